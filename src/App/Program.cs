@@ -1,0 +1,71 @@
+using System.CommandLine;
+using System.Globalization;
+using Engine.Desktop;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Scenes;
+using Engine.Services;
+
+namespace App;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var scene = new Option<string>("--scene") { Description = "Build index or name of the first scene", DefaultValueFactory = _ => "0" };
+        var frames = new Option<int?>("--frames") { Description = "Quit after this many frames" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Directory for saved files and preferences" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the shared random source" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame to this PNG file" };
+        var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => 1280 };
+        var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 720 };
+
+        var root = new RootCommand("An open-world action game.") { scene, frames, headless, dataDir, seed, screenshot, width, height };
+        root.SetAction(result =>
+        {
+            var options = new HostOptions
+            {
+                Scene = result.GetValue(scene) ?? "0",
+                Frames = result.GetValue(frames),
+                Screenshot = result.GetValue(screenshot),
+                Width = result.GetValue(width),
+                Height = result.GetValue(height),
+            };
+            var dir = result.GetValue(dataDir);
+            if (!string.IsNullOrEmpty(dir)) DataDirectory.SetOverride(dir);
+            var s = result.GetValue(seed);
+            if (s.HasValue) RandomSource.SeedShared(s.Value);
+            return result.GetValue(headless) ? RunHeadless(options) : RunWindow(options);
+        });
+        return root.Parse(args).Invoke();
+    }
+
+    static bool LoadFirstScene(string scene)
+    {
+        Content.ContentCatalog.RegisterAll();
+        return int.TryParse(scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)
+            ? SceneLoader.LoadNow(index)
+            : SceneLoader.LoadNow(scene);
+    }
+
+    static int RunHeadless(HostOptions options)
+    {
+        var host = new HeadlessHost();
+        if (!LoadFirstScene(options.Scene)) return 1;
+        int frames = options.Frames ?? 600;
+        host.Run(frames);
+        host.Quit();
+        var t = host.Loop.Time;
+        Console.WriteLine(FormattableString.Invariant(
+            $"headless: {t.FrameCount} frames, {t.SinceStart:0.00} s simulated, {host.Loop.ObjectCount} objects, scene {SceneLoader.ActiveIndex} \"{SceneLoader.ActiveName}\""));
+        return 0;
+    }
+
+    static int RunWindow(HostOptions options)
+    {
+        var loop = new FrameLoop();
+        loop.MakeCurrent();
+        return DesktopHost.Run(loop, options, () => LoadFirstScene(options.Scene));
+    }
+}

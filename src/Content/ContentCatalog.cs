@@ -1,0 +1,19 @@
+using Engine.Scenes;
+
+namespace Content;
+
+/// <summary>Registers every scene (in build order) and every object template.</summary>
+public static class ContentCatalog
+{
+    static bool _registered;
+
+    public static void RegisterAll()
+    {
+        if (_registered) return;
+        _registered = true;
+        SceneCatalog.Add("TestScene", Scenes.TestScene.Build);
+    }
+
+    /// <summary>Forgets the registration so tests can register again after clearing the catalogs.</summary>
+    public static void Reset() => _registered = false;
+}

@@ -1,0 +1,14 @@
+namespace Engine.Hosting;
+
+/// <summary>What the command line asks of a host.</summary>
+public sealed record HostOptions
+{
+    /// <summary>Build index or name of the first scene.</summary>
+    public string Scene { get; init; } = "0";
+    /// <summary>Quit after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Open World";
+}

@@ -1,0 +1,98 @@
+using Engine.Scenes;
+using Engine.Services;
+
+namespace Engine.Hosting;
+
+/// <summary>The active scene of a frame loop and the loads waiting for the end of the frame.</summary>
+public sealed class SceneState
+{
+    readonly FrameLoop _loop;
+    SceneDefinition? _pending;
+    readonly List<SceneLoadOperation> _async = new();
+
+    internal SceneState(FrameLoop loop) => _loop = loop;
+
+    public int ActiveIndex { get; private set; } = -1;
+    public string ActiveName { get; private set; } = "";
+
+    /// <summary>Told after the old scene's objects are gone and before the new scene is built.</summary>
+    public event Action<SceneDefinition>? Unloaded;
+    /// <summary>Told after a scene is built.</summary>
+    public event Action<SceneDefinition>? Loaded;
+
+    internal bool Request(SceneDefinition? def, string what, SceneLoadOperation? op)
+    {
+        if (def == null)
+        {
+            Log.Error($"Scene {what} is not in the build; nothing loaded.");
+            return false;
+        }
+        _pending = def;
+        return true;
+    }
+
+    internal SceneLoadOperation? RequestAsync(SceneDefinition? def, string what)
+    {
+        if (def == null)
+        {
+            Log.Error($"Scene {what} is not in the build; nothing loaded.");
+            return null;
+        }
+        var op = new SceneLoadOperation(def);
+        _async.Add(op);
+        return op;
+    }
+
+    /// <summary>End of frame: advance asynchronous loads, then carry out the load due.</summary>
+    internal void ApplyPending()
+    {
+        for (int i = 0; i < _async.Count; i++)
+        {
+            var op = _async[i];
+            op.FramesWaited++;
+            // Three frames of progress so a loading bar has something to show.
+            float p = MathF.Min(0.9f, op.FramesWaited * 0.3f);
+            op.Advance(p);
+            if (op.FramesWaited >= 3 && op.AllowSceneActivation && _pending == null)
+            {
+                _async.RemoveAt(i);
+                LoadNow(op.Scene);
+                op.Finish();
+                return;
+            }
+        }
+        if (_pending != null)
+        {
+            var def = _pending;
+            _pending = null;
+            LoadNow(def);
+        }
+    }
+
+    internal void LoadNow(SceneDefinition def)
+    {
+        var objects = _loop.Objects;
+        var doomed = new List<SceneObject>();
+        for (int i = 0; i < _loop.Roots.Count; i++)
+        {
+            var o = _loop.Roots[i];
+            if (!o.KeepAcrossSceneLoads) doomed.Add(o);
+        }
+        foreach (var o in doomed) _loop.DestroyNow(o);
+        _loop.FlushDestroyed();
+        foreach (var o in objects) if (!o.IsDestroyed) o.SceneIndex = -1;
+        ActiveIndex = def.BuildIndex;
+        ActiveName = def.Name;
+        Unloaded?.Invoke(def);
+        Log.Info($"Loading scene {def.BuildIndex} \"{def.Name}\".");
+        try
+        {
+            def.Build();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Building scene \"{def.Name}\" failed: {ex}");
+        }
+        Loaded?.Invoke(def);
+    }
+}

@@ -1,0 +1,283 @@
+using System.Numerics;
+
+namespace Engine.Input;
+
+/// <summary>
+/// The input the game reads: keys, mouse, touches, named axes and buttons, the accelerometer and
+/// gyroscope. A host writes <see cref="Feed"/>; at the start of every frame the state is latched,
+/// so "pressed this frame" and "released this frame" hold for the whole frame. Pixels have their
+/// origin at the bottom-left of the screen.
+/// </summary>
+public static class InputSystem
+{
+    public static InputFeed Feed { get; private set; } = new();
+
+    static readonly bool[] Held = new bool[(int)Key.Count];
+    static readonly bool[] Down = new bool[(int)Key.Count];
+    static readonly bool[] Up = new bool[(int)Key.Count];
+    static readonly bool[] MouseHeld = new bool[3];
+    static readonly bool[] MouseDown = new bool[3];
+    static readonly bool[] MouseUp = new bool[3];
+    static readonly List<Touch> TouchList = new();
+    static readonly Dictionary<string, List<InputAxis>> Axes = new();
+    static Vector2 _mouse, _lastMouse, _mouseDelta;
+    static bool _haveMouse;
+    static bool _mouseTouchDown;
+    static readonly Dictionary<int, Vector2> LastFinger = new();
+    static float _scroll;
+
+    static InputSystem() => ResetTable();
+
+    /// <summary>Back to a new feed, nothing held, the standard table.</summary>
+    public static void Reset()
+    {
+        Feed = new InputFeed();
+        Array.Clear(Held); Array.Clear(Down); Array.Clear(Up);
+        Array.Clear(MouseHeld); Array.Clear(MouseDown); Array.Clear(MouseUp);
+        TouchList.Clear();
+        LastFinger.Clear();
+        _mouse = _lastMouse = _mouseDelta = default;
+        _haveMouse = false;
+        _mouseTouchDown = false;
+        _scroll = 0;
+        ResetTable();
+    }
+
+    /// <summary>The standard table of named axes and buttons.</summary>
+    static void ResetTable()
+    {
+        Axes.Clear();
+        Add(new InputAxis { Name = "Horizontal", Positive = Key.D, Negative = Key.A, AltPositive = Key.RightArrow, AltNegative = Key.LeftArrow });
+        Add(new InputAxis { Name = "Vertical", Positive = Key.W, Negative = Key.S, AltPositive = Key.UpArrow, AltNegative = Key.DownArrow });
+        Add(new InputAxis { Name = "Mouse X", Source = AxisSource.MouseX, Sensitivity = 0.1f });
+        Add(new InputAxis { Name = "Mouse Y", Source = AxisSource.MouseY, Sensitivity = 0.1f });
+        Add(new InputAxis { Name = "Mouse ScrollWheel", Source = AxisSource.MouseWheel, Sensitivity = 0.1f });
+        Add(new InputAxis { Name = "Fire1", Positive = Key.LeftControl, MouseButton = 0, Sensitivity = 1000, Gravity = 1000 });
+        Add(new InputAxis { Name = "Fire2", Positive = Key.LeftAlt, MouseButton = 1, Sensitivity = 1000, Gravity = 1000 });
+        Add(new InputAxis { Name = "Fire3", Positive = Key.LeftShift, MouseButton = 2, Sensitivity = 1000, Gravity = 1000 });
+        Add(new InputAxis { Name = "Jump", Positive = Key.Space, Sensitivity = 1000, Gravity = 1000 });
+        Add(new InputAxis { Name = "Submit", Positive = Key.Return, AltPositive = Key.KeypadEnter, Sensitivity = 1000, Gravity = 1000 });
+        Add(new InputAxis { Name = "Cancel", Positive = Key.Escape, Sensitivity = 1000, Gravity = 1000 });
+    }
+
+    /// <summary>Adds a row to the table; several rows of one name add up (the largest magnitude wins).</summary>
+    public static void Add(InputAxis axis)
+    {
+        if (!Axes.TryGetValue(axis.Name, out var list)) Axes[axis.Name] = list = new List<InputAxis>();
+        list.Add(axis);
+    }
+
+    public static bool HasAxis(string name) => Axes.ContainsKey(name);
+
+    /// <summary>Frame start: latch the feed, work out edges and touches, move the axes.</summary>
+    public static void BeginFrame(float realDelta)
+    {
+        var f = Feed;
+        Array.Clear(Down);
+        Array.Clear(Up);
+        // Events first so a press and release inside one frame still give both edges.
+        foreach (var (key, isDown) in f.KeyEvents)
+        {
+            if (isDown) Down[(int)key] = true; else Up[(int)key] = true;
+        }
+        Array.Copy(f.Keys, Held, Held.Length);
+        Array.Clear(MouseDown);
+        Array.Clear(MouseUp);
+        foreach (var (b, isDown) in f.MouseEvents)
+        {
+            if (isDown) MouseDown[b] = true; else MouseUp[b] = true;
+        }
+        Array.Copy(f.MouseButtons, MouseHeld, MouseHeld.Length);
+
+        _mouse = f.MousePosition;
+        _mouseDelta = f.MouseDelta ?? (_haveMouse ? _mouse - _lastMouse : Vector2.Zero);
+        _lastMouse = _mouse;
+        _haveMouse = true;
+        _scroll = f.Scroll;
+
+        BuildTouches(f);
+        foreach (var list in Axes.Values)
+            foreach (var a in list) MoveAxis(a, realDelta);
+        f.ClearEvents();
+    }
+
+    /// <summary>Frame end; nothing to do today, kept so hosts have one symmetric call.</summary>
+    public static void EndFrame()
+    {
+    }
+
+    static void BuildTouches(InputFeed f)
+    {
+        TouchList.Clear();
+        if (f.MouseIsTouch)
+        {
+            bool down = MouseHeld[0];
+            if (MouseDown[0] && !_mouseTouchDown)
+            {
+                TouchList.Add(new Touch(0, _mouse, Vector2.Zero, TouchPhase.Began));
+                _mouseTouchDown = true;
+                if (!down)
+                {
+                    // A click inside one frame: the touch began; it ends next frame.
+                }
+            }
+            else if (_mouseTouchDown && (!down || MouseUp[0]))
+            {
+                TouchList.Add(new Touch(0, _mouse, _mouseDelta, TouchPhase.Ended));
+                _mouseTouchDown = false;
+            }
+            else if (_mouseTouchDown)
+            {
+                TouchList.Add(new Touch(0, _mouse, _mouseDelta, _mouseDelta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+            }
+        }
+        foreach (var (id, pos, down) in f.Fingers)
+        {
+            int fid = f.MouseIsTouch ? id + 1 : id;
+            if (!LastFinger.TryGetValue(fid, out var last))
+            {
+                if (!down) continue;
+                TouchList.Add(new Touch(fid, pos, Vector2.Zero, TouchPhase.Began));
+                LastFinger[fid] = pos;
+            }
+            else if (!down)
+            {
+                TouchList.Add(new Touch(fid, pos, pos - last, TouchPhase.Ended));
+                LastFinger.Remove(fid);
+            }
+            else
+            {
+                var d = pos - last;
+                TouchList.Add(new Touch(fid, pos, d, d == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+                LastFinger[fid] = pos;
+            }
+        }
+    }
+
+    static void MoveAxis(InputAxis a, float dt)
+    {
+        switch (a.Source)
+        {
+            case AxisSource.MouseX: a.Value = _mouseDelta.X * a.Sensitivity; return;
+            case AxisSource.MouseY: a.Value = _mouseDelta.Y * a.Sensitivity; return;
+            case AxisSource.MouseWheel: a.Value = _scroll * a.Sensitivity; return;
+        }
+        float target = 0f;
+        if (KeyHeld(a.Positive) || KeyHeld(a.AltPositive) || (a.MouseButton >= 0 && MouseHeld[a.MouseButton])) target += 1f;
+        if (KeyHeld(a.Negative) || KeyHeld(a.AltNegative)) target -= 1f;
+        float v = a.Value;
+        if (target != 0f)
+        {
+            if (a.Snap && MathF.Sign(target) != MathF.Sign(v) && v != 0f) v = 0f;
+            v = MoveTowards(v, target, a.Sensitivity * dt);
+        }
+        else v = MoveTowards(v, 0f, a.Gravity * dt);
+        a.Value = v;
+    }
+
+    static float MoveTowards(float v, float target, float step) =>
+        MathF.Abs(target - v) <= step ? target : v + MathF.Sign(target - v) * step;
+
+    static bool KeyHeld(Key k) => k != Key.None && Held[(int)k];
+
+    // ---- what the game reads ----
+
+    public static bool GetKey(Key key) => key > Key.None && key < Key.Count && Held[(int)key];
+    public static bool GetKeyDown(Key key) => key > Key.None && key < Key.Count && Down[(int)key];
+    public static bool GetKeyUp(Key key) => key > Key.None && key < Key.Count && Up[(int)key];
+
+    /// <summary>True while any key or mouse button is held.</summary>
+    public static bool AnyKey
+    {
+        get
+        {
+            foreach (var b in Held) if (b) return true;
+            foreach (var b in MouseHeld) if (b) return true;
+            return false;
+        }
+    }
+
+    public static bool AnyKeyDown
+    {
+        get
+        {
+            foreach (var b in Down) if (b) return true;
+            foreach (var b in MouseDown) if (b) return true;
+            return false;
+        }
+    }
+
+    public static bool GetMouseButton(int button) => (uint)button < 3 && MouseHeld[button];
+    public static bool GetMouseButtonDown(int button) => (uint)button < 3 && MouseDown[button];
+    public static bool GetMouseButtonUp(int button) => (uint)button < 3 && MouseUp[button];
+
+    /// <summary>Mouse position in pixels, origin bottom-left.</summary>
+    public static Vector2 MousePosition => _mouse;
+    public static Vector2 MouseDelta => _mouseDelta;
+    public static float MouseScroll => _scroll;
+
+    public static int TouchCount => TouchList.Count;
+    public static Touch GetTouch(int index) => TouchList[index];
+    public static IReadOnlyList<Touch> Touches => TouchList;
+
+    /// <summary>Gravity in units of g, device axes; the desktop host makes it from keys.</summary>
+    public static Vector3 Acceleration => Feed.Acceleration;
+    /// <summary>Gyroscope rotation rate, radians per second; zero on the desktop.</summary>
+    public static Vector3 RotationRate => Feed.RotationRate;
+
+    /// <summary>A named axis, smoothed; 0 (with a warning once) for an unknown name.</summary>
+    public static float GetAxis(string name)
+    {
+        if (!Axes.TryGetValue(name, out var list)) return Unknown(name);
+        float best = 0f;
+        foreach (var a in list) if (MathF.Abs(a.Value) > MathF.Abs(best)) best = a.Value;
+        return best;
+    }
+
+    /// <summary>A named axis without smoothing: -1, 0 or 1 for keys.</summary>
+    public static float GetAxisRaw(string name)
+    {
+        if (!Axes.TryGetValue(name, out var list)) return Unknown(name);
+        float best = 0f;
+        foreach (var a in list)
+        {
+            float v = a.Source switch
+            {
+                AxisSource.Keys => (KeyHeld(a.Positive) || KeyHeld(a.AltPositive) || (a.MouseButton >= 0 && MouseHeld[a.MouseButton]) ? 1f : 0f)
+                                   - (KeyHeld(a.Negative) || KeyHeld(a.AltNegative) ? 1f : 0f),
+                _ => a.Value,
+            };
+            if (MathF.Abs(v) > MathF.Abs(best)) best = v;
+        }
+        return best;
+    }
+
+    public static bool GetButton(string name) => ButtonState(name, 0);
+    public static bool GetButtonDown(string name) => ButtonState(name, 1);
+    public static bool GetButtonUp(string name) => ButtonState(name, 2);
+
+    static bool ButtonState(string name, int which)
+    {
+        if (!Axes.TryGetValue(name, out var list)) { Unknown(name); return false; }
+        foreach (var a in list)
+        {
+            if (Check(a.Positive, which) || Check(a.AltPositive, which)) return true;
+            if (a.MouseButton >= 0)
+            {
+                var arr = which == 0 ? MouseHeld : which == 1 ? MouseDown : MouseUp;
+                if (arr[a.MouseButton]) return true;
+            }
+        }
+        return false;
+    }
+
+    static bool Check(Key k, int which) => k != Key.None && (which == 0 ? Held : which == 1 ? Down : Up)[(int)k];
+
+    static readonly HashSet<string> Warned = new();
+
+    static float Unknown(string name)
+    {
+        if (Warned.Add(name)) Services.Log.Warning($"Input axis \"{name}\" is not set up.");
+        return 0f;
+    }
+}

@@ -1,0 +1,44 @@
+namespace Engine.Scenes;
+
+/// <summary>One scene of the build: its index, its name and the builder that makes its objects.</summary>
+public sealed record SceneDefinition(int BuildIndex, string Name, Action Build);
+
+/// <summary>
+/// The scenes of the build, by index and name. Content fills it at start-up; it is static state
+/// that survives loads (tests may <see cref="Clear"/> it).
+/// </summary>
+public static class SceneCatalog
+{
+    static readonly List<SceneDefinition> Scenes = new();
+
+    public static int Count => Scenes.Count;
+
+    public static IReadOnlyList<SceneDefinition> All => Scenes;
+
+    /// <summary>Adds a scene at the next build index, or replaces one of the same name.</summary>
+    public static SceneDefinition Add(string name, Action build)
+    {
+        for (int i = 0; i < Scenes.Count; i++)
+        {
+            if (Scenes[i].Name == name)
+            {
+                Scenes[i] = Scenes[i] with { Build = build };
+                return Scenes[i];
+            }
+        }
+        var def = new SceneDefinition(Scenes.Count, name, build);
+        Scenes.Add(def);
+        return def;
+    }
+
+    public static SceneDefinition? Get(int buildIndex) =>
+        buildIndex >= 0 && buildIndex < Scenes.Count ? Scenes[buildIndex] : null;
+
+    public static SceneDefinition? Get(string name)
+    {
+        foreach (var s in Scenes) if (s.Name == name) return s;
+        return null;
+    }
+
+    public static void Clear() => Scenes.Clear();
+}
