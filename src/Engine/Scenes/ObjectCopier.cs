@@ -35,14 +35,10 @@ internal static class ObjectCopier
         root.Name = source.Name + "(Clone)";
         if (position.HasValue) root.Transform.Position = position.Value;
         if (rotation.HasValue) root.Transform.Rotation = rotation.Value;
-        if (!position.HasValue && parent != null)
-        {
-            // Without a pose the copy keeps the template's local pose under its new parent.
-        }
+        var components = new List<(Component Source, Component Copy)>();
         foreach (var pair in map.Map)
-        {
-            if (pair.Key is Component src) CopyFields(src, (Component)pair.Value, map);
-        }
+            if (pair.Key is Component src) components.Add((src, (Component)pair.Value));
+        foreach (var (src, dst) in components) CopyFields(src, dst, map);
         bool parentActive = parent == null || parent.SceneObject.ActiveInHierarchy;
         root.FinishBuilding(parentActive);
         return root;
@@ -155,7 +151,7 @@ internal static class ObjectCopier
             foreach (var item in list) copy.Add(CopyValue(item, map));
             return copy;
         }
-        if (type.IsDefined(typeof(SerializableAttribute), false) && !typeof(Delegate).IsAssignableFrom(type))
+        if (type.IsDefined(typeof(SerializableAttribute), false) && type.Assembly != typeof(object).Assembly && !typeof(Delegate).IsAssignableFrom(type))
         {
             if (map.Map.TryGetValue(value, out var done)) return done;
             object copy;

@@ -85,7 +85,7 @@ internal sealed class RoutineScheduler
             case WaitSeconds:
                 return t.SinceStart >= r.WakeTime;
             case WaitRealSeconds:
-                return t.RealSinceStartup >= r.WakeTime;
+                return t.RealNow >= r.WakeTime;
             case WaitUntil u:
                 return Evaluate(r, u.Condition, true);
             case WaitWhile w:

@@ -1,0 +1,252 @@
+using Engine.Hosting;
+using Engine.Scenes;
+
+namespace Engine.Tests.Scenes;
+
+public class LifecycleTests
+{
+    // A frame of 0.02 s with a 0.02 s fixed step gives exactly one fixed step per frame.
+    static HeadlessHost NewHost()
+    {
+        Recorder.Journal.Clear();
+        return new HeadlessHost(0.02f);
+    }
+
+    static string Take()
+    {
+        var s = string.Join(" ", Recorder.Journal);
+        Recorder.Journal.Clear();
+        return s;
+    }
+
+    public static IEnumerable<object[]> Cases()
+    {
+        // name, script, expected journal
+        yield return new object[]
+        {
+            "new tree, one frame",
+            (Action<HeadlessHost>)(h =>
+            {
+                var root = new SceneObject("r");
+                Recorder.On(root);
+                var child = new SceneObject("c", root.Transform);
+                Recorder.On(child);
+                h.Frame();
+            }),
+            "r:created r:on c:created c:on r:start c:start r:fixed c:fixed r:frame c:frame r:late c:late",
+        };
+        yield return new object[]
+        {
+            "switched off and on",
+            (Action<HeadlessHost>)(h =>
+            {
+                var root = new SceneObject("r");
+                Recorder.On(root);
+                var child = new SceneObject("c", root.Transform);
+                Recorder.On(child);
+                h.Frame();
+                Recorder.Journal.Clear();
+                root.SetActive(false);
+                root.SetActive(false);
+                h.Frame();
+                root.SetActive(true);
+            }),
+            "r:off c:off r:on c:on",
+        };
+        yield return new object[]
+        {
+            "inactive at creation: created on first activation",
+            (Action<HeadlessHost>)(h =>
+            {
+                var o = new SceneObject("o");
+                o.SetActive(false);
+                Recorder.On(o);
+                h.Frame();
+                o.SetActive(true);
+                h.Frame();
+            }),
+            "o:created o:on o:start o:fixed o:frame o:late",
+        };
+        yield return new object[]
+        {
+            "template copy: whole tree created before any start",
+            (Action<HeadlessHost>)(h =>
+            {
+                var t = new SceneObject("t");
+                t.SetActive(false);
+                Recorder.On(t);
+                var tc = new SceneObject("tc", t.Transform);
+                Recorder.On(tc);
+                h.Frame();
+                var copy = SceneObject.Instantiate(t);
+                copy.SetActive(true);
+                h.Frame();
+            }),
+            "t(Clone):created t(Clone):on tc:created tc:on t(Clone):start tc:start t(Clone):fixed tc:fixed t(Clone):frame tc:frame t(Clone):late tc:late",
+        };
+        yield return new object[]
+        {
+            "destroyed mid-frame: goes at the end of the frame",
+            (Action<HeadlessHost>)(h =>
+            {
+                var killer = new SceneObject("killer");
+                var victim = new SceneObject("v");
+                Recorder.On(victim);
+                killer.AddComponent<DestroyOnFrame>().target = victim;
+                h.Frame();
+                h.Frame();
+            }),
+            "v:created v:on v:start v:fixed v:frame v:late v:off v:destroyed",
+        };
+        yield return new object[]
+        {
+            "scene load keeps the kept object",
+            (Action<HeadlessHost>)(h =>
+            {
+                SceneCatalog.Clear();
+                SceneCatalog.Add("A", () => Recorder.On(new SceneObject("a")));
+                SceneCatalog.Add("B", () => Recorder.On(new SceneObject("b")));
+                h.LoadScene(0);
+                var kept = new SceneObject("k") { KeepAcrossSceneLoads = true };
+                Recorder.On(kept);
+                h.Frame();
+                Recorder.Journal.Clear();
+                SceneLoader.Load("B");
+                h.Frame();
+                h.Frame();
+                SceneCatalog.Clear();
+            }),
+            "a:fixed k:fixed a:frame k:frame a:late k:late a:off a:destroyed b:created b:on b:start k:fixed b:fixed k:frame b:frame k:late b:late",
+        };
+        yield return new object[]
+        {
+            "disabled component: no start until enabled",
+            (Action<HeadlessHost>)(h =>
+            {
+                var o = new SceneObject("o");
+                var r = Recorder.On(o);
+                r.Enabled = false;
+                h.Frame();
+                r.Enabled = true;
+                h.Frame();
+            }),
+            "o:created o:on o:off o:on o:start o:fixed o:frame o:late",
+        };
+        yield return new object[]
+        {
+            "application quit reaches every component",
+            (Action<HeadlessHost>)(h =>
+            {
+                Recorder.On(new SceneObject("a"));
+                var b = new SceneObject("b");
+                Recorder.On(b);
+                b.SetActive(false);
+                h.Frame();
+                Recorder.Journal.Clear();
+                h.Quit();
+            }),
+            "a:quit b:quit",
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void CallbackOrder(string name, Action<HeadlessHost> script, string expected)
+    {
+        var h = NewHost();
+        script(h);
+        var actual = Take();
+        Assert.True(expected == actual, name + ": " + actual);
+    }
+
+    sealed class DestroyOnFrame : Component
+    {
+        public SceneObject? target;
+        protected override void OnFrame()
+        {
+            if (target.Exists())
+            {
+                SceneObject.Destroy(target);
+                // Still there until the end of the frame.
+                Assert.False(EngineObject.IsMissing(target));
+            }
+        }
+    }
+
+    sealed class Spawner : Component
+    {
+        public Recorder? spawned;
+        protected override void OnStart() => spawned = Recorder.On(new SceneObject("s"));
+    }
+
+    [Fact]
+    public void ObjectMadeInAStartStartsBeforeItsFirstFixedStep()
+    {
+        var h = NewHost();
+        var spawner = new SceneObject("spawner").AddComponent<Spawner>();
+        h.Frame();
+        Assert.Equal("s:created s:on s:start s:fixed s:frame s:late", Take());
+    }
+
+    sealed class Adder : Component
+    {
+        protected override void OnFixedStep()
+        {
+            if (GetComponent<Recorder>() == null) Recorder.On(SceneObject);
+        }
+    }
+
+    [Fact]
+    public void ComponentAddedInACallbackStartsBeforeItsOwnFirstCallback()
+    {
+        var h = new HeadlessHost(0.04f); // two fixed steps per frame
+        Recorder.Journal.Clear();
+        new SceneObject("added").AddComponent<Adder>();
+        h.Frame();
+        Assert.Equal("added:created added:on added:start added:fixed added:frame added:late", Take());
+    }
+
+    sealed class Thrower : Component
+    {
+        protected override void OnFrame() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void ExceptionIsLoggedWithTheObjectNameAndTheLoopGoesOn()
+    {
+        var h = NewHost();
+        var lines = new List<string>();
+        Action<Services.LogEntry> sink = e => lines.Add(e.Text);
+        Services.Log.AddSink(sink);
+        try
+        {
+            new SceneObject("bad").AddComponent<Thrower>();
+            Recorder.On(new SceneObject("g"));
+            h.Run(2);
+        }
+        finally
+        {
+            Services.Log.RemoveSink(sink);
+        }
+        Assert.Contains(lines, l => l.Contains("\"bad\"") && l.Contains("boom"));
+        Assert.Equal(2, Recorder.Journal.Count(j => j == "g:frame"));
+    }
+
+    [Fact]
+    public void DestroyedObjectReadsAsMissingAndCallsOnItAreLogged()
+    {
+        var h = NewHost();
+        var o = new SceneObject("o");
+        var child = new SceneObject("child", o.Transform);
+        SceneObject.Destroy(o, 0.1f);
+        h.Frame();
+        Assert.True(o.Exists());
+        h.RunSeconds(0.2f);
+        Assert.True(EngineObject.IsMissing(o));
+        Assert.True(EngineObject.IsMissing(child));
+        Assert.Null(SceneObject.Find("o"));
+        o.SetActive(true); // logged, not thrown
+        o.AddComponent<Recorder>();
+        Assert.Equal(0, o.ComponentCount);
+    }
+}
