@@ -16,8 +16,7 @@ public class FrameLoopBenchmark
 
     HeadlessHost _host = null!;
 
-    [Params(10_000)]
-    public int Components;
+    const int Components = 10_000;
 
     [GlobalSetup]
     public void Setup()
@@ -27,6 +26,7 @@ public class FrameLoopBenchmark
         _host.Run(3);
     }
 
-    [Benchmark]
-    public void Frame() => _host.Frame();
+    /// <summary>One frame; reported per dispatched frame callback.</summary>
+    [Benchmark(OperationsPerInvoke = Components)]
+    public void FrameCallback() => _host.Frame();
 }
