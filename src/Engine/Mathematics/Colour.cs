@@ -18,8 +18,10 @@ public partial struct Colour : IEquatable<Colour>
     public static Colour Red => new(1, 0, 0, 1);
     public static Colour Green => new(0, 1, 0, 1);
     public static Colour Blue => new(0, 0, 1, 1);
-    public static Colour Yellow => new(1, 0.92f, 0.016f, 1);
+    public static Colour Yellow => new(1, 235f / 255f, 4f / 255f, 1);
     public static Colour Grey => new(0.5f, 0.5f, 0.5f, 1);
+    public static Colour Cyan => new(0, 1, 1, 1);
+    public static Colour Magenta => new(1, 0, 1, 1);
 
     public Vector4 ToVector4() => new(R, G, B, A);
 

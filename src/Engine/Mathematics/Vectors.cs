@@ -16,4 +16,48 @@ public static partial class Vectors
         float l = v.Length();
         return l > 1e-12f ? v / l : Vector2.Zero;
     }
+
+    public static float Distance(Vector3 a, Vector3 b) => Vector3.Distance(a, b);
+
+    public static float Distance(Vector2 a, Vector2 b) => Vector2.Distance(a, b);
+
+    /// <summary>Component-wise product.</summary>
+    public static Vector3 Scale(Vector3 a, Vector3 b) => a * b;
+
+    public static Vector2 Scale(Vector2 a, Vector2 b) => a * b;
+
+    /// <summary>The part of <paramref name="v"/> along <paramref name="onNormal"/> (any length); zero for a zero normal.</summary>
+    public static Vector3 Project(Vector3 v, Vector3 onNormal)
+    {
+        float sq = onNormal.LengthSquared();
+        return sq < 1e-15f ? Vector3.Zero : onNormal * (Vector3.Dot(v, onNormal) / sq);
+    }
+
+    /// <summary>The part of <paramref name="v"/> lying in the plane through the origin with the given normal.</summary>
+    public static Vector3 ProjectOnPlane(Vector3 v, Vector3 planeNormal) => v - Project(v, planeNormal);
+
+    /// <summary>The vector shortened to at most <paramref name="maxLength"/>; shorter vectors are unchanged.</summary>
+    public static Vector3 ClampMagnitude(Vector3 v, float maxLength)
+    {
+        float sq = v.LengthSquared();
+        if (sq <= maxLength * maxLength) return v;
+        return maxLength <= 0f ? Vector3.Zero : v * (maxLength / MathF.Sqrt(sq));
+    }
+
+    public static Vector2 ClampMagnitude(Vector2 v, float maxLength)
+    {
+        float sq = v.LengthSquared();
+        if (sq <= maxLength * maxLength) return v;
+        return maxLength <= 0f ? Vector2.Zero : v * (maxLength / MathF.Sqrt(sq));
+    }
+
+    /// <summary>Mirrors a direction off a surface with the given (unit) normal.</summary>
+    public static Vector3 Reflect(Vector3 direction, Vector3 normal) =>
+        direction - 2f * Vector3.Dot(normal, direction) * normal;
+
+    public static Vector2 Reflect(Vector2 direction, Vector2 normal) =>
+        direction - 2f * Vector2.Dot(normal, direction) * normal;
+
+    /// <summary>The vector turned a quarter turn counter-clockwise.</summary>
+    public static Vector2 Perpendicular(Vector2 v) => new(-v.Y, v.X);
 }
