@@ -120,7 +120,7 @@ public class ScalarTests
             Assert.True(x >= previous && x <= 10f, $"step {i}: {x}");
             previous = x;
         }
-        Assert.Equal(10f * (1f - 3f * MathF.Exp(-2f)), x, 1);
+        Assert.Equal(10f * (1f - 3f * MathF.Exp(-2f)), x, 0.05f);
 
         for (int i = 0; i < 2000; i++) x = Scalar.SmoothDamp(x, 10f, ref v, 1f, float.PositiveInfinity, 0.02f);
         Assert.Equal(10f, x, 3);
