@@ -1,0 +1,78 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Scenes;
+
+namespace Orvane.Generic;
+
+/// <summary>
+/// Pulls a third-person camera in while something stands between it and its target (a trigger volume
+/// covers that space), and tells a vehicle camera to close in instead.
+/// </summary>
+public class ThirdPersonCameraAdapter : Component
+{
+    /// <summary>The camera adapted; the scene's first vehicle camera when left empty.</summary>
+    public Transform? cameraTransform;
+    /// <summary>Local depth the camera is pulled to.</summary>
+    public float nearestZPosition = -0.1f;
+    public float adaptationSpeed = 4f;
+    /// <summary>The camera's local position when the adapter was created.</summary>
+    public Vector3 basePosition;
+    /// <summary>While above 0, something is in the way.</summary>
+    public float somethingBehindCounter;
+    public GenericVehicleCamera? actualCamera;
+
+    // The vehicle camera on cameraTransform, looked up again only when the transform changes.
+    Transform? _lookedUp;
+    GenericVehicleCamera? _vehicleCameraOnTransform;
+
+    protected override void OnCreated()
+    {
+        if (cameraTransform != null) basePosition = cameraTransform.LocalPosition;
+        actualCamera = SceneObject.FindFirst<GenericVehicleCamera>();
+    }
+
+    protected override void OnFrame()
+    {
+        if (cameraTransform == null)
+        {
+            var first = SceneObject.FindFirst<GenericVehicleCamera>();
+            if (first == null) return;
+            cameraTransform = first.Transform;
+        }
+
+        var vehicleCamera = VehicleCameraOnTransform();
+        if (vehicleCamera == null)
+        {
+            var goal = somethingBehindCounter > 0f ? new Vector3(basePosition.X, basePosition.Y, nearestZPosition) : basePosition;
+            cameraTransform.LocalPosition = Slerp(cameraTransform.LocalPosition, goal, adaptationSpeed * Time.DeltaTime);
+        }
+        else if (somethingBehindCounter > 0f) vehicleCamera.WarnSomethingCollidingWithCameraCounter();
+
+        somethingBehindCounter -= Time.DeltaTime;
+    }
+
+    GenericVehicleCamera? VehicleCameraOnTransform()
+    {
+        if (cameraTransform != _lookedUp)
+        {
+            _lookedUp = cameraTransform;
+            _vehicleCameraOnTransform = cameraTransform?.SceneObject.GetComponent<GenericVehicleCamera>();
+        }
+        return _vehicleCameraOnTransform;
+    }
+
+    /// <summary>Turns the direction spherically and the length linearly; the factor is capped to [0, 1].</summary>
+    static Vector3 Slerp(Vector3 from, Vector3 to, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        float lengthFrom = from.Length(), lengthTo = to.Length();
+        if (lengthFrom < 1e-6f || lengthTo < 1e-6f) return Vector3.Lerp(from, to, t);
+        var a = from / lengthFrom;
+        var b = to / lengthTo;
+        float dot = Math.Clamp(Vector3.Dot(a, b), -1f, 1f);
+        float angle = MathF.Acos(dot) * t;
+        var ortho = b - a * dot;
+        var direction = ortho.LengthSquared() < 1e-12f ? a : Vector3.Normalize(a * MathF.Cos(angle) + Vector3.Normalize(ortho) * MathF.Sin(angle));
+        return direction * float.Lerp(lengthFrom, lengthTo, t);
+    }
+}

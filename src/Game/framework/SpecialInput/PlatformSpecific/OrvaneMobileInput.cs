@@ -1,0 +1,6 @@
+namespace Orvane.SpecialInput.PlatformSpecific;
+
+/// <summary>The active implementation: written by the on-screen controls.</summary>
+public class OrvaneMobileInput : OrvaneNamedInput
+{
+}
