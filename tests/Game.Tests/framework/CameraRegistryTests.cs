@@ -1,0 +1,106 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Rendering;
+using Engine.Scenes;
+using Orvane.Basics;
+using Orvane.Generic;
+
+namespace Game.Tests.Framework;
+
+public class CameraRegistryTests
+{
+    [Fact]
+    public void WithoutRegistryTheMainCameraIsAnsweredAndNothingChanges()
+    {
+        using var w = new FrameworkWorld();
+        var main = w.MainCamera(Vector3.Zero);
+        WeAreTheMainCamera.primaryCamera = new SceneObject("other").AddComponent<Camera>();
+
+        Assert.Same(main, WeAreTheMainCamera.RealCamera);
+        Assert.True(main.Enabled);
+    }
+
+    [Fact]
+    public void PrimaryCameraWinsAndSwitchesTheRegisteredOneOffUntilCleared()
+    {
+        using var w = new FrameworkWorld();
+        var game = w.MainCamera(Vector3.Zero);
+        game.SceneObject.AddComponent<WeAreTheMainCamera>();
+        Assert.Same(game, WeAreTheMainCamera.RealCamera);
+        Assert.True(game.Enabled);
+
+        var zone = new SceneObject("zone camera").AddComponent<Camera>();
+        WeAreTheMainCamera.primaryCamera = zone;
+        Assert.Same(zone, WeAreTheMainCamera.RealCamera);
+        Assert.False(game.Enabled);
+
+        WeAreTheMainCamera.primaryCamera = null;
+        Assert.Same(game, WeAreTheMainCamera.RealCamera);
+        Assert.True(game.Enabled);
+    }
+
+    [Fact]
+    public void DestroyingTheRegistryForgetsBothCameras()
+    {
+        using var w = new FrameworkWorld();
+        var game = w.MainCamera(Vector3.Zero);
+        var registry = game.SceneObject.AddComponent<WeAreTheMainCamera>();
+        WeAreTheMainCamera.primaryCamera = new SceneObject("zone").AddComponent<Camera>();
+
+        SceneObject.Destroy(registry);
+        w.Host.Frame();
+
+        Assert.Null(WeAreTheMainCamera.realCamera);
+        Assert.Null(WeAreTheMainCamera.primaryCamera);
+    }
+
+    /// <summary>A bullet-time zone with its camera child, in a scene with a registered game camera.</summary>
+    static (GenericBulletTimeZone zone, Camera game) BulletTimeScene(FrameworkWorld w)
+    {
+        var game = w.MainCamera(new Vector3(0, 5, -10));
+        game.SceneObject.AddComponent<WeAreTheMainCamera>();
+        var zoneObject = new SceneObject("zone");
+        zoneObject.SetActive(false);
+        var cameraChild = new SceneObject("bulletTimeCamera", zoneObject.Transform);
+        cameraChild.AddComponent<Camera>();
+        var zone = zoneObject.AddComponent<GenericBulletTimeZone>();
+        zoneObject.SetActive(true);
+        return (zone, game);
+    }
+
+    [Fact]
+    public void VehicleInTheZoneSlowsTimeForTwoRealSeconds()
+    {
+        using var w = new FrameworkWorld(0.02f);
+        var (zone, game) = BulletTimeScene(w);
+        Assert.Equal(Layers.NameToLayer("Ignore Raycast"), zone.SceneObject.Layer);
+        Assert.False(zone.bulletTimeCamera!.SceneObject.ActiveSelf);
+
+        var pedestrian = new SceneObject("pedestrian");
+        zone.VehicleEntered(pedestrian.Transform);
+        w.Host.Frame();
+        Assert.Equal(1f, Time.TimeScale);
+
+        var car = new SceneObject("car");
+        car.AddComponent<GenericVehicleController>();
+        zone.VehicleEntered(car.Transform);
+        w.Host.Frame();
+        Assert.Equal(0.2f, Time.TimeScale);
+        Assert.Equal(0.004f, Time.FixedDeltaTime, 6);
+        Assert.Same(zone.bulletTimeCamera, WeAreTheMainCamera.RealCamera);
+        Assert.False(game.Enabled);
+
+        int frames = 1;
+        while (Time.TimeScale < 1f && frames < 1000)
+        {
+            w.Host.Frame();
+            frames++;
+        }
+        // 0.02 s real frames: about 100 of them (the first still runs at full speed and counts for five).
+        Assert.InRange(frames, 95, 102);
+        Assert.Equal(0.02f, Time.FixedDeltaTime);
+        Assert.Same(game, WeAreTheMainCamera.RealCamera);
+        Assert.True(game.Enabled);
+        Assert.False(zone.bulletTimeCamera.SceneObject.ActiveSelf);
+    }
+}
