@@ -19,6 +19,8 @@ public static class TestScene
         var spinner = new SceneObject("Spinner");
         spinner.Transform.Position = new Vector3(0, 1, 0);
         spinner.AddComponent<Spin>();
+
+        TestSceneEffects.Add();
     }
 }
 

@@ -16,6 +16,7 @@ public sealed class HeadlessHost
         FrameTime = frameTime;
         InputSystem.Reset();
         Camera.ResetRegistry();
+        QualityLevels.Reset();
         Loop = new FrameLoop();
         Loop.Time.UseSimulatedRealTime();
         Loop.MakeCurrent();

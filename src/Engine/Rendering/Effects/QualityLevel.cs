@@ -1,0 +1,12 @@
+namespace Engine.Rendering;
+
+/// <summary>The settings one quality level stands for.</summary>
+/// <param name="Name">Shown in menus.</param>
+/// <param name="DrawDistance">Metres; nothing is drawn farther than this, whatever a camera's far clip says.</param>
+/// <param name="ShadowDistance">Metres from the camera that shadows reach; 0 means no shadows.</param>
+/// <param name="ParticleBudget">Fraction of each particle system's maximum count that may live at once.</param>
+/// <param name="LodBias">Multiplies the switch distances of level-of-detail groups (larger keeps detail farther).</param>
+public readonly record struct QualityLevel(string Name, float DrawDistance, float ShadowDistance, float ParticleBudget, float LodBias)
+{
+    public bool Shadows => ShadowDistance > 0f;
+}

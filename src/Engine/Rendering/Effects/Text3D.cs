@@ -1,0 +1,120 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Scenes;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Text drawn in the world, in the object's XY plane, read from its back (a camera looking along
+/// the object's +Z axis reads it left to right). One font pixel is <see cref="UnitsPerFontPixel"/>
+/// units times <see cref="CharacterSize"/>. Lines break at "\n"; the block is placed by
+/// <see cref="Anchor"/> and its lines by <see cref="Alignment"/>. The layout is worked out again
+/// only when the text or one of its settings changes.
+/// </summary>
+public sealed class Text3D : Component
+{
+    public const int DefaultFontSize = 13;
+    public const float UnitsPerFontPixel = 0.1f;
+
+    public string Text = "";
+    /// <summary>Font pixels per em; 0 takes <see cref="DefaultFontSize"/>.</summary>
+    public int FontSize;
+    public float CharacterSize = 1f;
+    public TextAnchor Anchor = TextAnchor.UpperLeft;
+    public TextAlignment Alignment = TextAlignment.Left;
+    public Colour Colour = Colour.White;
+    public float LineSpacing = 1f;
+
+    /// <summary>The metrics every 3D text lays out with; the backend puts its font's here.</summary>
+    public static TextMetrics Metrics { get; set; } = TextMetrics.Monospace;
+
+    TextLine[] _lines = new TextLine[4];
+    int _lineCount;
+    string? _laidText;
+    float _laidEm = float.NaN;
+    float _laidSpacing;
+    TextAnchor _laidAnchor;
+    TextAlignment _laidAlignment;
+    TextMetrics? _laidMetrics;
+    Vector2 _blockSize;
+
+    /// <summary>Local units per em: the height of a line before spacing.</summary>
+    public float EmSize => CharacterSize * (FontSize > 0 ? FontSize : DefaultFontSize) * UnitsPerFontPixel;
+
+    public int LineCount
+    {
+        get
+        {
+            Layout();
+            return _lineCount;
+        }
+    }
+
+    public TextLine GetLine(int index)
+    {
+        Layout();
+        return _lines[index];
+    }
+
+    /// <summary>Width and height of the laid-out block in local units.</summary>
+    public Vector2 BlockSize
+    {
+        get
+        {
+            Layout();
+            return _blockSize;
+        }
+    }
+
+    protected override void OnSwitchedOn() => EffectsRegistry.Of(SceneObject.Loop).Add(this);
+
+    protected override void OnSwitchedOff() => EffectsRegistry.Of(SceneObject.Loop).Remove(this);
+
+    void Layout()
+    {
+        var text = Text ?? "";
+        float em = EmSize;
+        var metrics = Metrics;
+        if (string.Equals(text, _laidText, StringComparison.Ordinal) && em == _laidEm && LineSpacing == _laidSpacing
+            && Anchor == _laidAnchor && Alignment == _laidAlignment && metrics == _laidMetrics) return;
+        _laidText = text;
+        _laidEm = em;
+        _laidSpacing = LineSpacing;
+        _laidAnchor = Anchor;
+        _laidAlignment = Alignment;
+        _laidMetrics = metrics;
+
+        // First pass: line extents and widths; the block's width is the widest line.
+        _lineCount = 0;
+        float widest = 0f;
+        int start = 0;
+        for (int i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != '\n') continue;
+            int end = i > start && text[i - 1] == '\r' ? i - 1 : i;
+            float width = 0f;
+            for (int k = start; k < end; k++) width += metrics.Advance(text[k]);
+            width *= em;
+            if (_lineCount == _lines.Length) Array.Resize(ref _lines, _lines.Length * 2);
+            _lines[_lineCount++] = new TextLine(start, end - start, Vector2.Zero, width);
+            widest = MathF.Max(widest, width);
+            start = i + 1;
+        }
+
+        float lineHeight = em * metrics.LineHeight * LineSpacing;
+        float height = _lineCount == 0 ? 0f : em * metrics.LineHeight + (_lineCount - 1) * lineHeight;
+        _blockSize = new Vector2(widest, height);
+
+        int column = (int)Anchor % 3;
+        int row = (int)Anchor / 3;
+        float left = column switch { 0 => 0f, 1 => -widest * 0.5f, _ => -widest };
+        float top = row switch { 0 => 0f, 1 => height * 0.5f, _ => height };
+        for (int i = 0; i < _lineCount; i++)
+        {
+            var line = _lines[i];
+            float slack = widest - line.Width;
+            float x = left + Alignment switch { TextAlignment.Center => slack * 0.5f, TextAlignment.Right => slack, _ => 0f };
+            _lines[i] = line with { TopLeft = new Vector2(x, top - i * lineHeight) };
+        }
+    }
+}

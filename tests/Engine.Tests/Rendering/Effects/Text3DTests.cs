@@ -1,0 +1,82 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Engine.Tests.Rendering.Effects;
+
+public class Text3DTests
+{
+    // Default metrics: every glyph 0.6 em wide. Font size 10 at character size 1 is 1 unit per em.
+    static Text3D Make(string text, TextAnchor anchor = TextAnchor.UpperLeft, TextAlignment alignment = TextAlignment.Left)
+    {
+        new HeadlessHost();
+        var t = new SceneObject("Text").AddComponent<Text3D>();
+        t.Text = text;
+        t.FontSize = 10;
+        t.Anchor = anchor;
+        t.Alignment = alignment;
+        return t;
+    }
+
+    static void Near(Vector2 expected, Vector2 actual)
+    {
+        Assert.Equal(expected.X, actual.X, 4);
+        Assert.Equal(expected.Y, actual.Y, 4);
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 0f, 0f)]
+    [InlineData(TextAnchor.UpperCenter, -3f, 0f)]
+    [InlineData(TextAnchor.UpperRight, -6f, 0f)]
+    [InlineData(TextAnchor.MiddleLeft, 0f, 1f)]
+    [InlineData(TextAnchor.MiddleCenter, -3f, 1f)]
+    [InlineData(TextAnchor.LowerCenter, -3f, 2f)]
+    [InlineData(TextAnchor.LowerRight, -6f, 2f)]
+    public void TheAnchorPlacesTheBlockAroundTheOrigin(TextAnchor anchor, float left, float top)
+    {
+        var t = Make("0123456789\nab", anchor); // 6 by 2 units
+        Near(new Vector2(6f, 2f), t.BlockSize);
+        Near(new Vector2(left, top), t.GetLine(0).TopLeft);
+        Assert.Equal(top - 1f, t.GetLine(1).TopLeft.Y, 4);
+    }
+
+    [Theory]
+    [InlineData(TextAlignment.Left, 0f)]
+    [InlineData(TextAlignment.Center, 2.4f)]
+    [InlineData(TextAlignment.Right, 4.8f)]
+    public void AlignmentPlacesShortLinesWithinTheBlock(TextAlignment alignment, float x)
+    {
+        var t = Make("0123456789\nab", TextAnchor.UpperLeft, alignment);
+        Assert.Equal(0f, t.GetLine(0).TopLeft.X);
+        Assert.Equal(x, t.GetLine(1).TopLeft.X, 4);
+    }
+
+    [Fact]
+    public void LinesBreakAtNewLinesAndTheLayoutFollowsChanges()
+    {
+        var t = Make("ab\r\n\ncde");
+        Assert.Equal(3, t.LineCount);
+        Assert.Equal((0, 2), (t.GetLine(0).Start, t.GetLine(0).Length));
+        Assert.Equal(0, t.GetLine(1).Length);
+        Assert.Equal((5, 3), (t.GetLine(2).Start, t.GetLine(2).Length));
+
+        t.Text = "abcd";
+        t.CharacterSize = 2f;
+        t.LineSpacing = 3f;
+        Assert.Equal(1, t.LineCount);
+        Near(new Vector2(4.8f, 2f), t.BlockSize);
+        t.Text += "\nx";
+        Assert.Equal(-6f, t.GetLine(1).TopLeft.Y, 4);
+    }
+
+    [Fact]
+    public void FontSizeZeroTakesTheDefaultAndEmptyTextHasOneEmptyLine()
+    {
+        var t = Make("");
+        t.FontSize = 0;
+        Assert.Equal(Text3D.DefaultFontSize * Text3D.UnitsPerFontPixel, t.EmSize, 5);
+        Assert.Equal(1, t.LineCount);
+        Assert.Equal(0f, t.BlockSize.X);
+    }
+}
