@@ -38,9 +38,6 @@ public sealed class Gradient
         var a = keys[i - 1];
         var b = keys[i];
         float span = b.Time - a.Time;
-        float f = span > 0f ? (t - a.Time) / span : 1f;
-        var ca = a.Colour;
-        var cb = b.Colour;
-        return new Colour(ca.R + (cb.R - ca.R) * f, ca.G + (cb.G - ca.G) * f, ca.B + (cb.B - ca.B) * f, ca.A + (cb.A - ca.A) * f);
+        return Colour.LerpUnclamped(a.Colour, b.Colour, span > 0f ? (t - a.Time) / span : 1f);
     }
 }

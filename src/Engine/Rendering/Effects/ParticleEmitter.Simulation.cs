@@ -32,6 +32,7 @@ public sealed partial class ParticleEmitter
         var gravityStep = gravity * dt;
         float keep = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
         var colours = ColourOverLife;
+        var sizes = SizeOverLife;
         var particles = _particles;
         int i = 0;
         while (i < _count)
@@ -46,15 +47,15 @@ public sealed partial class ParticleEmitter
             }
             p.Velocity = (p.Velocity + gravityStep) * keep;
             p.Position += p.Velocity * dt;
-            ApplyOverLife(ref p, colours);
+            ApplyOverLife(ref p, colours, sizes);
             i++;
         }
     }
 
-    void ApplyOverLife(ref Particle p, Gradient? colours)
+    static void ApplyOverLife(ref Particle p, Gradient? colours, Curve? sizes)
     {
         float t = p.NormalisedAge;
-        p.Size = p.StartSize;
+        p.Size = sizes == null ? p.StartSize : p.StartSize * sizes.Evaluate(t);
         p.Colour = colours == null ? p.StartColour : p.StartColour * colours.Evaluate(t);
     }
 
@@ -155,7 +156,7 @@ public sealed partial class ParticleEmitter
             p.Lifetime = MathF.Max(StartLifetime.At(NextFloat()), 0.0001f);
             p.StartSize = StartSize.At(NextFloat());
             p.StartColour = StartColour;
-            ApplyOverLife(ref p, ColourOverLife);
+            ApplyOverLife(ref p, ColourOverLife, SizeOverLife);
         }
     }
 

@@ -40,6 +40,8 @@ public sealed partial class ParticleEmitter : Component
     public Vector3 BoxSize = Vector3.One;
     /// <summary>Multiplies the start colour over the normalised age; null keeps it.</summary>
     public Gradient? ColourOverLife;
+    /// <summary>Multiplies the start size over the normalised age (0 to 1); null keeps it.</summary>
+    public Curve? SizeOverLife;
     /// <summary>Drawn on each particle; null draws a soft round dot.</summary>
     public Texture? Texture;
     /// <summary>Adds light instead of covering (fire, sparks).</summary>

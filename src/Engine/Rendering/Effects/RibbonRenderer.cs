@@ -33,15 +33,9 @@ public abstract class RibbonRenderer : Component
     /// <summary>Whether the last point joins back to the first.</summary>
     public virtual bool ClosedLoop => false;
 
-    public float WidthAt(float t) => StartWidth + (EndWidth - StartWidth) * Math.Clamp(t, 0f, 1f);
+    public float WidthAt(float t) => Scalar.Lerp(StartWidth, EndWidth, t);
 
-    public Colour ColourAt(float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        var a = StartColour;
-        var b = EndColour;
-        return new Colour(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
-    }
+    public Colour ColourAt(float t) => Colour.Lerp(StartColour, EndColour, t);
 
     protected override void OnSwitchedOn() => EffectsRegistry.Of(SceneObject.Loop).Add(this);
 

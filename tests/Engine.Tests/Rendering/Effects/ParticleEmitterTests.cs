@@ -98,6 +98,21 @@ public class ParticleEmitterTests
     }
 
     [Fact]
+    public void SizeChangesOverLifeFromTheStartSize()
+    {
+        var host = NewHost();
+        var e = Quiet();
+        e.StartLifetime = 2f;
+        e.StartSize = 3f;
+        e.SizeOverLife = Curve.Linear(0f, 1f, 1f, 0f);
+        e.Emit(1);
+        Assert.Equal(3f, e.Particles[0].Size, 4);
+        host.Run(5); // a quarter of its life
+        Assert.Equal(2.25f, e.Particles[0].Size, 4);
+        Assert.Equal(3f, e.Particles[0].StartSize);
+    }
+
+    [Fact]
     public void ColourChangesOverLifeFromTheStartColour()
     {
         var host = NewHost();
