@@ -1,0 +1,84 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    readonly HashSet<long> _ignoredPairs = new();
+
+    internal Collider? OwnerOf(IDynamicTreeProxy proxy) =>
+        proxy is Shape s && _shapeOwner.TryGetValue(s.ShapeId, out var c) ? c : null;
+
+    internal Collider? OwnerOf(ulong shapeId) => _shapeOwner.TryGetValue(shapeId, out var c) ? c : null;
+
+    bool AcceptPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        var a = OwnerOf(proxyA);
+        var b = OwnerOf(proxyB);
+        if (a == null || b == null) return true;
+        return a != b && !a.IsTrigger && !b.IsTrigger && MayTouch(a, b);
+    }
+
+    /// <summary>Layer matrix, ignored pairs, joined bodies and switched-off colliders; triggers are not judged here.</summary>
+    internal bool MayTouch(Collider a, Collider b)
+    {
+        if (!a.IsActiveAndEnabled || !b.IsActiveAndEnabled) return false;
+        if (!Physics.LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer)) return false;
+        if (_ignoredPairs.Count > 0 && _ignoredPairs.Contains(PairKey(a.Id, b.Id))) return false;
+        var ba = a.Body;
+        var bb = b.Body;
+        if (ba != null && bb != null)
+        {
+            if (ba == bb) return false;
+            if (_jointedBodies.Count > 0 && _jointedBodies.Contains(PairKey(ba.Id, bb.Id))) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Stops (or restores) collisions between two colliders, for as long as both exist.</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        if (a.Id == 0) a.Id = NewId();
+        if (b.Id == 0) b.Id = NewId();
+        var key = PairKey(a.Id, b.Id);
+        if (ignore) _ignoredPairs.Add(key);
+        else _ignoredPairs.Remove(key);
+        // Contacts already made between them must go; waking makes the broad phase look again.
+        a.Holder?.SetActivationState(true);
+        b.Holder?.SetActivationState(true);
+        if (ignore) DropContacts(a, b);
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b) =>
+        a.Id != 0 && b.Id != 0 && _ignoredPairs.Contains(PairKey(a.Id, b.Id));
+
+    void ForgetIgnoredPairs(int id)
+    {
+        if (_ignoredPairs.Count == 0 || id == 0) return;
+        _ignoredPairs.RemoveWhere(k => (int)(k >> 32) == id || (int)(k & 0xffffffff) == id);
+    }
+
+    void ForgetBodyPairs(PhysicsBody b)
+    {
+        if (_jointedBodies.Count == 0) return;
+        int id = b.Id;
+        _jointedBodies.RemoveWhere(k => (int)(k >> 32) == id || (int)(k & 0xffffffff) == id);
+    }
+
+    /// <summary>Removes the Jitter2 contacts between two colliders' bodies so an ignore takes effect at once.</summary>
+    void DropContacts(Collider a, Collider b)
+    {
+        var ha = a.Holder;
+        var hb = b.Holder;
+        if (ha == null || hb == null) return;
+        for (int i = 0; i < a.Parts.Count; i++)
+        {
+            for (int k = 0; k < b.Parts.Count; k++)
+            {
+                ulong ia = a.Parts[i].Shape.ShapeId, ib = b.Parts[k].Shape.ShapeId;
+                if (_world.GetArbiter(Math.Min(ia, ib), Math.Max(ia, ib), out var arbiter)) _world.Remove(arbiter);
+            }
+        }
+    }
+}

@@ -1,0 +1,601 @@
+using System.Numerics;
+using Engine.Scenes;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // Live bodies, parents before children so poses are written top-down.
+    readonly List<PhysicsBody> _bodies = new();
+    readonly List<Collider> _staticColliders = new();
+    // Joints that are switched on, made or waiting for their bodies.
+    readonly List<Joint> _joints = new();
+    readonly List<Collider> _queuedColliders = new();
+    readonly List<PhysicsBody> _queuedBodies = new();
+    readonly List<Joint> _queuedJoints = new();
+    readonly Dictionary<ulong, Collider> _shapeOwner = new();
+    readonly HashSet<long> _jointedBodies = new();
+    readonly List<Collider> _scratchColliders = new();
+    readonly List<PhysicsBody> _scratchBodies = new();
+    readonly List<ShapePart> _scratchParts = new();
+    bool _bodyOrderDirty;
+    int _nextId = 1;
+    float _dampingStep;
+
+    static readonly Comparison<PhysicsBody> ByDepth = static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Id.CompareTo(b.Id);
+
+    internal int NewId() => _nextId++;
+
+    internal void Queue(Collider c)
+    {
+        if (c.Id == 0) c.Id = NewId();
+        if (c.Queued) return;
+        c.Queued = true;
+        _queuedColliders.Add(c);
+    }
+
+    internal void Queue(PhysicsBody b)
+    {
+        if (b.Id == 0) b.Id = NewId();
+        if (b.Queued) return;
+        b.Queued = true;
+        _queuedBodies.Add(b);
+    }
+
+    internal void Queue(Joint j)
+    {
+        if (j.Id == 0) j.Id = NewId();
+        if (j.Queued) return;
+        j.Queued = true;
+        _queuedJoints.Add(j);
+    }
+
+    void Unregister(Collider c)
+    {
+        Queue(c);
+        ForgetIgnoredPairs(c.Id);
+    }
+
+    void Unregister(PhysicsBody b) => Queue(b);
+
+    void Unregister(Joint j) => Queue(j);
+
+    void MarkSubtreeDirty(SceneObject o)
+    {
+        o.GetComponentsInChildren(_scratchColliders, includeInactive: true);
+        for (int i = 0; i < _scratchColliders.Count; i++) Queue(_scratchColliders[i]);
+        o.GetComponentsInChildren(_scratchBodies, includeInactive: true);
+        for (int i = 0; i < _scratchBodies.Count; i++) Queue(_scratchBodies[i]);
+        _scratchColliders.Clear();
+        _scratchBodies.Clear();
+    }
+
+    /// <summary>Takes in every queued change: bodies first, then colliders, mass, and joints last.</summary>
+    internal void SyncStructure()
+    {
+        if (_queuedBodies.Count == 0 && _queuedColliders.Count == 0 && _queuedJoints.Count == 0) return;
+
+        for (int i = 0; i < _queuedBodies.Count; i++)
+        {
+            var b = _queuedBodies[i];
+            b.Queued = false;
+            bool want = b.IsActiveAndEnabled;
+            if (want && b.JBody == null) CreateBody(b);
+            else if (!want && b.JBody != null) RemoveBody(b);
+            else if (want)
+            {
+                b.Depth = DepthOf(b.Transform);
+                _bodyOrderDirty = true;
+            }
+        }
+        _queuedBodies.Clear();
+
+        for (int i = 0; i < _queuedColliders.Count; i++)
+        {
+            var c = _queuedColliders[i];
+            c.Queued = false;
+            Detach(c);
+            if (c.IsActiveAndEnabled) Attach(c, FindBody(c));
+        }
+        _queuedColliders.Clear();
+
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].MassDirty) ApplyMassProperties(_bodies[i]);
+
+        for (int i = 0; i < _queuedJoints.Count; i++)
+        {
+            var j = _queuedJoints[i];
+            j.Queued = false;
+            RebuildJoint(j);
+        }
+        _queuedJoints.Clear();
+    }
+
+    static int DepthOf(Transform t)
+    {
+        int d = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) d++;
+        return d;
+    }
+
+    static PhysicsBody? FindBody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var b = t.SceneObject.GetComponent<PhysicsBody>();
+            if (b != null && b.JBody != null) return b;
+        }
+        return null;
+    }
+
+    void CreateBody(PhysicsBody b)
+    {
+        var jb = _world.CreateRigidBody();
+        b.World = this;
+        b.JBody = jb;
+        b.ConfigureNew(jb);
+        jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        b.AppliedCenterOfMass = Vector3.Zero;
+        var t = b.Transform;
+        jb.Position = t.Position.ToJ();
+        jb.Orientation = t.Rotation.ToJ();
+        b.PoseVersion = t.PoseVersion;
+        b.Depth = DepthOf(t);
+        b.MassDirty = true;
+        _bodies.Add(b);
+        _bodyOrderDirty = true;
+        ApplyDamping(b);
+        jb.BeginCollide += _onBeginCollide;
+        // Colliders below may now belong to this body, and joints may now be made.
+        MarkSubtreeDirty(b.SceneObject);
+        QueueJointsOf(b);
+    }
+
+    void RemoveBody(PhysicsBody b)
+    {
+        for (int i = b.Colliders.Count - 1; i >= 0; i--) Queue(b.Colliders[i]);
+        // Detach now so the colliders do not try to take their shapes off a removed body.
+        for (int i = b.Colliders.Count - 1; i >= 0; i--) Detach(b.Colliders[i]);
+        QueueJointsOf(b);
+        var jb = b.JBody!;
+        jb.BeginCollide -= _onBeginCollide;
+        b.Forget();
+        _world.Remove(jb);
+        _bodies.Remove(b);
+        ForgetBodyPairs(b);
+    }
+
+    void QueueJointsOf(PhysicsBody b)
+    {
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var j = _joints[i];
+            if (j.ConnectedBody == b || j.MadeFor == b || (j.SceneObject == b.SceneObject)) Queue(j);
+        }
+    }
+
+    void Detach(Collider c)
+    {
+        var holder = c.Holder;
+        if (holder != null)
+        {
+            for (int i = 0; i < c.Parts.Count; i++)
+            {
+                var shape = c.Parts[i].Shape;
+                _shapeOwner.Remove(shape.ShapeId);
+                if (!c.OwnsHolder && holder.IsValid && shape.RigidBody == holder) holder.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+            if (c.OwnsHolder)
+            {
+                if (holder.IsValid) _world.Remove(holder);
+                _staticColliders.Remove(c);
+            }
+            else if (c.Body != null)
+            {
+                c.Body.Colliders.Remove(c);
+                c.Body.MassDirty = true;
+            }
+        }
+        c.Parts.Clear();
+        c.Holder = null;
+        c.Body = null;
+        c.OwnsHolder = false;
+        c.World = null;
+    }
+
+    void Attach(Collider c, PhysicsBody? body)
+    {
+        c.World = this;
+        var ct = c.Transform;
+        var scale = ct.LossyScale;
+        _scratchParts.Clear();
+        RigidBody holder;
+        if (body != null)
+        {
+            var bt = body.Transform;
+            var inv = Quaternion.Inverse(bt.Rotation);
+            var offset = Vector3.Transform(ct.Position - bt.Position, inv);
+            var rot = Quaternion.Normalize(inv * ct.Rotation);
+            c.BuildParts(_scratchParts, scale, offset - body.AppliedCenterOfMass, rot, !body.IsKinematic);
+            for (int i = 0; i < _scratchParts.Count; i++) _scratchParts[i].Translation += body.AppliedCenterOfMass;
+            holder = body.JBody!;
+            body.Colliders.Add(c);
+            body.MassDirty = true;
+            c.PlacementVersion = ct == bt ? 0 : ct.PoseVersion - bt.PoseVersion;
+        }
+        else
+        {
+            holder = _world.CreateRigidBody();
+            holder.MotionType = MotionType.Static;
+            holder.Position = ct.Position.ToJ();
+            holder.Orientation = ct.Rotation.ToJ();
+            holder.Tag = c;
+            c.BuildParts(_scratchParts, scale, Vector3.Zero, Quaternion.Identity, false);
+            c.OwnsHolder = true;
+            _staticColliders.Add(c);
+            c.PlacementVersion = ct.PoseVersion;
+        }
+        c.PlacedScale = scale;
+        c.Holder = holder;
+        c.Body = body;
+        for (int i = 0; i < _scratchParts.Count; i++)
+        {
+            var part = _scratchParts[i];
+            if (c.IsTrigger) part.HasMass = false;
+            if (part.HasMass) ComputePartMass(part);
+            c.Parts.Add(part);
+            _shapeOwner[part.Shape.ShapeId] = c;
+            holder.AddShape(part.Shape, MassInertiaUpdateMode.Preserve);
+        }
+        _scratchParts.Clear();
+    }
+
+    static void ComputePartMass(ShapePart part)
+    {
+        part.Primitive.CalculateMassInertia(out JSymmetricMatrix inertia, out JVector com, out float mass);
+        var c = com.ToN();
+        // Jitter2 gives inertia about the primitive's origin: move it to the primitive's own centre first.
+        var own = JitterConvert.ToMatrix3(inertia) + Matrix3.PointMass(-mass, c);
+        part.Mass = mass;
+        part.CenterOfMass = part.Translation + Vector3.Transform(c, part.Rotation);
+        part.Inertia = own.Rotated(part.Rotation);
+    }
+
+    /// <summary>Mass, centre of mass and inertia onto the Jitter2 body; cheap unless the colliders changed.</summary>
+    internal void ApplyMassProperties(PhysicsBody b)
+    {
+        var jb = b.JBody;
+        if (jb == null) return;
+        if (b.MassDirty)
+        {
+            b.MassDirty = false;
+            RecomputeUnitMass(b);
+        }
+        var com = b.CenterOfMass;
+        if (com != b.AppliedCenterOfMass) ShiftCenterOfMass(b, com);
+        var inertia = b.CurrentInertia();
+        var ji = JitterConvert.ToJSymmetric(inertia);
+        if (!(ji.Determinant() > 1e-20f)) ji = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, MathF.Max(b.Mass, 1e-7f) / 6f);
+        jb.SetMassInertia(ji, b.Mass);
+    }
+
+    static void RecomputeUnitMass(PhysicsBody b)
+    {
+        float total = 0f;
+        var com = Vector3.Zero;
+        for (int i = 0; i < b.Colliders.Count; i++)
+        {
+            var parts = b.Colliders[i].Parts;
+            for (int k = 0; k < parts.Count; k++)
+            {
+                if (!parts[k].HasMass) continue;
+                total += parts[k].Mass;
+                com += parts[k].CenterOfMass * parts[k].Mass;
+            }
+        }
+        if (!(total > 1e-12f))
+        {
+            // No solid collider: a unit cube's inertia about the origin.
+            b.AutoCenterOfMass = Vector3.Zero;
+            b.UnitInertia = Matrix3.Diagonal(new Vector3(1f / 6f));
+            return;
+        }
+        com /= total;
+        var inertia = default(Matrix3);
+        for (int i = 0; i < b.Colliders.Count; i++)
+        {
+            var parts = b.Colliders[i].Parts;
+            for (int k = 0; k < parts.Count; k++)
+            {
+                var p = parts[k];
+                if (!p.HasMass) continue;
+                inertia = inertia + p.Inertia + Matrix3.PointMass(p.Mass, p.CenterOfMass - com);
+            }
+        }
+        b.AutoCenterOfMass = com;
+        b.UnitInertia = inertia * (1f / total);
+    }
+
+    /// <summary>Moves the Jitter2 body's origin to a new centre of mass, keeping the shapes where they are in the world.</summary>
+    void ShiftCenterOfMass(PhysicsBody b, Vector3 com)
+    {
+        var jb = b.JBody!;
+        var delta = com - b.AppliedCenterOfMass;
+        b.AppliedCenterOfMass = com;
+        for (int i = 0; i < b.Colliders.Count; i++)
+        {
+            var c = b.Colliders[i];
+            for (int k = 0; k < c.Parts.Count; k++)
+            {
+                var p = c.Parts[k];
+                var target = p.Translation - com;
+                if (p.Baked)
+                {
+                    Queue(c);
+                    break;
+                }
+                if (p.Shape is TransformedShape ts && ts.OriginalShape == p.Primitive)
+                {
+                    ts.Translation = target.ToJ();
+                    continue;
+                }
+                // A bare primitive now needs an offset.
+                _shapeOwner.Remove(p.Shape.ShapeId);
+                jb.RemoveShape(p.Shape, MassInertiaUpdateMode.Preserve);
+                p.Shape = new TransformedShape(p.Primitive, target.ToJ(), JitterConvert.ToJMatrix(p.Rotation));
+                _shapeOwner[p.Shape.ShapeId] = c;
+                jb.AddShape(p.Shape, MassInertiaUpdateMode.Preserve);
+            }
+        }
+        jb.Position = (jb.Position.ToN() + Vector3.Transform(delta, jb.Orientation.ToN())).ToJ();
+    }
+
+    internal void ApplyDamping(PhysicsBody b)
+    {
+        if (b.JBody == null) return;
+        float dt = _loop.Time.FixedDelta;
+        float lin = b.Drag * dt, ang = b.AngularDrag * dt;
+        b.JBody.Damping = (lin / (1f + lin), ang / (1f + ang));
+    }
+
+    internal void ApplyMotionType(PhysicsBody b)
+    {
+        if (b.JBody == null) return;
+        b.JBody.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (!b.IsKinematic) b.KinematicMoving = false;
+        // Mesh colliders collide differently on simulated bodies; mass must be set again after a change of kind.
+        for (int i = 0; i < b.Colliders.Count; i++)
+            if (b.Colliders[i] is ColliderMesh) Queue(b.Colliders[i]);
+        ApplyMassProperties(b);
+        b.JBody.SetActivationState(true);
+    }
+
+    void RebuildJoint(Joint j)
+    {
+        RemoveJoint(j);
+        _joints.Remove(j);
+        if (j.IsDestroyed || !j.IsActiveAndEnabled) return;
+        _joints.Add(j);
+        var own = j.SceneObject.GetComponent<PhysicsBody>();
+        var other = j.ConnectedBody;
+        if (own?.JBody == null)
+        {
+            Services.Log.Warning($"Joint on \"{j.SceneObject.Name}\" waits for a body on its object.");
+            return;
+        }
+        if (other != null && other.JBody == null) return;
+        if (other == own)
+        {
+            Services.Log.Warning($"Joint on \"{j.SceneObject.Name}\" is connected to its own body; it is left out.");
+            return;
+        }
+        j.World = this;
+        j.MadeFor = own;
+        j.Build(_world, own.JBody, other?.JBody ?? _world.NullBody);
+        if (other != null && !j.EnableCollision) _jointedBodies.Add(PairKey(own.Id, other.Id));
+        own.JBody.SetActivationState(true);
+    }
+
+    void RemoveJoint(Joint j)
+    {
+        for (int i = 0; i < j.Parts.Count; i++)
+            if (j.Parts[i].IsValid) _world.Remove(j.Parts[i]);
+        j.Parts.Clear();
+        j.Made = null;
+        if (j.MadeFor != null && j.ConnectedBody != null) _jointedBodies.Remove(PairKey(j.MadeFor.Id, j.ConnectedBody.Id));
+        j.MadeFor = null;
+        j.World = null;
+        if (j is JointLimb limb) limb.ForgetSocket();
+    }
+
+    internal static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    /// <summary>Poses the game set since the last step: teleports, kinematic targets, moved static colliders.</summary>
+    void TakeInPlacements()
+    {
+        for (int i = 0; i < _staticColliders.Count; i++)
+        {
+            var c = _staticColliders[i];
+            var t = c.Transform;
+            int v = t.PoseVersion;
+            if (v == c.PlacementVersion) continue;
+            c.PlacementVersion = v;
+            if (t.LossyScale != c.PlacedScale) { Queue(c); continue; }
+            var h = c.Holder!;
+            h.Position = t.Position.ToJ();
+            h.Orientation = t.Rotation.ToJ();
+        }
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var bt = b.Transform;
+            var cs = b.Colliders;
+            int bv = -1;
+            for (int k = 0; k < cs.Count; k++)
+            {
+                var ct = cs[k].Transform;
+                if (ct == bt) continue;
+                if (bv < 0) bv = bt.PoseVersion;
+                if (ct.PoseVersion - bv != cs[k].PlacementVersion) Queue(cs[k]);
+            }
+        }
+    }
+
+    void PushPoses(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var jb = b.JBody!;
+            var t = b.Transform;
+            int v = t.PoseVersion;
+            bool moved = v != b.PoseVersion;
+            if (b.IsKinematic)
+            {
+                if (moved || b.HasMovePosition || b.HasMoveRotation)
+                {
+                    var pos = b.HasMovePosition ? b.MoveTargetPosition : t.Position;
+                    var rot = b.HasMoveRotation ? b.MoveTargetRotation : t.Rotation;
+                    var com = pos + Vector3.Transform(b.AppliedCenterOfMass, rot);
+                    var travel = com - jb.Position.ToN();
+                    if (travel.LengthSquared() > KinematicTeleportDistance * KinematicTeleportDistance)
+                    {
+                        // Too far to sweep: put it there.
+                        jb.Position = com.ToJ();
+                        jb.Orientation = rot.ToJ();
+                        jb.Velocity = JVector.Zero;
+                        jb.AngularVelocity = JVector.Zero;
+                        b.KinematicMoving = false;
+                        if (b.HasMovePosition || b.HasMoveRotation) WritePose(b);
+                    }
+                    else
+                    {
+                        jb.Velocity = (travel / dt).ToJ();
+                        jb.AngularVelocity = AngularVelocityBetween(jb.Orientation.ToN(), rot, dt).ToJ();
+                        b.KinematicMoving = true;
+                        b.KinematicTargetCom = com;
+                        b.KinematicTargetRotation = rot;
+                        b.KinematicWritesPose = b.HasMovePosition || b.HasMoveRotation;
+                        jb.SetActivationState(true);
+                    }
+                }
+                else if (b.KinematicMoving)
+                {
+                    jb.Velocity = JVector.Zero;
+                    jb.AngularVelocity = JVector.Zero;
+                    b.KinematicMoving = false;
+                }
+            }
+            else if (moved || b.HasMovePosition || b.HasMoveRotation)
+            {
+                var pos = b.HasMovePosition ? b.MoveTargetPosition : t.Position;
+                var rot = b.HasMoveRotation ? b.MoveTargetRotation : t.Rotation;
+                jb.Position = (pos + Vector3.Transform(b.AppliedCenterOfMass, rot)).ToJ();
+                jb.Orientation = rot.ToJ();
+                jb.SetActivationState(true);
+                if (b.HasMovePosition || b.HasMoveRotation) WritePose(b);
+            }
+            b.HasMovePosition = b.HasMoveRotation = false;
+            b.PoseVersion = t.PoseVersion;
+        }
+    }
+
+    /// <summary>Metres beyond which a kinematic body moved by the game is put there rather than swept there.</summary>
+    internal const float KinematicTeleportDistance = 10f;
+
+    static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
+    {
+        var d = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (d.W < 0f) d = new Quaternion(-d.X, -d.Y, -d.Z, -d.W);
+        var axis = new Vector3(d.X, d.Y, d.Z);
+        float s = axis.Length();
+        if (s < 1e-7f) return axis * (2f / dt);
+        float angle = 2f * MathF.Atan2(s, d.W);
+        return axis / s * (angle / dt);
+    }
+
+    void ApplyForces(float dt)
+    {
+        if (dt != _dampingStep)
+        {
+            _dampingStep = dt;
+            for (int i = 0; i < _bodies.Count; i++) ApplyDamping(_bodies[i]);
+        }
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var jb = b.JBody!;
+            if (b.HasPending)
+            {
+                if (!b.IsKinematic) ApplyPending(b, jb, dt);
+                b.ClearPending();
+            }
+            b.PreStepVelocity = jb.Velocity.ToN();
+            b.PreStepAngularVelocity = jb.AngularVelocity.ToN();
+            b.PreStepCom = jb.Position.ToN();
+        }
+    }
+
+    static void ApplyPending(PhysicsBody b, RigidBody jb, float dt)
+    {
+        ref var data = ref jb.Data;
+        var invMass = data.InverseMassVector.ToN();
+        var freeLinear = new Vector3(invMass.X != 0f ? 1f : 0f, invMass.Y != 0f ? 1f : 0f, invMass.Z != 0f ? 1f : 0f);
+        var dv = invMass * (b.PendingForce * dt + b.PendingImpulse) + freeLinear * (b.PendingAcceleration * dt + b.PendingVelocityChange);
+
+        var rot = jb.Orientation.ToN();
+        Matrix3 invInertia;
+        bool locked = (b.Constraints & BodyConstraints.FreezeRotation) != 0;
+        if (locked) invInertia = JitterConvert.ToMatrix3(data.InverseInertiaWorld);
+        else invInertia = JitterConvert.ToMatrix3(jb.InverseInertia).Rotated(rot);
+        var angular = b.PendingTorque * dt + b.PendingAngularImpulse;
+        var dw = invInertia * angular;
+        var direct = b.PendingAngularAcceleration * dt + b.PendingAngularVelocityChange;
+        if (direct != Vector3.Zero)
+        {
+            // Through the inertia and back, so frozen rotation axes hold against these too.
+            dw += locked ? invInertia * (b.CurrentInertia().Rotated(rot) * direct) : direct;
+        }
+        if (dv != Vector3.Zero) jb.Velocity = (jb.Velocity.ToN() + dv).ToJ();
+        if (dw != Vector3.Zero) jb.AngularVelocity = (jb.AngularVelocity.ToN() + dw).ToJ();
+        if (dv != Vector3.Zero || dw != Vector3.Zero) jb.SetActivationState(true);
+    }
+
+    void PullPoses(float dt)
+    {
+        if (_bodyOrderDirty)
+        {
+            _bodyOrderDirty = false;
+            _bodies.Sort(ByDepth);
+        }
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var jb = b.JBody!;
+            if (b.IsKinematic)
+            {
+                if (!b.KinematicMoving) continue;
+                jb.Position = b.KinematicTargetCom.ToJ();
+                jb.Orientation = b.KinematicTargetRotation.ToJ();
+                if (b.KinematicWritesPose) WritePose(b);
+                continue;
+            }
+            float maxW = b.MaxAngularVelocity;
+            var w = jb.AngularVelocity.ToN();
+            if (w.LengthSquared() > maxW * maxW) jb.AngularVelocity = (w * (maxW / w.Length())).ToJ();
+            // Sleeping bodies stay put, unless a parent's move dragged their transform along.
+            if (jb.IsActive || b.Transform.PoseVersion != b.PoseVersion) WritePose(b);
+        }
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PoseVersion = _bodies[i].Transform.PoseVersion;
+    }
+
+    static void WritePose(PhysicsBody b)
+    {
+        var jb = b.JBody!;
+        var rot = jb.Orientation.ToN();
+        b.Transform.SetPositionAndRotation(jb.Position.ToN() - Vector3.Transform(b.AppliedCenterOfMass, rot), rot);
+    }
+}

@@ -1,0 +1,43 @@
+namespace Engine.Physics;
+
+/// <summary>
+/// Friction and bounciness of a collider's surface. A collider without one uses <see cref="Default"/>.
+/// Several colliders may share one material; changes apply from the next contact that begins.
+/// </summary>
+[Serializable]
+public sealed class SurfaceMaterial
+{
+    public string Name = "Material";
+    /// <summary>Friction while sliding (0 = ice).</summary>
+    public float DynamicFriction = 0.6f;
+    /// <summary>Friction while at rest.</summary>
+    public float StaticFriction = 0.6f;
+    /// <summary>0 = no bounce, 1 = no energy lost.</summary>
+    public float Bounciness;
+    public CombineMode FrictionCombine = CombineMode.Average;
+    public CombineMode BounceCombine = CombineMode.Average;
+
+    public SurfaceMaterial()
+    {
+    }
+
+    public SurfaceMaterial(string name) => Name = name;
+
+    /// <summary>The material of colliders that have none.</summary>
+    public static SurfaceMaterial Default { get; } = new("Default");
+
+    /// <summary>One value from two by the stronger of the two modes.</summary>
+    public static float Combine(float a, CombineMode modeA, float b, CombineMode modeB)
+    {
+        var mode = modeA > modeB ? modeA : modeB;
+        return mode switch
+        {
+            CombineMode.Minimum => MathF.Min(a, b),
+            CombineMode.Multiply => a * b,
+            CombineMode.Maximum => MathF.Max(a, b),
+            _ => (a + b) * 0.5f,
+        };
+    }
+
+    public override string ToString() => $"SurfaceMaterial({Name})";
+}
