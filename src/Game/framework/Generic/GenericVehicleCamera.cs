@@ -115,7 +115,7 @@ public class GenericVehicleCamera : Component
         HandleCameraType();
         float stepTime = Time.DeltaTime;
 
-        focusPercetange = Math.Clamp(focusPercetange, 0f, 1f);
+        focusPercetange = Scalar.Clamp01(focusPercetange);
         var focus = vehicleController.GetCameraFocusPoint();
         // Never move the vehicle itself when its focus point is gone.
         bool ownFocusPoint = focus != vehicleController.Transform;
@@ -125,7 +125,7 @@ public class GenericVehicleCamera : Component
         if (rotationAllowed)
         {
             extraRotationTarget.Y = InputSystem.GetAxis("Horizontal") * 90f;
-            extraRotationActual = Vector3.Lerp(extraRotationActual, extraRotationTarget, MathF.Min(actualTime, 1f));
+            extraRotationActual = Vectors.Lerp(extraRotationActual, extraRotationTarget, actualTime);
             actualRotation += new Vector3(0f, InputSystem.GetAxis("Mouse X"), 0f);
             if (ownFocusPoint) focus.LocalRotation = Rotation.Euler(actualRotation + extraRotationActual);
         }
@@ -135,9 +135,9 @@ public class GenericVehicleCamera : Component
         timeBeforeDetectCameraCollisions -= stepTime;
 
         if (target == null) return;
-        float yaw = LerpAngle(Transform.EulerAngles.Y, target.EulerAngles.Y, MathF.Min(rotationDamping * actualTime, 1f));
+        float yaw = Scalar.LerpAngle(Transform.EulerAngles.Y, target.EulerAngles.Y, MathF.Min(rotationDamping * actualTime, 1f));
         var targetPosition = target.Position;
-        float h = float.Lerp(Transform.Position.Y, targetPosition.Y + height, MathF.Min(heightDamping * actualTime, 1f));
+        float h = Scalar.Lerp(Transform.Position.Y, targetPosition.Y + height, MathF.Min(heightDamping * actualTime, 1f));
         var position = targetPosition;
         if (cameraType == CameraType.lateral) position += target.Right * lateralDistance;
         else
@@ -172,7 +172,7 @@ public class GenericVehicleCamera : Component
         finalDistance += Time.DeltaTime * (somethingCollidingWithCameraCounter > 0f ? -9f : 9f);
         // The lower bound wins: a mode nearer than the vehicle allows holds at the vehicle's minimum
         // instead of flipping between the two every step.
-        finalDistance = Math.Clamp(finalDistance, v.minCameraDistance, MathF.Max(distance, v.minCameraDistance));
+        finalDistance = Scalar.Clamp(finalDistance, v.minCameraDistance, MathF.Max(distance, v.minCameraDistance));
         if (_camera != null) _camera.FieldOfView = v.FOV;
     }
 
@@ -196,13 +196,6 @@ public class GenericVehicleCamera : Component
         lateralDistance = lateral;
         heightDamping = heightDamp;
         rotationDamping = rotationDamp;
-    }
-
-    static float LerpAngle(float from, float to, float t)
-    {
-        float delta = ((to - from) % 360f + 360f) % 360f;
-        if (delta > 180f) delta -= 360f;
-        return from + delta * Math.Clamp(t, 0f, 1f);
     }
 
     void CollectModeInput()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Hosting;
+using Engine.Mathematics;
 using Engine.Scenes;
 
 namespace Orvane.Generic;
@@ -44,7 +45,7 @@ public class ThirdPersonCameraAdapter : Component
         if (vehicleCamera == null)
         {
             var goal = somethingBehindCounter > 0f ? new Vector3(basePosition.X, basePosition.Y, nearestZPosition) : basePosition;
-            cameraTransform.LocalPosition = Slerp(cameraTransform.LocalPosition, goal, adaptationSpeed * Time.DeltaTime);
+            cameraTransform.LocalPosition = Vectors.Slerp(cameraTransform.LocalPosition, goal, adaptationSpeed * Time.DeltaTime);
         }
         else if (somethingBehindCounter > 0f) vehicleCamera.WarnSomethingCollidingWithCameraCounter();
 
@@ -59,20 +60,5 @@ public class ThirdPersonCameraAdapter : Component
             _vehicleCameraOnTransform = cameraTransform?.SceneObject.GetComponent<GenericVehicleCamera>();
         }
         return _vehicleCameraOnTransform;
-    }
-
-    /// <summary>Turns the direction spherically and the length linearly; the factor is capped to [0, 1].</summary>
-    static Vector3 Slerp(Vector3 from, Vector3 to, float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        float lengthFrom = from.Length(), lengthTo = to.Length();
-        if (lengthFrom < 1e-6f || lengthTo < 1e-6f) return Vector3.Lerp(from, to, t);
-        var a = from / lengthFrom;
-        var b = to / lengthTo;
-        float dot = Math.Clamp(Vector3.Dot(a, b), -1f, 1f);
-        float angle = MathF.Acos(dot) * t;
-        var ortho = b - a * dot;
-        var direction = ortho.LengthSquared() < 1e-12f ? a : Vector3.Normalize(a * MathF.Cos(angle) + Vector3.Normalize(ortho) * MathF.Sin(angle));
-        return direction * float.Lerp(lengthFrom, lengthTo, t);
     }
 }
