@@ -311,7 +311,7 @@ public class StateAnimatorTests
     {
         var host = new HeadlessHost();
         var body = TestRig.Build(out _, out _);
-        body.Transform.Rotation = Mathematics.Rotation.Euler(0, 90, 0);
+        body.Transform.Rotation = Engine.Mathematics.Rotation.Euler(0, 90, 0);
         var stride = new MotionClip("Stride", 1f) { Wrap = MotionWrap.Loop }
             .PositionKeys("", (0f, Vector3.Zero), (1f, new Vector3(0, 0, 1)));
         var graph = new StateGraph();
