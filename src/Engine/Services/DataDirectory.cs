@@ -16,6 +16,29 @@ public static class DataDirectory
         _resolved = null;
     }
 
+    /// <summary>
+    /// Points the data directory at a new empty directory under the system's temporary folder, removed
+    /// when the process exits; test runs use it so they never read or write a player's files.
+    /// </summary>
+    public static string UseTemporary()
+    {
+        var dir = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "owg-data-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        SetOverride(dir);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Left for the system's temporary-file cleaning.
+            }
+        };
+        return dir;
+    }
+
     /// <summary>The directory, created if missing, without a trailing separator.</summary>
     public static string Path
     {

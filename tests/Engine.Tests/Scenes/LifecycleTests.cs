@@ -216,8 +216,8 @@ public class LifecycleTests
     {
         var h = NewHost();
         var lines = new List<string>();
-        Action<Services.LogEntry> sink = e => lines.Add(e.Text);
-        Services.Log.AddSink(sink);
+        Action<Engine.Services.LogEntry> sink = e => lines.Add(e.Text);
+        Engine.Services.Log.AddSink(sink);
         try
         {
             new SceneObject("bad").AddComponent<Thrower>();
@@ -226,7 +226,7 @@ public class LifecycleTests
         }
         finally
         {
-            Services.Log.RemoveSink(sink);
+            Engine.Services.Log.RemoveSink(sink);
         }
         Assert.Contains(lines, l => l.Contains("\"bad\"") && l.Contains("boom"));
         Assert.Equal(2, Recorder.Journal.Count(j => j == "g:frame"));

@@ -1,0 +1,91 @@
+using Engine.Services;
+
+namespace Engine.Tests.Services;
+
+public sealed class LogFileTests : ServicesSandbox
+{
+    string LogPath => PathOf(Log.FileName);
+
+    static string[] ReadShared(string path)
+    {
+        using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var r = new StreamReader(s);
+        return r.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    [Fact]
+    public void LinesAreFlushedAsTheyAreWrittenAndAppendedAcrossRuns()
+    {
+        Log.ToFile = true;
+        Log.Info("first run");
+        Log.Warning("WARNING: low fuel");
+        Log.Error("two\r\nlines");
+
+        // Read while the file is still open: every line is already on disk.
+        var lines = ReadShared(LogPath);
+        Assert.Equal(4, lines.Length);
+        Assert.EndsWith(" first run", lines[0]);
+        Assert.EndsWith(" [warning] WARNING: low fuel", lines[1]);
+        Assert.EndsWith(" [error] two", lines[2]);
+        Assert.Equal("lines", lines[3]);
+        Assert.Equal(LogPath, Log.FilePath);
+
+        Log.CloseFile();
+        Log.Info("second run");
+        Assert.EndsWith(" second run", ReadShared(LogPath)[^1]);
+        Assert.Equal(5, ReadShared(LogPath).Length);
+    }
+
+    [Fact]
+    public void ANewDataDirectoryGetsItsOwnLog()
+    {
+        Log.ToFile = true;
+        Log.Info("in the first");
+        var second = DataDirectory.UseTemporary();
+        Log.Info("in the second");
+
+        Assert.Single(ReadShared(LogPath));
+        Assert.EndsWith(" in the second", Assert.Single(ReadShared(Path.Combine(second, Log.FileName))));
+    }
+
+    [Fact]
+    public void AFileThatCannotBeOpenedIsReportedOnceAndNeverThrows()
+    {
+        Directory.CreateDirectory(LogPath);
+        var console = Console.Error;
+        var captured = new StringWriter();
+        Console.SetError(captured);
+        try
+        {
+            Log.ToFile = true;
+            for (int i = 0; i < 5; i++) Log.Info("line " + i);
+        }
+        finally
+        {
+            Console.SetError(console);
+        }
+        Assert.Single(captured.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("Log file off", captured.ToString());
+        Assert.Equal(5, Lines.Count);
+        Assert.Null(Log.FilePath);
+    }
+
+    [Fact]
+    public void AnOversizedLogIsMovedAsideAtOpening()
+    {
+        File.WriteAllText(LogPath, new string('x', 5 * 1024 * 1024));
+        Log.ToFile = true;
+        Log.Info("fresh");
+
+        Assert.Single(ReadShared(LogPath));
+        Assert.True(new FileInfo(PathOf("game.old.log")).Length >= 5 * 1024 * 1024);
+    }
+
+    [Fact]
+    public void TurnedOffWritesNothing()
+    {
+        Log.ToFile = false;
+        Log.Info("nowhere");
+        Assert.False(File.Exists(LogPath));
+    }
+}
