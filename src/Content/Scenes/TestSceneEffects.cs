@@ -20,7 +20,7 @@ public static class TestSceneEffects
         water.ConeAngle = 12f;
         water.ShapeRadius = 0.1f;
         water.StartSpeed = new ParticleRange(5.5f, 7f);
-        water.StartLifetime = new ParticleRange(1.4f, 1.8f);
+        water.StartLifetime = new ParticleRange(1.1f, 1.3f); // back near the ground as they fade
         water.StartSize = new ParticleRange(0.12f, 0.22f);
         water.StartColour = new Colour(0.55f, 0.8f, 1f, 1f);
         water.GravityModifier = 1f;
@@ -31,8 +31,8 @@ public static class TestSceneEffects
         var orbit = comet.AddComponent<Orbit>();
         orbit.centre = new Vector3(3f, 1.5f, 2f);
         var trail = comet.AddComponent<TrailLine>();
-        trail.Time = 0.8f;
-        trail.StartWidth = 0.3f;
+        trail.Time = 1.2f;
+        trail.StartWidth = 0.35f;
         trail.EndWidth = 0f;
         trail.StartColour = new Colour(1f, 0.6f, 0.1f, 1f);
         trail.EndColour = new Colour(1f, 0.1f, 0f, 0f);

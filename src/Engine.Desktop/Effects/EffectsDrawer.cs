@@ -1,15 +1,112 @@
+using System.Numerics;
 using Engine.Hosting;
+using Engine.Mathematics;
 using Engine.Rendering;
+using Engine.Scenes;
+using Raylib_cs;
 
 namespace Engine.Desktop.Effects;
 
 /// <summary>
 /// Draws particles, trails, lines and 3D text for one camera. Called inside the camera's 3D pass,
-/// after opaque meshes, so transparent effects blend over the scene.
+/// after opaque meshes: effects test depth but do not write it, so they blend over the scene and
+/// over each other without cutting holes. Faces are drawn from both sides. Window thread only;
+/// allocation-free once textures are uploaded.
 /// </summary>
-public static class EffectsDrawer
+public static partial class EffectsDrawer
 {
+    // Quads sent between checks of the batch's room.
+    const int QuadsPerChunk = 512;
+
+    /// <summary>What one camera's pass needs to know, in our space.</summary>
+    readonly struct View
+    {
+        public readonly Vector3 Position;
+        public readonly Vector3 Right;
+        public readonly Vector3 Up;
+        public readonly int CullingMask;
+        public readonly float MaxDistanceSquared;
+
+        public View(Camera camera)
+        {
+            var t = camera.Transform;
+            Position = t.Position;
+            Right = t.Right;
+            Up = t.Up;
+            CullingMask = camera.CullingMask;
+            float far = QualityLevels.FarClipFor(camera);
+            MaxDistanceSquared = far * far;
+        }
+
+        public bool Sees(Component c) =>
+            (CullingMask & (1 << c.SceneObject.Layer)) != 0
+            && Vector3.DistanceSquared(c.Transform.Position, Position) <= MaxDistanceSquared;
+    }
+
+    static bool _additive;
+
     public static void DrawWorld(FrameLoop loop, Camera camera)
     {
+        var registry = loop.FindService<EffectsRegistry>();
+        if (registry == null) return;
+        var view = new View(camera);
+
+        // Meshes drawn before us flush with their own state.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        _additive = false;
+
+        DrawRibbons(registry.Ribbons, in view);
+        DrawParticles(registry.Emitters, in view);
+        DrawTexts(registry.Texts, in view);
+
+        Rlgl.DrawRenderBatchActive();
+        if (_additive) Raylib.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static void SetAdditive(bool additive)
+    {
+        if (additive == _additive) return;
+        _additive = additive;
+        Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+    }
+
+    /// <summary>Our left-handed space to Raylib's right-handed one: the only place effects mirror.</summary>
+    static Vector3 ToRaylib(Vector3 p) => new(p.X, p.Y, -p.Z);
+
+    static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        var r = ToRaylib(p);
+        Rlgl.Vertex3f(r.X, r.Y, r.Z);
+    }
+
+    static void Colour4(Colour c) =>
+        Rlgl.Color4ub(EffectTextures.ToByte(c.R), EffectTextures.ToByte(c.G), EffectTextures.ToByte(c.B), EffectTextures.ToByte(c.A));
+
+    /// <summary>Starts a run of quads with a texture, making room in the batch for up to a chunk.</summary>
+    static void BeginQuads(uint texture)
+    {
+        Rlgl.CheckRenderBatchLimit(QuadsPerChunk * 4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+    }
+
+    static void EndQuads()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Closes and reopens the run every chunk so a long run never overflows the batch.</summary>
+    static void NextQuad(ref int quads, uint texture)
+    {
+        if (++quads < QuadsPerChunk) return;
+        quads = 0;
+        EndQuads();
+        BeginQuads(texture);
     }
 }

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.Desktop.Effects;
+
+public static partial class EffectsDrawer
+{
+    static void DrawParticles(IReadOnlyList<ParticleEmitter> emitters, in View view)
+    {
+        for (int i = 0; i < emitters.Count; i++)
+        {
+            var e = emitters[i];
+            if (e.ParticleCount == 0 || !e.IsActiveAndEnabled || !view.Sees(e)) continue;
+            DrawParticles(e, in view);
+        }
+    }
+
+    /// <summary>One system in one run of camera-facing quads with one texture.</summary>
+    static void DrawParticles(ParticleEmitter e, in View view)
+    {
+        SetAdditive(e.Additive);
+        uint texture = EffectTextures.For(e.Texture, EffectTextures.Dot).Id;
+        bool local = e.SimulationSpace == ParticleSpace.Local;
+        var toWorld = local ? e.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
+        var right = view.Right;
+        var up = view.Up;
+        int quads = 0;
+        BeginQuads(texture);
+        foreach (ref readonly var p in e.Particles)
+        {
+            var at = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
+            float half = p.Size * 0.5f;
+            var r = right * half;
+            var u = up * half;
+            Colour4(p.Colour);
+            Vertex(at - r - u, 0f, 1f);
+            Vertex(at + r - u, 1f, 1f);
+            Vertex(at + r + u, 1f, 0f);
+            Vertex(at - r + u, 0f, 0f);
+            NextQuad(ref quads, texture);
+        }
+        EndQuads();
+    }
+}
