@@ -51,6 +51,8 @@ public sealed partial class FrameLoop
 
     /// <summary>Run after the fixed-step callbacks of each fixed step (the physics step goes here).</summary>
     public event Action? FixedStepSystems;
+    /// <summary>Run after the fixed steps, right before the frame callbacks (pointer events, sound clocks).</summary>
+    public event Action? BeforeFrame;
     /// <summary>Run after routines resume and before the late-frame callbacks (animation poses go here).</summary>
     public event Action? BeforeLateFrame;
     /// <summary>Drawing: cameras, canvases, then <see cref="RunImmediateDraw"/> when the backend calls it.</summary>
@@ -178,6 +180,7 @@ public sealed partial class FrameLoop
 
         // 4. frame callbacks
         RunStarts();
+        BeforeFrame?.Invoke();
         Dispatch(_frameList, static c => c.RunFrame(), "frame");
 
         // 5. routines
@@ -243,7 +246,18 @@ public sealed partial class FrameLoop
     }
 
     /// <summary>The immediate-mode drawing pass; the backend calls it after cameras and canvases.</summary>
-    public void RunImmediateDraw() => Dispatch(_drawList, static c => c.RunImmediateDraw(), "immediate draw");
+    /// <param name="beforeEach">Run before each component's callback, so drawing state set by one does not leak into the next.</param>
+    public void RunImmediateDraw(Action? beforeEach = null)
+    {
+        int n = _drawList.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _drawList[i];
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            beforeEach?.Invoke();
+            Invoke(c, static x => x.RunImmediateDraw(), "immediate draw");
+        }
+    }
 
     /// <summary>Application quit: every component with a quit callback hears it, then the loop stops.</summary>
     public void Quit()
