@@ -1,3 +1,5 @@
+using System.Numerics;
+using Engine.Mathematics;
 using Engine.Scenes;
 
 namespace Engine.Audio;
@@ -27,6 +29,7 @@ public sealed class AudioSource : Component
     [SceneData] float _minDistance = 1f;
     [SceneData] float _maxDistance = 500f;
     [SceneData] AudioRolloff _rolloff = AudioRolloff.Logarithmic;
+    [SceneData] Curve? _customRolloff;
 
     bool _playing;
     bool _paused;
@@ -123,6 +126,42 @@ public sealed class AudioSource : Component
         set => _rolloff = value;
     }
 
+    /// <summary>
+    /// The level over the distance as a fraction of <see cref="MaxDistance"/> (0 to 1) for
+    /// <see cref="AudioRolloff.Custom"/>; without one the level falls in a straight line to silence.
+    /// </summary>
+    public Curve? CustomRolloff
+    {
+        get => _customRolloff;
+        set => _customRolloff = value;
+    }
+
+    /// <summary>The roll-off level at a distance from the listener, 0 to 1.</summary>
+    public float Attenuation(float distance)
+    {
+        float d = MathF.Max(0f, distance);
+        switch (_rolloff)
+        {
+            case AudioRolloff.Linear:
+                if (d <= _minDistance) return 1f;
+                if (d >= _maxDistance) return 0f;
+                return 1f - (d - _minDistance) / (_maxDistance - _minDistance);
+            case AudioRolloff.Custom:
+            {
+                float x = _maxDistance > 0f ? MathF.Min(d / _maxDistance, 1f) : 1f;
+                float v = _customRolloff != null && _customRolloff.Count > 0 ? _customRolloff.Evaluate(x) : 1f - x;
+                return Math.Clamp(v, 0f, 1f);
+            }
+            default:
+            {
+                // Held at its level from the maximum distance on; a zero minimum distance is silent.
+                float at = MathF.Min(d, MathF.Max(_maxDistance, _minDistance));
+                if (at <= _minDistance) return 1f;
+                return _minDistance / at;
+            }
+        }
+    }
+
     /// <summary>True while the clip or a one-shot plays (a paused source is not playing).</summary>
     public bool IsPlaying => !_paused && (_playing || _oneShots.Count > 0);
 
@@ -157,6 +196,10 @@ public sealed class AudioSource : Component
     /// <summary>Pitch with the Doppler shift.</summary>
     public float OutputPitch { get; internal set; } = 1f;
 
+    // Where the last mix saw the source, for its velocity.
+    internal Vector3 MixedPosition;
+    internal bool HasMixedPosition;
+
     /// <summary>Starts the clip from the beginning (or from a position set while stopped).</summary>
     public void Play()
     {
@@ -190,7 +233,7 @@ public sealed class AudioSource : Component
     public void UnPause() => _paused = false;
 
     /// <summary>Plays a clip once over whatever the source plays, at the source's volume times <paramref name="volumeScale"/>.</summary>
-    public void PlayAudioOneShot(AudioClip? clip, float volumeScale = 1f)
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip == null)
         {

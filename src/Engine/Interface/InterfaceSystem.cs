@@ -66,7 +66,11 @@ public sealed partial class InterfaceSystem
         _graphicsFrame = -1;
     }
 
-    internal void SortingChanged() => _sortDirty = true;
+    internal void SortingChanged()
+    {
+        _sortDirty = true;
+        _graphicsFrame = -1;
+    }
 
     void SortIfDirty()
     {

@@ -1,0 +1,128 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Audio;
+using Engine.Interface;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Content.Scenes;
+
+/// <summary>The test scene's interface and sound: a canvas with a text, a button and a slider, an immediate-mode label and a looping hum.</summary>
+public static class TestSceneInterface
+{
+    public static void Add()
+    {
+        var canvasObject = new SceneObject("Canvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1280, 720);
+        canvas.MatchWidthOrHeight = 0.5f;
+
+        var title = Widget("Title", canvasObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(600, 48));
+        var titleText = title.AddComponent<UiText>();
+        titleText.Text = "Engine test scene";
+        titleText.FontSize = 36;
+        titleText.Alignment = TextAlignment.MiddleCenter;
+        titleText.Outline = true;
+        titleText.RaycastTarget = false;
+
+        var panel = Widget("Panel", canvasObject, Vector2.Zero, Vector2.Zero, new Vector2(20, 20), new Vector2(320, 150));
+        panel.AddComponent<UiImage>().Colour = new Colour(0.08f, 0.1f, 0.16f, 0.8f);
+
+        var button = Widget("Button", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(280, 48));
+        button.AddComponent<UiImage>().Colour = new Colour(0.2f, 0.45f, 0.85f, 1f);
+        var clicks = button.AddComponent<ClickCounter>();
+        button.AddComponent<UiButton>().OnClick.AddCall(clicks, nameof(ClickCounter.Count));
+        var label = Widget("Label", button, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var labelText = label.AddComponent<UiText>();
+        labelText.Text = "Click me";
+        labelText.FontSize = 24;
+        labelText.Alignment = TextAlignment.MiddleCenter;
+        labelText.RaycastTarget = false;
+        clicks.label = labelText;
+
+        var sliderObject = Widget("Slider", panel, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 36), new Vector2(280, 20));
+        sliderObject.AddComponent<UiImage>().Colour = new Colour(0.25f, 0.25f, 0.3f, 1f);
+        var fill = Widget("Fill", sliderObject, Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, Vector2.Zero).GetComponent<UiRect>()!;
+        fill.SceneObject.AddComponent<UiImage>().Colour = new Colour(0.3f, 0.8f, 0.4f, 1f);
+        fill.SceneObject.GetComponent<UiImage>()!.RaycastTarget = false;
+        var handle = Widget("Handle", sliderObject, Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, new Vector2(16, 12)).GetComponent<UiRect>()!;
+        handle.SceneObject.AddComponent<UiImage>().RaycastTarget = false;
+        var slider = sliderObject.AddComponent<UiSlider>();
+        slider.FillRect = fill;
+        slider.HandleRect = handle;
+        slider.Value = 0.6f;
+
+        var hum = new SceneObject("Hum");
+        hum.Transform.Position = new Vector3(0, 1, 0);
+        var source = hum.AddComponent<AudioSource>();
+        source.Clip = ClipFactory.EngineHum("Test hum", 55f, 2f, 0.3f);
+        source.Loop = true;
+        source.SpatialBlend = 1f;
+        source.MinDistance = 4f;
+        source.MaxDistance = 60f;
+        source.RolloffMode = AudioRolloff.Linear;
+        var readout = new SceneObject("Readout").AddComponent<SoundReadout>();
+        readout.source = source;
+        slider.OnValueChanged.AddCall(readout, nameof(SoundReadout.SetVolume));
+        source.Volume = slider.Value;
+
+        var cam = SceneObject.FindWithTag("MainCamera");
+        if (cam != null && cam.GetComponent<AudioListener>() == null) cam.AddComponent<AudioListener>();
+    }
+
+    static SceneObject Widget(string name, SceneObject parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
+    {
+        var o = new SceneObject(name, parent.Transform);
+        var r = o.AddComponent<UiRect>();
+        r.AnchorMin = anchorMin;
+        r.AnchorMax = anchorMax;
+        r.Pivot = new Vector2(anchorMin.X == anchorMax.X ? anchorMin.X : 0.5f, anchorMin.Y == anchorMax.Y ? anchorMin.Y : 0.5f);
+        r.SizeDelta = size;
+        r.AnchoredPosition = position;
+        return o;
+    }
+}
+
+/// <summary>Counts the button's clicks on its label.</summary>
+public sealed class ClickCounter : Component
+{
+    public UiText? label;
+    public int clicks;
+
+    public void Count()
+    {
+        clicks++;
+        if (label != null) label.Text = "Clicked " + clicks.ToString(CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>An immediate-mode label with the hum's playback state.</summary>
+public sealed class SoundReadout : Component
+{
+    public AudioSource? source;
+    string _text = "";
+    int _shownTenths = -1;
+    float _shownVolume = -1f;
+
+    /// <summary>The slider drives the hum's volume through this.</summary>
+    public void SetVolume(float volume)
+    {
+        if (source != null) source.Volume = volume;
+    }
+
+    protected override void OnImmediateDraw()
+    {
+        if (source == null) return;
+        // Rebuild the text only when a shown value changes.
+        int tenths = (int)(source.Time * 10f);
+        if (tenths != _shownTenths || source.Volume != _shownVolume)
+        {
+            _shownTenths = tenths;
+            _shownVolume = source.Volume;
+            _text = string.Format(CultureInfo.InvariantCulture, "Hum {0:0.0} s  volume {1:0.00}", tenths / 10f, source.Volume);
+        }
+        ImmediateGui.Colour = new Colour(1f, 0.9f, 0.3f, 1f);
+        ImmediateGui.Label(new Rect(Screen.Width - 300, 10, 290, 30), _text);
+    }
+}
