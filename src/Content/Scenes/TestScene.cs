@@ -21,6 +21,7 @@ public static class TestScene
         spinner.AddComponent<Spin>();
 
         TestSceneEffects.Add();
+        TestSceneInterface.Add();
     }
 }
 

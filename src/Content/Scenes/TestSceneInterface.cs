@@ -22,7 +22,7 @@ public static class TestSceneInterface
         var titleText = title.AddComponent<UiText>();
         titleText.Text = "Engine test scene";
         titleText.FontSize = 36;
-        titleText.Alignment = TextAlignment.MiddleCenter;
+        titleText.Alignment = TextAnchor.MiddleCenter;
         titleText.Outline = true;
         titleText.RaycastTarget = false;
 
@@ -37,7 +37,7 @@ public static class TestSceneInterface
         var labelText = label.AddComponent<UiText>();
         labelText.Text = "Click me";
         labelText.FontSize = 24;
-        labelText.Alignment = TextAlignment.MiddleCenter;
+        labelText.Alignment = TextAnchor.MiddleCenter;
         labelText.RaycastTarget = false;
         clicks.label = labelText;
 

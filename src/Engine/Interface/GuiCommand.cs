@@ -18,5 +18,5 @@ public readonly record struct GuiCommand(
     Matrix3x2 Matrix,
     Font Font,
     int FontSize,
-    TextAlignment Alignment,
+    TextAnchor Alignment,
     bool WordWrap);

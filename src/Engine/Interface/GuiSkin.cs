@@ -1,4 +1,5 @@
 using Engine.Mathematics;
+using Engine.Rendering;
 
 namespace Engine.Interface;
 
@@ -14,9 +15,9 @@ public sealed class GuiSkin
     public Colour ButtonColour = new(0.25f, 0.25f, 0.25f, 0.85f);
     public Colour ButtonHoverColour = new(0.35f, 0.35f, 0.35f, 0.9f);
     public Colour ButtonPressedColour = new(0.15f, 0.15f, 0.15f, 0.9f);
-    public TextAlignment LabelAlignment = TextAlignment.UpperLeft;
-    public TextAlignment BoxAlignment = TextAlignment.UpperCenter;
-    public TextAlignment ButtonAlignment = TextAlignment.MiddleCenter;
+    public TextAnchor LabelAlignment = TextAnchor.UpperLeft;
+    public TextAnchor BoxAlignment = TextAnchor.UpperCenter;
+    public TextAnchor ButtonAlignment = TextAnchor.MiddleCenter;
     /// <summary>Labels break lines at spaces to stay inside their rectangle.</summary>
     public bool WordWrap = true;
 

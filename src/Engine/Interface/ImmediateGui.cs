@@ -109,7 +109,7 @@ public static class ImmediateGui
     /// <summary>Scales everything drawn after it about a point in pixels.</summary>
     public static void ScaleAroundPivot(Vector2 scale, Vector2 pivot) => Matrix = Matrix * Matrix3x2.CreateScale(scale, pivot);
 
-    static void Add(GuiCommandKind kind, Rect rect, string text, Texture? texture, Colour fill, TextAlignment alignment, bool wrap)
+    static void Add(GuiCommandKind kind, Rect rect, string text, Texture? texture, Colour fill, TextAnchor alignment, bool wrap)
     {
         var skin = Skin;
         var tint = Colour;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Mathematics;
+using Engine.Rendering;
 using Engine.Scenes;
 
 namespace Engine.Interface;
@@ -10,7 +11,7 @@ public sealed class UiText : UiGraphic
     [SceneData] string _text = "";
     [SceneData] Font _font = Font.Default;
     [SceneData] int _fontSize = 14;
-    [SceneData] TextAlignment _alignment = TextAlignment.UpperLeft;
+    [SceneData] TextAnchor _alignment = TextAnchor.UpperLeft;
     [SceneData] bool _outline;
     [SceneData] Colour _outlineColour = new(0f, 0f, 0f, 0.5f);
     [SceneData] Vector2 _outlineDistance = new(1f, -1f);
@@ -34,7 +35,7 @@ public sealed class UiText : UiGraphic
         set => _fontSize = Math.Max(0, value);
     }
 
-    public TextAlignment Alignment
+    public TextAnchor Alignment
     {
         get => _alignment;
         set => _alignment = value;
