@@ -177,7 +177,7 @@ public sealed class ClipPlayer : Component, IAnimated
             if (ended) s.Halt();
         }
         mixer.EndLayer(1f);
-        mixer.Apply(null);
+        mixer.Apply();
         ClipEvents.Dispatch(this, _pendingEvents, _warned);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Physics;
 using Engine.Scenes;
 using Engine.Services;
 
@@ -20,6 +21,7 @@ internal sealed class PoseMixer
     Transform[] _targets = new Transform[8];
     MotionProperty[] _properties = new MotionProperty[8];
     bool[] _isRoot = new bool[8];
+    PhysicsBody?[] _bodies = new PhysicsBody?[8];
     Vector4[] _rest = new Vector4[8];
     Vector4[] _base = new Vector4[8];
     Vector4[] _acc = new Vector4[8];
@@ -80,6 +82,7 @@ internal sealed class PoseMixer
         _targets[c] = target;
         _properties[c] = property;
         _isRoot[c] = target == _root && property != MotionProperty.LocalScale;
+        _bodies[c] = target.SceneObject.GetComponent<PhysicsBody>();
         _rest[c] = Read(target, property);
         _layerStamp[c] = 0;
         _frameStamp[c] = 0;
@@ -93,6 +96,7 @@ internal sealed class PoseMixer
         Array.Resize(ref _targets, n);
         Array.Resize(ref _properties, n);
         Array.Resize(ref _isRoot, n);
+        Array.Resize(ref _bodies, n);
         Array.Resize(ref _rest, n);
         Array.Resize(ref _base, n);
         Array.Resize(ref _acc, n);
@@ -168,16 +172,19 @@ internal sealed class PoseMixer
         _layerTouchedCount = 0;
     }
 
-    /// <summary>Writes the frame's pose; <paramref name="skip"/> says which targets are not driven now (simulated ragdoll limbs).</summary>
-    public void Apply(IPoseFilter? skip)
+    /// <summary>
+    /// Writes the frame's pose. A limb whose body is simulated (a ragdoll the game switched on) is
+    /// left to physics; kinematic limbs follow the pose.
+    /// </summary>
+    public void Apply()
     {
         for (int i = 0; i < _frameTouchedCount; i++)
         {
             int c = _frameTouched[i];
             if (_isRoot[c] && !WriteRootChannels) continue;
-            var target = _targets[c];
-            if (skip != null && !skip.Drives(target)) continue;
-            Write(target, _properties[c], _base[c]);
+            var body = _bodies[c];
+            if (body != null && !body.IsKinematic && body.IsActiveAndEnabled) continue;
+            Write(_targets[c], _properties[c], _base[c]);
         }
     }
 

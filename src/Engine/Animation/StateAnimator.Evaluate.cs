@@ -5,7 +5,6 @@ namespace Engine.Animation;
 
 public sealed partial class StateAnimator
 {
-    IPoseFilter? _poseFilter = null;
     Vector3 _rootMove;
     Vector4 _rootTurn;
     float _rootTurnWeight;
@@ -41,7 +40,7 @@ public sealed partial class StateAnimator
             if (l.Next != null) AddState(mixer, l.Next, l.NextTime, w);
             mixer.EndLayer(layerWeight);
         }
-        mixer.Apply(_poseFilter);
+        mixer.Apply();
         if (ApplyRootMotion) ApplyRoot();
         FireEvents();
     }

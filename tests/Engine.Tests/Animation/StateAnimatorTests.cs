@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Animation;
 using Engine.Hosting;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Services;
@@ -335,5 +336,32 @@ public class StateAnimatorTests
         Assert.True(copy.GetCurrentStateInfo(0).IsName("Idle"));
         var copyLeg = copy.Transform.Find("Hips/Leg")!;
         Assert.Equal(0f, TestRig.AngleX(copyLeg), 0.5f);
+    }
+
+    [Fact]
+    public void LimbsFollowThePoseWhileKinematicAndPhysicsOnceSimulated()
+    {
+        var (host, animator, leg, arm, _) = Make();
+        var legBody = leg.SceneObject.AddComponent<PhysicsBody>();
+        legBody.IsKinematic = true;
+        legBody.UseGravity = false;
+        leg.SceneObject.AddComponent<ColliderBox>();
+        var armBody = arm.SceneObject.AddComponent<PhysicsBody>();
+        armBody.IsKinematic = true;
+        animator.Rebind();
+        animator.Play("Walk");
+        host.Run(10);
+        Assert.Equal(15f, TestRig.AngleX(leg), 1f);
+
+        // A still, weightless limb: whatever turns it now is the animator.
+        legBody.IsKinematic = false;
+        legBody.Velocity = Vector3.Zero;
+        legBody.AngularVelocity = Vector3.Zero;
+        host.Run(20);
+        Assert.Equal(15f, TestRig.AngleX(leg), 1f);
+
+        legBody.IsKinematic = true;
+        host.Run(10);
+        Assert.Equal(60f, TestRig.AngleX(leg), 1f);
     }
 }
