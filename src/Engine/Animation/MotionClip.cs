@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Mathematics;
 using Engine.Scenes;
 
 namespace Engine.Animation;
@@ -78,6 +79,17 @@ public sealed class MotionClip
         for (int i = 0; i < keys.Length; i++) rotations[i] = (keys[i].Time, Mathematics.Rotation.Euler(keys[i].Degrees));
         return RotationKeys(path, rotations);
     }
+
+    /// <summary>Position following three curves (smooth, with the curves' tangents).</summary>
+    public MotionClip PositionCurves(string path, Curve x, Curve y, Curve z) =>
+        Add(new MotionTrack(path, MotionProperty.LocalPosition, x, y, z));
+
+    public MotionClip ScaleCurves(string path, Curve x, Curve y, Curve z) =>
+        Add(new MotionTrack(path, MotionProperty.LocalScale, x, y, z));
+
+    /// <summary>Rotation following three curves of Euler angles in degrees.</summary>
+    public MotionClip EulerCurves(string path, Curve x, Curve y, Curve z) =>
+        Add(new MotionTrack(path, MotionProperty.LocalRotation, x, y, z));
 
     /// <summary>Calls <paramref name="method"/> on the animated object's components when playback passes <paramref name="time"/>.</summary>
     public MotionClip Event(float time, string method, object? argument = null)

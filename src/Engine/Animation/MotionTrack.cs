@@ -1,17 +1,20 @@
 using System.Numerics;
+using Engine.Mathematics;
 
 namespace Engine.Animation;
 
 /// <summary>
 /// Keys of one transform value of one object in a clip: the object is named by its path of child
 /// names below the animated object ("" is the animated object itself). Positions and scales are
-/// interpolated linearly between keys, rotations spherically.
+/// interpolated linearly between keys, rotations spherically; a track may instead follow three
+/// Hermite curves (x, y, z; Euler degrees for a rotation) for smooth authored motion.
 /// </summary>
 public sealed class MotionTrack
 {
     readonly float[] _times;
     // Rotations as (x, y, z, w); vectors use x, y, z.
     readonly Vector4[] _values;
+    readonly Curve[]? _curves;
 
     internal MotionTrack(string path, MotionProperty property, float[] times, Vector4[] values)
     {
@@ -27,11 +30,28 @@ public sealed class MotionTrack
         }
     }
 
+    internal MotionTrack(string path, MotionProperty property, Curve x, Curve y, Curve z)
+    {
+        Path = path;
+        Property = property;
+        _times = [];
+        _values = [];
+        _curves = [x, y, z];
+    }
+
     public string Path { get; }
     public MotionProperty Property { get; }
+    /// <summary>Keys of a keyed track; 0 for a curve track.</summary>
     public int KeyCount => _times.Length;
-    public float FirstTime => _times.Length == 0 ? 0f : _times[0];
-    public float LastTime => _times.Length == 0 ? 0f : _times[^1];
+
+    /// <summary>The x, y and z curves of a curve track, or null.</summary>
+    public IReadOnlyList<Curve>? Curves => _curves;
+
+    public float FirstTime => _curves != null ? MathF.Min(_curves[0].StartTime, MathF.Min(_curves[1].StartTime, _curves[2].StartTime))
+        : _times.Length == 0 ? 0f : _times[0];
+
+    public float LastTime => _curves != null ? MathF.Max(_curves[0].EndTime, MathF.Max(_curves[1].EndTime, _curves[2].EndTime))
+        : _times.Length == 0 ? 0f : _times[^1];
 
     public float KeyTime(int index) => _times[index];
 
@@ -40,6 +60,7 @@ public sealed class MotionTrack
     /// <summary>The value at clip time <paramref name="t"/>; <paramref name="cursor"/> remembers the last key span so playback forward costs O(1).</summary>
     public Vector4 Sample(float t, ref int cursor)
     {
+        if (_curves != null) return SampleCurves(t);
         var times = _times;
         int n = times.Length;
         if (n == 0) return Property == MotionProperty.LocalRotation ? new Vector4(0, 0, 0, 1) : Property == MotionProperty.LocalScale ? Vector4.One : Vector4.Zero;
@@ -65,6 +86,14 @@ public sealed class MotionTrack
         var b = _values[k + 1];
         if (Property != MotionProperty.LocalRotation) return a + (b - a) * f;
         var q = Quaternion.Slerp(new Quaternion(a.X, a.Y, a.Z, a.W), new Quaternion(b.X, b.Y, b.Z, b.W), f);
+        return new Vector4(q.X, q.Y, q.Z, q.W);
+    }
+
+    Vector4 SampleCurves(float t)
+    {
+        var v = new Vector3(_curves![0].Evaluate(t), _curves[1].Evaluate(t), _curves[2].Evaluate(t));
+        if (Property != MotionProperty.LocalRotation) return new Vector4(v, 0f);
+        var q = Rotation.Euler(v);
         return new Vector4(q.X, q.Y, q.Z, q.W);
     }
 
