@@ -5,16 +5,6 @@ namespace Engine.Desktop.Effects;
 
 public static partial class EffectsDrawer
 {
-    static void DrawParticles(IReadOnlyList<ParticleEmitter> emitters, in View view)
-    {
-        for (int i = 0; i < emitters.Count; i++)
-        {
-            var e = emitters[i];
-            if (e.ParticleCount == 0 || !e.IsActiveAndEnabled || !view.Sees(e)) continue;
-            DrawParticles(e, in view);
-        }
-    }
-
     /// <summary>One system in one run of camera-facing quads with one texture.</summary>
     static void DrawParticles(ParticleEmitter e, in View view)
     {

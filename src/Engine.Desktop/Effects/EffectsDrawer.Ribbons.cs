@@ -6,17 +6,6 @@ namespace Engine.Desktop.Effects;
 
 public static partial class EffectsDrawer
 {
-    static void DrawRibbons(IReadOnlyList<RibbonRenderer> ribbons, in View view)
-    {
-        for (int i = 0; i < ribbons.Count; i++)
-        {
-            var r = ribbons[i];
-            // Lines and trails reach far from their objects, so only the layer decides.
-            if (r.RibbonPointCount < 2 || !r.IsActiveAndEnabled || (view.CullingMask & (1 << r.SceneObject.Layer)) == 0) continue;
-            DrawRibbon(r, in view);
-        }
-    }
-
     /// <summary>A strip of quads through the points, each point's cross-piece turned toward the camera.</summary>
     static void DrawRibbon(RibbonRenderer ribbon, in View view)
     {

@@ -17,22 +17,11 @@ public static partial class EffectsDrawer
         Text3D.Metrics = _metrics;
     }
 
-    static void DrawTexts(IReadOnlyList<Text3D> texts, in View view)
-    {
-        if (texts.Count == 0) return;
-        if (_metrics == null) UseWindowFont();
-        SetAdditive(false);
-        for (int i = 0; i < texts.Count; i++)
-        {
-            var t = texts[i];
-            if (string.IsNullOrEmpty(t.Text) || !t.IsActiveAndEnabled || !view.Sees(t)) continue;
-            DrawText(t);
-        }
-    }
-
     /// <summary>One quad per glyph in the object's plane, placed by the engine-side layout.</summary>
     static unsafe void DrawText(Text3D text)
     {
+        if (_metrics == null) UseWindowFont();
+        SetAdditive(false);
         var font = _font;
         var metrics = _metrics!;
         var toWorld = text.Transform.LocalToWorldMatrix;

@@ -38,9 +38,14 @@ public static partial class EffectsDrawer
             MaxDistanceSquared = far * far;
         }
 
-        public bool Sees(Component c) =>
-            (CullingMask & (1 << c.SceneObject.Layer)) != 0
-            && Vector3.DistanceSquared(c.Transform.Position, Position) <= MaxDistanceSquared;
+        /// <summary>
+        /// Whether the camera draws <paramref name="c"/>: a layer it shows and, unless the effect
+        /// reaches far from its object (lines, trails), within the draw distance.
+        /// </summary>
+        public bool Sees(Component c, bool byDistance) =>
+            c.IsActiveAndEnabled
+            && (CullingMask & (1 << c.SceneObject.Layer)) != 0
+            && (!byDistance || Vector3.DistanceSquared(c.Transform.Position, Position) <= MaxDistanceSquared);
     }
 
     static bool _additive;
@@ -57,9 +62,21 @@ public static partial class EffectsDrawer
         Rlgl.DisableDepthMask();
         _additive = false;
 
-        DrawRibbons(registry.Ribbons, in view);
-        DrawParticles(registry.Emitters, in view);
-        DrawTexts(registry.Texts, in view);
+        var ribbons = registry.Ribbons;
+        for (int i = 0; i < ribbons.Count; i++)
+        {
+            if (ribbons[i].RibbonPointCount >= 2 && view.Sees(ribbons[i], byDistance: false)) DrawRibbon(ribbons[i], in view);
+        }
+        var emitters = registry.Emitters;
+        for (int i = 0; i < emitters.Count; i++)
+        {
+            if (emitters[i].ParticleCount > 0 && view.Sees(emitters[i], byDistance: true)) DrawParticles(emitters[i], in view);
+        }
+        var texts = registry.Texts;
+        for (int i = 0; i < texts.Count; i++)
+        {
+            if (!string.IsNullOrEmpty(texts[i].Text) && view.Sees(texts[i], byDistance: true)) DrawText(texts[i]);
+        }
 
         Rlgl.DrawRenderBatchActive();
         if (_additive) Raylib.BeginBlendMode(BlendMode.Alpha);

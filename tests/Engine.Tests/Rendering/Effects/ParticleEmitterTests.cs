@@ -323,4 +323,27 @@ public class ParticleEmitterTests
             Assert.InRange(p.Position.Z, -3f, 3f);
         }
     }
+
+    [Fact]
+    public void ATemplateCopyHasItsOwnEmissionAndStartsEmpty()
+    {
+        var host = NewHost();
+        var template = Quiet("Exhaust");
+        template.Emission.RateOverTime = 10f;
+        template.Emission.AddBurst(0f, 4);
+        template.ColourOverLife = new Gradient(Colour.White, Colour.Clear);
+        host.Run(2);
+
+        var copy = SceneObject.Instantiate(template.SceneObject, Vector3.Zero, Quaternion.Identity).GetComponent<ParticleEmitter>()!;
+        Assert.Equal(0, copy.ParticleCount);
+        Assert.True(copy.IsPlaying);
+        copy.Emission.RateOverTime = 0f;
+        copy.Emission.Bursts.Clear();
+        Assert.Equal(10f, template.Emission.RateOverTime);
+        Assert.Single(template.Emission.Bursts);
+        Assert.NotSame(template.ColourOverLife, copy.ColourOverLife);
+        host.Run(2);
+        Assert.Equal(0, copy.ParticleCount);
+        Assert.Equal(8, template.ParticleCount);
+    }
 }
