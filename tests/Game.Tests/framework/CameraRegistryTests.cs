@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Hosting;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Orvane.Basics;
@@ -55,7 +56,7 @@ public class CameraRegistryTests
     }
 
     /// <summary>A bullet-time zone with its camera child, in a scene with a registered game camera.</summary>
-    static (GenericBulletTimeZone zone, Camera game) BulletTimeScene(FrameworkWorld w)
+    static (ZoneProbe zone, Camera game) BulletTimeScene(FrameworkWorld w)
     {
         var game = w.MainCamera(new Vector3(0, 5, -10));
         game.SceneObject.AddComponent<WeAreTheMainCamera>();
@@ -63,9 +64,28 @@ public class CameraRegistryTests
         zoneObject.SetActive(false);
         var cameraChild = new SceneObject("bulletTimeCamera", zoneObject.Transform);
         cameraChild.AddComponent<Camera>();
-        var zone = zoneObject.AddComponent<GenericBulletTimeZone>();
+        var trigger = zoneObject.AddComponent<ColliderBox>();
+        trigger.Size = new Vector3(4, 4, 4);
+        trigger.IsTrigger = true;
+        var zone = zoneObject.AddComponent<ZoneProbe>();
         zoneObject.SetActive(true);
         return (zone, game);
+    }
+
+    /// <summary>Hands the zone what enters its trigger.</summary>
+    sealed class ZoneProbe : GenericBulletTimeZone
+    {
+        public void Enter(Collider other) => OnTriggerEnter(other);
+    }
+
+    /// <summary>A kinematic body with a box, parked inside the zone.</summary>
+    static Collider Mover(string name)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = new Vector3(0, 0.5f, 0);
+        var box = o.AddComponent<ColliderBox>();
+        o.AddComponent<PhysicsBody>().IsKinematic = true;
+        return box;
     }
 
     [Fact]
@@ -76,14 +96,13 @@ public class CameraRegistryTests
         Assert.Equal(Layers.NameToLayer("Ignore Raycast"), zone.SceneObject.Layer);
         Assert.False(zone.bulletTimeCamera!.SceneObject.ActiveSelf);
 
-        var pedestrian = new SceneObject("pedestrian");
-        zone.VehicleEntered(pedestrian.Transform);
-        w.Host.Frame();
+        zone.Enter(Mover("pedestrian"));
+        w.Host.Run(3);
         Assert.Equal(1f, Time.TimeScale);
 
-        var car = new SceneObject("car");
-        car.AddComponent<GenericVehicleController>();
-        zone.VehicleEntered(car.Transform);
+        var car = Mover("car");
+        car.SceneObject.AddComponent<GenericVehicleController>();
+        zone.Enter(car);
         w.Host.Frame();
         Assert.Equal(0.2f, Time.TimeScale);
         Assert.Equal(0.004f, Time.FixedDeltaTime, 6);

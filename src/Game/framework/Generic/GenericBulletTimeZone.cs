@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Services;
@@ -33,12 +34,12 @@ public class GenericBulletTimeZone : Component
         BasicFunctions.SetIgnoreRaycastLayer(SceneObject);
     }
 
-    /// <summary>A vehicle (the collider's object or an ancestor carries a vehicle controller) starts the slow motion.</summary>
-    public void VehicleEntered(Transform colliderTransform)
+    /// <summary>Only a vehicle (the collider's object or an ancestor carries a vehicle controller) starts the slow motion.</summary>
+    protected sealed override void OnTriggerEnter(Collider other)
     {
-        if (BasicFunctions.GetParentGenericVehicleController(colliderTransform) == null) return;
+        if (BasicFunctions.GetParentGenericVehicleController(other.Transform) == null) return;
         slowmoCounter = slowmoTime;
-        transformForCamera = colliderTransform;
+        transformForCamera = other.Transform;
     }
 
     protected override void OnFrame()

@@ -1,3 +1,4 @@
+using Engine.Physics;
 using Engine.Scenes;
 
 namespace Orvane.Generic;
@@ -14,4 +15,8 @@ public class GenericKiller : Component
     public Transform? realKillerTransform;
     /// <summary>The character that fired it.</summary>
     public Transform? creator;
+
+    protected sealed override void OnContactEnter(ContactInfo contact) => CollisionEnterExtended(contact);
+
+    public virtual void CollisionEnterExtended(ContactInfo col) { }
 }

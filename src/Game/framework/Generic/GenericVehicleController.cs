@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Physics;
 using Engine.Scenes;
 using Orvane.Basics;
 
@@ -64,14 +65,12 @@ public class GenericVehicleController : Component
     {
         var adapterObject = new SceneObject("CameraAdapter", Transform);
         adapterObject.Transform.Position = Transform.Position - Transform.Forward * 3f + Transform.Up * 2f;
-        AddAdapterTrigger(adapterObject);
+        var trigger = adapterObject.AddComponent<ColliderSphere>();
+        trigger.Radius = 1f;
+        trigger.IsTrigger = true;
         var adapter = adapterObject.AddComponent<ThirdPersonCameraAdapter>();
         var camera = SceneObject.FindFirst<GenericVehicleCamera>();
         if (camera != null) adapter.cameraTransform = camera.Transform;
-    }
-
-    static void AddAdapterTrigger(SceneObject adapterObject)
-    {
     }
 
     public virtual bool GetCameraUpdateAllowed() => true;

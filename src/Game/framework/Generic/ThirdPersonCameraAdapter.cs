@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Mathematics;
+using Engine.Physics;
+using Engine.Rendering;
 using Engine.Scenes;
+using Orvane.Basics;
 
 namespace Orvane.Generic;
 
@@ -51,6 +54,31 @@ public class ThirdPersonCameraAdapter : Component
 
         somethingBehindCounter -= Time.DeltaTime;
     }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (actualCamera.Exists() && !actualCamera.allowCameraAdapter) return;
+        if (cameraTransform == null) return;
+        var o = other.SceneObject;
+        // A traffic car's stand-by body, cameras and bullet-time zones never count.
+        if (o.Name == "Impostor" || Has<Camera>(o) || Has<GenericBulletTimeZone>(o)) return;
+
+        if (VehicleCameraOnTransform() != null)
+        {
+            if (Has<GenericObjectBase>(o) || Has<GenericGamePlayAreaDelimiter>(o) || Has<GenericCameraCollisionIgnorer>(o)
+                || Has<GenericTrafficLightBase>(o) || Has<GenericPathPoint>(o) || Has<GenericNonStopZone>(o)) return;
+            if (BasicFunctions.GetParentGenericVehicleController(other.Transform) == null) somethingBehindCounter = 0.5f;
+            return;
+        }
+
+        if (BasicFunctions.GetParentGenericMainCharacter(other.Transform) != null || BasicFunctions.GetIsMainCharacter(o.Name)) return;
+        if (Has<GenericBaseOfAll>(o) || Has<ThirdPersonCameraAdapter>(o) || Has<GenericVehicleController>(o)
+            || Has<GenericGamePlayAreaDelimiter>(o) || Has<GenericWeaponBase>(o) || Has<GenericTrafficLightBase>(o)
+            || Has<GenericPathPoint>(o) || Has<GenericNonStopZone>(o)) return;
+        if (!Has<GenericScaryZone>(o)) somethingBehindCounter = 0.5f;
+    }
+
+    static bool Has<T>(SceneObject o) where T : class => o.GetComponent<T>() != null;
 
     GenericVehicleCamera? VehicleCameraOnTransform()
     {

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Orvane.Generic;
+
+namespace Game.Tests.Framework;
+
+public class CameraAdapterTests
+{
+    /// <summary>Hands the adapter a collider that stays inside its trigger.</summary>
+    sealed class AdapterProbe : ThirdPersonCameraAdapter
+    {
+        public void Stay(Collider other) => OnTriggerStay(other);
+    }
+
+    static Collider Thing(string kind)
+    {
+        var o = new SceneObject(kind == "impostor" ? "Impostor" : kind == "player name" ? "CharacterRigidBody" : "thing");
+        switch (kind)
+        {
+            case "path point": o.AddComponent<GenericPathPoint>(); break;
+            case "non-stop zone": o.AddComponent<GenericNonStopZone>(); break;
+            case "scary zone": o.AddComponent<GenericScaryZone>(); break;
+            case "traffic object": o.AddComponent<GenericObjectBase>(); break;
+            case "weapon": o.AddComponent<GenericWeaponBase>(); break;
+            case "camera": o.AddComponent<Camera>(); break;
+            case "vehicle": o.AddComponent<GenericVehicleController>(); break;
+            case "character part":
+                o.AddComponent<GenericMainCharacter>();
+                o = new SceneObject("arm", o.Transform);
+                break;
+            case "vehicle part":
+                o.AddComponent<GenericVehicleController>();
+                o = new SceneObject("door", o.Transform);
+                break;
+        }
+        return o.AddComponent<ColliderBox>();
+    }
+
+    [Theory]
+    [InlineData("wall", true)]
+    [InlineData("impostor", false)]
+    [InlineData("path point", false)]
+    [InlineData("non-stop zone", false)]
+    [InlineData("scary zone", false)]
+    [InlineData("traffic object", false)]
+    [InlineData("weapon", false)]
+    [InlineData("camera", false)]
+    [InlineData("character part", false)]
+    [InlineData("player name", false)]
+    [InlineData("vehicle", false)]
+    [InlineData("vehicle part", true)]  // only the controller's own object is ignored
+    public void CharacterCameraIsPulledInOnlyByRealObstacles(string kind, bool pulled)
+    {
+        using var w = new FrameworkWorld(0.02f);
+        var cameraObject = new SceneObject("FirstPersonCamera");
+        cameraObject.Transform.LocalPosition = new Vector3(0, 2, -4);
+        var adapterObject = new SceneObject("adapter");
+        adapterObject.SetActive(false);
+        var adapter = adapterObject.AddComponent<AdapterProbe>();
+        adapter.cameraTransform = cameraObject.Transform;
+        adapterObject.SetActive(true);
+        var thing = Thing(kind);
+
+        for (int i = 0; i < 60; i++)
+        {
+            adapter.Stay(thing);
+            w.Host.Frame();
+        }
+
+        var expected = pulled ? new Vector3(0, 2, -0.1f) : new Vector3(0, 2, -4);
+        Assert.True(Vector3.Distance(expected, cameraObject.Transform.LocalPosition) < 0.05f, cameraObject.Transform.LocalPosition.ToString());
+    }
+
+    [Theory]
+    [InlineData("wall", true, true)]
+    [InlineData("wall", false, false)]
+    [InlineData("vehicle part", true, false)]
+    [InlineData("traffic object", true, false)]
+    [InlineData("impostor", true, false)]
+    public void VehicleCameraIsWarnedByWhatIsNotAVehicle(string kind, bool adapterAllowed, bool warned)
+    {
+        using var w = new FrameworkWorld(0.02f);
+        var camera = new SceneObject("Vehicle Camera").AddComponent<GenericVehicleCamera>();
+        camera.allowCameraAdapter = adapterAllowed;
+        var adapterObject = new SceneObject("adapter");
+        adapterObject.SetActive(false);
+        var adapter = adapterObject.AddComponent<AdapterProbe>();
+        adapter.cameraTransform = camera.Transform;
+        adapterObject.SetActive(true);
+        w.Host.Frame();
+
+        adapter.Stay(Thing(kind));
+        w.Host.Frame();
+
+        Assert.Equal(warned, camera.somethingCollidingWithCameraCounter > 0f);
+    }
+}
