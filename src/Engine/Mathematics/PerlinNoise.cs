@@ -18,9 +18,8 @@ public static class PerlinNoise
         if (!float.IsFinite(x) || !float.IsFinite(y)) return 0.5f;
         float fx = MathF.Floor(x);
         float fy = MathF.Floor(y);
-        // The remainder keeps huge coordinates inside int range before masking.
-        int xi = (int)(fx % 256f) & 255;
-        int yi = (int)(fy % 256f) & 255;
+        int xi = Cell(fx);
+        int yi = Cell(fy);
         float dx = x - fx;
         float dy = y - fy;
         float u = Fade(dx);
@@ -38,6 +37,9 @@ public static class PerlinNoise
         float n = nx0 + (nx1 - nx0) * v;
         return Scalar.Clamp01(0.5f + n * 0.70710678f);
     }
+
+    // The lattice cell modulo 256; the remainder (slow, so only for huge values) keeps the cast in int range.
+    static int Cell(float floor) => (MathF.Abs(floor) < 1e9f ? (int)floor : (int)(floor % 256f)) & 255;
 
     static float Fade(float t) => t * t * t * (t * (t * 6f - 15f) + 10f);
 
