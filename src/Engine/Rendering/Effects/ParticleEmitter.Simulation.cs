@@ -7,6 +7,9 @@ public sealed partial class ParticleEmitter
 {
     // A cycle shorter than this would make a looping system spin in place.
     const float MinimumDuration = 0.01f;
+    // A jump longer than this in one frame is a teleport (a pooled object parked or brought back),
+    // not a path to spread particles along.
+    const float MaximumSpreadDistance = 100f;
 
     /// <summary>Advances the system by <paramref name="dt"/> seconds: ages, moves and emits.</summary>
     public void Simulate(float dt)
@@ -17,7 +20,9 @@ public sealed partial class ParticleEmitter
         UpdateParticles(dt);
         if (_playing)
         {
-            var from = _hasLastPosition && SimulationSpace == ParticleSpace.World ? _lastEmitterPosition : emitterPosition;
+            bool spread = _hasLastPosition && SimulationSpace == ParticleSpace.World
+                && Vector3.DistanceSquared(_lastEmitterPosition, emitterPosition) <= MaximumSpreadDistance * MaximumSpreadDistance;
+            var from = spread ? _lastEmitterPosition : emitterPosition;
             EmitOverTime(dt, from, emitterPosition);
             if (!Looping && _time >= Duration && _count == 0) _playing = false;
         }

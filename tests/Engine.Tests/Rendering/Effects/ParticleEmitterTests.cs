@@ -173,6 +173,28 @@ public class ParticleEmitterTests
         Assert.Equal(0f, v.Z, 4);
     }
 
+    [Theory]
+    [InlineData(10f, true)]
+    [InlineData(5000f, false)]
+    public void WorldParticlesSpreadAlongTheEmitterPathButNotAcrossATeleport(float jump, bool spread)
+    {
+        var host = NewHost();
+        var e = Quiet();
+        e.SimulationSpace = ParticleSpace.World;
+        e.Shape = ParticleShape.Point;
+        e.Emission.RateOverTime = 50f;
+        host.Run(1);
+        e.Clear();
+        e.Transform.Position = new Vector3(jump, 0, 0);
+        host.Run(1);
+
+        var xs = e.Particles.ToArray().Select(p => p.Position.X).OrderBy(x => x).ToArray();
+        Assert.Equal(5, xs.Length);
+        Assert.Equal(jump, xs[^1], 3);
+        if (spread) Assert.Equal(new[] { 2f, 4f, 6f, 8f, 10f }, xs.Select(x => MathF.Round(x, 3)));
+        else Assert.All(xs, x => Assert.Equal(jump, x, 3));
+    }
+
     [Fact]
     public void StopLetsParticlesLiveOutPlayRestartsAndPauseFreezes()
     {
