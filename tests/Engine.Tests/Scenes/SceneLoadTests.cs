@@ -1,0 +1,60 @@
+using System.Collections;
+using Engine.Hosting;
+using Engine.Scenes;
+
+namespace Engine.Tests.Scenes;
+
+public class SceneLoadTests
+{
+    sealed class Loader : Component
+    {
+        public readonly List<float> Progress = new();
+        public bool Done;
+
+        public IEnumerator Load(string name)
+        {
+            var op = SceneLoader.LoadAsync(name)!;
+            while (!op.IsDone)
+            {
+                Progress.Add(op.Progress);
+                yield return null;
+            }
+            Done = true;
+        }
+    }
+
+    [Fact]
+    public void AsynchronousLoadReportsProgressAndKeepsMarkedObjects()
+    {
+        SceneCatalog.Clear();
+        SceneCatalog.Add("First", () => new SceneObject("first"));
+        SceneCatalog.Add("Second", () => new SceneObject("second"));
+        try
+        {
+            var host = new HeadlessHost();
+            host.LoadScene("First");
+            var keeper = new SceneObject("keeper") { KeepAcrossSceneLoads = true };
+            var loader = keeper.AddComponent<Loader>();
+            var child = new SceneObject("child", keeper.Transform);
+            host.Frame();
+            loader.StartRoutine(loader.Load("Second"));
+            Assert.True(host.RunUntil(() => loader.Done, 20));
+
+            Assert.Equal(1, SceneLoader.ActiveIndex);
+            Assert.Equal("Second", SceneLoader.ActiveName);
+            Assert.Null(SceneObject.Find("first"));
+            Assert.NotNull(SceneObject.Find("second"));
+            Assert.True(child.Exists());
+            // Progress rises before the load is done.
+            Assert.Equal(loader.Progress.OrderBy(p => p), loader.Progress);
+            Assert.Contains(loader.Progress, p => p > 0f && p < 1f);
+
+            Assert.False(SceneLoader.Load("Nowhere"));
+            Assert.Null(SceneLoader.LoadAsync(7));
+        }
+        finally
+        {
+            SceneCatalog.Clear();
+        }
+    }
+}
