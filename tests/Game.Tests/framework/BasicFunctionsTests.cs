@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Scenes;
 using Orvane.Basics;
 using Orvane.Generic;
@@ -109,5 +110,25 @@ public class BasicFunctionsTests
         Assert.DoesNotContain(':', text);
         Assert.DoesNotContain('/', text);
         Assert.DoesNotContain('\\', text);
+    }
+
+    [Fact]
+    public void SoundOnASwitchedOffSourceIsSetButNotPlayed()
+    {
+        using var w = new FrameworkWorld();
+        var clip = ClipFactory.Tone("beep", 440f, 0.5f);
+        var source = new SceneObject("speaker").AddComponent<AudioSource>();
+        source.Enabled = false;
+
+        BasicFunctions.PlaySound(source, clip, 0.3f);
+        Assert.Same(clip, source.Clip);
+        Assert.Equal(0.3f, source.Volume);
+        Assert.False(source.IsPlaying);
+
+        source.Enabled = true;
+        BasicFunctions.PlaySound(source, clip, 0.5f);
+        Assert.True(source.IsPlaying);
+        BasicFunctions.StopSound(source);
+        Assert.False(source.IsPlaying);
     }
 }
