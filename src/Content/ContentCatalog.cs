@@ -12,6 +12,7 @@ public static class ContentCatalog
         if (_registered) return;
         _registered = true;
         SceneCatalog.Add("TestScene", Scenes.TestScene.Build);
+        SceneCatalog.Add("FrameworkTestScene", Scenes.FrameworkTestScene.Build);
     }
 
     /// <summary>Forgets the registration so tests can register again after clearing the catalogs.</summary>
