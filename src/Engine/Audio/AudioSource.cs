@@ -167,6 +167,9 @@ public sealed class AudioSource : Component
 
     public bool IsPaused => _paused;
 
+    /// <summary>True while the clip itself (not a one-shot) is sounding.</summary>
+    public bool IsClipPlaying => _playing && !_paused && _clip != null;
+
     /// <summary>The clip's playback position in seconds; setting it seeks (clamped to the clip).</summary>
     public float Time
     {
