@@ -1,13 +1,108 @@
+using System.Numerics;
 using Engine.Hosting;
+using Engine.Interface;
+using Engine.Rendering;
+using Raylib_cs;
+using EngineTexture = Engine.Rendering.Texture;
 
 namespace Engine.Desktop;
 
-/// <summary>Draws canvases and the immediate-mode commands over the scene, inside the window's drawing pass.</summary>
-public static class InterfaceDrawer
+/// <summary>
+/// Draws canvases and the immediate-mode commands over the scene, inside the window's drawing pass.
+/// Widgets live in screen pixels with the origin at the bottom-left; the library draws from the
+/// top-left, so every point is flipped here and nowhere else.
+/// </summary>
+public static partial class InterfaceDrawer
 {
-    /// <summary>Call between BeginDrawing and EndDrawing, after the cameras have drawn.</summary>
+    static readonly List<UiGraphic> Graphics = new();
+    static readonly List<Canvas> GraphicCanvases = new();
+    static readonly Vector3[] Corners = new Vector3[4];
+
+    /// <summary>Call between BeginDrawing and EndDrawing, after the cameras have drawn (outside any 3D mode).</summary>
     public static void Draw(FrameLoop loop)
     {
-        loop.RunImmediateDraw();
+        // Mirrored widgets turn their quads round; nothing here should be culled or depth-tested.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        try
+        {
+            var system = loop.FindService<InterfaceSystem>();
+            if (system != null)
+            {
+                system.Layout();
+                system.CollectGraphics(Graphics, GraphicCanvases);
+                for (int i = 0; i < Graphics.Count; i++) DrawGraphic(Graphics[i]);
+            }
+            ImmediateGui.RecordPass(loop);
+            var commands = ImmediateGui.Commands;
+            for (int i = 0; i < commands.Count; i++) DrawCommand(commands[i]);
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+        }
     }
+
+    static void DrawGraphic(UiGraphic g)
+    {
+        switch (g)
+        {
+            case UiImage image:
+            {
+                var sprite = image.Sprite;
+                var texture = image.DrawnTexture;
+                var uv = new Engine.Mathematics.Rect(0, 0, 1, 1);
+                if (sprite != null && texture != null && texture.Width > 0 && texture.Height > 0)
+                {
+                    var r = sprite.Rect;
+                    uv = new Engine.Mathematics.Rect(r.X / texture.Width, r.Y / texture.Height, r.Width / texture.Width, r.Height / texture.Height);
+                }
+                WidgetQuad(image, texture, uv);
+                break;
+            }
+            case UiRawImage raw:
+                WidgetQuad(raw, raw.Texture, raw.UvRect);
+                break;
+            case UiText text:
+                DrawWidgetText(text);
+                break;
+        }
+    }
+
+    /// <summary>The widget's rectangle as a quad; <paramref name="uv"/> has its origin at the texture's bottom-left.</summary>
+    static void WidgetQuad(UiGraphic g, EngineTexture? texture, Engine.Mathematics.Rect uv)
+    {
+        if (g.Colour.A <= 0f) return;
+        g.Rect.GetWorldCorners(Corners);
+        int h = Screen.Height;
+        // Corners come bottom-left, top-left, top-right, bottom-right.
+        Quad(Gpu(texture),
+            Flip(Corners[1], h), Flip(Corners[0], h), Flip(Corners[3], h), Flip(Corners[2], h),
+            new Vector2(uv.X, uv.YMax), new Vector2(uv.X, uv.Y), new Vector2(uv.XMax, uv.Y), new Vector2(uv.XMax, uv.YMax),
+            ToColor(g.Colour));
+    }
+
+    static Vector2 Flip(Vector3 p, int screenHeight) => new(p.X, screenHeight - p.Y);
+
+    /// <summary>A textured quad given top-left, bottom-left, bottom-right, top-right, with texture coordinates whose v counts up from the bottom.</summary>
+    static void Quad(Texture2D gpu, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
+        Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Color c)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(gpu.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uvTl.X, V(uvTl.Y)); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(uvBl.X, V(uvBl.Y)); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(uvBr.X, V(uvBr.Y)); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(uvTr.X, V(uvTr.Y)); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static Color ToColor(Engine.Mathematics.Colour c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+
+    static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 }
