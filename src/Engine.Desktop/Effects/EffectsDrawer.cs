@@ -9,9 +9,10 @@ namespace Engine.Desktop.Effects;
 
 /// <summary>
 /// Draws particles, trails, lines and 3D text for one camera. Called inside the camera's 3D pass,
-/// after opaque meshes: effects test depth but do not write it, so they blend over the scene and
-/// over each other without cutting holes. Faces are drawn from both sides. Window thread only;
-/// allocation-free once textures are uploaded.
+/// after opaque meshes, with the camera's mirrored view and projection loaded in the library.
+/// Effects test depth but do not write it, so they blend over the scene and over each other
+/// without cutting holes. Faces are drawn from both sides. Window thread only; allocation-free
+/// once textures are uploaded.
 /// </summary>
 public static partial class EffectsDrawer
 {
@@ -91,14 +92,11 @@ public static partial class EffectsDrawer
         Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
     }
 
-    /// <summary>Our left-handed space to Raylib's right-handed one: the only place effects mirror.</summary>
-    static Vector3 ToRaylib(Vector3 p) => new(p.X, p.Y, -p.Z);
-
+    // Positions stay in our space: the scene pass has loaded a view matrix that mirrors into the library's.
     static void Vertex(Vector3 p, float u, float v)
     {
         Rlgl.TexCoord2f(u, v);
-        var r = ToRaylib(p);
-        Rlgl.Vertex3f(r.X, r.Y, r.Z);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     static void Colour4(Colour c) =>
