@@ -19,4 +19,7 @@ public static class EngineObjectExtensions
 {
     /// <summary>True when <paramref name="o"/> is neither null nor destroyed.</summary>
     public static bool Exists([NotNullWhen(true)] this EngineObject? o) => o is not null && !o.IsDestroyed;
+
+    /// <summary>True when <paramref name="t"/> is neither null nor the transform of a destroyed object.</summary>
+    public static bool Exists([NotNullWhen(true)] this Transform? t) => t is not null && !t.SceneObject.IsDestroyed;
 }
