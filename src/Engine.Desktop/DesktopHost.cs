@@ -1,17 +1,96 @@
 using Engine.Hosting;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Services;
+using Raylib_cs;
 
 namespace Engine.Desktop;
 
-/// <summary>Runs the frame loop in a native window.</summary>
+/// <summary>
+/// Runs the frame loop in a native window: input in, one frame, drawing, sound, until the window
+/// closes, the game quits or the frame count runs out. F11 or Alt+Return toggles full screen.
+/// </summary>
 public static class DesktopHost
 {
     /// <summary>Runs until the window closes or the frame count is reached; returns the exit code.</summary>
+    /// <remarks>
+    /// With a frame count every frame lasts exactly 1/60 s of game time, so a screenshot of frame
+    /// N shows the same moment on any machine; otherwise frames last as long as they really take.
+    /// </remarks>
     public static int Run(FrameLoop loop, HostOptions options, Func<bool> loadFirstScene)
     {
-        Engine.Services.Log.Warning("The window is not available yet; running without one.");
-        if (!loadFirstScene()) return 1;
-        int frames = options.Frames ?? 600;
-        for (int i = 0; i < frames && !loop.QuitRequested; i++) loop.RunFrame(1f / 60f);
-        return 0;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not open (is there a display?).");
+            return 1;
+        }
+        // Escape belongs to the game, not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // Vertical sync paces real displays; the target rate paces virtual ones, which have none.
+        Raylib.SetTargetFPS(60);
+        UpdateScreen();
+        AudioOutput.Start();
+
+        var input = new WindowInput();
+        var renderer = new SceneRenderer(loop);
+        loop.Draw += renderer.DrawFrame;
+        int code = 0;
+        try
+        {
+            if (!loadFirstScene()) code = 1;
+            else RunFrames(loop, options, input);
+        }
+        finally
+        {
+            // Closing the window is quitting: the game hears it once.
+            loop.Quit();
+            loop.Draw -= renderer.DrawFrame;
+            AudioOutput.Stop();
+            renderer.Dispose();
+            TextureCache.UnloadAll();
+            Raylib.CloseWindow();
+        }
+        return code;
+    }
+
+    static void RunFrames(FrameLoop loop, HostOptions options, WindowInput input)
+    {
+        const float FixedFrame = 1f / 60f;
+        int? limit = options.Frames;
+        for (int frame = 0; limit == null || frame < limit; frame++)
+        {
+            if (Raylib.WindowShouldClose() || loop.QuitRequested) break;
+            float dt = limit == null ? Raylib.GetFrameTime() : FixedFrame;
+            ToggleFullScreen();
+            UpdateScreen();
+            input.ApplyCursor();
+            input.Capture(dt);
+
+            Raylib.BeginDrawing();
+            loop.RunFrame(dt);
+            bool last = limit != null && frame == limit - 1;
+            if (last && !string.IsNullOrEmpty(options.Screenshot)) Screenshot.Save(options.Screenshot!);
+            Raylib.EndDrawing();
+            AudioOutput.Update(loop);
+        }
+    }
+
+    static void ToggleFullScreen()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Screen.FullScreen = !Screen.FullScreen;
+        bool isFull = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        // Borderless at desktop size: no mode switch, so the toggle is quick and safe.
+        if (Screen.FullScreen != isFull) Raylib.ToggleBorderlessWindowed();
+    }
+
+    static void UpdateScreen()
+    {
+        Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
     }
 }

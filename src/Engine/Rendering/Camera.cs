@@ -124,6 +124,15 @@ public class Camera : Component
         return new Ray(Transform.Position + Vectors.NormalizeSafe(worldDir) * NearClip, worldDir);
     }
 
+    /// <summary>Fills <paramref name="into"/> with the enabled image filters on this camera's object, in the order they were added.</summary>
+    public void GetFilters(List<ImageFilter> into)
+    {
+        into.Clear();
+        var comps = SceneObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ImageFilter f && f.IsActiveAndEnabled) into.Add(f);
+    }
+
     /// <summary>Viewport coordinates (0 to 1) of a world point, and its distance in front.</summary>
     public Vector3 WorldToViewportPoint(Vector3 world)
     {

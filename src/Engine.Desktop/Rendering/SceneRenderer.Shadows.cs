@@ -1,0 +1,82 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>The sun's shadow map: depth seen from the sun over a box in front of the camera.</summary>
+internal sealed partial class SceneRenderer
+{
+    const int ShadowMapSize = 2048;
+    /// <summary>Metres behind the shadow box, towards the sun, where casters still count (tall buildings, hills).</summary>
+    const float CasterReach = 150f;
+
+    readonly DrawList _shadowList = new();
+    ShaderProgram? _shadowShader;
+    int _shadowViewProjection;
+    RenderTarget? _shadowMap;
+
+    void CreateShadowResources()
+    {
+        _shadowShader = new ShaderProgram("Shadow.vert", "Shadow.frag");
+        _shadowViewProjection = _shadowShader.Location("viewProjection");
+    }
+
+    void DisposeShadowResources()
+    {
+        _shadowShader?.Dispose();
+        _shadowMap?.Dispose();
+    }
+
+    /// <summary>Renders the shadow map for this camera; false when the sun casts none.</summary>
+    bool DrawShadowMap(Camera cam, Light? sun, out Matrix4x4 shadowMatrix)
+    {
+        shadowMatrix = Matrix4x4.Identity;
+        float distance = MathF.Min(RenderSettings.ShadowDistance, cam.FarClip);
+        if (sun == null || sun.Shadows == LightShadows.None || sun.ShadowStrength <= 0f || sun.Intensity <= 0f || distance <= 0f) return false;
+        _shadowMap ??= new RenderTarget(ShadowMapSize, ShadowMapSize, depth: true);
+
+        var ct = cam.Transform;
+        float radius = distance * 0.5f;
+        var centre = ct.Position + ct.Forward * radius;
+        var rot = sun.Transform.Rotation;
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        // Snap the box to whole texels so shadow edges do not crawl as the camera moves.
+        float texel = 2f * radius / ShadowMapSize;
+        float sx = MathF.Round(Vector3.Dot(centre, right) / texel) * texel;
+        float sy = MathF.Round(Vector3.Dot(centre, up) / texel) * texel;
+        float sz = Vector3.Dot(centre, fwd);
+        centre = right * sx + up * sy + fwd * sz;
+        var eye = centre - fwd * (radius + CasterReach);
+        float depth = 2f * radius + CasterReach;
+
+        var box = Frustum.Box(eye, rot, radius, radius, 0f, depth);
+        _shadowList.Collect(_world, box, eye, cam.CullingMask, shadowCasters: true);
+        shadowMatrix = RaylibSpace.View(eye, rot) * RaylibSpace.Orthographic(radius, radius, 0f, depth);
+
+        Raylib.BeginTextureMode(_shadowMap.Target);
+        Rlgl.EnableDepthMask();
+        Rlgl.ClearColor(255, 255, 255, 255);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.EnableDepthTest();
+        // Both sides cast, so open shapes (planes, quads) still throw shadows.
+        Rlgl.DisableBackfaceCulling();
+        UploadInstances(_shadowList.Matrices);
+        _shadowShader!.Set(_shadowViewProjection, shadowMatrix);
+        Rlgl.EnableShader(_shadowShader.Id);
+        var batches = _shadowList.Opaque;
+        for (int i = 0; i < batches.Length; i++)
+        {
+            ref readonly var b = ref batches[i];
+            var sub = _meshes.Get(b.Mesh, b.SubMesh);
+            if (sub != null) DrawInstanced(sub, b.Start, b.Count);
+        }
+        Rlgl.DisableShader();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndTextureMode();
+        return true;
+    }
+}

@@ -1,0 +1,399 @@
+using System.Numerics;
+using Engine.Desktop.Effects;
+using Engine.Hosting;
+using Engine.Rendering;
+using Raylib_cs;
+using EngineMaterial = Engine.Rendering.Material;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Draws a frame: every enabled camera by depth into an off-screen picture (sky or clear, the
+/// sun's shadow map, opaque batches, effects, translucent draws, image filters), then that picture
+/// to the window, then the interface on top.
+/// </summary>
+/// <remarks>
+/// Our front faces wind clockwise; the GPU's default is the other way, so mesh passes cull the
+/// GPU's "front" faces. Between passes the library's own state (back-face culling, no depth
+/// test, alpha blending) is put back so its 2D drawing works unchanged.
+/// </remarks>
+internal sealed partial class SceneRenderer : IDisposable
+{
+    const int CullGpuFront = 0, CullGpuBack = 1;
+    const int GlFloat = 0x1406;
+
+    readonly FrameLoop _loop;
+    readonly RenderWorld _world;
+    readonly MeshCache _meshes = new();
+    readonly DrawList _list = new();
+    readonly List<Camera> _cameras = new();
+    readonly List<ImageFilter> _filters = new();
+    readonly ShaderProgram _lit;
+    readonly ShaderProgram _sky;
+    readonly Vector4[] _lightPositions = new Vector4[DrawList.MaxLights];
+    readonly Vector4[] _lightColours = new Vector4[DrawList.MaxLights];
+    readonly Vector4[] _lightSpots = new Vector4[DrawList.MaxLights];
+
+    RenderTarget? _scene;
+    uint _instances;
+    int _instanceCapacity;
+
+    // Lit shader uniforms.
+    readonly int _uViewProjection, _uTextureTransform, _uMainTexture, _uBaseColour, _uEmission, _uLit,
+        _uCamera, _uAmbient, _uSunDirection, _uSunColour, _uLightCount, _uLightPositions, _uLightColours,
+        _uLightSpots, _uFogMode, _uFogColour, _uFogParameters, _uShadowsOn, _uShadowMap, _uShadowMatrix,
+        _uShadowParameters;
+    // Sky shader uniforms.
+    readonly int _sViewport, _sRight, _sUp, _sForward, _sTop, _sHorizon, _sGround, _sSunDirection, _sSunColour,
+        _sUseTexture, _sTexture, _sTint;
+
+    public SceneRenderer(FrameLoop loop)
+    {
+        _loop = loop;
+        _world = RenderWorld.Of(loop);
+        _lit = new ShaderProgram("Lit.vert", "Lit.frag");
+        _uViewProjection = _lit.Location("viewProjection");
+        _uTextureTransform = _lit.Location("textureTransform");
+        _uMainTexture = _lit.Location("mainTexture");
+        _uBaseColour = _lit.Location("baseColour");
+        _uEmission = _lit.Location("emission");
+        _uLit = _lit.Location("lit");
+        _uCamera = _lit.Location("cameraPosition");
+        _uAmbient = _lit.Location("ambient");
+        _uSunDirection = _lit.Location("sunDirection");
+        _uSunColour = _lit.Location("sunColour");
+        _uLightCount = _lit.Location("lightCount");
+        _uLightPositions = _lit.Location("lightPositionRange");
+        _uLightColours = _lit.Location("lightColour");
+        _uLightSpots = _lit.Location("lightSpot");
+        _uFogMode = _lit.Location("fogMode");
+        _uFogColour = _lit.Location("fogColour");
+        _uFogParameters = _lit.Location("fogParameters");
+        _uShadowsOn = _lit.Location("shadowsOn");
+        _uShadowMap = _lit.Location("shadowMap");
+        _uShadowMatrix = _lit.Location("shadowMatrix");
+        _uShadowParameters = _lit.Location("shadowParameters");
+        _lit.Set(_uMainTexture, 0);
+        _lit.Set(_uShadowMap, 1);
+
+        _sky = new ShaderProgram(null, "Sky.frag");
+        _sViewport = _sky.Location("viewport");
+        _sRight = _sky.Location("cameraRight");
+        _sUp = _sky.Location("cameraUp");
+        _sForward = _sky.Location("cameraForward");
+        _sTop = _sky.Location("skyTop");
+        _sHorizon = _sky.Location("skyHorizon");
+        _sGround = _sky.Location("skyGround");
+        _sSunDirection = _sky.Location("sunDirection");
+        _sSunColour = _sky.Location("sunColour");
+        _sUseTexture = _sky.Location("useTexture");
+        _sTexture = _sky.Location("skyTexture");
+        _sTint = _sky.Location("skyTint");
+
+        CreateShadowResources();
+        CreateFilterResources();
+    }
+
+    /// <summary>The frame loop's drawing step; runs between the window's begin and end of drawing.</summary>
+    public void DrawFrame()
+    {
+        int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
+        if (_scene == null || _scene.Width != w || _scene.Height != h)
+        {
+            _scene?.Dispose();
+            _scene = new RenderTarget(w, h, depth: true);
+        }
+
+        Raylib.BeginTextureMode(_scene.Target);
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
+        Raylib.EndTextureMode();
+
+        SortCameras();
+        for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], w, h);
+        _cameras.Clear();
+
+        // The picture's alpha is not coverage; copy it as it is.
+        Raylib.ClearBackground(Color.Black);
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTextureRec(_scene.Colour, new Rectangle(0, 0, w, -h), Vector2.Zero, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+
+        InterfaceDrawer.Draw(_loop);
+    }
+
+    void SortCameras()
+    {
+        _cameras.Clear();
+        var all = Camera.AllEnabled;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (!c.IsActiveAndEnabled) continue;
+            // Insertion keeps cameras of equal depth in switch-on order.
+            int at = _cameras.Count;
+            while (at > 0 && _cameras[at - 1].Depth > c.Depth) at--;
+            _cameras.Insert(at, c);
+        }
+    }
+
+    void DrawCamera(Camera cam, int targetWidth, int targetHeight)
+    {
+        var r = cam.PixelRect;
+        int x = Math.Clamp((int)MathF.Round(r.X), 0, targetWidth);
+        int y = Math.Clamp((int)MathF.Round(r.Y), 0, targetHeight);
+        int w = Math.Clamp((int)MathF.Round(r.XMax), 0, targetWidth) - x;
+        int h = Math.Clamp((int)MathF.Round(r.YMax), 0, targetHeight) - y;
+        if (w <= 0 || h <= 0) return;
+
+        _list.Collect(_world, cam);
+        var sun = _list.Sun;
+        bool shadows = DrawShadowMap(cam, sun, out var shadowMatrix);
+
+        var view = RaylibSpace.View(cam);
+        var projection = RaylibSpace.Projection(cam, w / (float)h);
+        var viewProjection = view * projection;
+
+        Raylib.BeginTextureMode(_scene!.Target);
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.Scissor(x, y, w, h);
+        Rlgl.EnableScissorTest();
+        Clear(cam, x, y, w, h, targetHeight, sun);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullGpuFront);
+        UploadInstances(_list.Matrices);
+        BeginLit(cam, viewProjection, sun, shadows, shadowMatrix);
+        DrawBatches(_list.Opaque, shadows);
+        EndLit();
+
+        DrawEffects(cam, view, projection);
+
+        if (!_list.Transparent.IsEmpty)
+        {
+            // Alpha adds up to 1 in the picture so its copy to the window stays opaque.
+            Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+            Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+            Rlgl.DisableDepthMask();
+            BeginLit(cam, viewProjection, sun, shadows, shadowMatrix);
+            DrawBatches(_list.Transparent, shadows);
+            EndLit();
+            Rlgl.EnableDepthMask();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+
+        Rlgl.SetCullFace(CullGpuBack);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        Raylib.EndTextureMode();
+
+        cam.GetFilters(_filters);
+        if (_filters.Count > 0) ApplyFilters(cam, x, y, w, h);
+        _filters.Clear();
+    }
+
+    void Clear(Camera cam, int x, int y, int w, int h, int targetHeight, Light? sun)
+    {
+        // Clearing obeys the masks: depth writes must be on, and off for colour when only depth goes.
+        Rlgl.EnableDepthMask();
+        switch (cam.ClearMode)
+        {
+            case CameraClearMode.Colour:
+                var c = cam.BackgroundColour;
+                Rlgl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), 255);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearMode.Sky:
+                Rlgl.ClearScreenBuffers();
+                DrawSky(cam, x, y, w, h, targetHeight, sun);
+                break;
+            case CameraClearMode.DepthOnly:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    void DrawSky(Camera cam, int x, int y, int w, int h, int targetHeight, Light? sun)
+    {
+        var t = cam.Transform;
+        var rot = t.Rotation;
+        float tanY = MathF.Tan(cam.FieldOfView * 0.5f * Engine.Mathematics.Rotation.Deg2Rad);
+        float tanX = tanY * w / h;
+        _sky.Set(_sViewport, new Vector4(x, y, w, h));
+        _sky.Set(_sRight, Vector3.Transform(Vector3.UnitX, rot) * tanX);
+        _sky.Set(_sUp, Vector3.Transform(Vector3.UnitY, rot) * tanY);
+        _sky.Set(_sForward, Vector3.Transform(Vector3.UnitZ, rot));
+        _sky.Set(_sTop, Rgb(RenderSettings.SkyTop));
+        _sky.Set(_sHorizon, Rgb(RenderSettings.SkyHorizon));
+        _sky.Set(_sGround, Rgb(RenderSettings.SkyGround));
+        _sky.Set(_sSunDirection, sun == null ? Vector3.Zero : -sun.Transform.Forward);
+        _sky.Set(_sSunColour, sun == null ? Vector3.Zero : Rgb(sun.Radiance));
+        var skyMaterial = RenderSettings.SkyMaterial;
+        _sky.Set(_sUseTexture, skyMaterial?.MainTexture != null ? 1 : 0);
+        _sky.Set(_sTint, skyMaterial?.Colour.ToVector4() ?? Vector4.One);
+        if (skyMaterial?.MainTexture != null) Raylib.SetShaderValueTexture(_sky.Shader, _sTexture, TextureCache.Get(skyMaterial.MainTexture));
+        Raylib.BeginShaderMode(_sky.Shader);
+        // The library's 2D space has its origin top-left.
+        Raylib.DrawRectangle(x, targetHeight - y - h, w, h, Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    void BeginLit(Camera cam, in Matrix4x4 viewProjection, Light? sun, bool shadows, in Matrix4x4 shadowMatrix)
+    {
+        var p = _lit;
+        p.Set(_uViewProjection, viewProjection);
+        p.Set(_uCamera, cam.Transform.Position);
+        p.Set(_uAmbient, Rgb(RenderSettings.Ambient));
+        p.Set(_uSunDirection, sun == null ? Vector3.UnitY : sun.Transform.Forward);
+        p.Set(_uSunColour, sun == null ? Vector3.Zero : Rgb(sun.Radiance));
+        var lights = _list.Lights;
+        for (int i = 0; i < lights.Length; i++)
+        {
+            var l = lights[i];
+            var t = l.Transform;
+            var rad = l.Radiance;
+            bool spot = l.Type == LightType.Spot;
+            _lightPositions[i] = new Vector4(t.Position, l.Range);
+            _lightColours[i] = new Vector4(rad.R, rad.G, rad.B, spot ? 1f : 0f);
+            _lightSpots[i] = new Vector4(t.Forward, MathF.Cos(Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * Engine.Mathematics.Rotation.Deg2Rad));
+        }
+        p.Set(_uLightCount, lights.Length);
+        if (lights.Length > 0)
+        {
+            p.Set(_uLightPositions, _lightPositions.AsSpan(0, lights.Length));
+            p.Set(_uLightColours, _lightColours.AsSpan(0, lights.Length));
+            p.Set(_uLightSpots, _lightSpots.AsSpan(0, lights.Length));
+        }
+        p.Set(_uFogMode, !RenderSettings.Fog ? 0 : RenderSettings.FogMode switch
+        {
+            FogMode.Linear => 1,
+            FogMode.Exponential => 2,
+            _ => 3,
+        });
+        p.Set(_uFogColour, RenderSettings.FogColour.ToVector4());
+        p.Set(_uFogParameters, new Vector3(RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.FogDensity));
+        p.Set(_uShadowsOn, shadows ? 1 : 0);
+        if (shadows)
+        {
+            p.Set(_uShadowMatrix, shadowMatrix);
+            p.Set(_uShadowParameters, new Vector3(Math.Clamp(sun!.ShadowStrength, 0f, 1f), 1f / ShadowMapSize, sun.Shadows == LightShadows.Soft ? 1f : 0f));
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(_shadowMap!.Depth.Id);
+            Rlgl.ActiveTextureSlot(0);
+        }
+        // Meshes without colours read this instead of a per-vertex one.
+        unsafe
+        {
+            var white = Vector4.One;
+            Rlgl.SetVertexAttributeDefault((int)MeshCache.ColourSlot, &white, (int)ShaderAttributeDataType.Vec4, 4);
+        }
+        Rlgl.EnableShader(p.Id);
+    }
+
+    void EndLit()
+    {
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    void DrawBatches(ReadOnlySpan<DrawBatch> batches, bool shadows)
+    {
+        var p = _lit;
+        EngineMaterial? last = null;
+        for (int i = 0; i < batches.Length; i++)
+        {
+            ref readonly var b = ref batches[i];
+            var sub = _meshes.Get(b.Mesh, b.SubMesh);
+            if (sub == null) continue;
+            var m = b.Material;
+            if (m != last)
+            {
+                last = m;
+                p.Set(_uBaseColour, m.Colour.ToVector4());
+                var e = m.EmissionEnabled ? m.EmissionColour : default;
+                p.Set(_uEmission, new Vector3(e.R, e.G, e.B));
+                var scale = m.MainTextureScale;
+                var offset = m.MainTextureOffset;
+                p.Set(_uTextureTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+                p.Set(_uLit, m.Shader == "Unlit" ? 0 : 1);
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(TextureCache.Get(m.MainTexture).Id);
+            }
+            p.Set(_uShadowsOn, shadows && b.ReceiveShadows ? 1 : 0);
+            DrawInstanced(sub, b.Start, b.Count);
+        }
+    }
+
+    unsafe void DrawInstanced(MeshCache.SubMesh sub, int start, int count)
+    {
+        Rlgl.EnableVertexArray(sub.Vao);
+        Rlgl.EnableVertexBuffer(_instances);
+        for (uint c = 0; c < 4; c++)
+        {
+            uint slot = MeshCache.InstanceSlot + c;
+            Rlgl.SetVertexAttribute(slot, 4, GlFloat, false, sizeof(Matrix4x4), start * sizeof(Matrix4x4) + (int)c * 16);
+            Rlgl.EnableVertexAttribute(slot);
+            Rlgl.SetVertexAttributeDivisor(slot, 1);
+        }
+        if (sub.Indexed) Rlgl.DrawVertexArrayElementsInstanced(0, sub.Count, null, count);
+        else Rlgl.DrawVertexArrayInstanced(0, sub.Count, count);
+        Rlgl.DisableVertexArray();
+    }
+
+    unsafe void UploadInstances(ReadOnlySpan<Matrix4x4> matrices)
+    {
+        if (matrices.IsEmpty) return;
+        if (_instanceCapacity < matrices.Length)
+        {
+            if (_instances != 0) Rlgl.UnloadVertexBuffer(_instances);
+            _instanceCapacity = Math.Max(matrices.Length, Math.Max(1024, _instanceCapacity * 2));
+            _instances = Rlgl.LoadVertexBuffer(null, _instanceCapacity * sizeof(Matrix4x4), true);
+        }
+        // Rows of our matrices become columns on the GPU, which is what the shader wants.
+        fixed (Matrix4x4* p = matrices) Rlgl.UpdateVertexBuffer(_instances, p, matrices.Length * sizeof(Matrix4x4), 0);
+    }
+
+    void DrawEffects(Camera cam, in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        // The library's own 3D calls see our world through the same mirrored view.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(RaylibSpace.ToLibrary(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(RaylibSpace.ToLibrary(view));
+        EffectsDrawer.DrawWorld(_loop, cam);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PopMatrix();
+    }
+
+    static Vector3 Rgb(Engine.Mathematics.Colour c) => new(c.R, c.G, c.B);
+
+    static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    public void Dispose()
+    {
+        DisposeShadowResources();
+        DisposeFilterResources();
+        _scene?.Dispose();
+        if (_instances != 0) Rlgl.UnloadVertexBuffer(_instances);
+        _meshes.Dispose();
+        _lit.Dispose();
+        _sky.Dispose();
+    }
+}

@@ -1,0 +1,101 @@
+#version 330
+#define MAX_LIGHTS 8
+
+in vec3 worldPosition;
+in vec3 worldNormal;
+in vec2 uv;
+in vec4 vertexColour;
+
+uniform sampler2D mainTexture;
+uniform vec4 baseColour;
+uniform vec3 emission;
+uniform int lit;
+
+uniform vec3 cameraPosition;
+uniform vec3 ambient;
+uniform vec3 sunDirection;   // the way the sunlight travels
+uniform vec3 sunColour;      // zero when there is no sun
+
+uniform int lightCount;
+uniform vec4 lightPositionRange[MAX_LIGHTS];  // xyz position, w range
+uniform vec4 lightColour[MAX_LIGHTS];         // rgb radiance, w 1 for a spot
+uniform vec4 lightSpot[MAX_LIGHTS];           // xyz direction, w cosine of the half angle
+
+uniform int fogMode;         // 0 none, 1 linear, 2 exponential, 3 squared exponential
+uniform vec4 fogColour;
+uniform vec3 fogParameters;  // start, end, density
+
+uniform int shadowsOn;
+uniform sampler2D shadowMap;
+uniform mat4 shadowMatrix;
+uniform vec3 shadowParameters; // strength, texel size, soft (0 or 1)
+
+out vec4 finalColor;
+
+float shadowFactor(vec3 n)
+{
+    vec4 s = shadowMatrix * vec4(worldPosition, 1.0);
+    vec3 p = s.xyz / s.w * 0.5 + 0.5;
+    if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+    // Slope-scaled bias against acne on surfaces grazed by the sun.
+    float bias = max(0.0015 * (1.0 - dot(n, -sunDirection)), 0.0004);
+    float visible = 0.0;
+    if (shadowParameters.z > 0.5)
+    {
+        for (int x = -1; x <= 1; x++)
+            for (int y = -1; y <= 1; y++)
+                visible += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowParameters.y).r ? 0.0 : 1.0;
+        visible /= 9.0;
+    }
+    else visible = p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+    return mix(1.0, visible, shadowParameters.x);
+}
+
+void main()
+{
+    vec4 albedo = texture(mainTexture, uv) * baseColour * vertexColour;
+    vec3 colour = albedo.rgb;
+    if (lit != 0)
+    {
+        vec3 n = normalize(worldNormal);
+        // Our front faces wind clockwise, which the GPU calls back faces.
+        if (gl_FrontFacing) n = -n;
+        vec3 light = ambient;
+        float sunAmount = max(dot(n, -sunDirection), 0.0);
+        if (sunAmount > 0.0 && shadowsOn != 0) sunAmount *= shadowFactor(n);
+        light += sunColour * sunAmount;
+        for (int i = 0; i < MAX_LIGHTS; i++)
+        {
+            if (i >= lightCount) break;
+            vec3 toLight = lightPositionRange[i].xyz - worldPosition;
+            float d = length(toLight);
+            float range = lightPositionRange[i].w;
+            if (d >= range) continue;
+            vec3 l = toLight / max(d, 1e-4);
+            // Smooth fall to nothing at the range.
+            float k = 1.0 - (d * d) / (range * range);
+            float attenuation = k * k;
+            if (lightColour[i].w > 0.5)
+            {
+                float c = dot(-l, lightSpot[i].xyz);
+                float outer = lightSpot[i].w;
+                float inner = mix(outer, 1.0, 0.2);
+                attenuation *= smoothstep(outer, inner, c);
+            }
+            light += lightColour[i].rgb * max(dot(n, l), 0.0) * attenuation;
+        }
+        colour *= light;
+    }
+    colour += emission;
+
+    if (fogMode != 0)
+    {
+        float d = distance(worldPosition, cameraPosition);
+        float f;
+        if (fogMode == 1) f = (fogParameters.y - d) / max(fogParameters.y - fogParameters.x, 1e-4);
+        else if (fogMode == 2) f = exp(-fogParameters.z * d);
+        else { float e = fogParameters.z * d; f = exp(-e * e); }
+        colour = mix(fogColour.rgb, colour, clamp(f, 0.0, 1.0));
+    }
+    finalColor = vec4(colour, albedo.a);
+}

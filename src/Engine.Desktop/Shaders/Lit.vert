@@ -1,0 +1,26 @@
+#version 330
+// World positions stay in the game's left-handed space; viewProjection holds the mirror into eye space.
+layout(location = 0) in vec3 vertexPosition;
+layout(location = 1) in vec2 vertexTexCoord;
+layout(location = 2) in vec3 vertexNormal;
+layout(location = 3) in vec4 vertexColor;
+layout(location = 8) in mat4 instanceTransform;
+
+uniform mat4 viewProjection;
+uniform vec4 textureTransform; // scale in xy, offset in zw
+
+out vec3 worldPosition;
+out vec3 worldNormal;
+out vec2 uv;
+out vec4 vertexColour;
+
+void main()
+{
+    vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+    worldPosition = world.xyz;
+    // Inverse transpose keeps normals square to surfaces under uneven scale.
+    worldNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+    uv = vertexTexCoord * textureTransform.xy + textureTransform.zw;
+    vertexColour = vertexColor;
+    gl_Position = viewProjection * world;
+}

@@ -1,0 +1,12 @@
+namespace Engine.Rendering;
+
+/// <summary>Renderers drawn with one call: one mesh, sub-mesh and material, their world matrices at <see cref="Start"/> in <see cref="DrawList.Matrices"/>.</summary>
+public struct DrawBatch
+{
+    public Mesh Mesh;
+    public int SubMesh;
+    public Material Material;
+    public bool ReceiveShadows;
+    public int Start;
+    public int Count;
+}

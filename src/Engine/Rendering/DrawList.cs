@@ -1,0 +1,235 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// What one view draws this frame: opaque batches (renderers sharing mesh, sub-mesh and material
+/// together, in first-seen order), translucent draws sorted back to front, their world matrices
+/// in one array, and the lights that reach the view. Reused from frame to frame: after warming
+/// up, collecting allocates nothing.
+/// </summary>
+public sealed class DrawList
+{
+    /// <summary>Point and spot lights the shader can take at once.</summary>
+    public const int MaxLights = 8;
+
+    DrawBatch[] _opaque = new DrawBatch[64];
+    int _opaqueCount;
+    DrawBatch[] _transparent = new DrawBatch[16];
+    int _transparentCount;
+    Matrix4x4[] _matrices = new Matrix4x4[256];
+    int _matrixCount;
+
+    // Opaque items before they are laid out by batch.
+    int[] _itemBatch = new int[256];
+    Matrix4x4[] _itemMatrix = new Matrix4x4[256];
+    int _itemCount;
+    // Batch index of each draw group in this collection, valid where the stamp matches.
+    int[] _batchOfGroup = new int[64];
+    int[] _stampOfGroup = new int[64];
+    int _stamp;
+
+    // Translucent items, sorted through their keys.
+    DrawBatch[] _clearItems = new DrawBatch[16];
+    Matrix4x4[] _clearMatrix = new Matrix4x4[16];
+    double[] _clearKeys = new double[16];
+    int[] _clearOrder = new int[16];
+
+    readonly Light[] _lights = new Light[MaxLights];
+    readonly float[] _lightScores = new float[MaxLights];
+    int _lightCount;
+
+    public ReadOnlySpan<DrawBatch> Opaque => _opaque.AsSpan(0, _opaqueCount);
+    public ReadOnlySpan<DrawBatch> Transparent => _transparent.AsSpan(0, _transparentCount);
+    public ReadOnlySpan<Matrix4x4> Matrices => _matrices.AsSpan(0, _matrixCount);
+    /// <summary>The nearest point and spot lights that reach the view, at most <see cref="MaxLights"/>.</summary>
+    public ReadOnlySpan<Light> Lights => _lights.AsSpan(0, _lightCount);
+    public Light? Sun { get; private set; }
+    public Vector3 Eye { get; private set; }
+
+    /// <summary>Renderers that passed the layer and view tests.</summary>
+    public int Visible { get; private set; }
+    /// <summary>Renderers left out by the view test.</summary>
+    public int Culled { get; private set; }
+
+    /// <summary>Everything the camera sees.</summary>
+    public void Collect(RenderWorld world, Camera camera)
+    {
+        var f = Frustum.Of(camera);
+        Collect(world, f, camera.Transform.Position, camera.CullingMask, shadowCasters: false);
+    }
+
+    /// <summary>
+    /// Renderers on the layers of <paramref name="cullingMask"/> that touch the volume. With
+    /// <paramref name="shadowCasters"/> only opaque shadow casters are taken and no lights.
+    /// </summary>
+    public void Collect(RenderWorld world, in Frustum frustum, Vector3 eye, int cullingMask, bool shadowCasters)
+    {
+        Begin(world, eye);
+        var renderers = world.Renderers;
+        int visible = 0, culled = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if ((cullingMask & (1 << r.SceneObject.Layer)) == 0) continue;
+            if (shadowCasters && !r.CastShadows) continue;
+            var mesh = r.SharedMesh;
+            if (mesh == null) continue;
+            r.Refresh();
+            var bounds = r.Bounds;
+            if (!frustum.Intersects(bounds))
+            {
+                culled++;
+                continue;
+            }
+            visible++;
+            world.UpdateGroups(r, mesh);
+            ref readonly var m = ref r.WorldMatrix;
+            var groups = r.Groups;
+            for (int s = 0; s < groups.Length; s++)
+            {
+                int g = groups[s];
+                if (g < 0) continue;
+                var material = r.MaterialAt(s)!;
+                if (material.IsTranslucent)
+                {
+                    if (!shadowCasters) AddTranslucent(mesh, s, material, r.ReceiveShadows, m, bounds.Center);
+                    continue;
+                }
+                AddOpaque(g, mesh, s, material, r.ReceiveShadows, m);
+            }
+        }
+        Visible = visible;
+        Culled = culled;
+        LayOut();
+        if (!shadowCasters) PickLights(world, frustum);
+    }
+
+    void Begin(RenderWorld world, Vector3 eye)
+    {
+        Eye = eye;
+        // Drop references so the batches of a past frame keep nothing alive.
+        Array.Clear(_opaque, 0, _opaqueCount);
+        Array.Clear(_transparent, 0, _transparentCount);
+        Array.Clear(_clearItems, 0, _transparentCount);
+        Array.Clear(_lights, 0, _lightCount);
+        _opaqueCount = _transparentCount = _matrixCount = _itemCount = _lightCount = 0;
+        Sun = null;
+        _stamp++;
+        int groups = world.GroupCount;
+        if (_batchOfGroup.Length < groups)
+        {
+            int n = Math.Max(groups, _batchOfGroup.Length * 2);
+            Array.Resize(ref _batchOfGroup, n);
+            Array.Resize(ref _stampOfGroup, n);
+        }
+    }
+
+    void AddOpaque(int group, Mesh mesh, int subMesh, Material material, bool receive, in Matrix4x4 world)
+    {
+        if (group >= _batchOfGroup.Length)
+        {
+            // A group made during this collection (a renderer met for the first time).
+            int n = Math.Max(group + 1, _batchOfGroup.Length * 2);
+            Array.Resize(ref _batchOfGroup, n);
+            Array.Resize(ref _stampOfGroup, n);
+        }
+        int b;
+        if (_stampOfGroup[group] == _stamp) b = _batchOfGroup[group];
+        else
+        {
+            b = _opaqueCount++;
+            if (b == _opaque.Length) Array.Resize(ref _opaque, b * 2);
+            _opaque[b] = new DrawBatch { Mesh = mesh, SubMesh = subMesh, Material = material, ReceiveShadows = receive };
+            _batchOfGroup[group] = b;
+            _stampOfGroup[group] = _stamp;
+        }
+        _opaque[b].Count++;
+        int k = _itemCount++;
+        if (k == _itemBatch.Length)
+        {
+            Array.Resize(ref _itemBatch, k * 2);
+            Array.Resize(ref _itemMatrix, k * 2);
+        }
+        _itemBatch[k] = b;
+        _itemMatrix[k] = world;
+    }
+
+    void AddTranslucent(Mesh mesh, int subMesh, Material material, bool receive, in Matrix4x4 world, Vector3 centre)
+    {
+        int k = _transparentCount++;
+        if (k == _clearItems.Length)
+        {
+            int n = k * 2;
+            Array.Resize(ref _clearItems, n);
+            Array.Resize(ref _clearMatrix, n);
+            Array.Resize(ref _clearKeys, n);
+            Array.Resize(ref _clearOrder, n);
+        }
+        _clearItems[k] = new DrawBatch { Mesh = mesh, SubMesh = subMesh, Material = material, ReceiveShadows = receive, Count = 1 };
+        _clearMatrix[k] = world;
+        // Queue first, then far to near.
+        _clearKeys[k] = material.RenderQueue * 1e9 - Vector3.Distance(centre, Eye);
+        _clearOrder[k] = k;
+    }
+
+    /// <summary>Puts the matrices of each batch next to each other, opaque first, then translucent in draw order.</summary>
+    void LayOut()
+    {
+        int total = _itemCount + _transparentCount;
+        if (_matrices.Length < total) _matrices = new Matrix4x4[Math.Max(total, _matrices.Length * 2)];
+        int start = 0;
+        for (int b = 0; b < _opaqueCount; b++)
+        {
+            _opaque[b].Start = start;
+            start += _opaque[b].Count;
+            _opaque[b].Count = 0;
+        }
+        for (int k = 0; k < _itemCount; k++)
+        {
+            ref var batch = ref _opaque[_itemBatch[k]];
+            _matrices[batch.Start + batch.Count++] = _itemMatrix[k];
+        }
+        if (_transparentCount > 0)
+        {
+            _clearKeys.AsSpan(0, _transparentCount).Sort(_clearOrder.AsSpan(0, _transparentCount));
+            if (_transparent.Length < _transparentCount) _transparent = new DrawBatch[_clearItems.Length];
+            for (int i = 0; i < _transparentCount; i++)
+            {
+                int k = _clearOrder[i];
+                var item = _clearItems[k];
+                item.Start = start;
+                _matrices[start++] = _clearMatrix[k];
+                _transparent[i] = item;
+            }
+        }
+        _matrixCount = start;
+    }
+
+    void PickLights(RenderWorld world, in Frustum frustum)
+    {
+        Sun = world.Sun;
+        var lights = world.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.Type == LightType.Directional || l.Intensity <= 0f || l.Range <= 0f) continue;
+            var p = l.Transform.Position;
+            if (!frustum.Intersects(p, l.Range)) continue;
+            // Nearest reach first: how far the eye is from where the light fades out.
+            float score = MathF.Max(0f, Vector3.Distance(p, Eye) - l.Range);
+            int at = _lightCount;
+            while (at > 0 && _lightScores[at - 1] > score) at--;
+            if (at >= MaxLights) continue;
+            int last = Math.Min(_lightCount, MaxLights - 1);
+            for (int j = last; j > at; j--)
+            {
+                _lights[j] = _lights[j - 1];
+                _lightScores[j] = _lightScores[j - 1];
+            }
+            _lights[at] = l;
+            _lightScores[at] = score;
+            if (_lightCount < MaxLights) _lightCount++;
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Engine.Scenes;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Draws a mesh with its materials, one material per sub-mesh. Renderers that share a mesh and a
+/// material are drawn together in one batch, so share them where the look allows.
+/// </summary>
+public class MeshRenderer : Renderer, IRenderWorldEntry
+{
+    [SceneData] Mesh? _mesh;
+    bool _ownMesh;
+
+    // The world pose and box, kept until the pose or the mesh changes.
+    int _cachedPose = -1;
+    int _cachedMeshVersion = -1;
+    Mesh? _cachedMesh;
+    Vector3 _cachedBoundsCentre, _cachedBoundsExtents;
+    Matrix4x4 _world;
+    Bounds _worldBounds;
+
+    int _worldIndex = -1;
+    int IRenderWorldEntry.WorldIndex { get => _worldIndex; set => _worldIndex = value; }
+    /// <summary>True while the render world draws it.</summary>
+    internal bool InRenderWorld => _worldIndex >= 0;
+    /// <summary>Draw group per sub-mesh, looked up again when the mesh or materials change.</summary>
+    internal int[] Groups = [];
+    internal Mesh? GroupsMesh;
+    internal int GroupsMeshSubMeshes;
+    internal int GroupsMaterialsVersion = -1;
+
+    /// <summary>The mesh, shared with whoever else uses it.</summary>
+    public Mesh? SharedMesh
+    {
+        get => _mesh;
+        set
+        {
+            _mesh = value;
+            _ownMesh = false;
+        }
+    }
+
+    /// <summary>The renderer's own mesh: the first read copies the shared one, so edits touch this renderer only.</summary>
+    public Mesh? Mesh
+    {
+        get
+        {
+            if (!_ownMesh && _mesh != null)
+            {
+                _mesh = _mesh.Clone(_mesh.Name + " Instance");
+                _ownMesh = true;
+            }
+            return _mesh;
+        }
+        set
+        {
+            _mesh = value;
+            _ownMesh = true;
+        }
+    }
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            Refresh();
+            return _worldBounds;
+        }
+    }
+
+    /// <summary>Local to world for drawing.</summary>
+    internal ref readonly Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            Refresh();
+            return ref _world;
+        }
+    }
+
+    /// <summary>Brings the cached world matrix and box up to date.</summary>
+    internal void Refresh()
+    {
+        var t = Transform;
+        int pose = t.PoseVersion;
+        var mesh = _mesh;
+        int mv = mesh?.Version ?? -1;
+        if (pose == _cachedPose && mesh == _cachedMesh && mv == _cachedMeshVersion
+            && (mesh == null || (mesh.Bounds.Center == _cachedBoundsCentre && mesh.Bounds.Extents == _cachedBoundsExtents))) return;
+        _cachedPose = pose;
+        _cachedMesh = mesh;
+        _cachedMeshVersion = mv;
+        _world = t.LocalToWorldMatrix;
+        var local = mesh?.Bounds ?? default;
+        _cachedBoundsCentre = local.Center;
+        _cachedBoundsExtents = local.Extents;
+        _worldBounds = local.Transformed(_world);
+    }
+
+    protected override void OnSwitchedOn() => RenderWorld.Of(SceneObject.Loop).Add(this);
+
+    protected override void OnSwitchedOff() => RenderWorld.Of(SceneObject.Loop).Remove(this);
+
+    protected override void OnDestroyed() => RenderWorld.Of(SceneObject.Loop).Remove(this);
+}

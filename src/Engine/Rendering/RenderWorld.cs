@@ -1,0 +1,98 @@
+using Engine.Hosting;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// What one frame loop draws: its switched-on mesh renderers and lights, and the draw groups
+/// (mesh, sub-mesh, material, shadow receiving) that batches are made of.
+/// </summary>
+public sealed class RenderWorld
+{
+    readonly List<MeshRenderer> _renderers = new();
+    readonly List<Light> _lights = new();
+    readonly Dictionary<GroupKey, int> _groupIds = new();
+    readonly List<GroupKey> _groups = new();
+
+    readonly record struct GroupKey(int Mesh, int SubMesh, int Material, bool ReceiveShadows);
+
+    RenderWorld(FrameLoop loop)
+    {
+        // Each scene brings its own light and air.
+        loop.Scenes.Unloaded += static _ => RenderSettings.Reset();
+    }
+
+    public static RenderWorld Of(FrameLoop loop) => loop.GetService(static l => new RenderWorld(l));
+
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+    public IReadOnlyList<Light> Lights => _lights;
+
+    internal int GroupCount => _groups.Count;
+
+    internal void Add(MeshRenderer r) => Add(_renderers, r);
+    internal void Remove(MeshRenderer r) => Remove(_renderers, r);
+    internal void Add(Light l) => Add(_lights, l);
+    internal void Remove(Light l) => Remove(_lights, l);
+
+    static void Add<T>(List<T> list, T item) where T : class, IRenderWorldEntry
+    {
+        if (item.WorldIndex >= 0) return;
+        item.WorldIndex = list.Count;
+        list.Add(item);
+    }
+
+    static void Remove<T>(List<T> list, T item) where T : class, IRenderWorldEntry
+    {
+        int i = item.WorldIndex;
+        if (i < 0) return;
+        // Swap with the last so removal stays O(1); draw order is the batches', not this list's.
+        int last = list.Count - 1;
+        var moved = list[last];
+        list[i] = moved;
+        moved.WorldIndex = i;
+        list.RemoveAt(last);
+        item.WorldIndex = -1;
+    }
+
+    /// <summary>The sun: <see cref="RenderSettings.Sun"/> when it is on, else the brightest directional light.</summary>
+    public Light? Sun
+    {
+        get
+        {
+            var s = RenderSettings.Sun;
+            if (s != null && s.InRenderWorld && s.Type == LightType.Directional) return s;
+            Light? best = null;
+            for (int i = 0; i < _lights.Count; i++)
+            {
+                var l = _lights[i];
+                if (l.Type == LightType.Directional && (best == null || l.Intensity > best.Intensity)) best = l;
+            }
+            return best;
+        }
+    }
+
+    /// <summary>Makes sure the renderer's cached group per sub-mesh is current.</summary>
+    internal void UpdateGroups(MeshRenderer r, Mesh mesh)
+    {
+        int subs = mesh.SubMeshCount;
+        if (r.GroupsMesh == mesh && r.GroupsMeshSubMeshes == subs && r.GroupsMaterialsVersion == r.MaterialsVersion) return;
+        if (r.Groups.Length != subs) r.Groups = new int[subs];
+        for (int s = 0; s < subs; s++)
+        {
+            var m = r.MaterialAt(s);
+            r.Groups[s] = m == null ? -1 : GroupOf(mesh.Id, s, m.Id, r.ReceiveShadows);
+        }
+        r.GroupsMesh = mesh;
+        r.GroupsMeshSubMeshes = subs;
+        r.GroupsMaterialsVersion = r.MaterialsVersion;
+    }
+
+    int GroupOf(int mesh, int subMesh, int material, bool receive)
+    {
+        var key = new GroupKey(mesh, subMesh, material, receive);
+        if (_groupIds.TryGetValue(key, out int id)) return id;
+        id = _groups.Count;
+        _groups.Add(key);
+        _groupIds[key] = id;
+        return id;
+    }
+}
