@@ -31,6 +31,9 @@ public abstract class Collider : Component
     // Sum of the pose versions between this collider and its body (or the collider's own for a static one).
     internal int PlacementVersion;
     internal Vector3 PlacedScale;
+    /// <summary>Set by components that move a collider with no body (the character capsule): it then meets static triggers.</summary>
+    internal bool MovesWithoutBody;
+    internal bool ListedAsTrigger;
 
     /// <summary>A trigger reports what enters it and stops nothing.</summary>
     public bool IsTrigger

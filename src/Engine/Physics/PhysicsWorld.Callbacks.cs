@@ -1,14 +1,57 @@
+using System.Numerics;
+using Engine.Scenes;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    /// <summary>Surfaces closer than this count as touching for the contact callbacks (Jitter2 keeps some speculative points).</summary>
+    internal const float ContactOffset = 0.01f;
+
+    sealed class ContactPair
+    {
+        public Collider A = null!, B = null!;
+        // Kept from the start so an exit still reaches the bodies of colliders that went.
+        public PhysicsBody? BodyA, BodyB;
+        public long Key;
+        public long SeenStep;
+        public bool Entered;
+        public bool Awake;
+        public readonly ContactInfo InfoA = new(), InfoB = new();
+    }
+
+    sealed class TriggerPair
+    {
+        public Collider Trigger = null!, Other = null!;
+        public PhysicsBody? TriggerBody, OtherBody;
+        public long Key;
+        public long SeenStep;
+        public bool Entered;
+    }
+
+    readonly Dictionary<long, ContactPair> _contactPairs = new();
+    readonly List<ContactPair> _contactsNow = new();
+    readonly List<ContactPair> _contactsGone = new();
+    readonly Stack<ContactPair> _contactPool = new();
+    readonly Dictionary<long, TriggerPair> _triggerPairs = new();
+    readonly List<TriggerPair> _triggersNow = new();
+    readonly List<TriggerPair> _triggersGone = new();
+    readonly Stack<TriggerPair> _triggerPool = new();
+    readonly List<Collider> _triggers = new();
+    readonly List<IDynamicTreeProxy> _treeHits = new();
     Action<Arbiter> _onBeginCollide = null!;
+
+    static readonly Comparison<ContactPair> ContactOrder = static (x, y) => x.Key.CompareTo(y.Key);
+    static readonly Comparison<TriggerPair> TriggerOrder = static (x, y) => x.Key.CompareTo(y.Key);
 
     void InitCallbacks()
     {
         _onBeginCollide = OnBeginCollide;
+        InitQueries();
     }
 
     /// <summary>A new Jitter2 contact pair: friction and bounce from the two colliders' materials.</summary>
@@ -20,11 +63,320 @@ public sealed partial class PhysicsWorld
         if (a == null || b == null) return;
         var ma = a.EffectiveMaterial;
         var mb = b.EffectiveMaterial;
+        // Jitter2 has one friction per contact: static friction while nearly at rest would need two, so the dynamic one is used.
         data.Friction = SurfaceMaterial.Combine(ma.DynamicFriction, ma.FrictionCombine, mb.DynamicFriction, mb.FrictionCombine);
         data.Restitution = SurfaceMaterial.Combine(ma.Bounciness, ma.BounceCombine, mb.Bounciness, mb.BounceCombine);
     }
 
     void DeliverCallbacks()
     {
+        CollectContacts();
+        CollectTriggers();
+        DeliverContacts();
+        DeliverTriggers();
+    }
+
+    // ---- contacts ----
+
+    void CollectContacts()
+    {
+        _contactsNow.Clear();
+        _contactsGone.Clear();
+        long step = StepCount;
+        var raw = _world.RawData;
+        var active = raw.ActiveContacts;
+        for (int i = 0; i < active.Length; i++) CollectContact(ref active[i], step, awake: true);
+        var sleeping = raw.InactiveContacts;
+        for (int i = 0; i < sleeping.Length; i++) CollectContact(ref sleeping[i], step, awake: false);
+
+        foreach (var pair in _contactPairs.Values)
+            if (pair.SeenStep != step) _contactsGone.Add(pair);
+        for (int i = 0; i < _contactsGone.Count; i++) _contactPairs.Remove(_contactsGone[i].Key);
+        _contactsNow.Sort(ContactOrder);
+        _contactsGone.Sort(ContactOrder);
+    }
+
+    void CollectContact(ref ContactData cd, long step, bool awake)
+    {
+        uint mask = cd.UsageMask & ContactData.MaskContactAll;
+        if (mask == 0) return;
+        var c1 = OwnerOf(cd.Key.Key1);
+        var c2 = OwnerOf(cd.Key.Key2);
+        if (c1 == null || c2 == null || !c1.IsLive || !c2.IsLive) return;
+        if (c1.Holder!.Handle != cd.Body1) (c1, c2) = (c2, c1);
+        ref var body1 = ref cd.Body1.Data;
+        ref var body2 = ref cd.Body2.Data;
+
+        // Only points that really touch; Jitter2 also keeps points about to touch.
+        float nearest = float.MaxValue;
+        for (int i = 0; i < 4; i++)
+        {
+            if ((mask & (1u << i)) == 0) continue;
+            ref var c = ref ContactAt(ref cd, i);
+            var p1 = body1.Position + c.RelativePosition1;
+            var p2 = body2.Position + c.RelativePosition2;
+            nearest = MathF.Min(nearest, JVector.Dot(p2 - p1, c.Normal));
+        }
+        if (nearest > ContactOffset) return;
+
+        // The pair's first collider is the one made first, whatever Jitter2's order.
+        bool swapped = c1.Id > c2.Id;
+        var a = swapped ? c2 : c1;
+        var b = swapped ? c1 : c2;
+        long key = PairKey(a.Id, b.Id);
+        if (!_contactPairs.TryGetValue(key, out var pair))
+        {
+            pair = _contactPool.Count > 0 ? _contactPool.Pop() : new ContactPair();
+            pair.A = a;
+            pair.B = b;
+            pair.BodyA = a.Body;
+            pair.BodyB = b.Body;
+            pair.Key = key;
+            pair.Entered = false;
+            pair.SeenStep = -1;
+            _contactPairs.Add(key, pair);
+        }
+        bool first = pair.SeenStep != step;
+        if (first)
+        {
+            pair.SeenStep = step;
+            pair.Awake = awake;
+            Reset(pair.InfoA, a, b);
+            Reset(pair.InfoB, b, a);
+            _contactsNow.Add(pair);
+        }
+        else pair.Awake |= awake;
+
+        // Jitter2's normal points from body 1 towards body 2; A's normal must point from B towards A.
+        var infoOne = swapped ? pair.InfoB : pair.InfoA;
+        var infoTwo = swapped ? pair.InfoA : pair.InfoB;
+        var impulse = Vector3.Zero;
+        for (int i = 0; i < 4; i++)
+        {
+            if ((mask & (1u << i)) == 0) continue;
+            ref var c = ref ContactAt(ref cd, i);
+            var p1 = (body1.Position + c.RelativePosition1).ToN();
+            var p2 = (body2.Position + c.RelativePosition2).ToN();
+            var n = c.Normal.ToN();
+            float separation = Vector3.Dot(p2 - p1, n);
+            var point = (p1 + p2) * 0.5f;
+            infoOne.Points.Add(new ContactPoint(point, -n, separation, c1, c2));
+            infoTwo.Points.Add(new ContactPoint(point, n, separation, c2, c1));
+            impulse += n * c.Impulse;
+        }
+        infoOne.Impulse -= impulse;
+        infoTwo.Impulse += impulse;
+        if (first)
+        {
+            var at = infoOne.Points[0].Point;
+            var rel = PreStepPointVelocity(c2, at) - PreStepPointVelocity(c1, at);
+            infoOne.RelativeVelocity = rel;
+            infoTwo.RelativeVelocity = -rel;
+        }
+    }
+
+    static ref ContactData.Contact ContactAt(ref ContactData cd, int i)
+    {
+        switch (i)
+        {
+            case 0: return ref cd.Contact0;
+            case 1: return ref cd.Contact1;
+            case 2: return ref cd.Contact2;
+            default: return ref cd.Contact3;
+        }
+    }
+
+    static void Reset(ContactInfo info, Collider self, Collider other)
+    {
+        info.Collider = self;
+        info.OtherCollider = other;
+        info.Points.Clear();
+        info.Impulse = Vector3.Zero;
+        info.RelativeVelocity = Vector3.Zero;
+    }
+
+    static Vector3 PreStepPointVelocity(Collider c, Vector3 point)
+    {
+        var b = c.Body;
+        if (b == null) return Vector3.Zero;
+        return b.PreStepVelocity + Vector3.Cross(b.PreStepAngularVelocity, point - b.PreStepCom);
+    }
+
+    void DeliverContacts()
+    {
+        for (int i = 0; i < _contactsNow.Count; i++)
+        {
+            var pair = _contactsNow[i];
+            if (!pair.Entered)
+            {
+                pair.Entered = true;
+                SendContact(pair.InfoA, pair.BodyA, PhysicsCallbacks.ContactEnter);
+                SendContact(pair.InfoB, pair.BodyB, PhysicsCallbacks.ContactEnter);
+            }
+            else if (pair.Awake)
+            {
+                SendContact(pair.InfoA, pair.BodyA, PhysicsCallbacks.ContactStay);
+                SendContact(pair.InfoB, pair.BodyB, PhysicsCallbacks.ContactStay);
+            }
+        }
+        for (int i = 0; i < _contactsGone.Count; i++)
+        {
+            var pair = _contactsGone[i];
+            pair.InfoA.Points.Clear();
+            pair.InfoB.Points.Clear();
+            if (pair.Entered)
+            {
+                SendContact(pair.InfoA, pair.BodyA, PhysicsCallbacks.ContactExit);
+                SendContact(pair.InfoB, pair.BodyB, PhysicsCallbacks.ContactExit);
+            }
+            pair.A = pair.B = null!;
+            pair.BodyA = pair.BodyB = null;
+            _contactPool.Push(pair);
+        }
+        _contactsGone.Clear();
+    }
+
+    static void SendContact(ContactInfo info, PhysicsBody? body, PhysicsCallbacks which)
+    {
+        var own = info.Collider.SceneObject;
+        SendContact(own, info, which);
+        if (body != null && body.SceneObject != own) SendContact(body.SceneObject, info, which);
+    }
+
+    static void SendContact(SceneObject o, ContactInfo info, PhysicsCallbacks which)
+    {
+        if (o.IsDestroyed) return;
+        var comps = o.Components;
+        int n = comps.Count;
+        for (int i = 0; i < n && i < comps.Count; i++)
+        {
+            var comp = comps[i];
+            if ((comp.PhysicsCallbacks & which) == 0 || !comp.IsActiveAndEnabled) continue;
+            switch (which)
+            {
+                case PhysicsCallbacks.ContactEnter: comp.RunContactEnter(info); break;
+                case PhysicsCallbacks.ContactStay: comp.RunContactStay(info); break;
+                default: comp.RunContactExit(info); break;
+            }
+        }
+    }
+
+    // ---- triggers ----
+
+    void CollectTriggers()
+    {
+        _triggersNow.Clear();
+        _triggersGone.Clear();
+        long step = StepCount;
+        var tree = _world.DynamicTree;
+        for (int t = 0; t < _triggers.Count; t++)
+        {
+            var trigger = _triggers[t];
+            if (!trigger.IsLive) continue;
+            for (int p = 0; p < trigger.Parts.Count; p++)
+            {
+                var shape = trigger.Parts[p].Shape;
+                var box = shape.WorldBoundingBox;
+                _treeHits.Clear();
+                tree.Query(_treeHits, in box);
+                for (int h = 0; h < _treeHits.Count; h++)
+                {
+                    if (_treeHits[h] is not RigidBodyShape otherShape) continue;
+                    var other = OwnerOf(otherShape.ShapeId);
+                    if (other == null || other == trigger || !other.IsLive) continue;
+                    if (trigger.Body == null && other.Body == null && !other.MovesWithoutBody && !trigger.MovesWithoutBody) continue;
+                    long key = PairKey(trigger.Id, other.Id);
+                    if (_triggerPairs.TryGetValue(key, out var seen) && seen.SeenStep == step) continue;
+                    if (!MayTouch(trigger, other)) continue;
+                    if (!Overlaps(shape, otherShape)) continue;
+                    MarkTrigger(key, trigger, other, step);
+                }
+            }
+        }
+        _treeHits.Clear();
+        foreach (var pair in _triggerPairs.Values)
+            if (pair.SeenStep != step) _triggersGone.Add(pair);
+        for (int i = 0; i < _triggersGone.Count; i++) _triggerPairs.Remove(_triggersGone[i].Key);
+        _triggersNow.Sort(TriggerOrder);
+        _triggersGone.Sort(TriggerOrder);
+    }
+
+    void MarkTrigger(long key, Collider trigger, Collider other, long step)
+    {
+        if (!_triggerPairs.TryGetValue(key, out var pair))
+        {
+            pair = _triggerPool.Count > 0 ? _triggerPool.Pop() : new TriggerPair();
+            pair.Trigger = trigger;
+            pair.Other = other;
+            pair.TriggerBody = trigger.Body;
+            pair.OtherBody = other.Body;
+            pair.Key = key;
+            pair.Entered = false;
+            _triggerPairs.Add(key, pair);
+        }
+        pair.SeenStep = step;
+        _triggersNow.Add(pair);
+    }
+
+    static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    {
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        var oa = ba.Orientation;
+        var ob = bb.Orientation;
+        var pa = ba.Position;
+        var pb = bb.Position;
+        return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
+    }
+
+    void DeliverTriggers()
+    {
+        for (int i = 0; i < _triggersNow.Count; i++)
+        {
+            var pair = _triggersNow[i];
+            var which = pair.Entered ? PhysicsCallbacks.TriggerStay : PhysicsCallbacks.TriggerEnter;
+            pair.Entered = true;
+            SendTrigger(pair.Trigger, pair.TriggerBody, pair.Other, which);
+            SendTrigger(pair.Other, pair.OtherBody, pair.Trigger, which);
+        }
+        for (int i = 0; i < _triggersGone.Count; i++)
+        {
+            var pair = _triggersGone[i];
+            if (pair.Entered)
+            {
+                SendTrigger(pair.Trigger, pair.TriggerBody, pair.Other, PhysicsCallbacks.TriggerExit);
+                SendTrigger(pair.Other, pair.OtherBody, pair.Trigger, PhysicsCallbacks.TriggerExit);
+            }
+            pair.Trigger = pair.Other = null!;
+            pair.TriggerBody = pair.OtherBody = null;
+            _triggerPool.Push(pair);
+        }
+        _triggersGone.Clear();
+    }
+
+    static void SendTrigger(Collider self, PhysicsBody? body, Collider other, PhysicsCallbacks which)
+    {
+        var own = self.SceneObject;
+        SendTrigger(own, other, which);
+        // The body is told too, unless the collider's object is the body's.
+        if (body != null && body.SceneObject != own) SendTrigger(body.SceneObject, other, which);
+    }
+
+    static void SendTrigger(SceneObject o, Collider other, PhysicsCallbacks which)
+    {
+        if (o.IsDestroyed) return;
+        var comps = o.Components;
+        int n = comps.Count;
+        for (int i = 0; i < n && i < comps.Count; i++)
+        {
+            var comp = comps[i];
+            if ((comp.PhysicsCallbacks & which) == 0 || !comp.IsActiveAndEnabled) continue;
+            switch (which)
+            {
+                case PhysicsCallbacks.TriggerEnter: comp.RunTriggerEnter(other); break;
+                case PhysicsCallbacks.TriggerStay: comp.RunTriggerStay(other); break;
+                default: comp.RunTriggerExit(other); break;
+            }
+        }
     }
 }

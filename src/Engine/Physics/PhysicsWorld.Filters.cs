@@ -7,7 +7,7 @@ public sealed partial class PhysicsWorld
 {
     readonly HashSet<long> _ignoredPairs = new();
 
-    internal Collider? OwnerOf(IDynamicTreeProxy proxy) =>
+    internal Collider? OwnerOf(IDynamicTreeProxy? proxy) =>
         proxy is Shape s && _shapeOwner.TryGetValue(s.ShapeId, out var c) ? c : null;
 
     internal Collider? OwnerOf(ulong shapeId) => _shapeOwner.TryGetValue(shapeId, out var c) ? c : null;

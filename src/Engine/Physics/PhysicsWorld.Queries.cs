@@ -1,36 +1,202 @@
 using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    // What the current query accepts; the tree's filters are made once and read these.
+    int _queryMask;
+    TriggerQuery _queryTriggers;
+    PhysicsBody? _queryIgnore;
+    DynamicTree.RayCastFilterPre _rayPre = null!;
+    DynamicTree.RayCastFilterPost _rayPost = null!;
+    DynamicTree.SweepCastFilterPre _sweepPre = null!;
+    DynamicTree.SweepCastFilterPost _sweepPost = null!;
+    readonly List<IDynamicTreeProxy> _queryCandidates = new();
+    readonly List<RayHit> _queryHits = new();
+    readonly List<Collider> _overlapHits = new();
+
+    static readonly Comparison<RayHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
+
+    void InitQueries()
+    {
+        _rayPre = AcceptForQuery;
+        _rayPost = static r => r.Normal.LengthSquared() > 0f; // a ray starting inside a collider passes out of it
+        _sweepPre = AcceptForQuery;
+        _sweepPost = static r => r.Lambda > 0f; // colliders the sphere already overlaps are left out
+    }
+
+    bool AcceptForQuery(IDynamicTreeProxy proxy)
+    {
+        var c = OwnerOf(proxy);
+        if (c == null || !c.IsActiveAndEnabled) return false;
+        if ((_queryMask & (1 << c.SceneObject.Layer)) == 0) return false;
+        if (c.IsTrigger && _queryTriggers == TriggerQuery.Ignore) return false;
+        return _queryIgnore == null || c.Body != _queryIgnore;
+    }
+
+    void BeginQuery(int layerMask, TriggerQuery triggers, PhysicsBody? ignoreBody)
+    {
+        SyncStructure();
+        _queryMask = layerMask;
+        _queryTriggers = triggers;
+        _queryIgnore = ignoreBody;
+    }
+
+    static bool Usable(ref Vector3 direction, ref float maxDistance)
+    {
+        if (!float.IsFinite(direction.X) || !float.IsFinite(direction.Y) || !float.IsFinite(direction.Z)) return false;
+        float len = direction.Length();
+        if (len < 1e-12f || !(maxDistance > 0f)) return false;
+        direction /= len;
+        if (float.IsNaN(maxDistance)) return false;
+        if (maxDistance > 1e7f) maxDistance = 1e7f;
+        return true;
+    }
+
+    /// <summary>The nearest hit along the ray; <paramref name="ignoreBody"/> skips one body's colliders (a car's own wheels look past it).</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, int layerMask, TriggerQuery triggers, PhysicsBody? ignoreBody = null)
     {
         hit = default;
-        return false;
+        if (!Usable(ref direction, ref maxDistance)) return false;
+        BeginQuery(layerMask, triggers, ignoreBody);
+        if (!_world.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), maxDistance, _rayPre, _rayPost,
+                out var proxy, out var normal, out var lambda)) return false;
+        var c = OwnerOf(proxy);
+        if (c == null) return false;
+        hit.Collider = c;
+        hit.Distance = lambda;
+        hit.Point = origin + direction * lambda;
+        hit.Normal = normal.ToN();
+        return true;
     }
+
+    /// <summary>Every collider the ray hits (nearest hit of each), nearest first, into a reused list.</summary>
+    List<RayHit> CollectRayHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, TriggerQuery triggers)
+    {
+        _queryHits.Clear();
+        if (!Usable(ref direction, ref maxDistance)) return _queryHits;
+        BeginQuery(layerMask, triggers, null);
+        var o = origin.ToJ();
+        var d = direction.ToJ();
+        _queryCandidates.Clear();
+        _world.DynamicTree.Query(_queryCandidates, in o, in d);
+        for (int i = 0; i < _queryCandidates.Count; i++)
+        {
+            var proxy = _queryCandidates[i];
+            if (proxy is not RigidBodyShape shape || !AcceptForQuery(proxy)) continue;
+            if (!shape.RayCast(in o, in d, out var normal, out float lambda)) continue;
+            if (lambda > maxDistance || normal.LengthSquared() == 0f) continue;
+            var c = OwnerOf(proxy)!;
+            int existing = IndexOfCollider(_queryHits, c);
+            if (existing >= 0)
+            {
+                if (_queryHits[existing].Distance <= lambda) continue;
+                _queryHits.RemoveAt(existing);
+            }
+            _queryHits.Add(new RayHit { Collider = c, Distance = lambda, Point = origin + direction * lambda, Normal = normal.ToN() });
+        }
+        _queryCandidates.Clear();
+        _queryHits.Sort(ByDistance);
+        return _queryHits;
+    }
+
+    static int IndexOfCollider(List<RayHit> hits, Collider c)
+    {
+        for (int i = 0; i < hits.Count; i++) if (hits[i].Collider == c) return i;
+        return -1;
+    }
+
+    public RayHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, TriggerQuery triggers) =>
+        CollectRayHits(origin, direction, maxDistance, layerMask, triggers).ToArray();
 
     public int RaycastNonAlloc(Vector3 origin, Vector3 direction, RayHit[] results, float maxDistance, int layerMask, TriggerQuery triggers)
     {
-        return 0;
+        var hits = CollectRayHits(origin, direction, maxDistance, layerMask, triggers);
+        int n = Math.Min(hits.Count, results.Length);
+        for (int i = 0; i < n; i++) results[i] = hits[i];
+        return n;
     }
 
-    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RayHit hit, float maxDistance, int layerMask, TriggerQuery triggers)
+    /// <summary>Sweeps a sphere; the hit point is on the surface met, the distance how far the centre went.</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RayHit hit, float maxDistance, int layerMask, TriggerQuery triggers, PhysicsBody? ignoreBody = null)
     {
         hit = default;
-        return false;
+        if (!Usable(ref direction, ref maxDistance) || !(radius > 0f)) return false;
+        BeginQuery(layerMask, triggers, ignoreBody);
+        var o = origin.ToJ();
+        var d = direction.ToJ();
+        if (!_world.DynamicTree.SweepCastSphere(radius, in o, in d, maxDistance, _sweepPre, _sweepPost,
+                out var proxy, out _, out var pointB, out var normal, out var lambda)) return false;
+        var c = OwnerOf(proxy);
+        if (c == null) return false;
+        var n = normal.ToN();
+        // The surface normal faces the sweep.
+        if (Vector3.Dot(n, direction) > 0f) n = -n;
+        hit.Collider = c;
+        hit.Distance = lambda;
+        hit.Point = pointB.ToN() + direction * lambda;
+        hit.Normal = n;
+        return true;
     }
+
+    List<Collider> CollectOverlaps(Vector3 centre, float radius, int layerMask, TriggerQuery triggers)
+    {
+        _overlapHits.Clear();
+        if (!(radius >= 0f) || !float.IsFinite(centre.X + centre.Y + centre.Z)) return _overlapHits;
+        BeginQuery(layerMask, triggers, null);
+        var c = centre.ToJ();
+        var box = new JBoundingBox(c - new JVector(radius), c + new JVector(radius));
+        _queryCandidates.Clear();
+        _world.DynamicTree.Query(_queryCandidates, in box);
+        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-5f));
+        var identity = JQuaternion.Identity;
+        for (int i = 0; i < _queryCandidates.Count; i++)
+        {
+            var proxy = _queryCandidates[i];
+            if (proxy is not RigidBodyShape shape || !AcceptForQuery(proxy)) continue;
+            var owner = OwnerOf(proxy)!;
+            if (_overlapHits.Contains(owner)) continue;
+            var body = shape.RigidBody;
+            var orientation = body.Orientation;
+            var position = body.Position;
+            if (NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in c, in position)) _overlapHits.Add(owner);
+        }
+        _queryCandidates.Clear();
+        return _overlapHits;
+    }
+
+    public Collider[] OverlapSphere(Vector3 centre, float radius, int layerMask, TriggerQuery triggers) =>
+        CollectOverlaps(centre, radius, layerMask, triggers).ToArray();
 
     public int OverlapSphereNonAlloc(Vector3 centre, float radius, Collider[] results, int layerMask, TriggerQuery triggers)
     {
-        return 0;
+        var hits = CollectOverlaps(centre, radius, layerMask, triggers);
+        int n = Math.Min(hits.Count, results.Length);
+        for (int i = 0; i < n; i++) results[i] = hits[i];
+        return n;
     }
 
-    public RayHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, TriggerQuery triggers) => Array.Empty<RayHit>();
-
-    public Collider[] OverlapSphere(Vector3 centre, float radius, int layerMask, TriggerQuery triggers) => Array.Empty<Collider>();
-
+    /// <summary>Takes in poses set on transforms since the last step now (teleports; kinematic bodies do not sweep).</summary>
     public void SyncTransforms()
     {
+        SyncStructure();
+        TakeInPlacements();
+        SyncStructure();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var t = b.Transform;
+            int v = t.PoseVersion;
+            if (v == b.PoseVersion) continue;
+            var jb = b.JBody!;
+            var rot = t.Rotation;
+            jb.Position = (t.Position + Vector3.Transform(b.AppliedCenterOfMass, rot)).ToJ();
+            jb.Orientation = rot.ToJ();
+            b.PoseVersion = v;
+        }
     }
 }

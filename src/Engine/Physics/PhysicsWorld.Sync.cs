@@ -199,6 +199,11 @@ public sealed partial class PhysicsWorld
                 c.Body.MassDirty = true;
             }
         }
+        if (c.ListedAsTrigger)
+        {
+            c.ListedAsTrigger = false;
+            _triggers.Remove(c);
+        }
         c.Parts.Clear();
         c.Holder = null;
         c.Body = null;
@@ -240,6 +245,11 @@ public sealed partial class PhysicsWorld
         }
         c.PlacedScale = scale;
         c.Holder = holder;
+        if (c.IsTrigger)
+        {
+            c.ListedAsTrigger = true;
+            _triggers.Add(c);
+        }
         c.Body = body;
         for (int i = 0; i < _scratchParts.Count; i++)
         {

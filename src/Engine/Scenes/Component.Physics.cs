@@ -19,6 +19,18 @@ public abstract partial class Component
     /// <summary>During a character capsule move of this object, for each surface it runs into.</summary>
     protected virtual void OnCapsuleHit(CapsuleHit hit) { }
 
+    PhysicsCallbacks _physicsCallbacks;
+
+    /// <summary>The contact and trigger callbacks this component's type overrides.</summary>
+    internal PhysicsCallbacks PhysicsCallbacks
+    {
+        get
+        {
+            if (_physicsCallbacks == 0) _physicsCallbacks = PhysicsCallbackKinds.Of(GetType());
+            return _physicsCallbacks;
+        }
+    }
+
     // The physics layer calls these; an exception is logged with the object's name, not thrown.
     internal void RunContactEnter(ContactInfo c) => Guard(this, c, static (x, a) => x.OnContactEnter(a), "contact enter");
     internal void RunContactStay(ContactInfo c) => Guard(this, c, static (x, a) => x.OnContactStay(a), "contact stay");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Scenes;
 
@@ -13,9 +14,199 @@ public class BodyTests
         PhysicsTestWorld.Ground();
         var box = PhysicsTestWorld.Box("Box", new Vector3(0, 3, 0));
         w.Seconds(0.5f);
-        Assert.True(box.Transform.Position.Y < 2.2f, $"fell to {box.Transform.Position.Y}");
+        // Free fall: about g t² / 2 = 1.2 m in half a second.
+        Assert.InRange(box.Transform.Position.Y, 1.7f, 1.9f);
         w.Seconds(3f);
         Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
         Assert.True(box.Velocity.Length() < 0.05f);
+        Assert.True(Rotation.Angle(box.Transform.Rotation, Quaternion.Identity) < 1f);
     }
+
+    [Theory]
+    [InlineData(ForceKind.Force, 0.5f * 0.02f)]     // F / m * dt
+    [InlineData(ForceKind.Impulse, 0.5f)]           // J / m
+    [InlineData(ForceKind.Acceleration, 0.02f)]     // a * dt
+    [InlineData(ForceKind.VelocityChange, 1f)]      // as given
+    public void ForceKindsChangeVelocityAsDocumented(ForceKind kind, float expected)
+    {
+        var w = new PhysicsTestWorld();
+        var b = PhysicsTestWorld.Box("Box", Vector3.Zero, mass: 2f);
+        b.UseGravity = false;
+        w.Steps(1);
+        b.AddForce(new Vector3(1, 0, 0), kind);
+        Assert.Equal(0f, b.Velocity.X);
+        w.Steps(1);
+        Assert.Equal(expected, b.Velocity.X, 4);
+    }
+
+    [Fact]
+    public void ForceAtAPointGivesTheExpectedSpin()
+    {
+        var w = new PhysicsTestWorld();
+        // A 2 x 1 x 1 box of 6 kg: inertia about Y is m (x² + z²) / 12 = 6 * 5 / 12 = 2.5.
+        var b = PhysicsTestWorld.Box("Bar", Vector3.Zero, new Vector3(2, 1, 1), mass: 6f);
+        b.UseGravity = false;
+        b.AngularDrag = 0f;
+        w.Steps(1);
+        Assert.Equal(2.5f, b.InertiaTensor.Y, 3);
+        // A push along +Z at the +X end: torque about +Y of r x F = (1,0,0) x (0,0,10) = (0,-10,0).
+        b.AddForceAtPosition(new Vector3(0, 0, 10), new Vector3(1, 0, 0), ForceKind.Impulse);
+        w.Steps(1);
+        Assert.Equal(-10f / 2.5f, b.AngularVelocity.Y, 3);
+        Assert.Equal(10f / 6f, b.Velocity.Z, 3);
+        Assert.Equal(0f, b.AngularVelocity.X, 4);
+    }
+
+    [Theory]
+    [InlineData(BodyConstraints.FreezePositionX, 0)]
+    [InlineData(BodyConstraints.FreezePositionY, 1)]
+    [InlineData(BodyConstraints.FreezePositionZ, 2)]
+    public void FrozenPositionAxesHold(BodyConstraints freeze, int axis)
+    {
+        var w = new PhysicsTestWorld();
+        var b = PhysicsTestWorld.Box("Box", new Vector3(0, 5, 0));
+        b.Constraints = freeze;
+        var start = b.Transform.Position;
+        for (int i = 0; i < 20; i++)
+        {
+            b.AddForce(new Vector3(30, 30, 30));
+            w.Steps(1);
+        }
+        var end = b.Transform.Position;
+        Assert.Equal(Component(start, axis), Component(end, axis), 4);
+        for (int other = 0; other < 3; other++)
+            if (other != axis) Assert.NotEqual(Component(start, other), Component(end, other), 1);
+    }
+
+    [Fact]
+    public void FrozenRotationHoldsAgainstTorqueAndOffCentreContacts()
+    {
+        var w = new PhysicsTestWorld();
+        PhysicsTestWorld.Ground();
+        var free = PhysicsTestWorld.Box("Free", new Vector3(-3, 0.5f, 0));
+        var held = PhysicsTestWorld.Box("Held", new Vector3(3, 0.5f, 0));
+        held.Constraints = BodyConstraints.FreezeRotation;
+        free.AddTorque(new Vector3(5, 5, 5), ForceKind.VelocityChange);
+        held.AddTorque(new Vector3(5, 5, 5), ForceKind.VelocityChange);
+        held.AddForceAtPosition(new Vector3(0, 0, 50), new Vector3(3, 1, 0), ForceKind.Impulse);
+        w.Seconds(1f);
+        Assert.True(Rotation.Angle(free.Transform.Rotation, Quaternion.Identity) > 5f);
+        Assert.True(Rotation.Angle(held.Transform.Rotation, Quaternion.Identity) < 0.01f, $"turned {Rotation.Angle(held.Transform.Rotation, Quaternion.Identity)}");
+    }
+
+    [Fact]
+    public void TransformSetByTheGameIsATeleportAndKeepsVelocity()
+    {
+        var w = new PhysicsTestWorld();
+        var b = PhysicsTestWorld.Box("Box", Vector3.Zero);
+        b.UseGravity = false;
+        b.Velocity = new Vector3(1, 0, 0);
+        w.Steps(5);
+        b.Transform.Position = new Vector3(100, 0, 0);
+        w.Steps(1);
+        Assert.Equal(100.02f, b.Transform.Position.X, 3);
+        Assert.Equal(1f, b.Velocity.X, 4);
+    }
+
+    [Fact]
+    public void KinematicBodyFollowsItsTransformAndPushesSimulatedBodies()
+    {
+        var w = new PhysicsTestWorld();
+        PhysicsTestWorld.Ground();
+        var pusher = PhysicsTestWorld.Box("Pusher", new Vector3(-2, 0.5f, 0));
+        pusher.IsKinematic = true;
+        var crate = PhysicsTestWorld.Box("Crate", new Vector3(0, 0.5f, 0));
+        w.Steps(10);
+        for (int i = 0; i < 50; i++)
+        {
+            pusher.Transform.Position += new Vector3(0.04f, 0, 0);
+            w.Steps(1);
+        }
+        Assert.Equal(0f, pusher.Transform.Position.X, 3);
+        Assert.Equal(0.5f, pusher.Transform.Position.Y, 3);
+        Assert.True(crate.Transform.Position.X > 0.9f, $"crate at {crate.Transform.Position}");
+    }
+
+    [Fact]
+    public void MovePositionSweepsAKinematicBody()
+    {
+        var w = new PhysicsTestWorld();
+        var k = PhysicsTestWorld.Box("Lift", Vector3.Zero);
+        k.IsKinematic = true;
+        w.Steps(1);
+        k.MovePosition(new Vector3(0, 1, 0));
+        k.MoveRotation(Rotation.Euler(0, 90, 0));
+        w.Steps(1);
+        Assert.Equal(1f, k.Transform.Position.Y, 4);
+        Assert.True(Rotation.Angle(k.Transform.Rotation, Rotation.Euler(0, 90, 0)) < 0.1f);
+        w.Steps(1);
+        Assert.Equal(Vector3.Zero, k.Velocity);
+    }
+
+    [Fact]
+    public void ExplosionPushesNearBodiesAwayAndSpinsThemNotFarOnes()
+    {
+        var w = new PhysicsTestWorld();
+        var near = PhysicsTestWorld.Box("Near", new Vector3(2, 0.5f, 0));
+        var far = PhysicsTestWorld.Box("Far", new Vector3(20, 0.5f, 0));
+        near.UseGravity = far.UseGravity = false;
+        w.Steps(1);
+        near.AddExplosionForce(10f, new Vector3(0, 0, 0), 5f, 1f, ForceKind.Impulse);
+        far.AddExplosionForce(10f, new Vector3(0, 0, 0), 5f, 1f, ForceKind.Impulse);
+        w.Steps(1);
+        Assert.True(near.Velocity.X > 1f);
+        Assert.True(near.Velocity.Y > 0f, "the upward modifier throws bodies up");
+        Assert.Equal(Vector3.Zero, far.Velocity);
+    }
+
+    [Fact]
+    public void SwitchingKinematicAtRunTimeHandsTheBodyToTheSimulation()
+    {
+        var w = new PhysicsTestWorld();
+        var b = PhysicsTestWorld.Box("Car", new Vector3(0, 5, 0));
+        b.IsKinematic = true;
+        w.Seconds(0.5f);
+        Assert.Equal(5f, b.Transform.Position.Y, 4);
+        b.IsKinematic = false;
+        w.Seconds(0.5f);
+        Assert.True(b.Transform.Position.Y < 4f);
+    }
+
+    [Fact]
+    public void MassAndCentreOfMassChangeEveryStep()
+    {
+        var w = new PhysicsTestWorld();
+        var b = PhysicsTestWorld.Box("Tank", Vector3.Zero, new Vector3(2, 1, 1));
+        b.UseGravity = false;
+        w.Steps(1);
+        for (int i = 1; i <= 10; i++)
+        {
+            b.Mass = i;
+            b.CenterOfMass = new Vector3(0.05f * i, 0, 0);
+            w.Steps(1);
+        }
+        Assert.Equal(new Vector3(0.5f, 0, 0), b.WorldCenterOfMass - b.Transform.Position);
+        // Moving the centre of mass does not move the body.
+        Assert.True(b.Transform.Position.Length() < 1e-4f);
+        // A centred push no longer only pushes: it turns the body about its new centre.
+        b.AddForceAtPosition(new Vector3(0, 0, 1), Vector3.Zero, ForceKind.Impulse);
+        w.Steps(1);
+        Assert.True(b.AngularVelocity.Y > 0f);
+    }
+
+    [Fact]
+    public void SleepingBodyWakesWhenPushed()
+    {
+        var w = new PhysicsTestWorld();
+        PhysicsTestWorld.Ground();
+        var b = PhysicsTestWorld.Box("Box", new Vector3(0, 0.5f, 0));
+        w.Seconds(3f);
+        Assert.True(b.IsSleeping);
+        b.AddForce(new Vector3(0, 5, 0), ForceKind.VelocityChange);
+        w.Steps(5);
+        Assert.False(b.IsSleeping);
+        Assert.True(b.Transform.Position.Y > 0.7f);
+    }
+
+    static float Component(Vector3 v, int i) => i == 0 ? v.X : i == 1 ? v.Y : v.Z;
 }
