@@ -251,7 +251,7 @@ public sealed partial class PhysicsBody : Component
     /// <summary>Puts the body to sleep from the next step until something touches it or a force wakes it.</summary>
     public void Sleep() => JBody?.SetActivationState(false);
 
-    public void WakeUp() => JBody?.SetActivationState(true);
+    public void WakeUp() => World?.Wake(JBody);
 
     internal static MotionAxes ToMotionAxes(BodyConstraints c)
     {

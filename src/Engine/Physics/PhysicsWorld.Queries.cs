@@ -138,7 +138,7 @@ public sealed partial class PhysicsWorld
         if (Vector3.Dot(n, direction) > 0f) n = -n;
         hit.Collider = c;
         hit.Distance = lambda;
-        hit.Point = pointB.ToN() + direction * lambda;
+        hit.Point = pointB.ToN();
         hit.Normal = n;
         return true;
     }

@@ -182,6 +182,8 @@ public sealed partial class PhysicsWorld
         var holder = c.Holder;
         if (holder != null)
         {
+            // What rested on it must fall.
+            WakeTouching(holder);
             for (int i = 0; i < c.Parts.Count; i++)
             {
                 var shape = c.Parts[i].Shape;
@@ -411,14 +413,55 @@ public sealed partial class PhysicsWorld
 
     void RemoveJoint(Joint j)
     {
+        bool made = j.Parts.Count > 0;
         for (int i = 0; i < j.Parts.Count; i++)
             if (j.Parts[i].IsValid) _world.Remove(j.Parts[i]);
+        if (made)
+        {
+            // A body the joint held still must wake to notice it is gone.
+            Wake(j.MadeFor?.JBody);
+            Wake(j.ConnectedBody?.JBody);
+        }
         j.Parts.Clear();
         j.Made = null;
         if (j.MadeFor != null && j.ConnectedBody != null) _jointedBodies.Remove(PairKey(j.MadeFor.Id, j.ConnectedBody.Id));
         j.MadeFor = null;
         j.World = null;
         if (j is JointLimb limb) limb.ForgetSocket();
+    }
+
+    readonly List<RigidBody> _wakeAfterStep = new();
+
+    /// <summary>
+    /// Wakes a body now and again after the step: Jitter2 lets a body whose sleep timer has run out fall
+    /// asleep in the very step it is woken, and it would then hang where a removed support held it.
+    /// </summary>
+    internal void Wake(RigidBody? body)
+    {
+        if (body == null || !body.IsValid || body.MotionType == MotionType.Static) return;
+        body.SetActivationState(true);
+        if (!_wakeAfterStep.Contains(body)) _wakeAfterStep.Add(body);
+    }
+
+    void WakeTouching(RigidBody holder)
+    {
+        if (!holder.IsValid) return;
+        Wake(holder);
+        foreach (var arbiter in holder.Contacts)
+        {
+            Wake(arbiter.Body1);
+            Wake(arbiter.Body2);
+        }
+    }
+
+    void WakeAgainAfterStep()
+    {
+        for (int i = 0; i < _wakeAfterStep.Count; i++)
+        {
+            var b = _wakeAfterStep[i];
+            if (b.IsValid && !b.IsActive) b.SetActivationState(true);
+        }
+        _wakeAfterStep.Clear();
     }
 
     internal static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;

@@ -106,6 +106,7 @@ public sealed partial class PhysicsWorld : IDisposable
         ApplyForces(dt);
         _world.Step(dt, MultiThreaded && !Deterministic);
         StepCount++;
+        if (_wakeAfterStep.Count > 0) WakeAgainAfterStep();
         PullPoses(dt);
         AfterStep?.Invoke(dt);
         DeliverCallbacks();

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Engine.Physics;
+using Engine.Scenes;
+
+namespace Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    public enum Mover { Simulated, Kinematic }
+    public enum Zone { Static, Kinematic }
+
+    /// <summary>
+    /// A 1 m box crosses a 2 m trigger volume at 5 m/s, 0.02 s a step: it overlaps for
+    /// (2 + 1) / 5 = 0.6 s, about 30 steps. Both sides hear one enter and one exit, and a stay in
+    /// every overlapping step after the first.
+    /// </summary>
+    [Theory]
+    [InlineData(Mover.Simulated, Zone.Static)]
+    [InlineData(Mover.Kinematic, Zone.Static)]
+    [InlineData(Mover.Kinematic, Zone.Kinematic)]
+    [InlineData(Mover.Simulated, Zone.Kinematic)]
+    public void BodyPassingThroughAVolume(Mover mover, Zone zone)
+    {
+        var w = new PhysicsTestWorld();
+        var volume = new SceneObject("Volume");
+        var trigger = volume.AddComponent<ColliderBox>();
+        trigger.Size = new Vector3(2, 2, 2);
+        trigger.IsTrigger = true;
+        if (zone == Zone.Kinematic) volume.AddComponent<PhysicsBody>().IsKinematic = true;
+        var zoneLog = volume.AddComponent<CallbackRecorder>();
+
+        var box = PhysicsTestWorld.Box("Box", new Vector3(-3, 0, 0));
+        box.UseGravity = false;
+        var boxLog = box.SceneObject.AddComponent<CallbackRecorder>();
+        if (mover == Mover.Kinematic) box.IsKinematic = true;
+        else box.Velocity = new Vector3(5, 0, 0);
+
+        for (int i = 0; i < 60; i++)
+        {
+            if (mover == Mover.Kinematic) box.Transform.Position += new Vector3(0.1f, 0, 0);
+            w.Steps(1);
+        }
+        Assert.True(box.Transform.Position.X > 2f, "the box went through");
+        foreach (var log in new[] { zoneLog, boxLog })
+        {
+            Assert.Equal(1, log.TriggerEnters);
+            Assert.Equal(1, log.TriggerExits);
+            Assert.InRange(log.TriggerStays, 27, 31);
+            Assert.Equal(0, log.ContactEnters);
+        }
+        Assert.Same(box.SceneObject, zoneLog.LastOther!.SceneObject);
+        Assert.Same(trigger, boxLog.LastOther);
+    }
+
+    [Fact]
+    public void TriggerOnAChildOfAMovingBodyReportsToItsObjectAndTheBody()
+    {
+        var w = new PhysicsTestWorld();
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(3, 0, 0);
+        wall.AddComponent<ColliderBox>();
+
+        var car = PhysicsTestWorld.Box("Car", Vector3.Zero);
+        car.UseGravity = false;
+        var carLog = car.SceneObject.AddComponent<CallbackRecorder>();
+        var sensor = new SceneObject("Sensor", car.Transform);
+        sensor.Transform.LocalPosition = new Vector3(1.5f, 0, 0);
+        var s = sensor.AddComponent<ColliderSphere>();
+        s.IsTrigger = true;
+        s.Radius = 0.3f;
+        var sensorLog = sensor.AddComponent<CallbackRecorder>();
+
+        w.Steps(2);
+        Assert.Equal(0, sensorLog.TriggerEnters);
+        car.Velocity = new Vector3(2, 0, 0);
+        w.Seconds(0.5f);
+        Assert.Equal(1, sensorLog.TriggerEnters);
+        Assert.Equal(1, carLog.TriggerEnters);
+        Assert.Equal("Wall", sensorLog.LastOther!.SceneObject.Name);
+    }
+
+    [Fact]
+    public void SwitchingAnObjectOffInsideATriggerGivesAnExitAndNoMoreStays()
+    {
+        var w = new PhysicsTestWorld();
+        var zone = new SceneObject("Zone");
+        var z = zone.AddComponent<ColliderBox>();
+        z.IsTrigger = true;
+        z.Size = new Vector3(4, 4, 4);
+        var log = zone.AddComponent<CallbackRecorder>();
+        var box = PhysicsTestWorld.Box("Box", Vector3.Zero);
+        box.UseGravity = false;
+        w.Steps(3);
+        Assert.Equal(1, log.TriggerEnters);
+        box.SceneObject.SetActive(false);
+        w.Steps(3);
+        Assert.Equal(1, log.TriggerExits);
+        int stays = log.TriggerStays;
+        w.Steps(3);
+        Assert.Equal(stays, log.TriggerStays);
+        box.SceneObject.SetActive(true);
+        w.Steps(1);
+        Assert.Equal(2, log.TriggerEnters);
+    }
+
+    [Fact]
+    public void StaticTriggerOverStaticGroundHearsNothing()
+    {
+        var w = new PhysicsTestWorld();
+        PhysicsTestWorld.Ground();
+        var zone = new SceneObject("Zone");
+        var z = zone.AddComponent<ColliderBox>();
+        z.IsTrigger = true;
+        z.Size = new Vector3(4, 4, 4);
+        var log = zone.AddComponent<CallbackRecorder>();
+        w.Steps(5);
+        Assert.Equal(0, log.TriggerEnters);
+    }
+}
