@@ -1,4 +1,3 @@
-using Engine.Desktop.Effects;
 using Raylib_cs;
 using EngineTexture = Engine.Rendering.Texture;
 
@@ -7,8 +6,8 @@ namespace Engine.Desktop;
 public static partial class InterfaceDrawer
 {
     /// <summary>The uploaded texture, or plain white for a colour-only widget.</summary>
-    static Texture2D Gpu(EngineTexture? texture) => EffectTextures.For(texture, EffectTextures.White);
+    static Texture2D Gpu(EngineTexture? texture) => TextureCache.Get(texture);
 
-    // The upload puts the engine's bottom row last, so the library's v runs down from the top.
-    static float V(float engineV) => 1f - engineV;
+    // The shared cache uploads the engine's bottom row first, so v means the same on both sides.
+    static float V(float engineV) => engineV;
 }

@@ -23,10 +23,11 @@ public static partial class EffectsDrawer
             var r = right * half;
             var u = up * half;
             Colour4(p.Colour);
-            Vertex(at - r - u, 0f, 1f);
-            Vertex(at + r - u, 1f, 1f);
-            Vertex(at + r + u, 1f, 0f);
-            Vertex(at - r + u, 0f, 0f);
+            // Engine textures are uploaded bottom row first: v = 0 at the bottom.
+            Vertex(at - r - u, 0f, 0f);
+            Vertex(at + r - u, 1f, 0f);
+            Vertex(at + r + u, 1f, 1f);
+            Vertex(at - r + u, 0f, 1f);
             NextQuad(ref quads, texture);
         }
         EndQuads();

@@ -10,7 +10,7 @@ public static partial class EffectsDrawer
     static void DrawRibbon(RibbonRenderer ribbon, in View view)
     {
         SetAdditive(ribbon.Additive);
-        uint texture = EffectTextures.For(ribbon.Texture, EffectTextures.White).Id;
+        uint texture = EffectTextures.For(ribbon.Texture, TextureCache.White).Id;
         int n = ribbon.RibbonPointCount;
         bool closed = ribbon.ClosedLoop && n > 2;
         int segments = closed ? n : n - 1;
