@@ -73,5 +73,7 @@ public class GenericBulletTimeZone : Component
 
     void HideRenderer()
     {
+        var renderer = GetComponent<Renderer>();
+        if (renderer != null) renderer.Enabled = false;
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Mathematics;
+using Engine.Rendering;
 using Engine.Scenes;
 
 namespace Orvane.Generic;
@@ -51,5 +52,7 @@ public class GenericScaryZone : Component
 
     void HideRenderer()
     {
+        var renderer = GetComponent<Renderer>();
+        if (renderer != null) renderer.Enabled = false;
     }
 }
