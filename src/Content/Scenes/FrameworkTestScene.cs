@@ -9,40 +9,54 @@ namespace Content.Scenes;
 
 /// <summary>
 /// The framework's sample: a camera flies over a field of posts that are switched on near it and off
-/// beyond their working distance, and a marker runs round a looped spline.
+/// beyond their working distance, and a marker runs round a looped spline drawn on the ground.
 /// </summary>
 public static class FrameworkTestScene
 {
     public const int PostsPerSide = 9;
     public const float PostSpacing = 8f;
-    public const float PostWorkingDistance = 30f;
+    public const float PostWorkingDistance = 34f;
+    public static readonly Colour PostColour = new(0.2f, 0.75f, 0.3f);
+    public static readonly Colour MarkerColour = new(1f, 0.55f, 0.1f);
 
     public static void Build()
     {
+        Lighting();
+
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
+        camera.FieldOfView = 75f;
+        camera.FarClip = 300f;
+        camera.BackgroundColour = new Colour(0.55f, 0.66f, 0.8f);
         cam.AddComponent<WeAreTheMainCamera>();
         var shuttle = cam.AddComponent<CameraShuttle>();
-        shuttle.from = new Vector3(0f, 14f, -40f);
-        shuttle.to = new Vector3(0f, 14f, 40f);
+        shuttle.from = new Vector3(0f, 22f, -44f);
+        shuttle.to = new Vector3(0f, 22f, 44f);
+        shuttle.lookAhead = 16f;
         cam.Transform.Position = shuttle.from;
         cam.Transform.LookAt(Vector3.Zero);
+
+        var ground = Primitives.CreateObject(PrimitiveShape.Plane, "Ground");
+        ground.Transform.LocalScale = new Vector3(10f, 1f, 10f);
+        Paint(ground, "Ground", new Colour(0.42f, 0.40f, 0.36f));
 
         var manager = new SceneObject("Working Distance");
         var rotation = manager.AddComponent<WorkingDistanceRotation>();
         var posts = new SceneObject("Posts");
+        var postMaterial = new Material("Post") { Colour = PostColour };
         float half = (PostsPerSide - 1) * PostSpacing * 0.5f;
         for (int x = 0; x < PostsPerSide; x++)
         {
             for (int z = 0; z < PostsPerSide; z++)
             {
-                var post = Post($"Post {x}-{z}", new Vector3(x * PostSpacing - half, 0f, z * PostSpacing - half), posts.Transform);
-                rotation.objects.Add(post);
+                var position = new Vector3(x * PostSpacing - half, 1.5f, z * PostSpacing - half);
+                rotation.objects.Add(Post($"Post {x}-{z}", position, posts.Transform, postMaterial));
             }
         }
 
-        var marker = new SceneObject("Spline Marker");
+        var marker = Primitives.CreateObject(PrimitiveShape.Sphere, "Spline Marker");
+        marker.Transform.LocalScale = new Vector3(1.6f);
+        Paint(marker, "Marker", MarkerColour).EmissionColour = new Colour(0.5f, 0.2f, 0f);
         var follower = marker.AddComponent<SplineMarker>();
         for (int i = 0; i < 8; i++)
         {
@@ -53,7 +67,7 @@ public static class FrameworkTestScene
         trail.Time = 0.8f;
         trail.StartWidth = 0.8f;
         trail.EndWidth = 0f;
-        trail.StartColour = new Colour(1f, 0.6f, 0.1f, 1f);
+        trail.StartColour = MarkerColour;
         trail.EndColour = new Colour(1f, 0.1f, 0f, 0f);
 
         var path = new SceneObject("Spline Path");
@@ -64,20 +78,40 @@ public static class FrameworkTestScene
         follower.pathLine = line;
     }
 
-    /// <summary>A square outline on the ground that the working-distance rule switches.</summary>
-    static GenericObjectBase Post(string name, Vector3 position, Transform parent)
+    static void Lighting()
     {
-        var o = new SceneObject(name, parent);
+        RenderSettings.Fog = false;
+        RenderSettings.AmbientColour = new Colour(0.45f, 0.47f, 0.52f);
+        RenderSettings.AmbientIntensity = 1f;
+        RenderSettings.SkyHorizon = new Colour(0.7f, 0.78f, 0.86f);
+        RenderSettings.SkyTop = new Colour(0.3f, 0.5f, 0.8f);
+        var sun = new SceneObject("Sun");
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Intensity = 1f;
+        light.Shadows = LightShadows.Soft;
+        sun.Transform.EulerAngles = new Vector3(55f, -30f, 0f);
+        RenderSettings.Sun = light;
+    }
+
+    /// <summary>A pillar that the working-distance rule switches.</summary>
+    static GenericObjectBase Post(string name, Vector3 position, Transform parent, Material material)
+    {
+        var o = Primitives.CreateObject(PrimitiveShape.Cube, name);
+        o.Transform.SetParent(parent, true);
         o.Transform.Position = position;
-        var outline = o.AddComponent<PolyLine>();
-        outline.UseWorldSpace = false;
-        outline.Loop = true;
-        outline.Width = 0.25f;
-        outline.StartColour = outline.EndColour = new Colour(0.2f, 0.9f, 0.3f, 1f);
-        outline.SetPositions(new[] { new Vector3(-1, 0.05f, -1), new Vector3(1, 0.05f, -1), new Vector3(1, 0.05f, 1), new Vector3(-1, 0.05f, 1) });
+        o.Transform.LocalScale = new Vector3(1.5f, 3f, 1.5f);
+        o.GetComponent<MeshRenderer>()!.SharedMaterial = material;
         var post = o.AddComponent<GenericObjectBase>();
         post.manualWorkingDistance = PostWorkingDistance;
         post.hudName = "POST";
         return post;
+    }
+
+    static Material Paint(SceneObject o, string name, Colour colour)
+    {
+        var m = new Material(name) { Colour = colour };
+        o.GetComponent<MeshRenderer>()!.SharedMaterial = m;
+        return m;
     }
 }
