@@ -22,7 +22,7 @@ public static partial class EffectsDrawer
             float half = p.Size * 0.5f;
             var r = right * half;
             var u = up * half;
-            Colour4(p.Colour);
+            Colour4(Fogged(p.Colour, at, in view));
             // Engine textures are uploaded bottom row first: v = 0 at the bottom.
             Vertex(at - r - u, 0f, 0f);
             Vertex(at + r - u, 1f, 0f);

@@ -18,7 +18,7 @@ public static partial class EffectsDrawer
 
         var p0 = ribbon.GetRibbonPoint(0);
         var s0 = Side(ribbon, 0, n, closed, p0, in view) * (ribbon.WidthAt(0f) * 0.5f);
-        var c0 = ribbon.ColourAt(0f);
+        var c0 = Fogged(ribbon.ColourAt(0f), p0, in view);
         int quads = 0;
         BeginQuads(texture);
         for (int k = 0; k < segments; k++)
@@ -27,7 +27,7 @@ public static partial class EffectsDrawer
             float t1 = (k + 1) / span;
             var p1 = ribbon.GetRibbonPoint(i1);
             var s1 = Side(ribbon, i1, n, closed, p1, in view) * (ribbon.WidthAt(t1) * 0.5f);
-            var c1 = ribbon.ColourAt(t1);
+            var c1 = Fogged(ribbon.ColourAt(t1), p1, in view);
             float t0 = k / span;
             Colour4(c0);
             Vertex(p0 - s0, t0, 1f);

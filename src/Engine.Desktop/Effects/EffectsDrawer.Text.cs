@@ -18,7 +18,7 @@ public static partial class EffectsDrawer
     }
 
     /// <summary>One quad per glyph in the object's plane, placed by the engine-side layout.</summary>
-    static unsafe void DrawText(Text3D text)
+    static unsafe void DrawText(Text3D text, in View view)
     {
         if (_metrics == null) UseWindowFont();
         SetAdditive(false);
@@ -31,7 +31,7 @@ public static partial class EffectsDrawer
         uint texture = font.Texture.Id;
         var s = text.Text;
         int quads = 0;
-        Colour4(text.Colour);
+        Colour4(Fogged(text.Colour, text.Transform.Position, in view));
         BeginQuads(texture);
         int lines = text.LineCount;
         for (int l = 0; l < lines; l++)

@@ -76,7 +76,7 @@ public static partial class EffectsDrawer
         var texts = registry.Texts;
         for (int i = 0; i < texts.Count; i++)
         {
-            if (!string.IsNullOrEmpty(texts[i].Text) && view.Sees(texts[i], byDistance: true)) DrawText(texts[i]);
+            if (!string.IsNullOrEmpty(texts[i].Text) && view.Sees(texts[i], byDistance: true)) DrawText(texts[i], in view);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -97,6 +97,19 @@ public static partial class EffectsDrawer
     {
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    /// <summary>
+    /// The colour the scene's fog leaves of <paramref name="c"/> at <paramref name="at"/>: our shader
+    /// fogs meshes, so effects fog here to match. Added light fades out instead of turning grey.
+    /// </summary>
+    static Colour Fogged(Colour c, Vector3 at, in View view)
+    {
+        if (!RenderSettings.Fog) return c;
+        float v = RenderSettings.Visibility(Vector3.Distance(at, view.Position));
+        if (_additive) return new Colour(c.R * v, c.G * v, c.B * v, c.A);
+        var f = RenderSettings.FogColour;
+        return new Colour(f.R + (c.R - f.R) * v, f.G + (c.G - f.G) * v, f.B + (c.B - f.B) * v, c.A);
     }
 
     static void Colour4(Colour c) =>

@@ -32,7 +32,8 @@ internal static class RaylibSpace
     /// <summary>The camera's projection from the library's eye space to clip space (depth -1 to 1).</summary>
     public static Matrix4x4 Projection(Camera camera, float aspect)
     {
-        float n = camera.NearClip, f = MathF.Max(camera.FarClip, camera.NearClip + 1e-3f);
+        // The quality level's draw distance may bring the far plane in.
+        float n = camera.NearClip, f = MathF.Max(QualityLevels.FarClipFor(camera), camera.NearClip + 1e-3f);
         if (camera.Orthographic)
         {
             float hh = MathF.Max(1e-4f, camera.OrthographicSize);

@@ -46,7 +46,7 @@ internal sealed partial class SceneRenderer
         _filterSource = scene;
         _filterX = x; _filterY = y; _filterW = w; _filterH = h;
         var texel = new Vector2(1f / scene.Width, 1f / scene.Height);
-        var clip = new Vector2(cam.NearClip, cam.FarClip);
+        var clip = new Vector2(cam.NearClip, QualityLevels.FarClipFor(cam));
 
         for (int i = 0; i < _filters.Count; i++)
         {

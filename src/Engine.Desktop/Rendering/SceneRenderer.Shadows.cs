@@ -32,7 +32,7 @@ internal sealed partial class SceneRenderer
     bool DrawShadowMap(Camera cam, Light? sun, out Matrix4x4 shadowMatrix)
     {
         shadowMatrix = Matrix4x4.Identity;
-        float distance = MathF.Min(RenderSettings.ShadowDistance, cam.FarClip);
+        float distance = MathF.Min(MathF.Min(RenderSettings.ShadowDistance, QualityLevels.ShadowDistance), QualityLevels.FarClipFor(cam));
         if (sun == null || sun.Shadows == LightShadows.None || sun.ShadowStrength <= 0f || sun.Intensity <= 0f || distance <= 0f) return false;
         _shadowMap ??= new RenderTarget(ShadowMapSize, ShadowMapSize, depth: true);
 
