@@ -19,7 +19,7 @@ public static partial class InterfaceDrawer
 
     static void DrawWidgetText(UiText text)
     {
-        if (text.Text.Length == 0 || text.Colour.A <= 0f) return;
+        if (text.Text.Length == 0 || text.DrawnColour.A <= 0f) return;
         var rect = text.Rect;
         var local = rect.LocalRect;
         if (local.Width <= 0f || local.Height <= 0f) return;
@@ -43,14 +43,14 @@ public static partial class InterfaceDrawer
         if (text.Outline)
         {
             var d = text.OutlineDistance;
-            var oc = ToColor(text.OutlineColour * new Engine.Mathematics.Colour(1, 1, 1, text.Colour.A));
+            var oc = ToColor(text.OutlineColour * new Engine.Mathematics.Colour(1, 1, 1, text.DrawnColour.A));
             // Four copies behind, shifted to each diagonal; widget y is up, the page's is down.
             TextBlock(font, text.Text, size, box, text.Alignment, true, oc, new Vector2(d.X, -d.Y));
             TextBlock(font, text.Text, size, box, text.Alignment, true, oc, new Vector2(-d.X, -d.Y));
             TextBlock(font, text.Text, size, box, text.Alignment, true, oc, new Vector2(d.X, d.Y));
             TextBlock(font, text.Text, size, box, text.Alignment, true, oc, new Vector2(-d.X, d.Y));
         }
-        TextBlock(font, text.Text, size, box, text.Alignment, true, ToColor(text.Colour), Vector2.Zero);
+        TextBlock(font, text.Text, size, box, text.Alignment, true, ToColor(text.DrawnColour), Vector2.Zero);
         Rlgl.DrawRenderBatchActive();
         Rlgl.PopMatrix();
     }

@@ -74,14 +74,15 @@ public static partial class InterfaceDrawer
     /// <summary>The widget's rectangle as a quad; <paramref name="uv"/> has its origin at the texture's bottom-left.</summary>
     static void WidgetQuad(UiGraphic g, EngineTexture? texture, Engine.Mathematics.Rect uv)
     {
-        if (g.Colour.A <= 0f) return;
+        var colour = g.DrawnColour;
+        if (colour.A <= 0f) return;
         g.Rect.GetWorldCorners(Corners);
         int h = Screen.Height;
         // Corners come bottom-left, top-left, top-right, bottom-right.
         Quad(Gpu(texture),
             Flip(Corners[1], h), Flip(Corners[0], h), Flip(Corners[3], h), Flip(Corners[2], h),
             new Vector2(uv.X, uv.YMax), new Vector2(uv.X, uv.Y), new Vector2(uv.XMax, uv.Y), new Vector2(uv.XMax, uv.YMax),
-            ToColor(g.Colour));
+            ToColor(colour));
     }
 
     static Vector2 Flip(Vector3 p, int screenHeight) => new(p.X, screenHeight - p.Y);

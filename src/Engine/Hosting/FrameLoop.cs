@@ -10,7 +10,7 @@ namespace Engine.Hosting;
 /// <remarks>
 /// A frame: (1) input is polled; (2) components due to start start; (3) fixed steps due by the
 /// accumulator: fixed-step callbacks, then the physics step and its contact callbacks
-/// (<see cref="FixedStepSystems"/>); (4) frame callbacks; (5) routines resume; (6) poses and
+/// (<see cref="FixedStepSystems"/>); (4) <see cref="BeforeFrame"/> systems (pointer events, sound clocks), then frame callbacks; (5) routines resume; (6) poses and
 /// other <see cref="BeforeLateFrame"/> systems, then late-frame callbacks; (7) drawing
 /// (<see cref="Draw"/>); (8) end-of-frame waits, destruction and scene loads.
 /// Everything runs on the thread that calls <see cref="RunFrame"/>.

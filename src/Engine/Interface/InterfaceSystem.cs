@@ -26,6 +26,7 @@ public sealed partial class InterfaceSystem
     readonly List<Canvas> _sorted = new();
     readonly List<UiGraphic> _graphics = new();
     readonly List<Canvas> _graphicCanvases = new();
+    readonly List<UiGraphic> _fades = new();
     bool _sortDirty;
     int _graphicsFrame = -1;
 
@@ -134,7 +135,23 @@ public sealed partial class InterfaceSystem
     void OnBeforeFrame()
     {
         Layout();
+        AdvanceFades();
         ProcessPointers();
+    }
+
+    internal void AddFade(UiGraphic g)
+    {
+        if (!_fades.Contains(g)) _fades.Add(g);
+    }
+
+    void AdvanceFades()
+    {
+        var t = _loop.Time;
+        for (int i = _fades.Count - 1; i >= 0; i--)
+        {
+            var g = _fades[i];
+            if (g.IsDestroyed || !g.AdvanceFade(t.FrameDelta, t.UnscaledDelta)) _fades.RemoveAt(i);
+        }
     }
 
     /// <summary>

@@ -6,7 +6,7 @@ namespace Engine.Interface;
 /// A handle that slides along the rectangle: the value (0 to 1) is its position, the size (0 to 1)
 /// its length as a fraction of the bar. Pressing or dragging centres the handle under the pointer.
 /// </summary>
-public sealed class UiScrollbar : UiControl, IPointerDown, IDrag
+public sealed class UiScrollbar : UiControl, IDrag
 {
     [SceneData] float _value;
     [SceneData] float _size = 0.2f;
@@ -56,7 +56,11 @@ public sealed class UiScrollbar : UiControl, IPointerDown, IDrag
 
     public void SetValueWithoutNotify(float value) => Set(value, false);
 
-    public void OnPointerDown(PointerEvent e) => Follow(e);
+    public override void OnPointerDown(PointerEvent e)
+    {
+        base.OnPointerDown(e);
+        Follow(e);
+    }
 
     public void OnDrag(PointerEvent e) => Follow(e);
 

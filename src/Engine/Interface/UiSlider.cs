@@ -6,7 +6,7 @@ namespace Engine.Interface;
 /// A value between a minimum and a maximum, set by pressing or dragging along the rectangle. The
 /// fill rectangle stretches from the start to the value; the handle sits at the value.
 /// </summary>
-public sealed class UiSlider : UiControl, IPointerDown, IDrag
+public sealed class UiSlider : UiControl, IDrag
 {
     [SceneData] float _minValue;
     [SceneData] float _maxValue = 1f;
@@ -98,7 +98,11 @@ public sealed class UiSlider : UiControl, IPointerDown, IDrag
 
     public void SetValueWithoutNotify(float value) => Set(value, false);
 
-    public void OnPointerDown(PointerEvent e) => Follow(e);
+    public override void OnPointerDown(PointerEvent e)
+    {
+        base.OnPointerDown(e);
+        Follow(e);
+    }
 
     public void OnDrag(PointerEvent e) => Follow(e);
 

@@ -138,6 +138,52 @@ public class WidgetTests
     }
 }
 
+public class GraphicTintTests
+{
+    [Fact]
+    public void ControlsTintTheirGraphicByStateWithoutTouchingItsColour()
+    {
+        using var f = new UiFixture();
+        var image = f.Image("Button", new Vector2(400, 300), new Vector2(100, 40));
+        image.Colour = new Engine.Mathematics.Colour(0.2f, 0.4f, 0.8f, 1f);
+        var button = image.SceneObject.AddComponent<UiButton>();
+        button.FadeDuration = 0f;
+        Assert.Equal(button.NormalColour, image.Tint);
+
+        f.Host.Input.MousePosition = new Vector2(400, 300);
+        f.Host.Frame();
+        Assert.Equal(button.HighlightedColour, image.Tint);
+        f.Host.Input.SetMouseButton(0, true);
+        f.Host.Frame();
+        Assert.Equal(button.PressedColour, image.Tint);
+        f.Host.Input.SetMouseButton(0, false);
+        f.Host.Frame();
+        Assert.Equal(button.HighlightedColour, image.Tint);
+        button.Interactable = false;
+        Assert.Equal(button.DisabledColour, image.Tint);
+        Assert.Equal(new Engine.Mathematics.Colour(0.2f, 0.4f, 0.8f, 1f), image.Colour);
+        Assert.Equal(image.Colour * button.DisabledColour, image.DrawnColour);
+    }
+
+    [Fact]
+    public void CrossFadeAlphaRunsOnRealOrScaledTime()
+    {
+        using var f = new UiFixture();
+        var real = f.Image("Real", new Vector2(100, 100), new Vector2(10, 10));
+        var scaled = f.Image("Scaled", new Vector2(200, 100), new Vector2(10, 10));
+        f.Host.Loop.Time.TimeScale = 0f;
+        real.CrossFadeAlpha(0f, 0.5f, ignoreTimeScale: true);
+        scaled.CrossFadeAlpha(0f, 0.5f, ignoreTimeScale: false);
+        f.Host.RunSeconds(0.25f);
+        Assert.Equal(0.5f, real.Tint.A, 2);
+        Assert.Equal(1f, scaled.Tint.A);
+        f.Host.RunSeconds(0.5f);
+        Assert.Equal(0f, real.Tint.A);
+        scaled.CrossFadeAlpha(0.3f, 0f, false);   // no duration: at once
+        Assert.Equal(0.3f, scaled.Tint.A);
+    }
+}
+
 /// <summary>Methods for wired events to call.</summary>
 public sealed class EventTarget : Component
 {
