@@ -16,6 +16,7 @@ public static partial class InterfaceDrawer
 {
     static readonly List<UiGraphic> Graphics = new();
     static readonly List<Canvas> GraphicCanvases = new();
+    static readonly List<ScreenTexture> ScreenTextures = new();
     static readonly Vector3[] Corners = new Vector3[4];
 
     /// <summary>Call between BeginDrawing and EndDrawing, after the cameras have drawn (outside any 3D mode).</summary>
@@ -31,6 +32,8 @@ public static partial class InterfaceDrawer
             if (system != null)
             {
                 system.Layout();
+                system.CollectScreenTextures(ScreenTextures);
+                for (int i = 0; i < ScreenTextures.Count; i++) DrawScreenTexture(ScreenTextures[i]);
                 system.CollectGraphics(Graphics, GraphicCanvases);
                 for (int i = 0; i < Graphics.Count; i++) DrawGraphic(Graphics[i]);
             }
@@ -82,6 +85,18 @@ public static partial class InterfaceDrawer
         Quad(Gpu(texture),
             Flip(Corners[1], h), Flip(Corners[0], h), Flip(Corners[3], h), Flip(Corners[2], h),
             new Vector2(uv.X, uv.YMax), new Vector2(uv.X, uv.Y), new Vector2(uv.XMax, uv.Y), new Vector2(uv.XMax, uv.YMax),
+            ToColor(colour));
+    }
+
+    static void DrawScreenTexture(ScreenTexture t)
+    {
+        var colour = t.DrawnColour;
+        if (colour.A <= 0f || t.Texture == null) return;
+        int h = Screen.Height;
+        var r = t.ScreenRect;
+        Quad(Gpu(t.Texture),
+            new Vector2(r.X, h - r.YMax), new Vector2(r.X, h - r.Y), new Vector2(r.XMax, h - r.Y), new Vector2(r.XMax, h - r.YMax),
+            new Vector2(0, 1), new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1),
             ToColor(colour));
     }
 

@@ -121,15 +121,18 @@ public sealed class AudioMixer
         var samples = v.Clip.Samples;
         int channels = v.Clip.Channels;
         int clipFrames = v.Clip.Frames;
+        bool loop = v.Loop;
+        double step = v.Step;
         float left = v.Left, right = v.Right;
         float dl = (v.TargetLeft - left) / Math.Max(1, frames);
         float dr = (v.TargetRight - right) / Math.Max(1, frames);
         double cursor = v.Cursor;
-        for (int f = 0; f < frames; f++)
+        int f = 0;
+        while (f < frames)
         {
             if (cursor >= clipFrames || cursor < 0)
             {
-                if (!v.Loop)
+                if (!loop)
                 {
                     v.Finished = true;
                     break;
@@ -137,24 +140,34 @@ public sealed class AudioMixer
                 cursor %= clipFrames;
                 if (cursor < 0) cursor += clipFrames;
             }
-            int i0 = (int)cursor;
-            int i1 = i0 + 1 < clipFrames ? i0 + 1 : (v.Loop ? 0 : i0);
-            float t = (float)(cursor - i0);
-            float a, b;
-            if (channels == 1)
+            // The stretch that stays inside the clip (with a neighbour to blend with) needs no checks.
+            int run = frames - f;
+            if (step > 0) run = (int)Math.Min(run, Math.Max(1.0, Math.Ceiling((clipFrames - 1 - cursor) / step)));
+            else if (step < 0) run = (int)Math.Min(run, Math.Max(1.0, Math.Ceiling(cursor / -step)));
+            int end = f + run;
+            for (; f < end; f++)
             {
-                a = b = samples[i0] + (samples[i1] - samples[i0]) * t;
+                int i0 = (int)cursor;
+                int i1 = i0 + 1 < clipFrames ? i0 + 1 : (loop ? 0 : i0);
+                float t = (float)(cursor - i0);
+                float a, b;
+                if (channels == 1)
+                {
+                    float s0 = samples[i0];
+                    a = b = s0 + (samples[i1] - s0) * t;
+                }
+                else
+                {
+                    float l0 = samples[i0 * 2], r0 = samples[i0 * 2 + 1];
+                    a = l0 + (samples[i1 * 2] - l0) * t;
+                    b = r0 + (samples[i1 * 2 + 1] - r0) * t;
+                }
+                left += dl;
+                right += dr;
+                stereo[f * 2] += a * left;
+                stereo[f * 2 + 1] += b * right;
+                cursor += step;
             }
-            else
-            {
-                a = samples[i0 * 2] + (samples[i1 * 2] - samples[i0 * 2]) * t;
-                b = samples[i0 * 2 + 1] + (samples[i1 * 2 + 1] - samples[i0 * 2 + 1]) * t;
-            }
-            left += dl;
-            right += dr;
-            stereo[f * 2] += a * left;
-            stereo[f * 2 + 1] += b * right;
-            cursor += v.Step;
         }
         v.Cursor = cursor;
         v.Left = v.TargetLeft;

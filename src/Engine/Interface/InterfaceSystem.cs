@@ -27,6 +27,7 @@ public sealed partial class InterfaceSystem
     readonly List<UiGraphic> _graphics = new();
     readonly List<Canvas> _graphicCanvases = new();
     readonly List<UiGraphic> _fades = new();
+    readonly List<ScreenTexture> _screenTextures = new();
     bool _sortDirty;
     int _graphicsFrame = -1;
 
@@ -65,6 +66,28 @@ public sealed partial class InterfaceSystem
         _canvases.Remove(c);
         _sortDirty = true;
         _graphicsFrame = -1;
+    }
+
+    internal void AddScreenTexture(ScreenTexture t)
+    {
+        if (!_screenTextures.Contains(t)) _screenTextures.Add(t);
+    }
+
+    internal void RemoveScreenTexture(ScreenTexture t) => _screenTextures.Remove(t);
+
+    /// <summary>The switched-on screen textures in drawing order: lowest z first, then in the order they were switched on. The list is cleared first.</summary>
+    public void CollectScreenTextures(List<ScreenTexture> into)
+    {
+        into.Clear();
+        for (int i = 0; i < _screenTextures.Count; i++)
+        {
+            var t = _screenTextures[i];
+            if (!t.IsActiveAndEnabled) continue;
+            float z = t.Transform.Position.Z;
+            int j = into.Count;
+            while (j > 0 && into[j - 1].Transform.Position.Z > z) j--;
+            into.Insert(j, t);
+        }
     }
 
     internal void SortingChanged()
