@@ -383,12 +383,12 @@ public sealed partial class FrameLoop
 
     // ---- lookups ----
 
-    internal SceneObject? FindByName(string name)
+    internal SceneObject? FindByName(string name, bool includeInactive)
     {
         for (int i = 0; i < _objects.Count; i++)
         {
             var o = _objects[i];
-            if (o.Name == name && o.ActiveInHierarchy) return o;
+            if (o.Name == name && !o.IsDestroyed && (includeInactive || o.ActiveInHierarchy)) return o;
         }
         return null;
     }

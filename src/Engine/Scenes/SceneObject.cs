@@ -304,7 +304,10 @@ public sealed partial class SceneObject : EngineObject
     }
 
     /// <summary>The first active object of that exact name, in creation order; null when none.</summary>
-    public static SceneObject? Find(string name) => FrameLoop.Current.FindByName(name);
+    public static SceneObject? Find(string name) => FrameLoop.Current.FindByName(name, false);
+
+    /// <summary>The first live object of that exact name in creation order, switched off or not; null when none.</summary>
+    public static SceneObject? FindIncludingInactive(string name) => FrameLoop.Current.FindByName(name, true);
 
     /// <summary>The first active object with the tag, in creation order; null when none.</summary>
     public static SceneObject? FindWithTag(string tag) => FrameLoop.Current.FindByTag(tag);

@@ -92,6 +92,9 @@ public class BasicFunctionsTests
         var made = BasicFunctions.CreateContainerIfNotExists("_PARTICLES");
         Assert.Equal(Vector3.Zero, made.Transform.Position);
         Assert.Same(made, BasicFunctions.CreateContainerIfNotExists("_PARTICLES"));
+        // A switched-off container is reused, not doubled.
+        made.SetActive(false);
+        Assert.Same(made, BasicFunctions.CreateContainerIfNotExists("_PARTICLES"));
     }
 
     [Fact]
