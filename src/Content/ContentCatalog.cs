@@ -1,3 +1,4 @@
+using Content.Templates;
 using Engine.Scenes;
 
 namespace Content;
@@ -13,6 +14,7 @@ public static class ContentCatalog
         _registered = true;
         SceneCatalog.Add("TestScene", Scenes.TestScene.Build);
         SceneCatalog.Add("FrameworkTestScene", Scenes.FrameworkTestScene.Build);
+        Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);
     }
 
     /// <summary>Forgets the registration so tests can register again after clearing the catalogs.</summary>

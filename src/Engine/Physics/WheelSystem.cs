@@ -1,0 +1,131 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Scenes;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The wheels of one frame loop, grouped by the body they push. Before each physics step every
+/// wheel of a body casts its ray first, so each knows how many of its siblings share the load,
+/// then each applies its forces.
+/// </summary>
+internal sealed class WheelSystem
+{
+    sealed class Group
+    {
+        public PhysicsBody? Body;
+        public readonly List<Wheel> Wheels = new(4);
+    }
+
+    // Passes over a body's wheels per step; enough for two locked wheels to hold a car on a slope.
+    const int SolverIterations = 8;
+
+    readonly FrameLoop _loop;
+    readonly List<Wheel> _wheels = new();
+    readonly List<Group> _groups = new();
+    readonly List<Group> _spare = new();
+    readonly Action<float> _step;
+    PhysicsWorld? _world;
+    bool _dirty;
+
+    public static WheelSystem Of(FrameLoop loop) => loop.GetService(static l => new WheelSystem(l));
+
+    public static WheelSystem? Find(FrameLoop loop) => loop.FindService<WheelSystem>();
+
+    WheelSystem(FrameLoop loop)
+    {
+        _loop = loop;
+        _step = Step;
+        loop.ObjectChanged += (_, change) => { if (change == ObjectChange.Reparented) _dirty = true; };
+        loop.ComponentChanged += (c, _) => { if (c is PhysicsBody) _dirty = true; };
+    }
+
+    public void Add(Wheel wheel)
+    {
+        if (_world == null)
+        {
+            _world = PhysicsWorld.Of(_loop);
+            _world.BeforeStep += _step;
+        }
+        if (!_wheels.Contains(wheel)) _wheels.Add(wheel);
+        _dirty = true;
+    }
+
+    public void Remove(Wheel wheel)
+    {
+        if (_wheels.Remove(wheel)) _dirty = true;
+    }
+
+    void Regroup()
+    {
+        _dirty = false;
+        for (int i = 0; i < _groups.Count; i++)
+        {
+            _groups[i].Body = null;
+            _groups[i].Wheels.Clear();
+            _spare.Add(_groups[i]);
+        }
+        _groups.Clear();
+        for (int i = 0; i < _wheels.Count; i++)
+        {
+            var w = _wheels[i];
+            var body = w.AttachedBody;
+            if (body == null) Services.Log.Warning($"Wheel \"{w.SceneObject.Name}\" has no body above it; it stays in the air.");
+            Group? g = null;
+            for (int j = 0; j < _groups.Count; j++)
+                if (_groups[j].Body == body) { g = _groups[j]; break; }
+            if (g == null)
+            {
+                if (_spare.Count > 0)
+                {
+                    g = _spare[^1];
+                    _spare.RemoveAt(_spare.Count - 1);
+                }
+                else g = new Group();
+                g.Body = body;
+                _groups.Add(g);
+            }
+            g.Wheels.Add(w);
+        }
+    }
+
+    void Step(float dt)
+    {
+        if (_dirty) Regroup();
+        var gravity = _world!.Gravity;
+        for (int i = 0; i < _groups.Count; i++)
+        {
+            var g = _groups[i];
+            var wheels = g.Wheels;
+            var body = g.Body;
+            if (!body.Exists() || !body.IsLive || !body.IsActiveAndEnabled)
+            {
+                for (int j = 0; j < wheels.Count; j++) wheels[j].Lift();
+                continue;
+            }
+            bool any = false;
+            for (int j = 0; j < wheels.Count; j++) any |= wheels[j].Sense(this, body);
+            if (body.IsKinematic)
+            {
+                for (int j = 0; j < wheels.Count; j++) wheels[j].Roll(body, dt);
+                continue;
+            }
+
+            var start = WheelBodyState.Of(body);
+            var state = start;
+            if (body.UseGravity) state.Velocity += gravity * dt;
+            for (int j = 0; j < wheels.Count; j++) wheels[j].Prepare(body, start, wheels.Count, gravity, dt);
+            if (any)
+            {
+                for (int j = 0; j < wheels.Count; j++) wheels[j].PushLoad(ref state, dt);
+                for (int k = 0; k < SolverIterations; k++)
+                    for (int j = 0; j < wheels.Count; j++) wheels[j].Solve(ref state, dt);
+            }
+            for (int j = 0; j < wheels.Count; j++) wheels[j].Finish(body, state, dt);
+        }
+    }
+
+    /// <summary>The nearest solid ground along the ray that is not part of <paramref name="body"/>.</summary>
+    internal bool CastGround(Vector3 origin, Vector3 direction, float length, PhysicsBody body, int layer, out RayHit hit) =>
+        _world!.Raycast(origin, direction, out hit, length, Physics.GetLayerCollisionMask(layer), TriggerQuery.Ignore, body);
+}

@@ -1,0 +1,220 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Physics;
+using Engine.Scenes;
+
+namespace Engine.Tests.Physics;
+
+public class WheelTests
+{
+    const float Radius = 0.35f;
+    const float Travel = 0.25f;
+
+    /// <summary>A 1,200 kg box on four wheels, front pair first; its origin is on the ground when it rests.</summary>
+    sealed class Car
+    {
+        public readonly PhysicsBody Body;
+        public readonly Wheel[] Wheels = new Wheel[4];
+
+        public Car(Vector3 at, float yawDegrees = 0f)
+        {
+            var o = new SceneObject("Car");
+            o.Transform.Position = at;
+            o.Transform.Rotation = Rotation.Euler(0f, yawDegrees, 0f);
+            var shell = o.AddComponent<ColliderBox>();
+            shell.Center = new Vector3(0f, 0.75f, 0f);
+            shell.Size = new Vector3(1.8f, 0.6f, 4.2f);
+            Body = o.AddComponent<PhysicsBody>();
+            Body.Mass = 1200f;
+            Body.CenterOfMass = new Vector3(0f, 0.45f, 0f);
+            for (int i = 0; i < 4; i++)
+            {
+                var hub = new SceneObject("Hub" + i, o.Transform);
+                hub.Transform.LocalPosition = new Vector3(i % 2 == 0 ? 0.8f : -0.8f, Radius + Travel * 0.5f, i < 2 ? 1.3f : -1.3f);
+                var w = hub.AddComponent<Wheel>();
+                w.Radius = Radius;
+                w.SuspensionDistance = Travel;
+                Wheels[i] = w;
+            }
+        }
+
+        public Vector3 Position => Body.Transform.Position;
+        public float Speed => Vector3.Dot(Body.Velocity, Body.Transform.Forward);
+        public float Heading => Body.Transform.EulerAngles.Y;
+        public bool Upright => Body.Transform.Up.Y > 0.95f;
+
+        public void Drive(float motor, float brake = 0f, float steer = 0f)
+        {
+            foreach (var w in Wheels)
+            {
+                w.MotorTorque = motor;
+                w.BrakeTorque = brake;
+            }
+            Wheels[0].SteerAngle = Wheels[1].SteerAngle = steer;
+        }
+    }
+
+    [Fact]
+    public void ACarRestsStillAtItsTargetHeight()
+    {
+        var w = new PhysicsTestWorld();
+        PhysicsTestWorld.Ground();
+        var car = new Car(new Vector3(0f, 0.2f, 0f));
+        w.Seconds(3f);
+
+        var settled = car.Position;
+        float wander = 0f, tilt = 0f;
+        for (int i = 0; i < 100; i++)
+        {
+            w.Steps(1);
+            wander = MathF.Max(wander, Vector3.Distance(car.Position, settled));
+            tilt = MathF.Max(tilt, 1f - car.Body.Transform.Up.Y);
+        }
+        Assert.True(wander < 1e-3f, $"moved {wander} m while resting");
+        Assert.True(tilt < 1e-4f, $"tilted {tilt}");
+        // The suspension holds its share of the weight at half travel, so the origin sits on the ground.
+        Assert.InRange(car.Position.Y, -0.01f, 0.01f);
+        foreach (var wheel in car.Wheels)
+        {
+            Assert.True(wheel.GetGroundHit(out var hit));
+            Assert.InRange(hit.Force, 2800f, 3100f);
+            Assert.Equal(0f, wheel.Rpm, 0.5f);
+            wheel.GetWorldPose(out var pose, out _);
+            Assert.InRange(pose.Y, Radius - 0.01f, Radius + 0.01f);
+        }
+    }
+
+    [Fact]
+    public void ACarDrivesStraightThenStopsUnderBrake()
+    {
+        var w = new PhysicsTestWorld();
+        PhysicsTestWorld.Ground(size: 400f);
+        var car = new Car(Vector3.Zero);
+        w.Seconds(1f);
+
+        car.Drive(motor: 400f);
+        w.Seconds(4f);
+        float speed = car.Speed;
+        Assert.InRange(speed, 8f, 30f);
+        Assert.True(MathF.Abs(car.Position.X) < 0.1f, $"drifted to x {car.Position.X}");
+        Assert.True(car.Upright);
+        foreach (var wheel in car.Wheels)
+        {
+            // A gripping tyre rolls at the ground's speed.
+            float rolling = speed / Radius * 60f / (2f * MathF.PI);
+            Assert.InRange(wheel.Rpm, rolling * 0.95f, rolling * 1.05f);
+        }
+
+        car.Drive(motor: 0f, brake: 3000f);
+        float from = car.Position.Z;
+        Assert.True(w.Host.RunUntil(() => car.Speed < 0.05f, 300), $"still at {car.Speed} m/s");
+        float distance = car.Position.Z - from;
+        // Tyres that hold at most their load give at least this distance; a sane brake needs no more than a few times it.
+        float shortest = speed * speed / (2f * 9.81f);
+        Assert.InRange(distance, shortest * 0.9f, shortest * 4f);
+        w.Seconds(1f);
+        Assert.True(car.Body.Velocity.Length() < 0.05f);
+    }
+
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(-20f)]
+    public void SteeredFrontWheelsTurnTheCarThatWay(float steer)
+    {
+        var w = new PhysicsTestWorld();
+        PhysicsTestWorld.Ground(size: 400f);
+        var car = new Car(Vector3.Zero);
+        w.Seconds(1f);
+        car.Drive(motor: 300f);
+        w.Seconds(2f);
+
+        car.Drive(motor: 150f, steer: steer);
+        w.Seconds(2f);
+        float heading = car.Heading > 180f ? car.Heading - 360f : car.Heading;
+        Assert.True(MathF.Sign(heading) == MathF.Sign(steer) && MathF.Abs(heading) > 30f, $"heading {heading}");
+        Assert.True(MathF.Sign(car.Position.X) == MathF.Sign(steer), $"x {car.Position.X}");
+        Assert.True(car.Upright);
+    }
+
+    [Theory]
+    [InlineData(0.10f)]
+    [InlineData(0.15f)]
+    public void ACarRollsOverAKerb(float height)
+    {
+        var w = new PhysicsTestWorld();
+        PhysicsTestWorld.Ground(size: 400f);
+        var kerb = new SceneObject("Kerb");
+        kerb.Transform.Position = new Vector3(0f, height * 0.5f, 15f + 20f);
+        kerb.AddComponent<ColliderBox>().Size = new Vector3(20f, height, 40f);
+        var car = new Car(Vector3.Zero);
+        w.Seconds(1f);
+        car.Drive(motor: 300f);
+
+        Assert.True(w.Host.RunUntil(() => car.Position.Z > 25f, 600), $"stuck at z {car.Position.Z}");
+        w.Seconds(1f);
+        Assert.InRange(car.Position.Y, height - 0.03f, height + 0.03f);
+        Assert.True(car.Upright);
+        Assert.True(car.Speed > 3f);
+    }
+
+    [Fact]
+    public void AWheelInTheAirSpinsFromTorqueAndLocksUnderBrake()
+    {
+        var w = new PhysicsTestWorld();
+        var car = new Car(new Vector3(0f, 10f, 0f));
+        car.Body.UseGravity = false;
+        car.Wheels[2].MotorTorque = 50f;
+        w.Seconds(0.5f);
+        var wheel = car.Wheels[2];
+        Assert.False(wheel.IsGrounded);
+        Assert.False(wheel.GetGroundHit(out var hit));
+        Assert.Null(hit.Collider);
+        // Spin follows torque over the wheel's inertia: 50 N m for 0.5 s on 1.225 kg m².
+        Assert.InRange(wheel.Rpm, 180f, 210f);
+        wheel.GetWorldPose(out var pose, out _);
+        Assert.Equal(wheel.Transform.Position.Y - Travel, pose.Y, 3);
+
+        wheel.MotorTorque = 0f;
+        wheel.BrakeTorque = float.MaxValue;
+        w.Steps(1);
+        Assert.Equal(0f, wheel.Rpm);
+    }
+
+    [Fact]
+    public void TheHandbrakeLocksRearWheelsWithoutBreakingTheSimulation()
+    {
+        var w = new PhysicsTestWorld();
+        PhysicsTestWorld.Ground(size: 400f);
+        var car = new Car(Vector3.Zero);
+        w.Seconds(1f);
+        car.Drive(motor: 400f);
+        w.Seconds(2f);
+        car.Drive(motor: 0f);
+        car.Wheels[2].BrakeTorque = car.Wheels[3].BrakeTorque = float.MaxValue;
+        w.Seconds(0.5f);
+        Assert.Equal(0f, car.Wheels[2].Rpm, 1e-3f);
+        Assert.True(car.Wheels[2].GetGroundHit(out var hit));
+        // The locked tyre skids: its slip is the ground's speed, backwards.
+        Assert.True(hit.ForwardSlip < -1f, $"slip {hit.ForwardSlip}");
+        Assert.True(float.IsFinite(car.Position.Z) && car.Upright);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(float.MaxValue, false)]
+    public void OnASlopeACarRollsDownUnlessTheHandbrakeHolds(float handbrake, bool rolls)
+    {
+        var w = new PhysicsTestWorld();
+        var slope = PhysicsTestWorld.Ground(size: 200f);
+        slope.Transform.Rotation = Rotation.Euler(-10f, 0f, 0f);
+        var car = new Car(new Vector3(0f, 0.1f, 0f));
+        car.Body.Transform.Rotation = Rotation.Euler(-10f, 0f, 0f);
+        car.Wheels[2].BrakeTorque = car.Wheels[3].BrakeTorque = handbrake;
+        w.Seconds(3f);
+        var start = car.Position;
+        w.Seconds(2f);
+        float moved = Vector3.Distance(car.Position, start);
+        if (rolls) Assert.True(moved > 1f, $"moved {moved}");
+        else Assert.True(moved < 0.01f, $"crept {moved}");
+    }
+}
