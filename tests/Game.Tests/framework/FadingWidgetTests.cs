@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Interface;
 using Engine.Mathematics;
+using Engine.Rendering;
 using Engine.Scenes;
 using Orvane.Basics;
 
@@ -103,8 +104,27 @@ public class FadingWidgetTests
         var o = new SceneObject("Empty");
         o.AddComponent<GuiImage>().Fading = 0.5f;
         o.AddComponent<GuiScore>().SetText("12");
+        o.AddComponent<NormalMaterial>().Fading = 0.2f;
         w.Host.Run(3);
         Assert.Empty(w.Logs);
+    }
+
+    [Fact]
+    public void AMaterialFadesOnItsOwnRenderer()
+    {
+        using var w = new FrameworkWorld();
+        var shared = new Material("Moon") { Colour = new Colour(0.9f, 0.9f, 1f, 1f) };
+        var moon = new SceneObject("Moon");
+        moon.AddComponent<MeshRenderer>().SharedMaterial = shared;
+        var other = new SceneObject("Other").AddComponent<MeshRenderer>();
+        other.SharedMaterial = shared;
+        var fade = moon.AddComponent<NormalMaterial>();
+        w.Host.Frame();
+
+        fade.Fading = 0.25f;
+        w.Host.Frame();
+        Assert.Equal(new Colour(0.9f, 0.9f, 1f, 0.25f), moon.GetComponent<MeshRenderer>()!.SharedMaterial!.Colour);
+        Assert.Equal(1f, shared.Colour.A);
     }
 
     static (GuiScore Score, UiText Text) Score(ScreenControls s, bool inverse)
