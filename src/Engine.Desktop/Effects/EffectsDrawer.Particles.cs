@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Mathematics;
 using Engine.Rendering;
 
 namespace Engine.Desktop.Effects;
@@ -9,7 +10,9 @@ public static partial class EffectsDrawer
     static void DrawParticles(ParticleEmitter e, in View view)
     {
         SetAdditive(e.Additive);
-        uint texture = EffectTextures.For(e.Texture, EffectTextures.Dot).Id;
+        var material = e.SharedMaterial;
+        uint texture = EffectTextures.For(material?.MainTexture, EffectTextures.Dot).Id;
+        var tint = material?.Colour ?? Colour.White;
         bool local = e.SimulationSpace == ParticleSpace.Local;
         var toWorld = local ? e.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
         var right = view.Right;
@@ -22,7 +25,7 @@ public static partial class EffectsDrawer
             float half = p.Size * 0.5f;
             var r = right * half;
             var u = up * half;
-            Colour4(Fogged(p.Colour, at, in view));
+            Colour4(Fogged(p.Colour * tint, at, in view));
             // Engine textures are uploaded bottom row first: v = 0 at the bottom.
             Vertex(at - r - u, 0f, 0f);
             Vertex(at + r - u, 1f, 0f);

@@ -10,7 +10,9 @@ public static partial class EffectsDrawer
     static void DrawRibbon(RibbonRenderer ribbon, in View view)
     {
         SetAdditive(ribbon.Additive);
-        uint texture = EffectTextures.For(ribbon.Texture, TextureCache.White).Id;
+        var material = ribbon.SharedMaterial;
+        uint texture = EffectTextures.For(material?.MainTexture, TextureCache.White).Id;
+        var tint = material?.Colour ?? Colour.White;
         int n = ribbon.RibbonPointCount;
         bool closed = ribbon.ClosedLoop && n > 2;
         int segments = closed ? n : n - 1;
@@ -18,7 +20,7 @@ public static partial class EffectsDrawer
 
         var p0 = ribbon.GetRibbonPoint(0);
         var s0 = Side(ribbon, 0, n, closed, p0, in view) * (ribbon.WidthAt(0f) * 0.5f);
-        var c0 = Fogged(ribbon.ColourAt(0f), p0, in view);
+        var c0 = Fogged(ribbon.ColourAt(0f) * tint, p0, in view);
         int quads = 0;
         BeginQuads(texture);
         for (int k = 0; k < segments; k++)
@@ -27,7 +29,7 @@ public static partial class EffectsDrawer
             float t1 = (k + 1) / span;
             var p1 = ribbon.GetRibbonPoint(i1);
             var s1 = Side(ribbon, i1, n, closed, p1, in view) * (ribbon.WidthAt(t1) * 0.5f);
-            var c1 = Fogged(ribbon.ColourAt(t1), p1, in view);
+            var c1 = Fogged(ribbon.ColourAt(t1) * tint, p1, in view);
             float t0 = k / span;
             Colour4(c0);
             Vertex(p0 - s0, t0, 1f);

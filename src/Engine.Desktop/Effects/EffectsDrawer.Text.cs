@@ -31,7 +31,7 @@ public static partial class EffectsDrawer
         uint texture = font.Texture.Id;
         var s = text.Text;
         int quads = 0;
-        Colour4(Fogged(text.Colour, text.Transform.Position, in view));
+        Colour4(Fogged(text.Colour * (text.SharedMaterial?.Colour ?? Engine.Mathematics.Colour.White), text.Transform.Position, in view));
         BeginQuads(texture);
         int lines = text.LineCount;
         for (int l = 0; l < lines; l++)

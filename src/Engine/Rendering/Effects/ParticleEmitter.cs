@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Mathematics;
-using Engine.Scenes;
 
 namespace Engine.Rendering;
 
@@ -12,8 +11,10 @@ namespace Engine.Rendering;
 /// level's particle budget), so a running system allocates nothing. The simulation runs in the
 /// late-frame pass on scaled time, after objects have moved; the same seed gives the same particles.
 /// Switching the system off clears it; switching it on plays it again when <see cref="PlayOnCreated"/>.
+/// The material's colour tints every particle and its main texture is drawn on each (without one,
+/// a soft round dot).
 /// </summary>
-public sealed partial class ParticleEmitter : Component
+public sealed partial class ParticleEmitter : Renderer
 {
     /// <summary>Seconds of one cycle; bursts repeat every cycle while looping.</summary>
     public float Duration = 5f;
@@ -42,8 +43,6 @@ public sealed partial class ParticleEmitter : Component
     public Gradient? ColourOverLife;
     /// <summary>Multiplies the start size over the normalised age (0 to 1); null keeps it.</summary>
     public Curve? SizeOverLife;
-    /// <summary>Drawn on each particle; null draws a soft round dot.</summary>
-    public Texture? Texture;
     /// <summary>Adds light instead of covering (fire, sparks).</summary>
     public bool Additive;
 
@@ -90,6 +89,29 @@ public sealed partial class ParticleEmitter : Component
         {
             int max = Math.Max(0, MaxParticles);
             return Math.Min(max, (int)MathF.Ceiling(max * QualityLevels.ParticleBudget));
+        }
+    }
+
+    public ParticleEmitter() => CastShadows = false;
+
+    /// <summary>The box around the live particles in world space (work in proportion to their count).</summary>
+    public override Bounds Bounds
+    {
+        get
+        {
+            if (_count == 0) return new Bounds(Transform.Position, Vector3.Zero);
+            bool local = SimulationSpace == ParticleSpace.Local;
+            var toWorld = local ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
+            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+            for (int i = 0; i < _count; i++)
+            {
+                ref readonly var p = ref _particles[i];
+                var at = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
+                var half = new Vector3(p.Size * 0.5f);
+                min = Vector3.Min(min, at - half);
+                max = Vector3.Max(max, at + half);
+            }
+            return Bounds.FromMinMax(min, max);
         }
     }
 

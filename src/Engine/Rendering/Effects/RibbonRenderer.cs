@@ -1,21 +1,19 @@
 using System.Numerics;
 using Engine.Mathematics;
-using Engine.Scenes;
 
 namespace Engine.Rendering;
 
 /// <summary>
 /// A strip drawn through a row of points, turned to face the camera: the common look of trails and
-/// lines. Width and colour run from the start values at the first point to the end values at the last.
+/// lines. Width and colour run from the start values at the first point to the end values at the last;
+/// the material's colour tints the strip and its main texture is stretched along it.
 /// </summary>
-public abstract class RibbonRenderer : Component
+public abstract class RibbonRenderer : Renderer
 {
     public float StartWidth = 1f;
     public float EndWidth = 1f;
     public Colour StartColour = Colour.White;
     public Colour EndColour = Colour.White;
-    /// <summary>Stretched along the strip; null draws plain colour.</summary>
-    public Texture? Texture;
     public bool Additive;
 
     /// <summary>Sets both widths.</summary>
@@ -36,6 +34,22 @@ public abstract class RibbonRenderer : Component
     public float WidthAt(float t) => Scalar.Lerp(StartWidth, EndWidth, t);
 
     public Colour ColourAt(float t) => Colour.Lerp(StartColour, EndColour, t);
+
+    protected RibbonRenderer() => CastShadows = false;
+
+    /// <summary>The box around the strip's points, widened by half the widest width.</summary>
+    public override Bounds Bounds
+    {
+        get
+        {
+            int n = RibbonPointCount;
+            if (n == 0) return new Bounds(Transform.Position, Vector3.Zero);
+            var b = new Bounds(GetRibbonPoint(0), Vector3.Zero);
+            for (int i = 1; i < n; i++) b.Encapsulate(GetRibbonPoint(i));
+            b.Expand(MathF.Max(StartWidth, EndWidth));
+            return b;
+        }
+    }
 
     protected override void OnSwitchedOn() => EffectsRegistry.Of(SceneObject.Loop).Add(this);
 

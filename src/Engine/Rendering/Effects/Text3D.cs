@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Mathematics;
-using Engine.Scenes;
 
 namespace Engine.Rendering;
 
@@ -9,9 +8,10 @@ namespace Engine.Rendering;
 /// the object's +Z axis reads it left to right). One font pixel is <see cref="UnitsPerFontPixel"/>
 /// units times <see cref="CharacterSize"/>. Lines break at "\n"; the block is placed by
 /// <see cref="Anchor"/> and its lines by <see cref="Alignment"/>. The layout is worked out again
-/// only when the text or one of its settings changes.
+/// only when the text or one of its settings changes. The drawn colour is <see cref="Colour"/>
+/// times the material's colour, so fading the material fades the text.
 /// </summary>
-public sealed class Text3D : Component
+public sealed class Text3D : Renderer
 {
     public const int DefaultFontSize = 13;
     public const float UnitsPerFontPixel = 0.1f;
@@ -37,6 +37,7 @@ public sealed class Text3D : Component
     TextAlignment _laidAlignment;
     TextMetrics? _laidMetrics;
     Vector2 _blockSize;
+    Vector2 _blockTopLeft;
 
     /// <summary>Local units per em: the height of a line before spacing.</summary>
     public float EmSize => CharacterSize * (FontSize > 0 ? FontSize : DefaultFontSize) * UnitsPerFontPixel;
@@ -63,6 +64,19 @@ public sealed class Text3D : Component
         {
             Layout();
             return _blockSize;
+        }
+    }
+
+    public Text3D() => CastShadows = false;
+
+    /// <summary>The box around the laid-out block in world space.</summary>
+    public override Bounds Bounds
+    {
+        get
+        {
+            var size = BlockSize;
+            var local = new Bounds(new Vector3(_blockTopLeft.X + size.X * 0.5f, _blockTopLeft.Y - size.Y * 0.5f, 0f), new Vector3(size.X, size.Y, 0f));
+            return local.Transformed(Transform.LocalToWorldMatrix);
         }
     }
 
@@ -109,6 +123,7 @@ public sealed class Text3D : Component
         int row = (int)Anchor / 3;
         float left = column switch { 0 => 0f, 1 => -widest * 0.5f, _ => -widest };
         float top = row switch { 0 => 0f, 1 => height * 0.5f, _ => height };
+        _blockTopLeft = new Vector2(left, top);
         for (int i = 0; i < _lineCount; i++)
         {
             var line = _lines[i];

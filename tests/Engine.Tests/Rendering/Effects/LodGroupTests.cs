@@ -7,15 +7,12 @@ namespace Engine.Tests.Rendering.Effects;
 
 public class LodGroupTests
 {
-    /// <summary>A stand-in drawing component; the group only switches it.</summary>
-    sealed class Drawn : Component { }
-
     sealed class Fixture
     {
         public readonly HeadlessHost Host = new();
         public readonly Camera Camera;
         public readonly LodGroup Group;
-        public readonly Drawn[] Renderers = new Drawn[3];
+        public readonly MeshRenderer[] Renderers = new MeshRenderer[3];
 
         public Fixture()
         {
@@ -23,7 +20,7 @@ public class LodGroupTests
             Camera = cam.AddComponent<Camera>();
             var root = new SceneObject("House");
             Group = root.AddComponent<LodGroup>();
-            for (int i = 0; i < 3; i++) Renderers[i] = new SceneObject("LOD" + i, root.Transform).AddComponent<Drawn>();
+            for (int i = 0; i < 3; i++) Renderers[i] = new SceneObject("LOD" + i, root.Transform).AddComponent<MeshRenderer>();
             Group.SetLevels(new LodLevel(10f, Renderers[0]), new LodLevel(30f, Renderers[1]), new LodLevel(60f, Renderers[2]));
         }
 

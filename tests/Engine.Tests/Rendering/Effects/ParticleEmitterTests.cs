@@ -196,6 +196,22 @@ public class ParticleEmitterTests
     }
 
     [Fact]
+    public void BoundsEncloseTheLiveParticlesWhereTheyAreDrawn()
+    {
+        var host = NewHost();
+        var e = Quiet();
+        e.Shape = ParticleShape.Box;
+        e.BoxSize = new Vector3(2, 2, 2);
+        e.StartSize = 0.5f;
+        e.Transform.Position = new Vector3(100, 0, 0);
+        e.Emit(200);
+        var b = e.Bounds;
+        Assert.InRange(b.Min.X, 98.75f, 99.5f);
+        Assert.InRange(b.Max.X, 100.5f, 101.25f);
+        foreach (var p in e.Particles) Assert.True(b.Contains(e.Transform.TransformPoint(p.Position)));
+    }
+
+    [Fact]
     public void StopLetsParticlesLiveOutPlayRestartsAndPauseFreezes()
     {
         var host = NewHost();

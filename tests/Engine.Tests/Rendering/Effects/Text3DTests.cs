@@ -79,4 +79,19 @@ public class Text3DTests
         Assert.Equal(1, t.LineCount);
         Assert.Equal(0f, t.BlockSize.X);
     }
+
+    [Theory]
+    [InlineData(TextAnchor.MiddleCenter, 10f, 5f)]
+    [InlineData(TextAnchor.UpperLeft, 13f, 4f)]
+    [InlineData(TextAnchor.LowerRight, 7f, 6f)]
+    public void BoundsFollowTheAnchoredBlockInTheWorld(TextAnchor anchor, float centreX, float centreY)
+    {
+        var t = Make("0123456789\nab", anchor);
+        t.Transform.Position = new Vector3(10, 5, 0);
+        var b = t.Bounds;
+        Assert.Equal(centreX, b.Center.X, 4);
+        Assert.Equal(centreY, b.Center.Y, 4);
+        Assert.Equal(6f, b.Size.X, 4);
+        Assert.Equal(2f, b.Size.Y, 4);
+    }
 }
