@@ -55,8 +55,8 @@ public class CameraRegistryTests
         Assert.Null(WeAreTheMainCamera.primaryCamera);
     }
 
-    /// <summary>A bullet-time zone with its camera child, in a scene with a registered game camera.</summary>
-    static (ZoneProbe zone, Camera game) BulletTimeScene(FrameworkWorld w)
+    /// <summary>A bullet-time zone (a 4 m trigger box) with its camera child, in a scene with a registered game camera.</summary>
+    static (GenericBulletTimeZone zone, Camera game) BulletTimeScene(FrameworkWorld w)
     {
         var game = w.MainCamera(new Vector3(0, 5, -10));
         game.SceneObject.AddComponent<WeAreTheMainCamera>();
@@ -67,25 +67,31 @@ public class CameraRegistryTests
         var trigger = zoneObject.AddComponent<ColliderBox>();
         trigger.Size = new Vector3(4, 4, 4);
         trigger.IsTrigger = true;
-        var zone = zoneObject.AddComponent<ZoneProbe>();
+        var zone = zoneObject.AddComponent<GenericBulletTimeZone>();
         zoneObject.SetActive(true);
         return (zone, game);
     }
 
-    /// <summary>Hands the zone what enters its trigger.</summary>
-    sealed class ZoneProbe : GenericBulletTimeZone
-    {
-        public void Enter(Collider other) => OnTriggerEnter(other);
-    }
-
-    /// <summary>A kinematic body with a box, parked inside the zone.</summary>
-    static Collider Mover(string name)
+    /// <summary>A kinematic body with a box, appearing inside the zone.</summary>
+    static SceneObject Arrival(string name, bool vehicle)
     {
         var o = new SceneObject(name);
         o.Transform.Position = new Vector3(0, 0.5f, 0);
-        var box = o.AddComponent<ColliderBox>();
+        o.AddComponent<ColliderBox>();
         o.AddComponent<PhysicsBody>().IsKinematic = true;
-        return box;
+        if (vehicle) o.AddComponent<GenericVehicleController>();
+        return o;
+    }
+
+    static int FramesUntilNormalTime(FrameworkWorld w)
+    {
+        int frames = 0;
+        while (Time.TimeScale < 1f && frames < 1000)
+        {
+            w.Host.Frame();
+            frames++;
+        }
+        return frames;
     }
 
     [Fact]
@@ -96,30 +102,40 @@ public class CameraRegistryTests
         Assert.Equal(Layers.NameToLayer("Ignore Raycast"), zone.SceneObject.Layer);
         Assert.False(zone.bulletTimeCamera!.SceneObject.ActiveSelf);
 
-        zone.Enter(Mover("pedestrian"));
+        Arrival("pedestrian", vehicle: false);
         w.Host.Run(3);
         Assert.Equal(1f, Time.TimeScale);
 
-        var car = Mover("car");
-        car.SceneObject.AddComponent<GenericVehicleController>();
-        zone.Enter(car);
+        var car = Arrival("car", vehicle: true);
         w.Host.Frame();
         Assert.Equal(0.2f, Time.TimeScale);
         Assert.Equal(0.004f, Time.FixedDeltaTime, 6);
         Assert.Same(zone.bulletTimeCamera, WeAreTheMainCamera.RealCamera);
         Assert.False(game.Enabled);
+        Assert.Same(car.Transform, zone.transformForCamera);
 
-        int frames = 1;
-        while (Time.TimeScale < 1f && frames < 1000)
-        {
-            w.Host.Frame();
-            frames++;
-        }
         // 0.02 s real frames: about 100 of them (the first still runs at full speed and counts for five).
-        Assert.InRange(frames, 95, 102);
+        Assert.InRange(FramesUntilNormalTime(w) + 1, 95, 102);
         Assert.Equal(0.02f, Time.FixedDeltaTime);
         Assert.Same(game, WeAreTheMainCamera.RealCamera);
         Assert.True(game.Enabled);
         Assert.False(zone.bulletTimeCamera.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void SecondVehicleRestartsTheSlowMotionAndTakesTheCamera()
+    {
+        using var w = new FrameworkWorld(0.02f);
+        var (zone, _) = BulletTimeScene(w);
+        Arrival("first", vehicle: true);
+        w.Host.Run(50);
+        Assert.Equal(0.2f, Time.TimeScale);
+
+        var second = Arrival("second", vehicle: true);
+        second.Transform.Position = new Vector3(1.2f, 0.5f, 0);
+        w.Host.Frame();
+
+        Assert.Same(second.Transform, zone.transformForCamera);
+        Assert.InRange(FramesUntilNormalTime(w), 95, 102);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.Mathematics;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Orvane.Generic;
@@ -204,5 +205,25 @@ public class VehicleCameraTests
         var controller = authored.AddComponent<GenericVehicleController>();
         authored.SetActive(true);
         Assert.Same(point.Transform, controller.CameraFocusPoint);
+    }
+
+    [Fact]
+    public void WallBehindTheVehicleClosesTheCameraThroughTheAdapterTrigger()
+    {
+        using var w = new FrameworkWorld(0.02f);
+        var (vehicle, camera) = Rig(Vector3.Zero);
+        vehicle.SceneObject.AddComponent<PhysicsBody>().IsKinematic = true;
+        var wall = new SceneObject("wall");
+        wall.Transform.Position = new Vector3(0, 2, -3);
+        wall.AddComponent<ColliderBox>().Size = new Vector3(6, 4, 0.5f);
+        w.Host.RunSeconds(1.5f);
+
+        Assert.True(camera.somethingCollidingWithCameraCounter > 0f);
+        Assert.Equal(5f, camera.finalDistance);
+
+        // The adapter's half second, then the camera's, then 7 m at 9 m/s.
+        SceneObject.Destroy(wall);
+        w.Host.RunSeconds(2f);
+        Assert.Equal(12f, camera.finalDistance);
     }
 }

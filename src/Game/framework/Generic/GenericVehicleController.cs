@@ -77,7 +77,7 @@ public class GenericVehicleController : Component
 
     public virtual void CreatedExtended() { }
 
-    public Transform GetCameraFocusPoint() => CameraFocusPoint != null && !CameraFocusPoint.SceneObject.IsDestroyed ? CameraFocusPoint : Transform;
+    public Transform GetCameraFocusPoint() => CameraFocusPoint.Exists() ? CameraFocusPoint : Transform;
 
     /// <summary>Motorbikes are followed after the frame callbacks, everything else in the fixed step.</summary>
     public bool GetFixedCameraUpdate() => VehicleControllerType != cVehicleControllerType.motorbike;
