@@ -48,6 +48,9 @@ public class BasicFunctionsTests
         Assert.Same(own, BasicFunctions.GetParentGenericMainCharacter(wheel.Transform));
         Assert.Same(character, BasicFunctions.GetParentGenericMainCharacter(vehicle.Transform));
         Assert.Null(BasicFunctions.GetParentGenericVehicleController(wheel.Transform));
+        var suspension = seat.AddComponent<Engine.Physics.Wheel>();
+        Assert.Same(suspension, BasicFunctions.GetParentWheelCollider(wheel.Transform));
+        Assert.Null(BasicFunctions.GetParentWheelCollider(vehicle.Transform));
     }
 
     [Theory]

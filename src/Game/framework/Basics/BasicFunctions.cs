@@ -1,3 +1,4 @@
+using Engine.Physics;
 using Engine.Scenes;
 using Orvane.Generic;
 
@@ -40,6 +41,8 @@ public static partial class BasicFunctions
     public static GenericMainCharacter? GetParentGenericMainCharacter(Transform t) => GetInSelfOrAncestors<GenericMainCharacter>(t);
 
     public static GenericVehicleController? GetParentGenericVehicleController(Transform t) => GetInSelfOrAncestors<GenericVehicleController>(t);
+
+    public static Wheel? GetParentWheelCollider(Transform t) => GetInSelfOrAncestors<Wheel>(t);
 
     /// <summary>Walks up from <paramref name="t"/> itself, switched-off objects included.</summary>
     static T? GetInSelfOrAncestors<T>(Transform t) where T : class
