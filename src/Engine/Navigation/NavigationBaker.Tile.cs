@@ -1,0 +1,532 @@
+using System.Numerics;
+
+namespace Engine.Navigation;
+
+public static partial class NavigationBaker
+{
+    /// <summary>What one tile gives the assembly: its rectangles, the portals between them, and its edge cells for joining.</summary>
+    internal sealed class TileResult
+    {
+        public readonly List<NavigationSurface.Polygon> Rects = new();
+        public readonly List<(int From, NavigationSurface.Link Link)> Links = new();
+        /// <summary>Per side (MinX, MaxX, MinZ, MaxZ): cells of the core's edge that connect outward.</summary>
+        public readonly List<EdgeCell>[] Edges = [new(), new(), new(), new()];
+    }
+
+    /// <summary>A core edge cell: its place along the edge (global cell index), its height and its neighbour's outside the core, and its rectangle.</summary>
+    internal readonly record struct EdgeCell(int Along, int Y, int OutY, int Rect);
+
+    /// <summary>Per-thread buffers for baking tiles one after another.</summary>
+    internal sealed class TileWorker
+    {
+        readonly BakeGrid _g;
+        readonly int _w;
+        // Solid spans, as linked lists per column, sorted upward.
+        readonly int[] _head;
+        int[] _sMin = new int[4096], _sMax = new int[4096], _sNext = new int[4096];
+        bool[] _sWalk = new bool[4096];
+        int _sCount, _sFree;
+        // Walkable tops, grouped by column.
+        readonly int[] _colStart, _colCount;
+        int[] _cY = new int[4096], _cCeil = new int[4096], _cCon = new int[4 * 4096], _cDist = new int[4096], _cRect = new int[4096];
+        bool[] _cOpen = new bool[4096];
+        int _cCount;
+        readonly Vector3[] _poly = new Vector3[12], _row = new Vector3[12], _cell = new Vector3[12], _tmp = new Vector3[12];
+        readonly List<int> _rowSpans = new(), _nextRow = new(), _rectSpans = new();
+        int _tileX, _tileZ;
+
+        // Neighbour offsets by direction: 0 -x, 1 +z, 2 +x, 3 -z.
+        static readonly int[] Dx = [-1, 0, 1, 0];
+        static readonly int[] Dz = [0, 1, 0, -1];
+
+        public TileWorker(BakeGrid g)
+        {
+            _g = g;
+            _w = g.TileCells + 2 * g.Border;
+            _head = new int[_w * _w];
+            _colStart = new int[_w * _w];
+            _colCount = new int[_w * _w];
+        }
+
+        public TileResult Build(int tx, int tz, Triangles tris, TriangleBins bins)
+        {
+            _tileX = tx;
+            _tileZ = tz;
+            Array.Fill(_head, -1);
+            _sCount = 0;
+            _sFree = -1;
+            int tile = tz * _g.TilesX + tx;
+            _solid = -1;
+            for (int i = bins.Start[tile]; i < bins.Start[tile + 1]; i++)
+            {
+                int t = bins.Items[i];
+                // A solid's triangles are consecutive; fill it when the next one begins.
+                if (tris.Solid[t] != _solid) FlushSolid(tris.Solid[t]);
+                Rasterize(tris.A[t], tris.B[t], tris.C[t], tris.Walkable[t]);
+            }
+            FlushSolid(-1);
+            var result = new TileResult();
+            if (_sCount == 0) return result;
+            BuildTops();
+            Erode();
+            BuildRects(result);
+            return result;
+        }
+
+        float RasterX0 => _g.OriginX + (_tileX * _g.TileCells - _g.Border) * _g.Cell;
+        float RasterZ0 => _g.OriginZ + (_tileZ * _g.TileCells - _g.Border) * _g.Cell;
+
+        // ---- sampling triangles into spans ----
+
+        void Rasterize(Vector3 a, Vector3 b, Vector3 c, bool walkable)
+        {
+            float cs = _g.Cell;
+            float x0 = RasterX0, z0 = RasterZ0;
+            float minZ = MathF.Min(a.Z, MathF.Min(b.Z, c.Z)), maxZ = MathF.Max(a.Z, MathF.Max(b.Z, c.Z));
+            int r0 = Math.Max(0, (int)MathF.Floor((minZ - z0) / cs));
+            // A triangle only touching a cell's edge does not fill it.
+            int r1 = Math.Min(_w - 1, (int)MathF.Ceiling((maxZ - z0) / cs) - 1);
+            if (r0 > r1) return;
+            var poly = _poly;
+            poly[0] = a;
+            poly[1] = b;
+            poly[2] = c;
+            int n = 3;
+            for (int r = r0; r <= r1; r++)
+            {
+                float zLo = z0 + r * cs, zHi = zLo + cs;
+                int rn = ClipAbove(poly, n, _tmp, 2, zLo);
+                rn = ClipBelow(_tmp, rn, _row, 2, zHi);
+                if (rn < 3) continue;
+                float minX = float.MaxValue, maxX = float.MinValue;
+                for (int i = 0; i < rn; i++)
+                {
+                    minX = MathF.Min(minX, _row[i].X);
+                    maxX = MathF.Max(maxX, _row[i].X);
+                }
+                int c0 = Math.Max(0, (int)MathF.Floor((minX - x0) / cs));
+                int c1 = Math.Min(_w - 1, (int)MathF.Ceiling((maxX - x0) / cs) - 1);
+                for (int col = c0; col <= c1; col++)
+                {
+                    float xLo = x0 + col * cs, xHi = xLo + cs;
+                    int cn = ClipAbove(_row, rn, _tmp, 0, xLo);
+                    cn = ClipBelow(_tmp, cn, _cell, 0, xHi);
+                    if (cn < 3) continue;
+                    float yMin = float.MaxValue, yMax = float.MinValue;
+                    for (int i = 0; i < cn; i++)
+                    {
+                        yMin = MathF.Min(yMin, _cell[i].Y);
+                        yMax = MathF.Max(yMax, _cell[i].Y);
+                    }
+                    int sMin = Math.Max(0, (int)MathF.Floor((yMin - _g.OriginY) / _g.CellHeight));
+                    int sMax = Math.Max(sMin, (int)MathF.Ceiling((yMax - _g.OriginY) / _g.CellHeight));
+                    Emit(r * _w + col, sMin, sMax, walkable);
+                }
+            }
+        }
+
+        // Sutherland-Hodgman against one axis-aligned plane; axis 0 is x, 2 is z.
+        static int ClipAbove(Vector3[] src, int n, Vector3[] dst, int axis, float v)
+        {
+            int m = 0;
+            for (int i = 0, j = n - 1; i < n; j = i, i++)
+            {
+                float di = Coord(src[i], axis) - v, dj = Coord(src[j], axis) - v;
+                if ((di >= 0) != (dj >= 0)) dst[m++] = Vector3.Lerp(src[j], src[i], dj / (dj - di));
+                if (di >= 0) dst[m++] = src[i];
+            }
+            return m;
+        }
+
+        static int ClipBelow(Vector3[] src, int n, Vector3[] dst, int axis, float v)
+        {
+            int m = 0;
+            for (int i = 0, j = n - 1; i < n; j = i, i++)
+            {
+                float di = v - Coord(src[i], axis), dj = v - Coord(src[j], axis);
+                if ((di >= 0) != (dj >= 0)) dst[m++] = Vector3.Lerp(src[j], src[i], dj / (dj - di));
+                if (di >= 0) dst[m++] = src[i];
+            }
+            return m;
+        }
+
+        static float Coord(Vector3 p, int axis) => axis == 0 ? p.X : p.Z;
+
+        // The solid being sampled: its extent per column, gathered before it becomes one span each.
+        int _solid = -1;
+        int[] _fillMin = [], _fillMax = [], _fillWalkTop = [];
+        readonly List<int> _fillColumns = new();
+
+        void Emit(int column, int sMin, int sMax, bool walkable)
+        {
+            if (_solid < 0)
+            {
+                AddSpan(column, sMin, sMax, walkable);
+                return;
+            }
+            if (_fillMin.Length == 0)
+            {
+                _fillMin = new int[_w * _w];
+                _fillMax = new int[_w * _w];
+                _fillWalkTop = new int[_w * _w];
+                Array.Fill(_fillMin, int.MaxValue);
+                Array.Fill(_fillMax, int.MinValue);
+                Array.Fill(_fillWalkTop, int.MinValue);
+            }
+            if (_fillMin[column] == int.MaxValue) _fillColumns.Add(column);
+            _fillMin[column] = Math.Min(_fillMin[column], sMin);
+            _fillMax[column] = Math.Max(_fillMax[column], sMax);
+            if (walkable) _fillWalkTop[column] = Math.Max(_fillWalkTop[column], sMax);
+        }
+
+        void FlushSolid(int next)
+        {
+            for (int i = 0; i < _fillColumns.Count; i++)
+            {
+                int c = _fillColumns[i];
+                int top = _fillMax[c];
+                bool walkable = _fillWalkTop[c] != int.MinValue && top - _fillWalkTop[c] <= 1;
+                AddSpan(c, _fillMin[c], top, walkable);
+                _fillMin[c] = int.MaxValue;
+                _fillMax[c] = int.MinValue;
+                _fillWalkTop[c] = int.MinValue;
+            }
+            _fillColumns.Clear();
+            _solid = next;
+        }
+
+        void AddSpan(int column, int sMin, int sMax, bool walkable)
+        {
+            int prev = -1, cur = _head[column];
+            int topWalkMax = walkable ? sMax : int.MinValue;
+            while (cur != -1)
+            {
+                if (_sMin[cur] > sMax) break;
+                if (_sMax[cur] < sMin)
+                {
+                    prev = cur;
+                    cur = _sNext[cur];
+                    continue;
+                }
+                // Overlap: one span; its top is walkable when a walkable surface lies at (or a step below) the merged top.
+                if (_sWalk[cur]) topWalkMax = Math.Max(topWalkMax, _sMax[cur]);
+                sMin = Math.Min(sMin, _sMin[cur]);
+                sMax = Math.Max(sMax, _sMax[cur]);
+                int next = _sNext[cur];
+                FreeSpan(cur);
+                if (prev == -1) _head[column] = next; else _sNext[prev] = next;
+                cur = next;
+            }
+            int s = NewSpan();
+            _sMin[s] = sMin;
+            _sMax[s] = sMax;
+            _sWalk[s] = topWalkMax != int.MinValue && sMax - topWalkMax <= 1;
+            if (prev == -1)
+            {
+                _sNext[s] = _head[column];
+                _head[column] = s;
+            }
+            else
+            {
+                _sNext[s] = _sNext[prev];
+                _sNext[prev] = s;
+            }
+        }
+
+        int NewSpan()
+        {
+            if (_sFree != -1)
+            {
+                int f = _sFree;
+                _sFree = _sNext[f];
+                return f;
+            }
+            if (_sCount == _sMin.Length)
+            {
+                int n = _sMin.Length * 2;
+                Array.Resize(ref _sMin, n);
+                Array.Resize(ref _sMax, n);
+                Array.Resize(ref _sNext, n);
+                Array.Resize(ref _sWalk, n);
+            }
+            return _sCount++;
+        }
+
+        void FreeSpan(int s)
+        {
+            _sNext[s] = _sFree;
+            _sFree = s;
+        }
+
+        // ---- walkable tops and their neighbours ----
+
+        void BuildTops()
+        {
+            _cCount = 0;
+            int columns = _w * _w;
+            for (int col = 0; col < columns; col++)
+            {
+                _colStart[col] = _cCount;
+                int n = 0;
+                for (int s = _head[col]; s != -1; s = _sNext[s])
+                {
+                    if (!_sWalk[s]) continue;
+                    int floor = _sMax[s];
+                    int ceiling = _sNext[s] == -1 ? int.MaxValue : _sMin[_sNext[s]];
+                    if ((long)ceiling - floor < _g.HeightCells) continue;
+                    if (_cCount == _cY.Length) GrowTops();
+                    _cY[_cCount] = floor;
+                    _cCeil[_cCount] = ceiling;
+                    _cOpen[_cCount] = true;
+                    _cRect[_cCount] = -1;
+                    _cCount++;
+                    n++;
+                }
+                _colCount[col] = n;
+            }
+            for (int z = 0; z < _w; z++)
+            {
+                for (int x = 0; x < _w; x++)
+                {
+                    int col = z * _w + x;
+                    for (int s = _colStart[col], e = s + _colCount[col]; s < e; s++)
+                    {
+                        for (int d = 0; d < 4; d++)
+                        {
+                            _cCon[4 * s + d] = -1;
+                            int nx = x + Dx[d], nz = z + Dz[d];
+                            if ((uint)nx >= (uint)_w || (uint)nz >= (uint)_w) continue;
+                            int ncol = nz * _w + nx;
+                            for (int t = _colStart[ncol], te = t + _colCount[ncol]; t < te; t++)
+                            {
+                                if (Math.Abs(_cY[t] - _cY[s]) > _g.ClimbCells) continue;
+                                long room = (long)Math.Min(_cCeil[s], _cCeil[t]) - Math.Max(_cY[s], _cY[t]);
+                                if (room < _g.HeightCells) continue;
+                                _cCon[4 * s + d] = t;
+                                break;
+                            }
+                        }
+                    }
+                }
+            }
+        }
+
+        void GrowTops()
+        {
+            int n = _cY.Length * 2;
+            Array.Resize(ref _cY, n);
+            Array.Resize(ref _cCeil, n);
+            Array.Resize(ref _cCon, 4 * n);
+            Array.Resize(ref _cDist, n);
+            Array.Resize(ref _cRect, n);
+            Array.Resize(ref _cOpen, n);
+        }
+
+        int Con(int s, int d)
+        {
+            int t = _cCon[4 * s + d];
+            return t >= 0 && _cOpen[t] ? t : -1;
+        }
+
+        /// <summary>Closes every top nearer than the agent radius to an edge (a wall, a drop, the end of the world).</summary>
+        void Erode()
+        {
+            if (_g.RadiusCells <= 0) return;
+            const int Far = 1 << 20;
+            for (int s = 0; s < _cCount; s++)
+            {
+                bool edge = false;
+                for (int d = 0; d < 4; d++) if (_cCon[4 * s + d] < 0) { edge = true; break; }
+                _cDist[s] = edge ? 0 : Far;
+            }
+            // Chamfer distance in two sweeps: 2 per straight step, 3 per diagonal.
+            for (int z = 0; z < _w; z++)
+                for (int x = 0; x < _w; x++)
+                    Relax(z * _w + x, 0, 3);
+            for (int z = _w - 1; z >= 0; z--)
+                for (int x = _w - 1; x >= 0; x--)
+                    Relax(z * _w + x, 2, 1);
+            int limit = _g.RadiusCells * 2;
+            for (int s = 0; s < _cCount; s++) if (_cDist[s] < limit) _cOpen[s] = false;
+        }
+
+        void Relax(int col, int d1, int d2)
+        {
+            for (int s = _colStart[col], e = s + _colCount[col]; s < e; s++)
+            {
+                int best = _cDist[s];
+                int a = _cCon[4 * s + d1];
+                if (a >= 0)
+                {
+                    best = Math.Min(best, _cDist[a] + 2);
+                    int ad = _cCon[4 * a + d2];
+                    if (ad >= 0) best = Math.Min(best, _cDist[ad] + 3);
+                }
+                int b = _cCon[4 * s + d2];
+                if (b >= 0)
+                {
+                    best = Math.Min(best, _cDist[b] + 2);
+                    int bd = _cCon[4 * b + ((d1 + 2) & 3)];
+                    if (bd >= 0) best = Math.Min(best, _cDist[bd] + 3);
+                }
+                _cDist[s] = best;
+            }
+        }
+
+        // ---- rectangles ----
+
+        readonly List<(int X0, int Z0, int W, int H, int Offset)> _rectInfo = new();
+        readonly List<int> _allSpans = new();
+        readonly List<(int Along, int Target)> _run = new();
+
+        void BuildRects(TileResult result)
+        {
+            _rectInfo.Clear();
+            _allSpans.Clear();
+            int b = _g.Border, end = b + _g.TileCells, climb = _g.ClimbCells;
+            for (int z = b; z < end; z++)
+            {
+                for (int x = b; x < end; x++)
+                {
+                    int col = z * _w + x;
+                    for (int s = _colStart[col], e = s + _colCount[col]; s < e; s++)
+                    {
+                        if (!_cOpen[s] || _cRect[s] >= 0) continue;
+                        int lo = _cY[s], hi = lo;
+                        _rowSpans.Clear();
+                        _rowSpans.Add(s);
+                        int cur = s;
+                        for (int xx = x + 1; xx < end; xx++)
+                        {
+                            int n = Con(cur, 2);
+                            if (n < 0 || _cRect[n] >= 0) break;
+                            int nlo = Math.Min(lo, _cY[n]), nhi = Math.Max(hi, _cY[n]);
+                            if (nhi - nlo > climb) break;
+                            lo = nlo;
+                            hi = nhi;
+                            _rowSpans.Add(n);
+                            cur = n;
+                        }
+                        int width = _rowSpans.Count;
+                        int offset = _allSpans.Count;
+                        _allSpans.AddRange(_rowSpans);
+                        int rows = 1;
+                        while (z + rows < end && GrowRow(width, ref lo, ref hi, climb))
+                        {
+                            _allSpans.AddRange(_nextRow);
+                            _rowSpans.Clear();
+                            _rowSpans.AddRange(_nextRow);
+                            rows++;
+                        }
+                        int id = result.Rects.Count;
+                        for (int k = offset; k < _allSpans.Count; k++) _cRect[_allSpans[k]] = id;
+                        _rectInfo.Add((x, z, width, rows, offset));
+                        result.Rects.Add(MakeRect(x, z, width, rows, offset, lo, hi));
+                    }
+                }
+            }
+            for (int r = 0; r < _rectInfo.Count; r++) AddLinks(result, r);
+        }
+
+        bool GrowRow(int width, ref int lo, ref int hi, int climb)
+        {
+            _nextRow.Clear();
+            int rlo = lo, rhi = hi;
+            for (int i = 0; i < width; i++)
+            {
+                int n = Con(_rowSpans[i], 1);
+                if (n < 0 || _cRect[n] >= 0) return false;
+                // The row must be one strip, not spans of different levels side by side.
+                if (i > 0 && Con(_nextRow[i - 1], 2) != n) return false;
+                rlo = Math.Min(rlo, _cY[n]);
+                rhi = Math.Max(rhi, _cY[n]);
+                if (rhi - rlo > climb) return false;
+                _nextRow.Add(n);
+            }
+            lo = rlo;
+            hi = rhi;
+            return true;
+        }
+
+        NavigationSurface.Polygon MakeRect(int x, int z, int width, int rows, int offset, int lo, int hi)
+        {
+            float cs = _g.Cell, ch = _g.CellHeight;
+            float minX = RasterX0 + x * cs, minZ = RasterZ0 + z * cs;
+            float maxX = minX + width * cs, maxZ = minZ + rows * cs;
+            float cx = (minX + maxX) * 0.5f, cz = (minZ + maxZ) * 0.5f;
+            // Least-squares plane through the cell heights, about the centre.
+            double n = 0, sy = 0, sxx = 0, sxz = 0, szz = 0, sxy = 0, szy = 0;
+            for (int j = 0; j < rows; j++)
+            {
+                double dz = minZ + (j + 0.5) * cs - cz;
+                for (int i = 0; i < width; i++)
+                {
+                    double dx = minX + (i + 0.5) * cs - cx;
+                    double y = _g.OriginY + _cY[_allSpans[offset + j * width + i]] * ch;
+                    n++;
+                    sy += y;
+                    sxx += dx * dx;
+                    sxz += dx * dz;
+                    szz += dz * dz;
+                    sxy += dx * y;
+                    szy += dz * y;
+                }
+            }
+            double a = sy / n, bx = 0, bz = 0;
+            double det = sxx * szz - sxz * sxz;
+            if (det > 1e-9)
+            {
+                bx = (sxy * szz - szy * sxz) / det;
+                bz = (szy * sxx - sxy * sxz) / det;
+            }
+            else if (sxx > 1e-9) bx = sxy / sxx;
+            else if (szz > 1e-9) bz = szy / szz;
+            return new NavigationSurface.Polygon
+            {
+                MinX = minX, MinZ = minZ, MaxX = maxX, MaxZ = maxZ,
+                Cx = cx, Cz = cz, A = (float)a, Bx = (float)bx, Bz = (float)bz,
+                MinY = _g.OriginY + lo * ch, MaxY = _g.OriginY + hi * ch,
+            };
+        }
+
+        void AddLinks(TileResult result, int r)
+        {
+            var (x0, z0, w, h, offset) = _rectInfo[r];
+            int b = _g.Border, end = b + _g.TileCells;
+            int gx0 = _tileX * _g.TileCells - b, gz0 = _tileZ * _g.TileCells - b;
+            // MinX edge: direction 0, cells down the left column.
+            // Each edge: its cells are _allSpans[first + k * stride] for k along the edge.
+            Side(result, r, NavigationSurface.Side.MinX, 0, h, offset, w, x0 - 1 < b, gz0 + z0, RasterZ0 + z0 * _g.Cell);
+            Side(result, r, NavigationSurface.Side.MaxX, 2, h, offset + w - 1, w, x0 + w >= end, gz0 + z0, RasterZ0 + z0 * _g.Cell);
+            Side(result, r, NavigationSurface.Side.MinZ, 3, w, offset, 1, z0 - 1 < b, gx0 + x0, RasterX0 + x0 * _g.Cell);
+            Side(result, r, NavigationSurface.Side.MaxZ, 1, w, offset + (h - 1) * w, 1, z0 + h >= end, gx0 + x0, RasterX0 + x0 * _g.Cell);
+        }
+
+        void Side(TileResult result, int r, NavigationSurface.Side side, int dir, int count, int first, int stride, bool outward, int alongBase, float start)
+        {
+            _run.Clear();
+            for (int k = 0; k < count; k++)
+            {
+                int s = _allSpans[first + k * stride];
+                int n = Con(s, dir);
+                if (n < 0) continue;
+                if (outward) result.Edges[(int)side].Add(new EdgeCell(alongBase + k, _cY[s], _cY[n], r));
+                else _run.Add((k, _cRect[n]));
+            }
+            float cs = _g.Cell;
+            for (int i = 0; i < _run.Count;)
+            {
+                int j = i;
+                while (j + 1 < _run.Count && _run[j + 1].Target == _run[i].Target && _run[j + 1].Along == _run[j].Along + 1) j++;
+                result.Links.Add((r, new NavigationSurface.Link
+                {
+                    Target = _run[i].Target,
+                    Side = side,
+                    From = start + _run[i].Along * cs,
+                    To = start + (_run[j].Along + 1) * cs,
+                }));
+                i = j + 1;
+            }
+        }
+    }
+}

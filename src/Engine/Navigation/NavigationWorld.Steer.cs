@@ -1,0 +1,244 @@
+using System.Numerics;
+
+namespace Engine.Navigation;
+
+public sealed partial class NavigationWorld
+{
+    // Neighbours by a hashed grid over the agents, rebuilt each frame without allocating.
+    const float GridCell = 4f;
+    const int Buckets = 4096;
+    readonly int[] _bucketHead = new int[Buckets];
+    readonly List<int> _near = new();
+
+    // Avoidance: how far ahead collisions count, and the turns tried around the wanted direction.
+    const float Horizon = 2f;
+    const float CollisionWeight = 1.5f;
+    static readonly float[] TurnDegrees = [0f, 15f, -15f, 30f, -30f, 50f, -50f, 75f, -75f, 105f, -105f];
+    static readonly float[] SpeedFactors = [1f, 0.5f];
+
+    static int Bucket(int cx, int cz) => (int)(((uint)(cx * 73856093) ^ (uint)(cz * 19349663)) & (Buckets - 1));
+
+    void BuildNeighbourGrid()
+    {
+        Array.Fill(_bucketHead, -1);
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            var a = _agents[i];
+            if (a.Polygon < 0)
+            {
+                a.GridNext = -1;
+                continue;
+            }
+            int b = Bucket((int)MathF.Floor(a.Position.X / GridCell), (int)MathF.Floor(a.Position.Z / GridCell));
+            a.GridNext = _bucketHead[b];
+            _bucketHead[b] = i;
+        }
+        for (int i = 0; i < _obstacles.Count; i++) _obstacles[i].UpdateFootprint();
+    }
+
+    /// <summary>Agents (by index) within <paramref name="range"/> of a point, other than <paramref name="self"/>.</summary>
+    void Gather(Vector3 at, float range, int self, List<int> into)
+    {
+        into.Clear();
+        int x0 = (int)MathF.Floor((at.X - range) / GridCell), x1 = (int)MathF.Floor((at.X + range) / GridCell);
+        int z0 = (int)MathF.Floor((at.Z - range) / GridCell), z1 = (int)MathF.Floor((at.Z + range) / GridCell);
+        for (int cz = z0; cz <= z1; cz++)
+        {
+            for (int cx = x0; cx <= x1; cx++)
+            {
+                for (int j = _bucketHead[Bucket(cx, cz)]; j >= 0; j = _agents[j].GridNext)
+                {
+                    if (j == self) continue;
+                    var b = _agents[j];
+                    // Buckets are shared by distant cells; keep only real neighbours.
+                    if (NavigationAgent.Distance2D(b.Position, at) > range + b.Radius) continue;
+                    if (!into.Contains(j)) into.Add(j);
+                }
+            }
+        }
+    }
+
+    void Steer(int index, NavigationSurface surface, float dt)
+    {
+        var a = _agents[index];
+        if (a.Polygon < 0 || dt <= 0f) return;
+        var preferred = a.DesiredVelocity;
+        var chosen = preferred;
+        if (preferred.LengthSquared() > 1e-6f)
+        {
+            float range = a.MaxSpeed * Horizon + a.Radius * 2f + 1f;
+            Gather(a.Position, range, index, _near);
+            if (_near.Count > 0 || _obstacles.Count > 0) chosen = Avoid(a, preferred, range);
+        }
+        var v = MoveTowards(a.Velocity, chosen, MathF.Max(0f, a.Acceleration) * dt);
+        if (!float.IsPositiveInfinity(a.StopBudget))
+        {
+            float step = v.Length() * dt;
+            if (step > a.StopBudget) v *= a.StopBudget / step;
+        }
+        a.NewVelocity = v;
+        int polygon = a.Polygon;
+        a.NewPosition = surface.MoveAlong(ref polygon, a.Position, a.Position + v * dt);
+        a.NewPolygon = polygon;
+    }
+
+    Vector3 Avoid(NavigationAgent a, Vector3 preferred, float range)
+    {
+        float speed = preferred.Length();
+        var best = preferred;
+        float bestCost = float.MaxValue;
+        for (int s = 0; s < SpeedFactors.Length; s++)
+        {
+            for (int k = 0; k < TurnDegrees.Length; k++)
+            {
+                var candidate = Turn(preferred, TurnDegrees[k]) * SpeedFactors[s];
+                float cost = Vector3.Distance(candidate, preferred) / speed;
+                // Passing on the right breaks the tie when two meet head on.
+                if (TurnDegrees[k] < 0f) cost += 0.05f;
+                float t = TimeToCollision(a, candidate, range);
+                if (t < Horizon) cost += CollisionWeight * (Horizon / MathF.Max(t, 0.05f) - 1f);
+                if (cost < bestCost)
+                {
+                    bestCost = cost;
+                    best = candidate;
+                }
+            }
+        }
+        float still = 1f + (TimeToCollision(a, Vector3.Zero, range) < Horizon ? CollisionWeight : 0f);
+        return still < bestCost ? Vector3.Zero : best;
+    }
+
+    /// <summary>Seconds until the agent, moving at <paramref name="v"/>, touches a neighbour or an obstacle; infinite when it never does.</summary>
+    float TimeToCollision(NavigationAgent a, Vector3 v, float range)
+    {
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < _near.Count; i++)
+        {
+            var b = _agents[_near[i]];
+            if (MathF.Abs(b.Position.Y - a.Position.Y) > (a.Height + b.Height) * 0.5f) continue;
+            // Each side takes half of the dodge (reciprocal velocities).
+            var rel = 2f * v - a.Velocity - b.Velocity;
+            best = MathF.Min(best, CircleHit(b.Position - a.Position, rel, a.Radius + b.Radius));
+        }
+        for (int i = 0; i < _obstacles.Count; i++)
+        {
+            var o = _obstacles[i];
+            if (NavigationAgent.Distance2D(o.FootCentre, a.Position) > range + o.BoundRadius) continue;
+            if (a.Position.Y + a.Height < o.Bottom || a.Position.Y > o.Top) continue;
+            best = MathF.Min(best, o.Shape == ObstacleShape.Box
+                ? BoxHit(o, a.Position, v, a.Radius)
+                : CircleHit(o.FootCentre - a.Position, v, a.Radius + o.Radius));
+        }
+        return best;
+    }
+
+    static float CircleHit(Vector3 offset, Vector3 v, float radius)
+    {
+        float px = offset.X, pz = offset.Z, vx = v.X, vz = v.Z;
+        float c = px * px + pz * pz - radius * radius;
+        float b = px * vx + pz * vz;
+        if (c < 0f) return b > 0f ? 0f : float.PositiveInfinity;
+        float a = vx * vx + vz * vz;
+        if (a < 1e-8f || b <= 0f) return float.PositiveInfinity;
+        float disc = b * b - a * c;
+        if (disc <= 0f) return float.PositiveInfinity;
+        return (b - MathF.Sqrt(disc)) / a;
+    }
+
+    /// <summary>When a circle moving from <paramref name="from"/> at <paramref name="v"/> meets the obstacle's rectangle grown by the radius.</summary>
+    static float BoxHit(NavigationObstacle o, Vector3 from, Vector3 v, float radius)
+    {
+        var d = new Vector2(from.X - o.FootCentre.X, from.Z - o.FootCentre.Z);
+        var dir = new Vector2(v.X, v.Z);
+        float px = Vector2.Dot(d, o.AxisX), pz = Vector2.Dot(d, o.AxisZ);
+        float vx = Vector2.Dot(dir, o.AxisX), vz = Vector2.Dot(dir, o.AxisZ);
+        float hx = o.HalfX + radius, hz = o.HalfZ + radius;
+        if (MathF.Abs(px) < hx && MathF.Abs(pz) < hz) return px * vx + pz * vz < 0f ? 0f : float.PositiveInfinity;
+        float tEnter = 0f, tExit = float.PositiveInfinity;
+        if (!Slab(px, vx, hx, ref tEnter, ref tExit) || !Slab(pz, vz, hz, ref tEnter, ref tExit)) return float.PositiveInfinity;
+        return tEnter;
+    }
+
+    static bool Slab(float p, float v, float h, ref float tEnter, ref float tExit)
+    {
+        if (MathF.Abs(v) < 1e-8f) return MathF.Abs(p) < h;
+        float t1 = (-h - p) / v, t2 = (h - p) / v;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        tEnter = MathF.Max(tEnter, t1);
+        tExit = MathF.Min(tExit, t2);
+        return tEnter <= tExit;
+    }
+
+    /// <summary>Pushes apart agents that still overlap after moving, and agents out of obstacles, along the surface.</summary>
+    void Separate(NavigationSurface surface)
+    {
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            var a = _agents[i];
+            if (a.Polygon < 0) continue;
+            Gather(a.NewPosition, a.Radius * 2f + 1f, i, _near);
+            for (int k = 0; k < _near.Count; k++)
+            {
+                int j = _near[k];
+                if (j < i) continue;
+                var b = _agents[j];
+                if (b.Polygon < 0 || MathF.Abs(b.NewPosition.Y - a.NewPosition.Y) > (a.Height + b.Height) * 0.5f) continue;
+                var d = a.NewPosition - b.NewPosition;
+                d.Y = 0f;
+                float dist = d.Length();
+                float overlap = a.Radius + b.Radius - dist;
+                if (overlap <= 0f) continue;
+                // Exactly on top of each other: split along x, by order.
+                var n = dist > 1e-5f ? d / dist : Vector3.UnitX;
+                Shift(surface, a, n * (overlap * 0.5f));
+                Shift(surface, b, -n * (overlap * 0.5f));
+            }
+            for (int k = 0; k < _obstacles.Count; k++) PushOut(surface, a, _obstacles[k]);
+        }
+    }
+
+    static void PushOut(NavigationSurface surface, NavigationAgent a, NavigationObstacle o)
+    {
+        var p = a.NewPosition;
+        if (NavigationAgent.Distance2D(o.FootCentre, p) > a.Radius + o.BoundRadius) return;
+        if (p.Y + a.Height < o.Bottom || p.Y > o.Top) return;
+        var d = new Vector2(p.X - o.FootCentre.X, p.Z - o.FootCentre.Z);
+        Vector2 push;
+        if (o.Shape == ObstacleShape.Box)
+        {
+            float px = Vector2.Dot(d, o.AxisX), pz = Vector2.Dot(d, o.AxisZ);
+            float ox = o.HalfX + a.Radius - MathF.Abs(px), oz = o.HalfZ + a.Radius - MathF.Abs(pz);
+            if (ox <= 0f || oz <= 0f) return;
+            push = ox < oz ? o.AxisX * (px < 0f ? -ox : ox) : o.AxisZ * (pz < 0f ? -oz : oz);
+        }
+        else
+        {
+            float len = d.Length();
+            float overlap = o.Radius + a.Radius - len;
+            if (overlap <= 0f) return;
+            push = (len > 1e-5f ? d / len : Vector2.UnitX) * overlap;
+        }
+        Shift(surface, a, new Vector3(push.X, 0f, push.Y));
+    }
+
+    static void Shift(NavigationSurface surface, NavigationAgent a, Vector3 by)
+    {
+        int polygon = a.NewPolygon;
+        a.NewPosition = surface.MoveAlong(ref polygon, a.NewPosition, a.NewPosition + by);
+        a.NewPolygon = polygon;
+    }
+
+    static Vector3 Turn(Vector3 v, float degrees)
+    {
+        float r = degrees * MathF.PI / 180f;
+        float c = MathF.Cos(r), s = MathF.Sin(r);
+        return new Vector3(v.X * c + v.Z * s, 0f, -v.X * s + v.Z * c);
+    }
+
+    static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
+    {
+        var d = to - from;
+        float len = d.Length();
+        return len <= maxStep || len < 1e-7f ? to : from + d / len * maxStep;
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Engine.Navigation;
+
+namespace Engine.Tests.Navigation;
+
+/// <summary>Small worlds to bake: open ground, a block in the way, a wall with a doorway.</summary>
+internal static class BakeFixtures
+{
+    /// <summary>Ground 30 x 30 m centred on the origin.</summary>
+    public static BakeInput Ground()
+    {
+        var input = new BakeInput();
+        input.AddGround(-15, -15, 15, 15);
+        return input;
+    }
+
+    /// <summary>Ground with a 4 x 3 x 8 m block at the origin (long along z).</summary>
+    public static BakeInput Block()
+    {
+        var input = Ground();
+        input.AddBox(new Vector3(0, 1.5f, 0), new Vector3(4, 3, 8));
+        return input;
+    }
+
+    /// <summary>Ground cut by a wall along x = 0 (0.4 m thick) with a doorway of <paramref name="doorWidth"/> m centred at z = 5.</summary>
+    public static BakeInput Doorway(float doorWidth = 1.6f)
+    {
+        var input = Ground();
+        float half = doorWidth / 2f;
+        float southLength = 5f - half + 15f;
+        input.AddBox(new Vector3(0, 1.5f, -15 + southLength / 2), new Vector3(0.4f, 3, southLength));
+        float northLength = 15f - (5f + half);
+        input.AddBox(new Vector3(0, 1.5f, 15 - northLength / 2), new Vector3(0.4f, 3, northLength));
+        return input;
+    }
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Engine.Navigation;
+using Engine.Services;
+
+namespace Engine.Tests.Navigation;
+
+public class NavigationSurfaceTests
+{
+    const float Radius = 0.5f;
+
+    /// <summary>Points every 5 cm along the path's corners.</summary>
+    static IEnumerable<Vector3> Walk(NavigationPath path)
+    {
+        var c = path.Corners;
+        for (int i = 1; i < c.Count; i++)
+        {
+            int steps = Math.Max(1, (int)(Vector3.Distance(c[i - 1], c[i]) / 0.05f));
+            for (int k = 0; k <= steps; k++) yield return Vector3.Lerp(c[i - 1], c[i], k / (float)steps);
+        }
+    }
+
+    /// <summary>Ground distance from a point to a rectangle (0 inside).</summary>
+    static float DistanceToBox(Vector3 p, float minX, float maxX, float minZ, float maxZ)
+    {
+        float dx = MathF.Max(0f, MathF.Max(minX - p.X, p.X - maxX));
+        float dz = MathF.Max(0f, MathF.Max(minZ - p.Z, p.Z - maxZ));
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    [Theory]
+    [InlineData(128)]
+    [InlineData(32)]
+    [InlineData(16)]
+    public void PathGoesRoundABlockKeepingTheAgentRadiusWhateverTheTiling(int tileCells)
+    {
+        var surface = NavigationBaker.Bake(BakeFixtures.Block(), new BakeSettings { TileCells = tileCells });
+        var path = new NavigationPath();
+        Assert.True(surface.FindPath(new Vector3(-8, 0, 0), new Vector3(8, 0, 0), path));
+        Assert.Equal(PathStatus.Complete, path.Status);
+        Assert.Equal(new Vector3(-8, 0, 0), path.Corners[0]);
+        Assert.Equal(new Vector3(8, 0, 0), path.Corners[^1]);
+        // Round one end of the block: longer than straight, shorter than round both.
+        Assert.InRange(path.Length, 18.5f, 19.6f);
+        Assert.All(Walk(path), p => Assert.True(DistanceToBox(p, -2f, 2f, -4f, 4f) >= Radius * 0.95f, $"{p} is too near the block"));
+    }
+
+    [Theory]
+    [InlineData(1.6f, PathStatus.Complete)]
+    [InlineData(0.8f, PathStatus.Partial)]
+    public void PathPassesADoorwayOnlyWhenTheAgentFits(float doorWidth, PathStatus expected)
+    {
+        var surface = NavigationBaker.Bake(BakeFixtures.Doorway(doorWidth));
+        var path = new NavigationPath();
+        Assert.True(surface.FindPath(new Vector3(-8, 0, -5), new Vector3(8, 0, -5), path));
+        Assert.Equal(expected, path.Status);
+        if (expected == PathStatus.Partial)
+        {
+            // It ends on this side of the wall, as near the goal as it gets.
+            Assert.True(path.Corners[^1].X < 0f);
+            return;
+        }
+        // Through the opening, clear of both wall pieces by the radius.
+        Assert.Contains(Walk(path), p => MathF.Abs(p.X) < 0.01f && MathF.Abs(p.Z - 5f) < doorWidth / 2);
+        Assert.All(Walk(path), p =>
+        {
+            Assert.True(DistanceToBox(p, -0.2f, 0.2f, -15f, 5f - doorWidth / 2) >= Radius * 0.95f, $"{p} touches the wall");
+            Assert.True(DistanceToBox(p, -0.2f, 0.2f, 5f + doorWidth / 2, 15f) >= Radius * 0.95f, $"{p} touches the wall");
+        });
+    }
+
+    [Theory]
+    [InlineData(0.3f, true)]
+    [InlineData(0.6f, false)]
+    public void StepsUpToTheStepHeightConnect(float step, bool connected)
+    {
+        var input = BakeFixtures.Ground();
+        input.AddBox(new Vector3(8, step / 2, 0), new Vector3(10, step, 10));
+        var surface = NavigationBaker.Bake(input);
+        var path = new NavigationPath();
+        surface.FindPath(new Vector3(-8, 0, 0), new Vector3(8, step, 0), path);
+        Assert.Equal(connected ? PathStatus.Complete : PathStatus.Partial, path.Status);
+    }
+
+    [Theory]
+    [InlineData(30f, true)]
+    [InlineData(55f, false)]
+    public void RampsUpToTheMaximumSlopeAreWalkable(float degrees, bool walkable)
+    {
+        var input = new BakeInput();
+        float rise = 3f, run = rise / MathF.Tan(degrees * MathF.PI / 180f);
+        input.AddGround(-20, -5, 0, 5);
+        input.AddTriangle(new Vector3(0, 0, -5), new Vector3(0, 0, 5), new Vector3(run, rise, 5));
+        input.AddTriangle(new Vector3(0, 0, -5), new Vector3(run, rise, 5), new Vector3(run, rise, -5));
+        input.AddGround(run, -5, run + 20, 5, rise);
+        var surface = NavigationBaker.Bake(input);
+        var path = new NavigationPath();
+        surface.FindPath(new Vector3(-10, 0, 0), new Vector3(run + 10, rise, 0), path);
+        Assert.Equal(walkable ? PathStatus.Complete : PathStatus.Partial, path.Status);
+        if (walkable) Assert.Equal(rise, path.Corners[^1].Y, 0.1f);
+    }
+
+    [Theory]
+    [InlineData(1.5f, false)]
+    [InlineData(2.5f, true)]
+    public void GroundUnderAnOverhangNeedsTheAgentsHeight(float clearance, bool onSurface)
+    {
+        var input = BakeFixtures.Ground();
+        input.AddBox(new Vector3(0, clearance + 0.25f, 0), new Vector3(6, 0.5f, 6));
+        var surface = NavigationBaker.Bake(input);
+        Assert.Equal(onSurface, surface.IsOnSurface(new Vector3(0, 0, 0)));
+        Assert.True(surface.IsOnSurface(new Vector3(8, 0, 8)));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 3f, true, 2.5f)]
+    [InlineData(0f, 0f, 0f, 2f, false, 0f)]
+    [InlineData(5f, 1f, 5f, 2f, true, 1f)]
+    [InlineData(20f, 0f, 0f, 6f, true, 5.5f)]
+    public void SamplePositionFindsTheNearestSurfacePoint(float x, float y, float z, float maxDistance, bool found, float distance)
+    {
+        var surface = NavigationBaker.Bake(BakeFixtures.Block());
+        Assert.Equal(found, surface.SamplePosition(new Vector3(x, y, z), maxDistance, out var hit));
+        if (!found)
+        {
+            Assert.False(hit.Hit);
+            return;
+        }
+        Assert.Equal(distance, hit.Distance, 0.05f);
+        Assert.True(surface.IsOnSurface(hit.Position, 0.01f));
+    }
+
+    [Fact]
+    public void IsOnSurfaceHonoursTheVerticalTolerance()
+    {
+        var surface = NavigationBaker.Bake(BakeFixtures.Block());
+        Assert.False(surface.IsOnSurface(new Vector3(0, 0, 0)));
+        Assert.True(surface.IsOnSurface(new Vector3(0, 3.2f, 0)));
+        Assert.False(surface.IsOnSurface(new Vector3(6, 1f, 6)));
+        Assert.True(surface.IsOnSurface(new Vector3(6, 1f, 6), 1.5f));
+    }
+
+    [Fact]
+    public void MoveAlongSlidesOnWallsInsteadOfStopping()
+    {
+        var surface = NavigationBaker.Bake(BakeFixtures.Block());
+        Assert.True(surface.SamplePosition(new Vector3(-4, 0, 0), 1f, out var start));
+        int polygon = start.Polygon;
+        var end = surface.MoveAlong(ref polygon, start.Position, new Vector3(0, 0, 2));
+        Assert.Equal(-2.5f, end.X, 0.01f);
+        Assert.Equal(2f, end.Z, 0.01f);
+        Assert.True(surface.IsOnSurface(end, 0.01f));
+    }
+
+    [Fact]
+    public void StoredSurfaceAnswersLikeTheBakeAndBadDataIsRefused()
+    {
+        var baked = NavigationBaker.Bake(BakeFixtures.Doorway());
+        var loaded = NavigationSurface.FromBytes(baked.ToBytes())!;
+        Assert.Equal(baked.PolygonCount, loaded.PolygonCount);
+        var a = new NavigationPath();
+        var b = new NavigationPath();
+        baked.FindPath(new Vector3(-8, 0, -5), new Vector3(8, 0, -5), a);
+        loaded.FindPath(new Vector3(-8, 0, -5), new Vector3(8, 0, -5), b);
+        Assert.Equal(a.Corners, b.Corners);
+
+        using var log = new LogCapture();
+        var bytes = baked.ToBytes();
+        Assert.Null(NavigationSurface.FromBytes(bytes[..(bytes.Length / 2)]));
+        Assert.Null(NavigationSurface.FromBytes([1, 2, 3, 4, 5, 6, 7, 8]));
+        Assert.Equal(2, log.Lines.Count(e => e.Level == LogLevel.Error));
+    }
+
+    [Fact]
+    public void SmallIslandsAreDroppedAndAnEmptyInputGivesAnEmptySurface()
+    {
+        var input = BakeFixtures.Ground();
+        // A crate top of 1.6 x 1.6 m: 0.6 x 0.6 after pulling back by the radius, under the 1 m² floor.
+        input.AddBox(new Vector3(8, 0.5f, 8), new Vector3(1.6f, 3, 1.6f));
+        var surface = NavigationBaker.Bake(input);
+        Assert.False(surface.IsOnSurface(new Vector3(8, 3, 8)));
+
+        var empty = NavigationBaker.Bake(new BakeInput());
+        Assert.Equal(0, empty.PolygonCount);
+        Assert.False(empty.FindPath(Vector3.Zero, Vector3.One, new NavigationPath()));
+    }
+}
