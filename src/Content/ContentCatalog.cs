@@ -14,6 +14,7 @@ public static class ContentCatalog
         _registered = true;
         SceneCatalog.Add("TestScene", Scenes.TestScene.Build);
         SceneCatalog.Add("FrameworkTestScene", Scenes.FrameworkTestScene.Build);
+        SceneCatalog.Add("PhysicsTestScene", Scenes.PhysicsTestScene.Build);
         Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);
     }
 
