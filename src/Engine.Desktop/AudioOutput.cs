@@ -44,14 +44,60 @@ public static class AudioOutput
     /// <summary>Feeds the device from the sources' state; call once per frame after RunFrame.</summary>
     public static unsafe void Update(FrameLoop loop)
     {
-        if (!_ready || _mixer == null) return;
         var system = loop.FindService<AudioSystem>();
+        // Files are decoded with or without a device, so the clips' lengths are known either way.
+        if (system != null) DecodeFiles(system);
+        if (!_ready || _mixer == null) return;
         // A long frame may have drained both halves; refill what the device asks for, no more.
         for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(_stream); i++)
         {
             _mixer.Render(system, Buffer);
             fixed (float* p = Buffer) Raylib.UpdateAudioStream(_stream, p, BufferFrames);
         }
+    }
+
+    static readonly HashSet<AudioClip> Tried = new(ReferenceEqualityComparer.Instance);
+
+    static void DecodeFiles(AudioSystem system)
+    {
+        var sources = system.Sources;
+        for (int i = 0; i < sources.Count; i++)
+        {
+            var s = sources[i];
+            if (s.Clip != null) Decode(s.Clip);
+            var shots = s.OneShots;
+            for (int j = 0; j < shots.Count; j++) Decode(shots[j].Clip);
+        }
+    }
+
+    /// <summary>Decodes a clip that came from a file the engine does not read itself (OGG and the like).</summary>
+    public static unsafe void Decode(AudioClip clip)
+    {
+        if (clip.FilePath == null || clip.Frames > 0 || !Tried.Add(clip)) return;
+        var wave = Raylib.LoadWave(clip.FilePath);
+        if (!Raylib.IsWaveValid(wave))
+        {
+            Log.Warning($"Sound file \"{clip.FilePath}\" could not be read.");
+            return;
+        }
+        float* data = Raylib.LoadWaveSamples(wave);
+        int channels = (int)wave.Channels;
+        // The library counts frames here, one sample per channel each.
+        int frames = (int)wave.SampleCount;
+        var samples = new float[frames * (channels == 1 ? 1 : 2)];
+        for (int f = 0; f < frames; f++)
+        {
+            if (channels == 1) samples[f] = data[f];
+            else
+            {
+                // Past the first two, channels are dropped.
+                samples[f * 2] = data[f * channels];
+                samples[f * 2 + 1] = data[f * channels + 1];
+            }
+        }
+        Raylib.UnloadWaveSamples(data);
+        Raylib.UnloadWave(wave);
+        clip.SetSamplesFromBackend(samples, channels == 1 ? 1 : 2, (int)wave.SampleRate);
     }
 
     /// <summary>Releases the device and everything made on it. Call before the window closes.</summary>
