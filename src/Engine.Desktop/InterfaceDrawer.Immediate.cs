@@ -52,6 +52,7 @@ public static partial class InterfaceDrawer
             // Turned or scaled: draw in the rectangle's own frame.
             Rlgl.DrawRenderBatchActive();
             Rlgl.PushMatrix();
+            Rlgl.LoadIdentity();
             Rlgl.Translatef(m.M31, m.M32, 0f);
             Rlgl.Rotatef(MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI), 0f, 0f, 1f);
             Rlgl.Scalef(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length(), 1f);

@@ -36,6 +36,8 @@ public static partial class InterfaceDrawer
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.PushMatrix();
+        // The library's transform slot may hold whatever the last push left there; start clean.
+        Rlgl.LoadIdentity();
         Rlgl.Translatef(topLeft.X, topLeft.Y, 0f);
         Rlgl.Rotatef(degrees, 0f, 0f, 1f);
         Rlgl.Scalef(scaleX, scaleY, 1f);

@@ -8,6 +8,6 @@ public static partial class InterfaceDrawer
     /// <summary>The uploaded texture, or plain white for a colour-only widget.</summary>
     static Texture2D Gpu(EngineTexture? texture) => TextureCache.Get(texture);
 
-    // The shared cache uploads the engine's bottom row first, so v means the same on both sides.
+    // The cache uploads rows bottom first, so the library's v already counts up from the bottom as ours does.
     static float V(float engineV) => engineV;
 }
