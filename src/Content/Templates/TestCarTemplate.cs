@@ -1,5 +1,7 @@
 using System.Numerics;
+using Engine.Mathematics;
 using Engine.Physics;
+using Engine.Rendering;
 using Engine.Scenes;
 
 namespace Content.Templates;
@@ -14,18 +16,19 @@ public static class TestCarTemplate
 
     public const float WheelRadius = 0.35f;
 
-    // Wheel hubs in the order the car kit expects: front right, front left, rear right, rear left.
-    static readonly (string Hub, Vector3 At)[] Hubs =
-    {
-        ("WheelHubFrontRight", new Vector3(0.8f, HubHeight, 1.3f)),
-        ("WheelHubFrontLeft", new Vector3(-0.8f, HubHeight, 1.3f)),
-        ("WheelHubRearRight", new Vector3(0.8f, HubHeight, -1.3f)),
-        ("WheelHubRearLeft", new Vector3(-0.8f, HubHeight, -1.3f)),
-    };
-
     const float SuspensionTravel = 0.25f;
     // The hub sits where the wheel centre rests at half travel, one radius above the ground.
     const float HubHeight = WheelRadius + SuspensionTravel * 0.5f;
+    const float TyreWidth = 0.25f;
+
+    // In the order the car kit expects: front right, front left, rear right, rear left.
+    static readonly (string Hub, string Mesh, Vector3 At)[] Corners =
+    {
+        ("WheelHubFrontRight", "CarWheelFrontRight", new Vector3(0.8f, HubHeight, 1.3f)),
+        ("WheelHubFrontLeft", "CarWheelFrontLeft", new Vector3(-0.8f, HubHeight, 1.3f)),
+        ("WheelHubRearRight", "CarWheelRearRight", new Vector3(0.8f, HubHeight, -1.3f)),
+        ("WheelHubRearLeft", "CarWheelRearLeft", new Vector3(-0.8f, HubHeight, -1.3f)),
+    };
 
     public static SceneObject Build()
     {
@@ -38,16 +41,44 @@ public static class TestCarTemplate
         // Low, as an engine and floor pan would put it; the shell's middle would make the car tip in hard turns.
         body.CenterOfMass = new Vector3(0f, 0.45f, 0f);
 
+        var paint = new Material("TestCar Paint") { Colour = new Colour(0.75f, 0.16f, 0.12f) };
+        var glass = new Material("TestCar Glass") { Colour = new Colour(0.2f, 0.25f, 0.3f) };
+        var rubber = new Material("TestCar Tyre") { Colour = new Colour(0.08f, 0.08f, 0.08f) };
+        Part("Body", PrimitiveShape.Cube, car.Transform, new Vector3(0f, 0.75f, 0f), new Vector3(1.8f, 0.6f, 4.2f), paint);
+        Part("Cabin", PrimitiveShape.Cube, car.Transform, new Vector3(0f, 1.3f, -0.3f), new Vector3(1.6f, 0.5f, 2.2f), glass);
+
         var hubs = new SceneObject("WheelsHubs", car.Transform);
-        foreach (var (name, at) in Hubs)
+        var poser = car.AddComponent<WheelMeshPoser>();
+        poser.wheels = new Wheel[Corners.Length];
+        poser.meshes = new Transform[Corners.Length];
+        for (int i = 0; i < Corners.Length; i++)
         {
-            var hub = new SceneObject(name, hubs.Transform);
+            var (hubName, meshName, at) = Corners[i];
+            var hub = new SceneObject(hubName, hubs.Transform);
             hub.Transform.LocalPosition = at;
             var wheel = hub.AddComponent<Wheel>();
             wheel.Radius = WheelRadius;
             wheel.SuspensionDistance = SuspensionTravel;
             wheel.Mass = 20f;
+
+            var mesh = new SceneObject(meshName, car.Transform);
+            mesh.Transform.LocalPosition = at - new Vector3(0f, SuspensionTravel * 0.5f, 0f);
+            // The cylinder stands along Y; the tyre turns about X.
+            var tyre = Part("Tyre", PrimitiveShape.Cylinder, mesh.Transform, Vector3.Zero, new Vector3(2f * WheelRadius, TyreWidth * 0.5f, 2f * WheelRadius), rubber);
+            tyre.Transform.LocalRotation = Rotation.Euler(0f, 0f, 90f);
+            poser.wheels[i] = wheel;
+            poser.meshes[i] = mesh.Transform;
         }
         return car;
+    }
+
+    static SceneObject Part(string name, PrimitiveShape shape, Transform parent, Vector3 at, Vector3 size, Material material)
+    {
+        var o = Primitives.CreateObject(shape, name);
+        o.Transform.SetParent(parent, false);
+        o.Transform.LocalPosition = at;
+        o.Transform.LocalScale = size;
+        o.GetComponent<MeshRenderer>()!.SharedMaterial = material;
+        return o;
     }
 }

@@ -101,6 +101,9 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (!(dt > 0f)) return;
         SyncStructure();
+        // Static colliders the game moved since the last step, and child colliders moved on their body.
+        TakeInPlacements();
+        SyncStructure();
         PushPoses(dt);
         BeforeStep?.Invoke(dt);
         ApplyForces(dt);

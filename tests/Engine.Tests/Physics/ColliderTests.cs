@@ -135,6 +135,18 @@ public class ColliderTests
         Assert.InRange(box.Transform.Position.Y, 1.45f, 1.55f);
     }
 
+    [Fact]
+    public void AStaticColliderMovedByItsTransformIsMetWhereItNowIs()
+    {
+        var w = new PhysicsTestWorld();
+        var ground = PhysicsTestWorld.Ground(size: 4f);
+        w.Steps(2);
+        ground.Transform.Position = new Vector3(10f, -0.5f, 0f);
+        var ball = PhysicsTestWorld.Ball("Ball", new Vector3(10f, 2f, 0f));
+        w.Seconds(2f);
+        Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
     [Theory]
     [InlineData(0, 1.0f)]
     [InlineData(1, 2.0f)]
