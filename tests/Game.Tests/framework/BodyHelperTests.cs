@@ -168,4 +168,41 @@ public class BodyHelperTests
         Assert.False(o.ActiveSelf);
         Assert.Single(w.Logs, e => e.Text == "WARNING: There is no GenericEnemyBase in GenericEnemyBaseExtraExplosion: lonely");
     }
+
+    [Fact]
+    public void SnapFindsTheNearestOtherObjectInTheSphere()
+    {
+        using var w = new FrameworkWorld();
+        var me = Body("me", Vector3.Zero);
+        var near = Body("near", new Vector3(1.5f, 0, 0));
+        Body("far", new Vector3(0, 0, 2.5f));
+        Body("outside", new Vector3(9, 0, 0));
+        w.Host.Frame();
+
+        Assert.Same(near.SceneObject, BasicFunctions.GetSnapNearObject(me.SceneObject, 3f));
+        Assert.Null(BasicFunctions.GetSnapNearObject(me.SceneObject, 0.4f));
+    }
+
+    [Fact]
+    public void CollisionsAreIgnoredOnlyBetweenLiveColliders()
+    {
+        using var w = new FrameworkWorld();
+        var rig = new Rig();
+        var wall = new SceneObject("wall").AddComponent<ColliderBox>();
+        var off = rig.inner.SceneObject.GetComponent<Collider>()!;
+        off.Enabled = false;
+
+        BasicFunctions.IgnoreCollisionsWith(rig.root.Transform, wall, true);
+        Assert.True(Physics.GetIgnoreCollision(rig.near.SceneObject.GetComponent<Collider>()!, wall));
+        Assert.True(Physics.GetIgnoreCollision(rig.deep.SceneObject.GetComponent<Collider>()!, wall));
+        Assert.False(Physics.GetIgnoreCollision(off, wall));
+
+        BasicFunctions.IgnoreCollisionsWith(rig.root.Transform, wall, false);
+        Assert.False(Physics.GetIgnoreCollision(rig.near.SceneObject.GetComponent<Collider>()!, wall));
+
+        BasicFunctions.IgnoreCollisions(off, wall);
+        Assert.False(Physics.GetIgnoreCollision(off, wall));
+        BasicFunctions.IgnoreCollisions(rig.root.SceneObject.GetComponent<Collider>(), wall);
+        Assert.True(Physics.GetIgnoreCollision(rig.root.SceneObject.GetComponent<Collider>()!, wall));
+    }
 }
