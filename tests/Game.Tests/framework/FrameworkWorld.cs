@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Services;
 using Orvane.Basics;
+using Orvane.Characters.FirstPerson;
 using Orvane.Generic;
 using Orvane.SpecialInput;
 
@@ -30,8 +31,12 @@ public sealed class FrameworkWorld : IDisposable
         GenericMainCharacter.GenericSingleton = null;
         GenericVehicleCamera.Singleton = null;
         KeyActionManager.Singleton = null;
+        OrvaneNewJoystick.Singleton = null;
+        OrvaneFirstPersonController.XSENSITIBITY = 10f;
+        OrvaneFirstPersonController.YSENSITIBITY = 10f;
         // Virtual buttons outlive hosts and their edges are keyed to frame numbers that restart here.
-        OrvaneCrossPlatformInputManager.UnRegisterOrvaneVirtualButton("ChangeCamera");
+        foreach (var button in new[] { "ChangeCamera", "Jump", "Run" })
+            OrvaneCrossPlatformInputManager.UnRegisterOrvaneVirtualButton(button);
     }
 
     /// <summary>An enabled camera tagged "MainCamera", the engine's main camera.</summary>
