@@ -126,8 +126,7 @@ public abstract class UiControl : Component, IPointerDown, IPointerUp, IPointerE
     /// <summary>Where a screen point falls along the rectangle in a direction, 0 at the start and 1 at the end (clamped).</summary>
     protected static float Fraction(UiRect rect, Vector2 screenPoint, UiDirection direction)
     {
-        if (!Matrix4x4.Invert(rect.Transform.LocalToWorldMatrix, out var inverse)) return 0f;
-        var local = Vector3.Transform(new Vector3(screenPoint, rect.Transform.Position.Z), inverse);
+        if (!rect.ScreenToLocal(screenPoint, out var local)) return 0f;
         var r = rect.LocalRect;
         bool horizontal = direction is UiDirection.LeftToRight or UiDirection.RightToLeft;
         float length = horizontal ? r.Width : r.Height;

@@ -133,11 +133,26 @@ public sealed class UiRect : Component
     }
 
     /// <summary>True when the screen point lies on the rectangle (its edges at the minimum sides count).</summary>
-    public bool Contains(Vector2 screenPoint)
+    public bool Contains(Vector2 screenPoint) =>
+        ScreenToLocal(screenPoint, out var local) && LocalRect.Contains(local);
+
+    /// <summary>
+    /// The point of the rectangle's plane under a screen point, in the object's own units; false
+    /// when the widget is squashed flat on the screen. Only the widget's x and y axes count, so a
+    /// zero depth scale (text that pops in x and y only) still works.
+    /// </summary>
+    public bool ScreenToLocal(Vector2 screenPoint, out Vector2 local)
     {
-        if (!Matrix4x4.Invert(Transform.LocalToWorldMatrix, out var inverse)) return false;
-        var local = Vector3.Transform(new Vector3(screenPoint, Transform.Position.Z), inverse);
-        return LocalRect.Contains(new Vector2(local.X, local.Y));
+        var m = Transform.LocalToWorldMatrix;
+        float det = m.M11 * m.M22 - m.M12 * m.M21;
+        if (MathF.Abs(det) < 1e-12f)
+        {
+            local = default;
+            return false;
+        }
+        float dx = screenPoint.X - m.M41, dy = screenPoint.Y - m.M42;
+        local = new Vector2((dx * m.M22 - dy * m.M21) / det, (dy * m.M11 - dx * m.M12) / det);
+        return true;
     }
 
     /// <summary>The rect on this object, added when there is none.</summary>

@@ -113,6 +113,9 @@ public class UiRectTests
         rect.Transform.LocalScale = new Vector3(2, 1, 1);
         Assert.True(rect.Contains(new Vector2(499, 300)));
         Assert.False(rect.Contains(new Vector2(400, 351)));
+        // A flat depth scale (a text popping in x and y only) keeps the widget hittable.
+        rect.Transform.LocalScale = new Vector3(2, 1, 0);
+        Assert.True(rect.Contains(new Vector2(499, 300)));
     }
 
     [Fact]
