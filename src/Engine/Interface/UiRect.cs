@@ -167,6 +167,10 @@ public sealed class UiRect : Component
         AnchoredPosition = Vector2.Zero;
     }
 
+    // A copy of a template comes with the anchor reference of the template's parent; measure it again
+    // under the copy's own parent, keeping the anchored position.
+    protected override void OnCreated() => Relayout();
+
     Vector2 ComputeAnchorReference()
     {
         var parent = ParentRect;

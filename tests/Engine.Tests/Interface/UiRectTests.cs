@@ -131,4 +131,31 @@ public class UiRectTests
         Assert.Equal(new Vector3(150, 120, 0), child.Transform.Position);
         Assert.Equal(new Vector2(50, 20), child.AnchoredPosition);
     }
+
+    [Fact]
+    public void ATemplateCopyKeepsItsAnchoredPlaceUnderItsNewParent()
+    {
+        using var f = new UiFixture();
+        Templates.Register("Badge", () =>
+        {
+            var o = new SceneObject("Badge");
+            var r = o.AddComponent<UiRect>();
+            r.AnchorMin = r.AnchorMax = Vector2.One;
+            r.Pivot = Vector2.One;
+            r.SizeDelta = new Vector2(50, 50);
+            r.AnchoredPosition = new Vector2(-5, -5);
+            return o;
+        });
+        try
+        {
+            var copy = Templates.Instantiate("Badge", f.Canvas.Transform)!;
+            var c = new Vector3[4];
+            copy.GetComponent<UiRect>()!.GetWorldCorners(c);
+            AssertNear(new Vector3(795, 595, 0), c[2]);
+        }
+        finally
+        {
+            Templates.Clear();
+        }
+    }
 }
