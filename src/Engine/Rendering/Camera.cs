@@ -121,7 +121,8 @@ public class Camera : Component
         float t = MathF.Tan(FieldOfView * 0.5f * Rotation.Deg2Rad);
         var dir = new Vector3(nx * t * Aspect, ny * t, 1f);
         var worldDir = Vector3.Transform(dir, Transform.Rotation);
-        return new Ray(Transform.Position + Vectors.NormalizeSafe(worldDir) * NearClip, worldDir);
+        // dir has a depth of 1, so scaling it by the near distance lands on the near plane.
+        return new Ray(Transform.Position + worldDir * NearClip, worldDir);
     }
 
     /// <summary>Fills <paramref name="into"/> with the enabled image filters on this camera's object, in the order they were added.</summary>

@@ -77,7 +77,7 @@ public sealed class DrawList
             var mesh = r.SharedMesh;
             if (mesh == null) continue;
             r.Refresh();
-            var bounds = r.Bounds;
+            ref readonly var bounds = ref r.RefreshedBounds;
             if (!frustum.Intersects(bounds))
             {
                 culled++;
@@ -85,7 +85,7 @@ public sealed class DrawList
             }
             visible++;
             world.UpdateGroups(r, mesh);
-            ref readonly var m = ref r.WorldMatrix;
+            ref readonly var m = ref r.RefreshedWorld;
             var groups = r.Groups;
             for (int s = 0; s < groups.Length; s++)
             {

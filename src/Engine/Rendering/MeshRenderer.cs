@@ -70,15 +70,11 @@ public class MeshRenderer : Renderer, IRenderWorldEntry
         }
     }
 
-    /// <summary>Local to world for drawing.</summary>
-    internal ref readonly Matrix4x4 WorldMatrix
-    {
-        get
-        {
-            Refresh();
-            return ref _world;
-        }
-    }
+    /// <summary>Local to world for drawing, as of the last <see cref="Refresh"/>.</summary>
+    internal ref readonly Matrix4x4 RefreshedWorld => ref _world;
+
+    /// <summary>The world box as of the last <see cref="Refresh"/>.</summary>
+    internal ref readonly Bounds RefreshedBounds => ref _worldBounds;
 
     /// <summary>Brings the cached world matrix and box up to date.</summary>
     internal void Refresh()

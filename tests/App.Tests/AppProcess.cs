@@ -1,0 +1,44 @@
+using System.Diagnostics;
+
+namespace App.Tests;
+
+/// <summary>Starts the built game as its own process, as a player would, and waits for it.</summary>
+public static class AppProcess
+{
+    /// <summary>The game's build beside this test build (same configuration).</summary>
+    public static string AppPath
+    {
+        get
+        {
+            var here = AppContext.BaseDirectory;
+            var dir = new DirectoryInfo(here);
+            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Game.sln"))) dir = dir.Parent;
+            if (dir == null) throw new InvalidOperationException($"No Game.sln above {here}.");
+            var config = here.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+            return Path.Combine(dir.FullName, "src", "App", "bin", config, "net10.0", "Game.App.dll");
+        }
+    }
+
+    /// <summary>Runs the game with the arguments; returns its exit code and everything it printed.</summary>
+    public static (int Code, string Output) Run(string workingDirectory, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            WorkingDirectory = workingDirectory,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(AppPath);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            p.Kill(entireProcessTree: true);
+            return (-1, "the game did not finish within 3 minutes\n" + stdout.Result + stderr.Result);
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+}

@@ -1,0 +1,103 @@
+using Content;
+using Content.Scenes;
+using Engine.Hosting;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace App.Tests;
+
+/// <summary>
+/// Renders the test scene in a real window under the (virtual) display and checks the screenshot
+/// shows the scene: the sky above, the ground below, and the coloured boxes where the camera's
+/// own projection puts them.
+/// </summary>
+public sealed class TestSceneWindowTests : IDisposable
+{
+    const int Width = 640, Height = 360;
+    readonly string _dir = Directory.CreateTempSubdirectory("window-test-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    PngImage Shoot()
+    {
+        var shot = Path.Combine(_dir, "shots", "test-scene.png");
+        var (code, output) = AppProcess.Run(_dir, "--scene", "0", "--frames", "30", "--screenshot", shot,
+            "--width", Width.ToString(), "--height", Height.ToString(), "--data-dir", Path.Combine(_dir, "data"));
+        Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+        Assert.True(File.Exists(shot), $"no screenshot was written:\n{output}");
+        var png = PngImage.Read(shot);
+        Assert.Equal(Width, png.Width);
+        Assert.Equal(Height, png.Height);
+        return png;
+    }
+
+    /// <summary>Where the scene's camera puts an object's centre, in screenshot pixels (rows from the top).</summary>
+    static (int X, int Y) Projected(string objectName)
+    {
+        int w = Screen.Width, h = Screen.Height;
+        try
+        {
+            Screen.Width = Width;
+            Screen.Height = Height;
+            ContentCatalog.RegisterAll();
+            var host = new HeadlessHost();
+            Assert.True(host.LoadScene(0));
+            host.Frame();
+            var o = SceneObject.Find(objectName);
+            Assert.NotNull(o);
+            var p = Camera.Main!.WorldToScreenPoint(o.Transform.Position);
+            return ((int)p.X, Height - 1 - (int)p.Y);
+        }
+        finally
+        {
+            Screen.Width = w;
+            Screen.Height = h;
+        }
+    }
+
+    [DisplayFact]
+    public void TheScreenshotShowsSkyGroundAndTheBoxesWhereTheCameraPutsThem()
+    {
+        var red = Projected("Red Box");
+        var blue = Projected("Blue Box");
+        var spinner = Projected("Spinner");
+        var png = Shoot();
+
+        // Sky at the top: bluish and bright.
+        var sky = png[Width / 2, 5];
+        Assert.True(sky.B > sky.R && sky.B > 0.5f, $"sky {sky}");
+        // Ground at the bottom: mostly green.
+        var ground = png[Width * 3 / 4, Height - 10];
+        Assert.True(ground.G > ground.R && ground.G > ground.B, $"ground {ground}");
+
+        var r = Around(png, red);
+        Assert.True(r.R > 0.5f && r.R > 2 * r.G && r.R > 2 * r.B, $"red box at {red}: {r}");
+        var b = Around(png, blue);
+        Assert.True(b.B > 0.4f && b.B > 1.5f * b.R && b.B > 1.2f * b.G, $"blue box at {blue}: {b}");
+        var s = Around(png, spinner);
+        Assert.True(s.R > 0.5f && s.G > 0.4f && s.B < 0.5f * s.R, $"spinner at {spinner}: {s}");
+
+        // Not one flat colour: the boxes stand out against what is around them.
+        var beside = png[red.X, Math.Min(Height - 1, red.Y + Height / 5)];
+        Assert.True(MathF.Abs(beside.R - r.R) > 0.2f, $"below the red box {beside} looks like the box {r}");
+    }
+
+    /// <summary>The average of a small square, so an edge or a particle does not decide alone.</summary>
+    static (float R, float G, float B) Around(PngImage png, (int X, int Y) at)
+    {
+        float r = 0, g = 0, b = 0;
+        int n = 0;
+        for (int y = at.Y - 2; y <= at.Y + 2; y++)
+            for (int x = at.X - 2; x <= at.X + 2; x++)
+            {
+                if ((uint)x >= png.Width || (uint)y >= png.Height) continue;
+                var p = png[x, y];
+                r += p.R; g += p.G; b += p.B;
+                n++;
+            }
+        return n == 0 ? default : (r / n, g / n, b / n);
+    }
+}

@@ -1,0 +1,214 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Engine.Tests.Rendering;
+
+public sealed class DrawListTests : IDisposable
+{
+    readonly int _width = Screen.Width, _height = Screen.Height;
+    readonly HeadlessHost _host = new();
+    readonly Camera _camera;
+    readonly DrawList _list = new();
+
+    public DrawListTests()
+    {
+        Screen.Width = 200;
+        Screen.Height = 100;
+        _camera = new SceneObject("Camera").AddComponent<Camera>();
+        _camera.FieldOfView = 90f;
+    }
+
+    public void Dispose()
+    {
+        Screen.Width = _width;
+        Screen.Height = _height;
+    }
+
+    RenderWorld World => RenderWorld.Of(_host.Loop);
+
+    static MeshRenderer Put(Vector3 at, Material material, Mesh? mesh = null)
+    {
+        var r = new SceneObject("Thing").AddComponent<MeshRenderer>();
+        r.Transform.Position = at;
+        r.SharedMesh = mesh ?? Primitives.Cube;
+        r.SharedMaterial = material;
+        return r;
+    }
+
+    void Collect() => _list.Collect(World, _camera);
+
+    [Fact]
+    public void RenderersSharingMeshAndMaterialDrawAsOneBatch()
+    {
+        var a = new Material("A");
+        var b = new Material("B");
+        for (int i = 0; i < 30; i++) Put(new Vector3(i % 5, 0, 10 + i), i % 3 == 0 ? b : a);
+        Put(new Vector3(0, 0, 10), a, Primitives.Sphere);
+        Collect();
+
+        Assert.Equal(3, _list.Opaque.Length);
+        int total = 0;
+        foreach (var batch in _list.Opaque)
+        {
+            total += batch.Count;
+            // Each batch's matrices sit in its own run.
+            for (int k = 0; k < batch.Count; k++)
+            {
+                var p = _list.Matrices[batch.Start + k].Translation;
+                Assert.True(p.Z >= 10);
+            }
+        }
+        Assert.Equal(31, total);
+        Assert.Equal(20, Batch(a, Primitives.Cube).Count);
+        Assert.Equal(10, Batch(b, Primitives.Cube).Count);
+        Assert.Equal(1, Batch(a, Primitives.Sphere).Count);
+    }
+
+    DrawBatch Batch(Material m, Mesh mesh)
+    {
+        foreach (var batch in _list.Opaque)
+            if (batch.Material == m && batch.Mesh == mesh) return batch;
+        throw new Xunit.Sdk.XunitException($"no batch of {m.Name} on {mesh.Name}");
+    }
+
+    [Fact]
+    public void WhatTheCameraCannotSeeIsLeftOut()
+    {
+        var m = new Material();
+        Put(new Vector3(0, 0, 10), m);
+        Put(new Vector3(0, 0, -10), m); // behind
+        Put(new Vector3(100, 0, 10), m); // far off to the side
+        var hidden = Put(new Vector3(1, 0, 10), m);
+        hidden.SceneObject.Layer = 5;
+        _camera.CullingMask = ~(1 << 5);
+        var off = Put(new Vector3(2, 0, 10), m);
+        off.Enabled = false;
+        var gone = Put(new Vector3(3, 0, 10), m);
+        SceneObject.Destroy(gone.SceneObject);
+        _host.Frame();
+        Collect();
+
+        Assert.Equal(1, _list.Visible);
+        Assert.Equal(2, _list.Culled);
+        Assert.Equal(new Vector3(0, 0, 10), _list.Matrices[_list.Opaque[0].Start].Translation);
+    }
+
+    [Fact]
+    public void AMovedRendererIsDrawnWhereItIsNow()
+    {
+        var r = Put(new Vector3(0, 0, 10), new Material());
+        Collect();
+        Assert.Equal(1, _list.Visible);
+        r.Transform.Position = new Vector3(0, 0, -10);
+        Collect();
+        Assert.Equal(0, _list.Visible);
+        // A parent's move counts too.
+        var parent = new SceneObject("Parent");
+        r.Transform.SetParent(parent.Transform, true);
+        parent.Transform.Position = new Vector3(0, 0, 30);
+        Collect();
+        Assert.Equal(new Vector3(0, 0, 20), _list.Matrices[0].Translation);
+    }
+
+    [Fact]
+    public void ChangingAMaterialMovesTheRendererToAnotherBatch()
+    {
+        var a = new Material("A");
+        var r = Put(new Vector3(0, 0, 10), a);
+        Put(new Vector3(1, 0, 10), a);
+        Collect();
+        Assert.Equal(1, _list.Opaque.Length);
+        var own = r.Material!;
+        Collect();
+        Assert.Equal(2, _list.Opaque.Length);
+        Assert.Equal(1, Batch(own, Primitives.Cube).Count);
+    }
+
+    [Fact]
+    public void TranslucentDrawsComeFarToNearAfterTheQueue()
+    {
+        var glass = new Material("Glass") { Colour = new Colour(1, 1, 1, 0.5f) };
+        var late = new Material("Late") { Transparent = true, RenderQueue = 3100 };
+        Put(new Vector3(0, 0, 5), glass);
+        Put(new Vector3(0, 0, 20), glass);
+        Put(new Vector3(0, 0, 40), late);
+        Put(new Vector3(0, 0, 10), glass);
+        Collect();
+
+        Assert.Empty(_list.Opaque.ToArray());
+        var order = new List<float>();
+        foreach (var t in _list.Transparent) order.Add(_list.Matrices[t.Start].Translation.Z);
+        Assert.Equal(new[] { 20f, 10f, 5f, 40f }, order);
+    }
+
+    [Fact]
+    public void EachSubMeshDrawsWithItsOwnMaterialAndMissingOnesAreSkipped()
+    {
+        var mesh = new Mesh { Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ] };
+        mesh.SetTriangles([0, 1, 2], 0);
+        mesh.SetTriangles([0, 2, 3], 1);
+        mesh.SetTriangles([0, 3, 1], 2);
+        var r = Put(new Vector3(0, 0, 10), new Material("Body"), mesh);
+        var glass = new Material("Glass");
+        r.SharedMaterials = [r.SharedMaterial, glass];
+        Collect();
+        Assert.Equal(2, _list.Opaque.Length);
+        Assert.Equal(1, _list.Opaque[1].SubMesh);
+        Assert.Same(glass, _list.Opaque[1].Material);
+    }
+
+    [Fact]
+    public void ShadowCastersAreTheOpaqueRenderersThatCast()
+    {
+        var m = new Material();
+        Put(new Vector3(0, 0, 10), m);
+        Put(new Vector3(1, 0, 10), m).CastShadows = false;
+        Put(new Vector3(2, 0, 10), new Material { Colour = new Colour(1, 1, 1, 0.2f) });
+        var f = Frustum.Of(_camera);
+        _list.Collect(World, f, Vector3.Zero, -1, shadowCasters: true);
+        Assert.Equal(1, _list.Opaque.Length);
+        Assert.Equal(1, _list.Opaque[0].Count);
+        Assert.Empty(_list.Transparent.ToArray());
+    }
+
+    [Fact]
+    public void TheNearestLightsInViewAreTaken()
+    {
+        for (int i = 0; i < DrawList.MaxLights + 3; i++)
+        {
+            var l = new SceneObject("Lamp " + i).AddComponent<Light>();
+            l.Range = 2f;
+            l.Transform.Position = new Vector3(0, 0, 5 + i * 3);
+        }
+        var behind = new SceneObject("Behind").AddComponent<Light>();
+        behind.Transform.Position = new Vector3(0, 0, -20);
+        var sun = new SceneObject("Sun").AddComponent<Light>();
+        sun.Type = LightType.Directional;
+        Collect();
+
+        Assert.Equal(DrawList.MaxLights, _list.Lights.Length);
+        for (int i = 0; i < _list.Lights.Length; i++)
+            Assert.Equal(5 + i * 3, _list.Lights[i].Transform.Position.Z, 3);
+        Assert.Same(sun, _list.Sun);
+    }
+
+    [Fact]
+    public void TheSunIsTheSettingWhenOnElseTheBrightestDirectionalLight()
+    {
+        var dim = new SceneObject("Dim").AddComponent<Light>();
+        dim.Type = LightType.Directional;
+        dim.Intensity = 0.2f;
+        var bright = new SceneObject("Bright").AddComponent<Light>();
+        bright.Type = LightType.Directional;
+        bright.Intensity = 1.5f;
+        Assert.Same(bright, World.Sun);
+        RenderSettings.Sun = dim;
+        Assert.Same(dim, World.Sun);
+        dim.Enabled = false;
+        Assert.Same(bright, World.Sun);
+        RenderSettings.Reset();
+    }
+}
