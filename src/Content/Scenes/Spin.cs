@@ -3,10 +3,11 @@ using Engine.Scenes;
 
 namespace Content.Scenes;
 
-/// <summary>Turns its object about its up axis.</summary>
+/// <summary>Turns its object about one of its own axes (its up axis unless told otherwise).</summary>
 public sealed class Spin : Component
 {
     public float degreesPerSecond = 90f;
+    public Vector3 axis = Vector3.UnitY;
 
-    protected override void OnFrame() => Transform.Rotate(Vector3.UnitY, degreesPerSecond * Engine.Hosting.Time.DeltaTime);
+    protected override void OnFrame() => Transform.Rotate(axis, degreesPerSecond * Engine.Hosting.Time.DeltaTime);
 }

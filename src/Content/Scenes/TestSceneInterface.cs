@@ -53,6 +53,17 @@ public static class TestSceneInterface
         slider.HandleRect = handle;
         slider.Value = 0.6f;
 
+        // An arrow that turns on the canvas, and the same arrow turned a fixed 45 degrees by the immediate-mode matrix.
+        var arrow = ArrowTexture();
+        var compass = Widget("Compass", canvasObject, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-60, 60), new Vector2(64, 64));
+        compass.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f);
+        compass.AddComponent<UiImage>().Sprite = Sprite.Of(arrow);
+        compass.GetComponent<UiImage>()!.RaycastTarget = false;
+        var spin = compass.AddComponent<Spin>();
+        spin.axis = Vector3.UnitZ;
+        spin.degreesPerSecond = 45f;
+        new SceneObject("Turned Arrow").AddComponent<TurnedArrow>().texture = arrow;
+
         var hum = new SceneObject("Hum");
         hum.Transform.Position = new Vector3(0, 1, 0);
         var source = hum.AddComponent<AudioSource>();
@@ -69,6 +80,27 @@ public static class TestSceneInterface
 
         var cam = SceneObject.FindWithTag("MainCamera");
         if (cam != null && cam.GetComponent<AudioListener>() == null) cam.AddComponent<AudioListener>();
+    }
+
+    /// <summary>A white arrow pointing up with a red tip, on a clear background.</summary>
+    static Texture ArrowTexture()
+    {
+        const int n = 32;
+        var t = new Texture(n, n, "Arrow") { Wrap = TextureWrap.Clamp };
+        for (int y = 0; y < n; y++)
+        {
+            for (int x = 0; x < n; x++)
+            {
+                float dx = MathF.Abs(x + 0.5f - n / 2f);
+                // Rows count from the bottom: the head is the upper half, the stem the lower.
+                bool head = y >= n / 2 && dx <= (n - 1 - y) * 0.9f;
+                bool stem = y < n / 2 && y >= 2 && dx <= 3f;
+                var c = head || stem ? (y >= n - 8 ? new Colour(0.9f, 0.15f, 0.1f) : Colour.White) : Colour.Clear;
+                t.SetPixel(x, y, c);
+            }
+        }
+        t.Apply();
+        return t;
     }
 
     static SceneObject Widget(string name, SceneObject parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
@@ -94,6 +126,19 @@ public sealed class ClickCounter : Component
     {
         clicks++;
         if (label != null) label.Text = "Clicked " + clicks.ToString(CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>Draws its texture in the immediate-mode pass, turned 45 degrees clockwise about its centre.</summary>
+public sealed class TurnedArrow : Component
+{
+    public Texture? texture;
+
+    protected override void OnImmediateDraw()
+    {
+        var box = new Rect(Screen.Width - 300, 50, 48, 48);
+        ImmediateGui.RotateAroundPivot(45f, box.Center);
+        ImmediateGui.DrawTexture(box, texture);
     }
 }
 
