@@ -89,7 +89,7 @@ internal sealed class WheelSystem
         }
     }
 
-    void Step(float dt)
+    internal void Step(float dt)
     {
         if (_dirty) Regroup();
         var gravity = _world!.Gravity;
