@@ -1,3 +1,4 @@
+using System.Numerics;
 using Content;
 using Content.Scenes;
 using Engine.Hosting;
@@ -35,7 +36,34 @@ public sealed class TestSceneWindowTests : IDisposable
     }
 
     /// <summary>Where the scene's camera puts an object's centre, in screenshot pixels (rows from the top).</summary>
-    static (int X, int Y) Projected(string objectName)
+    static (int X, int Y) Projected(string objectName) => WithScene(() =>
+    {
+        var o = SceneObject.Find(objectName);
+        Assert.NotNull(o);
+        return ToPixels(o.Transform.Position);
+    });
+
+    /// <summary>The screenshot rectangle (rows from the top) around where the camera puts these world points.</summary>
+    static (int X0, int Y0, int X1, int Y1) ProjectedBox(params Vector3[] world) => WithScene(() =>
+    {
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
+        foreach (var w in world)
+        {
+            var (x, y) = ToPixels(w);
+            x0 = Math.Min(x0, x); y0 = Math.Min(y0, y);
+            x1 = Math.Max(x1, x); y1 = Math.Max(y1, y);
+        }
+        return (x0, y0, x1, y1);
+    });
+
+    static (int X, int Y) ToPixels(Vector3 world)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        return ((int)p.X, Height - 1 - (int)p.Y);
+    }
+
+    /// <summary>Reads the test scene as the game builds it, at the screenshot's size.</summary>
+    static T WithScene<T>(Func<T> read)
     {
         int w = Screen.Width, h = Screen.Height;
         try
@@ -46,10 +74,7 @@ public sealed class TestSceneWindowTests : IDisposable
             var host = new HeadlessHost();
             Assert.True(host.LoadScene(0));
             host.Frame();
-            var o = SceneObject.Find(objectName);
-            Assert.NotNull(o);
-            var p = Camera.Main!.WorldToScreenPoint(o.Transform.Position);
-            return ((int)p.X, Height - 1 - (int)p.Y);
+            return read();
         }
         finally
         {
@@ -83,6 +108,30 @@ public sealed class TestSceneWindowTests : IDisposable
         // Not one flat colour: the boxes stand out against what is around them.
         var beside = png[red.X, Math.Min(Height - 1, red.Y + Height / 5)];
         Assert.True(MathF.Abs(beside.R - r.R) > 0.2f, $"below the red box {beside} looks like the box {r}");
+    }
+
+    [DisplayFact]
+    public void TheScreenshotShowsTheFountainTheTrailTheTextAndTheLine()
+    {
+        // Boxes around where each effect can be, whatever the frame times were.
+        var fountain = ProjectedBox(new Vector3(-7f, 0.2f, 3f), new Vector3(-5f, 2.5f, 3f));
+        var comet = ProjectedBox(new Vector3(2f, 2.6f, -0.5f), new Vector3(5f, 3.4f, -0.5f), new Vector3(2f, 2.6f, 2.5f), new Vector3(5f, 3.4f, 2.5f));
+        var title = ProjectedBox(new Vector3(-2f, 3.6f, 3f), new Vector3(2f, 4.4f, 3f));
+        var zigzag = ProjectedBox(new Vector3(-1f, 0.05f, -6f), new Vector3(3f, 0.05f, -5.4f));
+        var png = Shoot();
+
+        Assert.True(AnyIn(png, fountain, static p => p.B > 0.7f && p.R < 0.45f), $"no water drops in {fountain}");
+        Assert.True(AnyIn(png, comet, static p => p.R > 0.75f && p.G > 0.15f && p.G < 0.6f && p.B < 0.3f), $"no orange trail in {comet}");
+        Assert.True(AnyIn(png, title, static p => p.R > 0.7f && p.G > 0.6f && p.B < 0.35f), $"no yellow title in {title}");
+        Assert.True(AnyIn(png, zigzag, static p => p.R < 0.3f && (p.G > 0.75f || p.B > 0.7f)), $"no green-to-blue line in {zigzag}");
+    }
+
+    static bool AnyIn(PngImage png, (int X0, int Y0, int X1, int Y1) box, Func<(float R, float G, float B), bool> match)
+    {
+        for (int y = Math.Max(0, box.Y0); y <= Math.Min(png.Height - 1, box.Y1); y++)
+            for (int x = Math.Max(0, box.X0); x <= Math.Min(png.Width - 1, box.X1); x++)
+                if (match(png[x, y])) return true;
+        return false;
     }
 
     /// <summary>The average of a small square, so an edge or a particle does not decide alone.</summary>
