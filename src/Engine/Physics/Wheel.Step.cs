@@ -11,7 +11,7 @@ public sealed partial class Wheel
     const float MaxSpin = 10000f;
 
     // This step's contact: found by Sense, prepared by Prepare, solved by Solve, applied by Finish.
-    Vector3 _origin, _up;
+    Vector3 _up;
     // Ray length from the fully compressed position; shorter than the radius means out of travel.
     float _hitDistance;
     PhysicsBody? _groundBody;
@@ -29,9 +29,9 @@ public sealed partial class Wheel
         var t = Transform;
         var rot = t.Rotation;
         _up = Vector3.Transform(Vector3.UnitY, rot);
-        _origin = t.TransformPoint(_center);
+        var origin = t.TransformPoint(_center);
         float reach = _suspensionDistance + _radius;
-        if (!system.CastGround(_origin, -_up, reach, body, SceneObject.Layer, out var ray))
+        if (!system.CastGround(origin, -_up, reach, body, SceneObject.Layer, out var ray))
         {
             Lift();
             return false;
@@ -65,7 +65,7 @@ public sealed partial class Wheel
 
     /// <summary>
     /// This step's suspension load, from the body's velocity at the start of the step, and what the
-    /// tyre solve needs. The load goes into <paramref name="state"/> by <see cref="PushLoad"/>.
+    /// tyre solve needs. <see cref="PushLoad"/> then adds the load to the body's coming velocity.
     /// </summary>
     internal void Prepare(PhysicsBody body, in WheelBodyState start, int wheelCount, Vector3 gravity, float dt)
     {
