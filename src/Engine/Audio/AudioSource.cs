@@ -44,10 +44,10 @@ public sealed class AudioSource : Component
         set
         {
             if (_clip == value) return;
-            // A new clip does not carry on the old one's playback.
+            // A new clip does not carry on the old one's playback; it waits for Play.
             _clip = value;
             _time = 0;
-            if (value == null) _playing = false;
+            _playing = false;
         }
     }
 

@@ -76,16 +76,24 @@ public sealed partial class InterfaceSystem
         e.Hit = Raycast(t.Position)?.SceneObject;
         bool mouse = t.FingerId == 0 && InputSystem.Feed.MouseIsTouch;
 
+        bool ending = t.Phase == TouchPhase.Ended || t.Phase == TouchPhase.Canceled;
+        if (!e.IsPressed && ending && t.Phase != TouchPhase.Began)
+        {
+            // It went down before anything listened: no press to end, only the hover.
+            if (!mouse) Hover(s, null);
+            return;
+        }
+
         if (t.Phase == TouchPhase.Began || !e.IsPressed)
         {
             if (e.IsPressed) Release(s, keepHover: true);
             Hover(s, e.Hit);
             Press(s);
-            if (t.Phase == TouchPhase.Ended || t.Phase == TouchPhase.Canceled) Release(s, keepHover: mouse);
+            if (ending) Release(s, keepHover: mouse);
             return;
         }
 
-        if (t.Phase == TouchPhase.Ended || t.Phase == TouchPhase.Canceled)
+        if (ending)
         {
             Hover(s, e.Hit);
             if (e.Delta != Vector2.Zero) MoveWhilePressed(s);

@@ -169,6 +169,8 @@ public class AudioTests
         Assert.False(s.IsPlaying);
         s.Enabled = true;
         Assert.True(s.IsPlaying);
+        s.Clip = Clip(2f);              // another clip waits for Play
+        Assert.False(s.IsPlaying);
     }
 
     [Fact]
