@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Desktop.Effects;
 using Engine.Interface;
 using Engine.Rendering;
 using Raylib_cs;
@@ -9,13 +10,7 @@ namespace Engine.Desktop;
 
 public static partial class InterfaceDrawer
 {
-    // Raylib's default font spaces its glyphs one pixel in ten.
-    const float DefaultSpacing = 0.1f;
-    const float LineHeight = 1.2f;
-
-    readonly record struct Line(int Start, int Length, float Width);
-
-    static readonly List<Line> Lines = new();
+    static readonly List<LaidLine> Lines = new();
 
     static void DrawWidgetText(UiText text)
     {
@@ -47,93 +42,40 @@ public static partial class InterfaceDrawer
             var d = text.OutlineDistance;
             var oc = ToColor(text.OutlineColour * new Engine.Mathematics.Colour(1, 1, 1, text.DrawnColour.A));
             // Four copies behind, shifted to each diagonal; widget y is up, the page's is down.
-            TextBlock(font, text.Text, size, box, text.Alignment, true, oc, new Vector2(d.X, -d.Y));
-            TextBlock(font, text.Text, size, box, text.Alignment, true, oc, new Vector2(-d.X, -d.Y));
-            TextBlock(font, text.Text, size, box, text.Alignment, true, oc, new Vector2(d.X, d.Y));
-            TextBlock(font, text.Text, size, box, text.Alignment, true, oc, new Vector2(-d.X, d.Y));
+            TextBlock(font, text.Text, size, box, text.Alignment, text.WordWrap, oc, new Vector2(d.X, -d.Y));
+            TextBlock(font, text.Text, size, box, text.Alignment, text.WordWrap, oc, new Vector2(-d.X, -d.Y));
+            TextBlock(font, text.Text, size, box, text.Alignment, text.WordWrap, oc, new Vector2(d.X, d.Y));
+            TextBlock(font, text.Text, size, box, text.Alignment, text.WordWrap, oc, new Vector2(-d.X, d.Y));
         }
-        TextBlock(font, text.Text, size, box, text.Alignment, true, ToColor(text.DrawnColour), Vector2.Zero);
+        TextBlock(font, text.Text, size, box, text.Alignment, text.WordWrap, ToColor(text.DrawnColour), Vector2.Zero);
         Rlgl.DrawRenderBatchActive();
         Rlgl.PopMatrix();
     }
 
-    /// <summary>Lays out and draws a text in a box (top-left origin), breaking lines at spaces when it must.</summary>
+    /// <summary>Lays out and draws a text in a box (top-left origin).</summary>
     static void TextBlock(RaylibFont font, string text, float size, Engine.Mathematics.Rect box, TextAnchor anchor, bool wrap, Color colour, Vector2 offset)
     {
-        float spacing = size * DefaultSpacing;
-        BreakLines(font, text, size, spacing, wrap ? box.Width : float.PositiveInfinity);
-        float lineHeight = size * LineHeight;
-        float total = Lines.Count * lineHeight - (lineHeight - size);
-        float y = box.Y + Vertical(anchor) * (box.Height - total) + offset.Y;
+        var metrics = MetricsFor(font);
+        TextLayout.Lay(text, size, box, anchor, wrap, metrics, Lines);
         for (int l = 0; l < Lines.Count; l++)
         {
             var line = Lines[l];
-            float x = box.X + Horizontal(anchor) * (box.Width - line.Width) + offset.X;
+            float x = line.X + offset.X, y = line.Y + offset.Y;
             for (int i = line.Start; i < line.Start + line.Length; i++)
             {
                 int cp = text[i];
                 if (cp != ' ') Raylib.DrawTextCodepoint(font, cp, new Vector2(x, y), size, colour);
-                x += Advance(font, cp, size) + spacing;
+                x += metrics.Advance(text[i]) * size;
             }
-            y += lineHeight;
         }
     }
 
-    static float Horizontal(TextAnchor a) => a switch
-    {
-        TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => 0.5f,
-        TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => 1f,
-        _ => 0f,
-    };
+    static readonly Dictionary<uint, RaylibTextMetrics> Metrics = new();
 
-    static float Vertical(TextAnchor a) => a switch
+    static RaylibTextMetrics MetricsFor(RaylibFont font)
     {
-        TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => 0.5f,
-        TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => 1f,
-        _ => 0f,
-    };
-
-    /// <summary>Splits at line feeds, and at the last space before <paramref name="maxWidth"/> is passed.</summary>
-    static void BreakLines(RaylibFont font, string text, float size, float spacing, float maxWidth)
-    {
-        Lines.Clear();
-        int start = 0;
-        while (start <= text.Length)
-        {
-            float width = 0f;
-            int lastSpace = -1;
-            float widthAtSpace = 0f;
-            int i = start;
-            for (; i < text.Length && text[i] != '\n'; i++)
-            {
-                float advance = Advance(font, text[i], size) + spacing;
-                if (text[i] == ' ')
-                {
-                    lastSpace = i;
-                    widthAtSpace = width;
-                }
-                if (width + advance - spacing > maxWidth && lastSpace > start)
-                {
-                    Lines.Add(new Line(start, lastSpace - start, widthAtSpace - spacing));
-                    start = lastSpace + 1;
-                    i = start - 1;
-                    width = 0f;
-                    lastSpace = -1;
-                    continue;
-                }
-                width += advance;
-            }
-            Lines.Add(new Line(start, i - start, MathF.Max(0f, width - spacing)));
-            start = i + 1;
-        }
-    }
-
-    static unsafe float Advance(RaylibFont font, int codepoint, float size)
-    {
-        int index = Raylib.GetGlyphIndex(font, codepoint);
-        var glyph = font.Glyphs[index];
-        float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
-        return advance * size / font.BaseSize;
+        if (!Metrics.TryGetValue(font.Texture.Id, out var m)) Metrics[font.Texture.Id] = m = new RaylibTextMetrics(font);
+        return m;
     }
 
     static RaylibFont RaylibFontFor(EngineFont font)

@@ -12,6 +12,7 @@ public sealed class UiText : UiGraphic
     [SceneData] Font _font = Font.Default;
     [SceneData] int _fontSize = 14;
     [SceneData] TextAnchor _alignment = TextAnchor.UpperLeft;
+    [SceneData] bool _wordWrap = true;
     [SceneData] bool _outline;
     [SceneData] Colour _outlineColour = new(0f, 0f, 0f, 0.5f);
     [SceneData] Vector2 _outlineDistance = new(1f, -1f);
@@ -41,7 +42,14 @@ public sealed class UiText : UiGraphic
         set => _alignment = value;
     }
 
-    /// <summary>Draws the text a second time behind itself, shifted by <see cref="OutlineDistance"/> in each direction.</summary>
+    /// <summary>Breaks lines at spaces to stay inside the rectangle; off, each line runs on past the edge.</summary>
+    public bool WordWrap
+    {
+        get => _wordWrap;
+        set => _wordWrap = value;
+    }
+
+    /// <summary>Draws four copies behind the text in <see cref="OutlineColour"/>, shifted by <see cref="OutlineDistance"/> to each diagonal.</summary>
     public bool Outline
     {
         get => _outline;
