@@ -80,6 +80,11 @@ public static class Physics
         int layerMask = Layers.DefaultRaycastLayers, TriggerQuery triggers = TriggerQuery.Collide) =>
         World.SphereCast(ray.Origin, radius, ray.Direction, out hit, maxDistance, layerMask, triggers);
 
+    /// <summary>Sweeps a capsule whose round ends are centred on the two points; the first surface it meets.</summary>
+    public static bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RayHit hit,
+        float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers, TriggerQuery triggers = TriggerQuery.Collide) =>
+        World.CapsuleCast(point1, point2, radius, direction, out hit, maxDistance, layerMask, triggers);
+
     /// <summary>The colliders touching the sphere, in a new array.</summary>
     public static Collider[] OverlapSphere(Vector3 centre, float radius, int layerMask = Layers.AllLayers,
         TriggerQuery triggers = TriggerQuery.Collide) =>

@@ -116,6 +116,22 @@ public class QueryTests
     }
 
     [Fact]
+    public void CapsuleCastMeetsWhatItsLengthSweepsPast()
+    {
+        var w = new PhysicsTestWorld();
+        var (near, _, trigger) = Walls();
+        // Lying along Z, its end reaches the wall's edge at z = 0.5 that its middle passes beside.
+        Assert.True(Physics.CapsuleCast(new Vector3(-5, 0, 0.8f), new Vector3(-5, 0, 2f), 0.4f, Vector3.UnitX, out var hit, 100f));
+        Assert.Same(near, hit.Collider);
+        Assert.True(hit.Distance > 6f && hit.Distance < 6.6f, $"distance {hit.Distance}");
+        Assert.InRange(hit.Point.X, 1.49f, 1.51f);
+        // Standing up beside the walls it meets nothing; the trigger only when asked to.
+        Assert.False(Physics.CapsuleCast(new Vector3(0, 0, 2f), new Vector3(0, 1, 2f), 0.4f, Vector3.UnitX, out _, 100f, Layers.AllLayers, TriggerQuery.Ignore));
+        Assert.True(Physics.CapsuleCast(new Vector3(5, -0.2f, 0), new Vector3(5, 0.2f, 0), 0.2f, Vector3.UnitX, out hit, 100f));
+        Assert.Same(trigger, hit.Collider);
+    }
+
+    [Fact]
     public void OverlapSphereReturnsTheCollidersItTouches()
     {
         var w = new PhysicsTestWorld();
