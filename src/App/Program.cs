@@ -12,7 +12,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var scene = new Option<string>("--scene") { Description = "Build index or name of the first scene", DefaultValueFactory = _ => "0" };
+        var scene = new Option<string>("--scene") { Description = "Build index or name of the first scene", DefaultValueFactory = _ => Content.ContentCatalog.StartScene };
         var frames = new Option<int?>("--frames") { Description = "Quit after this many frames" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Directory for saved files and preferences" };
@@ -26,7 +26,7 @@ public static class Program
         {
             var options = new HostOptions
             {
-                Scene = result.GetValue(scene) ?? "0",
+                Scene = result.GetValue(scene) ?? Content.ContentCatalog.StartScene,
                 Frames = result.GetValue(frames),
                 Screenshot = result.GetValue(screenshot),
                 Width = result.GetValue(width),

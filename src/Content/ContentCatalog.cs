@@ -6,6 +6,9 @@ namespace Content;
 /// <summary>Registers every scene (in build order) and every object template.</summary>
 public static class ContentCatalog
 {
+    /// <summary>The scene the game opens with when no other is asked for.</summary>
+    public const string StartScene = "Sandbox";
+
     static bool _registered;
 
     public static void RegisterAll()
@@ -15,6 +18,7 @@ public static class ContentCatalog
         SceneCatalog.Add("TestScene", Scenes.TestScene.Build);
         SceneCatalog.Add("FrameworkTestScene", Scenes.FrameworkTestScene.Build);
         SceneCatalog.Add("PhysicsTestScene", Scenes.PhysicsTestScene.Build);
+        SceneCatalog.Add("Sandbox", Scenes.SandboxScene.Build);
         Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);
     }
 

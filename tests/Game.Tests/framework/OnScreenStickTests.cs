@@ -69,7 +69,7 @@ public class OnScreenStickTests
     {
         using var s = new ScreenControls();
         var stick = s.Control<OrvaneNewJoystick>("Move", new Vector2(150, 150), new Vector2(100, 100), j => j.hideJoystick = true);
-        Assert.Equal(0f, stick.joystickImage!.Colour.A);
+        Assert.Equal(0f, stick.joystickImage!.DrawnColour.A);
 
         s.Drag(new Vector2(150, 150), new Vector2(180, 150));
         Assert.Equal(0.2f, stick.JoystickInput.X, 4);

@@ -37,7 +37,7 @@ public class OrvaneNewJoystick : Component, IDrag, IEndDrag
         startPos = Transform.Position;
         var image = GetComponent<UiImage>();
         if (image != null) joystickImage = image;
-        if (joystickImage != null && hideJoystick) joystickImage.Colour = joystickImage.Colour with { A = 0f };
+        if (joystickImage != null && hideJoystick) joystickImage.CrossFadeAlpha(0f, 0f, true);
     }
 
     protected override void OnFrame()
