@@ -49,10 +49,13 @@ public static class SandboxControls
 
         var lookArea = Widget("Look Stick Area", rig.Transform, new Vector2(1f, 0f), LookStickOffset, new Vector2(220f), ControlTextures.Ring, Pale);
         var lookKnob = Widget("Look Stick", lookArea.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(100f), ControlTextures.Disc, Knob);
+        // The stick registers its axes when it switches on: its names are set while it is off.
+        lookKnob.SceneObject.SetActive(false);
         var look = lookKnob.SceneObject.AddComponent<OrvaneJoystick>();
         look.MovementRange = (int)StickTravel;
         look.horizontalAxisName = "Mouse X";
         look.verticalAxisName = "Mouse Y";
+        lookKnob.SceneObject.SetActive(true);
         Label("Look Label", lookArea.Transform, "LOOK", new Vector2(0f, -130f), 16);
 
         Button("Jump", rig.Transform, JumpButtonOffset, new Colour(0.35f, 0.65f, 1f, 0.6f));

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Content.Sandbox;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Scenes;
+using Orvane.Characters.FirstPerson;
+using Orvane.SpecialInput;
+
+namespace Content.Tests;
+
+/// <summary>The sandbox played headless: keyboard and mouse, then the mouse as a finger on the on-screen controls.</summary>
+public class SandboxSceneTests
+{
+    readonly HeadlessHost _host;
+    readonly OrvaneFirstPersonController _player;
+
+    public SandboxSceneTests()
+    {
+        ContentCatalog.RegisterAll();
+        Screen.Width = 1280;
+        Screen.Height = 720;
+        // Virtual buttons and axes outlive hosts, and their edges are keyed to frame numbers that restart.
+        foreach (var button in new[] { "Jump", "Run" }) OrvaneCrossPlatformInputManager.UnRegisterOrvaneVirtualButton(button);
+        _host = new HeadlessHost(0.02f);
+        Assert.True(_host.LoadScene(ContentCatalog.StartScene));
+        _player = SceneObject.FindFirst<OrvaneFirstPersonController>()!;
+        _host.Run(20);
+        Assert.True(_player.IsGrounded);
+    }
+
+    InputFeed Feed => _host.Input;
+
+    Vector3 Position => _player.Transform.Position;
+
+    float Yaw => _player.Transform.EulerAngles.Y;
+
+    /// <summary>Jumps with what <paramref name="jump"/> does and answers the highest rise before landing.</summary>
+    float Hop(Action jump)
+    {
+        float start = Position.Y, peak = 0f;
+        jump();
+        Assert.True(_host.RunUntil(() => _player.IsJumping, 5), "no jump");
+        Assert.True(_host.RunUntil(() =>
+        {
+            peak = MathF.Max(peak, Position.Y - start);
+            return !_player.IsJumping;
+        }, 200), "no landing");
+        return peak;
+    }
+
+    [Fact]
+    public void KeysWalkAndJumpAndTheHeldRightMouseLooks()
+    {
+        var start = Position;
+        Feed.PressKey(Key.W);
+        _host.RunSeconds(2f);
+        Feed.ReleaseKey(Key.W);
+        Assert.Equal(start.Z + 2f * SandboxPlayer.WalkSpeed, Position.Z, 0.6f);
+        Assert.Equal(start.X, Position.X, 0.05f);
+
+        float peak = Hop(() => Feed.PressKey(Key.Space));
+        Feed.ReleaseKey(Key.Space);
+        Assert.InRange(peak, 1f, 1.4f);
+
+        Feed.SetMouseButton(1, true);
+        for (int i = 0; i < 30; i++)
+        {
+            Feed.MouseDelta = new Vector2(10f, 0f);
+            _host.Frame();
+        }
+        Feed.SetMouseButton(1, false);
+        _host.Run(5);
+        // 0.15 degrees a pixel.
+        Assert.Equal(45f, Yaw, 0.5f);
+    }
+
+    void Press(Vector2 at)
+    {
+        Feed.MousePosition = at;
+        Feed.SetMouseButton(0, true);
+        _host.Frame();
+    }
+
+    void Drag(Vector2 from, Vector2 to)
+    {
+        Press(from);
+        Feed.MousePosition = Vector2.Lerp(from, to, 0.5f);
+        _host.Frame();
+        Feed.MousePosition = to;
+        _host.Frame();
+    }
+
+    void Lift()
+    {
+        Feed.SetMouseButton(0, false);
+        _host.Frame();
+    }
+
+    static Vector2 FromBottomRight(Vector2 offset) => new(1280f + offset.X, offset.Y);
+
+    [Fact]
+    public void TheMouseAsAFingerWorksTheSticksAndButtons()
+    {
+        var start = Position;
+        var moveStick = SandboxControls.MoveStickOffset;
+        Drag(moveStick, moveStick + new Vector2(0f, 60f));
+        _host.RunSeconds(1f);
+        Lift();
+        Assert.Equal(start.Z + SandboxPlayer.WalkSpeed, Position.Z, 0.6f);
+        var stopped = Position;
+        _host.RunSeconds(0.2f);
+        Assert.Equal(stopped.Z, Position.Z, 0.05f);
+
+        var lookStick = FromBottomRight(SandboxControls.LookStickOffset);
+        Drag(lookStick, lookStick + new Vector2(SandboxControls.StickTravel, 0f));
+        _host.RunSeconds(0.5f);
+        Lift();
+        // A full push turns 120 degrees a second.
+        Assert.InRange(Yaw, 55f, 70f);
+
+        var jump = FromBottomRight(SandboxControls.JumpButtonOffset);
+        float peak = Hop(() =>
+        {
+            Press(jump);
+            Lift();
+        });
+        Assert.InRange(peak, 1f, 1.4f);
+        _host.Run(10);
+
+        Press(FromBottomRight(SandboxControls.RunButtonOffset));
+        Feed.PressKey(Key.W);
+        _host.RunSeconds(0.5f);
+        Assert.Equal(SandboxPlayer.RunSpeed, _player.m_CharacterController!.Velocity.Length(), 0.2f);
+        Feed.ReleaseKey(Key.W);
+        Lift();
+    }
+
+    [Fact]
+    public void TiltingTheDeviceTurnsThePlayer()
+    {
+        // Rolled to the right, as the desktop's tilt keys lean it.
+        float r = 20f * MathF.PI / 180f;
+        Feed.Acceleration = new Vector3(MathF.Sin(r), 0f, -MathF.Cos(r));
+        _host.RunSeconds(0.5f);
+        Feed.Acceleration = new Vector3(0f, 0f, -1f);
+        _host.Run(5);
+        Assert.InRange(Yaw, 50f, 70f);
+        Assert.Equal(0f, OrvaneCrossPlatformInputManager.GetAxis("Tilt"));
+    }
+}
