@@ -126,6 +126,41 @@ public sealed class TestSceneWindowTests : IDisposable
         Assert.True(AnyIn(png, zigzag, static p => p.R < 0.3f && (p.G > 0.75f || p.B > 0.7f)), $"no green-to-blue line in {zigzag}");
     }
 
+    /// <summary>Where a widget's rectangle lies on the screenshot (rows from the top).</summary>
+    static (int X0, int Y0, int X1, int Y1) WidgetBox(string objectName) => WithScene(() =>
+    {
+        var rect = SceneObject.Find(objectName)?.GetComponent<Engine.Interface.UiRect>();
+        Assert.NotNull(rect);
+        var c = new Vector3[4];
+        rect.GetWorldCorners(c);
+        return ((int)c[0].X, Height - 1 - (int)c[2].Y, (int)c[2].X, Height - 1 - (int)c[0].Y);
+    });
+
+    static (int X, int Y) Middle((int X0, int Y0, int X1, int Y1) box) => ((box.X0 + box.X1) / 2, (box.Y0 + box.Y1) / 2);
+
+    [DisplayFact]
+    public void TheScreenshotShowsTheCanvasWidgetsAndTheImmediateModeLabel()
+    {
+        var button = WidgetBox("Button");
+        var fill = WidgetBox("Fill");
+        var panel = WidgetBox("Panel");
+        var title = WidgetBox("Title");
+        var png = Shoot();
+
+        // The button's blue, with its label's white letters on it.
+        var b = png[button.X0 + 3, button.Y0 + 3];
+        Assert.True(b.B > 0.7f && b.R < 0.35f && b.G > 0.35f && b.G < 0.55f, $"button at {button}: {b}");
+        Assert.True(AnyIn(png, button, static p => p.R > 0.9f && p.G > 0.9f && p.B > 0.9f), $"no label on the button {button}");
+        // The slider's green fill and the panel's dark blue-grey behind it all.
+        var f = png[fill.X0 + 2, Middle(fill).Y];
+        Assert.True(f.G > 0.7f && f.R < 0.4f && f.B < 0.5f, $"slider fill at {fill}: {f}");
+        var p = png[panel.X0 + 2, panel.Y1 - 2];
+        Assert.True(p.R < 0.25f && p.G < 0.25f && p.B < 0.3f, $"panel at {panel}: {p}");
+        // The outlined white title, and the yellow immediate-mode label at the top-right.
+        Assert.True(AnyIn(png, title, static x => x.R > 0.9f && x.G > 0.9f && x.B > 0.9f), $"no title in {title}");
+        Assert.True(AnyIn(png, (Width - 300, 10, Width - 10, 40), static x => x.R > 0.8f && x.G > 0.7f && x.B < 0.45f), "no immediate-mode label");
+    }
+
     static bool AnyIn(PngImage png, (int X0, int Y0, int X1, int Y1) box, Func<(float R, float G, float B), bool> match)
     {
         for (int y = Math.Max(0, box.Y0); y <= Math.Min(png.Height - 1, box.Y1); y++)
