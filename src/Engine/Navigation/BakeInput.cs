@@ -13,11 +13,20 @@ public sealed class BakeInput
     internal readonly List<Vector3> Vertices = new();
     internal readonly List<int> Indices = new();
     internal readonly List<bool> Walkable = new();
+    /// <summary>Upright boxes, kept as footprints: filling columns directly is much cheaper than sampling faces.</summary>
+    internal readonly List<Prism> Prisms = new();
+
+    /// <summary>A solid standing straight up: a convex footprint (x, z corners in order) from <see cref="Bottom"/> to a flat <see cref="Top"/>.</summary>
+    internal readonly record struct Prism(Vector2 A, Vector2 B, Vector2 C, Vector2 D, float Bottom, float Top, bool Walkable);
+
     /// <summary>Per triangle: the solid it closes, or -1 for a lone surface.</summary>
     internal readonly List<int> Solid = new();
     int _solids;
 
     public int TriangleCount => Walkable.Count;
+
+    /// <summary>Upright boxes added (each counts as a solid, not as triangles).</summary>
+    public int BoxCount => Prisms.Count;
 
     public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, bool walkable = true)
     {
@@ -52,7 +61,24 @@ public sealed class BakeInput
     }
 
     /// <summary>A box of <paramref name="size"/> centred in its local space, placed by <paramref name="toWorld"/>.</summary>
-    public void AddBox(Vector3 size, Matrix4x4 toWorld, bool walkable = true) => AddMesh(Shapes.BoxVertices(size * 0.5f), Shapes.BoxIndices, toWorld, walkable, solid: true);
+    public void AddBox(Vector3 size, Matrix4x4 toWorld, bool walkable = true)
+    {
+        var h = size * 0.5f;
+        var up = Vector3.TransformNormal(Vector3.UnitY, toWorld);
+        float len = up.Length();
+        if (len > 1e-9f && MathF.Abs(up.X) < 1e-4f * len && MathF.Abs(up.Z) < 1e-4f * len)
+        {
+            var a = Vector3.Transform(new Vector3(-h.X, -h.Y, -h.Z), toWorld);
+            var b = Vector3.Transform(new Vector3(h.X, -h.Y, -h.Z), toWorld);
+            var c = Vector3.Transform(new Vector3(h.X, -h.Y, h.Z), toWorld);
+            var d = Vector3.Transform(new Vector3(-h.X, -h.Y, h.Z), toWorld);
+            float other = Vector3.Transform(new Vector3(-h.X, h.Y, -h.Z), toWorld).Y;
+            Prisms.Add(new Prism(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z), new Vector2(c.X, c.Z), new Vector2(d.X, d.Z),
+                MathF.Min(a.Y, other), MathF.Max(a.Y, other), walkable));
+            return;
+        }
+        AddMesh(Shapes.BoxVertices(h), Shapes.BoxIndices, toWorld, walkable, solid: true);
+    }
 
     /// <summary>An axis-aligned box from its centre and size.</summary>
     public void AddBox(Vector3 centre, Vector3 size, bool walkable = true) => AddBox(size, Matrix4x4.CreateTranslation(centre), walkable);
@@ -74,6 +100,7 @@ public sealed class BakeInput
         Indices.Clear();
         Walkable.Clear();
         Solid.Clear();
+        Prisms.Clear();
         _solids = 0;
     }
 }

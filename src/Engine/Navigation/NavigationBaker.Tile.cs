@@ -48,7 +48,7 @@ public static partial class NavigationBaker
             _colCount = new int[_w * _w];
         }
 
-        public TileResult Build(int tx, int tz, Triangles tris, TriangleBins bins)
+        public TileResult Build(int tx, int tz, Triangles tris, TriangleBins bins, BakeInput.Prism[] prisms, TriangleBins prismBins)
         {
             _tileX = tx;
             _tileZ = tz;
@@ -56,6 +56,7 @@ public static partial class NavigationBaker
             _sCount = 0;
             _sFree = -1;
             int tile = tz * _g.TilesX + tx;
+            for (int i = prismBins.Start[tile]; i < prismBins.Start[tile + 1]; i++) RasterizePrism(prisms[prismBins.Items[i]]);
             _solid = -1;
             for (int i = bins.Start[tile]; i < bins.Start[tile + 1]; i++)
             {
@@ -92,6 +93,10 @@ public static partial class NavigationBaker
             poly[1] = b;
             poly[2] = c;
             int n = 3;
+            // The plane's slopes, for cells the triangle covers whole (most cells of a big triangle).
+            var normal = Vector3.Cross(b - a, c - a);
+            bool flatEnough = MathF.Abs(normal.Y) > 1e-6f * normal.Length();
+            float gx = flatEnough ? -normal.X / normal.Y : 0f, gz = flatEnough ? -normal.Z / normal.Y : 0f;
             for (int r = r0; r <= r1; r++)
             {
                 float zLo = z0 + r * cs, zHi = zLo + cs;
@@ -106,23 +111,118 @@ public static partial class NavigationBaker
                 }
                 int c0 = Math.Max(0, (int)MathF.Floor((minX - x0) / cs));
                 int c1 = Math.Min(_w - 1, (int)MathF.Ceiling((maxX - x0) / cs) - 1);
+                int i0 = int.MaxValue, i1 = int.MinValue;
+                if (flatEnough && SpanAt(a, b, c, zLo, out float aLo, out float bLo) && SpanAt(a, b, c, zHi, out float aHi, out float bHi))
+                {
+                    i0 = (int)MathF.Ceiling((MathF.Max(aLo, aHi) - x0) / cs);
+                    i1 = (int)MathF.Floor((MathF.Min(bLo, bHi) - x0) / cs) - 1;
+                }
+                float dyx = gx * cs, dyz = gz * cs;
+                float lowStep = MathF.Min(0f, dyx) + MathF.Min(0f, dyz), highStep = MathF.Max(0f, dyx) + MathF.Max(0f, dyz);
                 for (int col = c0; col <= c1; col++)
                 {
                     float xLo = x0 + col * cs, xHi = xLo + cs;
-                    int cn = ClipAbove(_row, rn, _tmp, 0, xLo);
-                    cn = ClipBelow(_tmp, cn, _cell, 0, xHi);
-                    if (cn < 3) continue;
-                    float yMin = float.MaxValue, yMax = float.MinValue;
-                    for (int i = 0; i < cn; i++)
+                    float yMin, yMax;
+                    if (col >= i0 && col <= i1)
                     {
-                        yMin = MathF.Min(yMin, _cell[i].Y);
-                        yMax = MathF.Max(yMax, _cell[i].Y);
+                        float y = a.Y + gx * (xLo - a.X) + gz * (zLo - a.Z);
+                        yMin = y + lowStep;
+                        yMax = y + highStep;
+                    }
+                    else
+                    {
+                        int cn = ClipAbove(_row, rn, _tmp, 0, xLo);
+                        cn = ClipBelow(_tmp, cn, _cell, 0, xHi);
+                        if (cn < 3) continue;
+                        yMin = float.MaxValue;
+                        yMax = float.MinValue;
+                        for (int i = 0; i < cn; i++)
+                        {
+                            yMin = MathF.Min(yMin, _cell[i].Y);
+                            yMax = MathF.Max(yMax, _cell[i].Y);
+                        }
                     }
                     int sMin = Math.Max(0, (int)MathF.Floor((yMin - _g.OriginY) / _g.CellHeight));
                     int sMax = Math.Max(sMin, (int)MathF.Ceiling((yMax - _g.OriginY) / _g.CellHeight));
                     Emit(r * _w + col, sMin, sMax, walkable);
                 }
             }
+        }
+
+        void RasterizePrism(BakeInput.Prism prism)
+        {
+            float cs = _g.Cell;
+            float x0 = RasterX0, z0 = RasterZ0;
+            var poly = _poly;
+            poly[0] = new Vector3(prism.A.X, 0f, prism.A.Y);
+            poly[1] = new Vector3(prism.B.X, 0f, prism.B.Y);
+            poly[2] = new Vector3(prism.C.X, 0f, prism.C.Y);
+            poly[3] = new Vector3(prism.D.X, 0f, prism.D.Y);
+            float minZ = MathF.Min(MathF.Min(poly[0].Z, poly[1].Z), MathF.Min(poly[2].Z, poly[3].Z));
+            float maxZ = MathF.Max(MathF.Max(poly[0].Z, poly[1].Z), MathF.Max(poly[2].Z, poly[3].Z));
+            int r0 = Math.Max(0, (int)MathF.Floor((minZ - z0) / cs));
+            int r1 = Math.Min(_w - 1, (int)MathF.Ceiling((maxZ - z0) / cs) - 1);
+            int sMin = Math.Max(0, (int)MathF.Floor((prism.Bottom - _g.OriginY) / _g.CellHeight));
+            int sMax = Math.Max(sMin, (int)MathF.Ceiling((prism.Top - _g.OriginY) / _g.CellHeight));
+            for (int r = r0; r <= r1; r++)
+            {
+                float zLo = z0 + r * cs, zHi = zLo + cs;
+                int rn = ClipAbove(poly, 4, _tmp, 2, zLo);
+                rn = ClipBelow(_tmp, rn, _row, 2, zHi);
+                if (rn < 3) continue;
+                float minX = float.MaxValue, maxX = float.MinValue;
+                for (int i = 0; i < rn; i++)
+                {
+                    minX = MathF.Min(minX, _row[i].X);
+                    maxX = MathF.Max(maxX, _row[i].X);
+                }
+                int c0 = Math.Max(0, (int)MathF.Floor((minX - x0) / cs));
+                int c1 = Math.Min(_w - 1, (int)MathF.Ceiling((maxX - x0) / cs) - 1);
+                int i0 = int.MaxValue, i1 = int.MinValue;
+                if (SpanAt(poly, 4, zLo, out float aLo, out float bLo) && SpanAt(poly, 4, zHi, out float aHi, out float bHi))
+                {
+                    i0 = (int)MathF.Ceiling((MathF.Max(aLo, aHi) - x0) / cs);
+                    i1 = (int)MathF.Floor((MathF.Min(bLo, bHi) - x0) / cs) - 1;
+                }
+                for (int col = c0; col <= c1; col++)
+                {
+                    if (col < i0 || col > i1)
+                    {
+                        // An edge cell counts only when the footprint covers part of it.
+                        float xLo = x0 + col * cs;
+                        int cn = ClipAbove(_row, rn, _tmp, 0, xLo);
+                        if (ClipBelow(_tmp, cn, _cell, 0, xLo + cs) < 3) continue;
+                    }
+                    AddSpan(r * _w + col, sMin, sMax, prism.Walkable);
+                }
+            }
+        }
+
+        static bool SpanAt(Vector3[] poly, int n, float z, out float from, out float to)
+        {
+            from = float.MaxValue;
+            to = float.MinValue;
+            for (int i = 0, j = n - 1; i < n; j = i, i++) Cut(poly[j], poly[i], z, ref from, ref to);
+            return from <= to;
+        }
+
+        /// <summary>Where the line z = <paramref name="z"/> crosses the triangle, as an x interval; false when it misses.</summary>
+        static bool SpanAt(Vector3 a, Vector3 b, Vector3 c, float z, out float from, out float to)
+        {
+            from = float.MaxValue;
+            to = float.MinValue;
+            Cut(a, b, z, ref from, ref to);
+            Cut(b, c, z, ref from, ref to);
+            Cut(c, a, z, ref from, ref to);
+            return from <= to;
+        }
+
+        static void Cut(Vector3 p, Vector3 q, float z, ref float from, ref float to)
+        {
+            if ((p.Z - z) * (q.Z - z) > 0f || p.Z == q.Z) return;
+            float x = p.X + (q.X - p.X) * ((z - p.Z) / (q.Z - p.Z));
+            from = MathF.Min(from, x);
+            to = MathF.Max(to, x);
         }
 
         // Sutherland-Hodgman against one axis-aligned plane; axis 0 is x, 2 is z.
@@ -198,6 +298,16 @@ public static partial class NavigationBaker
         void AddSpan(int column, int sMin, int sMax, bool walkable)
         {
             int prev = -1, cur = _head[column];
+            if (cur == -1)
+            {
+                int fresh = NewSpan();
+                _sMin[fresh] = sMin;
+                _sMax[fresh] = sMax;
+                _sWalk[fresh] = walkable;
+                _sNext[fresh] = -1;
+                _head[column] = fresh;
+                return;
+            }
             int topWalkMax = walkable ? sMax : int.MinValue;
             while (cur != -1)
             {
@@ -284,29 +394,38 @@ public static partial class NavigationBaker
                 }
                 _colCount[col] = n;
             }
+            Array.Fill(_cCon, -1, 0, 4 * _cCount);
+            int climb = _g.ClimbCells, height = _g.HeightCells;
+            var cy = _cY;
+            var ceil = _cCeil;
+            var con = _cCon;
+            // Links are mutual: find each pair once, looking +x and +z, and set both ends.
             for (int z = 0; z < _w; z++)
             {
                 for (int x = 0; x < _w; x++)
                 {
                     int col = z * _w + x;
-                    for (int s = _colStart[col], e = s + _colCount[col]; s < e; s++)
-                    {
-                        for (int d = 0; d < 4; d++)
-                        {
-                            _cCon[4 * s + d] = -1;
-                            int nx = x + Dx[d], nz = z + Dz[d];
-                            if ((uint)nx >= (uint)_w || (uint)nz >= (uint)_w) continue;
-                            int ncol = nz * _w + nx;
-                            for (int t = _colStart[ncol], te = t + _colCount[ncol]; t < te; t++)
-                            {
-                                if (Math.Abs(_cY[t] - _cY[s]) > _g.ClimbCells) continue;
-                                long room = (long)Math.Min(_cCeil[s], _cCeil[t]) - Math.Max(_cY[s], _cY[t]);
-                                if (room < _g.HeightCells) continue;
-                                _cCon[4 * s + d] = t;
-                                break;
-                            }
-                        }
-                    }
+                    int s0 = _colStart[col], e0 = s0 + _colCount[col];
+                    if (s0 == e0) continue;
+                    if (x + 1 < _w) Pair(s0, e0, col + 1, 2, 0, cy, ceil, con, climb, height);
+                    if (z + 1 < _w) Pair(s0, e0, col + _w, 1, 3, cy, ceil, con, climb, height);
+                }
+            }
+        }
+
+        void Pair(int s0, int e0, int ncol, int dir, int back, int[] cy, int[] ceil, int[] con, int climb, int height)
+        {
+            int t0 = _colStart[ncol], te = t0 + _colCount[ncol];
+            for (int s = s0; s < e0; s++)
+            {
+                for (int t = t0; t < te; t++)
+                {
+                    if (Math.Abs(cy[t] - cy[s]) > climb) continue;
+                    long room = (long)Math.Min(ceil[s], ceil[t]) - Math.Max(cy[s], cy[t]);
+                    if (room < height || con[4 * t + back] >= 0) continue;
+                    con[4 * s + dir] = t;
+                    con[4 * t + back] = s;
+                    break;
                 }
             }
         }
@@ -328,49 +447,56 @@ public static partial class NavigationBaker
             return t >= 0 && _cOpen[t] ? t : -1;
         }
 
-        /// <summary>Closes every top nearer than the agent radius to an edge (a wall, a drop, the end of the world).</summary>
+        // Spans by chamfer distance from an edge (2 per straight step, 3 per diagonal), up to the radius only.
+        List<int>[] _rings = [];
+
+        /// <summary>Closes every top nearer than the agent radius to an edge (a wall, a drop, the end of the raster).</summary>
         void Erode()
         {
-            if (_g.RadiusCells <= 0) return;
-            const int Far = 1 << 20;
+            int limit = _g.RadiusCells * 2;
+            if (limit <= 0) return;
+            if (_rings.Length < limit)
+            {
+                _rings = new List<int>[limit];
+                for (int i = 0; i < limit; i++) _rings[i] = new List<int>();
+            }
+            for (int i = 0; i < limit; i++) _rings[i].Clear();
+            const int Far = int.MaxValue;
+            var con = _cCon;
+            var dist = _cDist;
             for (int s = 0; s < _cCount; s++)
             {
-                bool edge = false;
-                for (int d = 0; d < 4; d++) if (_cCon[4 * s + d] < 0) { edge = true; break; }
-                _cDist[s] = edge ? 0 : Far;
+                int b = 4 * s;
+                bool edge = con[b] < 0 || con[b + 1] < 0 || con[b + 2] < 0 || con[b + 3] < 0;
+                dist[s] = edge ? 0 : Far;
+                if (edge) _rings[0].Add(s);
             }
-            // Chamfer distance in two sweeps: 2 per straight step, 3 per diagonal.
-            for (int z = 0; z < _w; z++)
-                for (int x = 0; x < _w; x++)
-                    Relax(z * _w + x, 0, 3);
-            for (int z = _w - 1; z >= 0; z--)
-                for (int x = _w - 1; x >= 0; x--)
-                    Relax(z * _w + x, 2, 1);
-            int limit = _g.RadiusCells * 2;
-            for (int s = 0; s < _cCount; s++) if (_cDist[s] < limit) _cOpen[s] = false;
+            // Only the band along the edges is visited: open ground far from any edge costs nothing.
+            for (int d = 0; d < limit; d++)
+            {
+                var ring = _rings[d];
+                for (int i = 0; i < ring.Count; i++)
+                {
+                    int s = ring[i];
+                    if (dist[s] != d) continue;
+                    _cOpen[s] = false;
+                    for (int dir = 0; dir < 4; dir++)
+                    {
+                        int n = con[4 * s + dir];
+                        if (n < 0) continue;
+                        Reach(n, d + 2, limit);
+                        int diagonal = con[4 * n + ((dir + 1) & 3)];
+                        if (diagonal >= 0) Reach(diagonal, d + 3, limit);
+                    }
+                }
+            }
         }
 
-        void Relax(int col, int d1, int d2)
+        void Reach(int s, int d, int limit)
         {
-            for (int s = _colStart[col], e = s + _colCount[col]; s < e; s++)
-            {
-                int best = _cDist[s];
-                int a = _cCon[4 * s + d1];
-                if (a >= 0)
-                {
-                    best = Math.Min(best, _cDist[a] + 2);
-                    int ad = _cCon[4 * a + d2];
-                    if (ad >= 0) best = Math.Min(best, _cDist[ad] + 3);
-                }
-                int b = _cCon[4 * s + d2];
-                if (b >= 0)
-                {
-                    best = Math.Min(best, _cDist[b] + 2);
-                    int bd = _cCon[4 * b + ((d1 + 2) & 3)];
-                    if (bd >= 0) best = Math.Min(best, _cDist[bd] + 3);
-                }
-                _cDist[s] = best;
-            }
+            if (d >= limit || _cDist[s] <= d) return;
+            _cDist[s] = d;
+            _rings[d].Add(s);
         }
 
         // ---- rectangles ----
@@ -454,6 +580,12 @@ public static partial class NavigationBaker
             float minX = RasterX0 + x * cs, minZ = RasterZ0 + z * cs;
             float maxX = minX + width * cs, maxZ = minZ + rows * cs;
             float cx = (minX + maxX) * 0.5f, cz = (minZ + maxZ) * 0.5f;
+            if (lo == hi)
+            {
+                // Level ground, the usual case: no fit needed.
+                float y = _g.OriginY + lo * ch;
+                return new NavigationSurface.Polygon { MinX = minX, MinZ = minZ, MaxX = maxX, MaxZ = maxZ, Cx = cx, Cz = cz, A = y, MinY = y, MaxY = y };
+            }
             // Least-squares plane through the cell heights, about the centre.
             double n = 0, sy = 0, sxx = 0, sxz = 0, szz = 0, sxy = 0, szy = 0;
             for (int j = 0; j < rows; j++)

@@ -20,12 +20,17 @@ public static partial class NavigationBaker
         if (grid == null) return new NavigationSurface([], [], settings);
         var tris = PrepareTriangles(input, settings, grid);
         var bins = BinTriangles(tris, grid);
+        var prisms = input.Prisms.ToArray();
+        var prismBins = BinPrisms(prisms, grid);
         var results = new TileResult[grid.TilesX * grid.TilesZ];
-        Parallel.For(0, results.Length, () => new TileWorker(grid), (t, _, worker) =>
+        // Workers hold large buffers: one per thread at most, reused tile after tile.
+        var workers = new System.Collections.Concurrent.ConcurrentStack<TileWorker>();
+        Parallel.For(0, results.Length, t =>
         {
-            results[t] = worker.Build(t % grid.TilesX, t / grid.TilesX, tris, bins);
-            return worker;
-        }, static _ => { });
+            if (!workers.TryPop(out var worker)) worker = new TileWorker(grid);
+            results[t] = worker.Build(t % grid.TilesX, t / grid.TilesX, tris, bins, prisms, prismBins);
+            workers.Push(worker);
+        });
         var surface = Assemble(grid, results, settings);
         return surface;
     }
@@ -71,15 +76,35 @@ public static partial class NavigationBaker
 
     static TriangleBins BinTriangles(Triangles t, BakeGrid g)
     {
-        int tiles = g.TilesX * g.TilesZ;
-        var counts = new int[tiles + 1];
-        var ranges = new (int X0, int X1, int Z0, int Z1)[t.Count];
+        var bounds = new (float MinX, float MaxX, float MinZ, float MaxZ)[t.Count];
         for (int i = 0; i < t.Count; i++)
         {
-            float minX = MathF.Min(t.A[i].X, MathF.Min(t.B[i].X, t.C[i].X));
-            float maxX = MathF.Max(t.A[i].X, MathF.Max(t.B[i].X, t.C[i].X));
-            float minZ = MathF.Min(t.A[i].Z, MathF.Min(t.B[i].Z, t.C[i].Z));
-            float maxZ = MathF.Max(t.A[i].Z, MathF.Max(t.B[i].Z, t.C[i].Z));
+            bounds[i] = (MathF.Min(t.A[i].X, MathF.Min(t.B[i].X, t.C[i].X)), MathF.Max(t.A[i].X, MathF.Max(t.B[i].X, t.C[i].X)),
+                MathF.Min(t.A[i].Z, MathF.Min(t.B[i].Z, t.C[i].Z)), MathF.Max(t.A[i].Z, MathF.Max(t.B[i].Z, t.C[i].Z)));
+        }
+        return Bin(bounds, g);
+    }
+
+    static TriangleBins BinPrisms(BakeInput.Prism[] prisms, BakeGrid g)
+    {
+        var bounds = new (float MinX, float MaxX, float MinZ, float MaxZ)[prisms.Length];
+        for (int i = 0; i < prisms.Length; i++)
+        {
+            var p = prisms[i];
+            bounds[i] = (MathF.Min(MathF.Min(p.A.X, p.B.X), MathF.Min(p.C.X, p.D.X)), MathF.Max(MathF.Max(p.A.X, p.B.X), MathF.Max(p.C.X, p.D.X)),
+                MathF.Min(MathF.Min(p.A.Y, p.B.Y), MathF.Min(p.C.Y, p.D.Y)), MathF.Max(MathF.Max(p.A.Y, p.B.Y), MathF.Max(p.C.Y, p.D.Y)));
+        }
+        return Bin(bounds, g);
+    }
+
+    static TriangleBins Bin((float MinX, float MaxX, float MinZ, float MaxZ)[] bounds, BakeGrid g)
+    {
+        int tiles = g.TilesX * g.TilesZ;
+        var counts = new int[tiles + 1];
+        var ranges = new (int X0, int X1, int Z0, int Z1)[bounds.Length];
+        for (int i = 0; i < bounds.Length; i++)
+        {
+            var (minX, maxX, minZ, maxZ) = bounds[i];
             float margin = g.Border * g.Cell;
             int x0 = Math.Clamp((int)MathF.Floor((minX - margin - g.OriginX) / g.TileSize), 0, g.TilesX - 1);
             int x1 = Math.Clamp((int)MathF.Floor((maxX + margin - g.OriginX) / g.TileSize), 0, g.TilesX - 1);
@@ -92,7 +117,7 @@ public static partial class NavigationBaker
         for (int i = 1; i < counts.Length; i++) counts[i] += counts[i - 1];
         var start = (int[])counts.Clone();
         var items = new int[counts[^1]];
-        for (int i = 0; i < t.Count; i++)
+        for (int i = 0; i < bounds.Length; i++)
         {
             var (x0, x1, z0, z1) = ranges[i];
             for (int z = z0; z <= z1; z++)
@@ -111,13 +136,21 @@ public static partial class NavigationBaker
 
         public static BakeGrid? Create(BakeInput input, BakeSettings s)
         {
-            if (input.TriangleCount == 0) return null;
+            if (input.TriangleCount == 0 && input.Prisms.Count == 0) return null;
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
             foreach (var v in input.Vertices)
             {
                 min = Vector3.Min(min, v);
                 max = Vector3.Max(max, v);
+            }
+            foreach (var p in input.Prisms)
+            {
+                foreach (var c in (ReadOnlySpan<Vector2>)[p.A, p.B, p.C, p.D])
+                {
+                    min = Vector3.Min(min, new Vector3(c.X, p.Bottom, c.Y));
+                    max = Vector3.Max(max, new Vector3(c.X, p.Top, c.Y));
+                }
             }
             var g = new BakeGrid
             {

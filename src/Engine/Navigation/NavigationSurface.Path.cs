@@ -92,7 +92,7 @@ public sealed partial class NavigationSurface
                 Vector3 newAnchor;
                 float newAnchorG;
                 int newAnchorPolygon;
-                if (cur == _nodeAnchorPolygon[cur] || LineClear(_nodeAnchorPolygon[cur], anchor, entry))
+                if (cur == _nodeAnchorPolygon[cur] || LineWithinChain(cur, anchor, entry))
                 {
                     newAnchor = anchor;
                     newAnchorG = _nodeAnchorG[cur];
@@ -106,7 +106,8 @@ public sealed partial class NavigationSurface
                     newAnchorPolygon = cur;
                 }
                 g = newAnchorG + Vector3.Distance(newAnchor, entry);
-                if (_nodeStamp[q] == _stamp && g >= _nodeG[q]) continue;
+                // Expanded polygons stay as they are: with straight-line costs a later parent could close a loop.
+                if (_nodeStamp[q] == _stamp && (_nodeHeap[q] < 0 || g >= _nodeG[q])) continue;
                 Open(q, cur, g, entry, end);
                 _nodeAnchor[q] = newAnchor;
                 _nodeAnchorG[q] = newAnchorG;
@@ -114,7 +115,7 @@ public sealed partial class NavigationSurface
             }
         }
         int tail = found ? endPolygon : best;
-        for (int n = tail; n >= 0; n = _nodeParent[n]) corridor.Add(n);
+        for (int n = tail; n >= 0 && corridor.Count < Polygons.Length; n = _nodeParent[n]) corridor.Add(n);
         corridor.Reverse();
         return found;
     }
@@ -217,15 +218,31 @@ public sealed partial class NavigationSurface
         return b + (d - b) * (da / span);
     }
 
-    /// <summary>Whether the straight ground line stays on the surface, leaving no edge without a portal.</summary>
-    bool LineClear(int polygon, Vector3 from, Vector3 to)
+    readonly List<int> _chain = new();
+
+    /// <summary>
+    /// Whether the straight ground line from the anchor of <paramref name="node"/> to a point on its
+    /// edge runs through exactly the polygons of the search chain from the anchor to the node; only
+    /// then does the straight line's length stand for the corridor's.
+    /// </summary>
+    bool LineWithinChain(int node, Vector3 from, Vector3 to)
     {
-        int cur = polygon;
+        _chain.Clear();
+        int anchorPolygon = _nodeAnchorPolygon[node];
+        for (int n = node; ; n = _nodeParent[n])
+        {
+            if (n < 0 || _chain.Count > 256) return false;
+            _chain.Add(n);
+            if (n == anchorPolygon) break;
+        }
+        int k = _chain.Count - 1;
+        int cur = _chain[k];
         float px = from.X, pz = from.Z, gx = to.X, gz = to.Z;
-        for (int iteration = 0; iteration < 256; iteration++)
+        while (true)
         {
             ref var p = ref Polygons[cur];
             if (p.Contains(gx, gz, Epsilon)) return true;
+            if (k == 0) return false;
             float dx = gx - px, dz = gz - pz;
             float tx = float.PositiveInfinity, tz = float.PositiveInfinity;
             if (dx > 0f) tx = (p.MaxX - px) / dx;
@@ -237,11 +254,9 @@ public sealed partial class NavigationSurface
             px += dx * t;
             pz += dz * t;
             var side = acrossX ? (dx > 0f ? Side.MaxX : Side.MinX) : (dz > 0f ? Side.MaxZ : Side.MinZ);
-            int next = Neighbour(cur, side, acrossX ? pz : px);
-            if (next < 0) return false;
-            cur = next;
+            if (Neighbour(cur, side, acrossX ? pz : px) != _chain[k - 1]) return false;
+            cur = _chain[--k];
         }
-        return false;
     }
 
     /// <summary>Finds the portal from one polygon into the next; false when they do not touch.</summary>

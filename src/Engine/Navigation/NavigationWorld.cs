@@ -74,7 +74,7 @@ public sealed partial class NavigationWorld
         var watch = Stopwatch.StartNew();
         var input = GatherScene(_loop, settings);
         var surface = NavigationBaker.Bake(input, settings);
-        Log.Info($"Navigation surface baked: {surface.PolygonCount} polygons, {surface.Area:0} square metres from {input.TriangleCount} triangles in {watch.ElapsedMilliseconds} ms.");
+        Log.Info($"Navigation surface baked: {surface.PolygonCount} polygons, {surface.Area:0} square metres from {input.TriangleCount} triangles and {input.BoxCount} boxes in {watch.ElapsedMilliseconds} ms.");
         Surface = surface;
         SurfaceSettings = settings;
         return surface;

@@ -33,4 +33,20 @@ internal static class BakeFixtures
         input.AddBox(new Vector3(0, 1.5f, 15 - northLength / 2), new Vector3(0.4f, 3, northLength));
         return input;
     }
+
+    /// <summary>Ground 60 x 60 m with pillars of assorted sizes on a 6 m grid: many polygons, many ways round.</summary>
+    public static BakeInput Pillars()
+    {
+        var input = new BakeInput();
+        input.AddGround(-30, -30, 30, 30);
+        for (int i = 0; i < 9; i++)
+        {
+            for (int j = 0; j < 9; j++)
+            {
+                float w = 1f + (i * 7 + j * 3) % 4 * 0.6f, d = 1f + (i * 5 + j * 11) % 3 * 0.8f;
+                input.AddBox(new Vector3(-24 + i * 6, 1.5f, -24 + j * 6), new Vector3(w, 3, d));
+            }
+        }
+        return input;
+    }
 }

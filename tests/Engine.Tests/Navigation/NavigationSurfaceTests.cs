@@ -183,4 +183,24 @@ public class NavigationSurfaceTests
         Assert.Equal(0, empty.PolygonCount);
         Assert.False(empty.FindPath(Vector3.Zero, Vector3.One, new NavigationPath()));
     }
+
+    [Fact]
+    public void ManyQueriesAmongPillarsGiveSoundPaths()
+    {
+        var surface = NavigationBaker.Bake(BakeFixtures.Pillars(), new BakeSettings { TileCells = 32 });
+        var random = new Random(3);
+        var path = new NavigationPath();
+        for (int q = 0; q < 300; q++)
+        {
+            var from = new Vector3(random.NextSingle() * 56 - 28, 0, random.NextSingle() * 56 - 28);
+            var to = new Vector3(random.NextSingle() * 56 - 28, 0, random.NextSingle() * 56 - 28);
+            if (!surface.SamplePosition(from, 3f, out var a) || !surface.SamplePosition(to, 3f, out var b)) continue;
+            Assert.True(surface.FindPath(a.Position, b.Position, path));
+            Assert.Equal(PathStatus.Complete, path.Status);
+            Assert.InRange(path.Corridor.Count, 1, surface.PolygonCount);
+            float straight = Vector3.Distance(a.Position, b.Position);
+            Assert.InRange(path.Length, straight - 1e-3f, straight * 1.3f + 4f);
+            Assert.All(path.Corners, c => Assert.True(surface.IsOnSurface(c, 0.01f), $"{c} is off the surface"));
+        }
+    }
 }
