@@ -1,9 +1,12 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Content;
+using Content.Templates;
 using Engine.Hosting;
 using Engine.Physics;
 using Engine.Scenes;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -12,18 +15,29 @@ namespace Bench;
 
 /// <summary>
 /// One fixed step of the same scene through the engine's physics layer and through Jitter2
-/// directly: 500 boxes in stacks on a ground. Bodies are kept awake so every step costs the same.
-/// The layer's step should take at most 1.2 times Jitter2's and allocate nothing.
+/// directly: 500 boxes in stacks and 20 cars on four wheels resting on a ground. Bodies are kept
+/// awake so every step costs the same. On the direct side each car is a box pushed up by four
+/// ray-cast springs, the least a wheel does. The layer's step should take at most 1.2 times
+/// Jitter2's and allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBenchmark
 {
     const int Boxes = 500;
+    [Params(0, 20)]
+    public int Cars;
     const float Step = 0.02f;
 
     HeadlessHost _host = null!;
     PhysicsWorld _layer = null!;
     World _direct = null!;
+    readonly List<RigidBody> _directCars = new();
+    DynamicTree.RayCastFilterPre _notThisCar = null!;
+    RigidBody? _castingCar;
+
+    static readonly Vector3[] Hubs = { new(0.8f, 0.475f, 1.3f), new(-0.8f, 0.475f, 1.3f), new(0.8f, 0.475f, -1.3f), new(-0.8f, 0.475f, -1.3f) };
+
+    static Vector3 CarPosition(int i) => new(i * 4f - 38f, 0f, 30f);
 
     static Vector3 BoxPosition(int i)
     {
@@ -48,6 +62,8 @@ public class PhysicsBenchmark
             o.AddComponent<ColliderBox>();
             o.AddComponent<PhysicsBody>().Mass = 10f;
         }
+        ContentCatalog.RegisterAll();
+        for (int i = 0; i < Cars; i++) Templates.Instantiate(TestCarTemplate.Name, CarPosition(i), Quaternion.Identity);
 
         _direct = new World { AllowDeactivation = false };
         var g = _direct.CreateRigidBody();
@@ -63,13 +79,49 @@ public class PhysicsBenchmark
             b.Position = new JVector(p.X, p.Y, p.Z);
             b.Damping = (0f, 0.05f * Step / (1f + 0.05f * Step));
         }
+        for (int i = 0; i < Cars; i++)
+        {
+            var car = _direct.CreateRigidBody();
+            car.AddShape(new TransformedShape(new BoxShape(1.8f, 0.6f, 4.2f), new JVector(0, 0.3f, 0)));
+            car.SetMassInertia(1200f);
+            var p = CarPosition(i);
+            car.Position = new JVector(p.X, p.Y + 0.45f, p.Z);
+            _directCars.Add(car);
+        }
+        _notThisCar = proxy => proxy is not RigidBodyShape s || s.RigidBody != _castingCar;
 
         // Settle both into the steady state the measurement is about.
         for (int i = 0; i < 100; i++)
         {
             _layer.StepNow(Step);
-            _direct.Step(Step, false);
+            StepDirect();
         }
+    }
+
+    void StepDirect()
+    {
+        var tree = _direct.DynamicTree;
+        for (int c = 0; c < _directCars.Count; c++)
+        {
+            var car = _directCars[c];
+            _castingCar = car;
+            var rot = car.Orientation;
+            var up = JVector.Transform(JVector.UnitY, rot);
+            for (int w = 0; w < Hubs.Length; w++)
+            {
+                var hub = Hubs[w] - new Vector3(0, 0.45f, 0);
+                var origin = car.Position + JVector.Transform(new JVector(hub.X, hub.Y, hub.Z), rot);
+                if (!tree.RayCast(origin, -up, 0.6f, _notThisCar, null, out _, out _, out float lambda)) continue;
+                float compression = 0.6f - lambda;
+                var point = origin - up * lambda;
+                var v = car.Velocity + JVector.Cross(car.AngularVelocity, point - car.Position);
+                float force = 35000f * compression - 4500f * JVector.Dot(v, up);
+                if (force <= 0f) continue;
+                var f = up * force;
+                car.AddForce(f, point);
+            }
+        }
+        _direct.Step(Step, false);
     }
 
     [GlobalCleanup]
@@ -80,7 +132,7 @@ public class PhysicsBenchmark
     }
 
     [Benchmark(Baseline = true)]
-    public void JitterDirect() => _direct.Step(Step, false);
+    public void JitterDirect() => StepDirect();
 
     [Benchmark]
     public void EngineLayer() => _layer.StepNow(Step);

@@ -34,6 +34,9 @@ public abstract class Collider : Component
     /// <summary>Set by components that move a collider with no body (the character capsule): it then meets static triggers.</summary>
     internal bool MovesWithoutBody;
     internal bool ListedAsTrigger;
+    // Whether a component on this object or its body's hears contacts, as of the world's listener version.
+    internal int ListenerVersion;
+    internal bool HasContactListener;
 
     /// <summary>A trigger reports what enters it and stops nothing.</summary>
     public bool IsTrigger

@@ -45,6 +45,11 @@ public sealed partial class PhysicsWorld
     readonly List<IDynamicTreeProxy> _treeHits = new();
     Action<Arbiter> _onBeginCollide = null!;
 
+    const PhysicsCallbacks ContactCallbacks = PhysicsCallbacks.ContactEnter | PhysicsCallbacks.ContactStay | PhysicsCallbacks.ContactExit;
+
+    // Bumped whenever a component with contact callbacks comes or goes, or objects move in the hierarchy.
+    int _listenerVersion = 1;
+
     static readonly Comparison<ContactPair> ContactOrder = static (x, y) => x.Key.CompareTo(y.Key);
     static readonly Comparison<TriggerPair> TriggerOrder = static (x, y) => x.Key.CompareTo(y.Key);
 
@@ -103,6 +108,8 @@ public sealed partial class PhysicsWorld
         var c1 = OwnerOf(cd.Key.Key1);
         var c2 = OwnerOf(cd.Key.Key2);
         if (c1 == null || c2 == null || !c1.IsLive || !c2.IsLive) return;
+        // Most contacts (a stack of crates) have nobody listening: they cost nothing more.
+        if (!HasContactListener(c1) && !HasContactListener(c2)) return;
         if (c1.Holder!.Handle != cd.Body1) (c1, c2) = (c2, c1);
         ref var body1 = ref cd.Body1.Data;
         ref var body2 = ref cd.Body2.Data;
@@ -173,6 +180,22 @@ public sealed partial class PhysicsWorld
             infoOne.RelativeVelocity = rel;
             infoTwo.RelativeVelocity = -rel;
         }
+    }
+
+    bool HasContactListener(Collider c)
+    {
+        if (c.ListenerVersion == _listenerVersion) return c.HasContactListener;
+        c.ListenerVersion = _listenerVersion;
+        c.HasContactListener = Listens(c.SceneObject) || (c.Body != null && c.Body.SceneObject != c.SceneObject && Listens(c.Body.SceneObject));
+        return c.HasContactListener;
+    }
+
+    static bool Listens(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (!comps[i].IsDestroyed && (comps[i].PhysicsCallbacks & ContactCallbacks) != 0) return true;
+        return false;
     }
 
     static ref ContactData.Contact ContactAt(ref ContactData cd, int i)

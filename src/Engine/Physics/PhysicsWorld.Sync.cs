@@ -216,6 +216,7 @@ public sealed partial class PhysicsWorld
     void Attach(Collider c, PhysicsBody? body)
     {
         c.World = this;
+        c.ListenerVersion = 0;
         var ct = c.Transform;
         var scale = ct.LossyScale;
         _scratchParts.Clear();

@@ -125,11 +125,16 @@ public sealed partial class PhysicsWorld : IDisposable
 
     void OnObjectChanged(SceneObject o, ObjectChange change)
     {
-        if (change == ObjectChange.Reparented) MarkSubtreeDirty(o);
+        if (change == ObjectChange.Reparented)
+        {
+            MarkSubtreeDirty(o);
+            _listenerVersion++;
+        }
     }
 
     void OnComponentChanged(Component c, bool added)
     {
+        if ((c.PhysicsCallbacks & ContactCallbacks) != 0) _listenerVersion++;
         // Switching on and off reaches our components directly; a destroyed one may not have been switched on.
         if (added) return;
         switch (c)

@@ -59,6 +59,19 @@ public class ContactTests
     }
 
     [Fact]
+    public void ListenerAddedToARestingBodyHearsItsContact()
+    {
+        var w = new PhysicsTestWorld();
+        PhysicsTestWorld.Ground();
+        var box = PhysicsTestWorld.Box("Box", new Vector3(0, 0.5f, 0));
+        w.Seconds(1.5f);
+        var log = box.SceneObject.AddComponent<CallbackRecorder>();
+        w.Steps(3);
+        Assert.Equal(1, log.ContactEnters);
+        Assert.Equal("Ground", log.LastOther!.SceneObject.Name);
+    }
+
+    [Fact]
     public void IgnoredPairPassesThroughUntilRestored()
     {
         var w = new PhysicsTestWorld();
