@@ -9,7 +9,7 @@ namespace Content.Tests;
 public class PhysicsTestSceneTests
 {
     [Fact]
-    public void StacksStandTheBlastThrowsItsCratesAndTheChainHolds()
+    public void StacksStandTheBlastThrowsItsCratesTheChainHoldsAndTheCarDrives()
     {
         ContentCatalog.RegisterAll();
         var host = new HeadlessHost();
@@ -28,6 +28,14 @@ public class PhysicsTestSceneTests
             Assert.True(away > 2.5f, $"Thrown {i} is only {away} m from the blast");
         }
         Assert.NotEqual(before, SceneObject.Find("Thrown 0")!.Transform.Position);
+
+        // The car drove off along a curve and is still on its wheels.
+        var car = SceneObject.Find("Car")!.Transform;
+        Assert.True(Vector3.Distance(car.Position, PhysicsTestScene.CarStart) > 3f, $"car at {car.Position}");
+        Assert.True(Vector3.Dot(car.Up, Vector3.UnitY) > 0.95f);
+        Assert.True(Vector3.Dot(car.Forward, Vector3.UnitX) < 0.9f, "it turned");
+        var visual = SceneObject.Find("WheelHubFrontLeft Visual")!.Transform;
+        Assert.True(Vector3.Distance(visual.Position, car.TransformPoint(new Vector3(-0.8f, 0.35f, 1.3f))) < 0.2f);
 
         // Each limb's inner end stays on the outer end of the one above.
         var limbs = new[] { "Limb 0", "Limb 1", "Limb 2" }.Select(n => SceneObject.Find(n)!.Transform).ToArray();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Scenes.Physics;
+using Content.Templates;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
@@ -9,7 +10,8 @@ namespace Content.Scenes;
 
 /// <summary>
 /// The physics layer's test scene: a pyramid and a tower of boxes that stand, crates thrown by a
-/// blast after a second and a half, and a chain of three limbs hanging from a post.
+/// blast after a second and a half, a chain of three limbs hanging from a post, and a car on four
+/// wheels driving round in a circle.
 /// </summary>
 public static class PhysicsTestScene
 {
@@ -25,8 +27,8 @@ public static class PhysicsTestScene
 
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>().FarClip = 300f;
-        cam.Transform.Position = new Vector3(0, 7, -15);
-        cam.Transform.LookAt(new Vector3(0, 1.5f, 1));
+        cam.Transform.Position = new Vector3(0, 9, -19);
+        cam.Transform.LookAt(new Vector3(0, 1f, -1.5f));
         cam.AddComponent<FlyCamera>();
 
         var sun = new SceneObject("Sun");
@@ -63,6 +65,36 @@ public static class PhysicsTestScene
         b.charge = charge;
 
         Chain(new Vector3(2f, 4.5f, 5f));
+        Car(CarStart);
+    }
+
+    // Heading +X and steering right, it circles about (-5, 0, -6.5) in front of the stacks.
+    public static readonly Vector3 CarStart = new(-5f, 0f, -2f);
+
+    /// <summary>The test car with a shell and wheels to look at, and a driver.</summary>
+    static void Car(Vector3 at)
+    {
+        var car = Engine.Scenes.Templates.Instantiate(TestCarTemplate.Name, at, Rotation.Euler(0, 90, 0));
+        if (car == null) return;
+        car.Name = "Car";
+        var paint = new Material("Car Paint") { Colour = new Colour(0.15f, 0.35f, 0.85f) };
+        var shell = Primitives.CreateObject(PrimitiveShape.Cube, "Car Shell");
+        shell.Transform.SetParent(car.Transform, false);
+        shell.Transform.LocalPosition = new Vector3(0, 0.75f, 0);
+        shell.Transform.LocalScale = new Vector3(1.8f, 0.6f, 4.2f);
+        shell.GetComponent<MeshRenderer>()!.SharedMaterial = paint;
+        var rubber = new Material("Tyre") { Colour = new Colour(0.08f, 0.08f, 0.08f) };
+        foreach (var wheel in car.GetComponentsInChildren<Wheel>())
+        {
+            var visual = new SceneObject(wheel.SceneObject.Name + " Visual");
+            visual.AddComponent<WheelVisual>().wheel = wheel;
+            var tyre = Primitives.CreateObject(PrimitiveShape.Cylinder, "Tyre");
+            tyre.Transform.SetParent(visual.Transform, false);
+            tyre.Transform.LocalRotation = Rotation.Euler(0, 0, 90);
+            tyre.Transform.LocalScale = new Vector3(TestCarTemplate.WheelRadius * 2f, 0.125f, TestCarTemplate.WheelRadius * 2f);
+            tyre.GetComponent<MeshRenderer>()!.SharedMaterial = rubber;
+        }
+        car.AddComponent<CircleDriver>();
     }
 
     static SceneObject Solid(PrimitiveShape shape, string name, Vector3 position, Vector3 scale, Colour colour)
