@@ -19,6 +19,7 @@ public static class ContentCatalog
         SceneCatalog.Add("FrameworkTestScene", Scenes.FrameworkTestScene.Build);
         SceneCatalog.Add("PhysicsTestScene", Scenes.PhysicsTestScene.Build);
         SceneCatalog.Add("Sandbox", Scenes.SandboxScene.Build);
+        SceneCatalog.Add("RenderingTestScene", Scenes.RenderingTestScene.Build);
         Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);
     }
 

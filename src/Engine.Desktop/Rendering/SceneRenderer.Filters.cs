@@ -12,6 +12,7 @@ internal sealed partial class SceneRenderer
     RenderTarget? _pingA, _pingB;
     RenderTarget? _filterSource;
     int _filterX, _filterY, _filterW, _filterH;
+    Vector4 _filterRegion;
 
     void CreateFilterResources()
     {
@@ -47,6 +48,8 @@ internal sealed partial class SceneRenderer
         _filterX = x; _filterY = y; _filterW = w; _filterH = h;
         var texel = new Vector2(1f / scene.Width, 1f / scene.Height);
         var clip = new Vector2(cam.NearClip, QualityLevels.FarClipFor(cam));
+        // Half a texel in from the camera's edges, in texture coordinates.
+        _filterRegion = new Vector4((x + 0.5f) * texel.X, (y + 0.5f) * texel.Y, (x + w - 0.5f) * texel.X, (y + h - 0.5f) * texel.Y);
 
         for (int i = 0; i < _filters.Count; i++)
         {
@@ -103,8 +106,9 @@ internal sealed partial class SceneRenderer
                     _occlusion!.Set(_occlusion.Location("texel"), texel);
                     _occlusion.Set(_occlusion.Location("intensity"), a.Intensity);
                     _occlusion.Set(_occlusion.Location("radius"), a.Radius);
-                    float pixelsPerMetre = h * 0.5f / MathF.Tan(cam.FieldOfView * 0.5f * Engine.Mathematics.Rotation.Deg2Rad);
-                    _occlusion.Set(_occlusion.Location("pixelsPerMetre"), pixelsPerMetre);
+                    float tanY = MathF.Tan(cam.FieldOfView * 0.5f * Engine.Mathematics.Rotation.Deg2Rad);
+                    _occlusion.Set(_occlusion.Location("pixelsPerMetre"), h * 0.5f / tanY);
+                    _occlusion.Set(_occlusion.Location("tanHalf"), new Vector2(tanY * w / h, tanY));
                     DepthPass(_occlusion, clip);
                     break;
             }
@@ -117,24 +121,26 @@ internal sealed partial class SceneRenderer
     void DepthPass(ShaderProgram p, Vector2 clip)
     {
         p.Set(p.Location("clipPlanes"), clip);
-        Raylib.SetShaderValueTexture(p.Shader, p.Location("depthTexture"), _scene!.Depth);
-        Pass(p);
+        Pass(p, withDepth: true);
     }
 
-    void Pass(ShaderProgram p)
+    void Pass(ShaderProgram p, bool withDepth = false)
     {
         var dst = _filterSource == _pingA ? _pingB! : _pingA!;
-        Blit(p, _filterSource!, dst);
+        Blit(p, _filterSource!, dst, withDepth);
         _filterSource = dst;
     }
 
-    void Blit(ShaderProgram p, RenderTarget src, RenderTarget dst)
+    void Blit(ShaderProgram p, RenderTarget src, RenderTarget dst, bool withDepth = false)
     {
+        p.Set(p.Location("region"), _filterRegion);
         Raylib.BeginTextureMode(dst.Target);
         Rlgl.Scissor(_filterX, _filterY, _filterW, _filterH);
         Rlgl.EnableScissorTest();
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(p.Shader);
+        // Extra textures are bound when the batch draws and forgotten at every flush, so only now.
+        if (withDepth) Raylib.SetShaderValueTexture(p.Shader, p.Location("depthTexture"), _scene!.Depth);
         Raylib.DrawTextureRec(src.Colour, new Rectangle(0, 0, src.Width, -src.Height), Vector2.Zero, Color.White);
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();

@@ -159,7 +159,7 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.Viewport(x, y, w, h);
         Rlgl.Scissor(x, y, w, h);
         Rlgl.EnableScissorTest();
-        Clear(cam, x, y, w, h, targetHeight, sun);
+        Clear(cam, x, y, w, h, sun);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -196,7 +196,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _filters.Clear();
     }
 
-    void Clear(Camera cam, int x, int y, int w, int h, int targetHeight, Light? sun)
+    void Clear(Camera cam, int x, int y, int w, int h, Light? sun)
     {
         // Clearing obeys the masks: depth writes must be on, and off for colour when only depth goes.
         Rlgl.EnableDepthMask();
@@ -208,8 +208,10 @@ internal sealed partial class SceneRenderer : IDisposable
                 Rlgl.ClearScreenBuffers();
                 break;
             case CameraClearMode.Sky:
+                var horizon = RenderSettings.SkyHorizon;
+                Rlgl.ClearColor(ToByte(horizon.R), ToByte(horizon.G), ToByte(horizon.B), 255);
                 Rlgl.ClearScreenBuffers();
-                DrawSky(cam, x, y, w, h, targetHeight, sun);
+                DrawSky(cam, x, y, w, h, sun);
                 break;
             case CameraClearMode.DepthOnly:
                 Rlgl.ColorMask(false, false, false, false);
@@ -219,7 +221,7 @@ internal sealed partial class SceneRenderer : IDisposable
         }
     }
 
-    void DrawSky(Camera cam, int x, int y, int w, int h, int targetHeight, Light? sun)
+    void DrawSky(Camera cam, int x, int y, int w, int h, Light? sun)
     {
         var t = cam.Transform;
         var rot = t.Rotation;
@@ -237,10 +239,11 @@ internal sealed partial class SceneRenderer : IDisposable
         var skyMaterial = RenderSettings.SkyMaterial;
         _sky.Set(_sUseTexture, skyMaterial?.MainTexture != null ? 1 : 0);
         _sky.Set(_sTint, skyMaterial?.Colour.ToVector4() ?? Vector4.One);
-        if (skyMaterial?.MainTexture != null) Raylib.SetShaderValueTexture(_sky.Shader, _sTexture, TextureCache.Get(skyMaterial.MainTexture));
         Raylib.BeginShaderMode(_sky.Shader);
-        // The library's 2D space has its origin top-left.
-        Raylib.DrawRectangle(x, targetHeight - y - h, w, h, Color.White);
+        // Extra textures are bound when the batch draws and forgotten at every flush, so only now.
+        if (skyMaterial?.MainTexture != null) Raylib.SetShaderValueTexture(_sky.Shader, _sTexture, TextureCache.Get(skyMaterial.MainTexture));
+        // The viewport is already the camera's, so the whole target's rectangle lands exactly on it.
+        Raylib.DrawRectangle(0, 0, _scene!.Width, _scene.Height, Color.White);
         Raylib.EndShaderMode();
     }
 

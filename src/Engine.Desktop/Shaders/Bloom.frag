@@ -1,6 +1,6 @@
 #version 330
 in vec2 fragTexCoord;
-uniform sampler2D texture0;
+#include "Filter.glsl"
 uniform vec2 texel;
 uniform float threshold;
 uniform float intensity;
@@ -9,13 +9,13 @@ out vec4 finalColor;
 
 vec3 bright(vec2 at)
 {
-    vec3 c = texture(texture0, at).rgb;
+    vec3 c = tap(at);
     return max(c - vec3(threshold), vec3(0.0));
 }
 
 void main()
 {
-    vec3 base = texture(texture0, fragTexCoord).rgb;
+    vec3 base = tap(fragTexCoord);
     vec3 glow = vec3(0.0);
     float total = 0.0;
     // Two rings of twelve taps; the inner ring weighs more.

@@ -1,9 +1,9 @@
 #version 330
 in vec2 fragTexCoord;
-uniform sampler2D texture0;
+#include "Filter.glsl"
 out vec4 finalColor;
 
 void main()
 {
-    finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0);
+    finalColor = vec4(tap(fragTexCoord), 1.0);
 }

@@ -1,6 +1,6 @@
 #version 330
 in vec2 fragTexCoord;
-uniform sampler2D texture0;
+#include "Filter.glsl"
 uniform vec2 texel;
 uniform float focalDistance;
 uniform float focalRange;
@@ -12,7 +12,7 @@ void main()
 {
     float d = metres(fragTexCoord);
     float blur = clamp(abs(d - focalDistance) / max(focalRange, 0.01), 0.0, 1.0) * maxBlur;
-    vec3 c = texture(texture0, fragTexCoord).rgb;
+    vec3 c = tap(fragTexCoord);
     if (blur < 0.25) { finalColor = vec4(c, 1.0); return; }
     vec3 sum = c;
     float n = 1.0;
@@ -21,7 +21,7 @@ void main()
     {
         float r = sqrt(float(i) / 16.0) * blur;
         float a = float(i) * 2.3999632;
-        sum += texture(texture0, fragTexCoord + vec2(cos(a), sin(a)) * r * texel).rgb;
+        sum += tap(fragTexCoord + vec2(cos(a), sin(a)) * r * texel);
         n += 1.0;
     }
     finalColor = vec4(sum / n, 1.0);

@@ -1,6 +1,6 @@
 #version 330
 in vec2 fragTexCoord;
-uniform sampler2D texture0;
+#include "Filter.glsl"
 uniform vec2 texel;
 uniform float sensitivity;
 uniform vec4 edgeColour;
@@ -9,11 +9,11 @@ uniform vec4 backgroundColour;
 out vec4 finalColor;
 #include "Depth.glsl"
 
-float lum(vec2 at) { return dot(texture(texture0, at).rgb, vec3(0.299, 0.587, 0.114)); }
+float lum(vec2 at) { return dot(tap(at), vec3(0.299, 0.587, 0.114)); }
 
 void main()
 {
-    vec3 c = texture(texture0, fragTexCoord).rgb;
+    vec3 c = tap(fragTexCoord);
     float d = metres(fragTexCoord);
     // Sobel on brightness, plus depth jumps relative to the distance.
     float g = 0.0, dz = 0.0;

@@ -1,6 +1,6 @@
 #version 330
 in vec2 fragTexCoord;
-uniform sampler2D texture0;
+#include "Filter.glsl"
 uniform float intensity;
 uniform float grainSize;
 uniform float time;
@@ -16,7 +16,7 @@ float hash(vec2 p)
 
 void main()
 {
-    vec3 c = texture(texture0, fragTexCoord).rgb;
+    vec3 c = tap(fragTexCoord);
     vec2 cell = floor(gl_FragCoord.xy / max(grainSize, 1.0));
     float t = floor(time * 24.0);
     vec3 n;

@@ -16,17 +16,19 @@ public struct Frustum
     [System.Runtime.CompilerServices.InlineArray(6)]
     struct Distances { float _e; }
 
-    /// <summary>The volume a camera sees, from its near to its far clip plane.</summary>
+    /// <summary>The volume a camera sees, from its near clip plane to its far one (or the quality level's draw distance, if nearer).</summary>
     public static Frustum Of(Camera camera)
     {
         var t = camera.Transform;
         var pos = t.Position;
         var rot = t.Rotation;
         float aspect = camera.Aspect;
+        // The quality level may draw less far than the camera would.
+        float far = QualityLevels.FarClipFor(camera);
         if (camera.Orthographic)
         {
             float hh = camera.OrthographicSize;
-            return Box(pos, rot, hh * aspect, hh, camera.NearClip, camera.FarClip);
+            return Box(pos, rot, hh * aspect, hh, camera.NearClip, far);
         }
         float tanY = MathF.Tan(camera.FieldOfView * 0.5f * Rotation.Deg2Rad);
         float tanX = tanY * aspect;
@@ -35,7 +37,7 @@ public struct Frustum
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
         var f = new Frustum();
         f.Set(0, fwd, pos + fwd * camera.NearClip);
-        f.Set(1, -fwd, pos + fwd * camera.FarClip);
+        f.Set(1, -fwd, pos + fwd * far);
         // Side planes pass through the eye; their normals lean in from the sides of the view.
         f.Set(2, Vector3.Normalize(right + fwd * tanX), pos);
         f.Set(3, Vector3.Normalize(-right + fwd * tanX), pos);

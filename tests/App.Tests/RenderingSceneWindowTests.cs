@@ -1,0 +1,62 @@
+namespace App.Tests;
+
+/// <summary>
+/// The rendering test scene in the window: two cameras side by side (the right one through a
+/// grey filter), an overlay camera that only draws the marker layer and clears nothing but depth,
+/// and a sphere with a tiled texture.
+/// </summary>
+public sealed class RenderingSceneWindowTests : IDisposable
+{
+    const int Width = 800, Height = 300;
+    const string Scene = "RenderingTestScene";
+    readonly Screenshots _shots = new();
+
+    public void Dispose() => _shots.Dispose();
+
+    [DisplayFact]
+    public void CamerasDrawTheirViewportsWithTheirFiltersMasksAndClearModes()
+    {
+        (int X, int Y) left, right, marker, hiddenMarker, ball;
+        using (var probe = new SceneProbe(Scene, Width, Height))
+        {
+            left = probe.Where("Red Box", "Main Camera");
+            right = probe.Where("Red Box", "Filtered Camera");
+            marker = probe.Where("Marker", "Overlay Camera");
+            hiddenMarker = probe.Where("Marker", "Main Camera");
+            ball = probe.Where("Checker Ball", "Main Camera");
+        }
+        Assert.True(left.X < Width / 2 && right.X > Width / 2, $"viewports put the box at {left} and {right}");
+        var png = _shots.Shoot(Scene, Width, Height);
+
+        var plain = Screenshots.Around(png, left);
+        Assert.True(plain.R > 0.5f && plain.R > 2 * plain.G, $"the plain camera's red box {plain}");
+        var grey = Screenshots.Around(png, right);
+        Assert.True(MathF.Abs(grey.R - grey.G) < 0.03f && MathF.Abs(grey.R - grey.B) < 0.03f, $"the filtered camera's red box {grey}");
+
+        // Drawn over the filtered half by the overlay camera, and left out by the plain one.
+        var m = Screenshots.Around(png, marker, 1);
+        Assert.True(m.R > 0.6f && m.G < 0.3f && m.B < 0.3f, $"marker at {marker}: {m}");
+        var notThere = Screenshots.Around(png, hiddenMarker, 1);
+        Assert.False(notThere.R > 0.6f && notThere.G < 0.3f, $"the plain camera drew the marker at {hiddenMarker}: {notThere}");
+
+        // The checker shows as light and dark squares, not one blended tone.
+        float darkest = 1f, lightest = 0f;
+        for (int y = ball.Y - 6; y <= ball.Y + 6; y++)
+            for (int x = ball.X - 6; x <= ball.X + 6; x++)
+            {
+                var p = png[x, y];
+                darkest = MathF.Min(darkest, p.G);
+                lightest = MathF.Max(lightest, p.G);
+            }
+        Assert.True(lightest - darkest > 0.4f, $"checker ball at {ball} ranges only {darkest} to {lightest}");
+
+        // The plain half clears to the sky; the filtered half's sky is grey, and stays so under
+        // the overlay, which clears only depth.
+        var skyLeft = png[5, 5];
+        var skyRight = png[Width / 2 + 10, 5];
+        var underOverlay = png[Width - 10, 10];
+        Assert.True(skyLeft.B > skyLeft.R + 0.1f, $"left sky {skyLeft}");
+        Assert.True(MathF.Abs(skyRight.R - skyRight.B) < 0.03f && skyRight.R > 0.4f, $"right sky {skyRight}");
+        Assert.True(MathF.Abs(underOverlay.R - skyRight.R) < 0.05f, $"under the overlay {underOverlay}, beside it {skyRight}");
+    }
+}

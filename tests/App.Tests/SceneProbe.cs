@@ -1,0 +1,74 @@
+using System.Numerics;
+using Content;
+using Engine.Hosting;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace App.Tests;
+
+/// <summary>
+/// Builds a scene headless at the window's size and asks its cameras where objects land, so the
+/// window test checks the picture against the engine's own projection.
+/// </summary>
+public sealed class SceneProbe : IDisposable
+{
+    readonly int _width = Screen.Width, _height = Screen.Height;
+    readonly int _pictureHeight;
+
+    public SceneProbe(string scene, int width, int height)
+    {
+        Screen.Width = width;
+        Screen.Height = height;
+        _pictureHeight = height;
+        ContentCatalog.RegisterAll();
+        var host = new HeadlessHost();
+        Assert.True(host.LoadScene(scene));
+        host.Frame();
+    }
+
+    /// <summary>The screenshot pixel (rows from the top) where the camera puts the object's centre.</summary>
+    public (int X, int Y) Where(string objectName, string? cameraName = null)
+    {
+        var o = SceneObject.Find(objectName);
+        Assert.True(o != null, $"no object \"{objectName}\"");
+        return Where(o.Transform.Position, cameraName);
+    }
+
+    /// <summary>The screenshot pixel (rows from the top) where the camera puts a world point.</summary>
+    public (int X, int Y) Where(Vector3 world, string? cameraName = null)
+    {
+        var cam = cameraName == null ? Camera.Main : SceneObject.Find(cameraName)?.GetComponent<Camera>();
+        Assert.True(cam != null, $"no camera \"{cameraName ?? "MainCamera"}\"");
+        var p = cam.WorldToScreenPoint(world);
+        return ((int)p.X, _pictureHeight - 1 - (int)p.Y);
+    }
+
+    /// <summary>The screenshot rectangle (rows from the top) around where the main camera puts these world points.</summary>
+    public (int X0, int Y0, int X1, int Y1) Box(params Vector3[] world)
+    {
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
+        foreach (var w in world)
+        {
+            var (x, y) = Where(w);
+            x0 = Math.Min(x0, x); y0 = Math.Min(y0, y);
+            x1 = Math.Max(x1, x); y1 = Math.Max(y1, y);
+        }
+        return (x0, y0, x1, y1);
+    }
+
+    /// <summary>Where a widget's rectangle lies on the screenshot (rows from the top).</summary>
+    public (int X0, int Y0, int X1, int Y1) WidgetBox(string objectName)
+    {
+        var rect = SceneObject.Find(objectName)?.GetComponent<Engine.Interface.UiRect>();
+        Assert.True(rect != null, $"no widget \"{objectName}\"");
+        var c = new Vector3[4];
+        rect.GetWorldCorners(c);
+        return ((int)c[0].X, _pictureHeight - 1 - (int)c[2].Y, (int)c[2].X, _pictureHeight - 1 - (int)c[0].Y);
+    }
+
+    public void Dispose()
+    {
+        Screen.Width = _width;
+        Screen.Height = _height;
+    }
+}

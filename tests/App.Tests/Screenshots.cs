@@ -1,0 +1,50 @@
+namespace App.Tests;
+
+/// <summary>Runs a scene in the window for a number of frames and reads back its last frame.</summary>
+public sealed class Screenshots : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("window-test-").FullName;
+
+    public PngImage Shoot(string scene, int width, int height, int frames = 30)
+    {
+        var shot = Path.Combine(_dir, "shots", scene + ".png");
+        var (code, output) = AppProcess.Run(_dir, "--scene", scene, "--frames", frames.ToString(), "--screenshot", shot,
+            "--width", width.ToString(), "--height", height.ToString(), "--data-dir", Path.Combine(_dir, "data"));
+        Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+        Assert.True(File.Exists(shot), $"no screenshot was written:\n{output}");
+        var png = PngImage.Read(shot);
+        Assert.Equal(width, png.Width);
+        Assert.Equal(height, png.Height);
+        return png;
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    /// <summary>True when some pixel of the rectangle matches.</summary>
+    public static bool AnyIn(PngImage png, (int X0, int Y0, int X1, int Y1) box, Func<(float R, float G, float B), bool> match)
+    {
+        for (int y = Math.Max(0, box.Y0); y <= Math.Min(png.Height - 1, box.Y1); y++)
+            for (int x = Math.Max(0, box.X0); x <= Math.Min(png.Width - 1, box.X1); x++)
+                if (match(png[x, y])) return true;
+        return false;
+    }
+
+    /// <summary>The average of a small square, so an edge or a particle does not decide alone.</summary>
+    public static (float R, float G, float B) Around(PngImage png, (int X, int Y) at, int half = 2)
+    {
+        float r = 0, g = 0, b = 0;
+        int n = 0;
+        for (int y = at.Y - half; y <= at.Y + half; y++)
+            for (int x = at.X - half; x <= at.X + half; x++)
+            {
+                if ((uint)x >= png.Width || (uint)y >= png.Height) continue;
+                var p = png[x, y];
+                r += p.R; g += p.G; b += p.B;
+                n++;
+            }
+        return n == 0 ? default : (r / n, g / n, b / n);
+    }
+}
