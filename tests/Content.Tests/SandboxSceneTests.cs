@@ -148,4 +148,20 @@ public class SandboxSceneTests
         Assert.InRange(Yaw, 50f, 70f);
         Assert.Equal(0f, OrvaneCrossPlatformInputManager.GetAxis("Tilt"));
     }
+
+    [Fact]
+    public void NightFallsOnTheSandbox()
+    {
+        var cycle = Orvane.DayNightHandler.DayNightHandler.Singleton!;
+        var lamp = SceneObject.FindIncludingInactive("Night Lamp 0")!;
+        var dayTop = RenderSettings.SkyTop;
+        Assert.False(lamp.ActiveSelf);
+        cycle.cycleSpeed = 100f; // 60 to 260 degrees in two seconds
+        _host.RunSeconds(2f);
+        Assert.True(cycle.dayNightRotation >= 180f);
+        Assert.True(lamp.ActiveSelf);
+        Assert.Equal(0.5f, RenderSettings.AmbientIntensity, 0.01);
+        Assert.True(RenderSettings.SkyTop.B < dayTop.B * 0.5f);
+        Assert.True(RenderSettings.FogDensity > 0f);
+    }
 }
