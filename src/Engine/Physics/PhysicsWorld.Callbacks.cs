@@ -259,30 +259,8 @@ public sealed partial class PhysicsWorld
         _contactsGone.Clear();
     }
 
-    static void SendContact(ContactInfo info, PhysicsBody? body, PhysicsCallbacks which)
-    {
-        var own = info.Collider.SceneObject;
-        SendContact(own, info, which);
-        if (body != null && body.SceneObject != own) SendContact(body.SceneObject, info, which);
-    }
-
-    static void SendContact(SceneObject o, ContactInfo info, PhysicsCallbacks which)
-    {
-        if (o.IsDestroyed) return;
-        var comps = o.Components;
-        int n = comps.Count;
-        for (int i = 0; i < n && i < comps.Count; i++)
-        {
-            var comp = comps[i];
-            if ((comp.PhysicsCallbacks & which) == 0 || !comp.IsActiveAndEnabled) continue;
-            switch (which)
-            {
-                case PhysicsCallbacks.ContactEnter: comp.RunContactEnter(info); break;
-                case PhysicsCallbacks.ContactStay: comp.RunContactStay(info); break;
-                default: comp.RunContactExit(info); break;
-            }
-        }
-    }
+    static void SendContact(ContactInfo info, PhysicsBody? body, PhysicsCallbacks which) =>
+        Send(info.Collider.SceneObject, body, which, info, null);
 
     // ---- triggers ----
 
@@ -377,18 +355,24 @@ public sealed partial class PhysicsWorld
         _triggersGone.Clear();
     }
 
-    static void SendTrigger(Collider self, PhysicsBody? body, Collider other, PhysicsCallbacks which)
+    static void SendTrigger(Collider self, PhysicsBody? body, Collider other, PhysicsCallbacks which) =>
+        Send(self.SceneObject, body, which, null, other);
+
+    /// <summary>
+    /// One callback to the components of a collider's object and, when it is another object, of its
+    /// body's; the contact or the other collider goes with it.
+    /// </summary>
+    static void Send(SceneObject own, PhysicsBody? body, PhysicsCallbacks which, ContactInfo? contact, Collider? other)
     {
-        var own = self.SceneObject;
-        SendTrigger(own, other, which);
-        // The body is told too, unless the collider's object is the body's.
-        if (body != null && body.SceneObject != own) SendTrigger(body.SceneObject, other, which);
+        Send(own, which, contact, other);
+        if (body != null && body.SceneObject != own) Send(body.SceneObject, which, contact, other);
     }
 
-    static void SendTrigger(SceneObject o, Collider other, PhysicsCallbacks which)
+    static void Send(SceneObject o, PhysicsCallbacks which, ContactInfo? contact, Collider? other)
     {
         if (o.IsDestroyed) return;
         var comps = o.Components;
+        // Components added by a callback wait for the next step.
         int n = comps.Count;
         for (int i = 0; i < n && i < comps.Count; i++)
         {
@@ -396,9 +380,12 @@ public sealed partial class PhysicsWorld
             if ((comp.PhysicsCallbacks & which) == 0 || !comp.IsActiveAndEnabled) continue;
             switch (which)
             {
-                case PhysicsCallbacks.TriggerEnter: comp.RunTriggerEnter(other); break;
-                case PhysicsCallbacks.TriggerStay: comp.RunTriggerStay(other); break;
-                default: comp.RunTriggerExit(other); break;
+                case PhysicsCallbacks.ContactEnter: comp.RunContactEnter(contact!); break;
+                case PhysicsCallbacks.ContactStay: comp.RunContactStay(contact!); break;
+                case PhysicsCallbacks.ContactExit: comp.RunContactExit(contact!); break;
+                case PhysicsCallbacks.TriggerEnter: comp.RunTriggerEnter(other!); break;
+                case PhysicsCallbacks.TriggerStay: comp.RunTriggerStay(other!); break;
+                case PhysicsCallbacks.TriggerExit: comp.RunTriggerExit(other!); break;
             }
         }
     }
