@@ -17,12 +17,18 @@ public sealed class TestSceneWindowTests : IDisposable
     [DisplayFact]
     public void TheScreenshotShowsSkyGroundAndTheBoxesWhereTheCameraPutsThem()
     {
-        (int X, int Y) red, blue, spinner;
+        (int X, int Y) red, blue, spinner, shadow, lit;
         using (var probe = new SceneProbe("TestScene", Width, Height))
         {
             red = probe.Where("Red Box");
             blue = probe.Where("Blue Box");
             spinner = probe.Where("Spinner");
+            // Where the sun throws the spinner's centre onto the ground, and open ground nearer the camera.
+            var sun = Engine.Scenes.SceneObject.Find("Sun")!.Transform.Forward;
+            var centre = Engine.Scenes.SceneObject.Find("Spinner")!.Transform.Position;
+            var onGround = centre + sun * (-centre.Y / sun.Y);
+            shadow = probe.Where(onGround);
+            lit = probe.Where(onGround + new Vector3(1.5f, 0, -2f));
         }
         var png = _shots.Shoot("TestScene", Width, Height);
 
@@ -39,6 +45,11 @@ public sealed class TestSceneWindowTests : IDisposable
         Assert.True(b.B > 0.4f && b.B > 1.5f * b.R && b.B > 1.2f * b.G, $"blue box at {blue}: {b}");
         var s = Screenshots.Around(png, spinner);
         Assert.True(s.R > 0.5f && s.G > 0.4f && s.B < 0.5f * s.R, $"spinner at {spinner}: {s}");
+
+        // The sun's shadow map darkens the ground under the spinner.
+        var dark = Screenshots.Around(png, shadow);
+        var bright = Screenshots.Around(png, lit);
+        Assert.True(dark.G < 0.8f * bright.G, $"the spinner's shadow at {shadow} {dark} is not darker than the ground at {lit} {bright}");
 
         // Not one flat colour: the boxes stand out against what is around them.
         var beside = png[red.X, Math.Min(Height - 1, red.Y + Height / 5)];
