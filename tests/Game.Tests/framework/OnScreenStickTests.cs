@@ -14,6 +14,8 @@ public class OnScreenStickTests
     [InlineData(250f, 0f, 100f, 0f, 1f, 0f)]      // stops at the range
     [InlineData(-30.7f, 40.2f, -30f, 40f, -0.3f, 0.4f)]   // whole pixels, toward zero
     [InlineData(0f, -400f, 0f, -100f, 0f, -1f)]
+    // Within the drag threshold a press is a tap: the stick stays centred.
+    [InlineData(3f, 2f, 0f, 0f, 0f, 0f)]
     public void TheKnobFollowsTheDragWithinItsRange(float dx, float dy, float knobX, float knobY, float h, float v)
     {
         using var s = new ScreenControls();
