@@ -20,7 +20,9 @@ public static class ContentCatalog
         SceneCatalog.Add("PhysicsTestScene", Scenes.PhysicsTestScene.Build);
         SceneCatalog.Add("Sandbox", Scenes.SandboxScene.Build);
         SceneCatalog.Add("RenderingTestScene", Scenes.RenderingTestScene.Build);
+        SceneCatalog.Add("NavigationTestScene", Scenes.NavigationTestScene.Build);
         Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);
+        Engine.Scenes.Templates.Register(PrimitiveCharacterTemplate.Name, PrimitiveCharacterTemplate.Build);
     }
 
     /// <summary>Forgets the registration so tests can register again after clearing the catalogs.</summary>
