@@ -28,8 +28,8 @@ public static class NavigationTestScene
 
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>().FarClip = 200f;
-        cam.Transform.Position = new Vector3(0, 24, -26);
-        cam.Transform.LookAt(new Vector3(0, 0, -1));
+        cam.Transform.Position = new Vector3(2, 15, -24);
+        cam.Transform.LookAt(new Vector3(2, 0, -5));
 
         var sun = new SceneObject("Sun");
         var light = sun.AddComponent<Light>();
