@@ -34,8 +34,6 @@ public class PhysicsTestSceneTests
         Assert.True(Vector3.Distance(car.Position, PhysicsTestScene.CarStart) > 3f, $"car at {car.Position}");
         Assert.True(Vector3.Dot(car.Up, Vector3.UnitY) > 0.95f);
         Assert.True(Vector3.Dot(car.Forward, Vector3.UnitX) < 0.9f, "it turned");
-        var visual = SceneObject.Find("WheelHubFrontLeft Visual")!.Transform;
-        Assert.True(Vector3.Distance(visual.Position, car.TransformPoint(new Vector3(-0.8f, 0.35f, 1.3f))) < 0.2f);
 
         // Each limb's inner end stays on the outer end of the one above.
         var limbs = new[] { "Limb 0", "Limb 1", "Limb 2" }.Select(n => SceneObject.Find(n)!.Transform).ToArray();

@@ -71,29 +71,12 @@ public static class PhysicsTestScene
     // Heading +X and steering right, it circles about (-5, 0, -6.5) in front of the stacks.
     public static readonly Vector3 CarStart = new(-5f, 0f, -2f);
 
-    /// <summary>The test car with a shell and wheels to look at, and a driver.</summary>
+    /// <summary>The test car (it draws its own body and wheels) with a driver.</summary>
     static void Car(Vector3 at)
     {
         var car = Engine.Scenes.Templates.Instantiate(TestCarTemplate.Name, at, Rotation.Euler(0, 90, 0));
         if (car == null) return;
         car.Name = "Car";
-        var paint = new Material("Car Paint") { Colour = new Colour(0.15f, 0.35f, 0.85f) };
-        var shell = Primitives.CreateObject(PrimitiveShape.Cube, "Car Shell");
-        shell.Transform.SetParent(car.Transform, false);
-        shell.Transform.LocalPosition = new Vector3(0, 0.75f, 0);
-        shell.Transform.LocalScale = new Vector3(1.8f, 0.6f, 4.2f);
-        shell.GetComponent<MeshRenderer>()!.SharedMaterial = paint;
-        var rubber = new Material("Tyre") { Colour = new Colour(0.08f, 0.08f, 0.08f) };
-        foreach (var wheel in car.GetComponentsInChildren<Wheel>())
-        {
-            var visual = new SceneObject(wheel.SceneObject.Name + " Visual");
-            visual.AddComponent<WheelVisual>().wheel = wheel;
-            var tyre = Primitives.CreateObject(PrimitiveShape.Cylinder, "Tyre");
-            tyre.Transform.SetParent(visual.Transform, false);
-            tyre.Transform.LocalRotation = Rotation.Euler(0, 0, 90);
-            tyre.Transform.LocalScale = new Vector3(TestCarTemplate.WheelRadius * 2f, 0.125f, TestCarTemplate.WheelRadius * 2f);
-            tyre.GetComponent<MeshRenderer>()!.SharedMaterial = rubber;
-        }
         car.AddComponent<CircleDriver>();
     }
 

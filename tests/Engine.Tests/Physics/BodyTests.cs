@@ -208,5 +208,22 @@ public class BodyTests
         Assert.True(b.Transform.Position.Y > 0.7f);
     }
 
+    [Fact]
+    public void DeterministicWorldsRepeatExactly()
+    {
+        Vector3[] Run()
+        {
+            var w = new PhysicsTestWorld();
+            PhysicsTestWorld.Ground();
+            var bodies = new List<PhysicsBody>();
+            for (int i = 0; i < 12; i++)
+                bodies.Add(PhysicsTestWorld.Box("B" + i, new Vector3((i % 3) * 0.4f, 0.6f + i * 1.05f, (i % 2) * 0.3f)));
+            bodies[0].AddTorque(new Vector3(1, 2, 3), ForceKind.VelocityChange);
+            w.Seconds(3f);
+            return bodies.Select(b => b.Transform.Position).ToArray();
+        }
+        Assert.Equal(Run(), Run());
+    }
+
     static float Component(Vector3 v, int i) => i == 0 ? v.X : i == 1 ? v.Y : v.Z;
 }

@@ -104,6 +104,25 @@ public class TriggerTests
     }
 
     [Fact]
+    public void BodyAsleepInsideATriggerStillStays()
+    {
+        var w = new PhysicsTestWorld();
+        PhysicsTestWorld.Ground();
+        var zone = new SceneObject("Zone");
+        var z = zone.AddComponent<ColliderBox>();
+        z.IsTrigger = true;
+        z.Size = new Vector3(4, 4, 4);
+        var log = zone.AddComponent<CallbackRecorder>();
+        var box = PhysicsTestWorld.Box("Box", new Vector3(0, 0.5f, 0));
+        w.Seconds(3f);
+        Assert.True(box.IsSleeping);
+        int stays = log.TriggerStays;
+        w.Steps(10);
+        Assert.Equal(stays + 10, log.TriggerStays);
+        Assert.Equal(0, log.TriggerExits);
+    }
+
+    [Fact]
     public void StaticTriggerOverStaticGroundHearsNothing()
     {
         var w = new PhysicsTestWorld();
