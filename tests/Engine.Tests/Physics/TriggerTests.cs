@@ -79,15 +79,21 @@ public class TriggerTests
         Assert.Equal("Wall", sensorLog.LastOther!.SceneObject.Name);
     }
 
-    [Fact]
-    public void SwitchingAnObjectOffInsideATriggerGivesAnExitAndNoMoreStays()
+    /// <summary>A static 4 m trigger cube at the origin and what it hears.</summary>
+    static CallbackRecorder StaticZone()
     {
-        var w = new PhysicsTestWorld();
         var zone = new SceneObject("Zone");
         var z = zone.AddComponent<ColliderBox>();
         z.IsTrigger = true;
         z.Size = new Vector3(4, 4, 4);
-        var log = zone.AddComponent<CallbackRecorder>();
+        return zone.AddComponent<CallbackRecorder>();
+    }
+
+    [Fact]
+    public void SwitchingAnObjectOffInsideATriggerGivesAnExitAndNoMoreStays()
+    {
+        var w = new PhysicsTestWorld();
+        var log = StaticZone();
         var box = PhysicsTestWorld.Box("Box", Vector3.Zero);
         box.UseGravity = false;
         w.Steps(3);
@@ -108,11 +114,7 @@ public class TriggerTests
     {
         var w = new PhysicsTestWorld();
         PhysicsTestWorld.Ground();
-        var zone = new SceneObject("Zone");
-        var z = zone.AddComponent<ColliderBox>();
-        z.IsTrigger = true;
-        z.Size = new Vector3(4, 4, 4);
-        var log = zone.AddComponent<CallbackRecorder>();
+        var log = StaticZone();
         var box = PhysicsTestWorld.Box("Box", new Vector3(0, 0.5f, 0));
         w.Seconds(3f);
         Assert.True(box.IsSleeping);
@@ -127,11 +129,7 @@ public class TriggerTests
     {
         var w = new PhysicsTestWorld();
         PhysicsTestWorld.Ground();
-        var zone = new SceneObject("Zone");
-        var z = zone.AddComponent<ColliderBox>();
-        z.IsTrigger = true;
-        z.Size = new Vector3(4, 4, 4);
-        var log = zone.AddComponent<CallbackRecorder>();
+        var log = StaticZone();
         w.Steps(5);
         Assert.Equal(0, log.TriggerEnters);
     }
