@@ -186,6 +186,8 @@ public class BodyTests
             w.Steps(1);
         }
         Assert.Equal(new Vector3(0.5f, 0, 0), b.WorldCenterOfMass - b.Transform.Position);
+        // Moving the shapes inside Jitter2 must not have put its own mass back.
+        Assert.Equal(10f, b.JBody!.Mass, 4);
         // Moving the centre of mass does not move the body.
         Assert.True(b.Transform.Position.Length() < 1e-4f);
         // A centred push no longer only pushes: it turns the body about its new centre.
