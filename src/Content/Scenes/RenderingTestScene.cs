@@ -53,7 +53,9 @@ public static class RenderingTestScene
         red.Transform.LocalScale = new Vector3(1.5f);
         Shape(PrimitiveShape.Cylinder, "Cylinder", new Vector3(1.5f, 1f, 0.5f), new Colour(0.2f, 0.7f, 0.3f)).Transform.LocalScale = new Vector3(1, 0.5f, 1);
         Shape(PrimitiveShape.Capsule, "Capsule", new Vector3(-3.5f, 1f, 2f), new Colour(0.8f, 0.5f, 0.9f));
-        Shape(PrimitiveShape.Quad, "Pane", new Vector3(0, 1.2f, -2.5f), new Colour(0.3f, 0.6f, 1f, 0.4f)).Transform.LocalScale = new Vector3(1.2f);
+        var pane = Shape(PrimitiveShape.Quad, "Pane", new Vector3(0, 1.2f, -2.5f), new Colour(0.3f, 0.6f, 1f, 0.4f));
+        pane.Transform.LocalScale = new Vector3(1.2f);
+        pane.GetComponent<MeshRenderer>()!.SharedMaterial!.DoubleSided = true;
 
         var ball = Shape(PrimitiveShape.Sphere, "Checker Ball", new Vector3(3.5f, 1.2f, 2f), Colour.White);
         ball.Transform.LocalScale = new Vector3(2.4f);

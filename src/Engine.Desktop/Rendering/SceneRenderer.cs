@@ -333,6 +333,8 @@ internal sealed partial class SceneRenderer : IDisposable
                 var offset = m.MainTextureOffset;
                 p.Set(_uTextureTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
                 p.Set(_uLit, m.Shader == "Unlit" ? 0 : 1);
+                if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+                else Rlgl.EnableBackfaceCulling();
                 Rlgl.ActiveTextureSlot(0);
                 Rlgl.EnableTexture(TextureCache.Get(m.MainTexture).Id);
             }

@@ -20,8 +20,6 @@ public class Light : Component, IRenderWorldEntry
     public LightShadows Shadows = LightShadows.None;
     /// <summary>How dark shadows are, 0 to 1.</summary>
     public float ShadowStrength = 1f;
-    /// <summary>Layers this light shines on.</summary>
-    public int CullingMask = -1;
 
     int _worldIndex = -1;
     int IRenderWorldEntry.WorldIndex { get => _worldIndex; set => _worldIndex = value; }

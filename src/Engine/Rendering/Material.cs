@@ -61,6 +61,9 @@ public sealed class Material
 
     public int RenderQueue { get; set; } = GeometryQueue;
 
+    /// <summary>Drawn from behind too (leaves, flags, panes); otherwise back faces are skipped.</summary>
+    public bool DoubleSided { get; set; }
+
     /// <summary>In the transparent queue; setting it moves the material there or back.</summary>
     public bool Transparent
     {
@@ -163,6 +166,7 @@ public sealed class Material
     {
         Shader = source.Shader;
         RenderQueue = source.RenderQueue;
+        DoubleSided = source.DoubleSided;
         _colour = source._colour;
         _emission = source._emission;
         _mainTexture = source._mainTexture;

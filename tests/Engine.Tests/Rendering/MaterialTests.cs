@@ -10,7 +10,7 @@ public class MaterialTests
 {
     static Material Painted()
     {
-        var m = new Material("Paint") { Colour = Colour.Red, MainTextureScale = new Vector2(2, 3) };
+        var m = new Material("Paint") { Colour = Colour.Red, MainTextureScale = new Vector2(2, 3), DoubleSided = true, RenderQueue = 2450 };
         m.SetFloat("_Glossiness", 0.4f);
         m.SetColour("_Tint", Colour.Blue);
         m.SetVector("_Wind", new Vector4(1, 2, 3, 4));
@@ -33,6 +33,8 @@ public class MaterialTests
         Assert.Equal(Matrix4x4.CreateTranslation(1, 2, 3), b.GetMatrix("_Frame"));
         Assert.Same(a.GetTexture("_Detail"), b.GetTexture("_Detail"));
         Assert.True(b.IsKeywordEnabled("_EMISSION"));
+        Assert.True(b.DoubleSided);
+        Assert.Equal(2450, b.RenderQueue);
 
         b.SetFloat("_Glossiness", 1f);
         b.DisableKeyword("_EMISSION");
