@@ -50,9 +50,25 @@ public class NavigationBenchmark
     [Benchmark]
     public NavigationSurface BakeCity() => NavigationBaker.Bake(_city);
 
-    /// <summary>One frame in which every agent gets a destination in another polygon, so each one plans a new path.</summary>
+    /// <summary>One frame in which every agent gets a destination in another polygon; the frame's search budget plans some of them.</summary>
     [Benchmark]
     public void ReplanAndSteer()
+    {
+        NavigationWorld.Current.MaxPlansPerFrame = 24;
+        NewDestinations();
+        _host.Frame();
+    }
+
+    /// <summary>As <see cref="ReplanAndSteer"/> with no budget: every agent plans a new path across the city in the frame.</summary>
+    [Benchmark]
+    public void ReplanEveryAgentAndSteer()
+    {
+        NavigationWorld.Current.MaxPlansPerFrame = int.MaxValue;
+        NewDestinations();
+        _host.Frame();
+    }
+
+    void NewDestinations()
     {
         _frame++;
         for (int i = 0; i < _agents.Length; i++)
@@ -60,7 +76,6 @@ public class NavigationBenchmark
             var t = _targets[(i + _frame) % _targets.Length];
             _agents[i].SetDestination(t + new Vector3((_frame & 1) * 3f, 0f, 0f));
         }
-        _host.Frame();
     }
 
     /// <summary>One frame of steering along paths already planned, destinations set again to the same points.</summary>

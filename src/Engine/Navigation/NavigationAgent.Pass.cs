@@ -41,11 +41,16 @@ public sealed partial class NavigationAgent
 
     void Plan(NavigationSurface surface)
     {
-        _destinationDirty = false;
-        _replan = false;
-        if (!_hasDestination) return;
+        if (!_hasDestination)
+        {
+            _destinationDirty = false;
+            _replan = false;
+            return;
+        }
         if (!surface.SamplePosition(_destination, surface.SearchRadius, out var hit))
         {
+            _destinationDirty = false;
+            _replan = false;
             _hasPath = false;
             _status = PathStatus.Invalid;
             _corridor.Clear();
@@ -57,8 +62,14 @@ public sealed partial class NavigationAgent
         if (_hasPath && _status == PathStatus.Complete && hit.Polygon == _endPolygon && _first < _corridor.Count && _corridor[_first] == _polygon)
         {
             _end = hit.Position;
+            _destinationDirty = false;
+            _replan = false;
             return;
         }
+        // Over this frame's budget: stay pending (following the old path meanwhile).
+        if (!World.TakePlan()) return;
+        _destinationDirty = false;
+        _replan = false;
         bool complete = surface.FindCorridor(_polygon, _position, hit.Polygon, hit.Position, _corridor);
         _first = 0;
         _hasPath = true;

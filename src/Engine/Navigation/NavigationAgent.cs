@@ -47,9 +47,10 @@ public sealed partial class NavigationAgent : Component
     Vector3 _destination;
     Vector3 _end;
     int _endPolygon = -1;
-    readonly List<int> _corridor = new();
+    // Room for a long way across a city, so planning does not grow them in play.
+    readonly List<int> _corridor = new(256);
     int _first;
-    readonly List<Vector3> _corners = new();
+    readonly List<Vector3> _corners = new(64);
     PathStatus _status = PathStatus.Invalid;
     bool _hasPath;
     bool _replan;

@@ -220,6 +220,9 @@ public sealed partial class NavigationSurface
 
     readonly List<int> _chain = new();
 
+    // Longer straight runs turn at the node instead: the test would cost more than the few centimetres it saves.
+    const int MaxChain = 24;
+
     /// <summary>
     /// Whether the straight ground line from the anchor of <paramref name="node"/> to a point on its
     /// edge runs through exactly the polygons of the search chain from the anchor to the node; only
@@ -231,7 +234,7 @@ public sealed partial class NavigationSurface
         int anchorPolygon = _nodeAnchorPolygon[node];
         for (int n = node; ; n = _nodeParent[n])
         {
-            if (n < 0 || _chain.Count > 256) return false;
+            if (n < 0 || _chain.Count > MaxChain) return false;
             _chain.Add(n);
             if (n == anchorPolygon) break;
         }

@@ -59,6 +59,22 @@ public sealed partial class NavigationWorld
 
     public IReadOnlyList<NavigationAgent> Agents => _agents;
 
+    /// <summary>
+    /// Path searches run per frame at most; agents over the budget keep their path pending until a
+    /// later frame (moving an end point within its polygon costs no search and does not count).
+    /// </summary>
+    public int MaxPlansPerFrame { get; set; } = 24;
+
+    int _plansLeft, _firstToPlan;
+
+    /// <summary>Takes one search from this frame's budget; false when it is spent.</summary>
+    internal bool TakePlan()
+    {
+        if (_plansLeft <= 0) return false;
+        _plansLeft--;
+        return true;
+    }
+
     /// <summary>Bakes the scene's static colliders and marked geometry when the surface is next needed (once the scene is built).</summary>
     public void RequestBake(BakeSettings settings)
     {
@@ -100,7 +116,11 @@ public sealed partial class NavigationWorld
         var surface = Surface;
         if (surface == null) return;
         float dt = _loop.Time.FrameDelta;
-        for (int i = 0; i < _agents.Count; i++) _agents[i].Prepare(surface, dt);
+        // Each frame another agent plans first, so none waits for ever when the budget runs out.
+        _plansLeft = MaxPlansPerFrame;
+        int n = _agents.Count;
+        _firstToPlan = (_firstToPlan + 1) % n;
+        for (int k = 0; k < n; k++) _agents[(_firstToPlan + k) % n].Prepare(surface, dt);
         BuildNeighbourGrid();
         for (int i = 0; i < _agents.Count; i++) Steer(i, surface, dt);
         Separate(surface);
