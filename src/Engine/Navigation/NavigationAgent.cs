@@ -80,10 +80,10 @@ public sealed partial class NavigationAgent : Component
 
     // ---- the game's view ----
 
-    /// <summary>Where the agent is going; setting it is <see cref="SetDestination"/>.</summary>
+    /// <summary>Where the agent is going (on the surface once planned); setting it is <see cref="SetDestination"/>.</summary>
     public Vector3 Destination
     {
-        get => _hasDestination ? _end : _position;
+        get => !_hasDestination ? _position : _destinationDirty ? _destination : _end;
         set => SetDestination(value);
     }
 
