@@ -19,6 +19,12 @@ public static class DesktopHost
     /// </remarks>
     public static int Run(FrameLoop loop, HostOptions options, Func<bool> loadFirstScene)
     {
+        var noWindow = DisplayCheck.Problem();
+        if (noWindow != null)
+        {
+            Log.Error($"The window cannot open: {noWindow}.");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
