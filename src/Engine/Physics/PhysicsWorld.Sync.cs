@@ -364,6 +364,8 @@ public sealed partial class PhysicsWorld
             }
         }
         jb.Position = (jb.Position.ToN() + Vector3.Transform(delta, jb.Orientation.ToN())).ToJ();
+        // Jitter2 keeps joint anchors relative to the centre of mass: they are made again.
+        QueueJointsOf(b);
     }
 
     internal void ApplyDamping(PhysicsBody b)
@@ -536,11 +538,12 @@ public sealed partial class PhysicsWorld
                         jb.SetActivationState(true);
                     }
                 }
-                else if (b.KinematicMoving)
+                else
                 {
-                    jb.Velocity = JVector.Zero;
-                    jb.AngularVelocity = JVector.Zero;
+                    // Only the game moves a kinematic body; a velocity left on it would carry it off its transform.
                     b.KinematicMoving = false;
+                    if (jb.Velocity.LengthSquared() > 0f) jb.Velocity = JVector.Zero;
+                    if (jb.AngularVelocity.LengthSquared() > 0f) jb.AngularVelocity = JVector.Zero;
                 }
             }
             else if (moved || b.HasMovePosition || b.HasMoveRotation)

@@ -128,6 +128,19 @@ public class BodyTests
     }
 
     [Fact]
+    public void VelocityGivenToAKinematicBodyDoesNotCarryItOffItsTransform()
+    {
+        var w = new PhysicsTestWorld();
+        var k = PhysicsTestWorld.Box("Platform", Vector3.Zero);
+        k.IsKinematic = true;
+        w.Steps(1);
+        k.Velocity = new Vector3(5, 0, 0);
+        w.Steps(10);
+        Assert.Equal(Vector3.Zero, k.WorldCenterOfMass);
+        Assert.Equal(Vector3.Zero, k.Transform.Position);
+    }
+
+    [Fact]
     public void MovePositionSweepsAKinematicBody()
     {
         var w = new PhysicsTestWorld();

@@ -104,6 +104,20 @@ public class JointTests
     }
 
     [Fact]
+    public void JointHoldsItsAnchorWhenTheCentreOfMassMoves()
+    {
+        var w = new PhysicsTestWorld();
+        var arm = Limb("Arm", null, new Vector3(0.3f, 3, 0));
+        var j = arm.SceneObject.AddComponent<JointLimb>();
+        j.Anchor = new Vector3(-0.3f, 0, 0);
+        w.Seconds(0.5f);
+        arm.CenterOfMass = new Vector3(0.25f, 0, 0);
+        w.Seconds(1f);
+        Assert.True(Vector3.Distance(arm.Transform.TransformPoint(j.Anchor), new Vector3(0, 3, 0)) < 0.03f,
+            $"pivot drifted to {arm.Transform.TransformPoint(j.Anchor)}");
+    }
+
+    [Fact]
     public void FixedJointHoldsABodyToTheWorldAndLetsGoWhenRemoved()
     {
         var w = new PhysicsTestWorld();
