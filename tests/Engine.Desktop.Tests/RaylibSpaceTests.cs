@@ -36,6 +36,25 @@ public sealed class RaylibSpaceTests : IDisposable
         { new Vector3(1, 2, 3), new Vector3(20, 45, 0), true },
     };
 
+    [Fact]
+    public void AScaledParentDoesNotStretchTheView()
+    {
+        // Pooled vehicles are scaled down; a camera riding on one must still see true to the model.
+        var car = new SceneObject("Car");
+        car.Transform.LocalScale = new Vector3(0.7f);
+        car.Transform.Position = new Vector3(10, 0, 4);
+        var cam = new SceneObject("Camera", car.Transform).AddComponent<Camera>();
+        cam.Transform.LocalPosition = new Vector3(0, 3, -6);
+        cam.Transform.LookAt(car.Transform.Position);
+        var r = cam.PixelRect;
+        var vp = RaylibSpace.View(cam) * RaylibSpace.Projection(cam, r.Width / r.Height);
+        var world = car.Transform.Position + new Vector3(1, 1, 0);
+        var clip = Vector4.Transform(new Vector4(world, 1f), vp);
+        var pixel = new Vector2((clip.X / clip.W * 0.5f + 0.5f) * r.Width, (clip.Y / clip.W * 0.5f + 0.5f) * r.Height);
+        var expected = cam.WorldToScreenPoint(world);
+        Assert.True(Vector2.Distance(pixel, new Vector2(expected.X, expected.Y)) < 0.05f, $"window {pixel}, camera {expected}");
+    }
+
     [Theory]
     [MemberData(nameof(Poses))]
     public void ProjectedPointsLandWhereTheCameraModelPutsThem(Vector3 position, Vector3 euler, bool orthographic)

@@ -186,6 +186,8 @@ internal sealed partial class SceneRenderer : IDisposable
             Rlgl.SetBlendMode(BlendMode.Alpha);
         }
 
+        // Back to the library's own state (a double-sided material may have left culling off).
+        Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullGpuBack);
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();

@@ -69,7 +69,9 @@ public class Camera : Component
     }
 
     /// <summary>World to view: camera at the origin looking along +Z, +Y up (left-handed).</summary>
-    public Matrix4x4 ViewMatrix => Transform.WorldToLocalMatrix.WithoutScale();
+    /// <remarks>Built from the world position and rotation alone, so a scaled parent does not stretch the view.</remarks>
+    public Matrix4x4 ViewMatrix =>
+        Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation));
 
     /// <summary>Point in world space to screen pixels (x, y) and the distance in front of the camera (z).</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
@@ -140,14 +142,5 @@ public class Camera : Component
         var s = WorldToScreenPoint(world);
         var r = PixelRect;
         return new Vector3(r.Width > 0 ? (s.X - r.X) / r.Width : 0, r.Height > 0 ? (s.Y - r.Y) / r.Height : 0, s.Z);
-    }
-}
-
-internal static class MatrixExtensions
-{
-    public static Matrix4x4 WithoutScale(this Matrix4x4 m)
-    {
-        Matrix4x4.Decompose(m, out _, out var r, out var t);
-        return Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(t);
     }
 }
