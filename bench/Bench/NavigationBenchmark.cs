@@ -50,11 +50,11 @@ public class NavigationBenchmark
     [Benchmark]
     public NavigationSurface BakeCity() => NavigationBaker.Bake(_city);
 
-    /// <summary>One frame in which every agent gets a destination in another polygon; the frame's search budget plans some of them.</summary>
+    /// <summary>One frame in which every agent gets a destination in another polygon; the frame's search budget (the default) plans some of them.</summary>
     [Benchmark]
     public void ReplanAndSteer()
     {
-        NavigationWorld.Current.MaxPlansPerFrame = 24;
+        NavigationWorld.Current.SearchBudgetPerFrame = 4096;
         NewDestinations();
         _host.Frame();
     }
@@ -63,7 +63,7 @@ public class NavigationBenchmark
     [Benchmark]
     public void ReplanEveryAgentAndSteer()
     {
-        NavigationWorld.Current.MaxPlansPerFrame = int.MaxValue;
+        NavigationWorld.Current.SearchBudgetPerFrame = int.MaxValue;
         NewDestinations();
         _host.Frame();
     }

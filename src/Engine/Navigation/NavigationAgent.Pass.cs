@@ -67,10 +67,12 @@ public sealed partial class NavigationAgent
             return;
         }
         // Over this frame's budget: stay pending (following the old path meanwhile).
-        if (!World.TakePlan()) return;
+        var world = World;
+        if (!world.CanSearch) return;
         _destinationDirty = false;
         _replan = false;
         bool complete = surface.FindCorridor(_polygon, _position, hit.Polygon, hit.Position, _corridor);
+        world.Spend(surface.LastSearchSize);
         _first = 0;
         _hasPath = true;
         _status = complete ? PathStatus.Complete : PathStatus.Partial;

@@ -21,6 +21,9 @@ public sealed partial class NavigationSurface
     /// <summary>Polygons an A* search may expand before it settles for a partial path.</summary>
     public int MaxSearchNodes { get; set; } = 65536;
 
+    /// <summary>Polygons the last search expanded.</summary>
+    internal int LastSearchSize { get; private set; }
+
     /// <summary>
     /// The shortest path from <paramref name="from"/> to <paramref name="to"/>, both moved onto the
     /// surface first; false (and an invalid path) when either is not near it.
@@ -44,6 +47,7 @@ public sealed partial class NavigationSurface
     internal bool FindCorridor(int startPolygon, Vector3 start, int endPolygon, Vector3 end, List<int> corridor)
     {
         corridor.Clear();
+        LastSearchSize = 0;
         if (startPolygon == endPolygon)
         {
             corridor.Add(startPolygon);
@@ -114,6 +118,7 @@ public sealed partial class NavigationSurface
                 _nodeAnchorPolygon[q] = newAnchorPolygon;
             }
         }
+        LastSearchSize = expanded;
         int tail = found ? endPolygon : best;
         for (int n = tail; n >= 0 && corridor.Count < Polygons.Length; n = _nodeParent[n]) corridor.Add(n);
         corridor.Reverse();

@@ -137,12 +137,14 @@ public sealed partial class NavigationSurface
     /// <summary>The polygon through the portal on <paramref name="side"/> that spans <paramref name="along"/>, or -1.</summary>
     int Neighbour(int polygon, Side side, float along)
     {
-        ref var p = ref Polygons[polygon];
-        for (int k = p.FirstLink, e = k + p.LinkCount; k < e; k++)
+        int lo = _sideStart[5 * polygon + (int)side], hi = _sideStart[5 * polygon + (int)side + 1];
+        // The first portal of the side that does not end before the point.
+        while (lo < hi)
         {
-            ref var l = ref Links[k];
-            if (l.Side == side && along >= l.From - Epsilon && along <= l.To + Epsilon) return l.Target;
+            int mid = (lo + hi) >> 1;
+            if (Links[mid].To < along - Epsilon) lo = mid + 1; else hi = mid;
         }
+        if (lo < _sideStart[5 * polygon + (int)side + 1] && Links[lo].From <= along + Epsilon) return Links[lo].Target;
         return -1;
     }
 

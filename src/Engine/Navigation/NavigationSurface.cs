@@ -46,6 +46,9 @@ public sealed partial class NavigationSurface
 
     internal readonly Polygon[] Polygons;
     internal readonly Link[] Links;
+    // Per polygon, where its portals on each side begin (five entries: four sides and the end);
+    // within a side they run in order along the edge, so a point's portal is a binary search away.
+    readonly int[] _sideStart;
     readonly float _gridX, _gridZ, _gridCell;
     readonly int _gridW, _gridH;
     readonly int[] _gridStart;
@@ -55,6 +58,19 @@ public sealed partial class NavigationSurface
     {
         Polygons = polygons;
         Links = links;
+        _sideStart = new int[5 * polygons.Length];
+        for (int i = 0; i < polygons.Length; i++)
+        {
+            ref var p = ref polygons[i];
+            Array.Sort(links, p.FirstLink, p.LinkCount, LinkOrder.Instance);
+            int k = p.FirstLink, end = p.FirstLink + p.LinkCount;
+            for (int side = 0; side < 4; side++)
+            {
+                _sideStart[5 * i + side] = k;
+                while (k < end && (int)links[k].Side == side) k++;
+            }
+            _sideStart[5 * i + 4] = end;
+        }
         AgentRadius = settings.AgentRadius;
         AgentHeight = settings.AgentHeight;
         StepHeight = settings.StepHeight;
@@ -152,6 +168,13 @@ public sealed partial class NavigationSurface
     }
 
     public int GetNeighbourCount(int polygon) => Polygons[polygon].LinkCount;
+
+    sealed class LinkOrder : IComparer<Link>
+    {
+        public static readonly LinkOrder Instance = new();
+
+        public int Compare(Link a, Link b) => a.Side != b.Side ? a.Side.CompareTo(b.Side) : a.From.CompareTo(b.From);
+    }
 
     int GridX(float x) => Math.Clamp((int)((x - _gridX) / _gridCell), 0, _gridW - 1);
     int GridZ(float z) => Math.Clamp((int)((z - _gridZ) / _gridCell), 0, _gridH - 1);

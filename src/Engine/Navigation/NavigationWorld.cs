@@ -60,20 +60,19 @@ public sealed partial class NavigationWorld
     public IReadOnlyList<NavigationAgent> Agents => _agents;
 
     /// <summary>
-    /// Path searches run per frame at most; agents over the budget keep their path pending until a
-    /// later frame (moving an end point within its polygon costs no search and does not count).
+    /// Polygons path searches may expand per frame, all agents together (a search across a square
+    /// kilometre of city takes about 500, one down the street a few dozen). Once it is spent, agents
+    /// keep their paths pending until a later frame; a search that starts always finishes, and moving
+    /// an end point within its polygon needs no search at all.
     /// </summary>
-    public int MaxPlansPerFrame { get; set; } = 24;
+    public int SearchBudgetPerFrame { get; set; } = 4096;
 
-    int _plansLeft, _firstToPlan;
+    int _budgetLeft, _firstToPlan;
 
-    /// <summary>Takes one search from this frame's budget; false when it is spent.</summary>
-    internal bool TakePlan()
-    {
-        if (_plansLeft <= 0) return false;
-        _plansLeft--;
-        return true;
-    }
+    /// <summary>Whether this frame's search budget has anything left.</summary>
+    internal bool CanSearch => _budgetLeft > 0;
+
+    internal void Spend(int polygons) => _budgetLeft -= Math.Max(1, polygons);
 
     /// <summary>Bakes the scene's static colliders and marked geometry when the surface is next needed (once the scene is built).</summary>
     public void RequestBake(BakeSettings settings)
@@ -117,7 +116,7 @@ public sealed partial class NavigationWorld
         if (surface == null) return;
         float dt = _loop.Time.FrameDelta;
         // Each frame another agent plans first, so none waits for ever when the budget runs out.
-        _plansLeft = MaxPlansPerFrame;
+        _budgetLeft = SearchBudgetPerFrame;
         int n = _agents.Count;
         _firstToPlan = (_firstToPlan + 1) % n;
         for (int k = 0; k < n; k++) _agents[(_firstToPlan + k) % n].Prepare(surface, dt);

@@ -232,20 +232,21 @@ public class NavigationAgentTests
     }
 
     [Fact]
-    public void PathSearchesBeyondTheFrameBudgetWaitForTheNextFrame()
+    public void PathSearchesBeyondTheFrameBudgetWaitForALaterFrame()
     {
         var host = World(BakeFixtures.Pillars());
         var world = NavigationWorld.Current;
-        world.MaxPlansPerFrame = 5;
-        var agents = Enumerable.Range(0, 8).Select(i => Agent(new Vector3(-27 + i, 0, -27), "A" + i)).ToList();
+        // Any search spends this budget: one search per frame.
+        world.SearchBudgetPerFrame = 1;
+        var agents = Enumerable.Range(0, 4).Select(i => Agent(new Vector3(-27 + i, 0, -27), "A" + i)).ToList();
         foreach (var a in agents) a.SetDestination(new Vector3(27, 0, 27));
-        host.Frame();
-        Assert.Equal(5, agents.Count(a => a.HasPath && !a.PathPending));
-        Assert.Equal(3, agents.Count(a => a.PathPending));
-        host.Frame();
-        Assert.All(agents, a => Assert.False(a.PathPending));
-        // Moving the end point within its polygon needs no search, so the budget does not hold it up.
-        world.MaxPlansPerFrame = 0;
+        for (int frame = 1; frame <= 4; frame++)
+        {
+            host.Frame();
+            Assert.Equal(frame, agents.Count(a => a.HasPath && !a.PathPending));
+        }
+        // Moving the end point within its polygon needs no search, so an empty budget does not hold it up.
+        world.SearchBudgetPerFrame = 0;
         foreach (var a in agents) a.SetDestination(new Vector3(27, 0, 26.8f));
         host.Frame();
         Assert.All(agents, a => Assert.False(a.PathPending));
