@@ -43,7 +43,6 @@ public sealed partial class PhysicsWorld
     readonly Stack<TriggerPair> _triggerPool = new();
     readonly List<Collider> _triggers = new();
     readonly List<IDynamicTreeProxy> _treeHits = new();
-    Action<Arbiter> _onBeginCollide = null!;
 
     const PhysicsCallbacks ContactCallbacks = PhysicsCallbacks.ContactEnter | PhysicsCallbacks.ContactStay | PhysicsCallbacks.ContactExit;
 
@@ -55,22 +54,7 @@ public sealed partial class PhysicsWorld
 
     void InitCallbacks()
     {
-        _onBeginCollide = OnBeginCollide;
         InitQueries();
-    }
-
-    /// <summary>A new Jitter2 contact pair: friction and bounce from the two colliders' materials.</summary>
-    void OnBeginCollide(Arbiter arbiter)
-    {
-        ref var data = ref arbiter.Handle.Data;
-        var a = OwnerOf(data.Key.Key1);
-        var b = OwnerOf(data.Key.Key2);
-        if (a == null || b == null) return;
-        var ma = a.EffectiveMaterial;
-        var mb = b.EffectiveMaterial;
-        // Jitter2 has one friction per contact: static friction while nearly at rest would need two, so the dynamic one is used.
-        data.Friction = SurfaceMaterial.Combine(ma.DynamicFriction, ma.FrictionCombine, mb.DynamicFriction, mb.FrictionCombine);
-        data.Restitution = SurfaceMaterial.Combine(ma.Bounciness, ma.BounceCombine, mb.Bounciness, mb.BounceCombine);
     }
 
     void DeliverCallbacks()

@@ -148,7 +148,6 @@ public sealed partial class PhysicsWorld
         _bodies.Add(b);
         _bodyOrderDirty = true;
         ApplyDamping(b);
-        jb.BeginCollide += _onBeginCollide;
         // Colliders below may now belong to this body, and joints may now be made.
         MarkSubtreeDirty(b.SceneObject);
         QueueJointsOf(b);
@@ -161,7 +160,6 @@ public sealed partial class PhysicsWorld
         for (int i = b.Colliders.Count - 1; i >= 0; i--) Detach(b.Colliders[i]);
         QueueJointsOf(b);
         var jb = b.JBody!;
-        jb.BeginCollide -= _onBeginCollide;
         b.Forget();
         _world.Remove(jb);
         _bodies.Remove(b);
