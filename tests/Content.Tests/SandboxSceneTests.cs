@@ -154,14 +154,16 @@ public class SandboxSceneTests
     {
         var cycle = Orvane.DayNightHandler.DayNightHandler.Singleton!;
         var lamp = SceneObject.FindIncludingInactive("Night Lamp 0")!;
-        var dayTop = RenderSettings.SkyTop;
+        Assert.Equal(1f, RenderSettings.Daylight, 0.01);
         Assert.False(lamp.ActiveSelf);
         cycle.cycleSpeed = 100f; // 60 to 260 degrees in two seconds
         _host.RunSeconds(2f);
         Assert.True(cycle.dayNightRotation >= 180f);
         Assert.True(lamp.ActiveSelf);
         Assert.Equal(0.5f, RenderSettings.AmbientIntensity, 0.01);
-        Assert.True(RenderSettings.SkyTop.B < dayTop.B * 0.5f);
+        // The sun is below the horizon: the sky and the fog are drawn dark.
+        Assert.Equal(0f, RenderSettings.Daylight, 0.01);
+        Assert.True(RenderSettings.FogColourDrawn.B < RenderSettings.FogColour.B * 0.1f);
         Assert.True(RenderSettings.FogDensity > 0f);
     }
 }

@@ -48,7 +48,6 @@ public static class SandboxWorldLife
         cycle.fogIntensity = 0.02f;
         // A map that opens by day starts in full light instead of ramping up from the night minimum.
         cycle.dayNightColor = startAngle < 90f || startAngle >= 360f ? 1f : 0f;
-        cycleObject.AddComponent<SkyFollowsDaylight>();
         cycleObject.SetActive(true);
         RenderSettings.Fog = true;
         RenderSettings.FogMode = FogMode.ExponentialSquared;

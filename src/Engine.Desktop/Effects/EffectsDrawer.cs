@@ -108,7 +108,7 @@ public static partial class EffectsDrawer
         if (!RenderSettings.Fog) return c;
         float v = RenderSettings.Visibility(Vector3.Distance(at, view.Position));
         if (_additive) return new Colour(c.R * v, c.G * v, c.B * v, c.A);
-        var f = RenderSettings.FogColour;
+        var f = RenderSettings.FogColourDrawn;
         return new Colour(f.R + (c.R - f.R) * v, f.G + (c.G - f.G) * v, f.B + (c.B - f.B) * v, c.A);
     }
 

@@ -45,7 +45,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _uShadowParameters;
     // Sky shader uniforms.
     readonly int _sViewport, _sRight, _sUp, _sForward, _sTop, _sHorizon, _sGround, _sSunDirection, _sSunColour,
-        _sUseTexture, _sTexture, _sTint, _sDaylight;
+        _sUseTexture, _sTexture, _sTint, _sBrightness;
 
     public SceneRenderer(FrameLoop loop)
     {
@@ -89,7 +89,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _sUseTexture = _sky.Location("useTexture");
         _sTexture = _sky.Location("skyTexture");
         _sTint = _sky.Location("skyTint");
-        _sDaylight = _sky.Location("daylight");
+        _sBrightness = _sky.Location("brightness");
 
         CreateShadowResources();
         CreateFilterResources();
@@ -240,9 +240,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _sky.Set(_sSunDirection, sun == null ? Vector3.Zero : -sun.Transform.Forward);
         _sky.Set(_sSunColour, sun == null ? Vector3.Zero : Rgb(sun.Radiance));
         // The sky darkens as the sun sets or dims; a scene without a sun keeps its sky as painted.
-        float daylight = sun == null ? 1f
-            : Math.Clamp(sun.Intensity, 0f, 1f) * SmoothStep(-0.1f, 0.15f, -sun.Transform.Forward.Y);
-        _sky.Set(_sDaylight, daylight);
+        _sky.Set(_sBrightness, RenderSettings.SkyBrightness);
         var skyMaterial = RenderSettings.SkyMaterial;
         _sky.Set(_sUseTexture, skyMaterial?.MainTexture != null ? 1 : 0);
         _sky.Set(_sTint, skyMaterial?.Colour.ToVector4() ?? Vector4.One);
@@ -286,7 +284,7 @@ internal sealed partial class SceneRenderer : IDisposable
             FogMode.Exponential => 2,
             _ => 3,
         });
-        p.Set(_uFogColour, RenderSettings.FogColour.ToVector4());
+        p.Set(_uFogColour, RenderSettings.FogColourDrawn.ToVector4());
         p.Set(_uFogParameters, new Vector3(RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.FogDensity));
         p.Set(_uShadowsOn, shadows ? 1 : 0);
         if (shadows)
@@ -395,12 +393,6 @@ internal sealed partial class SceneRenderer : IDisposable
     }
 
     static Vector3 Rgb(Engine.Mathematics.Colour c) => new(c.R, c.G, c.B);
-
-    static float SmoothStep(float from, float to, float x)
-    {
-        float t = Math.Clamp((x - from) / (to - from), 0f, 1f);
-        return t * t * (3f - 2f * t);
-    }
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 

@@ -13,7 +13,7 @@ uniform vec3 sunColour;
 uniform int useTexture;
 uniform sampler2D skyTexture;
 uniform vec4 skyTint;
-uniform float daylight;      // 1 by day, towards 0 when the sun is down or dim
+uniform float brightness;    // 1 by day, down to 0.06 when the sun is down or dim
 
 out vec4 finalColor;
 
@@ -31,7 +31,7 @@ void main()
     }
     else if (dir.y >= 0.0) colour = mix(skyHorizon, skyTop, pow(dir.y, 0.6));
     else colour = mix(skyHorizon, skyGround, pow(-dir.y, 0.4));
-    colour *= mix(0.06, 1.0, daylight);
+    colour *= brightness;
     float s = max(dot(dir, sunDirection), 0.0);
     colour += sunColour * (pow(s, 900.0) * 4.0 + pow(s, 12.0) * 0.15);
     finalColor = vec4(colour, 1.0);

@@ -36,6 +36,35 @@ public static class RenderSettings
     /// <summary>Ambient colour times intensity.</summary>
     public static Colour Ambient => new(AmbientColour.R * AmbientIntensity, AmbientColour.G * AmbientIntensity, AmbientColour.B * AmbientIntensity, 1f);
 
+    /// <summary>
+    /// 1 by day, towards 0 as the sun sets below the horizon or dims; 1 in a scene without a sun.
+    /// The sky and the fog are darkened by it, so a scene that lowers its sun gets a night sky.
+    /// </summary>
+    public static float Daylight
+    {
+        get
+        {
+            var sun = Sun;
+            if (sun == null || sun.IsDestroyed) return 1f;
+            float elevation = -sun.Transform.Forward.Y;
+            float t = Math.Clamp((elevation + 0.1f) / 0.25f, 0f, 1f);
+            return Math.Clamp(sun.Intensity, 0f, 1f) * t * t * (3f - 2f * t);
+        }
+    }
+
+    /// <summary>How much of the painted sky and fog colour shows at <see cref="Daylight"/>.</summary>
+    public static float SkyBrightness => 0.06f + 0.94f * Daylight;
+
+    /// <summary>The fog colour as drawn: darkened with the daylight like the sky.</summary>
+    public static Colour FogColourDrawn
+    {
+        get
+        {
+            float k = SkyBrightness;
+            return new Colour(FogColour.R * k, FogColour.G * k, FogColour.B * k, FogColour.A);
+        }
+    }
+
     /// <summary>How much of a surface at <paramref name="distance"/> metres still shows through the fog: 1 none, 0 all fog.</summary>
     public static float Visibility(float distance)
     {

@@ -66,4 +66,25 @@ public sealed class RenderSettingsTests : IDisposable
             SceneCatalog.Clear();
         }
     }
+
+    [Theory]
+    // sun pitch (degrees down from the horizon), intensity, daylight
+    [InlineData(50f, 1f, 1f)]
+    [InlineData(50f, 0.5f, 0.5f)]
+    [InlineData(2f, 1f, 0.559f)]   // near the horizon: t = (sin 2° + 0.1) / 0.25, smoothed
+    [InlineData(-30f, 1f, 0f)]     // below the horizon
+    public void DaylightDarkensSkyAndFogWithTheSun(float pitch, float intensity, float daylight)
+    {
+        var host = new HeadlessHost();
+        var sun = new SceneObject("sun").AddComponent<Light>();
+        sun.Type = LightType.Directional;
+        sun.Intensity = intensity;
+        sun.Transform.EulerAngles = new System.Numerics.Vector3(pitch, 0, 0);
+        Assert.Equal(1f, RenderSettings.Daylight); // no sun set: the sky stays as painted
+        RenderSettings.Sun = sun;
+        RenderSettings.FogColour = new Engine.Mathematics.Colour(1f, 1f, 1f, 1f);
+        Assert.Equal(daylight, RenderSettings.Daylight, 0.03);
+        Assert.Equal(0.06f + 0.94f * RenderSettings.Daylight, RenderSettings.FogColourDrawn.R, 0.001);
+        Assert.Equal(1f, RenderSettings.FogColourDrawn.A);
+    }
 }
