@@ -23,12 +23,14 @@ public sealed class ClipPlayer : Component, IAnimated
     public MotionWrap Wrap = MotionWrap.Default;
 
     public AnimatorCulling Culling = AnimatorCulling.AlwaysAnimate;
+    /// <summary>Radius of the sphere round the object that culling tests when the object has no renderers.</summary>
     public float CullingRadius = 2f;
 
     readonly List<ClipPlayerState> _states = new();
     readonly List<MotionEvent> _pendingEvents = new();
     readonly HashSet<int> _warned = new();
     PoseMixer? _mixer;
+    readonly ViewCulling _culling = new();
 
     protected override void OnSwitchedOn() => AnimationSystem.Of(SceneObject.Loop).Add(this);
 
@@ -149,7 +151,7 @@ public sealed class ClipPlayer : Component, IAnimated
     {
         Sync();
         if (!IsPlaying()) return;
-        if (Culling == AnimatorCulling.CullCompletely && !ViewCulling.AnyCameraSees(Transform.Position, CullingRadius, SceneObject.Layer))
+        if (Culling == AnimatorCulling.CullCompletely && !_culling.Seen(this, CullingRadius))
             return;
         var mixer = _mixer ??= new PoseMixer(Transform);
         mixer.BeginFrame();

@@ -19,7 +19,7 @@ public sealed partial class StateAnimator
     public void Advance(float seconds)
     {
         if (!EnsureBound() || _layers.Length == 0) return;
-        if (Culling == AnimatorCulling.CullCompletely && !ViewCulling.AnyCameraSees(Transform.Position, CullingRadius, SceneObject.Layer))
+        if (Culling == AnimatorCulling.CullCompletely && !_culling.Seen(this, CullingRadius))
             return;
         float step = seconds * Speed;
         var mixer = _mixer!;

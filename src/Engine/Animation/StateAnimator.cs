@@ -21,7 +21,7 @@ public sealed partial class StateAnimator : Component, IAnimated
 
     public AnimatorCulling Culling = AnimatorCulling.AlwaysAnimate;
 
-    /// <summary>Radius of the sphere around the object that culling tests against the cameras.</summary>
+    /// <summary>Radius of the sphere round the object that culling tests when the object has no renderers.</summary>
     public float CullingRadius = 2f;
 
     /// <summary>
@@ -52,6 +52,7 @@ public sealed partial class StateAnimator : Component, IAnimated
     readonly HashSet<int> _warned = new();
     readonly List<MotionEvent> _pendingEvents = new();
     bool _wasSwitchedOn;
+    readonly ViewCulling _culling = new();
 
     /// <summary>A stable hash of a state, tag or parameter name (FNV-1a), the same on every run.</summary>
     public static int StringToHash(string name)
@@ -105,6 +106,7 @@ public sealed partial class StateAnimator : Component, IAnimated
     {
         _bound = null;
         _mixer?.Clear();
+        _culling.Forget();
         EnsureBound();
     }
 

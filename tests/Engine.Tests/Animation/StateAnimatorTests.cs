@@ -274,6 +274,28 @@ public class StateAnimatorTests
     }
 
     [Fact]
+    public void CullingLooksAtTheRenderersWhereThereAreSome()
+    {
+        var (host, animator, _, arm, _) = Make();
+        animator.Culling = AnimatorCulling.CullCompletely;
+        animator.CullingRadius = 0.5f;
+        var shape = Primitives.CreateObject(PrimitiveShape.Cube, "Sleeve");
+        shape.Transform.SetParent(arm, false);
+        shape.Transform.LocalPosition = new Vector3(10, 0, 0);
+        animator.Rebind();
+        animator.Play("Walk");
+        var eye = new SceneObject("Eye");
+        eye.AddComponent<Camera>();
+        eye.Transform.Position = new Vector3(10, 0, -5);
+        host.Run(30);
+        Assert.Equal(0.5f, animator.GetCurrentStateInfo(0).NormalizedTime, 2);
+
+        shape.GetComponent<MeshRenderer>()!.Enabled = false;
+        host.Run(30);
+        Assert.Equal(0.5f, animator.GetCurrentStateInfo(0).NormalizedTime, 2);
+    }
+
+    [Fact]
     public void SwitchingOffAndOnStartsOverFromTheDefaultStateAndRestPose()
     {
         var (host, animator, leg, _, _) = Make();
