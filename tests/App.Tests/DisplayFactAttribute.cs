@@ -1,11 +1,14 @@
 namespace App.Tests;
 
-/// <summary>A test that needs an X display; skipped, saying why, when none can be reached.</summary>
+/// <summary>
+/// A test that needs an X display; skipped, saying why, when none can be reached, unless
+/// WINDOW_TESTS_REQUIRED=1 (CI sets it) makes a missing display a failure.
+/// </summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()
     {
         var why = Display.Problem();
-        if (why != null) Skip = why;
+        if (why != null && Environment.GetEnvironmentVariable("WINDOW_TESTS_REQUIRED") != "1") Skip = why;
     }
 }
