@@ -64,7 +64,10 @@ public sealed partial class PhysicsWorld : IDisposable
         set => _world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
     }
 
-    /// <summary>Lets Jitter2 use its worker threads (off by default; results then vary between runs).</summary>
+    /// <summary>
+    /// Lets Jitter2 use its worker threads (off by default): results then vary between runs, and a
+    /// body touching two materials at once may get one pair's friction on the other.
+    /// </summary>
     public bool MultiThreaded { get; set; }
 
     /// <summary>Substeps per fixed step; more give stiffer stacks and joints at more cost.</summary>
