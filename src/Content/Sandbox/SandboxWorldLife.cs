@@ -6,6 +6,7 @@ using Orvane.AdvanceWater;
 using Orvane.Basics;
 using Orvane.DayNightHandler;
 using Orvane.Generic;
+using static Content.Scenes.ScenePaint;
 
 namespace Content.Sandbox;
 
@@ -196,12 +197,5 @@ public static class SandboxWorldLife
         bar.emptyProgressBar = Texture.Solid(new Colour(0.15f, 0.15f, 0.15f, 0.8f), 4, "Bar Empty");
         bar.fullProgressBar = Texture.Solid(new Colour(0.3f, 0.85f, 0.35f, 1f), 4, "Bar Full");
         tools.AddComponent<LoadMapOnKey>().loadingBar = bar;
-    }
-
-    static Material Paint(SceneObject o, string name, Colour colour)
-    {
-        var m = new Material(name) { Colour = colour };
-        o.GetComponent<MeshRenderer>()!.SharedMaterial = m;
-        return m;
     }
 }

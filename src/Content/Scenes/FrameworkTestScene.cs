@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Orvane.Basics;
 using Orvane.Generic;
+using static Content.Scenes.ScenePaint;
 
 namespace Content.Scenes;
 
@@ -106,12 +107,5 @@ public static class FrameworkTestScene
         post.manualWorkingDistance = PostWorkingDistance;
         post.hudName = "POST";
         return post;
-    }
-
-    static Material Paint(SceneObject o, string name, Colour colour)
-    {
-        var m = new Material(name) { Colour = colour };
-        o.GetComponent<MeshRenderer>()!.SharedMaterial = m;
-        return m;
     }
 }

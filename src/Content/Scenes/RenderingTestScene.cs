@@ -3,6 +3,7 @@ using Content.Scenes.Rendering;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
+using static Content.Scenes.ScenePaint;
 
 namespace Content.Scenes;
 
@@ -98,9 +99,6 @@ public static class RenderingTestScene
         Paint(o, colour);
         return o;
     }
-
-    static void Paint(SceneObject o, Colour colour) =>
-        o.GetComponent<MeshRenderer>()!.SharedMaterial = new Material(o.Name) { Colour = colour };
 
     /// <summary>Eight by eight squares, white and dark grey.</summary>
     static Texture Checker()

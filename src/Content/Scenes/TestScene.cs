@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
+using static Content.Scenes.ScenePaint;
 
 namespace Content.Scenes;
 
@@ -95,12 +96,5 @@ public static class TestScene
         b.Transform.LocalScale = size;
         Paint(b, name, colour);
         return b;
-    }
-
-    static Material Paint(SceneObject o, string name, Colour colour)
-    {
-        var m = new Material(name) { Colour = colour };
-        o.GetComponent<MeshRenderer>()!.SharedMaterial = m;
-        return m;
     }
 }
