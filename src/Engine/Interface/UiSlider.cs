@@ -6,16 +6,12 @@ namespace Engine.Interface;
 /// A value between a minimum and a maximum, set by pressing or dragging along the rectangle. The
 /// fill rectangle stretches from the start to the value; the handle sits at the value.
 /// </summary>
-public sealed class UiSlider : UiControl, IDrag
+public sealed class UiSlider : UiValueBar
 {
     [SceneData] float _minValue;
     [SceneData] float _maxValue = 1f;
-    [SceneData] float _value;
     [SceneData] bool _wholeNumbers;
-    [SceneData] UiDirection _direction = UiDirection.LeftToRight;
     [SceneData] UiRect? _fillRect;
-    [SceneData] UiRect? _handleRect;
-    [SceneData] readonly UiValueEvent<float> _onValueChanged = new();
 
     public float MinValue
     {
@@ -23,7 +19,7 @@ public sealed class UiSlider : UiControl, IDrag
         set
         {
             _minValue = value;
-            Set(_value, true);
+            Set(Value, true);
             UpdateVisuals();
         }
     }
@@ -34,7 +30,7 @@ public sealed class UiSlider : UiControl, IDrag
         set
         {
             _maxValue = value;
-            Set(_value, true);
+            Set(Value, true);
             UpdateVisuals();
         }
     }
@@ -46,31 +42,14 @@ public sealed class UiSlider : UiControl, IDrag
         set
         {
             _wholeNumbers = value;
-            Set(_value, true);
+            Set(Value, true);
         }
-    }
-
-    public UiDirection Direction
-    {
-        get => _direction;
-        set
-        {
-            _direction = value;
-            UpdateVisuals();
-        }
-    }
-
-    /// <summary>The value, clamped to the range (and rounded with whole numbers); a change tells the listeners.</summary>
-    public float Value
-    {
-        get => _value;
-        set => Set(value, true);
     }
 
     /// <summary>The value as a fraction of the range, 0 to 1.</summary>
     public float NormalizedValue
     {
-        get => _maxValue == _minValue ? 0f : Math.Clamp((_value - _minValue) / (_maxValue - _minValue), 0f, 1f);
+        get => _maxValue == _minValue ? 0f : Math.Clamp((Value - _minValue) / (_maxValue - _minValue), 0f, 1f);
         set => Value = _minValue + (_maxValue - _minValue) * Math.Clamp(value, 0f, 1f);
     }
 
@@ -84,40 +63,9 @@ public sealed class UiSlider : UiControl, IDrag
         }
     }
 
-    public UiRect? HandleRect
-    {
-        get => _handleRect;
-        set
-        {
-            _handleRect = value;
-            UpdateVisuals();
-        }
-    }
+    protected override void Follow(float at) => NormalizedValue = at;
 
-    public UiValueEvent<float> OnValueChanged => _onValueChanged;
-
-    public void SetValueWithoutNotify(float value) => Set(value, false);
-
-    public override void OnPointerDown(PointerEvent e)
-    {
-        base.OnPointerDown(e);
-        Follow(e);
-    }
-
-    public void OnDrag(PointerEvent e) => Follow(e);
-
-    protected override void OnCreated()
-    {
-        base.OnCreated();
-        UpdateVisuals();
-    }
-
-    void Follow(PointerEvent e)
-    {
-        if (Responds) NormalizedValue = Fraction(Rect, e.Position, _direction);
-    }
-
-    float Clamp(float v)
+    protected override float ClampValue(float v)
     {
         // The range may be given upside down; clamp between whichever ends it has.
         float lo = MathF.Min(_minValue, _maxValue), hi = MathF.Max(_minValue, _maxValue);
@@ -125,19 +73,10 @@ public sealed class UiSlider : UiControl, IDrag
         return _wholeNumbers ? MathF.Round(v) : v;
     }
 
-    void Set(float value, bool notify)
-    {
-        float v = Clamp(value);
-        if (v == _value) return;
-        _value = v;
-        UpdateVisuals();
-        if (notify) _onValueChanged.Invoke(v);
-    }
-
-    void UpdateVisuals()
+    protected override void UpdateVisuals()
     {
         float t = NormalizedValue;
-        PlaceAlong(_fillRect, 0f, t, _direction);
-        PlaceAlong(_handleRect, t, t, _direction);
+        PlaceAlong(_fillRect, 0f, t, Direction);
+        PlaceAlong(HandleRect, t, t, Direction);
     }
 }
