@@ -22,14 +22,7 @@ public static class SandboxWorldLife
     public static void Add(SceneObject? playerCamera, float startAngle = 60f, float cycleSpeed = 2f)
     {
         var sun = RenderSettings.Sun;
-        if (!sun.Exists())
-        {
-            var sunObject = new SceneObject("Sun");
-            sun = sunObject.AddComponent<Light>();
-            sun.Type = LightType.Directional;
-            sun.Shadows = LightShadows.Soft;
-            RenderSettings.Sun = sun;
-        }
+        if (!sun.Exists()) sun = Scenes.SceneStaging.Sun(Vector3.Zero);
 
         var moon = Primitives.CreateObject(PrimitiveShape.Sphere, "Moon");
         moon.Transform.Position = new Vector3(-120, 640, 260);

@@ -86,13 +86,7 @@ public static class FrameworkTestScene
         RenderSettings.AmbientIntensity = 1f;
         RenderSettings.SkyHorizon = new Colour(0.7f, 0.78f, 0.86f);
         RenderSettings.SkyTop = new Colour(0.3f, 0.5f, 0.8f);
-        var sun = new SceneObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Intensity = 1f;
-        light.Shadows = LightShadows.Soft;
-        sun.Transform.EulerAngles = new Vector3(55f, -30f, 0f);
-        RenderSettings.Sun = light;
+        SceneStaging.Sun(new Vector3(55f, -30f, 0f));
     }
 
     /// <summary>A pillar that the working-distance rule switches.</summary>

@@ -26,18 +26,9 @@ public static class NavigationTestScene
         RenderSettings.SkyHorizon = new Colour(0.74f, 0.80f, 0.88f);
         RenderSettings.SkyTop = new Colour(0.30f, 0.50f, 0.82f);
 
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        cam.AddComponent<Camera>().FarClip = 200f;
-        cam.Transform.Position = new Vector3(2, 15, -24);
-        cam.Transform.LookAt(new Vector3(2, 0, -5));
+        SceneStaging.MainCamera(new Vector3(2, 15, -24), new Vector3(2, 0, -5), 200f);
 
-        var sun = new SceneObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Colour = new Colour(1f, 0.96f, 0.9f);
-        light.Shadows = LightShadows.Soft;
-        sun.Transform.EulerAngles = new Vector3(55, -30, 0);
-        RenderSettings.Sun = light;
+        SceneStaging.Sun(new Vector3(55, -30, 0), new Colour(1f, 0.96f, 0.9f));
 
         Block("Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), new Colour(0.45f, 0.52f, 0.40f));
         var stone = new Colour(0.70f, 0.68f, 0.62f);

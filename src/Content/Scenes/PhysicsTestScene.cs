@@ -25,19 +25,10 @@ public static class PhysicsTestScene
         RenderSettings.SkyHorizon = new Colour(0.72f, 0.78f, 0.86f);
         RenderSettings.SkyTop = new Colour(0.28f, 0.48f, 0.80f);
 
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        cam.AddComponent<Camera>().FarClip = 300f;
-        cam.Transform.Position = new Vector3(0, 9, -19);
-        cam.Transform.LookAt(new Vector3(0, 1f, -1.5f));
+        var cam = SceneStaging.MainCamera(new Vector3(0, 9, -19), new Vector3(0, 1f, -1.5f), 300f).SceneObject;
         cam.AddComponent<FlyCamera>();
 
-        var sun = new SceneObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Colour = new Colour(1f, 0.96f, 0.9f);
-        light.Shadows = LightShadows.Soft;
-        sun.Transform.EulerAngles = new Vector3(50, -30, 0);
-        RenderSettings.Sun = light;
+        SceneStaging.Sun(new Vector3(50, -30, 0), new Colour(1f, 0.96f, 0.9f));
 
         var ground = Solid(PrimitiveShape.Cube, "Ground", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60), new Colour(0.40f, 0.50f, 0.36f));
         ground.AddComponent<ColliderBox>();

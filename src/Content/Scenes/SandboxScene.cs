@@ -21,13 +21,7 @@ public static class SandboxScene
         RenderSettings.FogColour = RenderSettings.SkyHorizon;
         RenderSettings.FogDensity = 0.008f;
 
-        var sunObject = new SceneObject("Sun");
-        var sun = sunObject.AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        sun.Colour = new Colour(1f, 0.96f, 0.9f);
-        sun.Shadows = LightShadows.Soft;
-        sunObject.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
-        RenderSettings.Sun = sun;
+        SceneStaging.Sun(new Vector3(50f, -30f, 0f), new Colour(1f, 0.96f, 0.9f));
 
         SandboxTerrain.Build();
         // The controls and the desktop's hands come before the player, so what they write this

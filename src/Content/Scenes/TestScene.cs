@@ -28,21 +28,9 @@ public static class TestScene
         RenderSettings.SkyHorizon = SkyHorizon;
         RenderSettings.SkyTop = new Colour(0.25f, 0.47f, 0.80f);
 
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        cam.AddComponent<Camera>().FarClip = 400f;
-        cam.Transform.Position = new Vector3(0, 4, -12);
-        cam.Transform.LookAt(new Vector3(0, 1, 0));
-        cam.AddComponent<FlyCamera>();
+        SceneStaging.MainCamera(new Vector3(0, 4, -12), new Vector3(0, 1, 0), 400f).SceneObject.AddComponent<FlyCamera>();
 
-        var sun = new SceneObject("Sun");
-        var sunLight = sun.AddComponent<Light>();
-        sunLight.Type = LightType.Directional;
-        sunLight.Colour = new Colour(1f, 0.96f, 0.88f);
-        sunLight.Intensity = 1.0f;
-        sunLight.Shadows = LightShadows.Soft;
-        sunLight.ShadowStrength = 0.8f;
-        sun.Transform.EulerAngles = new Vector3(50, -35, 0);
-        RenderSettings.Sun = sunLight;
+        SceneStaging.Sun(new Vector3(50, -35, 0), new Colour(1f, 0.96f, 0.88f)).ShadowStrength = 0.8f;
 
         var ground = Primitives.CreateObject(PrimitiveShape.Plane, "Ground");
         ground.Transform.LocalScale = new Vector3(20, 1, 20);
