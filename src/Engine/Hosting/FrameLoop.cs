@@ -44,7 +44,7 @@ public sealed partial class FrameLoop
     readonly List<Component> _quitList = new();
     readonly Queue<Component> _startQueue = new();
     readonly List<EngineObject> _destroyQueue = new();
-    readonly List<(EngineObject Target, float At)> _delayedDestroy = new();
+    readonly List<(EngineObject Target, double At)> _delayedDestroy = new();
     readonly Dictionary<Type, object> _services = new();
     int _creationCounter;
     bool _listsDirty;
@@ -155,9 +155,9 @@ public sealed partial class FrameLoop
         t.UnscaledDelta = realDelta;
         float clamped = MathF.Min(realDelta, t.MaximumDeltaTime);
         t.FrameDelta = clamped * t.TimeScale;
-        t.UnscaledSinceStart += realDelta;
+        t.UnscaledSeconds += realDelta;
         if (t.SimulatedRealTime) t.SimulatedReal += realDelta;
-        t.SinceStart += t.FrameDelta;
+        t.SinceStartSeconds += t.FrameDelta;
 
         // 1. input
         InputSystem.BeginFrame(realDelta);
@@ -207,7 +207,7 @@ public sealed partial class FrameLoop
     {
         var t = Time;
         t.InFixedStep = true;
-        t.FixedTime += t.FixedDelta;
+        t.FixedSeconds += t.FixedDelta;
         try
         {
             RunStarts();
@@ -284,7 +284,7 @@ public sealed partial class FrameLoop
     {
         if (delay > 0f)
         {
-            _delayedDestroy.Add((target, Time.SinceStart + delay));
+            _delayedDestroy.Add((target, Time.SinceStartSeconds + delay));
             return;
         }
         switch (target)
@@ -306,7 +306,7 @@ public sealed partial class FrameLoop
         {
             var (target, at) = _delayedDestroy[i];
             if (target.IsDestroyed) { _delayedDestroy.RemoveAt(i); continue; }
-            if (Time.SinceStart >= at)
+            if (Time.SinceStartSeconds >= at)
             {
                 _delayedDestroy.RemoveAt(i);
                 Destroy(target, 0f);

@@ -19,7 +19,7 @@ public static class Time
     public static float FixedTime => S.FixedTime;
     public static float UnscaledSinceStart => S.UnscaledSinceStart;
     /// <summary>Real seconds since start-up, whatever the time scale.</summary>
-    public static float RealSinceStartup => S.SimulatedRealTime ? S.SimulatedReal : S.RealSinceStartup;
+    public static float RealSinceStartup => (float)S.RealNow;
     public static int FrameCount => S.FrameCount;
     public static bool InFixedStep => S.InFixedStep;
 }

@@ -1,6 +1,10 @@
 namespace Engine.Hosting;
 
 /// <summary>The clock of one frame loop; read through <see cref="Time"/>.</summary>
+/// <remarks>
+/// The running sums are kept in double and handed out as float: a float sum of 1/60 s steps is
+/// already 41 s short after a million frames, because each step rounds to the sum's coarse grid.
+/// </remarks>
 public sealed class TimeState
 {
     float _timeScale = 1f;
@@ -30,11 +34,11 @@ public sealed class TimeState
     /// <summary>The most real seconds one frame may count (longer frames are cut to this).</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
     /// <summary>Scaled seconds since the start.</summary>
-    public float SinceStart { get; internal set; }
+    public float SinceStart => (float)SinceStartSeconds;
     /// <summary>Scaled seconds simulated by fixed steps.</summary>
-    public float FixedTime { get; internal set; }
-    public float UnscaledSinceStart { get; internal set; }
-    public float RealSinceStartup => (float)(System.Diagnostics.Stopwatch.GetElapsedTime(_startTicks).TotalSeconds + RealOffset);
+    public float FixedTime => (float)FixedSeconds;
+    public float UnscaledSinceStart => (float)UnscaledSeconds;
+    public float RealSinceStartup => (float)RealSeconds;
     /// <summary>Frames rendered so far; the frame in progress is counted.</summary>
     public int FrameCount { get; internal set; }
     public bool InFixedStep { get; internal set; }
@@ -53,7 +57,13 @@ public sealed class TimeState
         RealOffset = 0;
     }
 
-    internal float SimulatedReal;
+    internal double SinceStartSeconds;
+    internal double FixedSeconds;
+    internal double UnscaledSeconds;
+    internal double SimulatedReal;
 
-    internal float RealNow => SimulatedRealTime ? SimulatedReal : RealSinceStartup;
+    double RealSeconds => System.Diagnostics.Stopwatch.GetElapsedTime(_startTicks).TotalSeconds + RealOffset;
+
+    /// <summary>Real seconds since start-up: simulated on hosts with a fixed frame time.</summary>
+    internal double RealNow => SimulatedRealTime ? SimulatedReal : RealSeconds;
 }

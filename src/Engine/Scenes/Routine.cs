@@ -11,7 +11,7 @@ public sealed class Routine : RoutineWait
     internal readonly Component Owner;
     internal readonly Stack<IEnumerator> Frames = new();
     internal RoutineWait? Waiting;
-    internal float WakeTime;
+    internal double WakeTime;
     internal bool Queued;
 
     internal Routine(Component owner, IEnumerator body, string? methodName)

@@ -62,7 +62,7 @@ internal sealed class RoutineScheduler
         r.Waiting = wait as RoutineWait;
         r.WakeTime = r.Waiting switch
         {
-            WaitSeconds s => _loop.Time.SinceStart + s.Seconds,
+            WaitSeconds s => _loop.Time.SinceStartSeconds + s.Seconds,
             WaitRealSeconds s => _loop.Time.RealNow + s.Seconds,
             _ => _loop.Time.FrameCount,
         };
@@ -83,7 +83,7 @@ internal sealed class RoutineScheduler
             case WaitNextFrame:
                 return t.FrameCount > (int)r.WakeTime;
             case WaitSeconds:
-                return t.SinceStart >= r.WakeTime;
+                return t.SinceStartSeconds >= r.WakeTime;
             case WaitRealSeconds:
                 return t.RealNow >= r.WakeTime;
             case WaitUntil u:
