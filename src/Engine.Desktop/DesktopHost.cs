@@ -70,7 +70,6 @@ public static class DesktopHost
         {
             if (Raylib.WindowShouldClose() || loop.QuitRequested) break;
             float dt = limit == null ? Raylib.GetFrameTime() : FixedFrame;
-            ToggleFullScreen();
             UpdateScreen();
             input.ApplyCursor();
             input.Capture(dt);
@@ -81,13 +80,15 @@ public static class DesktopHost
             if (last && !string.IsNullOrEmpty(options.Screenshot)) Screenshot.Save(options.Screenshot!);
             Raylib.EndDrawing();
             AudioOutput.Update(loop);
+            ToggleFullScreen();
         }
     }
 
+    /// <summary>Reads the frame's key edges, so a tap shorter than a frame toggles too.</summary>
     static void ToggleFullScreen()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        bool alt = InputSystem.GetKey(Key.LeftAlt) || InputSystem.GetKey(Key.RightAlt);
+        if (InputSystem.GetKeyDown(Key.F11) || (alt && InputSystem.GetKeyDown(Key.Return)))
             Screen.FullScreen = !Screen.FullScreen;
         bool isFull = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         // Borderless at desktop size: no mode switch, so the toggle is quick and safe.

@@ -14,6 +14,7 @@ public class KeyMapTests
             var code = KeyMap.Codes[(int)k];
             Assert.True(code != KeyboardKey.Null, $"{k} has no code");
             Assert.True(seen.TryAdd(code, k), $"{k} and {(seen.TryGetValue(code, out var other) ? other : k)} share {code}");
+            Assert.Equal(k, KeyMap.FromCode((int)code));
         }
     }
 }

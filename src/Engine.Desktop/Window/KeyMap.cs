@@ -9,6 +9,21 @@ internal static class KeyMap
     /// <summary>Indexed by <see cref="Key"/>; <see cref="KeyboardKey.Null"/> where the keyboard has no such key.</summary>
     public static readonly KeyboardKey[] Codes = Build();
 
+    static readonly Key[] ByCode = Reverse(Codes);
+
+    /// <summary>Our key for a window-library code; <see cref="Key.None"/> for keys we do not read.</summary>
+    public static Key FromCode(int code) => (uint)code < (uint)ByCode.Length ? ByCode[code] : Key.None;
+
+    static Key[] Reverse(KeyboardKey[] codes)
+    {
+        int max = 0;
+        foreach (var c in codes) max = Math.Max(max, (int)c);
+        var keys = new Key[max + 1];
+        for (int i = 1; i < codes.Length; i++)
+            if (codes[i] != KeyboardKey.Null) keys[(int)codes[i]] = (Key)i;
+        return keys;
+    }
+
     static KeyboardKey[] Build()
     {
         var k = new KeyboardKey[(int)Key.Count];

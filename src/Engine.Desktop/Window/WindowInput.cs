@@ -9,24 +9,35 @@ namespace Engine.Desktop;
 /// Copies the window's keyboard and mouse into <see cref="InputSystem.Feed"/> once a frame, stands
 /// in for the accelerometer with I/J/K/L, and applies the cursor's visibility and lock.
 /// </summary>
+/// <remarks>
+/// The window library keeps each key's state at the last poll plus a queue of the presses since
+/// the poll before (up to 16). A tap that begins and ends between two frames shows only in that
+/// queue, so the presses are replayed against the state to rebuild every edge in order. Key
+/// releases are not queued: a release is known from the state alone, which is enough because
+/// between two presses there is always a release. Mouse buttons have no queue at all, so a click
+/// shorter than a frame (or a quick release and press again) is invisible here; a real click lasts
+/// several frames.
+/// </remarks>
 internal sealed class WindowInput
 {
     readonly KeyTilt _tilt = new();
+    readonly int[] _presses = new int[(int)Key.Count];
     bool _cursorHidden;
     CursorLockMode _lock = CursorLockMode.None;
 
     public void Capture(float dt)
     {
         var feed = InputSystem.Feed;
+        Array.Clear(_presses);
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var key = KeyMap.FromCode(code);
+            if (key != Key.None) _presses[(int)key]++;
+        }
         var codes = KeyMap.Codes;
         for (int i = 1; i < codes.Length; i++)
         {
-            var code = codes[i];
-            if (code == KeyboardKey.Null) continue;
-            // A tap shorter than a frame still reaches the game as a press and a release.
-            bool down = Raylib.IsKeyDown(code);
-            if (!down && Raylib.IsKeyPressed(code)) feed.SetKey((Key)i, true);
-            feed.SetKey((Key)i, down);
+            if (codes[i] != KeyboardKey.Null) Replay(feed, (Key)i, _presses[i], Raylib.IsKeyDown(codes[i]));
         }
 
         // The window's origin is top-left; ours is bottom-left.
@@ -46,6 +57,20 @@ internal sealed class WindowInput
             Raylib.IsKeyDown(KeyboardKey.J), Raylib.IsKeyDown(KeyboardKey.L),
             Raylib.IsKeyDown(KeyboardKey.I), Raylib.IsKeyDown(KeyboardKey.K), dt);
         feed.RotationRate = Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Writes the edges a key went through since the last frame: <paramref name="presses"/> presses
+    /// seen in the queue, each after a release if the key was down, ending in the state now.
+    /// </summary>
+    internal static void Replay(InputFeed feed, Key key, int presses, bool isDown)
+    {
+        for (int p = 0; p < presses; p++)
+        {
+            feed.SetKey(key, false);
+            feed.SetKey(key, true);
+        }
+        feed.SetKey(key, isDown);
     }
 
     /// <summary>Makes the window's cursor match what the game asked for.</summary>

@@ -3,16 +3,18 @@ using System.Numerics;
 namespace Engine.Input;
 
 /// <summary>
-/// Raw device state as a host writes it (the window's backend or a test). The input layer latches
-/// it at the start of each frame; edges are worked out then. Positions are pixels with the origin
-/// at the bottom-left of the screen.
+/// Raw device state as a host writes it (the window's backend or a test). Every change of a key or
+/// button is queued as an edge; the input layer takes them at the start of each frame, one per key
+/// or button a frame, so none is lost however short. Positions are pixels with the origin at the
+/// bottom-left of the screen.
 /// </summary>
 public sealed class InputFeed
 {
     internal readonly bool[] Keys = new bool[(int)Key.Count];
     internal readonly bool[] MouseButtons = new bool[3];
-    internal readonly List<(Key Key, bool Down)> KeyEvents = new();
-    internal readonly List<(int Button, bool Down)> MouseEvents = new();
+    /// <summary>Edges not yet seen by the game, oldest first (key codes and button numbers).</summary>
+    internal readonly List<(int Code, bool Down)> KeyEvents = new();
+    internal readonly List<(int Code, bool Down)> MouseEvents = new();
     internal readonly List<(int Id, Vector2 Position, bool Down)> Fingers = new();
 
     public Vector2 MousePosition { get; set; }
@@ -24,13 +26,13 @@ public sealed class InputFeed
     /// <summary>True when the mouse stands in for touch 0 (the desktop); false leaves touches to the device.</summary>
     public bool MouseIsTouch { get; set; } = true;
 
-    /// <summary>Sets a key's state; a press and release within one frame still gives both edges.</summary>
+    /// <summary>Sets a key's state (the state it already has is no edge); a press and release within one frame still reach the game, one frame apart.</summary>
     public void SetKey(Key key, bool down)
     {
         if (key <= Key.None || key >= Key.Count) return;
         if (Keys[(int)key] == down) return;
         Keys[(int)key] = down;
-        KeyEvents.Add((key, down));
+        KeyEvents.Add(((int)key, down));
     }
 
     public void PressKey(Key key) => SetKey(key, true);
@@ -66,19 +68,16 @@ public sealed class InputFeed
 
     internal void ClearEvents()
     {
-        KeyEvents.Clear();
-        MouseEvents.Clear();
         Scroll = 0;
         MouseDelta = null;
         Fingers.RemoveAll(static f => !f.Down);
     }
 
+    /// <summary>Lets go of everything (the game still sees the releases) and forgets the rest.</summary>
     public void Reset()
     {
-        Array.Clear(Keys);
-        Array.Clear(MouseButtons);
-        KeyEvents.Clear();
-        MouseEvents.Clear();
+        for (int i = 1; i < Keys.Length; i++) SetKey((Key)i, false);
+        for (int i = 0; i < MouseButtons.Length; i++) SetMouseButton(i, false);
         Fingers.Clear();
         MousePosition = default;
         Scroll = 0;

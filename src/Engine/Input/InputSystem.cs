@@ -8,6 +8,12 @@ namespace Engine.Input;
 /// so "pressed this frame" and "released this frame" hold for the whole frame. Pixels have their
 /// origin at the bottom-left of the screen.
 /// </summary>
+/// <remarks>
+/// Each key and mouse button takes at most one edge a frame, the oldest it has queued; the rest
+/// wait for the next frames. So a tap inside one frame reads as down (and held) this frame and up
+/// the next, and every press and release is seen once, in the order it came. Keys do not wait for
+/// each other.
+/// </remarks>
 public static class InputSystem
 {
     public static InputFeed Feed { get; private set; } = new();
@@ -73,21 +79,8 @@ public static class InputSystem
     public static void BeginFrame(float realDelta)
     {
         var f = Feed;
-        Array.Clear(Down);
-        Array.Clear(Up);
-        // Events first so a press and release inside one frame still give both edges.
-        foreach (var (key, isDown) in f.KeyEvents)
-        {
-            if (isDown) Down[(int)key] = true; else Up[(int)key] = true;
-        }
-        Array.Copy(f.Keys, Held, Held.Length);
-        Array.Clear(MouseDown);
-        Array.Clear(MouseUp);
-        foreach (var (b, isDown) in f.MouseEvents)
-        {
-            if (isDown) MouseDown[b] = true; else MouseUp[b] = true;
-        }
-        Array.Copy(f.MouseButtons, MouseHeld, MouseHeld.Length);
+        TakeEdges(f.KeyEvents, Held, Down, Up);
+        TakeEdges(f.MouseEvents, MouseHeld, MouseDown, MouseUp);
 
         _mouse = f.MousePosition;
         _mouseDelta = f.MouseDelta ?? (_haveMouse ? _mouse - _lastMouse : Vector2.Zero);
@@ -101,6 +94,25 @@ public static class InputSystem
         f.ClearEvents();
     }
 
+    /// <summary>Applies the oldest queued edge of each code; later edges stay queued, in order.</summary>
+    static void TakeEdges(List<(int Code, bool Down)> queue, bool[] held, bool[] down, bool[] up)
+    {
+        Array.Clear(down);
+        Array.Clear(up);
+        int kept = 0;
+        for (int i = 0; i < queue.Count; i++)
+        {
+            var (code, isDown) = queue[i];
+            if (down[code] || up[code]) queue[kept++] = queue[i];
+            else if (held[code] != isDown)
+            {
+                held[code] = isDown;
+                (isDown ? down : up)[code] = true;
+            }
+        }
+        queue.RemoveRange(kept, queue.Count - kept);
+    }
+
     /// <summary>Frame end; nothing to do today, kept so hosts have one symmetric call.</summary>
     public static void EndFrame()
     {
@@ -111,17 +123,14 @@ public static class InputSystem
         TouchList.Clear();
         if (f.MouseIsTouch)
         {
+            // A click inside one frame begins the touch; the queued release ends it next frame.
             bool down = MouseHeld[0];
             if (MouseDown[0] && !_mouseTouchDown)
             {
                 TouchList.Add(new Touch(0, _mouse, Vector2.Zero, TouchPhase.Began));
                 _mouseTouchDown = true;
-                if (!down)
-                {
-                    // A click inside one frame: the touch began; it ends next frame.
-                }
             }
-            else if (_mouseTouchDown && (!down || MouseUp[0]))
+            else if (_mouseTouchDown && !down)
             {
                 TouchList.Add(new Touch(0, _mouse, _mouseDelta, TouchPhase.Ended));
                 _mouseTouchDown = false;

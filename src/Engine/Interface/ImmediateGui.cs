@@ -52,7 +52,7 @@ public static class ImmediateGui
         }
         loop.RunImmediateDraw(ResetState);
         Reset();
-        if (!InputSystem.GetMouseButton(0) && !InputSystem.GetMouseButtonDown(0)) _pressed = false;
+        if (!InputSystem.GetMouseButton(0)) _pressed = false;
     }
 
     /// <summary>Back to the defaults (tests call it between cases).</summary>
