@@ -25,47 +25,71 @@ public static class Rotation
     }
 
     /// <summary>Degrees about Z, then X, then Y.</summary>
+    /// <remarks>
+    /// The product qy * qx * qz is worked in double and rounded once, so the rotation holds the
+    /// angles as closely as a float quaternion can; near ±90° about X that closeness is what a
+    /// read-back has to work with.
+    /// </remarks>
     public static Quaternion Euler(float x, float y, float z)
     {
-        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Deg2Rad);
-        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Deg2Rad);
-        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Deg2Rad);
-        return qy * qx * qz;
+        const double HalfDeg2Rad = Math.PI / 360.0;
+        var (sx, cx) = Math.SinCos(x * HalfDeg2Rad);
+        var (sy, cy) = Math.SinCos(y * HalfDeg2Rad);
+        var (sz, cz) = Math.SinCos(z * HalfDeg2Rad);
+        return new Quaternion(
+            (float)(cy * sx * cz + sy * cx * sz),
+            (float)(sy * cx * cz - cy * sx * sz),
+            (float)(cy * cx * sz - sy * sx * cz),
+            (float)(cy * cx * cz + sy * sx * sz));
     }
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
+    /// <summary>
+    /// Below this cosine of the X angle the rotation is a turn about X of ±90° as far as a float
+    /// rotation can tell; only the sum or difference of the Y and Z turns is known then.
+    /// </summary>
+    const double GimbalCosine = 1.2e-7;
+
     /// <summary>The Euler angles of <paramref name="q"/>, each in [0, 360).</summary>
+    /// <remarks>
+    /// Read from the rotation matrix in double, so the angles are those of the float rotation to
+    /// float precision however close X comes to ±90°. At ±90° itself the whole turn goes into Y.
+    /// </remarks>
     public static Vector3 ToEuler(Quaternion q)
     {
-        q = Normalize(q);
-        var right = Vector3.Transform(Vector3.UnitX, q);
-        var up = Vector3.Transform(Vector3.UnitY, q);
-        var forward = Vector3.Transform(Vector3.UnitZ, q);
-        // Matrix R = Ry Rx Rz: row 1 is (cx sz, cx cz, -sx), column 2 is (cx sy, -sx, cx cy).
-        float sx = Math.Clamp(-forward.Y, -1f, 1f);
-        float x = MathF.Asin(sx);
-        float y, z;
-        if (MathF.Abs(sx) < 0.99999f)
+        double w = q.W, x = q.X, y = q.Y, z = q.Z;
+        double n = w * w + x * x + y * y + z * z;
+        if (!(n > 1e-24)) return Vector3.Zero;
+        double s = 2.0 / n;
+        // R = Ry Rx Rz: its forward column is (cx sy, -sx, cx cy) and its middle row starts (cx sz, cx cz).
+        double forwardX = s * (x * z + w * y);
+        double forwardY = s * (y * z - w * x);
+        double forwardZ = 1.0 - s * (x * x + y * y);
+        double cosX = Math.Sqrt(forwardX * forwardX + forwardZ * forwardZ);
+        double ax = Math.Atan2(-forwardY, cosX), ay, az;
+        if (cosX > GimbalCosine)
         {
-            y = MathF.Atan2(forward.X, forward.Z);
-            z = MathF.Atan2(right.Y, up.Y);
+            ay = Math.Atan2(forwardX, forwardZ);
+            az = Math.Atan2(s * (x * y + w * z), 1.0 - s * (x * x + z * z));
         }
         else
         {
-            // Gimbal lock: put all the turn into Y.
-            z = 0f;
-            y = MathF.Atan2(-right.Z, right.X);
+            // With no turn about Z the right axis is (cy, 0, -sy).
+            az = 0.0;
+            ay = Math.Atan2(-s * (x * z - w * y), 1.0 - s * (y * y + z * z));
         }
-        return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
+        return new Vector3(Wrap360(ax), Wrap360(ay), Wrap360(az));
     }
 
-    static float Wrap360(float degrees)
+    /// <summary>Radians to degrees in [0, 360); what float rounding would make 360 reads as 0.</summary>
+    static float Wrap360(double radians)
     {
-        float r = degrees % 360f;
-        if (r < 0f) r += 360f;
-        if (r >= 360f - 1e-4f) r = 0f;
-        return r;
+        double d = radians * (180.0 / Math.PI) % 360.0;
+        // Zero and -0 go round to 360 and back to 0, so no angle reads as -0.
+        if (d <= 0.0) d += 360.0;
+        float r = (float)d;
+        return r >= 360f - 1e-4f ? 0f : r;
     }
 
     /// <summary>A rotation whose forward is <paramref name="forward"/> and whose up leans toward <paramref name="up"/>.</summary>
