@@ -17,6 +17,16 @@ public static partial class Vectors
         return l > 1e-12f ? v / l : Vector2.Zero;
     }
 
+    /// <summary>
+    /// The engine's approximate comparison: the same point when closer than 1e-5 (a hundredth of a
+    /// millimetre), so a value that went through a little arithmetic still matches. == stays exact.
+    /// </summary>
+    public static bool Approximately(Vector3 a, Vector3 b) => (a - b).LengthSquared() < ApproximateDistanceSquared;
+
+    public static bool Approximately(Vector2 a, Vector2 b) => (a - b).LengthSquared() < ApproximateDistanceSquared;
+
+    const float ApproximateDistanceSquared = 1e-5f * 1e-5f;
+
     public static float Distance(Vector3 a, Vector3 b) => Vector3.Distance(a, b);
 
     public static float Distance(Vector2 a, Vector2 b) => Vector2.Distance(a, b);

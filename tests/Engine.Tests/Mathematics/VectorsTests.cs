@@ -103,4 +103,24 @@ public class VectorsTests
         Assert.Equal(vx, pv.X, 4);
         Assert.Equal(x, p2.Y, 4);
     }
+
+    // Offsets from a point, and whether the two count as the same point (closer than 1e-5).
+    [Theory]
+    [InlineData(0f, 0f, 0f, true)]
+    [InlineData(9e-6f, 0f, 0f, true)]
+    [InlineData(0f, 0f, -1.1e-5f, false)]
+    [InlineData(6e-6f, 6e-6f, 0f, true)]     // 8.5e-6 apart
+    [InlineData(8e-6f, 8e-6f, 0f, false)]    // 1.13e-5 apart, though each axis is within 1e-5
+    [InlineData(float.NaN, 0f, 0f, false)]
+    public void ApproximatelyMeansCloserThanAHundredthOfAMillimetre(float dx, float dy, float dz, bool same)
+    {
+        var a = new Vector3(3f, -2f, 0.5f);
+        var b = a + new Vector3(dx, dy, dz);
+        Assert.Equal(same, Vectors.Approximately(a, b));
+        Assert.Equal(same, Vectors.Approximately(b, a));
+        // The same offsets in the plane, with z folded into y.
+        Assert.Equal(same, Vectors.Approximately(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y + dz)));
+        // The exact comparison stays exact.
+        Assert.Equal(dx == 0f && dy == 0f && dz == 0f, a == b);
+    }
 }
