@@ -8,12 +8,12 @@ namespace Engine.Hosting;
 /// One running game: its objects, components, clock, routines and scene list, and the order of a frame.
 /// </summary>
 /// <remarks>
-/// A frame: (1) input is polled; (2) components due to start start; (3) fixed steps due by the
+/// A frame: (1) input is polled and work posted from other threads runs (<see cref="Post(Action)"/>); (2) components due to start start; (3) fixed steps due by the
 /// accumulator: fixed-step callbacks, then the physics step and its contact callbacks
 /// (<see cref="FixedStepSystems"/>); (4) <see cref="BeforeFrame"/> systems (pointer events, sound clocks), then frame callbacks; (5) routines resume; (6) poses and
 /// other <see cref="BeforeLateFrame"/> systems, then late-frame callbacks; (7) drawing
 /// (<see cref="Draw"/>); (8) end-of-frame waits, destruction and scene loads.
-/// Everything runs on the thread that calls <see cref="RunFrame"/>.
+/// Everything runs on the thread that calls <see cref="RunFrame"/>; other threads hand work to it through <see cref="Post(Action)"/>.
 /// </remarks>
 public sealed partial class FrameLoop
 {
@@ -159,8 +159,9 @@ public sealed partial class FrameLoop
         if (t.SimulatedRealTime) t.SimulatedReal += realDelta;
         t.SinceStartSeconds += t.FrameDelta;
 
-        // 1. input
+        // 1. input, then work handed over from other threads
         InputSystem.BeginFrame(realDelta);
+        RunPosted();
 
         // 2. starts
         RunStarts();
