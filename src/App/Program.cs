@@ -20,8 +20,14 @@ public static class Program
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame to this PNG file" };
         var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => 1280 };
         var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 720 };
+        var country = new Option<string?>("--country") { Description = "Device country: two letters or three digits (gb, 419), or none" };
+        country.Validators.Add(r =>
+        {
+            var code = r.GetValueOrDefault<string?>();
+            if (code != null && DeviceCountry.Normalise(code) == null) r.AddError($"--country needs two letters or three digits (gb, 419) or none, not \"{code}\".");
+        });
 
-        var root = new RootCommand("An open-world action game.") { scene, frames, headless, dataDir, seed, screenshot, width, height };
+        var root = new RootCommand("An open-world action game.") { scene, frames, headless, dataDir, seed, screenshot, width, height, country };
         root.SetAction(result =>
         {
             var options = new HostOptions
@@ -36,6 +42,7 @@ public static class Program
             if (!string.IsNullOrEmpty(dir)) DataDirectory.SetOverride(dir);
             var s = result.GetValue(seed);
             if (s.HasValue) RandomSource.SeedShared(s.Value);
+            DeviceCountry.CommandLine = result.GetValue(country);
             return result.GetValue(headless) ? RunHeadless(options) : RunWindow(options);
         });
         return root.Parse(args).Invoke();
