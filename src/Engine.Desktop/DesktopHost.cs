@@ -40,6 +40,7 @@ public static class DesktopHost
         UpdateScreen();
         AudioOutput.Start();
 
+        Links.Of(loop).Opener = new BrowserLinkOpener(loop);
         var input = new WindowInput();
         var renderer = new SceneRenderer(loop);
         loop.Draw += renderer.DrawFrame;
