@@ -3,7 +3,7 @@ using Engine.Scenes;
 
 namespace Content;
 
-/// <summary>Registers every scene (in build order) and every object template.</summary>
+/// <summary>Registers every scene (in build order), every object template and the house adverts.</summary>
 public static class ContentCatalog
 {
     /// <summary>The scene the game opens with when no other is asked for.</summary>
@@ -23,6 +23,7 @@ public static class ContentCatalog
         SceneCatalog.Add("NavigationTestScene", Scenes.NavigationTestScene.Build);
         Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);
         Engine.Scenes.Templates.Register(PrimitiveCharacterTemplate.Name, PrimitiveCharacterTemplate.Build);
+        Adverts.HouseAdvertContent.Register();
     }
 
     /// <summary>Forgets the registration so tests can register again after clearing the catalogs.</summary>

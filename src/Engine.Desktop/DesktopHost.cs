@@ -12,6 +12,9 @@ namespace Engine.Desktop;
 /// </summary>
 public static class DesktopHost
 {
+    // About what an advert network takes to answer, so the game's flow meets real timing.
+    static readonly TimeSpan HouseAdvertLoadTime = TimeSpan.FromSeconds(0.5);
+
     /// <summary>Runs until the window closes or the frame count is reached; returns the exit code.</summary>
     /// <remarks>
     /// With a frame count every frame lasts exactly 1/60 s of game time, so a screenshot of frame
@@ -41,9 +44,13 @@ public static class DesktopHost
         AudioOutput.Start();
 
         Links.Of(loop).Opener = new BrowserLinkOpener(loop);
+        var adverts = new HouseAdverts(loop, HouseAdvertLoadTime);
+        Adverts.Of(loop).Backend = adverts;
         var input = new WindowInput();
         var renderer = new SceneRenderer(loop);
         loop.Draw += renderer.DrawFrame;
+        // Adverts cover the game and its interface.
+        loop.Draw += adverts.Paint;
         int code = 0;
         try
         {
@@ -55,6 +62,8 @@ public static class DesktopHost
             // Closing the window is quitting: the game hears it once.
             loop.Quit();
             loop.Draw -= renderer.DrawFrame;
+            loop.Draw -= adverts.Paint;
+            adverts.Dispose();
             AudioOutput.Stop();
             renderer.Dispose();
             TextureCache.UnloadAll();

@@ -53,7 +53,7 @@ public static partial class InterfaceDrawer
     }
 
     /// <summary>Lays out and draws a text in a box (top-left origin).</summary>
-    static void TextBlock(RaylibFont font, string text, float size, Engine.Mathematics.Rect box, TextAnchor anchor, bool wrap, Color colour, Vector2 offset)
+    internal static void TextBlock(RaylibFont font, string text, float size, Engine.Mathematics.Rect box, TextAnchor anchor, bool wrap, Color colour, Vector2 offset)
     {
         var metrics = MetricsFor(font);
         TextLayout.Lay(text, size, box, anchor, wrap, metrics, Lines);

@@ -118,7 +118,7 @@ public static partial class InterfaceDrawer
         Rlgl.SetTexture(0);
     }
 
-    static Color ToColor(Engine.Mathematics.Colour c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+    internal static Color ToColor(Engine.Mathematics.Colour c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
     static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 }

@@ -23,7 +23,7 @@ public abstract class ServicesSandbox : IDisposable
     public bool Logged(LogLevel level, string fragment) =>
         Lines.Exists(l => l.Level == level && l.Text.Contains(fragment, StringComparison.Ordinal));
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         GC.SuppressFinalize(this);
         Log.RemoveSink(Lines.Add);
