@@ -579,6 +579,7 @@ public sealed partial class PhysicsWorld
             _dampingStep = dt;
             for (int i = 0; i < _bodies.Count; i++) ApplyDamping(_bodies[i]);
         }
+        var gravityPerSubstep = _world.Gravity.ToN() * (dt / _world.SubstepCount);
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
@@ -588,11 +589,28 @@ public sealed partial class PhysicsWorld
                 if (!b.IsKinematic) ApplyPending(b, jb, dt);
                 b.ClearPending();
             }
+            if (!b.IsKinematic) SetStepGravity(b, jb, gravityPerSubstep);
             b.PreStepVelocity = jb.Velocity.ToN();
             b.PreStepAngularVelocity = jb.AngularVelocity.ToN();
             b.PreStepCom = jb.Position.ToN();
         }
     }
+
+    /// <summary>
+    /// Jitter2 readies the gravity of a step at the end of the step before, with that step's length: a
+    /// new body would miss its first step's, and a new gravity, step length or gravity switch would act
+    /// one step late. Each step's is set here (forces never go through Jitter2, so nothing else is in it).
+    /// </summary>
+    static void SetStepGravity(PhysicsBody b, RigidBody jb, Vector3 perSubstep)
+    {
+        var g = b.UseGravity ? perSubstep * FreeLinearAxes(b.Constraints) : Vector3.Zero;
+        jb.Data.DeltaVelocity = g.ToJ();
+    }
+
+    static Vector3 FreeLinearAxes(BodyConstraints c) => new(
+        (c & BodyConstraints.FreezePositionX) != 0 ? 0f : 1f,
+        (c & BodyConstraints.FreezePositionY) != 0 ? 0f : 1f,
+        (c & BodyConstraints.FreezePositionZ) != 0 ? 0f : 1f);
 
     static void ApplyPending(PhysicsBody b, RigidBody jb, float dt)
     {

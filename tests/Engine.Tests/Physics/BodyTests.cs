@@ -22,6 +22,41 @@ public class BodyTests
         Assert.True(Rotation.Angle(box.Transform.Rotation, Quaternion.Identity) < 1f);
     }
 
+    public enum FallStart { MadeBeforeTheFirstFrame, MadeInARunningScene, StepShortenedMidFall }
+
+    /// <summary>
+    /// Free fall from rest: the velocity is g t after t seconds, the body's first step and the first
+    /// step after the fixed step changes (bullet time) included.
+    /// </summary>
+    [Theory]
+    [InlineData(FallStart.MadeBeforeTheFirstFrame, 1)]
+    [InlineData(FallStart.MadeBeforeTheFirstFrame, 250)]
+    [InlineData(FallStart.MadeInARunningScene, 1)]
+    [InlineData(FallStart.MadeInARunningScene, 50)]
+    [InlineData(FallStart.StepShortenedMidFall, 40)]
+    public void FreeFallVelocityIsGravityTimesTime(FallStart start, int frames)
+    {
+        var w = new PhysicsTestWorld();
+        if (start == FallStart.MadeInARunningScene)
+        {
+            PhysicsTestWorld.Ground();
+            w.Steps(7);
+        }
+        var b = PhysicsTestWorld.Ball("Ball", new Vector3(0, 1000, 0));
+        float t = 0f;
+        if (start == FallStart.StepShortenedMidFall)
+        {
+            w.Steps(10);
+            t += 10 * 0.02f;
+            w.Host.Loop.Time.FixedDelta = 0.005f;
+        }
+        w.Steps(frames);
+        t += frames * 0.02f;
+        float expected = -9.81f * t;
+        Assert.Equal(expected, b.Velocity.Y, MathF.Abs(expected) * 1e-5f);
+        Assert.Equal(0f, b.Velocity.X);
+    }
+
     [Theory]
     [InlineData(ForceKind.Force, 0.5f * 0.02f)]     // F / m * dt
     [InlineData(ForceKind.Impulse, 0.5f)]           // J / m
