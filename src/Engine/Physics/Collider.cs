@@ -13,7 +13,8 @@ namespace Engine.Physics;
 /// </summary>
 /// <remarks>
 /// Size, centre and trigger flag may change at any time; the change is taken in before the next
-/// step or query. A switched-off collider (or one on a switched-off object) takes no part.
+/// step or query. A switched-off collider (or one on a switched-off object) takes no part, and its
+/// contacts and trigger overlaps end without an exit.
 /// </remarks>
 public abstract class Collider : Component
 {
@@ -34,6 +35,8 @@ public abstract class Collider : Component
     /// <summary>Set by components that move a collider with no body (the character capsule): it then meets static triggers.</summary>
     internal bool MovesWithoutBody;
     internal bool ListedAsTrigger;
+    // Times the collider was switched off: a contact or trigger pair made before the last one is forgotten without an exit.
+    internal int SwitchOffs;
     // Whether a component on this object or its body's hears contacts, as of the world's listener version.
     internal int ListenerVersion;
     internal bool HasContactListener;
@@ -96,7 +99,11 @@ public abstract class Collider : Component
 
     protected override void OnSwitchedOn() => PhysicsWorld.Of(SceneObject.Loop).Queue(this);
 
-    protected override void OnSwitchedOff() => PhysicsWorld.Find(SceneObject.Loop)?.Queue(this);
+    protected override void OnSwitchedOff()
+    {
+        SwitchOffs++;
+        PhysicsWorld.Find(SceneObject.Loop)?.Queue(this);
+    }
 
     /// <summary>Size, centre or flags changed: the shapes are made again before the next step.</summary>
     protected void ShapeChanged() => World?.Queue(this);

@@ -21,7 +21,11 @@ public sealed partial class PhysicsWorld
         public long SeenStep;
         public bool Entered;
         public bool Awake;
+        // The colliders' switch-off counts when the pair was made.
+        public int OffsA, OffsB;
         public readonly ContactInfo InfoA = new(), InfoB = new();
+
+        public bool SwitchedOffSince => A.SwitchOffs != OffsA || B.SwitchOffs != OffsB;
     }
 
     sealed class TriggerPair
@@ -31,6 +35,9 @@ public sealed partial class PhysicsWorld
         public long Key;
         public long SeenStep;
         public bool Entered;
+        public int OffsTrigger, OffsOther;
+
+        public bool SwitchedOffSince => Trigger.SwitchOffs != OffsTrigger || Other.SwitchOffs != OffsOther;
     }
 
     readonly Dictionary<long, ContactPair> _contactPairs = new();
@@ -123,10 +130,11 @@ public sealed partial class PhysicsWorld
             pair.BodyA = a.Body;
             pair.BodyB = b.Body;
             pair.Key = key;
-            pair.Entered = false;
             pair.SeenStep = -1;
             _contactPairs.Add(key, pair);
+            Restart(pair);
         }
+        else if (pair.SwitchedOffSince) Restart(pair);
         bool first = pair.SeenStep != step;
         if (first)
         {
@@ -164,6 +172,24 @@ public sealed partial class PhysicsWorld
             infoOne.RelativeVelocity = rel;
             infoTwo.RelativeVelocity = -rel;
         }
+    }
+
+    /// <summary>
+    /// A pair starts over, to be entered again: when it is made, and when one of its colliders was
+    /// switched off and on again since (switching off forgets a pair without an exit).
+    /// </summary>
+    static void Restart(ContactPair pair)
+    {
+        pair.Entered = false;
+        pair.OffsA = pair.A.SwitchOffs;
+        pair.OffsB = pair.B.SwitchOffs;
+    }
+
+    static void Restart(TriggerPair pair)
+    {
+        pair.Entered = false;
+        pair.OffsTrigger = pair.Trigger.SwitchOffs;
+        pair.OffsOther = pair.Other.SwitchOffs;
     }
 
     bool HasContactListener(Collider c)
@@ -231,7 +257,7 @@ public sealed partial class PhysicsWorld
             var pair = _contactsGone[i];
             pair.InfoA.Points.Clear();
             pair.InfoB.Points.Clear();
-            if (pair.Entered)
+            if (pair.Entered && !pair.SwitchedOffSince)
             {
                 SendContact(pair.InfoA, pair.BodyA, PhysicsCallbacks.ContactExit);
                 SendContact(pair.InfoB, pair.BodyB, PhysicsCallbacks.ContactExit);
@@ -296,9 +322,10 @@ public sealed partial class PhysicsWorld
             pair.TriggerBody = trigger.Body;
             pair.OtherBody = other.Body;
             pair.Key = key;
-            pair.Entered = false;
             _triggerPairs.Add(key, pair);
+            Restart(pair);
         }
+        else if (pair.SwitchedOffSince) Restart(pair);
         pair.SeenStep = step;
         _triggersNow.Add(pair);
     }
@@ -327,7 +354,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _triggersGone.Count; i++)
         {
             var pair = _triggersGone[i];
-            if (pair.Entered)
+            if (pair.Entered && !pair.SwitchedOffSince)
             {
                 SendTrigger(pair.Trigger, pair.TriggerBody, pair.Other, PhysicsCallbacks.TriggerExit);
                 SendTrigger(pair.Other, pair.OtherBody, pair.Trigger, PhysicsCallbacks.TriggerExit);

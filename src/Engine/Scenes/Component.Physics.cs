@@ -8,13 +8,16 @@ public abstract partial class Component
     protected virtual void OnContactEnter(ContactInfo contact) { }
     /// <summary>After each further fixed step in which the two still touch.</summary>
     protected virtual void OnContactStay(ContactInfo contact) { }
-    /// <summary>After the fixed step in which they part (or one of them goes).</summary>
+    /// <summary>
+    /// After the fixed step in which they part. Switching off (or destroying) either collider or its
+    /// object forgets the pair without an exit; switched on again while touching, it is entered anew.
+    /// </summary>
     protected virtual void OnContactExit(ContactInfo contact) { }
     /// <summary>After the fixed step in which <paramref name="other"/> enters a trigger of this object, or this object enters a trigger.</summary>
     protected virtual void OnTriggerEnter(Collider other) { }
     /// <summary>Once per fixed step for each collider that stays inside.</summary>
     protected virtual void OnTriggerStay(Collider other) { }
-    /// <summary>After the fixed step in which it leaves (or goes).</summary>
+    /// <summary>After the fixed step in which it leaves; as with contacts, switching off either side forgets the pair without one.</summary>
     protected virtual void OnTriggerExit(Collider other) { }
     /// <summary>During a character capsule move of this object, for each surface it runs into.</summary>
     protected virtual void OnCapsuleHit(CapsuleHit hit) { }

@@ -58,6 +58,42 @@ public class ContactTests
         Assert.Equal(1, bumperLog.ContactExits);
     }
 
+    public enum SwitchedOff { BoxObject, BoxCollider, GroundObject }
+
+    /// <summary>
+    /// A box resting on the ground: switching either off forgets the contact without an exit on
+    /// either side; switched on again while touching, both hear a new enter.
+    /// </summary>
+    [Theory]
+    [InlineData(SwitchedOff.BoxObject)]
+    [InlineData(SwitchedOff.BoxCollider)]
+    [InlineData(SwitchedOff.GroundObject)]
+    public void SwitchingOffATouchingColliderForgetsTheContactWithoutAnExit(SwitchedOff what)
+    {
+        var w = new PhysicsTestWorld();
+        var ground = PhysicsTestWorld.Ground();
+        var groundLog = ground.AddComponent<CallbackRecorder>();
+        var box = PhysicsTestWorld.Box("Box", new Vector3(0, 0.5f, 0));
+        var boxLog = box.SceneObject.AddComponent<CallbackRecorder>();
+        w.Steps(5);
+        Assert.Equal((1, 1), (groundLog.ContactEnters, boxLog.ContactEnters));
+
+        Action<bool> switchTo = what switch
+        {
+            SwitchedOff.BoxObject => on => box.SceneObject.SetActive(on),
+            SwitchedOff.BoxCollider => on => box.SceneObject.GetComponent<ColliderBox>()!.Enabled = on,
+            _ => on => ground.SetActive(on),
+        };
+        switchTo(false);
+        w.Steps(2);
+        switchTo(true);
+        box.Transform.Position = new Vector3(0, 0.5f, 0);
+        w.Steps(3);
+
+        Assert.Equal((0, 0), (groundLog.ContactExits, boxLog.ContactExits));
+        Assert.Equal((2, 2), (groundLog.ContactEnters, boxLog.ContactEnters));
+    }
+
     [Fact]
     public void ListenerAddedToARestingBodyHearsItsContact()
     {

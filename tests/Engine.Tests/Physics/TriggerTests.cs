@@ -89,24 +89,58 @@ public class TriggerTests
         return zone.AddComponent<CallbackRecorder>();
     }
 
-    [Fact]
-    public void SwitchingAnObjectOffInsideATriggerGivesAnExitAndNoMoreStays()
+    public enum SwitchedOff { BoxObject, BoxCollider, Capsule, CapsuleObject, Zone }
+
+    /// <summary>
+    /// Switching either side of an overlap off forgets the pair without an exit on either side (a
+    /// player switched off on entering a car stays "near" the car's detector); switched on again
+    /// while still inside, both sides hear a new enter, also when off and on fall between two steps.
+    /// </summary>
+    [Theory]
+    [InlineData(SwitchedOff.BoxObject, 3)]
+    [InlineData(SwitchedOff.BoxCollider, 3)]
+    [InlineData(SwitchedOff.Capsule, 3)]
+    [InlineData(SwitchedOff.CapsuleObject, 3)]
+    [InlineData(SwitchedOff.Zone, 3)]
+    [InlineData(SwitchedOff.BoxObject, 0)]
+    [InlineData(SwitchedOff.Capsule, 0)]
+    public void SwitchingOffInsideATriggerForgetsThePairWithoutAnExit(SwitchedOff what, int stepsOff)
     {
         var w = new PhysicsTestWorld();
-        var log = StaticZone();
-        var box = PhysicsTestWorld.Box("Box", Vector3.Zero);
-        box.UseGravity = false;
+        var zoneLog = StaticZone();
+        Component inside;
+        if (what is SwitchedOff.Capsule or SwitchedOff.CapsuleObject)
+        {
+            var o = new SceneObject("Walker");
+            inside = o.AddComponent<CharacterCapsule>();
+        }
+        else
+        {
+            var box = PhysicsTestWorld.Box("Box", Vector3.Zero);
+            box.UseGravity = false;
+            inside = box.SceneObject.GetComponent<ColliderBox>()!;
+        }
+        var insideLog = inside.SceneObject.AddComponent<CallbackRecorder>();
+        Action<bool> switchTo = what switch
+        {
+            SwitchedOff.BoxObject or SwitchedOff.CapsuleObject => on => inside.SceneObject.SetActive(on),
+            SwitchedOff.Zone => on => zoneLog.SceneObject.GetComponent<ColliderBox>()!.Enabled = on,
+            _ => on => inside.Enabled = on,
+        };
         w.Steps(3);
-        Assert.Equal(1, log.TriggerEnters);
-        box.SceneObject.SetActive(false);
-        w.Steps(3);
-        Assert.Equal(1, log.TriggerExits);
-        int stays = log.TriggerStays;
-        w.Steps(3);
-        Assert.Equal(stays, log.TriggerStays);
-        box.SceneObject.SetActive(true);
-        w.Steps(1);
-        Assert.Equal(2, log.TriggerEnters);
+        Assert.Equal((1, 1), (zoneLog.TriggerEnters, insideLog.TriggerEnters));
+
+        switchTo(false);
+        w.Steps(stepsOff);
+        int zoneStays = zoneLog.TriggerStays, insideStays = insideLog.TriggerStays;
+        w.Steps(stepsOff);
+        Assert.Equal((zoneStays, insideStays), (zoneLog.TriggerStays, insideLog.TriggerStays));
+        switchTo(true);
+        w.Steps(2);
+
+        Assert.Equal((2, 2), (zoneLog.TriggerEnters, insideLog.TriggerEnters));
+        Assert.Equal((0, 0), (zoneLog.TriggerExits, insideLog.TriggerExits));
+        Assert.True(zoneLog.TriggerStays > zoneStays, "the new pair stays");
     }
 
     [Fact]
