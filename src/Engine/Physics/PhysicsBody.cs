@@ -12,8 +12,10 @@ namespace Engine.Physics;
 /// <remarks>
 /// After each fixed step the body writes its pose to its transform; a pose the game sets on the
 /// transform between steps is a teleport (a kinematic body instead moves there during the next
-/// step, pushing simulated bodies out of the way). Forces and impulses given at any time count in
-/// the next fixed step. Angular values are radians per second.
+/// step, pushing simulated bodies out of the way). A kinematic body below another body rides on it:
+/// it moves with it during each step and ends it where its transform is (a missile mounted on a
+/// flying aircraft). Forces and impulses given at any time count in the next fixed step. Angular
+/// values are radians per second.
 /// </remarks>
 public sealed partial class PhysicsBody : Component
 {
@@ -38,6 +40,8 @@ public sealed partial class PhysicsBody : Component
     internal readonly List<Collider> Colliders = new();
     internal int Id;
     internal int Depth;
+    // The nearest body above in the hierarchy: a kinematic body rides along as it moves.
+    internal PhysicsBody? Carrier;
     internal bool Queued;
     internal bool MassDirty;
     internal int PoseVersion;
@@ -62,6 +66,8 @@ public sealed partial class PhysicsBody : Component
     internal Vector3 KinematicTargetCom;
     internal Quaternion KinematicTargetRotation;
     internal bool KinematicWritesPose;
+    // How a kinematic body moves during the step beyond what its transform shows already: what bodies riding on it move with.
+    internal Vector3 RideVelocity, RideSpin;
 
     // Velocities before the step, for the relative velocity of contacts.
     internal Vector3 PreStepVelocity, PreStepAngularVelocity, PreStepCom;

@@ -88,6 +88,7 @@ public sealed partial class PhysicsWorld
             else if (want)
             {
                 b.Depth = DepthOf(b.Transform);
+                b.Carrier = FindCarrier(b);
                 _bodyOrderDirty = true;
             }
         }
@@ -121,6 +122,16 @@ public sealed partial class PhysicsWorld
         return d;
     }
 
+    static PhysicsBody? FindCarrier(PhysicsBody b)
+    {
+        for (var t = b.Transform.Parent; t != null; t = t.Parent)
+        {
+            var above = t.SceneObject.GetComponent<PhysicsBody>();
+            if (above != null && above.JBody != null) return above;
+        }
+        return null;
+    }
+
     static PhysicsBody? FindBody(Collider c)
     {
         for (var t = c.Transform; t != null; t = t.Parent)
@@ -144,6 +155,7 @@ public sealed partial class PhysicsWorld
         jb.Orientation = t.Rotation.ToJ();
         b.PoseVersion = t.PoseVersion;
         b.Depth = DepthOf(t);
+        b.Carrier = FindCarrier(b);
         b.MassDirty = true;
         _bodies.Add(b);
         _bodyOrderDirty = true;
@@ -163,7 +175,13 @@ public sealed partial class PhysicsWorld
         b.Forget();
         _world.Remove(jb);
         _bodies.Remove(b);
+        b.Carrier = null;
         ForgetBodyPairs(b);
+        // Bodies riding on this one look for another carrier.
+        b.SceneObject.GetComponentsInChildren(_scratchBodies, includeInactive: true);
+        for (int i = 0; i < _scratchBodies.Count; i++)
+            if (_scratchBodies[i] != b) Queue(_scratchBodies[i]);
+        _scratchBodies.Clear();
     }
 
     void QueueJointsOf(PhysicsBody b)
@@ -500,6 +518,12 @@ public sealed partial class PhysicsWorld
 
     void PushPoses(float dt)
     {
+        // Parents first: a body riding on another reads the velocity its carrier was just given.
+        if (_bodyOrderDirty)
+        {
+            _bodyOrderDirty = false;
+            _bodies.Sort(ByDepth);
+        }
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
@@ -509,39 +533,51 @@ public sealed partial class PhysicsWorld
             bool moved = v != b.PoseVersion;
             if (b.IsKinematic)
             {
-                if (moved || b.HasMovePosition || b.HasMoveRotation)
+                // What a carrier does to it during the step; only the game moves a kinematic body otherwise.
+                CarriedVelocity(b, out var carried, out var carriedSpin);
+                bool toTarget = b.HasMovePosition || b.HasMoveRotation;
+                if (moved || toTarget)
                 {
                     var pos = b.HasMovePosition ? b.MoveTargetPosition : t.Position;
                     var rot = b.HasMoveRotation ? b.MoveTargetRotation : t.Rotation;
                     var com = pos + Vector3.Transform(b.AppliedCenterOfMass, rot);
                     var travel = com - jb.Position.ToN();
+                    // A target in the world is reached as given; one from the transform moves on with the carrier.
+                    if (toTarget) carried = carriedSpin = Vector3.Zero;
                     if (travel.LengthSquared() > KinematicTeleportDistance * KinematicTeleportDistance)
                     {
                         // Too far to sweep: put it there.
                         jb.Position = com.ToJ();
                         jb.Orientation = rot.ToJ();
-                        jb.Velocity = JVector.Zero;
-                        jb.AngularVelocity = JVector.Zero;
+                        jb.Velocity = carried.ToJ();
+                        jb.AngularVelocity = carriedSpin.ToJ();
                         b.KinematicMoving = false;
-                        if (b.HasMovePosition || b.HasMoveRotation) WritePose(b);
+                        if (toTarget) WritePose(b);
+                        b.RideVelocity = carried;
+                        b.RideSpin = carriedSpin;
                     }
                     else
                     {
-                        jb.Velocity = (travel / dt).ToJ();
-                        jb.AngularVelocity = AngularVelocityBetween(jb.Orientation.ToN(), rot, dt).ToJ();
+                        jb.Velocity = (travel / dt + carried).ToJ();
+                        jb.AngularVelocity = (AngularVelocityBetween(jb.Orientation.ToN(), rot, dt) + carriedSpin).ToJ();
                         b.KinematicMoving = true;
                         b.KinematicTargetCom = com;
                         b.KinematicTargetRotation = rot;
-                        b.KinematicWritesPose = b.HasMovePosition || b.HasMoveRotation;
+                        b.KinematicWritesPose = toTarget;
                         jb.SetActivationState(true);
+                        // A move to a world target shows on the transform after the step; one of the transform already did.
+                        b.RideVelocity = toTarget ? jb.Velocity.ToN() : carried;
+                        b.RideSpin = toTarget ? jb.AngularVelocity.ToN() : carriedSpin;
                     }
                 }
                 else
                 {
-                    // Only the game moves a kinematic body; a velocity left on it would carry it off its transform.
+                    // A velocity left on it would carry it off its transform; a carrier's own is what it moves at.
                     b.KinematicMoving = false;
-                    if (jb.Velocity.LengthSquared() > 0f) jb.Velocity = JVector.Zero;
-                    if (jb.AngularVelocity.LengthSquared() > 0f) jb.AngularVelocity = JVector.Zero;
+                    if (jb.Velocity.ToN() != carried) jb.Velocity = carried.ToJ();
+                    if (jb.AngularVelocity.ToN() != carriedSpin) jb.AngularVelocity = carriedSpin.ToJ();
+                    b.RideVelocity = carried;
+                    b.RideSpin = carriedSpin;
                 }
             }
             else if (moved || b.HasMovePosition || b.HasMoveRotation)
@@ -556,6 +592,24 @@ public sealed partial class PhysicsWorld
             b.HasMovePosition = b.HasMoveRotation = false;
             b.PoseVersion = t.PoseVersion;
         }
+    }
+
+    /// <summary>
+    /// How a kinematic body's carrier moves it during the coming step, beyond what the transforms show
+    /// already: a simulated carrier's whole motion, a kinematic one's <see cref="PhysicsBody.RideVelocity"/>.
+    /// </summary>
+    static void CarriedVelocity(PhysicsBody b, out Vector3 velocity, out Vector3 spin)
+    {
+        var carrier = b.Carrier;
+        var cj = carrier?.JBody;
+        if (cj == null)
+        {
+            velocity = spin = Vector3.Zero;
+            return;
+        }
+        velocity = carrier!.IsKinematic ? carrier.RideVelocity : cj.Velocity.ToN();
+        spin = carrier.IsKinematic ? carrier.RideSpin : cj.AngularVelocity.ToN();
+        velocity += Vector3.Cross(spin, b.JBody!.Position.ToN() - cj.Position.ToN());
     }
 
     /// <summary>Metres beyond which a kinematic body moved by the game is put there rather than swept there.</summary>
@@ -639,21 +693,21 @@ public sealed partial class PhysicsWorld
 
     void PullPoses(float dt)
     {
-        if (_bodyOrderDirty)
-        {
-            _bodyOrderDirty = false;
-            _bodies.Sort(ByDepth);
-        }
+        // Parents before children (sorted when the poses were pushed): a kinematic child then ends the
+        // step where its transform is, after its carrier's pose was written.
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
             var jb = b.JBody!;
             if (b.IsKinematic)
             {
-                if (!b.KinematicMoving) continue;
-                jb.Position = b.KinematicTargetCom.ToJ();
-                jb.Orientation = b.KinematicTargetRotation.ToJ();
-                if (b.KinematicWritesPose) WritePose(b);
+                if (b.KinematicMoving && b.KinematicWritesPose)
+                {
+                    jb.Position = b.KinematicTargetCom.ToJ();
+                    jb.Orientation = b.KinematicTargetRotation.ToJ();
+                    WritePose(b);
+                }
+                else if (b.KinematicMoving || b.Transform.PoseVersion != b.PoseVersion) FollowTransform(b);
                 continue;
             }
             float maxW = b.MaxAngularVelocity;
@@ -663,6 +717,16 @@ public sealed partial class PhysicsWorld
             if (jb.IsActive || b.Transform.PoseVersion != b.PoseVersion) WritePose(b);
         }
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PoseVersion = _bodies[i].Transform.PoseVersion;
+    }
+
+    /// <summary>Puts a kinematic body where its transform is.</summary>
+    static void FollowTransform(PhysicsBody b)
+    {
+        var jb = b.JBody!;
+        var t = b.Transform;
+        var rot = t.Rotation;
+        jb.Position = (t.Position + Vector3.Transform(b.AppliedCenterOfMass, rot)).ToJ();
+        jb.Orientation = rot.ToJ();
     }
 
     static void WritePose(PhysicsBody b)

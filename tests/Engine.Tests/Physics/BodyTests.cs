@@ -162,6 +162,72 @@ public class BodyTests
         Assert.True(crate.Transform.Position.X > 0.9f, $"crate at {crate.Transform.Position}");
     }
 
+    public enum Carrier { Simulated, KinematicMovedByMove, KinematicMovedByTransform, NoBody }
+
+    /// <summary>
+    /// A kinematic missile mounted under a turning, flying parent: its collider and centre of mass are
+    /// where its transform is after every step, and its velocity is how fast the mount really moves,
+    /// so a missile let go flies on with the aircraft's speed.
+    /// </summary>
+    [Theory]
+    [InlineData(Carrier.Simulated)]
+    [InlineData(Carrier.KinematicMovedByMove)]
+    [InlineData(Carrier.KinematicMovedByTransform)]
+    [InlineData(Carrier.NoBody)]
+    public void KinematicChildRidesOnItsMovingParent(Carrier carrier)
+    {
+        var w = new PhysicsTestWorld();
+        var plane = new SceneObject("Plane");
+        plane.Transform.Position = new Vector3(0, 10, 0);
+        plane.AddComponent<ColliderBox>().Size = new Vector3(2, 1, 4);
+        PhysicsBody? planeBody = null;
+        if (carrier != Carrier.NoBody)
+        {
+            planeBody = plane.AddComponent<PhysicsBody>();
+            planeBody.UseGravity = false;
+            planeBody.AngularDrag = 0f;
+            planeBody.IsKinematic = carrier != Carrier.Simulated;
+        }
+        var missile = new SceneObject("Missile", plane.Transform);
+        missile.Transform.LocalPosition = new Vector3(0.5f, -1f, 0.5f);
+        missile.AddComponent<ColliderBox>().Size = new Vector3(0.2f, 0.2f, 1f);
+        var mount = missile.AddComponent<PhysicsBody>();
+        mount.IsKinematic = true;
+        w.Steps(1);
+
+        // 20 m/s forward while turning at 0.5 rad/s: 0.4 m and about 0.57 degrees a step.
+        var velocity = new Vector3(0, 0, 20);
+        var spin = new Vector3(0, 0.5f, 0);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f * 0.02f);
+        if (carrier == Carrier.Simulated)
+        {
+            planeBody!.Velocity = velocity;
+            planeBody.AngularVelocity = spin;
+        }
+        var last = missile.Transform.Position;
+        for (int i = 0; i < 30; i++)
+        {
+            last = missile.Transform.Position;
+            var t = plane.Transform;
+            if (carrier == Carrier.KinematicMovedByMove)
+            {
+                planeBody!.MovePosition(t.Position + velocity * 0.02f);
+                planeBody.MoveRotation(turn * t.Rotation);
+            }
+            else if (carrier != Carrier.Simulated) t.SetPositionAndRotation(t.Position + velocity * 0.02f, turn * t.Rotation);
+            w.Steps(1);
+        }
+
+        var at = missile.Transform.Position;
+        Assert.True(plane.Transform.Position.Z > 11f, $"the plane flew to {plane.Transform.Position}");
+        Assert.True(Vector3.Distance(at, mount.WorldCenterOfMass) < 1e-3f, $"body at {mount.WorldCenterOfMass}, transform at {at}");
+        Assert.True(Engine.Physics.Physics.Raycast(at + new Vector3(0, 0.5f, 0), -Vector3.UnitY, out var hit, 1f));
+        Assert.Same(missile, hit.Collider!.SceneObject);
+        Assert.Equal(0.4f, hit.Distance, 3);
+        var moved = (at - last) / 0.02f;
+        Assert.True(Vector3.Distance(moved, mount.Velocity) < 0.05f, $"velocity {mount.Velocity}, moved at {moved}");
+    }
+
     [Fact]
     public void VelocityGivenToAKinematicBodyDoesNotCarryItOffItsTransform()
     {
