@@ -11,8 +11,9 @@ namespace Engine.Hosting;
 /// A frame: (1) input is polled and work posted from other threads runs (<see cref="Post(Action)"/>); (2) components due to start start; (3) fixed steps due by the
 /// accumulator: fixed-step callbacks, then the physics step and its contact callbacks
 /// (<see cref="FixedStepSystems"/>); (4) <see cref="BeforeFrame"/> systems (pointer events, sound clocks), then frame callbacks; (5) routines resume; (6) poses and
-/// other <see cref="BeforeLateFrame"/> systems, then late-frame callbacks; (7) drawing
-/// (<see cref="Draw"/>); (8) end-of-frame waits, destruction and scene loads.
+/// other <see cref="BeforeLateFrame"/> systems, drawn poses (<see cref="LatePoses"/>), then late-frame
+/// callbacks; (7) drawing (<see cref="Draw"/>), after which drawn poses come off (<see cref="AfterDraw"/>);
+/// (8) end-of-frame waits, destruction and scene loads.
 /// Everything runs on the thread that calls <see cref="RunFrame"/>; other threads hand work to it through <see cref="Post(Action)"/>.
 /// </remarks>
 public sealed partial class FrameLoop
@@ -55,8 +56,15 @@ public sealed partial class FrameLoop
     public event Action? BeforeFrame;
     /// <summary>Run after routines resume and before the late-frame callbacks (animation poses go here).</summary>
     public event Action? BeforeLateFrame;
+    /// <summary>
+    /// Run right before the late-frame callbacks, after the <see cref="BeforeLateFrame"/> systems and
+    /// starts: poses meant only for the eye (interpolated bodies) go on the transforms here.
+    /// </summary>
+    public event Action? LatePoses;
     /// <summary>Drawing: cameras, canvases, then <see cref="RunImmediateDraw"/> when the backend calls it.</summary>
     public event Action? Draw;
+    /// <summary>Run after drawing, before the end-of-frame waits: what <see cref="LatePoses"/> put on comes off.</summary>
+    public event Action? AfterDraw;
     /// <summary>Told when objects are registered, activated, moved in the hierarchy or change layer.</summary>
     public event Action<SceneObject, ObjectChange>? ObjectChanged;
     /// <summary>Told when a component is attached or destroyed.</summary>
@@ -190,10 +198,12 @@ public sealed partial class FrameLoop
         // 6. late frame
         BeforeLateFrame?.Invoke();
         RunStarts();
+        LatePoses?.Invoke();
         Dispatch(_lateList, static c => c.RunLateFrame(), "late frame");
 
         // 7. drawing
         Draw?.Invoke();
+        AfterDraw?.Invoke();
 
         // 8. end of frame
         Routines.ResumeEndWaiters();

@@ -159,6 +159,7 @@ public sealed partial class PhysicsWorld
         b.MassDirty = true;
         _bodies.Add(b);
         _bodyOrderDirty = true;
+        CountInterpolation(b, live: true);
         ApplyDamping(b);
         // Colliders below may now belong to this body, and joints may now be made.
         MarkSubtreeDirty(b.SceneObject);
@@ -171,6 +172,7 @@ public sealed partial class PhysicsWorld
         // Detach now so the colliders do not try to take their shapes off a removed body.
         for (int i = b.Colliders.Count - 1; i >= 0; i--) Detach(b.Colliders[i]);
         QueueJointsOf(b);
+        CountInterpolation(b, live: false);
         var jb = b.JBody!;
         b.Forget();
         _world.Remove(jb);
@@ -588,6 +590,8 @@ public sealed partial class PhysicsWorld
                 jb.Orientation = rot.ToJ();
                 jb.SetActivationState(true);
                 if (b.HasMovePosition || b.HasMoveRotation) WritePose(b);
+                // A teleport is not drawn as a slide.
+                if (b.Interpolate) RecordStepPose(b, fresh: true);
             }
             b.HasMovePosition = b.HasMoveRotation = false;
             b.PoseVersion = t.PoseVersion;
@@ -717,6 +721,7 @@ public sealed partial class PhysicsWorld
             if (jb.IsActive || b.Transform.PoseVersion != b.PoseVersion) WritePose(b);
         }
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PoseVersion = _bodies[i].Transform.PoseVersion;
+        RecordStepPoses();
     }
 
     /// <summary>Puts a kinematic body where its transform is.</summary>

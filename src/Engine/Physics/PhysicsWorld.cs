@@ -43,6 +43,8 @@ public sealed partial class PhysicsWorld : IDisposable
         loop.FixedStepSystems += _stepAction;
         loop.ObjectChanged += OnObjectChanged;
         loop.ComponentChanged += OnComponentChanged;
+        loop.LatePoses += ShowDrawnPoses;
+        loop.AfterDraw += HideDrawnPoses;
         InitCallbacks();
     }
 
@@ -126,6 +128,8 @@ public sealed partial class PhysicsWorld : IDisposable
         _loop.FixedStepSystems -= _stepAction;
         _loop.ObjectChanged -= OnObjectChanged;
         _loop.ComponentChanged -= OnComponentChanged;
+        _loop.LatePoses -= ShowDrawnPoses;
+        _loop.AfterDraw -= HideDrawnPoses;
         if (!_world.IsDisposed) _world.Dispose();
     }
 
