@@ -1,0 +1,269 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// What passes between the game and Jitter2 in each step: placements and poses in, forces and
+/// gravity on, poses back out.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    // The step length the bodies' damping was worked out for.
+    float _dampingStep;
+
+    /// <summary>Poses the game set since the last step: teleports, kinematic targets, moved static colliders.</summary>
+    void TakeInPlacements()
+    {
+        for (int i = 0; i < _staticColliders.Count; i++)
+        {
+            var c = _staticColliders[i];
+            var t = c.Transform;
+            int v = t.PoseVersion;
+            if (v == c.PlacementVersion) continue;
+            c.PlacementVersion = v;
+            if (t.LossyScale != c.PlacedScale) { Queue(c); continue; }
+            var h = c.Holder!;
+            h.Position = t.Position.ToJ();
+            h.Orientation = t.Rotation.ToJ();
+        }
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var bt = b.Transform;
+            var cs = b.Colliders;
+            int bv = -1;
+            for (int k = 0; k < cs.Count; k++)
+            {
+                var ct = cs[k].Transform;
+                if (ct == bt) continue;
+                if (bv < 0) bv = bt.PoseVersion;
+                if (ct.PoseVersion - bv != cs[k].PlacementVersion) Queue(cs[k]);
+            }
+        }
+    }
+
+    void PushPoses(float dt)
+    {
+        // Parents first: a body riding on another reads the velocity its carrier was just given.
+        if (_bodyOrderDirty)
+        {
+            _bodyOrderDirty = false;
+            _bodies.Sort(ByDepth);
+        }
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var jb = b.JBody!;
+            var t = b.Transform;
+            int v = t.PoseVersion;
+            bool moved = v != b.PoseVersion;
+            if (b.IsKinematic)
+            {
+                // What a carrier does to it during the step; only the game moves a kinematic body otherwise.
+                CarriedVelocity(b, out var carried, out var carriedSpin);
+                bool toTarget = b.HasMovePosition || b.HasMoveRotation;
+                if (moved || toTarget)
+                {
+                    var pos = b.HasMovePosition ? b.MoveTargetPosition : t.Position;
+                    var rot = b.HasMoveRotation ? b.MoveTargetRotation : t.Rotation;
+                    var com = pos + Vector3.Transform(b.AppliedCenterOfMass, rot);
+                    var travel = com - jb.Position.ToN();
+                    // A target in the world is reached as given; one from the transform moves on with the carrier.
+                    if (toTarget) carried = carriedSpin = Vector3.Zero;
+                    if (travel.LengthSquared() > KinematicTeleportDistance * KinematicTeleportDistance)
+                    {
+                        // Too far to sweep: put it there.
+                        jb.Position = com.ToJ();
+                        jb.Orientation = rot.ToJ();
+                        jb.Velocity = carried.ToJ();
+                        jb.AngularVelocity = carriedSpin.ToJ();
+                        b.KinematicMoving = false;
+                        if (toTarget) WritePose(b);
+                        b.RideVelocity = carried;
+                        b.RideSpin = carriedSpin;
+                    }
+                    else
+                    {
+                        jb.Velocity = (travel / dt + carried).ToJ();
+                        jb.AngularVelocity = (AngularVelocityBetween(jb.Orientation.ToN(), rot, dt) + carriedSpin).ToJ();
+                        b.KinematicMoving = true;
+                        b.KinematicTargetCom = com;
+                        b.KinematicTargetRotation = rot;
+                        b.KinematicWritesPose = toTarget;
+                        jb.SetActivationState(true);
+                        // A move to a world target shows on the transform after the step; one of the transform already did.
+                        b.RideVelocity = toTarget ? jb.Velocity.ToN() : carried;
+                        b.RideSpin = toTarget ? jb.AngularVelocity.ToN() : carriedSpin;
+                    }
+                }
+                else
+                {
+                    // A velocity left on it would carry it off its transform; a carrier's own is what it moves at.
+                    b.KinematicMoving = false;
+                    if (jb.Velocity.ToN() != carried) jb.Velocity = carried.ToJ();
+                    if (jb.AngularVelocity.ToN() != carriedSpin) jb.AngularVelocity = carriedSpin.ToJ();
+                    b.RideVelocity = carried;
+                    b.RideSpin = carriedSpin;
+                }
+            }
+            else if (moved || b.HasMovePosition || b.HasMoveRotation)
+            {
+                var pos = b.HasMovePosition ? b.MoveTargetPosition : t.Position;
+                var rot = b.HasMoveRotation ? b.MoveTargetRotation : t.Rotation;
+                jb.Position = (pos + Vector3.Transform(b.AppliedCenterOfMass, rot)).ToJ();
+                jb.Orientation = rot.ToJ();
+                jb.SetActivationState(true);
+                if (b.HasMovePosition || b.HasMoveRotation) WritePose(b);
+                // A teleport is not drawn as a slide.
+                if (b.Interpolate) RecordStepPose(b, fresh: true);
+            }
+            b.HasMovePosition = b.HasMoveRotation = false;
+            b.PoseVersion = t.PoseVersion;
+        }
+    }
+
+    /// <summary>
+    /// How a kinematic body's carrier moves it during the coming step, beyond what the transforms show
+    /// already: a simulated carrier's whole motion, a kinematic one's <see cref="PhysicsBody.RideVelocity"/>.
+    /// </summary>
+    static void CarriedVelocity(PhysicsBody b, out Vector3 velocity, out Vector3 spin)
+    {
+        var carrier = b.Carrier;
+        var cj = carrier?.JBody;
+        if (cj == null)
+        {
+            velocity = spin = Vector3.Zero;
+            return;
+        }
+        velocity = carrier!.IsKinematic ? carrier.RideVelocity : cj.Velocity.ToN();
+        spin = carrier.IsKinematic ? carrier.RideSpin : cj.AngularVelocity.ToN();
+        velocity += Vector3.Cross(spin, b.JBody!.Position.ToN() - cj.Position.ToN());
+    }
+
+    /// <summary>Metres beyond which a kinematic body moved by the game is put there rather than swept there.</summary>
+    internal const float KinematicTeleportDistance = 10f;
+
+    static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
+    {
+        var d = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (d.W < 0f) d = new Quaternion(-d.X, -d.Y, -d.Z, -d.W);
+        var axis = new Vector3(d.X, d.Y, d.Z);
+        float s = axis.Length();
+        if (s < 1e-7f) return axis * (2f / dt);
+        float angle = 2f * MathF.Atan2(s, d.W);
+        return axis / s * (angle / dt);
+    }
+
+    void ApplyForces(float dt)
+    {
+        if (dt != _dampingStep)
+        {
+            _dampingStep = dt;
+            for (int i = 0; i < _bodies.Count; i++) ApplyDamping(_bodies[i]);
+        }
+        var gravityPerSubstep = _world.Gravity.ToN() * (dt / _world.SubstepCount);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var jb = b.JBody!;
+            if (b.HasPending)
+            {
+                if (!b.IsKinematic) ApplyPending(b, jb, dt);
+                b.ClearPending();
+            }
+            if (!b.IsKinematic) SetStepGravity(b, jb, gravityPerSubstep);
+            b.PreStepVelocity = jb.Velocity.ToN();
+            b.PreStepAngularVelocity = jb.AngularVelocity.ToN();
+            b.PreStepCom = jb.Position.ToN();
+        }
+    }
+
+    /// <summary>
+    /// Jitter2 readies the gravity of a step at the end of the step before, with that step's length: a
+    /// new body would miss its first step's, and a new gravity, step length or gravity switch would act
+    /// one step late. Each step's is set here (forces never go through Jitter2, so nothing else is in it).
+    /// </summary>
+    static void SetStepGravity(PhysicsBody b, RigidBody jb, Vector3 perSubstep)
+    {
+        var g = b.UseGravity ? perSubstep * FreeLinearAxes(b.Constraints) : Vector3.Zero;
+        jb.Data.DeltaVelocity = g.ToJ();
+    }
+
+    static Vector3 FreeLinearAxes(BodyConstraints c) => new(
+        (c & BodyConstraints.FreezePositionX) != 0 ? 0f : 1f,
+        (c & BodyConstraints.FreezePositionY) != 0 ? 0f : 1f,
+        (c & BodyConstraints.FreezePositionZ) != 0 ? 0f : 1f);
+
+    static void ApplyPending(PhysicsBody b, RigidBody jb, float dt)
+    {
+        ref var data = ref jb.Data;
+        var invMass = data.InverseMassVector.ToN();
+        var freeLinear = new Vector3(invMass.X != 0f ? 1f : 0f, invMass.Y != 0f ? 1f : 0f, invMass.Z != 0f ? 1f : 0f);
+        var dv = invMass * (b.PendingForce * dt + b.PendingImpulse) + freeLinear * (b.PendingAcceleration * dt + b.PendingVelocityChange);
+
+        var rot = jb.Orientation.ToN();
+        Matrix3 invInertia;
+        bool locked = (b.Constraints & BodyConstraints.FreezeRotation) != 0;
+        if (locked) invInertia = JitterConvert.ToMatrix3(data.InverseInertiaWorld);
+        else invInertia = JitterConvert.ToMatrix3(jb.InverseInertia).Rotated(rot);
+        var angular = b.PendingTorque * dt + b.PendingAngularImpulse;
+        var dw = invInertia * angular;
+        var direct = b.PendingAngularAcceleration * dt + b.PendingAngularVelocityChange;
+        if (direct != Vector3.Zero)
+        {
+            // Through the inertia and back, so frozen rotation axes hold against these too.
+            dw += locked ? invInertia * (b.CurrentInertia().Rotated(rot) * direct) : direct;
+        }
+        if (dv != Vector3.Zero) jb.Velocity = (jb.Velocity.ToN() + dv).ToJ();
+        if (dw != Vector3.Zero) jb.AngularVelocity = (jb.AngularVelocity.ToN() + dw).ToJ();
+        if (dv != Vector3.Zero || dw != Vector3.Zero) jb.SetActivationState(true);
+    }
+
+    void PullPoses(float dt)
+    {
+        // Parents before children (sorted when the poses were pushed): a kinematic child then ends the
+        // step where its transform is, after its carrier's pose was written.
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var jb = b.JBody!;
+            if (b.IsKinematic)
+            {
+                if (b.KinematicMoving && b.KinematicWritesPose)
+                {
+                    jb.Position = b.KinematicTargetCom.ToJ();
+                    jb.Orientation = b.KinematicTargetRotation.ToJ();
+                    WritePose(b);
+                }
+                else if (b.KinematicMoving || b.Transform.PoseVersion != b.PoseVersion) FollowTransform(b);
+                continue;
+            }
+            float maxW = b.MaxAngularVelocity;
+            var w = jb.AngularVelocity.ToN();
+            if (w.LengthSquared() > maxW * maxW) jb.AngularVelocity = (w * (maxW / w.Length())).ToJ();
+            // Sleeping bodies stay put, unless a parent's move dragged their transform along.
+            if (jb.IsActive || b.Transform.PoseVersion != b.PoseVersion) WritePose(b);
+        }
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PoseVersion = _bodies[i].Transform.PoseVersion;
+        RecordStepPoses();
+    }
+
+    /// <summary>Puts a kinematic body where its transform is.</summary>
+    static void FollowTransform(PhysicsBody b)
+    {
+        var jb = b.JBody!;
+        var t = b.Transform;
+        var rot = t.Rotation;
+        jb.Position = (t.Position + Vector3.Transform(b.AppliedCenterOfMass, rot)).ToJ();
+        jb.Orientation = rot.ToJ();
+    }
+
+    static void WritePose(PhysicsBody b)
+    {
+        var jb = b.JBody!;
+        var rot = jb.Orientation.ToN();
+        b.Transform.SetPositionAndRotation(jb.Position.ToN() - Vector3.Transform(b.AppliedCenterOfMass, rot), rot);
+    }
+}
