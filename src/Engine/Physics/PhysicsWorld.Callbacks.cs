@@ -12,7 +12,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Surfaces closer than this count as touching for the contact callbacks (Jitter2 keeps some speculative points).</summary>
     internal const float ContactOffset = 0.01f;
 
-    sealed class ContactPair
+    /// <summary>What contact and trigger pairs share: the two colliders, their bodies, and whether it was entered.</summary>
+    abstract class ColliderPair
     {
         public Collider A = null!, B = null!;
         // Kept from the start so an exit still reaches the bodies of colliders that went.
@@ -20,25 +21,39 @@ public sealed partial class PhysicsWorld
         public long Key;
         public long SeenStep;
         public bool Entered;
-        public bool Awake;
-        // The colliders' switch-off counts when the pair was made.
-        public int OffsA, OffsB;
-        public readonly ContactInfo InfoA = new(), InfoB = new();
+        // The colliders' switch-off counts when the pair started.
+        int _offsA, _offsB;
 
-        public bool SwitchedOffSince => A.SwitchOffs != OffsA || B.SwitchOffs != OffsB;
+        public bool SwitchedOffSince => A.SwitchOffs != _offsA || B.SwitchOffs != _offsB;
+
+        /// <summary>
+        /// Starts over, to be entered again: when the pair is made, and when one of its colliders was
+        /// switched off and on again since (switching off forgets a pair without an exit).
+        /// </summary>
+        public void Restart()
+        {
+            Entered = false;
+            BodyA = A.Body;
+            BodyB = B.Body;
+            _offsA = A.SwitchOffs;
+            _offsB = B.SwitchOffs;
+        }
+
+        public void Forget()
+        {
+            A = B = null!;
+            BodyA = BodyB = null;
+        }
     }
 
-    sealed class TriggerPair
+    sealed class ContactPair : ColliderPair
     {
-        public Collider Trigger = null!, Other = null!;
-        public PhysicsBody? TriggerBody, OtherBody;
-        public long Key;
-        public long SeenStep;
-        public bool Entered;
-        public int OffsTrigger, OffsOther;
-
-        public bool SwitchedOffSince => Trigger.SwitchOffs != OffsTrigger || Other.SwitchOffs != OffsOther;
+        public bool Awake;
+        public readonly ContactInfo InfoA = new(), InfoB = new();
     }
+
+    /// <summary>A trigger (<see cref="ColliderPair.A"/>) and what is inside it.</summary>
+    sealed class TriggerPair : ColliderPair { }
 
     readonly Dictionary<long, ContactPair> _contactPairs = new();
     readonly List<ContactPair> _contactsNow = new();
@@ -127,14 +142,12 @@ public sealed partial class PhysicsWorld
             pair = _contactPool.Count > 0 ? _contactPool.Pop() : new ContactPair();
             pair.A = a;
             pair.B = b;
-            pair.BodyA = a.Body;
-            pair.BodyB = b.Body;
             pair.Key = key;
             pair.SeenStep = -1;
             _contactPairs.Add(key, pair);
-            Restart(pair);
+            pair.Restart();
         }
-        else if (pair.SwitchedOffSince) Restart(pair);
+        else if (pair.SwitchedOffSince) pair.Restart();
         bool first = pair.SeenStep != step;
         if (first)
         {
@@ -172,24 +185,6 @@ public sealed partial class PhysicsWorld
             infoOne.RelativeVelocity = rel;
             infoTwo.RelativeVelocity = -rel;
         }
-    }
-
-    /// <summary>
-    /// A pair starts over, to be entered again: when it is made, and when one of its colliders was
-    /// switched off and on again since (switching off forgets a pair without an exit).
-    /// </summary>
-    static void Restart(ContactPair pair)
-    {
-        pair.Entered = false;
-        pair.OffsA = pair.A.SwitchOffs;
-        pair.OffsB = pair.B.SwitchOffs;
-    }
-
-    static void Restart(TriggerPair pair)
-    {
-        pair.Entered = false;
-        pair.OffsTrigger = pair.Trigger.SwitchOffs;
-        pair.OffsOther = pair.Other.SwitchOffs;
     }
 
     bool HasContactListener(Collider c)
@@ -262,8 +257,7 @@ public sealed partial class PhysicsWorld
                 SendContact(pair.InfoA, pair.BodyA, PhysicsCallbacks.ContactExit);
                 SendContact(pair.InfoB, pair.BodyB, PhysicsCallbacks.ContactExit);
             }
-            pair.A = pair.B = null!;
-            pair.BodyA = pair.BodyB = null;
+            pair.Forget();
             _contactPool.Push(pair);
         }
         _contactsGone.Clear();
@@ -317,15 +311,13 @@ public sealed partial class PhysicsWorld
         if (!_triggerPairs.TryGetValue(key, out var pair))
         {
             pair = _triggerPool.Count > 0 ? _triggerPool.Pop() : new TriggerPair();
-            pair.Trigger = trigger;
-            pair.Other = other;
-            pair.TriggerBody = trigger.Body;
-            pair.OtherBody = other.Body;
+            pair.A = trigger;
+            pair.B = other;
             pair.Key = key;
             _triggerPairs.Add(key, pair);
-            Restart(pair);
+            pair.Restart();
         }
-        else if (pair.SwitchedOffSince) Restart(pair);
+        else if (pair.SwitchedOffSince) pair.Restart();
         pair.SeenStep = step;
         _triggersNow.Add(pair);
     }
@@ -348,19 +340,18 @@ public sealed partial class PhysicsWorld
             var pair = _triggersNow[i];
             var which = pair.Entered ? PhysicsCallbacks.TriggerStay : PhysicsCallbacks.TriggerEnter;
             pair.Entered = true;
-            SendTrigger(pair.Trigger, pair.TriggerBody, pair.Other, which);
-            SendTrigger(pair.Other, pair.OtherBody, pair.Trigger, which);
+            SendTrigger(pair.A, pair.BodyA, pair.B, which);
+            SendTrigger(pair.B, pair.BodyB, pair.A, which);
         }
         for (int i = 0; i < _triggersGone.Count; i++)
         {
             var pair = _triggersGone[i];
             if (pair.Entered && !pair.SwitchedOffSince)
             {
-                SendTrigger(pair.Trigger, pair.TriggerBody, pair.Other, PhysicsCallbacks.TriggerExit);
-                SendTrigger(pair.Other, pair.OtherBody, pair.Trigger, PhysicsCallbacks.TriggerExit);
+                SendTrigger(pair.A, pair.BodyA, pair.B, PhysicsCallbacks.TriggerExit);
+                SendTrigger(pair.B, pair.BodyB, pair.A, PhysicsCallbacks.TriggerExit);
             }
-            pair.Trigger = pair.Other = null!;
-            pair.TriggerBody = pair.OtherBody = null;
+            pair.Forget();
             _triggerPool.Push(pair);
         }
         _triggersGone.Clear();
