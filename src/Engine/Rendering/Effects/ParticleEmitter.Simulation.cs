@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Engine.Mathematics;
 
 namespace Engine.Rendering;
@@ -10,6 +11,9 @@ public sealed partial class ParticleEmitter
     // A jump longer than this in one frame is a teleport (a pooled object parked or brought back),
     // not a path to spread particles along.
     const float MaximumSpreadDistance = 100f;
+    // Drag shrinks a velocity component geometrically for ever; below this it would end in subnormal
+    // floats, which the processor handles many times slower, and no particle moves visibly at it.
+    const float RestingSpeed = 1e-20f;
 
     /// <summary>Advances the system by <paramref name="dt"/> seconds: ages, moves and emits.</summary>
     public void Simulate(float dt)
@@ -50,11 +54,18 @@ public sealed partial class ParticleEmitter
                 p = particles[--_count];
                 continue;
             }
-            p.Velocity = (p.Velocity + gravityStep) * keep;
+            p.Velocity = FlushTiny((p.Velocity + gravityStep) * keep);
             p.Position += p.Velocity * dt;
             ApplyOverLife(ref p, colours, sizes);
             i++;
         }
+    }
+
+    /// <summary>Zeroes the components of <paramref name="v"/> smaller than <see cref="RestingSpeed"/>.</summary>
+    static Vector3 FlushTiny(Vector3 v)
+    {
+        var x = v.AsVector128Unsafe();
+        return (x & Vector128.GreaterThanOrEqual(Vector128.Abs(x), Vector128.Create(RestingSpeed))).AsVector3();
     }
 
     static void ApplyOverLife(ref Particle p, Gradient? colours, Curve? sizes)

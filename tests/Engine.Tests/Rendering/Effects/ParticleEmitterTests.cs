@@ -174,6 +174,42 @@ public class ParticleEmitterTests
     }
 
     [Theory]
+    [InlineData(0.2f, 0f, ParticleSpace.World, 30_000)]
+    [InlineData(0.2f, 1f, ParticleSpace.World, 30_000)]
+    [InlineData(5f, 1f, ParticleSpace.Local, 3_000)]
+    public void DragBringsVelocitiesToZeroWithoutSubnormalFloats(float drag, float gravity, ParticleSpace space, int frames)
+    {
+        var host = new HeadlessHost(1f / 60f);
+        var e = Quiet();
+        e.StartLifetime = 1e6f;
+        e.StartSpeed = new ParticleRange(2f, 6f);
+        e.Shape = ParticleShape.Sphere;
+        e.Drag = drag;
+        e.GravityModifier = gravity;
+        e.SimulationSpace = space;
+        e.Emit(50);
+        for (int f = 0; f < frames; f++)
+        {
+            host.Frame();
+            foreach (var p in e.Particles)
+            {
+                var v = p.Velocity;
+                if (float.IsSubnormal(v.X) || float.IsSubnormal(v.Y) || float.IsSubnormal(v.Z))
+                    Assert.Fail($"subnormal velocity {v.X:E}, {v.Y:E}, {v.Z:E} at frame {f}");
+            }
+        }
+        // Sideways speeds die out; gravity against drag settles at the terminal speed g(1 - drag·dt)/drag.
+        float dt = 1f / 60f;
+        float terminal = -9.81f * gravity * (1f - drag * dt) / drag;
+        foreach (var p in e.Particles)
+        {
+            Assert.Equal(0f, p.Velocity.X);
+            Assert.Equal(0f, p.Velocity.Z);
+            Assert.Equal(terminal, p.Velocity.Y, 1e-5f * MathF.Abs(terminal) + 1e-6f);
+        }
+    }
+
+    [Theory]
     [InlineData(10f, true)]
     [InlineData(5000f, false)]
     public void WorldParticlesSpreadAlongTheEmitterPathButNotAcrossATeleport(float jump, bool spread)
