@@ -166,4 +166,21 @@ public class SandboxSceneTests
         Assert.True(RenderSettings.FogColourDrawn.B < RenderSettings.FogColour.B * 0.1f);
         Assert.True(RenderSettings.FogDensity > 0f);
     }
+
+    [Fact]
+    public void ASteadyFrameAllocatesNothing()
+    {
+        // Warm-up: days and nights at speed switch the lamps and the moon on and off and grow the
+        // lists they join; the crossing light goes through its whole cycle.
+        var cycle = Orvane.DayNightHandler.DayNightHandler.Singleton!;
+        float speed = cycle.cycleSpeed;
+        cycle.cycleSpeed = 100f;
+        _host.RunSeconds(12f);
+        cycle.cycleSpeed = speed;
+        _host.RunSeconds(1f);
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        _host.RunSeconds(60f); // 100 beacon blinks, 6 crossing-light cycles
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+    }
 }

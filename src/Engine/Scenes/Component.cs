@@ -182,28 +182,34 @@ public abstract partial class Component : EngineObject
         Routines.Clear();
     }
 
+    const string InvokePrefix = "invoke:";
+
     /// <summary>Calls the method of that name (no parameter) after <paramref name="delay"/> scaled seconds.</summary>
-    public void Invoke(string methodName, float delay) => StartRoutine(InvokeLater(methodName, delay, -1f), "invoke:" + methodName);
+    public void Invoke(string methodName, float delay) => StartRoutine(InvokeLater(methodName, delay, -1f), InvokePrefix + methodName);
 
     /// <summary>Calls the method after <paramref name="delay"/>, then every <paramref name="rate"/> seconds.</summary>
-    public void InvokeRepeating(string methodName, float delay, float rate) => StartRoutine(InvokeLater(methodName, delay, rate), "invoke:" + methodName);
+    public void InvokeRepeating(string methodName, float delay, float rate) => StartRoutine(InvokeLater(methodName, delay, rate), InvokePrefix + methodName);
 
-    public void CancelInvoke(string methodName) => StopRoutine("invoke:" + methodName);
+    public void CancelInvoke(string methodName) => StopRoutine(InvokePrefix + methodName);
 
+    /// <summary>True while a delayed or repeating call of that method is pending (asking allocates nothing).</summary>
     public bool IsInvoking(string methodName)
     {
-        foreach (var r in Routines) if (r.MethodName == "invoke:" + methodName && !r.Stopped) return true;
+        foreach (var r in Routines)
+            if (!r.Stopped && r.MethodName is { } n && n.StartsWith(InvokePrefix, StringComparison.Ordinal)
+                && n.AsSpan(InvokePrefix.Length).SequenceEqual(methodName))
+                return true;
         return false;
     }
 
     IEnumerator InvokeLater(string methodName, float delay, float rate)
     {
-        yield return new WaitSeconds(delay);
+        yield return Waits.Seconds(delay);
         while (true)
         {
             Messages.CallOn(this, methodName, null);
             if (rate < 0) yield break;
-            yield return new WaitSeconds(rate);
+            yield return Waits.Seconds(rate);
         }
     }
 

@@ -59,6 +59,8 @@ internal sealed class RoutineScheduler
 
     void Schedule(Routine r, object? wait)
     {
+        // The only place a wait's values are read: the timed waits from Waits are one refilled
+        // instance, so later checks go by the wait's kind and the routine's own wake time.
         r.Waiting = wait as RoutineWait;
         r.WakeTime = r.Waiting switch
         {

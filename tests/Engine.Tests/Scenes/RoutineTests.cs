@@ -78,6 +78,20 @@ public class RoutineTests
     }
 
     [Fact]
+    public void SharedTimedWaitsKeepEachRoutinesOwnTime()
+    {
+        // One refilled instance per kind: the second call must not move the first routine's wake time.
+        var (h, r) = Make();
+        r.StartRoutine(r.Waits(Engine.Scenes.Waits.Seconds(0.15f), "short"));
+        r.StartRoutine(r.Waits(Engine.Scenes.Waits.Seconds(0.35f), "long"));
+        r.StartRoutine(r.Waits(Engine.Scenes.Waits.RealSeconds(0.15f), "real-short"));
+        r.StartRoutine(r.Waits(Engine.Scenes.Waits.RealSeconds(0.35f), "real-long"));
+        h.Run(5);
+        var resumed = r.Log.Where(l => l.Contains(":resume")).ToArray();
+        Assert.Equal(new[] { "short:resume@3", "real-short:resume@3", "long:resume@5", "real-long:resume@5" }, resumed);
+    }
+
+    [Fact]
     public void NextFrameResumesAfterFrameCallbacksAndBeforeLateFrame()
     {
         var (h, r) = Make();
@@ -175,5 +189,126 @@ public class RoutineTests
     {
         public int Ticks;
         public void Tick() => Ticks++;
+    }
+
+    /// <summary>The kinds of routine a steady scene keeps running: blinking, polling, stepping, timing.</summary>
+    sealed class Steady : Component
+    {
+        public SceneObject Lamp = null!;
+        public Counter Invoker = null!;
+        public bool Invoking;
+        public int Blinks, Frames, Steps, Ends, Real, Kept, Conditions;
+        readonly WaitSeconds _kept = new(0.51f);
+        WaitUntil _everyTenth = null!;
+
+        protected override void OnStart()
+        {
+            _everyTenth = new WaitUntil(() => Time.FrameCount % 10 == 0);
+            StartRoutine(Blink());
+            StartRoutine(EachFrame());
+            StartRoutine(EachFixedStep());
+            StartRoutine(AtEnds());
+            StartRoutine(RealTime());
+            StartRoutine(KeptWait());
+            StartRoutine(Condition());
+        }
+
+        protected override void OnFrame() => Invoking = Invoker.IsInvoking(nameof(Counter.Tick));
+
+        IEnumerator Blink()
+        {
+            while (true)
+            {
+                Lamp.SetActive(!Lamp.ActiveSelf);
+                Blinks++;
+                yield return Engine.Scenes.Waits.Seconds(0.26f);
+            }
+        }
+
+        IEnumerator EachFrame()
+        {
+            while (true)
+            {
+                Frames++;
+                yield return null;
+                yield return Engine.Scenes.Waits.NextFrame;
+            }
+        }
+
+        IEnumerator EachFixedStep()
+        {
+            while (true)
+            {
+                Steps++;
+                yield return Engine.Scenes.Waits.FixedStep;
+            }
+        }
+
+        IEnumerator AtEnds()
+        {
+            while (true)
+            {
+                Ends++;
+                yield return Engine.Scenes.Waits.EndOfFrame;
+            }
+        }
+
+        IEnumerator RealTime()
+        {
+            while (true)
+            {
+                Real++;
+                yield return Engine.Scenes.Waits.RealSeconds(0.11f);
+            }
+        }
+
+        IEnumerator KeptWait()
+        {
+            while (true)
+            {
+                Kept++;
+                yield return _kept;
+            }
+        }
+
+        IEnumerator Condition()
+        {
+            while (true)
+            {
+                Conditions++;
+                yield return _everyTenth;
+            }
+        }
+    }
+
+    [Fact]
+    public void ASteadySceneOfRoutinesAllocatesNothingPerFrame()
+    {
+        var h = new HeadlessHost(1f / 60f);
+        var lamp = new SceneObject("lamp");
+        lamp.AddComponent<Counter>();
+        var steady = new SceneObject("steady").AddComponent<Steady>();
+        steady.Lamp = lamp;
+        steady.Invoker = steady.SceneObject.AddComponent<Counter>();
+        steady.Invoker.InvokeRepeating(nameof(Counter.Tick), 0f, 0.21f);
+        h.Run(600); // warm-up: every path has run and every list has grown
+
+        int ticks = steady.Invoker.Ticks;
+        var before = (steady.Blinks, steady.Frames, steady.Steps, steady.Ends, steady.Real, steady.Kept, steady.Conditions);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        h.Run(10_000);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.Equal(0, allocated);
+        // Every kind ran all through the measured frames (timed waits kept off the frame grid: 16, 31, 7 and 13 frames).
+        Assert.Equal(625, steady.Blinks - before.Blinks, 1f);
+        Assert.Equal(5_000, steady.Frames - before.Frames);
+        Assert.Equal(8_333, steady.Steps - before.Steps, 1f);
+        Assert.Equal(10_000, steady.Ends - before.Ends);
+        Assert.Equal(1_429, steady.Real - before.Real, 1f);
+        Assert.Equal(323, steady.Kept - before.Kept, 1f);
+        Assert.Equal(1_000, steady.Conditions - before.Conditions);
+        Assert.Equal(769, steady.Invoker.Ticks - ticks, 1f);
+        Assert.True(steady.Invoking);
     }
 }

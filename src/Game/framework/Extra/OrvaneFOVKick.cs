@@ -54,7 +54,7 @@ public class OrvaneFOVKick
         {
             Camera.FieldOfView = originalFov + IncreaseCurve.Evaluate(t / TimeToIncrease) * FOVIncrease;
             t += Time.DeltaTime;
-            yield return WaitEndOfFrame.Instance;
+            yield return Waits.EndOfFrame;
         }
     }
 
@@ -66,7 +66,7 @@ public class OrvaneFOVKick
         {
             Camera.FieldOfView = originalFov + IncreaseCurve.Evaluate(t / TimeToDecrease) * FOVIncrease;
             t -= Time.DeltaTime;
-            yield return WaitEndOfFrame.Instance;
+            yield return Waits.EndOfFrame;
         }
         Camera.FieldOfView = originalFov;
     }

@@ -23,14 +23,14 @@ public class OrvaneLerpControlled
         {
             m_Offset = Scalar.Lerp(0f, BobAmount, t / BobDuration);
             t += Time.DeltaTime;
-            yield return WaitFixedStep.Instance;
+            yield return Waits.FixedStep;
         }
         t = 0f;
         while (t < BobDuration)
         {
             m_Offset = Scalar.Lerp(BobAmount, 0f, t / BobDuration);
             t += Time.DeltaTime;
-            yield return WaitFixedStep.Instance;
+            yield return Waits.FixedStep;
         }
         m_Offset = 0f;
     }

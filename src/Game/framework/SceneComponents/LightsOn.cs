@@ -11,8 +11,8 @@ public class LightsOn : Component
     public IEnumerator SwitchItUp()
     {
         SceneObject.SetActive(false);
-        yield return new WaitSeconds(1f);
+        yield return Waits.Seconds(1f);
         SceneObject.SetActive(true);
-        yield return new WaitSeconds(1f);
+        yield return Waits.Seconds(1f);
     }
 }

@@ -8,11 +8,14 @@ public class OnOff : Component
 {
     protected override void OnStart() => StartRoutine(Flip());
 
+    // One routine for ever: starting a new one per flip would allocate each time.
     IEnumerator Flip()
     {
-        yield return new WaitSeconds(RandomSource.Shared.Range(0, 4) + 1);
-        var light = GetComponent<Light>();
-        if (light.Exists()) light.Enabled = !light.Enabled;
-        StartRoutine(Flip());
+        while (true)
+        {
+            yield return Waits.Seconds(RandomSource.Shared.Range(0, 4) + 1);
+            var light = GetComponent<Light>();
+            if (light.Exists()) light.Enabled = !light.Enabled;
+        }
     }
 }

@@ -17,13 +17,13 @@ public class TrafficLightControl : Component
         while (true)
         {
             allowXdirection();
-            yield return new WaitSeconds(lightTime);
+            yield return Waits.Seconds(lightTime);
             allowWaiting();
-            yield return new WaitSeconds(transitionTime);
+            yield return Waits.Seconds(transitionTime);
             allowZdirection();
-            yield return new WaitSeconds(lightTime);
+            yield return Waits.Seconds(lightTime);
             allowWaiting();
-            yield return new WaitSeconds(transitionTime);
+            yield return Waits.Seconds(transitionTime);
         }
     }
 

@@ -16,9 +16,9 @@ public class lightBlink : Component
         while (true)
         {
             SetAll(true);
-            yield return new WaitSeconds(blinkTime);
+            yield return Waits.Seconds(blinkTime);
             SetAll(false);
-            yield return new WaitSeconds(blinkTime);
+            yield return Waits.Seconds(blinkTime);
         }
     }
 
@@ -27,9 +27,9 @@ public class lightBlink : Component
         while (true)
         {
             SetAlternate(true);
-            yield return new WaitSeconds(blinkTime);
+            yield return Waits.Seconds(blinkTime);
             SetAlternate(false);
-            yield return new WaitSeconds(blinkTime);
+            yield return Waits.Seconds(blinkTime);
         }
     }
 

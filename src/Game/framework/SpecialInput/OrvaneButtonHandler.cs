@@ -59,7 +59,7 @@ public class OrvaneButtonHandler : Component
     public IEnumerator SetDownStateWater()
     {
         SetUpState();
-        yield return new WaitSeconds(3f);
+        yield return Waits.Seconds(3f);
     }
 
     void ShowCharacterGroup()
