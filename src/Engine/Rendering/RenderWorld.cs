@@ -6,7 +6,7 @@ namespace Engine.Rendering;
 /// What one frame loop draws: its switched-on mesh renderers and lights, and the draw groups
 /// (mesh, sub-mesh, material, shadow receiving) that batches are made of.
 /// </summary>
-public sealed class RenderWorld
+internal sealed class RenderWorld
 {
     readonly List<MeshRenderer> _renderers = new();
     readonly List<Light> _lights = new();

@@ -70,7 +70,9 @@ public static class OrvaneCrossPlatformInputManager
     public static void SetAxisZero(string name) => activeInput.SetAxisZero(name);
     public static void SetAxis(string name, float value) => activeInput.SetAxis(name, value);
 
+#pragma warning disable IDE1006 // the name gameplay code has always read it by
     public static Vector3 mousePosition => activeInput.MousePosition();
+#pragma warning restore IDE1006
     public static void SetVirtualMousePositionX(float f) => activeInput.SetVirtualMousePositionX(f);
     public static void SetVirtualMousePositionY(float f) => activeInput.SetVirtualMousePositionY(f);
     public static void SetVirtualMousePositionZ(float f) => activeInput.SetVirtualMousePositionZ(f);
