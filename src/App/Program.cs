@@ -30,6 +30,8 @@ public static class Program
         var root = new RootCommand("An open-world action game.") { scene, frames, headless, dataDir, seed, screenshot, width, height, country };
         root.SetAction(result =>
         {
+            // A headless host starts from a fresh process's state, so it is made before the options apply.
+            var host = result.GetValue(headless) ? new HeadlessHost() : null;
             var options = new HostOptions
             {
                 Scene = result.GetValue(scene) ?? Content.ContentCatalog.StartScene,
@@ -43,7 +45,7 @@ public static class Program
             var s = result.GetValue(seed);
             if (s.HasValue) RandomSource.SeedShared(s.Value);
             DeviceCountry.CommandLine = result.GetValue(country);
-            return result.GetValue(headless) ? RunHeadless(options) : RunWindow(options);
+            return host != null ? RunHeadless(host, options) : RunWindow(options);
         });
         return root.Parse(args).Invoke();
     }
@@ -56,9 +58,8 @@ public static class Program
             : SceneLoader.LoadNow(scene);
     }
 
-    static int RunHeadless(HostOptions options)
+    static int RunHeadless(HeadlessHost host, HostOptions options)
     {
-        var host = new HeadlessHost();
         if (!LoadFirstScene(options.Scene)) return 1;
         int frames = options.Frames ?? 600;
         host.Run(frames);

@@ -11,6 +11,9 @@ public static class ContentCatalog
 
     static bool _registered;
 
+    // A process-wide reset empties the catalogues; the next RegisterAll fills them again.
+    static ContentCatalog() => Engine.Hosting.ProcessState.Register(nameof(ContentCatalog), Reset);
+
     public static void RegisterAll()
     {
         if (_registered) return;
@@ -26,6 +29,6 @@ public static class ContentCatalog
         Adverts.HouseAdvertContent.Register();
     }
 
-    /// <summary>Forgets the registration so tests can register again after clearing the catalogs.</summary>
+    /// <summary>Forgets the registration so that the next <see cref="RegisterAll"/> registers again.</summary>
     public static void Reset() => _registered = false;
 }

@@ -10,7 +10,7 @@ namespace Engine.Desktop;
 /// mixer fills. Without a device (a server, a virtual display) it stays silent and the sources'
 /// clocks run on in the engine all the same.
 /// </summary>
-public static class AudioOutput
+internal static class AudioOutput
 {
     const int SampleRate = 44100;
     // Frames per half of the stream's double buffer: about 46 ms, several frames' worth at 60 Hz.

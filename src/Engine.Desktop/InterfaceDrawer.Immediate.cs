@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Engine.Desktop;
 
-public static partial class InterfaceDrawer
+internal static partial class InterfaceDrawer
 {
     // The skin's box and button padding, pixels.
     const float Padding = 4f;

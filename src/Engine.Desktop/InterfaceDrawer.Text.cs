@@ -8,7 +8,7 @@ using RaylibFont = Raylib_cs.Font;
 
 namespace Engine.Desktop;
 
-public static partial class InterfaceDrawer
+internal static partial class InterfaceDrawer
 {
     static readonly List<LaidLine> Lines = new();
 

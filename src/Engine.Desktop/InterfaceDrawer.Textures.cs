@@ -3,7 +3,7 @@ using EngineTexture = Engine.Rendering.Texture;
 
 namespace Engine.Desktop;
 
-public static partial class InterfaceDrawer
+internal static partial class InterfaceDrawer
 {
     /// <summary>The uploaded texture, or plain white for a colour-only widget.</summary>
     static Texture2D Gpu(EngineTexture? texture) => TextureCache.Get(texture);

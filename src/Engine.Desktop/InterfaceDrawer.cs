@@ -12,7 +12,7 @@ namespace Engine.Desktop;
 /// Widgets live in screen pixels with the origin at the bottom-left; the library draws from the
 /// top-left, so every point is flipped here and nowhere else.
 /// </summary>
-public static partial class InterfaceDrawer
+internal static partial class InterfaceDrawer
 {
     static readonly List<UiGraphic> Graphics = new();
     static readonly List<Canvas> GraphicCanvases = new();

@@ -12,16 +12,16 @@ namespace App.Tests;
 /// </summary>
 public sealed class SceneProbe : IDisposable
 {
-    readonly int _width = Screen.Width, _height = Screen.Height;
     readonly int _pictureHeight;
 
     public SceneProbe(string scene, int width, int height)
     {
+        // The host starts from a fresh process's state, the screen's size included: set it after.
+        var host = new HeadlessHost();
         Screen.Width = width;
         Screen.Height = height;
         _pictureHeight = height;
         ContentCatalog.RegisterAll();
-        var host = new HeadlessHost();
         Assert.True(host.LoadScene(scene));
         host.Frame();
     }
@@ -66,9 +66,5 @@ public sealed class SceneProbe : IDisposable
         return ((int)c[0].X, _pictureHeight - 1 - (int)c[2].Y, (int)c[2].X, _pictureHeight - 1 - (int)c[0].Y);
     }
 
-    public void Dispose()
-    {
-        Screen.Width = _width;
-        Screen.Height = _height;
-    }
+    public void Dispose() => ProcessState.Reset();
 }

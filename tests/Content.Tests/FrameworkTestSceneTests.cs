@@ -20,8 +20,8 @@ public class FrameworkTestSceneTests
     [Fact]
     public void PostsFollowTheFlyingCameraAndTheMarkerRunsTheLoop()
     {
-        ContentCatalog.RegisterAll();
         var host = new HeadlessHost(0.05f);
+        ContentCatalog.RegisterAll();
         Assert.True(host.LoadScene("FrameworkTestScene"));
         host.Frame();
 

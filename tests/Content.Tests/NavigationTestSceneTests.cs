@@ -17,8 +17,8 @@ public class NavigationTestSceneTests
 {
     static HeadlessHost Load()
     {
-        ContentCatalog.RegisterAll();
         var host = new HeadlessHost();
+        ContentCatalog.RegisterAll();
         Assert.True(host.LoadScene("NavigationTestScene"));
         return host;
     }

@@ -11,8 +11,8 @@ public class PhysicsTestSceneTests
     [Fact]
     public void StacksStandTheBlastThrowsItsCratesTheChainHoldsAndTheCarDrives()
     {
-        ContentCatalog.RegisterAll();
         var host = new HeadlessHost();
+        ContentCatalog.RegisterAll();
         Assert.True(host.LoadScene("PhysicsTestScene"));
         host.RunSeconds(PhysicsTestScene.BlastDelay - 0.2f);
         var before = SceneObject.Find("Thrown 0")!.Transform.Position;

@@ -17,12 +17,8 @@ public class SandboxSceneTests
 
     public SandboxSceneTests()
     {
-        ContentCatalog.RegisterAll();
-        Screen.Width = 1280;
-        Screen.Height = 720;
-        // Virtual buttons and axes outlive hosts, and their edges are keyed to frame numbers that restart.
-        foreach (var button in new[] { "Jump", "Run" }) OrvaneCrossPlatformInputManager.UnRegisterOrvaneVirtualButton(button);
         _host = new HeadlessHost(0.02f);
+        ContentCatalog.RegisterAll();
         Assert.True(_host.LoadScene(ContentCatalog.StartScene));
         _player = SceneObject.FindFirst<OrvaneFirstPersonController>()!;
         _host.Run(20);

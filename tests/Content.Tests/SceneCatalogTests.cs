@@ -10,9 +10,13 @@ public class SceneCatalogTests
     public void EveryRegisteredSceneBuildsAndRunsHeadless()
     {
         ContentCatalog.RegisterAll();
-        foreach (var scene in SceneCatalog.All)
+        var scenes = SceneCatalog.All.ToArray();
+        Assert.NotEmpty(scenes);
+        foreach (var scene in scenes)
         {
+            // Each host starts the process state afresh, the catalogue too: content registers again.
             var host = new HeadlessHost();
+            ContentCatalog.RegisterAll();
             Assert.True(host.LoadScene(scene.BuildIndex));
             host.Run(30);
             Assert.Equal(scene.BuildIndex, SceneLoader.ActiveIndex);

@@ -19,8 +19,8 @@ public class TestSceneInterfaceTests
         Screen.Height = 720;
         try
         {
-            ContentCatalog.RegisterAll();
             var host = new HeadlessHost();
+            ContentCatalog.RegisterAll();
             host.Input.MouseIsTouch = false;
             Assert.True(host.LoadScene("TestScene"));
             host.Frame();

@@ -4,7 +4,7 @@ using Engine.Rendering;
 
 namespace Engine.Desktop.Effects;
 
-public static partial class EffectsDrawer
+internal static partial class EffectsDrawer
 {
     /// <summary>One system in one run of camera-facing quads with one texture.</summary>
     static void DrawParticles(ParticleEmitter e, in View view)

@@ -4,7 +4,7 @@ using Engine.Rendering;
 
 namespace Engine.Desktop.Effects;
 
-public static partial class EffectsDrawer
+internal static partial class EffectsDrawer
 {
     /// <summary>A strip of quads through the points, each point's cross-piece turned toward the camera.</summary>
     static void DrawRibbon(RibbonRenderer ribbon, in View view)

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Engine.Desktop.Effects;
 
-public static partial class EffectsDrawer
+internal static partial class EffectsDrawer
 {
     static Font _font;
     static RaylibTextMetrics? _metrics;

@@ -14,7 +14,7 @@ namespace Engine.Desktop.Effects;
 /// without cutting holes. Faces are drawn from both sides. Window thread only; allocation-free
 /// once textures are uploaded.
 /// </summary>
-public static partial class EffectsDrawer
+internal static partial class EffectsDrawer
 {
     // Quads sent between checks of the batch's room.
     const int QuadsPerChunk = 512;

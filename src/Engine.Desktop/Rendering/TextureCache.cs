@@ -10,7 +10,7 @@ namespace Engine.Desktop;
 /// changes; files are decoded here. Rows go up bottom first, so texture coordinate (0, 0) is the
 /// bottom-left of the picture, as in the engine. Use from the drawing thread only.
 /// </summary>
-public static class TextureCache
+internal static class TextureCache
 {
     sealed class Entry
     {

@@ -11,6 +11,8 @@ public sealed class AudioListener : Component
 {
     static float _volume = 1f;
 
+    static AudioListener() => Hosting.ProcessState.Register("AudioListener volume", static () => _volume = 1f);
+
     /// <summary>The master volume over every source, 0 to 1; kept across scene loads.</summary>
     public static float Volume
     {

@@ -7,7 +7,7 @@ namespace Engine.Audio;
 /// when the two drift apart, so what is heard follows the engine's playback state.
 /// </summary>
 /// <remarks>Allocation-free once its voices exist. Main thread only (the backend calls it from its frame).</remarks>
-public sealed class AudioMixer
+internal sealed class AudioMixer
 {
     /// <summary>How far (seconds) a voice may drift from the engine's clock before it is moved back.</summary>
     public const double MaximumDrift = 0.2;

@@ -21,6 +21,9 @@ public sealed partial class FrameLoop
     [ThreadStatic] static FrameLoop? _current;
     static FrameLoop? _fallback;
 
+    // A reset forgets the calling thread's loop and the fallback; the next use makes a new one.
+    static FrameLoop() => ProcessState.Register(nameof(FrameLoop), static () => _current = _fallback = null);
+
     /// <summary>The loop the game code talks to. Made on first use when no host made one.</summary>
     public static FrameLoop Current
     {

@@ -1,5 +1,4 @@
 using Engine.Input;
-using Engine.Rendering;
 using Engine.Scenes;
 
 namespace Engine.Hosting;
@@ -9,14 +8,16 @@ namespace Engine.Hosting;
 /// benchmarks build their world with it and inject input through <see cref="Input"/>, the same feed
 /// the window's backend writes.
 /// </summary>
+/// <remarks>
+/// Making one resets all process-wide state (<see cref="ProcessState.Reset"/>), so its loop starts
+/// as in a fresh process: register scenes and templates after making it, not before.
+/// </remarks>
 public sealed class HeadlessHost
 {
     public HeadlessHost(float frameTime = 1f / 60f)
     {
         FrameTime = frameTime;
-        InputSystem.Reset();
-        Camera.ResetRegistry();
-        QualityLevels.Reset();
+        ProcessState.Reset();
         Loop = new FrameLoop();
         Loop.Time.UseSimulatedRealTime();
         Loop.MakeCurrent();

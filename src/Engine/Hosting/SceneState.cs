@@ -83,6 +83,8 @@ public sealed class SceneState
         foreach (var o in objects) if (!o.IsDestroyed) o.SceneIndex = -1;
         ActiveIndex = def.BuildIndex;
         ActiveName = def.Name;
+        // State that lives as long as a scene goes with it; the rest survives the load.
+        ProcessState.ResetForSceneLoad();
         Unloaded?.Invoke(def);
         Log.Info($"Loading scene {def.BuildIndex} \"{def.Name}\".");
         try

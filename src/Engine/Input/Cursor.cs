@@ -13,6 +13,12 @@ public enum CursorLockMode
 /// <summary>The mouse cursor's visibility and lock; the backend applies them.</summary>
 public static class Cursor
 {
+    static Cursor() => Hosting.ProcessState.Register(nameof(Cursor), static () =>
+    {
+        Visible = true;
+        LockState = CursorLockMode.None;
+    });
+
     public static bool Visible { get; set; } = true;
     public static CursorLockMode LockState { get; set; } = CursorLockMode.None;
 }

@@ -32,7 +32,11 @@ public static class InputSystem
     static readonly Dictionary<int, Vector2> LastFinger = new();
     static float _scroll;
 
-    static InputSystem() => ResetTable();
+    static InputSystem()
+    {
+        ResetTable();
+        Hosting.ProcessState.Register(nameof(InputSystem), Reset);
+    }
 
     /// <summary>Back to a new feed, nothing held, the standard table.</summary>
     public static void Reset()
@@ -46,6 +50,7 @@ public static class InputSystem
         _haveMouse = false;
         _mouseTouchDown = false;
         _scroll = 0;
+        Warned.Clear();
         ResetTable();
     }
 

@@ -8,7 +8,7 @@ namespace Engine.Input;
 /// towards that side, up to <see cref="MaxAngle"/>, and eases back level when it is let go.
 /// Level and face-up reads (0, 0, -1); leaning right gives +X, tipping the top edge down gives +Y.
 /// </summary>
-public sealed class KeyTilt
+internal sealed class KeyTilt
 {
     /// <summary>Degrees the device leans at most.</summary>
     public float MaxAngle = 45f;

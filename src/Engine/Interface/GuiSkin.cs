@@ -23,6 +23,8 @@ public sealed class GuiSkin
 
     public int EffectiveFontSize => FontSize > 0 ? FontSize : Font.Size;
 
-    /// <summary>The skin every immediate-mode callback starts with.</summary>
-    public static GuiSkin Default { get; } = new();
+    /// <summary>The skin every immediate-mode callback starts with; a reset makes a new one.</summary>
+    public static GuiSkin Default { get; private set; } = new();
+
+    static GuiSkin() => Hosting.ProcessState.Register("GuiSkin default", static () => Default = new GuiSkin());
 }

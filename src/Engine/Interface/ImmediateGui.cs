@@ -24,6 +24,8 @@ public static class ImmediateGui
     static bool _pressed;
     static readonly Action ResetState = Reset;
 
+    static ImmediateGui() => ProcessState.Register(nameof(ImmediateGui), Clear);
+
     /// <summary>Tints everything drawn after it (alpha included).</summary>
     public static Colour Colour { get; set; } = Colour.White;
 
@@ -69,6 +71,7 @@ public static class ImmediateGui
     {
         CommandList.Clear();
         _pressed = false;
+        _pressPosition = default;
         Reset();
     }
 

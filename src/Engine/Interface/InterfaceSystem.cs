@@ -19,7 +19,11 @@ namespace Engine.Interface;
 public sealed partial class InterfaceSystem
 {
     /// <summary>Pixels a pressed pointer must move before a drag begins.</summary>
-    public static float DragThreshold { get; set; } = 5f;
+    public static float DragThreshold { get; set; } = DefaultDragThreshold;
+
+    const float DefaultDragThreshold = 5f;
+
+    static InterfaceSystem() => ProcessState.Register(nameof(InterfaceSystem), static () => DragThreshold = DefaultDragThreshold);
 
     readonly FrameLoop _loop;
     readonly List<Canvas> _canvases = new();

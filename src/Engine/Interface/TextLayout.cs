@@ -9,7 +9,7 @@ namespace Engine.Interface;
 /// own); the block and each line are placed by the anchor. Widths come from the backend's font
 /// metrics, so what is measured here is what is drawn.
 /// </summary>
-public static class TextLayout
+internal static class TextLayout
 {
     /// <summary>Line height as a multiple of the font size.</summary>
     public const float LineHeight = 1.2f;

@@ -14,7 +14,17 @@ public sealed partial class RandomSource
     /// <summary>The source the game shares; the command line can seed it.</summary>
     public static RandomSource Shared { get; private set; } = new();
 
-    public static void SeedShared(int seed) => Shared = new RandomSource(seed);
+    static int? _sharedSeed;
+
+    // A reset starts the shared sequence again: from the seed given, or unseeded as at start-up.
+    static RandomSource() => Hosting.ProcessState.Register("RandomSource shared", static () =>
+        Shared = _sharedSeed is int seed ? new RandomSource(seed) : new RandomSource());
+
+    public static void SeedShared(int seed)
+    {
+        _sharedSeed = seed;
+        Shared = new RandomSource(seed);
+    }
 
     /// <summary>An integer in [min, max); max itself when max &lt;= min.</summary>
     public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);

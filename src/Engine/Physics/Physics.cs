@@ -10,14 +10,18 @@ namespace Engine.Physics;
 /// </summary>
 /// <remarks>
 /// Queries see colliders as of the last step or query (changes made since are taken in first). The
-/// layer matrix is shared by every world, like a project setting; <see cref="ResetLayerCollisions"/>
-/// puts it back for tests.
+/// layer matrix is shared by every world, like a project setting; it survives scene loads and
+/// <see cref="ProcessState.Reset"/> puts it back.
 /// </remarks>
 public static class Physics
 {
     static readonly int[] LayerMasks = new int[Layers.Count];
 
-    static Physics() => ResetLayerCollisions();
+    static Physics()
+    {
+        ResetLayerCollisions();
+        ProcessState.Register("Physics layer matrix", ResetLayerCollisions);
+    }
 
     static PhysicsWorld World => PhysicsWorld.Of(FrameLoop.Current);
 

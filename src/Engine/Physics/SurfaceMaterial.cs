@@ -23,8 +23,10 @@ public sealed class SurfaceMaterial
 
     public SurfaceMaterial(string name) => Name = name;
 
-    /// <summary>The material of colliders that have none.</summary>
-    public static SurfaceMaterial Default { get; } = new("Default");
+    /// <summary>The material of colliders that have none; a reset makes a new one.</summary>
+    public static SurfaceMaterial Default { get; private set; } = new("Default");
+
+    static SurfaceMaterial() => Hosting.ProcessState.Register("SurfaceMaterial default", static () => Default = new SurfaceMaterial("Default"));
 
     /// <summary>One value from two by the stronger of the two modes.</summary>
     public static float Combine(float a, CombineMode modeA, float b, CombineMode modeB)

@@ -13,6 +13,8 @@ public class Camera : Component
 {
     static readonly List<Camera> EnabledCameras = new();
 
+    static Camera() => Hosting.ProcessState.Register("Camera registry", ResetRegistry);
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 60f;
     public float NearClip = 0.3f;

@@ -1,7 +1,7 @@
 namespace Engine.Rendering;
 
 /// <summary>Renderers drawn with one call: one mesh, sub-mesh and material, their world matrices at <see cref="Start"/> in <see cref="DrawList.Matrices"/>.</summary>
-public struct DrawBatch
+internal struct DrawBatch
 {
     public Mesh Mesh;
     public int SubMesh;

@@ -9,7 +9,7 @@ namespace Engine.Rendering;
 /// in one array, and the lights that reach the view. Reused from frame to frame: after warming
 /// up, collecting allocates nothing.
 /// </summary>
-public sealed class DrawList
+internal sealed class DrawList
 {
     /// <summary>Point and spot lights the shader can take at once.</summary>
     public const int MaxLights = 8;

@@ -8,7 +8,11 @@ namespace Engine.Rendering;
 /// </summary>
 public static class RenderSettings
 {
-    static RenderSettings() => Reset();
+    static RenderSettings()
+    {
+        Reset();
+        Hosting.ProcessState.RegisterSceneReset(nameof(RenderSettings), Reset);
+    }
 
     public static Colour AmbientColour;
     public static float AmbientIntensity;

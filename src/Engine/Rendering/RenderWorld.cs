@@ -6,7 +6,7 @@ namespace Engine.Rendering;
 /// What one frame loop draws: its switched-on mesh renderers and lights, and the draw groups
 /// (mesh, sub-mesh, material, shadow receiving) that batches are made of.
 /// </summary>
-public sealed class RenderWorld
+internal sealed class RenderWorld
 {
     readonly List<MeshRenderer> _renderers = new();
     readonly List<Light> _lights = new();
@@ -15,13 +15,11 @@ public sealed class RenderWorld
 
     readonly record struct GroupKey(int Mesh, int SubMesh, int Material, bool ReceiveShadows);
 
-    RenderWorld(FrameLoop loop)
+    RenderWorld()
     {
-        // Each scene brings its own light and air.
-        loop.Scenes.Unloaded += static _ => RenderSettings.Reset();
     }
 
-    public static RenderWorld Of(FrameLoop loop) => loop.GetService(static l => new RenderWorld(l));
+    public static RenderWorld Of(FrameLoop loop) => loop.GetService(static _ => new RenderWorld());
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Light> Lights => _lights;

@@ -9,7 +9,11 @@ public static class Layers
 
     static readonly string?[] Names = new string?[Count];
 
-    static Layers() => Reset();
+    static Layers()
+    {
+        Reset();
+        Hosting.ProcessState.Register(nameof(Layers), Reset);
+    }
 
     /// <summary>Back to the built-in names only.</summary>
     public static void Reset()

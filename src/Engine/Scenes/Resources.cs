@@ -36,11 +36,15 @@ public static class Resources
     static readonly List<Func<bool>> Pending = new();
     static FrameLoop? _hooked;
 
+    static Resources() => ProcessState.Register(nameof(Resources), Clear);
+
     public static void Register(string name, Func<object> factory)
     {
         Factories[name] = factory;
         Cache.Remove(name);
     }
+
+    public static bool Has(string name) => Factories.ContainsKey(name);
 
     public static T? Load<T>(string name) where T : class
     {
@@ -97,6 +101,8 @@ public static class Resources
         Factories.Clear();
         Cache.Clear();
         Pending.Clear();
+        // Unhooked, or a later request in the same loop would advance the requests twice a frame.
+        if (_hooked != null) _hooked.BeforeLateFrame -= Advance;
         _hooked = null;
     }
 }

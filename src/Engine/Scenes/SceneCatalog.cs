@@ -5,11 +5,13 @@ public sealed record SceneDefinition(int BuildIndex, string Name, Action Build);
 
 /// <summary>
 /// The scenes of the build, by index and name. Content fills it at start-up; it is static state
-/// that survives loads (tests may <see cref="Clear"/> it).
+/// that survives loads and empties on <see cref="Hosting.ProcessState.Reset"/>.
 /// </summary>
 public static class SceneCatalog
 {
     static readonly List<SceneDefinition> Scenes = new();
+
+    static SceneCatalog() => Hosting.ProcessState.Register(nameof(SceneCatalog), Clear);
 
     public static int Count => Scenes.Count;
 

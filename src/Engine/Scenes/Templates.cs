@@ -13,6 +13,8 @@ public static class Templates
     static readonly Dictionary<string, SceneObject> Built = new();
     static FrameLoop _store = new() { Dormant = true };
 
+    static Templates() => ProcessState.Register(nameof(Templates), Clear);
+
     public static void Register(string name, Func<SceneObject> build)
     {
         Builders[name] = build;
@@ -68,7 +70,7 @@ public static class Templates
     public static ResourceRequest<SceneObject> LoadAsync(string name) =>
         Resources.Request(() => Get(name));
 
-    /// <summary>Forgets every registration and built template (tests).</summary>
+    /// <summary>Forgets every registration and built template.</summary>
     public static void Clear()
     {
         Builders.Clear();

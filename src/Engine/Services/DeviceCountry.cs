@@ -24,6 +24,8 @@ public static class DeviceCountry
 
     static string? _commandLine;
 
+    static DeviceCountry() => Hosting.ProcessState.Register(nameof(DeviceCountry), Reset);
+
     /// <summary>The device's country now.</summary>
     public static string Code => _commandLine ?? Setting ?? FromLocale(
         Environment.GetEnvironmentVariable("LC_ALL"),

@@ -2,11 +2,13 @@ namespace Engine.Services;
 
 /// <summary>
 /// The game's own adverts, which the desktop shows in place of an advert network's. Content fills it
-/// at start-up; it is static state like the scene catalogue (tests may <see cref="Clear"/> it).
+/// at start-up; it is static state like the scene catalogue and empties on <see cref="Hosting.ProcessState.Reset"/>.
 /// </summary>
 public static class HouseAdvertCatalog
 {
     static readonly List<HouseAdvert> Adverts = new();
+
+    static HouseAdvertCatalog() => Hosting.ProcessState.Register(nameof(HouseAdvertCatalog), Clear);
 
     public static IReadOnlyList<HouseAdvert> All => Adverts;
 

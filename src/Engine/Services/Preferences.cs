@@ -24,6 +24,9 @@ public static class Preferences
     // A write failed: the file is behind the store until a later write or Save succeeds.
     static bool _unsaved;
 
+    // A reset forgets the store, as a restart does; the file stays.
+    static Preferences() => Hosting.ProcessState.Register(nameof(Preferences), Reload);
+
     public static int GetInt(string key, int defaultValue = 0)
     {
         if (key == null) return defaultValue;

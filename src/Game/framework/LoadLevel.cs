@@ -1,8 +1,9 @@
+using Engine.Hosting;
 using Engine.Scenes;
 
 /// <summary>
 /// Carries the map chosen in a menu through the advert hand-over scene to the map. Statics survive
-/// scene loads; a new process starts at 0. The component itself does nothing.
+/// scene loads; a new process (and a process-wide reset) starts at 0. The component itself does nothing.
 /// </summary>
 public class LoadLevel : Component
 {
@@ -10,4 +11,6 @@ public class LoadLevel : Component
     public static int levelIndex = 0;
     /// <summary>Build index of the map the hand-over scene loads; 0 means none (back to the start scene).</summary>
     public static int mapIndex = 0;
+
+    static LoadLevel() => ProcessState.Register(nameof(LoadLevel), static () => levelIndex = mapIndex = 0);
 }

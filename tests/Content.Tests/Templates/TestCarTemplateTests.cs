@@ -11,8 +11,8 @@ public class TestCarTemplateTests
     [Fact]
     public void ACopyPlacedAtGroundHeightRestsOnItsFourWheelsAndDrives()
     {
-        ContentCatalog.RegisterAll();
         var host = new HeadlessHost(0.02f);
+        ContentCatalog.RegisterAll();
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<ColliderBox>().Size = new Vector3(200f, 1f, 200f);

@@ -23,51 +23,43 @@ public class HandoffTests
     [Fact]
     public void WorkFromAWorkerRunsOnTheLoopThreadAtTheStartOfTheNextFrame()
     {
-        SceneCatalog.Clear();
+        using var log = new LogCapture();
+        var host = new HeadlessHost();
         SceneCatalog.Add("Start", () => new SceneObject("start"));
         SceneCatalog.Add("Map", () => new SceneObject("map"));
-        try
-        {
-            using var log = new LogCapture();
-            var host = new HeadlessHost();
-            host.LoadScene("Start");
-            var notes = new SceneObject("notes") { KeepAcrossSceneLoads = true }.AddComponent<FrameNotes>();
-            host.Frame();
-            int loopThread = Environment.CurrentManagedThreadId;
-            int ranOn = -1, workerThread = -1;
+        host.LoadScene("Start");
+        var notes = new SceneObject("notes") { KeepAcrossSceneLoads = true }.AddComponent<FrameNotes>();
+        host.Frame();
+        int loopThread = Environment.CurrentManagedThreadId;
+        int ranOn = -1, workerThread = -1;
 
-            OnWorker(() =>
+        OnWorker(() =>
+        {
+            workerThread = Environment.CurrentManagedThreadId;
+            host.Loop.Post(() =>
             {
-                workerThread = Environment.CurrentManagedThreadId;
-                host.Loop.Post(() =>
-                {
-                    ranOn = Environment.CurrentManagedThreadId;
-                    notes.Notes.Add($"posted@{host.Loop.Time.FrameCount}");
-                    // What an advert's handler does: a log line and a scene load.
-                    Log.Info("handler ran");
-                    SceneLoader.LoadAsync("Map");
-                    new SceneObject("made by the handler").AddComponent<FrameNotes>();
-                });
+                ranOn = Environment.CurrentManagedThreadId;
+                notes.Notes.Add($"posted@{host.Loop.Time.FrameCount}");
+                // What an advert's handler does: a log line and a scene load.
+                Log.Info("handler ran");
+                SceneLoader.LoadAsync("Map");
+                new SceneObject("made by the handler").AddComponent<FrameNotes>();
             });
-            Assert.Equal(-1, ranOn);
-            Assert.Equal(1, host.Loop.PostedCount);
+        });
+        Assert.Equal(-1, ranOn);
+        Assert.Equal(1, host.Loop.PostedCount);
 
-            host.Frame();
-            Assert.NotEqual(loopThread, workerThread);
-            Assert.Equal(loopThread, ranOn);
-            Assert.Equal(new[] { "start@1", "frame@1", "posted@2", "frame@2" }, notes.Notes);
-            // An object made by the handler starts and steps in that same frame.
-            var made = SceneObject.Find("made by the handler")!.GetComponent<FrameNotes>()!;
-            Assert.Equal(new[] { "start@2", "frame@2" }, made.Notes);
-            Assert.True(log.Has(LogLevel.Info, "handler ran"));
+        host.Frame();
+        Assert.NotEqual(loopThread, workerThread);
+        Assert.Equal(loopThread, ranOn);
+        Assert.Equal(new[] { "start@1", "frame@1", "posted@2", "frame@2" }, notes.Notes);
+        // An object made by the handler starts and steps in that same frame.
+        var made = SceneObject.Find("made by the handler")!.GetComponent<FrameNotes>()!;
+        Assert.Equal(new[] { "start@2", "frame@2" }, made.Notes);
+        Assert.True(log.Has(LogLevel.Info, "handler ran"));
 
-            Assert.True(host.RunUntil(() => SceneLoader.ActiveName == "Map", 10));
-            Assert.NotNull(SceneObject.Find("map"));
-        }
-        finally
-        {
-            SceneCatalog.Clear();
-        }
+        Assert.True(host.RunUntil(() => SceneLoader.ActiveName == "Map", 10));
+        Assert.NotNull(SceneObject.Find("map"));
     }
 
     [Fact]

@@ -6,17 +6,15 @@ using Engine.Scenes;
 
 namespace Engine.Tests.Interface;
 
-/// <summary>A headless host with an 800 × 600 screen and one canvas at one unit per pixel; puts the screen back when done.</summary>
+/// <summary>A headless host with an 800 × 600 screen and one canvas at one unit per pixel.</summary>
 public sealed class UiFixture : IDisposable
 {
-    readonly int _width = Screen.Width, _height = Screen.Height;
-
     public UiFixture(int width = 800, int height = 600)
     {
+        // The host resets the screen and the immediate-mode state; the size is set after it.
+        Host = new HeadlessHost();
         Screen.Width = width;
         Screen.Height = height;
-        Host = new HeadlessHost();
-        ImmediateGui.Clear();
         Canvas = new SceneObject("Canvas").AddComponent<Canvas>();
     }
 
@@ -33,12 +31,7 @@ public sealed class UiFixture : IDisposable
         return image;
     }
 
-    public void Dispose()
-    {
-        Screen.Width = _width;
-        Screen.Height = _height;
-        ImmediateGui.Clear();
-    }
+    public void Dispose() => ProcessState.Reset();
 }
 
 /// <summary>Notes every pointer event it gets as "name:event".</summary>

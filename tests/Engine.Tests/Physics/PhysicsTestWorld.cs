@@ -13,8 +13,6 @@ internal sealed class PhysicsTestWorld
     public PhysicsTestWorld()
     {
         Host = new HeadlessHost(0.02f);
-        Layers.Reset();
-        Engine.Physics.Physics.ResetLayerCollisions();
         World.Deterministic = true;
     }
 

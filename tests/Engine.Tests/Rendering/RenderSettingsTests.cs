@@ -44,27 +44,19 @@ public sealed class RenderSettingsTests : IDisposable
     [Fact]
     public void EveryLoadedSceneStartsFromTheDefaults()
     {
-        SceneCatalog.Clear();
-        try
+        var host = new HeadlessHost();
+        SceneCatalog.Add("Foggy", () =>
         {
-            SceneCatalog.Add("Foggy", () =>
-            {
-                RenderSettings.Fog = true;
-                RenderSettings.FogDensity = 0.5f;
-                new SceneObject("Lamp").AddComponent<Light>();
-            });
-            SceneCatalog.Add("Plain", () => new SceneObject("Lamp").AddComponent<Light>());
-            var host = new HeadlessHost();
-            host.LoadScene("Foggy");
-            Assert.True(RenderSettings.Fog);
-            host.LoadScene("Plain");
-            Assert.False(RenderSettings.Fog);
-            Assert.Equal(0.01f, RenderSettings.FogDensity);
-        }
-        finally
-        {
-            SceneCatalog.Clear();
-        }
+            RenderSettings.Fog = true;
+            RenderSettings.FogDensity = 0.5f;
+            new SceneObject("Lamp").AddComponent<Light>();
+        });
+        SceneCatalog.Add("Plain", () => new SceneObject("Lamp").AddComponent<Light>());
+        host.LoadScene("Foggy");
+        Assert.True(RenderSettings.Fog);
+        host.LoadScene("Plain");
+        Assert.False(RenderSettings.Fog);
+        Assert.Equal(0.01f, RenderSettings.FogDensity);
     }
 
     [Theory]

@@ -26,35 +26,27 @@ public class SceneLoadTests
     [Fact]
     public void AsynchronousLoadReportsProgressAndKeepsMarkedObjects()
     {
-        SceneCatalog.Clear();
+        var host = new HeadlessHost();
         SceneCatalog.Add("First", () => new SceneObject("first"));
         SceneCatalog.Add("Second", () => new SceneObject("second"));
-        try
-        {
-            var host = new HeadlessHost();
-            host.LoadScene("First");
-            var keeper = new SceneObject("keeper") { KeepAcrossSceneLoads = true };
-            var loader = keeper.AddComponent<Loader>();
-            var child = new SceneObject("child", keeper.Transform);
-            host.Frame();
-            loader.StartRoutine(loader.Load("Second"));
-            Assert.True(host.RunUntil(() => loader.Done, 20));
+        host.LoadScene("First");
+        var keeper = new SceneObject("keeper") { KeepAcrossSceneLoads = true };
+        var loader = keeper.AddComponent<Loader>();
+        var child = new SceneObject("child", keeper.Transform);
+        host.Frame();
+        loader.StartRoutine(loader.Load("Second"));
+        Assert.True(host.RunUntil(() => loader.Done, 20));
 
-            Assert.Equal(1, SceneLoader.ActiveIndex);
-            Assert.Equal("Second", SceneLoader.ActiveName);
-            Assert.Null(SceneObject.Find("first"));
-            Assert.NotNull(SceneObject.Find("second"));
-            Assert.True(child.Exists());
-            // Progress rises before the load is done.
-            Assert.Equal(loader.Progress.OrderBy(p => p), loader.Progress);
-            Assert.Contains(loader.Progress, p => p > 0f && p < 1f);
+        Assert.Equal(1, SceneLoader.ActiveIndex);
+        Assert.Equal("Second", SceneLoader.ActiveName);
+        Assert.Null(SceneObject.Find("first"));
+        Assert.NotNull(SceneObject.Find("second"));
+        Assert.True(child.Exists());
+        // Progress rises before the load is done.
+        Assert.Equal(loader.Progress.OrderBy(p => p), loader.Progress);
+        Assert.Contains(loader.Progress, p => p > 0f && p < 1f);
 
-            Assert.False(SceneLoader.Load("Nowhere"));
-            Assert.Null(SceneLoader.LoadAsync(7));
-        }
-        finally
-        {
-            SceneCatalog.Clear();
-        }
+        Assert.False(SceneLoader.Load("Nowhere"));
+        Assert.Null(SceneLoader.LoadAsync(7));
     }
 }

@@ -91,7 +91,7 @@ public class TemplateTests
     [Fact]
     public void NamedTemplatesAreBuiltOnceInADormantLoopAndCopied()
     {
-        Templates.Clear();
+        var host = new HeadlessHost();
         int builds = 0;
         Templates.Register("Crate", () =>
         {
@@ -100,7 +100,6 @@ public class TemplateTests
             o.AddComponent<Holder>().number = 3;
             return o;
         });
-        var host = new HeadlessHost();
         var a = Templates.Instantiate("Crate", Vector3.Zero, Quaternion.Identity)!;
         var b = Templates.Instantiate("Crate")!;
         Assert.Equal(1, builds);
@@ -114,6 +113,5 @@ public class TemplateTests
         host.Run(2);
         Assert.True(request.IsDone);
         Assert.NotNull(request.Result);
-        Templates.Clear();
     }
 }

@@ -19,8 +19,6 @@ public class DayNightHandlerTests
 
         public Cycle(bool staticTime = false)
         {
-            RenderSettings.Reset();
-            DayNightHandler.NighLightList.Clear();
             var sunObject = new SceneObject("Sun");
             Sun = sunObject.AddComponent<Light>();
             Sun.Type = LightType.Directional;

@@ -5,7 +5,6 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Orvane.Characters.FirstPerson;
-using Orvane.SpecialInput;
 
 namespace Game.Tests.Framework;
 
@@ -26,11 +25,7 @@ public sealed class FirstPersonRig : IDisposable
     public FirstPersonRig(Action<OrvaneFirstPersonController>? setUp = null)
     {
         World = new FrameworkWorld(0.02f);
-        Layers.Reset();
-        Physics.ResetLayerCollisions();
         PhysicsWorld.Of(World.Host.Loop).Deterministic = true;
-        foreach (var name in new[] { "Horizontal", "Vertical", "Mouse X", "Mouse Y" })
-            OrvaneCrossPlatformInputManager.UnRegisterOrvaneVirtualAxis(name);
         Block("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(100f, 1f, 100f));
 
         var player = new SceneObject("Player");

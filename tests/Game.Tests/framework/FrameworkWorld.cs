@@ -3,16 +3,12 @@ using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Services;
-using Orvane.Basics;
-using Orvane.Characters.FirstPerson;
-using Orvane.Generic;
-using Orvane.SpecialInput;
 
 namespace Game.Tests.Framework;
 
 /// <summary>
-/// A fresh headless world for one test, with the framework's process-wide statics cleared and the
-/// log captured.
+/// A fresh headless world for one test (the host resets every process-wide static, the framework's
+/// too) with the log captured.
 /// </summary>
 public sealed class FrameworkWorld : IDisposable
 {
@@ -26,17 +22,6 @@ public sealed class FrameworkWorld : IDisposable
         _sink = Logs.Add;
         Log.AddSink(_sink);
         Host = new HeadlessHost(frameTime);
-        WeAreTheMainCamera.primaryCamera = null;
-        WeAreTheMainCamera.realCamera = null;
-        GenericMainCharacter.GenericSingleton = null;
-        GenericVehicleCamera.Singleton = null;
-        KeyActionManager.Singleton = null;
-        OrvaneNewJoystick.Singleton = null;
-        OrvaneFirstPersonController.XSENSITIBITY = 10f;
-        OrvaneFirstPersonController.YSENSITIBITY = 10f;
-        // Virtual buttons outlive hosts and their edges are keyed to frame numbers that restart here.
-        foreach (var button in new[] { "ChangeCamera", "Jump", "Run" })
-            OrvaneCrossPlatformInputManager.UnRegisterOrvaneVirtualButton(button);
     }
 
     /// <summary>An enabled camera tagged "MainCamera", the engine's main camera.</summary>

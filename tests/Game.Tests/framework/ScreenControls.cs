@@ -1,29 +1,26 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Interface;
 using Engine.Rendering;
 using Engine.Scenes;
-using Orvane.SpecialInput;
 
 namespace Game.Tests.Framework;
 
 /// <summary>
 /// A framework world with an 800 × 600 screen and a canvas at one unit per pixel, worked by the
-/// mouse standing in for a finger, as on the desktop. The common virtual names start unregistered.
+/// mouse standing in for a finger, as on the desktop. No virtual name starts registered (the host
+/// resets them with the rest of the process-wide state).
 /// </summary>
 public sealed class ScreenControls : IDisposable
 {
-    readonly int _width = Screen.Width, _height = Screen.Height;
-
     public FrameworkWorld World { get; }
     public Canvas Canvas { get; }
 
     public ScreenControls(float frameTime = 1f / 60f)
     {
+        World = new FrameworkWorld(frameTime);
         Screen.Width = 800;
         Screen.Height = 600;
-        World = new FrameworkWorld(frameTime);
-        foreach (var name in new[] { "Horizontal", "Vertical", "Mouse X", "Mouse Y" })
-            OrvaneCrossPlatformInputManager.UnRegisterOrvaneVirtualAxis(name);
         Canvas = new SceneObject("Canvas").AddComponent<Canvas>();
     }
 
@@ -83,7 +80,6 @@ public sealed class ScreenControls : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        Screen.Width = _width;
-        Screen.Height = _height;
+        ProcessState.Reset();
     }
 }

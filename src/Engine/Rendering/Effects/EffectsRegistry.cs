@@ -6,7 +6,7 @@ namespace Engine.Rendering;
 /// The switched-on effects of one frame loop, so the backend draws them without searching the
 /// scene. Components join when switched on and leave when switched off; the lists keep no order.
 /// </summary>
-public sealed class EffectsRegistry
+internal sealed class EffectsRegistry
 {
     readonly List<ParticleEmitter> _emitters = new();
     readonly List<RibbonRenderer> _ribbons = new();

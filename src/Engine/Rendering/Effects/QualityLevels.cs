@@ -4,7 +4,7 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// The game-wide quality level, 0 (lowest) to 5 (highest). It survives scene loads, as menu choices
-/// do; <see cref="Reset"/> returns to the default for tests and new hosts. Read from the frame loop's
+/// do; <see cref="Hosting.ProcessState.Reset"/> returns it to the default. Read from the frame loop's
 /// thread only.
 /// </summary>
 public static class QualityLevels
@@ -26,6 +26,8 @@ public static class QualityLevels
     static readonly string[] LevelNames = Array.ConvertAll(Table, static q => q.Name);
 
     static int _level = DefaultLevel;
+
+    static QualityLevels() => Hosting.ProcessState.Register(nameof(QualityLevels), Reset);
 
     /// <summary>Told the new level after it changes (not when set to the level it already has).</summary>
     public static event Action<int>? Changed;

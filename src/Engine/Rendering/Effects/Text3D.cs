@@ -28,6 +28,8 @@ public sealed class Text3D : Renderer
     /// <summary>The metrics every 3D text lays out with; the backend puts its font's here.</summary>
     public static TextMetrics Metrics { get; set; } = TextMetrics.Monospace;
 
+    static Text3D() => Hosting.ProcessState.Register("Text3D metrics", static () => Metrics = TextMetrics.Monospace);
+
     TextLine[] _lines = new TextLine[4];
     int _lineCount;
     string? _laidText;

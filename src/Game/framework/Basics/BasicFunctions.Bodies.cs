@@ -133,7 +133,7 @@ public static partial class BasicFunctions
         var centre = go.Transform.Position;
         var colliders = Physics.OverlapSphere(centre, radius, Layers.AllLayers);
         SceneObject? nearest = null;
-        float best = NearestStart;
+        float best = NEAREST_START;
         for (int i = 0; i < colliders.Length; i++)
         {
             var o = colliders[i].SceneObject;
@@ -149,5 +149,5 @@ public static partial class BasicFunctions
     }
 
     // The nearest-point searches take the first candidate closer than this, then only strictly closer ones.
-    const float NearestStart = 99999f;
+    const float NEAREST_START = 99999f;
 }

@@ -85,7 +85,7 @@ public static partial class BasicFunctions
         var scale = object1.Transform.LocalScale;
         var target = object2.Transform.Position;
         var best = BasicDefines.TOO_FAR_POSITION;
-        float bestDistance = NearestStart;
+        float bestDistance = NEAREST_START;
         var vertices = mesh.VertexData;
         for (int i = 0; i < vertices.Length; i++)
         {
@@ -108,7 +108,7 @@ public static partial class BasicFunctions
         var origin = object1.Transform.Position;
         var target = object2.Transform.Position;
         var best = BasicDefines.TOO_FAR_POSITION;
-        float bestDistance = NearestStart;
+        float bestDistance = NEAREST_START;
         var vertices = mesh.VertexData;
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {

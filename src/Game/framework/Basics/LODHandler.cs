@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
 
@@ -10,6 +11,8 @@ namespace Orvane.Basics;
 public class LODHandler : Component
 {
     public static LODHandler? Singleton;
+
+    static LODHandler() => ProcessState.Register(nameof(LODHandler), static () => Singleton = null);
 
     /// <summary>Camera height above which the coarse level is forced, metres.</summary>
     public float fliyingDistance = 60f;

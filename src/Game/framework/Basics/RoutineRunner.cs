@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Hosting;
 using Engine.Scenes;
 
 namespace Orvane.Basics;
@@ -12,6 +13,8 @@ public class RoutineRunner : Component
     public const string CONTAINER_NAME = "_ROUTINES";
 
     static RoutineRunner? _shared;
+
+    static RoutineRunner() => ProcessState.Register(nameof(RoutineRunner), static () => _shared = null);
 
     /// <summary>The scene's runner, made on first use.</summary>
     public static RoutineRunner Shared

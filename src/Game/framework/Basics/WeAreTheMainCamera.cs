@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
 
@@ -13,6 +14,8 @@ public class WeAreTheMainCamera : Component
     public static Camera? primaryCamera;
     /// <summary>The registered camera; the last registry created wins.</summary>
     public static Camera? realCamera;
+
+    static WeAreTheMainCamera() => ProcessState.Register(nameof(WeAreTheMainCamera), static () => primaryCamera = realCamera = null);
 
     /// <summary>
     /// The game camera, or the engine's main camera when nothing is registered. Asking switches the

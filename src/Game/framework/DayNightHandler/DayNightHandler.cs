@@ -18,6 +18,12 @@ public class DayNightHandler : Component
     /// <summary>Every night light registered; emptied when a handler goes so lights never carry into the next scene.</summary>
     public static List<NighLight> NighLightList = new();
 
+    static DayNightHandler() => ProcessState.Register(nameof(DayNightHandler), static () =>
+    {
+        Singleton = null;
+        NighLightList.Clear();
+    });
+
     public bool staticTime;
     public Light? sunLight;
     public Transform? moonLight;

@@ -21,8 +21,8 @@ public class GenericBulletTimeZone : Component
     /// <summary>What the zone's camera looks at.</summary>
     public Transform? transformForCamera;
 
-    const float SlowTimeScale = 0.2f;
-    const float NormalFixedStep = 0.02f;
+    const float SLOW_TIME_SCALE = 0.2f;
+    const float NORMAL_FIXED_STEP = 0.02f;
 
     protected override void OnCreated()
     {
@@ -46,8 +46,8 @@ public class GenericBulletTimeZone : Component
     {
         if (slowmoCounter > 0f)
         {
-            Time.TimeScale = SlowTimeScale;
-            Time.FixedDeltaTime = SlowTimeScale * NormalFixedStep;
+            Time.TimeScale = SLOW_TIME_SCALE;
+            Time.FixedDeltaTime = SLOW_TIME_SCALE * NORMAL_FIXED_STEP;
             if (bulletTimeCamera.Exists())
             {
                 WeAreTheMainCamera.primaryCamera = bulletTimeCamera;
@@ -63,12 +63,12 @@ public class GenericBulletTimeZone : Component
                 WeAreTheMainCamera.primaryCamera = null;
                 _ = WeAreTheMainCamera.RealCamera;
                 Time.TimeScale = 1f;
-                Time.FixedDeltaTime = NormalFixedStep;
+                Time.FixedDeltaTime = NORMAL_FIXED_STEP;
             }
             if (bulletTimeCamera.Exists()) bulletTimeCamera.SceneObject.SetActive(false);
         }
         // Frame time is scaled by 0.2 meanwhile, so this counts real seconds.
-        slowmoCounter -= Time.DeltaTime / SlowTimeScale;
+        slowmoCounter -= Time.DeltaTime / SLOW_TIME_SCALE;
     }
 
     void HideRenderer()

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 
 namespace Orvane.Generic;
@@ -30,8 +31,10 @@ public class GenericMainCharacter : Component
         partner = 2,
     }
 
-    /// <summary>The entity that last claimed to be controlled by the human; never cleared (callers test it).</summary>
+    /// <summary>The entity that last claimed to be controlled by the human; only a process-wide reset clears it (callers test it).</summary>
     public static GenericMainCharacter? GenericSingleton;
+
+    static GenericMainCharacter() => ProcessState.Register(nameof(GenericMainCharacter), static () => GenericSingleton = null);
 
     public cControllableType controllableType = cControllableType.human;
     public cAIType AIType = cAIType.noAI;

@@ -30,7 +30,9 @@ public class GenericVehicleCamera : Component
 
     /// <summary>The last started vehicle camera.</summary>
     public static GenericVehicleCamera? Singleton;
-    public static Vector3 CAMERA_FOCUS_POINT_BASE = new(0f, 2f, -2f);
+    public static readonly Vector3 CAMERA_FOCUS_POINT_BASE = new(0f, 2f, -2f);
+
+    static GenericVehicleCamera() => ProcessState.Register(nameof(GenericVehicleCamera), static () => Singleton = null);
 
     /// <summary>Cycles the mode when no key table exists.</summary>
     public Key cameraKeyCode = Key.C;

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Scenes;
 
@@ -6,8 +7,10 @@ namespace Orvane.Generic;
 /// <summary>The scene's table of desktop keys; readers use it when one exists, else a key field of their own.</summary>
 public class KeyActionManager : Component
 {
-    /// <summary>The last table created; never cleared.</summary>
+    /// <summary>The last table created; only a process-wide reset clears it.</summary>
     public static KeyActionManager? Singleton;
+
+    static KeyActionManager() => ProcessState.Register(nameof(KeyActionManager), static () => Singleton = null);
 
     public Key escapeKey = Key.Escape;
     public Key returnKey = Key.Return;

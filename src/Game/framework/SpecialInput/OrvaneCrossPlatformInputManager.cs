@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Orvane.SpecialInput.PlatformSpecific;
 
 namespace Orvane.SpecialInput;
@@ -8,7 +9,7 @@ namespace Orvane.SpecialInput;
 /// A name is created by its first read or write. Held state and axis values are seen at once; the
 /// press and release edges only during the frame after the one they happened in, so a reader that
 /// polls in fixed steps sees an edge in every fixed step of that frame, or not at all when it has none.
-/// Everything lives for the process, across scene loads.
+/// Everything lives for the process, across scene loads, until a process-wide reset.
 /// </summary>
 public static class OrvaneCrossPlatformInputManager
 {
@@ -29,6 +30,12 @@ public static class OrvaneCrossPlatformInputManager
         s_TouchInput = new OrvaneMobileInput();
         s_HardwareInput = new OrvaneStandaloneInput();
         activeInput = s_TouchInput;
+        ProcessState.Register(nameof(OrvaneCrossPlatformInputManager), static () =>
+        {
+            s_TouchInput.Clear();
+            s_HardwareInput.Clear();
+            activeInput = s_TouchInput;
+        });
     }
 
     public static void SwitchActiveInputMethod(ActiveInputMethod activeInputMethod)
@@ -63,7 +70,9 @@ public static class OrvaneCrossPlatformInputManager
     public static void SetAxisZero(string name) => activeInput.SetAxisZero(name);
     public static void SetAxis(string name, float value) => activeInput.SetAxis(name, value);
 
+#pragma warning disable IDE1006 // the name gameplay code has always read it by
     public static Vector3 mousePosition => activeInput.MousePosition();
+#pragma warning restore IDE1006
     public static void SetVirtualMousePositionX(float f) => activeInput.SetVirtualMousePositionX(f);
     public static void SetVirtualMousePositionY(float f) => activeInput.SetVirtualMousePositionY(f);
     public static void SetVirtualMousePositionZ(float f) => activeInput.SetVirtualMousePositionZ(f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Interface;
 using Engine.Mathematics;
 using Engine.Scenes;
@@ -11,8 +12,10 @@ namespace Orvane.SpecialInput;
 /// </summary>
 public class OrvaneNewJoystick : Component, IDrag, IEndDrag
 {
-    /// <summary>The last joystick created or run; never cleared.</summary>
+    /// <summary>The last joystick created or run; only a process-wide reset clears it.</summary>
     public static OrvaneNewJoystick? Singleton;
+
+    static OrvaneNewJoystick() => ProcessState.Register(nameof(OrvaneNewJoystick), static () => Singleton = null);
 
     /// <summary>Knob travel in pixels on each side of the rest position, per axis.</summary>
     public Vector2 touchZone = new(300f, 300f);

@@ -4,15 +4,15 @@ namespace Orvane.SpecialInput;
 public class OrvaneVirtualAxis
 {
     public string name;
-    float m_Value;
+    float _value;
 
     public OrvaneVirtualAxis(string name) => this.name = name;
 
-    public void Update(float value) => m_Value = value;
+    public void Update(float value) => _value = value;
 
     public void Remove() => OrvaneCrossPlatformInputManager.UnRegisterOrvaneVirtualAxis(name);
 
-    public float GetValue => m_Value;
+    public float GetValue => _value;
 
-    public float GetValueRaw => m_Value;
+    public float GetValueRaw => _value;
 }

@@ -10,32 +10,32 @@ public class OrvaneVirtualButton
 {
     public string name;
     /// <summary>Frame of the last accepted press; −5 keeps the edge false until the first one.</summary>
-    int m_LastPressedFrame = -5;
-    int m_ReleasedFrame = -5;
-    bool m_Pressed;
+    int _lastPressedFrame = -5;
+    int _releasedFrame = -5;
+    bool _pressed;
 
     public OrvaneVirtualButton(string name) => this.name = name;
 
     /// <summary>A press while already held changes nothing.</summary>
     public void Pressed()
     {
-        if (m_Pressed) return;
-        m_Pressed = true;
-        m_LastPressedFrame = Time.FrameCount;
+        if (_pressed) return;
+        _pressed = true;
+        _lastPressedFrame = Time.FrameCount;
     }
 
     /// <summary>Also counts for a button that was not held.</summary>
     public void Released()
     {
-        m_Pressed = false;
-        m_ReleasedFrame = Time.FrameCount;
+        _pressed = false;
+        _releasedFrame = Time.FrameCount;
     }
 
     public void Remove() => OrvaneCrossPlatformInputManager.UnRegisterOrvaneVirtualButton(name);
 
-    public bool GetButton => m_Pressed;
+    public bool GetButton => _pressed;
 
-    public bool GetButtonDown => m_LastPressedFrame == Time.FrameCount - 1;
+    public bool GetButtonDown => _lastPressedFrame == Time.FrameCount - 1;
 
-    public bool GetButtonUp => m_ReleasedFrame == Time.FrameCount - 1;
+    public bool GetButtonUp => _releasedFrame == Time.FrameCount - 1;
 }

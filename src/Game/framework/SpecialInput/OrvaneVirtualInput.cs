@@ -58,6 +58,14 @@ public abstract class OrvaneVirtualInput
 
     public OrvaneVirtualAxis? OrvaneVirtualAxisReference(string name) => m_VirtualAxes.GetValueOrDefault(name);
 
+    /// <summary>Forgets every button and axis and the virtual mouse position.</summary>
+    internal void Clear()
+    {
+        m_VirtualAxes.Clear();
+        m_OrvaneVirtualButtons.Clear();
+        virtualMousePosition = Vector3.Zero;
+    }
+
     public void SetVirtualMousePositionX(float f) => virtualMousePosition.X = f;
 
     public void SetVirtualMousePositionY(float f) => virtualMousePosition.Y = f;

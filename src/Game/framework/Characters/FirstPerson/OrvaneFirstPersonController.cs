@@ -22,8 +22,12 @@ namespace Orvane.Characters.FirstPerson;
 public partial class OrvaneFirstPersonController : Component
 {
     /// <summary>Look sensitivities shared by every controller; the controller never writes them.</summary>
-    public static float XSENSITIBITY = 10f;
-    public static float YSENSITIBITY = 10f;
+    public static float XSENSITIBITY = DEFAULT_SENSITIVITY;
+    public static float YSENSITIBITY = DEFAULT_SENSITIVITY;
+    const float DEFAULT_SENSITIVITY = 10f;
+
+    static OrvaneFirstPersonController() => ProcessState.Register(nameof(OrvaneFirstPersonController), static () =>
+        XSENSITIBITY = YSENSITIBITY = DEFAULT_SENSITIVITY);
 
     /// <summary>Look from the axes "Mouse X" and "Mouse Y".</summary>
     public bool enableManualJoystickToMoveCamera = true;

@@ -35,15 +35,15 @@ public class OrvaneMouseLook
     }
 
     /// <summary>Axis values are read as hundreds of degrees per second, scaled by the sensitivities.</summary>
-    public void LookRotation(Transform character, Transform camera, float XSensitivity, float YSensitivity,
+    public void LookRotation(Transform character, Transform camera, float xSensitivity, float ySensitivity,
         bool enableGyroscopeToMoveCamera, bool enableManualJoystickToMoveCamera)
     {
         float yRot = 0f, xRot = 0f;
-        if (enableGyroscopeToMoveCamera) yRot = YSensitivity * 4f * InputSystem.RotationRate.Y;
+        if (enableGyroscopeToMoveCamera) yRot = ySensitivity * 4f * InputSystem.RotationRate.Y;
         if (enableManualJoystickToMoveCamera)
         {
-            yRot = OrvaneCrossPlatformInputManager.GetAxis("Mouse X") * XSensitivity;
-            xRot = OrvaneCrossPlatformInputManager.GetAxis("Mouse Y") * YSensitivity;
+            yRot = OrvaneCrossPlatformInputManager.GetAxis("Mouse X") * xSensitivity;
+            xRot = OrvaneCrossPlatformInputManager.GetAxis("Mouse Y") * ySensitivity;
         }
         float dt = Time.DeltaTime;
         m_CharacterTargetRot *= Rotation.Euler(0f, yRot * dt * 100f, 0f);
