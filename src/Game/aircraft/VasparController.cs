@@ -1,0 +1,278 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Physics;
+using Engine.Scenes;
+using Engine.Services;
+using Vaspar.Powerplant;
+using Vaspar.Systems;
+
+namespace Vaspar;
+
+/// <summary>
+/// The hub of one aircraft, on the object that carries its rigid body. When the aircraft is created
+/// it finds its parts among its object's and descendants' active components and hands them plain
+/// references; each frame it turns the control board's named inputs into the aircraft's inputs and
+/// commands; each physics step it sums the aircraft's mass; it detects crashes and breaks the
+/// aircraft up.
+/// </summary>
+/// <remarks>
+/// Build an aircraft with its root switched off and switch it on when every part is in place: the
+/// hub wires at creation, which on activation runs before its children's creation and starts.
+/// </remarks>
+public partial class VasparController : Component
+{
+    public enum CraftType { Helicopter = 0, Drone = 1 }
+    public enum ControlType { External = 0, Internal = 1 }
+    public enum InputType { Base = 0, Custom = 1 }
+    public enum EngineType { Piston = 0, Turboshaft = 1 }
+
+    public VasparControls? controlBoard;
+    public CraftType craftType = CraftType.Helicopter;
+    public InputType inputType = InputType.Base;
+    public ControlType controlType = ControlType.External;
+    /// <summary>Sum of the live engines' fuel consumption, per second.</summary>
+    public float totalConsumptionRate;
+    /// <summary>The tank the engines draw from: the distributor's current tank.</summary>
+    public VasparFuelTank? currentTank;
+    /// <summary>kg.</summary>
+    public float emptyWeight = 1000f;
+    /// <summary>kg, written into the rigid body each physics step.</summary>
+    public float currentWeight;
+    /// <summary>kg; above it only a warning is logged.</summary>
+    public float maximumWeight = 5000f;
+    public bool isDestructible;
+    public EngineType engineType = EngineType.Turboshaft;
+    public VasparDistributor? fuelsystem;
+    public VasparControlModule? datalog;
+    public PhysicsBody? helicopter;
+    public float startingHealth = 500f;
+    public float currentHealth;
+    /// <summary>Engine objects that hear "Disintegrate" at break-up.</summary>
+    public SceneObject?[] engines = Array.Empty<SceneObject?>();
+    /// <summary>Loose parts dropped at break-up.</summary>
+    public SceneObject?[] attachments = Array.Empty<SceneObject?>();
+    public VasparTurboShaft[] shaftEngines = Array.Empty<VasparTurboShaft>();
+    public VasparPistonEngine[] pistons = Array.Empty<VasparPistonEngine>();
+    /// <summary>Copied at the break-up point when the aircraft breaks up.</summary>
+    public SceneObject? explosionTemplate;
+    public Transform? explosionPoint;
+    /// <summary>Copied and attached to the aircraft when it breaks up.</summary>
+    public SceneObject? fireTemplate;
+    public bool destroyed;
+    /// <summary>Crash flag: the next frame breaks the aircraft up.</summary>
+    public bool Explode;
+    public Vector3 dropVelocity;
+    public bool hasAttachedModels;
+    public TorvixAmbrel? weather;
+    public float totalCrewWeight;
+    public float totalCargoWeight;
+    public float totalWeaponWeight;
+    /// <summary>
+    /// Debug keys: F5 breaks the aircraft up, R reloads the scene. Off by default so normal play
+    /// never loses the aircraft or the scene to a stray key.
+    /// </summary>
+    public bool debugKeys;
+    bool _overweight;
+
+    // Input names, copied from the board at creation.
+    public string? collectiveControl, pitchControl, rollControl, pedalControl, brake, gearActivate, IncrementalBrake,
+        changeWeapon, lockKey, TargetUp, TargetDown, launcherFire, dumpFuelKey, refuelTankKey, startEngine, stopEngine,
+        throttleControl, LightSwitch;
+
+    /// <summary>0 to 1.</summary>
+    public float collectiveInput;
+    /// <summary>-1 to 1.</summary>
+    public float rollInput;
+    /// <summary>-1 to 1.</summary>
+    public float pitchInput;
+    /// <summary>-1 to 1.</summary>
+    public float pedalInput;
+    /// <summary>0 to 1.</summary>
+    public float ThrottleInput;
+    /// <summary>0 to 1.</summary>
+    public float propellerThrottle;
+    /// <summary>0 to 1, ramped while the incremental brake is held.</summary>
+    public float brakeControl;
+
+    protected override void OnCreated()
+    {
+        controlBoard = VasparControls.FindInScene();
+        if (controlBoard == null) Log.Error("Main Control System is Missing, Place Control Board in scene and restart!");
+        else CopyInputNames(controlBoard);
+
+        helicopter = GetComponent<PhysicsBody>();
+        if (helicopter == null) Log.Info("Add Rigidbody component to airplane body");
+
+        datalog = FirstPart<VasparControlModule>();
+        if (craftType == CraftType.Helicopter)
+        {
+            fuelsystem = FirstPart<VasparDistributor>();
+            if (fuelsystem == null) Log.Info("Fuel System Missing!!");
+            else currentTank = fuelsystem.mainFuelTank;
+        }
+        weather = TorvixAmbrel.FindInScene();
+
+        if (craftType == CraftType.Helicopter && engineType == EngineType.Turboshaft)
+        {
+            shaftEngines = AllParts<VasparTurboShaft>();
+            foreach (var e in shaftEngines)
+            {
+                e.controller = this;
+                e.EMU = datalog;
+                e.attachedFuelTank = currentTank;
+            }
+        }
+        else if (craftType == CraftType.Helicopter && engineType == EngineType.Piston)
+        {
+            pistons = AllParts<VasparPistonEngine>();
+            foreach (var e in pistons)
+            {
+                e.controller = this;
+                e.instrumentation = datalog;
+                e.attachedFuelTank = currentTank;
+            }
+        }
+    }
+
+    void CopyInputNames(VasparControls board)
+    {
+        collectiveControl = board.collectiveControl;
+        pitchControl = board.Elevator;
+        rollControl = board.Aileron;
+        pedalControl = board.Rudder;
+        brake = board.BrakeHoldRelease;
+        IncrementalBrake = board.IncrementalBrake;
+        gearActivate = board.LandingGear;
+        LightSwitch = board.LightSwitch;
+        changeWeapon = board.SwitchWeapon;
+        lockKey = board.TargetLock;
+        TargetUp = board.TargetUp;
+        TargetDown = board.TargetDown;
+        launcherFire = board.fire;
+        dumpFuelKey = board.dumpFuelControl;
+        refuelTankKey = board.refuelControl;
+        startEngine = board.engineStart;
+        stopEngine = board.engineShutdown;
+        throttleControl = board.engineThrottleControl;
+    }
+
+    protected override void OnStart()
+    {
+        currentHealth = startingHealth;
+        explosionPoint = Transform;
+        if (controlType == ControlType.External) EnableControls();
+        else
+        {
+            Log.Info("Cockpit for " + Name + " has not been assigned");
+            DisableControls();
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (Explode && !destroyed)
+        {
+            currentHealth = 0f;
+            Disintegrate();
+        }
+        // Aircraft flown from a cockpit read nothing until a pilot can board them.
+        if (controlType == ControlType.External)
+        {
+            if (debugKeys && InputSystem.GetKeyDown(Key.F5)) Explode = true;
+            CollectInputs();
+        }
+        if (debugKeys && InputSystem.GetKeyDown(Key.R)) ReloadScene();
+    }
+
+    protected override void OnFixedStep()
+    {
+        if (craftType == CraftType.Helicopter)
+        {
+            // Engines draw from the tank the distributor has switched to, not the main tank alone.
+            if (fuelsystem != null && fuelsystem.CurrentTank != null) currentTank = fuelsystem.CurrentTank;
+            float rate = 0f;
+            if (engineType == EngineType.Turboshaft)
+                foreach (var e in shaftEngines) { rate += e.actualConsumptionrate; e.attachedFuelTank = currentTank; }
+            else
+                foreach (var e in pistons) { rate += e.actualConsumptionrate; e.attachedFuelTank = currentTank; }
+            totalConsumptionRate = rate;
+            float fuel = fuelsystem != null ? fuelsystem.TotalFuelRemaining : 0f;
+            currentWeight = emptyWeight + fuel + totalWeaponWeight + totalCargoWeight + totalCrewWeight;
+            if (fuelsystem != null) fuelsystem.totalConsumptionRate = totalConsumptionRate;
+        }
+        else currentWeight = emptyWeight + totalCargoWeight;
+
+        if (helicopter != null) helicopter.Mass = currentWeight;
+        // Logged as the aircraft turns too heavy, not in every step it stays so.
+        bool heavy = currentWeight > maximumWeight;
+        if (heavy && !_overweight) Log.Info("Aircraft is too Heavy for takeoff, Dump some Fuel...");
+        _overweight = heavy;
+    }
+
+    protected override void OnContactEnter(ContactInfo contact)
+    {
+        if (contact.SceneObject.CompareTag("Ground") && contact.RelativeVelocity.Length() > 10f) Explode = true;
+    }
+
+    /// <summary>Makes every controllable part live.</summary>
+    public void EnableControls() => SetControls(true);
+
+    /// <summary>Makes every controllable part dead.</summary>
+    public void DisableControls() => SetControls(false);
+
+    void SetControls(bool live)
+    {
+        if (fuelsystem != null) fuelsystem.isControllable = live;
+        if (craftType != CraftType.Helicopter) return;
+        if (engineType == EngineType.Turboshaft) foreach (var e in shaftEngines) e.isControllable = live;
+        else foreach (var e in pistons) e.isControllable = live;
+    }
+
+    /// <summary>Reads the named inputs once; nothing when another source writes the inputs.</summary>
+    public void CollectInputs()
+    {
+        if (inputType == InputType.Custom || controlBoard == null) return;
+        collectiveInput = Math.Clamp(Axis(collectiveControl), 0f, 1f);
+        pitchInput = Axis(pitchControl);
+        rollInput = Axis(rollControl);
+        pedalInput = Axis(pedalControl);
+        propellerThrottle = (Axis("Propeller Throttle") + 1f) * 0.5f;
+        // Independent of the frame time: the ramp is counted in collections.
+        brakeControl += ((Held(IncrementalBrake) ? 1f : 0f) - brakeControl) * (Held(IncrementalBrake) ? 0.01f : 0.03f);
+        if (Pressed(dumpFuelKey)) fuelsystem?.ActivateFuelDump();
+        if (Pressed(refuelTankKey)) fuelsystem?.ActivateTankRefill();
+
+        ThrottleInput = (Axis(throttleControl) + 1f) * 0.5f;
+        bool start = Pressed(startEngine), stop = Pressed(stopEngine);
+        if (stop) fuelsystem?.StopAlertSound();
+        if (craftType != CraftType.Helicopter) return;
+        if (engineType == EngineType.Turboshaft)
+            foreach (var e in shaftEngines)
+            {
+                e.FuelInput = ThrottleInput;
+                if (start) e.ActivateStartEngine();
+                if (stop) e.ActivateStopEngine();
+            }
+        else
+            foreach (var e in pistons)
+            {
+                e.FuelInput = ThrottleInput;
+                if (start) e.ActivateStartEngine();
+                if (stop) e.ActivateStopEngine();
+            }
+    }
+
+    /// <summary>Loads the scene that holds the aircraft again.</summary>
+    public void ReloadScene() => SceneLoader.Load(SceneLoader.ActiveName);
+
+    /// <summary>Receives "TorvixDamage" (negative amounts damage).</summary>
+    public void TorvixDamage(float amount)
+    {
+        currentHealth = MathF.Max(currentHealth + amount, 0f);
+        if (currentHealth == 0f && !destroyed && isDestructible) Disintegrate();
+    }
+
+    static float Axis(string? name) => string.IsNullOrEmpty(name) ? 0f : InputSystem.GetAxis(name);
+    static bool Pressed(string? name) => !string.IsNullOrEmpty(name) && InputSystem.GetButtonDown(name);
+    static bool Held(string? name) => !string.IsNullOrEmpty(name) && InputSystem.GetButton(name);
+}

@@ -1,0 +1,43 @@
+using Engine.Physics;
+using Engine.Scenes;
+
+namespace Vaspar.Systems;
+
+/// <summary>The air data computer of a rocket or missile: the aircraft's, without heading and climb, with the Mach number.</summary>
+public class VasparMicrochip : Component
+{
+    public PhysicsBody? weapon;
+    /// <summary>Knots.</summary>
+    public float currentSpeed;
+    public float machSpeed;
+    /// <summary>Feet.</summary>
+    public float currentAltitude;
+    public float airDensity;
+    public float ambientTemperature;
+    public float ambientPressure;
+    public TorvixAmbrel? weather;
+
+    protected override void OnStart()
+    {
+        weather = TorvixAmbrel.FindInScene();
+        if (weapon != null) currentAltitude = weapon.Transform.Position.Y * AirData.FeetPerMetre;
+        airDensity = AirData.StartDensity(currentAltitude);
+    }
+
+    protected override void OnFixedStep()
+    {
+        if (weapon != null) currentAltitude = weapon.Transform.Position.Y * AirData.FeetPerMetre;
+        CalculateData(currentAltitude);
+        airDensity = AirData.Density(ambientPressure, ambientTemperature);
+        if (weapon != null) currentSpeed = weapon.Velocity.Length() * AirData.KnotsPerMetrePerSecond;
+    }
+
+    /// <summary>Temperature and pressure at <paramref name="altitude"/> feet, and the Mach number of the last speed.</summary>
+    public void CalculateData(float altitude)
+    {
+        float ground = weather != null && !weather.IsDestroyed ? weather.localTemperature : AirData.StandardGroundTemperature;
+        ambientTemperature = AirData.Temperature(altitude, ground);
+        ambientPressure = AirData.Pressure(altitude);
+        machSpeed = currentSpeed / AirData.KnotsPerMetrePerSecond / AirData.SpeedOfSound(ambientTemperature);
+    }
+}
