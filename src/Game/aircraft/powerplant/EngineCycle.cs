@@ -54,6 +54,7 @@ public static class EngineCycle
     {
         if (clip == null || thruster == null) return null;
         var s = thruster.SceneObject.AddComponent<AudioSource>();
+        s.PlayOnCreated = false;
         s.Clip = clip;
         s.Loop = loop;
         if (volume.HasValue) s.Volume = volume.Value;

@@ -63,6 +63,7 @@ public class VasparDistributor : Component
         if (fuelAlert != null)
         {
             FuelAlert = horn.AddComponent<AudioSource>();
+            FuelAlert.PlayOnCreated = false;
             FuelAlert.Clip = fuelAlert;
             FuelAlert.Loop = true;
             FuelAlert.Volume = 1f;
@@ -73,7 +74,8 @@ public class VasparDistributor : Component
         }
     }
 
-    static float Fuel(VasparFuelTank t) => t.IsDestroyed ? 0f : t.CurrentAmount;
+    // A tank not yet clamped by its own frame step may hold a negative amount or a NaN: it counts as empty.
+    static float Fuel(VasparFuelTank t) => !t.IsDestroyed && t.CurrentAmount > 0f ? t.CurrentAmount : 0f;
 
     float SumFuel()
     {

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Physics;
+using Engine.Scenes;
+using Vaspar;
+
+namespace Game.Tests.Aircraft;
+
+public class HubTests
+{
+    [Fact]
+    public void WiresEveryPartBeforeAnyStartsAndDrivesAllRotorsFromTheFirstEngine()
+    {
+        using var rig = new AircraftRig(turboshafts: 3);
+        Assert.Equal(3, rig.Hub.shaftEngines.Length);
+        Assert.Same(rig.Air, rig.Hub.datalog);
+        Assert.Same(rig.Fuel, rig.Hub.fuelsystem);
+        Assert.Same(rig.Main, rig.Hub.currentTank);
+        Assert.Same(rig.Body, rig.Hub.helicopter);
+        foreach (var e in rig.Hub.shaftEngines)
+        {
+            Assert.Same(rig.Hub, e.controller);
+            Assert.Same(rig.Air, e.EMU);
+            Assert.Same(rig.Main, e.attachedFuelTank);
+        }
+        Assert.False(rig.LoggedError);
+    }
+
+    [Fact]
+    public void SwitchedOffPartsAreNotWired()
+    {
+        using var rig = new AircraftRig(turboshafts: 2, beforeSwitchOn: r =>
+            r.Root.Transform.FindChild("Turbine 0")!.SceneObject.SetActive(false));
+        Assert.Single(rig.Hub.shaftEngines);
+        Assert.Equal("Turbine 1", rig.Hub.shaftEngines[0].Name);
+    }
+
+    [Theory]
+    [InlineData(false, true, "Main Control System is Missing, Place Control Board in scene and restart!")]
+    [InlineData(true, false, "Fuel System Missing!!")]
+    public void MissingBoardOrFuelSystemIsLogged(bool board, bool distributor, string text)
+    {
+        using var rig = new AircraftRig(board: board, distributor: distributor);
+        rig.Host.Run(3);
+        Assert.True(rig.Logged(text));
+        if (!distributor) Assert.Equal(rig.Hub.emptyWeight, rig.Hub.currentWeight);
+    }
+
+    [Theory]
+    [InlineData(Key.G, 0f)]
+    [InlineData(Key.None, 0.5f)]
+    [InlineData(Key.T, 1f)]
+    public void ThrottleAxisMapsToZeroToOneIntoEveryEngine(Key key, float expected)
+    {
+        using var rig = new AircraftRig(turboshafts: 2);
+        if (key != Key.None) rig.Host.Input.PressKey(key);
+        rig.Host.Run(2);
+        Assert.Equal(expected, rig.Hub.ThrottleInput, 3);
+        foreach (var e in rig.Hub.shaftEngines) Assert.Equal(expected, e.FuelInput, 3);
+    }
+
+    [Fact]
+    public void MassIsEmptyWeightPlusFuelLeftAndGoesIntoTheBody()
+    {
+        using var rig = new AircraftRig(mainKg: 300f);
+        rig.Host.Run(2);
+        Assert.Equal(1300f, rig.Hub.currentWeight, 2);
+        Assert.Equal(1300f, rig.Body.Mass, 2);
+        rig.Main!.CurrentAmount = 100f;
+        rig.Host.Run(2);
+        Assert.Equal(1100f, rig.Body.Mass, 2);
+    }
+
+    [Fact]
+    public void OverweightIsLoggedOnceAsItBegins()
+    {
+        using var rig = new AircraftRig(mainKg: 300f, beforeSwitchOn: r => r.Hub.maximumWeight = 1200f);
+        rig.Host.Run(20);
+        Assert.Single(rig.Logs, e => e.Text == "Aircraft is too Heavy for takeoff, Dump some Fuel...");
+    }
+
+    [Theory]
+    [InlineData(-7f, 5f, true)]
+    [InlineData(-4f, 5f, false)]
+    public void DamageToZeroBreaksADestructibleAircraftUpOnce(float amount, float health, bool breaks)
+    {
+        using var rig = new AircraftRig(beforeSwitchOn: r => r.Hub.isDestructible = true);
+        rig.Host.Frame();
+        rig.Hub.currentHealth = health;
+        rig.Hub.TorvixDamage(amount);
+        Assert.Equal(MathF.Max(health + amount, 0f), rig.Hub.currentHealth);
+        Assert.Equal(breaks, rig.Hub.destroyed);
+        Assert.Equal(!breaks, rig.Turbine.isControllable);
+        if (!breaks) return;
+        rig.Hub.TorvixDamage(-1f);
+        rig.Hub.TorvixDamage(3f);
+        Assert.True(rig.Hub.destroyed);
+    }
+
+    [Fact]
+    public void ANonDestructibleAircraftWithExplodeSetLosesHealthButNeverBreaks()
+    {
+        using var rig = new AircraftRig();
+        rig.Host.Frame();
+        rig.Hub.Explode = true;
+        rig.Host.Run(3);
+        Assert.Equal(0f, rig.Hub.currentHealth);
+        Assert.False(rig.Hub.destroyed);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void F5BreaksUpOnlyWithDebugKeysOn(bool debugKeys, bool explodes)
+    {
+        using var rig = new AircraftRig(beforeSwitchOn: r => r.Hub.debugKeys = debugKeys);
+        rig.Tap(Key.F5);
+        Assert.Equal(explodes, rig.Hub.Explode);
+    }
+
+    // Dropped from a height onto ground tagged "Ground": about 6.3 m/s from 2 m, 14 m/s from 10 m.
+    [Theory]
+    [InlineData(2f, false)]
+    [InlineData(10f, true)]
+    public void OnlyAHardGroundContactSetsExplode(float height, bool explodes)
+    {
+        using var rig = new AircraftRig(height: height + 0.5f, beforeSwitchOn: r =>
+        {
+            r.Body.IsKinematic = false;
+            var box = r.Root.AddComponent<ColliderBox>();
+            box.Size = Vector3.One;
+            var ground = new SceneObject("Ground") { Tag = "Ground" };
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent<ColliderBox>().Size = new Vector3(20, 1, 20);
+        });
+        rig.Host.RunSeconds(2f);
+        Assert.Equal(explodes, rig.Hub.Explode);
+    }
+}
