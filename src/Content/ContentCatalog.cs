@@ -24,6 +24,7 @@ public static class ContentCatalog
         SceneCatalog.Add("Sandbox", Scenes.SandboxScene.Build);
         SceneCatalog.Add("RenderingTestScene", Scenes.RenderingTestScene.Build);
         SceneCatalog.Add("NavigationTestScene", Scenes.NavigationTestScene.Build);
+        SceneCatalog.Add("HelicopterTestScene", Scenes.HelicopterTestScene.Build);
         Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);
         Engine.Scenes.Templates.Register(PrimitiveCharacterTemplate.Name, PrimitiveCharacterTemplate.Build);
         Adverts.HouseAdvertContent.Register();

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Content.Scenes.Helicopter;
+using Engine.Audio;
+using Engine.Input;
+using Engine.Interface;
+using Engine.Mathematics;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Vaspar;
+using Vaspar.Powerplant;
+using Vaspar.Systems;
+
+namespace Content.Scenes;
+
+/// <summary>
+/// The aircraft simulation's test scene: a helicopter on a pad with two turboshaft engines, its
+/// fuel system and air data computer, the control board and the weather, and a readout of the
+/// engines' spool-up, the fuel and the flight data. E starts the engines, Q stops them, Page Up
+/// and Page Down hold the throttle open or shut, T refills and Y dumps fuel. The rotors come later:
+/// the body is held on the pad.
+/// </summary>
+public static class HelicopterTestScene
+{
+    public const string AircraftName = "Test Helicopter";
+    public const string ReadoutName = "Engine Readout";
+    public static readonly Vector3 PadCentre = new(0f, 0.25f, 0f);
+
+    public static void Build()
+    {
+        RenderSettings.AmbientColour = new Colour(0.42f, 0.45f, 0.52f);
+        RenderSettings.AmbientIntensity = 1f;
+        RenderSettings.SkyHorizon = new Colour(0.74f, 0.80f, 0.88f);
+        RenderSettings.SkyTop = new Colour(0.30f, 0.50f, 0.82f);
+        var cam = SceneStaging.MainCamera(new Vector3(9f, 4f, -9f), new Vector3(0f, 1.4f, 0f), 400f).SceneObject;
+        cam.AddComponent<AudioListener>();
+        var sun = SceneStaging.Sun(new Vector3(50, -30, 0), new Colour(1f, 0.96f, 0.9f));
+
+        AddInputs();
+        var board = new SceneObject("Control Board") { Tag = VasparControls.SceneTag }.AddComponent<VasparControls>();
+        board.engineStart = "Engine Start";
+        board.engineShutdown = "Engine Stop";
+        board.engineThrottleControl = "Engine Throttle";
+        board.refuelControl = "Refuel";
+        board.dumpFuelControl = "Dump Fuel";
+        Weather(sun);
+
+        var ground = Solid(PrimitiveShape.Cube, "Ground", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200), new Colour(0.38f, 0.48f, 0.34f));
+        ground.Tag = "Ground";
+        ground.AddComponent<ColliderBox>();
+        var pad = Solid(PrimitiveShape.Cylinder, "Pad", PadCentre - new Vector3(0, 0.125f, 0), new Vector3(9f, 0.125f, 9f), new Colour(0.45f, 0.45f, 0.48f));
+        pad.AddComponent<ColliderBox>();
+        Solid(PrimitiveShape.Cube, "Pad Mark", PadCentre + new Vector3(0, 0.01f, 0), new Vector3(1f, 0.02f, 5f), new Colour(0.95f, 0.95f, 0.9f));
+
+        var aircraft = Aircraft(PadCentre);
+        Readout(aircraft);
+    }
+
+    static void AddInputs()
+    {
+        // Rows join any of the same name, so a second build of the scene adds none.
+        if (InputSystem.HasAxis("Engine Start")) return;
+        InputSystem.Add(new InputAxis { Name = "Engine Start", Positive = Key.E });
+        InputSystem.Add(new InputAxis { Name = "Engine Stop", Positive = Key.Q });
+        InputSystem.Add(new InputAxis { Name = "Engine Throttle", Positive = Key.PageUp, Negative = Key.PageDown, Sensitivity = 1f, Gravity = 0.5f, Snap = false });
+        InputSystem.Add(new InputAxis { Name = "Refuel", Positive = Key.T });
+        InputSystem.Add(new InputAxis { Name = "Dump Fuel", Positive = Key.Y });
+        InputSystem.Add(new InputAxis { Name = "Propeller Throttle" });
+    }
+
+    static void Weather(Light sun)
+    {
+        var o = new SceneObject("Weather") { Tag = TorvixAmbrel.SceneTag };
+        var preset = o.AddComponent<TorvixTemperature>();
+        preset.temperature = Curve.Smooth((0f, 9f), (6f, 8f), (14f, 22f), (20f, 15f), (24f, 9f));
+        var w = o.AddComponent<TorvixAmbrel>();
+        w.temperaturePreset = preset;
+        w.sun = sun;
+        // Late morning, a day of ten minutes.
+        w.currentTime = 0.42f;
+        w.fullDaySeconds = 600f;
+    }
+
+    static VasparController Aircraft(Vector3 at)
+    {
+        var root = new SceneObject(AircraftName);
+        root.SetActive(false);
+        root.Transform.Position = at;
+        var body = root.AddComponent<PhysicsBody>();
+        body.IsKinematic = true;
+        var box = root.AddComponent<ColliderBox>();
+        box.Center = new Vector3(0, 1.3f, 0.4f);
+        box.Size = new Vector3(2f, 2f, 4.5f);
+        var hub = root.AddComponent<VasparController>();
+        hub.emptyWeight = 1300f;
+        hub.maximumWeight = 2800f;
+
+        var skin = new Colour(0.85f, 0.22f, 0.12f);
+        Part(root, PrimitiveShape.Sphere, "Fuselage", new Vector3(0, 1.35f, 0.6f), new Vector3(2.1f, 2f, 4.2f), skin);
+        Part(root, PrimitiveShape.Cube, "Tail Boom", new Vector3(0, 1.6f, -3.6f), new Vector3(0.45f, 0.45f, 5f), skin);
+        Part(root, PrimitiveShape.Cube, "Fin", new Vector3(0, 2.3f, -5.9f), new Vector3(0.12f, 1.3f, 0.9f), skin);
+        Part(root, PrimitiveShape.Cube, "Canopy", new Vector3(0, 1.75f, 2.25f), new Vector3(1.5f, 0.9f, 0.9f), new Colour(0.2f, 0.3f, 0.4f));
+        Part(root, PrimitiveShape.Cylinder, "Mast", new Vector3(0, 2.55f, 0.4f), new Vector3(0.2f, 0.3f, 0.2f), new Colour(0.2f, 0.2f, 0.22f));
+        var skid = new Colour(0.15f, 0.15f, 0.17f);
+        Part(root, PrimitiveShape.Cube, "Skid Left", new Vector3(-1f, 0.05f, 0.5f), new Vector3(0.1f, 0.1f, 3.6f), skid);
+        Part(root, PrimitiveShape.Cube, "Skid Right", new Vector3(1f, 0.05f, 0.5f), new Vector3(0.1f, 0.1f, 3.6f), skid);
+
+        var air = new SceneObject("Air Data", root.Transform).AddComponent<VasparControlModule>();
+        air.helicopter = body;
+
+        var fuel = new SceneObject("Fuel System", root.Transform);
+        var distributor = fuel.AddComponent<VasparDistributor>();
+        distributor.fuelAlert = ClipFactory.Tone("Low fuel horn", 880f, 0.5f, 0.3f, ClipFactory.Wave.Square);
+        var main = new SceneObject("Main Tank", fuel.Transform).AddComponent<VasparFuelTank>();
+        main.fuelUnit = VasparFuelTank.FuelUnit.Liters;
+        main.Capacity = 400f;
+        main.fuelDistributor = distributor;
+        distributor.mainFuelTank = main;
+        var aux = new SceneObject("Aux Tank", fuel.Transform).AddComponent<VasparFuelTank>();
+        aux.tankType = VasparFuelTank.TankType.Auxillary;
+        aux.fuelUnit = VasparFuelTank.FuelUnit.Liters;
+        aux.Capacity = 120f;
+        aux.fuelDistributor = distributor;
+        distributor.auxillaryTanks.Add(aux);
+
+        var start = ClipFactory.Tone("Turbine start", 220f, 4f, 0.35f, ClipFactory.Wave.Saw);
+        var run = ClipFactory.EngineHum("Turbine run", 110f, 1f, 0.4f);
+        var shutdown = ClipFactory.Tone("Turbine shutdown", 160f, 2.5f, 0.3f, ClipFactory.Wave.Saw);
+        Engine(root, "Engine Left", new Vector3(-0.55f, 2.2f, -0.6f), body, start, run, shutdown);
+        Engine(root, "Engine Right", new Vector3(0.55f, 2.2f, -0.6f), body, start, run, shutdown);
+
+        root.SetActive(true);
+        return hub;
+    }
+
+    static void Engine(SceneObject root, string name, Vector3 local, PhysicsBody body, AudioClip start, AudioClip run, AudioClip shutdown)
+    {
+        var o = Part(root, PrimitiveShape.Cylinder, name, local, new Vector3(0.45f, 0.7f, 0.45f), new Colour(0.55f, 0.56f, 0.6f));
+        o.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+        var e = o.AddComponent<VasparTurboShaft>();
+        e.Parent = body;
+        e.Thruster = o.Transform;
+        e.EngineStartSound = start;
+        e.EngineIdleSound = run;
+        e.EngineShutdownSound = shutdown;
+        // A light turboshaft of some 420 shp: spools at 6,000 and 33,000 RPM, a specific fuel
+        // consumption of 0.3 kg per horsepower-hour, as engines of its class burn.
+        e.intakeDiameter = 0.3f;
+        e.exhaustDiameter = 0.4f;
+        e.LowPressureFanRPM = 6000f;
+        e.HighPressureFanRPM = 33000f;
+        e.OverallPressureRatio = 7f;
+        e.SFC = 0.3f;
+        e.fuelType = VasparTurboShaft.FuelType.JetA1;
+    }
+
+    static void Readout(VasparController aircraft)
+    {
+        var canvasObject = new SceneObject("Canvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1280, 720);
+        canvas.MatchWidthOrHeight = 0.5f;
+        var o = new SceneObject(ReadoutName, canvasObject.Transform);
+        var rect = o.AddComponent<UiRect>();
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 1f);
+        rect.SizeDelta = new Vector2(900, 170);
+        rect.AnchoredPosition = new Vector2(16, -16);
+        var text = o.AddComponent<UiText>();
+        text.FontSize = 20;
+        text.Alignment = TextAnchor.UpperLeft;
+        text.Outline = true;
+        text.RaycastTarget = false;
+        var readout = o.AddComponent<EngineReadout>();
+        readout.aircraft = aircraft;
+        readout.text = text;
+
+        var keys = new SceneObject("Key Help", canvasObject.Transform);
+        var r = keys.AddComponent<UiRect>();
+        r.AnchorMin = r.AnchorMax = r.Pivot = new Vector2(0f, 0f);
+        r.SizeDelta = new Vector2(900, 40);
+        r.AnchoredPosition = new Vector2(16, 16);
+        var help = keys.AddComponent<UiText>();
+        help.Text = "E start engines   Q stop   Page Up / Page Down throttle   T refuel   Y dump fuel";
+        help.FontSize = 18;
+        help.Outline = true;
+        help.RaycastTarget = false;
+    }
+
+    static SceneObject Part(SceneObject root, PrimitiveShape shape, string name, Vector3 local, Vector3 scale, Colour colour)
+    {
+        var o = Primitives.CreateObject(shape, name);
+        o.Transform.SetParent(root.Transform, false);
+        o.Transform.LocalPosition = local;
+        o.Transform.LocalScale = scale;
+        ScenePaint.Paint(o, colour);
+        return o;
+    }
+
+    static SceneObject Solid(PrimitiveShape shape, string name, Vector3 position, Vector3 scale, Colour colour)
+    {
+        var o = Primitives.CreateObject(shape, name);
+        o.Transform.Position = position;
+        o.Transform.LocalScale = scale;
+        ScenePaint.Paint(o, colour);
+        return o;
+    }
+}
