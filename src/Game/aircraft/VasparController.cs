@@ -202,7 +202,9 @@ public partial class VasparController : Component
         }
         else currentWeight = emptyWeight + totalCargoWeight;
 
-        if (helicopter != null) helicopter.Mass = currentWeight;
+        // Each new mass makes the physics world redo the body's mass properties: grams of fuel burnt
+        // in a step are not worth that, a tenth of a kilogram is.
+        if (helicopter != null && MathF.Abs(helicopter.Mass - currentWeight) >= 0.1f) helicopter.Mass = currentWeight;
         // Logged as the aircraft turns too heavy, not in every step it stays so.
         bool heavy = currentWeight > maximumWeight;
         if (heavy && !_overweight) Log.Info("Aircraft is too Heavy for takeoff, Dump some Fuel...");
