@@ -20,8 +20,8 @@ public class HelicopterTestSceneTests
         Log.AddSink(sink);
         try
         {
-            ContentCatalog.RegisterAll();
             var host = new HeadlessHost(0.02f);
+            ContentCatalog.RegisterAll();
             Assert.True(host.LoadScene("HelicopterTestScene"));
             host.RunSeconds(1f);
             var hub = SceneObject.Find(HelicopterTestScene.AircraftName)!.GetComponent<VasparController>()!;

@@ -37,7 +37,7 @@ public static class HelicopterTestScene
         var sun = SceneStaging.Sun(new Vector3(50, -30, 0), new Colour(1f, 0.96f, 0.9f));
 
         AddInputs();
-        var board = new SceneObject("Control Board") { Tag = VasparControls.SceneTag }.AddComponent<VasparControls>();
+        var board = new SceneObject("Control Board") { Tag = VasparControls.SCENE_TAG }.AddComponent<VasparControls>();
         board.engineStart = "Engine Start";
         board.engineShutdown = "Engine Stop";
         board.engineThrottleControl = "Engine Throttle";
@@ -70,7 +70,7 @@ public static class HelicopterTestScene
 
     static void Weather(Light sun)
     {
-        var o = new SceneObject("Weather") { Tag = TorvixAmbrel.SceneTag };
+        var o = new SceneObject("Weather") { Tag = TorvixAmbrel.SCENE_TAG };
         var preset = o.AddComponent<TorvixTemperature>();
         preset.temperature = Curve.Smooth((0f, 9f), (6f, 8f), (14f, 22f), (20f, 15f), (24f, 9f));
         var w = o.AddComponent<TorvixAmbrel>();

@@ -9,7 +9,7 @@ namespace Vaspar;
 /// </summary>
 public class VasparControls : Component
 {
-    public const string SceneTag = "GameController";
+    public const string SCENE_TAG = "GameController";
 
     public enum SpeedUnit { MeterPerSecond = 0, Knots = 1, FeetPerSecond = 2, MilesPerHour = 3, KilometerPerHour = 4, Mach = 5 }
     public enum AltitudeUnit { Meter = 0, Feet = 1, NauticalMiles = 2, Kilometer = 3 }
@@ -42,5 +42,5 @@ public class VasparControls : Component
     public WeightUnit weightUnit = WeightUnit.Kilogram;
 
     /// <summary>The board of the object tagged "GameController", or null.</summary>
-    public static VasparControls? FindInScene() => SceneObject.FindWithTag(SceneTag)?.GetComponent<VasparControls>();
+    public static VasparControls? FindInScene() => SceneObject.FindWithTag(SCENE_TAG)?.GetComponent<VasparControls>();
 }

@@ -82,7 +82,7 @@ public class AirDataTests
         var chip = missile.AddComponent<VasparMicrochip>();
         chip.weapon = body;
         // 15 °C ground rather than 15.443, so the figures are the textbook ones.
-        var w = new SceneObject("Weather") { Tag = TorvixAmbrel.SceneTag }.AddComponent<TorvixAmbrel>();
+        var w = new SceneObject("Weather") { Tag = TorvixAmbrel.SCENE_TAG }.AddComponent<TorvixAmbrel>();
         w.localTemperature = 15f;
         w.Enabled = false;
         body.Velocity = new Vector3(sound, 0, 0);

@@ -49,14 +49,14 @@ public sealed class AircraftRig : IDisposable
         InputSystem.Add(new InputAxis { Name = "Propeller Throttle", Positive = Key.P });
         if (board)
         {
-            var b = new SceneObject("Control Board") { Tag = VasparControls.SceneTag }.AddComponent<VasparControls>();
+            var b = new SceneObject("Control Board") { Tag = VasparControls.SCENE_TAG }.AddComponent<VasparControls>();
             b.engineStart = "Start";
             b.engineShutdown = "Stop";
             b.engineThrottleControl = "Throttle";
         }
         if (weather)
         {
-            var w = new SceneObject("Weather") { Tag = TorvixAmbrel.SceneTag };
+            var w = new SceneObject("Weather") { Tag = TorvixAmbrel.SCENE_TAG };
             Weather = w.AddComponent<TorvixAmbrel>();
         }
 

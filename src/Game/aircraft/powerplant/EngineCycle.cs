@@ -13,7 +13,7 @@ namespace Vaspar.Powerplant;
 public static class EngineCycle
 {
     /// <summary>Seconds after a transition before the start and stop latches are cleared.</summary>
-    public const float IgnitionReset = 0.5f;
+    public const float IGNITION_RESET = 0.5f;
 
     /// <summary>The power ramp: up while lit (it may pass 1 by one step), down to 0 while off.</summary>
     public static void Ramp(ref float enginePower, ref float egt, bool engineOn, bool isAccelerating, float acceleration, float dt)

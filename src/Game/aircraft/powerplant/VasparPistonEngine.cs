@@ -297,7 +297,7 @@ public partial class VasparPistonEngine : Component
 
     IEnumerator ClearLatches()
     {
-        yield return new WaitSeconds(EngineCycle.IgnitionReset);
+        yield return new WaitSeconds(EngineCycle.IGNITION_RESET);
         start = stop = false;
     }
 

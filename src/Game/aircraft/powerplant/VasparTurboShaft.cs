@@ -264,7 +264,7 @@ public partial class VasparTurboShaft : Component
 
     IEnumerator ClearLatches()
     {
-        yield return new WaitSeconds(EngineCycle.IgnitionReset);
+        yield return new WaitSeconds(EngineCycle.IGNITION_RESET);
         start = stop = false;
     }
 

@@ -12,7 +12,7 @@ namespace Vaspar.Systems;
 /// </summary>
 public class TorvixAmbrel : Component
 {
-    public const string SceneTag = "Weather";
+    public const string SCENE_TAG = "Weather";
 
     public Light? sun;
     /// <summary>Real seconds for a whole day at multiplier 1.</summary>
@@ -38,7 +38,7 @@ public class TorvixAmbrel : Component
     public float superlation;
 
     /// <summary>The weather controller of the object tagged "Weather", or null.</summary>
-    public static TorvixAmbrel? FindInScene() => SceneObject.FindWithTag(SceneTag)?.GetComponent<TorvixAmbrel>();
+    public static TorvixAmbrel? FindInScene() => SceneObject.FindWithTag(SCENE_TAG)?.GetComponent<TorvixAmbrel>();
 
     protected override void OnFrame()
     {

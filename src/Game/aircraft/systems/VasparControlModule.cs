@@ -35,26 +35,26 @@ public class VasparControlModule : Component
 
     protected override void OnStart()
     {
-        if (helicopter != null) currentAltitude = helicopter.Transform.Position.Y * AirData.FeetPerMetre;
+        if (helicopter != null) currentAltitude = helicopter.Transform.Position.Y * AirData.FEET_PER_METRE;
         airDensity = AirData.StartDensity(currentAltitude);
     }
 
     protected override void OnFixedStep()
     {
-        if (helicopter != null) currentAltitude = helicopter.Transform.Position.Y * AirData.FeetPerMetre;
+        if (helicopter != null) currentAltitude = helicopter.Transform.Position.Y * AirData.FEET_PER_METRE;
         CalculateData(currentAltitude);
         // From this step's temperature and pressure, so it never lags or reads 0 in the first step.
         airDensity = AirData.Density(ambientPressure, ambientTemperature);
         if (helicopter == null) return;
         var v = helicopter.Velocity;
-        currentSpeed = v.Length() * AirData.KnotsPerMetrePerSecond;
-        verticalSpeed = v.Y * AirData.FeetPerMetre * 60f;
+        currentSpeed = v.Length() * AirData.KNOTS_PER_METRE_PER_SECOND;
+        verticalSpeed = v.Y * AirData.FEET_PER_METRE * 60f;
     }
 
     /// <summary>Outside temperature and pressure at <paramref name="altitude"/> feet, and the heading.</summary>
     public void CalculateData(float altitude)
     {
-        float ground = weather != null && !weather.IsDestroyed ? weather.localTemperature : AirData.StandardGroundTemperature;
+        float ground = weather != null && !weather.IsDestroyed ? weather.localTemperature : AirData.STANDARD_GROUND_TEMPERATURE;
         ambientTemperature = AirData.Temperature(altitude, ground);
         ambientPressure = AirData.Pressure(altitude);
         if (helicopter != null) headingDirection = helicopter.Transform.EulerAngles.Y;

@@ -20,24 +20,24 @@ public class VasparMicrochip : Component
     protected override void OnStart()
     {
         weather = TorvixAmbrel.FindInScene();
-        if (weapon != null) currentAltitude = weapon.Transform.Position.Y * AirData.FeetPerMetre;
+        if (weapon != null) currentAltitude = weapon.Transform.Position.Y * AirData.FEET_PER_METRE;
         airDensity = AirData.StartDensity(currentAltitude);
     }
 
     protected override void OnFixedStep()
     {
-        if (weapon != null) currentAltitude = weapon.Transform.Position.Y * AirData.FeetPerMetre;
+        if (weapon != null) currentAltitude = weapon.Transform.Position.Y * AirData.FEET_PER_METRE;
         CalculateData(currentAltitude);
         airDensity = AirData.Density(ambientPressure, ambientTemperature);
-        if (weapon != null) currentSpeed = weapon.Velocity.Length() * AirData.KnotsPerMetrePerSecond;
+        if (weapon != null) currentSpeed = weapon.Velocity.Length() * AirData.KNOTS_PER_METRE_PER_SECOND;
     }
 
     /// <summary>Temperature and pressure at <paramref name="altitude"/> feet, and the Mach number of the last speed.</summary>
     public void CalculateData(float altitude)
     {
-        float ground = weather != null && !weather.IsDestroyed ? weather.localTemperature : AirData.StandardGroundTemperature;
+        float ground = weather != null && !weather.IsDestroyed ? weather.localTemperature : AirData.STANDARD_GROUND_TEMPERATURE;
         ambientTemperature = AirData.Temperature(altitude, ground);
         ambientPressure = AirData.Pressure(altitude);
-        machSpeed = currentSpeed / AirData.KnotsPerMetrePerSecond / AirData.SpeedOfSound(ambientTemperature);
+        machSpeed = currentSpeed / AirData.KNOTS_PER_METRE_PER_SECOND / AirData.SpeedOfSound(ambientTemperature);
     }
 }
