@@ -22,15 +22,17 @@ public static class DesktopHost
     /// </remarks>
     public static int Run(FrameLoop loop, HostOptions options, Func<bool> loadFirstScene)
     {
-        var noWindow = DisplayCheck.Problem();
-        if (noWindow != null)
+        using (var display = DisplayCheck.Run())
         {
-            Log.Error($"The window cannot open: {noWindow}.");
-            return 1;
+            if (display.Problem != null)
+            {
+                Log.Error($"The window cannot open: {display.Problem}.");
+                return 1;
+            }
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not open (is there a display?).");

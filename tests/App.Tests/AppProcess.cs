@@ -20,7 +20,11 @@ public static class AppProcess
     }
 
     /// <summary>Runs the game with the arguments; returns its exit code and everything it printed.</summary>
-    public static (int Code, string Output) Run(string workingDirectory, params string[] args)
+    public static (int Code, string Output) Run(string workingDirectory, params string[] args) =>
+        Run(workingDirectory, new Dictionary<string, string?>(), args);
+
+    /// <summary>Runs the game with the arguments and these environment variables set for it.</summary>
+    public static (int Code, string Output) Run(string workingDirectory, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -29,6 +33,7 @@ public static class AppProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         start.ArgumentList.Add(AppPath);
         foreach (var a in args) start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
