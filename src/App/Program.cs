@@ -13,13 +13,13 @@ public static class Program
     public static int Main(string[] args)
     {
         var scene = new Option<string>("--scene") { Description = "Build index or name of the first scene", DefaultValueFactory = _ => Content.ContentCatalog.StartScene };
-        var frames = new Option<int?>("--frames") { Description = "Quit after this many frames" }.WholeNumber("a whole number of frames");
+        var frames = new Option<int?>("--frames") { Description = "Quit after this many frames" }.WholeNumber("a whole number of frames, 1 or more", min: 1);
         var headless = new Option<bool>("--headless") { Description = "Run without a window" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Directory for saved files and preferences" }.Text("the path of a folder");
         var seed = new Option<int?>("--seed") { Description = "Seed of the shared random source" }.WholeNumber("a whole number from -2147483648 to 2147483647");
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame to this PNG file" };
-        var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => 1280 }.WholeNumber("a whole number of pixels");
-        var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 720 }.WholeNumber("a whole number of pixels");
+        var width = new Option<int?>("--width") { Description = "Window width in pixels, up to the screen's (left out: 1280, or the screen's if less)" }.WholeNumber("a whole number of pixels, 1 or more", min: 1);
+        var height = new Option<int?>("--height") { Description = "Window height in pixels, up to the screen's (left out: 720, or the screen's if less)" }.WholeNumber("a whole number of pixels, 1 or more", min: 1);
         var country = new Option<string?>("--country") { Description = "Device country: two letters or three digits (gb, 419), or none" };
         country.Validators.Add(r =>
         {

@@ -15,6 +15,9 @@ public static class DesktopHost
     // About what an advert network takes to answer, so the game's flow meets real timing.
     static readonly TimeSpan HouseAdvertLoadTime = TimeSpan.FromSeconds(0.5);
 
+    /// <summary>The window's size when the command line names none.</summary>
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+
     /// <summary>Runs until the window closes or the frame count is reached; returns the exit code.</summary>
     /// <remarks>
     /// With a frame count every frame lasts exactly 1/60 s of game time, so a screenshot of frame
@@ -24,14 +27,16 @@ public static class DesktopHost
     {
         using (var display = DisplayCheck.Run())
         {
-            if (display.Problem != null)
+            var problem = display.Problem ?? display.TooSmallFor(options.Width, options.Height);
+            if (problem != null)
             {
-                Log.Error($"The window cannot open: {display.Problem}.");
+                Log.Error($"The window cannot open: {problem}.");
                 return 1;
             }
+            var (width, height) = display.Fit(options.Width ?? DefaultWidth, options.Height ?? DefaultHeight);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-            Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+            Raylib.InitWindow(width, height, options.Title);
         }
         if (!Raylib.IsWindowReady())
         {

@@ -23,11 +23,28 @@ public sealed class OptionErrorTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--frames expects a whole number of frames; \"x\" is not one.", "--headless", "--frames", "x")]
-    [InlineData("--frames needs a value: a whole number of frames.", "--headless", "--frames")]
-    [InlineData("--width expects a whole number of pixels; \"1e3\" is not one.", "--headless", "--width", "1e3")]
-    [InlineData("--height needs a value: a whole number of pixels.", "--headless", "--frames", "1", "--height")]
+    [InlineData("--frames expects a whole number of frames, 1 or more; \"x\" is not one.", "--headless", "--frames", "x")]
+    [InlineData("--frames needs a value: a whole number of frames, 1 or more.", "--headless", "--frames")]
+    [InlineData("--width expects a whole number of pixels, 1 or more; \"1e3\" is not one.", "--headless", "--width", "1e3")]
+    [InlineData("--height needs a value: a whole number of pixels, 1 or more.", "--headless", "--frames", "1", "--height")]
     [InlineData("--seed expects a whole number from -2147483648 to 2147483647; \"99999999999\" is not one.", "--headless", "--seed", "99999999999")]
     [InlineData("--data-dir needs a value: the path of a folder.", "--headless", "--data-dir")]
     public void AValueThatCannotBeReadIsNamedInWords(string says, params string[] args) => Fails(says, args);
+
+    [Theory]
+    [InlineData("--frames expects a whole number of frames, 1 or more; \"0\" is not one.", "--headless", "--frames", "0")]
+    [InlineData("--frames expects a whole number of frames, 1 or more; \"-3\" is not one.", "--frames", "-3")]
+    [InlineData("--width expects a whole number of pixels, 1 or more; \"0\" is not one.", "--headless", "--frames", "1", "--width", "0")]
+    [InlineData("--height expects a whole number of pixels, 1 or more; \"-5\" is not one.", "--frames", "1", "--height", "-5")]
+    public void NoFramesAndNoPixelsAreErrorsNotClamps(string says, params string[] args) => Fails(says, args);
+
+    [DisplayFact]
+    public void AWindowLargerThanTheScreenIsAnErrorNotAnXError()
+    {
+        var (code, output) = AppProcess.Run(_dir, new Dictionary<string, string?> { ["XDG_DATA_HOME"] = _dir },
+            "--scene", "TestScene", "--frames", "1", "--width", "100000");
+        Assert.True(code == 1, $"exit code {code}:\n{output}");
+        Assert.Matches(@"^\[error\] The window cannot open: --width 100000 asks for more than the screen of DISPLAY=\S+ holds, \d+×\d+ pixels\.$",
+            output.Trim());
+    }
 }

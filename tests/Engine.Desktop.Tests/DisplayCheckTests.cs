@@ -61,6 +61,17 @@ public sealed class DisplayCheckTests : IDisposable
         await server.ClientLeft.Task.WaitAsync(Timeout);
     }
 
+    [Fact]
+    public void AWindowAskedForMustFitTheScreenAndTheDefaultShrinksToIt()
+    {
+        using var server = new FakeXServer(FakeXServer.Welcome((640, 480)));
+        using var check = DisplayCheck.Check($"127.0.0.1:{server.Display}", null, Timeout);
+        Assert.Null(check.TooSmallFor(null, null));
+        Assert.Null(check.TooSmallFor(640, 480));
+        Assert.Equal($"--height 481 asks for more than the screen of DISPLAY=127.0.0.1:{server.Display} holds, 640×480 pixels", check.TooSmallFor(null, 481));
+        Assert.Equal((640, 300), check.Fit(1280, 300));
+    }
+
     [Theory]
     [InlineData(2, "asks for screen 2, but the X server there has screens 0 to 1")]
     [InlineData(9, "asks for screen 9, but the X server there has screens 0 to 1")]

@@ -13,6 +13,7 @@ namespace Engine.Desktop;
 internal sealed class DisplayCheck : IDisposable
 {
     Socket? _held;
+    string _display = "";
 
     DisplayCheck(string? problem) => Problem = problem;
 
@@ -45,6 +46,19 @@ internal sealed class DisplayCheck : IDisposable
             Thread.Sleep(200);
         }
     }
+
+    /// <summary>Why a window of the size asked for cannot open on the screen, or null when it fits (or nothing is asked).</summary>
+    public string? TooSmallFor(int? width, int? height)
+    {
+        if (ScreenWidth == 0 || ((width ?? 0) <= ScreenWidth && (height ?? 0) <= ScreenHeight)) return null;
+        var asked = width != null && height != null ? $"--width {width} and --height {height} ask"
+            : width != null ? $"--width {width} asks" : $"--height {height} asks";
+        return $"{asked} for more than the screen of DISPLAY={_display} holds, {ScreenWidth}×{ScreenHeight} pixels";
+    }
+
+    /// <summary>A size no larger than the screen, when its size is known.</summary>
+    public (int Width, int Height) Fit(int width, int height) =>
+        ScreenWidth == 0 ? (width, height) : (Math.Min(width, ScreenWidth), Math.Min(height, ScreenHeight));
 
     /// <summary>Lets go of the server once the window holds a connection of its own.</summary>
     public void Dispose()
@@ -161,6 +175,7 @@ internal sealed class DisplayCheck : IDisposable
             return new DisplayCheck(null)
             {
                 _held = socket,
+                _display = display,
                 ScreenWidth = screens[name.Screen].Width,
                 ScreenHeight = screens[name.Screen].Height,
             };

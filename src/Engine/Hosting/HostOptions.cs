@@ -8,7 +8,8 @@ public sealed record HostOptions
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
-    public int Width { get; init; } = 1280;
-    public int Height { get; init; } = 720;
+    /// <summary>Window size in pixels; left out, 1280×720, or as much of it as the screen holds.</summary>
+    public int? Width { get; init; }
+    public int? Height { get; init; }
     public string Title { get; init; } = "Open World";
 }
