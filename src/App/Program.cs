@@ -17,7 +17,7 @@ public static class Program
         var headless = new Option<bool>("--headless") { Description = "Run without a window" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Directory for saved files and preferences" }.Text("the path of a folder");
         var seed = new Option<int?>("--seed") { Description = "Seed of the shared random source" }.WholeNumber("a whole number from -2147483648 to 2147483647");
-        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame to this PNG file" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame to this PNG file (needs --frames)" }.Text("the name of a .png file");
         var width = new Option<int?>("--width") { Description = "Window width in pixels, up to the screen's (left out: 1280, or the screen's if less)" }.WholeNumber("a whole number of pixels, 1 or more", min: 1);
         var height = new Option<int?>("--height") { Description = "Window height in pixels, up to the screen's (left out: 720, or the screen's if less)" }.WholeNumber("a whole number of pixels, 1 or more", min: 1);
         var country = new Option<string?>("--country") { Description = "Device country: two letters or three digits (gb, 419), or none" };
@@ -28,6 +28,12 @@ public static class Program
         });
 
         var root = new RootCommand("An open-world action game.") { scene, frames, headless, dataDir, seed, screenshot, width, height, country };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(screenshot) == null) return;
+            if (r.GetValue(headless)) r.AddError("--screenshot needs the window; it cannot be used with --headless.");
+            else if (r.GetValue(frames) == null) r.AddError("--screenshot needs --frames: it saves the last frame, so say how many to run.");
+        });
         root.SetAction(result =>
         {
             // A headless host starts from a fresh process's state, so it is made before the options apply.

@@ -25,6 +25,11 @@ public static class DesktopHost
     /// </remarks>
     public static int Run(FrameLoop loop, HostOptions options, Func<bool> loadFirstScene)
     {
+        if (!string.IsNullOrEmpty(options.Screenshot) && Screenshot.Problem(options.Screenshot) is { } cannot)
+        {
+            Log.Error($"The screenshot cannot be written: {cannot}.");
+            return 1;
+        }
         using (var display = DisplayCheck.Run())
         {
             var problem = display.Problem ?? display.TooSmallFor(options.Width, options.Height);
@@ -61,8 +66,7 @@ public static class DesktopHost
         int code = 0;
         try
         {
-            if (!loadFirstScene()) code = 1;
-            else RunFrames(loop, options, input);
+            if (!loadFirstScene() || !RunFrames(loop, options, input)) code = 1;
         }
         finally
         {
@@ -79,10 +83,12 @@ public static class DesktopHost
         return code;
     }
 
-    static void RunFrames(FrameLoop loop, HostOptions options, WindowInput input)
+    /// <summary>False when the screenshot asked for could not be written.</summary>
+    static bool RunFrames(FrameLoop loop, HostOptions options, WindowInput input)
     {
         const float FixedFrame = 1f / 60f;
         int? limit = options.Frames;
+        bool saved = true;
         for (int frame = 0; limit == null || frame < limit; frame++)
         {
             if (Raylib.WindowShouldClose() || loop.QuitRequested) break;
@@ -94,11 +100,12 @@ public static class DesktopHost
             Raylib.BeginDrawing();
             loop.RunFrame(dt);
             bool last = limit != null && frame == limit - 1;
-            if (last && !string.IsNullOrEmpty(options.Screenshot)) Screenshot.Save(options.Screenshot!);
+            if (last && !string.IsNullOrEmpty(options.Screenshot)) saved = Screenshot.Save(options.Screenshot!);
             Raylib.EndDrawing();
             AudioOutput.Update(loop);
             ToggleFullScreen();
         }
+        return saved;
     }
 
     /// <summary>Reads the frame's key edges, so a tap shorter than a frame toggles too.</summary>

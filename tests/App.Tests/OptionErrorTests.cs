@@ -38,6 +38,23 @@ public sealed class OptionErrorTests : IDisposable
     [InlineData("--height expects a whole number of pixels, 1 or more; \"-5\" is not one.", "--frames", "1", "--height", "-5")]
     public void NoFramesAndNoPixelsAreErrorsNotClamps(string says, params string[] args) => Fails(says, args);
 
+    [Theory]
+    [InlineData("--screenshot needs --frames: it saves the last frame, so say how many to run.", "--screenshot", "shot.png")]
+    [InlineData("--screenshot needs the window; it cannot be used with --headless.", "--screenshot", "shot.png", "--headless", "--frames", "2")]
+    [InlineData("--screenshot needs a value: the name of a .png file.", "--frames", "2", "--screenshot")]
+    [InlineData("[error] The screenshot cannot be written: the name \"shot.jpg\" needs to end in .png, the only kind of picture it saves.",
+        "--screenshot", "shot.jpg", "--frames", "2")]
+    public void AScreenshotNeedsFramesTheWindowAndAPngName(string says, params string[] args) => Fails(says, args);
+
+    [Fact]
+    public void AScreenshotFolderThatCannotBeMadeIsNamedBeforeAnythingRuns()
+    {
+        var file = Path.Combine(_dir, "notes.txt");
+        File.WriteAllText(file, "a file where the folder should be");
+        Fails($"[error] The screenshot cannot be written: the folder {file}/shots cannot be made or written to ({file} is a file, not a folder).",
+            "--scene", "TestScene", "--frames", "2", "--screenshot", Path.Combine(file, "shots", "a.png"));
+    }
+
     [DisplayFact]
     public void AWindowLargerThanTheScreenIsAnErrorNotAnXError()
     {
