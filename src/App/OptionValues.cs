@@ -25,10 +25,13 @@ internal static class OptionValues
         return Expecting(option, expected);
     }
 
-    /// <summary>Text that <paramref name="accepts"/> (anything not empty when it is null).</summary>
-    public static Option<string?> Text(this Option<string?> option, string expected, Func<string, bool>? accepts = null)
+    /// <summary>
+    /// Text, read by <paramref name="read"/> into the value kept (null when it is not one; when
+    /// there is no reader, anything not empty is kept as it is).
+    /// </summary>
+    public static Option<string?> Text(this Option<string?> option, string expected, Func<string, string?>? read = null)
     {
-        option.CustomParser = r => ReadText(r, expected, accepts);
+        option.CustomParser = r => ReadText(r, expected, read);
         return Expecting(option, expected);
     }
 
@@ -52,13 +55,13 @@ internal static class OptionValues
         return null;
     }
 
-    static string? ReadText(ArgumentResult r, string expected, Func<string, bool>? accepts)
+    static string? ReadText(ArgumentResult r, string expected, Func<string, string?>? read)
     {
         var token = Token(r);
         if (token == null) return null;
-        if (token.Length > 0 && (accepts == null || accepts(token))) return token;
-        r.AddError(Expects(r, expected, token));
-        return null;
+        var value = token.Length == 0 ? null : read == null ? token : read(token);
+        if (value == null) r.AddError(Expects(r, expected, token));
+        return value;
     }
 
     static string? Token(ArgumentResult r) => r.Tokens.Count > 0 ? r.Tokens[^1].Value : null;

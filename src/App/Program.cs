@@ -12,7 +12,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var scene = new Option<string>("--scene") { Description = "Build index or name of the first scene", DefaultValueFactory = _ => Content.ContentCatalog.StartScene };
+        var scene = new Option<string?>("--scene") { Description = "Build index or name of the first scene (in any case)", DefaultValueFactory = _ => Content.ContentCatalog.StartScene }
+            .Text(SceneChoice.Expected(), SceneChoice.Read);
         var frames = new Option<int?>("--frames") { Description = "Quit after this many frames" }.WholeNumber("a whole number of frames, 1 or more", min: 1);
         var headless = new Option<bool>("--headless") { Description = "Run without a window" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Directory for saved files and preferences" }.Text("the path of a folder");

@@ -1,12 +1,12 @@
 namespace App.Tests;
 
 /// <summary>
-/// What a player mistypes on the command line: an error that names the option and what it
-/// expects, in words, and exit code 1, before anything runs.
+/// The command line as a player types it: a mistake is an error that names the option and what
+/// it expects, in words, with exit code 1 before anything runs; scene names match in any case.
 /// </summary>
-public sealed class OptionErrorTests : IDisposable
+public sealed class CommandLineTests : IDisposable
 {
-    readonly string _dir = Directory.CreateTempSubdirectory("option-errors-").FullName;
+    readonly string _dir = Directory.CreateTempSubdirectory("command-line-").FullName;
 
     public void Dispose()
     {
@@ -53,6 +53,28 @@ public sealed class OptionErrorTests : IDisposable
         File.WriteAllText(file, "a file where the folder should be");
         Fails($"[error] The screenshot cannot be written: the folder {file}/shots cannot be made or written to ({file} is a file, not a folder).",
             "--scene", "TestScene", "--frames", "2", "--screenshot", Path.Combine(file, "shots", "a.png"));
+    }
+
+    [Theory]
+    [InlineData("nope")]
+    [InlineData("99")]
+    public void AnUnknownSceneListsTheScenes(string name)
+    {
+        Content.ContentCatalog.RegisterAll();
+        var scenes = string.Join(", ", Engine.Scenes.SceneCatalog.All.Select(s => s.Name));
+        Fails($"--scene expects a build index from 0 to {Engine.Scenes.SceneCatalog.Count - 1} or a scene name, one of {scenes}; \"{name}\" is not one.",
+            "--headless", "--frames", "1", "--scene", name);
+    }
+
+    [Theory]
+    [InlineData("sandbox", "scene 3 \"Sandbox\"")]
+    [InlineData("NAVIGATIONtestscene", "scene 5 \"NavigationTestScene\"")]
+    [InlineData("0", "scene 0 \"TestScene\"")]
+    public void SceneNamesMatchInAnyCase(string name, string loaded)
+    {
+        var (code, output) = AppProcess.Run(_dir, new Dictionary<string, string?> { ["XDG_DATA_HOME"] = _dir }, "--headless", "--frames", "1", "--scene", name);
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        Assert.Contains(loaded, output);
     }
 
     [DisplayFact]
