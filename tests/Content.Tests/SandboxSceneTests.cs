@@ -132,6 +132,75 @@ public class SandboxSceneTests
         Lift();
     }
 
+    void Tap(Key key)
+    {
+        Feed.PressKey(key);
+        _host.Frame();
+        Feed.ReleaseKey(key);
+        _host.Frame();
+    }
+
+    [Fact]
+    public void TheFlyingCameraTakesOverTheViewAsItIsAndLeavesThePlayerStill()
+    {
+        // Looked up and round a little, the mouse resting far from where the flying camera last saw it.
+        Feed.SetMouseButton(1, true);
+        for (int i = 0; i < 10; i++)
+        {
+            Feed.MouseDelta = new Vector2(12f, -6f);
+            _host.Frame();
+        }
+        Feed.SetMouseButton(1, false);
+        Feed.MousePosition = new Vector2(900f, 150f);
+        _host.Run(3);
+        var eye = _player.m_Camera!;
+        var flying = SceneObject.FindIncludingInactive("Flying Camera")!.GetComponent<Camera>()!;
+        // Points off the middle of the view show a change of field of view as well as of pose.
+        var points = new[] { new Vector3(4f, 2f, 10f), new Vector3(-6f, -1f, 15f) };
+        var before = points.Select(p => eye.WorldToScreenPoint(eye.Transform.TransformPoint(p))).ToArray();
+        var world = points.Select(p => eye.Transform.TransformPoint(p)).ToArray();
+
+        Tap(Key.F1);
+        Assert.True(flying.SceneObject.ActiveSelf && !eye.Enabled);
+        for (int i = 0; i < points.Length; i++)
+        {
+            var after = flying.WorldToScreenPoint(world[i]);
+            Assert.True(Vector2.Distance(new Vector2(before[i].X, before[i].Y), new Vector2(after.X, after.Y)) < 1f, $"{world[i]} was at {before[i]}, now {after}");
+        }
+
+        // Walking, looking and jumping keys and mouse now fly the camera; the player stays as it was.
+        var stand = Position;
+        var facing = _player.Transform.Rotation;
+        var pitch = eye.Transform.LocalRotation;
+        var from = flying.Transform.Position;
+        Feed.PressKey(Key.W);
+        Feed.PressKey(Key.Space);
+        Feed.SetMouseButton(1, true);
+        for (int i = 0; i < 60; i++)
+        {
+            Feed.MouseDelta = new Vector2(5f, 3f);
+            Feed.MousePosition += new Vector2(5f, 3f);
+            _host.Frame();
+        }
+        Feed.ReleaseKey(Key.W);
+        Feed.ReleaseKey(Key.Space);
+        Feed.SetMouseButton(1, false);
+        _host.Run(3);
+        Assert.Equal(stand, Position);
+        Assert.Equal(facing, _player.Transform.Rotation);
+        Assert.Equal(pitch, eye.Transform.LocalRotation);
+        Assert.True(Vector3.Distance(from, flying.Transform.Position) > 5f, $"the flying camera stayed at {flying.Transform.Position}");
+
+        // Back on foot, the keys walk the player again, and only as long as they are held.
+        Tap(Key.F1);
+        Assert.True(eye.Enabled && !flying.SceneObject.ActiveSelf);
+        Assert.Equal(stand, Position);
+        Feed.PressKey(Key.W);
+        _host.RunSeconds(1f);
+        Feed.ReleaseKey(Key.W);
+        Assert.True(Vector3.Distance(stand, Position) > 0.5f * SandboxPlayer.WalkSpeed, $"the player walked only to {Position}");
+    }
+
     [Fact]
     public void TiltingTheDeviceTurnsThePlayer()
     {

@@ -40,6 +40,11 @@ public sealed class DesktopPlayerInput : Component
         float v = Held(Key.W, Key.UpArrow) - Held(Key.S, Key.DownArrow);
         if (h == 0f && v == 0f && !_moving) return;
         _moving = h != 0f || v != 0f;
+        WriteMove(h, v);
+    }
+
+    static void WriteMove(float h, float v)
+    {
         var stick = OrvaneNewJoystick.Singleton;
         if (stick.Exists()) stick!.JoystickInput = new Vector2(h, v);
         else
@@ -47,6 +52,12 @@ public sealed class DesktopPlayerInput : Component
             OrvaneCrossPlatformInputManager.SetAxis("Horizontal", h);
             OrvaneCrossPlatformInputManager.SetAxis("Vertical", v);
         }
+    }
+
+    static void WriteLook(float x, float y)
+    {
+        OrvaneCrossPlatformInputManager.SetAxis("Mouse X", x);
+        OrvaneCrossPlatformInputManager.SetAxis("Mouse Y", y);
     }
 
     void Look()
@@ -74,14 +85,17 @@ public sealed class DesktopPlayerInput : Component
 
         if (x == 0f && y == 0f && !_looking) return;
         _looking = x != 0f || y != 0f;
-        OrvaneCrossPlatformInputManager.SetAxis("Mouse X", x);
-        OrvaneCrossPlatformInputManager.SetAxis("Mouse Y", y);
+        WriteLook(x, y);
     }
 
     protected override void OnSwitchedOff()
     {
         if (_locked) Cursor.LockState = CursorLockMode.None;
         _locked = false;
+        // Switched off mid-use, it lets go of what it held, so nothing walks or turns on without it.
+        if (_moving) WriteMove(0f, 0f);
+        if (_looking) WriteLook(0f, 0f);
+        _moving = _looking = false;
     }
 
     static float Sensitivity(float s) => s == 0f ? 1f : s;

@@ -18,8 +18,11 @@ namespace Content.Sandbox;
 /// </summary>
 public static class SandboxWorldLife
 {
-    /// <summary>Adds it all; <paramref name="playerCamera"/> is the view the flying camera swaps with.</summary>
-    public static void Add(SceneObject? playerCamera, float startAngle = 60f, float cycleSpeed = 2f)
+    /// <summary>
+    /// Adds it all; <paramref name="playerCamera"/> is the view the flying camera swaps with, and
+    /// <paramref name="playerControls"/> are switched off while it flies.
+    /// </summary>
+    public static void Add(SceneObject? playerCamera, IEnumerable<Component> playerControls, float startAngle = 60f, float cycleSpeed = 2f)
     {
         var sun = RenderSettings.Sun;
         if (!sun.Exists()) sun = Scenes.SceneStaging.Sun(Vector3.Zero);
@@ -52,7 +55,7 @@ public static class SandboxWorldLife
         AddSpinningSigns();
         AddPostField();
         AddCrossingLight();
-        AddDesktopTools(playerCamera);
+        AddDesktopTools(playerCamera, playerControls);
     }
 
     static void AddNightLamps()
@@ -174,7 +177,7 @@ public static class SandboxWorldLife
         };
     }
 
-    static void AddDesktopTools(SceneObject? playerCamera)
+    static void AddDesktopTools(SceneObject? playerCamera, IEnumerable<Component> playerControls)
     {
         var flying = new SceneObject("Flying Camera") { Tag = "MainCamera" };
         flying.AddComponent<Camera>().FarClip = 600f;
@@ -185,6 +188,7 @@ public static class SandboxWorldLife
         var toggle = tools.AddComponent<FlyingCameraToggle>();
         toggle.flyingCamera = flying;
         toggle.playerCamera = playerCamera;
+        toggle.playerControls.AddRange(playerControls);
 
         var bar = tools.AddComponent<GenericLoadingBar>();
         bar.emptyProgressBar = Texture.Solid(new Colour(0.15f, 0.15f, 0.15f, 0.8f), 4, "Bar Empty");

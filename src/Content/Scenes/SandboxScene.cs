@@ -27,8 +27,8 @@ public static class SandboxScene
         // The controls and the desktop's hands come before the player, so what they write this
         // frame is what the player reads this frame.
         SandboxControls.Build();
-        new SceneObject("Desktop Input").AddComponent<DesktopPlayerInput>();
+        var hands = new SceneObject("Desktop Input").AddComponent<DesktopPlayerInput>();
         var player = SandboxPlayer.Build(SandboxTerrain.Spawn);
-        SandboxWorldLife.Add(player.m_Camera!.SceneObject);
+        SandboxWorldLife.Add(player.m_Camera!.SceneObject, [player, hands]);
     }
 }
