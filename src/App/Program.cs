@@ -21,12 +21,8 @@ public static class Program
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame to this PNG file (needs --frames)" }.Text("the name of a .png file");
         var width = new Option<int?>("--width") { Description = "Window width in pixels, up to the screen's (left out: 1280, or the screen's if less)" }.WholeNumber("a whole number of pixels, 1 or more", min: 1);
         var height = new Option<int?>("--height") { Description = "Window height in pixels, up to the screen's (left out: 720, or the screen's if less)" }.WholeNumber("a whole number of pixels, 1 or more", min: 1);
-        var country = new Option<string?>("--country") { Description = "Device country: two letters or three digits (gb, 419), or none" };
-        country.Validators.Add(r =>
-        {
-            var code = r.GetValueOrDefault<string?>();
-            if (code != null && DeviceCountry.Normalise(code) == null) r.AddError($"--country needs two letters or three digits (gb, 419) or none, not \"{code}\".");
-        });
+        var country = new Option<string?>("--country") { Description = "Device country: two letters or three digits (gb, 419), or none" }
+            .Text("two letters or three digits (gb, 419) or none", DeviceCountry.Normalise);
 
         var root = new RootCommand("An open-world action game.") { scene, frames, headless, dataDir, seed, screenshot, width, height, country };
         root.Validators.Add(r =>
