@@ -58,6 +58,8 @@ public partial class VasparController
         }
         destroyed = true;
         explosionPoint ??= Transform;
+        foreach (var w in wings)
+            if (!w.IsDestroyed) w.Disintegrate();
         if (explosionTemplate != null) PlayFirstSound(SceneObject.Instantiate(explosionTemplate, explosionPoint.Position, System.Numerics.Quaternion.Identity));
         if (fireTemplate != null)
         {
@@ -66,6 +68,10 @@ public partial class VasparController
             fire.Transform.LocalPosition = System.Numerics.Vector3.Zero;
             PlayFirstSound(fire);
         }
+        foreach (var r in rotors)
+            if (!r.IsDestroyed) r.DestroyRotor();
+        foreach (var w in wings)
+            if (!w.IsDestroyed) SceneObject.Destroy(w.SceneObject);
         if (hasAttachedModels)
             foreach (var a in attachments)
                 if (a != null && !a.IsDestroyed) DropPart(a, 300f, dropVelocity);

@@ -3,6 +3,7 @@ using Engine.Input;
 using Engine.Physics;
 using Engine.Scenes;
 using Engine.Services;
+using Vaspar.Aero;
 using Vaspar.Powerplant;
 using Vaspar.Systems;
 
@@ -45,6 +46,8 @@ public partial class VasparController : Component
     public VasparDistributor? fuelsystem;
     public VasparControlModule? datalog;
     public PhysicsBody? helicopter;
+    public VasparAerofoil[] wings = Array.Empty<VasparAerofoil>();
+    public VasparRotor[] rotors = Array.Empty<VasparRotor>();
     public float startingHealth = 500f;
     public float currentHealth;
     /// <summary>Engine objects that hear "Disintegrate" at break-up.</summary>
@@ -67,6 +70,7 @@ public partial class VasparController : Component
     public float totalCrewWeight;
     public float totalCargoWeight;
     public float totalWeaponWeight;
+    public VasparTransmission? transmission;
     /// <summary>
     /// Debug keys: F5 breaks the aircraft up, R reloads the scene. Off by default so normal play
     /// never loses the aircraft or the scene to a stray key.
@@ -104,6 +108,9 @@ public partial class VasparController : Component
         if (helicopter == null) Log.Info("Add Rigidbody component to airplane body");
 
         datalog = FirstPart<VasparControlModule>();
+        rotors = AllParts<VasparRotor>();
+        transmission = FirstPart<VasparTransmission>();
+        if (transmission != null) transmission.controller = this;
         if (craftType == CraftType.Helicopter)
         {
             fuelsystem = FirstPart<VasparDistributor>();
@@ -121,6 +128,9 @@ public partial class VasparController : Component
                 e.EMU = datalog;
                 e.attachedFuelTank = currentTank;
             }
+            var first = shaftEngines.Length > 0 ? shaftEngines[0] : null;
+            foreach (var r in rotors) r.turboShaftEngine = first;
+            if (transmission != null) transmission.connectedShaftEngines = shaftEngines;
         }
         else if (craftType == CraftType.Helicopter && engineType == EngineType.Piston)
         {
@@ -131,6 +141,22 @@ public partial class VasparController : Component
                 e.instrumentation = datalog;
                 e.attachedFuelTank = currentTank;
             }
+            var first = pistons.Length > 0 ? pistons[0] : null;
+            foreach (var r in rotors) r.pistonEngine = first;
+            if (transmission != null) transmission.connectedPistonEngines = pistons;
+        }
+        wings = AllParts<VasparAerofoil>();
+        foreach (var w in wings)
+        {
+            w.controller = this;
+            w.controlBoard = controlBoard;
+            w.controlModule = datalog;
+            w.weather = weather;
+        }
+        foreach (var r in rotors)
+        {
+            r.helicopter = helicopter;
+            r.controller = this;
         }
     }
 
@@ -225,6 +251,8 @@ public partial class VasparController : Component
     void SetControls(bool live)
     {
         if (fuelsystem != null) fuelsystem.isControllable = live;
+        foreach (var w in wings) w.isControllable = live;
+        foreach (var r in rotors) r.isControllable = live;
         if (craftType != CraftType.Helicopter) return;
         if (engineType == EngineType.Turboshaft) foreach (var e in shaftEngines) e.isControllable = live;
         else foreach (var e in pistons) e.isControllable = live;
