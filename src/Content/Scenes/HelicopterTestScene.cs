@@ -17,13 +17,16 @@ namespace Content.Scenes;
 /// The aircraft simulation's test scene: a helicopter on a pad with two turboshaft engines, its
 /// fuel system and air data computer, the control board and the weather, and a readout of the
 /// engines' spool-up, the fuel and the flight data. E starts the engines, Q stops them, Page Up
-/// and Page Down hold the throttle open or shut, T refills and Y dumps fuel. The rotors come later:
-/// the body is held on the pad.
+/// and Page Down move the throttle, T refills and Y dumps fuel; W and S move the collective, the
+/// arrows the cyclic and A and D the pedals, and a chase camera follows the flight.
 /// </summary>
 public static class HelicopterTestScene
 {
     public const string AircraftName = "Test Helicopter";
     public const string ReadoutName = "Engine Readout";
+    public const string KeysName = "Flight Keys";
+    /// <summary>The aircraft's colliders keep off the ground layer, which the rotor's ground-effect ray looks for.</summary>
+    public const int AIRCRAFT_LAYER = 8;
     public static readonly Vector3 PadCentre = new(0f, 0.25f, 0f);
 
     public static void Build()
@@ -32,7 +35,7 @@ public static class HelicopterTestScene
         RenderSettings.AmbientIntensity = 1f;
         RenderSettings.SkyHorizon = new Colour(0.74f, 0.80f, 0.88f);
         RenderSettings.SkyTop = new Colour(0.30f, 0.50f, 0.82f);
-        var cam = SceneStaging.MainCamera(new Vector3(9f, 4f, -9f), new Vector3(0f, 1.4f, 0f), 400f).SceneObject;
+        var cam = SceneStaging.MainCamera(new Vector3(0f, 5.5f, -16f), new Vector3(0f, 1.4f, 0f), 400f).SceneObject;
         cam.AddComponent<AudioListener>();
         var sun = SceneStaging.Sun(new Vector3(50, -30, 0), new Colour(1f, 0.96f, 0.9f));
 
@@ -54,6 +57,9 @@ public static class HelicopterTestScene
 
         var aircraft = Aircraft(PadCentre);
         Readout(aircraft);
+        cam.AddComponent<ChaseCamera>().target = aircraft.Transform;
+        var keys = new SceneObject(KeysName).AddComponent<HelicopterKeys>();
+        keys.aircraft = aircraft;
     }
 
     static void AddInputs()
@@ -86,12 +92,17 @@ public static class HelicopterTestScene
         var root = new SceneObject(AircraftName);
         root.SetActive(false);
         root.Transform.Position = at;
+        root.Layer = AIRCRAFT_LAYER;
         var body = root.AddComponent<PhysicsBody>();
-        body.IsKinematic = true;
+        // The rotor damps the body's pitch and roll as it turns with it.
+        body.AngularDrag = 1f;
+        body.Drag = 0.05f;
         var box = root.AddComponent<ColliderBox>();
         box.Center = new Vector3(0, 1.3f, 0.4f);
         box.Size = new Vector3(2f, 2f, 4.5f);
         var hub = root.AddComponent<VasparController>();
+        // Flown by the flight keys, which write the inputs as a cockpit does.
+        hub.inputType = VasparController.InputType.Custom;
         hub.emptyWeight = 1300f;
         hub.maximumWeight = 2800f;
 
@@ -129,6 +140,7 @@ public static class HelicopterTestScene
         Engine(root, "Engine Left", new Vector3(-0.55f, 2.2f, -0.6f), body, start, run, shutdown);
         Engine(root, "Engine Right", new Vector3(0.55f, 2.2f, -0.6f), body, start, run, shutdown);
 
+        HelicopterAero.Build(root, body, new Vector3(0f, 2.75f, 0.4f), new Vector3(0.3f, 2.3f, -6.3f), new Colour(0.12f, 0.12f, 0.13f));
         root.SetActive(true);
         return hub;
     }
@@ -177,10 +189,10 @@ public static class HelicopterTestScene
         var keys = new SceneObject("Key Help", canvasObject.Transform);
         var r = keys.AddComponent<UiRect>();
         r.AnchorMin = r.AnchorMax = r.Pivot = new Vector2(0f, 0f);
-        r.SizeDelta = new Vector2(900, 40);
+        r.SizeDelta = new Vector2(1250, 40);
         r.AnchoredPosition = new Vector2(16, 16);
         var help = keys.AddComponent<UiText>();
-        help.Text = "E start engines   Q stop   Page Up / Page Down throttle   T refuel   Y dump fuel";
+        help.Text = "E start engines   Q stop   Page Up / Down throttle   W / S collective   arrows cyclic   A / D pedals   T refuel   Y dump fuel";
         help.FontSize = 18;
         help.Outline = true;
         help.RaycastTarget = false;

@@ -124,7 +124,7 @@ public class AerofoilTests
         using var w = new AeroWorld();
         var body = w.Body();
         var hub = body.SceneObject.AddComponent<VasparController>();
-        var board = new SceneObject("Board") { Tag = VasparControls.SceneTag }.AddComponent<VasparControls>();
+        var board = new SceneObject("Board") { Tag = VasparControls.SCENE_TAG }.AddComponent<VasparControls>();
         VasparAerofoil Elevon(VasparAerofoil.StabilatorPosition side, float x)
         {
             var s = w.Surface(body, new Vector3(x, 0, -3), new Vector3(1.5f, 0.1f, 0.8f));
@@ -175,7 +175,7 @@ public class AerofoilTests
         var body = w.Body();
         var hub = body.SceneObject.AddComponent<VasparController>();
         hub.inputType = VasparController.InputType.Custom;
-        new SceneObject("Board") { Tag = VasparControls.SceneTag }.AddComponent<VasparControls>();
+        new SceneObject("Board") { Tag = VasparControls.SCENE_TAG }.AddComponent<VasparControls>();
         var fin = w.Surface(body, new Vector3(0, 1, -5), new Vector3(1.5f, 0.1f, 1f), 5f);
         fin.Transform.LocalRotation = Rotation.Euler(0f, 5f, 90f);
         fin.aerofoilType = VasparAerofoil.AerofoilType.Fin;

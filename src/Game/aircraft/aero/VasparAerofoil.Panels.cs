@@ -151,21 +151,21 @@ public partial class VasparAerofoil
     }
 
     /// <summary>Turns the trailing corners of a flagged panel about its hinge line by the current deflection.</summary>
-    public void CalculateStabilator(int SectionIndex, ref Vector3 PointA, ref Vector3 PointB, ref Vector3 PointC, ref Vector3 PointD)
+    public void CalculateStabilator(int sectionIndex, ref Vector3 pointA, ref Vector3 pointB, ref Vector3 pointC, ref Vector3 pointD)
     {
         bthingeDistance = BottomHingeDistance / 100f;
         tphingeDistance = TopHingeDistance / 100f;
-        if (SectionIndex >= AffectedAerofoilSubdivisions.Length || !AffectedAerofoilSubdivisions[SectionIndex]) return;
-        surfaceRootHingePos = PointD + (PointA - PointD) * bthingeDistance;
-        SurfaceTipHingePos = PointC + (PointB - PointC) * tphingeDistance;
+        if (sectionIndex >= AffectedAerofoilSubdivisions.Length || !AffectedAerofoilSubdivisions[sectionIndex]) return;
+        surfaceRootHingePos = pointD + (pointA - pointD) * bthingeDistance;
+        SurfaceTipHingePos = pointC + (pointB - pointC) * tphingeDistance;
         var q = Rotation.AngleAxis(CurrentDeflection, SurfaceTipHingePos - surfaceRootHingePos);
-        PointD = surfaceRootHingePos + Vector3.Transform(PointD - surfaceRootHingePos, q);
-        PointC = SurfaceTipHingePos + Vector3.Transform(PointC - SurfaceTipHingePos, q);
+        pointD = surfaceRootHingePos + Vector3.Transform(pointD - surfaceRootHingePos, q);
+        pointC = SurfaceTipHingePos + Vector3.Transform(pointC - SurfaceTipHingePos, q);
     }
 
     /// <summary>The same hinge turn for a rudder.</summary>
-    public void CalculateRudder(int SectionIndex, ref Vector3 PointA, ref Vector3 PointB, ref Vector3 PointC, ref Vector3 PointD) =>
-        CalculateStabilator(SectionIndex, ref PointA, ref PointB, ref PointC, ref PointD);
+    public void CalculateRudder(int sectionIndex, ref Vector3 pointA, ref Vector3 pointB, ref Vector3 pointC, ref Vector3 pointD) =>
+        CalculateStabilator(sectionIndex, ref pointA, ref pointB, ref pointC, ref pointD);
 
     /// <summary>Area of the four-sided panel through the corners in order (exact for corners on a circle).</summary>
     public float CalculateWingArea(Vector3 pointA, Vector3 pointB, Vector3 pointC, Vector3 pointD)

@@ -69,13 +69,13 @@ public partial class VasparBlade
     internal static float PowerCoefficient(float cl) => MathF.CopySign(MathF.Pow(MathF.Abs(cl), 1.5f), cl) * 0.1f / 1.4142f;
 
     /// <summary>Pitches one panel about its leading edge by the collective: the trailing corners turn.</summary>
-    public void CalculateBladeDeflection(int SectionIndex, ref Vector3 A, ref Vector3 B, ref Vector3 C, ref Vector3 D)
+    public void CalculateBladeDeflection(int sectionIndex, ref Vector3 a, ref Vector3 b, ref Vector3 c, ref Vector3 d)
     {
-        surfaceRootHingePos = A;
-        SurfaceTipHingePos = B;
-        var q = Rotation.AngleAxis(CurrentDeflection, B - A);
-        D = A + Vector3.Transform(D - A, q);
-        C = B + Vector3.Transform(C - B, q);
+        surfaceRootHingePos = a;
+        SurfaceTipHingePos = b;
+        var q = Rotation.AngleAxis(CurrentDeflection, b - a);
+        d = a + Vector3.Transform(d - a, q);
+        c = b + Vector3.Transform(c - b, q);
     }
 
     /// <summary>Rebuilds the outline's corners from the transform; the blade has no twist.</summary>
@@ -90,7 +90,7 @@ public partial class VasparBlade
     }
 
     /// <summary>Area of the four-sided outline through the corners in order.</summary>
-    public float CalculateWingArea(Vector3 P1, Vector3 P2, Vector3 P3, Vector3 P4) => VasparAerofoil.QuadArea(P1, P2, P3, P4);
+    public float CalculateWingArea(Vector3 p1, Vector3 p2, Vector3 p3, Vector3 p4) => VasparAerofoil.QuadArea(p1, p2, p3, p4);
 
     /// <summary>Measures the outline lengths, as the set-up tool does once when the blade is placed.</summary>
     public void MeasureOutline()

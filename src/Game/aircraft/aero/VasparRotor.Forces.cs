@@ -171,7 +171,7 @@ public partial class VasparRotor
         if (forceLever != null) forceLever.LocalRotation = InitialRotation * angleEffect;
     }
 
-    bool SecondWheelGrounded() => WheelGrounded(gearWheels ??= Transform.Root.SceneObject.GetComponentsInChildren<Wheel>(), 1);
+    bool SecondWheelGrounded() => WheelGrounded(_gearWheels ??= Transform.Root.SceneObject.GetComponentsInChildren<Wheel>(), 1);
 
     /// <summary>Whether wheel <paramref name="index"/> of the list touches the ground; a list too short for it counts as airborne.</summary>
     internal static bool WheelGrounded(IReadOnlyList<Wheel>? wheels, int index) =>

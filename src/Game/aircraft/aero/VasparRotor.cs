@@ -150,7 +150,7 @@ public partial class VasparRotor : Component
     public bool applyRotorTorque;
 
     // The aircraft's wheels in hierarchy order, for a tandem rotor's pitch lock on the ground.
-    List<Wheel>? gearWheels;
+    List<Wheel>? _gearWheels;
 
     protected override void OnStart()
     {

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Vaspar;
+using Vaspar.Aero;
+using Vaspar.Powerplant;
+
+namespace Content.Scenes.Helicopter;
+
+/// <summary>
+/// The test helicopter's rotors and fixed surfaces: a four-bladed main rotor of 5.5 m radius turning
+/// some 360 rpm (tip speed about 210 m/s), a four-bladed tail rotor of 0.8 m, two stub wings and a
+/// fin with a rudder, and the transmission that governs the two engines against the rotors' demand.
+/// </summary>
+public static class HelicopterAero
+{
+    public const float MainRadius = 5.5f;
+    public const float MainChord = 0.28f;
+    public const float TailRadius = 0.8f;
+    public const float TailChord = 0.12f;
+    public const int BladePanels = 10;
+    /// <summary>The rotors run at 110 % of their rated speed with the governor's factor at its top.</summary>
+    public const float MainRatedRPM = 330f;
+    public const float TailRatedRPM = 2170f;
+    /// <summary>
+    /// Vertical damping, N per (m/s)²: sized so that with the rotor stopped the aircraft sinks at
+    /// about 12 m/s, as a light helicopter autorotates straight down.
+    /// </summary>
+    public const float MainDamping = 120f;
+
+    /// <summary>Rotors, surfaces and transmission on an aircraft whose root is still switched off.</summary>
+    public static void Build(SceneObject root, PhysicsBody body, Vector3 mastTop, Vector3 tailHub, Colour bladeColour)
+    {
+        var section = new SceneObject("Section NACA 0012", root.Transform);
+        var foil = Section(section);
+
+        var main = Rotor(root, body, "Main Rotor", mastTop, Quaternion.Identity, MainRadius, MainChord, foil, bladeColour);
+        main.rotorType = VasparRotor.RotorType.MainRotor;
+        main.RatedRPM = main.currentRPM = MainRatedRPM;
+        main.maximumCollective = 8f;
+        main.minimumCollective = -1f;
+        main.damping = MainDamping;
+        main.applyRotorTorque = true;
+        main.maximumPitchCyclic = main.maximumRollCyclic = 10f;
+
+        // Spun about the body's left axis, so its blades' lift pushes the tail sideways.
+        var tail = Rotor(root, body, "Tail Rotor", tailHub, Rotation.Euler(0f, 0f, 90f), TailRadius, TailChord, foil, bladeColour);
+        tail.rotorType = VasparRotor.RotorType.TailRotor;
+        tail.RatedRPM = tail.currentRPM = TailRatedRPM;
+        tail.maximumCollective = 15f;
+        tail.minimumCollective = -15f;
+
+        Surface(root, foil, "Stub Wing Left", new Vector3(-1.5f, 1.0f, 0.6f), new Vector3(-1.0f, 0.08f, 0.8f), VasparAerofoil.AerofoilType.Sponson);
+        Surface(root, foil, "Stub Wing Right", new Vector3(1.5f, 1.0f, 0.6f), new Vector3(1.0f, 0.08f, 0.8f), VasparAerofoil.AerofoilType.Sponson);
+        var fin = Surface(root, foil, "Tail Fin", new Vector3(0f, 2.3f, -5.9f), new Vector3(1.3f, 0.1f, 0.9f), VasparAerofoil.AerofoilType.Fin);
+        fin.Transform.LocalRotation = Rotation.Euler(0f, 0f, 90f);
+        fin.finType = VasparAerofoil.FinType.Rudder;
+        fin.AffectedAerofoilSubdivisions = new[] { true, true, true, true };
+        fin.BottomHingeDistance = fin.TopHingeDistance = 30f;
+        fin.maximumDeflection = 20f;
+
+        var gov = new SceneObject("Transmission", root.Transform).AddComponent<VasparTransmission>();
+        gov.configuration = VasparTransmission.Configuration.Conventional;
+        gov.mainRotor = main;
+        gov.tailRotor = tail;
+    }
+
+    static VasparRotor Rotor(SceneObject root, PhysicsBody body, string name, Vector3 at, Quaternion tilt, float radius, float chord, VasparAirfoil foil, Colour colour)
+    {
+        var o = new SceneObject(name, root.Transform);
+        o.Transform.LocalPosition = at;
+        o.Transform.LocalRotation = tilt;
+        var rotor = o.AddComponent<VasparRotor>();
+        var point = new SceneObject(name + " Lift Point", root.Transform);
+        point.Transform.LocalPosition = at;
+        rotor.applicationPoint = point.Transform;
+        var spinner = new SceneObject(name + " Hub", o.Transform).Transform;
+        rotor.rotor = spinner;
+        rotor.rotationAxis = VasparRotor.RotationAxis.Y;
+        rotor.rotationDirection = VasparRotor.RotationDirection.CCW;
+        rotor.helicopter = body;
+        for (int i = 0; i < 4; i++)
+        {
+            var blade = Primitives.CreateObject(PrimitiveShape.Cube, name + " Blade " + i);
+            blade.Transform.SetParent(spinner, false);
+            // Upside down, leading edge first into the turn: a positive pitch raises the leading edge.
+            var q = Rotation.AngleAxis(90f * i, Vector3.UnitY) * Rotation.AngleAxis(180f, Vector3.UnitX);
+            blade.Transform.LocalRotation = q;
+            blade.Transform.LocalPosition = Vector3.Transform(Vector3.UnitX, q) * (radius * 0.5f);
+            blade.Transform.LocalScale = new Vector3(radius, 0.04f, chord);
+            ScenePaint.Paint(blade, colour);
+            var b = blade.AddComponent<VasparBlade>();
+            b.airfoil = foil;
+            b.bladeSubdivisions = BladePanels;
+            b.MeasureOutline();
+        }
+        return rotor;
+    }
+
+    static VasparAerofoil Surface(SceneObject root, VasparAirfoil foil, string name, Vector3 at, Vector3 scale, VasparAerofoil.AerofoilType type)
+    {
+        var o = new SceneObject(name, root.Transform);
+        o.Transform.LocalPosition = at;
+        o.Transform.LocalScale = scale;
+        var s = o.AddComponent<VasparAerofoil>();
+        s.aerofoilType = type;
+        s.airfoil = foil;
+        s.AerofoilTipWidth = 70f;
+        s.AerofoilSubdivisions = 4;
+        s.rootChord = MathF.Abs(scale.Z);
+        s.tipChord = s.rootChord * 0.7f;
+        return s;
+    }
+
+    /// <summary>
+    /// A symmetric section of 12 % thickness at a Reynolds number of some millions: a lift slope of
+    /// 0.11 per degree to a stall at 14°, a flat plate's lift and drag beyond, reversed flow near 180°.
+    /// </summary>
+    public static VasparAirfoil Section(SceneObject on)
+    {
+        var s = on.AddComponent<VasparAirfoil>();
+        s.Identifier = "NACA 0012";
+        s.stallAngle = 14f;
+        s.maxCl = 1.4f;
+        s.liftCurve = Odd((0f, 0f), (4f, 0.44f), (8f, 0.88f), (12f, 1.28f), (14f, 1.4f), (17f, 1.05f), (25f, 0.9f), (45f, 1.05f),
+            (90f, 0f), (135f, -0.9f), (160f, -0.75f), (172f, -0.7f), (180f, 0f));
+        s.dragCurve = Even((0f, 0.008f), (4f, 0.009f), (8f, 0.012f), (12f, 0.018f), (14f, 0.025f), (17f, 0.12f), (25f, 0.32f),
+            (45f, 1.0f), (90f, 1.8f), (135f, 1.0f), (165f, 0.2f), (180f, 0.025f));
+        s.momentCurve = Odd((0f, 0f), (14f, 0.01f), (20f, -0.06f), (45f, -0.25f), (90f, -0.5f), (135f, -0.3f), (180f, 0f));
+        return s;
+    }
+
+    static Curve Odd(params (float A, float V)[] half) => Mirror(half, -1f);
+
+    static Curve Even(params (float A, float V)[] half) => Mirror(half, 1f);
+
+    static Curve Mirror((float A, float V)[] half, float sign)
+    {
+        var points = new List<(float, float)>();
+        for (int i = half.Length - 1; i > 0; i--) points.Add((-half[i].A, sign * half[i].V));
+        points.AddRange(half);
+        return Curve.Smooth(points.ToArray());
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Scenes;
+using Vaspar;
+
+namespace Content.Scenes.Helicopter;
+
+/// <summary>
+/// Flies the test helicopter from the keyboard, as a cockpit would: W and S move the collective
+/// lever and Page Up and Page Down the throttle, both of which stay where they are left; the arrows
+/// ask for a pitch and bank attitude and A and D for a turn rate, which a simple stability
+/// augmentation holds with the cyclic and the pedals (a keyboard has no feel for a cyclic's trim).
+/// E and Q start and stop the engines, T and Y refill and dump fuel, through the board's names.
+/// </summary>
+public class HelicopterKeys : Component
+{
+    public VasparController? aircraft;
+    /// <summary>Collective lever, 0 to 1; scripts may move it as a pilot's hand does.</summary>
+    public float collective;
+    /// <summary>Throttle lever, 0 to 1.</summary>
+    public float throttle = 1f;
+    /// <summary>Attitude and turn rate asked for, -1 to 1 (pitch: nose down; bank: right; turn: right).</summary>
+    public float pitchCommand, bankCommand, turnCommand;
+    /// <summary>Scripts set it to write the commands themselves instead of the arrows, A and D.</summary>
+    public bool scripted;
+    public float leverRate = 0.4f;
+    public float maximumPitch = 15f, maximumBank = 25f, maximumTurnRate = 40f;
+    /// <summary>Pedal learnt to hold the turn rate against the rotor's torque.</summary>
+    public float pedalTrim;
+
+    protected override void OnFrame()
+    {
+        var hub = aircraft;
+        if (hub == null || hub.helicopter == null) return;
+        float dt = Time.DeltaTime;
+        Engines(hub);
+        if (!scripted)
+        {
+            collective = Math.Clamp(collective + Axis(Key.W, Key.S) * leverRate * dt, 0f, 1f);
+            pitchCommand = Axis(Key.UpArrow, Key.DownArrow);
+            bankCommand = Axis(Key.RightArrow, Key.LeftArrow);
+            turnCommand = Axis(Key.D, Key.A);
+        }
+        throttle = Math.Clamp(throttle + Axis(Key.PageUp, Key.PageDown) * leverRate * dt, 0f, 1f);
+        hub.collectiveInput = collective;
+        hub.ThrottleInput = throttle;
+        foreach (var e in hub.shaftEngines) e.FuelInput = throttle;
+        Augment(hub, hub.helicopter, dt);
+    }
+
+    void Engines(VasparController hub)
+    {
+        if (Pressed(hub.startEngine))
+            foreach (var e in hub.shaftEngines) e.ActivateStartEngine();
+        if (Pressed(hub.stopEngine))
+        {
+            hub.fuelsystem?.StopAlertSound();
+            foreach (var e in hub.shaftEngines) e.ActivateStopEngine();
+        }
+        if (Pressed(hub.refuelTankKey)) hub.fuelsystem?.ActivateTankRefill();
+        if (Pressed(hub.dumpFuelKey)) hub.fuelsystem?.ActivateFuelDump();
+    }
+
+    // Attitude from the body's axes, rates from its spin; the gains give a well-damped second or so.
+    void Augment(VasparController hub, Engine.Physics.PhysicsBody body, float dt)
+    {
+        var t = body.Transform;
+        var w = body.AngularVelocity;
+        float noseUp = MathF.Asin(Math.Clamp(t.Forward.Y, -1f, 1f)) * 57.29578f;
+        float bankRight = -MathF.Asin(Math.Clamp(t.Right.Y, -1f, 1f)) * 57.29578f;
+        float noseUpRate = -Vector3.Dot(w, t.Right) * 57.29578f;
+        float bankRate = -Vector3.Dot(w, t.Forward) * 57.29578f;
+        float turnRate = w.Y * 57.29578f;
+
+        float pitchError = -pitchCommand * maximumPitch - noseUp;
+        hub.pitchInput = Math.Clamp(0.12f * pitchError - 0.06f * noseUpRate, -1f, 1f);
+        float bankError = bankCommand * maximumBank - bankRight;
+        hub.rollInput = Math.Clamp(0.12f * bankError - 0.05f * bankRate, -1f, 1f);
+        float turnError = turnCommand * maximumTurnRate - turnRate;
+        pedalTrim = Math.Clamp(pedalTrim + 0.02f * turnError * dt, -1f, 1f);
+        hub.pedalInput = Math.Clamp(pedalTrim + 0.04f * turnError, -1f, 1f);
+    }
+
+    static float Axis(Key positive, Key negative) => (InputSystem.GetKey(positive) ? 1f : 0f) - (InputSystem.GetKey(negative) ? 1f : 0f);
+
+    static bool Pressed(string? name) => !string.IsNullOrEmpty(name) && InputSystem.GetButtonDown(name);
+}
