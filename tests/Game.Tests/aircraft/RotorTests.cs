@@ -1,0 +1,204 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Physics;
+using Engine.Scenes;
+using Vaspar;
+using Vaspar.Aero;
+
+namespace Game.Tests.Aircraft;
+
+public class RotorTests
+{
+    /// <summary>A rotor on the body at <paramref name="height"/> with one blade of 4 m by 0.3 m in four panels, pitched by <paramref name="pitch"/>.</summary>
+    static (VasparRotor rotor, VasparBlade blade) Rotor(AeroWorld w, PhysicsBody body, float height = 2f, VasparAirfoil? section = null)
+    {
+        var o = new SceneObject("Rotor", body.Transform);
+        o.Transform.LocalPosition = new Vector3(0, height, 0);
+        var rotor = o.AddComponent<VasparRotor>();
+        rotor.applicationPoint = o.Transform;
+        rotor.helicopter = body;
+        var b = new SceneObject("Blade", o.Transform);
+        // Upside down so that a positive pitch raises the leading edge; root on the axis.
+        b.Transform.LocalRotation = Rotation.AngleAxis(180f, Vector3.UnitX);
+        b.Transform.LocalPosition = new Vector3(2f, 0, 0);
+        b.Transform.LocalScale = new Vector3(4f, 0.05f, 0.3f);
+        var blade = b.AddComponent<VasparBlade>();
+        blade.airfoil = section ?? AeroWorld.Section(b);
+        blade.MeasureOutline();
+        return (rotor, blade);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(-0.5f)]
+    [InlineData(0f)]
+    public void ThePowerCoefficientKeepsTheSignOfTheLiftAndStaysFinite(float cl)
+    {
+        float cp = VasparBlade.PowerCoefficient(cl);
+        Assert.True(float.IsFinite(cp));
+        Assert.Equal(MathF.Sign(cl), MathF.Sign(cp));
+        Assert.Equal(MathF.Pow(MathF.Abs(cl), 1.5f) * 0.1f / 1.4142f, MathF.Abs(cp), 6);
+    }
+
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(-5f)]
+    public void EveryPanelOfABladeLiftsAndNeedsTorque(float pitch)
+    {
+        using var w = new AeroWorld();
+        var body = w.Body();
+        var (rotor, blade) = Rotor(w, body);
+        body.SceneObject.SetActive(true);
+        w.Host.Run(1);
+        Assert.Same(rotor, blade.rotor);
+        Assert.Same(body, blade.helicopter);
+        Assert.Equal(4f, rotor.bladeRadius, 4);
+        rotor.isControllable = false;
+        rotor.currentRPM = 299f;
+        blade.CurrentDeflection = pitch;
+        w.Host.Run(2);
+
+        // The angle is unsigned: either pitch meets the air at 5 degrees at every panel.
+        Assert.Equal(5f, blade.angleOfAttack, 2);
+        Assert.Equal(300f, blade.currentRPM);
+        float omega = 300f * 2f * 3.142f / 60f;
+        float expectedLift = 0f;
+        for (int i = 0; i < 4; i++)
+        {
+            float v = (i + 0.5f) * omega;
+            expectedLift += 0.5f * blade.airDensity * v * v * 0.3f * 0.5f;
+        }
+        Assert.Equal(expectedLift, blade.totalBladeLift, expectedLift * 0.01f);
+        // Four equal panels at the same angle: four times one panel's torque, not the tip's alone.
+        float onePanel = 0.3f * VasparBlade.PowerCoefficient(0.5f) * 0.5f * blade.airDensity * MathF.Pow(blade.bladeTipSpeed, 3) / (300f * 6.284f / 60f);
+        Assert.Equal(4f * onePanel, blade.torqueGenerated, onePanel * 0.01f);
+
+        blade.bladeSubdivisions = 0;
+        float torque = blade.torqueGenerated;
+        w.Host.Run(1);
+        Assert.Equal(0f, blade.totalBladeLift);
+        Assert.Equal(torque, blade.torqueGenerated);
+    }
+
+    [Fact]
+    public void ARotorWithoutAnEngineIsUnpoweredAndNothingGoesNonFinite()
+    {
+        using var w = new AeroWorld();
+        var body = w.Body();
+        var hub = body.SceneObject.AddComponent<VasparController>();
+        hub.inputType = VasparController.InputType.Custom;
+        var (rotor, blade) = Rotor(w, body);
+        body.SceneObject.SetActive(true);
+        Assert.Single(hub.rotors);
+        Assert.Null(rotor.turboShaftEngine);
+        hub.collectiveInput = 1f;
+        w.Host.Run(5);
+        Assert.Equal(0f, rotor.currentRPM);
+        Assert.Equal(0f, rotor.engineFactor);
+        foreach (var v in new[] { rotor.totalBladeLift, rotor.totalRotorPower, rotor.thrustCoefficient, rotor.thrustPercentage, rotor.figureOfMerit, blade.torqueGenerated })
+            Assert.True(float.IsFinite(v));
+        Assert.True(rotor.totalBladeLift < 100f);
+    }
+
+    [Theory]
+    [InlineData(VasparRotor.RotorPosition.Top)]
+    [InlineData(VasparRotor.RotorPosition.Bottom)]
+    public void ACoaxialRotorAtRestStillGetsAThrustShare(VasparRotor.RotorPosition position)
+    {
+        using var w = new AeroWorld();
+        var rotor = new SceneObject("Rotor").AddComponent<VasparRotor>();
+        rotor.rotorPosition = position;
+        rotor.currentRPM = 0f;
+        rotor.airDensity = 1.2f;
+        rotor.CalculateThrustCoefficient(5000f);
+        Assert.Equal(0f, rotor.thrustCoefficient);
+        Assert.InRange(rotor.thrustPercentage, 0.011f, 0.99f);
+        // Turning, the share follows the fit over the coefficient.
+        rotor.currentRPM = 350f;
+        rotor.bladeRadius = 5f;
+        rotor.CalculateThrustCoefficient(7000f);
+        Assert.InRange(rotor.thrustCoefficient, 0.003f, 0.006f);
+        Assert.InRange(rotor.thrustPercentage, 0.7f, 0.86f);
+    }
+
+    [Fact]
+    public void GroundEffectFadesWithHeightAndEndsOutOfRange()
+    {
+        using var w = new AeroWorld();
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.Transform.LocalScale = new Vector3(100, 1, 100);
+        ground.AddComponent<ColliderBox>();
+        var body = w.Body();
+        body.SceneObject.Layer = 8;
+        var (rotor, _) = Rotor(w, body, 0.01f);
+        rotor.SceneObject.Transform.GetChild(0).SceneObject.SetActive(false);
+        rotor.rotorDiameter = 10f;
+        body.IsKinematic = true;
+        body.SceneObject.SetActive(true);
+        w.Host.Run(1);
+        // 47.85 % of the lift on the ground; the lever sits a centimetre above it.
+        Assert.Equal(4785f * MathF.Exp(-4.26669f * 0.001f), rotor.CalculateGroundEffect(10000f), 0);
+        body.Transform.Position = new Vector3(0, 10f, 0);
+        Physics.SyncTransforms();
+        Assert.Equal(67f, rotor.CalculateGroundEffect(10000f), 0);
+        body.Transform.Position = new Vector3(0, 25f, 0);
+        Physics.SyncTransforms();
+        Assert.Equal(0f, rotor.CalculateGroundEffect(10000f));
+        Assert.Equal(0f, rotor.increasedLift);
+    }
+
+    [Fact]
+    public void ATailRotorLiftingDownwardDemandsNoPowerRatherThanNaN()
+    {
+        using var w = new AeroWorld();
+        var body = w.Body();
+        var hub = body.SceneObject.AddComponent<VasparController>();
+        hub.inputType = VasparController.InputType.Custom;
+        var section = new SceneObject("Section").AddComponent<VasparAirfoil>();
+        section.liftCurve = Curve.Constant(-180f, 180f, -0.5f);
+        section.dragCurve = Curve.Constant(-180f, 180f, 0.02f);
+        var (rotor, blade) = Rotor(w, body, 2f, section);
+        rotor.rotorType = VasparRotor.RotorType.TailRotor;
+        body.SceneObject.SetActive(true);
+        w.Host.Run(1);
+        rotor.isControllable = false;
+        rotor.currentRPM = 1000f;
+        rotor.airDensity = 1.2f;
+        w.Host.Run(2);
+        Assert.True(blade.totalBladeLift < 0f);
+        Assert.True(float.IsFinite(blade.torqueGenerated));
+        rotor.isControllable = true;
+        hub.pedalInput = 1f;
+        w.Host.Run(2);
+        Assert.True(rotor.functionalWeight < 0f);
+        Assert.Equal(0f, rotor.totalRotorPower);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void ATandemRotorReadsTheSecondWheelOnlyWhenThereIsOne(int wheels, bool grounded)
+    {
+        using var w = new AeroWorld();
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.Transform.LocalScale = new Vector3(100, 1, 100);
+        ground.AddComponent<ColliderBox>();
+        var body = w.Body();
+        body.UseGravity = true;
+        body.Transform.Position = new Vector3(0, 0.9f, 0);
+        var list = new List<Wheel>();
+        for (int i = 0; i < wheels; i++)
+        {
+            var o = new SceneObject("Wheel " + i, body.Transform);
+            o.Transform.LocalPosition = new Vector3(i - 0.5f, -0.3f, 0);
+            list.Add(o.AddComponent<Wheel>());
+        }
+        body.SceneObject.SetActive(true);
+        w.Host.Run(30);
+        Assert.Equal(grounded, VasparRotor.WheelGrounded(list, 1));
+        Assert.False(VasparRotor.WheelGrounded(null, 1));
+    }
+}
