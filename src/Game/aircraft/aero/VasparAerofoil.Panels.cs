@@ -135,16 +135,23 @@ public partial class VasparAerofoil
     /// its and the root's x scale, the chord along its forward axis by their z scale.
     /// </summary>
     internal static void Outline(Engine.Scenes.Transform t, out Vector3 rootCentre, out Vector3 tipCentre, out Vector3 forward,
+        out float halfChord, out float localScale, out float rootScale) =>
+        Outline(t, out rootCentre, out tipCentre, out _, out forward, out halfChord, out localScale, out rootScale);
+
+    internal static void Outline(Engine.Scenes.Transform t, out Vector3 rootCentre, out Vector3 tipCentre, out Vector3 right, out Vector3 forward,
         out float halfChord, out float localScale, out float rootScale)
     {
+        // One walk up the hierarchy for the rotation serves both axes.
+        var rotation = t.Rotation;
         var p = t.Position;
-        var r = t.Right;
+        var r = Vector3.Transform(Vector3.UnitX, rotation);
+        right = r;
         var s = t.LocalScale;
         var rootS = t.Root.LocalScale;
         float h = rootS.X * s.X * 0.5f;
         rootCentre = p - r * h;
         tipCentre = p + r * h;
-        forward = t.Forward;
+        forward = Vector3.Transform(Vector3.UnitZ, rotation);
         halfChord = rootS.Z * s.Z * 0.5f;
         localScale = s.Length();
         rootScale = rootS.Length();

@@ -7,14 +7,12 @@ public partial class VasparBlade
 {
     protected override void OnFixedStep()
     {
-        CalculateBladeStructure();
+        CalculateBladeStructure(out var right, out var forward);
         totalBladeLift = 0f;
         int n = bladeSubdivisions;
         if (n < 1) return;
         var body = helicopter;
         bool live = body != null && !body.IsDestroyed && airfoil != null;
-        var right = Transform.Right;
-        var forward = Transform.Forward;
         Vector3 velocity = default, spin = default, centreOfMass = default;
         if (live)
         {
@@ -26,13 +24,18 @@ public partial class VasparBlade
         float shaft = currentRPM * 6.284f / 60f;
         float torquePerCp = currentRPM > 0f ? 0.5f * airDensity * bladeTipSpeed * bladeTipSpeed * bladeTipSpeed / shaft : 0f;
         float torque = 0f;
+        var pitch = Rotation.AngleAxis(CurrentDeflection, bladeTipLeadingEdge - bladeRootLeadingEdge);
         for (int i = 0; i < n; i++)
         {
             var a = Vector3.Lerp(bladeRootLeadingEdge, bladeTipLeadingEdge, (float)i / n);
             var b = Vector3.Lerp(bladeRootLeadingEdge, bladeTipLeadingEdge, (float)(i + 1) / n);
             var c = Vector3.Lerp(bladeRootTrailingEdge, bladeTipTrailingEdge, (float)(i + 1) / n);
             var d = Vector3.Lerp(bladeRootTrailingEdge, bladeTipTrailingEdge, (float)i / n);
-            CalculateBladeDeflection(i, ref a, ref b, ref c, ref d);
+            // Every panel turns about the same leading edge, so one rotation serves them all.
+            surfaceRootHingePos = a;
+            SurfaceTipHingePos = b;
+            d = a + Vector3.Transform(d - a, pitch);
+            c = b + Vector3.Transform(c - b, pitch);
             float k = bladeLiftLineChordPosition;
             aerodynamicCenter = (d + (a - d) * k + c + (b - c) * k) * 0.5f;
             if (!live) continue;
@@ -79,9 +82,11 @@ public partial class VasparBlade
     }
 
     /// <summary>Rebuilds the outline's corners from the transform; the blade has no twist.</summary>
-    public void CalculateBladeStructure()
+    public void CalculateBladeStructure() => CalculateBladeStructure(out _, out _);
+
+    void CalculateBladeStructure(out Vector3 right, out Vector3 f)
     {
-        VasparAerofoil.Outline(Transform, out var rootCentre, out var tipCentre, out var f, out float c, out localscale, out rootScale);
+        VasparAerofoil.Outline(Transform, out var rootCentre, out var tipCentre, out right, out f, out float c, out localscale, out rootScale);
         bladeRootLeadingEdge = rootCentre + f * c;
         bladeRootTrailingEdge = rootCentre - f * c;
         bladeTipLeadingEdge = tipCentre + f * c;
