@@ -25,6 +25,7 @@ public static class ContentCatalog
         SceneCatalog.Add("RenderingTestScene", Scenes.RenderingTestScene.Build);
         SceneCatalog.Add("NavigationTestScene", Scenes.NavigationTestScene.Build);
         SceneCatalog.Add("HelicopterTestScene", Scenes.HelicopterTestScene.Build);
+        SceneCatalog.Add("HelicopterHoverScene", Scenes.HelicopterTestScene.BuildHover);
         Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);
         Engine.Scenes.Templates.Register(PrimitiveCharacterTemplate.Name, PrimitiveCharacterTemplate.Build);
         Adverts.HouseAdvertContent.Register();

@@ -20,12 +20,11 @@ public class HelicopterFlightTests
         public VasparRotor Main => Hub.rotors[0];
         public VasparRotor Tail => Hub.rotors[1];
         public float Height => Hub.Transform.Position.Y - HelicopterTestScene.PadCentre.Y;
-        float _integral;
 
-        public Flight()
+        public Flight(string scene = "HelicopterTestScene")
         {
             ContentCatalog.RegisterAll();
-            Assert.True(Host.LoadScene("HelicopterTestScene"));
+            Assert.True(Host.LoadScene(scene));
             Host.Run(2);
             Hub = SceneObject.Find(HelicopterTestScene.AircraftName)!.GetComponent<VasparController>()!;
             Keys = SceneObject.Find(HelicopterTestScene.KeysName)!.GetComponent<HelicopterKeys>()!;
@@ -46,18 +45,17 @@ public class HelicopterFlightTests
             Host.RunSeconds(30f);
         }
 
-        /// <summary>Holds a height with the collective as a pilot would: by the error, the climb rate and the error's sum.</summary>
+        /// <summary>Holds a height with the collective, as the keys' autopilot does.</summary>
         public void HoldHeight(float target, float seconds, Action? each = null)
         {
+            Keys.holdHeight = target;
             int frames = (int)(seconds / Host.FrameTime);
             for (int i = 0; i < frames; i++)
             {
-                float error = target - Height;
-                _integral = Math.Clamp(_integral + error * Host.FrameTime, -20f, 20f);
-                Keys.collective = Math.Clamp(0.35f + 0.06f * error - 0.12f * Hub.helicopter!.Velocity.Y + 0.01f * _integral, 0f, 1f);
                 Host.Frame();
                 each?.Invoke();
             }
+            Keys.holdHeight = float.NaN;
         }
 
         public void AssertFinite()
@@ -134,6 +132,18 @@ public class HelicopterFlightTests
         f.Keys.collective = 0.3f;
         f.Host.RunSeconds(12f);
         Assert.InRange(-f.Hub.helicopter.Velocity.Y, 8f, 15f);
+        f.AssertFinite();
+    }
+
+    [Fact]
+    public void TheHoverSceneStartsInTheAirAndStaysThere()
+    {
+        var f = new Flight("HelicopterHoverScene");
+        f.Keys.scripted = false;
+        f.Host.RunSeconds(6f);
+        Assert.InRange(f.Height, 9f, 11f);
+        Assert.All(f.Hub.shaftEngines, e => Assert.Equal(Vaspar.Powerplant.VasparTurboShaft.EngineState.Running, e.CurrentEngineState));
+        Assert.InRange(f.Main.currentRPM, 0.95f * 1.1f * f.Main.RatedRPM, 1.1f * f.Main.RatedRPM);
         f.AssertFinite();
     }
 }

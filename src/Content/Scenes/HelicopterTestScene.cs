@@ -60,7 +60,26 @@ public static class HelicopterTestScene
         cam.AddComponent<ChaseCamera>().target = aircraft.Transform;
         var keys = new SceneObject(KeysName).AddComponent<HelicopterKeys>();
         keys.aircraft = aircraft;
+        keys.padHeight = PadCentre.Y;
     }
+
+    /// <summary>
+    /// The same scene with the helicopter already flying: engines running and governed, hovering at
+    /// 10 m over the pad, the collective held by the keys' height hold and the camera behind it.
+    /// </summary>
+    public static void BuildHover()
+    {
+        Build();
+        var keys = SceneObject.Find(KeysName)!.GetComponent<HelicopterKeys>()!;
+        keys.airStartHeight = HoverHeight;
+        keys.holdHeight = HoverHeight;
+        var cam = SceneObject.Find("Main Camera")!.Transform;
+        var focus = PadCentre + new Vector3(0f, HoverHeight + 1.5f, 0f);
+        cam.Position = focus + new Vector3(0f, 5f, -16f);
+        cam.LookAt(focus);
+    }
+
+    public const float HoverHeight = 10f;
 
     static void AddInputs()
     {

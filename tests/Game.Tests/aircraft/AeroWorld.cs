@@ -49,6 +49,15 @@ public sealed class AeroWorld : IDisposable
         return body;
     }
 
+    /// <summary>Ground on the default layer, its top at y = 0.</summary>
+    public void Ground()
+    {
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.Transform.LocalScale = new Vector3(100, 1, 100);
+        ground.AddComponent<ColliderBox>();
+    }
+
     /// <summary>A surface on a child of the body: span along X, chord along Z.</summary>
     public VasparAerofoil Surface(PhysicsBody body, Vector3 at, Vector3 scale, float incidence = 0f)
     {

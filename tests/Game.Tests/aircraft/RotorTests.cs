@@ -125,10 +125,7 @@ public class RotorTests
     public void GroundEffectFadesWithHeightAndEndsOutOfRange()
     {
         using var w = new AeroWorld();
-        var ground = new SceneObject("Ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.Transform.LocalScale = new Vector3(100, 1, 100);
-        ground.AddComponent<ColliderBox>();
+        w.Ground();
         var body = w.Body();
         body.SceneObject.Layer = 8;
         var (rotor, _) = Rotor(w, body, 0.01f);
@@ -182,10 +179,7 @@ public class RotorTests
     public void ATandemRotorReadsTheSecondWheelOnlyWhenThereIsOne(int wheels, bool grounded)
     {
         using var w = new AeroWorld();
-        var ground = new SceneObject("Ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.Transform.LocalScale = new Vector3(100, 1, 100);
-        ground.AddComponent<ColliderBox>();
+        w.Ground();
         var body = w.Body();
         body.UseGravity = true;
         body.Transform.Position = new Vector3(0, 0.9f, 0);

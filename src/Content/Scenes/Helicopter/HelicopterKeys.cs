@@ -28,25 +28,53 @@ public class HelicopterKeys : Component
     public float maximumPitch = 15f, maximumBank = 25f, maximumTurnRate = 40f;
     /// <summary>Pedal learnt to hold the turn rate against the rotor's torque.</summary>
     public float pedalTrim;
+    /// <summary>Height over the pad (m) that the collective holds, as an autopilot would; NaN leaves the lever to the keys.</summary>
+    public float holdHeight = float.NaN;
+    /// <summary>Collective that carries the aircraft's weight out of ground effect, where the hold starts from.</summary>
+    public float hoverCollective = 0.35f;
+    public float padHeight;
+    /// <summary>Above 0, the first frame puts the aircraft this high over the pad with its engines already running, as flights that start in the air do.</summary>
+    public float airStartHeight;
+    float _heightSum;
 
     protected override void OnFrame()
     {
         var hub = aircraft;
         if (hub == null || hub.helicopter == null) return;
         float dt = Time.DeltaTime;
+        if (airStartHeight > 0f) AirStart(hub);
         Engines(hub);
         if (!scripted)
         {
+            // Touching the lever takes it back from the height hold.
+            if (Axis(Key.W, Key.S) != 0f) holdHeight = float.NaN;
             collective = Math.Clamp(collective + Axis(Key.W, Key.S) * leverRate * dt, 0f, 1f);
             pitchCommand = Axis(Key.UpArrow, Key.DownArrow);
             bankCommand = Axis(Key.RightArrow, Key.LeftArrow);
             turnCommand = Axis(Key.D, Key.A);
         }
+        if (!float.IsNaN(holdHeight)) HoldHeight(hub.helicopter, dt);
         throttle = Math.Clamp(throttle + Axis(Key.PageUp, Key.PageDown) * leverRate * dt, 0f, 1f);
         hub.collectiveInput = collective;
         hub.ThrottleInput = throttle;
         foreach (var e in hub.shaftEngines) e.FuelInput = throttle;
         Augment(hub, hub.helicopter, dt);
+    }
+
+    // After the engines' own start, which puts them out.
+    void AirStart(VasparController hub)
+    {
+        hub.Transform.Position += new Vector3(0f, airStartHeight, 0f);
+        airStartHeight = 0f;
+        collective = hoverCollective;
+        foreach (var e in hub.shaftEngines)
+        {
+            e.CurrentEngineState = Vaspar.Powerplant.VasparTurboShaft.EngineState.Running;
+            e.EngineOn = e.InUse = true;
+            e.enginePower = 1f;
+            e.LPRPM = e.currentLPRPM = e.targetLPRPM = 1.1f * e.LowPressureFanRPM;
+            e.HPRPM = e.currentHPRPM = e.targetHPRPM = 1.1f * e.HighPressureFanRPM;
+        }
     }
 
     void Engines(VasparController hub)
@@ -80,6 +108,14 @@ public class HelicopterKeys : Component
         float turnError = turnCommand * maximumTurnRate - turnRate;
         pedalTrim = Math.Clamp(pedalTrim + 0.02f * turnError * dt, -1f, 1f);
         hub.pedalInput = Math.Clamp(pedalTrim + 0.04f * turnError, -1f, 1f);
+    }
+
+    // By the height error, the climb rate and the error's sum, which finds the collective the weight needs.
+    void HoldHeight(Engine.Physics.PhysicsBody body, float dt)
+    {
+        float error = holdHeight - (body.Transform.Position.Y - padHeight);
+        _heightSum = Math.Clamp(_heightSum + error * dt, -20f, 20f);
+        collective = Math.Clamp(hoverCollective + 0.06f * error - 0.12f * body.Velocity.Y + 0.01f * _heightSum, 0f, 1f);
     }
 
     static float Axis(Key positive, Key negative) => (InputSystem.GetKey(positive) ? 1f : 0f) - (InputSystem.GetKey(negative) ? 1f : 0f);

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Content.Scenes;
+
+namespace App.Tests;
+
+/// <summary>
+/// Renders the helicopter hovering over its pad in the window: the red fuselage where the chase
+/// camera puts the aircraft 10 m up, with the sky behind it, and the pad below.
+/// </summary>
+public sealed class HelicopterHoverWindowTests : IDisposable
+{
+    const int Width = 640, Height = 360;
+    readonly Screenshots _shots = new();
+
+    public void Dispose() => _shots.Dispose();
+
+    [DisplayFact]
+    public void TheHelicopterHoversOverThePad()
+    {
+        (int X, int Y) fuselage, pad;
+        using (var probe = new SceneProbe("HelicopterHoverScene", Width, Height))
+        {
+            fuselage = probe.Where(HelicopterTestScene.PadCentre + new Vector3(0f, HelicopterTestScene.HoverHeight + 1.35f, 0f));
+            pad = probe.Where(HelicopterTestScene.PadCentre + new Vector3(2.5f, 0f, 3f));
+        }
+        var png = _shots.Shoot("HelicopterHoverScene", Width, Height, 150);
+
+        var body = Screenshots.Around(png, fuselage);
+        Assert.True(body.R > 0.4f && body.R > 1.8f * body.G && body.R > 1.8f * body.B, $"red fuselage at {fuselage}: {body}");
+        var p = Screenshots.Around(png, pad);
+        Assert.True(MathF.Abs(p.R - p.B) < 0.12f && p.R > 0.2f, $"grey pad at {pad}: {p}");
+    }
+}
