@@ -96,9 +96,9 @@ public sealed partial class PhysicsWorld
         long step = StepCount;
         var raw = _world.RawData;
         var active = raw.ActiveContacts;
-        for (int i = 0; i < active.Length; i++) CollectContact(ref active[i], step, awake: true);
+        for (int i = 0; i < active.Length; i++) CollectContact(ref active[i], i, step);
         var sleeping = raw.InactiveContacts;
-        for (int i = 0; i < sleeping.Length; i++) CollectContact(ref sleeping[i], step, awake: false);
+        for (int i = 0; i < sleeping.Length; i++) CollectContact(ref sleeping[i], -1, step);
 
         foreach (var pair in _contactPairs.Values)
             if (pair.SeenStep != step) _contactsGone.Add(pair);
@@ -107,8 +107,10 @@ public sealed partial class PhysicsWorld
         _contactsGone.Sort(ContactOrder);
     }
 
-    void CollectContact(ref ContactData cd, long step, bool awake)
+    /// <summary>One Jitter2 contact into its pair; <paramref name="index"/> is its place among the awake ones, -1 when asleep.</summary>
+    void CollectContact(ref ContactData cd, int index, long step)
     {
+        bool awake = index >= 0;
         uint mask = cd.UsageMask & ContactData.MaskContactAll;
         if (mask == 0) return;
         var c1 = OwnerOf(cd.Key.Key1);
@@ -128,7 +130,7 @@ public sealed partial class PhysicsWorld
             ref var c = ref ContactAt(ref cd, i);
             var p1 = body1.Position + c.RelativePosition1;
             var p2 = body2.Position + c.RelativePosition2;
-            nearest = MathF.Min(nearest, JVector.Dot(p2 - p1, c.Normal));
+            nearest = MathF.Min(nearest, JVector.Dot(p2 - p1, c.Normal) + ContactDeepening);
         }
         if (nearest > ContactOffset) return;
 
@@ -170,11 +172,11 @@ public sealed partial class PhysicsWorld
             var p1 = (body1.Position + c.RelativePosition1).ToN();
             var p2 = (body2.Position + c.RelativePosition2).ToN();
             var n = c.Normal.ToN();
-            float separation = Vector3.Dot(p2 - p1, n);
+            float separation = Vector3.Dot(p2 - p1, n) + ContactDeepening;
             var point = (p1 + p2) * 0.5f;
             infoOne.Points.Add(new ContactPoint(point, -n, separation, c1, c2));
             infoTwo.Points.Add(new ContactPoint(point, n, separation, c2, c1));
-            impulse += n * c.Impulse;
+            impulse += n * StepImpulse(ref cd, index, i);
         }
         infoOne.Impulse -= impulse;
         infoTwo.Impulse += impulse;

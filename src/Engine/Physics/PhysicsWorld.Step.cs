@@ -163,17 +163,19 @@ public sealed partial class PhysicsWorld
             _dampingStep = dt;
             for (int i = 0; i < _bodies.Count; i++) ApplyDamping(_bodies[i]);
         }
-        var gravityPerSubstep = _world.Gravity.ToN() * (dt / _world.SubstepCount);
+        int substeps = _world.SubstepCount;
+        var gravityPerSubstep = _world.Gravity.ToN() * (dt / substeps);
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
             var jb = b.JBody!;
+            Vector3 push = Vector3.Zero, spin = Vector3.Zero;
             if (b.HasPending)
             {
-                if (!b.IsKinematic) ApplyPending(b, jb, dt);
+                if (!b.IsKinematic) ApplyPending(b, jb, dt, out push, out spin);
                 b.ClearPending();
             }
-            if (!b.IsKinematic) SetStepGravity(b, jb, gravityPerSubstep);
+            if (!b.IsKinematic) SetStepDeltas(b, jb, gravityPerSubstep, push / substeps, spin / substeps);
             b.PreStepVelocity = jb.Velocity.ToN();
             b.PreStepAngularVelocity = jb.AngularVelocity.ToN();
             b.PreStepCom = jb.Position.ToN();
@@ -183,12 +185,14 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Jitter2 readies the gravity of a step at the end of the step before, with that step's length: a
     /// new body would miss its first step's, and a new gravity, step length or gravity switch would act
-    /// one step late. Each step's is set here (forces never go through Jitter2, so nothing else is in it).
+    /// one step late. Each step's is set here, with the game's forces of the step: like gravity they act
+    /// a share in each substep (all at once, a wheel holding a car up would lift it a little every step).
     /// </summary>
-    static void SetStepGravity(PhysicsBody b, RigidBody jb, Vector3 perSubstep)
+    static void SetStepDeltas(PhysicsBody b, RigidBody jb, Vector3 gravityPerSubstep, Vector3 pushPerSubstep, Vector3 spinPerSubstep)
     {
-        var g = b.UseGravity ? perSubstep * FreeLinearAxes(b.Constraints) : Vector3.Zero;
-        jb.Data.DeltaVelocity = g.ToJ();
+        var g = b.UseGravity ? gravityPerSubstep * FreeLinearAxes(b.Constraints) : Vector3.Zero;
+        jb.Data.DeltaVelocity = (g + pushPerSubstep).ToJ();
+        jb.Data.DeltaAngularVelocity = spinPerSubstep.ToJ();
     }
 
     static Vector3 FreeLinearAxes(BodyConstraints c) => new(
@@ -196,29 +200,36 @@ public sealed partial class PhysicsWorld
         (c & BodyConstraints.FreezePositionY) != 0 ? 0f : 1f,
         (c & BodyConstraints.FreezePositionZ) != 0 ? 0f : 1f);
 
-    static void ApplyPending(PhysicsBody b, RigidBody jb, float dt)
+    /// <summary>
+    /// Impulses and velocity changes act at once; the velocity that forces and accelerations add over
+    /// the step comes back in <paramref name="push"/> and <paramref name="spin"/>.
+    /// </summary>
+    static void ApplyPending(PhysicsBody b, RigidBody jb, float dt, out Vector3 push, out Vector3 spin)
     {
         ref var data = ref jb.Data;
         var invMass = data.InverseMassVector.ToN();
         var freeLinear = new Vector3(invMass.X != 0f ? 1f : 0f, invMass.Y != 0f ? 1f : 0f, invMass.Z != 0f ? 1f : 0f);
-        var dv = invMass * (b.PendingForce * dt + b.PendingImpulse) + freeLinear * (b.PendingAcceleration * dt + b.PendingVelocityChange);
+        var dv = invMass * b.PendingImpulse + freeLinear * b.PendingVelocityChange;
+        push = (invMass * b.PendingForce + freeLinear * b.PendingAcceleration) * dt;
 
         var rot = jb.Orientation.ToN();
         Matrix3 invInertia;
         bool locked = (b.Constraints & BodyConstraints.FreezeRotation) != 0;
         if (locked) invInertia = JitterConvert.ToMatrix3(data.InverseInertiaWorld);
         else invInertia = JitterConvert.ToMatrix3(jb.InverseInertia).Rotated(rot);
-        var angular = b.PendingTorque * dt + b.PendingAngularImpulse;
-        var dw = invInertia * angular;
-        var direct = b.PendingAngularAcceleration * dt + b.PendingAngularVelocityChange;
-        if (direct != Vector3.Zero)
+        var dw = invInertia * b.PendingAngularImpulse;
+        spin = invInertia * (b.PendingTorque * dt);
+        // Through the inertia and back, so frozen rotation axes hold against these too.
+        if (b.PendingAngularVelocityChange != Vector3.Zero)
+            dw += locked ? invInertia * (b.CurrentInertia().Rotated(rot) * b.PendingAngularVelocityChange) : b.PendingAngularVelocityChange;
+        if (b.PendingAngularAcceleration != Vector3.Zero)
         {
-            // Through the inertia and back, so frozen rotation axes hold against these too.
-            dw += locked ? invInertia * (b.CurrentInertia().Rotated(rot) * direct) : direct;
+            var direct = b.PendingAngularAcceleration * dt;
+            spin += locked ? invInertia * (b.CurrentInertia().Rotated(rot) * direct) : direct;
         }
         if (dv != Vector3.Zero) jb.Velocity = (jb.Velocity.ToN() + dv).ToJ();
         if (dw != Vector3.Zero) jb.AngularVelocity = (jb.AngularVelocity.ToN() + dw).ToJ();
-        if (dv != Vector3.Zero || dw != Vector3.Zero) jb.SetActivationState(true);
+        if (dv != Vector3.Zero || dw != Vector3.Zero || push != Vector3.Zero || spin != Vector3.Zero) jb.SetActivationState(true);
     }
 
     void PullPoses(float dt)

@@ -3,9 +3,6 @@ using Engine.Hosting;
 using Engine.Scenes;
 using Jitter2;
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 
 namespace Engine.Physics;
 
@@ -37,8 +34,11 @@ public sealed partial class PhysicsWorld : IDisposable
         _loop = loop;
         _world = new World();
         _world.Gravity = new Vector3(0f, -9.81f, 0f).ToJ();
+        _world.SubstepCount = DefaultSubsteps;
+        _world.SolverIterations = DefaultSolverIterations;
         _world.BroadPhaseFilter = new PairFilter(this);
-        _world.NarrowPhaseFilter = new MaterialFilter(this, _world.NarrowPhaseFilter);
+        _world.NarrowPhaseFilter = new ContactFilter(this, _world.NarrowPhaseFilter);
+        _world.PostSubStep += GatherImpulses;
         _stepAction = Step;
         loop.FixedStepSystems += _stepAction;
         loop.ObjectChanged += OnObjectChanged;
@@ -71,6 +71,12 @@ public sealed partial class PhysicsWorld : IDisposable
     /// body touching two materials at once may get one pair's friction on the other.
     /// </summary>
     public bool MultiThreaded { get; set; }
+
+    // A ten-box tower settles within 2 cm of upright with these, where Jitter2's own one substep of
+    // 6 and 4 iterations lets it lean a decimetre. More relaxation passes let the tower rock more;
+    // none at all lets bodies pushed out of each other fly off.
+    internal const int DefaultSubsteps = 4;
+    internal static readonly (int Solver, int Relaxation) DefaultSolverIterations = (10, 1);
 
     /// <summary>Substeps per fixed step; more give stiffer stacks and joints at more cost.</summary>
     public int Substeps
@@ -116,6 +122,7 @@ public sealed partial class PhysicsWorld : IDisposable
         BeforeStep?.Invoke(dt);
         ApplyForces(dt);
         _world.Step(dt, MultiThreaded && !Deterministic);
+        DropSeparatedContacts();
         StepCount++;
         if (_wakeAfterStep.Count > 0) WakeAgainAfterStep();
         PullPoses(dt);
@@ -152,46 +159,6 @@ public sealed partial class PhysicsWorld : IDisposable
             case Collider col: Unregister(col); break;
             case PhysicsBody body: Unregister(body); break;
             case Joint joint: Unregister(joint); break;
-        }
-    }
-
-    /// <summary>
-    /// Gives each new contact its pair's friction and bounce. Jitter2 makes a pair's values from its two
-    /// bodies (the larger of each) when the pair first touches, right after this filter: setting both
-    /// bodies to the combined values makes them the pair's. Jitter2's own filter (mesh edges) still runs.
-    /// </summary>
-    sealed class MaterialFilter : INarrowPhaseFilter
-    {
-        readonly PhysicsWorld _owner;
-        readonly INarrowPhaseFilter? _inner;
-
-        public MaterialFilter(PhysicsWorld owner, INarrowPhaseFilter? inner)
-        {
-            _owner = owner;
-            _inner = inner;
-        }
-
-        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
-        {
-            var a = _owner.OwnerOf(shapeA.ShapeId);
-            var b = _owner.OwnerOf(shapeB.ShapeId);
-            if (a != null && b != null)
-            {
-                var ma = a.EffectiveMaterial;
-                var mb = b.EffectiveMaterial;
-                // One friction per contact in Jitter2: the sliding one, which is what moving bodies feel.
-                float friction = SurfaceMaterial.Combine(ma.DynamicFriction, ma.FrictionCombine, mb.DynamicFriction, mb.FrictionCombine);
-                float bounce = SurfaceMaterial.Combine(ma.Bounciness, ma.BounceCombine, mb.Bounciness, mb.BounceCombine);
-                Set(shapeA.RigidBody, friction, bounce);
-                Set(shapeB.RigidBody, friction, bounce);
-            }
-            return _inner == null || _inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
-        }
-
-        static void Set(RigidBody body, float friction, float bounce)
-        {
-            if (body.Friction != friction) body.Friction = friction;
-            if (body.Restitution != bounce) body.Restitution = bounce;
         }
     }
 

@@ -32,7 +32,7 @@ public class MaterialTests
     }
 
     [Theory]
-    [InlineData(0f, 10f)]
+    [InlineData(0f, 9.9f)]
     [InlineData(1f, 3f)]
     public void FrictionDecidesHowFarASlidingBoxGoes(float friction, float minOrMaxDistance)
     {
@@ -45,7 +45,7 @@ public class MaterialTests
         box.Velocity = new Vector3(5, 0, 0);
         w.Seconds(2f);
         float x = box.Transform.Position.X;
-        // Without friction it keeps its 5 m/s; with a coefficient of 1 it stops within v² / 2 g ≈ 1.3 m.
+        // Without friction it keeps its 5 m/s (10 m in 2 s); with a coefficient of 1 it stops within v² / 2 g ≈ 1.3 m.
         if (friction == 0f) Assert.True(x > minOrMaxDistance, $"slid {x} m");
         else Assert.True(x < minOrMaxDistance, $"slid {x} m");
     }

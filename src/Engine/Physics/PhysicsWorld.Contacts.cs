@@ -1,0 +1,216 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>How deep resting bodies sink into each other, metres.</summary>
+    internal const float RestingOverlap = 0.001f;
+
+    // Jitter2 lets touching bodies sink by its allowed penetration before it pushes them apart, a
+    // centimetre: a tower of ten boxes ends ten centimetres short. Touching contacts are handed to it
+    // this much deeper than they are, so bodies come to rest at RestingOverlap instead.
+    const float ContactDeepening = ContactData.Contact.AllowedPenetration - RestingOverlap;
+
+    // A deepened point whose surfaces came further apart than this is dropped after the step, as
+    // Jitter2 drops its own points (at 2 mm): a stale point would hold a body up to a centimetre above what it rested on.
+    const float DropSeparation = 0.0005f;
+
+    // Jitter2 keeps the impulse of a contact's last substep only: the step's, by awake contact in
+    // Jitter2's order, is gathered over the substeps. Its order changes after the substeps only when
+    // a pair without points goes, so the key is kept to check.
+    ArbiterKey[] _impulseKeys = new ArbiterKey[64];
+    Vector4[] _impulseSums = new Vector4[64];
+    int _impulseCount, _substepsGathered;
+
+    void GatherImpulses(TimeStep step)
+    {
+        var active = _world.RawData.ActiveContacts;
+        if (_substepsGathered == 0)
+        {
+            if (_impulseKeys.Length < active.Length)
+            {
+                int size = Math.Max(active.Length, 2 * _impulseKeys.Length);
+                _impulseKeys = new ArbiterKey[size];
+                _impulseSums = new Vector4[size];
+            }
+            _impulseCount = active.Length;
+            for (int i = 0; i < active.Length; i++)
+            {
+                _impulseKeys[i] = active[i].Key;
+                _impulseSums[i] = Vector4.Zero;
+            }
+        }
+        int n = Math.Min(active.Length, _impulseCount);
+        for (int i = 0; i < n; i++)
+        {
+            ref var cd = ref active[i];
+            _impulseSums[i] += new Vector4(cd.Contact0.Impulse, cd.Contact1.Impulse, cd.Contact2.Impulse, cd.Contact3.Impulse);
+        }
+        if (++_substepsGathered >= step.SubstepCount) _substepsGathered = 0;
+    }
+
+    /// <summary>
+    /// The normal impulse of point <paramref name="point"/> over the last step; <paramref name="index"/>
+    /// is the contact's place among the awake ones, or -1 for a sleeping one (whose last substep stands for each).
+    /// </summary>
+    float StepImpulse(ref ContactData cd, int index, int point)
+    {
+        if (index >= 0)
+        {
+            if (index >= _impulseCount || !_impulseKeys[index].Equals(cd.Key)) index = Array.IndexOf(_impulseKeys, cd.Key, 0, _impulseCount);
+            if (index >= 0) return _impulseSums[index][point];
+        }
+        return ContactAt(ref cd, point).Impulse * _world.SubstepCount;
+    }
+
+    /// <summary>
+    /// Drops the contact points of awake pairs whose surfaces came apart (and the speculative ones,
+    /// which the next step finds again if they are still needed).
+    /// </summary>
+    void DropSeparatedContacts()
+    {
+        var active = _world.RawData.ActiveContacts;
+        const float keep = ContactDeepening - DropSeparation;
+        for (int i = 0; i < active.Length; i++)
+        {
+            ref var cd = ref active[i];
+            uint mask = cd.UsageMask & ContactData.MaskContactAll;
+            if (mask == 0) continue;
+            var p1 = cd.Body1.Data.Position;
+            var p2 = cd.Body2.Data.Position;
+            for (int k = 0; k < 4; k++)
+            {
+                if ((mask & (1u << k)) == 0) continue;
+                ref var c = ref ContactAt(ref cd, k);
+                if (JVector.Dot(p1 + c.RelativePosition1 - p2 - c.RelativePosition2, c.Normal) < keep) mask &= ~(1u << k);
+            }
+            cd.UsageMask = (cd.UsageMask & ~ContactData.MaskContactAll) | mask;
+        }
+    }
+
+    /// <summary>
+    /// Sees every contact Jitter2 finds before it is kept. Jitter2's own filter (mesh edges) runs
+    /// first; then the pair gets its materials and, when the shapes overlap, its contact points are
+    /// deepened by <see cref="ContactDeepening"/>.
+    /// </summary>
+    sealed class ContactFilter : INarrowPhaseFilter
+    {
+        readonly PhysicsWorld _owner;
+        readonly INarrowPhaseFilter? _inner;
+
+        public ContactFilter(PhysicsWorld owner, INarrowPhaseFilter? inner)
+        {
+            _owner = owner;
+            _inner = inner;
+        }
+
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        {
+            bool kept = _inner == null || _inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+            if (!FaceContact(shapeA, shapeB, kept ? penetration : float.NegativeInfinity, ref pointA, ref pointB, ref normal, ref penetration) && !kept) return false;
+            var a = _owner.OwnerOf(shapeA.ShapeId);
+            var b = _owner.OwnerOf(shapeB.ShapeId);
+            if (a != null && b != null) SetMaterials(a, b, shapeA.RigidBody, shapeB.RigidBody);
+            // Swept contacts (still apart) are left to Jitter2.
+            if (penetration < 0f) return true;
+            Register(shapeA, shapeB, pointA, pointB, normal);
+            return false;
+        }
+
+        /// <summary>
+        /// Registers the contact as Jitter2 would (the points on flat faces built from the deepest
+        /// one), each point deepened along the normal, so Jitter2 itself must not.
+        /// </summary>
+        void Register(RigidBodyShape shapeA, RigidBodyShape shapeB, in JVector pointA, in JVector pointB, in JVector normal)
+        {
+            var half = normal * (ContactDeepening * 0.5f);
+            Unsafe.SkipInit(out CollisionManifold manifold);
+            manifold.BuildManifold(shapeA, shapeB, pointA, pointB, normal);
+            var ma = manifold.ManifoldA;
+            var mb = manifold.ManifoldB;
+            for (int i = 0; i < manifold.Count; i++)
+            {
+                // Points still apart stay apart, so Jitter2 leaves them out.
+                if (JVector.Dot(ma[i] - mb[i], normal) < 0f) continue;
+                ma[i] += half;
+                mb[i] -= half;
+            }
+            _owner._world.RegisterContact(shapeA.ShapeId, shapeB.ShapeId, shapeA.RigidBody, shapeB.RigidBody, normal, ref manifold);
+        }
+
+        /// <summary>
+        /// Jitter2's mesh-edge filter flattens a contact near an edge between triangles to no depth
+        /// (or drops it), so a body does not snag on the seam. A body that sank into the face at the
+        /// seam (a ball landing on it at speed) would then never be pushed out and hang centimetres
+        /// deep. When the other shape reaches deeper below the face than the contact says, the face's
+        /// own contact replaces it: the shape's deepest point below the face, pushed out along the
+        /// face's normal. False when the contact stays as it was.
+        /// </summary>
+        static bool FaceContact(RigidBodyShape shapeA, RigidBodyShape shapeB, float kept, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        {
+            bool triangleFirst = shapeA is TriangleShape;
+            if (triangleFirst == shapeB is TriangleShape) return false;
+            var triangle = (TriangleShape)(triangleFirst ? shapeA : shapeB);
+            var other = triangleFirst ? shapeB : shapeA;
+            var up = JVector.Transform(triangle.Mesh.Indices[triangle.Index].Normal, triangle.RigidBody.Data.Orientation);
+            triangle.GetWorldVertices(out var a, out var b, out var c);
+
+            var body = other.RigidBody;
+            var down = JVector.ConjugatedTransform(-up, body.Data.Orientation);
+            other.SupportMap(down, out var deepest);
+            deepest = JVector.Transform(deepest, body.Data.Orientation) + body.Data.Position;
+            float depth = JVector.Dot(a - deepest, up);
+            if (depth < 0f || depth <= kept + RestingOverlap) return false;
+            var onFace = deepest + up * depth;
+            if (!Inside(onFace, a, b, c, up)) return false;
+
+            if (triangleFirst)
+            {
+                pointA = onFace;
+                pointB = deepest;
+                normal = up;
+            }
+            else
+            {
+                pointA = deepest;
+                pointB = onFace;
+                normal = -up;
+            }
+            penetration = depth;
+            return true;
+        }
+
+        static bool Inside(in JVector p, in JVector a, in JVector b, in JVector c, in JVector up) =>
+            JVector.Dot(JVector.Cross(b - a, p - a), up) >= 0f
+            && JVector.Dot(JVector.Cross(c - b, p - b), up) >= 0f
+            && JVector.Dot(JVector.Cross(a - c, p - c), up) >= 0f;
+
+        static void SetMaterials(Collider a, Collider b, RigidBody bodyA, RigidBody bodyB)
+        {
+            // Jitter2 makes a pair's values from its two bodies (the larger of each) when the pair
+            // first touches, right after this filter: setting both bodies to the combined values makes them the pair's.
+            var ma = a.EffectiveMaterial;
+            var mb = b.EffectiveMaterial;
+            // One friction per contact in Jitter2: the sliding one, which is what moving bodies feel.
+            float friction = SurfaceMaterial.Combine(ma.DynamicFriction, ma.FrictionCombine, mb.DynamicFriction, mb.FrictionCombine);
+            float bounce = SurfaceMaterial.Combine(ma.Bounciness, ma.BounceCombine, mb.Bounciness, mb.BounceCombine);
+            Set(bodyA, friction, bounce);
+            Set(bodyB, friction, bounce);
+        }
+
+        static void Set(RigidBody body, float friction, float bounce)
+        {
+            if (body.Friction != friction) body.Friction = friction;
+            if (body.Restitution != bounce) body.Restitution = bounce;
+        }
+    }
+}
+
+
