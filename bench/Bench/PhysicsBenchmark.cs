@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Content;
@@ -15,11 +17,17 @@ namespace Bench;
 
 /// <summary>
 /// One fixed step of the same scene through the engine's physics layer and through Jitter2
-/// directly: 500 boxes in stacks and 20 cars on four wheels resting on a ground. Bodies are kept
-/// awake so every step costs the same. On the direct side each car is a box pushed up by four
-/// ray-cast springs, the least a wheel does. The layer's step should take at most 1.2 times
-/// Jitter2's and allocate nothing.
+/// directly, at the layer's solver settings: 500 boxes in stacks and 20 cars on four wheels resting
+/// on a ground. Bodies are kept awake so every step costs the same. On the direct side each car is
+/// a box pushed up by four ray-cast springs, the least a wheel does. The layer's step should take
+/// at most 1.2 times Jitter2's and allocate nothing.
 /// </summary>
+/// <remarks>
+/// <see cref="JitterDirect"/> and <see cref="EngineLayer"/> run in separate processes, so drift of
+/// the machine between them enters their ratio. <see cref="Interleaved"/> steps both in turns in
+/// one process, times each step and prints the median of the pairs' ratios (layer over direct)
+/// at the end of its run: that is the figure to compare with 1.2.
+/// </remarks>
 [MemoryDiagnoser]
 public class PhysicsBenchmark
 {
@@ -34,6 +42,11 @@ public class PhysicsBenchmark
     readonly List<RigidBody> _directCars = new();
     DynamicTree.RayCastFilterPre _notThisCar = null!;
     RigidBody? _castingCar;
+    // Ticks of each side's step, pair by pair, for the interleaved run.
+    const int MaxPairs = 1 << 16;
+    readonly long[] _layerTicks = new long[MaxPairs];
+    readonly long[] _directTicks = new long[MaxPairs];
+    int _pairs;
 
     static readonly Vector3[] Hubs = { new(0.8f, 0.475f, 1.3f), new(-0.8f, 0.475f, 1.3f), new(0.8f, 0.475f, -1.3f), new(-0.8f, 0.475f, -1.3f) };
 
@@ -65,7 +78,12 @@ public class PhysicsBenchmark
         ContentCatalog.RegisterAll();
         for (int i = 0; i < Cars; i++) Templates.Instantiate(TestCarTemplate.Name, CarPosition(i), Quaternion.Identity);
 
-        _direct = new World { AllowDeactivation = false };
+        _direct = new World
+        {
+            AllowDeactivation = false,
+            SubstepCount = _layer.Substeps,
+            SolverIterations = _layer.SolverIterations,
+        };
         var g = _direct.CreateRigidBody();
         g.AddShape(new BoxShape(200, 1, 200));
         g.Position = new JVector(0, -0.5f, 0);
@@ -127,6 +145,7 @@ public class PhysicsBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
+        if (_pairs > 0) ReportPairs();
         _layer.Dispose();
         _direct.Dispose();
     }
@@ -136,4 +155,53 @@ public class PhysicsBenchmark
 
     [Benchmark]
     public void EngineLayer() => _layer.StepNow(Step);
+
+    /// <summary>A step of each, the layer first in every other pair so neither always runs on a warmer cache.</summary>
+    [Benchmark]
+    public void Interleaved()
+    {
+        int i = _pairs++ & (MaxPairs - 1);
+        long t0 = Stopwatch.GetTimestamp();
+        if ((i & 1) == 0)
+        {
+            _layer.StepNow(Step);
+            long t1 = Stopwatch.GetTimestamp();
+            StepDirect();
+            _layerTicks[i] = t1 - t0;
+            _directTicks[i] = Stopwatch.GetTimestamp() - t1;
+        }
+        else
+        {
+            StepDirect();
+            long t1 = Stopwatch.GetTimestamp();
+            _layer.StepNow(Step);
+            _directTicks[i] = t1 - t0;
+            _layerTicks[i] = Stopwatch.GetTimestamp() - t1;
+        }
+    }
+
+    void ReportPairs()
+    {
+        // The first quarter is the harness finding its invocation count and warming up.
+        int n = Math.Min(_pairs, MaxPairs);
+        int from = n / 4;
+        var ratios = new double[n - from];
+        var layer = new double[n - from];
+        var direct = new double[n - from];
+        for (int i = from; i < n; i++)
+        {
+            ratios[i - from] = (double)_layerTicks[i] / Math.Max(1, _directTicks[i]);
+            layer[i - from] = _layerTicks[i] * 1000.0 / Stopwatch.Frequency;
+            direct[i - from] = _directTicks[i] * 1000.0 / Stopwatch.Frequency;
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"// Interleaved physics, Cars={Cars}, {n - from} pairs: median layer/direct ratio {Median(ratios):F3}, median step layer {Median(layer):F3} ms, direct {Median(direct):F3} ms, substeps {_layer.Substeps}, iterations {_layer.SolverIterations}"));
+    }
+
+    static double Median(double[] values)
+    {
+        Array.Sort(values);
+        int m = values.Length / 2;
+        return values.Length % 2 == 1 ? values[m] : 0.5 * (values[m - 1] + values[m]);
+    }
 }
