@@ -10,6 +10,9 @@ namespace Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    /// <summary>Metres per second of sliding at a contact below which its static friction holds.</summary>
+    internal const float StaticFrictionSpeed = 0.05f;
+
     /// <summary>How deep resting bodies sink into each other, metres.</summary>
     internal const float RestingOverlap = 0.001f;
 
@@ -97,8 +100,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Sees every contact Jitter2 finds before it is kept. Jitter2's own filter (mesh edges) runs
-    /// first; then the pair gets its materials and, when the shapes overlap, its contact points are
-    /// deepened by <see cref="ContactDeepening"/>.
+    /// first; then the pair gets its friction and bounce and, when the shapes overlap, its contact
+    /// points are deepened by <see cref="ContactDeepening"/>.
     /// </summary>
     sealed class ContactFilter : INarrowPhaseFilter
     {
@@ -117,19 +120,39 @@ public sealed partial class PhysicsWorld
             if (!FaceContact(shapeA, shapeB, kept ? penetration : float.NegativeInfinity, ref pointA, ref pointB, ref normal, ref penetration) && !kept) return false;
             var a = _owner.OwnerOf(shapeA.ShapeId);
             var b = _owner.OwnerOf(shapeB.ShapeId);
-            if (a != null && b != null) SetMaterials(a, b, shapeA.RigidBody, shapeB.RigidBody);
-            // Swept contacts (still apart) are left to Jitter2.
-            if (penetration < 0f) return true;
-            Register(shapeA, shapeB, pointA, pointB, normal);
+            float friction = 0f, bounce = 0f;
+            if (a != null && b != null) PairValues(a, b, shapeA.RigidBody, shapeB.RigidBody, pointA, pointB, normal, out friction, out bounce);
+            if (penetration < 0f)
+            {
+                // Swept contacts (still apart) are left to Jitter2, which takes a new pair's values from
+                // its two bodies (the larger of each): both get the pair's.
+                if (a != null && b != null)
+                {
+                    Set(shapeA.RigidBody, friction, bounce);
+                    Set(shapeB.RigidBody, friction, bounce);
+                }
+                return true;
+            }
+            Register(shapeA, shapeB, pointA, pointB, normal, a != null && b != null, friction, bounce);
             return false;
         }
 
         /// <summary>
         /// Registers the contact as Jitter2 would (the points on flat faces built from the deepest
-        /// one), each point deepened along the normal, so Jitter2 itself must not.
+        /// one), each point deepened along the normal, so Jitter2 itself must not; the pair's friction
+        /// and bounce are set on it first when <paramref name="materials"/>.
         /// </summary>
-        void Register(RigidBodyShape shapeA, RigidBodyShape shapeB, in JVector pointA, in JVector pointB, in JVector normal)
+        void Register(RigidBodyShape shapeA, RigidBodyShape shapeB, in JVector pointA, in JVector pointB, in JVector normal,
+            bool materials, float friction, float bounce)
         {
+            var world = _owner._world;
+            world.GetOrCreateArbiter(shapeA.ShapeId, shapeB.ShapeId, shapeA.RigidBody, shapeB.RigidBody, out var arbiter);
+            if (materials)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                data.Friction = friction;
+                data.Restitution = bounce;
+            }
             var half = normal * (ContactDeepening * 0.5f);
             Unsafe.SkipInit(out CollisionManifold manifold);
             manifold.BuildManifold(shapeA, shapeB, pointA, pointB, normal);
@@ -137,12 +160,47 @@ public sealed partial class PhysicsWorld
             var mb = manifold.ManifoldB;
             for (int i = 0; i < manifold.Count; i++)
             {
-                // Points still apart stay apart, so Jitter2 leaves them out.
+                // Points still apart stay out, as Jitter2 leaves them out.
                 if (JVector.Dot(ma[i] - mb[i], normal) < 0f) continue;
-                ma[i] += half;
-                mb[i] -= half;
+                world.RegisterContact(arbiter, ma[i] + half, mb[i] - half, normal);
             }
-            _owner._world.RegisterContact(shapeA.ShapeId, shapeB.ShapeId, shapeA.RigidBody, shapeB.RigidBody, normal, ref manifold);
+        }
+
+        /// <summary>
+        /// The pair's friction and bounce from its materials. Jitter2 has one friction per contact: the
+        /// static one while the surfaces do not slide over each other, so a box rests on a slope steeper
+        /// than its sliding friction holds; the sliding one once they do. Surfaces that meet count as
+        /// not sliding when static friction can stop their sliding within the blow (Coulomb's law of
+        /// impact: a box set down on a slope stays there), surfaces in touch when they slide slower than
+        /// <see cref="StaticFrictionSpeed"/>.
+        /// </summary>
+        static void PairValues(Collider a, Collider b, RigidBody bodyA, RigidBody bodyB, in JVector pointA, in JVector pointB, in JVector normal,
+            out float friction, out float bounce)
+        {
+            var ma = a.EffectiveMaterial;
+            var mb = b.EffectiveMaterial;
+            bounce = SurfaceMaterial.Combine(ma.Bounciness, ma.BounceCombine, mb.Bounciness, mb.BounceCombine);
+            float grip = SurfaceMaterial.Combine(ma.StaticFriction, ma.FrictionCombine, mb.StaticFriction, mb.FrictionCombine);
+            var at = (pointA + pointB) * 0.5f;
+            var relative = PointVelocity(bodyB, at) - PointVelocity(bodyA, at);
+            float along = JVector.Dot(relative, normal);
+            var sliding = relative - normal * along;
+            float holds = StaticFrictionSpeed + grip * MathF.Max(0f, -along);
+            friction = sliding.LengthSquared() < holds * holds
+                ? grip
+                : SurfaceMaterial.Combine(ma.DynamicFriction, ma.FrictionCombine, mb.DynamicFriction, mb.FrictionCombine);
+        }
+
+        static JVector PointVelocity(RigidBody body, in JVector point)
+        {
+            ref var data = ref body.Data;
+            return data.Velocity + JVector.Cross(data.AngularVelocity, point - data.Position);
+        }
+
+        static void Set(RigidBody body, float friction, float bounce)
+        {
+            if (body.Friction != friction) body.Friction = friction;
+            if (body.Restitution != bounce) body.Restitution = bounce;
         }
 
         /// <summary>
@@ -191,26 +249,5 @@ public sealed partial class PhysicsWorld
             JVector.Dot(JVector.Cross(b - a, p - a), up) >= 0f
             && JVector.Dot(JVector.Cross(c - b, p - b), up) >= 0f
             && JVector.Dot(JVector.Cross(a - c, p - c), up) >= 0f;
-
-        static void SetMaterials(Collider a, Collider b, RigidBody bodyA, RigidBody bodyB)
-        {
-            // Jitter2 makes a pair's values from its two bodies (the larger of each) when the pair
-            // first touches, right after this filter: setting both bodies to the combined values makes them the pair's.
-            var ma = a.EffectiveMaterial;
-            var mb = b.EffectiveMaterial;
-            // One friction per contact in Jitter2: the sliding one, which is what moving bodies feel.
-            float friction = SurfaceMaterial.Combine(ma.DynamicFriction, ma.FrictionCombine, mb.DynamicFriction, mb.FrictionCombine);
-            float bounce = SurfaceMaterial.Combine(ma.Bounciness, ma.BounceCombine, mb.Bounciness, mb.BounceCombine);
-            Set(bodyA, friction, bounce);
-            Set(bodyB, friction, bounce);
-        }
-
-        static void Set(RigidBody body, float friction, float bounce)
-        {
-            if (body.Friction != friction) body.Friction = friction;
-            if (body.Restitution != bounce) body.Restitution = bounce;
-        }
     }
 }
-
-

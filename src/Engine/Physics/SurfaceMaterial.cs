@@ -2,7 +2,8 @@ namespace Engine.Physics;
 
 /// <summary>
 /// Friction and bounciness of a collider's surface. A collider without one uses <see cref="Default"/>.
-/// Several colliders may share one material; changes apply from the next contact that begins.
+/// Several colliders may share one material; a change of friction applies from the next step, one of
+/// bounciness from the next contact that begins.
 /// </summary>
 [Serializable]
 public sealed class SurfaceMaterial
@@ -10,7 +11,7 @@ public sealed class SurfaceMaterial
     public string Name = "Material";
     /// <summary>Friction while sliding (0 = ice).</summary>
     public float DynamicFriction = 0.6f;
-    /// <summary>Friction while at rest.</summary>
+    /// <summary>Friction while the surfaces do not slide over each other (a box resting on a slope, a rolling wheel).</summary>
     public float StaticFriction = 0.6f;
     /// <summary>0 = no bounce, 1 = no energy lost.</summary>
     public float Bounciness;

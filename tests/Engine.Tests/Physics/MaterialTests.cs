@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Scenes;
 
@@ -48,5 +49,41 @@ public class MaterialTests
         // Without friction it keeps its 5 m/s (10 m in 2 s); with a coefficient of 1 it stops within v² / 2 g ≈ 1.3 m.
         if (friction == 0f) Assert.True(x > minOrMaxDistance, $"slid {x} m");
         else Assert.True(x < minOrMaxDistance, $"slid {x} m");
+    }
+
+    /// <summary>A box set down on a slope of the given steepness, both of a material that grips at 0.6 and slides at 0.2.</summary>
+    [Theory]
+    [InlineData(20f, 0f, false)]
+    [InlineData(28f, 45f, false)]
+    [InlineData(30f, 0f, false)]   // tan 30° = 0.58, just under the grip
+    [InlineData(32f, 0f, true)]    // tan 32° = 0.62, just over it
+    [InlineData(40f, 45f, true)]
+    public void StaticFrictionHoldsABoxOnASlopeUntilItIsTooSteepThenItSlidesOnSlidingFriction(float slope, float yaw, bool slides)
+    {
+        var w = new PhysicsTestWorld();
+        var material = new SurfaceMaterial { StaticFriction = 0.6f, DynamicFriction = 0.2f };
+        var tilt = Rotation.Euler(slope, 0f, 0f);
+        var ground = PhysicsTestWorld.Ground(size: 200f);
+        ground.Transform.Rotation = tilt;
+        ground.Transform.Position = Vector3.Transform(new Vector3(0f, -0.5f, 0f), tilt);
+        ground.GetComponent<ColliderBox>()!.Material = material;
+        var box = PhysicsTestWorld.Box("Box", Vector3.Transform(new Vector3(0f, 0.5f, 0f), tilt));
+        box.Transform.Rotation = tilt * Rotation.Euler(0f, yaw, 0f);
+        box.SceneObject.GetComponent<ColliderBox>()!.Material = material;
+
+        w.Seconds(1f);
+        var start = box.Transform.Position;
+        float speed = box.Velocity.Length();
+        w.Seconds(1f);
+        if (!slides)
+        {
+            float crept = Vector3.Distance(box.Transform.Position, start);
+            Assert.True(crept < 1e-3f, $"crept {crept} m");
+            return;
+        }
+        // Sliding, it speeds up at g (sin a - 0.2 cos a).
+        float a = slope * MathF.PI / 180f;
+        float expected = 9.81f * (MathF.Sin(a) - 0.2f * MathF.Cos(a));
+        Assert.InRange(box.Velocity.Length() - speed, expected * 0.95f, expected * 1.05f);
     }
 }
