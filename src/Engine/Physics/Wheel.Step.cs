@@ -18,8 +18,8 @@ public sealed partial class Wheel
     Vector3 _groundVelocity;
     float _inertia, _spinStart, _load, _bottomedBy;
     float _maxBrake, _gripForward, _gripSide;
-    // The contact's inverse masses along the tyre's axes and the suspension's.
-    float _kForward, _kSide, _kUp;
+    // The contact's inverse masses along the tyre's axes and the ground's normal.
+    float _kForward, _kSide, _kNormal;
     // Impulses gathered over the solve: brake on the spin, tyre along and across, bump stop.
     float _brake, _tyre, _side, _bump;
 
@@ -78,9 +78,12 @@ public sealed partial class Wheel
         var point = _hit.Point;
         var relative = start.PointVelocity(point) - _groundVelocity;
         // Holds the wheel's share of the weight at the target position; spring and damper act about it.
+        // The ground takes the load along its normal, as any contact does: pushed along the body's
+        // tilted axis, a car pitching forward under braking would be pushed on by its own suspension.
+        var n = _hit.Normal;
         float compression = _suspensionDistance - _extension;
         float closing = -Vector3.Dot(relative, _up);
-        float weight = body.UseGravity ? _sprungMass * MathF.Max(0f, -Vector3.Dot(gravity, _up)) : 0f;
+        float weight = body.UseGravity ? _sprungMass * MathF.Max(0f, -Vector3.Dot(gravity, n)) : 0f;
         _load = MathF.Max(0f, weight
             + _suspension.Spring * (compression - _suspension.TargetPosition * _suspensionDistance)
             + _suspension.Damper * closing);
@@ -88,7 +91,7 @@ public sealed partial class Wheel
 
         _kForward = start.InverseMassAlong(point, _hit.ForwardDir);
         _kSide = start.InverseMassAlong(point, _hit.SidewaysDir);
-        _kUp = start.InverseMassAlong(point, _up);
+        _kNormal = start.InverseMassAlong(point, n);
         _maxBrake = _brakeTorque * dt;
         _gripForward = _forwardFriction.SlidingValue(_forwardSlip);
         _gripSide = _sidewaysFriction.SlidingValue(_sidewaysSlip);
@@ -96,7 +99,7 @@ public sealed partial class Wheel
 
     internal void PushLoad(ref WheelBodyState state, float dt)
     {
-        if (_grounded) state.ApplyImpulse(_up * (_load * dt), _hit.Point);
+        if (_grounded) state.ApplyImpulse(_hit.Normal * (_load * dt), _hit.Point);
     }
 
     /// <summary>
@@ -112,9 +115,10 @@ public sealed partial class Wheel
         if (_bottomedBy > 0f)
         {
             // Out of travel: stop closing and back out part of the overshoot, like a contact.
-            float wanted = BumpStopCorrection * _bottomedBy / dt - Vector3.Dot(relative, _up);
-            float bump = MathF.Max(0f, _bump + wanted / _kUp);
-            state.ApplyImpulse(_up * (bump - _bump), point);
+            var n = _hit.Normal;
+            float wanted = BumpStopCorrection * _bottomedBy / dt - Vector3.Dot(relative, n);
+            float bump = MathF.Max(0f, _bump + wanted / _kNormal);
+            state.ApplyImpulse(n * (bump - _bump), point);
             _bump = bump;
             relative = state.PointVelocity(point) - _groundVelocity;
         }
@@ -198,7 +202,7 @@ public sealed partial class Wheel
 
         float load = _load + _bump / dt;
         _hit.Force = load;
-        var force = _up * load + (_hit.ForwardDir * _tyre + _hit.SidewaysDir * _side) / dt;
+        var force = _hit.Normal * load + (_hit.ForwardDir * _tyre + _hit.SidewaysDir * _side) / dt;
         body.AddForceAtPosition(force, point);
         if (_groundBody != null && !_groundBody.IsKinematic) _groundBody.AddForceAtPosition(-force, point);
         Turn(dt);

@@ -217,4 +217,26 @@ public class WheelTests
         if (rolls) Assert.True(moved > 1f, $"moved {moved}");
         else Assert.True(moved < 0.01f, $"crept {moved}");
     }
+
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(20f)]
+    [InlineData(30f)]
+    public void LockedWheelsStopACarWithinTheDistanceItsSlidingGripAllows(float speed)
+    {
+        var w = new PhysicsTestWorld();
+        PhysicsTestWorld.Ground(size: 400f);
+        var car = new Car(new Vector3(0f, 0f, -150f));
+        w.Seconds(1f);
+        car.Drive(motor: 0f, brake: float.MaxValue);
+        car.Body.Velocity = car.Body.Transform.Forward * speed;
+        float from = car.Position.Z;
+        Assert.True(w.Host.RunUntil(() => car.Speed < 0.01f, 1000), $"still at {car.Speed} m/s");
+        float distance = car.Position.Z - from;
+        // Locked tyres slide at their curve's asymptote (0.5) until the last 0.8 m/s, where they grip harder:
+        // a car can stop no later than v² / (2 μ g), nor much sooner.
+        float bound = speed * speed / (2f * 0.5f * 9.81f);
+        Assert.InRange(distance, bound * 0.95f, bound);
+    }
 }
+
