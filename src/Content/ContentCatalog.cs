@@ -26,8 +26,12 @@ public static class ContentCatalog
         SceneCatalog.Add("NavigationTestScene", Scenes.NavigationTestScene.Build);
         SceneCatalog.Add("HelicopterTestScene", Scenes.HelicopterTestScene.Build);
         SceneCatalog.Add("HelicopterHoverScene", Scenes.HelicopterTestScene.BuildHover);
+        SceneCatalog.Add("CombatTestScene", Scenes.CombatTestScene.Build);
         Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);
         Engine.Scenes.Templates.Register(PrimitiveCharacterTemplate.Name, PrimitiveCharacterTemplate.Build);
+        CombatTemplates.Register();
+        Engine.Scenes.Templates.Register(CombatPlayerTemplate.Name, CombatPlayerTemplate.Build);
+        Engine.Scenes.Templates.Register(CombatPlayerTemplate.SecondName, CombatPlayerTemplate.BuildSecond);
         Adverts.HouseAdvertContent.Register();
     }
 

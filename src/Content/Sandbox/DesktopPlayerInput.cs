@@ -25,6 +25,8 @@ public sealed class DesktopPlayerInput : Component
     public float tiltTurn = 1f;
     /// <summary>Tilt below this is the device held level.</summary>
     public float tiltDeadZone = 0.08f;
+    /// <summary>The mouse looks without a button held, and the lock of the cursor is left to others (the character locks it).</summary>
+    public bool alwaysLook;
 
     bool _moving, _looking, _locked;
 
@@ -62,8 +64,8 @@ public sealed class DesktopPlayerInput : Component
 
     void Look()
     {
-        bool dragging = InputSystem.GetMouseButton(1);
-        if (dragging != _locked)
+        bool dragging = alwaysLook || InputSystem.GetMouseButton(1);
+        if (!alwaysLook && dragging != _locked)
         {
             // Locked, the mouse keeps turning the view past the window's edge.
             _locked = dragging;

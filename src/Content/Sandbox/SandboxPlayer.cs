@@ -39,6 +39,18 @@ public static class SandboxPlayer
 
         var c = player.AddComponent<OrvaneFirstPersonController>();
         c.m_Camera = camera;
+        Tune(c);
+
+        // The on-screen sticks read as hundreds of degrees per second: a full push turns 120 a second.
+        var sensitivity = player.AddComponent<OrvaneSentibityModifierForMobile>();
+        sensitivity.XSentibity = 1.2f;
+        sensitivity.YSentibity = 0.8f;
+        return c;
+    }
+
+    /// <summary>The walk, run, jump, bob, kick and sounds every first-person player of these scenes has.</summary>
+    public static void Tune(OrvaneFirstPersonController c)
+    {
         c.m_IsWalking = true;
         c.m_WalkSpeed = WalkSpeed;
         c.m_RunSpeed = RunSpeed;
@@ -67,11 +79,5 @@ public static class SandboxPlayer
         ];
         c.m_JumpSound = ClipFactory.Tone("Jump", 380f, 0.12f, 0.25f, ClipFactory.Wave.Triangle);
         c.m_LandSound = ClipFactory.NoiseBurst("Land", 0.14f, 0.55f, 0.04f, seed: 5);
-
-        // The on-screen sticks read as hundreds of degrees per second: a full push turns 120 a second.
-        var sensitivity = player.AddComponent<OrvaneSentibityModifierForMobile>();
-        sensitivity.XSentibity = 1.2f;
-        sensitivity.YSentibity = 0.8f;
-        return c;
     }
 }

@@ -199,7 +199,8 @@ public partial class MainCharacter
             copy.Transform.LocalPosition = Vector3.Zero;
             copy.Transform.LocalRotation = Quaternion.Identity;
             var weapon = copy.GetComponent<GenericWeapon>()!;
-            if (weapon.launchZone == null) MissingPart($"\"LaunchZone\" on weapon \"{copy.Name}\"");
+            // Looked up here: a weapon loaded switched off finds its own parts only when first shown.
+            if (Framework.GetTransformInChildsByName(copy.Transform, "LaunchZone") == null) MissingPart($"\"LaunchZone\" on weapon \"{copy.Name}\"");
             weaponList.Add(weapon);
         }
     }
