@@ -60,7 +60,7 @@ public static class CombatPlayerTemplate
 
         var aim = new SceneObject("PlayerAim", eye.Transform);
         var hands = new SceneObject("MainMesh", aim.Transform);
-        hands.Transform.LocalPosition = new Vector3(0f, -0.2f, 0f);
+        hands.Transform.LocalPosition = new Vector3(0f, -0.16f, 0f);
         var clips = hands.AddComponent<ClipPlayer>();
         clips.PlayAutomatically = false;
         // The launch the bazooka waits for: its missile leaves 0.35 s in.
@@ -68,18 +68,18 @@ public static class CombatPlayerTemplate
 
         var skinMaterial = new Material("Hands") { Colour = skin };
         var sleeveMaterial = new Material("Sleeves") { Colour = sleeve };
-        var forearms = CombatTemplates.Part(PrimitiveShape.Cube, "HandsOK", hands.Transform, new Vector3(0.16f, -0.08f, 0.18f), new Vector3(0.08f, 0.08f, 0.3f), sleeveMaterial);
+        var forearms = CombatTemplates.Part(PrimitiveShape.Cube, "HandsOK", hands.Transform, new Vector3(0.2f, -0.12f, 0.32f), new Vector3(0.07f, 0.07f, 0.3f), sleeveMaterial);
         CombatTemplates.Part(PrimitiveShape.Sphere, "Hand", forearms.Transform, new Vector3(0f, 0f, 0.6f), new Vector3(1.1f, 1.2f, 0.4f), skinMaterial);
-        CombatTemplates.Part(PrimitiveShape.Cube, "Box001", hands.Transform, new Vector3(0.16f, -0.14f, 0.42f), new Vector3(0.04f, 0.1f, 0.06f), new Material("Magazine") { Colour = new Colour(0.15f, 0.15f, 0.15f) });
-        var brass = CombatTemplates.Part(PrimitiveShape.Cylinder, "Bullet", hands.Transform, new Vector3(0.2f, -0.02f, 0.4f), new Vector3(0.012f, 0.02f, 0.012f), new Material("Brass") { Colour = new Colour(0.8f, 0.65f, 0.25f) });
+        CombatTemplates.Part(PrimitiveShape.Cube, "Box001", hands.Transform, new Vector3(0.2f, -0.1f, 0.62f), new Vector3(0.03f, 0.08f, 0.05f), new Material("Magazine") { Colour = new Colour(0.15f, 0.15f, 0.15f) });
+        var brass = CombatTemplates.Part(PrimitiveShape.Cylinder, "Bullet", hands.Transform, new Vector3(0.23f, -0.02f, 0.55f), new Vector3(0.01f, 0.016f, 0.01f), new Material("Brass") { Colour = new Colour(0.8f, 0.65f, 0.25f) });
         brass.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
 
-        var gunHold = new Vector3(0.16f, -0.02f, 0.28f);
+        var gunHold = new Vector3(0.2f, -0.02f, 0.5f);
         Holder("WeaponBase_BasicGun", hands.Transform, gunHold, null);
         Holder("WeaponBase_ShotGun", hands.Transform, gunHold, null);
         Holder("WeaponBase_Rifle", hands.Transform, gunHold, "RifleType_Container");
         Holder("WeaponBase_MachineGun", hands.Transform, gunHold + new Vector3(0f, -0.02f, 0f), "MachineGunType_Container");
-        Holder("WeaponBase_Bazooka", hands.Transform, new Vector3(0.2f, 0.02f, 0.05f), "BazookaType_Container");
+        Holder("WeaponBase_Bazooka", hands.Transform, new Vector3(0.24f, 0.04f, 0.2f), "BazookaType_Container");
         var muzzleLight = new SceneObject("WeapongLight", hands.Transform).AddComponent<Light>();
         muzzleLight.Type = LightType.Point;
         muzzleLight.Colour = new Colour(1f, 0.8f, 0.45f);
