@@ -104,11 +104,11 @@ public static class CombatTemplates
 
     static SceneObject BuildBullet()
     {
-        var o = new SceneObject(Bullet) { Layer = Layers.IgnoreRaycast };
+        var o = new SceneObject(Bullet) { Layer = ProjectileLayer.Layer };
         o.AddComponent<ColliderSphere>().Radius = 0.02f;
         var body = o.AddComponent<PhysicsBody>();
         body.UseGravity = false;
-        body.ContinuousDetection = true;
+        // No continuous detection: the hit ray covers each step's travel, so a bullet misses no wall without it.
         var trail = o.AddComponent<TrailLine>();
         trail.Time = 0.15f;
         trail.StartWidth = 0.03f;
@@ -124,7 +124,7 @@ public static class CombatTemplates
 
     static SceneObject Explosive<T>(string name, float radius, Colour colour, bool gravity) where T : ExplosionableObject, new()
     {
-        var o = new SceneObject(name) { Layer = Layers.IgnoreRaycast };
+        var o = new SceneObject(name) { Layer = ProjectileLayer.Layer };
         o.AddComponent<ColliderSphere>().Radius = radius;
         var body = o.AddComponent<PhysicsBody>();
         body.Mass = 0.5f;

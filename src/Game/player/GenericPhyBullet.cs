@@ -118,7 +118,9 @@ public class GenericPhyBullet : GenericWeaponBase
             return;
         }
         var travel = Transform.Position - lastPosition;
-        if (travel != Vector3.Zero) Transform.Rotation = Rotation.LookRotation(Vectors.NormalizeSafe(travel) + 0.001f * Vector3.UnitY);
+        // Only the visible model turns along the path: the body is a sphere, and turning it costs the physics a re-sync each step.
+        if (travel != Vector3.Zero && _modelRenderer != null && _modelRenderer.Enabled)
+            Weapon_Bullet!.Rotation = Rotation.LookRotation(Vectors.NormalizeSafe(travel) + 0.001f * Vector3.UnitY);
         ThrowRay();
         if (_trail != null)
         {
@@ -155,7 +157,7 @@ public class GenericPhyBullet : GenericWeaponBase
         float distance = travel.Length();
         var direction = distance > 0f ? travel / distance : Vector3.UnitY;
         float reach = distance > 0f ? distance + RAY_REACH_BEYOND : 0.001f;
-        if (Physics.Raycast(lastPosition, direction, out var hit, reach, Layers.DefaultRaycastLayers, TriggerQuery.Ignore))
+        if (Physics.Raycast(lastPosition, direction, out var hit, reach, ProjectileLayer.RayMask, TriggerQuery.Ignore))
         {
             Hurt(hit.Collider!.SceneObject, hit.Point, "GenericPhyBullet ray");
             var player = MainCharacter.Singleton;

@@ -44,7 +44,7 @@ public partial class MainCharacter
     public float bulletTimePower = 100f;
     public float timeBeforeReloadingBulletTime = 9f;
     public Texture? mainTexture, secondaryTexture;
-    /// <summary>The spotlight key when the scene has no key table.</summary>
+    /// <summary>The desktop keys of the spotlight and of bullet time (the key table has none for them).</summary>
     public Key spotlightKey = Key.E;
     public Key bulletTimeKey = Key.Q;
 
@@ -96,8 +96,7 @@ public partial class MainCharacter
 
     void UpdateSpotlight()
     {
-        var key = KeyActionManager.Singleton.Exists() ? KeyActionManager.Singleton!.reloadCharacterKey : spotlightKey;
-        if (InputSystem.GetKeyDown(key) || OrvaneCrossPlatformInputManager.GetButtonUp("SpotLight"))
+        if (InputSystem.GetKeyDown(spotlightKey) || OrvaneCrossPlatformInputManager.GetButtonUp("SpotLight"))
             if (spotlight != null) spotlight.Enabled = !spotlight.Enabled;
     }
 

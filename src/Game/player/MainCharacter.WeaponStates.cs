@@ -264,7 +264,8 @@ public partial class MainCharacter
                 actualPhyBulletIndex = (actualPhyBulletIndex + 1) % phyBulletList.Count;
             }
         }
-        DecreaseActualWeaponActualBullets("ShootSimpleBullets in " + zone);
+        // The zone names the caller in log lines only; no text is built per shot.
+        DecreaseActualWeaponActualBullets("ShootSimpleBullets");
     }
 
     public void ShootGrenade(string zone)

@@ -44,7 +44,7 @@ public static class ShotAim
     public static bool CentreHit(Camera camera, Collider? skip, out Vector3 point)
     {
         var ray = camera.ScreenPointToRay(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
-        int n = Physics.RaycastNonAlloc(ray, Hits, float.PositiveInfinity, Layers.DefaultRaycastLayers, TriggerQuery.Ignore);
+        int n = Physics.RaycastNonAlloc(ray, Hits, float.PositiveInfinity, ProjectileLayer.RayMask, TriggerQuery.Ignore);
         for (int i = 0; i < n; i++)
         {
             if (Hits[i].Collider == skip && skip != null) continue;

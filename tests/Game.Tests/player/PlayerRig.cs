@@ -26,8 +26,6 @@ public sealed class PlayerRig : IDisposable, IPlayerHud
     public PlayerRig()
     {
         World = new FrameworkWorld(0.02f);
-        Layers.Reset();
-        Physics.ResetLayerCollisions();
         PhysicsWorld.Of(World.Host.Loop).Deterministic = true;
         Orvane.Kavrosk.BasicFunctions.Hud = this;
         Block("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 200f));
@@ -63,11 +61,10 @@ public sealed class PlayerRig : IDisposable, IPlayerHud
     {
         Templates.Register("Test Bullet", () =>
         {
-            var o = new SceneObject("Test Bullet") { Layer = Layers.IgnoreRaycast };
+            var o = new SceneObject("Test Bullet") { Layer = ProjectileLayer.Layer };
             o.AddComponent<ColliderSphere>().Radius = 0.03f;
             var body = o.AddComponent<PhysicsBody>();
             body.UseGravity = false;
-            body.ContinuousDetection = true;
             o.AddComponent<TrailLine>();
             return o.AddComponent<GenericPhyBullet>().SceneObject;
         });
@@ -78,7 +75,7 @@ public sealed class PlayerRig : IDisposable, IPlayerHud
     {
         Templates.Register(name, () =>
         {
-            var o = new SceneObject(name) { Layer = Layers.IgnoreRaycast };
+            var o = new SceneObject(name) { Layer = ProjectileLayer.Layer };
             o.AddComponent<ColliderSphere>().Radius = 0.08f;
             o.AddComponent<PhysicsBody>().UseGravity = false;
             o.AddComponent<T>();
