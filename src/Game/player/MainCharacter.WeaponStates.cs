@@ -113,9 +113,8 @@ public partial class MainCharacter
 
             case WeaponState.rifle_guard:
                 SetClip(RIFLE_NAME, GUARD_ANIMATION_SUFIX);
-                if (empty) LowerAndLeave();
-                else if (haveToGoToGuardState) weaponState = WeaponState.leaveWeapon;
-                else if (request && RecoilAtEnd())
+                if (LeavingGuard(empty)) break;
+                if (request && RecoilAtEnd())
                 {
                     if (weapon.weaponType != WeaponType.grenadeLauncher) Fire(weapon, "rifle_guard");
                     weaponState = WeaponState.RifleShoot;
@@ -124,13 +123,7 @@ public partial class MainCharacter
 
             case WeaponState.RifleShoot:
                 SetClip(RIFLE_NAME, SHOOT_ANIMATION_SUFIX);
-                if (empty) LowerAndLeave();
-                else if (!request)
-                {
-                    StopClip();
-                    weaponState = WeaponState.rifle_guard;
-                }
-                else
+                if (!LeavingShoot(empty, request, WeaponState.rifle_guard))
                 {
                     bool launcher = weapon.weaponType == WeaponType.grenadeLauncher;
                     if (weapon.RecoilEnabled || AIEnabled)
@@ -148,9 +141,8 @@ public partial class MainCharacter
 
             case WeaponState.machinegun_guard:
                 SetClip(MACHINEGUN_NAME, GUARD_ANIMATION_SUFIX);
-                if (empty) LowerAndLeave();
-                else if (haveToGoToGuardState) weaponState = WeaponState.leaveWeapon;
-                else if (request)
+                if (LeavingGuard(empty)) break;
+                if (request)
                 {
                     Fire(weapon, "machinegun_guard");
                     weaponState = WeaponState.machinegun_shoot;
@@ -159,13 +151,7 @@ public partial class MainCharacter
 
             case WeaponState.machinegun_shoot:
                 SetClip(MACHINEGUN_NAME, SHOOT_ANIMATION_SUFIX);
-                if (empty) LowerAndLeave();
-                else if (!request)
-                {
-                    StopClip();
-                    weaponState = WeaponState.machinegun_guard;
-                }
-                else
+                if (!LeavingShoot(empty, request, WeaponState.machinegun_guard))
                 {
                     if (counterBetweenShoots >= weapon.ShootMinTime) Fire(weapon, "machinegun_shoot");
                     counterBetweenShoots += dt;
@@ -174,9 +160,8 @@ public partial class MainCharacter
 
             case WeaponState.bazooka_guard:
                 SetClip(BAZOOKA_NAME, GUARD_ANIMATION_SUFIX);
-                if (empty) LowerAndLeave();
-                else if (haveToGoToGuardState) weaponState = WeaponState.leaveWeapon;
-                else if (request)
+                if (LeavingGuard(empty)) break;
+                if (request)
                 {
                     misilHasToBeShooted = true;
                     counterBeforeShotingMisil = 0f;
@@ -228,6 +213,28 @@ public partial class MainCharacter
         weaponState = WeaponState.leaveWeapon;
     }
 
+    /// <summary>A guard state gives way to an empty weapon or an asked-for change before anything fires.</summary>
+    bool LeavingGuard(bool empty)
+    {
+        if (empty) LowerAndLeave();
+        else if (haveToGoToGuardState) weaponState = WeaponState.leaveWeapon;
+        else return false;
+        return true;
+    }
+
+    /// <summary>A repeating shoot state ends when the weapon runs dry or the trigger is let go.</summary>
+    bool LeavingShoot(bool empty, bool request, WeaponState guard)
+    {
+        if (empty) LowerAndLeave();
+        else if (!request)
+        {
+            StopClip();
+            weaponState = guard;
+        }
+        else return false;
+        return true;
+    }
+
     void Fire(GenericWeapon weapon, string zone)
     {
         if (weapon.weaponType == WeaponType.grenadeLauncher) ShootGrenade(zone);
@@ -241,13 +248,22 @@ public partial class MainCharacter
     void PlayClip(string clip) => meshAnimation?.Play(clip);
     void StopClip() => meshAnimation?.Stop();
 
-    public void ShootSimpleBullets(string zone)
+    /// <summary>What every shot does first: the shot counter (pedestrians flee from it), the flash and the sound.</summary>
+    /// <param name="restartsInterval">Bullets and grenades restart the interval between shots; a missile does not.</param>
+    GenericWeapon? BeginShot(bool restartsInterval)
     {
         var weapon = GetActualWeapon();
-        if (weapon == null) return;
-        counterBetweenShoots = 0f;
+        if (weapon == null) return null;
+        if (restartsInterval) counterBetweenShoots = 0f;
         lastTimeShootCounter = 2f;
         weapon.NewShoot(this);
+        return weapon;
+    }
+
+    public void ShootSimpleBullets(string zone)
+    {
+        var weapon = BeginShot(true);
+        if (weapon == null) return;
         lightShowingCounter = 0.05f;
         if (phyBulletList.Count > 0)
         {
@@ -270,11 +286,8 @@ public partial class MainCharacter
 
     public void ShootGrenade(string zone)
     {
-        var weapon = GetActualWeapon();
+        var weapon = BeginShot(true);
         if (weapon == null) return;
-        counterBetweenShoots = 0f;
-        lastTimeShootCounter = 2f;
-        weapon.NewShoot(this);
         lightShowingCounter = 0.05f;
         if (phyGrenadeList.Count > 0)
         {
@@ -296,10 +309,8 @@ public partial class MainCharacter
     /// <summary>Launches the first idle missile. With every missile in flight nothing leaves and nothing is spent.</summary>
     public void ShootPhyMisil()
     {
-        var weapon = GetActualWeapon();
+        var weapon = BeginShot(false);
         if (weapon == null) return;
-        lastTimeShootCounter = 2f;
-        weapon.NewShoot(this);
         GenericPhyMisil? free = null;
         foreach (var o in misilList)
         {
