@@ -11,7 +11,8 @@ namespace Orvane.Kavrosk;
 /// </summary>
 public static class ProjectileLayer
 {
-    public const int LAYER = 8;
+    // Clear of the low user layers that scenes take for their own (the rendering test scene draws on 8).
+    public const int LAYER = 20;
     public const string NAME = "Projectiles";
 
     static ProjectileLayer()
