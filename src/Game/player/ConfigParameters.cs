@@ -13,7 +13,7 @@ public sealed class ConfigParameters
     public float actualXSensitibity = 2f;
     public float actualYSensitibity = 2f;
     public readonly int[] placeholders = new int[PLACEHOLDER_COUNT];
-    public readonly List<int> listOfUnlockedStages = new(new int[BasicDefines.MAX_SAVED_STAGES]);
-    public readonly List<int> listOfUnlockedWeapons = new(new int[BasicDefines.MAX_SAVED_WEAPONS]);
+    public readonly List<int> listOfUnlockedStages = new(new int[ConfigSaver.MAX_SAVED_STAGES]);
+    public readonly List<int> listOfUnlockedWeapons = new(new int[ConfigSaver.MAX_SAVED_WEAPONS]);
 
 }

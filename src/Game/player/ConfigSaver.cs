@@ -17,7 +17,11 @@ public sealed class ConfigSaver
 {
     public const string FILE_NAME = "Config_0009.txt";
     public const string CORRUPT_SUFFIX = ".corrupt";
-    public const int LINE_COUNT = 3 + ConfigParameters.PLACEHOLDER_COUNT + BasicDefines.MAX_SAVED_STAGES + BasicDefines.MAX_SAVED_WEAPONS;
+    /// <summary>Stage flags kept in the file.</summary>
+    public const int MAX_SAVED_STAGES = 100;
+    /// <summary>Weapon flags kept in the file.</summary>
+    public const int MAX_SAVED_WEAPONS = 100;
+    public const int LINE_COUNT = 3 + ConfigParameters.PLACEHOLDER_COUNT + MAX_SAVED_STAGES + MAX_SAVED_WEAPONS;
 
     // Defaults of a line that cannot be read; a new record in memory starts from its own defaults.
     const float DEFAULT_READ_X_SENSITIVITY = 1f;

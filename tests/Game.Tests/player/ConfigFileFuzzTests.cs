@@ -62,7 +62,7 @@ public class ConfigFileFuzzTests
                 var expected = ConfigSaver.Format(original).Split('\n');
                 for (int i = 0; i < touched.Length; i++)
                 {
-                    if (touched[i] || i == 3 + ConfigParameters.PLACEHOLDER_COUNT || i == 3 + ConfigParameters.PLACEHOLDER_COUNT + BasicDefines.MAX_SAVED_STAGES) continue;
+                    if (touched[i] || i == 3 + ConfigParameters.PLACEHOLDER_COUNT || i == 3 + ConfigParameters.PLACEHOLDER_COUNT + ConfigSaver.MAX_SAVED_STAGES) continue;
                     Assert.True(expected[i] == writtenLines[i], $"seed {seed}: line {i + 1} was '{expected[i]}', now '{writtenLines[i]}'");
                 }
             }

@@ -11,9 +11,9 @@ public class ConfigSaverTests
         var lines = new List<string> { "0", "1", "0.25" };
         lines.AddRange(Enumerable.Repeat("0", ConfigParameters.PLACEHOLDER_COUNT));
         lines.Add("1");
-        lines.AddRange(Enumerable.Repeat("0", BasicDefines.MAX_SAVED_STAGES - 1));
+        lines.AddRange(Enumerable.Repeat("0", ConfigSaver.MAX_SAVED_STAGES - 1));
         lines.Add("1");
-        lines.AddRange(Enumerable.Repeat("0", BasicDefines.MAX_SAVED_WEAPONS - 1));
+        lines.AddRange(Enumerable.Repeat("0", ConfigSaver.MAX_SAVED_WEAPONS - 1));
         return lines;
     }
 
