@@ -22,6 +22,8 @@ public class GenericPhyBullet : GenericWeaponBase
     public const float Speed = 90f;
     /// <summary>Life left after a contact whose ray found no surface: it bounces on that long.</summary>
     public const float BounceLife = 0.25f;
+    /// <summary>How far the hit ray reaches past the point the bullet has got to.</summary>
+    public const float RayReachBeyond = 1f;
 
     public Vector3 lastPosition;
     public float lifeTime;
@@ -36,6 +38,7 @@ public class GenericPhyBullet : GenericWeaponBase
     Renderer? _modelRenderer;
     int _spot = -1;
     bool _flying;
+    bool _struck;
 
     public GenericWeapon? LinkedWeapon => linkedWeapon;
 
@@ -66,6 +69,7 @@ public class GenericPhyBullet : GenericWeaponBase
         lifeTime = life;
         linkedWeapon = weapon;
         _flying = true;
+        _struck = false;
         var zone = shooter.GetActualWeaponLaunchZone();
         if (zone == null)
         {
@@ -103,7 +107,12 @@ public class GenericPhyBullet : GenericWeaponBase
 
     protected override void OnFixedStep()
     {
-        if (!_flying) return;
+        if (!_flying)
+        {
+            // Parking wakes the body as it changes kind; it goes back to sleep on the next step.
+            if (_body != null && !_body.IsSleeping) _body.Sleep();
+            return;
+        }
         var travel = Transform.Position - lastPosition;
         if (travel != Vector3.Zero) Transform.Rotation = Rotation.LookRotation(Vectors.NormalizeSafe(travel) + 0.001f * Vector3.UnitY);
         ThrowRay();
@@ -131,8 +140,9 @@ public class GenericPhyBullet : GenericWeaponBase
     }
 
     /// <summary>
-    /// The hit ray: from where the bullet was at the last ray to where it is now, so a bullet that
-    /// crossed a thin wall within one step still finds it.
+    /// The hit ray: from where the bullet was at the last ray over all it travelled since, and a
+    /// metre beyond, so a bullet that crossed a thin wall within one step, or stopped against a
+    /// surface a radius short of it, still finds it.
     /// </summary>
     public void ThrowRay()
     {
@@ -140,8 +150,11 @@ public class GenericPhyBullet : GenericWeaponBase
         var travel = position - lastPosition;
         float distance = travel.Length();
         var direction = distance > 0f ? travel / distance : Vector3.UnitY;
-        if (Physics.Raycast(lastPosition, direction, out var hit, MathF.Max(distance, 0.001f), Layers.DefaultRaycastLayers, TriggerQuery.Ignore))
+        float reach = distance > 0f ? distance + RayReachBeyond : 0.001f;
+        if (Physics.Raycast(lastPosition, direction, out var hit, reach, Layers.DefaultRaycastLayers, TriggerQuery.Ignore))
         {
+            // The ray reaches a character before the body touches it: that is the strike.
+            Hurt(hit.Collider!.SceneObject, "GenericPhyBullet ray");
             var player = MainCharacter.Singleton;
             if (player.Exists())
             {
@@ -152,13 +165,21 @@ public class GenericPhyBullet : GenericWeaponBase
         lastPosition = position;
     }
 
+    /// <summary>Damages the character that <paramref name="struck"/> belongs to, unless it is the shooter; once a flight.</summary>
+    void Hurt(SceneObject struck, string zone)
+    {
+        if (_struck || linkedWeapon == null) return;
+        var character = BasicFunctions.GetParentMainCharacter(struck);
+        if (character == null || character == linkedWeapon.linkedMainCharacter) return;
+        _struck = true;
+        character.ReceiveAttack(linkedWeapon.Damage, zone);
+    }
+
     public override void CollisionEnterExtended(ContactInfo col)
     {
         if (!_flying) return;
         var other = col.OtherCollider.SceneObject;
-        var character = BasicFunctions.GetParentMainCharacter(other);
-        if (character != null && linkedWeapon != null && character != linkedWeapon.linkedMainCharacter)
-            character.ReceiveAttack(linkedWeapon.Damage, "GenericPhyBullet contact");
+        Hurt(other, "GenericPhyBullet contact");
         if (other.GetComponent<GenericPhyBullet>() != null) return;
         ThrowRay();
         if (lifeTime > 0f) lifeTime = BounceLife;
