@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 using Orvane.Generic;
 using Framework = Orvane.Basics.BasicFunctions;
@@ -9,6 +10,8 @@ public static class BasicFunctions
 {
     /// <summary>The scene's heads-up display, or none; messages go nowhere without one.</summary>
     public static IPlayerHud? Hud;
+
+    static BasicFunctions() => ProcessState.Register("Kavrosk.BasicFunctions", static () => Hud = null);
 
     /// <summary>The first <see cref="MainCharacter"/> on the object or one of its parents.</summary>
     public static MainCharacter? GetParentMainCharacter(SceneObject o) => Framework.GetInSelfOrAncestors<MainCharacter>(o.Transform);

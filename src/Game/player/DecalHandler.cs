@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Scenes;
@@ -14,6 +15,8 @@ namespace Orvane.Kavrosk;
 public class DecalHandler : Component
 {
     public static DecalHandler? Singleton;
+
+    static DecalHandler() => ProcessState.Register(nameof(DecalHandler), static () => Singleton = null);
 
     public SceneObject? bulletDecal;
     public int maxDecals = 100;

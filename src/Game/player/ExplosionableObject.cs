@@ -19,12 +19,12 @@ namespace Orvane.Kavrosk;
 public class ExplosionableObject : GenericWeaponBase
 {
     /// <summary>Seconds a launched grenade or missile flies before it goes without exploding.</summary>
-    public const float FlightLife = 4f;
+    public const float FLIGHT_LIFE = 4f;
 
     static readonly ClassRegistry<ExplosionableObject> explosives = new();
 
     /// <summary>Every explosive that has started and not been destroyed.</summary>
-    public static List<ExplosionableObject> explosionableObjectList => explosives.Members;
+    public static readonly List<ExplosionableObject> explosionableObjectList = explosives.Members;
 
     public float counterBetweenExplosions;
     public float counterBeforeBeDestroyed;
@@ -100,7 +100,7 @@ public class ExplosionableObject : GenericWeaponBase
         if (!isWorking) return;
         float dt = Time.DeltaTime;
         counterBetweenExplosions = MathF.Max(counterBetweenExplosions - dt, 0f);
-        if (counterBeforeBeDestroyed >= FlightLife)
+        if (counterBeforeBeDestroyed >= FLIGHT_LIFE)
         {
             Park();
             return;

@@ -19,11 +19,11 @@ namespace Orvane.Kavrosk;
 /// </summary>
 public class GenericPhyBullet : GenericWeaponBase
 {
-    public const float Speed = 90f;
+    public const float SPEED = 90f;
     /// <summary>Life left after a contact whose ray found no surface: it bounces on that long.</summary>
-    public const float BounceLife = 0.25f;
+    public const float BOUNCE_LIFE = 0.25f;
     /// <summary>How far the hit ray reaches past the point the bullet has got to.</summary>
-    public const float RayReachBeyond = 1f;
+    public const float RAY_REACH_BEYOND = 1f;
 
     public Vector3 lastPosition;
     public float lifeTime;
@@ -89,7 +89,7 @@ public class GenericPhyBullet : GenericWeaponBase
         if (_body != null)
         {
             _body.AngularVelocity = Vector3.Zero;
-            _body.Velocity = direction * Speed;
+            _body.Velocity = direction * SPEED;
         }
         TrailRendererExtensions.ResetMissingScriptsFinderVariables(_trail, this);
         timeBeforeShowing = 0f;
@@ -150,7 +150,7 @@ public class GenericPhyBullet : GenericWeaponBase
         var travel = position - lastPosition;
         float distance = travel.Length();
         var direction = distance > 0f ? travel / distance : Vector3.UnitY;
-        float reach = distance > 0f ? distance + RayReachBeyond : 0.001f;
+        float reach = distance > 0f ? distance + RAY_REACH_BEYOND : 0.001f;
         if (Physics.Raycast(lastPosition, direction, out var hit, reach, Layers.DefaultRaycastLayers, TriggerQuery.Ignore))
         {
             // The ray reaches a character before the body touches it: that is the strike.
@@ -182,6 +182,6 @@ public class GenericPhyBullet : GenericWeaponBase
         Hurt(other, "GenericPhyBullet contact");
         if (other.GetComponent<GenericPhyBullet>() != null) return;
         ThrowRay();
-        if (lifeTime > 0f) lifeTime = BounceLife;
+        if (lifeTime > 0f) lifeTime = BOUNCE_LIFE;
     }
 }

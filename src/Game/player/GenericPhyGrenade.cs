@@ -5,9 +5,9 @@ namespace Orvane.Kavrosk;
 /// <summary>The grenade launcher's pooled grenade: 50 m/s from the muzzle, set off by its first contact.</summary>
 public class GenericPhyGrenade : ExplosionableObject
 {
-    public const float LaunchSpeed = 50f;
+    public const float LAUNCH_SPEED = 50f;
 
-    public void LaunchGrenade(MainCharacter shooter, GenericWeapon weapon) => Launch(shooter, weapon, LaunchSpeed);
+    public void LaunchGrenade(MainCharacter shooter, GenericWeapon weapon) => Launch(shooter, weapon, LAUNCH_SPEED);
 
     protected override void OnFrame() => UpdateFlight();
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Physics;
 
@@ -8,12 +9,15 @@ namespace Orvane.Kavrosk;
 public class GenericPhyMisil : ExplosionableObject
 {
     /// <summary>Missiles each character keeps.</summary>
-    public static int MAX_MISIL_NUMBER = 4;
-    public const float LaunchSpeed = 30f;
+    public static int MAX_MISIL_NUMBER = DEFAULT_MISSILES;
+    const int DEFAULT_MISSILES = 4;
+
+    static GenericPhyMisil() => ProcessState.Register(nameof(GenericPhyMisil), static () => MAX_MISIL_NUMBER = DEFAULT_MISSILES);
+    public const float LAUNCH_SPEED = 30f;
 
     /// <summary>Only the shooter and the weapon count: the missile aims as the grenade does.</summary>
     public void ThrowMisil(MainCharacter shooter, GenericWeapon weapon, Vector3 position, Quaternion rotation, Vector3 direction) =>
-        Launch(shooter, weapon, LaunchSpeed);
+        Launch(shooter, weapon, LAUNCH_SPEED);
 
     protected override void OnFrame() => UpdateFlight();
 

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 
 namespace Orvane.Kavrosk;
@@ -16,12 +17,11 @@ public class GenericSceneConfiguration : Component
 
     public bool NightScene;
 
-    public static void ResetClassState()
+    static GenericSceneConfiguration() => ProcessState.Register(nameof(GenericSceneConfiguration), static () =>
     {
         Singleton = null;
-        PAUSE_MODE = false;
-        SHOP_MODE = false;
-    }
+        PAUSE_MODE = SHOP_MODE = false;
+    });
 
     protected override void OnCreated() => Singleton = this;
 }

@@ -32,7 +32,7 @@ public class GenericWeapon : GenericWeaponBase
     }
 
     /// <summary>Shot sounds of one weapon that may sound at once.</summary>
-    public const int SoundPoolSize = 24;
+    public const int SOUND_POOL_SIZE = 24;
 
     public string weaponName = "Generic Weapon";
     public WeaponType weaponType = WeaponType.basicGun;
@@ -75,7 +75,7 @@ public class GenericWeapon : GenericWeaponBase
         if (zoneRenderer != null) zoneRenderer.Enabled = false;
         _flashRenderer = WeaponFlash?.SceneObject.GetComponent<Renderer>();
         shootSoundPool = SceneObject.AddComponent<SoundPool>();
-        shootSoundPool.CreatePool(SceneObject.Name, shootSound, SoundPoolSize);
+        shootSoundPool.CreatePool(SceneObject.Name, shootSound, SOUND_POOL_SIZE);
     }
 
     /// <summary>The shot's flash and sound; remembers the shooter.</summary>

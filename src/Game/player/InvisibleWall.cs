@@ -10,7 +10,7 @@ public class InvisibleWall : Component
     static readonly ClassRegistry<InvisibleWall> walls = new();
 
     /// <summary>Every wall that has started and not been destroyed.</summary>
-    public static List<InvisibleWall> invisibleWallList => walls.Members;
+    public static readonly List<InvisibleWall> invisibleWallList = walls.Members;
 
     public Collider? WallCollider { get; private set; }
 

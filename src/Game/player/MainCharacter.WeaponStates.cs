@@ -35,7 +35,7 @@ public partial class MainCharacter
     public const string RIFLE_NAME = "Rifle";
     public const string MACHINEGUN_NAME = "Machinegun";
     public const string BAZOOKA_NAME = "Bazooka";
-    const string BazookaShootClip = MAIN_CHARACTER_WEAPONS_ANIMATION_PREFIX + BAZOOKA_NAME + SHOOT_ANIMATION_SUFIX;
+    const string BAZOOKA_SHOOT_CLIP = MAIN_CHARACTER_WEAPONS_ANIMATION_PREFIX + BAZOOKA_NAME + SHOOT_ANIMATION_SUFIX;
 
     public WeaponState weaponState = WeaponState.takeWeapon;
     public string actualAnimationName = RIFLE_NAME;
@@ -181,7 +181,7 @@ public partial class MainCharacter
                     misilHasToBeShooted = true;
                     counterBeforeShotingMisil = 0f;
                     SetClip(BAZOOKA_NAME, SHOOT_ANIMATION_SUFIX);
-                    PlayClip(BazookaShootClip);
+                    PlayClip(BAZOOKA_SHOOT_CLIP);
                     counterShootingBazooka = 0f;
                     weaponState = WeaponState.bazooka_shoot;
                 }
@@ -190,7 +190,7 @@ public partial class MainCharacter
             case WeaponState.bazooka_shoot:
                 SetClip(BAZOOKA_NAME, SHOOT_ANIMATION_SUFIX);
                 if (empty) LowerOneStep();
-                if (ClipPlaying(BazookaShootClip) && counterShootingBazooka <= 0.8f)
+                if (ClipPlaying(BAZOOKA_SHOOT_CLIP) && counterShootingBazooka <= 0.8f)
                 {
                     if (counterBeforeShotingMisil > 0.35f && misilHasToBeShooted)
                     {

@@ -11,8 +11,8 @@ namespace Orvane.Kavrosk;
 // The weapon list, its queries, selection, ammunition and the projectile pools.
 public partial class MainCharacter
 {
-    public const int BulletPoolSize = 40;
-    public const int GrenadePoolSize = 9;
+    public const int BULLET_POOL_SIZE = 40;
+    public const int GRENADE_POOL_SIZE = 9;
 
     public List<GenericWeapon> weaponTemplateList = new();
     public List<GenericWeapon> weaponList = new();
@@ -218,12 +218,12 @@ public partial class MainCharacter
         if (genericGrenade != null)
         {
             var grenades = Framework.CreateContainerIfNotExists("_PHY_GRENADES");
-            for (int i = 0; i < GrenadePoolSize; i++) phyGrenadeList.Add(PoolCopy(genericGrenade, grenades));
+            for (int i = 0; i < GRENADE_POOL_SIZE; i++) phyGrenadeList.Add(PoolCopy(genericGrenade, grenades));
         }
         if (genericBullet != null)
         {
             var bullets = Framework.CreateContainerIfNotExists("_PHY_BULLETS");
-            for (int i = 0; i < BulletPoolSize; i++) phyBulletList.Add(PoolCopy(genericBullet, bullets));
+            for (int i = 0; i < BULLET_POOL_SIZE; i++) phyBulletList.Add(PoolCopy(genericBullet, bullets));
         }
     }
 

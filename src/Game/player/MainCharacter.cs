@@ -24,7 +24,7 @@ namespace Orvane.Kavrosk;
 public partial class MainCharacter : GenericMainCharacter
 {
     /// <summary>Seconds after an accepted hit in which further hits are dropped, whatever their source.</summary>
-    public const float DamageWindow = 0.5f;
+    public const float DAMAGE_WINDOW = 0.5f;
 
     static readonly ClassRegistry<MainCharacter> characters = new();
 
@@ -34,12 +34,7 @@ public partial class MainCharacter : GenericMainCharacter
     /// <summary>Every character that has started and not been destroyed, in start order.</summary>
     public static List<MainCharacter> MainCharacterList => characters.Members;
 
-    /// <summary>Forgets the player and the registry (a new world in tests and between scenes).</summary>
-    public static void ResetClassState()
-    {
-        Singleton = null;
-        characters.Members.Clear();
-    }
+    static MainCharacter() => ProcessState.Register(nameof(MainCharacter), static () => Singleton = null);
 
     public bool needsToBeLoaded = true;
     public float life = 100f;
@@ -231,7 +226,7 @@ public partial class MainCharacter : GenericMainCharacter
         if (!AIEnabled) GenerateNewTremor();
         receivingShoot = true;
         if (!AIEnabled) BasicFunctions.Hud?.FlashHit();
-        timerBetweenReceivedAttacks = DamageWindow;
+        timerBetweenReceivedAttacks = DAMAGE_WINDOW;
         life -= damage;
         if (life <= 0f)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Scenes;
@@ -9,9 +10,11 @@ namespace Orvane.Kavrosk;
 /// <summary>The short-lived hit particles: sparks on metal, blood on flesh, half a second each.</summary>
 public class ParticleHandler : Component
 {
-    public const float ParticleLife = 0.5f;
+    public const float PARTICLE_LIFE = 0.5f;
 
     public static ParticleHandler? Singleton;
+
+    static ParticleHandler() => ProcessState.Register(nameof(ParticleHandler), static () => Singleton = null);
 
     public SceneObject? sparkParticle;
     public SceneObject? bloodParticle;
@@ -56,6 +59,6 @@ public class ParticleHandler : Component
     {
         var p = SceneObject.Instantiate(template, at, Rotation.FromToRotation(Vector3.UnitY, Vectors.NormalizeSafe(normal)),
             particleContainer.Exists() ? particleContainer!.Transform : null);
-        SceneObject.Destroy(p, ParticleLife);
+        SceneObject.Destroy(p, PARTICLE_LIFE);
     }
 }

@@ -12,14 +12,14 @@ namespace Orvane.Kavrosk;
 /// </summary>
 public static class ProjectileParking
 {
-    const int Spots = 4096;
-    const float SpotSpacing = 2f;
+    const int SPOTS = 4096;
+    const float SPOT_SPACING = 2f;
     static int _nextSpot;
 
     /// <summary>A spot for a new projectile; spots only need to differ, so the counter just wraps.</summary>
-    public static int NewSpot() => _nextSpot = (_nextSpot + 1) % Spots;
+    public static int NewSpot() => _nextSpot = (_nextSpot + 1) % SPOTS;
 
-    public static Vector3 SpotPosition(int spot) => BasicDefines.TOO_FAR_POSITION + new Vector3(spot * SpotSpacing, 0f, 0f);
+    public static Vector3 SpotPosition(int spot) => BasicDefines.TOO_FAR_POSITION + new Vector3(spot * SPOT_SPACING, 0f, 0f);
 
     public static void Park(Transform transform, PhysicsBody? body, int spot)
     {

@@ -29,14 +29,7 @@ public sealed class PlayerRig : IDisposable, IPlayerHud
         Layers.Reset();
         Physics.ResetLayerCollisions();
         PhysicsWorld.Of(World.Host.Loop).Deterministic = true;
-        MainCharacter.ResetClassState();
-        GenericSceneConfiguration.ResetClassState();
         Orvane.Kavrosk.BasicFunctions.Hud = this;
-        Templates.Clear();
-        foreach (var b in new[] { "Action", "ChangeWeapon", "Aim", "BulletTime", "SpotLight", "ChangeMainCharacter" })
-            OrvaneCrossPlatformInputManager.UnRegisterOrvaneVirtualButton(b);
-        foreach (var a in new[] { "Horizontal", "Vertical", "Mouse X", "Mouse Y" })
-            OrvaneCrossPlatformInputManager.UnRegisterOrvaneVirtualAxis(a);
         Block("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 200f));
     }
 
@@ -188,10 +181,6 @@ public sealed class PlayerRig : IDisposable, IPlayerHud
 
     public void Dispose()
     {
-        Orvane.Kavrosk.BasicFunctions.Hud = null;
-        MainCharacter.ResetClassState();
-        GenericSceneConfiguration.ResetClassState();
-        Templates.Clear();
         World.Dispose();
     }
 }

@@ -71,7 +71,7 @@ public class WeaponTests
         rig.Seconds(1f);
         rig.HoldAction(1);
         Assert.Equal(1, c.actualPhyBulletIndex);
-        Assert.Equal(MainCharacter.BulletPoolSize, Flying(c));
+        Assert.Equal(MainCharacter.BULLET_POOL_SIZE, Flying(c));
     }
 
     [Fact]
