@@ -22,7 +22,11 @@ public class GenericPhyBullet : GenericWeaponBase
     public const float SPEED = 90f;
     /// <summary>Life left after a contact whose ray found no surface: it bounces on that long.</summary>
     public const float BOUNCE_LIFE = 0.25f;
-    /// <summary>How far the hit ray reaches past the point the bullet has got to.</summary>
+    /// <summary>
+    /// How far the hit ray reaches past the bullet. The contact solver stops a fast bullet short of
+    /// what it meets (and may glance it off a curved body), so the ray looks a metre ahead, as far as
+    /// the bullet flies in 11 ms.
+    /// </summary>
     public const float RAY_REACH_BEYOND = 1f;
 
     public Vector3 lastPosition;
@@ -140,9 +144,9 @@ public class GenericPhyBullet : GenericWeaponBase
     }
 
     /// <summary>
-    /// The hit ray: from where the bullet was at the last ray over all it travelled since, and a
-    /// metre beyond, so a bullet that crossed a thin wall within one step, or stopped against a
-    /// surface a radius short of it, still finds it.
+    /// The hit ray of a physics step: from where the bullet was at the last ray over all it travelled
+    /// since, so a bullet that crossed a thin wall within one step still finds it. What it finds is
+    /// what the bullet struck: a character or an enemy there takes the hit (once a flight).
     /// </summary>
     public void ThrowRay()
     {
@@ -153,8 +157,7 @@ public class GenericPhyBullet : GenericWeaponBase
         float reach = distance > 0f ? distance + RAY_REACH_BEYOND : 0.001f;
         if (Physics.Raycast(lastPosition, direction, out var hit, reach, Layers.DefaultRaycastLayers, TriggerQuery.Ignore))
         {
-            // The ray reaches a character before the body touches it: that is the strike.
-            Hurt(hit.Collider!.SceneObject, "GenericPhyBullet ray");
+            Hurt(hit.Collider!.SceneObject, hit.Point, "GenericPhyBullet ray");
             var player = MainCharacter.Singleton;
             if (player.Exists())
             {
@@ -165,21 +168,33 @@ public class GenericPhyBullet : GenericWeaponBase
         lastPosition = position;
     }
 
-    /// <summary>Damages the character that <paramref name="struck"/> belongs to, unless it is the shooter; once a flight.</summary>
-    void Hurt(SceneObject struck, string zone)
+    /// <summary>
+    /// Damages the character or the enemy that <paramref name="struck"/> belongs to, through its one
+    /// damage entry; never the shooter, and once a flight whether the ray or the contact comes first.
+    /// </summary>
+    void Hurt(SceneObject struck, Vector3 point, string zone)
     {
         if (_struck || linkedWeapon == null) return;
         var character = BasicFunctions.GetParentMainCharacter(struck);
-        if (character == null || character == linkedWeapon.linkedMainCharacter) return;
+        if (character != null)
+        {
+            if (character == linkedWeapon.linkedMainCharacter) return;
+            _struck = true;
+            character.ReceiveAttack(linkedWeapon.Damage, zone);
+            return;
+        }
+        var enemy = BasicFunctions.GetParentGenericEnemyBase(struck);
+        if (enemy == null) return;
         _struck = true;
-        character.ReceiveAttack(linkedWeapon.Damage, zone);
+        float strikeSpeed = _body != null ? _body.Velocity.Length() : SPEED;
+        enemy.GetShooted(linkedWeapon, lastPosition, point, strikeSpeed, linkedWeapon.Damage, zone);
     }
 
     public override void CollisionEnterExtended(ContactInfo col)
     {
         if (!_flying) return;
         var other = col.OtherCollider.SceneObject;
-        Hurt(other, "GenericPhyBullet contact");
+        Hurt(other, Transform.Position, "GenericPhyBullet contact");
         if (other.GetComponent<GenericPhyBullet>() != null) return;
         ThrowRay();
         if (lifeTime > 0f) lifeTime = BOUNCE_LIFE;

@@ -58,6 +58,30 @@ public class BulletTests
         Assert.Equal(100f, c.GetLife());
     }
 
+    sealed class Dummy : GenericEnemyBase
+    {
+        public float taken;
+        public int hits;
+        public override void GetShootedExtended(GenericWeaponBase? actualWeapon, Vector3 o, Vector3 p, float strikeSpeed, float lifeDamage)
+        {
+            taken += lifeDamage;
+            hits++;
+        }
+    }
+
+    [Fact]
+    public void AnEnemyStruckTakesTheWeaponsDamageOnceABullet()
+    {
+        using var rig = new PlayerRig();
+        Shooter(rig, damage: 30f);
+        var dummy = PlayerRig.Block("Dummy", new Vector3(0f, 1.5f, 15f), new Vector3(1f, 3f, 0.3f)).AddComponent<Dummy>();
+        rig.HoldAction(1);
+        rig.Frames(20);
+        Assert.Equal(1, dummy.hits);
+        Assert.Equal(30f, dummy.taken);
+        Assert.Same(dummy.lastGenericWeaponBase, MainCharacter.Singleton!.GetActualWeapon());
+    }
+
     [Fact]
     public void TheHundredAndFirstDecalReusesTheFirst()
     {
