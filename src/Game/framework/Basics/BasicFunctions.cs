@@ -45,7 +45,7 @@ public static partial class BasicFunctions
     public static Wheel? GetParentWheelCollider(Transform t) => GetInSelfOrAncestors<Wheel>(t);
 
     /// <summary>Walks up from <paramref name="t"/> itself, switched-off objects included.</summary>
-    static T? GetInSelfOrAncestors<T>(Transform t) where T : class
+    public static T? GetInSelfOrAncestors<T>(Transform t) where T : class
     {
         for (var node = t; node != null; node = node.Parent)
         {
