@@ -252,4 +252,28 @@ public class WidgetTests
         Assert.Equal(password ? "*****" : "Cash: 12345$", mesh.Text);
         Assert.Equal(new Colour(0f, 1f, 0f, 1f), mesh.Colour);
     }
+
+    [Fact]
+    public void ACartoonImagePopsBackToItsScaleAndKeepsItsImageOn()
+    {
+        using var w = new FrameworkWorld(0.02f);
+        var o = new SceneObject("star");
+        o.Transform.LocalScale = new Vector3(2f, 3f, 1f);
+        var image = o.AddComponent<UiImage>();
+        var c = o.AddComponent<CartoonImage2D>();
+        c.scaleAnimation = true;
+        w.Host.Frame();
+        Assert.Equal(new Vector3(2f, 3f, 1f), o.Transform.LocalScale);
+        c.RestartScaleAnimation();
+        c.SetFading(0f);
+        w.Host.Frame();
+        Assert.NotEqual(new Vector3(2f, 3f, 1f), o.Transform.LocalScale);
+        Assert.True(image.Enabled);
+        Assert.Equal(0f, image.Colour.A);
+        w.Host.RunSeconds(2f);
+        Assert.Equal(new Vector3(2f, 3f, 1f), o.Transform.LocalScale);
+        c.IncrementFading(0.7f);
+        c.IncrementFading(0.7f);
+        Assert.Equal(1f, c.GetFading());
+    }
 }
