@@ -68,18 +68,6 @@ public class GenericSceneConfiguration : Component
     /// <summary>The engine quality level of a detail level: one below it, never below the lowest.</summary>
     public static int QualityLevelOf(int detailLevel) => Math.Clamp(detailLevel - 1, 0, QualityLevels.Count - 1);
 
-    /// <summary>What enemy damage is multiplied by: 1, 2 or 4 by difficulty, and 1 without a scene connector.</summary>
-    public static float GetDifficultyMultiplier()
-    {
-        if (!SceneConnector.Singleton.Exists()) return 1f;
-        return DIFFICULTY_MODE switch
-        {
-            Difficulty.medium => 2f,
-            Difficulty.hard => 4f,
-            _ => 1f,
-        };
-    }
-
     protected override void OnCreated() => Singleton = this;
 
     protected override void OnFrame()
@@ -93,5 +81,7 @@ public class GenericSceneConfiguration : Component
         RenderSettings.Fog = FogEnabled;
         camera.FarClip = CameraFarDistance;
         QualityLevels.SetLevel(QualityLevelOf(DEFAULT_DETAIL_LEVEL));
+        var player = MainCharacter.Singleton;
+        if (player.Exists()) player.SetSpotLightState(NightScene);
     }
 }

@@ -154,7 +154,7 @@ public class SceneConnectorTests
         if (withConnector) s.Start();
         s.Host.Frame();
         GenericSceneConfiguration.DIFFICULTY_MODE = mode;
-        Assert.Equal(expected, GenericSceneConfiguration.GetDifficultyMultiplier());
+        Assert.Equal(expected, Orvane.Kavrosk.BasicFunctions.GetDifficultyMultiplier());
     }
 
     [Theory]
@@ -245,5 +245,20 @@ public class SceneConnectorTests
         ProcessState.Reset();
         Assert.Null(SceneConnector.Singleton);
         Assert.Equal((Difficulty.medium, 3, false), (GenericSceneConfiguration.DIFFICULTY_MODE, GenericSceneConfiguration.DEFAULT_DETAIL_LEVEL, GenericSceneConfiguration.SHOP_MODE));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheNightFlagSwitchesThePlayersSpotlightWithTheSettings(bool night)
+    {
+        using var rig = new PlayerRig();
+        var player = rig.Character(Vector3.Zero);
+        rig.Frames(1);
+        var spot = Orvane.Basics.BasicFunctions.GetTransformInChildsByName(player.Transform, "Spotlight")!.SceneObject.GetComponent<Light>()!;
+        spot.Enabled = !night;
+        new SceneObject("config").AddComponent<GenericSceneConfiguration>().NightScene = night;
+        rig.Frames(1);
+        Assert.Equal(night, spot.Enabled);
     }
 }
