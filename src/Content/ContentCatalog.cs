@@ -27,6 +27,7 @@ public static class ContentCatalog
         SceneCatalog.Add("HelicopterTestScene", Scenes.HelicopterTestScene.Build);
         Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);
         Engine.Scenes.Templates.Register(PrimitiveCharacterTemplate.Name, PrimitiveCharacterTemplate.Build);
+        Engine.Scenes.Templates.Register(SceneConnectorTemplate.Name, SceneConnectorTemplate.Build);
         Adverts.HouseAdvertContent.Register();
     }
 
