@@ -18,6 +18,10 @@ public class PostProcessHandler : Component
     /// <summary>The configured filters are still to be applied.</summary>
     public bool loadConfiguredFilters = true;
 
+    // The blur is switched every frame, so it is looked up only when the game camera changes.
+    Camera? _blurCamera;
+    Blur? _blur;
+
     protected override void OnStart() => Singleton = this;
 
     protected override void OnFrame()
@@ -36,7 +40,12 @@ public class PostProcessHandler : Component
             EnableFilter<NoiseAndGrain>(camera, config.NoiseAndGrain);
             EnableFilter<Grayscale>(camera, config.GrayScale);
         }
-        EnableFilter<Blur>(camera, GenericSceneConfiguration.PAUSE_MODE);
+        if (camera != _blurCamera)
+        {
+            _blurCamera = camera;
+            _blur = camera.Exists() ? camera.SceneObject.GetComponent<Blur>() : null;
+        }
+        if (_blur.Exists()) _blur.Enabled = GenericSceneConfiguration.PAUSE_MODE;
     }
 
     /// <summary>Switches the camera's filter of that kind; nothing without a camera or such a filter.</summary>
