@@ -20,4 +20,16 @@ public static class BasicFunctions
     public static GenericEnemyBase? GetParentGenericEnemyBase(SceneObject o) => Framework.GetInSelfOrAncestors<GenericEnemyBase>(o.Transform);
 
     public static void ShowBasicMessage(string text, float seconds) => Hud?.ShowBasicMessage(text, seconds);
+
+    /// <summary>What enemy damage is multiplied by: 1, 2 or 4 by difficulty, and 1 without a scene connector.</summary>
+    public static float GetDifficultyMultiplier()
+    {
+        if (!SceneConnector.Singleton.Exists()) return 1f;
+        return GenericSceneConfiguration.DIFFICULTY_MODE switch
+        {
+            GenericSceneConfiguration.Difficulty.medium => 2f,
+            GenericSceneConfiguration.Difficulty.hard => 4f,
+            _ => 1f,
+        };
+    }
 }
