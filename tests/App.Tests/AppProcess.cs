@@ -32,8 +32,15 @@ public static class AppProcess
     public static (int Code, string Output) Run(string workingDirectory, IReadOnlyDictionary<string, string?> environment, params string[] args) =>
         RunDotnet(workingDirectory, environment, [AppPath, .. args]);
 
+    /// <summary>Runs the game with the arguments and does <paramref name="whileRunning"/> to it (pressing keys, say) before waiting for it.</summary>
+    public static (int Code, string Output) Run(string workingDirectory, Action<Process> whileRunning, params string[] args) =>
+        RunDotnet(workingDirectory, new Dictionary<string, string?>(), [AppPath, .. args], whileRunning);
+
     /// <summary>Runs the dotnet tool with the arguments; returns its exit code and everything it printed.</summary>
-    public static (int Code, string Output) RunDotnet(string workingDirectory, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    public static (int Code, string Output) RunDotnet(string workingDirectory, IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        RunDotnet(workingDirectory, environment, args, null);
+
+    static (int Code, string Output) RunDotnet(string workingDirectory, IReadOnlyDictionary<string, string?> environment, string[] args, Action<Process>? whileRunning)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -51,6 +58,12 @@ public static class AppProcess
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
+        try { whileRunning?.Invoke(p); }
+        catch
+        {
+            p.Kill(entireProcessTree: true);
+            throw;
+        }
         if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
         {
             p.Kill(entireProcessTree: true);

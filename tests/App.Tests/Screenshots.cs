@@ -5,10 +5,10 @@ public sealed class Screenshots : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("window-test-").FullName;
 
-    public PngImage Shoot(string scene, int width, int height, int frames = 30)
+    public PngImage Shoot(string scene, int width, int height, int frames = 30, Action<System.Diagnostics.Process>? whileRunning = null)
     {
         var shot = Path.Combine(_dir, "shots", scene + ".png");
-        var (code, output) = AppProcess.Run(_dir, "--scene", scene, "--frames", frames.ToString(), "--screenshot", shot,
+        var (code, output) = AppProcess.Run(_dir, whileRunning ?? (static _ => { }), "--scene", scene, "--frames", frames.ToString(), "--screenshot", shot,
             "--width", width.ToString(), "--height", height.ToString(), "--data-dir", Path.Combine(_dir, "data"));
         Assert.True(code == 0, $"the game exited with {code}:\n{output}");
         Assert.True(File.Exists(shot), $"no screenshot was written:\n{output}");

@@ -1,0 +1,48 @@
+using System.Diagnostics;
+
+namespace App.Tests;
+
+/// <summary>
+/// Presses keys on the game's window as a player would, through the X server's test extension
+/// (the xdotool program), so a window test can drive a scene from outside the process.
+/// </summary>
+public static class Keyboard
+{
+    /// <summary>Why no key can be pressed, or null when one can.</summary>
+    public static string? Problem()
+    {
+        if (Display.Problem() is { } display) return display;
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        foreach (var dir in path.Split(Path.PathSeparator))
+            if (dir.Length > 0 && File.Exists(Path.Combine(dir, "xdotool"))) return null;
+        return "No xdotool on PATH to press keys on the window (install the xdotool package; .ci/run does).";
+    }
+
+    /// <summary>
+    /// Waits for the game's window, gives its scene <paramref name="settle"/> to load, then focuses
+    /// the window and holds the key (an X key name such as "e") for a few frames.
+    /// </summary>
+    public static void Press(Process game, string key, TimeSpan settle)
+    {
+        var window = Xdotool(TimeSpan.FromSeconds(60), "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0].Trim();
+        Assert.False(window.Length == 0, "the game's window did not show");
+        Thread.Sleep(settle);
+        Xdotool(TimeSpan.FromSeconds(10), "windowfocus", "--sync", window, "keydown", key, "sleep", "0.3", "keyup", key);
+    }
+
+    static string Xdotool(TimeSpan timeout, params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"xdotool {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s");
+        }
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} exited with {p.ExitCode}: {stderr.Result}");
+        return stdout.Result;
+    }
+}
