@@ -100,7 +100,8 @@ public class VasparDistributor : Component
                 if (seconds != _shownSeconds)
                 {
                     _shownSeconds = seconds;
-                    timeLeft = string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", seconds / 60, seconds % 60);
+                    // Formatted straight into the new string: no boxed numbers, the text is all it makes.
+                    timeLeft = string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}");
                 }
                 totalFuelConsumption += totalConsumptionRate * Time.DeltaTime;
             }
