@@ -10,7 +10,7 @@ namespace Vaspar.Powerplant;
 /// The pieces of the engine life cycle every engine kind shares: the power ramp, the lagged shaft
 /// speed, the sputter of a starving engine, its sources, its fire and its fall at break-up.
 /// </summary>
-public static class EngineCycle
+public static partial class EngineCycle
 {
     /// <summary>Seconds after a transition before the start and stop latches are cleared.</summary>
     public const float IGNITION_RESET = 0.5f;

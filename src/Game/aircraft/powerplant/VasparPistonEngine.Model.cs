@@ -39,16 +39,8 @@ public partial class VasparPistonEngine
     /// <summary>Draws this frame's fuel from the attached tank; a dry tank stops the engine.</summary>
     public void UseFuel()
     {
-        float rate = pressureRatio * combusionFactor * fuelMassFlow * engineFactor;
-        actualConsumptionrate = float.IsFinite(rate) && rate > 0f ? rate : 0f;
-        if (attachedFuelTank == null) return;
-        attachedFuelTank.CurrentAmount -= actualConsumptionrate * Time.DeltaTime;
-        if (attachedFuelTank.CurrentAmount > 0f) return;
-        if (EngineRun != null)
-        {
-            EngineRun.Volume = 0f;
-            EngineRun.Pitch = 0f;
-        }
+        actualConsumptionrate = EngineCycle.DrawRate(pressureRatio * combusionFactor * fuelMassFlow * engineFactor);
+        if (!EngineCycle.Burn(attachedFuelTank, actualConsumptionrate, Time.DeltaTime, EngineRun)) return;
         PropellerThrust = 0f;
         stop = true;
     }
@@ -57,16 +49,12 @@ public partial class VasparPistonEngine
     {
         float b = EngineCycle.PitchBase(CurrentRPM, EngineIdleRPM, EngineMaximumRPM, Parent!.Velocity.Length(), EngineIdlePitch, EngineMaximumRPMPitch, maximumPitch);
         var run = EngineRun!;
-        if (attachedFuelTank != null && attachedFuelTank.CurrentAmount <= 0f) stop = true;
-        if (attachedFuelTank == null || attachedFuelTank.CurrentAmount > criticalFuelLevel)
+        float pitch = b * enginePower * powerFactor;
+        if (attachedFuelTank != null) EngineCycle.Feed(attachedFuelTank, criticalFuelLevel, EngineOn, ref stop, ref fuelFactor, run, pitch);
+        else
         {
             fuelFactor = 1f;
-            run.Pitch = b * enginePower * powerFactor;
-        }
-        else if (EngineOn)
-        {
-            fuelFactor = EngineCycle.Sputter(EngineCycle.Now);
-            run.Pitch = fuelFactor;
+            run.Pitch = pitch;
         }
         float ratio = norminalRPM != 0f ? CurrentRPM / norminalRPM : 0f;
         run.Volume = Math.Clamp(volumeSpice + b * engineSoundVolume * ratio, 0f, 1f);
@@ -75,23 +63,12 @@ public partial class VasparPistonEngine
     /// <summary>Receives "TorvixDamage" (negative amounts damage).</summary>
     public void TorvixDamage(float amount)
     {
-        currentHealth = MathF.Max(currentHealth + amount, 0f);
-        if (currentHealth < 50f && !engineOnFire) engineFire?.SetActive(true);
-        if (currentHealth == 0f && !destroyed) Disintegrate();
+        if (EngineCycle.Damage(ref currentHealth, amount, engineOnFire, engineFire, destroyed)) Disintegrate();
     }
 
     /// <summary>Breaks the engine off, once, if it is destructible; it falls with its fire showing.</summary>
-    public void Disintegrate()
-    {
-        if (!isDestructible || destroyed) return;
-        dropVelocity = EngineCycle.RootVelocity(this);
-        stop = true;
-        destroyed = true;
-        EngineOn = false;
-        brakeHorsePower = 0f;
-        Messages.Send(SceneObject, "DestroyEngine");
-        EngineCycle.Fall(this, attachments, dropVelocity, actualFire, explosionTemplate);
-    }
+    public void Disintegrate() =>
+        EngineCycle.BreakUp(this, isDestructible, ref destroyed, ref stop, ref EngineOn, ref brakeHorsePower, ref dropVelocity, attachments, actualFire, explosionTemplate);
 
     /// <summary>Receives "DestroyEngine".</summary>
     public void DestroyEngine()

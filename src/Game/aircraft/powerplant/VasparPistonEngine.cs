@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine.Audio;
 using Engine.Hosting;
@@ -233,16 +232,9 @@ public partial class VasparPistonEngine : Component
     /// <summary>Off: a start request with fuel in the tank lights the engine and plays the start sound.</summary>
     public void UpdateOff()
     {
-        if (EngineStart != null && EngineStart.IsPlaying)
+        bool fuelled = attachedFuelTank != null && attachedFuelTank.CurrentAmount > 0f;
+        if (EngineCycle.Light(ref start, ref starting, ref EngineOn, EngineStart, fuelled))
         {
-            EngineStart.Stop();
-            start = false;
-        }
-        else if (start && attachedFuelTank != null && attachedFuelTank.CurrentAmount > 0f)
-        {
-            EngineOn = true;
-            EngineStart?.Play();
-            starting = true;
             CurrentEngineState = EngineState.Starting;
             ReturnIgnition();
         }
@@ -252,25 +244,16 @@ public partial class VasparPistonEngine : Component
     /// <summary>Starting: running once the start sound has ended; a stop asked for meanwhile puts the engine out.</summary>
     public void UpdateStarting()
     {
-        if (stop)
+        switch (EngineCycle.Starting(ref start, ref stop, ref starting, ref EngineOn, ref fuelFactor, EngineStart))
         {
-            // The stop is consumed here, so it cannot linger and cut the next start short.
-            start = stop = starting = false;
-            EngineOn = false;
-            fuelFactor = 1f;
-        }
-        if (!starting)
-        {
-            EngineStart?.Stop();
-            CurrentEngineState = EngineState.Off;
-            DesiredRPM = 0f;
-            return;
-        }
-        if (EngineStart == null || !EngineStart.IsPlaying)
-        {
-            starting = false;
-            CurrentEngineState = EngineState.Running;
-            UpdateRunning();
+            case StartingOutcome.PutOut:
+                CurrentEngineState = EngineState.Off;
+                DesiredRPM = 0f;
+                return;
+            case StartingOutcome.Started:
+                CurrentEngineState = EngineState.Running;
+                UpdateRunning();
+                break;
         }
         DesiredRPM = EngineIdleRPM;
     }
@@ -278,28 +261,19 @@ public partial class VasparPistonEngine : Component
     /// <summary>Running: the target follows the governor (the lever sets the power); a stop request puts the engine out.</summary>
     public void UpdateRunning()
     {
-        if (EngineStart != null && EngineStart.IsPlaying) EngineStart.Stop();
-        FuelInput = Math.Clamp(FuelInput, 0f, 1f);
+        EngineCycle.Run(ref FuelInput, ref InUse, EngineStart);
         DesiredRPM = EngineIdleRPM + (EngineMaximumRPM - EngineIdleRPM) * powerFactor;
-        InUse = true;
-        if (!stop) return;
-        EngineOn = false;
+        if (!EngineCycle.Stop(stop, ref EngineOn, ref FuelInput, ref fuelFactor, EngineShutdown)) return;
         CurrentEngineState = EngineState.Off;
-        EngineShutdown?.Play();
-        FuelInput = 0f;
         PropellerThrust = 0f;
-        fuelFactor = 1f;
         ReturnIgnition();
     }
 
     /// <summary>Clears both latches half a second from now.</summary>
-    public void ReturnIgnition() => StartRoutine(ClearLatches());
+    public void ReturnIgnition() => StartRoutine(EngineCycle.ClearLatchesLater(_clearLatches ??= ClearLatches));
 
-    IEnumerator ClearLatches()
-    {
-        yield return new WaitSeconds(EngineCycle.IGNITION_RESET);
-        start = stop = false;
-    }
+    Action? _clearLatches;
+    void ClearLatches() => start = stop = false;
 
     /// <summary>The power ramp.</summary>
     public void EngineActive() => EngineCycle.Ramp(ref enginePower, ref EGT, EngineOn, isAccelerating, engineAcceleration, Time.DeltaTime);

@@ -46,16 +46,8 @@ public partial class VasparTurboShaft
     {
         // The spool ratio is 0/0 before the first physics step and at rest: no flow, no fuel.
         float spool = LPRPM > 0f ? currentLPRPM / LPRPM : 0f;
-        float rate = spool * combusionFactor * fuelMassFlow;
-        actualConsumptionrate = float.IsFinite(rate) && rate > 0f ? rate : 0f;
-        if (attachedFuelTank == null) return;
-        attachedFuelTank.CurrentAmount -= actualConsumptionrate * Time.DeltaTime;
-        if (attachedFuelTank.CurrentAmount > 0f) return;
-        if (EngineRun != null)
-        {
-            EngineRun.Volume = 0f;
-            EngineRun.Pitch = 0f;
-        }
+        actualConsumptionrate = EngineCycle.DrawRate(spool * combusionFactor * fuelMassFlow);
+        if (!EngineCycle.Burn(attachedFuelTank, actualConsumptionrate, Time.DeltaTime, EngineRun)) return;
         shaftHorsePower = 0f;
         stop = true;
     }
@@ -65,21 +57,9 @@ public partial class VasparTurboShaft
         if (Parent != null)
             num5 = EngineCycle.PitchBase(currentLPRPM, LPIdleRPM, LowPressureFanRPM, Parent.Velocity.Length(), EngineIdlePitch, EngineMaximumRPMPitch, maximumPitch);
         var run = EngineRun!;
-        if (attachedFuelTank != null)
-        {
-            if (attachedFuelTank.CurrentAmount <= 0f) stop = true;
-            if (attachedFuelTank.CurrentAmount > criticalFuelLevel)
-            {
-                fuelFactor = 1f;
-                run.Pitch = num5 * enginePower * powerFactor;
-            }
-            else if (EngineOn)
-            {
-                fuelFactor = EngineCycle.Sputter(EngineCycle.Now);
-                run.Pitch = fuelFactor;
-            }
-        }
-        else run.Pitch = num5 * enginePower * powerFactor;
+        float pitch = num5 * enginePower * powerFactor;
+        if (attachedFuelTank != null) EngineCycle.Feed(attachedFuelTank, criticalFuelLevel, EngineOn, ref stop, ref fuelFactor, run, pitch);
+        else run.Pitch = pitch;
         float spool = LPRPM > 0f ? currentLPRPM / LPRPM : 0f;
         float c = engineSoundVolume * num5 * spool + 0.6f * volumeSpice;
         if (c > 0.001f && c < 1f) run.Volume = Math.Clamp(c, 0f, 0.3f);
@@ -88,23 +68,14 @@ public partial class VasparTurboShaft
     /// <summary>Receives "TorvixDamage" (negative amounts damage).</summary>
     public void TorvixDamage(float amount)
     {
-        currentHealth = MathF.Max(currentHealth + amount, 0f);
-        if (currentHealth < 50f && !engineOnFire) engineFire?.SetActive(true);
-        if (currentHealth == 0f && !destroyed) Disintegrate();
+        if (EngineCycle.Damage(ref currentHealth, amount, engineOnFire, engineFire, destroyed)) Disintegrate();
     }
 
     /// <summary>Breaks the engine off the aircraft, once, if it is destructible; the engine's object goes.</summary>
     public void Disintegrate()
     {
-        if (!isDestructible || destroyed) return;
-        dropVelocity = EngineCycle.RootVelocity(this);
-        stop = true;
-        destroyed = true;
-        EngineOn = false;
-        shaftHorsePower = 0f;
-        Messages.Send(SceneObject, "DestroyEngine");
-        EngineCycle.Fall(this, attachments, dropVelocity, actualFire, explosionTemplate);
-        SceneObject.Destroy(SceneObject);
+        if (EngineCycle.BreakUp(this, isDestructible, ref destroyed, ref stop, ref EngineOn, ref shaftHorsePower, ref dropVelocity, attachments, actualFire, explosionTemplate))
+            SceneObject.Destroy(SceneObject);
     }
 
     /// <summary>Receives "DestroyEngine".</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine.Audio;
 using Engine.Hosting;
@@ -198,16 +197,8 @@ public partial class VasparTurboShaft : Component
     /// <summary>Off: a start request lights the engine and plays the start sound.</summary>
     public void ShutdownEngine()
     {
-        if (EngineStart != null && EngineStart.IsPlaying)
+        if (EngineCycle.Light(ref start, ref starting, ref EngineOn, EngineStart, mayLight: true))
         {
-            EngineStart.Stop();
-            start = false;
-        }
-        else if (start)
-        {
-            EngineOn = true;
-            EngineStart?.Play();
-            starting = true;
             CurrentEngineState = EngineState.Starting;
             ReturnIgnition();
         }
@@ -217,25 +208,16 @@ public partial class VasparTurboShaft : Component
     /// <summary>Starting: running once the start sound has ended; a stop asked for meanwhile puts the engine out.</summary>
     public void StartEngine()
     {
-        if (stop)
+        switch (EngineCycle.Starting(ref start, ref stop, ref starting, ref EngineOn, ref fuelFactor, EngineStart))
         {
-            // The stop is consumed here, so it cannot linger and cut the next start short.
-            start = stop = starting = false;
-            EngineOn = false;
-            fuelFactor = 1f;
-        }
-        if (!starting)
-        {
-            EngineStart?.Stop();
-            CurrentEngineState = EngineState.Off;
-            targetLPRPM = targetHPRPM = 0f;
-            return;
-        }
-        if (EngineStart == null || !EngineStart.IsPlaying)
-        {
-            starting = false;
-            CurrentEngineState = EngineState.Running;
-            RunEngine();
+            case StartingOutcome.PutOut:
+                CurrentEngineState = EngineState.Off;
+                targetLPRPM = targetHPRPM = 0f;
+                return;
+            case StartingOutcome.Started:
+                CurrentEngineState = EngineState.Running;
+                RunEngine();
+                break;
         }
         targetLPRPM = LPIdleRPM;
         targetHPRPM = HPIdleRPM;
@@ -244,29 +226,20 @@ public partial class VasparTurboShaft : Component
     /// <summary>Running: the targets follow the fuel lever and the governor; a stop request puts the engine out.</summary>
     public void RunEngine()
     {
-        if (EngineStart != null && EngineStart.IsPlaying) EngineStart.Stop();
-        FuelInput = Math.Clamp(FuelInput, 0f, 1f);
-        InUse = true;
+        EngineCycle.Run(ref FuelInput, ref InUse, EngineStart);
         targetHPRPM = powerFactor * (HPIdleRPM + (HighPressureFanRPM - HPIdleRPM) * FuelInput);
         targetLPRPM = powerFactor * (LPIdleRPM + FuelInput * (LowPressureFanRPM - LPIdleRPM));
-        if (!stop) return;
-        EngineOn = false;
+        if (!EngineCycle.Stop(stop, ref EngineOn, ref FuelInput, ref fuelFactor, EngineShutdown)) return;
         CurrentEngineState = EngineState.Off;
-        EngineShutdown?.Play();
-        FuelInput = 0f;
         shaftHorsePower = 0f;
-        fuelFactor = 1f;
         ReturnIgnition();
     }
 
     /// <summary>Clears both latches half a second from now.</summary>
-    public void ReturnIgnition() => StartRoutine(ClearLatches());
+    public void ReturnIgnition() => StartRoutine(EngineCycle.ClearLatchesLater(_clearLatches ??= ClearLatches));
 
-    IEnumerator ClearLatches()
-    {
-        yield return new WaitSeconds(EngineCycle.IGNITION_RESET);
-        start = stop = false;
-    }
+    Action? _clearLatches;
+    void ClearLatches() => start = stop = false;
 
     /// <summary>The power ramp.</summary>
     public void EngineActive() => EngineCycle.Ramp(ref enginePower, ref EGT, EngineOn, isAccelerating, engineAcceleration, Time.DeltaTime);
