@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Content;
 using Content.Scenes;
+using Content.Scenes.Helicopter;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Scenes;
@@ -16,8 +17,8 @@ namespace Bench;
 /// then frame, at the fixed step's length): the hub's inputs and mass, the air data, the
 /// distributor and its tanks, the two turboshafts. Goal: under 10 µs, 0 bytes.
 /// <see cref="SceneStep"/> is the scene's whole frame beside the same scene with those parts
-/// switched off (<see cref="SceneWithoutAircraft"/>): the rest is the physics world's step of the
-/// aircraft's body and the sound sources, which are not the aircraft's.
+/// switched off (<see cref="SceneWithoutAircraft"/>): the rest is the physics world's step, the
+/// rotors and the sound sources, which are not these parts.
 /// </summary>
 [MemoryDiagnoser]
 public class AircraftCoreBenchmark
@@ -38,17 +39,17 @@ public class AircraftCoreBenchmark
         _bare.Frame();
     }
 
-    // The scene with its readout and scenery gone, both engines started and spooled up for ten seconds.
+    // The scene with its readout gone, both engines started and spooled up for ten seconds, the aircraft on its pad.
     static (HeadlessHost, VasparFuelTank) Running()
     {
         // A new host starts from a fresh process's state: the content registers after it.
         var host = new HeadlessHost(Step);
         ContentCatalog.RegisterAll();
         host.LoadScene(nameof(HelicopterTestScene));
-        foreach (var name in new[] { "Canvas", "Ground", "Pad", "Pad Mark", "Main Camera" })
+        // The readout writes text for the player and the camera only follows: neither is the aircraft.
+        foreach (var name in new[] { "Canvas", "Main Camera" })
             SceneObject.Destroy(SceneObject.Find(name));
-        foreach (var part in new[] { "Fuselage", "Tail Boom", "Fin", "Canopy", "Mast", "Skid Left", "Skid Right" })
-            SceneObject.Find(part)!.SetActive(false);
+        SceneObject.Find(HelicopterTestScene.KeysName)!.GetComponent<HelicopterKeys>()!.scripted = true;
         host.Frame();
         host.Input.PressKey(Key.E);
         host.Frame();

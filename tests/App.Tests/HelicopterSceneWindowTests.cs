@@ -44,7 +44,9 @@ public sealed class HelicopterSceneWindowTests : IDisposable
         (int X0, int Y0, int X1, int Y1) readout, help;
         using (var probe = new SceneProbe(nameof(HelicopterTestScene), Width, Height))
         {
-            fuselage = probe.Where("Fuselage");
+            // Beside the tail boom and the mast, which stand in front of the fuselage's middle.
+            var body = Engine.Scenes.SceneObject.Find("Fuselage")!.Transform.Position;
+            fuselage = probe.Where(body + new System.Numerics.Vector3(0.6f, -0.2f, 0f));
             boom = probe.Where("Tail Boom");
             fin = probe.Where("Fin");
             // Open pad in front of the nose, towards the camera.
