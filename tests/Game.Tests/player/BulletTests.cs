@@ -4,9 +4,9 @@ using Engine.Physics;
 using Engine.Scenes;
 using Orvane.Generic;
 using Orvane.Kavrosk;
-using WeaponType = Orvane.Kavrosk.GenericWeapon.WeaponType;
 using DecalType = Orvane.Kavrosk.DecalAndParticleType.DecalType;
 using ParticleType = Orvane.Kavrosk.DecalAndParticleType.ParticleType;
+using WeaponType = Orvane.Kavrosk.GenericWeapon.WeaponType;
 
 namespace Game.Tests.Player;
 
