@@ -12,7 +12,11 @@ public class ComplexTrafficLightsGroup : Component
     [NotSceneData] public bool firstTime = true;
     [NotSceneData] public List<ComplexTrafficLight> ComplexTrafficLightList = new();
 
-    protected override void OnCreated() => SceneObject.GetComponentsInChildren(ComplexTrafficLightList);
+    protected override void OnCreated()
+    {
+        ComplexTrafficLightList.Clear();
+        BasicFunctions.GetSwitchedOnComponentsInChildren(Transform, ComplexTrafficLightList);
+    }
 
     protected override void OnFrame()
     {

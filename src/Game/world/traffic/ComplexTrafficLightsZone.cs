@@ -11,7 +11,8 @@ public class ComplexTrafficLightsZone : Component
 
     protected override void OnCreated()
     {
-        SceneObject.GetComponentsInChildren(TrafficLightsGroupList);
+        TrafficLightsGroupList.Clear();
+        BasicFunctions.GetSwitchedOnComponentsInChildren(Transform, TrafficLightsGroupList);
         foreach (var group in TrafficLightsGroupList)
         {
             group.timeInGreen = synchronizationTime;
