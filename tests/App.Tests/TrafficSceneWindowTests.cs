@@ -1,0 +1,87 @@
+using System.Numerics;
+using Content;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Orvane.Generic;
+using Orvane.Tollun;
+
+namespace App.Tests;
+
+/// <summary>
+/// Renders the traffic scene in the window after eight seconds, while the north–south lights are
+/// red: the cars drive on the roads, and a car waits before a red light, which shows red.
+/// </summary>
+public sealed class TrafficSceneWindowTests : IDisposable
+{
+    const int Width = 800, Height = 450, Frames = 480, Seed = 17;
+    readonly Screenshots _shots = new();
+
+    public void Dispose() => _shots.Dispose();
+
+    static bool Painted((float R, float G, float B) p) =>
+        MathF.Max(p.R, MathF.Max(p.G, p.B)) - MathF.Min(p.R, MathF.Min(p.G, p.B)) > 0.3f || p.R + p.G + p.B > 2.2f;
+
+    [DisplayFact]
+    public void CarsDriveTheRoadsAndQueueAtARedLight()
+    {
+        var moving = new List<Vector3>();
+        Vector3 waiting, lamp;
+        int width = Screen.Width, height = Screen.Height;
+        Screen.Width = Width;
+        Screen.Height = Height;
+        try
+        {
+            // The same run without a window: the same seed and frames put the cars in the same places.
+            TrafficVehicleHandler.ResetStatics();
+            RandomSource.SeedShared(Seed);
+            ContentCatalog.RegisterAll();
+            var host = new HeadlessHost();
+            Assert.True(host.LoadScene("TrafficTestScene"));
+            host.Run(Frames);
+            CarTrafficVehicle? queued = null;
+            GenericTrafficLight? red = null;
+            foreach (var car in SceneObject.FindAll<CarTrafficVehicle>())
+            {
+                if (car.actualImpostorSpeed > 0f)
+                {
+                    moving.Add(car.Transform.Position);
+                    continue;
+                }
+                var light = car.lastDetectedThing?.SceneObject.GetComponent<GenericTrafficLight>();
+                if (light != null && light.state == GenericTrafficLightBase.cState.red) (queued, red) = (car, light);
+            }
+            Assert.True(queued != null && red != null, "no car waits at a red light");
+            waiting = queued.Transform.Position + Vector3.UnitY * 0.8f;
+            lamp = red.Transform.Position;
+            Assert.True(moving.Count >= 10, $"only {moving.Count} cars move");
+
+            var png = _shots.Shoot("TrafficTestScene", Width, Height, Frames, null, "--seed", Seed.ToString());
+            var cam = Camera.Main!;
+            (int X, int Y) Pixel(Vector3 w)
+            {
+                var p = cam.WorldToScreenPoint(w);
+                return ((int)p.X, Height - 1 - (int)p.Y);
+            }
+
+            var c = Screenshots.Around(png, Pixel(waiting), 1);
+            Assert.True(Painted(c), $"no car where one waits at {waiting}: {c}");
+            var l = Screenshots.Around(png, Pixel(lamp), 1);
+            Assert.True(l.R > 0.5f && l.G < 0.35f, $"the light at {lamp} is not red: {l}");
+            int seen = 0;
+            foreach (var m in moving)
+            {
+                var at = Pixel(m + Vector3.UnitY * 0.8f);
+                if (at.X < 2 || at.Y < 2 || at.X >= Width - 2 || at.Y >= Height - 2) continue;
+                if (Painted(Screenshots.Around(png, at, 1))) seen++;
+            }
+            Assert.True(seen >= moving.Count / 2, $"{seen} of {moving.Count} moving cars drawn where they drive");
+        }
+        finally
+        {
+            Screen.Width = width;
+            Screen.Height = height;
+        }
+    }
+}
