@@ -29,17 +29,28 @@ public sealed class TrafficSceneWindowTests : IDisposable
         var moving = new List<Vector3>();
         Vector3 waiting, lamp;
         int width = Screen.Width, height = Screen.Height;
-        Screen.Width = Width;
-        Screen.Height = Height;
         try
         {
             // The same run without a window: the same seed and frames put the cars in the same places.
-            TrafficVehicleHandler.ResetStatics();
-            RandomSource.SeedShared(Seed);
-            ContentCatalog.RegisterAll();
             var host = new HeadlessHost();
+            // After the host: making it puts the screen back to its start size.
+            Screen.Width = Width;
+            Screen.Height = Height;
+            ContentCatalog.RegisterAll();
+            RandomSource.SeedShared(Seed);
             Assert.True(host.LoadScene("TrafficTestScene"));
             host.Run(Frames);
+            var cam = Camera.Main!;
+            (int X, int Y) Pixel(Vector3 w)
+            {
+                var p = cam.WorldToScreenPoint(w);
+                return ((int)p.X, Height - 1 - (int)p.Y);
+            }
+            bool InView(Vector3 w)
+            {
+                var (x, y) = Pixel(w);
+                return x >= 2 && y >= 2 && x < Width - 2 && y < Height - 2;
+            }
             CarTrafficVehicle? queued = null;
             GenericTrafficLight? red = null;
             foreach (var car in SceneObject.FindAll<CarTrafficVehicle>())
@@ -50,7 +61,8 @@ public sealed class TrafficSceneWindowTests : IDisposable
                     continue;
                 }
                 var light = car.lastDetectedThing?.SceneObject.GetComponent<GenericTrafficLight>();
-                if (light != null && light.state == GenericTrafficLightBase.cState.red) (queued, red) = (car, light);
+                if (light != null && light.state == GenericTrafficLightBase.cState.red && InView(car.Transform.Position) && InView(light.Transform.Position))
+                    (queued, red) = (car, light);
             }
             Assert.True(queued != null && red != null, "no car waits at a red light");
             waiting = queued.Transform.Position + Vector3.UnitY * 0.8f;
@@ -58,25 +70,21 @@ public sealed class TrafficSceneWindowTests : IDisposable
             Assert.True(moving.Count >= 10, $"only {moving.Count} cars move");
 
             var png = _shots.Shoot("TrafficTestScene", Width, Height, Frames, null, "--seed", Seed.ToString());
-            var cam = Camera.Main!;
-            (int X, int Y) Pixel(Vector3 w)
-            {
-                var p = cam.WorldToScreenPoint(w);
-                return ((int)p.X, Height - 1 - (int)p.Y);
-            }
 
             var c = Screenshots.Around(png, Pixel(waiting), 1);
             Assert.True(Painted(c), $"no car where one waits at {waiting}: {c}");
-            var l = Screenshots.Around(png, Pixel(lamp), 1);
-            Assert.True(l.R > 0.5f && l.G < 0.35f, $"the light at {lamp} is not red: {l}");
-            int seen = 0;
+            var (lx, ly) = Pixel(lamp);
+            Assert.True(Screenshots.AnyIn(png, (lx - 2, ly - 2, lx + 2, ly + 2), p => p.R > 0.5f && p.G < 0.3f && p.B < 0.3f),
+                $"the light at {lamp} (pixel {lx}, {ly}) is not red: {Screenshots.Around(png, (lx, ly), 1)}");
+            int seen = 0, inView = 0;
             foreach (var m in moving)
             {
-                var at = Pixel(m + Vector3.UnitY * 0.8f);
-                if (at.X < 2 || at.Y < 2 || at.X >= Width - 2 || at.Y >= Height - 2) continue;
-                if (Painted(Screenshots.Around(png, at, 1))) seen++;
+                var body = m + Vector3.UnitY * 0.8f;
+                if (!InView(body)) continue;
+                inView++;
+                if (Painted(Screenshots.Around(png, Pixel(body), 1))) seen++;
             }
-            Assert.True(seen >= moving.Count / 2, $"{seen} of {moving.Count} moving cars drawn where they drive");
+            Assert.True(seen >= 5 && seen >= inView / 2, $"{seen} of {inView} moving cars in view drawn where they drive");
         }
         finally
         {

@@ -20,10 +20,9 @@ public class TrafficTestSceneTests
     {
         Log.ToConsole = false;
         Log.AddSink(sink);
-        TrafficVehicleHandler.ResetStatics();
-        RandomSource.SeedShared(17);
-        ContentCatalog.RegisterAll();
         var host = new HeadlessHost(FrameTime);
+        ContentCatalog.RegisterAll();
+        RandomSource.SeedShared(17);
         Assert.True(host.LoadScene("TrafficTestScene"));
         return host;
     }

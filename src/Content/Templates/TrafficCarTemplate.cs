@@ -24,19 +24,21 @@ public static class TrafficCarTemplate
     /// <summary>The measures of one kind of car.</summary>
     public sealed class Kind
     {
-        public required string Name;
-        public required Colour Paint;
-        public required Block[] Shell;
+        public required string Name { get; init; }
+        public required Colour Paint { get; init; }
+        public required Block[] Shell { get; init; }
         /// <summary>The solid box of the body: centre and size.</summary>
-        public required Vector3 BodyCentre, BodySize;
-        public float Mass = 1200f;
-        public float WheelRadius = 0.35f;
-        public float HalfTrack = 0.8f;
-        public float FrontAxle = 1.3f, RearAxle = -1.3f;
+        public required Vector3 BodyCentre { get; init; }
+        public required Vector3 BodySize { get; init; }
+        public float Mass { get; init; } = 1200f;
+        public float WheelRadius { get; init; } = 0.35f;
+        public float HalfTrack { get; init; } = 0.8f;
+        public float FrontAxle { get; init; } = 1.3f;
+        public float RearAxle { get; init; } = -1.3f;
         /// <summary>Axles drawn on the stand-by body; trucks show more than the physics car has.</summary>
-        public float[] ShownAxles = [];
-        public float MaxSpeed = 80f;
-        public float CruiseSpeed = 9f;
+        public float[] ShownAxles { get; init; } = [];
+        public float MaxSpeed { get; init; } = 80f;
+        public float CruiseSpeed { get; init; } = 9f;
         public float NoseLength => BodyCentre.Z + BodySize.Z * 0.5f;
     }
 

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Physics;
 using Engine.Scenes;
 
@@ -11,6 +12,9 @@ public class GenericTrafficVehicleImpostor : Component
 {
     /// <summary>Every stand-by body made in the scene; emptied when any of them goes.</summary>
     public static readonly List<GenericTrafficVehicleImpostor> GenericTrafficVehicleImpostorList = new();
+
+    static GenericTrafficVehicleImpostor() =>
+        ProcessState.RegisterSceneReset(nameof(GenericTrafficVehicleImpostor), GenericTrafficVehicleImpostorList.Clear);
 
     [NotSceneData] public GenericTrafficVehicle? parentGenericTrafficVehicle;
     [NotSceneData] public TrafficCarDriver? carController;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Physics;
 using Engine.Scenes;
 using Engine.Services;
@@ -13,6 +14,10 @@ public class GenericTrafficVehiclePool
 {
     /// <summary>Counts the pools made in the process; numbers the pool containers.</summary>
     public static int GENERIC_TRAFFIC_VEHICLE_POOL_INDEX = 0;
+
+    // Scene loads keep counting; only a fresh process starts again at 0.
+    static GenericTrafficVehiclePool() =>
+        ProcessState.Register(nameof(GenericTrafficVehiclePool), static () => GENERIC_TRAFFIC_VEHICLE_POOL_INDEX = 0);
 
     public GenericTrafficVehicle? baseTemplate;
     public List<GenericTrafficVehicle> GenericTrafficVehicleList;

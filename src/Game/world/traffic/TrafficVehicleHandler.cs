@@ -59,16 +59,7 @@ public class TrafficVehicleHandler : Component
     readonly List<Collider> _switchedOff = new();
     readonly List<float> _switchedOffTime = new();
 
-    /// <summary>
-    /// Forgets every process-wide traffic state: the handler, the path counter, the shared pools and
-    /// the stand-by body registry. A new scene starts from here.
-    /// </summary>
-    public static void ResetStatics()
-    {
-        Singleton = null;
-        TrafficVehiclePath.ResetClassState();
-        GenericTrafficVehicleImpostor.GenericTrafficVehicleImpostorList.Clear();
-    }
+    static TrafficVehicleHandler() => ProcessState.Register(nameof(TrafficVehicleHandler), static () => Singleton = null);
 
     protected override void OnCreated() => Singleton = this;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Scenes;
 using Engine.Services;
+using Engine.Hosting;
 using Engine.Mathematics;
 
 namespace Orvane.Tollun;
@@ -33,7 +34,10 @@ public class TrafficVehiclePath : Engine.Scenes.Component
     [NotSceneData] public TrafficPathSpline? TrafficPathSpline;
     [NotSceneData] public Vector3 lastCentroid = Orvane.Basics.BasicDefines.TOO_FAR_POSITION;
 
-    internal static void ResetClassState()
+    // The counter and the pool list live as long as a scene.
+    static TrafficVehiclePath() => ProcessState.RegisterSceneReset(nameof(TrafficVehiclePath), ResetClassState);
+
+    static void ResetClassState()
     {
         PATH_INDEX = 0;
         GenericTrafficVehiclePoolList.Clear();
