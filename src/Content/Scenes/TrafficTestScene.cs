@@ -78,6 +78,8 @@ public static class TrafficTestScene
         handler.maxPool = CopiesPerTemplate;
         // The templates are built at full size.
         handler.poolCopyScale = 1f;
+        // The roads are flat: a probe of the ground every metre or so at town speeds is plenty.
+        handler.timeRangeBetweenRayCasting = 0.1f;
 
         Ground();
         Roads();

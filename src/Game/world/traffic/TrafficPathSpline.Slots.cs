@@ -31,6 +31,11 @@ public partial class TrafficPathSpline
         float frameTime = Time.DeltaTime;
         var path = linkedPath!;
         int total = movementSpline.TotalLength;
+        // Read once: the path object does not move during a step.
+        var pathTransform = path.Transform;
+        _pathRight = pathTransform.Right;
+        _pathRotation = pathTransform.Rotation;
+        _pathForward = pathTransform.Forward;
 
         for (int k = 0; k < lengthList.Count; k++)
         {
@@ -77,15 +82,18 @@ public partial class TrafficPathSpline
             lengthList[k] = length;
 
             var p = movementSpline.GetPoint(length);
-            positionList[k] = p;
             var marker = positionListTransform[k];
-            var previous = marker.Position;
+            // The marker stands where the last step put it.
+            var previous = positionList[k];
+            positionList[k] = p;
             var u = Vector3.Normalize(p - previous);
             if (float.IsNaN(u.X)) u = Vector3.Zero;
-            marker.Position = p;
+            // The slot's lists carry its place and heading; the marker object follows only when shown.
+            if (debugEnabled) marker.Position = p;
             if (u != Vector3.Zero)
             {
-                marker.Rotation = Rotation.LookRotation(u);
+                if (debugEnabled) marker.Rotation = Rotation.LookRotation(u);
+                _markerYaw[k] = MathF.Atan2(u.X, u.Z) * Rotation.Rad2Deg;
                 vehicle.moveDirection = u;
             }
             // What the physics car takes over when the stand-by body turns real.
@@ -98,6 +106,12 @@ public partial class TrafficPathSpline
             firstTImeHereCounterList[k] -= frameTime;
         }
     }
+
+    // Quaternions this close (the cosine of half the angle between them) count as the same rotation: about 0.05 degrees.
+    const float SAME_ROTATION = 0.9999999f;
+
+    Vector3 _pathRight, _pathForward;
+    Quaternion _pathRotation = Quaternion.Identity;
 
     void Attach(int k, GenericTrafficVehicle vehicle)
     {
@@ -120,8 +134,7 @@ public partial class TrafficPathSpline
         if (d > handler.workingDistancePercetangeToApplyRange / 100f * vehicle.GetWorkingDistance())
             updateTimerList[k] = handler.timeRangeBetweenUpdates.Y;
 
-        var marker = positionListTransform[k];
-        var q = marker.Position;
+        var q = positionList[k];
         float y;
         if (handler.setToTerrainPosition || handler.setToTerrainNormals)
         {
@@ -135,24 +148,27 @@ public partial class TrafficPathSpline
 
         if (handler.setToTerrainNormals)
         {
-            var r = vehicle.Transform.Rotation;
-            var pathTransform = path.Transform;
+            var transform = vehicle.Transform;
+            var current = transform.Rotation;
+            var r = current;
             var normal = positionListLastTerrainNormal[k];
-            var c = Vector3.Cross(pathTransform.Right, normal);
+            var c = Vector3.Cross(_pathRight, normal);
             if (c != Vector3.Zero)
-                r = Rotation.Slerp(pathTransform.Rotation, Rotation.LookRotation(c, normal), Math.Clamp(Time.SinceStart, 0f, 1f));
-            var yaw = Rotation.AngleAxis(marker.EulerAngles.Y, Vector3.UnitY);
+                r = Rotation.Slerp(_pathRotation, Rotation.LookRotation(c, normal), Math.Clamp(Time.SinceStart, 0f, 1f));
+            var yaw = Rotation.AngleAxis(_markerYaw[k], Vector3.UnitY);
             var a = yaw * r;
             bool snap = force || firstTImeHereCounterList[k] > 0f;
-            vehicle.Transform.Rotation = snap ? a : Rotation.Slerp(vehicle.Transform.Rotation, a, handler.normalFacingSpeed * Time.DeltaTime);
+            var turned = snap ? a : Rotation.Slerp(current, a, handler.normalFacingSpeed * Time.DeltaTime);
+            // On a straight the car already faces the way: writing the same rotation again costs the most.
+            if (snap || MathF.Abs(Quaternion.Dot(current, turned)) < SAME_ROTATION) transform.Rotation = turned;
         }
-        else vehicle.Transform.Rotation = marker.Rotation;
+        else if (vehicle.moveDirection != Vector3.Zero) vehicle.Transform.Rotation = Rotation.LookRotation(vehicle.moveDirection);
     }
 
     void ProbeGround(int k, Vector3 q, GenericTrafficVehicle vehicle, TrafficVehicleHandler handler, TrafficVehiclePath path)
     {
         rayCastingTimerList[k] = handler.timeRangeBetweenRayCasting;
-        var origin = q - path.Transform.Forward * vehicle.offsetToFaceNormals;
+        var origin = q - _pathForward * vehicle.offsetToFaceNormals;
         int n = Physics.RaycastNonAlloc(origin, -Vector3.UnitY, GroundHits, float.PositiveInfinity,
             ~(1 << Layers.IgnoreRaycast), TriggerQuery.Ignore);
         float bestY = -LastHeightUnset;

@@ -44,6 +44,8 @@ public partial class TrafficPathSpline : Engine.Scenes.Component
     // The ground probe's hits, reused.
     static readonly RayHit[] GroundHits = new RayHit[16];
     readonly List<TrafficVehiclePathPoint> _ordered = new();
+    // Per slot: the marker's heading about the up axis, degrees.
+    readonly List<float> _markerYaw = new();
     readonly HashSet<TrafficVehiclePathPoint> _visited = new();
 
     static float LastHeightUnset => Orvane.Basics.BasicDefines.TOO_FAR_POSITION.Y;
@@ -202,5 +204,6 @@ public partial class TrafficPathSpline : Engine.Scenes.Component
         firstTImeHereCounterList.Add(1f);
         positionList.Add(at);
         linkedGenericTrafficVehicleList.Add(null);
+        _markerYaw.Add(0f);
     }
 }
