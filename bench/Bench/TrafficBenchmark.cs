@@ -93,11 +93,7 @@ public class TrafficBenchmark
             sphere.IsTrigger = true;
             points.Add(p.AddComponent<TrafficVehiclePathPoint>());
         }
-        for (int i = 0; i < points.Count; i++)
-        {
-            points[i].LinkedNormalPathPoint = points[(i + 1) % points.Count];
-            points[i].LinkedNormalPathPointReverse = points[(i + points.Count - 1) % points.Count];
-        }
+        TrafficVehiclePathPoint.LinkLoop(points);
         o.SetActive(true);
     }
 

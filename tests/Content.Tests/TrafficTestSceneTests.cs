@@ -101,4 +101,35 @@ public class TrafficTestSceneTests
             Log.RemoveSink(sink);
         }
     }
+
+    [Fact]
+    public void ACarKnockedOutOfItsPathDrivesOnOnItsWheels()
+    {
+        var logs = new List<LogEntry>();
+        Action<LogEntry> sink = logs.Add;
+        var host = Load(logs, sink);
+        try
+        {
+            host.RunSeconds(4f);
+            CarTrafficVehicle? car = null;
+            foreach (var c in SceneObject.FindAll<CarTrafficVehicle>())
+                if (c.actualImpostorSpeed > 20f && c.Name.StartsWith("TrafficSedan_", StringComparison.Ordinal)) car = c;
+            Assert.NotNull(car);
+            var start = car.Transform.Position;
+            car.MakeItReal("test");
+            var real = car.Real!.Transform;
+            host.RunSeconds(6f);
+
+            Assert.True(car.GetRealActive());
+            Assert.True(Vector3.Distance(start, real.Position) > 15f, $"the physics car went from {start} to {real.Position}");
+            Assert.True(real.Up.Y > 0.9f, $"the physics car is not upright: up {real.Up}");
+            Assert.True(real.Position.Y is > -0.5f and < 1f, $"the physics car is not on the road: {real.Position}");
+            // The stand-by body is left where the hit happened; the slot no longer moves it.
+            Assert.Equal(start, car.Transform.Position);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
 }

@@ -37,11 +37,7 @@ public static class TrafficLoopBuilder
             point.index = i;
             points.Add(point);
         }
-        for (int i = 0; i < points.Count; i++)
-        {
-            points[i].LinkedNormalPathPoint = points[(i + 1) % points.Count];
-            points[i].LinkedNormalPathPointReverse = points[(i + points.Count - 1) % points.Count];
-        }
+        TrafficVehiclePathPoint.LinkLoop(points);
         pathObject.SetActive(true);
         return path;
     }

@@ -75,6 +75,17 @@ public class TrafficVehiclePathPoint : GenericPathPoint
         timeBeforeAllowChanges -= Time.DeltaTime;
     }
 
+    /// <summary>Links the points into one loop in list order, each to the next and back to the one before.</summary>
+    public static void LinkLoop(IReadOnlyList<TrafficVehiclePathPoint> points)
+    {
+        int n = points.Count;
+        for (int i = 0; i < n; i++)
+        {
+            points[i].LinkedNormalPathPoint = points[(i + 1) % n];
+            points[i].LinkedNormalPathPointReverse = points[(i + n - 1) % n];
+        }
+    }
+
     /// <summary>The next point drawn by weight among the linked ones; none without links.</summary>
     public TrafficVehiclePathPoint? GetRandomPathPoint()
     {

@@ -96,11 +96,7 @@ public sealed class TrafficWorld : IDisposable
             sphere.IsTrigger = true;
             made.Add(p.AddComponent<TrafficVehiclePathPoint>());
         }
-        for (int i = 0; i < made.Count; i++)
-        {
-            made[i].LinkedNormalPathPoint = made[(i + 1) % made.Count];
-            made[i].LinkedNormalPathPointReverse = made[(i + made.Count - 1) % made.Count];
-        }
+        TrafficVehiclePathPoint.LinkLoop(made);
         o.SetActive(true);
         Host.Frame();
         return path;
