@@ -27,12 +27,17 @@ public static class ContentCatalog
         SceneCatalog.Add("HelicopterTestScene", Scenes.HelicopterTestScene.Build);
         SceneCatalog.Add("HelicopterHoverScene", Scenes.HelicopterTestScene.BuildHover);
         SceneCatalog.Add("CombatTestScene", Scenes.CombatTestScene.Build);
+        SceneCatalog.Add("TrafficTestScene", Scenes.TrafficTestScene.Build);
         Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);
         Engine.Scenes.Templates.Register(PrimitiveCharacterTemplate.Name, PrimitiveCharacterTemplate.Build);
         Engine.Scenes.Templates.Register(SceneConnectorTemplate.Name, SceneConnectorTemplate.Build);
         CombatTemplates.Register();
         Engine.Scenes.Templates.Register(CombatPlayerTemplate.Name, CombatPlayerTemplate.Build);
         Engine.Scenes.Templates.Register(CombatPlayerTemplate.SecondName, CombatPlayerTemplate.BuildSecond);
+        Engine.Scenes.Templates.Register(SedanTrafficCarTemplate.Name, SedanTrafficCarTemplate.Build);
+        Engine.Scenes.Templates.Register(SedanTrafficCarTemplate.BlueName, SedanTrafficCarTemplate.BuildBlue);
+        Engine.Scenes.Templates.Register(SportTrafficCarTemplate.Name, SportTrafficCarTemplate.Build);
+        Engine.Scenes.Templates.Register(TruckTrafficCarTemplate.Name, TruckTrafficCarTemplate.Build);
         Adverts.HouseAdvertContent.Register();
     }
 

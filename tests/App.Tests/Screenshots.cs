@@ -5,11 +5,13 @@ public sealed class Screenshots : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("window-test-").FullName;
 
-    public PngImage Shoot(string scene, int width, int height, int frames = 30, Action<System.Diagnostics.Process>? whileRunning = null)
+    public PngImage Shoot(string scene, int width, int height, int frames = 30, Action<System.Diagnostics.Process>? whileRunning = null,
+        params string[] extra)
     {
         var shot = Path.Combine(_dir, "shots", scene + ".png");
-        var (code, output) = AppProcess.Run(_dir, whileRunning ?? (static _ => { }), "--scene", scene, "--frames", frames.ToString(), "--screenshot", shot,
-            "--width", width.ToString(), "--height", height.ToString(), "--data-dir", Path.Combine(_dir, "data"));
+        string[] args = ["--scene", scene, "--frames", frames.ToString(), "--screenshot", shot,
+            "--width", width.ToString(), "--height", height.ToString(), "--data-dir", Path.Combine(_dir, "data"), .. extra];
+        var (code, output) = AppProcess.Run(_dir, whileRunning ?? (static _ => { }), args);
         Assert.True(code == 0, $"the game exited with {code}:\n{output}");
         Assert.True(File.Exists(shot), $"no screenshot was written:\n{output}");
         var png = PngImage.Read(shot);

@@ -17,17 +17,15 @@ public static class TestCarTemplate
     public const float WheelRadius = 0.35f;
 
     const float SuspensionTravel = 0.25f;
-    // The hub sits where the wheel centre rests at half travel, one radius above the ground.
-    const float HubHeight = WheelRadius + SuspensionTravel * 0.5f;
     const float TyreWidth = 0.25f;
 
     // In the order the car kit expects: front right, front left, rear right, rear left.
-    static readonly (string Hub, string Mesh, Vector3 At)[] Corners =
+    static readonly (string Hub, string Mesh)[] CornerNames =
     {
-        ("WheelHubFrontRight", "CarWheelFrontRight", new Vector3(0.8f, HubHeight, 1.3f)),
-        ("WheelHubFrontLeft", "CarWheelFrontLeft", new Vector3(-0.8f, HubHeight, 1.3f)),
-        ("WheelHubRearRight", "CarWheelRearRight", new Vector3(0.8f, HubHeight, -1.3f)),
-        ("WheelHubRearLeft", "CarWheelRearLeft", new Vector3(-0.8f, HubHeight, -1.3f)),
+        ("WheelHubFrontRight", "CarWheelFrontRight"),
+        ("WheelHubFrontLeft", "CarWheelFrontLeft"),
+        ("WheelHubRearRight", "CarWheelRearRight"),
+        ("WheelHubRearLeft", "CarWheelRearLeft"),
     };
 
     public static SceneObject Build()
@@ -47,32 +45,49 @@ public static class TestCarTemplate
         Part("Body", PrimitiveShape.Cube, car.Transform, new Vector3(0f, 0.75f, 0f), new Vector3(1.8f, 0.6f, 4.2f), paint);
         Part("Cabin", PrimitiveShape.Cube, car.Transform, new Vector3(0f, 1.3f, -0.3f), new Vector3(1.6f, 0.5f, 2.2f), glass);
 
+        AddWheels(car, 0.8f, 1.3f, -1.3f, WheelRadius, rubber);
+        return car;
+    }
+
+    /// <summary>
+    /// Four suspension wheels under "WheelsHubs" and their visible tyres, posed each frame; the hubs
+    /// sit where a wheel centre rests at half travel.
+    /// </summary>
+    public static void AddWheels(SceneObject car, float halfTrack, float frontZ, float rearZ, float radius, Material rubber)
+    {
+        float hubHeight = radius + SuspensionTravel * 0.5f;
         var hubs = new SceneObject("WheelsHubs", car.Transform);
         var poser = car.AddComponent<WheelMeshPoser>();
-        poser.wheels = new Wheel[Corners.Length];
-        poser.meshes = new Transform[Corners.Length];
-        for (int i = 0; i < Corners.Length; i++)
+        poser.wheels = new Wheel[CornerNames.Length];
+        poser.meshes = new Transform[CornerNames.Length];
+        for (int i = 0; i < CornerNames.Length; i++)
         {
-            var (hubName, meshName, at) = Corners[i];
+            var (hubName, meshName) = CornerNames[i];
+            var at = new Vector3(i % 2 == 0 ? halfTrack : -halfTrack, hubHeight, i < 2 ? frontZ : rearZ);
             var hub = new SceneObject(hubName, hubs.Transform);
             hub.Transform.LocalPosition = at;
             var wheel = hub.AddComponent<Wheel>();
-            wheel.Radius = WheelRadius;
+            wheel.Radius = radius;
             wheel.SuspensionDistance = SuspensionTravel;
             wheel.Mass = 20f;
 
             var mesh = new SceneObject(meshName, car.Transform);
             mesh.Transform.LocalPosition = at - new Vector3(0f, SuspensionTravel * 0.5f, 0f);
-            // The cylinder stands along Y; the tyre turns about X.
-            var tyre = Part("Tyre", PrimitiveShape.Cylinder, mesh.Transform, Vector3.Zero, new Vector3(2f * WheelRadius, TyreWidth * 0.5f, 2f * WheelRadius), rubber);
-            tyre.Transform.LocalRotation = Rotation.Euler(0f, 0f, 90f);
+            Tyre(mesh.Transform, radius, rubber);
             poser.wheels[i] = wheel;
             poser.meshes[i] = mesh.Transform;
         }
-        return car;
     }
 
-    static SceneObject Part(string name, PrimitiveShape shape, Transform parent, Vector3 at, Vector3 size, Material material)
+    /// <summary>A tyre on its own mesh object; the cylinder stands along Y, so it is laid to turn about X.</summary>
+    public static SceneObject Tyre(Transform mesh, float radius, Material rubber)
+    {
+        var tyre = Part("Tyre", PrimitiveShape.Cylinder, mesh, Vector3.Zero, new Vector3(2f * radius, TyreWidth * 0.5f, 2f * radius), rubber);
+        tyre.Transform.LocalRotation = Rotation.Euler(0f, 0f, 90f);
+        return tyre;
+    }
+
+    public static SceneObject Part(string name, PrimitiveShape shape, Transform parent, Vector3 at, Vector3 size, Material material)
     {
         var o = Primitives.CreateObject(shape, name);
         o.Transform.SetParent(parent, false);

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Orvane.Tollun;
+
+namespace Content.Templates;
+
+/// <summary>
+/// What the traffic car templates share: a root with the traffic car, its stand-by body "Impostor"
+/// (a sensing box reaching ahead of the nose and the solid "CarBody" with the visible shell and
+/// rolling wheels) and its physics car "Real" on four suspension wheels with the traffic driver.
+/// Origins sit on the ground under the middle of the car.
+/// </summary>
+public static class TrafficCarTemplate
+{
+    /// <summary>How far the sensing box reaches in front of the nose, metres; the same for every kind.</summary>
+    public const float SensingReach = 3f;
+
+    /// <summary>One visible block of a car's shell, in the car's own axes.</summary>
+    public readonly record struct Block(string Name, Vector3 At, Vector3 Size, bool Glass = false, Colour? Tint = null);
+
+    /// <summary>The measures of one kind of car.</summary>
+    public sealed class Kind
+    {
+        public required string Name { get; init; }
+        public required Colour Paint { get; init; }
+        public required Block[] Shell { get; init; }
+        /// <summary>The solid box of the body: centre and size.</summary>
+        public required Vector3 BodyCentre { get; init; }
+        public required Vector3 BodySize { get; init; }
+        public float Mass { get; init; } = 1200f;
+        public float WheelRadius { get; init; } = 0.35f;
+        public float HalfTrack { get; init; } = 0.8f;
+        public float FrontAxle { get; init; } = 1.3f;
+        public float RearAxle { get; init; } = -1.3f;
+        /// <summary>Axles drawn on the stand-by body; trucks show more than the physics car has.</summary>
+        public float[] ShownAxles { get; init; } = [];
+        public float MaxSpeed { get; init; } = 80f;
+        public float CruiseSpeed { get; init; } = 9f;
+        public float NoseLength => BodyCentre.Z + BodySize.Z * 0.5f;
+    }
+
+    public static SceneObject Build(Kind kind)
+    {
+        var root = new SceneObject(kind.Name);
+        var car = root.AddComponent<CarTrafficVehicle>();
+        car.impostorMaxSpeed = kind.MaxSpeed;
+        car.noseLength = kind.NoseLength;
+        // Brake hard only when the car ahead is within a length of the nose.
+        car.maxDistanceBeforeEnableSuperBrake = kind.NoseLength + 3.3f;
+
+        var paint = new Material(kind.Name + " Paint") { Colour = kind.Paint };
+        var glass = new Material(kind.Name + " Glass") { Colour = new Colour(0.18f, 0.22f, 0.28f) };
+        var rubber = new Material(kind.Name + " Tyre") { Colour = new Colour(0.07f, 0.07f, 0.07f) };
+
+        BuildImpostor(root, kind, paint, glass, rubber);
+        BuildReal(root, kind, paint, glass, rubber);
+        return root;
+    }
+
+    static void BuildImpostor(SceneObject root, Kind kind, Material paint, Material glass, Material rubber)
+    {
+        var impostor = new SceneObject("Impostor", root.Transform);
+        var sensing = impostor.AddComponent<ColliderBox>();
+        float reach = kind.NoseLength + SensingReach;
+        sensing.Center = new Vector3(0f, 1f, reach * 0.5f);
+        // Narrower than a lane, so cars in the next lane never feel each other.
+        sensing.Size = new Vector3(1.4f, 1.6f, reach);
+        sensing.IsTrigger = true;
+        impostor.AddComponent<PhysicsBody>().IsKinematic = true;
+        impostor.AddComponent<GenericTrafficVehicleImpostor>();
+
+        var body = new SceneObject("CarBody", impostor.Transform);
+        var shell = body.AddComponent<ColliderBox>();
+        shell.Center = kind.BodyCentre;
+        shell.Size = kind.BodySize;
+        Shell(body.Transform, kind, paint, glass);
+
+        var axles = kind.ShownAxles.Length > 0 ? kind.ShownAxles : [kind.FrontAxle, kind.RearAxle];
+        for (int a = 0; a < axles.Length; a++)
+        {
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var wheel = new SceneObject(a == 0 ? "FrontWheel" : "RearWheel", body.Transform);
+                wheel.Transform.LocalPosition = new Vector3(side * kind.HalfTrack, kind.WheelRadius, axles[a]);
+                TestCarTemplate.Tyre(wheel.Transform, kind.WheelRadius, rubber);
+                wheel.AddComponent<CarTrafficVehicleWheelsRotator>().forward = a == 0;
+            }
+        }
+    }
+
+    static void BuildReal(SceneObject root, Kind kind, Material paint, Material glass, Material rubber)
+    {
+        var real = new SceneObject("Real", root.Transform);
+        var box = real.AddComponent<ColliderBox>();
+        box.Center = kind.BodyCentre;
+        box.Size = kind.BodySize;
+        var body = real.AddComponent<PhysicsBody>();
+        body.Mass = kind.Mass;
+        body.CenterOfMass = new Vector3(0f, kind.BodyCentre.Y - kind.BodySize.Y * 0.25f, 0f);
+        Shell(real.Transform, kind, paint, glass);
+        TestCarTemplate.AddWheels(real, kind.HalfTrack, kind.FrontAxle, kind.RearAxle, kind.WheelRadius, rubber);
+        var driver = real.AddComponent<TrafficCarDriver>();
+        driver.cruiseSpeed = kind.CruiseSpeed;
+        driver.motorTorque = kind.Mass * 0.75f;
+        driver.brakeTorque = kind.Mass * 1.5f;
+    }
+
+    static void Shell(Transform parent, Kind kind, Material paint, Material glass)
+    {
+        foreach (var block in kind.Shell)
+        {
+            var material = block.Tint is { } tint ? new Material(kind.Name + " " + block.Name) { Colour = tint } : block.Glass ? glass : paint;
+            TestCarTemplate.Part(block.Name, PrimitiveShape.Cube, parent, block.At, block.Size, material);
+        }
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Content;
+using Content.Scenes;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Scenes;
+using Engine.Services;
+using Orvane.Tollun;
+
+namespace Content.Tests;
+
+public class TrafficTestSceneTests
+{
+    const float FrameTime = 0.05f;
+    /// <summary>Two stand-by cars whose origins come closer than this stand in one place.</summary>
+    const float MinimumGap = 2.5f;
+    static float LightCycle => 2f * TrafficTestScene.LightPeriod;
+
+    static HeadlessHost Load(List<LogEntry> logs, Action<LogEntry> sink)
+    {
+        Log.ToConsole = false;
+        Log.AddSink(sink);
+        var host = new HeadlessHost(FrameTime);
+        ContentCatalog.RegisterAll();
+        RandomSource.SeedShared(17);
+        Assert.True(host.LoadScene("TrafficTestScene"));
+        return host;
+    }
+
+    [Fact]
+    public void TenMinutesOfTrafficFlowWithoutOverlapsJamsOrStraySlots()
+    {
+        var logs = new List<LogEntry>();
+        Action<LogEntry> sink = logs.Add;
+        var host = Load(logs, sink);
+        try
+        {
+            host.Frame();
+            var splines = SceneObject.FindAll<TrafficPathSpline>();
+            Assert.Equal(6, splines.Count);
+            var cars = SceneObject.FindAll<CarTrafficVehicle>(includeInactive: true);
+            Assert.Equal(40, cars.Count);
+            Assert.Equal(40, splines.Sum(s => s.SlotCount));
+
+            var stoppedFor = new Dictionary<CarTrafficVehicle, float>();
+            float worstStop = 0f;
+            string worstWho = "";
+            var moved = new HashSet<CarTrafficVehicle>();
+            var start = new Dictionary<CarTrafficVehicle, Vector3>();
+            int frames = (int)(600f / FrameTime);
+            for (int f = 0; f < frames; f++)
+            {
+                host.Frame();
+                var standing = new List<CarTrafficVehicle>();
+                foreach (var spline in splines)
+                {
+                    for (int k = 0; k < spline.SlotCount; k++)
+                    {
+                        if (spline.linkedGenericTrafficVehicleList[k] is not CarTrafficVehicle car) continue;
+                        Assert.True(car.SceneObject.ActiveSelf, $"{car.Name} is held by a slot but switched off");
+                        Assert.True(car.GetSplineMovementAllowed(), $"{car.Name} stands still in its slot at {f * FrameTime} s");
+                        var slot = spline.positionList[k];
+                        var at = car.Transform.Position;
+                        Assert.True(MathF.Abs(at.X - slot.X) < 1e-3f && MathF.Abs(at.Z - slot.Z) < 1e-3f,
+                            $"{car.Name} at {at}, its slot at {slot}");
+                        standing.Add(car);
+                        if (!start.ContainsKey(car)) start[car] = at;
+                        else if (Vector3.Distance(start[car], at) > 20f) moved.Add(car);
+
+                        float stopped = car.actualImpostorSpeed <= 0f ? stoppedFor.GetValueOrDefault(car) + FrameTime : 0f;
+                        stoppedFor[car] = stopped;
+                        if (stopped > worstStop)
+                        {
+                            worstStop = stopped;
+                            worstWho = $"{car.Name} at {at} ({f * FrameTime:0.0} s), facing {car.Transform.Forward}, last saw {car.lastDetectedThing?.Name} of {car.lastDetectedThing?.Root.Name} at {car.lastDetectedThing?.Position}";
+                        }
+                    }
+                }
+                if (worstStop > LightCycle && Environment.GetEnvironmentVariable("TRAFFIC_DUMP") == "1")
+                {
+                    foreach (var c in standing)
+                        if (stoppedFor.GetValueOrDefault(c) > 5f)
+                            Console.WriteLine($"{c.Name} at {c.Transform.Position} fwd {c.Transform.Forward} stopped {stoppedFor[c]:0.0} saw {c.lastDetectedThing?.Name}/{c.lastDetectedThing?.Parent?.Parent?.Name} at {c.lastDetectedThing?.Position} counter {c.canotBeMovedBySplineCounter}");
+                    Assert.Fail(worstWho);
+                }
+                if (f % 5 != 0) continue;
+                for (int i = 0; i < standing.Count; i++)
+                    for (int j = i + 1; j < standing.Count; j++)
+                    {
+                        float d = Vector3.Distance(standing[i].Transform.Position, standing[j].Transform.Position);
+                        Assert.True(d >= MinimumGap, $"{standing[i].Name} and {standing[j].Name} {d:0.00} m apart at {f * FrameTime:0.0} s, {standing[i].Transform.Position}");
+                    }
+            }
+
+            Assert.True(worstStop <= LightCycle, $"a car stood {worstStop:0.0} s: {worstWho}");
+            Assert.Equal(40, moved.Count);
+            Assert.DoesNotContain(logs, e => e.Level >= LogLevel.Warning);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    [Fact]
+    public void ACarKnockedOutOfItsPathDrivesOnOnItsWheels()
+    {
+        var logs = new List<LogEntry>();
+        Action<LogEntry> sink = logs.Add;
+        var host = Load(logs, sink);
+        try
+        {
+            host.RunSeconds(4f);
+            CarTrafficVehicle? car = null;
+            foreach (var c in SceneObject.FindAll<CarTrafficVehicle>())
+                if (c.actualImpostorSpeed > 20f && c.Name.StartsWith("TrafficSedan_", StringComparison.Ordinal)) car = c;
+            Assert.NotNull(car);
+            var start = car.Transform.Position;
+            car.MakeItReal("test");
+            var real = car.Real!.Transform;
+            host.RunSeconds(6f);
+
+            Assert.True(car.GetRealActive());
+            Assert.True(Vector3.Distance(start, real.Position) > 15f, $"the physics car went from {start} to {real.Position}");
+            Assert.True(real.Up.Y > 0.9f, $"the physics car is not upright: up {real.Up}");
+            Assert.True(real.Position.Y is > -0.5f and < 1f, $"the physics car is not on the road: {real.Position}");
+            // The stand-by body is left where the hit happened; the slot no longer moves it.
+            Assert.Equal(start, car.Transform.Position);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+}

@@ -1,0 +1,237 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Physics;
+using Engine.Scenes;
+using Orvane.Generic;
+using Orvane.Tollun;
+
+namespace Game.Tests.World.Traffic;
+
+public class TrafficVehicleTests
+{
+    /// <summary>Remembers the damage of the last hit.</summary>
+    sealed class HitProbe : CarTrafficVehicle
+    {
+        public float? damage;
+        public override void ReceiveHitExtended(Vector3 origin, Vector3 direction, float damage, float speed) => this.damage = damage;
+    }
+
+    static T Car<T>(T template, Vector3 at, float heading) where T : CarTrafficVehicle
+    {
+        var o = SceneObject.Instantiate(template.SceneObject, at, Rotation.Euler(0f, heading, 0f));
+        o.SetActive(true);
+        var car = o.GetComponent<T>()!;
+        // As a slot would hold it; the working-distance rule switches off a car no slot holds.
+        car.canBeEnabled = true;
+        car.firstDetectionTime = 0f;
+        car.canotBeMovedBySplineCounter = 0f;
+        return car;
+    }
+
+    static Collider BodyOf(CarTrafficVehicle car) => car.ImpostorCarBody!.SceneObject.GetComponent<Collider>()!;
+
+    public static TheoryData<Vector3, float, bool> Neighbours => new()
+    {
+        // Same way, 7 m ahead: wait behind it.
+        { new Vector3(0f, 0f, 7f), 0f, true },
+        // Off to the side, outside the cone ahead: no wait.
+        { new Vector3(5f, 0f, 3f), 0f, false },
+        // The car behind never stops the one in front.
+        { new Vector3(0f, 0f, -7f), 0f, false },
+        // Crossing ahead from the right, without this car ahead of it: wait.
+        { new Vector3(0f, 0f, 6f), -90f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Neighbours))]
+    public void ACarWaitsForAnotherCarAheadOfIt(Vector3 at, float heading, bool waits)
+    {
+        using var w = new TrafficWorld();
+        var template = TrafficWorld.Template("Car");
+        var car = Car(template, Vector3.Zero, 0f);
+        var other = Car(template, at, heading);
+
+        car.TriggerStayExtended(BodyOf(other));
+
+        Assert.Equal(waits, car.canotBeMovedBySplineCounter > 0f);
+        if (waits) Assert.Same(other.ImpostorCarBody, car.lastDetectedThing);
+    }
+
+    [Fact]
+    public void OfTwoCarsThatEachHaveTheOtherAheadTheOlderGoesFirst()
+    {
+        using var w = new TrafficWorld();
+        var template = TrafficWorld.Template("Car");
+        // Both point at the spot where their ways cross.
+        var older = Car(template, new Vector3(-4f, 0f, 0f), 45f);
+        var younger = Car(template, new Vector3(4f, 0f, 0f), -45f);
+
+        older.TriggerStayExtended(BodyOf(younger));
+        younger.TriggerStayExtended(BodyOf(older));
+
+        Assert.True(older.canotBeMovedBySplineCounter <= 0f);
+        Assert.True(younger.canotBeMovedBySplineCounter > 0f);
+    }
+
+    [Fact]
+    public void UntilItsFirstSecondsHaveRunTheCarFeelsOnlyPathPoints()
+    {
+        using var w = new TrafficWorld();
+        var template = TrafficWorld.Template("Car");
+        var car = Car(template, Vector3.Zero, 0f);
+        var other = Car(template, new Vector3(0f, 0f, 7f), 0f);
+        car.firstDetectionTime = 2f;
+        var o = new SceneObject("point");
+        var point = o.AddComponent<TrafficVehiclePathPoint>();
+        var next = new SceneObject("next").AddComponent<TrafficVehiclePathPoint>();
+        next.Transform.Position = new Vector3(0f, 0f, 20f);
+        point.LinkedNormalPathPoint = next;
+        var sphere = o.AddComponent<ColliderSphere>();
+
+        car.TriggerStayExtended(BodyOf(other));
+        car.TriggerStayExtended(sphere);
+
+        Assert.True(car.canotBeMovedBySplineCounter <= 0f);
+        Assert.Same(next.Transform, car.AITarget);
+        Assert.Equal(20f, car.totalDistanceToNextTarget, 3f);
+    }
+
+    public static TheoryData<string, bool, float, float, bool> Lights => new()
+    {
+        { "red ahead", true, 0f, 8f, true },
+        { "green ahead", false, 0f, 8f, false },
+        { "red, nose already past the line", true, 0f, 1.5f, false },
+        { "red for the crossing road", true, 90f, 8f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lights))]
+    public void ARedLightStopsACarOfItsWayBeforeTheLine(string name, bool red, float lightHeading, float ahead, bool stops)
+    {
+        using var w = new TrafficWorld();
+        var car = Car(TrafficWorld.Template("Car"), Vector3.Zero, 0f);
+        var o = new SceneObject("light " + name);
+        o.Transform.Position = new Vector3(0f, 0f, ahead);
+        o.Transform.Rotation = Rotation.Euler(0f, lightHeading, 0f);
+        var light = o.AddComponent<SimpleTrafficLight>();
+        light.state = red ? GenericTrafficLightBase.cState.red : GenericTrafficLightBase.cState.green;
+        var box = o.AddComponent<ColliderBox>();
+
+        car.TriggerStayExtended(box);
+
+        Assert.Equal(stops, car.canotBeMovedBySplineCounter > 0f);
+        Assert.Same(o.Transform, car.lastDetectedThing);
+    }
+
+    [Fact]
+    public void ObstaclesStopTheCarAndThePlayersBodyHoldsItWhileInside()
+    {
+        using var w = new TrafficWorld();
+        var car = Car(TrafficWorld.Template("Car"), Vector3.Zero, 0f);
+        var crate = new SceneObject("crate");
+        crate.AddComponent<GenericObstacleBase>();
+        car.TriggerStayExtended(crate.AddComponent<ColliderBox>());
+        Assert.True(car.canotBeMovedBySplineCounter > 0f);
+
+        var player = new SceneObject("someone") { Tag = "Player" }.AddComponent<ColliderSphere>();
+        car.SensingEnter(player);
+        Assert.False(car.GetSplineMovementAllowed());
+        car.SensingExit(player);
+        Assert.True(car.GetSplineMovementAllowed());
+    }
+
+    [Fact]
+    public void MadeRealThePhysicsCarTakesOverAtTheStandByBodysSpeedTowardsTheNearestPoint()
+    {
+        using var w = new TrafficWorld(maxPool: 1);
+        var path = w.Path("Loop", TrafficWorld.Square(60f), 1, TrafficWorld.Template("Car"));
+        w.Host.Run(60);
+        var car = (CarTrafficVehicle)path.TrafficPathSpline!.linkedGenericTrafficVehicleList[0]!;
+        var velocity = car.impostorVelocity;
+        Assert.True(velocity.Length() > 1f);
+
+        car.MakeItReal("test");
+
+        Assert.True(car.GetRealActive());
+        Assert.False(car.Impostor!.ActiveSelf);
+        Assert.False(car.GetSplineMovementAllowed());
+        Assert.Equal(velocity, car.Real!.GetComponent<PhysicsBody>()!.Velocity);
+        Assert.True(car.carController!.Driving);
+        Assert.Same(car.AITarget, car.carController.target);
+
+        // Without a target from the sensing, the nearest point of its path becomes the target.
+        car.AITarget = null;
+        car.MakeItReal("test again");
+        float nearest = path.NormalTrafficVehiclePathPointList.Min(p => Vector3.Distance(p.Transform.Position, car.Transform.Position));
+        Assert.Equal(nearest, car.totalDistanceToNextTarget, 3f);
+    }
+
+    [Fact]
+    public void WithoutAPhysicsCarAHitTurnsTheBodyIntoALooseWreck()
+    {
+        using var w = new TrafficWorld();
+        var car = Car(TrafficWorld.Template("Wreck", withReal: false), Vector3.Zero, 0f);
+
+        car.MakeItReal("test");
+
+        Assert.True(car.forceImpostorStoppedIfExists);
+        var body = car.ImpostorCarBody!.SceneObject.GetComponent<PhysicsBody>()!;
+        Assert.False(body.IsKinematic);
+        Assert.Equal(4f, body.Mass);
+        Assert.False(BodyOf(car).IsTrigger);
+        Assert.True(car.Impostor!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ThePlayersBodyPassesAStandByBodyForAMomentAndThenCollidesAgain()
+    {
+        using var w = new TrafficWorld();
+        Car(TrafficWorld.Template("Car"), Vector3.Zero, 0f);
+        var player = new SceneObject("CharacterRigidBody");
+        player.Transform.Position = new Vector3(0f, 1.6f, 0f);
+        var capsule = player.AddComponent<ColliderSphere>();
+        capsule.Radius = 0.4f;
+        player.AddComponent<PhysicsBody>().Mass = 80f;
+
+        bool wentOff = false;
+        for (int i = 0; i < 30 && !wentOff; i++)
+        {
+            w.Host.Frame();
+            wentOff = !capsule.Enabled;
+        }
+        Assert.True(wentOff, "the stand-by body never switched the player's collider off");
+        w.Host.RunSeconds(GenericTrafficVehicleImpostorCollisionHandler.PLAYER_COLLIDER_OFF_TIME + 0.1f);
+        Assert.True(capsule.Enabled);
+    }
+
+    public static TheoryData<bool, float> Hits => new()
+    {
+        { true, 100f },
+        // A car carries no killer: its hit does no damage.
+        { false, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hits))]
+    public void AHitByAKillerOrAVehicleReachesTheCarWithTheKillersDamage(bool killer, float damage)
+    {
+        using var w = new TrafficWorld();
+        var car = Car(TrafficWorld.Template<HitProbe>("Car", withReal: false), Vector3.Zero, 0f);
+        var falling = new SceneObject("falling");
+        falling.Transform.Position = new Vector3(0f, 2f, 0f);
+        falling.AddComponent<ColliderBox>();
+        falling.AddComponent<PhysicsBody>().Mass = 200f;
+        if (killer) falling.AddComponent<GenericTrafficVehicleKiller>();
+        else falling.AddComponent<GenericVehicleController>();
+
+        for (int i = 0; i < 60 && car.damage == null; i++) w.Host.Frame();
+
+        Assert.Equal(damage, car.damage);
+    }
+
+    [Theory]
+    [InlineData(350f, 15f, 5f)]
+    [InlineData(10f, 15f, 25f)]
+    public void AWheelAngleStaysBelowAFullTurn(float angle, float turn, float expected) =>
+        Assert.Equal(expected, CarTrafficVehicleWheelsRotator.Advance(angle, turn), 3f);
+}
