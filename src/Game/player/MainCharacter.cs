@@ -279,6 +279,7 @@ public partial class MainCharacter : GenericMainCharacter
         deadState = false;
         life = 100f;
         if (_agent != null) _agent.Enabled = true;
+        OnResurrectThirdPerson();
     }
 
     public void ReposionatePlayerToBase(string zone)
