@@ -59,8 +59,8 @@ public partial class MainCharacter
     Quaternion[] _bodyPartRotations = Array.Empty<Quaternion>();
     bool _ragdoll;
 
-    /// <summary>A character is in third-person mode exactly when its template has a "ThirdPersonCharacter".</summary>
-    public bool ThirdPersonCameraEnabled => ThirdPersonCharacter != null;
+    /// <summary>A character is in third-person mode when its template has a "ThirdPersonCharacter" and its view is not switched to the eye.</summary>
+    public bool ThirdPersonCameraEnabled => ThirdPersonCharacter != null && thirdPersonView;
 
     public float AnimationSpeed
     {
@@ -147,7 +147,8 @@ public partial class MainCharacter
 
     void UpdateThirdPersonModel()
     {
-        if (ThirdPersonCharacter == null) return;
+        var body = ThirdPersonCharacter;
+        if (body == null || !thirdPersonView) return;
         if (deadState)
         {
             if (_agent != null) _agent.Enabled = false;
@@ -159,11 +160,11 @@ public partial class MainCharacter
             if (!_ragdoll)
             {
                 _ragdoll = true;
-                Framework.ActivateChildsRigidBody(ThirdPersonCharacter);
+                Framework.ActivateChildsRigidBody(body);
             }
             return;
         }
-        if (!ThirdPersonCharacter.SceneObject.ActiveSelf) ThirdPersonCharacter.SceneObject.SetActive(true);
+        if (!body.SceneObject.ActiveSelf) body.SceneObject.SetActive(true);
         ChooseBodyStates();
         DriveAnimator();
     }

@@ -90,7 +90,7 @@ public partial class MainCharacter
 
     void DisableFirstPersonShadows()
     {
-        if (ThirdPersonCameraEnabled) return;
+        if (ThirdPersonCharacter != null) return;
         Framework.DisableCastShadowsForAllInside(Transform);
     }
 
@@ -155,8 +155,7 @@ public partial class MainCharacter
         }
     }
 
-    Camera? _viewCamera;
-    Camera? ViewCamera => _viewCamera ??= FirstPersonCamera?.SceneObject.GetComponent<Camera>();
+    Camera? ViewCamera => ShownCamera;
 
     void UpdateHandSway()
     {
@@ -225,7 +224,8 @@ public partial class MainCharacter
         cameraTremorSpline.UpdateUntilEnd(10000f * d);
         if (!ThirdPersonCameraEnabled && PlayerContainer != null)
             PlayerContainer.LocalPosition = PlayerContainerBasePosition + tremorMultiplier * cameraTremorSpline.GetActualPoint();
-        if (deadState && FirstPersonCamera != null)
+        // The shoulder camera hangs under the eye: it keeps looking at the body as it falls.
+        if (deadState && !ThirdPersonCameraEnabled && FirstPersonCamera != null)
         {
             FirstPersonCamera.LocalPosition = cameraBasePosition + new Vector3(0f, cameraYOffset, 0f);
             FirstPersonCamera.LocalRotation = Quaternion.Identity;

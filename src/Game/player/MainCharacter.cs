@@ -111,6 +111,7 @@ public partial class MainCharacter : GenericMainCharacter
         BuildWeaponList();
         FillPools();
         LoadThirdPersonModel();
+        LoadViews();
         DisableFirstPersonShadows();
         if (MainMesh != null) mainMeshBaseRotation = MainMesh.LocalRotation;
         var configuration = GenericSceneConfiguration.Singleton;

@@ -32,7 +32,7 @@ public class ThirdPersonTests
     }
 
     /// <summary>A player with a body of two limbs (a spine over hips), each a box that becomes a ragdoll part.</summary>
-    static (MainCharacter player, Transform spine) Body(PlayerRig rig, params GenericWeapon[] weapons)
+    internal static (MainCharacter player, Transform spine) Body(PlayerRig rig, params GenericWeapon[] weapons)
     {
         var player = rig.Character(Vector3.Zero, weapons: weapons);
         var body = new SceneObject("ThirdPersonCharacter", player.Transform);
