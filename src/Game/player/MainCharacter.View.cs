@@ -263,6 +263,8 @@ public partial class MainCharacter
         for (int i = 0; i < weaponList.Count; i++) SetActive(weaponList[i].Transform, i == selectedWeapon);
         SetActive(Bullet, part == RIFLE_NAME && !pistolLike && !third);
         SetActive(FlashOne, !pistolLike);
+        // The body has arms of its own: the first-person forearms stay behind.
+        SetActive(MeshToTexturize, !third);
         var hands = MeshToTexturize?.SceneObject.GetComponent<Renderer>();
         if (hands != null)
         {

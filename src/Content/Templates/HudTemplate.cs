@@ -1,0 +1,263 @@
+using System.Numerics;
+using Content.Sandbox;
+using Engine.Input;
+using Engine.Interface;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Orvane.Kavrosk;
+using Orvane.SpecialInput;
+
+namespace Content.Templates;
+
+/// <summary>
+/// The heads-up display of a map: a canvas scaled from 1280×720 with the widgets the HUD finds by
+/// name (status panel with life, ammunition and the bullet-time gauge, score, crosshair, hit flash,
+/// two message lines, the mission texts) and the three touch button sets, each button marked with
+/// its desktop key. The HUD component is added last, once its widgets exist.
+/// </summary>
+public static class HudTemplate
+{
+    public const string Name = "HUD";
+    public static readonly Vector2 ReferenceSize = new(1280f, 720f);
+
+    /// <summary>One on-screen button: its label, the virtual button it presses, where it sits and its desktop key.</summary>
+    /// <param name="Anchor">The corner or edge it is placed from; <paramref name="Offset"/> is in reference pixels.</param>
+    /// <param name="KeyText">The key as printed on the button and in the README.</param>
+    /// <param name="Feed">The key this button feeds itself; none when the button's reader reads its own key.</param>
+    public readonly record struct ButtonSpec(string Label, string Button, Vector2 Anchor, Vector2 Offset, float Size,
+        string KeyText, Key Feed = Key.None, Key SecondFeed = Key.None);
+
+    static readonly Vector2 BottomLeft = Vector2.Zero, BottomRight = new(1f, 0f), Bottom = new(0.5f, 0f);
+
+    /// <summary>On foot. The character, its controller and the character switch read their keys themselves.</summary>
+    public static readonly ButtonSpec[] PlayerSet =
+    [
+        new("FIRE", "Action", BottomRight, new(-100f, 110f), 130f, "LMB"),
+        new("AIM", "Aim", BottomRight, new(-245f, 80f), 100f, "RMB"),
+        new("JUMP", "Jump", BottomRight, new(-95f, 255f), 100f, "SPACE"),
+        new("RUN", "Run", BottomRight, new(-225f, 215f), 90f, "SHIFT"),
+        new("WEAPON", "ChangeWeapon", Bottom, new(-240f, 56f), 84f, "X"),
+        new("SLOW-MO", "BulletTime", Bottom, new(-120f, 56f), 84f, "Q"),
+        new("LIGHT", "SpotLight", Bottom, new(0f, 56f), 84f, "E"),
+        new("VIEW", "ChangeView", Bottom, new(120f, 56f), 84f, "V"),
+        new("SWITCH", "ChangeMainCharacter", Bottom, new(240f, 56f), 84f, "C"),
+        new("ENTER", "EnterVehicle", BottomRight, new(-370f, 150f), 90f, "F", Key.F),
+    ];
+
+    /// <summary>In a car or on a motorbike.</summary>
+    public static readonly ButtonSpec[] CarSet =
+    [
+        new("LEFT", "Left", BottomLeft, new(100f, 100f), 110f, "A", Key.A, Key.LeftArrow),
+        new("RIGHT", "Right", BottomLeft, new(235f, 100f), 110f, "D", Key.D, Key.RightArrow),
+        new("ACCEL", "Accel", BottomRight, new(-100f, 140f), 130f, "W", Key.W, Key.UpArrow),
+        new("BRAKE", "Brake", BottomRight, new(-245f, 90f), 110f, "S", Key.S, Key.DownArrow),
+        new("HANDBRAKE", "HandBrake", BottomRight, new(-110f, 290f), 90f, "SPACE", Key.Space),
+        new("BOOST", "Boost", Bottom, new(-180f, 56f), 84f, "B", Key.B),
+        new("CAMERA", "ChangeCamera", Bottom, new(-60f, 56f), 84f, "C"),
+        new("RESET", "ReloadCar", Bottom, new(60f, 56f), 84f, "E"),
+        new("EXIT", "LeaveVehicle", Bottom, new(180f, 56f), 84f, "F", Key.F),
+    ];
+
+    /// <summary>In a helicopter or a plane.</summary>
+    public static readonly ButtonSpec[] AirSet =
+    [
+        new("LEFT", "AirLeft", BottomLeft, new(100f, 100f), 110f, "A", Key.A, Key.LeftArrow),
+        new("RIGHT", "AirRight", BottomLeft, new(235f, 100f), 110f, "D", Key.D, Key.RightArrow),
+        new("UP", "AirAccel", BottomRight, new(-100f, 240f), 120f, "W", Key.W, Key.UpArrow),
+        new("DOWN", "AirBrake", BottomRight, new(-100f, 95f), 120f, "S", Key.S, Key.DownArrow),
+        new("CAMERA", "ChangeCamera", Bottom, new(-60f, 56f), 84f, "C"),
+        new("EXIT", "LeaveAirVehicle", Bottom, new(60f, 56f), 84f, "F", Key.F),
+    ];
+
+    public static readonly Colour PanelColour = new(0.05f, 0.07f, 0.1f, 1f);
+    public static readonly Colour MessageColour = new(1f, 0.85f, 0.2f, 1f);
+    public static readonly Colour GaugeColour = new(0.3f, 0.85f, 1f, 1f);
+    public static readonly Colour FlashColour = new(1f, 0f, 0f, 1f);
+    static readonly Colour ButtonColour = new(1f, 1f, 1f, 0.28f), FireColour = new(1f, 0.35f, 0.3f, 0.45f);
+
+    static Texture? _crosshair, _flash;
+
+    /// <summary>Red towards the screen's edges and clear in the middle, so a full flash (a dead player) still shows the scene.</summary>
+    public static Texture FlashTexture => _flash ??= Vignette();
+
+    /// <summary>A thin white cross with a gap, tinted by the crosshair.</summary>
+    public static Texture CrosshairTexture => _crosshair ??= Cross();
+
+    public static SceneObject Build()
+    {
+        var root = new SceneObject(Name);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.ReferenceResolution = ReferenceSize;
+        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.SortingOrder = 5;
+
+        var flash = Image("StrokeBG", root.Transform, FlashColour, FlashTexture);
+        flash.Rect.Stretch();
+        flash.SceneObject.AddComponent<Fadeable>();
+
+        Status(root.Transform);
+        Crosshair(root.Transform);
+        Messages(root.Transform);
+        Missions(root.Transform);
+        Score(root.Transform);
+        ButtonSet("PlayerButtons", root.Transform, PlayerSet);
+        ButtonSet("CarButtons", root.Transform, CarSet);
+        ButtonSet("AirButtons", root.Transform, AirSet);
+
+        var hud = root.AddComponent<MainHUD>();
+        // R refills and reloads are the test maps' own; the map reload sits on F9 as in the sandbox.
+        hud.reloadKey = Key.F9;
+        return root;
+    }
+
+    static void Status(Transform root)
+    {
+        var panel = Image("BlackBG", root, PanelColour);
+        Place(panel.Rect, new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(370f, 84f));
+        panel.SceneObject.AddComponent<Fadeable>().fading = 0.7f;
+        Text("Life Label", panel.Transform, "LIFE", new Vector2(0f, 1f), new Vector2(14f, -8f), new Vector2(90f, 24f), 16, TextAnchor.UpperLeft);
+        Text("LifeText", panel.Transform, "100", new Vector2(0f, 1f), new Vector2(14f, -30f), new Vector2(100f, 46f), 38, TextAnchor.UpperLeft);
+        Text("Ammo Label", panel.Transform, "AMMO", new Vector2(0f, 1f), new Vector2(120f, -8f), new Vector2(110f, 24f), 16, TextAnchor.UpperLeft);
+        Text("BulletText", panel.Transform, "0/0", new Vector2(0f, 1f), new Vector2(120f, -30f), new Vector2(130f, 46f), 38, TextAnchor.UpperLeft);
+        var gauge = Image("BulletTimeIdentifier", panel.Transform, GaugeColour, ControlTextures.Disc);
+        Place(gauge.Rect, new Vector2(1f, 0.5f), new Vector2(-30f, -6f), new Vector2(40f));
+        gauge.SceneObject.AddComponent<Fadeable>();
+        Text("Gauge Label", panel.Transform, "SLOW-MO", new Vector2(1f, 1f), new Vector2(-10f, -6f), new Vector2(80f, 18f), 12, TextAnchor.UpperRight);
+    }
+
+    static void Crosshair(Transform root)
+    {
+        var cross = Image("MainCrosshair", root, Colour.White, CrosshairTexture);
+        Place(cross.Rect, new Vector2(0.5f), Vector2.Zero, new Vector2(24f));
+        cross.Rect.Pivot = new Vector2(0.5f);
+        cross.SceneObject.AddComponent<GenericCrosshair>();
+    }
+
+    static void Messages(Transform root)
+    {
+        var main = Text("BasicMessage", root, "", new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(900f, 40f), 30, TextAnchor.MiddleCenter);
+        main.Colour = MessageColour;
+        var second = Text("SecondaryMessage", root, "", new Vector2(0.5f, 1f), new Vector2(0f, -136f), new Vector2(900f, 32f), 22, TextAnchor.MiddleCenter);
+        second.Colour = Colour.White;
+    }
+
+    static void Missions(Transform root)
+    {
+        var container = new SceneObject("MissionsContainer", root);
+        UiRect.Of(container).Stretch();
+        var background = new SceneObject("MissionDescriptionBG", container.Transform).AddComponent<UiRawImage>();
+        background.Colour = PanelColour with { A = 0.8f };
+        Place(background.Rect, new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(620f, 220f));
+        background.Rect.Pivot = new Vector2(0.5f);
+        var description = Text("MissionDescriptionText", container.Transform, "", new Vector2(0.5f), new Vector2(0f, 70f), new Vector2(580f, 150f), 22, TextAnchor.MiddleCenter);
+        description.Rect.Pivot = new Vector2(0.5f);
+        description.WordWrap = true;
+        var start = Image("MissionStartingButton", container.Transform, new Colour(0.3f, 0.75f, 0.35f, 1f));
+        Place(start.Rect, new Vector2(0.5f), new Vector2(0f, -40f), new Vector2(180f, 44f));
+        start.Rect.Pivot = new Vector2(0.5f);
+        Text("Start Label", start.Transform, "START", new Vector2(0.5f), Vector2.Zero, new Vector2(180f, 44f), 22, TextAnchor.MiddleCenter).Rect.Pivot = new Vector2(0.5f);
+        Text("MissionMinimalInformationText", container.Transform, "", new Vector2(0.5f, 1f), new Vector2(0f, -176f), new Vector2(700f, 30f), 22, TextAnchor.MiddleCenter);
+        Text("MisisionSpecificInformationText", container.Transform, "", new Vector2(0.5f, 1f), new Vector2(0f, -208f), new Vector2(700f, 30f), 20, TextAnchor.MiddleCenter);
+    }
+
+    static void Score(Transform root)
+    {
+        var container = new SceneObject("ScoresContainer", root);
+        UiRect.Of(container).Stretch();
+        Text("Score Label", container.Transform, "$", new Vector2(1f, 1f), new Vector2(-170f, -20f), new Vector2(30f, 40f), 30, TextAnchor.UpperRight);
+        Text("ScoreText", container.Transform, "0", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(148f, 40f), 30, TextAnchor.UpperLeft);
+    }
+
+    static void ButtonSet(string name, Transform root, ButtonSpec[] buttons)
+    {
+        var set = new SceneObject(name, root);
+        UiRect.Of(set).Stretch();
+        foreach (var b in buttons)
+        {
+            var image = Image(b.Button == "EnterVehicle" ? "EnterVehicleButton" : b.Label + " Button", set.Transform,
+                b.Button == "Action" ? FireColour : ButtonColour, ControlTextures.Disc);
+            Place(image.Rect, b.Anchor, b.Offset, new Vector2(b.Size));
+            image.Rect.Pivot = new Vector2(0.5f);
+            image.RaycastTarget = true;
+            var o = image.SceneObject;
+            var handler = o.AddComponent<OrvaneButtonHandler>();
+            handler.Name = b.Button;
+            var events = o.AddComponent<UiPointerEvents>();
+            events.PointerDown.AddCall(handler, nameof(OrvaneButtonHandler.SetDownState));
+            events.PointerUp.AddCall(handler, nameof(OrvaneButtonHandler.SetUpState));
+            if (b.Feed != Key.None)
+            {
+                var key = o.AddComponent<DesktopButtonKey>();
+                key.key = b.Feed;
+                key.secondKey = b.SecondFeed;
+            }
+            int size = b.Size >= 120f ? 20 : 15;
+            Text("Label", o.Transform, b.Label, new Vector2(0.5f), new Vector2(0f, 8f), new Vector2(b.Size + 20f, 24f), size, TextAnchor.MiddleCenter).Rect.Pivot = new Vector2(0.5f);
+            Text("Key", o.Transform, "[" + b.KeyText + "]", new Vector2(0.5f), new Vector2(0f, -14f), new Vector2(b.Size + 20f, 20f), 12, TextAnchor.MiddleCenter).Rect.Pivot = new Vector2(0.5f);
+        }
+        // The vehicle handler shows the enter button only while a vehicle is near; its labels wait with it.
+        var enter = set.Transform.FindChild("EnterVehicleButton");
+        if (enter == null) return;
+        enter.SceneObject.GetComponent<UiImage>()!.Enabled = false;
+        foreach (var label in enter.SceneObject.GetComponentsInChildren<UiText>()) label.Enabled = false;
+    }
+
+    static void Place(UiRect rect, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.Pivot = anchor;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+    }
+
+    static UiImage Image(string name, Transform parent, Colour colour, Texture? texture = null)
+    {
+        var image = new SceneObject(name, parent).AddComponent<UiImage>();
+        image.Colour = colour;
+        image.Texture = texture;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    static UiText Text(string name, Transform parent, string text, Vector2 anchor, Vector2 position, Vector2 size, int fontSize, TextAnchor alignment)
+    {
+        var t = new SceneObject(name, parent).AddComponent<UiText>();
+        t.Text = text;
+        t.FontSize = fontSize;
+        t.Alignment = alignment;
+        t.Outline = true;
+        t.RaycastTarget = false;
+        Place(t.Rect, anchor, position, size);
+        return t;
+    }
+
+    static Texture Vignette()
+    {
+        const int size = 64;
+        var t = new Texture(size, size, "Hit Flash") { Wrap = TextureWrap.Clamp };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                float d = MathF.Sqrt(dx * dx + dy * dy) / MathF.Sqrt(2f);
+                t.SetPixel(x, y, new Colour(1f, 1f, 1f, 0.75f * Scalar.Clamp01((d - 0.3f) / 0.7f)));
+            }
+        t.Apply();
+        return t;
+    }
+
+    static Texture Cross()
+    {
+        const int size = 32;
+        var t = new Texture(size, size, "Crosshair") { Wrap = TextureWrap.Clamp };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                bool arm = (x is 15 or 16 && (y < 12 || y > 19)) || (y is 15 or 16 && (x < 12 || x > 19));
+                t.SetPixel(x, y, arm ? Colour.White : Colour.Clear);
+            }
+        t.Apply();
+        return t;
+    }
+}

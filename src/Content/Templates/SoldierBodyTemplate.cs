@@ -1,0 +1,143 @@
+using System.Numerics;
+using Content.Animation;
+using Engine.Animation;
+using Engine.Mathematics;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Orvane.Generic;
+using Orvane.Kavrosk;
+
+namespace Content.Templates;
+
+/// <summary>
+/// A third-person soldier's body, built from rigid parts: one empty bone per limb with its shape
+/// hanging under it, and on each bone a body, a collider and a joint to the bone above, which stay
+/// kinematic and switched off while the animator poses the bones and fall as a ragdoll at death.
+/// The right hand carries the grip the first-person hands move onto, so the weapon sits in it.
+/// A shoulder camera, tagged as the main camera, and the adapter volume that pulls it in before
+/// walls hang under the eye.
+/// </summary>
+public static class SoldierBodyTemplate
+{
+    /// <summary>Where the hands hold the weapon in the eye's frame (the holders' place in the player template).</summary>
+    public static readonly Vector3 HandsGunHold = new(0.2f, -0.02f, 0.5f);
+    /// <summary>The shoulder camera's place behind the eye.</summary>
+    public static readonly Vector3 ShoulderCamera = new(0.45f, 0.35f, -2.6f);
+
+    public const string Name = "CombatSoldier";
+
+    /// <summary>The combat player with a body: it starts in the eye and switches to the shoulder view.</summary>
+    public static SceneObject BuildSoldier()
+    {
+        var root = CombatPlayerTemplate.Build();
+        root.Name = Name;
+        AddBody(root.Transform, new Colour(0.3f, 0.36f, 0.24f), new Colour(0.22f, 0.22f, 0.26f));
+        var eye = root.Transform.FindChild("PlayerContainer")!.FindChild("FirstPersonCamera")!;
+        AddShoulderCamera(eye, CombatPlayerTemplate.ViewFov);
+        root.GetComponent<MainCharacter>()!.thirdPersonView = false;
+        return root;
+    }
+
+    /// <summary>Adds the body under <paramref name="character"/> (origin at the capsule's centre, 0.95 m above the feet).</summary>
+    public static Transform AddBody(Transform character, Colour shirt, Colour trousers)
+    {
+        var body = new SceneObject("ThirdPersonCharacter", character);
+        body.Transform.LocalPosition = new Vector3(0f, -0.95f, 0f);
+        var animator = body.AddComponent<StateAnimator>();
+        animator.Graph = SoldierMotion.Graph;
+        body.AddComponent<RagdollConfigurator>();
+        var model = new SceneObject("Model", body.Transform);
+
+        var shirtMaterial = new Material("Soldier Shirt") { Colour = shirt };
+        var trouserMaterial = new Material("Soldier Trousers") { Colour = trousers };
+        var skin = new Material("Soldier Skin") { Colour = new Colour(0.85f, 0.66f, 0.5f) };
+
+        var hips = Bone("Hips", model.Transform, new Vector3(0f, 0.95f, 0f), null, 12f);
+        BoxPart(hips, "Pelvis", new Vector3(0f, 0.05f, 0f), new Vector3(0.38f, 0.2f, 0.24f), trouserMaterial);
+        var spine = new SceneObject("Spine", hips.Transform);
+        spine.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
+        var chest = Bone("Chest", spine.Transform, new Vector3(0f, 0.25f, 0f), hips, 14f);
+        BoxPart(chest, "Torso", new Vector3(0f, 0.05f, 0f), new Vector3(0.44f, 0.55f, 0.25f), shirtMaterial);
+        var head = Bone("Head", chest.Transform, new Vector3(0f, 0.42f, 0f), chest, 5f);
+        var headShape = Shape(PrimitiveShape.Sphere, "HeadShape", head.Transform, new Vector3(0f, 0.1f, 0f), new Vector3(0.26f), skin);
+        head.AddComponent<ColliderSphere>().Radius = 0.12f;
+        head.GetComponent<ColliderSphere>()!.Center = headShape.Transform.LocalPosition;
+
+        foreach (var (side, x) in new[] { ("L", -0.3f), ("R", 0.3f) })
+        {
+            var arm = Bone("Arm" + side, chest.Transform, new Vector3(x, 0.28f, 0f), chest, 4f);
+            CapsulePart(arm, "Arm" + side + "Shape", -0.3f, 0.6f, 0.065f, shirtMaterial);
+            if (side == "R")
+            {
+                // Turned so its forward is the arm's aim once the arm points ahead.
+                var hand = new SceneObject("Hand", arm.Transform);
+                hand.Transform.LocalPosition = new Vector3(0f, -0.62f, 0f);
+                hand.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+                Shape(PrimitiveShape.Sphere, "HandShape", hand.Transform, Vector3.Zero, new Vector3(0.09f), skin);
+                var grip = new SceneObject(MainCharacter.BODY_GRIP_NAME, hand.Transform);
+                grip.Transform.LocalPosition = -HandsGunHold;
+            }
+            var leg = Bone("Leg" + side, hips.Transform, new Vector3(x * 0.4f, -0.02f, 0f), hips, 8f);
+            CapsulePart(leg, "Leg" + side + "Shape", -0.5f, 0.8f, 0.08f, trouserMaterial);
+        }
+        return body.Transform;
+    }
+
+    /// <summary>The shoulder camera under the eye and the trigger volume between them that the adapter watches.</summary>
+    public static Camera AddShoulderCamera(Transform eye, float fieldOfView)
+    {
+        var o = new SceneObject(MainCharacter.THIRD_PERSON_CAMERA_NAME, eye) { Tag = "MainCamera" };
+        o.Transform.LocalPosition = ShoulderCamera;
+        var camera = o.AddComponent<Camera>();
+        camera.FieldOfView = fieldOfView;
+        camera.NearClip = 0.05f;
+
+        var volume = new SceneObject("CameraAdapter", eye) { Layer = Layers.IgnoreRaycast };
+        var box = volume.AddComponent<ColliderBox>();
+        box.IsTrigger = true;
+        // From just behind the head to just past the camera, a little wider than the camera's near plane.
+        box.Center = new Vector3(ShoulderCamera.X * 0.5f, ShoulderCamera.Y * 0.5f, (ShoulderCamera.Z - 0.5f) * 0.5f);
+        box.Size = new Vector3(0.35f + ShoulderCamera.X, 0.3f + ShoulderCamera.Y, -ShoulderCamera.Z - 0.2f);
+        volume.AddComponent<PhysicsBody>().IsKinematic = true;
+        volume.AddComponent<ThirdPersonCameraAdapter>().nearestZPosition = -0.45f;
+        return camera;
+    }
+
+    static SceneObject Bone(string name, Transform parent, Vector3 at, SceneObject? connectedTo, float mass)
+    {
+        var o = new SceneObject(name, parent) { Layer = Layers.IgnoreRaycast };
+        o.Transform.LocalPosition = at;
+        var body = o.AddComponent<PhysicsBody>();
+        body.Mass = mass;
+        body.IsKinematic = true;
+        if (connectedTo != null)
+        {
+            var joint = o.AddComponent<JointLimb>();
+            joint.ConnectedBody = connectedTo.GetComponent<PhysicsBody>();
+            // Without knees the legs must swing far, or the body stands on them like stilts.
+            joint.Swing1Limit = joint.Swing2Limit = name.StartsWith("Leg", StringComparison.Ordinal) ? 80f : 50f;
+        }
+        return o;
+    }
+
+    static void BoxPart(SceneObject bone, string name, Vector3 at, Vector3 size, Material material)
+    {
+        Shape(PrimitiveShape.Cube, name, bone.Transform, at, size, material);
+        var box = bone.AddComponent<ColliderBox>();
+        box.Center = at;
+        box.Size = size;
+    }
+
+    static void CapsulePart(SceneObject bone, string name, float centreY, float length, float radius, Material material)
+    {
+        Shape(PrimitiveShape.Capsule, name, bone.Transform, new Vector3(0f, centreY, 0f), new Vector3(radius * 2f, length * 0.5f, radius * 2f), material);
+        var capsule = bone.AddComponent<ColliderCapsule>();
+        capsule.Center = new Vector3(0f, centreY, 0f);
+        capsule.Radius = radius;
+        capsule.Height = length;
+    }
+
+    static SceneObject Shape(PrimitiveShape shape, string name, Transform bone, Vector3 at, Vector3 size, Material material) =>
+        CombatTemplates.Part(shape, name, bone, at, size, material);
+}
