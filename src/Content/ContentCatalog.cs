@@ -28,6 +28,8 @@ public static class ContentCatalog
         SceneCatalog.Add("HelicopterHoverScene", Scenes.HelicopterTestScene.BuildHover);
         SceneCatalog.Add("CombatTestScene", Scenes.CombatTestScene.Build);
         SceneCatalog.Add("TrafficTestScene", Scenes.TrafficTestScene.Build);
+        SceneCatalog.Add("CombatShoulderView", Scenes.CombatTestScene.BuildShoulderView);
+        SceneCatalog.Add("CombatRagdoll", Scenes.CombatTestScene.BuildRagdoll);
         Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);
         Engine.Scenes.Templates.Register(PrimitiveCharacterTemplate.Name, PrimitiveCharacterTemplate.Build);
         Engine.Scenes.Templates.Register(SceneConnectorTemplate.Name, SceneConnectorTemplate.Build);
@@ -38,6 +40,7 @@ public static class ContentCatalog
         Engine.Scenes.Templates.Register(SedanTrafficCarTemplate.BlueName, SedanTrafficCarTemplate.BuildBlue);
         Engine.Scenes.Templates.Register(SportTrafficCarTemplate.Name, SportTrafficCarTemplate.Build);
         Engine.Scenes.Templates.Register(TruckTrafficCarTemplate.Name, TruckTrafficCarTemplate.Build);
+        Engine.Scenes.Templates.Register(SoldierBodyTemplate.Name, SoldierBodyTemplate.BuildSoldier);
         Adverts.HouseAdvertContent.Register();
     }
 

@@ -17,7 +17,9 @@ namespace Content.Scenes;
 /// <summary>
 /// The combat sample: the player on foot with all six weapons on a practice range, targets that take
 /// hits and fall, walls and a steel plate that take bullet holes, a burning patch that hurts, and a
-/// respawn at the start after death. A second soldier can be switched to.
+/// respawn at the start after death. The player sees through its eye or, after V, from behind its
+/// shoulder, where it falls as a ragdoll at death; the heads-up display shows its state and the
+/// on-screen buttons. A second soldier can be switched to.
 /// </summary>
 public static class CombatTestScene
 {
@@ -40,7 +42,8 @@ public static class CombatTestScene
         var input = new SceneObject("Desktop Input");
         input.AddComponent<DesktopPlayerInput>().alwaysLook = true;
         input.AddComponent<CombatDesktopButtons>();
-        new SceneObject("Overlay").AddComponent<CombatOverlay>();
+        input.AddComponent<ViewSwitch>();
+        HudTemplate.Build();
 
         var effects = new SceneObject("Hit Effects");
         var decals = effects.AddComponent<DecalHandler>();
@@ -51,6 +54,20 @@ public static class CombatTestScene
 
         Range();
         Players();
+    }
+
+    /// <summary>The combat map with the player starting behind its shoulder.</summary>
+    public static void BuildShoulderView()
+    {
+        Build();
+        SceneObject.Find("Player")!.GetComponent<MainCharacter>()!.thirdPersonView = true;
+    }
+
+    /// <summary>The shoulder view, and the player falls as a ragdoll half a second in, to rise again at the start.</summary>
+    public static void BuildRagdoll()
+    {
+        BuildShoulderView();
+        new SceneObject("Scripted Death").AddComponent<ScriptedDeath>();
     }
 
     static void Range()
@@ -136,7 +153,7 @@ public static class CombatTestScene
 
     static void Players()
     {
-        var first = Engine.Scenes.Templates.Instantiate(CombatPlayerTemplate.Name, Spawn, Quaternion.Identity)!;
+        var first = Engine.Scenes.Templates.Instantiate(SoldierBodyTemplate.Name, Spawn, Quaternion.Identity)!;
         first.Name = "Player";
         var second = Engine.Scenes.Templates.Instantiate(CombatPlayerTemplate.SecondName, Spawn, Quaternion.Identity)!;
         second.Name = "Player 2";
