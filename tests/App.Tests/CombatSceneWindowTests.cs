@@ -6,7 +6,7 @@ namespace App.Tests;
 
 /// <summary>
 /// Renders the combat test scene in the window: the targets, the back wall and the steel plate where
-/// the player's view puts them, the crosshair in the middle, the pistol in the hand and the status line.
+/// the player's view puts them, the crosshair in the middle, the pistol in the hand and the status panel.
 /// </summary>
 public sealed class CombatSceneWindowTests : IDisposable
 {
@@ -44,9 +44,8 @@ public sealed class CombatSceneWindowTests : IDisposable
         Assert.True(g.G > g.R && g.G > g.B, $"ground at {ground}: {g}");
         var d = Screenshots.Around(png, gun, 1);
         Assert.True(d.R < 0.45f && d.G < 0.45f && d.B < 0.45f && gun.X > Width / 2 && gun.Y > Height / 2, $"pistol at {gun}: {d}");
-        // The crosshair's arms, a few pixels off the middle.
-        var arm = Screenshots.Around(png, (Width / 2 - 8, Height / 2), 0);
-        Assert.True(arm.G > 0.8f && arm.R < 0.4f, $"crosshair at the middle: {arm}");
-        Assert.True(Screenshots.AnyIn(png, (20, Height - 44, 300, Height - 14), c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f), "no status line");
+        // The crosshair's arms, a few pixels off the middle: yellow over a target.
+        Assert.True(Screenshots.AnyIn(png, (Width / 2 - 20, Height / 2 - 2, Width / 2 - 6, Height / 2 + 2), c => c.R > 0.8f && c.G > 0.8f && c.B < 0.4f), "no crosshair over the middle target");
+        Assert.True(Screenshots.AnyIn(png, (20, 20, 300, 80), c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f), "no life and ammunition in the status panel");
     }
 }

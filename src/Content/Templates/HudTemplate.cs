@@ -37,11 +37,11 @@ public static class HudTemplate
         new("AIM", "Aim", BottomRight, new(-245f, 80f), 100f, "RMB"),
         new("JUMP", "Jump", BottomRight, new(-95f, 255f), 100f, "SPACE"),
         new("RUN", "Run", BottomRight, new(-225f, 215f), 90f, "SHIFT"),
-        new("WEAPON", "ChangeWeapon", Bottom, new(-240f, 56f), 84f, "X"),
-        new("SLOW-MO", "BulletTime", Bottom, new(-120f, 56f), 84f, "Q"),
-        new("LIGHT", "SpotLight", Bottom, new(0f, 56f), 84f, "E"),
-        new("VIEW", "ChangeView", Bottom, new(120f, 56f), 84f, "V"),
-        new("SWITCH", "ChangeMainCharacter", Bottom, new(240f, 56f), 84f, "C"),
+        new("WEAPON", "ChangeWeapon", BottomLeft, new(60f, 56f), 80f, "X"),
+        new("SLOW-MO", "BulletTime", BottomLeft, new(150f, 56f), 80f, "Q"),
+        new("LIGHT", "SpotLight", BottomLeft, new(240f, 56f), 80f, "E"),
+        new("VIEW", "ChangeView", BottomLeft, new(330f, 56f), 80f, "V"),
+        new("SWITCH", "ChangeMainCharacter", BottomLeft, new(420f, 56f), 80f, "C"),
         new("ENTER", "EnterVehicle", BottomRight, new(-370f, 150f), 90f, "F", Key.F),
     ];
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Orvane.Basics;
@@ -22,7 +23,7 @@ public partial class MainCharacter
     public ThirdPersonCameraAdapter? cameraAdapter;
 
     Camera? _eyeCamera, _shoulderCamera;
-    Transform? _bodyGrip, _handsParent;
+    Transform? _bodyGrip, _handsParent, _bodyFocus;
     Vector3 _handsLocalPosition;
     Quaternion _handsLocalRotation = Quaternion.Identity;
 
@@ -49,6 +50,7 @@ public partial class MainCharacter
         }
         if (ThirdPersonCharacter == null) return;
         _bodyGrip = Framework.GetTransformInChildsByName(ThirdPersonCharacter, BODY_GRIP_NAME);
+        _bodyFocus = ThirdPersonCharacter.SceneObject.GetComponentInChildren<PhysicsBody>(true)?.Transform;
         ThirdPersonCamera = Framework.GetTransformInChildsByName(Transform, THIRD_PERSON_CAMERA_NAME);
         _shoulderCamera = ThirdPersonCamera?.SceneObject.GetComponent<Camera>();
         cameraAdapter = GetComponentInChildren<ThirdPersonCameraAdapter>(true);
@@ -92,6 +94,14 @@ public partial class MainCharacter
         MainMesh.LocalPosition = parent == _handsParent ? _handsLocalPosition : Vector3.Zero;
         MainMesh.LocalRotation = parent == _handsParent ? _handsLocalRotation : Quaternion.Identity;
         mainMeshBaseRotation = MainMesh.LocalRotation;
+    }
+
+    /// <summary>Behind the shoulder, a dead player's camera follows the falling body; alive it looks along the eye again.</summary>
+    void UpdateShoulderCamera()
+    {
+        if (!ThirdPersonCameraEnabled || ThirdPersonCamera == null) return;
+        if (deadState && _bodyFocus != null) ThirdPersonCamera.LookAt(_bodyFocus);
+        else ThirdPersonCamera.LocalRotation = Quaternion.Identity;
     }
 
     /// <summary>The player's shown camera is the game camera; a bullet-time zone's camera still wins over it.</summary>

@@ -201,6 +201,7 @@ public partial class MainCharacter : GenericMainCharacter
         UpdateWeaponLight();
         UpdateDeathCameraValues();
         UpdateCameraAndRecoil();
+        UpdateShoulderCamera();
         UpdateHandsPosition();
         UpdateThirdPersonModel();
         UpdateTimers();
