@@ -96,9 +96,11 @@ public static class SoldierBodyTemplate
         var volume = new SceneObject("CameraAdapter", eye) { Layer = Layers.IgnoreRaycast };
         var box = volume.AddComponent<ColliderBox>();
         box.IsTrigger = true;
-        // From just behind the head to just past the camera, a little wider than the camera's near plane.
-        box.Center = new Vector3(ShoulderCamera.X * 0.5f, ShoulderCamera.Y * 0.5f, (ShoulderCamera.Z - 0.5f) * 0.5f);
-        box.Size = new Vector3(0.35f + ShoulderCamera.X, 0.3f + ShoulderCamera.Y, -ShoulderCamera.Z - 0.2f);
+        // From just behind the character's own capsules (so it does not sit in them every step) to
+        // just past the camera, a little wider than the camera's near plane.
+        const float back = 0.55f, past = 0.15f;
+        box.Center = new Vector3(ShoulderCamera.X * 0.5f, ShoulderCamera.Y * 0.5f, (ShoulderCamera.Z - past - back) * 0.5f);
+        box.Size = new Vector3(0.35f + ShoulderCamera.X, 0.3f + ShoulderCamera.Y, -ShoulderCamera.Z + past - back);
         volume.AddComponent<PhysicsBody>().IsKinematic = true;
         volume.AddComponent<ThirdPersonCameraAdapter>().nearestZPosition = -0.45f;
         return camera;

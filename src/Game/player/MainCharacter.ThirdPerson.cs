@@ -57,6 +57,10 @@ public partial class MainCharacter
     Transform[] _bodyParts = Array.Empty<Transform>();
     Vector3[] _bodyPartPositions = Array.Empty<Vector3>();
     Quaternion[] _bodyPartRotations = Array.Empty<Quaternion>();
+    // The limbs' bodies and joints leave the physics world while the animator poses them: a crowd of
+    // kinematic limbs that collide with nothing would cost a body sync each.
+    PhysicsBody[] _limbBodies = Array.Empty<PhysicsBody>();
+    Joint[] _limbJoints = Array.Empty<Joint>();
     bool _ragdoll;
 
     /// <summary>A character is in third-person mode when its template has a "ThirdPersonCharacter" and its view is not switched to the eye.</summary>
@@ -103,6 +107,13 @@ public partial class MainCharacter
         thirdPersonAnimator = body.GetComponent<StateAnimator>();
         RememberBodyPose();
         Framework.DeactivateChildsRigidBody(ThirdPersonCharacter);
+        SetLimbPhysics(false);
+    }
+
+    void SetLimbPhysics(bool on)
+    {
+        for (int i = 0; i < _limbBodies.Length; i++) _limbBodies[i].Enabled = on;
+        for (int i = 0; i < _limbJoints.Length; i++) _limbJoints[i].Enabled = on;
     }
 
     void RememberBodyPose()
@@ -117,6 +128,8 @@ public partial class MainCharacter
             _bodyPartPositions[i] = _bodyParts[i].LocalPosition;
             _bodyPartRotations[i] = _bodyParts[i].LocalRotation;
         }
+        _limbBodies = ThirdPersonCharacter!.SceneObject.GetComponentsInChildren<PhysicsBody>(true).ToArray();
+        _limbJoints = ThirdPersonCharacter.SceneObject.GetComponentsInChildren<Joint>(true).ToArray();
     }
 
     static void Collect(Transform t, List<Transform> into)
@@ -143,6 +156,7 @@ public partial class MainCharacter
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
         }
+        SetLimbPhysics(false);
     }
 
     void UpdateThirdPersonModel()
@@ -160,6 +174,7 @@ public partial class MainCharacter
             if (!_ragdoll)
             {
                 _ragdoll = true;
+                SetLimbPhysics(true);
                 Framework.ActivateChildsRigidBody(body);
             }
             return;
