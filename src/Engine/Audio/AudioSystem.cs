@@ -97,6 +97,12 @@ public sealed class AudioSystem
         for (int i = 0; i < _sources.Count; i++)
         {
             var s = _sources[i];
+            // A silent source is placed when it starts: a crowd's idle sources cost no transform walk.
+            if (!s.IsPlaying && !s.IsPaused)
+            {
+                s.HasMixedPosition = false;
+                continue;
+            }
             var sp = s.Transform.Position;
             var sv = s.HasMixedPosition && dt > 0f ? (sp - s.MixedPosition) / dt : Vector3.Zero;
             s.MixedPosition = sp;
