@@ -68,12 +68,14 @@ public partial class MainCharacter
         if (ThirdPersonCharacter == null) return;
         bool third = ThirdPersonCameraEnabled;
         if (ThirdPersonCharacter.SceneObject.ActiveSelf != third) ThirdPersonCharacter.SceneObject.SetActive(third);
+        // A soldier with AI shows nothing: only a player's view has a camera, and needs the adapter.
+        bool shoulder = third && !AIEnabled;
         if (_shoulderCamera != null)
         {
-            if (ThirdPersonCamera!.SceneObject.ActiveSelf != third) ThirdPersonCamera.SceneObject.SetActive(third);
-            if (_eyeCamera != null) _eyeCamera.Enabled = !third;
+            if (ThirdPersonCamera!.SceneObject.ActiveSelf != shoulder) ThirdPersonCamera.SceneObject.SetActive(shoulder);
+            if (_eyeCamera != null) _eyeCamera.Enabled = !third && !AIEnabled;
         }
-        if (cameraAdapter != null && cameraAdapter.SceneObject.ActiveSelf != third) cameraAdapter.SceneObject.SetActive(third);
+        if (cameraAdapter != null && cameraAdapter.SceneObject.ActiveSelf != shoulder) cameraAdapter.SceneObject.SetActive(shoulder);
         MoveHands(third);
         RegisterShownCamera();
         if (!third)

@@ -192,9 +192,9 @@ public partial class MainCharacter
     {
         if (WeapongLight == null) return;
         var zone = GetActualWeaponLaunchZone();
-        if (zone != null && WeapongLight.Transform.Parent != zone)
+        if (zone != null)
         {
-            WeapongLight.Transform.SetParent(zone, false);
+            if (WeapongLight.Transform.Parent != zone) WeapongLight.Transform.SetParent(zone, false);
             WeapongLight.Transform.LocalPosition = Vector3.Zero;
         }
         WeapongLight.Shadows = weapongLightShadowsEnabled ? LightShadows.Hard : LightShadows.None;

@@ -67,6 +67,21 @@ public class ViewTests
         Assert.False(eye.Enabled);
     }
 
+    [Fact]
+    public void ASoldierWithAiShowsItsBodyButNoCamera()
+    {
+        using var rig = new PlayerRig();
+        rig.Character(new Vector3(5f, 0f, 0f), name: "Human");
+        var (soldier, eye, shoulder, _) = ShoulderView(rig);
+        soldier.AIType = GenericMainCharacter.cAIType.enemy;
+        rig.Frames(3);
+        Assert.True(soldier.ThirdPersonCameraEnabled);
+        Assert.True(soldier.ThirdPersonCharacter!.SceneObject.ActiveInHierarchy);
+        Assert.False(shoulder.SceneObject.ActiveSelf);
+        Assert.False(eye.Enabled);
+        Assert.False(soldier.cameraAdapter!.SceneObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(false, -3f)]
     [InlineData(true, -0.5f)]
