@@ -242,7 +242,13 @@ public partial class MainCharacter
 
     void UpdateHandsPosition()
     {
-        if (ThirdPersonCameraEnabled || MainMesh == null) return;
+        if (MainMesh == null) return;
+        // Behind the shoulder the hands sit in the body's grip, and the recoil kicks them back there.
+        if (ThirdPersonCameraEnabled)
+        {
+            if (MainMesh.Parent == _bodyGrip && _bodyGrip != null) MainMesh.LocalPosition = splineForRecoilPosition.GetActualPoint();
+            return;
+        }
         MainMesh.LocalPosition = WeaponPosition + splineForRecoilPosition.GetActualPoint();
     }
 

@@ -7,6 +7,7 @@ using Engine.Scenes;
 using Orvane.Basics;
 using Orvane.Generic;
 using Orvane.Kavrosk;
+using Orvane.SpecialInput;
 using WeaponType = Orvane.Kavrosk.GenericWeapon.WeaponType;
 
 namespace Game.Tests.Player;
@@ -65,6 +66,31 @@ public class ViewTests
         Assert.Same(shoulder, WeAreTheMainCamera.RealCamera);
         Assert.True(shoulder.Enabled);
         Assert.False(eye.Enabled);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void RepeatingFireKicksTheHandsBackInEitherView(bool shoulder)
+    {
+        using var rig = new PlayerRig();
+        PlayerRig.BulletTemplate();
+        var rifle = PlayerRig.WeaponTemplate("Rifle", WeaponType.rifle, w => w.RecoilEnabled = true);
+        var (player, _, _, grip) = ShoulderView(rig, rifle);
+        player.thirdPersonView = shoulder;
+        rig.Frames(40);
+        var hands = player.MainMesh!;
+        var rest = hands.LocalPosition;
+        Assert.Same(shoulder ? grip : player.FirstPersonCamera, hands.Parent);
+        OrvaneCrossPlatformInputManager.SetButtonDown("Action");
+        float deepest = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            rig.Frames(1);
+            deepest = MathF.Min(deepest, hands.LocalPosition.Z - rest.Z);
+        }
+        OrvaneCrossPlatformInputManager.SetButtonUp("Action");
+        Assert.InRange(deepest, -0.17f, -0.1f);
     }
 
     [Fact]
