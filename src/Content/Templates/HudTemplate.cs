@@ -121,9 +121,9 @@ public static class HudTemplate
         Text("Ammo Label", panel.Transform, "AMMO", new Vector2(0f, 1f), new Vector2(120f, -8f), new Vector2(110f, 24f), 16, TextAnchor.UpperLeft);
         Text("BulletText", panel.Transform, "0/0", new Vector2(0f, 1f), new Vector2(120f, -30f), new Vector2(130f, 46f), 38, TextAnchor.UpperLeft);
         var gauge = Image("BulletTimeIdentifier", panel.Transform, GaugeColour, ControlTextures.Disc);
-        Place(gauge.Rect, new Vector2(1f, 0.5f), new Vector2(-30f, -6f), new Vector2(40f));
+        Place(gauge.Rect, new Vector2(1f, 0.5f), new Vector2(-28f, -10f), new Vector2(36f));
         gauge.SceneObject.AddComponent<Fadeable>();
-        Text("Gauge Label", panel.Transform, "SLOW-MO", new Vector2(1f, 1f), new Vector2(-10f, -6f), new Vector2(80f, 18f), 12, TextAnchor.UpperRight);
+        Text("Gauge Label", panel.Transform, "SLOW-MO", new Vector2(1f, 1f), new Vector2(-8f, -4f), new Vector2(80f, 18f), 12, TextAnchor.UpperRight);
     }
 
     static void Crosshair(Transform root)
