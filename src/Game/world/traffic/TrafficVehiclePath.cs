@@ -1,8 +1,8 @@
 using System.Numerics;
-using Engine.Scenes;
-using Engine.Services;
 using Engine.Hosting;
 using Engine.Mathematics;
+using Engine.Scenes;
+using Engine.Services;
 
 namespace Orvane.Tollun;
 
