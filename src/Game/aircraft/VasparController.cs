@@ -158,6 +158,7 @@ public partial class VasparController : Component
             r.helicopter = helicopter;
             r.controller = this;
         }
+        WireSystems();
     }
 
     void CopyInputNames(VasparControls board)
@@ -253,6 +254,7 @@ public partial class VasparController : Component
         if (fuelsystem != null) fuelsystem.isControllable = live;
         foreach (var w in wings) w.isControllable = live;
         foreach (var r in rotors) r.isControllable = live;
+        SetSystemControls(live);
         if (craftType != CraftType.Helicopter) return;
         if (engineType == EngineType.Turboshaft) foreach (var e in shaftEngines) e.isControllable = live;
         else foreach (var e in pistons) e.isControllable = live;
@@ -267,8 +269,7 @@ public partial class VasparController : Component
         rollInput = Axis(rollControl);
         pedalInput = Axis(pedalControl);
         propellerThrottle = (Axis("Propeller Throttle") + 1f) * 0.5f;
-        // Independent of the frame time: the ramp is counted in collections.
-        brakeControl += ((Held(IncrementalBrake) ? 1f : 0f) - brakeControl) * (Held(IncrementalBrake) ? 0.01f : 0.03f);
+        CollectSystemInputs();
         if (Pressed(dumpFuelKey)) fuelsystem?.ActivateFuelDump();
         if (Pressed(refuelTankKey)) fuelsystem?.ActivateTankRefill();
 

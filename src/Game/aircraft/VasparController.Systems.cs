@@ -1,0 +1,43 @@
+using Vaspar.Systems;
+
+namespace Vaspar;
+
+// The aircraft's systems: gear, lights. Kept apart from the flight wiring so each grows on its own.
+public partial class VasparController
+{
+    public VasparGearSystem? gearHelper;
+    public VasparJunctionBox? lightControl;
+    public VasparBulb[] lights = Array.Empty<VasparBulb>();
+
+    void WireSystems()
+    {
+        lights = AllParts<VasparBulb>();
+        if (craftType == CraftType.Helicopter)
+        {
+            gearHelper = FirstPart<VasparGearSystem>();
+            if (gearHelper != null)
+            {
+                gearHelper.controller = this;
+                gearHelper.lights = lights;
+            }
+        }
+        lightControl = FirstPart<VasparJunctionBox>();
+        if (lightControl != null) lightControl.lights = lights;
+    }
+
+    void SetSystemControls(bool live)
+    {
+        if (gearHelper != null) gearHelper.isControllable = live;
+        if (lightControl != null) lightControl.isControllable = live;
+    }
+
+    // Gear, brake and light buttons of the board, in the order the inputs are collected.
+    void CollectSystemInputs()
+    {
+        if (Pressed(gearActivate)) gearHelper?.ControlGearState();
+        if (Pressed(brake) && gearHelper != null) gearHelper.brakeActivated = !gearHelper.brakeActivated;
+        // Independent of the frame time: the ramp is counted in collections.
+        brakeControl += ((Held(IncrementalBrake) ? 1f : 0f) - brakeControl) * (Held(IncrementalBrake) ? 0.01f : 0.03f);
+        if (Pressed(LightSwitch)) lightControl?.SwitchLight();
+    }
+}
