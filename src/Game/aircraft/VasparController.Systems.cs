@@ -1,13 +1,16 @@
+using Vaspar.Cockpit;
 using Vaspar.Systems;
 
 namespace Vaspar;
 
-// The aircraft's systems: gear, lights. Kept apart from the flight wiring so each grows on its own.
+// The aircraft's systems and cockpit: gear, lights, dials, levers. Kept apart from the flight wiring so each grows on its own.
 public partial class VasparController
 {
     public VasparGearSystem? gearHelper;
     public VasparJunctionBox? lightControl;
     public VasparBulb[] lights = Array.Empty<VasparBulb>();
+    public VasparDial[] dials = Array.Empty<VasparDial>();
+    public VasparLever[] levers = Array.Empty<VasparLever>();
 
     void WireSystems()
     {
@@ -23,6 +26,14 @@ public partial class VasparController
         }
         lightControl = FirstPart<VasparJunctionBox>();
         if (lightControl != null) lightControl.lights = lights;
+        levers = AllParts<VasparLever>();
+        foreach (var l in levers) l.controller = this;
+        dials = AllParts<VasparDial>();
+        foreach (var d in dials)
+        {
+            d.Aircraft = helicopter?.Transform;
+            d.dataLog = datalog;
+        }
     }
 
     void SetSystemControls(bool live)

@@ -43,7 +43,7 @@ public partial class VasparGearSystem
     {
         if (wheel.collider != null) speed = wheel.collider.Rpm;
         if (model == null) return;
-        var axis = Axis((int)wheel.rotationAxis);
+        var axis = LocalAxis.Unit((int)wheel.rotationAxis);
         model.LocalRotation *= Rotation.AngleAxis(speed * 6f * Time.DeltaTime, axis);
     }
 

@@ -93,13 +93,11 @@ public partial class VasparGearSystem : Component
         {
             foreach (var w in wheelSystem)
                 if (w.attachedMotor && w.collider != null) w.collider.MotorTorque = CREEP_TORQUE;
-            axisRotation = Axis((int)rotationAxis);
+            axisRotation = LocalAxis.Unit((int)rotationAxis);
             if (frontWheelAxle != null) InitialModelRotation = frontWheelAxle.LocalRotation;
         }
         brakeActivated = true;
     }
-
-    internal static Vector3 Axis(int axis) => axis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
 
     /// <summary>The cockpit's gear button: toggles a retractable gear while the controls are live.</summary>
     public void ControlGear()
