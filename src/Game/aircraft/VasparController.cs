@@ -187,12 +187,7 @@ public partial class VasparController : Component
     {
         currentHealth = startingHealth;
         explosionPoint = Transform;
-        if (controlType == ControlType.External) EnableControls();
-        else
-        {
-            Log.Info("Cockpit for " + Name + " has not been assigned");
-            DisableControls();
-        }
+        StartSystems();
     }
 
     protected override void OnFrame()
@@ -202,8 +197,8 @@ public partial class VasparController : Component
             currentHealth = 0f;
             Disintegrate();
         }
-        // Aircraft flown from a cockpit read nothing until a pilot can board them.
-        if (controlType == ControlType.External)
+        // Aircraft flown from a cockpit read nothing until a pilot is on board.
+        if (Piloted)
         {
             if (debugKeys && InputSystem.GetKeyDown(Key.F5)) Explode = true;
             CollectInputs();
