@@ -26,6 +26,8 @@ public static class ContentCatalog
         SceneCatalog.Add("NavigationTestScene", Scenes.NavigationTestScene.Build);
         SceneCatalog.Add("HelicopterTestScene", Scenes.HelicopterTestScene.Build);
         SceneCatalog.Add("HelicopterHoverScene", Scenes.HelicopterTestScene.BuildHover);
+        SceneCatalog.Add("HelicopterBoardingScene", Scenes.HelicopterTestScene.BuildBoarding);
+        SceneCatalog.Add("HelicopterCockpitScene", Scenes.HelicopterTestScene.BuildCockpitView);
         SceneCatalog.Add("CombatTestScene", Scenes.CombatTestScene.Build);
         SceneCatalog.Add("TrafficTestScene", Scenes.TrafficTestScene.Build);
         SceneCatalog.Add("CombatShoulderView", Scenes.CombatTestScene.BuildShoulderView);

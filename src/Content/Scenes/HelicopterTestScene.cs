@@ -15,10 +15,13 @@ namespace Content.Scenes;
 
 /// <summary>
 /// The aircraft simulation's test scene: a helicopter on a pad with two turboshaft engines, its
-/// fuel system and air data computer, the control board and the weather, and a readout of the
-/// engines' spool-up, the fuel and the flight data. E starts the engines, Q stops them, Page Up
-/// and Page Down move the throttle, T refills and Y dumps fuel; W and S move the collective, the
-/// arrows the cyclic and A and D the pedals, and a chase camera follows the flight.
+/// fuel system and air data computer, a retractable wheeled gear with bay doors, lights, a cockpit
+/// with instruments, levers and its camera, the control board and the weather, a readout of the
+/// engines' spool-up, the fuel and the flight data, and the text display. E starts the engines, Q
+/// stops them, Page Up and Page Down move the throttle, T refills and Y dumps fuel; W and S move
+/// the collective, the arrows the cyclic and A and D the pedals (and the nose wheel); G moves the
+/// gear, B the parking brake, N brakes, H switches the lights, C changes between the exterior
+/// orbit (Z and X turn it) and the cockpit camera.
 /// </summary>
 public static class HelicopterTestScene
 {
@@ -29,7 +32,23 @@ public static class HelicopterTestScene
     public const int AIRCRAFT_LAYER = 8;
     public static readonly Vector3 PadCentre = new(0f, 0.25f, 0f);
 
-    public static void Build()
+    public static void Build() => Build(false);
+
+    /// <summary>
+    /// The same scene with the helicopter flown from its cockpit: the pilot stands by the door, F
+    /// boards (the door opens, the pilot sits, the door shuts and the controls come alive) and F on
+    /// the ground leaves again.
+    /// </summary>
+    public static void BuildBoarding() => Build(true);
+
+    /// <summary>The test scene seen from the pilot's seat.</summary>
+    public static void BuildCockpitView()
+    {
+        Build(false);
+        SceneObject.Find(KeysName)!.GetComponent<HelicopterKeys>()!.cockpitView = true;
+    }
+
+    public static void Build(bool boarding)
     {
         RenderSettings.AmbientColour = new Colour(0.42f, 0.45f, 0.52f);
         RenderSettings.AmbientIntensity = 1f;
@@ -46,7 +65,14 @@ public static class HelicopterTestScene
         board.engineThrottleControl = "Engine Throttle";
         board.refuelControl = "Refuel";
         board.dumpFuelControl = "Dump Fuel";
+        board.LandingGear = "Gear";
+        board.BrakeHoldRelease = "Parking Brake";
+        board.IncrementalBrake = "Wheel Brake";
+        board.LightSwitch = "Lights";
+        board.speedUnit = VasparControls.SpeedUnit.Knots;
+        board.altitudeUnit = VasparControls.AltitudeUnit.Feet;
         Weather(sun);
+        var canvas = Canvas();
 
         var ground = Solid(PrimitiveShape.Cube, "Ground", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200), new Colour(0.38f, 0.48f, 0.34f));
         ground.Tag = "Ground";
@@ -55,9 +81,8 @@ public static class HelicopterTestScene
         pad.AddComponent<ColliderBox>();
         Solid(PrimitiveShape.Cube, "Pad Mark", PadCentre + new Vector3(0, 0.01f, 0), new Vector3(1f, 0.02f, 5f), new Colour(0.95f, 0.95f, 0.9f));
 
-        var aircraft = Aircraft(PadCentre);
-        Readout(aircraft);
-        cam.AddComponent<ChaseCamera>().target = aircraft.Transform;
+        var aircraft = Aircraft(PadCentre, boarding, cam.GetComponent<Camera>()!, canvas);
+        Readout(canvas, aircraft);
         var keys = new SceneObject(KeysName).AddComponent<HelicopterKeys>();
         keys.aircraft = aircraft;
         keys.padHeight = PadCentre.Y;
@@ -71,12 +96,17 @@ public static class HelicopterTestScene
     {
         Build();
         var keys = SceneObject.Find(KeysName)!.GetComponent<HelicopterKeys>()!;
-        keys.airStartHeight = HoverHeight;
+        keys.airStart = true;
         keys.holdHeight = HoverHeight;
+        keys.aircraft!.Transform.Position += new Vector3(0f, HoverHeight, 0f);
+        // Retracted already, as a helicopter that took off would have it.
+        var gear = keys.aircraft.gearHelper!;
         var cam = SceneObject.Find("Main Camera")!.Transform;
         var focus = PadCentre + new Vector3(0f, HoverHeight + 1.5f, 0f);
         cam.Position = focus + new Vector3(0f, 5f, -16f);
         cam.LookAt(focus);
+        keys.aircraft.camisole!.maximumRadius = Vector3.Distance(cam.Position, focus);
+        gear.brakeActivated = false;
     }
 
     public const float HoverHeight = 10f;
@@ -91,6 +121,10 @@ public static class HelicopterTestScene
         InputSystem.Add(new InputAxis { Name = "Refuel", Positive = Key.T });
         InputSystem.Add(new InputAxis { Name = "Dump Fuel", Positive = Key.Y });
         InputSystem.Add(new InputAxis { Name = "Propeller Throttle" });
+        InputSystem.Add(new InputAxis { Name = "Gear", Positive = Key.G });
+        InputSystem.Add(new InputAxis { Name = "Parking Brake", Positive = Key.B });
+        InputSystem.Add(new InputAxis { Name = "Wheel Brake", Positive = Key.N });
+        InputSystem.Add(new InputAxis { Name = "Lights", Positive = Key.H });
     }
 
     static void Weather(Light sun)
@@ -106,7 +140,7 @@ public static class HelicopterTestScene
         w.fullDaySeconds = 600f;
     }
 
-    static VasparController Aircraft(Vector3 at)
+    static VasparController Aircraft(Vector3 at, bool boarding, Camera exterior, SceneObject canvas)
     {
         var root = new SceneObject(AircraftName);
         root.SetActive(false);
@@ -116,24 +150,27 @@ public static class HelicopterTestScene
         // The rotor damps the body's pitch and roll as it turns with it.
         body.AngularDrag = 1f;
         body.Drag = 0.05f;
+        // The belly clears the pad while the wheels carry the aircraft, and lands on it when they are up.
         var box = root.AddComponent<ColliderBox>();
-        box.Center = new Vector3(0, 1.3f, 0.4f);
-        box.Size = new Vector3(2f, 2f, 4.5f);
+        box.Center = new Vector3(0, 1.45f, 0.4f);
+        box.Size = new Vector3(2f, 1.7f, 4.5f);
         var hub = root.AddComponent<VasparController>();
         // Flown by the flight keys, which write the inputs as a cockpit does.
         hub.inputType = VasparController.InputType.Custom;
         hub.emptyWeight = 1300f;
+        if (boarding) hub.controlType = VasparController.ControlType.Internal;
         hub.maximumWeight = 2800f;
 
         var skin = new Colour(0.85f, 0.22f, 0.12f);
         Part(root, PrimitiveShape.Sphere, "Fuselage", new Vector3(0, 1.35f, 0.6f), new Vector3(2.1f, 2f, 4.2f), skin);
         Part(root, PrimitiveShape.Cube, "Tail Boom", new Vector3(0, 1.6f, -3.6f), new Vector3(0.45f, 0.45f, 5f), skin);
         Part(root, PrimitiveShape.Cube, "Fin", new Vector3(0, 2.3f, -5.9f), new Vector3(0.12f, 1.3f, 0.9f), skin);
-        Part(root, PrimitiveShape.Cube, "Canopy", new Vector3(0, 1.75f, 2.25f), new Vector3(1.5f, 0.9f, 0.9f), new Colour(0.2f, 0.3f, 0.4f));
+        // Glass: the pilot looks out through it.
+        var glass = Part(root, PrimitiveShape.Cube, "Canopy", new Vector3(0, 1.75f, 2.25f), new Vector3(1.5f, 0.9f, 0.9f), new Colour(0.2f, 0.3f, 0.4f));
+        var pane = glass.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        pane.Colour = new Colour(0.35f, 0.5f, 0.65f, 0.3f);
+        pane.Transparent = true;
         Part(root, PrimitiveShape.Cylinder, "Mast", new Vector3(0, 2.55f, 0.4f), new Vector3(0.2f, 0.3f, 0.2f), new Colour(0.2f, 0.2f, 0.22f));
-        var skid = new Colour(0.15f, 0.15f, 0.17f);
-        Part(root, PrimitiveShape.Cube, "Skid Left", new Vector3(-1f, 0.05f, 0.5f), new Vector3(0.1f, 0.1f, 3.6f), skid);
-        Part(root, PrimitiveShape.Cube, "Skid Right", new Vector3(1f, 0.05f, 0.5f), new Vector3(0.1f, 0.1f, 3.6f), skid);
 
         var air = new SceneObject("Air Data", root.Transform).AddComponent<VasparControlModule>();
         air.helicopter = body;
@@ -160,7 +197,17 @@ public static class HelicopterTestScene
         Engine(root, "Engine Right", new Vector3(0.55f, 2.2f, -0.6f), body, start, run, shutdown);
 
         HelicopterAero.Build(root, body, new Vector3(0f, 2.75f, 0.4f), new Vector3(0.3f, 2.3f, -6.3f), new Colour(0.12f, 0.12f, 0.13f));
+        var display = HelicopterSystems.Display(canvas);
+        var kit = HelicopterSystems.Build(root, body, new HelicopterSystems.Layout { skin = skin }, exterior, display);
+        // Without boarding the pilot is in the seat from the start and the display always shows.
+        kit.cockpit.isActive = boarding;
+        kit.player.SetActive(boarding);
         root.SetActive(true);
+        HelicopterSystems.Connect(hub);
+        display.helicopterController = hub;
+        display.controlModule = hub.datalog;
+        display.mainRotor = hub.rotors.Length > 0 ? hub.rotors[0] : null;
+        display.weatherController = hub.weather;
         return hub;
     }
 
@@ -185,12 +232,17 @@ public static class HelicopterTestScene
         e.fuelType = VasparTurboShaft.FuelType.JetA1;
     }
 
-    static void Readout(VasparController aircraft)
+    static SceneObject Canvas()
     {
         var canvasObject = new SceneObject("Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1280, 720);
         canvas.MatchWidthOrHeight = 0.5f;
+        return canvasObject;
+    }
+
+    static void Readout(SceneObject canvasObject, VasparController aircraft)
+    {
         var o = new SceneObject(ReadoutName, canvasObject.Transform);
         var rect = o.AddComponent<UiRect>();
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 1f);
@@ -211,21 +263,14 @@ public static class HelicopterTestScene
         r.SizeDelta = new Vector2(1250, 40);
         r.AnchoredPosition = new Vector2(16, 16);
         var help = keys.AddComponent<UiText>();
-        help.Text = "E start engines   Q stop   Page Up / Down throttle   W / S collective   arrows cyclic   A / D pedals   T refuel   Y dump fuel";
+        help.Text = "E start  Q stop  PgUp/PgDn throttle  W/S collective  arrows cyclic  A/D pedals  T refuel  Y dump  G gear  B park brake  N brake  H lights  C view  Z/X orbit  F board";
         help.FontSize = 18;
         help.Outline = true;
         help.RaycastTarget = false;
     }
 
-    static SceneObject Part(SceneObject root, PrimitiveShape shape, string name, Vector3 local, Vector3 scale, Colour colour)
-    {
-        var o = Primitives.CreateObject(shape, name);
-        o.Transform.SetParent(root.Transform, false);
-        o.Transform.LocalPosition = local;
-        o.Transform.LocalScale = scale;
-        ScenePaint.Paint(o, colour);
-        return o;
-    }
+    static SceneObject Part(SceneObject root, PrimitiveShape shape, string name, Vector3 local, Vector3 scale, Colour colour) =>
+        HelicopterSystems.Part(root, shape, name, local, scale, colour);
 
     static SceneObject Solid(PrimitiveShape shape, string name, Vector3 position, Vector3 scale, Colour colour)
     {

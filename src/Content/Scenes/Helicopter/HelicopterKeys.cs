@@ -11,7 +11,9 @@ namespace Content.Scenes.Helicopter;
 /// lever and Page Up and Page Down the throttle, both of which stay where they are left; the arrows
 /// ask for a pitch and bank attitude and A and D for a turn rate, which a simple stability
 /// augmentation holds with the cyclic and the pedals (a keyboard has no feel for a cyclic's trim).
-/// E and Q start and stop the engines, T and Y refill and dump fuel, through the board's names.
+/// E and Q start and stop the engines, T and Y refill and dump fuel, G moves the gear, B holds or
+/// releases the parking brake, N held brakes the wheels, H switches the lights, C changes the view,
+/// Z and X turn the exterior view round the aircraft, and F boards (the cockpit's own F leaves).
 /// </summary>
 public class HelicopterKeys : Component
 {
@@ -33,8 +35,10 @@ public class HelicopterKeys : Component
     /// <summary>Collective that carries the aircraft's weight out of ground effect, where the hold starts from.</summary>
     public float hoverCollective = 0.35f;
     public float padHeight;
-    /// <summary>Above 0, the first frame puts the aircraft this high over the pad with its engines already running, as flights that start in the air do.</summary>
-    public float airStartHeight;
+    /// <summary>The first frame finds the engines already running and the collective at the hover, as flights that start in the air do.</summary>
+    public bool airStart;
+    /// <summary>The first frame changes to the cockpit camera.</summary>
+    public bool cockpitView;
     float _heightSum;
 
     protected override void OnFrame()
@@ -42,8 +46,14 @@ public class HelicopterKeys : Component
         var hub = aircraft;
         if (hub == null || hub.helicopter == null) return;
         float dt = Time.DeltaTime;
-        if (airStartHeight > 0f) AirStart(hub);
+        if (airStart) AirStart(hub);
+        if (cockpitView)
+        {
+            cockpitView = false;
+            hub.ChangeView();
+        }
         Engines(hub);
+        Systems(hub, dt);
         if (!scripted)
         {
             // Touching the lever takes it back from the height hold.
@@ -64,8 +74,7 @@ public class HelicopterKeys : Component
     // After the engines' own start, which puts them out.
     void AirStart(VasparController hub)
     {
-        hub.Transform.Position += new Vector3(0f, airStartHeight, 0f);
-        airStartHeight = 0f;
+        airStart = false;
         collective = hoverCollective;
         foreach (var e in hub.shaftEngines)
         {
@@ -88,6 +97,22 @@ public class HelicopterKeys : Component
         }
         if (Pressed(hub.refuelTankKey)) hub.fuelsystem?.ActivateTankRefill();
         if (Pressed(hub.dumpFuelKey)) hub.fuelsystem?.ActivateFuelDump();
+    }
+
+    void Systems(VasparController hub, float dt)
+    {
+        if (Pressed(hub.gearActivate)) hub.gearHelper?.ControlGear();
+        if (Pressed(hub.brake) && hub.gearHelper != null) hub.gearHelper.brakeActivated = !hub.gearHelper.brakeActivated;
+        bool braking = Held(hub.IncrementalBrake);
+        // The hub's own ramp, which it runs only when it reads the keys itself.
+        hub.brakeControl += ((braking ? 1f : 0f) - hub.brakeControl) * (braking ? 0.01f : 0.03f);
+        if (Pressed(hub.LightSwitch)) hub.lightControl?.SwitchLight();
+        if (InputSystem.GetKeyDown(Key.C)) hub.ChangeView();
+        var view = hub.camisole;
+        if (view != null) view.azimuth += Axis(Key.X, Key.Z) * 1.2f * dt;
+        // Standing in for the walking player's look at the aircraft: F by the door boards.
+        var cockpit = hub.cockpitControl;
+        if (cockpit != null && InputSystem.GetKeyDown(Key.F) && cockpit.player != null && cockpit.player.ActiveSelf) cockpit.Enter();
     }
 
     // Attitude from the body's axes, rates from its spin; the gains give a well-damped second or so.
@@ -121,4 +146,6 @@ public class HelicopterKeys : Component
     static float Axis(Key positive, Key negative) => (InputSystem.GetKey(positive) ? 1f : 0f) - (InputSystem.GetKey(negative) ? 1f : 0f);
 
     static bool Pressed(string? name) => !string.IsNullOrEmpty(name) && InputSystem.GetButtonDown(name);
+
+    static bool Held(string? name) => !string.IsNullOrEmpty(name) && InputSystem.GetButton(name);
 }

@@ -91,8 +91,17 @@ public class VasparCamera : Component
     public void Apply()
     {
         bool inside = cameraMode == CurrentMode.Interior;
-        Switch(interiorCamera, interiorAudioListener, inside);
-        Switch(exteriorCamera, exteriorAudioListener, !inside);
+        // Off before on, so two listeners never hear at once.
+        if (inside)
+        {
+            Switch(exteriorCamera, exteriorAudioListener, false);
+            Switch(interiorCamera, interiorAudioListener, true);
+        }
+        else
+        {
+            Switch(interiorCamera, interiorAudioListener, false);
+            Switch(exteriorCamera, exteriorAudioListener, true);
+        }
         pilot?.body?.SetActive(!inside);
     }
 

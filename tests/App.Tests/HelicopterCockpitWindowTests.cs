@@ -1,0 +1,55 @@
+using Content.Scenes;
+
+namespace App.Tests;
+
+/// <summary>
+/// Renders the equipped test helicopter in the window: from outside on its wheels beside the text
+/// display, and from the pilot's seat with the instrument panel, its dials and the green gear lamp.
+/// </summary>
+public sealed class HelicopterCockpitWindowTests : IDisposable
+{
+    const int Width = 640, Height = 360;
+    readonly Screenshots _shots = new();
+
+    public void Dispose() => _shots.Dispose();
+
+    [DisplayFact]
+    public void OutsideTheHelicopterStandsOnItsWheelsBesideTheTextDisplay()
+    {
+        (int X, int Y) fuselage, tyre;
+        (int X0, int Y0, int X1, int Y1) panel;
+        using (var probe = new SceneProbe("HelicopterTestScene", Width, Height))
+        {
+            fuselage = probe.Where("Fuselage");
+            tyre = probe.Where("Main Left Tyre");
+            panel = probe.WidgetBox(Content.Scenes.Helicopter.HelicopterSystems.DISPLAY_PANEL);
+        }
+        var png = _shots.Shoot("HelicopterTestScene", Width, Height, 60);
+        var body = Screenshots.Around(png, fuselage);
+        Assert.True(body.R > 0.4f && body.R > 1.8f * body.G, $"red fuselage at {fuselage}: {body}");
+        var t = Screenshots.Around(png, tyre, 1);
+        Assert.True(t.R < 0.2f && t.G < 0.2f && t.B < 0.2f, $"black tyre at {tyre}: {t}");
+        // White text on the display's dark panel.
+        Assert.True(Screenshots.AnyIn(png, panel, c => c.R > 0.85f && c.G > 0.85f && c.B > 0.85f), $"text in the panel {panel}");
+    }
+
+    [DisplayFact]
+    public void FromTheSeatThePanelShowsItsDialsAndTheGreenGearLamp()
+    {
+        (int X, int Y) dial, lamp, sky;
+        using (var probe = new SceneProbe("HelicopterCockpitScene", Width, Height))
+        {
+            dial = probe.Where("Airspeed Dial", "Cockpit Camera");
+            lamp = probe.Where("Gear Lamp", "Cockpit Camera");
+            sky = probe.Where("Horizon Sky", "Cockpit Camera");
+        }
+        Assert.InRange(dial.Y, Height / 2, Height - 1);
+        var png = _shots.Shoot("HelicopterCockpitScene", Width, Height, 60);
+        var face = Screenshots.Around(png, dial, 1);
+        Assert.True(face.R < 0.2f && face.G < 0.2f && face.B < 0.2f, $"dark dial face at {dial}: {face}");
+        var g = Screenshots.Around(png, lamp, 1);
+        Assert.True(g.G > 0.3f && g.G > 2f * g.R && g.G > 2f * g.B, $"green gear lamp at {lamp}: {g}");
+        var s = Screenshots.Around(png, sky, 1);
+        Assert.True(s.B > 0.35f && s.B > s.R, $"blue half of the horizon ball at {sky}: {s}");
+    }
+}

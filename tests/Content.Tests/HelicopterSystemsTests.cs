@@ -1,0 +1,190 @@
+using System.Numerics;
+using Content;
+using Content.Scenes;
+using Content.Scenes.Helicopter;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Interface;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Services;
+using Vaspar;
+using Vaspar.Cockpit;
+using Vaspar.Systems;
+
+namespace Content.Tests;
+
+/// <summary>The test helicopter's gear, lights, cockpit and views in its own scenes.</summary>
+public class HelicopterSystemsTests
+{
+    sealed class Scene : IDisposable
+    {
+        public readonly HeadlessHost Host = new(0.02f);
+        public readonly VasparController Hub;
+        public readonly HelicopterKeys Keys;
+        public readonly List<string> Errors = new();
+        readonly Action<LogEntry> _sink;
+
+        public Scene(string name)
+        {
+            _sink = e => { if (e.Level == LogLevel.Error) Errors.Add(e.Text); };
+            Log.AddSink(_sink);
+            ContentCatalog.RegisterAll();
+            Assert.True(Host.LoadScene(name));
+            Host.Run(2);
+            Hub = SceneObject.Find(HelicopterTestScene.AircraftName)!.GetComponent<VasparController>()!;
+            Keys = SceneObject.Find(HelicopterTestScene.KeysName)!.GetComponent<HelicopterKeys>()!;
+        }
+
+        public VasparGearSystem Gear => Hub.gearHelper!;
+
+        public void Tap(Key key)
+        {
+            Host.Input.PressKey(key);
+            Host.Frame();
+            Host.Input.ReleaseKey(key);
+            Host.Frame();
+        }
+
+        public string Line(string name) => SceneObject.Find(name)!.GetComponent<UiText>()!.Text;
+
+        public void Dispose() => Log.RemoveSink(_sink);
+    }
+
+    [Fact]
+    public void TheHelicopterIsWiredStandsOnItsWheelsAndShowsItsData()
+    {
+        using var s = new Scene("HelicopterTestScene");
+        Assert.Equal(3, s.Gear.wheelSystem.Count);
+        Assert.Equal(5, s.Hub.lights.Length);
+        Assert.Equal(9, s.Hub.dials.Length);
+        Assert.Equal(3, s.Hub.levers.Length);
+        Assert.NotNull(s.Hub.cockpitControl);
+        Assert.NotNull(s.Hub.camisole);
+        s.Host.RunSeconds(3f);
+        Assert.All(s.Gear.wheelSystem, w => Assert.True(w.collider!.IsGrounded, w.Identifier));
+        // Carried by the wheels: the belly box clears the pad.
+        Assert.InRange(s.Hub.Transform.Position.Y - HelicopterTestScene.PadCentre.Y, -0.2f, 0.1f);
+        Assert.StartsWith("Airspeed = ", s.Line("Speed Line"));
+        Assert.EndsWith(" kts", s.Line("Speed Line"));
+        Assert.EndsWith(" ft", s.Line("Altitude Line"));
+        Assert.Equal("Gear State = Open", s.Line("Gear Line"));
+        Assert.Equal("Brake State = On", s.Line("Brake Line"));
+        Assert.Empty(s.Errors);
+    }
+
+    [Fact]
+    public void ParkedItHoldsReleasedItRollsAndTheNoseWheelSteersIt()
+    {
+        using var s = new Scene("HelicopterTestScene");
+        s.Host.RunSeconds(2f);
+        var body = s.Hub.helicopter!;
+        var start = body.Transform.Position;
+        body.Velocity = new Vector3(0f, 0f, 2f);
+        s.Host.RunSeconds(2f);
+        Assert.True(Vector3.Distance(start, body.Transform.Position) < 1f, "the parking brake holds it");
+
+        s.Tap(Key.B);
+        Assert.False(s.Gear.brakeActivated);
+        start = body.Transform.Position;
+        s.Keys.scripted = true;
+        s.Keys.turnCommand = 1f;
+        body.Velocity = body.Transform.Forward * 2f;
+        s.Host.RunSeconds(2f);
+        Assert.True(Vector3.Distance(start, body.Transform.Position) > 3f, "it rolls free on its wheels");
+        Assert.True(s.Gear.steerAngle > 5f);
+        Assert.True(body.AngularVelocity.Y > 0.05f, "the nose wheel turns it right");
+
+        // Holding the wheel brake stops it.
+        s.Keys.turnCommand = 0f;
+        body.Velocity = body.Transform.Forward * 3f;
+        s.Host.Input.PressKey(Key.N);
+        s.Host.RunSeconds(4f);
+        Assert.True(s.Hub.brakeControl > 0.8f);
+        Assert.True(body.Velocity.Length() < 0.3f);
+    }
+
+    [Fact]
+    public void InTheAirTheGearFoldsAwayBehindItsDoorsAndComesBackWithTheLandingLight()
+    {
+        using var s = new Scene("HelicopterHoverScene");
+        s.Host.RunSeconds(2f);
+        var landing = s.Hub.lights.First(b => b.lightType == VasparBulb.LightType.Landing);
+        var lamp = SceneObject.Find("Gear Lamp")!.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        s.Tap(Key.G);
+        s.Host.RunSeconds(2f);
+        Assert.True(s.Gear.gearOpened);
+        Assert.Equal(1f, lamp.Colour.G);
+        s.Host.RunSeconds(3f);
+        Assert.True(s.Gear.gearClosed);
+        Assert.Equal(1f, lamp.Colour.R);
+        Assert.Equal(VasparBulb.CurrentState.Off, landing.state);
+        Assert.Equal("Gear State = Closed", s.Line("Gear Line"));
+        Assert.Equal(VasparHydraulics.CurrentState.Closed, s.Hub.gearHelper!.doorHydraulics!.currentState);
+        // Folded: the wheels look sideways and find no ground.
+        Assert.All(s.Gear.wheelSystem, w => Assert.True(MathF.Abs(w.collider!.Transform.Up.Y) < 0.1f, w.Identifier));
+
+        s.Tap(Key.G);
+        s.Host.RunSeconds(4.4f);
+        Assert.False(s.Gear.gearOpened);
+        s.Host.RunSeconds(0.3f);
+        Assert.True(s.Gear.gearOpened);
+        Assert.Equal(VasparBulb.CurrentState.On, landing.state);
+        Assert.Equal(1f, lamp.Colour.G);
+        Assert.InRange(s.Hub.Transform.Position.Y - HelicopterTestScene.PadCentre.Y, 9f, 11f);
+        Assert.Empty(s.Errors);
+    }
+
+    [Fact]
+    public void LightsBlinkOnTheSwitchAndTheViewChangesToTheCockpit()
+    {
+        using var s = new Scene("HelicopterTestScene");
+        s.Tap(Key.H);
+        Assert.True(s.Hub.lightControl!.isOn());
+        var strobe = s.Hub.lights.First(b => b.lightType == VasparBulb.LightType.Strobe);
+        int changes = 0;
+        bool was = strobe.bulb!.ActiveSelf;
+        for (int i = 0; i < 250; i++)
+        {
+            s.Host.Frame();
+            if (strobe.bulb.ActiveSelf != was) { changes++; was = !was; }
+        }
+        Assert.InRange(changes, 4, 6);
+
+        var cockpitCamera = SceneObject.Find("Cockpit Camera")!.GetComponent<Camera>()!;
+        var main = SceneObject.Find("Main Camera")!.GetComponent<Camera>()!;
+        Assert.True(main.Enabled && !cockpitCamera.Enabled);
+        s.Tap(Key.C);
+        Assert.True(cockpitCamera.Enabled && !main.Enabled);
+        Assert.False(SceneObject.FindIncludingInactive("Pilot Body")!.ActiveSelf);
+        s.Tap(Key.C);
+        Assert.True(main.Enabled && !cockpitCamera.Enabled);
+    }
+
+    [Fact]
+    public void InTheBoardingSceneThePilotBoardsAndLeavesOnTheGround()
+    {
+        using var s = new Scene("HelicopterBoardingScene");
+        var cockpit = s.Hub.cockpitControl!;
+        var player = cockpit.player!;
+        Assert.False(s.Hub.shaftEngines[0].isControllable);
+        Assert.False(SceneObject.FindIncludingInactive(HelicopterSystems.DISPLAY_PANEL)!.ActiveSelf);
+        s.Tap(Key.F);
+        s.Host.RunSeconds(1.5f);
+        Assert.False(player.ActiveSelf);
+        Assert.True(SceneObject.FindIncludingInactive(HelicopterSystems.DISPLAY_PANEL)!.ActiveSelf);
+        s.Host.RunSeconds(1.3f);
+        Assert.True(s.Hub.shaftEngines[0].isControllable);
+        // The door shuts behind the pilot over its own time.
+        s.Host.RunSeconds(1.3f);
+        Assert.Equal(VasparHydraulics.CurrentState.Closed, cockpit.canopyHydraulics!.currentState);
+
+        s.Tap(Key.F);
+        s.Host.RunSeconds(1.5f);
+        Assert.True(player.ActiveSelf);
+        Assert.False(cockpit.pilotOnboard);
+        Assert.False(s.Hub.shaftEngines[0].isControllable);
+        Assert.True(Vector3.Distance(player.Transform.Position, cockpit.getOutPosition!.Position) < 0.01f);
+        Assert.Empty(s.Errors);
+    }
+}
