@@ -11,8 +11,10 @@ namespace Bench;
 /// <summary>
 /// One physics step of the helicopter test scene's aircraft with every part working: two rotors of
 /// four blades in ten panels each, two stub wings and a fin, the governor and two running engines,
-/// the rotor light on its skids at 30 % collective. One frame at the fixed step's length, beside the
-/// same frame of an empty world. Goal: under 50 µs a step (20,000 steps a second on one core), 0 bytes.
+/// the three wheels of its gear with their brakes, legs and bay doors, five lights, the cockpit with
+/// its dials, levers and the exterior view, the rotor light on its wheels at 30 % collective. One
+/// frame at the fixed step's length, beside the same frame of an empty world. Goal: under 50 µs a
+/// step (20,000 steps a second on one core), 0 bytes.
 /// </summary>
 [MemoryDiagnoser]
 public class HelicopterFlightBenchmark
@@ -21,6 +23,10 @@ public class HelicopterFlightBenchmark
     HeadlessHost _host = null!;
     HeadlessHost _empty = null!;
 
+    /// <summary>Off: the gear, lights, cockpit and views switched off, to show their share.</summary>
+    [Params(true, false)]
+    public bool Equipped;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -28,10 +34,13 @@ public class HelicopterFlightBenchmark
         _host = new HeadlessHost(Step);
         ContentCatalog.RegisterAll();
         _host.LoadScene("HelicopterTestScene");
-        // The readout writes text for the player; it is not the aircraft.
+        // The readout and the text display write text for the player; they are not the aircraft.
         SceneObject.Destroy(SceneObject.Find("Canvas"));
         var keys = SceneObject.Find(HelicopterTestScene.KeysName)!.GetComponent<HelicopterKeys>()!;
         keys.scripted = true;
+        if (!Equipped)
+            foreach (var part in new[] { "Landing Gear", "Lights", "Cockpit", "Views", "Cabin Door" })
+                SceneObject.Find(part)!.SetActive(false);
         _host.Frame();
         _host.Input.PressKey(Key.E);
         _host.Frame();

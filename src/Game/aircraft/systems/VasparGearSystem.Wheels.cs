@@ -55,7 +55,16 @@ public partial class VasparGearSystem
         var centre = t.TransformPoint(c.Center);
         float scale = Transform.LocalScale.Y;
         var up = t.Up;
-        if (Physics.Raycast(centre, -up, out var hit, (c.SuspensionDistance + c.Radius) * scale))
+        // The wheel has cast this very ray in its last step; a gear at its own size reads that hit.
+        bool found;
+        RayHit hit;
+        if (scale == 1f)
+        {
+            found = c.GetGroundHit(out var ground);
+            hit = new RayHit { Point = ground.Point };
+        }
+        else found = Physics.Raycast(centre, -up, out hit, (c.SuspensionDistance + c.Radius) * scale);
+        if (found)
             model.Position = hit.Point + up * c.Radius * scale;
         else
             model.Position = Vector3.Lerp(model.Position, centre - up * c.SuspensionDistance * scale, MathF.Min(10f * Time.DeltaTime, 1f));
