@@ -20,13 +20,14 @@ public sealed class HelicopterCockpitWindowTests : IDisposable
         (int X0, int Y0, int X1, int Y1) panel;
         using (var probe = new SceneProbe("HelicopterTestScene", Width, Height))
         {
-            fuselage = probe.Where("Fuselage");
+            // Beside the mast and the engines, which stand in front of the fuselage's middle.
+            fuselage = probe.Where(Engine.Scenes.SceneObject.Find("Fuselage")!.Transform.Position + new System.Numerics.Vector3(0.6f, -0.2f, 0f));
             tyre = probe.Where("Main Left Tyre");
             panel = probe.WidgetBox(Content.Scenes.Helicopter.HelicopterSystems.DISPLAY_PANEL);
         }
         var png = _shots.Shoot("HelicopterTestScene", Width, Height, 60);
         var body = Screenshots.Around(png, fuselage);
-        Assert.True(body.R > 0.4f && body.R > 1.8f * body.G, $"red fuselage at {fuselage}: {body}");
+        Assert.True(body.R > 0.3f && body.R > 2f * body.G && body.R > 2f * body.B, $"red fuselage at {fuselage}: {body}");
         var t = Screenshots.Around(png, tyre, 1);
         Assert.True(t.R < 0.2f && t.G < 0.2f && t.B < 0.2f, $"black tyre at {tyre}: {t}");
         // White text on the display's dark panel.

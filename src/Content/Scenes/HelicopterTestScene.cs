@@ -54,7 +54,8 @@ public static class HelicopterTestScene
         RenderSettings.AmbientIntensity = 1f;
         RenderSettings.SkyHorizon = new Colour(0.74f, 0.80f, 0.88f);
         RenderSettings.SkyTop = new Colour(0.30f, 0.50f, 0.82f);
-        var cam = SceneStaging.MainCamera(new Vector3(0f, 5.5f, -16f), new Vector3(0f, 1.4f, 0f), 400f).SceneObject;
+        // 16 m behind and 5 m above the aircraft's middle; the exterior view keeps that offset.
+        var cam = SceneStaging.MainCamera(PadCentre + new Vector3(0f, 6.5f, -16f), PadCentre + new Vector3(0f, 1.5f, 0f), 400f).SceneObject;
         cam.AddComponent<AudioListener>();
         var sun = SceneStaging.Sun(new Vector3(50, -30, 0), new Colour(1f, 0.96f, 0.9f));
 

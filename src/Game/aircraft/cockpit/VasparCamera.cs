@@ -67,7 +67,8 @@ public class VasparCamera : Component
 
     protected override void OnLateFrame()
     {
-        if (exteriorCamera == null || Helicopter == null) return;
+        // Either may go with its object; the view then stands still.
+        if (!exteriorCamera.Exists() || !Helicopter.Exists()) return;
         if (cameraMode == CurrentMode.Exterior)
             exteriorCamera.Transform.Position = Helicopter.Position + SphericalToCartesian(radius, azimuth, elevation);
         exteriorCamera.Transform.LookAt(Helicopter);
@@ -102,13 +103,13 @@ public class VasparCamera : Component
             Switch(interiorCamera, interiorAudioListener, false);
             Switch(exteriorCamera, exteriorAudioListener, true);
         }
-        pilot?.body?.SetActive(!inside);
+        if (pilot.Exists() && pilot.body.Exists()) pilot.body.SetActive(!inside);
     }
 
     static void Switch(Camera? camera, AudioListener? listener, bool on)
     {
-        if (listener != null) listener.Enabled = on;
-        if (camera != null) camera.Enabled = on;
+        if (listener.Exists()) listener.Enabled = on;
+        if (camera.Exists()) camera.Enabled = on;
     }
 
     public static (float radius, float azimuth, float elevation) CartesianToSpherical(float x, float y, float z)
