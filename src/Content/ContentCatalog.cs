@@ -28,6 +28,7 @@ public static class ContentCatalog
         SceneCatalog.Add("HelicopterHoverScene", Scenes.HelicopterTestScene.BuildHover);
         SceneCatalog.Add("CombatTestScene", Scenes.CombatTestScene.Build);
         SceneCatalog.Add("TrafficTestScene", Scenes.TrafficTestScene.Build);
+        SceneCatalog.Add("DroneTestScene", Scenes.DroneTestScene.Build);
         Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);
         Engine.Scenes.Templates.Register(PrimitiveCharacterTemplate.Name, PrimitiveCharacterTemplate.Build);
         Engine.Scenes.Templates.Register(SceneConnectorTemplate.Name, SceneConnectorTemplate.Build);

@@ -204,10 +204,12 @@ public class VasparElectricMotor : Component
         // Recomputed here, not once at start: the pack may set the voltage factor after the motor starts.
         inputCurrent = ratedCurrent * voltageFactor;
         float ratio = ratedRPM > 0f ? coreRPM / ratedRPM : 0f;
-        powerRating = inputVoltage * inputCurrent * ratio;
+        // A fixed propeller absorbs power with the cube of its speed: rated current at rated speed.
+        float load = ratio * ratio * ratio;
+        powerRating = inputVoltage * inputCurrent * load;
         if (batteryPack != null)
         {
-            batteryPack.outputCurrent = inputCurrent * ratio;
+            batteryPack.outputCurrent = inputCurrent * load;
             batteryPack.outputVoltage = inputVoltage;
         }
         float shaft = powerRating * efficiency / 100f;
