@@ -18,7 +18,9 @@ namespace Content.Scenes;
 /// fuel system and air data computer, the control board and the weather, and a readout of the
 /// engines' spool-up, the fuel and the flight data. E starts the engines, Q stops them, Page Up
 /// and Page Down move the throttle, T refills and Y dumps fuel; W and S move the collective, the
-/// arrows the cyclic and A and D the pedals, and a chase camera follows the flight.
+/// arrows the cyclic and A and D the pedals, and a chase camera follows the flight. The touch
+/// cockpit's bar and sticks (the mouse as a finger) fly it too, and its engine button is pressed by
+/// itself 1.5 s after the scene starts.
 /// </summary>
 public static class HelicopterTestScene
 {
@@ -61,6 +63,10 @@ public static class HelicopterTestScene
         var keys = new SceneObject(KeysName).AddComponent<HelicopterKeys>();
         keys.aircraft = aircraft;
         keys.padHeight = PadCentre.Y;
+        var cockpit = CockpitPanel.Flying(aircraft, null);
+        // The turboshafts' throttle sets the rotor's speed and the governor wants it open: the bar is the collective alone.
+        cockpit.throttleFollowsBar = false;
+        keys.cockpit = cockpit;
     }
 
     /// <summary>
