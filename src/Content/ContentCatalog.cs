@@ -29,6 +29,7 @@ public static class ContentCatalog
         SceneCatalog.Add("CombatTestScene", Scenes.CombatTestScene.Build);
         SceneCatalog.Add("TrafficTestScene", Scenes.TrafficTestScene.Build);
         SceneCatalog.Add("DroneTestScene", Scenes.DroneTestScene.Build);
+        SceneCatalog.Add("DroneHoverScene", Scenes.DroneTestScene.BuildHover);
         SceneCatalog.Add("HelicopterMenuTestScene", Scenes.HelicopterMenuTestScene.Build);
         Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);
         Engine.Scenes.Templates.Register(PrimitiveCharacterTemplate.Name, PrimitiveCharacterTemplate.Build);

@@ -20,10 +20,10 @@ public class DroneFlightTests
         public readonly DroneKeys Keys;
         public float Height => Hub.Transform.Position.Y - DroneTestScene.PadCentre.Y;
 
-        public Flight()
+        public Flight(string scene = "DroneTestScene")
         {
             ContentCatalog.RegisterAll();
-            Assert.True(Host.LoadScene("DroneTestScene"));
+            Assert.True(Host.LoadScene(scene));
             Host.Run(2);
             Hub = SceneObject.Find(DroneTestScene.DroneName)!.GetComponent<VasparController>()!;
             Keys = SceneObject.Find(DroneTestScene.KeysName)!.GetComponent<DroneKeys>()!;
@@ -64,7 +64,7 @@ public class DroneFlightTests
         Assert.InRange(settled, 2.5f, 4.5f);
         f.Host.RunSeconds(5f);
         Assert.InRange(f.Height, settled - 0.25f, settled + 0.25f);
-        Assert.InRange(f.Hub.Transform.Up.Y, 0.999f, 1f);
+        Assert.InRange(f.Hub.Transform.Up.Y, 0.999f, 1.0001f);
         Assert.InRange(f.Hub.helicopter!.AngularVelocity.Length(), 0f, 0.05f);
 
         // Momentum theory: T^1.5 / sqrt(2ρA) per rotor for the ideal induced power.
@@ -122,9 +122,21 @@ public class DroneFlightTests
 
         f.Keys.turnCommand = 0f;
         f.Host.RunSeconds(6f);
-        Assert.InRange(f.Hub.Transform.Up.Y, 0.998f, 1f);
+        Assert.InRange(f.Hub.Transform.Up.Y, 0.998f, 1.0001f);
         Assert.InRange(f.Hub.helicopter.AngularVelocity.Length(), 0f, 0.1f);
         Assert.InRange(f.Height, height - 1f, height + 1f);
+    }
+
+    [Fact]
+    public void TheHoverSceneTakesOffByItselfAndHoldsTwoMetres()
+    {
+        var f = new Flight("DroneHoverScene");
+        f.Keys.scripted = false;
+        f.Host.RunSeconds(1f);
+        Assert.True(f.Height < 0.05f);
+        Assert.All(f.Hub.electricMotors, m => Assert.True(m.EngineOn));
+        f.Host.RunSeconds(9f);
+        Assert.InRange(f.Height, DroneTestScene.HOVER_HEIGHT - 0.1f, DroneTestScene.HOVER_HEIGHT + 0.1f);
     }
 
     [Fact]

@@ -59,12 +59,26 @@ public static class DroneTestScene
         var drone = Drone(PadCentre + new Vector3(0f, 0.01f, 0f));
         var chase = cam.AddComponent<ChaseCamera>();
         chase.target = drone.Transform;
-        chase.distance = 3.5f;
-        chase.height = 1.2f;
+        chase.distance = 2.2f;
+        chase.height = 0.8f;
         chase.focus = new Vector3(0f, 0.1f, 0f);
         var keys = new SceneObject(KeysName).AddComponent<DroneKeys>();
         keys.drone = drone;
         Help();
+    }
+
+    public const float HOVER_HEIGHT = 2f;
+
+    /// <summary>The same scene with the drone taking off by itself to hover 2 m over the pad, watched by a camera that stays put.</summary>
+    public static void BuildHover()
+    {
+        Build();
+        SceneObject.Find(KeysName)!.GetComponent<DroneKeys>()!.takeOffHeight = HOVER_HEIGHT;
+        var cam = SceneObject.Find("Main Camera")!;
+        cam.GetComponent<ChaseCamera>()!.Enabled = false;
+        var focus = PadCentre + new Vector3(0f, HOVER_HEIGHT * 0.7f, 0f);
+        cam.Transform.Position = focus + new Vector3(0f, 0.5f, -4.5f);
+        cam.Transform.LookAt(focus);
     }
 
     static VasparController Drone(Vector3 at)

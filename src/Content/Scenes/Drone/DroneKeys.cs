@@ -27,8 +27,11 @@ public class DroneKeys : Component
     public float speedLead = 8f;
     /// <summary>The throttle last given to the motors (the lowest of them).</summary>
     public float throttle;
+    /// <summary>Above 0, the drone starts its motors by itself and climbs this high, as a flight that starts with a take-off does.</summary>
+    public float takeOffHeight;
     float _heightTarget = float.NaN;
     float _sum;
+    float _takeOffTarget = float.NaN;
 
     protected override void OnFrame()
     {
@@ -47,10 +50,25 @@ public class DroneKeys : Component
         if (float.IsNaN(_heightTarget)) _heightTarget = height;
         // The target walks with the climb command; released, it stays where the drone is.
         _heightTarget += climbCommand * dt;
+        if (!float.IsNaN(_takeOffTarget))
+        {
+            _heightTarget = MathF.Min(_heightTarget + 0.5f * maximumClimb * dt, _takeOffTarget);
+            if (_heightTarget >= _takeOffTarget) _takeOffTarget = float.NaN;
+        }
         float error = _heightTarget - height;
-        _sum = Math.Clamp(_sum + error * dt, -3f, 3f);
+        // Summed only near the target, so a climb does not wind it up into an overshoot.
+        if (MathF.Abs(error) < 0.3f) _sum = Math.Clamp(_sum + error * dt, -3f, 3f);
         bool running = false;
         foreach (var m in hub.electricMotors) running |= m.EngineOn;
+        if (takeOffHeight > 0f)
+        {
+            foreach (var m in hub.electricMotors) m.start = true;
+            if (running)
+            {
+                _takeOffTarget = height + takeOffHeight;
+                takeOffHeight = 0f;
+            }
+        }
         if (!running)
         {
             _heightTarget = height;
