@@ -32,10 +32,7 @@ public static class DroneTestScene
 
     public static void Build()
     {
-        RenderSettings.AmbientColour = new Colour(0.42f, 0.45f, 0.52f);
-        RenderSettings.AmbientIntensity = 1f;
-        RenderSettings.SkyHorizon = new Colour(0.74f, 0.80f, 0.88f);
-        RenderSettings.SkyTop = new Colour(0.30f, 0.50f, 0.82f);
+        SceneStaging.DaySky();
         var cam = SceneStaging.MainCamera(new Vector3(0f, 1.6f, -3.5f), PadCentre + new Vector3(0f, 0.4f, 0f), 200f).SceneObject;
         cam.AddComponent<AudioListener>();
         SceneStaging.Sun(new Vector3(50, -30, 0), new Colour(1f, 0.96f, 0.9f));
@@ -50,10 +47,10 @@ public static class DroneTestScene
         board.engineStart = "Drone Start";
         board.engineShutdown = "Drone Stop";
 
-        var ground = Solid(PrimitiveShape.Cube, "Ground", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200), new Colour(0.38f, 0.48f, 0.34f));
+        var ground = SceneStaging.Solid(PrimitiveShape.Cube, "Ground", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200), new Colour(0.38f, 0.48f, 0.34f));
         ground.Tag = "Ground";
         ground.AddComponent<ColliderBox>();
-        var pad = Solid(PrimitiveShape.Cube, "Pad", PadCentre - new Vector3(0, 0.05f, 0), new Vector3(2f, 0.1f, 2f), new Colour(0.45f, 0.45f, 0.48f));
+        var pad = SceneStaging.Solid(PrimitiveShape.Cube, "Pad", PadCentre - new Vector3(0, 0.05f, 0), new Vector3(2f, 0.1f, 2f), new Colour(0.45f, 0.45f, 0.48f));
         pad.AddComponent<ColliderBox>();
 
         var drone = Drone(PadCentre + new Vector3(0f, 0.01f, 0f));
@@ -98,11 +95,11 @@ public static class DroneTestScene
         hub.maximumWeight = 3f;
 
         var dark = new Colour(0.12f, 0.12f, 0.14f);
-        Part(root, PrimitiveShape.Cube, "Frame", new Vector3(0f, 0.06f, 0f), new Vector3(0.16f, 0.05f, 0.2f), new Colour(0.9f, 0.5f, 0.1f));
-        Part(root, PrimitiveShape.Cube, "Arm A", new Vector3(0f, 0.06f, 0f), new Vector3(0.03f, 0.02f, 0.52f), dark).Transform.LocalRotation = Rotation.Euler(0f, 45f, 0f);
-        Part(root, PrimitiveShape.Cube, "Arm B", new Vector3(0f, 0.06f, 0f), new Vector3(0.03f, 0.02f, 0.52f), dark).Transform.LocalRotation = Rotation.Euler(0f, -45f, 0f);
-        Part(root, PrimitiveShape.Cube, "Leg Left", new Vector3(-0.08f, 0.015f, 0f), new Vector3(0.02f, 0.03f, 0.22f), dark);
-        Part(root, PrimitiveShape.Cube, "Leg Right", new Vector3(0.08f, 0.015f, 0f), new Vector3(0.02f, 0.03f, 0.22f), dark);
+        SceneStaging.Part(root, PrimitiveShape.Cube, "Frame", new Vector3(0f, 0.06f, 0f), new Vector3(0.16f, 0.05f, 0.2f), new Colour(0.9f, 0.5f, 0.1f));
+        SceneStaging.Part(root, PrimitiveShape.Cube, "Arm A", new Vector3(0f, 0.06f, 0f), new Vector3(0.03f, 0.02f, 0.52f), dark).Transform.LocalRotation = Rotation.Euler(0f, 45f, 0f);
+        SceneStaging.Part(root, PrimitiveShape.Cube, "Arm B", new Vector3(0f, 0.06f, 0f), new Vector3(0.03f, 0.02f, 0.52f), dark).Transform.LocalRotation = Rotation.Euler(0f, -45f, 0f);
+        SceneStaging.Part(root, PrimitiveShape.Cube, "Leg Left", new Vector3(-0.08f, 0.015f, 0f), new Vector3(0.02f, 0.03f, 0.22f), dark);
+        SceneStaging.Part(root, PrimitiveShape.Cube, "Leg Right", new Vector3(0.08f, 0.015f, 0f), new Vector3(0.02f, 0.03f, 0.22f), dark);
 
         var air = new SceneObject("Air Data", root.Transform).AddComponent<VasparControlModule>();
         air.helicopter = body;
@@ -125,7 +122,7 @@ public static class DroneTestScene
     static void Arm(SceneObject root, PhysicsBody body, VasparRotor.DroneRotorPosition position, Vector3 local, VasparRotor.RotationDirection direction, AudioClip hum)
     {
         string name = position.ToString();
-        var o = Part(root, PrimitiveShape.Cylinder, "Motor " + name, local, new Vector3(0.04f, 0.02f, 0.04f), new Colour(0.3f, 0.3f, 0.33f));
+        var o = SceneStaging.Part(root, PrimitiveShape.Cylinder, "Motor " + name, local, new Vector3(0.04f, 0.02f, 0.04f), new Colour(0.3f, 0.3f, 0.33f));
         // A 4-cell motor of 250 W at 9,000 RPM, 80 % efficient.
         var motor = o.AddComponent<VasparElectricMotor>();
         motor.Parent = body;
@@ -164,10 +161,10 @@ public static class DroneTestScene
         rotor.applicationPoint = rotorObject.Transform;
         rotor.damping = 0.05f;
         rotor.swingFactor = 0.1f;
-        var disc = Part(root, PrimitiveShape.Cylinder, "Disc " + name, Vector3.Zero, new Vector3(0.254f, 0.004f, 0.254f), new Colour(0.1f, 0.1f, 0.1f, 0.5f));
+        var disc = SceneStaging.Part(root, PrimitiveShape.Cylinder, "Disc " + name, Vector3.Zero, new Vector3(0.254f, 0.004f, 0.254f), new Colour(0.1f, 0.1f, 0.1f, 0.5f));
         disc.Transform.SetParent(rotorObject.Transform, false);
         disc.Transform.LocalPosition = Vector3.Zero;
-        var blade = Part(root, PrimitiveShape.Cube, "Blade " + name, Vector3.Zero, new Vector3(0.25f, 0.006f, 0.025f), new Colour(0.85f, 0.85f, 0.88f));
+        var blade = SceneStaging.Part(root, PrimitiveShape.Cube, "Blade " + name, Vector3.Zero, new Vector3(0.25f, 0.006f, 0.025f), new Colour(0.85f, 0.85f, 0.88f));
         blade.Transform.SetParent(rotorObject.Transform, false);
         blade.Transform.LocalPosition = new Vector3(0f, 0.006f, 0f);
         rotor.rotor = blade.Transform;
@@ -179,34 +176,7 @@ public static class DroneTestScene
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1280, 720);
         canvas.MatchWidthOrHeight = 0.5f;
-        var keys = new SceneObject("Key Help", canvasObject.Transform);
-        var r = keys.AddComponent<UiRect>();
-        r.AnchorMin = r.AnchorMax = r.Pivot = new Vector2(0f, 0f);
-        r.SizeDelta = new Vector2(1250, 40);
-        r.AnchoredPosition = new Vector2(16, 16);
-        var help = keys.AddComponent<UiText>();
-        help.Text = "E start motors   Q stop   W / S climb / descend   arrows tilt   A / D turn";
-        help.FontSize = 18;
-        help.Outline = true;
-        help.RaycastTarget = false;
+        SceneStaging.KeyHelp(canvasObject, "E start motors   Q stop   W / S climb / descend   arrows tilt   A / D turn");
     }
 
-    static SceneObject Part(SceneObject root, PrimitiveShape shape, string name, Vector3 local, Vector3 scale, Colour colour)
-    {
-        var o = Primitives.CreateObject(shape, name);
-        o.Transform.SetParent(root.Transform, false);
-        o.Transform.LocalPosition = local;
-        o.Transform.LocalScale = scale;
-        ScenePaint.Paint(o, colour);
-        return o;
-    }
-
-    static SceneObject Solid(PrimitiveShape shape, string name, Vector3 position, Vector3 scale, Colour colour)
-    {
-        var o = Primitives.CreateObject(shape, name);
-        o.Transform.Position = position;
-        o.Transform.LocalScale = scale;
-        ScenePaint.Paint(o, colour);
-        return o;
-    }
 }

@@ -22,10 +22,7 @@ public static class HelicopterMenuTestScene
 
     public static void Build()
     {
-        RenderSettings.AmbientColour = new Colour(0.42f, 0.45f, 0.52f);
-        RenderSettings.AmbientIntensity = 1f;
-        RenderSettings.SkyHorizon = new Colour(0.74f, 0.80f, 0.88f);
-        RenderSettings.SkyTop = new Colour(0.30f, 0.50f, 0.82f);
+        SceneStaging.DaySky();
         var cam = SceneStaging.MainCamera(new Vector3(5f, 3.5f, -9f), new Vector3(0f, 1.3f, 0f), 200f).SceneObject;
         cam.AddComponent<AudioListener>();
         SceneStaging.Sun(new Vector3(50, -30, 0), new Colour(1f, 0.96f, 0.9f));
@@ -52,25 +49,10 @@ public static class HelicopterMenuTestScene
         hub.inputType = VasparController.InputType.Custom;
         hub.emptyWeight = 1300f;
         new SceneObject("Air Data", root.Transform).AddComponent<VasparControlModule>().helicopter = body;
-        Part(root, PrimitiveShape.Sphere, "Fuselage", new Vector3(0, 1.35f, 0.6f), new Vector3(2.1f, 2f, 4.2f), skin);
-        Part(root, PrimitiveShape.Cube, "Tail Boom", new Vector3(0, 1.6f, -3.6f), new Vector3(0.45f, 0.45f, 5f), skin);
-        Part(root, PrimitiveShape.Cube, "Fin", new Vector3(0, 2.3f, -5.9f), new Vector3(0.12f, 1.3f, 0.9f), skin);
-        Part(root, PrimitiveShape.Cube, "Canopy", new Vector3(0, 1.75f, 2.25f), new Vector3(1.5f, 0.9f, 0.9f), new Colour(0.2f, 0.3f, 0.4f));
-        Part(root, PrimitiveShape.Cube, "Rotor", new Vector3(0, 2.75f, 0.4f), new Vector3(9f, 0.05f, 0.3f), new Colour(0.12f, 0.12f, 0.13f));
-        var skid = new Colour(0.15f, 0.15f, 0.17f);
-        Part(root, PrimitiveShape.Cube, "Skid Left", new Vector3(-1f, 0.05f, 0.5f), new Vector3(0.1f, 0.1f, 3.6f), skid);
-        Part(root, PrimitiveShape.Cube, "Skid Right", new Vector3(1f, 0.05f, 0.5f), new Vector3(0.1f, 0.1f, 3.6f), skid);
+        HelicopterTestScene.Airframe(root, skin);
+        SceneStaging.Part(root, PrimitiveShape.Cube, "Rotor", new Vector3(0, 2.75f, 0.4f), new Vector3(9f, 0.05f, 0.3f), new Colour(0.12f, 0.12f, 0.13f));
         // The one on show wires now; the others when the menu first shows them.
         if (active) root.SetActive(true);
         return hub;
-    }
-
-    static void Part(SceneObject root, PrimitiveShape shape, string name, Vector3 local, Vector3 scale, Colour colour)
-    {
-        var o = Primitives.CreateObject(shape, name);
-        o.Transform.SetParent(root.Transform, false);
-        o.Transform.LocalPosition = local;
-        o.Transform.LocalScale = scale;
-        ScenePaint.Paint(o, colour);
     }
 }

@@ -54,6 +54,7 @@ public class MobileManager : Component
     static readonly Colour Black = new(0f, 0f, 0f);
     readonly List<VasparAerofoil> _aerofoils = new();
     readonly List<AudioSource> _sources = new();
+    int _shownPercent = -1;
 
     protected override void OnStart()
     {
@@ -89,7 +90,13 @@ public class MobileManager : Component
             float b = throttleInput.Value;
             if (throttleFollowsBar) Throttle(hub, b);
             hub.collectiveInput = b;
-            if (throttleText != null) throttleText.Text = (b * 100f).ToString("0", CultureInfo.CurrentCulture) + " %";
+            // Written as the whole percent changes, not as a new text every frame.
+            int percent = (int)MathF.Round(b * 100f, MidpointRounding.AwayFromZero);
+            if (throttleText != null && percent != _shownPercent)
+            {
+                throttleText.Text = percent.ToString(CultureInfo.CurrentCulture) + " %";
+                _shownPercent = percent;
+            }
         }
         float h = 0f, v = 0f, p = 0f;
         if (rightJoystick != null)
