@@ -161,6 +161,8 @@ public static class DroneTestScene
         rotor.applicationPoint = rotorObject.Transform;
         rotor.damping = 0.05f;
         rotor.swingFactor = 0.1f;
+        // The thrust tilts with the drone, which is how a quadcopter flies: no turn back toward the vertical.
+        rotor.balanceAngle = 0f;
         var disc = SceneStaging.Part(root, PrimitiveShape.Cylinder, "Disc " + name, Vector3.Zero, new Vector3(0.254f, 0.004f, 0.254f), new Colour(0.1f, 0.1f, 0.1f, 0.5f));
         disc.Transform.SetParent(rotorObject.Transform, false);
         disc.Transform.LocalPosition = Vector3.Zero;
