@@ -30,6 +30,9 @@ public static class ContentCatalog
         SceneCatalog.Add("TrafficTestScene", Scenes.TrafficTestScene.Build);
         SceneCatalog.Add("CombatShoulderView", Scenes.CombatTestScene.BuildShoulderView);
         SceneCatalog.Add("CombatRagdoll", Scenes.CombatTestScene.BuildRagdoll);
+        SceneCatalog.Add("DroneTestScene", Scenes.DroneTestScene.Build);
+        SceneCatalog.Add("DroneHoverScene", Scenes.DroneTestScene.BuildHover);
+        SceneCatalog.Add("HelicopterMenuTestScene", Scenes.HelicopterMenuTestScene.Build);
         Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);
         Engine.Scenes.Templates.Register(PrimitiveCharacterTemplate.Name, PrimitiveCharacterTemplate.Build);
         Engine.Scenes.Templates.Register(SceneConnectorTemplate.Name, SceneConnectorTemplate.Build);

@@ -18,7 +18,9 @@ namespace Content.Scenes;
 /// fuel system and air data computer, the control board and the weather, and a readout of the
 /// engines' spool-up, the fuel and the flight data. E starts the engines, Q stops them, Page Up
 /// and Page Down move the throttle, T refills and Y dumps fuel; W and S move the collective, the
-/// arrows the cyclic and A and D the pedals, and a chase camera follows the flight.
+/// arrows the cyclic and A and D the pedals, and a chase camera follows the flight. The touch
+/// cockpit's bar and sticks (the mouse as a finger) fly it too, and its engine button is pressed by
+/// itself 1.5 s after the scene starts.
 /// </summary>
 public static class HelicopterTestScene
 {
@@ -31,10 +33,7 @@ public static class HelicopterTestScene
 
     public static void Build()
     {
-        RenderSettings.AmbientColour = new Colour(0.42f, 0.45f, 0.52f);
-        RenderSettings.AmbientIntensity = 1f;
-        RenderSettings.SkyHorizon = new Colour(0.74f, 0.80f, 0.88f);
-        RenderSettings.SkyTop = new Colour(0.30f, 0.50f, 0.82f);
+        SceneStaging.DaySky();
         var cam = SceneStaging.MainCamera(new Vector3(0f, 5.5f, -16f), new Vector3(0f, 1.4f, 0f), 400f).SceneObject;
         cam.AddComponent<AudioListener>();
         var sun = SceneStaging.Sun(new Vector3(50, -30, 0), new Colour(1f, 0.96f, 0.9f));
@@ -48,12 +47,12 @@ public static class HelicopterTestScene
         board.dumpFuelControl = "Dump Fuel";
         Weather(sun);
 
-        var ground = Solid(PrimitiveShape.Cube, "Ground", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200), new Colour(0.38f, 0.48f, 0.34f));
+        var ground = SceneStaging.Solid(PrimitiveShape.Cube, "Ground", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200), new Colour(0.38f, 0.48f, 0.34f));
         ground.Tag = "Ground";
         ground.AddComponent<ColliderBox>();
-        var pad = Solid(PrimitiveShape.Cylinder, "Pad", PadCentre - new Vector3(0, 0.125f, 0), new Vector3(9f, 0.125f, 9f), new Colour(0.45f, 0.45f, 0.48f));
+        var pad = SceneStaging.Solid(PrimitiveShape.Cylinder, "Pad", PadCentre - new Vector3(0, 0.125f, 0), new Vector3(9f, 0.125f, 9f), new Colour(0.45f, 0.45f, 0.48f));
         pad.AddComponent<ColliderBox>();
-        Solid(PrimitiveShape.Cube, "Pad Mark", PadCentre + new Vector3(0, 0.01f, 0), new Vector3(1f, 0.02f, 5f), new Colour(0.95f, 0.95f, 0.9f));
+        SceneStaging.Solid(PrimitiveShape.Cube, "Pad Mark", PadCentre + new Vector3(0, 0.01f, 0), new Vector3(1f, 0.02f, 5f), new Colour(0.95f, 0.95f, 0.9f));
 
         var aircraft = Aircraft(PadCentre);
         Readout(aircraft);
@@ -61,6 +60,10 @@ public static class HelicopterTestScene
         var keys = new SceneObject(KeysName).AddComponent<HelicopterKeys>();
         keys.aircraft = aircraft;
         keys.padHeight = PadCentre.Y;
+        var cockpit = CockpitPanel.Flying(aircraft, null);
+        // The turboshafts' throttle sets the rotor's speed and the governor wants it open: the bar is the collective alone.
+        cockpit.throttleFollowsBar = false;
+        keys.cockpit = cockpit;
     }
 
     /// <summary>
@@ -120,20 +123,13 @@ public static class HelicopterTestScene
         box.Center = new Vector3(0, 1.3f, 0.4f);
         box.Size = new Vector3(2f, 2f, 4.5f);
         var hub = root.AddComponent<VasparController>();
-        // Flown by the flight keys, which write the inputs as a cockpit does.
+        // Flown by the touch cockpit, whose controls the flight keys move as a hand would.
         hub.inputType = VasparController.InputType.Custom;
         hub.emptyWeight = 1300f;
         hub.maximumWeight = 2800f;
 
         var skin = new Colour(0.85f, 0.22f, 0.12f);
-        Part(root, PrimitiveShape.Sphere, "Fuselage", new Vector3(0, 1.35f, 0.6f), new Vector3(2.1f, 2f, 4.2f), skin);
-        Part(root, PrimitiveShape.Cube, "Tail Boom", new Vector3(0, 1.6f, -3.6f), new Vector3(0.45f, 0.45f, 5f), skin);
-        Part(root, PrimitiveShape.Cube, "Fin", new Vector3(0, 2.3f, -5.9f), new Vector3(0.12f, 1.3f, 0.9f), skin);
-        Part(root, PrimitiveShape.Cube, "Canopy", new Vector3(0, 1.75f, 2.25f), new Vector3(1.5f, 0.9f, 0.9f), new Colour(0.2f, 0.3f, 0.4f));
-        Part(root, PrimitiveShape.Cylinder, "Mast", new Vector3(0, 2.55f, 0.4f), new Vector3(0.2f, 0.3f, 0.2f), new Colour(0.2f, 0.2f, 0.22f));
-        var skid = new Colour(0.15f, 0.15f, 0.17f);
-        Part(root, PrimitiveShape.Cube, "Skid Left", new Vector3(-1f, 0.05f, 0.5f), new Vector3(0.1f, 0.1f, 3.6f), skid);
-        Part(root, PrimitiveShape.Cube, "Skid Right", new Vector3(1f, 0.05f, 0.5f), new Vector3(0.1f, 0.1f, 3.6f), skid);
+        Airframe(root, skin);
 
         var air = new SceneObject("Air Data", root.Transform).AddComponent<VasparControlModule>();
         air.helicopter = body;
@@ -164,9 +160,22 @@ public static class HelicopterTestScene
         return hub;
     }
 
+    /// <summary>The test helicopter's shape: fuselage, tail boom, fin, canopy, mast and skids, painted <paramref name="skin"/>.</summary>
+    public static void Airframe(SceneObject root, Colour skin)
+    {
+        SceneStaging.Part(root, PrimitiveShape.Sphere, "Fuselage", new Vector3(0, 1.35f, 0.6f), new Vector3(2.1f, 2f, 4.2f), skin);
+        SceneStaging.Part(root, PrimitiveShape.Cube, "Tail Boom", new Vector3(0, 1.6f, -3.6f), new Vector3(0.45f, 0.45f, 5f), skin);
+        SceneStaging.Part(root, PrimitiveShape.Cube, "Fin", new Vector3(0, 2.3f, -5.9f), new Vector3(0.12f, 1.3f, 0.9f), skin);
+        SceneStaging.Part(root, PrimitiveShape.Cube, "Canopy", new Vector3(0, 1.75f, 2.25f), new Vector3(1.5f, 0.9f, 0.9f), new Colour(0.2f, 0.3f, 0.4f));
+        SceneStaging.Part(root, PrimitiveShape.Cylinder, "Mast", new Vector3(0, 2.55f, 0.4f), new Vector3(0.2f, 0.3f, 0.2f), new Colour(0.2f, 0.2f, 0.22f));
+        var skid = new Colour(0.15f, 0.15f, 0.17f);
+        SceneStaging.Part(root, PrimitiveShape.Cube, "Skid Left", new Vector3(-1f, 0.05f, 0.5f), new Vector3(0.1f, 0.1f, 3.6f), skid);
+        SceneStaging.Part(root, PrimitiveShape.Cube, "Skid Right", new Vector3(1f, 0.05f, 0.5f), new Vector3(0.1f, 0.1f, 3.6f), skid);
+    }
+
     static void Engine(SceneObject root, string name, Vector3 local, PhysicsBody body, AudioClip start, AudioClip run, AudioClip shutdown)
     {
-        var o = Part(root, PrimitiveShape.Cylinder, name, local, new Vector3(0.45f, 0.7f, 0.45f), new Colour(0.55f, 0.56f, 0.6f));
+        var o = SceneStaging.Part(root, PrimitiveShape.Cylinder, name, local, new Vector3(0.45f, 0.7f, 0.45f), new Colour(0.55f, 0.56f, 0.6f));
         o.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
         var e = o.AddComponent<VasparTurboShaft>();
         e.Parent = body;
@@ -205,34 +214,7 @@ public static class HelicopterTestScene
         readout.aircraft = aircraft;
         readout.text = text;
 
-        var keys = new SceneObject("Key Help", canvasObject.Transform);
-        var r = keys.AddComponent<UiRect>();
-        r.AnchorMin = r.AnchorMax = r.Pivot = new Vector2(0f, 0f);
-        r.SizeDelta = new Vector2(1250, 40);
-        r.AnchoredPosition = new Vector2(16, 16);
-        var help = keys.AddComponent<UiText>();
-        help.Text = "E start engines   Q stop   Page Up / Down throttle   W / S collective   arrows cyclic   A / D pedals   T refuel   Y dump fuel";
-        help.FontSize = 18;
-        help.Outline = true;
-        help.RaycastTarget = false;
+        SceneStaging.KeyHelp(canvasObject, "E start engines   Q stop   Page Up / Down throttle   W / S collective   arrows cyclic   A / D pedals   T refuel   Y dump fuel");
     }
 
-    static SceneObject Part(SceneObject root, PrimitiveShape shape, string name, Vector3 local, Vector3 scale, Colour colour)
-    {
-        var o = Primitives.CreateObject(shape, name);
-        o.Transform.SetParent(root.Transform, false);
-        o.Transform.LocalPosition = local;
-        o.Transform.LocalScale = scale;
-        ScenePaint.Paint(o, colour);
-        return o;
-    }
-
-    static SceneObject Solid(PrimitiveShape shape, string name, Vector3 position, Vector3 scale, Colour colour)
-    {
-        var o = Primitives.CreateObject(shape, name);
-        o.Transform.Position = position;
-        o.Transform.LocalScale = scale;
-        ScenePaint.Paint(o, colour);
-        return o;
-    }
 }
