@@ -158,6 +158,7 @@ public partial class VasparController : Component
             r.helicopter = helicopter;
             r.controller = this;
         }
+        WireWeapons();
     }
 
     void CopyInputNames(VasparControls board)
@@ -223,6 +224,7 @@ public partial class VasparController : Component
                 foreach (var e in pistons) { rate += e.actualConsumptionrate; e.attachedFuelTank = currentTank; }
             totalConsumptionRate = rate;
             float fuel = fuelsystem != null ? fuelsystem.TotalFuelRemaining : 0f;
+            totalWeaponWeight = WeaponWeight();
             currentWeight = emptyWeight + fuel + totalWeaponWeight + totalCargoWeight + totalCrewWeight;
             if (fuelsystem != null) fuelsystem.totalConsumptionRate = totalConsumptionRate;
         }
@@ -250,6 +252,7 @@ public partial class VasparController : Component
 
     void SetControls(bool live)
     {
+        SetWeaponControls(live);
         if (fuelsystem != null) fuelsystem.isControllable = live;
         foreach (var w in wings) w.isControllable = live;
         foreach (var r in rotors) r.isControllable = live;
@@ -271,6 +274,7 @@ public partial class VasparController : Component
         brakeControl += ((Held(IncrementalBrake) ? 1f : 0f) - brakeControl) * (Held(IncrementalBrake) ? 0.01f : 0.03f);
         if (Pressed(dumpFuelKey)) fuelsystem?.ActivateFuelDump();
         if (Pressed(refuelTankKey)) fuelsystem?.ActivateTankRefill();
+        CollectWeaponInputs();
 
         ThrottleInput = (Axis(throttleControl) + 1f) * 0.5f;
         bool start = Pressed(startEngine), stop = Pressed(stopEngine);

@@ -1,0 +1,36 @@
+using Engine.Physics;
+using Engine.Scenes;
+
+namespace Vaspar.Weapons;
+
+/// <summary>What rockets and missiles share about the aircraft that carries them.</summary>
+internal static class Munition
+{
+    /// <summary>
+    /// Keeps a munition's colliders apart from every other collider of the aircraft it hangs on: a
+    /// mounted weapon rides inside its pod and brushes the hull, and a launched one leaves through it.
+    /// </summary>
+    public static void IgnoreOwnAircraft(SceneObject munition)
+    {
+        var root = munition.Transform.Root;
+        if (root == munition.Transform) return;
+        var own = munition.GetComponentsInChildren<Collider>(true);
+        if (own.Count == 0) return;
+        var all = root.SceneObject.GetComponentsInChildren<Collider>(true);
+        foreach (var o in all)
+        {
+            if (own.Contains(o)) continue;
+            foreach (var c in own) Physics.IgnoreCollision(c, o);
+        }
+    }
+
+    /// <summary>The aircraft's body, whose velocity a launched munition takes along.</summary>
+    public static PhysicsBody? AircraftBody(SceneObject munition)
+    {
+        var root = munition.Transform.Root;
+        return root == munition.Transform ? null : root.SceneObject.GetComponent<PhysicsBody>();
+    }
+
+    /// <summary>Area of a circle of the diameter, as the nozzle exit is worked out.</summary>
+    public static float CircleArea(float diameter) => diameter * diameter * MathF.PI / 4f;
+}
