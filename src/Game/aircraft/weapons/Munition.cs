@@ -24,11 +24,15 @@ internal static class Munition
         }
     }
 
-    /// <summary>The aircraft's body, whose velocity a launched munition takes along.</summary>
-    public static PhysicsBody? AircraftBody(SceneObject munition)
+    /// <summary>Leaves the aircraft: a free body of its own, moving as the aircraft moved.</summary>
+    public static void Release(SceneObject munition, PhysicsBody? body)
     {
         var root = munition.Transform.Root;
-        return root == munition.Transform ? null : root.SceneObject.GetComponent<PhysicsBody>();
+        var aircraft = root == munition.Transform ? null : root.SceneObject.GetComponent<PhysicsBody>();
+        var v = aircraft != null ? aircraft.Velocity : System.Numerics.Vector3.Zero;
+        if (body != null) body.IsKinematic = false;
+        munition.Transform.SetParent(null, true);
+        if (body != null) body.Velocity = v;
     }
 
     /// <summary>Area of a circle of the diameter, as the nozzle exit is worked out.</summary>

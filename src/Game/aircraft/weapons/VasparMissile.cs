@@ -114,8 +114,6 @@ public class VasparMissile : Component
     {
         if (cam != null) cam.Enabled = true;
         // Its absence was told at start; a missile without guidance flies straight on its motor.
-        var aircraft = Munition.AircraftBody(SceneObject);
-        var v = aircraft != null ? aircraft.Velocity : Vector3.Zero;
         if (control != null)
         {
             if (currentTarget != null)
@@ -129,9 +127,7 @@ public class VasparMissile : Component
             else Log.Info("Missile " + Name + " has no target");
         }
         StartRoutine(Arm());
-        if (Missile != null) Missile.IsKinematic = false;
-        Transform.SetParent(null, true);
-        if (Missile != null) Missile.Velocity = v;
+        Munition.Release(SceneObject, Missile);
         if (MotorEngine != null) MotorEngine.active = true;
         launched = true;
     }

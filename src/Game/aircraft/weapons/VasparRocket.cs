@@ -69,15 +69,8 @@ public class VasparRocket : Component
     /// <summary>Leaves the pod with the aircraft's velocity and lights the motor.</summary>
     public void Launch()
     {
-        var aircraft = Munition.AircraftBody(SceneObject);
-        var v = aircraft != null ? aircraft.Velocity : Vector3.Zero;
         if (MotorEngine != null) MotorEngine.active = true;
-        Transform.SetParent(null, true);
-        if (Rocket != null)
-        {
-            Rocket.IsKinematic = false;
-            Rocket.Velocity = v;
-        }
+        Munition.Release(SceneObject, Rocket);
         launched = true;
         StartRoutine(Arm());
     }
