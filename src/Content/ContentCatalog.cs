@@ -26,11 +26,11 @@ public static class ContentCatalog
         SceneCatalog.Add("NavigationTestScene", Scenes.NavigationTestScene.Build);
         SceneCatalog.Add("HelicopterTestScene", Scenes.HelicopterTestScene.Build);
         SceneCatalog.Add("HelicopterHoverScene", Scenes.HelicopterTestScene.BuildHover);
-        SceneCatalog.Add("HelicopterWeaponsScene", Scenes.HelicopterTestScene.BuildArmed);
         SceneCatalog.Add("CombatTestScene", Scenes.CombatTestScene.Build);
         SceneCatalog.Add("TrafficTestScene", Scenes.TrafficTestScene.Build);
         SceneCatalog.Add("CombatShoulderView", Scenes.CombatTestScene.BuildShoulderView);
         SceneCatalog.Add("CombatRagdoll", Scenes.CombatTestScene.BuildRagdoll);
+        SceneCatalog.Add("HelicopterWeaponsScene", Scenes.HelicopterTestScene.BuildArmed);
         Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);
         Engine.Scenes.Templates.Register(PrimitiveCharacterTemplate.Name, PrimitiveCharacterTemplate.Build);
         Engine.Scenes.Templates.Register(SceneConnectorTemplate.Name, SceneConnectorTemplate.Build);
