@@ -126,4 +126,20 @@ public class MunitionTests
         Assert.All(rig.Missiles, m => Assert.True(m.IsDestroyed));
         Assert.True(rig.Hub.destroyed);
     }
+
+    [Fact]
+    public void MissileBrushingItsOwnFastHullStaysOnThePodAndLeavesThroughIt()
+    {
+        using var rig = new ArmedRig(rockets: 0, velocity: new Vector3(0f, 0f, 40f));
+        // Pushed into the hull, the pod's missiles touch the aircraft at its full speed.
+        rig.MissilePod!.Transform.LocalPosition = new Vector3(1.2f, -1f, 1f);
+        rig.Host.RunSeconds(1f);
+        Assert.All(rig.Missiles, m => Assert.False(m.IsDestroyed));
+        Assert.True(rig.Missiles[0].speed >= 39f);
+        Assert.Equal(40f, rig.Body.Velocity.Z, 0);
+        rig.Missiles[0].Launch(null, null);
+        rig.Host.RunSeconds(0.5f);
+        Assert.False(rig.Missiles[0].IsDestroyed);
+        Assert.Equal(40f, rig.Body.Velocity.Z, 0);
+    }
 }
