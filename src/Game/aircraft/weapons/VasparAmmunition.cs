@@ -56,7 +56,7 @@ public class VasparAmmunition : Component
     /// <summary>Set by the gun that pools the round: it then switches off instead of going.</summary>
     internal bool pooled;
     /// <summary>The gun's pool of ground impacts, when the round came from a gun.</summary>
-    internal WeaponEffectPool? groundPool;
+    internal WeaponEffectPool? groundPool, metalPool, woodPool;
     /// <summary>Root of the aircraft that fired the round; its hull never stops it.</summary>
     internal Transform? owner;
     bool _spent;
@@ -168,11 +168,15 @@ public class VasparAmmunition : Component
         if (ammunitionType == AmmunitionType.HEI) filling?.Explode(at);
         float d = DamageAt(Vector3.Distance(at, ejectionPoint));
         if (d > 0f && !hit.CompareTag("Player")) Messages.Send(hit.SceneObject, "TorvixDamage", -d);
-        if (hit.CompareTag("Ground") && groundHit != null)
+        // The surfaces a ray shot marks, marked the same way by a round.
+        var (effect, pool) = hit.CompareTag("Ground") ? (groundHit, groundPool)
+            : hit.CompareTag("Metal") ? (metalHit, metalPool)
+            : hit.CompareTag("Wood") ? (woodHit, woodPool) : (null, null);
+        if (effect != null)
         {
             var turn = Rotation.FromToRotation(Vector3.UnitY, normal);
-            if (groundPool != null) groundPool.Take(point, turn);
-            else SceneObject.Instantiate(groundHit, point, turn).SetActive(true);
+            if (pool != null) pool.Take(point, turn);
+            else SceneObject.Instantiate(effect, point, turn).SetActive(true);
         }
         End();
     }

@@ -9,7 +9,7 @@ public partial class VasparMachineGun
 {
     const int RAY_HITS = 16;
     readonly RayHit[] _hits = new RayHit[RAY_HITS];
-    WeaponEffectPool? _roundImpacts;
+    WeaponEffectPool? _roundGround, _roundMetal, _roundWood;
 
     /// <summary>Metres a shot reaches.</summary>
     public float EffectiveRange => range / (rangeRatio == 0f ? 1f : rangeRatio);
@@ -82,7 +82,10 @@ public partial class VasparMachineGun
         if (round == null) return;
         round.pooled = true;
         round.owner = Transform.Root;
-        round.groundPool = _roundImpacts ??= WeaponEffectPool.For(round.groundHit, effectPoolSize);
+        // One pool per kind for all the gun's rounds, made with the first round that carries the effect.
+        round.groundPool = _roundGround ??= WeaponEffectPool.For(round.groundHit, effectPoolSize);
+        round.metalPool = _roundMetal ??= WeaponEffectPool.For(round.metalHit, effectPoolSize);
+        round.woodPool = _roundWood ??= WeaponEffectPool.For(round.woodHit, effectPoolSize);
         round.ejectionPoint = Transform.Position;
         round.Fire(muzzleVelocity, planeVelocity);
     }

@@ -122,26 +122,42 @@ public class GunTests
         Assert.Equal(expected, round.DamageAt(distance), 2);
     }
 
-    [Fact]
-    public void RoundHittingTheGroundDamagesItAndSwitchesOff()
+    [Theory]
+    [InlineData("Ground", "Dust")]
+    [InlineData("Metal", "Spark")]
+    [InlineData("Wood", "Splinter")]
+    public void RoundStrikingASurfaceDamagesItMarksItBySurfaceAndSwitchesOff(string tag, string effect)
     {
         using var world = new AeroWorld();
-        var ground = new SceneObject("Ground") { Tag = "Ground" };
-        ground.Transform.Position = new Vector3(0, 0, 50);
-        ground.Transform.LocalScale = new Vector3(20, 20, 1);
-        ground.AddComponent<ColliderBox>();
-        var probe = ground.AddComponent<DamageProbe>();
+        var wall = new SceneObject("Wall") { Tag = tag };
+        wall.Transform.Position = new Vector3(0, 0, 50);
+        wall.Transform.LocalScale = new Vector3(20, 20, 1);
+        wall.AddComponent<ColliderBox>();
+        var probe = wall.AddComponent<DamageProbe>();
         var round = new SceneObject("Round");
         round.SetActive(false);
         round.AddComponent<ColliderSphere>().Radius = 0.05f;
         var body = round.AddComponent<PhysicsBody>();
         body.UseGravity = false;
-        round.AddComponent<VasparAmmunition>();
+        var ammunition = round.AddComponent<VasparAmmunition>();
+        SceneObject Template(string name)
+        {
+            var o = new SceneObject(name);
+            o.SetActive(false);
+            return o;
+        }
+        ammunition.groundHit = Template("Dust");
+        ammunition.metalHit = Template("Spark");
+        ammunition.woodHit = Template("Splinter");
         var gun = Gun(world, set: g => { g.bulletType = VasparMachineGun.BulletType.Projectile; g.bullet = round; g.muzzleVelocity = 300f; });
         Hold(world, gun, 11);
         world.Host.Run(20);
         var amount = Assert.Single(probe.Amounts);
         Assert.InRange(-amount, 10f * 1.65f * 0.7f, 10f * 1.65f * 0.98f);
         Assert.DoesNotContain(SceneObject.All, o => o.Name.StartsWith("Round") && o != round && o.ActiveSelf);
+        var marks = SceneObject.All.Where(o => o.ActiveSelf && (o.Name.StartsWith("Dust") || o.Name.StartsWith("Spark") || o.Name.StartsWith("Splinter"))).ToList();
+        var mark = Assert.Single(marks);
+        Assert.StartsWith(effect, mark.Name);
+        Assert.True(MathF.Abs(mark.Transform.Position.Z - 49.5f) < 0.2f, mark.Transform.Position.ToString());
     }
 }
