@@ -37,4 +37,22 @@ internal static class Munition
 
     /// <summary>Area of a circle of the diameter, as the nozzle exit is worked out.</summary>
     public static float CircleArea(float diameter) => diameter * diameter * MathF.PI / 4f;
+
+    /// <summary>Sea-level density, kg/m³, for munitions without air data.</summary>
+    public const float SEA_LEVEL_DENSITY = 1.225f;
+
+    /// <summary>
+    /// Air drag ½·ρ·v²·Cd·A on a free munition's body, against its flight path; without it a
+    /// motor that burns on would speed a munition up for ever.
+    /// </summary>
+    public static void AddDrag(PhysicsBody? body, float diameter, float dragCoefficient, Vaspar.Systems.VasparMicrochip? air)
+    {
+        if (body == null || body.IsKinematic || dragCoefficient <= 0f) return;
+        var v = body.Velocity;
+        float speed = v.Length();
+        if (speed < 1e-3f) return;
+        float rho = air != null && !air.IsDestroyed && air.airDensity > 0f ? air.airDensity : SEA_LEVEL_DENSITY;
+        float drag = 0.5f * rho * speed * speed * dragCoefficient * CircleArea(diameter);
+        body.AddForce(-v / speed * drag);
+    }
 }

@@ -61,6 +61,8 @@ public class VasparMissile : Component
     public float timeActive;
     public bool destroyed;
     public bool launched;
+    /// <summary>Zero-lift drag coefficient of the body in flight, on its frontal area.</summary>
+    public float dragCoefficient = 0.3f;
 
     /// <summary>Seconds after launch before the missile arms.</summary>
     public const float ARMING_DELAY = 0.5f;
@@ -160,6 +162,8 @@ public class VasparMissile : Component
             if (currentDistance > triggerDistance) Explode(Transform.Position);
         }
     }
+
+    protected override void OnFixedStep() => Munition.AddDrag(Missile, missileDiameter, dragCoefficient, boardControl);
 
     protected override void OnContactEnter(ContactInfo contact)
     {

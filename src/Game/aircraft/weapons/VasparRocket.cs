@@ -37,6 +37,8 @@ public class VasparRocket : Component
     /// <summary>Seconds armed.</summary>
     public float selfDestructTimer;
     public bool launched;
+    /// <summary>Zero-lift drag coefficient of the body in flight, on its frontal area.</summary>
+    public float dragCoefficient = 0.3f;
     public bool exploded;
 
     /// <summary>Seconds after launch before the rocket arms.</summary>
@@ -87,6 +89,8 @@ public class VasparRocket : Component
         selfDestructTimer += Time.DeltaTime;
         if (selfDestructTimer > SELF_DESTRUCT) Explode(Transform.Position);
     }
+
+    protected override void OnFixedStep() => Munition.AddDrag(Rocket, rocketDiameter, dragCoefficient, boardControl);
 
     protected override void OnContactEnter(ContactInfo contact)
     {

@@ -35,7 +35,8 @@ public class MunitionTests
             return false;
         }, 1000);
         Assert.True(missile.IsDestroyed, $"missile still flying, closest {closest:0.0} m");
-        Assert.True(closest <= missile.proximity + 1f, $"closest {closest:0.0} m");
+        // Sampled once a frame, in which the missile covers some 9 m.
+        Assert.True(closest <= missile.proximity + top * 0.02f, $"closest {closest:0.0} m");
         Assert.NotEmpty(probe.Amounts);
         Assert.True(probe.Amounts.Sum() < -100f);
         // A supersonic short-range missile, not a bullet nor a glider.

@@ -77,6 +77,8 @@ public class RocketMotorTests
         var motor = Motor(world, VasparRocketMotor.FuelType.Solid, VasparRocketMotor.PowerType.Missile, burnTime: 1f);
         var o = motor.SceneObject;
         var missile = o.AddComponent<VasparMissile>();
+        // The motor's push alone: no air drag.
+        missile.dragCoefficient = 0f;
         world.Host.Run(1);
         // As launched: off the rail, motor lit.
         motor.Missile!.IsKinematic = false;
