@@ -33,6 +33,7 @@ public static class ContentCatalog
         SceneCatalog.Add("DroneTestScene", Scenes.DroneTestScene.Build);
         SceneCatalog.Add("DroneHoverScene", Scenes.DroneTestScene.BuildHover);
         SceneCatalog.Add("HelicopterMenuTestScene", Scenes.HelicopterMenuTestScene.Build);
+        SceneCatalog.Add("HelicopterWeaponsScene", Scenes.HelicopterTestScene.BuildArmed);
         Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);
         Engine.Scenes.Templates.Register(PrimitiveCharacterTemplate.Name, PrimitiveCharacterTemplate.Build);
         Engine.Scenes.Templates.Register(SceneConnectorTemplate.Name, SceneConnectorTemplate.Build);

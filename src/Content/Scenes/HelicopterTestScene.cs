@@ -10,6 +10,7 @@ using Engine.Scenes;
 using Vaspar;
 using Vaspar.Powerplant;
 using Vaspar.Systems;
+using Vaspar.Weapons;
 
 namespace Content.Scenes;
 
@@ -31,7 +32,9 @@ public static class HelicopterTestScene
     public const int AIRCRAFT_LAYER = 8;
     public static readonly Vector3 PadCentre = new(0f, 0.25f, 0f);
 
-    public static void Build()
+    public static void Build() => BuildScene(false);
+
+    static void BuildScene(bool armed)
     {
         SceneStaging.DaySky();
         var cam = SceneStaging.MainCamera(new Vector3(0f, 5.5f, -16f), new Vector3(0f, 1.4f, 0f), 400f).SceneObject;
@@ -54,7 +57,7 @@ public static class HelicopterTestScene
         pad.AddComponent<ColliderBox>();
         SceneStaging.Solid(PrimitiveShape.Cube, "Pad Mark", PadCentre + new Vector3(0, 0.01f, 0), new Vector3(1f, 0.02f, 5f), new Colour(0.95f, 0.95f, 0.9f));
 
-        var aircraft = Aircraft(PadCentre);
+        var aircraft = Aircraft(PadCentre, armed);
         Readout(aircraft);
         cam.AddComponent<ChaseCamera>().target = aircraft.Transform;
         var keys = new SceneObject(KeysName).AddComponent<HelicopterKeys>();
@@ -73,6 +76,34 @@ public static class HelicopterTestScene
     public static void BuildHover()
     {
         Build();
+        Hover();
+    }
+
+    /// <summary>
+    /// The hovering helicopter armed, with vehicles on the range ahead: the radar's scope at the
+    /// top left, the first hostile locked and a missile fired at it with a camera following it.
+    /// </summary>
+    public static void BuildArmed()
+    {
+        BuildScene(true);
+        Hover();
+        HelicopterArmament.Targets();
+        var cam = new SceneObject("Weapon Camera");
+        var view = cam.AddComponent<Camera>();
+        view.Depth = 1;
+        view.Viewport = new Rect(0.7f, 0.7f, 0.3f, 0.3f);
+        // Shown once a missile is in flight.
+        view.Enabled = false;
+        var follow = cam.AddComponent<VasparWeaponCamera>();
+        follow.CameraDistance = 12f;
+        var weaponKeys = new SceneObject("Weapon Keys").AddComponent<WeaponKeys>();
+        weaponKeys.aircraft = SceneObject.Find(AircraftName)!.GetComponent<VasparController>();
+        weaponKeys.weaponCamera = follow;
+        weaponKeys.autoLock = weaponKeys.autoFire = true;
+    }
+
+    static void Hover()
+    {
         var keys = SceneObject.Find(KeysName)!.GetComponent<HelicopterKeys>()!;
         keys.airStartHeight = HoverHeight;
         keys.holdHeight = HoverHeight;
@@ -109,7 +140,7 @@ public static class HelicopterTestScene
         w.fullDaySeconds = 600f;
     }
 
-    static VasparController Aircraft(Vector3 at)
+    static VasparController Aircraft(Vector3 at, bool armed)
     {
         var root = new SceneObject(AircraftName);
         root.SetActive(false);
@@ -156,6 +187,7 @@ public static class HelicopterTestScene
         Engine(root, "Engine Right", new Vector3(0.55f, 2.2f, -0.6f), body, start, run, shutdown);
 
         HelicopterAero.Build(root, body, new Vector3(0f, 2.75f, 0.4f), new Vector3(0.3f, 2.3f, -6.3f), new Colour(0.12f, 0.12f, 0.13f));
+        if (armed) HelicopterArmament.Arm(root);
         root.SetActive(true);
         return hub;
     }

@@ -176,6 +176,7 @@ public partial class VasparController : Component
             r.helicopter = helicopter;
             r.controller = this;
         }
+        WireWeapons();
     }
 
     void CopyInputNames(VasparControls board)
@@ -247,6 +248,7 @@ public partial class VasparController : Component
             foreach (var c in crews) crew += c.weight;
             totalCrewWeight = crew;
             float fuel = fuelsystem != null ? fuelsystem.TotalFuelRemaining : 0f;
+            totalWeaponWeight = WeaponWeight();
             currentWeight = emptyWeight + fuel + totalWeaponWeight + totalCargoWeight + totalCrewWeight;
             if (fuelsystem != null) fuelsystem.totalConsumptionRate = totalConsumptionRate;
         }
@@ -274,6 +276,7 @@ public partial class VasparController : Component
 
     void SetControls(bool live)
     {
+        SetWeaponControls(live);
         if (fuelsystem != null) fuelsystem.isControllable = live;
         foreach (var w in wings) w.isControllable = live;
         foreach (var r in rotors) r.isControllable = live;
@@ -295,6 +298,7 @@ public partial class VasparController : Component
         brakeControl += ((Held(IncrementalBrake) ? 1f : 0f) - brakeControl) * (Held(IncrementalBrake) ? 0.01f : 0.03f);
         if (Pressed(dumpFuelKey)) fuelsystem?.ActivateFuelDump();
         if (Pressed(refuelTankKey)) fuelsystem?.ActivateTankRefill();
+        CollectWeaponInputs();
 
         ThrottleInput = (Axis(throttleControl) + 1f) * 0.5f;
         bool start = Pressed(startEngine), stop = Pressed(stopEngine);
