@@ -69,6 +69,45 @@ public class NavigationSurfaceTests
     }
 
     [Theory]
+    // From an alcove round its divider into another one: down, along the mouths, up.
+    [InlineData(-12f, 8f, 12f, 8f, PathStatus.Complete, 32.99f)]
+    [InlineData(-12f, 8f, -6f, 8f, PathStatus.Complete, 14.99f)]
+    // Into and out of an alcove through its mouth, and within one.
+    [InlineData(0f, -10f, -6f, 8f, PathStatus.Complete, 18.97f)]
+    [InlineData(6f, 8f, 0f, -10f, PathStatus.Complete, 18.97f)]
+    [InlineData(-12f, 8f, -12f, 1.6f, PathStatus.Complete, 6.4f)]
+    // Behind the back wall, out of reach: as near as it gets is the back of the first alcove.
+    [InlineData(0f, -10f, -12f, 13f, PathStatus.Partial, 23.34f)]
+    public void PathsLeadIntoAndOutOfDeadEnds(float fromX, float fromZ, float toX, float toZ, PathStatus status, float length)
+    {
+        var surface = NavigationBaker.Bake(BakeFixtures.Alcoves());
+        var path = new NavigationPath();
+        var to = new Vector3(toX, 0, toZ);
+        Assert.True(surface.FindPath(new Vector3(fromX, 0, fromZ), to, path));
+        Assert.Equal(status, path.Status);
+        Assert.Equal(status == PathStatus.Complete ? to : new Vector3(toX, 0, 9.5f), path.Corners[^1]);
+        Assert.Equal(length, path.Length, 0.02f);
+    }
+
+    [Theory]
+    // Lengths the search found before it kept its state per polygon in two records and its view
+    // through the portals as two directions, and before it skipped dead ends.
+    [InlineData(-27f, -27f, 27f, 27f, 78.741f)]
+    [InlineData(-10f, -10f, 10f, 12f, 32.734f)]
+    [InlineData(5f, -20f, -20f, 5f, 36.418f)]
+    [InlineData(-27f, 27f, 27f, -27f, 79.844f)]
+    [InlineData(-20f, 7f, 20f, 7f, 40.114f)]
+    [InlineData(-15f, 25f, 14f, -8f, 45.904f)]
+    public void PathsAmongPillarsAreTheOnesFoundBefore(float fromX, float fromZ, float toX, float toZ, float before)
+    {
+        var surface = NavigationBaker.Bake(BakeFixtures.Pillars(), new BakeSettings { TileCells = 32 });
+        var path = new NavigationPath();
+        Assert.True(surface.FindPath(new Vector3(fromX, 0, fromZ), new Vector3(toX, 0, toZ), path));
+        Assert.Equal(PathStatus.Complete, path.Status);
+        Assert.Equal(before, path.Length, 0.002f);
+    }
+
+    [Theory]
     [InlineData(0.3f, true)]
     [InlineData(0.6f, false)]
     public void StepsUpToTheStepHeightConnect(float step, bool connected)
