@@ -190,6 +190,43 @@ public class NavigationSurfaceTests
         Assert.True(surface.IsOnSurface(end, 0.01f));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MoveAlongGoesOnIntoTheNeighbourAtACorner(bool swapAxes)
+    {
+        // In (u, w): a column [0, 1] x [0, 2], a sliver [1, 1.25] x [1, 2] beside its upper half and
+        // a polygon [0, 1.25] x [2, 3] over both. From the sliver's lower corner straight down the
+        // line it shares with the column, the way goes on in the column instead of stopping.
+        Vector3 At(float u, float w) => swapAxes ? new Vector3(w, 0, u) : new Vector3(u, 0, w);
+        var (uLow, uHigh, wLow, wHigh) = swapAxes
+            ? (NavigationSurface.Side.MinZ, NavigationSurface.Side.MaxZ, NavigationSurface.Side.MinX, NavigationSurface.Side.MaxX)
+            : (NavigationSurface.Side.MinX, NavigationSurface.Side.MaxX, NavigationSurface.Side.MinZ, NavigationSurface.Side.MaxZ);
+        NavigationSurface.Polygon Rect(float u0, float u1, float w0, float w1, int firstLink, int links)
+        {
+            var a = At(u0, w0);
+            var b = At(u1, w1);
+            return new NavigationSurface.Polygon
+            {
+                MinX = a.X, MinZ = a.Z, MaxX = b.X, MaxZ = b.Z, Cx = (a.X + b.X) / 2, Cz = (a.Z + b.Z) / 2,
+                FirstLink = firstLink, LinkCount = links,
+            };
+        }
+        NavigationSurface.Link Portal(int target, NavigationSurface.Side side, float from, float to) => new() { Target = target, Side = side, From = from, To = to };
+        var polygons = new[] { Rect(0, 1, 0, 2, 0, 2), Rect(1, 1.25f, 1, 2, 2, 2), Rect(0, 1.25f, 2, 3, 4, 2) };
+        var links = new[]
+        {
+            Portal(1, uHigh, 1, 2), Portal(2, wHigh, 0, 1),
+            Portal(0, uLow, 1, 2), Portal(2, wHigh, 1, 1.25f),
+            Portal(0, wLow, 0, 1), Portal(1, wLow, 1, 1.25f),
+        };
+        var surface = new NavigationSurface(polygons, links, new BakeSettings());
+        int polygon = 1;
+        var end = surface.MoveAlong(ref polygon, At(1, 1), At(1, 0.5f));
+        Assert.Equal(At(1, 0.5f), end);
+        Assert.Equal(0, polygon);
+    }
+
     [Fact]
     public void StoredSurfaceAnswersLikeTheBakeAndBadDataIsRefused()
     {
