@@ -8,7 +8,7 @@ namespace Bench;
 
 /// <summary>
 /// Baking a square kilometre of city; path searches across it and down the street; and 200 agents
-/// re-planning, fleeing to nearby safety and steering across it every frame (frames must allocate nothing).
+/// re-planning, fleeing to nearby safety and walking about it every frame (frames must allocate nothing).
 /// </summary>
 [MemoryDiagnoser]
 public class NavigationBenchmark
@@ -26,6 +26,9 @@ public class NavigationBenchmark
     // Two safe places near each agent's start, fled to in turn.
     Vector3[] _safeA = null!, _safeB = null!;
     int _flights;
+    // Walking about: which of the targets each agent heads for next, and how many agents walk.
+    int[] _leg = null!;
+    int _walkFrames, _fewestMoving = int.MaxValue, _movingAtLast;
 
     [Params(200)]
     public int Agents;
@@ -64,7 +67,16 @@ public class NavigationBenchmark
             _safeA[i] = CityFixture.StreetPointNear(pairs, at, 100f);
             _safeB[i] = CityFixture.StreetPointNear(pairs, at, 100f);
         }
+        _leg = new int[Agents];
+        for (int i = 0; i < Agents; i++) _leg[i] = i * 7;
         _host.Run(3);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        if (_walkFrames > 0)
+            Console.WriteLine($"// Walking about: {_movingAtLast} of {Agents} agents moving after {_walkFrames} frames, never fewer than {_fewestMoving} once all had set off.");
     }
 
     [Benchmark]
@@ -143,11 +155,23 @@ public class NavigationBenchmark
         return false;
     }
 
-    /// <summary>One frame of steering along paths already planned, destinations set again to the same points.</summary>
+    /// <summary>One frame of 200 agents walking about: each one that arrives sets off for another street point.</summary>
     [Benchmark]
     public void Steer()
     {
-        for (int i = 0; i < _agents.Length; i++) _agents[i].SetDestination(_targets[i % _targets.Length]);
+        NavigationWorld.Current.SearchBudgetPerFrame = 4096;
+        for (int i = 0; i < _agents.Length; i++)
+        {
+            var agent = _agents[i];
+            if (agent.PathPending || agent.RemainingDistance > 1.5f) continue;
+            agent.SetDestination(_targets[++_leg[i] % _targets.Length]);
+        }
         _host.Frame();
+        int moving = 0;
+        for (int i = 0; i < _agents.Length; i++)
+            if (_agents[i].Velocity.LengthSquared() > 0.01f) moving++;
+        // Ten seconds in, every agent has had its first path.
+        if (++_walkFrames > 600) _fewestMoving = Math.Min(_fewestMoving, moving);
+        _movingAtLast = moving;
     }
 }
