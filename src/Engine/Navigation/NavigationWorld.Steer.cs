@@ -8,7 +8,8 @@ public sealed partial class NavigationWorld
     const float GridCell = 4f;
     const int Buckets = 4096;
     readonly int[] _bucketHead = new int[Buckets];
-    readonly List<int> _near = new();
+    // Room for a crowd round one agent, so a crowd gathering does not grow it in play.
+    readonly List<int> _near = new(64);
 
     // Avoidance: how far ahead collisions count, and the turns tried around the wanted direction.
     const float Horizon = 2f;
