@@ -39,7 +39,13 @@ public sealed partial class PhysicsWorld
                 var ct = cs[k].Transform;
                 if (ct == bt) continue;
                 if (bv < 0) bv = bt.PoseVersion;
-                if (ct.PoseVersion - bv != cs[k].PlacementVersion) Queue(cs[k]);
+                var c = cs[k];
+                int placed = ct.PoseVersion - bv;
+                if (placed == c.PlacementVersion) continue;
+                // Touched but where it was (a pose written again each step): the parts stand as built.
+                LocalChain(ct, bt, out var position, out var rotation, out var scale);
+                if (position == c.PlacedChainPosition && rotation == c.PlacedChainRotation && scale == c.PlacedChainScale) c.PlacementVersion = placed;
+                else Queue(c);
             }
         }
     }
@@ -267,8 +273,23 @@ public sealed partial class PhysicsWorld
         var jb = b.JBody!;
         var t = b.Transform;
         var rot = t.Rotation;
-        jb.Position = (t.Position + Vector3.Transform(b.AppliedCenterOfMass, rot)).ToJ();
-        jb.Orientation = rot.ToJ();
+        var pos = t.Position + Vector3.Transform(b.AppliedCenterOfMass, rot);
+        SetKinematicPose(jb, pos, rot);
+    }
+
+    /// <summary>
+    /// A kinematic body's pose with one update of its shapes in the broad phase: each of Jitter2's
+    /// pose setters refits the tree, and after a swept move the tree work was most of the step's.
+    /// A kinematic body has no inertia to turn with it.
+    /// </summary>
+    static void SetKinematicPose(RigidBody jb, Vector3 position, Quaternion rotation)
+    {
+        var p = position.ToJ();
+        var q = rotation.ToJ();
+        ref var data = ref jb.Data;
+        if (data.Position == p && data.Orientation == q) return;
+        data.Orientation = q;
+        jb.Position = p;
     }
 
     static void WritePose(PhysicsBody b)
