@@ -291,6 +291,8 @@ public sealed partial class PhysicsWorld
                 {
                     var hit = _treeHits[h];
                     if (hit == shape || hit is not RigidBodyShape otherShape) continue;
+                    // A collider on the same body is never felt.
+                    if (trigger.Body != null && otherShape.RigidBody == shape.RigidBody) continue;
                     var other = OwnerOf(otherShape.ShapeId);
                     if (other == null || other == trigger || !other.IsLive) continue;
                     // Two triggers find each other: the one looked at first judged the pair already.
