@@ -129,12 +129,19 @@ public static partial class CombatTestScene
         var eye = o.Transform.Find("PlayerContainer/FirstPersonCamera");
         if (eye != null)
         {
+            // Its hands and weapons hang under the eye, so the eye stays on until the soldier loads.
             eye.SceneObject.Tag = "Untagged";
-            eye.SceneObject.SetActive(false);
+            var ears = eye.SceneObject.GetComponent<Engine.Audio.AudioListener>();
+            if (ears != null) ears.Enabled = false;
+            var view = eye.SceneObject.GetComponent<Camera>();
+            if (view != null) view.Enabled = false;
         }
         var c = o.GetComponent<MainCharacter>()!;
         c.AIType = ai;
-        c.AIDispersionHandicap = 2f;
+        // Soldiers miss a good deal, so a fight lasts a while.
+        c.AIDispersionHandicap = 20f;
+        // The rifle: its recoil cycle paces a soldier's shots.
+        c.selectedWeapon = Array.IndexOf(CombatTemplates.Weapons, CombatTemplates.Rifle);
         var body = Engine.Scenes.Templates.Instantiate(PrimitiveCharacterTemplate.Name, o.Transform)!;
         body.Name = "SoldierBody";
         body.Transform.LocalPosition = new Vector3(0f, -0.95f, 0f);
@@ -161,9 +168,6 @@ public static partial class CombatTestScene
         var capsule = o.AddComponent<CharacterCapsule>();
         capsule.Radius = 0.4f;
         capsule.Height = 1.9f;
-        var hull = o.AddComponent<ColliderCapsule>();
-        hull.Radius = 0.4f;
-        hull.Height = 1.9f;
         var agent = o.AddComponent<NavigationAgent>();
         agent.BaseOffset = 0.95f;
         agent.Radius = 0.4f;
