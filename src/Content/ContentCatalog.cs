@@ -30,6 +30,7 @@ public static class ContentCatalog
         SceneCatalog.Add("TrafficTestScene", Scenes.TrafficTestScene.Build);
         SceneCatalog.Add("CombatShoulderView", Scenes.CombatTestScene.BuildShoulderView);
         SceneCatalog.Add("CombatRagdoll", Scenes.CombatTestScene.BuildRagdoll);
+        SceneCatalog.Add("CombatYardScene", Scenes.CombatTestScene.BuildYardView);
         Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);
         Engine.Scenes.Templates.Register(PrimitiveCharacterTemplate.Name, PrimitiveCharacterTemplate.Build);
         Engine.Scenes.Templates.Register(SceneConnectorTemplate.Name, SceneConnectorTemplate.Build);

@@ -32,6 +32,18 @@ public static partial class CombatTestScene
     public static readonly Colour WalkerShirt = new(0.55f, 0.35f, 0.7f);
     public static readonly Colour BarrelColour = new(0.15f, 0.35f, 0.75f);
 
+    /// <summary>Where the yard view puts the player: past the end of the back wall, looking into the yard.</summary>
+    public static readonly Vector3 YardViewSpot = new(-26f, 0.95f, 14f);
+
+    /// <summary>The combat map with the player standing at <see cref="YardViewSpot"/>, watching the fight in the yard.</summary>
+    public static void BuildYardView()
+    {
+        Build();
+        var player = SceneObject.Find("Player")!;
+        var look = YardCentre - YardViewSpot;
+        player.Transform.SetPositionAndRotation(YardViewSpot, Rotation.Euler(0f, MathF.Atan2(look.X, look.Z) * Rotation.Rad2Deg, 0f));
+    }
+
     static void Yard()
     {
         new SceneObject("Counters").AddComponent<BasicCounters>();
@@ -153,7 +165,7 @@ public static partial class CombatTestScene
     static void Shirt(SceneObject person, Colour colour)
     {
         var material = new Material(person.Name + " Shirt") { Colour = colour };
-        foreach (var r in person.GetComponentsInChildren<MeshRenderer>())
+        foreach (var r in person.GetComponentsInChildren<MeshRenderer>(true))
         {
             string n = r.SceneObject.Name;
             if (n == "Torso" || n.StartsWith("Arm", StringComparison.Ordinal)) r.SharedMaterial = material;
