@@ -84,14 +84,23 @@ public sealed class CombatYardTests : IDisposable
         Assert.Equal(killed, BasicCounters.NUM_KILLED_ENEMIES_PER_SCENE);
         Assert.Equal(killed, BasicCounters.NUM_KILLED_ENEMIES_PER_WAVE);
         Assert.Equal(sinceStart + killed, BasicCounters.NUM_KILLED_ENEMIES_SINCE_START);
-        // The respawner brings every dead walker back at its place within its 4 to 8 s.
-        _host.RunSeconds(9f);
-        Assert.All(walkers, w => Assert.False(w.deadState));
+        // The respawner brings every dead walker back at its place within its 4 to 8 s (soldiers may
+        // shoot some down again meanwhile, so each is watched for its return).
+        var back = new HashSet<BreltEnemy>();
+        for (int f = 0; f < 9 * 60; f++)
+        {
+            _host.Frame();
+            foreach (var w in walkers) if (!w.deadState) back.Add(w);
+        }
+        Assert.Equal(walkers.Count, back.Count);
         // A new wave: its counter starts again while the scene's keeps going.
         BasicCounters.NUM_KILLED_ENEMIES_PER_WAVE = 0;
-        walkers[1].Kill(rifle, Vector3.Zero, Vector3.UnitZ, 90f, false);
+        int scene = BasicCounters.NUM_KILLED_ENEMIES_PER_SCENE;
+        var target = walkers.Find(w => !w.deadState)!;
+        target.Kill(rifle, Vector3.Zero, Vector3.UnitZ, 90f, false);
         Assert.Equal(1, BasicCounters.NUM_KILLED_ENEMIES_PER_WAVE);
-        Assert.Equal(killed + 1, BasicCounters.NUM_KILLED_ENEMIES_PER_SCENE);
+        Assert.Equal(scene + 1, BasicCounters.NUM_KILLED_ENEMIES_PER_SCENE);
+        Assert.Equal(BasicCounters.NUM_KILLED_ENEMIES_PER_SCENE + sinceStart, BasicCounters.NUM_KILLED_ENEMIES_SINCE_START);
     }
 
     [Fact]
