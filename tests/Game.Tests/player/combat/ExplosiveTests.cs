@@ -170,3 +170,26 @@ public class ExplosiveTests
         Assert.Equal(new ExplosionableObject[] { later, mine }, ExplosionableObject.explosionableObjectList);
     }
 }
+
+public class GrenadeTests
+{
+    [Theory]
+    [InlineData(10f, false)]
+    [InlineData(4f, true)]
+    public void AGrenadeGoesOffOnTheWallItMeetsAndHurtsWhateverIsNear(float wallAt, bool shooterHurt)
+    {
+        using var rig = new PlayerRig();
+        PlayerRig.ProjectileTemplate<GenericPhyGrenade>("Test Grenade");
+        var launcher = PlayerRig.WeaponTemplate("Launcher", Orvane.Kavrosk.GenericWeapon.WeaponType.grenadeLauncher, w => w.Dispersion = 0f);
+        var c = rig.Character(Vector3.Zero, weapons: [launcher]);
+        // Thick: the grenade moves a metre a step.
+        PlayerRig.Block("Wall", new Vector3(0f, 2f, wallAt + 1f), new Vector3(8f, 4f, 2f));
+        var probe = ProbeEnemy.At(new Vector3(1f, 1f, wallAt - 1.5f));
+        rig.Seconds(1f);
+        rig.HoldAction(2);
+        rig.Seconds(1f);
+        Assert.Single(probe.Hits);
+        Assert.Equal(shooterHurt, c.GetLife() < 100f);
+        Assert.All(c.phyGrenadeList, g => Assert.False(g.GetIsWorking()));
+    }
+}
