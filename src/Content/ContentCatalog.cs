@@ -34,6 +34,7 @@ public static class ContentCatalog
         SceneCatalog.Add("DroneHoverScene", Scenes.DroneTestScene.BuildHover);
         SceneCatalog.Add("HelicopterMenuTestScene", Scenes.HelicopterMenuTestScene.Build);
         SceneCatalog.Add("HelicopterWeaponsScene", Scenes.HelicopterTestScene.BuildArmed);
+        SceneCatalog.Add("CombatYardScene", Scenes.CombatTestScene.BuildYardView);
         Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);
         Engine.Scenes.Templates.Register(PrimitiveCharacterTemplate.Name, PrimitiveCharacterTemplate.Build);
         Engine.Scenes.Templates.Register(SceneConnectorTemplate.Name, SceneConnectorTemplate.Build);
