@@ -1,0 +1,148 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Mathematics;
+using Engine.Physics;
+using Engine.Scenes;
+using Orvane.Generic;
+using Orvane.SpecialInput;
+
+namespace Orvane.Dallow;
+
+/// <summary>
+/// A motorbike on two suspension wheels, "WheelFront" and "WheelRear". Nothing holds two wheels up
+/// by itself, so the bike leans into its turns: it is rolled toward the angle at which gravity
+/// balances the turn, atan(v² / (R g)), with R the turn radius the steering gives.
+/// </summary>
+public class BikeControl : GenericVehicleController
+{
+    public float maxSteerAngle = 25f;
+    /// <summary>Steering at speed is cut down to this share of <see cref="maxSteerAngle"/> at <see cref="topSpeed"/>.</summary>
+    public float highSpeedSteerShare = 0.3f;
+    public float engineTorque = 500f;
+    public float brakeTorque = 1500f;
+    public float reverseTorque = 150f;
+    /// <summary>Metres per second.</summary>
+    public float topSpeed = 45f;
+    public float maxLean = 45f;
+    /// <summary>How hard the bike is rolled to its lean, per second squared per degree of error.</summary>
+    public float leanStiffness = 6f;
+    public float leanDamping = 5f;
+    public int gears = 5;
+    /// <summary>The rider reads the buttons or keys; off for a bike that a random rider or a script drives.</summary>
+    public bool playerInput = true;
+
+    [NotSceneData] public float accelFwd, accelBack, steerAmount;
+    [NotSceneData] public bool brake;
+    /// <summary>Kilometres per hour, never negative.</summary>
+    [NotSceneData] public float speed;
+    [NotSceneData] public int currentGear;
+    [NotSceneData] public float motorRPM;
+    /// <summary>How near the next shift the engine is, 0 to 100.</summary>
+    [NotSceneData] public float powerShift;
+    [NotSceneData] public float steer;
+    /// <summary>The roll the bike holds now, degrees; positive leans to the right.</summary>
+    [NotSceneData] public float lean;
+
+    Wheel? _front, _rear;
+    PhysicsBody? _body;
+    float _wheelbase = 1.4f;
+
+    public override void CreatedExtended()
+    {
+        VehicleControllerType = cVehicleControllerType.motorbike;
+        var character = SceneObject.AddComponent<GenericMainCharacter>();
+        character.controllableType = GenericMainCharacter.cControllableType.land;
+        _body = GetComponent<PhysicsBody>();
+        _front = Orvane.Basics.BasicFunctions.GetObjectInChildsByName(Transform, "WheelFront")?.GetComponent<Wheel>();
+        _rear = Orvane.Basics.BasicFunctions.GetObjectInChildsByName(Transform, "WheelRear")?.GetComponent<Wheel>();
+        if (_front != null && _rear != null)
+            _wheelbase = MathF.Max(0.5f, Vector3.Distance(_front.Transform.Position, _rear.Transform.Position));
+    }
+
+    public void BikeAccelForward(float amount) => accelFwd = amount;
+    public void BikeAccelBack(float amount) => accelBack = amount;
+    public void BikeBrake(bool on) => brake = on;
+    public void BikeSteer(float amount) => steerAmount = amount;
+
+    protected override void OnFrame()
+    {
+        if (!playerInput) return;
+        float throttle, turn;
+        if (OrvaneCrossPlatformInputManager.ButtonExists("Accel"))
+        {
+            throttle = Held("Accel") ? 1f : Held("Brake") ? -1f : 0f;
+            turn = Held("Left") ? -1f : Held("Right") ? 1f : 0f;
+        }
+        else
+        {
+            throttle = InputSystem.GetAxis("Vertical");
+            turn = InputSystem.GetAxis("Horizontal");
+        }
+        accelFwd = MathF.Max(0f, throttle);
+        accelBack = MathF.Max(0f, -throttle);
+        steerAmount = turn;
+        brake = InputSystem.GetKey(Key.Space);
+    }
+
+    static bool Held(string button) => OrvaneCrossPlatformInputManager.GetButton(button);
+
+    protected override void OnFixedStep()
+    {
+        if (!_body.Exists() || _front == null || _rear == null) return;
+        float dt = Time.DeltaTime;
+        var velocity = _body.Velocity;
+        float forwardSpeed = Vector3.Dot(velocity, Transform.Forward);
+        speed = MathF.Abs(forwardSpeed) * 3.6f;
+
+        // Less lock at speed, as a rider would give.
+        float share = Scalar.Lerp(1f, highSpeedSteerShare, MathF.Abs(forwardSpeed) / topSpeed);
+        steer = Scalar.MoveTowards(steer, Math.Clamp(steerAmount, -1f, 1f), 3f * dt);
+        float steerAngle = steer * maxSteerAngle * share;
+        _front.SteerAngle = steerAngle;
+
+        bool rolling = forwardSpeed > 1f;
+        float drive = accelFwd * engineTorque;
+        if (accelBack > 0f)
+        {
+            if (rolling) _front.BrakeTorque = _rear.BrakeTorque = accelBack * brakeTorque;
+            else drive = -accelBack * reverseTorque;
+        }
+        else _front.BrakeTorque = _rear.BrakeTorque = 0f;
+        if (brake) _rear.BrakeTorque = brakeTorque;
+        if (MathF.Abs(forwardSpeed) >= topSpeed) drive = 0f;
+        _rear.MotorTorque = drive;
+
+        Balance(forwardSpeed, steerAngle, dt);
+        Gears(forwardSpeed);
+    }
+
+    void Balance(float forwardSpeed, float steerAngle, float dt)
+    {
+        var body = _body!;
+        float tanSteer = MathF.Tan(steerAngle * Rotation.Deg2Rad);
+        // The lean that balances a turn: tan θ = v² / (R g), R = wheelbase / tan(steer).
+        float balance = MathF.Atan(forwardSpeed * forwardSpeed * tanSteer / (_wheelbase * 9.81f)) * Rotation.Rad2Deg;
+        float wanted = Math.Clamp(balance, -maxLean, maxLean);
+
+        var forward = Transform.Forward;
+        var flatRight = Vectors.NormalizeSafe(Vector3.Cross(Vector3.UnitY, forward));
+        // Positive when the bike's top leans toward its right.
+        lean = MathF.Asin(Math.Clamp(-Vector3.Dot(Transform.Up, flatRight), -1f, 1f)) * Rotation.Rad2Deg;
+        float rollRate = Vector3.Dot(body.AngularVelocity, forward) * Rotation.Rad2Deg;
+        // A rightward lean is a negative turn about the forward axis.
+        float acceleration = (leanStiffness * (wanted - lean) + leanDamping * (-rollRate)) * -Rotation.Deg2Rad;
+        var inertia = body.InertiaTensor;
+        body.AddTorque(forward * (acceleration * MathF.Max(inertia.Z, 1f)));
+    }
+
+    void Gears(float forwardSpeed)
+    {
+        float ratio = Scalar.Clamp01(MathF.Abs(forwardSpeed) / topSpeed);
+        float perGear = 1f / gears;
+        currentGear = forwardSpeed < -0.5f ? 0 : Math.Clamp((int)(ratio / perGear) + 1, 1, gears);
+        float inGear = (ratio - perGear * (currentGear - 1)) / perGear;
+        powerShift = Scalar.Clamp01(inGear) * 100f;
+        motorRPM = 1000f + Scalar.Clamp01(inGear) * 6000f;
+    }
+}
