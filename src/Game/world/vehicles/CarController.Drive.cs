@@ -111,13 +111,19 @@ public partial class CarController
                     float quarter = accel * (CurrentTorque / 4f);
                     for (int i = 0; i < 4; i++) SetMotorActualTorque(i, quarter);
                     break;
+                // The undriven pair rolls free: reversing drives all four, and a reverse torque left
+                // on them would hold the car back for good.
                 case CarDriveType.FrontWheelDrive:
                     float front = accel * (CurrentTorque / 2f);
                     SetMotorActualTorque(0, front);
                     SetMotorActualTorque(1, front);
+                    SetMotorActualTorque(2, 0f);
+                    SetMotorActualTorque(3, 0f);
                     break;
                 case CarDriveType.RearWheelDrive:
                     float rear = accel * (CurrentTorque / 2f);
+                    SetMotorActualTorque(0, 0f);
+                    SetMotorActualTorque(1, 0f);
                     SetMotorActualTorque(2, rear);
                     SetMotorActualTorque(3, rear);
                     break;

@@ -48,6 +48,7 @@ public class DestructibleObject : Component
             baseRotation = Transform.LocalRotation;
             meshFilterList.Add(ownMesh);
             carControllerParent = BasicFunctions.GetParentCarController(Transform);
+            if (!mainCarBody) Attach(true);
         }
         else if (!(mainCarBody && GetComponent<CarController>() != null))
         {
@@ -106,9 +107,12 @@ public class DestructibleObject : Component
             return;
         }
         if (!autodetachablePart) return;
+        var carVelocity = carControllerParent.Exists() && carControllerParent.carRigidbody.Exists()
+            ? carControllerParent.carRigidbody.Velocity : Vector3.Zero;
         Transform.SetParent(null);
+        Attach(false);
         var body = GetComponent<PhysicsBody>();
-        if (body != null) body.Velocity += Vector3.UnitY * 10f;
+        if (body != null) body.Velocity = carVelocity + Vector3.UnitY * 10f;
     }
 
     public float GetDamageLevel() => damageLevel;
@@ -117,7 +121,19 @@ public class DestructibleObject : Component
     {
         destroyed = false;
         damageLevel = 0f;
-        if (carControllerParent.Exists()) Transform.SetParent(carControllerParent.Transform);
+        if (!carControllerParent.Exists()) return;
+        Transform.SetParent(carControllerParent.Transform);
+        if (!mainCarBody) Attach(true);
+    }
+
+    // While on its car a part rides along, held at its place and not touching its own car; once off, it falls freely.
+    void Attach(bool attached)
+    {
+        var body = GetComponent<PhysicsBody>();
+        if (body != null) body.IsKinematic = attached;
+        var own = GetComponent<Collider>();
+        if (own != null && carControllerParent.Exists())
+            Orvane.Basics.BasicFunctions.IgnoreCollisionsWith(carControllerParent.Transform, own, attached);
     }
 
     public void OnMeshForce(Vector4 originPosAndForce) =>
