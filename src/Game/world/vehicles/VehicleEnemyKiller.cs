@@ -13,6 +13,13 @@ public class VehicleEnemyKiller : Component
     /// <summary>Miles per hour a vehicle must pass to kill.</summary>
     public const float MIN_KILL_SPEED = 1f;
 
+    // A solid hit has already stopped the car when the callback comes, so the speed it struck with
+    // is the one it had before the step. Only the vehicle's own speed counts: someone walking into a
+    // parked car is not run over.
+    float _speedBeforeStep;
+
+    protected override void OnFixedStep() => _speedBeforeStep = VehicleSpeed();
+
     protected override void OnContactEnter(ContactInfo contact) => Touch(contact.OtherCollider);
 
     protected override void OnTriggerEnter(Collider other) => Touch(other);
@@ -21,7 +28,7 @@ public class VehicleEnemyKiller : Component
     {
         var enemy = other.SceneObject.GetComponent<GenericEnemyBase>() ?? other.GetComponentInParent<GenericEnemyBase>();
         if (!enemy.Exists()) return;
-        float speed = VehicleSpeed();
+        float speed = MathF.Max(VehicleSpeed(), _speedBeforeStep);
         if (speed <= MIN_KILL_SPEED) return;
         var at = Transform.Position;
         enemy.Kill(null, at, at, 100f, true);
