@@ -148,7 +148,7 @@ public class CarDamageTests
         runnerBody.Velocity = new Vector3(4f, 0f, 0f);
         // A stand-by body carries no controller: its speed is its body's.
         var standBy = new SceneObject("Impostor");
-        standBy.Transform.Position = new Vector3(0, 0.8f, 0);
+        standBy.Transform.Position = new Vector3(0, 0.6f, 0);
         standBy.AddComponent<ColliderBox>().Size = new Vector3(1.8f, 1.2f, 4.4f);
         standBy.AddComponent<PhysicsBody>().Mass = 1200f;
         standBy.AddComponent<VehicleEnemyKiller>();
