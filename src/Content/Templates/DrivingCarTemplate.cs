@@ -90,11 +90,11 @@ public static class DrivingCarTemplate
         var chrome = new Material(kind.Name + " Trim") { Colour = new Colour(0.7f, 0.7f, 0.72f) };
 
         var look = new SceneObject("Body", car.Transform);
-        Part("Shell", PrimitiveShape.Cube, look.Transform, shell.Center, kind.BodySize, paint);
-        Part("Cabin", PrimitiveShape.Cube, look.Transform,
+        TemplateParts.Part("Shell", PrimitiveShape.Cube, look.Transform, shell.Center, kind.BodySize, paint);
+        TemplateParts.Part("Cabin", PrimitiveShape.Cube, look.Transform,
             new Vector3(0f, bodyBottom + kind.BodySize.Y + kind.CabinSize.Y * 0.5f, kind.CabinZ), kind.CabinSize, glass);
         var parts = new SceneObject("Parts", car.Transform);
-        Part("FrontBumper", PrimitiveShape.Cube, parts.Transform,
+        TemplateParts.Part("FrontBumper", PrimitiveShape.Cube, parts.Transform,
             new Vector3(0f, bodyBottom + 0.12f, kind.BodySize.Z * 0.5f + 0.08f), new Vector3(kind.BodySize.X * 0.95f, 0.2f, 0.14f), chrome);
 
         var hubs = new SceneObject("WheelsHubs", car.Transform);
@@ -120,7 +120,7 @@ public static class DrivingCarTemplate
 
             var mesh = new SceneObject(meshName, car.Transform);
             mesh.Transform.LocalPosition = at - new Vector3(0f, SUSPENSION_TRAVEL * 0.5f, 0f);
-            var tyre = Part("Tyre", PrimitiveShape.Cylinder, mesh.Transform, Vector3.Zero,
+            var tyre = TemplateParts.Part("Tyre", PrimitiveShape.Cylinder, mesh.Transform, Vector3.Zero,
                 new Vector3(2f * kind.WheelRadius, 0.12f, 2f * kind.WheelRadius), rubber);
             tyre.Transform.LocalRotation = Rotation.Euler(0f, 0f, 90f);
         }
@@ -141,15 +141,5 @@ public static class DrivingCarTemplate
         bumper.autodetachablePart = true;
         car.AddComponent<VehicleEnemyKiller>();
         return car;
-    }
-
-    static SceneObject Part(string name, PrimitiveShape shape, Transform parent, Vector3 at, Vector3 size, Material material)
-    {
-        var o = Primitives.CreateObject(shape, name);
-        o.Transform.SetParent(parent, false);
-        o.Transform.LocalPosition = at;
-        o.Transform.LocalScale = size;
-        o.GetComponent<MeshRenderer>()!.SharedMaterial = material;
-        return o;
     }
 }

@@ -12,7 +12,7 @@ namespace Orvane.Dallow;
 /// <summary>
 /// A motorbike on two suspension wheels, "WheelFront" and "WheelRear". Nothing holds two wheels up
 /// by itself, so the bike leans into its turns: it is rolled toward the angle at which gravity
-/// balances the turn, atan(v² / (R g)), with R the turn radius the steering gives.
+/// balances the turn, atan(v ω / g), with ω the rate it turns at.
 /// </summary>
 public class BikeControl : GenericVehicleController
 {
@@ -25,9 +25,13 @@ public class BikeControl : GenericVehicleController
     /// <summary>Metres per second.</summary>
     public float topSpeed = 45f;
     public float maxLean = 45f;
-    /// <summary>How hard the bike is rolled to its lean, per second squared per degree of error.</summary>
-    public float leanStiffness = 6f;
-    public float leanDamping = 5f;
+    /// <summary>
+    /// How hard the bike is rolled to its lean, 1/s²: well above g over the centre of mass's height
+    /// (about 16), at which a bike left alone would topple.
+    /// </summary>
+    public float leanStiffness = 80f;
+    /// <summary>1/s; near critical for the stiffness.</summary>
+    public float leanDamping = 16f;
     public int gears = 5;
     /// <summary>The rider reads the buttons or keys; off for a bike that a random rider or a script drives.</summary>
     public bool playerInput = true;
@@ -46,7 +50,6 @@ public class BikeControl : GenericVehicleController
 
     Wheel? _front, _rear;
     PhysicsBody? _body;
-    float _wheelbase = 1.4f;
 
     public override void CreatedExtended()
     {
@@ -56,8 +59,6 @@ public class BikeControl : GenericVehicleController
         _body = GetComponent<PhysicsBody>();
         _front = Orvane.Basics.BasicFunctions.GetObjectInChildsByName(Transform, "WheelFront")?.GetComponent<Wheel>();
         _rear = Orvane.Basics.BasicFunctions.GetObjectInChildsByName(Transform, "WheelRear")?.GetComponent<Wheel>();
-        if (_front != null && _rear != null)
-            _wheelbase = MathF.Max(0.5f, Vector3.Distance(_front.Transform.Position, _rear.Transform.Position));
     }
 
     public void BikeAccelForward(float amount) => accelFwd = amount;
@@ -113,27 +114,30 @@ public class BikeControl : GenericVehicleController
         if (MathF.Abs(forwardSpeed) >= topSpeed) drive = 0f;
         _rear.MotorTorque = drive;
 
-        Balance(forwardSpeed, steerAngle, dt);
+        Balance(forwardSpeed);
         Gears(forwardSpeed);
     }
 
-    void Balance(float forwardSpeed, float steerAngle, float dt)
+    void Balance(float forwardSpeed)
     {
         var body = _body!;
-        float tanSteer = MathF.Tan(steerAngle * Rotation.Deg2Rad);
-        // The lean that balances a turn: tan θ = v² / (R g), R = wheelbase / tan(steer).
-        float balance = MathF.Atan(forwardSpeed * forwardSpeed * tanSteer / (_wheelbase * 9.81f)) * Rotation.Rad2Deg;
+        // The lean that balances the turn being ridden: tan θ = v ω / g. The steering alone would ask
+        // for more than a slipping tyre gives, and the bike would fall into the turn.
+        float yawRate = Vector3.Dot(body.AngularVelocity, Vector3.UnitY);
+        float balance = MathF.Atan(forwardSpeed * yawRate / 9.81f) * Rotation.Rad2Deg;
         float wanted = Math.Clamp(balance, -maxLean, maxLean);
 
         var forward = Transform.Forward;
         var flatRight = Vectors.NormalizeSafe(Vector3.Cross(Vector3.UnitY, forward));
         // Positive when the bike's top leans toward its right.
-        lean = MathF.Asin(Math.Clamp(-Vector3.Dot(Transform.Up, flatRight), -1f, 1f)) * Rotation.Rad2Deg;
-        float rollRate = Vector3.Dot(body.AngularVelocity, forward) * Rotation.Rad2Deg;
+        lean = MathF.Asin(Math.Clamp(Vector3.Dot(Transform.Up, flatRight), -1f, 1f)) * Rotation.Rad2Deg;
         // A rightward lean is a negative turn about the forward axis.
-        float acceleration = (leanStiffness * (wanted - lean) + leanDamping * (-rollRate)) * -Rotation.Deg2Rad;
-        var inertia = body.InertiaTensor;
-        body.AddTorque(forward * (acceleration * MathF.Max(inertia.Z, 1f)));
+        float leanRate = -Vector3.Dot(body.AngularVelocity, forward) * Rotation.Rad2Deg;
+        float acceleration = -(leanStiffness * (wanted - lean) - leanDamping * leanRate) * Rotation.Deg2Rad;
+        // The bike rolls about its tyres' contact line, not its centre of mass: that is the inertia to move.
+        float height = _rear!.GetGroundHit(out var hit) ? Vector3.Dot(body.WorldCenterOfMass - hit.Point, Vector3.UnitY) : 0.6f;
+        float rollInertia = body.InertiaTensor.Z + body.Mass * height * height;
+        body.AddTorque(forward * (acceleration * MathF.Max(rollInertia, 1f)));
     }
 
     void Gears(float forwardSpeed)

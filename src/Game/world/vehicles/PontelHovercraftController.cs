@@ -16,7 +16,7 @@ namespace Orvane.Pontel;
 public class PontelHovercraftController : GenericVehicleController
 {
     /// <summary>Metres from each lift point down to the surface when floating at rest.</summary>
-    public float hoverHeight = 0.6f;
+    public float hoverHeight = 0.35f;
     /// <summary>How far below the craft the lift still reaches, metres.</summary>
     public float liftReach = 3f;
     /// <summary>Natural frequency of the float, hertz.</summary>
@@ -40,6 +40,7 @@ public class PontelHovercraftController : GenericVehicleController
     /// <summary>How many lift points found a surface in the last step.</summary>
     [NotSceneData] public int liftPointsOnSurface;
 
+    const float RAY_START = 0.05f;
     PhysicsBody? _body;
     readonly Vector3[] _liftPoints = new Vector3[4];
 
@@ -96,12 +97,13 @@ public class PontelHovercraftController : GenericVehicleController
         for (int i = 0; i < 4; i++)
         {
             var point = Transform.TransformPoint(_liftPoints[i]);
-            if (!Physics.Raycast(point, down, out var hit, liftReach, Engine.Scenes.Layers.DefaultRaycastLayers, TriggerQuery.Collide)
+            // From just under the hull, so the ray never starts inside the craft's own box.
+            if (!Physics.Raycast(point + down * RAY_START, down, out var hit, liftReach, Engine.Scenes.Layers.DefaultRaycastLayers, TriggerQuery.Ignore)
                 || hit.Body == body)
                 continue;
             liftPointsOnSurface++;
             float closing = -Vector3.Dot(body.GetPointVelocity(point), Vector3.UnitY);
-            float lift = weightShare + stiffness * (hoverHeight - hit.Distance) + damper * closing;
+            float lift = weightShare + stiffness * (hoverHeight - (hit.Distance + RAY_START)) + damper * closing;
             if (lift > 0f) body.AddForceAtPosition(Vector3.UnitY * lift, point);
         }
         if (liftPointsOnSurface == 0) return;
