@@ -50,7 +50,7 @@ public static class DrivingCarTemplate
     {
         Name = SportName, Paint = new Colour(0.85f, 0.12f, 0.1f),
         BodySize = new Vector3(1.9f, 0.5f, 4.4f), CabinSize = new Vector3(1.5f, 0.4f, 1.8f), CabinZ = -0.5f,
-        Mass = 1400f, Torque = 2800f, TopSpeed = 160f, DragArea = 0.6f, Drive = CarDriveType.RearWheelDrive,
+        Mass = 1400f, Torque = 3000f, TopSpeed = 160f, DragArea = 0.6f, Drive = CarDriveType.FourWheelDrive,
         WheelRadius = 0.34f, HalfTrack = 0.82f, Axle = 1.4f,
     };
 
@@ -127,6 +127,8 @@ public static class DrivingCarTemplate
 
         var ai = car.AddComponent<CarAIControl>();
         ai.Enabled = false;
+        // Steer by the angle to the target: by its sideways metres alone the driver weaves at full lock.
+        ai.specialTargetAngleFix = false;
         var controller = car.AddComponent<CarController>();
         controller.useSuperEasySettings = false;
         controller.carDriveType = kind.Drive;
