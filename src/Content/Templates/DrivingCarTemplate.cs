@@ -42,7 +42,7 @@ public static class DrivingCarTemplate
     public static readonly Kind Sedan = new()
     {
         Name = SedanName, Paint = new Colour(0.18f, 0.34f, 0.72f),
-        BodySize = new Vector3(1.8f, 0.6f, 4.5f), CabinSize = new Vector3(1.6f, 0.5f, 2.3f), CabinZ = -0.3f,
+        BodySize = new Vector3(1.7f, 0.6f, 4.5f), CabinSize = new Vector3(1.5f, 0.5f, 2.3f), CabinZ = -0.3f,
         Mass = 1350f, Torque = 1450f, TopSpeed = 115f, DragArea = 0.66f, Drive = CarDriveType.FrontWheelDrive,
     };
 
@@ -121,7 +121,7 @@ public static class DrivingCarTemplate
             var mesh = new SceneObject(meshName, car.Transform);
             mesh.Transform.LocalPosition = at - new Vector3(0f, SUSPENSION_TRAVEL * 0.5f, 0f);
             var tyre = TemplateParts.Part("Tyre", PrimitiveShape.Cylinder, mesh.Transform, Vector3.Zero,
-                new Vector3(2f * kind.WheelRadius, 0.12f, 2f * kind.WheelRadius), rubber);
+                new Vector3(2f * kind.WheelRadius, 0.11f, 2f * kind.WheelRadius), rubber);
             tyre.Transform.LocalRotation = Rotation.Euler(0f, 0f, 90f);
         }
 
