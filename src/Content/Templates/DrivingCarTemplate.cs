@@ -90,11 +90,11 @@ public static class DrivingCarTemplate
         var chrome = new Material(kind.Name + " Trim") { Colour = new Colour(0.7f, 0.7f, 0.72f) };
 
         var look = new SceneObject("Body", car.Transform);
-        TemplateParts.Part("Shell", PrimitiveShape.Cube, look.Transform, shell.Center, kind.BodySize, paint);
-        TemplateParts.Part("Cabin", PrimitiveShape.Cube, look.Transform,
+        TestCarTemplate.Part("Shell", PrimitiveShape.Cube, look.Transform, shell.Center, kind.BodySize, paint);
+        TestCarTemplate.Part("Cabin", PrimitiveShape.Cube, look.Transform,
             new Vector3(0f, bodyBottom + kind.BodySize.Y + kind.CabinSize.Y * 0.5f, kind.CabinZ), kind.CabinSize, glass);
         var parts = new SceneObject("Parts", car.Transform);
-        TemplateParts.Part("FrontBumper", PrimitiveShape.Cube, parts.Transform,
+        TestCarTemplate.Part("FrontBumper", PrimitiveShape.Cube, parts.Transform,
             new Vector3(0f, bodyBottom + 0.12f, kind.BodySize.Z * 0.5f + 0.08f), new Vector3(kind.BodySize.X * 0.95f, 0.2f, 0.14f), chrome);
 
         var hubs = new SceneObject("WheelsHubs", car.Transform);
@@ -120,7 +120,7 @@ public static class DrivingCarTemplate
 
             var mesh = new SceneObject(meshName, car.Transform);
             mesh.Transform.LocalPosition = at - new Vector3(0f, SUSPENSION_TRAVEL * 0.5f, 0f);
-            var tyre = TemplateParts.Part("Tyre", PrimitiveShape.Cylinder, mesh.Transform, Vector3.Zero,
+            var tyre = TestCarTemplate.Part("Tyre", PrimitiveShape.Cylinder, mesh.Transform, Vector3.Zero,
                 new Vector3(2f * kind.WheelRadius, 0.11f, 2f * kind.WheelRadius), rubber);
             tyre.Transform.LocalRotation = Rotation.Euler(0f, 0f, 90f);
         }

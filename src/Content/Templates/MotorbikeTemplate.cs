@@ -26,8 +26,8 @@ public static class MotorbikeTemplate
         var paint = new Material("Motorbike Paint") { Colour = new Colour(0.1f, 0.55f, 0.3f) };
         var rubber = new Material("Motorbike Tyre") { Colour = new Colour(0.07f, 0.07f, 0.07f) };
         var rider = new Material("Motorbike Rider") { Colour = new Colour(0.2f, 0.2f, 0.25f) };
-        TemplateParts.Part("Tank", PrimitiveShape.Cube, bike.Transform, new Vector3(0f, 0.8f, 0.1f), new Vector3(0.35f, 0.35f, 1.2f), paint);
-        TemplateParts.Part("Rider", PrimitiveShape.Capsule, bike.Transform, new Vector3(0f, 1.35f, -0.15f), new Vector3(0.4f, 0.45f, 0.4f), rider);
+        TestCarTemplate.Part("Tank", PrimitiveShape.Cube, bike.Transform, new Vector3(0f, 0.8f, 0.1f), new Vector3(0.35f, 0.35f, 1.2f), paint);
+        TestCarTemplate.Part("Rider", PrimitiveShape.Capsule, bike.Transform, new Vector3(0f, 1.35f, -0.15f), new Vector3(0.4f, 0.45f, 0.4f), rider);
 
         float hubHeight = RADIUS + TRAVEL * 0.5f;
         float spring = body.Mass * 9.81f / 2f / (TRAVEL * 0.5f) * 2.5f;
@@ -42,7 +42,7 @@ public static class MotorbikeTemplate
             wheel.Suspension = new SuspensionSpring(spring, 2f * 0.4f * MathF.Sqrt(spring * body.Mass / 2f), 0.5f);
             var mesh = new SceneObject(name + "Mesh", bike.Transform);
             mesh.Transform.LocalPosition = hub.Transform.LocalPosition - new Vector3(0f, TRAVEL * 0.5f, 0f);
-            var tyre = TemplateParts.Part("Tyre", PrimitiveShape.Cylinder, mesh.Transform, Vector3.Zero, new Vector3(2f * RADIUS, 0.06f, 2f * RADIUS), rubber);
+            var tyre = TestCarTemplate.Part("Tyre", PrimitiveShape.Cylinder, mesh.Transform, Vector3.Zero, new Vector3(2f * RADIUS, 0.06f, 2f * RADIUS), rubber);
             tyre.Transform.LocalRotation = Rotation.Euler(0f, 0f, 90f);
         }
         var poser = bike.AddComponent<WheelMeshPoser>();

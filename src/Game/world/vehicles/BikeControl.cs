@@ -5,7 +5,6 @@ using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Scenes;
 using Orvane.Generic;
-using Orvane.SpecialInput;
 
 namespace Orvane.Dallow;
 
@@ -69,24 +68,12 @@ public class BikeControl : GenericVehicleController
     protected override void OnFrame()
     {
         if (!playerInput) return;
-        float throttle, turn;
-        if (OrvaneCrossPlatformInputManager.ButtonExists("Accel"))
-        {
-            throttle = Held("Accel") ? 1f : Held("Brake") ? -1f : 0f;
-            turn = Held("Left") ? -1f : Held("Right") ? 1f : 0f;
-        }
-        else
-        {
-            throttle = InputSystem.GetAxis("Vertical");
-            turn = InputSystem.GetAxis("Horizontal");
-        }
+        DrivingInput.Read(out float turn, out float throttle);
         accelFwd = MathF.Max(0f, throttle);
         accelBack = MathF.Max(0f, -throttle);
         steerAmount = turn;
         brake = InputSystem.GetKey(Key.Space);
     }
-
-    static bool Held(string button) => OrvaneCrossPlatformInputManager.GetButton(button);
 
     protected override void OnFixedStep()
     {

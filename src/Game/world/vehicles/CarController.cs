@@ -175,19 +175,8 @@ public partial class CarController : GenericVehicleController
             SpecialSpeedMultiplier = superSpeedSettings_speedMultiplier / speedLimiter;
         }
 
-        // The HUD's car buttons (fed by their desktop keys) when it shows them, the device's axes otherwise.
-        float steering, throttle;
-        if (OrvaneCrossPlatformInputManager.ButtonExists("Accel"))
-        {
-            float m = directionalInputSentitity;
-            steering = Held("Left") ? -m : Held("Right") ? m : 0f;
-            throttle = Held("Accel") ? 1f : Held("Brake") ? -1f : 0f;
-        }
-        else
-        {
-            steering = InputSystem.GetAxis("Horizontal");
-            throttle = InputSystem.GetAxis("Vertical");
-        }
+        DrivingInput.Read(out float steering, out float throttle);
+        steering *= directionalInputSentitity;
         steering = Math.Clamp(steering, -1f, 1f);
         if (alternateAxis) (steering, throttle) = (throttle, steering);
         h = steering;
@@ -218,9 +207,6 @@ public partial class CarController : GenericVehicleController
         if (lockedTo2D && manual2DRotationAllowedIn && GetAllWheelsInTheAir() && carRigidbody.Exists())
             carRigidbody.AngularVelocity += new Vector3(2f * h * Engine.Hosting.Time.DeltaTime, 0f, 0f);
     }
-
-    static bool Held(string button) =>
-        OrvaneCrossPlatformInputManager.ButtonExists(button) && OrvaneCrossPlatformInputManager.GetButton(button);
 
     protected override void OnContactEnter(ContactInfo contact)
     {

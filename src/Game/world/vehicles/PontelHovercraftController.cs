@@ -1,10 +1,9 @@
 using System.Numerics;
-using Engine.Input;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Scenes;
 using Orvane.Generic;
-using Orvane.SpecialInput;
+using Orvane.Dallow;
 
 namespace Orvane.Pontel;
 
@@ -68,16 +67,7 @@ public class PontelHovercraftController : GenericVehicleController
             throttleInput = mobileButtons.Accelerate - mobileButtons.Reverse;
             steerInput = mobileButtons.Right - mobileButtons.Left;
         }
-        else if (OrvaneCrossPlatformInputManager.ButtonExists("Accel"))
-        {
-            throttleInput = OrvaneCrossPlatformInputManager.GetButton("Accel") ? 1f : OrvaneCrossPlatformInputManager.GetButton("Brake") ? -1f : 0f;
-            steerInput = OrvaneCrossPlatformInputManager.GetButton("Left") ? -1f : OrvaneCrossPlatformInputManager.GetButton("Right") ? 1f : 0f;
-        }
-        else
-        {
-            throttleInput = InputSystem.GetAxis("Vertical");
-            steerInput = InputSystem.GetAxis("Horizontal");
-        }
+        else DrivingInput.Read(out steerInput, out throttleInput);
     }
 
     protected override void OnFixedStep()
