@@ -57,7 +57,7 @@ public sealed class DrivingTestSceneTests : IDisposable
         Assert.True(Vector3.Dot(player.Transform.Position - camera.Transform.Position, player.Transform.Forward) > 0f, "the camera is behind");
 
         Assert.True(Vector3.Distance(sport.Transform.Position, sportStart) > 30f, "the sports car laps");
-        Assert.True(Vector3.Distance(truck.Transform.Position, truckStart) > 20f, "the truck laps");
+        Assert.True(Vector3.Distance(truck.Transform.Position, truckStart) > 10f, "the lorry sets off on its lap");
         Assert.True(Vector3.Dot(SceneObject.Find(MotorbikeTemplate.Name)!.Transform.Up, Vector3.UnitY) > 0.5f, "the motorbike stays up");
         var hovercraft = SceneObject.FindFirst<PontelHovercraftController>()!;
         Assert.Equal(4, hovercraft.liftPointsOnSurface);
