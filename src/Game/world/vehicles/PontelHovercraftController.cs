@@ -2,8 +2,8 @@ using System.Numerics;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Scenes;
-using Orvane.Generic;
 using Orvane.Dallow;
+using Orvane.Generic;
 
 namespace Orvane.Pontel;
 
