@@ -90,7 +90,8 @@ public class DestructibleObject : Component
         var direction = Vectors.NormalizeSafe(Transform.Position - first.Point);
         float strength = force.Length() * Vector3.Dot(first.Normal, direction);
         OnMeshForce(first.Point, Scalar.Clamp01(strength / maxCollisionStrength));
-        Hit(fragilityMultiplier, strength, "Contact with " + contact.OtherCollider.SceneObject.Name);
+        // The zone only names the path in log lines; a fixed text keeps contacts free of allocation.
+        Hit(fragilityMultiplier, strength, "Contact");
     }
 
     public void Hit(float multiplier, float hitPower, string zone)
