@@ -80,11 +80,7 @@ public static class DrivingCarTemplate
 
         // The meshes that dent live under "Body".
         var shape = new SceneObject("Body", car.Transform);
-        foreach (var block in look.Shell)
-        {
-            var material = block.Tint is { } tint ? new Material(kind.Name + " " + block.Name) { Colour = tint } : block.Glass ? glass : paint;
-            TestCarTemplate.Part(block.Name, PrimitiveShape.Cube, shape.Transform, block.At, block.Size, material);
-        }
+        TrafficCarTemplate.Shell(shape.Transform, look, paint, glass);
         var parts = new SceneObject("Parts", car.Transform);
         float bottom = look.BodyCentre.Y - look.BodySize.Y * 0.5f;
         TestCarTemplate.Part("FrontBumper", PrimitiveShape.Cube, parts.Transform,
