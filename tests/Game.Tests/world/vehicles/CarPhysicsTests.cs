@@ -142,4 +142,30 @@ public class CarPhysicsTests
         Assert.InRange(car.GearNum, 2, car.NoOfGears - 1);
         Assert.InRange(car.Revs, 0f, 1.01f);
     }
+
+    [Fact]
+    public void Easy_settings_replace_the_cars_own_figures_every_frame()
+    {
+        using var rig = new CarRig();
+        var car = rig.Car(setup: c => c.useSuperEasySettings = true);
+        rig.Host.Frame();
+        Assert.Equal(car.superSpeedSettings_maxSpeed, car.TopSpeed);
+        Assert.Equal(car.superSpeedSettings_maximunSteerAngle, car.MaximumSteerAngle);
+        Assert.Equal(car.superSpeedSettings_torqueMultiplier * car.BaseMaxTorque, car.FullTorqueOverAllWheels);
+        Assert.Equal(10f, car.SlipLimit);
+        Assert.Equal(car.superSpeedSettings_speedMultiplier, car.SpecialSpeedMultiplier);
+    }
+
+    [Fact]
+    public void Without_its_front_right_wheel_the_car_ignores_every_drive()
+    {
+        using var rig = new CarRig();
+        var car = rig.Car();
+        rig.Host.RunSeconds(0.5f);
+        car.WheelColliders[0] = null;
+        car.Move(1f, 1f, 0f, 0f);
+        Assert.Equal(0f, car.SteerAngle);
+        Assert.Equal(0f, car.WheelColliders[1]!.SteerAngle);
+        Assert.Equal(0f, car.WheelColliders[2]!.MotorTorque);
+    }
 }
