@@ -35,10 +35,14 @@ public static class ContentCatalog
         SceneCatalog.Add("HelicopterMenuTestScene", Scenes.HelicopterMenuTestScene.Build);
         SceneCatalog.Add("HelicopterWeaponsScene", Scenes.HelicopterTestScene.BuildArmed);
         SceneCatalog.Add("CombatYardScene", Scenes.CombatTestScene.BuildYardView);
+        SceneCatalog.Add("DrivingTestScene", Scenes.DrivingTestScene.Build);
         Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);
         Engine.Scenes.Templates.Register(PrimitiveCharacterTemplate.Name, PrimitiveCharacterTemplate.Build);
         Engine.Scenes.Templates.Register(SceneConnectorTemplate.Name, SceneConnectorTemplate.Build);
         CombatTemplates.Register();
+        DrivingCarTemplate.Register();
+        Engine.Scenes.Templates.Register(MotorbikeTemplate.Name, MotorbikeTemplate.Build);
+        Engine.Scenes.Templates.Register(HovercraftTemplate.Name, HovercraftTemplate.Build);
         Engine.Scenes.Templates.Register(CombatPlayerTemplate.Name, CombatPlayerTemplate.Build);
         Engine.Scenes.Templates.Register(CombatPlayerTemplate.SecondName, CombatPlayerTemplate.BuildSecond);
         Engine.Scenes.Templates.Register(SedanTrafficCarTemplate.Name, SedanTrafficCarTemplate.Build);
