@@ -38,4 +38,23 @@ internal static class CityFixture
         }
         return input;
     }
+
+    /// <summary>Somewhere on the streets of the default city, which run along every multiple of 100 m.</summary>
+    public static Vector3 StreetPoint(Random r)
+    {
+        float along = (float)(r.NextDouble() * 900 - 450);
+        float street = r.Next(-4, 5) * 100f + (float)(r.NextDouble() * 10 - 5);
+        return r.Next(2) == 0 ? new Vector3(along, 0, street) : new Vector3(street, 0, along);
+    }
+
+    /// <summary>A street point less than <paramref name="within"/> metres from <paramref name="from"/> as the crow flies.</summary>
+    public static Vector3 StreetPointNear(Random r, Vector3 from, float within)
+    {
+        while (true)
+        {
+            var p = StreetPoint(r);
+            float d = Vector3.Distance(p, from);
+            if (d < within && d > 1f) return p;
+        }
+    }
 }

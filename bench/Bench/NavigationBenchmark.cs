@@ -6,15 +6,29 @@ using Engine.Scenes;
 
 namespace Bench;
 
-/// <summary>Baking a square kilometre of city, and 200 agents re-planning and steering across it every frame (the frame must allocate nothing).</summary>
+/// <summary>
+/// Baking a square kilometre of city; path searches across it and down the street; and 200 agents
+/// re-planning, fleeing to nearby safety and walking about it every frame (frames must allocate nothing).
+/// </summary>
 [MemoryDiagnoser]
 public class NavigationBenchmark
 {
+    const int Searches = 256;
+
     BakeInput _city = null!;
     HeadlessHost _host = null!;
+    NavigationSurface _surface = null!;
     NavigationAgent[] _agents = null!;
     Vector3[] _targets = null!;
     int _frame;
+    readonly NavigationPath _path = new();
+    (Vector3 From, Vector3 To)[] _across = null!, _near = null!;
+    // Two safe places near each agent's start, fled to in turn.
+    Vector3[] _safeA = null!, _safeB = null!;
+    int _flights;
+    // Walking about: which of the targets each agent heads for next, and how many agents walk.
+    int[] _leg = null!;
+    int _walkFrames, _fewestMoving = int.MaxValue, _movingAtLast;
 
     [Params(200)]
     public int Agents;
@@ -25,30 +39,67 @@ public class NavigationBenchmark
         _city = CityFixture.Build();
         _host = new HeadlessHost();
         var world = NavigationWorld.Current;
-        world.Surface = NavigationBaker.Bake(_city);
+        _surface = world.Surface = NavigationBaker.Bake(_city);
         var random = new Random(7);
         _agents = new NavigationAgent[Agents];
         _targets = new Vector3[64];
-        for (int i = 0; i < _targets.Length; i++) _targets[i] = StreetPoint(random);
+        for (int i = 0; i < _targets.Length; i++) _targets[i] = CityFixture.StreetPoint(random);
         for (int i = 0; i < Agents; i++)
         {
             var o = new SceneObject("Agent" + i);
-            o.Transform.Position = StreetPoint(random);
+            o.Transform.Position = CityFixture.StreetPoint(random);
             _agents[i] = o.AddComponent<NavigationAgent>();
         }
+        var pairs = new Random(11);
+        _across = new (Vector3, Vector3)[Searches];
+        _near = new (Vector3, Vector3)[Searches];
+        for (int i = 0; i < Searches; i++)
+        {
+            _across[i] = (CityFixture.StreetPoint(pairs), CityFixture.StreetPoint(pairs));
+            var from = CityFixture.StreetPoint(pairs);
+            _near[i] = (from, CityFixture.StreetPointNear(pairs, from, 100f));
+        }
+        _safeA = new Vector3[Agents];
+        _safeB = new Vector3[Agents];
+        for (int i = 0; i < Agents; i++)
+        {
+            var at = _agents[i].Transform.Position;
+            _safeA[i] = CityFixture.StreetPointNear(pairs, at, 100f);
+            _safeB[i] = CityFixture.StreetPointNear(pairs, at, 100f);
+        }
+        _leg = new int[Agents];
+        for (int i = 0; i < Agents; i++) _leg[i] = i * 7;
         _host.Run(3);
     }
 
-    // Somewhere on the streets, which run along every multiple of 100 m.
-    static Vector3 StreetPoint(Random r)
+    [GlobalCleanup]
+    public void Cleanup()
     {
-        float along = (float)(r.NextDouble() * 900 - 450);
-        float street = r.Next(-4, 5) * 100f + (float)(r.NextDouble() * 10 - 5);
-        return r.Next(2) == 0 ? new Vector3(along, 0, street) : new Vector3(street, 0, along);
+        if (_walkFrames > 0)
+            Console.WriteLine($"// Walking about: {_movingAtLast} of {Agents} agents moving after {_walkFrames} frames, never fewer than {_fewestMoving} once all had set off.");
     }
 
     [Benchmark]
     public NavigationSurface BakeCity() => NavigationBaker.Bake(_city);
+
+    /// <summary>One path search between two street points anywhere in the city (mean per search).</summary>
+    [Benchmark(OperationsPerInvoke = Searches)]
+    public int SearchAcrossCity() => Search(_across);
+
+    /// <summary>One path search to a street point under 100 m away as the crow flies, as a flight to a nearby safe place (mean per search).</summary>
+    [Benchmark(OperationsPerInvoke = Searches)]
+    public int SearchUnder100Metres() => Search(_near);
+
+    int Search((Vector3 From, Vector3 To)[] pairs)
+    {
+        int corners = 0;
+        for (int i = 0; i < pairs.Length; i++)
+        {
+            _surface.FindPath(pairs[i].From, pairs[i].To, _path);
+            corners += _path.Corners.Count;
+        }
+        return corners;
+    }
 
     /// <summary>One frame in which every agent gets a destination in another polygon; the frame's search budget (the default) plans some of them.</summary>
     [Benchmark]
@@ -78,11 +129,49 @@ public class NavigationBenchmark
         }
     }
 
-    /// <summary>One frame of steering along paths already planned, destinations set again to the same points.</summary>
+    /// <summary>
+    /// Every agent flees at once to a safe place under 100 m away, with the default search budget:
+    /// the frames until all have their paths (at most two, or the benchmark fails).
+    /// </summary>
+    [Benchmark]
+    public int FleeToNearbySafety()
+    {
+        NavigationWorld.Current.SearchBudgetPerFrame = 4096;
+        var safe = (++_flights & 1) == 0 ? _safeA : _safeB;
+        for (int i = 0; i < _agents.Length; i++) _agents[i].SetDestination(safe[i]);
+        int frames = 0;
+        while (AnyPending())
+        {
+            _host.Frame();
+            if (++frames > 2) throw new InvalidOperationException($"Fleeing agents were still planning after {frames} frames.");
+        }
+        return frames;
+    }
+
+    bool AnyPending()
+    {
+        for (int i = 0; i < _agents.Length; i++)
+            if (_agents[i].PathPending) return true;
+        return false;
+    }
+
+    /// <summary>One frame of 200 agents walking about: each one that arrives sets off for another street point.</summary>
     [Benchmark]
     public void Steer()
     {
-        for (int i = 0; i < _agents.Length; i++) _agents[i].SetDestination(_targets[i % _targets.Length]);
+        NavigationWorld.Current.SearchBudgetPerFrame = 4096;
+        for (int i = 0; i < _agents.Length; i++)
+        {
+            var agent = _agents[i];
+            if (agent.PathPending || agent.RemainingDistance > 1.5f) continue;
+            agent.SetDestination(_targets[++_leg[i] % _targets.Length]);
+        }
         _host.Frame();
+        int moving = 0;
+        for (int i = 0; i < _agents.Length; i++)
+            if (_agents[i].Velocity.LengthSquared() > 0.01f) moving++;
+        // Ten seconds in, every agent has had its first path.
+        if (++_walkFrames > 600) _fewestMoving = Math.Min(_fewestMoving, moving);
+        _movingAtLast = moving;
     }
 }

@@ -30,6 +30,12 @@ public static class ContentCatalog
         SceneCatalog.Add("TrafficTestScene", Scenes.TrafficTestScene.Build);
         SceneCatalog.Add("CombatShoulderView", Scenes.CombatTestScene.BuildShoulderView);
         SceneCatalog.Add("CombatRagdoll", Scenes.CombatTestScene.BuildRagdoll);
+        SceneCatalog.Add("DroneTestScene", Scenes.DroneTestScene.Build);
+        SceneCatalog.Add("DroneHoverScene", Scenes.DroneTestScene.BuildHover);
+        SceneCatalog.Add("HelicopterMenuTestScene", Scenes.HelicopterMenuTestScene.Build);
+        SceneCatalog.Add("HelicopterWeaponsScene", Scenes.HelicopterTestScene.BuildArmed);
+        SceneCatalog.Add("CombatYardScene", Scenes.CombatTestScene.BuildYardView);
+        SceneCatalog.Add("DrivingTestScene", Scenes.DrivingTestScene.Build);
         // Added after the others so their build indices stay.
         SceneCatalog.Add("HelicopterBoardingScene", Scenes.HelicopterTestScene.BuildBoarding);
         SceneCatalog.Add("HelicopterCockpitScene", Scenes.HelicopterTestScene.BuildCockpitView);
@@ -37,6 +43,9 @@ public static class ContentCatalog
         Engine.Scenes.Templates.Register(PrimitiveCharacterTemplate.Name, PrimitiveCharacterTemplate.Build);
         Engine.Scenes.Templates.Register(SceneConnectorTemplate.Name, SceneConnectorTemplate.Build);
         CombatTemplates.Register();
+        DrivingCarTemplate.Register();
+        Engine.Scenes.Templates.Register(MotorbikeTemplate.Name, MotorbikeTemplate.Build);
+        Engine.Scenes.Templates.Register(HovercraftTemplate.Name, HovercraftTemplate.Build);
         Engine.Scenes.Templates.Register(CombatPlayerTemplate.Name, CombatPlayerTemplate.Build);
         Engine.Scenes.Templates.Register(CombatPlayerTemplate.SecondName, CombatPlayerTemplate.BuildSecond);
         Engine.Scenes.Templates.Register(SedanTrafficCarTemplate.Name, SedanTrafficCarTemplate.Build);

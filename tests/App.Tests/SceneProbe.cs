@@ -14,7 +14,8 @@ public sealed class SceneProbe : IDisposable
 {
     readonly int _pictureHeight;
 
-    public SceneProbe(string scene, int width, int height)
+    /// <param name="frames">Frames run before the probe answers: for scenes whose camera moves in its first ones.</param>
+    public SceneProbe(string scene, int width, int height, int frames = 1)
     {
         // The host starts from a fresh process's state, the screen's size included: set it after.
         var host = new HeadlessHost();
@@ -23,7 +24,7 @@ public sealed class SceneProbe : IDisposable
         _pictureHeight = height;
         ContentCatalog.RegisterAll();
         Assert.True(host.LoadScene(scene));
-        host.Frame();
+        host.Run(frames);
     }
 
     /// <summary>The screenshot pixel (rows from the top) where the camera puts the object's centre.</summary>

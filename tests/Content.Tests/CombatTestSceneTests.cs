@@ -56,7 +56,9 @@ public sealed class CombatTestSceneTests : IDisposable
         Assert.Empty(_logs.FindAll(l => l.Level != LogLevel.Info).ConvertAll(l => l.Text));
         Assert.Equal("Player", Player.SceneObject.Name);
         Assert.Equal(6, Player.weaponList.Count);
-        Assert.Equal(MainCharacter.BULLET_POOL_SIZE * 2, SceneObject.Find("_PHY_BULLETS")!.Transform.ChildCount);
+        // The two player characters and the yard's soldiers each keep a pool.
+        int characters = 2 + CombatTestScene.PartnerSpawns.Length + CombatTestScene.EnemySoldierSpawns.Length;
+        Assert.Equal(MainCharacter.BULLET_POOL_SIZE * characters, SceneObject.Find("_PHY_BULLETS")!.Transform.ChildCount);
         Assert.Equal(4, Player.misilList.Count);
         Assert.True(Player.actualOrvaneFirstPersonController!.IsGrounded);
         Assert.Equal(MainCharacter.WeaponState.rifle_guard, Player.weaponState);

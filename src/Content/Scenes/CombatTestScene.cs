@@ -21,7 +21,7 @@ namespace Content.Scenes;
 /// shoulder, where it falls as a ragdoll at death; the heads-up display shows its state and the
 /// on-screen buttons. A second soldier can be switched to.
 /// </summary>
-public static class CombatTestScene
+public static partial class CombatTestScene
 {
     public static readonly Vector3 Spawn = new(0f, 0.95f, -8f);
     public const int TargetCount = 5;
@@ -54,6 +54,7 @@ public static class CombatTestScene
 
         Range();
         Players();
+        Yard();
     }
 
     /// <summary>The combat map with the player starting behind its shoulder.</summary>

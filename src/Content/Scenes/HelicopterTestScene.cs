@@ -10,6 +10,7 @@ using Engine.Scenes;
 using Vaspar;
 using Vaspar.Powerplant;
 using Vaspar.Systems;
+using Vaspar.Weapons;
 
 namespace Content.Scenes;
 
@@ -21,7 +22,8 @@ namespace Content.Scenes;
 /// stops them, Page Up and Page Down move the throttle, T refills and Y dumps fuel; W and S move
 /// the collective, the arrows the cyclic and A and D the pedals (and the nose wheel); G moves the
 /// gear, B the parking brake, N brakes, H switches the lights, C changes between the exterior
-/// orbit (Z and X turn it) and the cockpit camera.
+/// orbit (Z and X turn it) and the cockpit camera. The touch cockpit's bar and sticks (the mouse as
+/// a finger) fly it too, and its engine button is pressed by itself 1.5 s after the scene starts.
 /// </summary>
 public static class HelicopterTestScene
 {
@@ -32,28 +34,25 @@ public static class HelicopterTestScene
     public const int AIRCRAFT_LAYER = 8;
     public static readonly Vector3 PadCentre = new(0f, 0.25f, 0f);
 
-    public static void Build() => Build(false);
+    public static void Build() => BuildScene(false, false);
 
     /// <summary>
     /// The same scene with the helicopter flown from its cockpit: the pilot stands by the door, F
     /// boards (the door opens, the pilot sits, the door shuts and the controls come alive) and F on
     /// the ground leaves again.
     /// </summary>
-    public static void BuildBoarding() => Build(true);
+    public static void BuildBoarding() => BuildScene(false, true);
 
     /// <summary>The test scene seen from the pilot's seat.</summary>
     public static void BuildCockpitView()
     {
-        Build(false);
+        Build();
         SceneObject.Find(KeysName)!.GetComponent<HelicopterKeys>()!.cockpitView = true;
     }
 
-    public static void Build(bool boarding)
+    static void BuildScene(bool armed, bool boarding)
     {
-        RenderSettings.AmbientColour = new Colour(0.42f, 0.45f, 0.52f);
-        RenderSettings.AmbientIntensity = 1f;
-        RenderSettings.SkyHorizon = new Colour(0.74f, 0.80f, 0.88f);
-        RenderSettings.SkyTop = new Colour(0.30f, 0.50f, 0.82f);
+        SceneStaging.DaySky();
         // 16 m behind and 5 m above the aircraft's middle; the exterior view keeps that offset.
         var cam = SceneStaging.MainCamera(PadCentre + new Vector3(0f, 6.5f, -16f), PadCentre + new Vector3(0f, 1.5f, 0f), 400f).SceneObject;
         cam.AddComponent<AudioListener>();
@@ -75,18 +74,22 @@ public static class HelicopterTestScene
         Weather(sun);
         var canvas = Canvas();
 
-        var ground = Solid(PrimitiveShape.Cube, "Ground", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200), new Colour(0.38f, 0.48f, 0.34f));
+        var ground = SceneStaging.Solid(PrimitiveShape.Cube, "Ground", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200), new Colour(0.38f, 0.48f, 0.34f));
         ground.Tag = "Ground";
         ground.AddComponent<ColliderBox>();
-        var pad = Solid(PrimitiveShape.Cylinder, "Pad", PadCentre - new Vector3(0, 0.125f, 0), new Vector3(9f, 0.125f, 9f), new Colour(0.45f, 0.45f, 0.48f));
+        var pad = SceneStaging.Solid(PrimitiveShape.Cylinder, "Pad", PadCentre - new Vector3(0, 0.125f, 0), new Vector3(9f, 0.125f, 9f), new Colour(0.45f, 0.45f, 0.48f));
         pad.AddComponent<ColliderBox>();
-        Solid(PrimitiveShape.Cube, "Pad Mark", PadCentre + new Vector3(0, 0.01f, 0), new Vector3(1f, 0.02f, 5f), new Colour(0.95f, 0.95f, 0.9f));
+        SceneStaging.Solid(PrimitiveShape.Cube, "Pad Mark", PadCentre + new Vector3(0, 0.01f, 0), new Vector3(1f, 0.02f, 5f), new Colour(0.95f, 0.95f, 0.9f));
 
-        var aircraft = Aircraft(PadCentre, boarding, cam.GetComponent<Camera>()!, canvas);
+        var aircraft = Aircraft(PadCentre, armed, boarding, cam.GetComponent<Camera>()!, canvas);
         Readout(canvas, aircraft);
         var keys = new SceneObject(KeysName).AddComponent<HelicopterKeys>();
         keys.aircraft = aircraft;
         keys.padHeight = PadCentre.Y;
+        var cockpit = CockpitPanel.Flying(aircraft, null);
+        // The turboshafts' throttle sets the rotor's speed and the governor wants it open: the bar is the collective alone.
+        cockpit.throttleFollowsBar = false;
+        keys.cockpit = cockpit;
     }
 
     /// <summary>
@@ -96,6 +99,34 @@ public static class HelicopterTestScene
     public static void BuildHover()
     {
         Build();
+        Hover();
+    }
+
+    /// <summary>
+    /// The hovering helicopter armed, with vehicles on the range ahead: the radar's scope at the
+    /// top left, the first hostile locked and a missile fired at it with a camera following it.
+    /// </summary>
+    public static void BuildArmed()
+    {
+        BuildScene(true, false);
+        Hover();
+        HelicopterArmament.Targets();
+        var cam = new SceneObject("Weapon Camera");
+        var view = cam.AddComponent<Camera>();
+        view.Depth = 1;
+        view.Viewport = new Rect(0.7f, 0.7f, 0.3f, 0.3f);
+        // Shown once a missile is in flight.
+        view.Enabled = false;
+        var follow = cam.AddComponent<VasparWeaponCamera>();
+        follow.CameraDistance = 12f;
+        var weaponKeys = new SceneObject("Weapon Keys").AddComponent<WeaponKeys>();
+        weaponKeys.aircraft = SceneObject.Find(AircraftName)!.GetComponent<VasparController>();
+        weaponKeys.weaponCamera = follow;
+        weaponKeys.autoLock = weaponKeys.autoFire = true;
+    }
+
+    static void Hover()
+    {
         var keys = SceneObject.Find(KeysName)!.GetComponent<HelicopterKeys>()!;
         keys.airStart = true;
         keys.holdHeight = HoverHeight;
@@ -141,7 +172,7 @@ public static class HelicopterTestScene
         w.fullDaySeconds = 600f;
     }
 
-    static VasparController Aircraft(Vector3 at, bool boarding, Camera exterior, SceneObject canvas)
+    static VasparController Aircraft(Vector3 at, bool armed, bool boarding, Camera exterior, SceneObject canvas)
     {
         var root = new SceneObject(AircraftName);
         root.SetActive(false);
@@ -156,22 +187,17 @@ public static class HelicopterTestScene
         box.Center = new Vector3(0, 1.45f, 0.4f);
         box.Size = new Vector3(2f, 1.7f, 4.5f);
         var hub = root.AddComponent<VasparController>();
-        // Flown by the flight keys, which write the inputs as a cockpit does.
+        // Flown by the touch cockpit, whose controls the flight keys move as a hand would.
         hub.inputType = VasparController.InputType.Custom;
         hub.emptyWeight = 1300f;
         if (boarding) hub.controlType = VasparController.ControlType.Internal;
         hub.maximumWeight = 2800f;
 
         var skin = new Colour(0.85f, 0.22f, 0.12f);
-        Part(root, PrimitiveShape.Sphere, "Fuselage", new Vector3(0, 1.35f, 0.6f), new Vector3(2.1f, 2f, 4.2f), skin);
-        Part(root, PrimitiveShape.Cube, "Tail Boom", new Vector3(0, 1.6f, -3.6f), new Vector3(0.45f, 0.45f, 5f), skin);
-        Part(root, PrimitiveShape.Cube, "Fin", new Vector3(0, 2.3f, -5.9f), new Vector3(0.12f, 1.3f, 0.9f), skin);
-        // Glass: the pilot looks out through it.
-        var glass = Part(root, PrimitiveShape.Cube, "Canopy", new Vector3(0, 1.75f, 2.25f), new Vector3(1.5f, 0.9f, 0.9f), new Colour(0.2f, 0.3f, 0.4f));
-        var pane = glass.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        // Glass: the pilot looks out through it. The wheeled gear stands in for the skids.
+        var pane = Hull(root, skin).GetComponent<MeshRenderer>()!.SharedMaterial!;
         pane.Colour = new Colour(0.35f, 0.5f, 0.65f, 0.3f);
         pane.Transparent = true;
-        Part(root, PrimitiveShape.Cylinder, "Mast", new Vector3(0, 2.55f, 0.4f), new Vector3(0.2f, 0.3f, 0.2f), new Colour(0.2f, 0.2f, 0.22f));
 
         var air = new SceneObject("Air Data", root.Transform).AddComponent<VasparControlModule>();
         air.helicopter = body;
@@ -198,6 +224,7 @@ public static class HelicopterTestScene
         Engine(root, "Engine Right", new Vector3(0.55f, 2.2f, -0.6f), body, start, run, shutdown);
 
         HelicopterAero.Build(root, body, new Vector3(0f, 2.75f, 0.4f), new Vector3(0.3f, 2.3f, -6.3f), new Colour(0.12f, 0.12f, 0.13f));
+        if (armed) HelicopterArmament.Arm(root);
         var display = HelicopterSystems.Display(canvas);
         var kit = HelicopterSystems.Build(root, body, new HelicopterSystems.Layout { skin = skin }, exterior, display);
         // Without boarding the pilot is in the seat from the start and the display always shows.
@@ -212,9 +239,29 @@ public static class HelicopterTestScene
         return hub;
     }
 
+    /// <summary>The test helicopter's shape: fuselage, tail boom, fin, canopy, mast and skids, painted <paramref name="skin"/>.</summary>
+    public static void Airframe(SceneObject root, Colour skin)
+    {
+        Hull(root, skin);
+        var skid = new Colour(0.15f, 0.15f, 0.17f);
+        SceneStaging.Part(root, PrimitiveShape.Cube, "Skid Left", new Vector3(-1f, 0.05f, 0.5f), new Vector3(0.1f, 0.1f, 3.6f), skid);
+        SceneStaging.Part(root, PrimitiveShape.Cube, "Skid Right", new Vector3(1f, 0.05f, 0.5f), new Vector3(0.1f, 0.1f, 3.6f), skid);
+    }
+
+    // Fuselage, tail boom, fin, canopy (returned) and mast.
+    static SceneObject Hull(SceneObject root, Colour skin)
+    {
+        SceneStaging.Part(root, PrimitiveShape.Sphere, "Fuselage", new Vector3(0, 1.35f, 0.6f), new Vector3(2.1f, 2f, 4.2f), skin);
+        SceneStaging.Part(root, PrimitiveShape.Cube, "Tail Boom", new Vector3(0, 1.6f, -3.6f), new Vector3(0.45f, 0.45f, 5f), skin);
+        SceneStaging.Part(root, PrimitiveShape.Cube, "Fin", new Vector3(0, 2.3f, -5.9f), new Vector3(0.12f, 1.3f, 0.9f), skin);
+        var canopy = SceneStaging.Part(root, PrimitiveShape.Cube, "Canopy", new Vector3(0, 1.75f, 2.25f), new Vector3(1.5f, 0.9f, 0.9f), new Colour(0.2f, 0.3f, 0.4f));
+        SceneStaging.Part(root, PrimitiveShape.Cylinder, "Mast", new Vector3(0, 2.55f, 0.4f), new Vector3(0.2f, 0.3f, 0.2f), new Colour(0.2f, 0.2f, 0.22f));
+        return canopy;
+    }
+
     static void Engine(SceneObject root, string name, Vector3 local, PhysicsBody body, AudioClip start, AudioClip run, AudioClip shutdown)
     {
-        var o = Part(root, PrimitiveShape.Cylinder, name, local, new Vector3(0.45f, 0.7f, 0.45f), new Colour(0.55f, 0.56f, 0.6f));
+        var o = SceneStaging.Part(root, PrimitiveShape.Cylinder, name, local, new Vector3(0.45f, 0.7f, 0.45f), new Colour(0.55f, 0.56f, 0.6f));
         o.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
         var e = o.AddComponent<VasparTurboShaft>();
         e.Parent = body;
@@ -258,27 +305,6 @@ public static class HelicopterTestScene
         readout.aircraft = aircraft;
         readout.text = text;
 
-        var keys = new SceneObject("Key Help", canvasObject.Transform);
-        var r = keys.AddComponent<UiRect>();
-        r.AnchorMin = r.AnchorMax = r.Pivot = new Vector2(0f, 0f);
-        r.SizeDelta = new Vector2(1250, 40);
-        r.AnchoredPosition = new Vector2(16, 16);
-        var help = keys.AddComponent<UiText>();
-        help.Text = "E start  Q stop  PgUp/PgDn throttle  W/S collective  arrows cyclic  A/D pedals  T refuel  Y dump  G gear  B park brake  N brake  H lights  C view  Z/X orbit  F board";
-        help.FontSize = 18;
-        help.Outline = true;
-        help.RaycastTarget = false;
-    }
-
-    static SceneObject Part(SceneObject root, PrimitiveShape shape, string name, Vector3 local, Vector3 scale, Colour colour) =>
-        HelicopterSystems.Part(root, shape, name, local, scale, colour);
-
-    static SceneObject Solid(PrimitiveShape shape, string name, Vector3 position, Vector3 scale, Colour colour)
-    {
-        var o = Primitives.CreateObject(shape, name);
-        o.Transform.Position = position;
-        o.Transform.LocalScale = scale;
-        ScenePaint.Paint(o, colour);
-        return o;
+        SceneStaging.KeyHelp(canvasObject, "E start  Q stop  PgUp/PgDn throttle  W/S collective  arrows cyclic  A/D pedals  T refuel  Y dump  G gear  B park brake  N brake  H lights  C view  Z/X orbit  F board");
     }
 }

@@ -17,7 +17,8 @@ public static class SedanTrafficCarTemplate
 
     public static SceneObject BuildBlue() => TrafficCarTemplate.Build(Kind(BlueName, Blue));
 
-    static TrafficCarTemplate.Kind Kind(string name, Colour paint) => new()
+    /// <summary>The saloon's measures, in <paramref name="paint"/>; the physics cars of the car kit take them too.</summary>
+    public static TrafficCarTemplate.Kind Kind(string name, Colour paint) => new()
     {
         Name = name,
         Paint = paint,

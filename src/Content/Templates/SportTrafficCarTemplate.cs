@@ -11,7 +11,8 @@ public static class SportTrafficCarTemplate
 
     public static readonly Colour Yellow = new(0.95f, 0.78f, 0.08f);
 
-    public static SceneObject Build() => TrafficCarTemplate.Build(new TrafficCarTemplate.Kind
+    /// <summary>The coupé's measures; the physics cars of the car kit take them too.</summary>
+    public static readonly TrafficCarTemplate.Kind Kind = new()
     {
         Name = Name,
         Paint = Yellow,
@@ -32,5 +33,7 @@ public static class SportTrafficCarTemplate
         RearAxle = -1.35f,
         MaxSpeed = 92f,
         CruiseSpeed = 11f,
-    });
+    };
+
+    public static SceneObject Build() => TrafficCarTemplate.Build(Kind);
 }

@@ -108,7 +108,8 @@ public static class TrafficCarTemplate
         driver.brakeTorque = kind.Mass * 1.5f;
     }
 
-    static void Shell(Transform parent, Kind kind, Material paint, Material glass)
+    /// <summary>The kind's visible blocks under <paramref name="parent"/>: painted, glass or in their own tint.</summary>
+    public static void Shell(Transform parent, Kind kind, Material paint, Material glass)
     {
         foreach (var block in kind.Shell)
         {

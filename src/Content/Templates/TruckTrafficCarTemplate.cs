@@ -11,7 +11,8 @@ public static class TruckTrafficCarTemplate
 
     public static readonly Colour CabGreen = new(0.15f, 0.55f, 0.25f);
 
-    public static SceneObject Build() => TrafficCarTemplate.Build(new TrafficCarTemplate.Kind
+    /// <summary>The lorry's measures; the physics cars of the car kit take them too.</summary>
+    public static readonly TrafficCarTemplate.Kind Kind = new()
     {
         Name = Name,
         Paint = CabGreen,
@@ -32,5 +33,7 @@ public static class TruckTrafficCarTemplate
         ShownAxles = [2.5f, -1.4f, -2.6f],
         MaxSpeed = 68f,
         CruiseSpeed = 7f,
-    });
+    };
+
+    public static SceneObject Build() => TrafficCarTemplate.Build(Kind);
 }

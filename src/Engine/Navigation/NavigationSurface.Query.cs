@@ -84,6 +84,7 @@ public sealed partial class NavigationSurface
         if ((uint)polygon >= (uint)Polygons.Length) return from;
         int cur = polygon;
         float px = from.X, pz = from.Z, gx = to.X, gz = to.Z;
+        bool turnedCorner = false;
         for (int iteration = 0; iteration < 64; iteration++)
         {
             ref var p = ref Polygons[cur];
@@ -122,6 +123,28 @@ public sealed partial class NavigationSurface
             {
                 cur = next;
                 continue;
+            }
+            // A corner: the point lies on the next side too, so it belongs as well to the polygon
+            // beyond that side, which the way may go on through (along the edge both share).
+            if (!turnedCorner)
+            {
+                int beside = -1;
+                if (acrossX)
+                {
+                    if (MathF.Abs(ez - p.MinZ) <= Epsilon) beside = Neighbour(cur, Side.MinZ, ex);
+                    else if (MathF.Abs(ez - p.MaxZ) <= Epsilon) beside = Neighbour(cur, Side.MaxZ, ex);
+                }
+                else
+                {
+                    if (MathF.Abs(ex - p.MinX) <= Epsilon) beside = Neighbour(cur, Side.MinX, ez);
+                    else if (MathF.Abs(ex - p.MaxX) <= Epsilon) beside = Neighbour(cur, Side.MaxX, ez);
+                }
+                if (beside >= 0)
+                {
+                    turnedCorner = true;
+                    cur = beside;
+                    continue;
+                }
             }
             // A wall: keep the motion along it, drop the motion into it.
             if (acrossX) gx = ex;

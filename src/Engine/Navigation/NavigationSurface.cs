@@ -123,17 +123,11 @@ public sealed partial class NavigationSurface
         }
         _gridStart ??= new int[1];
         _gridItems ??= [];
-        int n = polygons.Length;
-        _nodeG = new float[n];
-        _nodeF = new float[n];
-        _nodeParent = new int[n];
-        _nodeStamp = new int[n];
-        _nodeHeap = new int[n];
-        _nodePos = new Vector3[n];
-        _nodeAnchor = new Vector3[n];
-        _nodeAnchorG = new float[n];
-        _nodeAnchorPolygon = new int[n];
-        _heap = new int[Math.Max(1, n)];
+        _visits = new Visit[polygons.Length];
+        _nodes = new SearchNode[polygons.Length];
+        // A search expands each polygon once, so it opens at most one entry per portal.
+        _open = new long[links.Length + 1];
+        FindDeadEnds(out _island);
     }
 
     public int PolygonCount => Polygons.Length;

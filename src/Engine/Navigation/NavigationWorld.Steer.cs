@@ -8,7 +8,13 @@ public sealed partial class NavigationWorld
     const float GridCell = 4f;
     const int Buckets = 4096;
     readonly int[] _bucketHead = new int[Buckets];
-    readonly List<int> _near = new();
+    // Room for a crowd round one agent, so a crowd gathering does not grow it in play.
+    readonly List<int> _near = new(64);
+    int _gatherStamp;
+
+    // A crowd dodges only its nearest members, as people do: each agent weighs at most this many,
+    // so a hundred converging on one point cost a hundred times this, not a hundred squared.
+    const int MaxAvoidNeighbours = 10;
 
     // Avoidance: how far ahead collisions count, and the turns tried around the wanted direction.
     const float Horizon = 2f;
@@ -40,6 +46,7 @@ public sealed partial class NavigationWorld
     void Gather(Vector3 at, float range, int self, List<int> into)
     {
         into.Clear();
+        int stamp = ++_gatherStamp;
         int x0 = (int)MathF.Floor((at.X - range) / GridCell), x1 = (int)MathF.Floor((at.X + range) / GridCell);
         int z0 = (int)MathF.Floor((at.Z - range) / GridCell), z1 = (int)MathF.Floor((at.Z + range) / GridCell);
         for (int cz = z0; cz <= z1; cz++)
@@ -51,11 +58,34 @@ public sealed partial class NavigationWorld
                     if (j == self) continue;
                     var b = _agents[j];
                     // Buckets are shared by distant cells; keep only real neighbours.
-                    if (NavigationAgent.Distance2D(b.Position, at) > range + b.Radius) continue;
-                    if (!into.Contains(j)) into.Add(j);
+                    if (b.GatherStamp == stamp || NavigationAgent.Distance2D(b.Position, at) > range + b.Radius) continue;
+                    b.GatherStamp = stamp;
+                    into.Add(j);
                 }
             }
         }
+    }
+
+    /// <summary>Cuts <paramref name="near"/> down to its <paramref name="count"/> members nearest <paramref name="at"/> (a partial selection, in place).</summary>
+    void KeepNearest(Vector3 at, List<int> near, int count)
+    {
+        if (near.Count <= count) return;
+        for (int i = 0; i < count; i++)
+        {
+            int best = i;
+            float bestD = NavigationAgent.Distance2D(_agents[near[i]].Position, at);
+            for (int j = i + 1; j < near.Count; j++)
+            {
+                float d = NavigationAgent.Distance2D(_agents[near[j]].Position, at);
+                if (d < bestD)
+                {
+                    bestD = d;
+                    best = j;
+                }
+            }
+            (near[i], near[best]) = (near[best], near[i]);
+        }
+        near.RemoveRange(count, near.Count - count);
     }
 
     void Steer(int index, NavigationSurface surface, float dt)
@@ -68,6 +98,7 @@ public sealed partial class NavigationWorld
         {
             float range = a.MaxSpeed * Horizon + a.Radius * 2f + 1f;
             Gather(a.Position, range, index, _near);
+            KeepNearest(a.Position, _near, MaxAvoidNeighbours);
             if (_near.Count > 0 || _obstacles.Count > 0) chosen = Avoid(a, preferred, range);
         }
         var v = MoveTowards(a.Velocity, chosen, MathF.Max(0f, a.Acceleration) * dt);

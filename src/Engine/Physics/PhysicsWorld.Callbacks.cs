@@ -280,6 +280,7 @@ public sealed partial class PhysicsWorld
         {
             var trigger = _triggers[t];
             if (!trigger.IsLive) continue;
+            trigger.TriggerScanStep = step;
             for (int p = 0; p < trigger.Parts.Count; p++)
             {
                 var shape = trigger.Parts[p].Shape;
@@ -288,9 +289,14 @@ public sealed partial class PhysicsWorld
                 tree.Query(_treeHits, in box);
                 for (int h = 0; h < _treeHits.Count; h++)
                 {
-                    if (_treeHits[h] is not RigidBodyShape otherShape) continue;
+                    var hit = _treeHits[h];
+                    if (hit == shape || hit is not RigidBodyShape otherShape) continue;
+                    // A collider on the same body is never felt.
+                    if (trigger.Body != null && otherShape.RigidBody == shape.RigidBody) continue;
                     var other = OwnerOf(otherShape.ShapeId);
                     if (other == null || other == trigger || !other.IsLive) continue;
+                    // Two triggers find each other: the one looked at first judged the pair already.
+                    if (other.TriggerScanStep == step) continue;
                     if (trigger.Body == null && other.Body == null && !other.MovesWithoutBody && !trigger.MovesWithoutBody) continue;
                     long key = PairKey(trigger.Id, other.Id);
                     if (_triggerPairs.TryGetValue(key, out var seen) && seen.SeenStep == step) continue;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -39,7 +40,13 @@ public sealed partial class PhysicsWorld
                 var ct = cs[k].Transform;
                 if (ct == bt) continue;
                 if (bv < 0) bv = bt.PoseVersion;
-                if (ct.PoseVersion - bv != cs[k].PlacementVersion) Queue(cs[k]);
+                var c = cs[k];
+                int placed = ct.PoseVersion - bv;
+                if (placed == c.PlacementVersion) continue;
+                // Touched but where it was (a pose written again each step): the parts stand as built.
+                LocalChain(ct, bt, out var position, out var rotation, out var scale);
+                if (position == c.PlacedChainPosition && rotation == c.PlacedChainRotation && scale == c.PlacedChainScale) c.PlacementVersion = placed;
+                else Queue(c);
             }
         }
     }
@@ -262,13 +269,37 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Puts a kinematic body where its transform is.</summary>
-    static void FollowTransform(PhysicsBody b)
+    void FollowTransform(PhysicsBody b)
     {
         var jb = b.JBody!;
         var t = b.Transform;
         var rot = t.Rotation;
-        jb.Position = (t.Position + Vector3.Transform(b.AppliedCenterOfMass, rot)).ToJ();
-        jb.Orientation = rot.ToJ();
+        var pos = (t.Position + Vector3.Transform(b.AppliedCenterOfMass, rot)).ToJ();
+        var q = rot.ToJ();
+        ref var data = ref jb.Data;
+        if (data.Position == pos && data.Orientation == q) return;
+        if (!b.KinematicMoving)
+        {
+            // Each of Jitter2's pose setters refits the body's shapes in the tree: the orientation goes in first, unrefitted.
+            data.Orientation = q;
+            jb.Position = pos;
+            return;
+        }
+        // Swept there in the step: the pose is off by rounding only. Refitting through the setters would
+        // take each shape out of the tree and put it back tight, then the next step does it again, and
+        // that was most of a step with many moving cars. A shape whose box in the tree still holds it
+        // stays there, so queries find it as before.
+        data.Position = pos;
+        data.Orientation = q;
+        var tree = _world.DynamicTree;
+        var shapes = jb.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            shape.UpdateWorldBoundingBox(0f);
+            var exact = shape.WorldBoundingBox;
+            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(in exact)) tree.Update(shape);
+        }
     }
 
     static void WritePose(PhysicsBody b)

@@ -244,6 +244,7 @@ public sealed partial class PhysicsWorld
             var inv = Quaternion.Inverse(bt.Rotation);
             var offset = Vector3.Transform(ct.Position - bt.Position, inv);
             var rot = Quaternion.Normalize(inv * ct.Rotation);
+            LocalChain(ct, bt, out c.PlacedChainPosition, out c.PlacedChainRotation, out c.PlacedChainScale);
             c.BuildParts(_scratchParts, scale, offset - body.AppliedCenterOfMass, rot, !body.IsKinematic);
             for (int i = 0; i < _scratchParts.Count; i++) _scratchParts[i].Translation += body.AppliedCenterOfMass;
             holder = body.JBody!;
@@ -281,6 +282,20 @@ public sealed partial class PhysicsWorld
             holder.AddShape(part.Shape, MassInertiaUpdateMode.Preserve);
         }
         _scratchParts.Clear();
+    }
+
+    /// <summary>The local poses from a collider up to its body, put together; the same local values give the same bits.</summary>
+    static void LocalChain(Transform ct, Transform bt, out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        position = Vector3.Zero;
+        rotation = Quaternion.Identity;
+        scale = Vector3.One;
+        for (var t = ct; t != null && t != bt; t = t.Parent)
+        {
+            position = Vector3.Transform(position * t.LocalScale, t.LocalRotation) + t.LocalPosition;
+            rotation = t.LocalRotation * rotation;
+            scale *= t.LocalScale;
+        }
     }
 
     static void ComputePartMass(ShapePart part)

@@ -75,6 +75,7 @@ public partial class VasparController
         if (hasAttachedModels)
             foreach (var a in attachments)
                 if (a != null && !a.IsDestroyed) DropPart(a, 300f, dropVelocity);
+        ExplodeStores();
         foreach (var e in engines)
             if (e != null && !e.IsDestroyed) Messages.Send(e, "Disintegrate");
         DisableControls();

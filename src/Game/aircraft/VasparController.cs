@@ -67,6 +67,12 @@ public partial class VasparController : Component
     public Vector3 dropVelocity;
     public bool hasAttachedModels;
     public TorvixAmbrel? weather;
+    /// <summary>Crew members whose weight counts in the mass; set in the scene.</summary>
+    public VasparCrew[] crews = Array.Empty<VasparCrew>();
+    public VasparCargo[] cargos = Array.Empty<VasparCargo>();
+    public VasparBattery[] batteries = Array.Empty<VasparBattery>();
+    /// <summary>A drone's motors, one per lift rotor.</summary>
+    public VasparElectricMotor[] electricMotors = Array.Empty<VasparElectricMotor>();
     public float totalCrewWeight;
     public float totalCargoWeight;
     public float totalWeaponWeight;
@@ -108,6 +114,8 @@ public partial class VasparController : Component
         if (helicopter == null) Log.Info("Add Rigidbody component to airplane body");
 
         datalog = FirstPart<VasparControlModule>();
+        batteries = AllParts<VasparBattery>();
+        cargos = AllParts<VasparCargo>();
         rotors = AllParts<VasparRotor>();
         transmission = FirstPart<VasparTransmission>();
         if (transmission != null) transmission.controller = this;
@@ -145,6 +153,16 @@ public partial class VasparController : Component
             foreach (var r in rotors) r.pistonEngine = first;
             if (transmission != null) transmission.connectedPistonEngines = pistons;
         }
+        if (craftType == CraftType.Drone)
+        {
+            electricMotors = AllParts<VasparElectricMotor>();
+            foreach (var m in electricMotors)
+            {
+                m.instrumentation = datalog;
+                m.controlBoard = controlBoard;
+            }
+            foreach (var b in batteries) b.weather = weather;
+        }
         wings = AllParts<VasparAerofoil>();
         foreach (var w in wings)
         {
@@ -159,6 +177,7 @@ public partial class VasparController : Component
             r.controller = this;
         }
         WireSystems();
+        WireWeapons();
     }
 
     void CopyInputNames(VasparControls board)
@@ -208,6 +227,9 @@ public partial class VasparController : Component
 
     protected override void OnFixedStep()
     {
+        float cargo = 0f;
+        foreach (var c in cargos) cargo += c.weight;
+        totalCargoWeight = cargo;
         if (craftType == CraftType.Helicopter)
         {
             // Engines draw from the tank the distributor has switched to, not the main tank alone.
@@ -218,7 +240,11 @@ public partial class VasparController : Component
             else
                 foreach (var e in pistons) { rate += e.actualConsumptionrate; e.attachedFuelTank = currentTank; }
             totalConsumptionRate = rate;
+            float crew = 0f;
+            foreach (var c in crews) crew += c.weight;
+            totalCrewWeight = crew;
             float fuel = fuelsystem != null ? fuelsystem.TotalFuelRemaining : 0f;
+            totalWeaponWeight = WeaponWeight();
             currentWeight = emptyWeight + fuel + totalWeaponWeight + totalCargoWeight + totalCrewWeight;
             if (fuelsystem != null) fuelsystem.totalConsumptionRate = totalConsumptionRate;
         }
@@ -246,6 +272,7 @@ public partial class VasparController : Component
 
     void SetControls(bool live)
     {
+        SetWeaponControls(live);
         if (fuelsystem != null) fuelsystem.isControllable = live;
         foreach (var w in wings) w.isControllable = live;
         foreach (var r in rotors) r.isControllable = live;
@@ -267,6 +294,7 @@ public partial class VasparController : Component
         CollectSystemInputs();
         if (Pressed(dumpFuelKey)) fuelsystem?.ActivateFuelDump();
         if (Pressed(refuelTankKey)) fuelsystem?.ActivateTankRefill();
+        CollectWeaponInputs();
 
         ThrottleInput = (Axis(throttleControl) + 1f) * 0.5f;
         bool start = Pressed(startEngine), stop = Pressed(stopEngine);

@@ -148,7 +148,7 @@ public class GenericPhyBullet : GenericWeaponBase
     /// <summary>
     /// The hit ray of a physics step: from where the bullet was at the last ray over all it travelled
     /// since, so a bullet that crossed a thin wall within one step still finds it. What it finds is
-    /// what the bullet struck: a character or an enemy there takes the hit (once a flight).
+    /// what the bullet struck: a character, an enemy or an explosive there takes the hit (once a flight).
     /// </summary>
     public void ThrowRay()
     {
@@ -186,7 +186,14 @@ public class GenericPhyBullet : GenericWeaponBase
             return;
         }
         var enemy = BasicFunctions.GetParentGenericEnemyBase(struck);
-        if (enemy == null) return;
+        if (enemy == null)
+        {
+            var explosive = Framework.GetInSelfOrAncestors<ExplosionableObject>(struck.Transform);
+            if (explosive == null) return;
+            _struck = true;
+            explosive.GetShootedByBullet(this);
+            return;
+        }
         _struck = true;
         float strikeSpeed = _body != null ? _body.Velocity.Length() : SPEED;
         enemy.GetShooted(linkedWeapon, lastPosition, point, strikeSpeed, linkedWeapon.Damage, zone);

@@ -3,7 +3,7 @@ using Engine.Navigation;
 
 namespace Engine.Tests.Navigation;
 
-/// <summary>Small worlds to bake: open ground, a block in the way, a wall with a doorway.</summary>
+/// <summary>Small worlds to bake: open ground, a block in the way, a wall with a doorway, pillars, alcoves.</summary>
 internal static class BakeFixtures
 {
     /// <summary>Ground 30 x 30 m centred on the origin.</summary>
@@ -47,6 +47,18 @@ internal static class BakeFixtures
                 input.AddBox(new Vector3(-24 + i * 6, 1.5f, -24 + j * 6), new Vector3(w, 3, d));
             }
         }
+        return input;
+    }
+
+    /// <summary>
+    /// Ground with five alcoves in a row, 6 m wide and open to the south: a wall along z = 10 with
+    /// dividers at x = -9, -3, 3 and 9 from z = 2 up to it. Each alcove leads nowhere else.
+    /// </summary>
+    public static BakeInput Alcoves()
+    {
+        var input = Ground();
+        input.AddBox(new Vector3(0, 1.5f, 10.2f), new Vector3(30, 3, 0.4f));
+        for (int i = -9; i <= 9; i += 6) input.AddBox(new Vector3(i, 1.5f, 6f), new Vector3(0.4f, 3, 8));
         return input;
     }
 }

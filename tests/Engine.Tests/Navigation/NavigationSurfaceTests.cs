@@ -69,6 +69,45 @@ public class NavigationSurfaceTests
     }
 
     [Theory]
+    // From an alcove round its divider into another one: down, along the mouths, up.
+    [InlineData(-12f, 8f, 12f, 8f, PathStatus.Complete, 32.99f)]
+    [InlineData(-12f, 8f, -6f, 8f, PathStatus.Complete, 14.99f)]
+    // Into and out of an alcove through its mouth, and within one.
+    [InlineData(0f, -10f, -6f, 8f, PathStatus.Complete, 18.97f)]
+    [InlineData(6f, 8f, 0f, -10f, PathStatus.Complete, 18.97f)]
+    [InlineData(-12f, 8f, -12f, 1.6f, PathStatus.Complete, 6.4f)]
+    // Behind the back wall, out of reach: as near as it gets is the back of the first alcove.
+    [InlineData(0f, -10f, -12f, 13f, PathStatus.Partial, 23.34f)]
+    public void PathsLeadIntoAndOutOfDeadEnds(float fromX, float fromZ, float toX, float toZ, PathStatus status, float length)
+    {
+        var surface = NavigationBaker.Bake(BakeFixtures.Alcoves());
+        var path = new NavigationPath();
+        var to = new Vector3(toX, 0, toZ);
+        Assert.True(surface.FindPath(new Vector3(fromX, 0, fromZ), to, path));
+        Assert.Equal(status, path.Status);
+        Assert.Equal(status == PathStatus.Complete ? to : new Vector3(toX, 0, 9.5f), path.Corners[^1]);
+        Assert.Equal(length, path.Length, 0.02f);
+    }
+
+    [Theory]
+    // Lengths the search found before it kept its state per polygon in two records and its view
+    // through the portals as two directions, and before it skipped dead ends.
+    [InlineData(-27f, -27f, 27f, 27f, 78.741f)]
+    [InlineData(-10f, -10f, 10f, 12f, 32.734f)]
+    [InlineData(5f, -20f, -20f, 5f, 36.418f)]
+    [InlineData(-27f, 27f, 27f, -27f, 79.844f)]
+    [InlineData(-20f, 7f, 20f, 7f, 40.114f)]
+    [InlineData(-15f, 25f, 14f, -8f, 45.904f)]
+    public void PathsAmongPillarsAreTheOnesFoundBefore(float fromX, float fromZ, float toX, float toZ, float before)
+    {
+        var surface = NavigationBaker.Bake(BakeFixtures.Pillars(), new BakeSettings { TileCells = 32 });
+        var path = new NavigationPath();
+        Assert.True(surface.FindPath(new Vector3(fromX, 0, fromZ), new Vector3(toX, 0, toZ), path));
+        Assert.Equal(PathStatus.Complete, path.Status);
+        Assert.Equal(before, path.Length, 0.002f);
+    }
+
+    [Theory]
     [InlineData(0.3f, true)]
     [InlineData(0.6f, false)]
     public void StepsUpToTheStepHeightConnect(float step, bool connected)
@@ -149,6 +188,43 @@ public class NavigationSurfaceTests
         Assert.Equal(-2.5f, end.X, 0.01f);
         Assert.Equal(2f, end.Z, 0.01f);
         Assert.True(surface.IsOnSurface(end, 0.01f));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MoveAlongGoesOnIntoTheNeighbourAtACorner(bool swapAxes)
+    {
+        // In (u, w): a column [0, 1] x [0, 2], a sliver [1, 1.25] x [1, 2] beside its upper half and
+        // a polygon [0, 1.25] x [2, 3] over both. From the sliver's lower corner straight down the
+        // line it shares with the column, the way goes on in the column instead of stopping.
+        Vector3 At(float u, float w) => swapAxes ? new Vector3(w, 0, u) : new Vector3(u, 0, w);
+        var (uLow, uHigh, wLow, wHigh) = swapAxes
+            ? (NavigationSurface.Side.MinZ, NavigationSurface.Side.MaxZ, NavigationSurface.Side.MinX, NavigationSurface.Side.MaxX)
+            : (NavigationSurface.Side.MinX, NavigationSurface.Side.MaxX, NavigationSurface.Side.MinZ, NavigationSurface.Side.MaxZ);
+        NavigationSurface.Polygon Rect(float u0, float u1, float w0, float w1, int firstLink, int links)
+        {
+            var a = At(u0, w0);
+            var b = At(u1, w1);
+            return new NavigationSurface.Polygon
+            {
+                MinX = a.X, MinZ = a.Z, MaxX = b.X, MaxZ = b.Z, Cx = (a.X + b.X) / 2, Cz = (a.Z + b.Z) / 2,
+                FirstLink = firstLink, LinkCount = links,
+            };
+        }
+        NavigationSurface.Link Portal(int target, NavigationSurface.Side side, float from, float to) => new() { Target = target, Side = side, From = from, To = to };
+        var polygons = new[] { Rect(0, 1, 0, 2, 0, 2), Rect(1, 1.25f, 1, 2, 2, 2), Rect(0, 1.25f, 2, 3, 4, 2) };
+        var links = new[]
+        {
+            Portal(1, uHigh, 1, 2), Portal(2, wHigh, 0, 1),
+            Portal(0, uLow, 1, 2), Portal(2, wHigh, 1, 1.25f),
+            Portal(0, wLow, 0, 1), Portal(1, wLow, 1, 1.25f),
+        };
+        var surface = new NavigationSurface(polygons, links, new BakeSettings());
+        int polygon = 1;
+        var end = surface.MoveAlong(ref polygon, At(1, 1), At(1, 0.5f));
+        Assert.Equal(At(1, 0.5f), end);
+        Assert.Equal(0, polygon);
     }
 
     [Fact]

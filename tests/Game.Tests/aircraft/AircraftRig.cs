@@ -37,12 +37,15 @@ public sealed class AircraftRig : IDisposable
         bool distributor = true,
         bool weather = false,
         float height = 0f,
-        Action<AircraftRig>? beforeSwitchOn = null)
+        Action<AircraftRig>? beforeSwitchOn = null,
+        Action<HeadlessHost>? onHost = null)
     {
         Log.ToConsole = false;
         _sink = Logs.Add;
         Log.AddSink(_sink);
         Host = new HeadlessHost(0.02f);
+        // The host resets the process's catalogues: scenes are registered and loaded after it.
+        onHost?.Invoke(Host);
         InputSystem.Add(new InputAxis { Name = "Start", Positive = Key.S });
         InputSystem.Add(new InputAxis { Name = "Stop", Positive = Key.X });
         InputSystem.Add(new InputAxis { Name = "Throttle", Positive = Key.T, Negative = Key.G, Sensitivity = 1000f, Gravity = 1000f });

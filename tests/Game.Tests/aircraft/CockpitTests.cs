@@ -1,209 +1,218 @@
 using System.Numerics;
-using Engine.Audio;
 using Engine.Input;
-using Engine.Rendering;
+using Engine.Interface;
+using Engine.Mathematics;
 using Engine.Scenes;
 using Vaspar;
+using Vaspar.Aero;
 using Vaspar.Cockpit;
-using Vaspar.Systems;
+using Vaspar.Powerplant;
 
 namespace Game.Tests.Aircraft;
 
-public class CockpitTests
+public sealed class CockpitTests : IDisposable
 {
-    /// <summary>
-    /// An aircraft flown from its cockpit: a pilot's seat with a crew body, the walking player (a
-    /// crew member outside) near it, a cockpit camera with its listener, the scene's main camera
-    /// 10 m behind, and the view switcher.
-    /// </summary>
-    sealed class Boarding : IDisposable
-    {
-        public readonly AircraftRig Rig;
-        public VasparCockpit Cockpit = null!;
-        public VasparCamera View = null!;
-        public VasparHydraulics? Canopy;
-        public SceneObject Player = null!, PilotBody = null!;
-        public Camera Outside = null!, Inside = null!;
+    static readonly string[] Scenes = { "Start", "Hand-over", "AA45", "AS350", "R22P" };
 
-        public Boarding(float canopyTime = 0f, bool crewOnPlayer = true, VasparCrew.ControlType view = VasparCrew.ControlType.ThirdPerson)
+    public void Dispose() => SceneCatalog.Clear();
+
+    // After the host is made, which resets the catalogues.
+    static void Catalogue(Engine.Hosting.HeadlessHost host, int load)
+    {
+        SceneCatalog.Clear();
+        foreach (var name in Scenes) SceneCatalog.Add(name, () => { });
+        Assert.True(host.LoadScene(load));
+    }
+
+    /// <summary>A helicopter with two turboshafts and a stub wing, and a cockpit with its bar, sticks and engine label, in a scene that is not the start scene.</summary>
+    static (AircraftRig rig, MobileManager cockpit) Flying(bool menu = false, int sceneIndex = 2)
+    {
+        var rig = new AircraftRig(turboshafts: 2, beforeSwitchOn: r => Wing(r.Root), onHost: h => Catalogue(h, sceneIndex));
+        return (rig, Cockpit(rig.Hub, menu));
+    }
+
+    static VasparAerofoil Wing(SceneObject root)
+    {
+        var o = new SceneObject("Wing", root.Transform);
+        var s = o.AddComponent<VasparAerofoil>();
+        s.airfoil = AeroWorld.Section(o);
+        return s;
+    }
+
+    static MobileManager Cockpit(VasparController? aircraft, bool menu)
+    {
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var cockpit = canvas.AddComponent<MobileManager>();
+        cockpit.menu = menu;
+        cockpit.aircraft = aircraft;
+        var bar = new SceneObject("Bar", canvas.Transform);
+        bar.AddComponent<UiRect>().SizeDelta = new Vector2(50, 300);
+        cockpit.throttleInput = bar.AddComponent<UiScrollbar>();
+        new SceneObject("Percent", bar.Transform).AddComponent<UiText>();
+        cockpit.rightJoystick = new SceneObject("Cyclic", canvas.Transform).AddComponent<TouchStick>();
+        cockpit.leftJoystick = new SceneObject("Pedals", canvas.Transform).AddComponent<TouchStick>();
+        cockpit.engineColor = new SceneObject("Engine Label", canvas.Transform).AddComponent<UiText>();
+        return cockpit;
+    }
+
+    [Fact]
+    public void TheBarAndTheSticksBecomeTheAircraftsInputs()
+    {
+        var (rig, cockpit) = Flying();
+        using var _ = rig;
+        rig.Host.Run(1);
+        Assert.Single(cockpit.aerofoils);
+        Assert.Equal("Percent", cockpit.throttleText!.Name);
+        cockpit.throttleInput!.Value = 0.5f;
+        cockpit.rightJoystick!.Set(0f, 1f);
+        cockpit.leftJoystick!.Set(-0.5f, 0.8f);
+        rig.Host.Frame();
+        Assert.All(rig.Hub.shaftEngines, e => Assert.Equal(0.5f, e.FuelInput));
+        Assert.Equal(0.5f, rig.Hub.collectiveInput);
+        Assert.Equal("50 %", cockpit.throttleText.Text);
+        Assert.Equal(-1f, rig.Hub.pitchInput);
+        Assert.Equal(0f, rig.Hub.rollInput);
+        Assert.Equal(-0.5f, rig.Hub.pedalInput, 4);
+
+        // A stick past its rim reads on the rim.
+        cockpit.rightJoystick.Set(1f, -1f);
+        cockpit.throttleFollowsBar = false;
+        cockpit.throttleInput.Value = 0.8f;
+        rig.Host.Frame();
+        Assert.Equal(0.7071f, rig.Hub.rollInput, 3);
+        Assert.Equal(0.7071f, rig.Hub.pitchInput, 3);
+        Assert.Equal(0.8f, rig.Hub.collectiveInput);
+        Assert.All(rig.Hub.shaftEngines, e => Assert.Equal(0.5f, e.FuelInput));
+    }
+
+    [Fact]
+    public void TheEngineButtonPressesItselfOnceAfterOneAndAHalfSecondsAndAgainStopsTheEngines()
+    {
+        var (rig, cockpit) = Flying();
+        using var _ = rig;
+        float brake = rig.Hub.brakeControl;
+        rig.Host.RunSeconds(1.4f);
+        Assert.All(rig.Hub.shaftEngines, e => Assert.Equal(VasparTurboShaft.EngineState.Off, e.CurrentEngineState));
+        Assert.Equal("", cockpit.engineColor!.Text);
+        rig.Host.RunSeconds(0.2f);
+        Assert.All(rig.Hub.shaftEngines, e => Assert.NotEqual(VasparTurboShaft.EngineState.Off, e.CurrentEngineState));
+        Assert.Equal("ENGINE ON", cockpit.engineColor.Text);
+        Assert.Equal(new Colour(0f, 1f, 0f), cockpit.engineColor.Colour);
+        rig.Host.RunSeconds(3f);
+        Assert.True(cockpit.enginesOn);
+
+        cockpit.toggleEngine();
+        rig.Host.RunSeconds(2f);
+        Assert.All(rig.Hub.shaftEngines, e => Assert.Equal(VasparTurboShaft.EngineState.Off, e.CurrentEngineState));
+        Assert.Equal("ENGINE OFF", cockpit.engineColor.Text);
+        Assert.Equal(new Colour(0f, 0f, 0f), cockpit.engineColor.Colour);
+        Assert.Equal(brake, rig.Hub.brakeControl);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2, true)]
+    public void TheMenuAndTheStartSceneStartNoEngine(int sceneIndex, bool menu)
+    {
+        var (rig, _) = Flying(menu, sceneIndex);
+        using var __ = rig;
+        rig.Host.RunSeconds(3f);
+        Assert.All(rig.Hub.shaftEngines, e => Assert.Equal(VasparTurboShaft.EngineState.Off, e.CurrentEngineState));
+    }
+
+    /// <summary>Three aircraft on show, each a hub with a wing of its own; only the first switched on.</summary>
+    static (Engine.Hosting.HeadlessHost host, MobileManager menu, VasparController[] shown) Menu(int count)
+    {
+        var host = new Engine.Hosting.HeadlessHost(0.02f);
+        Catalogue(host, 0);
+        var shown = new VasparController[count];
+        for (int i = 0; i < count; i++)
         {
-            Rig = new AircraftRig(beforeSwitchOn: r =>
-            {
-                r.Hub.controlType = VasparController.ControlType.Internal;
-                var main = new SceneObject("Main Camera") { Tag = "MainCamera" };
-                main.Transform.Position = new Vector3(0, 2, -10);
-                Outside = main.AddComponent<Camera>();
-                main.AddComponent<AudioListener>();
-                Player = new SceneObject("Player");
-                Player.Transform.Position = new Vector3(-4, 0, 0);
-                if (crewOnPlayer)
-                {
-                    var walker = Player.AddComponent<VasparCrew>();
-                    walker.position = VasparCrew.Position.External;
-                    walker.controlType = view;
-                }
-                var seat = r.Child("Cockpit");
-                seat.Transform.LocalPosition = new Vector3(0, 1, 1);
-                Cockpit = seat.AddComponent<VasparCockpit>();
-                Cockpit.isActive = true;
-                Cockpit.player = Player;
-                if (canopyTime > 0f)
-                {
-                    Canopy = r.Child("Canopy").AddComponent<VasparHydraulics>();
-                    Canopy.openTime = Canopy.closeTime = canopyTime;
-                    Cockpit.canopyHydraulics = Canopy;
-                }
-                var pilot = new SceneObject("Pilot", seat.Transform).AddComponent<VasparCrew>();
-                PilotBody = new SceneObject("Pilot Body", pilot.Transform);
-                pilot.body = PilotBody;
-                var eye = new SceneObject("Cockpit Camera", seat.Transform);
-                Inside = eye.AddComponent<Camera>();
-                eye.AddComponent<AudioListener>();
-                View = r.Child("View").AddComponent<VasparCamera>();
-                View.Helicopter = r.Root.Transform;
-                View.maximumRadius = 10.198f;
-            });
-            Rig.Host.Run(2);
+            var root = new SceneObject("Aircraft " + i);
+            root.SetActive(false);
+            root.AddComponent<Engine.Physics.PhysicsBody>().IsKinematic = true;
+            shown[i] = root.AddComponent<VasparController>();
+            shown[i].inputType = VasparController.InputType.Custom;
+            Wing(root);
+            if (i == 0) root.SetActive(true);
         }
-
-        public bool Live => Rig.Turbine.isControllable;
-
-        public void Dispose() => Rig.Dispose();
-    }
-
-    [Fact]
-    public void WithoutCanopyThePlayerIsInAfterOneAndAHalfSecondsAndFliesAfterThree()
-    {
-        using var b = new Boarding();
-        Assert.False(b.PilotBody.ActiveSelf);
-        Assert.False(b.Live);
-        Assert.False(b.View.Enabled);
-        b.Cockpit.Enter();
-        b.Cockpit.Enter();
-        b.Rig.Host.RunSeconds(1.45f);
-        Assert.True(b.Player.ActiveSelf);
-        b.Rig.Host.RunSeconds(0.1f);
-        Assert.False(b.Player.ActiveSelf);
-        Assert.Same(b.Cockpit.Transform, b.Player.Transform.Parent);
-        Assert.True(b.PilotBody.ActiveSelf);
-        Assert.False(b.Live);
-        b.Rig.Host.RunSeconds(1.5f);
-        Assert.True(b.Live);
-        Assert.True(b.View.Enabled);
-        Assert.False(b.Cockpit.temp);
-    }
-
-    [Fact]
-    public void WithACanopyTheDelaysAreItsTimesAndItOpensAndCloses()
-    {
-        using var b = new Boarding(canopyTime: 2f);
-        b.Cockpit.Enter();
-        b.Rig.Host.Run(1);
-        Assert.Equal(VasparHydraulics.CurrentState.Closed, b.Canopy!.currentState);
-        Assert.True(b.Canopy.activated);
-        b.Rig.Host.RunSeconds(2.1f);
-        Assert.True(b.Player.ActiveSelf);
-        b.Rig.Host.RunSeconds(0.1f);
-        Assert.False(b.Player.ActiveSelf);
-        b.Rig.Host.RunSeconds(2.05f);
-        Assert.False(b.Live);
-        b.Rig.Host.RunSeconds(0.1f);
-        Assert.True(b.Live);
-        Assert.True(b.Canopy.close);
+        var menu = Cockpit(shown[0], true);
+        menu.aircrafts = shown;
+        host.Run(1);
+        return (host, menu, shown);
     }
 
     [Theory]
-    [InlineData(4.9f, 9.9f, true)]
-    [InlineData(5.0f, 9.9f, false)]
-    [InlineData(4.9f, 10.0f, false)]
-    public void KeyFLeavesOnlyLowAndSlow(float height, float knots, bool leaves)
+    [InlineData(3, 0, true, 1)]
+    [InlineData(3, 2, true, 0)]
+    [InlineData(3, 0, false, 2)]
+    [InlineData(3, 1, false, 0)]
+    [InlineData(1, 0, true, 0)]
+    [InlineData(1, 0, false, 0)]
+    public void BrowsingWrapsAndEveryBindingFollowsTheShownAircraft(int count, int from, bool next, int to)
     {
-        using var b = new Boarding();
-        b.Cockpit.Enter();
-        b.Rig.Host.RunSeconds(3.1f);
-        b.Rig.Air.Enabled = false;
-        b.Rig.Air.currentSpeed = knots;
-        b.Rig.Root.Transform.Position = new Vector3(0, height, 0);
-        b.Rig.Tap(Key.F);
-        Assert.Equal(!leaves, b.Cockpit.pilotOnboard);
-        if (!leaves) return;
-        b.Rig.Host.RunSeconds(1.35f);
-        Assert.True(b.Player.ActiveSelf);
-        Assert.Null(b.Player.Transform.Parent);
-        // The get-out point sits 3 m to the cockpit's left.
-        Assert.Equal(b.Cockpit.Transform.TransformPoint(new Vector3(-3, 0, 0)), b.Player.Transform.Position);
-        Assert.False(b.PilotBody.ActiveSelf);
-        Assert.False(b.Live);
-        Assert.True(b.Rig.Turbine.stop);
+        var (host, menu, shown) = Menu(count);
+        while (menu.index != from) menu.Next();
+        if (next) menu.Next();
+        else menu.Previous();
+        host.Run(1);
+        Assert.Equal(to, menu.index);
+        Assert.Same(shown[to], menu.aircraft);
+        Assert.True(shown[to].Enabled && shown[to].SceneObject.ActiveSelf);
+        for (int i = 0; i < count; i++)
+            if (i != to) Assert.False(shown[i].SceneObject.ActiveSelf);
+        Assert.Same(shown[to].wings[0], Assert.Single(menu.aerofoils));
     }
 
     [Theory]
-    [InlineData(VasparCrew.ControlType.FirstPerson, true)]
-    [InlineData(VasparCrew.ControlType.ThirdPerson, false)]
-    public void FirstPersonSwitchesTheViewOnWithTheSeatThirdPersonWithTheControls(VasparCrew.ControlType view, bool onWhenSeated)
+    [InlineData(0, 0, 2)]
+    [InlineData(0, 1, 3)]
+    [InlineData(1, 0, 4)]
+    [InlineData(1, 1, 5)]
+    [InlineData(2, 0, 0)]
+    [InlineData(0, 2, 0)]
+    [InlineData(1, -1, 0)]
+    public void AMapChoiceStoresTheMapAndGoesThroughTheHandOverScene(int index, int map, int expected)
     {
-        using var b = new Boarding(view: view);
-        b.Cockpit.Enter();
-        b.Rig.Host.RunSeconds(1.6f);
-        Assert.Equal(onWhenSeated, b.View.Enabled);
-        b.Rig.Host.RunSeconds(1.5f);
-        Assert.True(b.View.Enabled);
+        var (host, menu, _) = Menu(3);
+        LoadLevel.mapIndex = 0;
+        while (menu.index != index) menu.Next();
+        // As the map button calls it, with its fixed argument.
+        var button = new SceneObject("Map Button").AddComponent<UiButton>();
+        button.OnClick.AddCall(menu, nameof(MobileManager.LoadScene), map);
+        button.OnPointerClick(null!);
+        host.Run(5);
+        Assert.Equal(expected, LoadLevel.mapIndex);
+        Assert.Equal(expected == 0 ? 0 : MobileManager.HAND_OVER_SCENE, Engine.Scenes.SceneLoader.ActiveIndex);
+        LoadLevel.mapIndex = 0;
     }
 
     [Fact]
-    public void APlayerWithoutCrewMemberIsAnError()
+    public void EveryRandomDrawLoadsAHelicopterSceneAndEscapeGoesBackToTheStart()
     {
-        using var b = new Boarding(crewOnPlayer: false);
-        Assert.True(b.Rig.Logged("Player not setup correctly"));
-    }
+        var host = new Engine.Hosting.HeadlessHost(0.02f);
+        Catalogue(host, 0);
+        var seen = new HashSet<string>();
+        for (int seed = 0; seed < 30; seed++)
+        {
+            host.LoadScene(0);
+            RandomSource.SeedShared(seed);
+            var menu = Cockpit(null, true);
+            host.Frame();
+            menu.LoadRandom();
+            host.Run(2);
+            Assert.Contains(Engine.Scenes.SceneLoader.ActiveName, MobileManager.HELICOPTER_SCENES);
+            seen.Add(Engine.Scenes.SceneLoader.ActiveName);
+        }
+        Assert.Equal(3, seen.Count);
 
-    [Fact]
-    public void SphericalCoordinatesRoundTripAndTakeXZeroAsTheSmallestFloat()
-    {
-        var (r, az, el) = VasparCamera.CartesianToSpherical(0f, 0f, 5f);
-        Assert.Equal(5f, r, 4);
-        Assert.Equal(MathF.PI / 2f, az, 4);
-        Assert.Equal(0f, el, 4);
-        var p = new Vector3(-3f, 2f, -4f);
-        (r, az, el) = VasparCamera.CartesianToSpherical(p.X, p.Y, p.Z);
-        var back = VasparCamera.SphericalToCartesian(r, az, el);
-        Assert.True(Vector3.Distance(p, back) < 1e-4f);
-    }
-
-    [Fact]
-    public void ViewAlternatesBetweenSeatAndOrbitWithTheirListenersAndThePilotsBody()
-    {
-        using var b = new Boarding();
-        b.Cockpit.Enter();
-        b.Rig.Host.RunSeconds(3.2f);
-        Assert.Equal(VasparCamera.CurrentMode.Exterior, b.View.cameraMode);
-        Assert.True(b.Outside.Enabled);
-        Assert.False(b.Inside.Enabled);
-        Assert.Same(b.PilotBody, b.View.pilot?.body);
-        b.Rig.Tap(Key.C);
-        Assert.Equal(VasparCamera.CurrentMode.Interior, b.View.cameraMode);
-        Assert.True(b.Inside.Enabled && b.Inside.GetComponent<AudioListener>()!.Enabled);
-        Assert.False(b.Outside.Enabled || b.Outside.GetComponent<AudioListener>()!.Enabled);
-        Assert.False(b.PilotBody.ActiveSelf);
-        b.View.isActive = false;
-        b.View.ChangeCameraMode();
-        Assert.Equal(VasparCamera.CurrentMode.Interior, b.View.cameraMode);
-        b.View.NextMode();
-        Assert.Equal(VasparCamera.CurrentMode.Exterior, b.View.cameraMode);
-        Assert.True(b.PilotBody.ActiveSelf);
-    }
-
-    [Fact]
-    public void OrbitKeepsItsWorldOffsetAsTheAircraftMovesAndTurns()
-    {
-        using var b = new Boarding();
-        b.Cockpit.Enter();
-        b.Rig.Host.RunSeconds(3.2f);
-        var offset = b.Outside.Transform.Position - b.Rig.Root.Transform.Position;
-        b.Rig.Root.Transform.Position = new Vector3(50, 20, 30);
-        b.Rig.Root.Transform.Rotation = Engine.Mathematics.Rotation.Euler(0, 90, 0);
-        b.Rig.Host.Run(2);
-        Assert.True(Vector3.Distance(offset, b.Outside.Transform.Position - b.Rig.Root.Transform.Position) < 0.01f);
-        Assert.True(Vector3.Dot(b.Outside.Transform.Forward, Vector3.Normalize(-offset)) > 0.999f);
+        Cockpit(null, false);
+        host.Frame();
+        host.Input.PressKey(Key.Escape);
+        host.Frame();
+        host.Input.ReleaseKey(Key.Escape);
+        host.Run(5);
+        Assert.Equal(0, Engine.Scenes.SceneLoader.ActiveIndex);
     }
 }

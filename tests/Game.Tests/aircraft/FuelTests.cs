@@ -46,6 +46,7 @@ public class FuelTests
     [Theory]
     [InlineData(125f, 1f, "2:05")]
     [InlineData(59.9f, 1f, "0:59")]
+    [InlineData(7265f, 1f, "121:05")]
     [InlineData(125f, 0f, "")]
     public void TimeLeftIsMinutesAndSecondsAtThePresentConsumption(float kg, float rate, string text)
     {

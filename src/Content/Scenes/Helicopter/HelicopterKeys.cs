@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Scenes;
 using Vaspar;
+using Vaspar.Cockpit;
 
 namespace Content.Scenes.Helicopter;
 
@@ -14,10 +15,13 @@ namespace Content.Scenes.Helicopter;
 /// E and Q start and stop the engines, T and Y refill and dump fuel, G moves the gear, B holds or
 /// releases the parking brake, N held brakes the wheels, H switches the lights, C changes the view,
 /// Z and X turn the exterior view round the aircraft, and F boards (the cockpit's own F leaves).
+/// With a touch cockpit the keys move its bar and sticks, as a hand would, and the cockpit writes
+/// the inputs; a finger on a control takes it from the keys.
 /// </summary>
 public class HelicopterKeys : Component
 {
     public VasparController? aircraft;
+    public MobileManager? cockpit;
     /// <summary>Collective lever, 0 to 1; scripts may move it as a pilot's hand does.</summary>
     public float collective;
     /// <summary>Throttle lever, 0 to 1.</summary>
@@ -40,6 +44,7 @@ public class HelicopterKeys : Component
     /// <summary>The first frame changes to the cockpit camera.</summary>
     public bool cockpitView;
     float _heightSum;
+    float _barWritten = float.NaN;
 
     protected override void OnFrame()
     {
@@ -54,6 +59,13 @@ public class HelicopterKeys : Component
         }
         Engines(hub);
         Systems(hub, dt);
+        var bar = cockpit != null ? cockpit.throttleInput : null;
+        // The bar moved by a finger since the keys set it: the lever is where the finger left it.
+        if (bar != null && !float.IsNaN(_barWritten) && bar.Value != _barWritten)
+        {
+            collective = bar.Value;
+            holdHeight = float.NaN;
+        }
         if (!scripted)
         {
             // Touching the lever takes it back from the height hold.
@@ -65,10 +77,25 @@ public class HelicopterKeys : Component
         }
         if (!float.IsNaN(holdHeight)) HoldHeight(hub.helicopter, dt);
         throttle = Math.Clamp(throttle + Axis(Key.PageUp, Key.PageDown) * leverRate * dt, 0f, 1f);
-        hub.collectiveInput = collective;
         hub.ThrottleInput = throttle;
         foreach (var e in hub.shaftEngines) e.FuelInput = throttle;
-        Augment(hub, hub.helicopter, dt);
+        Augment(hub, hub.helicopter, dt, out float pitch, out float roll, out float pedal);
+        if (cockpit == null)
+        {
+            hub.collectiveInput = collective;
+            hub.pitchInput = pitch;
+            hub.rollInput = roll;
+            hub.pedalInput = pedal;
+            return;
+        }
+        if (bar != null)
+        {
+            bar.SetValueWithoutNotify(collective);
+            _barWritten = bar.Value;
+        }
+        // The cockpit reads the cyclic's vertical as nose up negative, as a stick pushed forward.
+        cockpit.rightJoystick?.Set(roll, -pitch);
+        cockpit.leftJoystick?.Set(pedal, 0f);
     }
 
     // After the engines' own start, which puts them out.
@@ -111,12 +138,12 @@ public class HelicopterKeys : Component
         var view = hub.camisole;
         if (view != null) view.azimuth += Axis(Key.X, Key.Z) * 1.2f * dt;
         // Standing in for the walking player's look at the aircraft: F by the door boards.
-        var cockpit = hub.cockpitControl;
-        if (cockpit != null && InputSystem.GetKeyDown(Key.F) && cockpit.player != null && cockpit.player.ActiveSelf) cockpit.Enter();
+        var seat = hub.cockpitControl;
+        if (seat != null && InputSystem.GetKeyDown(Key.F) && seat.player != null && seat.player.ActiveSelf) seat.Enter();
     }
 
     // Attitude from the body's axes, rates from its spin; the gains give a well-damped second or so.
-    void Augment(VasparController hub, Engine.Physics.PhysicsBody body, float dt)
+    void Augment(VasparController hub, Engine.Physics.PhysicsBody body, float dt, out float pitch, out float roll, out float pedal)
     {
         var t = body.Transform;
         var w = body.AngularVelocity;
@@ -127,12 +154,12 @@ public class HelicopterKeys : Component
         float turnRate = w.Y * 57.29578f;
 
         float pitchError = -pitchCommand * maximumPitch - noseUp;
-        hub.pitchInput = Math.Clamp(0.12f * pitchError - 0.06f * noseUpRate, -1f, 1f);
+        pitch = Math.Clamp(0.12f * pitchError - 0.06f * noseUpRate, -1f, 1f);
         float bankError = bankCommand * maximumBank - bankRight;
-        hub.rollInput = Math.Clamp(0.12f * bankError - 0.05f * bankRate, -1f, 1f);
+        roll = Math.Clamp(0.12f * bankError - 0.05f * bankRate, -1f, 1f);
         float turnError = turnCommand * maximumTurnRate - turnRate;
         pedalTrim = Math.Clamp(pedalTrim + 0.02f * turnError * dt, -1f, 1f);
-        hub.pedalInput = Math.Clamp(pedalTrim + 0.04f * turnError, -1f, 1f);
+        pedal = Math.Clamp(pedalTrim + 0.04f * turnError, -1f, 1f);
     }
 
     // By the height error, the climb rate and the error's sum, which finds the collective the weight needs.

@@ -172,13 +172,6 @@ public static partial class HelicopterSystems
         return b;
     }
 
-    internal static SceneObject Part(SceneObject parent, PrimitiveShape shape, string name, Vector3 local, Vector3 scale, Colour colour)
-    {
-        var o = Primitives.CreateObject(shape, name);
-        o.Transform.SetParent(parent.Transform, false);
-        o.Transform.LocalPosition = local;
-        o.Transform.LocalScale = scale;
-        ScenePaint.Paint(o, colour);
-        return o;
-    }
+    internal static SceneObject Part(SceneObject parent, PrimitiveShape shape, string name, Vector3 local, Vector3 scale, Colour colour) =>
+        SceneStaging.Part(parent, shape, name, local, scale, colour);
 }

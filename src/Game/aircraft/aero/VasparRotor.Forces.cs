@@ -9,9 +9,15 @@ public partial class VasparRotor
 {
     protected override void OnFixedStep()
     {
-        if (!isControllable || controller == null || controller.craftType != VasparController.CraftType.Helicopter) return;
+        if (!isControllable) return;
+        if (systemType == SystemType.Propeller)
+        {
+            PropellerStep();
+            return;
+        }
+        if (controller == null || controller.craftType != VasparController.CraftType.Helicopter) return;
         if (rotorConfiguration != RotorConfiguration.Conventional) MainRotorSequence();
-        if (systemType == SystemType.Rotor && rotorConfiguration == RotorConfiguration.Conventional)
+        if (rotorConfiguration == RotorConfiguration.Conventional)
         {
             if (rotorType == RotorType.MainRotor) MainRotorSequence();
             else
@@ -21,10 +27,7 @@ public partial class VasparRotor
                 CalculateTailRotor();
             }
         }
-        if (systemType == SystemType.Propeller && powerConfiguration == PowerConfiguration.Propulsion) PropellerStep();
     }
-
-    partial void PropellerStep();
 
     void MainRotorSequence()
     {

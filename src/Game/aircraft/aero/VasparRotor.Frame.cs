@@ -32,15 +32,9 @@ public partial class VasparRotor
             RotorSound();
             CalculateThrustCoefficient(totalBladeLift);
         }
-        else if (powerConfiguration == PowerConfiguration.Lift) CalculateRotorThrust();
-        else CalculatePropellerThrust();
         if (helicopter != null) airDensity = VasparBlade.DensityAt(helicopter.Transform.Position.Y);
         Spin();
     }
-
-    // The drone lift rotor and the forward propeller are flown by their own routines.
-    partial void CalculateRotorThrust();
-    partial void CalculatePropellerThrust();
 
     /// <summary>The aircraft's first engine of its kind as a fraction of its rated speed, if it has one.</summary>
     static bool FirstEngineFraction(VasparController hub, out float fraction)

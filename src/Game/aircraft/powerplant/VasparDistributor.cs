@@ -100,8 +100,7 @@ public class VasparDistributor : Component
                 if (seconds != _shownSeconds)
                 {
                     _shownSeconds = seconds;
-                    // Formatted straight into the new string: no boxed numbers, the text is all it makes.
-                    timeLeft = string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}");
+                    timeLeft = TimeLeftText(seconds);
                 }
                 totalFuelConsumption += totalConsumptionRate * Time.DeltaTime;
             }
@@ -110,6 +109,24 @@ public class VasparDistributor : Component
     }
 
     bool _lowLogged;
+
+    // The texts of the first 100 minutes, made once, so a steady flight makes no new string every second.
+    const int CACHED_SECONDS = 6000;
+    static readonly string[] _timeTexts = MakeTimeTexts();
+
+    static string[] MakeTimeTexts()
+    {
+        var texts = new string[CACHED_SECONDS];
+        for (int i = 0; i < texts.Length; i++) texts[i] = FormatTimeLeft(i);
+        return texts;
+    }
+
+    static string FormatTimeLeft(int seconds) =>
+        string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}");
+
+    /// <summary>"m:ss" of the time left; from the table below 100 minutes.</summary>
+    internal static string TimeLeftText(int seconds) =>
+        seconds >= 0 && seconds < CACHED_SECONDS ? _timeTexts[seconds] : FormatTimeLeft(seconds);
 
     void SelectTank()
     {

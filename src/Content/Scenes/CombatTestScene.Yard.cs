@@ -1,0 +1,243 @@
+using System.Numerics;
+using Content.Templates;
+using Engine.Mathematics;
+using Engine.Navigation;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Orvane.Generic;
+using Orvane.Kavrosk;
+using static Content.Scenes.ScenePaint;
+using AI = Orvane.Generic.GenericMainCharacter.cAIType;
+
+namespace Content.Scenes;
+
+// The yard behind the range's back wall: partner and enemy soldiers fighting round cover, walkers
+// from a respawner and melee brutes drawn to a decoy, a chain of oil barrels, mines, and pickups
+// beside the range. The whole ground is baked for walking, and leaving it puts the player back.
+public static partial class CombatTestScene
+{
+    public static readonly Vector3 YardCentre = new(0f, 0f, 28f);
+    public static readonly Vector3 DecoyPosition = new(0f, 0.5f, 30f);
+    public static readonly Vector3 RespawnerPosition = new(14f, 1f, 34f);
+    public const int YardWalkers = 4;
+    public const int YardBarrels = 6;
+    public static readonly Vector3 FirstBarrel = new(-16f, 0.6f, 22f);
+    public const float BarrelSpacing = 3f;
+    public static readonly Vector3[] PartnerSpawns = [new(-4f, 0.95f, 23f), new(-8f, 0.95f, 25f)];
+    public static readonly Vector3[] EnemySoldierSpawns = [new(4f, 0.95f, 32f), new(8f, 0.95f, 30f)];
+    public static readonly Vector3[] MineSpots = [new(6f, 0.1f, 22f), new(-10f, 0.1f, 34f), new(12f, 0.1f, 24f)];
+    public static readonly Colour PartnerShirt = new(0.25f, 0.55f, 0.3f);
+    public static readonly Colour EnemyShirt = new(0.75f, 0.2f, 0.2f);
+    public static readonly Colour WalkerShirt = new(0.55f, 0.35f, 0.7f);
+    public static readonly Colour BarrelColour = new(0.15f, 0.35f, 0.75f);
+
+    /// <summary>Where the yard view puts the player: past the end of the back wall, looking into the yard.</summary>
+    public static readonly Vector3 YardViewSpot = new(-26f, 0.95f, 14f);
+
+    /// <summary>The combat map with the player standing at <see cref="YardViewSpot"/>, watching the fight in the yard.</summary>
+    public static void BuildYardView()
+    {
+        Build();
+        var player = SceneObject.Find("Player")!;
+        var look = YardCentre - YardViewSpot;
+        player.Transform.SetPositionAndRotation(YardViewSpot, Rotation.Euler(0f, MathF.Atan2(look.X, look.Z) * Rotation.Rad2Deg, 0f));
+    }
+
+    static void Yard()
+    {
+        new SceneObject("Counters").AddComponent<BasicCounters>();
+        new SceneObject("Decoys").AddComponent<DecoyHandler>();
+
+        Wall("Yard Cover West", new Vector3(-6f, 0.75f, 28f), new Vector3(3f, 1.5f, 0.6f), WallColour);
+        Wall("Yard Cover East", new Vector3(7f, 0.75f, 26f), new Vector3(0.6f, 1.5f, 3f), WallColour);
+
+        var decoy = Primitives.CreateObject(PrimitiveShape.Cylinder, "Decoy");
+        decoy.Transform.Position = DecoyPosition;
+        decoy.Transform.LocalScale = new Vector3(0.6f, 0.5f, 0.6f);
+        Paint(decoy, new Colour(1f, 0.85f, 0.1f)).EmissionColour = new Colour(0.5f, 0.4f, 0f);
+        decoy.AddComponent<GenericDecoy>().Influence = 30f;
+
+        var blast = Effect("Explosion Effect", new Vector3(2.5f), new Colour(1f, 0.55f, 0.1f));
+        var fire = Effect("Barrel Fire", new Vector3(0.5f, 0.8f, 0.5f), new Colour(1f, 0.35f, 0.05f));
+        for (int i = 0; i < YardBarrels; i++) Barrel(i, FirstBarrel + new Vector3(0f, 0f, i * BarrelSpacing), blast, fire);
+        for (int i = 0; i < MineSpots.Length; i++) YardMine(i, MineSpots[i], blast);
+
+        for (int i = 0; i < PartnerSpawns.Length; i++) Soldier("Partner " + i, PartnerSpawns[i], AI.partner, PartnerShirt, 0f);
+        for (int i = 0; i < EnemySoldierSpawns.Length; i++) Soldier("Enemy Soldier " + i, EnemySoldierSpawns[i], AI.enemy, EnemyShirt, 180f);
+
+        var spawner = Primitives.CreateObject(PrimitiveShape.Cylinder, "Walker Respawner");
+        spawner.Transform.Position = RespawnerPosition;
+        spawner.Transform.LocalScale = new Vector3(1f, 0.05f, 1f);
+        var respawner = spawner.AddComponent<EnemyRespawner>();
+        respawner.enemyTemplate = Walker();
+        respawner.maxEnemies = YardWalkers;
+        respawner.respawnTimeRange = new Vector2(4f, 8f);
+
+        Brute("Brute 0", new Vector3(-14f, 0f, 36f));
+        Brute("Brute 1", new Vector3(16f, 0f, 20f));
+
+        Box<MedicamentBox>("Medicine Box", new Vector3(-9f, 0.35f, -12f), new Colour(0.9f, 0.9f, 0.9f));
+        Box<AmmunitionBox>("Ammunition Box", new Vector3(-9f, 0.35f, -9f), new Colour(0.45f, 0.4f, 0.2f));
+        Box<MisilRecharger>("Missile Box", new Vector3(-9f, 0.35f, -6f), new Colour(0.6f, 0.2f, 0.15f));
+
+        var area = new SceneObject("Play Area");
+        area.Transform.Position = new Vector3(0f, 10f, 0f);
+        var limit = area.AddComponent<ColliderBox>();
+        limit.IsTrigger = true;
+        limit.Size = new Vector3(80f, 40f, 80f);
+        area.AddComponent<GamePlayAreaDelimiter>();
+
+        var bake = new SceneObject("Navigation").AddComponent<NavigationBake>();
+        bake.Settings.AgentRadius = 0.4f;
+        bake.Settings.CellSize = 0.4f;
+    }
+
+    /// <summary>A glowing shape kept switched off as the template of a short-lived effect.</summary>
+    static SceneObject Effect(string name, Vector3 size, Colour colour)
+    {
+        var o = Primitives.CreateObject(PrimitiveShape.Sphere, name);
+        o.Transform.LocalScale = size;
+        Paint(o, colour).EmissionColour = colour;
+        o.GetComponent<MeshRenderer>()!.CastShadows = false;
+        o.SetActive(false);
+        return o;
+    }
+
+    static void Barrel(int index, Vector3 at, SceneObject blast, SceneObject fire)
+    {
+        var o = Primitives.CreateObject(PrimitiveShape.Cylinder, "Oil Barrel " + index);
+        o.Transform.Position = at;
+        o.Transform.LocalScale = new Vector3(0.6f, 0.6f, 0.6f);
+        Paint(o, BarrelColour);
+        o.AddComponent<ColliderBox>().Size = new Vector3(1f, 2f, 1f);
+        o.AddComponent<PhysicsBody>().Mass = 30f;
+        var b = o.AddComponent<OilBarrel>();
+        b.explosionParticle = blast;
+        b.fireParticle = fire;
+    }
+
+    static void YardMine(int index, Vector3 at, SceneObject blast)
+    {
+        var o = Primitives.CreateObject(PrimitiveShape.Cylinder, "Mine " + index);
+        o.Transform.Position = at;
+        o.Transform.LocalScale = new Vector3(0.5f, 0.05f, 0.5f);
+        Paint(o, new Colour(0.2f, 0.2f, 0.18f));
+        var feel = o.AddComponent<ColliderBox>();
+        feel.IsTrigger = true;
+        feel.Size = new Vector3(1f, 20f, 1f);
+        o.AddComponent<Mine>().explosionParticle = blast;
+    }
+
+    static void Soldier(string name, Vector3 at, AI ai, Colour shirt, float heading)
+    {
+        // Made under a switched-off holder, so its camera and ears never come on: a soldier sees
+        // and hears through no camera of its own.
+        var staging = new SceneObject("Soldier Staging");
+        staging.SetActive(false);
+        var o = Engine.Scenes.Templates.Instantiate(CombatPlayerTemplate.Name, at, Rotation.Euler(0f, heading, 0f), staging.Transform)!;
+        o.Name = name;
+        o.Tag = "Untagged";
+        var eye = o.Transform.Find("PlayerContainer/FirstPersonCamera");
+        if (eye != null)
+        {
+            // Its hands and weapons hang under the eye, so the eye stays on until the soldier loads.
+            eye.SceneObject.Tag = "Untagged";
+            var ears = eye.SceneObject.GetComponent<Engine.Audio.AudioListener>();
+            if (ears != null) ears.Enabled = false;
+            var view = eye.SceneObject.GetComponent<Camera>();
+            if (view != null) view.Enabled = false;
+        }
+        var c = o.GetComponent<MainCharacter>()!;
+        c.AIType = ai;
+        // Soldiers miss a good deal, so a fight lasts a while.
+        c.AIDispersionHandicap = 20f;
+        // The rifle: its recoil cycle paces a soldier's shots.
+        c.selectedWeapon = Array.IndexOf(CombatTemplates.Weapons, CombatTemplates.Rifle);
+        var body = Engine.Scenes.Templates.Instantiate(PrimitiveCharacterTemplate.Name, o.Transform)!;
+        body.Name = "SoldierBody";
+        body.Transform.LocalPosition = new Vector3(0f, -0.95f, 0f);
+        Shirt(body, shirt);
+        o.Transform.SetParent(null, true);
+        SceneObject.Destroy(staging);
+    }
+
+    static void Shirt(SceneObject person, Colour colour)
+    {
+        var material = new Material(person.Name + " Shirt") { Colour = colour };
+        foreach (var r in person.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            string n = r.SceneObject.Name;
+            if (n == "Torso" || n.StartsWith("Arm", StringComparison.Ordinal)) r.SharedMaterial = material;
+        }
+    }
+
+    /// <summary>The respawner's walker, kept switched off: a body that breaks into gore, and a volume that bites.</summary>
+    static GenericEnemyBase Walker()
+    {
+        var o = new SceneObject("Yard Walker");
+        o.SetActive(false);
+        var capsule = o.AddComponent<CharacterCapsule>();
+        capsule.Radius = 0.4f;
+        capsule.Height = 1.9f;
+        var agent = o.AddComponent<NavigationAgent>();
+        agent.BaseOffset = 0.95f;
+        agent.Radius = 0.4f;
+        var body = Engine.Scenes.Templates.Instantiate(PrimitiveCharacterTemplate.Name, o.Transform)!;
+        body.Name = "Character";
+        body.Transform.LocalPosition = new Vector3(0f, -0.95f, 0f);
+        Shirt(body, WalkerShirt);
+        var gore = new Material("Gore") { Colour = new Colour(0.55f, 0.05f, 0.05f) };
+        for (int k = 1; k <= 4; k++)
+        {
+            var piece = Primitives.CreateObject(PrimitiveShape.Cube, "MeatPiece " + k);
+            piece.Transform.SetParent(body.Transform, false);
+            piece.Transform.LocalPosition = new Vector3((k % 2 - 0.5f) * 0.3f, 0.6f + 0.25f * k, 0f);
+            piece.Transform.LocalScale = new Vector3(0.22f);
+            piece.GetComponent<MeshRenderer>()!.SharedMaterial = gore;
+            piece.AddComponent<ColliderBox>();
+            piece.AddComponent<PhysicsBody>().Mass = 3f;
+            piece.AddComponent<MeatPiece>();
+        }
+        var bite = new SceneObject("EnemyKillerElement", o.Transform);
+        bite.Transform.LocalPosition = new Vector3(0f, 0f, 0.8f);
+        var volume = bite.AddComponent<ColliderBox>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(1f, 1.8f, 1f);
+        bite.AddComponent<PhysicsBody>().IsKinematic = true;
+        bite.AddComponent<EnemyKillerElement>();
+        var e = o.AddComponent<BreltEnemy>();
+        e.hudName = "WALKER";
+        e.agentSpeedMultiplierRange = new Vector2(0.4f, 0.6f);
+        return e;
+    }
+
+    static void Brute(string name, Vector3 at)
+    {
+        var o = Primitives.CreateObject(PrimitiveShape.Capsule, name);
+        o.Transform.Position = at + new Vector3(0f, 1f, 0f);
+        o.Transform.LocalScale = new Vector3(0.9f, 1f, 0.9f);
+        Paint(o, "Brute", new Colour(0.35f, 0.3f, 0.25f));
+        var reach = o.AddComponent<ColliderCapsule>();
+        reach.Radius = 0.9f;
+        reach.Height = 2f;
+        o.AddComponent<PhysicsBody>();
+        var agent = o.AddComponent<NavigationAgent>();
+        agent.BaseOffset = 1f;
+        agent.Speed = 2.5f;
+        agent.StoppingDistance = 0.8f;
+        o.AddComponent<GeneralEnemiesHealth>();
+        o.AddComponent<GeneralEnemiesMovement>();
+        o.AddComponent<GeneralEnemy>();
+    }
+
+    static void Box<T>(string name, Vector3 at, Colour colour) where T : GenericReinforcementBox, new()
+    {
+        var o = Primitives.CreateObject(PrimitiveShape.Cube, name);
+        o.Transform.Position = at;
+        o.Transform.LocalScale = new Vector3(0.7f);
+        Paint(o, colour);
+        o.AddComponent<ColliderBox>().IsTrigger = true;
+        o.AddComponent<T>();
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Content.Scenes.Driving;
+using Content.Templates;
+using Engine.Mathematics;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Orvane.Dallow;
+using Orvane.Evrath;
+using Orvane.Generic;
+using Orvane.Pontel;
+using static Content.Scenes.ScenePaint;
+
+namespace Content.Scenes;
+
+/// <summary>
+/// The driving sample: the player's sedan, driven from the keyboard (W/S or arrows, A/D, Space hand
+/// brake, E back to the start, C camera mode) and followed by the chase camera, on a wide square
+/// with a ramp and crates; a sports car and a truck lap a circuit on their AI drivers, a motorbike
+/// wanders under a random rider and a hovercraft floats by the start.
+/// </summary>
+public static class DrivingTestScene
+{
+    public static readonly Vector3 PlayerStart = new(0f, 0f, 0f);
+    public static readonly Vector3 HovercraftAt = new(-8f, 0.6f, 4f);
+    public static readonly Vector3 MotorbikeAt = new(8f, 0f, 6f);
+    public const float CircuitHalfSize = 60f;
+
+    public static void Build()
+    {
+        RenderSettings.Fog = false;
+        RenderSettings.AmbientColour = new Colour(0.48f, 0.5f, 0.55f);
+        RenderSettings.SkyHorizon = new Colour(0.74f, 0.8f, 0.88f);
+        RenderSettings.SkyTop = new Colour(0.3f, 0.5f, 0.82f);
+        SceneStaging.Sun(new Vector3(50f, -35f, 0f));
+        new SceneObject("KeyActionManager").AddComponent<KeyActionManager>();
+
+        var ground = Solid(PrimitiveShape.Cube, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 400f), new Colour(0.36f, 0.38f, 0.36f));
+        ground.AddComponent<ColliderBox>();
+        var ramp = Solid(PrimitiveShape.Cube, "Ramp", new Vector3(0f, 0.6f, 40f), new Vector3(6f, 0.4f, 12f), new Colour(0.6f, 0.55f, 0.45f));
+        ramp.Transform.Rotation = Rotation.Euler(-10f, 0f, 0f);
+        ramp.AddComponent<ColliderBox>();
+        var wood = new Colour(0.72f, 0.52f, 0.3f);
+        for (int i = 0; i < 6; i++)
+        {
+            var crate = Solid(PrimitiveShape.Cube, "Crate " + i, new Vector3(-20f + i * 1.2f, 0.5f, 20f), Vector3.One, wood);
+            crate.AddComponent<ColliderBox>();
+            crate.AddComponent<PhysicsBody>().Mass = 40f;
+        }
+
+        var player = Engine.Scenes.Templates.Instantiate(DrivingCarTemplate.SedanName, PlayerStart, Quaternion.Identity)!;
+        player.Name = "PlayerCar";
+        var sport = Engine.Scenes.Templates.Instantiate(DrivingCarTemplate.SportName, new Vector3(CircuitHalfSize, 0f, -20f), Quaternion.Identity)!;
+        var truck = Engine.Scenes.Templates.Instantiate(DrivingCarTemplate.TruckName, new Vector3(-CircuitHalfSize, 0f, 20f), Rotation.Euler(0f, 180f, 0f))!;
+        sport.Name = "SportCar";
+        truck.Name = "Truck";
+        Circuit("Sport Circuit", sport.GetComponent<CarController>()!, 1);
+        Circuit("Truck Circuit", truck.GetComponent<CarController>()!, 3);
+
+        var bike = Engine.Scenes.Templates.Instantiate(MotorbikeTemplate.Name, MotorbikeAt, Rotation.Euler(0f, 30f, 0f))!;
+        bike.Name = MotorbikeTemplate.Name;
+        bike.GetComponent<BikeControl>()!.playerInput = false;
+        bike.AddComponent<MotoRandom>();
+        var hovercraft = Engine.Scenes.Templates.Instantiate(HovercraftTemplate.Name, HovercraftAt, Quaternion.Identity)!;
+        hovercraft.Name = HovercraftTemplate.Name;
+        hovercraft.GetComponent<PontelHovercraftController>()!.playerInput = false;
+
+        var camera = SceneStaging.MainCamera(PlayerStart + new Vector3(0f, 3f, -8f), PlayerStart, 600f);
+        var chase = camera.SceneObject.AddComponent<GenericVehicleCamera>();
+        chase.vehicleController = player.GetComponent<CarController>();
+    }
+
+    static SceneObject Solid(PrimitiveShape shape, string name, Vector3 position, Vector3 scale, Colour colour)
+    {
+        var o = Primitives.CreateObject(shape, name);
+        o.Transform.Position = position;
+        o.Transform.LocalScale = scale;
+        Paint(o, colour);
+        return o;
+    }
+
+    // Four corners of a square round the middle, starting at corner <paramref name="first"/>.
+    static void Circuit(string name, CarController car, int first)
+    {
+        var root = new SceneObject(name);
+        var corners = new[]
+        {
+            new Vector3(CircuitHalfSize, 0f, CircuitHalfSize), new Vector3(-CircuitHalfSize, 0f, CircuitHalfSize),
+            new Vector3(-CircuitHalfSize, 0f, -CircuitHalfSize), new Vector3(CircuitHalfSize, 0f, -CircuitHalfSize),
+        };
+        var points = new Transform[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var point = new SceneObject(name + " " + i, root.Transform);
+            point.Transform.Position = corners[(first + i) % 4];
+            points[i] = point.Transform;
+        }
+        var circuit = root.AddComponent<DrivingCircuit>();
+        circuit.points = points;
+        circuit.car = car;
+        car.carAIControl!.Enabled = true;
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Orvane.Dallow;
+
+namespace Content.Templates;
+
+/// <summary>
+/// Physics cars of the car kit in the three kinds of the traffic, with their measures and looks: the
+/// blue saloon, the sports coupé and the lorry. Each is a body on four suspension wheels with the car
+/// controller, its AI driver (off until a scene or the traffic turns it on), damage on the body and
+/// a bumper that flies off. Origins sit on the ground under the middle of the car.
+/// </summary>
+public static class DrivingCarTemplate
+{
+    public const string SedanName = "DrivingSedan";
+    public const string SportName = "DrivingSport";
+    public const string TruckName = "DrivingTruck";
+
+    /// <summary>A traffic kind's measures and look, and the drive it is given.</summary>
+    public sealed class Kind
+    {
+        public required string Name { get; init; }
+        public required TrafficCarTemplate.Kind Look { get; init; }
+        /// <summary>Newton-metres at the wheels, all driven wheels together.</summary>
+        public float Torque { get; init; } = 1400f;
+        /// <summary>Miles per hour.</summary>
+        public float TopSpeed { get; init; } = 100f;
+        /// <summary>Drag coefficient times frontal area, m².</summary>
+        public float DragArea { get; init; } = 0.7f;
+        public CarDriveType Drive { get; init; } = CarDriveType.FrontWheelDrive;
+    }
+
+    public static readonly Kind Sedan = new()
+    {
+        Name = SedanName, Look = SedanTrafficCarTemplate.Kind(SedanName, SedanTrafficCarTemplate.Blue),
+        Torque = 1400f, TopSpeed = 115f, DragArea = 0.66f, Drive = CarDriveType.FrontWheelDrive,
+    };
+
+    public static readonly Kind Sport = new()
+    {
+        Name = SportName, Look = SportTrafficCarTemplate.Kind,
+        Torque = 2600f, TopSpeed = 160f, DragArea = 0.6f, Drive = CarDriveType.FourWheelDrive,
+    };
+
+    public static readonly Kind Truck = new()
+    {
+        Name = TruckName, Look = TruckTrafficCarTemplate.Kind,
+        Torque = 3800f, TopSpeed = 75f, DragArea = 5f, Drive = CarDriveType.RearWheelDrive,
+    };
+
+    public static void Register()
+    {
+        Engine.Scenes.Templates.Register(SedanName, () => Build(Sedan));
+        Engine.Scenes.Templates.Register(SportName, () => Build(Sport));
+        Engine.Scenes.Templates.Register(TruckName, () => Build(Truck));
+    }
+
+    const float SUSPENSION_TRAVEL = 0.25f;
+
+    public static SceneObject Build(Kind kind)
+    {
+        var look = kind.Look;
+        float hubHeight = look.WheelRadius + SUSPENSION_TRAVEL * 0.5f;
+        var car = new SceneObject(kind.Name);
+        var shell = car.AddComponent<ColliderBox>();
+        shell.Center = look.BodyCentre;
+        shell.Size = look.BodySize;
+        var body = car.AddComponent<PhysicsBody>();
+        body.Mass = look.Mass;
+        // Low, as an engine and floor pan would put it.
+        body.CenterOfMass = new Vector3(0f, look.BodyCentre.Y - look.BodySize.Y * 0.25f, 0.1f);
+
+        var paint = new Material(kind.Name + " Paint") { Colour = look.Paint };
+        var glass = new Material(kind.Name + " Glass") { Colour = new Colour(0.18f, 0.22f, 0.28f) };
+        var rubber = new Material(kind.Name + " Tyre") { Colour = new Colour(0.07f, 0.07f, 0.07f) };
+        var chrome = new Material(kind.Name + " Trim") { Colour = new Colour(0.7f, 0.7f, 0.72f) };
+
+        // The meshes that dent live under "Body".
+        var shape = new SceneObject("Body", car.Transform);
+        TrafficCarTemplate.Shell(shape.Transform, look, paint, glass);
+        var parts = new SceneObject("Parts", car.Transform);
+        float bottom = look.BodyCentre.Y - look.BodySize.Y * 0.5f;
+        TestCarTemplate.Part("FrontBumper", PrimitiveShape.Cube, parts.Transform,
+            new Vector3(0f, bottom + 0.12f, look.NoseLength + 0.08f), new Vector3(look.BodySize.X * 0.95f, 0.2f, 0.14f), chrome);
+
+        var hubs = new SceneObject("WheelsHubs", car.Transform);
+        (string Hub, string Mesh, Vector3 At)[] corners =
+        {
+            ("WheelHubFrontRight", "CarWheelFrontRight", new Vector3(look.HalfTrack, hubHeight, look.FrontAxle)),
+            ("WheelHubFrontLeft", "CarWheelFrontLeft", new Vector3(-look.HalfTrack, hubHeight, look.FrontAxle)),
+            ("WheelHubRearRight", "CarWheelRearRight", new Vector3(look.HalfTrack, hubHeight, look.RearAxle)),
+            ("WheelHubRearLeft", "CarWheelRearLeft", new Vector3(-look.HalfTrack, hubHeight, look.RearAxle)),
+        };
+        // Springs sized to the corner's load, so each kind sits at half travel.
+        float cornerMass = look.Mass / 4f;
+        float spring = cornerMass * 9.81f / (SUSPENSION_TRAVEL * 0.5f) * 2.5f;
+        foreach (var (hubName, meshName, at) in corners)
+        {
+            var hub = new SceneObject(hubName, hubs.Transform);
+            hub.Transform.LocalPosition = at;
+            var wheel = hub.AddComponent<Wheel>();
+            wheel.Radius = look.WheelRadius;
+            wheel.SuspensionDistance = SUSPENSION_TRAVEL;
+            wheel.Mass = 20f;
+            wheel.Suspension = new SuspensionSpring(spring, 2f * 0.35f * MathF.Sqrt(spring * cornerMass), 0.5f);
+            var mesh = new SceneObject(meshName, car.Transform);
+            mesh.Transform.LocalPosition = at - new Vector3(0f, SUSPENSION_TRAVEL * 0.5f, 0f);
+            TestCarTemplate.Tyre(mesh.Transform, look.WheelRadius, rubber);
+        }
+
+        var ai = car.AddComponent<CarAIControl>();
+        ai.Enabled = false;
+        // Steer by the angle to the target: by its sideways metres alone the driver weaves at full lock.
+        ai.specialTargetAngleFix = false;
+        var controller = car.AddComponent<CarController>();
+        controller.useSuperEasySettings = false;
+        controller.carDriveType = kind.Drive;
+        controller.FullTorqueOverAllWheels = kind.Torque;
+        controller.BaseMaxTorque = kind.Torque;
+        controller.TopSpeed = kind.TopSpeed;
+        controller.DragArea = kind.DragArea;
+        controller.MaximumSteerAngle = 30f;
+        var damage = car.AddComponent<DestructibleObject>();
+        damage.mainCarBody = true;
+        var bumper = parts.AddComponent<DestructibleObject>();
+        bumper.autodetachablePart = true;
+        car.AddComponent<VehicleEnemyKiller>();
+        return car;
+    }
+}

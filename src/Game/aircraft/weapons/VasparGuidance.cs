@@ -1,0 +1,158 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Physics;
+using Engine.Scenes;
+
+namespace Vaspar.Weapons;
+
+/// <summary>
+/// A missile's guidance unit. Its seeker pings for transponders and re-acquires the target by
+/// identity, from its own contacts (active homing) or, while still far off, from a supporting
+/// radar's (semi-active). Each physics step it steers by proportional navigation: the missile's
+/// heading turns at N times the turn rate of the line of sight, no faster than maxRotation. The
+/// fins keep the flight path with the nose, so the velocity turns with it.
+/// </summary>
+public partial class VasparGuidance : Component
+{
+    public enum WeaponType { Missile = 0, Rocket = 1 }
+    public enum HomingType { ActiveRadar = 0, SemiActiveRadar = 1, PassiveInfraRed = 2 }
+    public enum SeekType { Basic = 0, Advanced = 1 }
+
+    /// <summary>N for missiles against ground targets, which hardly manoeuvre.</summary>
+    public const float SURFACE_NAVIGATION_CONSTANT = 3f;
+    /// <summary>N for missiles against aircraft.</summary>
+    public const float AIR_NAVIGATION_CONSTANT = 5f;
+
+    public WeaponType weaponType = WeaponType.Missile;
+    public HomingType homingType = HomingType.SemiActiveRadar;
+    /// <summary>Metres.</summary>
+    public float range = 1000f;
+    public float pingRate = 5f;
+    public float actualPingRate;
+    public int visibleCount;
+    public Collider?[] visibleObjects = new Collider?[MAXIMUM_COLLIDERS];
+    public readonly List<SceneObject> processedObjects = new();
+    public float closest;
+    public float pingTime;
+    public string targetID = "Unassigned";
+    public VasparRadar? supportRadar;
+    public Transform? Target;
+    /// <summary>Line of sight of the previous step.</summary>
+    public Vector3 TargetMirror;
+    /// <summary>Line of sight: target position − own position.</summary>
+    public Vector3 TargetPosition;
+    /// <summary>Change of the line of sight over the last step, across it.</summary>
+    public Vector3 TargetPositionChange;
+    /// <summary>Commanded heading.</summary>
+    public Vector3 desiredRotation;
+    public float elapsedTime;
+    public bool seeking;
+    public bool displayBounds;
+    public SeekType seekType = SeekType.Basic;
+    public float navigationalConstant = AIR_NAVIGATION_CONSTANT;
+    /// <summary>Degrees per second.</summary>
+    public float maxRotation = 50f;
+    public float TargetLockDirection = 0.5f;
+    public float Damping = 3f;
+    public float targetDistance;
+    public bool active;
+    public Transform? Weapon;
+    public string header = "", qualifier = "";
+    public string WeaponID = "Unassigned";
+    public SceneObject? radarCore;
+    public VasparMissile? missilely;
+    public VasparRocket? rocketly;
+
+    const int MAXIMUM_COLLIDERS = 1024;
+    readonly HashSet<SceneObject> _listed = new();
+    // Turn rate of the last command, for the advanced law's lead.
+    Vector3 _lastTurn;
+
+    protected override void OnStart()
+    {
+        WeaponID = GenerateTrackID();
+        pingTime = 0f;
+        actualPingRate = 1f / pingRate;
+        radarCore = new SceneObject("Radar Core", Transform);
+        radarCore.Transform.LocalPosition = Vector3.Zero;
+        var own = GetComponent<VasparTransponder>();
+        if (own != null) own.TrackingID = WeaponID;
+        if (missilely == null && weaponType == WeaponType.Missile) missilely = GetComponentInParent<VasparMissile>();
+        Weapon ??= missilely != null ? missilely.Transform : Transform;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!active) return;
+        pingTime += Time.DeltaTime;
+        if (pingTime >= actualPingRate) Ping();
+        if (seeking) radarCore?.Transform.Rotate(Vector3.UnitY, pingRate * 100f * Time.DeltaTime);
+    }
+
+    protected override void OnFixedStep()
+    {
+        if (!active || !seeking || !Target.Exists() || !Weapon.Exists()) return;
+        if (weaponType == WeaponType.Missile)
+        {
+            var m = Weapon.SceneObject.GetComponent<VasparMissile>();
+            navigationalConstant = m != null && m.missileType == VasparMissile.MissileType.ASM ? SURFACE_NAVIGATION_CONSTANT : AIR_NAVIGATION_CONSTANT;
+        }
+        ProportionalNavigation();
+    }
+
+    /// <summary>One step of proportional navigation: heading rate = N × line-of-sight rate.</summary>
+    public void ProportionalNavigation()
+    {
+        float dt = Time.DeltaTime;
+        if (dt <= 0f) return;
+        elapsedTime += dt;
+        TargetMirror = TargetPosition;
+        TargetPosition = Target!.Position - Weapon!.Position;
+        var los = TargetPosition;
+        var body = Weapon.SceneObject.GetComponent<PhysicsBody>();
+        var heading = Weapon.Forward;
+        // The first step has no earlier line of sight: it only points the command along this one.
+        Vector3 losRate = Vector3.Zero;
+        if (TargetMirror.LengthSquared() > 1e-8f && los.LengthSquared() > 1e-8f)
+        {
+            var delta = los - TargetMirror;
+            var along = Vector3.Normalize(los);
+            TargetPositionChange = delta - Vector3.Dot(delta, along) * along;
+            losRate = Vector3.Cross(TargetMirror, los) / (TargetMirror.Length() * los.Length() * dt);
+        }
+        else TargetPositionChange = Vector3.Zero;
+        var turn = navigationalConstant * losRate;
+        if (seekType == SeekType.Advanced) turn += 0.5f * navigationalConstant * dt * (turn - _lastTurn) / dt;
+        _lastTurn = turn;
+        float rate = turn.Length();
+        float limit = maxRotation * Rotation.Deg2Rad;
+        if (rate > limit) turn *= limit / rate;
+        float angle = turn.Length() * dt;
+        var spin = angle > 1e-7f ? Quaternion.CreateFromAxisAngle(turn / turn.Length(), angle) : Quaternion.Identity;
+        desiredRotation = Vector3.Transform(heading, spin);
+        Rotate(Rotation.LookRotation(desiredRotation, Weapon.Up));
+        if (body != null && !body.IsKinematic)
+        {
+            body.Velocity = Vector3.Transform(body.Velocity, spin);
+            body.AngularVelocity = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Turns the weapon toward <paramref name="desired"/>, no faster than maxRotation.</summary>
+    public void Rotate(Quaternion desired)
+    {
+        if (!Weapon.Exists()) return;
+        Weapon.Rotation = Rotation.RotateTowards(Weapon.Rotation, desired, maxRotation * Time.DeltaTime);
+    }
+
+    /// <summary>Pursuit: turns straight along the line of sight. Kept beside the navigation law.</summary>
+    public void ChaseNavigation()
+    {
+        if (!Target.Exists() || !Weapon.Exists()) return;
+        var look = Rotation.LookRotation(Target.Position - Weapon.Position, Weapon.Up);
+        Weapon.Rotation = Rotation.Slerp(Weapon.Rotation, look, Time.DeltaTime * Damping);
+    }
+
+    public string GenerateTrackID() => TrackIdentity.Generate(out header, out qualifier);
+}

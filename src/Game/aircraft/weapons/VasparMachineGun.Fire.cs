@@ -1,0 +1,109 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Physics;
+using Engine.Scenes;
+
+namespace Vaspar.Weapons;
+
+public partial class VasparMachineGun
+{
+    const int RAY_HITS = 16;
+    readonly RayHit[] _hits = new RayHit[RAY_HITS];
+    WeaponEffectPool? _roundGround, _roundMetal, _roundWood;
+
+    /// <summary>Metres a shot reaches.</summary>
+    public float EffectiveRange => range / (rangeRatio == 0f ? 1f : rangeRatio);
+
+    /// <summary>Fires one round from the next muzzle.</summary>
+    public void Fire()
+    {
+        if (muzzles.Length == 0) return;
+        muzzle = (muzzle + 1) % muzzles.Length;
+        currentMuzzle = muzzles[muzzle];
+        fireTimer = 0f;
+        if (!unlimitedAmmo) currentAmmo--;
+        if (currentMuzzle == null || currentMuzzle.SceneObject.IsDestroyed) return;
+
+        var origin = currentMuzzle.Position;
+        var forward = currentMuzzle.Forward;
+        float s = (100f - currentAccuracy) / 1000f;
+        var rnd = RandomSource.Shared;
+        var shot = Vector3.Normalize(forward + new Vector3(rnd.Range(-s, s), rnd.Range(-s, s), rnd.Range(-s, s)));
+        currentAccuracy = MathF.Max(currentAccuracy - accuracyDrop, 0f);
+        // The aircraft's velocity now, not as it was at the last round.
+        if (_aircraft != null && !_aircraft.IsDestroyed) planeVelocity = _aircraft.Velocity;
+
+        if (bulletType == BulletType.Raycast) RayShot(origin, shot);
+        else if (_rounds != null) RoundShot(origin, shot);
+
+        if (useTrails && _trails != null)
+        {
+            var trail = _trails.Take(origin, Rotation.LookRotation(shot));
+            var body = trail.GetComponent<PhysicsBody>();
+            if (body != null) body.Velocity = shot * (muzzleVelocity / 1.5f) + planeVelocity;
+        }
+        if (_flashes != null)
+        {
+            var flash = _flashes.Take(origin, currentMuzzle.Rotation);
+            flash.Transform.SetParent(currentMuzzle, true);
+        }
+        if (ejectShells && _cases != null && shellEjectPoint != null)
+        {
+            var shell = _cases.Take(shellEjectPoint.Position, shellEjectPoint.Rotation);
+            var body = shell.GetComponent<PhysicsBody>();
+            if (body != null)
+            {
+                body.Velocity = planeVelocity;
+                body.AngularVelocity = Vector3.Zero;
+                body.AddRelativeForce(new Vector3(shellSpitForce + rnd.Range(0f, shellForceRandom), 0f, 0f), ForceKind.Impulse);
+                body.AddRelativeTorque(new Vector3(shellSpitTorqueX + rnd.Range(-shellTorqueRandom, shellTorqueRandom),
+                    shellSpitTorqueY + rnd.Range(-shellTorqueRandom, shellTorqueRandom), 0f), ForceKind.Impulse);
+            }
+        }
+        if (fireSound != null) _audio?.PlayOneShot(fireSound);
+    }
+
+    // The damage falls off with the distance of this shot's own hit.
+    void RayShot(Vector3 origin, Vector3 shot)
+    {
+        float reach = EffectiveRange;
+        if (!NearestForeignHit(origin, shot, reach, out var hit)) return;
+        acc = 1f - hit.Distance / reach;
+        var struck = hit.Collider!;
+        Messages.Send(struck.SceneObject, "TorvixDamage", -(damage * acc));
+        var pool = struck.CompareTag("Ground") ? _groundHits : struck.CompareTag("Metal") ? _metalHits : struck.CompareTag("Wood") ? _woodHits : null;
+        pool?.Take(hit.Point, Rotation.FromToRotation(Vector3.UnitY, hit.Normal));
+    }
+
+    void RoundShot(Vector3 origin, Vector3 shot)
+    {
+        var copy = _rounds!.Take(origin, Rotation.LookRotation(shot));
+        var round = copy.GetComponent<VasparAmmunition>();
+        if (round == null) return;
+        round.pooled = true;
+        round.owner = Transform.Root;
+        // One pool per kind for all the gun's rounds, made with the first round that carries the effect.
+        round.groundPool = _roundGround ??= WeaponEffectPool.For(round.groundHit, effectPoolSize);
+        round.metalPool = _roundMetal ??= WeaponEffectPool.For(round.metalHit, effectPoolSize);
+        round.woodPool = _roundWood ??= WeaponEffectPool.For(round.woodHit, effectPoolSize);
+        round.ejectionPoint = Transform.Position;
+        round.Fire(muzzleVelocity, planeVelocity);
+    }
+
+    // A muzzle sits on or inside its own aircraft: its hull never stops the shot.
+    bool NearestForeignHit(Vector3 origin, Vector3 direction, float reach, out RayHit nearest)
+    {
+        nearest = default;
+        int n = Physics.RaycastNonAlloc(origin, direction, _hits, reach);
+        var own = Transform.Root;
+        bool any = false;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _hits[i].Collider;
+            if (c == null || c.Transform.Root == own) continue;
+            if (!any || _hits[i].Distance < nearest.Distance) { nearest = _hits[i]; any = true; }
+        }
+        Array.Clear(_hits, 0, n);
+        return any;
+    }
+}

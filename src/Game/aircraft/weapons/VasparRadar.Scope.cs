@@ -1,0 +1,86 @@
+using System.Numerics;
+using Engine.Interface;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Vaspar.Weapons;
+
+public partial class VasparRadar
+{
+    readonly List<SceneObject> _markers = new();
+
+    /// <summary>Scope pixel of a world position: the own aircraft at the centre, +x right, +z up.</summary>
+    public Vector2 GetPosition(Vector3 p)
+    {
+        if (!helicopter.Exists()) return Vector2.Zero;
+        var h = helicopter.Transform.Position;
+        float half = size * scale / 2f;
+        return new Vector2(radarPosition.X + ((p.X - h.X) + half) / scale, radarPosition.Y + (half - (p.Z - h.Z)) / scale);
+    }
+
+    float Yaw => Rotation.ToEuler(Transform.Rotation).Y;
+
+    protected override void OnImmediateDraw()
+    {
+        if (!active) return;
+        var saved = ImmediateGui.Matrix;
+        var centre = radarPosition + new Vector2(size / 2f, size / 2f);
+        ImmediateGui.Colour = new Colour(generalColor.R, generalColor.G, generalColor.B, Transparency);
+        if (rotate) ImmediateGui.RotateAroundPivot(-Yaw, centre);
+        for (int i = 0; i < processedObjects.Count; i++)
+        {
+            var entry = processedObjects[i];
+            if (!entry.Exists()) continue;
+            var tag = entry.GetComponentInChildren<VasparTransponder>(true);
+            if (tag == null || !Declared(tag.pelgraneTag)) continue;
+            _markers.Clear();
+            if (entry.Transform.Root.SceneObject != helicopter) _markers.Add(entry);
+            DrawTargetPosition(_markers, tag.torvixTexture, tag.AssignedID);
+        }
+        _markers.Clear();
+        ImmediateGui.Colour = new Colour(generalColor.R, generalColor.G, generalColor.B, Transparency - 0.5f);
+        if (background != null) ImmediateGui.DrawTexture(new Rect(radarPosition.X, radarPosition.Y, size, size), background);
+        ImmediateGui.RotateAroundPivot(Yaw, centre);
+        if (compass != null)
+            ImmediateGui.DrawTexture(new Rect(centre.X - compass.Width / 2f, centre.Y - compass.Height / 2f, compass.Width, compass.Height), compass);
+        ImmediateGui.Matrix = saved;
+        ImmediateGui.Colour = Colour.White;
+    }
+
+    bool Declared(string tag)
+    {
+        foreach (var t in targetDeclaration) if (t == tag) return true;
+        return false;
+    }
+
+    /// <summary>The selected and locked markers, then the icon and identity of each listed contact.</summary>
+    public void DrawTargetPosition(List<SceneObject> markers, Texture? icon, string? id)
+    {
+        if (!helicopter.Exists()) return;
+        var h = helicopter.Transform.Position;
+        if (target.Exists() && Vector3.Distance(target.Transform.Position, h) <= range && radarType == RadarType.Military && targetInView != null)
+        {
+            DrawSmall(targetInView, GetPosition(target.Transform.Position));
+            if (currentLockedTarget.Exists() && targetAssigned != null
+                && Vector3.Distance(currentLockedTarget.Transform.Position, h) < minimumWeaponsRange)
+                DrawSmall(targetAssigned, GetPosition(currentLockedTarget.Transform.Position));
+        }
+        float s = MathF.Max(scale, 1f);
+        foreach (var m in markers)
+        {
+            if (!m.Exists() || Vector3.Distance(m.Transform.Position, h) > range) continue;
+            var p = GetPosition(m.Transform.Position);
+            float w = icon != null ? icon.Width / s : 8f, hgt = icon != null ? icon.Height / s : 8f;
+            if (icon != null) ImmediateGui.DrawTexture(new Rect(p.X - w / 2f, p.Y + hgt / 3f, w, hgt), icon);
+            else ImmediateGui.Box(new Rect(p.X - w / 2f, p.Y - hgt / 2f, w, hgt));
+            ImmediateGui.Label(new Rect(p.X - w / 2f, p.Y - hgt / 2f, 50f, 40f), id ?? "");
+        }
+    }
+
+    static void DrawSmall(Texture t, Vector2 p)
+    {
+        float w = t.Width / 2.5f, h = t.Height / 2.5f;
+        ImmediateGui.DrawTexture(new Rect(p.X - w / 2f, p.Y + h / 3f, w, h), t);
+    }
+}

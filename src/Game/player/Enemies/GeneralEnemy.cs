@@ -1,0 +1,83 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Hosting;
+using Engine.Physics;
+using Engine.Scenes;
+using Engine.Services;
+using Orvane.Generic;
+
+namespace Orvane.Kavrosk;
+
+/// <summary>
+/// The melee enemy: strikes the player every <see cref="timeBetweenAttacks"/> while the player is
+/// inside its trigger volume. Its life is <see cref="GeneralEnemiesHealth"/>, its walking
+/// <see cref="GeneralEnemiesMovement"/>; a respawner revives it through <see cref="Resurrect"/>.
+/// </summary>
+public class GeneralEnemy : GenericEnemyBase
+{
+    public float timeBetweenAttacks = 0.5f;
+    public bool showOptionalWarnings;
+    public GeneralEnemiesHealth? enemyHealth;
+    public StateAnimator? actualAnimator;
+    public bool playerInRange;
+    public float timer;
+
+    public override void CreatedExtended()
+    {
+        enemyHealth = GetComponent<GeneralEnemiesHealth>();
+        actualAnimator = GetComponent<StateAnimator>();
+        if (enemyHealth == null)
+        {
+            Log.Warning("WARNING: you need a enemyHealth component for this enemy");
+            SceneObject.SetActive(false);
+            return;
+        }
+        if (actualAnimator == null && showOptionalWarnings) Log.Warning("WARNING: there is no actualAnimator component for this enemy");
+    }
+
+    public override bool GetDead() => enemyHealth != null && enemyHealth.IsDead;
+
+    public override bool GetCanBeRespawned() => enemyHealth != null && enemyHealth.IsDead && respawnTime <= enemyHealth.DeadTime;
+
+    public override void Resurrect(Vector3 position) => enemyHealth?.Restore();
+
+    public override void Kill(GenericWeaponBase? actualWeapon, Vector3 o, Vector3 p, float strikeSpeed, bool forceEnemyExplosion) =>
+        enemyHealth?.TakeDamage(100, p, "GeneralEnemy -> Kill");
+
+    public override void GetShootedExtended(GenericWeaponBase? actualWeapon, Vector3 o, Vector3 p, float strikeSpeed, float lifeDamage) =>
+        enemyHealth?.TakeDamage((int)lifeDamage, p, "GeneralEnemy -> GetShootedExtended");
+
+    static bool IsPlayerBody(Collider other, MainCharacter player) =>
+        other.SceneObject == player.SceneObject || other == player.CharacterRigidBodyCollider;
+
+    // Bullets hurt it through their own ray; here only the player's coming and going counts.
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var player = MainCharacter.Singleton;
+        if (player.Exists() && IsPlayerBody(other, player!)) playerInRange = true;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        var player = MainCharacter.Singleton;
+        if (player.Exists() && IsPlayerBody(other, player!)) playerInRange = false;
+    }
+
+    protected override void OnFrame()
+    {
+        var player = MainCharacter.Singleton;
+        if (!player.Exists()) return;
+        timer += Time.DeltaTime;
+        if (timer >= timeBetweenAttacks && playerInRange) Attack("General Enemy -> Update");
+        if (player!.GetLife() <= 0f) actualAnimator?.SetTrigger("PlayerDead");
+    }
+
+    public void Attack(string zone)
+    {
+        var player = MainCharacter.Singleton;
+        if (!player.Exists()) return;
+        timer = 0f;
+        if (player!.GetLife() > 0f && enemyHealth != null && enemyHealth.currentHealth > 0)
+            player.ReceiveAttack(damageWhenAttack, "Attack in " + zone);
+    }
+}

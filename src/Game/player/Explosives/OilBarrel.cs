@@ -1,0 +1,91 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Orvane.Kavrosk;
+
+/// <summary>
+/// An oil barrel: a shot or a nearby explosion sets it on fire (once its first 2 s are over), it
+/// burns its life down at 5 to 14 a second, then explodes, turns black and jumps straight up (a barrel knocked over by an earlier blast
+/// would otherwise shoot along the ground). It explodes once.
+/// </summary>
+public class OilBarrel : ExplosionableObject
+{
+    public const float JUMP_SPEED = 13f;
+    public const float LIFE_PER_SHOT = 10f;
+
+    public SceneObject? fireParticle;
+    public SceneObject? fireParticleInstanciated;
+    public float life = 100f;
+    public float lifeVariationSpeed = 10f;
+    public bool onFire;
+
+    Renderer? _renderer;
+    bool _blackened;
+
+    public OilBarrel()
+    {
+        counterBetweenExplosions = COOLDOWN;
+        isWorking = true;
+    }
+
+    public override void StartExtended()
+    {
+        lifeVariationSpeed = RandomSource.Shared.Range(5, 15);
+        _renderer = GetComponentInChildren<Renderer>();
+        if (fireParticle == null) return;
+        fireParticleInstanciated = SceneObject.Instantiate(fireParticle, Transform.Position, Quaternion.Identity, particleContainer?.Transform);
+        fireParticleInstanciated.Name = fireParticle.Name;
+        fireParticleInstanciated.SetActive(false);
+    }
+
+    // The fire goes with its barrel.
+    protected override void DestroyedExtended()
+    {
+        if (fireParticleInstanciated != null) SceneObject.Destroy(fireParticleInstanciated);
+    }
+
+    /// <summary>A hit: 10 life less, and fire when not burning and out of the cooldown.</summary>
+    public void GetShooted()
+    {
+        if (!isWorking) return;
+        life -= LIFE_PER_SHOT;
+        if (onFire || counterBetweenExplosions > 0f) return;
+        onFire = true;
+        fireParticleInstanciated?.SetActive(true);
+    }
+
+    public override void GetShootedByBullet(GenericPhyBullet bullet) => GetShooted();
+
+    public override void DoSomethingBecauseImNearToExplosion(string zone) => GetShooted();
+
+    public void Explode()
+    {
+        if (!ExplodeNow(null, "OilBarrel -> Explode", "OilBarrel -> Explode")) return;
+        if (body != null && !body.IsKinematic) body.Velocity = Vector3.UnitY * JUMP_SPEED;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!isWorking)
+        {
+            if (!_blackened && _renderer?.Material != null) _renderer.Material.Colour = Colour.Black;
+            _blackened = true;
+        }
+        else if (onFire)
+        {
+            life -= lifeVariationSpeed * Time.DeltaTime;
+            if (life <= 0f)
+            {
+                life = 0f;
+                onFire = false;
+                fireParticleInstanciated?.SetActive(false);
+                Explode();
+            }
+            if (fireParticleInstanciated != null) fireParticleInstanciated.Transform.Position = Transform.Position;
+        }
+        counterBetweenExplosions = MathF.Max(counterBetweenExplosions - Time.DeltaTime, 0f);
+    }
+}

@@ -1,0 +1,247 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Physics;
+using Engine.Scenes;
+
+namespace Orvane.Dallow;
+
+public partial class CarController
+{
+    const float MPH_PER_METRE_PER_SECOND = 2.23693629f;
+    // Motor torque one wheel takes at most, newton-metres.
+    const float WHEEL_TORQUE_LIMIT = 2000f;
+    const float AIR_DENSITY = 1.2f;
+
+    /// <summary>
+    /// The one driving entry of player and AI: steering −1 to 1; accel 0 to 1; footbrake −1 to 0
+    /// brakes and then reverses (positive values are ignored); handbrake 0 to 1 on the rear wheels.
+    /// </summary>
+    public void Move(float steering, float accel, float footbrake, float handbrake)
+    {
+        if (!driveAllowed) (steering, accel, footbrake, handbrake) = (0f, 0f, 0f, 1f);
+        if (WheelColliders[0] == null) return;
+
+        for (int i = 0; i < 4; i++)
+        {
+            var wheel = WheelColliders[i];
+            var mesh = WheelMeshes[i];
+            if (wheel == null || mesh == null) continue;
+            wheel.GetWorldPose(out var position, out var rotation);
+            if (float.IsNaN(rotation.X)) mesh.Position = position;
+            else mesh.SetPositionAndRotation(position, rotation);
+        }
+
+        steering = Math.Clamp(steering, -1f, 1f);
+        AccelInput = accel = Math.Clamp(accel, 0f, 1f);
+        BrakeInput = footbrake = -Math.Clamp(footbrake, -1f, 0f);
+        handbrake = Math.Clamp(handbrake, 0f, 1f);
+
+        SteerAngle = steering * MaximumSteerAngle;
+        SetSteer(0, SteerAngle);
+        SetSteer(1, SteerAngle);
+
+        SteerHelp();
+        ApplyDrive(accel, footbrake);
+        CapSpeed();
+        AirDrag();
+
+        float rearBrake = handbrake * MaxHandbrakeTorque;
+        SetBrake(2, rearBrake);
+        SetBrake(3, rearBrake);
+
+        CalculateRevs();
+        GearChanging();
+        AddDownForce();
+        CheckForWheelSpin();
+        TractionControlStep();
+    }
+
+    void SetSteer(int i, float angle)
+    {
+        var w = WheelColliders[i];
+        if (w != null) w.SteerAngle = angle;
+    }
+
+    void SetBrake(int i, float torque)
+    {
+        var w = WheelColliders[i];
+        if (w != null) w.BrakeTorque = torque;
+    }
+
+    void SteerHelp()
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            var w = WheelColliders[i];
+            // Airborne wheels (or none at all) give the velocity nothing to turn against.
+            if (w == null || !w.IsActiveAndEnabled || !w.IsGrounded) return;
+        }
+        float heading = Transform.EulerAngles.Y;
+        float turned = Scalar.DeltaAngle(OldRotation, heading);
+        if (MathF.Abs(turned) < 10f && carRigidbody.Exists())
+            carRigidbody.Velocity = Vector3.Transform(carRigidbody.Velocity, Rotation.AngleAxis(turned * SteerHelper, Vector3.UnitY));
+        OldRotation = heading;
+    }
+
+    void ApplyDrive(float accel, float footbrake)
+    {
+        newpos = Transform.Position;
+        movement = newpos - prevpos;
+        float dt = Time.DeltaTime;
+
+        if (footbrake > 0f && Vector3.Dot(fwd, movement) >= 0f && carRigidbody.Exists())
+        {
+            // The super brake: the speed falls toward zero, as fast as the tyres could take it at most.
+            var velocity = carRigidbody.Velocity;
+            float speed = velocity.Length();
+            float drop = MathF.Min(speed * Scalar.Clamp01(SuperBrakeSpeed * dt), SuperBrakeMaxDeceleration * dt);
+            if (speed > 0f) carRigidbody.Velocity = velocity * ((speed - drop) / speed);
+            // Torque comes back through the traction control from the full figure, never from
+            // beyond it: an unbounded torque times a zero throttle is not a number.
+            CurrentTorque = FullTorqueOverAllWheels;
+            for (int i = 0; i < 4; i++) SetMotorActualTorque(i, 0f);
+        }
+
+        if (footbrake <= 0f)
+        {
+            switch (carDriveType)
+            {
+                case CarDriveType.FourWheelDrive:
+                    float quarter = accel * (CurrentTorque / 4f);
+                    for (int i = 0; i < 4; i++) SetMotorActualTorque(i, quarter);
+                    break;
+                // The undriven pair rolls free: reversing drives all four, and a reverse torque left
+                // on them would hold the car back for good.
+                case CarDriveType.FrontWheelDrive:
+                    float front = accel * (CurrentTorque / 2f);
+                    SetMotorActualTorque(0, front);
+                    SetMotorActualTorque(1, front);
+                    SetMotorActualTorque(2, 0f);
+                    SetMotorActualTorque(3, 0f);
+                    break;
+                case CarDriveType.RearWheelDrive:
+                    float rear = accel * (CurrentTorque / 2f);
+                    SetMotorActualTorque(0, 0f);
+                    SetMotorActualTorque(1, 0f);
+                    SetMotorActualTorque(2, rear);
+                    SetMotorActualTorque(3, rear);
+                    break;
+            }
+        }
+
+        bool forwardAtSpeed = CurrentSpeed > 5f && carRigidbody.Exists()
+            && Vectors.Angle(Transform.Forward, carRigidbody.Velocity) < 50f;
+        for (int i = 0; i < 4; i++)
+        {
+            var w = WheelColliders[i];
+            if (w == null) continue;
+            if (forwardAtSpeed) w.BrakeTorque = BrakeTorque * footbrake;
+            else if (footbrake > 0f)
+            {
+                w.BrakeTorque = 0f;
+                SetMotorActualTorque(i, -ReverseTorque * footbrake);
+            }
+            // Off the pedal below walking pace: a brake left on from the last stop would hold the car.
+            else w.BrakeTorque = 0f;
+        }
+    }
+
+    /// <summary>One wheel's motor torque within the wheel's limit; a wheel over the rev limit is held back.</summary>
+    public void SetMotorActualTorque(int i, float torque)
+    {
+        var w = WheelColliders[i];
+        if (w == null) return;
+        torque = Math.Clamp(torque, -WHEEL_TORQUE_LIMIT, WHEEL_TORQUE_LIMIT);
+        float rpm = w.Rpm;
+        if (rpm > maxRPM) torque = -autoTorqueToMatchRPM;
+        else if (rpm < -maxRPM) torque = autoTorqueToMatchRPM;
+        w.MotorTorque = torque;
+    }
+
+    float SpeedInUnit(float metresPerSecond) =>
+        SpeedType == SpeedType.KPH ? metresPerSecond * 3.6f : metresPerSecond * MPH_PER_METRE_PER_SECOND;
+
+    void CapSpeed()
+    {
+        if (!carRigidbody.Exists()) return;
+        var velocity = carRigidbody.Velocity;
+        float speed = velocity.Length();
+        float limit = TopSpeed * SpecialSpeedMultiplier;
+        if (SpeedInUnit(speed) <= limit) return;
+        float metres = SpeedType == SpeedType.KPH ? limit / 3.6f : limit / MPH_PER_METRE_PER_SECOND;
+        carRigidbody.Velocity = velocity * (metres / speed);
+    }
+
+    // The top speed is a cap; the air's push makes the last of it slow to reach, as it is on the road.
+    void AirDrag()
+    {
+        if (!carRigidbody.Exists() || DragArea <= 0f) return;
+        var velocity = carRigidbody.Velocity;
+        carRigidbody.AddForce(-velocity * (0.5f * AIR_DENSITY * DragArea * velocity.Length()));
+    }
+
+    void CalculateRevs()
+    {
+        float f = 1f / NoOfGears;
+        float ratio = MaxSpeed > 0f ? MathF.Abs(CurrentSpeed / MaxSpeed) : 0f;
+        float target = Scalar.InverseLerp(f * GearNum, f * (GearNum + 1), ratio);
+        GearFactor = Scalar.Lerp(GearFactor, target, Time.DeltaTime * 5f);
+        float g = GearNum / (float)NoOfGears;
+        float c = 1f - (1f - g) * (1f - g);
+        Revs = Scalar.LerpUnclamped(RevRangeBoundary * c, g + RevRangeBoundary * (1f - g), GearFactor);
+    }
+
+    void GearChanging()
+    {
+        float f = 1f / NoOfGears;
+        float ratio = MaxSpeed > 0f ? MathF.Abs(CurrentSpeed / MaxSpeed) : 0f;
+        if (GearNum > 0 && ratio < f * GearNum) GearNum--;
+        if (ratio > f * (GearNum + 1) && GearNum < NoOfGears - 1) GearNum++;
+    }
+
+    void AddDownForce()
+    {
+        if (WheelsHubs == null || !WheelsHubs.ActiveInHierarchy) return;
+        var body = WheelColliders[0]?.AttachedBody;
+        if (body != null) body.AddForce(-Transform.Up * (Downforce * body.Velocity.Length()));
+    }
+
+    void CheckForWheelSpin()
+    {
+        bool skidding = false;
+        for (int i = 0; i < 4; i++)
+        {
+            var w = WheelColliders[i];
+            if (w == null || !w.GetGroundHit(out var hit)) continue;
+            if (MathF.Abs(hit.ForwardSlip) >= 3f || MathF.Abs(hit.SidewaysSlip) >= SlipLimit) skidding = true;
+        }
+        Skidding = skidding;
+    }
+
+    void TractionControlStep()
+    {
+        switch (carDriveType)
+        {
+            case CarDriveType.FourWheelDrive:
+                for (int i = 0; i < 4; i++) AdjustTorque(i);
+                break;
+            case CarDriveType.RearWheelDrive:
+                AdjustTorque(2);
+                AdjustTorque(3);
+                break;
+            case CarDriveType.FrontWheelDrive:
+                AdjustTorque(0);
+                AdjustTorque(1);
+                break;
+        }
+    }
+
+    void AdjustTorque(int i)
+    {
+        var w = WheelColliders[i];
+        if (w == null || !w.GetGroundHit(out var hit)) return;
+        if (hit.ForwardSlip >= SlipLimit && CurrentTorque >= 0f) CurrentTorque -= 10f * TractionControl;
+        else CurrentTorque = MathF.Min(CurrentTorque + 10f * TractionControl, FullTorqueOverAllWheels);
+    }
+}

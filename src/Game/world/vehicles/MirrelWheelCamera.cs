@@ -1,0 +1,8 @@
+using Engine.Scenes;
+
+namespace Orvane.Mirrel;
+
+/// <summary>Marks where a car's wheel view sits.</summary>
+public class MirrelWheelCamera : Component
+{
+}

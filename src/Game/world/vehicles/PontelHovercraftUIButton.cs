@@ -1,0 +1,22 @@
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Scenes;
+
+namespace Orvane.Pontel;
+
+/// <summary>A hovercraft touch button whose value ramps: full after a third of a second held, none a third after release.</summary>
+public class PontelHovercraftUIButton : Component
+{
+    public float sensitivity = 3f;
+    [NotSceneData] public float input;
+    [NotSceneData] public bool pressing;
+
+    public void OnPointerDown() => pressing = true;
+    public void OnPointerUp() => pressing = false;
+
+    protected override void OnFrame()
+    {
+        float step = sensitivity * Time.DeltaTime;
+        input = Scalar.Clamp01(input + (pressing ? step : -step));
+    }
+}

@@ -1,0 +1,45 @@
+using Engine.Physics;
+using Engine.Scenes;
+using Orvane.Generic;
+
+namespace Orvane.Dallow;
+
+/// <summary>
+/// Kills the enemies a vehicle runs into. Only a moving vehicle hurts: its speed comes from its
+/// car controller, or from the body it rides on, so a parked car or a stand-by body at rest is harmless.
+/// </summary>
+public class VehicleEnemyKiller : Component
+{
+    /// <summary>Miles per hour a vehicle must pass to kill.</summary>
+    public const float MIN_KILL_SPEED = 1f;
+
+    // A solid hit has already stopped the car when the callback comes, so the speed it struck with
+    // is the one it had before the step. Only the vehicle's own speed counts: someone walking into a
+    // parked car is not run over.
+    float _speedBeforeStep;
+
+    protected override void OnFixedStep() => _speedBeforeStep = VehicleSpeed();
+
+    protected override void OnContactEnter(ContactInfo contact) => Touch(contact.OtherCollider);
+
+    protected override void OnTriggerEnter(Collider other) => Touch(other);
+
+    void Touch(Collider other)
+    {
+        var enemy = other.SceneObject.GetComponent<GenericEnemyBase>() ?? other.GetComponentInParent<GenericEnemyBase>();
+        if (!enemy.Exists()) return;
+        float speed = MathF.Max(VehicleSpeed(), _speedBeforeStep);
+        if (speed <= MIN_KILL_SPEED) return;
+        var at = Transform.Position;
+        enemy.Kill(null, at, at, 100f, true);
+    }
+
+    /// <summary>Miles per hour, as the car kit counts.</summary>
+    public float VehicleSpeed()
+    {
+        var car = GetComponent<CarController>() ?? BasicFunctions.GetParentCarController(Transform);
+        if (car.Exists() && car.carRigidbody.Exists()) return car.CurrentSpeed;
+        var body = GetComponentInParent<PhysicsBody>();
+        return body.Exists() ? body.Velocity.Length() * 2.23693629f : 0f;
+    }
+}

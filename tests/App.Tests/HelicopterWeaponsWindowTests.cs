@@ -1,0 +1,36 @@
+using System.Numerics;
+using Content.Scenes;
+using Content.Scenes.Helicopter;
+
+namespace App.Tests;
+
+/// <summary>
+/// Renders the armed helicopter over its range: the radar's dark green scope at the top left, the
+/// magenta locked marker around a hostile truck, and the weapon camera's corner view of the ground
+/// where the missile flew instead of the sky the chase camera sees there.
+/// </summary>
+public sealed class HelicopterWeaponsWindowTests : IDisposable
+{
+    const int Width = 640, Height = 360;
+    readonly Screenshots _shots = new();
+
+    public void Dispose() => _shots.Dispose();
+
+    [DisplayFact]
+    public void ScopeLockMarkerAndWeaponCameraShow()
+    {
+        var trucks = new List<(int X, int Y)>();
+        using (var probe = new SceneProbe("HelicopterWeaponsScene", Width, Height))
+            foreach (var at in HelicopterArmament.HostilePositions) trucks.Add(probe.Where(at));
+        var png = _shots.Shoot("HelicopterWeaponsScene", Width, Height, 150);
+
+        var scope = Screenshots.Around(png, (40, 200), 4);
+        var sky = Screenshots.Around(png, (330, 10), 4);
+        Assert.True(scope.G > scope.B && scope.R + scope.G + scope.B < sky.R + sky.G + sky.B - 0.3f, $"scope {scope}, sky {sky}");
+
+        Assert.Contains(trucks, t => Screenshots.AnyIn(png, (t.X - 30, t.Y - 30, t.X + 30, t.Y + 30), p => p.R > 0.8f && p.B > 0.8f && p.G < 0.35f));
+
+        var corner = Screenshots.Around(png, ((int)(Width * 0.85f), (int)(Height * 0.2f)), 4);
+        Assert.True(corner.B < corner.R + 0.08f, $"weapon camera shows the ground, not the sky: {corner}");
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Content.Scenes;
+using Engine.Hosting;
+using Engine.Scenes;
+using Engine.Services;
+using Orvane.Generic;
+using Orvane.Kavrosk;
+
+namespace Content.Tests;
+
+/// <summary>The yard of the combat map, run headless: who fights whom, and the counters a wave mode reads.</summary>
+public sealed class CombatYardTests : IDisposable
+{
+    readonly List<LogEntry> _logs = new();
+    readonly Action<LogEntry> _sink;
+    readonly HeadlessHost _host;
+
+    public CombatYardTests()
+    {
+        Log.ToConsole = false;
+        _sink = _logs.Add;
+        _host = new HeadlessHost(1f / 60f);
+        Log.AddSink(_sink);
+        ContentCatalog.RegisterAll();
+        Assert.True(_host.LoadScene("CombatTestScene"));
+        _host.RunSeconds(0.5f);
+    }
+
+    public void Dispose() => Log.RemoveSink(_sink);
+
+    static List<BreltEnemy> Walkers()
+    {
+        var list = new List<BreltEnemy>();
+        foreach (var e in GenericEnemyBase.EnemyList) if (e is BreltEnemy b) list.Add(b);
+        return list;
+    }
+
+    static List<MainCharacter> Soldiers(GenericMainCharacter.cAIType ai) =>
+        MainCharacter.MainCharacterList.FindAll(c => c.AIType == ai);
+
+    [Fact]
+    public void SoldiersEngageAndTheWalkersGatherAtTheDecoy()
+    {
+        _host.RunSeconds(0.5f);
+        Assert.All(Soldiers(GenericMainCharacter.cAIType.partner), p => Assert.Equal(MainCharacter.cAIMode.attacking, p.AIMode));
+        Assert.All(Soldiers(GenericMainCharacter.cAIType.enemy), e => Assert.Contains(e.actualAITarget!.SceneObject.Name, new[] { "Partner 0", "Partner 1" }));
+        _host.RunSeconds(14f);
+        float lost = 0f;
+        foreach (var c in MainCharacter.MainCharacterList) if (c.AIEnabled) lost += 100f - c.GetLife();
+        Assert.True(lost > 0f, "nobody was hit");
+        // Drawn by the decoy, nobody goes for the player on the range.
+        Assert.Equal(100f, MainCharacter.Singleton!.GetLife());
+        foreach (var w in Walkers())
+            if (!w.deadState) Assert.True(Vector3.Distance(w.Transform.Position, CombatTestScene.DecoyPosition) < 12f, w.Transform.Position.ToString());
+        Assert.Empty(_logs.FindAll(l => l.Level != LogLevel.Info).ConvertAll(l => l.Text));
+    }
+
+    [Fact]
+    public void AScriptedFightEndsWithTheCountersRight()
+    {
+        var rifle = MainCharacter.Singleton!.weaponList.Find(w => w.weaponType == GenericWeapon.WeaponType.rifle)!;
+        BasicCounters.NUM_KILLED_ENEMIES_PER_WAVE = 0;
+        int sinceStart = BasicCounters.NUM_KILLED_ENEMIES_SINCE_START;
+        var walkers = Walkers();
+        Assert.Equal(CombatTestScene.YardWalkers, walkers.Count);
+        // Three rifle shots of 45 kill a walker; a fourth on the dead one counts for nothing.
+        var first = walkers[0];
+        for (int i = 0; i < 4; i++) first.GetShooted(rifle, Vector3.Zero, first.Transform.Position, 90f, rifle.Damage, "script");
+        Assert.True(first.deadState);
+        Assert.Equal(1, BasicCounters.NUM_KILLED_ENEMIES_PER_SCENE);
+        // A brute dies but is no walker: the counters do not move.
+        var brute = (GeneralEnemy)GenericEnemyBase.EnemyList.Find(e => e is GeneralEnemy)!;
+        brute.Kill(rifle, Vector3.Zero, Vector3.Zero, 90f, false);
+        Assert.True(brute.GetDead());
+        Assert.Equal(1, BasicCounters.NUM_KILLED_ENEMIES_PER_SCENE);
+        // A mine set off among the others: every walker within 6 takes 100 and dies.
+        _host.RunSeconds(2f);
+        var living = walkers.FindAll(w => !w.deadState);
+        var mine = SceneObject.Find("Mine 0")!.GetComponent<Mine>()!;
+        mine.Transform.Position = living[0].Transform.Position;
+        int near = living.FindAll(w => Vector3.Distance(w.Transform.Position, mine.Transform.Position) < ExplosionableObject.DAMAGE_RADIUS).Count;
+        mine.Explode("script");
+        int killed = 1 + near;
+        Assert.Equal(killed, BasicCounters.NUM_KILLED_ENEMIES_PER_SCENE);
+        Assert.Equal(killed, BasicCounters.NUM_KILLED_ENEMIES_PER_WAVE);
+        Assert.Equal(sinceStart + killed, BasicCounters.NUM_KILLED_ENEMIES_SINCE_START);
+        // The respawner brings every dead walker back at its place within its 4 to 8 s (soldiers may
+        // shoot some down again meanwhile, so each is watched for its return).
+        var back = new HashSet<BreltEnemy>();
+        for (int f = 0; f < 9 * 60; f++)
+        {
+            _host.Frame();
+            foreach (var w in walkers) if (!w.deadState) back.Add(w);
+        }
+        Assert.Equal(walkers.Count, back.Count);
+        // A new wave: its counter starts again while the scene's keeps going.
+        BasicCounters.NUM_KILLED_ENEMIES_PER_WAVE = 0;
+        int scene = BasicCounters.NUM_KILLED_ENEMIES_PER_SCENE;
+        var target = walkers.Find(w => !w.deadState)!;
+        target.Kill(rifle, Vector3.Zero, Vector3.UnitZ, 90f, false);
+        Assert.Equal(1, BasicCounters.NUM_KILLED_ENEMIES_PER_WAVE);
+        Assert.Equal(scene + 1, BasicCounters.NUM_KILLED_ENEMIES_PER_SCENE);
+        Assert.Equal(BasicCounters.NUM_KILLED_ENEMIES_PER_SCENE + sinceStart, BasicCounters.NUM_KILLED_ENEMIES_SINCE_START);
+    }
+
+    [Fact]
+    public void OneBarrelLitBurnsTheWholeChainDown()
+    {
+        var barrels = new List<OilBarrel>();
+        foreach (var x in ExplosionableObject.explosionableObjectList) if (x is OilBarrel b) barrels.Add(b);
+        Assert.Equal(CombatTestScene.YardBarrels, barrels.Count);
+        _host.RunSeconds(2f);
+        barrels[0].GetShooted();
+        // Each burns 90 life at 5 to 14 a second before it goes and lights the next.
+        for (int i = 0; i < 130 && barrels.Exists(b => b.GetIsWorking()); i++) _host.RunSeconds(1f);
+        Assert.All(barrels, b => Assert.False(b.GetIsWorking()));
+    }
+}

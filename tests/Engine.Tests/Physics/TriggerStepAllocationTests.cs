@@ -1,0 +1,87 @@
+using System.Numerics;
+using Engine.Physics;
+using Engine.Scenes;
+
+namespace Engine.Tests.Physics;
+
+public class TriggerStepAllocationTests
+{
+    sealed class Counter : Component
+    {
+        public int Enters, Stays, Exits;
+        protected override void OnTriggerEnter(Collider other) => Enters++;
+        protected override void OnTriggerStay(Collider other) => Stays++;
+        protected override void OnTriggerExit(Collider other) => Exits++;
+    }
+
+    /// <summary>Drives the cars round the ring each fixed step, as traffic slots do.</summary>
+    sealed class Driver : Component
+    {
+        public Transform[] Cars = null!, Sensors = null!;
+        public float Radius;
+        public int Lap, Step;
+
+        protected override void OnFixedStep()
+        {
+            var parent = Transform;
+            for (int i = 0; i < Cars.Length; i++)
+            {
+                float a = MathF.Tau * ((float)i / Cars.Length + (float)Step / Lap);
+                var local = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * Radius;
+                var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a);
+                Cars[i].SetPositionAndRotation(parent.TransformPoint(local), parent.Rotation * heading);
+                Sensors[i].LocalPosition = new Vector3(0f, 0f, 2f);
+            }
+            Step++;
+        }
+    }
+
+    /// <summary>
+    /// Forty kinematic cars under a turned parent run round a ring, their sensing boxes overlapping the
+    /// cars ahead, as traffic does. Each step writes their world poses and writes a child collider's
+    /// unchanged local pose again (which once rebuilt its shapes every step). After three laps every
+    /// pair has been made and every list has grown: a step then allocates nothing.
+    /// </summary>
+    [Fact]
+    public void StepsWithManyMovingKinematicTriggersAllocateNothing()
+    {
+        var w = new PhysicsTestWorld();
+        const int cars = 40, lap = 100;
+        const float radius = 20f;
+        var traffic = new SceneObject("Traffic");
+        traffic.Transform.Position = new Vector3(5f, 1f, -3f);
+        traffic.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+        var bodies = new Transform[cars];
+        var sensors = new Transform[cars];
+        var counters = new Counter[cars];
+        for (int i = 0; i < cars; i++)
+        {
+            var car = new SceneObject("Car " + i, traffic.Transform);
+            car.AddComponent<PhysicsBody>().IsKinematic = true;
+            var sensing = car.AddComponent<ColliderBox>();
+            sensing.Size = new Vector3(2f, 1.5f, 5f);
+            sensing.IsTrigger = true;
+            var bumper = new SceneObject("Bumper", car.Transform);
+            bumper.Transform.LocalPosition = new Vector3(0f, 0f, 2f);
+            bumper.AddComponent<ColliderBox>().Size = new Vector3(2f, 0.5f, 0.5f);
+            counters[i] = car.AddComponent<Counter>();
+            bodies[i] = car.Transform;
+            sensors[i] = bumper.Transform;
+        }
+        var driver = traffic.AddComponent<Driver>();
+        driver.Cars = bodies;
+        driver.Sensors = sensors;
+        driver.Radius = radius;
+        driver.Lap = lap;
+
+        w.Steps(3 * lap);
+        int stays = counters[0].Stays;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        w.Steps(2 * lap);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.Equal(0, allocated);
+        // The test holds only while the triggers really work: the box feels its neighbours in every step.
+        Assert.InRange(counters[0].Stays - stays, 2 * lap, 8 * lap);
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Engine.Physics;
+using Engine.Scenes;
+using Vaspar.Weapons;
+
+namespace Game.Tests.Aircraft.Weapons;
+
+public class GunTests
+{
+    /// <summary>A kinematic aircraft at the origin looking along +Z with a gun of <paramref name="muzzles"/> muzzles, on line and live.</summary>
+    static VasparMachineGun Gun(AeroWorld world, int muzzles = 1, Action<VasparMachineGun>? set = null)
+    {
+        var root = new SceneObject("Gunship");
+        root.SetActive(false);
+        root.AddComponent<ColliderBox>().Size = new Vector3(3, 3, 3);
+        root.AddComponent<PhysicsBody>().IsKinematic = true;
+        var o = new SceneObject("Gun", root.Transform);
+        var gun = o.AddComponent<VasparMachineGun>();
+        gun.muzzles = new Transform?[muzzles];
+        for (int i = 0; i < muzzles; i++)
+        {
+            var m = new SceneObject("Muzzle " + i, o.Transform);
+            m.Transform.LocalPosition = new Vector3(i * 0.2f, 0, 2f);
+            gun.muzzles[i] = m.Transform;
+        }
+        gun.isOnline = gun.isControllable = true;
+        gun.accuracy = gun.currentAccuracy = 100f;
+        set?.Invoke(gun);
+        root.SetActive(true);
+        world.Host.Run(1);
+        return gun;
+    }
+
+    static void Hold(AeroWorld world, VasparMachineGun gun, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            world.Host.Frame();
+            gun.FireWeapon();
+        }
+    }
+
+    [Fact]
+    public void DefaultsGiveFiveRoundsASecondFromTheMuzzlesInTurnUntilTheAmmunitionIsGone()
+    {
+        using var world = new AeroWorld();
+        var gun = Gun(world, muzzles: 3, g => g.ammoCapacity = 7);
+        Assert.Equal(0.2f, gun.actualRate, 4);
+        Assert.Equal(1530f, gun.barrelRPM, 2);
+        var order = new List<int>();
+        for (int i = 0; i < 100; i++)
+        {
+            int before = gun.currentAmmo;
+            world.Host.Frame();
+            gun.FireWeapon();
+            if (gun.currentAmmo != before) order.Add(gun.muzzle);
+        }
+        Assert.Equal(new[] { 1, 2, 0, 1, 2, 0, 1 }, order);
+        Assert.False(gun.canFire);
+    }
+
+    [Theory]
+    [InlineData(250f, "Crate", 5f)]
+    [InlineData(100f, "Player", 8f)]
+    public void RayHitLosesDamageWithTheDistanceOfItsOwnHit(float distance, string tag, float expected)
+    {
+        using var world = new AeroWorld();
+        var target = new SceneObject("Target") { Tag = tag };
+        target.Transform.Position = new Vector3(0, 0, 2f + distance + 0.5f);
+        target.AddComponent<ColliderBox>();
+        var probe = target.AddComponent<DamageProbe>();
+        var gun = Gun(world);
+        Hold(world, gun, 11);
+        Assert.Equal(-expected, Assert.Single(probe.Amounts), 1);
+        // Aiming at the sky afterwards does nothing, and leaves no stale factor for the next hit.
+        target.SetActive(false);
+        Hold(world, gun, 15);
+        Assert.Single(probe.Amounts);
+    }
+
+    [Fact]
+    public void RoundsAndShellCasesStayWithinThePoolsThroughALongBurst()
+    {
+        using var world = new AeroWorld();
+        var round = new SceneObject("Round");
+        round.SetActive(false);
+        round.AddComponent<ColliderSphere>().Radius = 0.01f;
+        round.AddComponent<PhysicsBody>().UseGravity = false;
+        round.AddComponent<VasparAmmunition>().fuseType = VasparAmmunition.FuzeType.ME091;
+        var shell = new SceneObject("Shell");
+        shell.SetActive(false);
+        shell.AddComponent<PhysicsBody>();
+        var gun = Gun(world, set: g =>
+        {
+            g.bulletType = VasparMachineGun.BulletType.Projectile;
+            g.bullet = round;
+            g.bulletCase = shell;
+            g.ejectShells = true;
+            g.shellEjectPoint = g.Transform;
+            g.rateOfFire = 0f;
+            g.unlimitedAmmo = true;
+            g.effectPoolSize = 8;
+        });
+        Hold(world, gun, 60);
+        Assert.Equal(8, SceneObject.All.Count(o => o.Name.StartsWith("Round") && o != round));
+        Assert.Equal(8, SceneObject.All.Count(o => o.Name.StartsWith("Shell") && o != shell));
+    }
+
+    [Theory]
+    [InlineData(VasparAmmunition.AmmunitionType.Tracer, 10f, 90f, -50f, 14.85f)]
+    [InlineData(VasparAmmunition.AmmunitionType.AP, 2000f, 80f, -48f, 16f)]
+    public void RoundDamageFallsOffOverTheDistanceFlown(VasparAmmunition.AmmunitionType type, float distance, float compiler, float factor, float expected)
+    {
+        using var world = new AeroWorld();
+        var o = new SceneObject("Round");
+        o.AddComponent<PhysicsBody>();
+        o.AddComponent<ColliderSphere>();
+        var round = o.AddComponent<VasparAmmunition>();
+        round.ammunitionType = type;
+        round.damageCompiler = compiler;
+        round.damageFactor = factor;
+        Assert.Equal(expected, round.DamageAt(distance), 2);
+    }
+
+    [Theory]
+    [InlineData("Ground", "Dust")]
+    [InlineData("Metal", "Spark")]
+    [InlineData("Wood", "Splinter")]
+    public void RoundStrikingASurfaceDamagesItMarksItBySurfaceAndSwitchesOff(string tag, string effect)
+    {
+        using var world = new AeroWorld();
+        var wall = new SceneObject("Wall") { Tag = tag };
+        wall.Transform.Position = new Vector3(0, 0, 50);
+        wall.Transform.LocalScale = new Vector3(20, 20, 1);
+        wall.AddComponent<ColliderBox>();
+        var probe = wall.AddComponent<DamageProbe>();
+        var round = new SceneObject("Round");
+        round.SetActive(false);
+        round.AddComponent<ColliderSphere>().Radius = 0.05f;
+        var body = round.AddComponent<PhysicsBody>();
+        body.UseGravity = false;
+        var ammunition = round.AddComponent<VasparAmmunition>();
+        SceneObject Template(string name)
+        {
+            var o = new SceneObject(name);
+            o.SetActive(false);
+            return o;
+        }
+        ammunition.groundHit = Template("Dust");
+        ammunition.metalHit = Template("Spark");
+        ammunition.woodHit = Template("Splinter");
+        var gun = Gun(world, set: g => { g.bulletType = VasparMachineGun.BulletType.Projectile; g.bullet = round; g.muzzleVelocity = 300f; });
+        Hold(world, gun, 11);
+        world.Host.Run(20);
+        var amount = Assert.Single(probe.Amounts);
+        Assert.InRange(-amount, 10f * 1.65f * 0.7f, 10f * 1.65f * 0.98f);
+        Assert.DoesNotContain(SceneObject.All, o => o.Name.StartsWith("Round") && o != round && o.ActiveSelf);
+        var marks = SceneObject.All.Where(o => o.ActiveSelf && (o.Name.StartsWith("Dust") || o.Name.StartsWith("Spark") || o.Name.StartsWith("Splinter"))).ToList();
+        var mark = Assert.Single(marks);
+        Assert.StartsWith(effect, mark.Name);
+        Assert.True(MathF.Abs(mark.Transform.Position.Z - 49.5f) < 0.2f, mark.Transform.Position.ToString());
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Scenes;
+using Vaspar.Weapons;
+
+namespace Game.Tests.Aircraft.Weapons;
+
+public class MunitionTests
+{
+    static void Acquire(ArmedRig rig, SceneObject target)
+    {
+        rig.Host.RunUntil(() => rig.Radar.processedObjects.Contains(target), 50);
+        rig.Host.Run(1);
+    }
+
+    [Fact]
+    public void MissileFiredAtACrossingTargetHomesAndHitsIt()
+    {
+        using var rig = new ArmedRig(rockets: 0);
+        var (truck, probe) = rig.Target(new Vector3(-300f, 0f, 900f), new Vector3(40f, 0f, 0f));
+        Acquire(rig, truck);
+        rig.Press(Key.L);
+        Assert.Same(truck, rig.Radar.lockedTarget);
+        Assert.Equal(VasparWeaponsManager.MISSILES, rig.Manager.currentWeapon);
+        rig.Press(Key.F);
+        var missile = Assert.Single(rig.Missiles, m => m.launched);
+        Assert.Null(missile.Transform.Parent);
+        Assert.Equal(VasparRadar.IdentityOf(truck), missile.control!.targetID);
+        float closest = float.MaxValue, top = 0f;
+        rig.Host.RunUntil(() =>
+        {
+            if (missile.IsDestroyed) return true;
+            closest = MathF.Min(closest, Vector3.Distance(missile.Transform.Position, truck.Transform.Position));
+            top = MathF.Max(top, missile.speed);
+            return false;
+        }, 1000);
+        Assert.True(missile.IsDestroyed, $"missile still flying, closest {closest:0.0} m");
+        // Sampled once a frame, in which the missile covers some 9 m.
+        Assert.True(closest <= missile.proximity + top * 0.02f, $"closest {closest:0.0} m");
+        Assert.NotEmpty(probe.Amounts);
+        Assert.True(probe.Amounts.Sum() < -100f);
+        // A supersonic short-range missile, not a bullet nor a glider.
+        Assert.InRange(top, 250f, 900f);
+    }
+
+    [Fact]
+    public void RocketSalvoLeavesThePodsWithTheAircraftsSpeedAndNoneHitsItsOwnAircraft()
+    {
+        using var rig = new ArmedRig(missiles: 0, velocity: new Vector3(0f, 0f, 30f));
+        float weight = rig.RocketPod!.totalWeight;
+        Assert.Equal(6 * 10f, weight);
+        rig.Host.Input.PressKey(Key.F);
+        var first = new Dictionary<VasparRocket, float>();
+        for (int i = 0; i < 100; i++)
+        {
+            rig.Host.Frame();
+            foreach (var r in rig.Rockets)
+                if (r.launched && !first.ContainsKey(r) && !r.IsDestroyed) first[r] = r.Rocket!.Velocity.Z;
+        }
+        rig.Host.Input.ReleaseKey(Key.F);
+        Assert.Equal(6, first.Count);
+        Assert.All(first.Values, vz => Assert.True(vz >= 29f, $"left at {vz:0.0} m/s"));
+        Assert.False(rig.RocketPod.canFire);
+        Assert.Equal(0f, rig.RocketPod.totalWeight);
+        rig.Host.RunSeconds(1f);
+        Assert.Equal(rig.Hub.startingHealth, rig.Hub.currentHealth);
+        Assert.All(rig.Rockets, r => Assert.True(!r.IsDestroyed && r.Transform.Position.Z > rig.Root.Transform.Position.Z + 20f));
+    }
+
+    [Fact]
+    public void RocketWithoutAContactFuzeGoesOffFifteenSecondsAfterArming()
+    {
+        using var rig = new ArmedRig(rockets: 1, missiles: 0);
+        var rocket = rig.Rockets[0];
+        rocket.fuzeType = VasparRocket.FuzeType.M423;
+        rocket.Launch();
+        rig.Host.RunSeconds(15f);
+        Assert.False(rocket.IsDestroyed);
+        rig.Host.RunSeconds(0.4f);
+        Assert.True(rocket.IsDestroyed);
+    }
+
+    [Fact]
+    public void MissilePodWithoutALockLaunchesNothing()
+    {
+        using var rig = new ArmedRig(rockets: 0);
+        rig.Press(Key.F);
+        Assert.True(rig.Logged("Locked Target is not available"));
+        Assert.DoesNotContain(rig.Missiles, m => m.launched);
+    }
+
+    [Fact]
+    public void ProximityFuzedMissileWithoutATargetFliesOnPastArming()
+    {
+        using var rig = new ArmedRig(rockets: 0);
+        var missile = rig.Missiles[0];
+        missile.Launch(null, null);
+        rig.Host.RunSeconds(1.5f);
+        Assert.True(missile.armed);
+        Assert.False(missile.IsDestroyed);
+        Assert.True(rig.Logged("Missile " + missile.Name + " has no target"));
+    }
+
+    [Fact]
+    public void MissileWithoutGuidanceFliesStraightAndSaysSoOnce()
+    {
+        using var rig = new ArmedRig(rockets: 0, missiles: 1, guidance: false);
+        var missile = rig.Missiles[0];
+        Assert.Null(missile.control);
+        var (truck, _) = rig.Target(new Vector3(300f, 0f, 900f), Vector3.Zero);
+        Acquire(rig, truck);
+        rig.Radar.LockTarget();
+        missile.Launch(truck.Transform, "ABC12");
+        rig.Host.RunSeconds(2f);
+        Assert.False(missile.IsDestroyed);
+        Assert.True(MathF.Abs(missile.Transform.Position.X - 2.2f) < 0.5f, "kept its launch heading");
+        Assert.Single(rig.Logs, e => e.Text.Contains("has no guidance"));
+    }
+
+    [Fact]
+    public void HubBreakUpSetsOffTheMunitionsStillOnTheAircraft()
+    {
+        using var rig = new ArmedRig();
+        rig.Hub.TorvixDamage(-10000f);
+        rig.Host.Run(1);
+        Assert.All(rig.Rockets, r => Assert.True(r.IsDestroyed));
+        Assert.All(rig.Missiles, m => Assert.True(m.IsDestroyed));
+        Assert.True(rig.Hub.destroyed);
+    }
+
+    [Fact]
+    public void MissileBrushingItsOwnFastHullStaysOnThePodAndLeavesThroughIt()
+    {
+        using var rig = new ArmedRig(rockets: 0, velocity: new Vector3(0f, 0f, 40f));
+        // Pushed into the hull, the pod's missiles touch the aircraft at its full speed.
+        rig.MissilePod!.Transform.LocalPosition = new Vector3(1.2f, -1f, 1f);
+        rig.Host.RunSeconds(1f);
+        Assert.All(rig.Missiles, m => Assert.False(m.IsDestroyed));
+        Assert.True(rig.Missiles[0].speed >= 39f);
+        Assert.Equal(40f, rig.Body.Velocity.Z, 0);
+        rig.Missiles[0].Launch(null, null);
+        rig.Host.RunSeconds(0.5f);
+        Assert.False(rig.Missiles[0].IsDestroyed);
+        Assert.Equal(40f, rig.Body.Velocity.Z, 0);
+    }
+}

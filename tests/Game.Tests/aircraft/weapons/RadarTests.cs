@@ -1,0 +1,101 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Vaspar.Weapons;
+
+namespace Game.Tests.Aircraft.Weapons;
+
+public class RadarTests
+{
+    [Fact]
+    public void PingListsEachContactOnceGivesItAnIdentityThatStaysAndSkipsTheOwnAircraft()
+    {
+        using var rig = new ArmedRig(rockets: 0, missiles: 0);
+        var (truck, _) = rig.Target(new Vector3(0f, 0f, 500f), Vector3.Zero);
+        new SceneObject("Second collider", truck.Transform).AddComponent<ColliderSphere>();
+        rig.Host.Run(15);
+        Assert.Equal(new[] { truck }, rig.Radar.processedObjects);
+        var tag = truck.GetComponent<VasparTransponder>()!;
+        Assert.True(TrackIdentity.IsValid(tag.AssignedID));
+        Assert.Equal(rig.Radar.TrackerID, tag.TrackingID);
+        var first = tag.AssignedID;
+        rig.Host.Run(30);
+        Assert.Equal(first, tag.AssignedID);
+        Assert.Equal(first, rig.Radar.ID);
+        Assert.Equal(500f, rig.Radar.Distance, 0);
+    }
+
+    [Fact]
+    public void RadarWithoutItsOwnTransponderTracksUnderItsOwnIdentityAndSaysSoOnce()
+    {
+        using var rig = new ArmedRig(rockets: 0, missiles: 0, radarTransponder: false);
+        var (truck, _) = rig.Target(new Vector3(0f, 0f, 500f), Vector3.Zero);
+        rig.Host.Run(30);
+        Assert.Equal(rig.Radar.TrackerID, truck.GetComponent<VasparTransponder>()!.TrackingID);
+        Assert.Single(rig.Logs, e => e.Text.StartsWith("Radar Radar has no transponder"));
+    }
+
+    [Fact]
+    public void LockHoldsTheSelectionUntilTheTargetLeavesRange()
+    {
+        using var rig = new ArmedRig(rockets: 0, missiles: 0);
+        var (near, _) = rig.Target(new Vector3(0f, 0f, 500f), Vector3.Zero);
+        var (far, _) = rig.Target(new Vector3(0f, 0f, 1500f), Vector3.Zero);
+        rig.Host.Run(15);
+        rig.Radar.SelectUpTarget();
+        rig.Host.Run(1);
+        var chosen = rig.Radar.target!;
+        rig.Radar.LockTarget();
+        rig.Radar.SelectUpTarget();
+        rig.Radar.SelectDownTarget();
+        rig.Host.Run(2);
+        Assert.Same(chosen, rig.Radar.lockedTarget);
+        Assert.Same(chosen, rig.Radar.target);
+        chosen.Transform.Position = new Vector3(0f, 0f, 5000f);
+        rig.Host.Run(15);
+        Assert.False(rig.Radar.targetLocked);
+        Assert.Contains(near == chosen ? far : near, rig.Radar.processedObjects);
+    }
+
+    [Fact]
+    public void EmptyContactListSelectsMinusOneThenTheFirstContactFound()
+    {
+        using var rig = new ArmedRig(rockets: 0, missiles: 0);
+        rig.Host.Run(15);
+        Assert.Equal(-1, rig.Radar.SelectedTarget);
+        var (truck, _) = rig.Target(new Vector3(0f, 0f, 500f), Vector3.Zero);
+        rig.Host.Run(15);
+        Assert.Equal(0, rig.Radar.SelectedTarget);
+        Assert.Same(truck, rig.Radar.target);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 125f, 125f)]
+    [InlineData(1000f, 2000f, 135f, 105f)]
+    public void ScopePutsTheAircraftAtTheCentreWithXRightAndZUp(float x, float z, float u, float v)
+    {
+        using var rig = new ArmedRig(rockets: 0, missiles: 0);
+        Assert.Equal(new Vector2(u, v), rig.Radar.GetPosition(new Vector3(x, 50f, z)));
+    }
+
+    [Fact]
+    public void MissileCarriesTheLockedContactsIdentityNotTheSelectedOne()
+    {
+        using var rig = new ArmedRig(rockets: 0);
+        var (a, _) = rig.Target(new Vector3(-50f, 0f, 600f), Vector3.Zero);
+        var (b, _) = rig.Target(new Vector3(50f, 0f, 700f), Vector3.Zero);
+        rig.Host.Run(15);
+        rig.Radar.LockTarget();
+        var locked = rig.Radar.lockedTarget!;
+        // The touch cockpit moves the selection even under a lock; the analysis follows it.
+        rig.Radar.SelectTargetUp();
+        rig.Host.Run(2);
+        Assert.NotEqual(VasparRadar.IdentityOf(locked), rig.Radar.ID);
+        rig.Press(Key.F);
+        var missile = Assert.Single(rig.Missiles, m => m.launched);
+        Assert.Equal(VasparRadar.IdentityOf(locked), missile.control!.targetID);
+        Assert.Same(locked.Transform, missile.control.Target);
+    }
+}

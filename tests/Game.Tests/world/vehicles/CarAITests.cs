@@ -1,0 +1,75 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Scenes;
+using Orvane.Dallow;
+
+namespace Game.Tests.World.Vehicles;
+
+/// <summary>The AI driver: one driving source at a time, toward its target, held without one.</summary>
+public class CarAITests
+{
+    static Transform Marker(Vector3 at)
+    {
+        var o = new SceneObject("Target");
+        o.Transform.Position = at;
+        return o.Transform;
+    }
+
+    [Fact]
+    public void Set_target_marks_driving_but_leaves_the_driver_off()
+    {
+        using var rig = new CarRig();
+        var car = rig.Car();
+        car.SetTarget(Marker(new Vector3(0, 0, 100)));
+        Assert.True(car.carAIControl!.Driving);
+        Assert.False(car.GetAIEnabled());
+        rig.Host.RunSeconds(2f);
+        Assert.True(car.CurrentSpeed < 0.5f, "a car with its driver off stands");
+    }
+
+    [Theory]
+    [InlineData(0f, 150f)]
+    [InlineData(60f, 80f)]
+    [InlineData(-60f, 80f)]
+    public void Driver_heads_for_its_target(float x, float z)
+    {
+        using var rig = new CarRig();
+        var car = rig.Car();
+        var target = Marker(new Vector3(x, 0, z));
+        car.carAIControl!.Enabled = true;
+        car.carAIControl.StopWhenTargetReached = true;
+        car.carAIControl.ReachTargetThreshold = 6f;
+        car.SetTarget(target);
+        float start = Vector3.Distance(car.Transform.Position, target.Position);
+        rig.Host.RunSeconds(25f);
+        float end = Vector3.Distance(car.Transform.Position, target.Position);
+        Assert.True(end < 12f, $"ended {end:F1} m from the target, began {start:F1}");
+    }
+
+    [Fact]
+    public void Driver_without_a_target_holds_the_hand_brake_and_keys_do_nothing()
+    {
+        using var rig = new CarRig();
+        var car = rig.Car();
+        car.carAIControl!.Enabled = true;
+        rig.Host.Input.PressKey(Key.W);
+        rig.Host.RunSeconds(2f);
+        Assert.Equal(float.MaxValue, car.WheelColliders[2]!.BrakeTorque);
+        Assert.True(car.CurrentSpeed < 0.5f);
+    }
+
+    [Fact]
+    public void Stuck_driver_backs_off_for_two_seconds()
+    {
+        using var rig = new CarRig();
+        var car = rig.Car();
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(0, 1, 4f);
+        wall.AddComponent<Engine.Physics.ColliderBox>().Size = new Vector3(10, 2, 1);
+        car.carAIControl!.Enabled = true;
+        car.SetTarget(Marker(new Vector3(0, 0, 100)));
+        rig.Host.RunSeconds(4f);
+        Assert.True(car.carAIControl.counterToGoBackBecauseWeWasFreezed > 0f
+            || Vector3.Dot(car.carRigidbody!.Velocity, car.Transform.Forward) < 0f, "backing away from the wall");
+    }
+}
