@@ -11,31 +11,20 @@ namespace Content.Tests;
 
 public sealed class CombatTestSceneTests : IDisposable
 {
-    readonly List<LogEntry> _logs = new();
-    readonly Action<LogEntry> _sink;
-    readonly HeadlessHost _host;
+    readonly LoggedScene _scene = new("CombatTestScene", 1f);
+    List<LogEntry> Logs => _scene.Logs;
+    HeadlessHost Host => _scene.Host;
 
-    public CombatTestSceneTests()
-    {
-        Log.ToConsole = false;
-        _sink = _logs.Add;
-        _host = new HeadlessHost(1f / 60f);
-        Log.AddSink(_sink);
-        ContentCatalog.RegisterAll();
-        Assert.True(_host.LoadScene("CombatTestScene"));
-        _host.RunSeconds(1f);
-    }
-
-    public void Dispose() => Log.RemoveSink(_sink);
+    public void Dispose() => _scene.Dispose();
 
     MainCharacter Player => MainCharacter.Singleton!;
 
     void Fire(float seconds)
     {
         OrvaneCrossPlatformInputManager.SetButtonDown("Action");
-        _host.RunSeconds(seconds);
+        Host.RunSeconds(seconds);
         OrvaneCrossPlatformInputManager.SetButtonUp("Action");
-        _host.Frame();
+        Host.Frame();
     }
 
     void LookAt(Vector3 point)
@@ -52,8 +41,8 @@ public sealed class CombatTestSceneTests : IDisposable
     [Fact]
     public void ThePlayerLoadsArmedAndTheSceneRunsWithoutAComplaint()
     {
-        _host.RunSeconds(2f);
-        Assert.Empty(_logs.FindAll(l => l.Level != LogLevel.Info).ConvertAll(l => l.Text));
+        Host.RunSeconds(2f);
+        Assert.Empty(Logs.FindAll(l => l.Level != LogLevel.Info).ConvertAll(l => l.Text));
         Assert.Equal("Player", Player.SceneObject.Name);
         Assert.Equal(6, Player.weaponList.Count);
         // The two player characters and the yard's soldiers each keep a pool.
@@ -69,14 +58,14 @@ public sealed class CombatTestSceneTests : IDisposable
     {
         var target = SceneObject.Find("Target 2")!.GetComponent<ShootingTarget>()!;
         LookAt(target.Transform.Position + new Vector3(0f, 1.5f, 0f));
-        _host.Frame();
+        Host.Frame();
         // The pistol: 30 a bullet, a shot each quarter second.
         Fire(1.2f);
         Assert.True(target.down, $"hits {target.hits}, life {target.life}");
-        _host.RunSeconds(1.5f);
+        Host.RunSeconds(1.5f);
         Assert.True(Vector3.Dot(target.Transform.Up, Vector3.UnitY) < 0.7f, "the target did not fall");
         Assert.Contains(SceneObject.Find("Hit Effects")!.GetComponent<DecalHandler>()!.bulletDecalList, d => d.Transform.Parent == target.Transform);
-        _host.RunSeconds(3f);
+        Host.RunSeconds(3f);
         Assert.False(target.down);
         Assert.True(Vector3.Dot(target.Transform.Up, Vector3.UnitY) > 0.99f);
     }
@@ -87,7 +76,7 @@ public sealed class CombatTestSceneTests : IDisposable
         var plate = SceneObject.Find("Steel Plate")!;
         LookAt(plate.Transform.Position);
         Player.SetSelectedWeapon(3, 120);
-        _host.RunSeconds(0.5f);
+        Host.RunSeconds(0.5f);
         Fire(1f);
         var decals = SceneObject.Find("Hit Effects")!.GetComponent<DecalHandler>()!;
         int holes = decals.bulletDecalList.Count(d => d.Transform.Parent == plate.Transform);
@@ -101,9 +90,9 @@ public sealed class CombatTestSceneTests : IDisposable
     public void TheFirePitKillsAndThePlayerComesBackAtTheStart()
     {
         Player.Transform.Position = CombatTestScene.FirePit + new Vector3(0f, 0.95f, 0f);
-        Assert.True(_host.RunUntil(() => Player.GetDeadState(), 60 * 6));
-        Assert.True(_host.RunUntil(() => !Player.GetDeadState(), 60 * 5));
-        _host.Frame();
+        Assert.True(Host.RunUntil(() => Player.GetDeadState(), 60 * 6));
+        Assert.True(Host.RunUntil(() => !Player.GetDeadState(), 60 * 5));
+        Host.Frame();
         Assert.Equal(100f, Player.GetLife());
         Assert.True(Vector3.Distance(Player.Transform.Position, CombatTestScene.Spawn) < 0.5f);
     }
@@ -113,11 +102,11 @@ public sealed class CombatTestSceneTests : IDisposable
     {
         var first = Player;
         first.Transform.Position += new Vector3(2f, 0f, 3f);
-        _host.Frame();
-        _host.Input.SetKey(Engine.Input.Key.C, true);
-        _host.Frame();
-        _host.Input.SetKey(Engine.Input.Key.C, false);
-        _host.Frame();
+        Host.Frame();
+        Host.Input.SetKey(Engine.Input.Key.C, true);
+        Host.Frame();
+        Host.Input.SetKey(Engine.Input.Key.C, false);
+        Host.Frame();
         Assert.NotSame(first, Player);
         Assert.Equal("Player 2", Player.SceneObject.Name);
         Assert.False(first.SceneObject.ActiveSelf);

@@ -11,22 +11,11 @@ namespace Content.Tests;
 /// <summary>The yard of the combat map, run headless: who fights whom, and the counters a wave mode reads.</summary>
 public sealed class CombatYardTests : IDisposable
 {
-    readonly List<LogEntry> _logs = new();
-    readonly Action<LogEntry> _sink;
-    readonly HeadlessHost _host;
+    readonly LoggedScene _scene = new("CombatTestScene", 0.5f);
+    List<LogEntry> Logs => _scene.Logs;
+    HeadlessHost Host => _scene.Host;
 
-    public CombatYardTests()
-    {
-        Log.ToConsole = false;
-        _sink = _logs.Add;
-        _host = new HeadlessHost(1f / 60f);
-        Log.AddSink(_sink);
-        ContentCatalog.RegisterAll();
-        Assert.True(_host.LoadScene("CombatTestScene"));
-        _host.RunSeconds(0.5f);
-    }
-
-    public void Dispose() => Log.RemoveSink(_sink);
+    public void Dispose() => _scene.Dispose();
 
     static List<BreltEnemy> Walkers()
     {
@@ -41,10 +30,10 @@ public sealed class CombatYardTests : IDisposable
     [Fact]
     public void SoldiersEngageAndTheWalkersGatherAtTheDecoy()
     {
-        _host.RunSeconds(0.5f);
+        Host.RunSeconds(0.5f);
         Assert.All(Soldiers(GenericMainCharacter.cAIType.partner), p => Assert.Equal(MainCharacter.cAIMode.attacking, p.AIMode));
         Assert.All(Soldiers(GenericMainCharacter.cAIType.enemy), e => Assert.Contains(e.actualAITarget!.SceneObject.Name, new[] { "Partner 0", "Partner 1" }));
-        _host.RunSeconds(14f);
+        Host.RunSeconds(14f);
         float lost = 0f;
         foreach (var c in MainCharacter.MainCharacterList) if (c.AIEnabled) lost += 100f - c.GetLife();
         Assert.True(lost > 0f, "nobody was hit");
@@ -52,7 +41,7 @@ public sealed class CombatYardTests : IDisposable
         Assert.Equal(100f, MainCharacter.Singleton!.GetLife());
         foreach (var w in Walkers())
             if (!w.deadState) Assert.True(Vector3.Distance(w.Transform.Position, CombatTestScene.DecoyPosition) < 12f, w.Transform.Position.ToString());
-        Assert.Empty(_logs.FindAll(l => l.Level != LogLevel.Info).ConvertAll(l => l.Text));
+        Assert.Empty(Logs.FindAll(l => l.Level != LogLevel.Info).ConvertAll(l => l.Text));
     }
 
     [Fact]
@@ -74,7 +63,7 @@ public sealed class CombatYardTests : IDisposable
         Assert.True(brute.GetDead());
         Assert.Equal(1, BasicCounters.NUM_KILLED_ENEMIES_PER_SCENE);
         // A mine set off among the others: every walker within 6 takes 100 and dies.
-        _host.RunSeconds(2f);
+        Host.RunSeconds(2f);
         var living = walkers.FindAll(w => !w.deadState);
         var mine = SceneObject.Find("Mine 0")!.GetComponent<Mine>()!;
         mine.Transform.Position = living[0].Transform.Position;
@@ -89,7 +78,7 @@ public sealed class CombatYardTests : IDisposable
         var back = new HashSet<BreltEnemy>();
         for (int f = 0; f < 9 * 60; f++)
         {
-            _host.Frame();
+            Host.Frame();
             foreach (var w in walkers) if (!w.deadState) back.Add(w);
         }
         Assert.Equal(walkers.Count, back.Count);
@@ -109,10 +98,10 @@ public sealed class CombatYardTests : IDisposable
         var barrels = new List<OilBarrel>();
         foreach (var x in ExplosionableObject.explosionableObjectList) if (x is OilBarrel b) barrels.Add(b);
         Assert.Equal(CombatTestScene.YardBarrels, barrels.Count);
-        _host.RunSeconds(2f);
+        Host.RunSeconds(2f);
         barrels[0].GetShooted();
         // Each burns 90 life at 5 to 14 a second before it goes and lights the next.
-        for (int i = 0; i < 130 && barrels.Exists(b => b.GetIsWorking()); i++) _host.RunSeconds(1f);
+        for (int i = 0; i < 130 && barrels.Exists(b => b.GetIsWorking()); i++) Host.RunSeconds(1f);
         Assert.All(barrels, b => Assert.False(b.GetIsWorking()));
     }
 }
