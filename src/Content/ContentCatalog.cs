@@ -9,6 +9,10 @@ public static class ContentCatalog
     /// <summary>The scene the game opens with when no other is asked for.</summary>
     public const string StartScene = "Sandbox";
 
+    /// <summary>The game's own scenes in build order (indices 0 to 10); the test scenes follow.</summary>
+    public static readonly string[] GameMaps =
+        ["Start", "HandOver", "City", "AA45", "AS350", "R22P", "Waves1", "Waves2", "Menu", "PlayMenu", "MilitaryShowRoom"];
+
     static bool _registered;
 
     // A process-wide reset empties the catalogues; the next RegisterAll fills them again.
@@ -18,6 +22,9 @@ public static class ContentCatalog
     {
         if (_registered) return;
         _registered = true;
+        // The game's maps first, at their fixed build indices; a slot whose map is not written yet
+        // holds a notice so that the test scenes behind keep their indices.
+        foreach (var map in GameMaps) SceneCatalog.Add(map, Scenes.ReservedMapScene.For(map));
         SceneCatalog.Add("TestScene", Scenes.TestScene.Build);
         SceneCatalog.Add("FrameworkTestScene", Scenes.FrameworkTestScene.Build);
         SceneCatalog.Add("PhysicsTestScene", Scenes.PhysicsTestScene.Build);

@@ -67,9 +67,9 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
-    [InlineData("sandbox", "scene 3 \"Sandbox\"")]
-    [InlineData("NAVIGATIONtestscene", "scene 5 \"NavigationTestScene\"")]
-    [InlineData("0", "scene 0 \"TestScene\"")]
+    [InlineData("sandbox", "scene 14 \"Sandbox\"")]
+    [InlineData("NAVIGATIONtestscene", "scene 16 \"NavigationTestScene\"")]
+    [InlineData("11", "scene 11 \"TestScene\"")]
     public void SceneNamesMatchInAnyCase(string name, string loaded)
     {
         var (code, output) = AppProcess.Run(_dir, new Dictionary<string, string?> { ["XDG_DATA_HOME"] = _dir }, "--headless", "--frames", "1", "--scene", name);
