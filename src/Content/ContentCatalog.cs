@@ -7,7 +7,7 @@ namespace Content;
 public static class ContentCatalog
 {
     /// <summary>The scene the game opens with when no other is asked for.</summary>
-    public const string StartScene = "Sandbox";
+    public const string StartScene = "Start";
 
     /// <summary>The game's own scenes in build order (indices 0 to 10); the test scenes follow.</summary>
     public static readonly string[] GameMaps =
@@ -25,6 +25,10 @@ public static class ContentCatalog
         // The game's maps first, at their fixed build indices; a slot whose map is not written yet
         // holds a notice so that the test scenes behind keep their indices.
         foreach (var map in GameMaps) SceneCatalog.Add(map, Scenes.ReservedMapScene.For(map));
+        SceneCatalog.Add("Start", Scenes.StartScene.Build);
+        SceneCatalog.Add("HandOver", Scenes.HandOverScene.Build);
+        SceneCatalog.Add("Menu", Scenes.MenuScene.Build);
+        SceneCatalog.Add("PlayMenu", Scenes.PlayMenuScene.Build);
         SceneCatalog.Add("TestScene", Scenes.TestScene.Build);
         SceneCatalog.Add("FrameworkTestScene", Scenes.FrameworkTestScene.Build);
         SceneCatalog.Add("PhysicsTestScene", Scenes.PhysicsTestScene.Build);

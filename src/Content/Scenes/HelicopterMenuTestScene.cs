@@ -18,7 +18,7 @@ namespace Content.Scenes;
 public static class HelicopterMenuTestScene
 {
     public static readonly string[] AIRCRAFT_NAMES = { "Menu Helicopter Red", "Menu Helicopter Blue", "Menu Helicopter Yellow" };
-    static readonly Colour[] Skins = { new(0.85f, 0.22f, 0.12f), new(0.15f, 0.35f, 0.85f), new(0.95f, 0.8f, 0.15f) };
+    internal static readonly Colour[] Skins = { new(0.85f, 0.22f, 0.12f), new(0.15f, 0.35f, 0.85f), new(0.95f, 0.8f, 0.15f) };
 
     public static void Build()
     {
@@ -39,7 +39,7 @@ public static class HelicopterMenuTestScene
     }
 
     // A helicopter to look at: its hub and its shape, no engines.
-    static VasparController Display(string name, Colour skin, bool active)
+    internal static VasparController Display(string name, Colour skin, bool active)
     {
         var root = new SceneObject(name);
         root.SetActive(false);
