@@ -24,6 +24,8 @@ public class Gdpr : Component
     public bool panelFromUpdatedDone;
     /// <summary>The scene's banner, asked again when an answer is stored; the scene's first one when unset.</summary>
     public ShowBanner? banner;
+    /// <summary>Real seconds before a consent-status request counts as failed.</summary>
+    public float requestTimeout = REQUEST_TIMEOUT;
     /// <summary>The consent-status address of this scene, or null: offline.</summary>
     public Uri? consentAddress;
 
@@ -78,7 +80,7 @@ public class Gdpr : Component
     /// <summary>A consent host is set and the device has a network.</summary>
     public bool IsOnline => consentAddress != null && Web.Current.IsNetworkReachable;
 
-    void SendRequest() => StartRoutine(WaitForRequest(Web.Current.Get(consentAddress!.AbsoluteUri, REQUEST_TIMEOUT)));
+    void SendRequest() => StartRoutine(WaitForRequest(Web.Current.Get(consentAddress!.AbsoluteUri, requestTimeout)));
 
     public IEnumerator WaitForRequest(WebRequest request)
     {
@@ -126,8 +128,10 @@ public class Gdpr : Component
     }
 #pragma warning restore IDE1006
 
+    // A new answer asks the banner again, with the request it now calls for.
     void Store(int answer)
     {
+        if (ConsentAnswer.Stored == answer) return;
         ConsentAnswer.Store(answer);
         if (banner.Exists()) banner.RequestBanner();
     }
