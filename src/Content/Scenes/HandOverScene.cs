@@ -21,7 +21,7 @@ public static class HandOverScene
         var canvas = ShellWidgets.Canvas("Loading Canvas", 5);
         int map = LoadLevel.mapIndex;
         var maps = ContentCatalog.GameMaps;
-        string text = map > 0 && map < maps.Length ? $"Loading {maps[map]} …" : "Back to the start …";
+        string text = map > 0 && map < maps.Length ? $"Loading {maps[map]} ..." : "Back to the start ...";
         ShellWidgets.Text("Loading Text", canvas, text, new Vector2(0.5f), Vector2.Zero, new Vector2(900, 80), 44, colour: ShellWidgets.Title);
         new SceneObject(NAME).AddComponent<ShowIntersitial>();
     }
