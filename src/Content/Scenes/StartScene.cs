@@ -25,16 +25,7 @@ public static class StartScene
 
     public static void Build()
     {
-        SceneStaging.DaySky();
-        var cam = SceneStaging.MainCamera(new Vector3(5f, 3.5f, -9f), new Vector3(0f, 1.3f, 0f), 200f).SceneObject;
-        cam.AddComponent<AudioListener>();
-        SceneStaging.Sun(new Vector3(50, -30, 0), new Colour(1f, 0.96f, 0.9f));
-        new SceneObject("Control Board") { Tag = VasparControls.SCENE_TAG }.AddComponent<VasparControls>();
-        var floor = Primitives.CreateObject(PrimitiveShape.Cylinder, "Turntable");
-        floor.Transform.Position = new Vector3(0f, -0.1f, 0f);
-        floor.Transform.LocalScale = new Vector3(9f, 0.1f, 9f);
-        ScenePaint.Paint(floor, new Colour(0.3f, 0.3f, 0.34f));
-
+        HelicopterMenuTestScene.Stage();
         var menu = new SceneObject("Start Menu").AddComponent<StartMenu>();
         menu.helicopterPage = HelicopterPage(menu);
         menu.showRoomPage = VehicleShowRoom(menu);
