@@ -1,7 +1,6 @@
 using System.Numerics;
 using Content.Scenes.Helicopter;
 using Content.Scenes.Shell;
-using Engine.Audio;
 using Engine.Interface;
 using Engine.Mathematics;
 using Engine.Rendering;

@@ -1,7 +1,7 @@
-using Engine.Scenes;
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Mathematics;
+using Engine.Scenes;
 using Orvane.Generic;
 using Orvane.Kavrosk;
 
