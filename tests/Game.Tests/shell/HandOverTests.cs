@@ -75,8 +75,11 @@ public sealed class HandOverTests : IDisposable
         Assert.Equal(1, _builds[3]);
     }
 
-    [Fact]
-    public void AnAdvertAnsweredFromAWorkerThreadShowsAndTheMapLoadsBehindItOnce()
+    [Theory]
+    // Closed while the map still loads behind it, or after the map replaced the hand-over scene.
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnAdvertAnsweredFromAWorkerThreadShowsAndTheMapLoadsBehindItOnce(bool closedEarly)
     {
         Library.HoldLoads = true;
         EnterHandOver(3);
@@ -86,13 +89,16 @@ public sealed class HandOverTests : IDisposable
         int loopThread = Environment.CurrentManagedThreadId, heardOn = -1;
         advert.Loaded += _ => heardOn = Environment.CurrentManagedThreadId;
         OnWorker(() => Library.Answer(load));
-        Assert.True(RunUntilScene(3));
+        Assert.True(Host.RunUntil(() => _world.Logged("HandleAdOpened event received"), 10));
         Assert.Equal(loopThread, heardOn);
         Assert.Equal(AdvertState.Showing, advert.State);
-        Assert.True(_world.Logged("HandleAdOpened event received"));
-
-        // Closed from the library's thread after the map replaced the hand-over scene.
-        OnWorker(() => Library.Close(advert));
+        if (closedEarly)
+        {
+            Assert.Equal(1, SceneLoader.ActiveIndex);
+            OnWorker(() => Library.Close(advert));
+        }
+        Assert.True(RunUntilScene(3));
+        if (!closedEarly) OnWorker(() => Library.Close(advert));
         Host.Run(30);
         Assert.True(_world.Logged("HandleAdClosed event received"));
         Assert.Equal(1, _builds[3]);
