@@ -45,15 +45,19 @@ public sealed class StartWindowTests : IDisposable
 
     [DisplayTheory]
     // In the region and offline: the panel stays closed and the privacy button reopens it.
-    [InlineData("gb", false)]
+    [InlineData("gb", false, false)]
     // No country known: the player is asked.
-    [InlineData("none", true)]
-    public void TheGameOpensOnTheStartMenuAndAsksForConsentWhereItMust(string country, bool asked)
+    [InlineData("none", true, false)]
+    // Answered before: the house banner stands at the top centre.
+    [InlineData("gb", false, true)]
+    public void TheGameOpensOnTheStartMenuAndAsksForConsentWhereItMust(string country, bool asked, bool answered)
     {
+        Directory.CreateDirectory(Path.Combine(_dir, "data"));
+        if (answered) File.WriteAllText(Path.Combine(_dir, "data", "preferences.txt"), "gdpr=0\n");
         var helicopters = Box("Helicopters Button");
         var privacy = Box(StartScene.PRIVACY_BUTTON, static () => Engine.Scenes.SceneObject.FindFirst<Gdpr>()!.onClosePanel());
         var check = Box("Check", static () => Engine.Scenes.SceneObject.FindFirst<Gdpr>()!.onOpenPanel());
-        var (_, output, png) = Open(40, static _ => { }, "--country", country);
+        var (_, output, png) = Open(90, static _ => { }, "--country", country);
         Assert.Contains("Loading scene 0 \"Start\".", output);
 
         var button = Screenshots.Around(png, (helicopters.X0 + 8, helicopters.Y0 + 6), 1);
@@ -63,6 +67,9 @@ public sealed class StartWindowTests : IDisposable
         Assert.Equal(!asked, Yellow(privacyFace));
         var checkMark = Screenshots.Around(png, Middle(check), 1);
         Assert.Equal(asked, checkMark.G > 0.45f && checkMark.R < 0.3f);
+        // The banner's panel is dark blue, in the middle of the top edge, 320 × 50 pixels.
+        var banner = Screenshots.Around(png, (Width / 2 + 100, 40), 1);
+        Assert.Equal(answered, banner.B > 0.2f && banner.B > banner.R + 0.1f && banner.G < 0.25f);
     }
 
     [KeyboardFact]

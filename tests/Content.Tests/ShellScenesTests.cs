@@ -163,4 +163,16 @@ public class ShellScenesTests
         s.Host.RunSeconds(1f);
         Assert.Equal(0f, menu.MenuButton_Continue!.fading);
     }
+
+    [Theory]
+    [InlineData("Start")]
+    [InlineData("Menu")]
+    [InlineData("PlayMenu")]
+    public void ASteadyMenuFrameAllocatesNothing(string scene)
+    {
+        using var s = new LoggedScene(scene, 3f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        s.Host.RunSeconds(10f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+    }
 }

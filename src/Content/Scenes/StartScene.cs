@@ -88,7 +88,8 @@ public static class StartScene
         var privacy = Button(PRIVACY_BUTTON, canvas, "PRIVACY", new Vector2(1f, 0f), new Vector2(-20, 20), new Vector2(150, 40), gdpr, nameof(Gdpr.onOpenPanel), fontSize: 18);
         gdpr.privacyButton = privacy;
 
-        var panel = Panel(CONSENT_PANEL, canvas, new Vector2(0.5f), Vector2.Zero, new Vector2(620, 360), new Colour(0.05f, 0.07f, 0.12f, 0.96f));
+        // Right of the start panel, so neither hides the other.
+        var panel = Panel(CONSENT_PANEL, canvas, new Vector2(0.5f), new Vector2(170, 0), new Vector2(620, 360), new Colour(0.05f, 0.07f, 0.12f, 0.96f));
         Text("Title", panel, "Your privacy", new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(580, 44), 30, colour: Title);
         Text("Body", panel,
             "The game shows its own adverts, made for this game; no advert network is reached. " +
