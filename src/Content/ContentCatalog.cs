@@ -50,6 +50,8 @@ public static class ContentCatalog
         // Added after the others so their build indices stay.
         SceneCatalog.Add("HelicopterBoardingScene", Scenes.HelicopterTestScene.BuildBoarding);
         SceneCatalog.Add("HelicopterCockpitScene", Scenes.HelicopterTestScene.BuildCockpitView);
+        // After every scene, the maps and test scenes above included.
+        AddWayBack();
         Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);
         Engine.Scenes.Templates.Register(PrimitiveCharacterTemplate.Name, PrimitiveCharacterTemplate.Build);
         Engine.Scenes.Templates.Register(SceneConnectorTemplate.Name, SceneConnectorTemplate.Build);
@@ -65,6 +67,21 @@ public static class ContentCatalog
         Engine.Scenes.Templates.Register(TruckTrafficCarTemplate.Name, TruckTrafficCarTemplate.Build);
         Engine.Scenes.Templates.Register(SoldierBodyTemplate.Name, SoldierBodyTemplate.BuildSoldier);
         Adverts.HouseAdvertContent.Register();
+    }
+
+    // Escape leads back to the start scene from every scene but the start scene itself.
+    static void AddWayBack()
+    {
+        foreach (var scene in SceneCatalog.All.ToArray())
+        {
+            if (scene.BuildIndex == 0) continue;
+            var build = scene.Build;
+            SceneCatalog.Add(scene.Name, () =>
+            {
+                build();
+                new SceneObject("Way Back").AddComponent<Orvane.Shell.Back>();
+            });
+        }
     }
 
     /// <summary>Forgets the registration so that the next <see cref="RegisterAll"/> registers again.</summary>

@@ -78,6 +78,20 @@ public class ShellScenesTests
         Assert.Empty(s.Errors);
     }
 
+    [Theory]
+    [InlineData("City")]
+    [InlineData("HandOver")]
+    [InlineData("TestScene")]
+    [InlineData("Sandbox")]
+    [InlineData("HelicopterTestScene")]
+    public void EscapeLeadsFromAnySceneToTheStart(string scene)
+    {
+        using var s = new LoggedScene(scene, 0f);
+        s.Host.Frame();
+        PressEscape(s);
+        Assert.True(RunUntilScene(s, 0));
+    }
+
     [Fact]
     public void TheShowRoomButtonSaysSoUntilTheShowRoomIsBuiltAndItsLevelsEnterTheCity()
     {

@@ -9,7 +9,6 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Orvane.Gorsett;
 using Orvane.Kavrosk;
-using Orvane.Shell;
 
 namespace Content.Scenes;
 
@@ -41,7 +40,6 @@ public static class MenuScene
 
         var root = new SceneObject(ROOT);
         root.AddComponent<MenuHandler>();
-        root.AddComponent<Back>();
         var cameraObject = new SceneObject(MenuHandler.CAMERA, root.Transform) { Tag = "MainCamera" };
         cameraObject.AddComponent<Camera>().FarClip = 200f;
         cameraObject.Transform.Position = new Vector3(0f, 0.5f, -14f);

@@ -8,7 +8,6 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Orvane.Fenmark;
 using Orvane.Kavrosk;
-using Orvane.Shell;
 using Orvane.SpecialInput;
 
 namespace Content.Scenes;
@@ -29,7 +28,6 @@ public static class PlayMenuScene
         SceneConnectorTemplate.Build().GetComponent<SceneConnector>()!.actualLevel = INDEX;
         var menu = new SceneObject("Play Menu");
         menu.AddComponent<SimpleMenuHandler>();
-        menu.AddComponent<Back>();
 
         var canvas = ShellWidgets.Canvas("Play Canvas", 5);
         ShellWidgets.Text("Title", canvas, "OPEN WORLD", new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(800, 80), 56, colour: ShellWidgets.Title);
