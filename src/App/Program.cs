@@ -23,8 +23,10 @@ public static class Program
         var height = new Option<int?>("--height") { Description = "Window height in pixels, up to the screen's (left out: 720, or the screen's if less)" }.WholeNumber("a whole number of pixels, 1 or more", min: 1);
         var country = new Option<string?>("--country") { Description = "Device country: two letters or three digits (gb, 419), or none" }
             .Text("two letters or three digits (gb, 419) or none", DeviceCountry.Normalise);
+        var consentHost = new Option<string?>("--consent-host") { Description = "Host asked whether the player must consent to personalised adverts (HTTPS); otherwise the setting in adverts.txt, and none: offline" }
+            .Text("a host name, or an https address");
 
-        var root = new RootCommand("An open-world action game.") { scene, frames, headless, dataDir, seed, screenshot, width, height, country };
+        var root = new RootCommand("An open-world action game.") { scene, frames, headless, dataDir, seed, screenshot, width, height, country, consentHost };
         root.Validators.Add(r =>
         {
             if (r.GetValue(screenshot) == null) return;
@@ -48,6 +50,7 @@ public static class Program
             var s = result.GetValue(seed);
             if (s.HasValue) RandomSource.SeedShared(s.Value);
             DeviceCountry.CommandLine = result.GetValue(country);
+            Orvane.Shell.AdvertSettings.CommandLineHost = result.GetValue(consentHost);
             return host != null ? RunHeadless(host, options) : RunWindow(options);
         });
         var parsed = root.Parse(args);

@@ -7,7 +7,7 @@ namespace Content;
 public static class ContentCatalog
 {
     /// <summary>The scene the game opens with when no other is asked for.</summary>
-    public const string StartScene = "Sandbox";
+    public const string StartScene = "Start";
 
     /// <summary>The game's own scenes in build order (indices 0 to 10); the test scenes follow.</summary>
     public static readonly string[] GameMaps =
@@ -25,6 +25,10 @@ public static class ContentCatalog
         // The game's maps first, at their fixed build indices; a slot whose map is not written yet
         // holds a notice so that the test scenes behind keep their indices.
         foreach (var map in GameMaps) SceneCatalog.Add(map, Scenes.ReservedMapScene.For(map));
+        SceneCatalog.Add("Start", Scenes.StartScene.Build);
+        SceneCatalog.Add("HandOver", Scenes.HandOverScene.Build);
+        SceneCatalog.Add("Menu", Scenes.MenuScene.Build);
+        SceneCatalog.Add("PlayMenu", Scenes.PlayMenuScene.Build);
         SceneCatalog.Add("TestScene", Scenes.TestScene.Build);
         SceneCatalog.Add("FrameworkTestScene", Scenes.FrameworkTestScene.Build);
         SceneCatalog.Add("PhysicsTestScene", Scenes.PhysicsTestScene.Build);
@@ -46,6 +50,8 @@ public static class ContentCatalog
         // Added after the others so their build indices stay.
         SceneCatalog.Add("HelicopterBoardingScene", Scenes.HelicopterTestScene.BuildBoarding);
         SceneCatalog.Add("HelicopterCockpitScene", Scenes.HelicopterTestScene.BuildCockpitView);
+        // After every scene, the maps and test scenes above included.
+        AddWayBack();
         Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);
         Engine.Scenes.Templates.Register(PrimitiveCharacterTemplate.Name, PrimitiveCharacterTemplate.Build);
         Engine.Scenes.Templates.Register(SceneConnectorTemplate.Name, SceneConnectorTemplate.Build);
@@ -61,6 +67,21 @@ public static class ContentCatalog
         Engine.Scenes.Templates.Register(TruckTrafficCarTemplate.Name, TruckTrafficCarTemplate.Build);
         Engine.Scenes.Templates.Register(SoldierBodyTemplate.Name, SoldierBodyTemplate.BuildSoldier);
         Adverts.HouseAdvertContent.Register();
+    }
+
+    // Escape leads back to the start scene from every scene but the start scene itself.
+    static void AddWayBack()
+    {
+        foreach (var scene in SceneCatalog.All.ToArray())
+        {
+            if (scene.BuildIndex == 0) continue;
+            var build = scene.Build;
+            SceneCatalog.Add(scene.Name, () =>
+            {
+                build();
+                new SceneObject("Way Back").AddComponent<Orvane.Shell.Back>();
+            });
+        }
     }
 
     /// <summary>Forgets the registration so that the next <see cref="RegisterAll"/> registers again.</summary>

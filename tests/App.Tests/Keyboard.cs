@@ -30,7 +30,7 @@ public static class Keyboard
         Xdotool(TimeSpan.FromSeconds(10), "windowfocus", "--sync", window, "keydown", key, "sleep", "0.3", "keyup", key);
     }
 
-    static string Xdotool(TimeSpan timeout, params string[] args)
+    internal static string Xdotool(TimeSpan timeout, params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);

@@ -3,8 +3,8 @@ using Content.Sandbox;
 namespace App.Tests;
 
 /// <summary>
-/// Opens the game as a player would, without naming a scene, and checks the screenshot shows the
-/// sandbox from the player's eyes with the on-screen controls over it.
+/// Opens the sandbox by its name, as a player would from the command line, and checks the screenshot
+/// shows it from the player's eyes with the on-screen controls over it.
 /// </summary>
 public sealed class SandboxWindowTests : IDisposable
 {
@@ -20,10 +20,10 @@ public sealed class SandboxWindowTests : IDisposable
     static (int X, int Y) FromBottomLeft(float x, float y) => ((int)x, Height - 1 - (int)y);
 
     [DisplayFact]
-    public void TheGameOpensOnThePlayersViewWithTheControls()
+    public void TheSandboxOpensOnThePlayersViewWithTheControls()
     {
         var shot = Path.Combine(_dir, "sandbox.png");
-        var (code, output) = AppProcess.Run(_dir, "--frames", "30", "--screenshot", shot,
+        var (code, output) = AppProcess.Run(_dir, "--scene", "Sandbox", "--frames", "30", "--screenshot", shot,
             "--width", Width.ToString(), "--height", Height.ToString(), "--data-dir", Path.Combine(_dir, "data"));
         Assert.True(code == 0, $"the game exited with {code}:\n{output}");
         Assert.Contains("\"Sandbox\"", output);

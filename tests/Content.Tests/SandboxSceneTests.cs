@@ -19,7 +19,7 @@ public class SandboxSceneTests
     {
         _host = new HeadlessHost(0.02f);
         ContentCatalog.RegisterAll();
-        Assert.True(_host.LoadScene(ContentCatalog.StartScene));
+        Assert.True(_host.LoadScene("Sandbox"));
         _player = SceneObject.FindFirst<OrvaneFirstPersonController>()!;
         _host.Run(20);
         Assert.True(_player.IsGrounded);

@@ -19,7 +19,8 @@ public class SceneCatalogTests
             ContentCatalog.RegisterAll();
             Assert.True(host.LoadScene(scene.BuildIndex));
             host.Run(30);
-            Assert.Equal(scene.BuildIndex, SceneLoader.ActiveIndex);
+            // With no map chosen, the hand-over scene goes straight back to the start scene.
+            Assert.Equal(scene.BuildIndex == 1 ? 0 : scene.BuildIndex, SceneLoader.ActiveIndex);
             Assert.NotEmpty(host.Loop.Objects);
         }
     }

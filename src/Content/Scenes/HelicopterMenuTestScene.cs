@@ -18,9 +18,18 @@ namespace Content.Scenes;
 public static class HelicopterMenuTestScene
 {
     public static readonly string[] AIRCRAFT_NAMES = { "Menu Helicopter Red", "Menu Helicopter Blue", "Menu Helicopter Yellow" };
-    static readonly Colour[] Skins = { new(0.85f, 0.22f, 0.12f), new(0.15f, 0.35f, 0.85f), new(0.95f, 0.8f, 0.15f) };
+    internal static readonly Colour[] Skins = { new(0.85f, 0.22f, 0.12f), new(0.15f, 0.35f, 0.85f), new(0.95f, 0.8f, 0.15f) };
 
     public static void Build()
+    {
+        Stage();
+        var shown = new VasparController[AIRCRAFT_NAMES.Length];
+        for (int i = 0; i < shown.Length; i++) shown[i] = Display(AIRCRAFT_NAMES[i], Skins[i], i == 0);
+        CockpitPanel.Menu(shown);
+    }
+
+    /// <summary>The sky, the camera on the turntable and the control board, without aircraft.</summary>
+    internal static void Stage()
     {
         SceneStaging.DaySky();
         var cam = SceneStaging.MainCamera(new Vector3(5f, 3.5f, -9f), new Vector3(0f, 1.3f, 0f), 200f).SceneObject;
@@ -32,14 +41,10 @@ public static class HelicopterMenuTestScene
         floor.Transform.Position = new Vector3(0f, -0.1f, 0f);
         floor.Transform.LocalScale = new Vector3(9f, 0.1f, 9f);
         ScenePaint.Paint(floor, new Colour(0.3f, 0.3f, 0.34f));
-
-        var shown = new VasparController[AIRCRAFT_NAMES.Length];
-        for (int i = 0; i < shown.Length; i++) shown[i] = Display(AIRCRAFT_NAMES[i], Skins[i], i == 0);
-        CockpitPanel.Menu(shown);
     }
 
     // A helicopter to look at: its hub and its shape, no engines.
-    static VasparController Display(string name, Colour skin, bool active)
+    internal static VasparController Display(string name, Colour skin, bool active)
     {
         var root = new SceneObject(name);
         root.SetActive(false);

@@ -21,7 +21,7 @@ public static class ReservedMapScene
         var c = canvas.AddComponent<Canvas>();
         c.ReferenceResolution = new Vector2(1280, 720);
         c.MatchWidthOrHeight = 0.5f;
-        var notice = SceneStaging.KeyHelp(canvas, $"\"{mapName}\" is not in this build yet.");
+        var notice = SceneStaging.KeyHelp(canvas, $"\"{mapName}\" is not in this build yet.   Escape: back to the start.");
         notice.FontSize = 28;
         Engine.Services.Log.Info($"Scene \"{mapName}\" is not in this build yet; it opens as a notice.");
     }

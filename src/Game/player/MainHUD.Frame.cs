@@ -140,7 +140,7 @@ public partial class MainHUD
             Log.Info("BackToMenu");
             GenericSceneConfiguration.ClearPauseAndShop();
             var connector = SceneConnector.Singleton;
-            if (connector.Exists()) connector!.GoToLevelByIndex(MENU_LEVEL);
+            if (connector.Exists()) connector!.GoToMenu();
             else Log.Info("NOTE: There is no SceneConnector");
         }
         if (!MainCharacter.Singleton.Exists()) return;

@@ -9,12 +9,13 @@ namespace Orvane.Kavrosk;
 /// Loads scenes by build index behind a loading screen (the <see cref="Fadeable"/> named "LoadingBG"):
 /// the screen fades in, the scene loads under it, and the screen fades out over the new scene. Its
 /// object survives scene loads and there is only ever one: a connector that starts while another is
-/// alive hands it its level and goes. In the menu scenes (build index 1 and below) it keeps the pause
+/// alive hands it its level and goes. One placed in the very scene it names loads nothing: that scene
+/// carries its own connector (a menu). In the menu scenes (build index 1 and below) it keeps the pause
 /// and shop modes cleared. Its audio source is the click sound every button plays.
 /// </summary>
 public class SceneConnector : Component
 {
-    /// <summary>The hand-over scene, which leads on to the chosen map or back to the start scene.</summary>
+    /// <summary>The hand-over scene: without a chosen map it leads back to the start scene.</summary>
     public const int MENU_SCENE = 1;
     /// <summary>Opacity per second of the loading screen, either way.</summary>
     public const float LOADING_SCREEN_SPEED = 2f;
@@ -38,10 +39,12 @@ public class SceneConnector : Component
     protected override void OnStart()
     {
         var kept = Singleton;
+        bool here = actualLevel == SceneLoader.ActiveIndex;
         if (kept.Exists() && kept != this)
         {
-            // The scene that holds the connector was entered again: the kept one does the load.
-            kept.GoToLevelByIndex(actualLevel);
+            // The scene that holds the connector was entered again: the kept one does the load,
+            // unless this scene is the level (a menu that carries its own connector).
+            if (!here) kept.GoToLevelByIndex(actualLevel);
             SceneObject.Destroy(Transform.Root.SceneObject);
             return;
         }
@@ -52,7 +55,7 @@ public class SceneConnector : Component
         SceneConnectorCamera?.SetActive(false);
         LoadingBG = FindLoadingScreen();
         if (LoadingBG == null) Log.Warning("NOTE: the SceneConnector has no LoadingBG; scenes load without a loading screen.");
-        GoToLevelByIndex(actualLevel);
+        if (!here) GoToLevelByIndex(actualLevel);
     }
 
     // Below the connector first, so it lives as long as the connector does; else anywhere, kept too.
@@ -78,7 +81,12 @@ public class SceneConnector : Component
     /// <summary>Loads the current level again.</summary>
     public void GoToActualLevel() => GoToLevelByIndex(actualLevel);
 
-    public void GoToMenu() => GoToLevelByIndex(MENU_SCENE);
+    /// <summary>Back to the start scene: the map choice is cleared, so the hand-over scene does not re-enter the map.</summary>
+    public void GoToMenu()
+    {
+        LoadLevel.mapIndex = 0;
+        GoToLevelByIndex(MENU_SCENE);
+    }
 
     /// <summary>Loads the active scene again at once, by name, without the loading screen.</summary>
     public static void JustReloadActualScene() => SceneLoader.Load(SceneLoader.ActiveName);
@@ -103,6 +111,8 @@ public class SceneConnector : Component
         }
         else
         {
+            // Scenes loaded past the connector (the hand-over's) count as shown, so a reload reloads them.
+            if (SceneLoader.ActiveIndex >= 0) actualLevel = SceneLoader.ActiveIndex;
             screen?.StepFading(false, Time.UnscaledDeltaTime);
             if (actualLevel <= MENU_SCENE) GenericSceneConfiguration.ClearPauseAndShop();
         }

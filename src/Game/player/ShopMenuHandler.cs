@@ -111,7 +111,7 @@ public class ShopMenuHandler : Component
             Log.Info("TO MENU");
             GenericSceneConfiguration.ClearPauseAndShop();
             var connector = SceneConnector.Singleton;
-            if (connector.Exists()) connector.GoToLevelByIndex(MENU_SCENE);
+            if (connector.Exists()) connector.GoToMenu();
             else Log.Info("NOTE: There is no SceneConnector");
         }
         if (OrvaneCrossPlatformInputManager.GetButtonUp("ShopMenuContinueToGame"))

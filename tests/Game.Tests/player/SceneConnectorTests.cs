@@ -107,7 +107,10 @@ public class SceneConnectorTests
         var c = SceneConnector.Singleton!;
         GenericSceneConfiguration.PAUSE_MODE = true;
         GenericSceneConfiguration.SHOP_MODE = true;
+        LoadLevel.mapIndex = 2;
         c.GoToMenu();
+        // The hand-over scene it leads to must not enter the map again.
+        Assert.Equal(0, LoadLevel.mapIndex);
         Assert.Equal(1, c.actualLevel);
         Assert.True(c.levelToLoad);
         Assert.True(s.RunUntilScene(1));
@@ -124,6 +127,29 @@ public class SceneConnectorTests
         GenericSceneConfiguration.SHOP_MODE = true;
         s.Host.Run(3);
         Assert.True(GenericSceneConfiguration.SHOP_MODE);
+    }
+
+    [Fact]
+    public void AConnectorInTheSceneItNamesLoadsNothingAndFollowsScenesLoadedPastIt()
+    {
+        var s = new Scenes { FirstLevel = 0 };
+        s.Start();
+        s.Host.Frame();
+        var first = SceneConnector.Singleton!;
+        s.Host.RunSeconds(1f);
+        Assert.Equal(0, SceneLoader.ActiveIndex);
+        Assert.False(first.levelToLoad);
+        Assert.Equal(0f, first.LoadingBG!.fading);
+        // Entered again: the new connector goes and the kept one stays put.
+        SceneLoader.Load(0);
+        s.Host.Run(30);
+        Assert.Equal(0, SceneLoader.ActiveIndex);
+        Assert.Single(SceneObject.FindAll<SceneConnector>(includeInactive: true), c => c.Exists());
+        Assert.Same(first, SceneConnector.Singleton);
+        // A scene loaded without it (the hand-over's map) is the one a reload reloads.
+        SceneLoader.Load(3);
+        s.Host.Run(3);
+        Assert.Equal(3, first.actualLevel);
     }
 
     [Fact]

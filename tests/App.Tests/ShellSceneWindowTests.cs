@@ -1,0 +1,63 @@
+using Content.Scenes;
+using Orvane.Gorsett;
+
+namespace App.Tests;
+
+/// <summary>The hand-over's loading screen, the three-dimensional main menu and the one-button menu, as the window draws them.</summary>
+public sealed class ShellSceneWindowTests : IDisposable
+{
+    const int Width = 960, Height = 540;
+    readonly Screenshots _shots = new();
+
+    public void Dispose() => _shots.Dispose();
+
+    static bool Yellow((float R, float G, float B) c) => c.R > 0.75f && c.G > 0.55f && c.B < 0.4f;
+
+    [DisplayFact]
+    public void TheHandOverShowsItsLoadingLineOnADarkScreen()
+    {
+        (int X0, int Y0, int X1, int Y1) line;
+        using (var probe = new SceneProbe("HandOver", Width, Height, frames: 0)) line = probe.WidgetBox("Loading Text");
+        // Its first frame: with no map chosen it leaves for the start scene at once.
+        var png = _shots.Shoot("HandOver", Width, Height, 1);
+        Assert.True(Screenshots.AnyIn(png, line, Yellow), $"a yellow loading line in {line}");
+        var corner = Screenshots.Around(png, (20, 20));
+        Assert.True(corner.R < 0.15f && corner.G < 0.15f, $"a dark sky at the top: {corner}");
+    }
+
+    [DisplayFact]
+    public void TheMainMenuShowsTheMapChoicesAndTheContinueArrow()
+    {
+        (int X0, int Y0, int X1, int Y1) city;
+        (int X, int Y) wavesLabel;
+        using (var probe = new SceneProbe("Menu", Width, Height))
+        {
+            // The buttons bob a unit up and down about where they were placed.
+            var at = Engine.Scenes.SceneObject.Find(MenuHandler.SCENE_PREFIX + "1")!.Transform.Position;
+            var (x, y0) = probe.Where(at + new System.Numerics.Vector3(0f, 1.2f, 0f));
+            var (_, y1) = probe.Where(at - new System.Numerics.Vector3(0f, 1.2f, 0f));
+            city = (x - 6, y0, x + 6, y1);
+            wavesLabel = probe.Where("WAVES Label");
+        }
+        var png = _shots.Shoot("Menu", Width, Height, 60);
+        Assert.True(Screenshots.AnyIn(png, city, c => c.B > 0.6f && c.B > c.R + 0.3f), $"the blue CITY button in {city}");
+        Assert.True(Screenshots.AnyIn(png, (wavesLabel.X - 30, wavesLabel.Y - 6, wavesLabel.X + 30, wavesLabel.Y + 6), c => c.R > 0.85f && c.G > 0.85f && c.B > 0.85f),
+            $"the WAVES label at {wavesLabel}");
+        // Continue fades in because a map is chosen; back stays out on the first page.
+        var next = Screenshots.Around(png, ((int)(Width * 0.93f) - 10, (int)(Height * 0.9f)), 2);
+        Assert.True(Yellow(next), $"the continue arrow: {next}");
+        var back = Screenshots.Around(png, ((int)(Width * 0.07f) + 10, (int)(Height * 0.9f)), 2);
+        Assert.False(Yellow(back), $"no back arrow on the first page: {back}");
+    }
+
+    [DisplayFact]
+    public void TheOneButtonMenuShowsItsPlayButton()
+    {
+        (int X0, int Y0, int X1, int Y1) play;
+        using (var probe = new SceneProbe("PlayMenu", Width, Height)) play = probe.WidgetBox("Play Button");
+        var png = _shots.Shoot(nameof(PlayMenuScene)[..^5], Width, Height, 30);
+        var face = Screenshots.Around(png, (play.X0 + 10, play.Y0 + 10), 2);
+        Assert.True(Yellow(face), $"the PLAY button at {play}: {face}");
+        Assert.True(Screenshots.AnyIn(png, play, c => c.R < 0.2f && c.G < 0.2f), $"its dark label in {play}");
+    }
+}

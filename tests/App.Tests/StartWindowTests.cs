@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using Content.Scenes;
+using Orvane.Shell;
+
+namespace App.Tests;
+
+/// <summary>
+/// The game as it opens, with no scene named: the start menu over the helicopter turntable, the
+/// consent panel where the player is to be asked, and a walk with the mouse and Escape from the
+/// start through the hand-over into the City's slot and back.
+/// </summary>
+public sealed class StartWindowTests : IDisposable
+{
+    const int Width = 960, Height = 540;
+    readonly string _dir = Directory.CreateTempSubdirectory("start-window-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    static (int X, int Y) Middle((int X0, int Y0, int X1, int Y1) b) => ((b.X0 + b.X1) / 2, (b.Y0 + b.Y1) / 2);
+
+    static bool Yellow((float R, float G, float B) c) => c.R > 0.75f && c.G > 0.55f && c.B < 0.35f;
+
+    static bool Panel((float R, float G, float B) c) => c.R < 0.2f && c.G < 0.2f && c.B < 0.3f;
+
+    (int Code, string Output, PngImage Png) Open(int frames, Action<Process> whileRunning, params string[] extra)
+    {
+        var shot = Path.Combine(_dir, $"start-{Guid.NewGuid():N}.png");
+        string[] args = ["--frames", frames.ToString(), "--screenshot", shot, "--width", Width.ToString(), "--height", Height.ToString(),
+            "--data-dir", Path.Combine(_dir, "data"), .. extra];
+        var (code, output) = AppProcess.Run(_dir, whileRunning, args);
+        Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+        return (code, output, PngImage.Read(shot));
+    }
+
+    /// <summary>Where a widget of the start scene lies, after <paramref name="open"/> has shown its page.</summary>
+    static (int X0, int Y0, int X1, int Y1) Box(string widget, Action? open = null)
+    {
+        using var probe = new SceneProbe("Start", Width, Height);
+        open?.Invoke();
+        return probe.WidgetBox(widget);
+    }
+
+    [DisplayTheory]
+    // In the region and offline: the panel stays closed and the privacy button reopens it.
+    [InlineData("gb", false, false)]
+    // No country known: the player is asked.
+    [InlineData("none", true, false)]
+    // Answered before: the house banner stands at the top centre.
+    [InlineData("gb", false, true)]
+    public void TheGameOpensOnTheStartMenuAndAsksForConsentWhereItMust(string country, bool asked, bool answered)
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "data"));
+        if (answered) File.WriteAllText(Path.Combine(_dir, "data", "preferences.txt"), "gdpr=0\n");
+        var helicopters = Box("Helicopters Button");
+        var privacy = Box(StartScene.PRIVACY_BUTTON, static () => Engine.Scenes.SceneObject.FindFirst<Gdpr>()!.onClosePanel());
+        var check = Box("Check", static () => Engine.Scenes.SceneObject.FindFirst<Gdpr>()!.onOpenPanel());
+        var (_, output, png) = Open(90, static _ => { }, "--country", country);
+        Assert.Contains("Loading scene 0 \"Start\".", output);
+
+        var button = Screenshots.Around(png, (helicopters.X0 + 8, helicopters.Y0 + 6), 1);
+        Assert.True(Yellow(button), $"the HELICOPTERS button at {helicopters}: {button}");
+        Assert.True(Screenshots.AnyIn(png, helicopters, c => c.R < 0.3f && c.G < 0.3f), $"its dark label in {helicopters}");
+        var privacyFace = Screenshots.Around(png, (privacy.X0 + 6, privacy.Y0 + 6), 1);
+        Assert.Equal(!asked, Yellow(privacyFace));
+        var checkMark = Screenshots.Around(png, Middle(check), 1);
+        Assert.Equal(asked, checkMark.G > 0.45f && checkMark.R < 0.3f);
+        // The banner's panel is dark blue, in the middle of the top edge, 320 × 50 pixels.
+        var banner = Screenshots.Around(png, (Width / 2 + 100, 40), 1);
+        Assert.Equal(answered, banner.B > 0.2f && banner.B > banner.R + 0.1f && banner.G < 0.25f);
+    }
+
+    [KeyboardFact]
+    public void AWalkFromTheStartThroughTheHandOverIntoTheCityAndBack()
+    {
+        var helicopters = Middle(Box("Helicopters Button"));
+        var mapOne = Middle(Box("Map 1 Button", static () => Engine.Scenes.SceneObject.FindFirst<StartMenu>()!.OpenHelicopterMenu()));
+        var start = Box("Start Panel");
+        // The house advert's close button, at the screen's top-right corner.
+        (int X, int Y) close = (Width - 12 - 22, 12 + 22);
+        var (_, output, png) = Open(1500, game =>
+        {
+            var window = Keyboard.Xdotool(TimeSpan.FromSeconds(60), "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0].Trim();
+            Assert.False(window.Length == 0, "the game's window did not show");
+            Thread.Sleep(TimeSpan.FromSeconds(3));
+            Click(window, helicopters, 1);
+            Click(window, mapOne, 3.5);
+            Click(window, close, 1.5);
+            Keyboard.Xdotool(TimeSpan.FromSeconds(10), "windowfocus", "--sync", window, "keydown", "Escape", "sleep", "0.3", "keyup", "Escape");
+        }, "--country", "ca");
+
+        string[] walk =
+        [
+            "Loading scene 0 \"Start\".", "Loading scene 1 \"HandOver\".", "HandleAdLoaded event received", "Loading scene 2 \"City\".",
+            "HandleAdClosed event received", "Loading scene 1 \"HandOver\".", "Loading scene 0 \"Start\".",
+        ];
+        int at = 0;
+        foreach (var step in walk)
+        {
+            int found = output.IndexOf(step, at, StringComparison.Ordinal);
+            Assert.True(found >= 0, $"\"{step}\" after position {at} in:\n{output}");
+            at = found + step.Length;
+        }
+        // Back on the start page.
+        var face = Screenshots.Around(png, (helicopters.X - 100, helicopters.Y), 1);
+        Assert.True(Yellow(face), $"the start page's HELICOPTERS button at {helicopters}: {face}");
+        Assert.True(Panel(Screenshots.Around(png, (start.X0 + 6, start.Y1 - 6), 1)), $"the start panel at {start}");
+    }
+
+    static void Click(string window, (int X, int Y) at, double thenWaitSeconds)
+    {
+        Keyboard.Xdotool(TimeSpan.FromSeconds(10), "windowfocus", "--sync", window, "mousemove", "--window", window, at.X.ToString(), at.Y.ToString(),
+            "sleep", "0.2", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+        Thread.Sleep(TimeSpan.FromSeconds(thenWaitSeconds));
+    }
+}

@@ -1,0 +1,192 @@
+using System.Numerics;
+using Content.Scenes;
+using Engine.Input;
+using Engine.Interface;
+using Engine.Scenes;
+using Engine.Services;
+using Orvane.Gorsett;
+using Orvane.Kavrosk;
+using Orvane.Shell;
+using Orvane.SpecialInput;
+using Vaspar.Cockpit;
+
+namespace Content.Tests;
+
+/// <summary>The start scene, the hand-over, the main menu and the one-button menu, and the ways between them and the maps.</summary>
+public class ShellScenesTests
+{
+    public ShellScenesTests() => Preferences.DeleteAll();
+
+    static bool RunUntilScene(LoggedScene s, int index, int frames = 600) =>
+        s.Host.RunUntil(() => SceneLoader.ActiveIndex == index, frames);
+
+    static void PressEscape(LoggedScene s)
+    {
+        s.Host.Input.PressKey(Key.Escape);
+        s.Host.Frame();
+        s.Host.Input.ReleaseKey(Key.Escape);
+    }
+
+    [Theory]
+    [InlineData("Start")]
+    [InlineData("HandOver")]
+    [InlineData("Menu")]
+    [InlineData("PlayMenu")]
+    public void TheSceneRunsWithNoErrorLogged(string scene)
+    {
+        using var s = new LoggedScene(scene, 3f);
+        Assert.Empty(s.Errors);
+    }
+
+    [Fact]
+    public void FromTheStartThroughTheHandOverIntoTheCityAndBack()
+    {
+        using var s = new LoggedScene("Start", 0.5f);
+        var start = SceneObject.FindFirst<StartMenu>()!;
+        start.OpenHelicopterMenu();
+        Assert.False(start.startPage!.ActiveSelf);
+        s.Host.Run(5);
+        var cockpit = SceneObject.FindFirst<MobileManager>()!;
+        cockpit.LoadScene(0);
+        Assert.Equal(2, LoadLevel.mapIndex);
+        Assert.True(RunUntilScene(s, 1));
+        Assert.True(RunUntilScene(s, 2));
+        var advert = Assert.Single(Engine.Services.Adverts.Current.Live);
+        Assert.Equal(AdvertState.Showing, advert.State);
+        ((StandInAdverts)Engine.Services.Adverts.Current.Backend).Close(advert);
+        s.Host.Run(5);
+        Assert.Empty(Engine.Services.Adverts.Current.Live);
+        PressEscape(s);
+        Assert.True(RunUntilScene(s, 0));
+        Assert.Equal(0, LoadLevel.mapIndex);
+        Assert.True(SceneObject.FindFirst<StartMenu>()!.startPage!.ActiveSelf);
+        Assert.Empty(s.Errors);
+    }
+
+    [Theory]
+    [InlineData(nameof(StartMenu.OpenMainMenu), 8)]
+    [InlineData(nameof(StartMenu.OpenPlayMenu), 9)]
+    [InlineData(nameof(StartMenu.OpenMilitaryShowRoom), 10)]
+    public void EveryOtherWayInLeadsToItsSceneAndEscapeComesBack(string way, int index)
+    {
+        using var s = new LoggedScene("Start", 0.2f);
+        typeof(StartMenu).GetMethod(way)!.Invoke(SceneObject.FindFirst<StartMenu>(), null);
+        Assert.True(RunUntilScene(s, index));
+        s.Host.Run(40);
+        PressEscape(s);
+        Assert.True(RunUntilScene(s, 0));
+        Assert.Empty(s.Errors);
+    }
+
+    [Theory]
+    [InlineData("City")]
+    [InlineData("HandOver")]
+    [InlineData("TestScene")]
+    [InlineData("Sandbox")]
+    [InlineData("HelicopterTestScene")]
+    public void EscapeLeadsFromAnySceneToTheStart(string scene)
+    {
+        using var s = new LoggedScene(scene, 0f);
+        s.Host.Frame();
+        PressEscape(s);
+        Assert.True(RunUntilScene(s, 0));
+    }
+
+    [Fact]
+    public void TheShowRoomButtonSaysSoUntilTheShowRoomIsBuiltAndItsLevelsEnterTheCity()
+    {
+        using var s = new LoggedScene("Start", 0.2f);
+        var start = SceneObject.FindFirst<StartMenu>()!;
+        start.OpenShowRoom();
+        Assert.Equal(StartMenu.NO_SHOW_ROOM, start.notice!.Text);
+        Assert.True(start.startPage!.ActiveSelf);
+        start.EnterLevel(4);
+        Assert.Equal((4, 2), (LoadLevel.levelIndex, LoadLevel.mapIndex));
+        Assert.True(RunUntilScene(s, 2));
+    }
+
+    [Fact]
+    public void TheOneButtonMenuStartsTheCity()
+    {
+        using var s = new LoggedScene("PlayMenu", 0.7f);
+        OrvaneCrossPlatformInputManager.SetButtonDown(Orvane.Fenmark.SimpleMenuHandler.PLAY_BUTTON);
+        s.Host.Frame();
+        OrvaneCrossPlatformInputManager.SetButtonUp(Orvane.Fenmark.SimpleMenuHandler.PLAY_BUTTON);
+        Assert.True(RunUntilScene(s, 2));
+    }
+
+    static GenericButton Button(string name) => SceneObject.Find(name)!.GetComponent<GenericButton>()!;
+
+    [Fact]
+    public void TheMainMenuWalksItsPagesAndLoadsTheChosenMapWithItsModes()
+    {
+        using var s = new LoggedScene("Menu", 0.7f);
+        var menu = MenuHandler.Singleton!;
+        var camera = SceneObject.Find(MenuHandler.CAMERA)!.Transform;
+        var basePosition = camera.Position;
+        Assert.True(Button(MenuHandler.SCENE_PREFIX + "1").selected);
+        Assert.Equal(0f, menu.MenuButton_Back!.fading);
+        Button(MenuHandler.SCENE_PREFIX + "3").DoWhenDetected();
+        Assert.Equal(4, menu.selectedLevel);
+        Assert.False(Button(MenuHandler.SCENE_PREFIX + "1").selected);
+        s.Host.RunSeconds(0.5f);
+        Assert.Equal(1f, menu.MenuButton_Continue!.fading);
+        foreach (var (choice, page) in new[] { (MenuHandler.DETAIL_PREFIX + "2", MenuHandler.MenuState.selectingDetailLevel), (MenuHandler.DIFFICULTY_PREFIX + "Hard", MenuHandler.MenuState.selectingDifficulty) })
+        {
+            Button(MenuHandler.CONTINUE_BUTTON).DoWhenDetected();
+            Assert.Equal(page, menu.menuState);
+            s.Host.RunSeconds(0.5f);
+            Button(choice).DoWhenDetected();
+            s.Host.RunSeconds(0.5f);
+        }
+        Assert.Equal((2, GenericSceneConfiguration.Difficulty.hard), (GenericSceneConfiguration.DEFAULT_DETAIL_LEVEL, GenericSceneConfiguration.DIFFICULTY_MODE));
+        Button(MenuHandler.CONTINUE_BUTTON).DoWhenDetected();
+        s.Host.RunSeconds(1f);
+        // The camera has glided to the news page.
+        var rest = camera.Position;
+        Assert.True(Vector3.Distance(basePosition + new Vector3(3 * MenuHandler.PAGE_SPACING, 0f, 0f), rest) < 0.01f, $"camera at {rest}");
+        Assert.StartsWith("Version " + BasicDefines.VERSION, SceneObject.Find(MenuHandler.NEWS_TEXT)!.GetComponent<GenericText>()!.baseText);
+        Button(MenuHandler.CONTINUE_BUTTON).DoWhenDetected();
+        Assert.True(RunUntilScene(s, 4));
+        Assert.Empty(s.Errors);
+    }
+
+    [Fact]
+    public void ASecondPressWithinAQuarterSecondIsIgnoredButItsButtonStillSpins()
+    {
+        using var s = new LoggedScene("Menu", 0.5f);
+        var menu = MenuHandler.Singleton!;
+        Button(MenuHandler.SCENE_PREFIX + "2").DoWhenDetected();
+        Button(MenuHandler.SCENE_PREFIX + "4").DoWhenDetected();
+        Assert.Equal(3, menu.selectedLevel);
+        Assert.True(Button(MenuHandler.SCENE_PREFIX + "2").selected && Button(MenuHandler.SCENE_PREFIX + "4").selected);
+        // Back on the first page keeps it; a name that fits no rule is logged.
+        s.Host.RunSeconds(0.3f);
+        Button(MenuHandler.BACK_BUTTON).DoWhenDetected();
+        Assert.Equal(MenuHandler.MenuState.selectingSceneLevel, menu.menuState);
+        var stray = new SceneObject("MenuButton_Nothing").AddComponent<MenuButton2D>();
+        s.Host.RunSeconds(0.3f);
+        menu.HandleButton(stray);
+        Assert.Contains(s.Logs, e => e.Text == "NOTE -> Menu button undefined: MenuButton_Nothing");
+        // A screen-space button named like a map button sets the map but leaves no selected button.
+        var flat = new SceneObject(MenuHandler.SCENE_PREFIX + "5").AddComponent<MenuButton2D>();
+        s.Host.RunSeconds(0.3f);
+        menu.HandleButton(flat);
+        Assert.Equal(6, menu.selectedLevel);
+        Assert.Null(menu.actualSelectedSceneButton);
+        s.Host.RunSeconds(1f);
+        Assert.Equal(0f, menu.MenuButton_Continue!.fading);
+    }
+
+    [Theory]
+    [InlineData("Start")]
+    [InlineData("Menu")]
+    [InlineData("PlayMenu")]
+    public void ASteadyMenuFrameAllocatesNothing(string scene)
+    {
+        using var s = new LoggedScene(scene, 3f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        s.Host.RunSeconds(10f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+    }
+}
