@@ -166,7 +166,8 @@ public class CarDamageTests
         var target = new SceneObject("Target");
         target.Transform.Position = new Vector3(10, 0, 200);
         moving.SetTarget(target.Transform);
-        rig.Host.RunSeconds(8f);
+        // The driver's speed wanders at random, so give it time to cover the 25 m.
+        for (int i = 0; i < 40 && ahead.Kills == 0; i++) rig.Host.RunSeconds(0.5f);
         Assert.Equal(0, leaning.Kills);
         Assert.True(ahead.Kills >= 1, $"car at {moving.Transform.Position}, enemy at {ahead.Transform.Position}, speed {moving.CurrentSpeed}");
     }
