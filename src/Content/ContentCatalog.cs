@@ -29,6 +29,9 @@ public static class ContentCatalog
         SceneCatalog.Add("HandOver", Scenes.HandOverScene.Build);
         SceneCatalog.Add("Menu", Scenes.MenuScene.Build);
         SceneCatalog.Add("PlayMenu", Scenes.PlayMenuScene.Build);
+        SceneCatalog.Add("AA45", Scenes.Maps.AA45Scene.Build);
+        SceneCatalog.Add("AS350", Scenes.Maps.AS350Scene.Build);
+        SceneCatalog.Add("R22P", Scenes.Maps.R22PScene.Build);
         SceneCatalog.Add("TestScene", Scenes.TestScene.Build);
         SceneCatalog.Add("FrameworkTestScene", Scenes.FrameworkTestScene.Build);
         SceneCatalog.Add("PhysicsTestScene", Scenes.PhysicsTestScene.Build);
