@@ -10,8 +10,11 @@ namespace Content.Scenes.Helicopter;
 public static partial class HelicopterSystems
 {
     public const string DISPLAY_PANEL = "Flight Data Panel";
+    const int Lines = 15;
+    /// <summary>The panel's corners as fractions of the screen (0, 0 bottom left).</summary>
+    public static readonly Vector2 PanelMin = new(0.56f, 0.3f), PanelMax = new(0.74f, 0.73f);
 
-    /// <summary>The text display at the right edge of the canvas: a dark panel with one line per figure.</summary>
+    /// <summary>The text display right of the middle of the canvas: a dark panel with one line per figure.</summary>
     public static VasparDisplay Display(SceneObject canvas)
     {
         var holder = new SceneObject("Flight Data", canvas.Transform);
@@ -21,10 +24,12 @@ public static partial class HelicopterSystems
         whole.SizeDelta = Vector2.Zero;
         var display = holder.AddComponent<VasparDisplay>();
         var panel = new SceneObject(DISPLAY_PANEL, holder.Transform);
+        // Fractions of the screen, clear of the readout above it, the panel buttons at the top right
+        // and the cyclic stick below them: laid out to scale, it stays clear on any screen.
         var rect = panel.AddComponent<UiRect>();
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(1f, 1f);
-        rect.SizeDelta = new Vector2(300, 418);
-        rect.AnchoredPosition = new Vector2(-12, -12);
+        rect.AnchorMin = PanelMin;
+        rect.AnchorMax = PanelMax;
+        rect.SizeDelta = Vector2.Zero;
         var back = panel.AddComponent<UiImage>();
         back.Colour = new Colour(0f, 0f, 0f, 0.45f);
         back.RaycastTarget = false;
@@ -32,14 +37,17 @@ public static partial class HelicopterSystems
         int row = 0;
         UiText Line(string name)
         {
+            // Each line a fifteenth of the panel's height, inside a small margin.
             var o = new SceneObject(name, panel.Transform);
             var r = o.AddComponent<UiRect>();
-            r.AnchorMin = r.AnchorMax = r.Pivot = new Vector2(0f, 1f);
-            r.SizeDelta = new Vector2(290, 26);
-            r.AnchoredPosition = new Vector2(10, -6 - 27 * row++);
+            float top = 1f - 0.01f - 0.98f * row / Lines, bottom = 1f - 0.01f - 0.98f * (row + 1) / Lines;
+            row++;
+            r.AnchorMin = new Vector2(0.03f, bottom);
+            r.AnchorMax = new Vector2(0.98f, top);
+            r.SizeDelta = Vector2.Zero;
             var t = o.AddComponent<UiText>();
-            t.FontSize = 18;
-            t.Alignment = TextAnchor.UpperLeft;
+            t.FontSize = 14;
+            t.Alignment = TextAnchor.MiddleLeft;
             t.RaycastTarget = false;
             return t;
         }
