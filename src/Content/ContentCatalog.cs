@@ -53,6 +53,9 @@ public static class ContentCatalog
         // Added after the others so their build indices stay.
         SceneCatalog.Add("HelicopterBoardingScene", Scenes.HelicopterTestScene.BuildBoarding);
         SceneCatalog.Add("HelicopterCockpitScene", Scenes.HelicopterTestScene.BuildCockpitView);
+        SceneCatalog.Add("AA45CockpitView", Scenes.Maps.HelicopterMapStaging.FromTheSeat(Scenes.Maps.AA45Scene.Build));
+        SceneCatalog.Add("AS350CockpitView", Scenes.Maps.HelicopterMapStaging.FromTheSeat(Scenes.Maps.AS350Scene.Build));
+        SceneCatalog.Add("R22PCockpitView", Scenes.Maps.HelicopterMapStaging.FromTheSeat(Scenes.Maps.R22PScene.Build));
         // After every scene, the maps and test scenes above included.
         AddWayBack();
         Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);

@@ -94,6 +94,8 @@ public class HelicopterMapTests
         Assert.True(hub.Transform.Up.Y > 0.97f, "upright");
         Assert.InRange(hub.Transform.Position.Y - pad.Y, -0.5f, 0.3f);
         Assert.True(run.Errors.Count == 0, string.Join("\n", run.Errors));
+        // Every dial has what it reads.
+        Assert.DoesNotContain(run.Logs, e => e.Text.Contains("has not been assigned"));
     }
 
     static float Horizontal(Vector3 v) => new Vector2(v.X, v.Z).Length();

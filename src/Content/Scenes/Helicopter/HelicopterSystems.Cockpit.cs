@@ -46,8 +46,10 @@ public static partial class HelicopterSystems
         // Built switched off so its camera and listener are off before they ever hear or draw.
         var eye = new SceneObject("Cockpit Camera", seat.Transform);
         eye.SetActive(false);
-        eye.Transform.LocalPosition = new Vector3(0f, 0.55f, -0.05f);
-        eye.Transform.LocalRotation = Rotation.Euler(12f, 0f, 0f);
+        // Leant back a little and turned toward the panel's middle, so the whole panel shows
+        // between the touch cockpit's sticks.
+        eye.Transform.LocalPosition = new Vector3(0f, 0.6f, -0.2f);
+        eye.Transform.LocalRotation = Rotation.Euler(14f, -12f, 0f);
         var cam = eye.AddComponent<Camera>();
         cam.FieldOfView = 70f;
         cam.NearClip = 0.05f;
@@ -182,6 +184,12 @@ public static partial class HelicopterSystems
             {
                 d.turboShaft = hub.shaftEngines.Length > 0 ? hub.shaftEngines[0] : null;
                 d.pistonEngine = hub.pistons.Length > 0 ? hub.pistons[0] : null;
+                if (d.pistonEngine != null)
+                {
+                    // A piston engine's tachometer: 0 to 3,500 RPM.
+                    d.engineType = VasparDial.EngineType.PistonEngine;
+                    d.MaximumValue = 3500f;
+                }
             }
         }
         foreach (var l in hub.levers) l.rotor = main;

@@ -11,11 +11,20 @@ public static partial class HelicopterSystems
 {
     public const string DISPLAY_PANEL = "Flight Data Panel";
     const int Lines = 15;
-    /// <summary>The panel's corners as fractions of the screen (0, 0 bottom left).</summary>
-    public static readonly Vector2 PanelMin = new(0.56f, 0.3f), PanelMax = new(0.74f, 0.73f);
+
+    /// <summary>Where the panel lies: its corners as fractions of the screen (0, 0 bottom left), and its columns of lines.</summary>
+    public readonly record struct Place(Vector2 Min, Vector2 Max, int Columns);
+
+    /// <summary>Right of the middle, under the test scene's readout: one column.</summary>
+    public static readonly Place BesideTheMiddle = new(new Vector2(0.56f, 0.3f), new Vector2(0.74f, 0.73f), 1);
+
+    /// <summary>A band along the top between the radar's scope and the panel buttons, two columns: the lower half stays clear for the instrument panel seen from the seat.</summary>
+    public static readonly Place AlongTheTop = new(new Vector2(0.29f, 0.72f), new Vector2(0.84f, 0.985f), 2);
 
     /// <summary>The text display right of the middle of the canvas: a dark panel with one line per figure.</summary>
-    public static VasparDisplay Display(SceneObject canvas)
+    public static VasparDisplay Display(SceneObject canvas) => Display(canvas, BesideTheMiddle);
+
+    public static VasparDisplay Display(SceneObject canvas, Place place)
     {
         var holder = new SceneObject("Flight Data", canvas.Transform);
         var whole = holder.AddComponent<UiRect>();
@@ -27,8 +36,8 @@ public static partial class HelicopterSystems
         // Fractions of the screen, clear of the readout above it, the panel buttons at the top right
         // and the cyclic stick below them: laid out to scale, it stays clear on any screen.
         var rect = panel.AddComponent<UiRect>();
-        rect.AnchorMin = PanelMin;
-        rect.AnchorMax = PanelMax;
+        rect.AnchorMin = place.Min;
+        rect.AnchorMax = place.Max;
         rect.SizeDelta = Vector2.Zero;
         var back = panel.AddComponent<UiImage>();
         back.Colour = new Colour(0f, 0f, 0f, 0.45f);
@@ -37,13 +46,16 @@ public static partial class HelicopterSystems
         int row = 0;
         UiText Line(string name)
         {
-            // Each line a fifteenth of the panel's height, inside a small margin.
+            // Each line an equal share of its column's height, inside a small margin.
             var o = new SceneObject(name, panel.Transform);
             var r = o.AddComponent<UiRect>();
-            float top = 1f - 0.01f - 0.98f * row / Lines, bottom = 1f - 0.01f - 0.98f * (row + 1) / Lines;
+            int perColumn = (Lines + place.Columns - 1) / place.Columns;
+            int column = row / perColumn, inColumn = row % perColumn;
             row++;
-            r.AnchorMin = new Vector2(0.03f, bottom);
-            r.AnchorMax = new Vector2(0.98f, top);
+            float top = 1f - 0.02f - 0.96f * inColumn / perColumn, bottom = 1f - 0.02f - 0.96f * (inColumn + 1) / perColumn;
+            float left = (float)column / place.Columns, right = (column + 1f) / place.Columns;
+            r.AnchorMin = new Vector2(left + 0.03f / place.Columns, bottom);
+            r.AnchorMax = new Vector2(right - 0.02f / place.Columns, top);
             r.SizeDelta = Vector2.Zero;
             var t = o.AddComponent<UiText>();
             t.FontSize = 14;

@@ -97,8 +97,8 @@ public static partial class HelicopterSystems
         gear.frontWheelAxle = nose;
         Leg(o, gear, legs, "Main Left", new Vector3(-at.mainWheel.X, at.mainWheel.Y, at.mainWheel.Z), at.wheelRadius, steerable: false, foldX: 90f);
         Leg(o, gear, legs, "Main Right", at.mainWheel, at.wheelRadius, steerable: false, foldX: 90f);
-        BayDoor(o, bay, "Bay Door Left", new Vector3(-0.35f, 0.75f, 0.9f), -75f);
-        BayDoor(o, bay, "Bay Door Right", new Vector3(0.35f, 0.75f, 0.9f), 75f);
+        BayDoor(o, bay, "Bay Door Left", new Vector3(-0.35f, 0.75f, 0.9f), -75f, ScenePaint.Shade(at.skin, 0.8f));
+        BayDoor(o, bay, "Bay Door Right", new Vector3(0.35f, 0.75f, 0.9f), 75f, ScenePaint.Shade(at.skin, 0.8f));
     }
 
     // Skids carry the aircraft on their own colliders; the gear system only reports them down.
@@ -159,12 +159,12 @@ public static partial class HelicopterSystems
         return fork.Transform;
     }
 
-    static void BayDoor(SceneObject gear, VasparHydraulics bay, string name, Vector3 hingeAt, float open)
+    static void BayDoor(SceneObject gear, VasparHydraulics bay, string name, Vector3 hingeAt, float open, Colour paint)
     {
         var hinge = new SceneObject(name, gear.Transform);
         hinge.Transform.LocalPosition = hingeAt;
         hinge.Transform.LocalRotation = Rotation.Euler(0f, 0f, open);
-        Part(hinge, PrimitiveShape.Cube, name + " Panel", new Vector3(MathF.Sign(hingeAt.X) * 0.2f, 0f, 0f), new Vector3(0.4f, 0.04f, 1.6f), new Colour(0.7f, 0.2f, 0.1f));
+        Part(hinge, PrimitiveShape.Cube, name + " Panel", new Vector3(MathF.Sign(hingeAt.X) * 0.2f, 0f, 0f), new Vector3(0.4f, 0.04f, 1.6f), paint);
         bay.components.Add(new VasparHydraulics.Door { Identifier = name, doorElement = hinge.Transform, DragCoefficient = 0.05f });
     }
 

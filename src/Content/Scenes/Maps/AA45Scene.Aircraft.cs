@@ -44,7 +44,9 @@ public static partial class AA45Scene
         var glass = new Colour(0.2f, 0.3f, 0.4f);
         SceneStaging.Part(root, PrimitiveShape.Sphere, "Fuselage", new Vector3(0f, 1.45f, 0.3f), new Vector3(1.25f, 1.55f, 5.6f), skin);
         SceneStaging.Part(root, PrimitiveShape.Sphere, "Nose", new Vector3(0f, 1.2f, 2.9f), new Vector3(0.8f, 0.8f, 1.6f), skin);
-        SceneStaging.Part(root, PrimitiveShape.Cube, "Front Canopy", new Vector3(0f, 1.95f, 2.05f), new Vector3(0.8f, 0.55f, 1.0f), glass);
+        // The gunner's canopy ahead: glazed too, the pilot behind looks out through it.
+        var front = ScenePaint.Paint(SceneStaging.Part(root, PrimitiveShape.Cube, "Front Canopy", new Vector3(0f, 1.95f, 2.05f), new Vector3(0.8f, 0.55f, 1.0f), glass), "Front Canopy", new Colour(0.35f, 0.5f, 0.65f, 0.3f));
+        front.Transparent = true;
         var rear = SceneStaging.Part(root, PrimitiveShape.Cube, "Canopy", new Vector3(0f, 2.15f, 0.95f), new Vector3(0.9f, 0.75f, 1.2f), glass);
         SceneStaging.Part(root, PrimitiveShape.Cube, "Engine Fairing", new Vector3(0f, 2.2f, -0.5f), new Vector3(1.0f, 0.5f, 2.0f), skin);
         SceneStaging.Part(root, PrimitiveShape.Cylinder, "Mast", new Vector3(0f, 2.65f, 0.5f), new Vector3(0.22f, 0.3f, 0.22f), dark);

@@ -40,7 +40,7 @@ public static partial class AS350Scene
         for (int i = 0; i < 8; i++)
         {
             var at = new Vector2(60f, 200f) + new Vector2(MathF.Cos(i * 0.785f), MathF.Sin(i * 0.785f)) * 45f;
-            HelicopterMapStaging.Building(ground, "House " + (i + 1), at, new Vector3(8f, 4f + (i % 3) * 3f, 7f), walls * (0.85f + 0.05f * (i % 3)), i * 45f + 90f);
+            HelicopterMapStaging.Building(ground, "House " + (i + 1), at, new Vector3(8f, 4f + (i % 3) * 3f, 7f), ScenePaint.Shade(walls, 0.85f + 0.05f * (i % 3)), i * 45f + 90f);
         }
         HelicopterMapStaging.Building(ground, "Church", new Vector2(60f, 200f), new Vector3(6f, 14f, 6f), new Colour(0.85f, 0.84f, 0.8f));
         HelicopterMapStaging.Trees(ground, 420, Vector2.Zero, 1150f, 77, 4f, 140f, Lodge, Village);

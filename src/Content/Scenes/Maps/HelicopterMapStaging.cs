@@ -89,7 +89,7 @@ public static class HelicopterMapStaging
         // Walls sunk a metre so a slope leaves no gap under them.
         var body = SceneStaging.Part(o, PrimitiveShape.Cube, name + " Walls", new Vector3(0f, size.Y * 0.5f - 0.5f, 0f), size + new Vector3(0f, 1f, 0f), walls);
         body.AddComponent<ColliderBox>();
-        SceneStaging.Part(o, PrimitiveShape.Cube, name + " Roof", new Vector3(0f, size.Y + 0.15f, 0f), new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f), walls * 0.55f);
+        SceneStaging.Part(o, PrimitiveShape.Cube, name + " Roof", new Vector3(0f, size.Y + 0.15f, 0f), new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f), ScenePaint.Shade(walls, 0.55f));
         var glass = new Colour(0.2f, 0.28f, 0.36f);
         SceneStaging.Part(o, PrimitiveShape.Cube, name + " Door", new Vector3(0f, 1.1f, -size.Z * 0.5f - 0.03f), new Vector3(1.2f, 2.2f, 0.06f), new Colour(0.3f, 0.2f, 0.12f));
         int columns = Math.Max(1, (int)(size.X / 3.5f));
@@ -154,6 +154,13 @@ public static class HelicopterMapStaging
         return o;
     }
 
+    /// <summary>A map as its builder makes it, seen from the pilot's seat from the first frame.</summary>
+    public static Action FromTheSeat(Action build) => () =>
+    {
+        build();
+        SceneObject.Find(KeysName)!.GetComponent<HelicopterKeys>()!.cockpitView = true;
+    };
+
     /// <summary>
     /// The sky, sun, weather, control board and canvas, the helicopter of <paramref name="kind"/>
     /// on <paramref name="pad"/> facing <paramref name="heading"/>, the main camera behind it (the
@@ -169,12 +176,13 @@ public static class HelicopterMapStaging
         RenderSettings.FogEnd = 1800f;
         var facing = Rotation.Euler(0f, heading, 0f);
         var focus = pad + kind.layout.focus;
-        var cam = SceneStaging.MainCamera(focus + Vector3.Transform(new Vector3(0f, 5f, -16f), facing), focus, 2200f).SceneObject;
+        var cam = SceneStaging.MainCamera(focus + Vector3.Transform(kind.viewOffset, facing), focus, 2200f).SceneObject;
         cam.AddComponent<AudioListener>();
         var sun = SceneStaging.Sun(new Vector3(50, -30, 0), new Colour(1f, 0.96f, 0.9f));
         HelicopterAssembly.ControlBoard();
         HelicopterAssembly.Weather(sun);
         var canvas = HelicopterAssembly.Canvas();
+        kind.display = HelicopterSystems.AlongTheTop;
         var aircraft = HelicopterAssembly.Aircraft(kind, pad, false, cam.GetComponent<Camera>()!, canvas, heading);
         keys = new SceneObject(KeysName).AddComponent<HelicopterKeys>();
         keys.aircraft = aircraft;

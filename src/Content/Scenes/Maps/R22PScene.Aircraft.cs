@@ -59,6 +59,7 @@ public static partial class R22PScene
             fin = new Vector3(0f, 1.6f, -5.4f),
             finScale = new Vector3(0.9f, 0.06f, 0.5f),
         },
+        viewOffset = new Vector3(0f, 2.5f, -9f),
         airframe = Airframe,
     };
 
