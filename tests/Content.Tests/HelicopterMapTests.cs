@@ -98,5 +98,41 @@ public class HelicopterMapTests
         Assert.DoesNotContain(run.Logs, e => e.Text.Contains("has not been assigned"));
     }
 
+    [Fact]
+    public void OnTheAirfieldVHandsTheControlsToTheDroneAndBack()
+    {
+        using var run = new LoggedScene("R22P", 0.5f, 0.02f);
+        var host = run.Host;
+        var helicopter = SceneObject.Find(R22PScene.AircraftName)!.GetComponent<VasparController>()!;
+        var drone = SceneObject.Find(R22PScene.DroneName)!.GetComponent<VasparController>()!;
+        var camera = SceneObject.Find("Main Camera")!.Transform;
+        void Tap(Key key)
+        {
+            host.Input.PressKey(key);
+            host.Frame();
+            host.Input.ReleaseKey(key);
+            host.Frame();
+        }
+        Tap(Key.V);
+        Tap(Key.E);
+        host.Input.PressKey(Key.W);
+        host.RunSeconds(6f);
+        host.Input.ReleaseKey(Key.W);
+        host.RunSeconds(1f);
+        // The drone climbed on its own motors while the helicopter's collective stayed down; the camera chases the drone.
+        var keys = SceneObject.Find(HelicopterMapStaging.KeysName)!.GetComponent<HelicopterKeys>()!;
+        Assert.True(drone.Transform.Position.Y - R22PScene.DronePad.Y > 2f, $"drone at {drone.Transform.Position}");
+        Assert.Equal(0f, keys.collective);
+        Assert.True(Vector3.Distance(camera.Position, drone.Transform.Position) < 6f, $"camera {camera.Position}");
+
+        Tap(Key.V);
+        host.Input.PressKey(Key.W);
+        host.RunSeconds(1f);
+        host.Input.ReleaseKey(Key.W);
+        Assert.True(keys.collective > 0.2f, $"collective {keys.collective}");
+        Assert.True(Vector3.Distance(camera.Position, helicopter.Transform.Position) > 6f, "the camera back at the helicopter's orbit");
+        Assert.True(run.Errors.Count == 0, string.Join("\n", run.Errors));
+    }
+
     static float Horizontal(Vector3 v) => new Vector2(v.X, v.Z).Length();
 }

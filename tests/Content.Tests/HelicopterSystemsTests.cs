@@ -198,6 +198,8 @@ public class HelicopterSystemsTests
     [InlineData(1024, 768)]
     [InlineData(1920, 1080)]
     [InlineData(1280, 800)]
+    [InlineData(1280, 1024)]
+    [InlineData(2560, 1080)]
     public void TheTextDisplayKeepsClearOfTheCockpitsButtonsSticksAndTheReadout(int width, int height)
     {
         using var s = new Scene("HelicopterTestScene");
@@ -208,16 +210,18 @@ public class HelicopterSystemsTests
         {
             s.Host.Frame();
             var display = Box(HelicopterSystems.DISPLAY_PANEL);
-            Assert.True(display.Width > 0.15f * width && display.Height > 0.35f * height, $"display {display}");
-            foreach (var name in new[] { CockpitPanel.ENGINE_BUTTON, "Reload Button", "Exit Button", CockpitPanel.CYCLIC_NAME, CockpitPanel.PEDAL_NAME, CockpitPanel.BAR_NAME })
+            Assert.True(display.Width > 0.18f * width && display.Height > 0.2f * height, $"display {display}");
+            foreach (var name in new[] { CockpitPanel.ENGINE_BUTTON, "Reload Button", "Exit Button", CockpitPanel.CYCLIC_NAME, CockpitPanel.PEDAL_NAME,
+                         CockpitPanel.BAR_NAME, "Percent", HelicopterTestScene.ReadoutName, "Key Help" })
                 Assert.False(display.IntersectsWith(Box(name)), $"the display {display} overlaps {name} {Box(name)} on {width} × {height}");
-            // The readout's text reaches some 5 lines of 24 px down at the reference size.
-            var readout = Box(HelicopterTestScene.ReadoutName);
-            Assert.True(display.Top >= readout.Bottom - readout.Height * 0.3f, $"the display {display} rises into the readout's lines {readout}");
-            // Every line inside the panel, one under the other.
-            var speed = Box("Speed Line");
-            var weapon = Box("Weapon Line");
-            Assert.True(display.Contains(speed) && display.Contains(weapon) && weapon.Top >= speed.Bottom);
+            // Every line inside the panel, none over another.
+            var lines = new[] { "Speed Line", "Altitude Line", "Fuel Line", "Brake Line", "Gear Line", "Pressure Line", "Weapon Line" };
+            foreach (var a in lines)
+            {
+                Assert.True(display.Contains(Box(a)), a);
+                foreach (var b in lines)
+                    if (a != b) Assert.False(Box(a).IntersectsWith(Box(b)), $"{a} over {b}");
+            }
         }
         finally
         {

@@ -157,10 +157,11 @@ public static class HelicopterTestScene
         var o = new SceneObject(ReadoutName, canvasObject.Transform);
         var rect = o.AddComponent<UiRect>();
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 1f);
-        rect.SizeDelta = new Vector2(900, 170);
+        // The top left corner, left of the text display along the top right.
+        rect.SizeDelta = new Vector2(640, 170);
         rect.AnchoredPosition = new Vector2(16, -16);
         var text = o.AddComponent<UiText>();
-        text.FontSize = 20;
+        text.FontSize = 14;
         text.Alignment = TextAnchor.UpperLeft;
         text.Outline = true;
         text.RaycastTarget = false;

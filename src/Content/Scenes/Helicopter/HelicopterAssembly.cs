@@ -132,7 +132,7 @@ public static class HelicopterAssembly
 
         HelicopterAero.Build(root, body, kind.rotors, kind.blades);
         if (kind.armed) HelicopterArmament.Arm(root);
-        var display = HelicopterSystems.Display(canvas, kind.display);
+        var display = HelicopterSystems.Display(canvas);
         kind.layout.skin = kind.skin;
         var kit = HelicopterSystems.Build(root, body, kind.layout, exterior, display);
         kit.cockpit.isActive = boarding;

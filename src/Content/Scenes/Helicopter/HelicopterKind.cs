@@ -26,8 +26,6 @@ public sealed class HelicopterKind
     public Vector3 boxCenter = new(0, 1.45f, 0.4f), boxSize = new(2f, 1.7f, 4.5f);
     public Colour skin = new(0.85f, 0.22f, 0.12f);
     public Colour blades = new(0.12f, 0.12f, 0.13f);
-    /// <summary>Where the text display lies on the screen.</summary>
-    public HelicopterSystems.Place display = HelicopterSystems.BesideTheMiddle;
     /// <summary>The exterior view's place behind and above the aircraft's middle, m.</summary>
     public Vector3 viewOffset = new(0f, 5f, -16f);
     /// <summary>Builds the airframe's parts under the root and returns the canopy, which is glazed.</summary>

@@ -46,10 +46,8 @@ public static partial class HelicopterSystems
         // Built switched off so its camera and listener are off before they ever hear or draw.
         var eye = new SceneObject("Cockpit Camera", seat.Transform);
         eye.SetActive(false);
-        // Leant back a little and turned toward the panel's middle, so the whole panel shows
-        // between the touch cockpit's sticks.
-        eye.Transform.LocalPosition = new Vector3(0f, 0.6f, -0.2f);
-        eye.Transform.LocalRotation = Rotation.Euler(14f, -12f, 0f);
+        eye.Transform.LocalPosition = new Vector3(0f, 0.55f, -0.05f);
+        eye.Transform.LocalRotation = Rotation.Euler(at.eyePitch, at.eyeYaw, 0f);
         var cam = eye.AddComponent<Camera>();
         cam.FieldOfView = 70f;
         cam.NearClip = 0.05f;

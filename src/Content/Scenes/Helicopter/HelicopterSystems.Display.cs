@@ -12,19 +12,19 @@ public static partial class HelicopterSystems
     public const string DISPLAY_PANEL = "Flight Data Panel";
     const int Lines = 15;
 
-    /// <summary>Where the panel lies: its corners as fractions of the screen (0, 0 bottom left), and its columns of lines.</summary>
-    public readonly record struct Place(Vector2 Min, Vector2 Max, int Columns);
+    /// <summary>
+    /// The panel runs along the top of the screen's right half, in two columns, so the sky in the
+    /// middle and the lower part of the screen stay clear (the instrument panel seen from the seat
+    /// lies there): from <see cref="PanelBottom"/> to <see cref="PanelTop"/> of the screen's height,
+    /// and across from <see cref="PanelLeft"/> canvas units off the left edge (past the readout) to
+    /// <see cref="PanelRight"/> short of the right edge (before the panel buttons): the widgets beside
+    /// it keep their places in those units, so its sides do too.
+    /// </summary>
+    public const float PanelBottom = 0.72f, PanelTop = 0.985f, PanelLeft = 666f, PanelRight = 202f;
+    const int Columns = 2;
 
-    /// <summary>Right of the middle, under the test scene's readout: one column.</summary>
-    public static readonly Place BesideTheMiddle = new(new Vector2(0.56f, 0.3f), new Vector2(0.74f, 0.73f), 1);
-
-    /// <summary>A band along the top between the radar's scope and the panel buttons, two columns: the lower half stays clear for the instrument panel seen from the seat.</summary>
-    public static readonly Place AlongTheTop = new(new Vector2(0.29f, 0.72f), new Vector2(0.84f, 0.985f), 2);
-
-    /// <summary>The text display right of the middle of the canvas: a dark panel with one line per figure.</summary>
-    public static VasparDisplay Display(SceneObject canvas) => Display(canvas, BesideTheMiddle);
-
-    public static VasparDisplay Display(SceneObject canvas, Place place)
+    /// <summary>The text display along the top of the canvas: a dark panel with one line per figure.</summary>
+    public static VasparDisplay Display(SceneObject canvas)
     {
         var holder = new SceneObject("Flight Data", canvas.Transform);
         var whole = holder.AddComponent<UiRect>();
@@ -33,12 +33,12 @@ public static partial class HelicopterSystems
         whole.SizeDelta = Vector2.Zero;
         var display = holder.AddComponent<VasparDisplay>();
         var panel = new SceneObject(DISPLAY_PANEL, holder.Transform);
-        // Fractions of the screen, clear of the readout above it, the panel buttons at the top right
-        // and the cyclic stick below them: laid out to scale, it stays clear on any screen.
         var rect = panel.AddComponent<UiRect>();
-        rect.AnchorMin = place.Min;
-        rect.AnchorMax = place.Max;
-        rect.SizeDelta = Vector2.Zero;
+        rect.AnchorMin = new Vector2(0f, PanelBottom);
+        rect.AnchorMax = new Vector2(1f, PanelTop);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = new Vector2(-(PanelLeft + PanelRight), 0f);
+        rect.AnchoredPosition = new Vector2((PanelLeft - PanelRight) * 0.5f, 0f);
         var back = panel.AddComponent<UiImage>();
         back.Colour = new Colour(0f, 0f, 0f, 0.45f);
         back.RaycastTarget = false;
@@ -49,16 +49,18 @@ public static partial class HelicopterSystems
             // Each line an equal share of its column's height, inside a small margin.
             var o = new SceneObject(name, panel.Transform);
             var r = o.AddComponent<UiRect>();
-            int perColumn = (Lines + place.Columns - 1) / place.Columns;
+            int perColumn = (Lines + Columns - 1) / Columns;
             int column = row / perColumn, inColumn = row % perColumn;
             row++;
-            float top = 1f - 0.02f - 0.96f * inColumn / perColumn, bottom = 1f - 0.02f - 0.96f * (inColumn + 1) / perColumn;
-            float left = (float)column / place.Columns, right = (column + 1f) / place.Columns;
-            r.AnchorMin = new Vector2(left + 0.03f / place.Columns, bottom);
-            r.AnchorMax = new Vector2(right - 0.02f / place.Columns, top);
+            // A twentieth of a line's share left between lines.
+            float share = 0.96f / perColumn;
+            float top = 1f - 0.02f - share * inColumn, bottom = top - 0.95f * share;
+            float left = (float)column / Columns, right = (column + 1f) / Columns;
+            r.AnchorMin = new Vector2(left + 0.03f / Columns, bottom);
+            r.AnchorMax = new Vector2(right - 0.02f / Columns, top);
             r.SizeDelta = Vector2.Zero;
             var t = o.AddComponent<UiText>();
-            t.FontSize = 14;
+            t.FontSize = 13;
             t.Alignment = TextAnchor.MiddleLeft;
             t.RaycastTarget = false;
             return t;

@@ -44,6 +44,8 @@ public static partial class HelicopterSystems
         /// <summary>Skids instead of the retractable wheeled gear: two tubes on cross struts, half <see cref="skidTrack"/> apart.</summary>
         public bool skids;
         public float skidTrack = 2f, skidLength = 3.6f, skidZ = 0.5f, skidStrutHeight = 0.5f;
+        /// <summary>The cockpit camera's look down and to the side, degrees.</summary>
+        public float eyePitch = 12f, eyeYaw;
         /// <summary>Where the exterior view orbits: the middle of the aircraft.</summary>
         public Vector3 focus = new(0f, 1.5f, 0f);
     }

@@ -8,7 +8,9 @@ namespace Content.Scenes.Maps;
 
 /// <summary>
 /// V hands the controls between the helicopter and the drone: the keys of the one flown are on,
-/// and the main camera orbits the helicopter or chases the drone.
+/// and the main camera orbits the helicopter or chases the drone. The drone's motors take no keys
+/// of their own from the control board, whose start key and throttle are the helicopter's: E and Q
+/// start and stop them while the drone is flown, and its flight controller sets their throttle.
 /// </summary>
 public class FlightChange : Component
 {
@@ -20,6 +22,16 @@ public class FlightChange : Component
 
     protected override void OnFrame()
     {
+        var drone = droneKeys != null ? droneKeys.drone : null;
+        if (drone != null)
+            foreach (var m in drone.electricMotors)
+            {
+                // Read from the board when the motor starts; cleared after, every frame, as cheap as a check.
+                m.startEngine = m.stopEngine = m.throttleControl = null;
+                if (!flyingDrone) continue;
+                if (InputSystem.GetKeyDown(Key.E)) m.start = true;
+                if (InputSystem.GetKeyDown(Key.Q)) m.stop = true;
+            }
         if (InputSystem.GetKeyDown(Key.V)) Fly(!flyingDrone);
     }
 

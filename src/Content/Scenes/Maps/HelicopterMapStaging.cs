@@ -182,7 +182,9 @@ public static class HelicopterMapStaging
         HelicopterAssembly.ControlBoard();
         HelicopterAssembly.Weather(sun);
         var canvas = HelicopterAssembly.Canvas();
-        kind.display = HelicopterSystems.AlongTheTop;
+        // Turned toward the panel's middle, so the whole panel shows between the touch cockpit's sticks.
+        kind.layout.eyePitch = 10f;
+        kind.layout.eyeYaw = -12f;
         var aircraft = HelicopterAssembly.Aircraft(kind, pad, false, cam.GetComponent<Camera>()!, canvas, heading);
         keys = new SceneObject(KeysName).AddComponent<HelicopterKeys>();
         keys.aircraft = aircraft;
