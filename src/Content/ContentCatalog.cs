@@ -29,6 +29,9 @@ public static class ContentCatalog
         SceneCatalog.Add("HandOver", Scenes.HandOverScene.Build);
         SceneCatalog.Add("Menu", Scenes.MenuScene.Build);
         SceneCatalog.Add("PlayMenu", Scenes.PlayMenuScene.Build);
+        SceneCatalog.Add("AA45", Scenes.Maps.AA45Scene.Build);
+        SceneCatalog.Add("AS350", Scenes.Maps.AS350Scene.Build);
+        SceneCatalog.Add("R22P", Scenes.Maps.R22PScene.Build);
         SceneCatalog.Add("TestScene", Scenes.TestScene.Build);
         SceneCatalog.Add("FrameworkTestScene", Scenes.FrameworkTestScene.Build);
         SceneCatalog.Add("PhysicsTestScene", Scenes.PhysicsTestScene.Build);
@@ -50,6 +53,9 @@ public static class ContentCatalog
         // Added after the others so their build indices stay.
         SceneCatalog.Add("HelicopterBoardingScene", Scenes.HelicopterTestScene.BuildBoarding);
         SceneCatalog.Add("HelicopterCockpitScene", Scenes.HelicopterTestScene.BuildCockpitView);
+        SceneCatalog.Add("AA45CockpitView", Scenes.Maps.HelicopterMapStaging.FromTheSeat(Scenes.Maps.AA45Scene.Build));
+        SceneCatalog.Add("AS350CockpitView", Scenes.Maps.HelicopterMapStaging.FromTheSeat(Scenes.Maps.AS350Scene.Build));
+        SceneCatalog.Add("R22PCockpitView", Scenes.Maps.HelicopterMapStaging.FromTheSeat(Scenes.Maps.R22PScene.Build));
         // After every scene, the maps and test scenes above included.
         AddWayBack();
         Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);

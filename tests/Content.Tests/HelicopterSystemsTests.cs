@@ -70,6 +70,10 @@ public class HelicopterSystemsTests
         Assert.EndsWith(" ft", s.Line("Altitude Line"));
         Assert.Equal("Gear State = Open", s.Line("Gear Line"));
         Assert.Equal("Brake State = On", s.Line("Brake Line"));
+        // The fuel line counts every tank, as the readout and the fuel dial do, not the one feeding.
+        var fuel = s.Hub.fuelsystem!;
+        Assert.True(fuel.TotalFuelRemaining > fuel.currentTankFuel + 1f);
+        Assert.Equal("Fuel = " + fuel.TotalFuelRemaining.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " kg", s.Line("Fuel Line"));
         Assert.Empty(s.Errors);
     }
 
@@ -186,5 +190,52 @@ public class HelicopterSystemsTests
         Assert.False(s.Hub.shaftEngines[0].isControllable);
         Assert.True(Vector3.Distance(player.Transform.Position, cockpit.getOutPosition!.Position) < 0.01f);
         Assert.Empty(s.Errors);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(640, 360)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 800)]
+    [InlineData(1280, 1024)]
+    [InlineData(2560, 1080)]
+    public void TheTextDisplayKeepsClearOfTheCockpitsButtonsSticksAndTheReadout(int width, int height)
+    {
+        using var s = new Scene("HelicopterTestScene");
+        // After the host's start, which sets the screen to its own size.
+        Engine.Rendering.Screen.Width = width;
+        Engine.Rendering.Screen.Height = height;
+        try
+        {
+            s.Host.Frame();
+            var display = Box(HelicopterSystems.DISPLAY_PANEL);
+            Assert.True(display.Width > 0.18f * width && display.Height > 0.2f * height, $"display {display}");
+            foreach (var name in new[] { CockpitPanel.ENGINE_BUTTON, "Reload Button", "Exit Button", CockpitPanel.CYCLIC_NAME, CockpitPanel.PEDAL_NAME,
+                         CockpitPanel.BAR_NAME, "Percent", HelicopterTestScene.ReadoutName, "Key Help" })
+                Assert.False(display.IntersectsWith(Box(name)), $"the display {display} overlaps {name} {Box(name)} on {width} × {height}");
+            // Every line inside the panel, none over another.
+            var lines = new[] { "Speed Line", "Altitude Line", "Fuel Line", "Brake Line", "Gear Line", "Pressure Line", "Weapon Line" };
+            foreach (var a in lines)
+            {
+                Assert.True(display.Contains(Box(a)), a);
+                foreach (var b in lines)
+                    if (a != b) Assert.False(Box(a).IntersectsWith(Box(b)), $"{a} over {b}");
+            }
+        }
+        finally
+        {
+            Engine.Rendering.Screen.Width = 1280;
+            Engine.Rendering.Screen.Height = 720;
+        }
+    }
+
+    // A widget's box in screen pixels, y down.
+    static System.Drawing.RectangleF Box(string name)
+    {
+        var c = new System.Numerics.Vector3[4];
+        SceneObject.Find(name)!.GetComponent<Engine.Interface.UiRect>()!.GetWorldCorners(c);
+        float x0 = MathF.Min(c[0].X, c[2].X), x1 = MathF.Max(c[0].X, c[2].X), y0 = MathF.Min(c[0].Y, c[2].Y), y1 = MathF.Max(c[0].Y, c[2].Y);
+        return new System.Drawing.RectangleF(x0, Engine.Rendering.Screen.Height - y1, x1 - x0, y1 - y0);
     }
 }

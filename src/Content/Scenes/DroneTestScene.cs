@@ -78,9 +78,10 @@ public static class DroneTestScene
         cam.Transform.LookAt(focus);
     }
 
-    static VasparController Drone(Vector3 at)
+    /// <summary>The quadcopter standing at <paramref name="at"/>, named <paramref name="name"/>.</summary>
+    public static VasparController Drone(Vector3 at, string name = DroneName)
     {
-        var root = new SceneObject(DroneName);
+        var root = new SceneObject(name);
         root.SetActive(false);
         root.Transform.Position = at;
         var body = root.AddComponent<PhysicsBody>();

@@ -30,8 +30,6 @@ public static class HelicopterTestScene
     public const string AircraftName = "Test Helicopter";
     public const string ReadoutName = "Engine Readout";
     public const string KeysName = "Flight Keys";
-    /// <summary>The aircraft's colliders keep off the ground layer, which the rotor's ground-effect ray looks for.</summary>
-    public const int AIRCRAFT_LAYER = 8;
     public static readonly Vector3 PadCentre = new(0f, 0.25f, 0f);
 
     public static void Build() => BuildScene(false, false);
@@ -58,21 +56,9 @@ public static class HelicopterTestScene
         cam.AddComponent<AudioListener>();
         var sun = SceneStaging.Sun(new Vector3(50, -30, 0), new Colour(1f, 0.96f, 0.9f));
 
-        AddInputs();
-        var board = new SceneObject("Control Board") { Tag = VasparControls.SCENE_TAG }.AddComponent<VasparControls>();
-        board.engineStart = "Engine Start";
-        board.engineShutdown = "Engine Stop";
-        board.engineThrottleControl = "Engine Throttle";
-        board.refuelControl = "Refuel";
-        board.dumpFuelControl = "Dump Fuel";
-        board.LandingGear = "Gear";
-        board.BrakeHoldRelease = "Parking Brake";
-        board.IncrementalBrake = "Wheel Brake";
-        board.LightSwitch = "Lights";
-        board.speedUnit = VasparControls.SpeedUnit.Knots;
-        board.altitudeUnit = VasparControls.AltitudeUnit.Feet;
-        Weather(sun);
-        var canvas = Canvas();
+        HelicopterAssembly.ControlBoard();
+        HelicopterAssembly.Weather(sun);
+        var canvas = HelicopterAssembly.Canvas();
 
         var ground = SceneStaging.Solid(PrimitiveShape.Cube, "Ground", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200), new Colour(0.38f, 0.48f, 0.34f));
         ground.Tag = "Ground";
@@ -81,7 +67,8 @@ public static class HelicopterTestScene
         pad.AddComponent<ColliderBox>();
         SceneStaging.Solid(PrimitiveShape.Cube, "Pad Mark", PadCentre + new Vector3(0, 0.01f, 0), new Vector3(1f, 0.02f, 5f), new Colour(0.95f, 0.95f, 0.9f));
 
-        var aircraft = Aircraft(PadCentre, armed, boarding, cam.GetComponent<Camera>()!, canvas);
+        var kind = new HelicopterKind { name = AircraftName, armed = armed };
+        var aircraft = HelicopterAssembly.Aircraft(kind, PadCentre, boarding, cam.GetComponent<Camera>()!, canvas);
         Readout(canvas, aircraft);
         var keys = new SceneObject(KeysName).AddComponent<HelicopterKeys>();
         keys.aircraft = aircraft;
@@ -143,102 +130,6 @@ public static class HelicopterTestScene
 
     public const float HoverHeight = 10f;
 
-    static void AddInputs()
-    {
-        // Rows join any of the same name, so a second build of the scene adds none.
-        if (InputSystem.HasAxis("Engine Start")) return;
-        InputSystem.Add(new InputAxis { Name = "Engine Start", Positive = Key.E });
-        InputSystem.Add(new InputAxis { Name = "Engine Stop", Positive = Key.Q });
-        InputSystem.Add(new InputAxis { Name = "Engine Throttle", Positive = Key.PageUp, Negative = Key.PageDown, Sensitivity = 1f, Gravity = 0.5f, Snap = false });
-        InputSystem.Add(new InputAxis { Name = "Refuel", Positive = Key.T });
-        InputSystem.Add(new InputAxis { Name = "Dump Fuel", Positive = Key.Y });
-        InputSystem.Add(new InputAxis { Name = "Propeller Throttle" });
-        InputSystem.Add(new InputAxis { Name = "Gear", Positive = Key.G });
-        InputSystem.Add(new InputAxis { Name = "Parking Brake", Positive = Key.B });
-        InputSystem.Add(new InputAxis { Name = "Wheel Brake", Positive = Key.N });
-        InputSystem.Add(new InputAxis { Name = "Lights", Positive = Key.H });
-    }
-
-    static void Weather(Light sun)
-    {
-        var o = new SceneObject("Weather") { Tag = TorvixAmbrel.SCENE_TAG };
-        var preset = o.AddComponent<TorvixTemperature>();
-        preset.temperature = Curve.Smooth((0f, 9f), (6f, 8f), (14f, 22f), (20f, 15f), (24f, 9f));
-        var w = o.AddComponent<TorvixAmbrel>();
-        w.temperaturePreset = preset;
-        w.sun = sun;
-        // Late morning, a day of ten minutes.
-        w.currentTime = 0.42f;
-        w.fullDaySeconds = 600f;
-    }
-
-    static VasparController Aircraft(Vector3 at, bool armed, bool boarding, Camera exterior, SceneObject canvas)
-    {
-        var root = new SceneObject(AircraftName);
-        root.SetActive(false);
-        root.Transform.Position = at;
-        root.Layer = AIRCRAFT_LAYER;
-        var body = root.AddComponent<PhysicsBody>();
-        // The rotor damps the body's pitch and roll as it turns with it.
-        body.AngularDrag = 1f;
-        body.Drag = 0.05f;
-        // The belly clears the pad while the wheels carry the aircraft, and lands on it when they are up.
-        var box = root.AddComponent<ColliderBox>();
-        box.Center = new Vector3(0, 1.45f, 0.4f);
-        box.Size = new Vector3(2f, 1.7f, 4.5f);
-        var hub = root.AddComponent<VasparController>();
-        // Flown by the touch cockpit, whose controls the flight keys move as a hand would.
-        hub.inputType = VasparController.InputType.Custom;
-        hub.emptyWeight = 1300f;
-        if (boarding) hub.controlType = VasparController.ControlType.Internal;
-        hub.maximumWeight = 2800f;
-
-        var skin = new Colour(0.85f, 0.22f, 0.12f);
-        // Glass: the pilot looks out through it. The wheeled gear stands in for the skids.
-        var pane = Hull(root, skin).GetComponent<MeshRenderer>()!.SharedMaterial!;
-        pane.Colour = new Colour(0.35f, 0.5f, 0.65f, 0.3f);
-        pane.Transparent = true;
-
-        var air = new SceneObject("Air Data", root.Transform).AddComponent<VasparControlModule>();
-        air.helicopter = body;
-
-        var fuel = new SceneObject("Fuel System", root.Transform);
-        var distributor = fuel.AddComponent<VasparDistributor>();
-        distributor.fuelAlert = ClipFactory.Tone("Low fuel horn", 880f, 0.5f, 0.3f, ClipFactory.Wave.Square);
-        var main = new SceneObject("Main Tank", fuel.Transform).AddComponent<VasparFuelTank>();
-        main.fuelUnit = VasparFuelTank.FuelUnit.Liters;
-        main.Capacity = 400f;
-        main.fuelDistributor = distributor;
-        distributor.mainFuelTank = main;
-        var aux = new SceneObject("Aux Tank", fuel.Transform).AddComponent<VasparFuelTank>();
-        aux.tankType = VasparFuelTank.TankType.Auxillary;
-        aux.fuelUnit = VasparFuelTank.FuelUnit.Liters;
-        aux.Capacity = 120f;
-        aux.fuelDistributor = distributor;
-        distributor.auxillaryTanks.Add(aux);
-
-        var start = ClipFactory.Tone("Turbine start", 220f, 4f, 0.35f, ClipFactory.Wave.Saw);
-        var run = ClipFactory.EngineHum("Turbine run", 110f, 1f, 0.4f);
-        var shutdown = ClipFactory.Tone("Turbine shutdown", 160f, 2.5f, 0.3f, ClipFactory.Wave.Saw);
-        Engine(root, "Engine Left", new Vector3(-0.55f, 2.2f, -0.6f), body, start, run, shutdown);
-        Engine(root, "Engine Right", new Vector3(0.55f, 2.2f, -0.6f), body, start, run, shutdown);
-
-        HelicopterAero.Build(root, body, new Vector3(0f, 2.75f, 0.4f), new Vector3(0.3f, 2.3f, -6.3f), new Colour(0.12f, 0.12f, 0.13f));
-        if (armed) HelicopterArmament.Arm(root);
-        var display = HelicopterSystems.Display(canvas);
-        var kit = HelicopterSystems.Build(root, body, new HelicopterSystems.Layout { skin = skin }, exterior, display);
-        // Without boarding the pilot is in the seat from the start and the display always shows.
-        kit.cockpit.isActive = boarding;
-        kit.player.SetActive(boarding);
-        root.SetActive(true);
-        HelicopterSystems.Connect(hub);
-        display.helicopterController = hub;
-        display.controlModule = hub.datalog;
-        display.mainRotor = hub.rotors.Length > 0 ? hub.rotors[0] : null;
-        display.weatherController = hub.weather;
-        return hub;
-    }
-
     /// <summary>The test helicopter's shape: fuselage, tail boom, fin, canopy, mast and skids, painted <paramref name="skin"/>.</summary>
     public static void Airframe(SceneObject root, Colour skin)
     {
@@ -248,7 +139,9 @@ public static class HelicopterTestScene
         SceneStaging.Part(root, PrimitiveShape.Cube, "Skid Right", new Vector3(1f, 0.05f, 0.5f), new Vector3(0.1f, 0.1f, 3.6f), skid);
     }
 
-    // Fuselage, tail boom, fin, canopy (returned) and mast.
+    /// <summary>Fuselage, tail boom, fin, canopy (returned) and mast in the kind's paint.</summary>
+    public static SceneObject Hull(SceneObject root, HelicopterKind kind) => Hull(root, kind.skin);
+
     static SceneObject Hull(SceneObject root, Colour skin)
     {
         SceneStaging.Part(root, PrimitiveShape.Sphere, "Fuselage", new Vector3(0, 1.35f, 0.6f), new Vector3(2.1f, 2f, 4.2f), skin);
@@ -259,45 +152,16 @@ public static class HelicopterTestScene
         return canopy;
     }
 
-    static void Engine(SceneObject root, string name, Vector3 local, PhysicsBody body, AudioClip start, AudioClip run, AudioClip shutdown)
-    {
-        var o = SceneStaging.Part(root, PrimitiveShape.Cylinder, name, local, new Vector3(0.45f, 0.7f, 0.45f), new Colour(0.55f, 0.56f, 0.6f));
-        o.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
-        var e = o.AddComponent<VasparTurboShaft>();
-        e.Parent = body;
-        e.Thruster = o.Transform;
-        e.EngineStartSound = start;
-        e.EngineIdleSound = run;
-        e.EngineShutdownSound = shutdown;
-        // A light turboshaft of some 420 shp: spools at 6,000 and 33,000 RPM, a specific fuel
-        // consumption of 0.3 kg per horsepower-hour, as engines of its class burn.
-        e.intakeDiameter = 0.3f;
-        e.exhaustDiameter = 0.4f;
-        e.LowPressureFanRPM = 6000f;
-        e.HighPressureFanRPM = 33000f;
-        e.OverallPressureRatio = 7f;
-        e.SFC = 0.3f;
-        e.fuelType = VasparTurboShaft.FuelType.JetA1;
-    }
-
-    static SceneObject Canvas()
-    {
-        var canvasObject = new SceneObject("Canvas");
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1280, 720);
-        canvas.MatchWidthOrHeight = 0.5f;
-        return canvasObject;
-    }
-
     static void Readout(SceneObject canvasObject, VasparController aircraft)
     {
         var o = new SceneObject(ReadoutName, canvasObject.Transform);
         var rect = o.AddComponent<UiRect>();
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 1f);
-        rect.SizeDelta = new Vector2(900, 170);
+        // The top left corner, left of the text display along the top right.
+        rect.SizeDelta = new Vector2(640, 170);
         rect.AnchoredPosition = new Vector2(16, -16);
         var text = o.AddComponent<UiText>();
-        text.FontSize = 20;
+        text.FontSize = 14;
         text.Alignment = TextAnchor.UpperLeft;
         text.Outline = true;
         text.RaycastTarget = false;

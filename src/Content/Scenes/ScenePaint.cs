@@ -15,6 +15,9 @@ public static class ScenePaint
         return m;
     }
 
+    /// <summary>The colour darkened (or lightened) by <paramref name="k"/>, still opaque.</summary>
+    public static Colour Shade(Colour c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
+
     /// <summary>The same, named after the object.</summary>
     public static Material Paint(SceneObject o, Colour colour) => Paint(o, o.Name, colour);
 }

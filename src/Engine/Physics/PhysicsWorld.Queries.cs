@@ -18,6 +18,9 @@ public sealed partial class PhysicsWorld
     readonly List<IDynamicTreeProxy> _queryCandidates = new();
     readonly List<RayHit> _queryHits = new();
     readonly List<Collider> _overlapHits = new();
+    // The same colliders as a set: a mesh collider of many triangles offers each of them, and a
+    // list's search per candidate would cost the hits times the candidates.
+    readonly HashSet<Collider> _overlapFound = new();
 
     static readonly Comparison<RayHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
 
@@ -146,6 +149,7 @@ public sealed partial class PhysicsWorld
     List<Collider> CollectOverlaps(Vector3 centre, float radius, int layerMask, TriggerQuery triggers)
     {
         _overlapHits.Clear();
+        _overlapFound.Clear();
         if (!(radius >= 0f) || !float.IsFinite(centre.X + centre.Y + centre.Z)) return _overlapHits;
         BeginQuery(layerMask, triggers, null);
         var c = centre.ToJ();
@@ -159,11 +163,11 @@ public sealed partial class PhysicsWorld
             var proxy = _queryCandidates[i];
             if (proxy is not RigidBodyShape shape || !AcceptForQuery(proxy)) continue;
             var owner = OwnerOf(proxy)!;
-            if (_overlapHits.Contains(owner)) continue;
+            if (_overlapFound.Contains(owner)) continue;
             var body = shape.RigidBody;
             var orientation = body.Orientation;
             var position = body.Position;
-            if (NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in c, in position)) _overlapHits.Add(owner);
+            if (NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in c, in position) && _overlapFound.Add(owner)) _overlapHits.Add(owner);
         }
         _queryCandidates.Clear();
         return _overlapHits;

@@ -30,31 +30,50 @@ public static class HelicopterAero
     /// </summary>
     public const float MainDamping = 120f;
 
+    /// <summary>The rotors and surfaces of one type; the defaults are the test helicopter's.</summary>
+    public sealed class RotorSet
+    {
+        public Vector3 mastTop = new(0f, 2.75f, 0.4f), tailHub = new(0.3f, 2.3f, -6.3f);
+        public float mainRadius = MainRadius, mainChord = MainChord, mainRatedRPM = MainRatedRPM, mainDamping = MainDamping;
+        public int mainBlades = 4;
+        public float tailRadius = TailRadius, tailChord = TailChord, tailRatedRPM = TailRatedRPM;
+        public int tailBlades = 4;
+        public bool stubWings = true;
+        public Vector3 fin = new(0f, 2.3f, -5.9f), finScale = new(1.3f, 0.1f, 0.9f);
+    }
+
+    /// <summary>The test helicopter's rotors, surfaces and transmission.</summary>
+    public static void Build(SceneObject root, PhysicsBody body, Vector3 mastTop, Vector3 tailHub, Colour bladeColour) =>
+        Build(root, body, new RotorSet { mastTop = mastTop, tailHub = tailHub }, bladeColour);
+
     /// <summary>Rotors, surfaces and transmission on an aircraft whose root is still switched off.</summary>
-    public static void Build(SceneObject root, PhysicsBody body, Vector3 mastTop, Vector3 tailHub, Colour bladeColour)
+    public static void Build(SceneObject root, PhysicsBody body, RotorSet set, Colour bladeColour)
     {
         var section = new SceneObject("Section NACA 0012", root.Transform);
         var foil = Section(section);
 
-        var main = Rotor(root, body, "Main Rotor", mastTop, Quaternion.Identity, MainRadius, MainChord, foil, bladeColour);
+        var main = Rotor(root, body, "Main Rotor", set.mastTop, Quaternion.Identity, set.mainRadius, set.mainChord, set.mainBlades, foil, bladeColour);
         main.rotorType = VasparRotor.RotorType.MainRotor;
-        main.RatedRPM = main.currentRPM = MainRatedRPM;
+        main.RatedRPM = main.currentRPM = set.mainRatedRPM;
         main.maximumCollective = 8f;
         main.minimumCollective = -1f;
-        main.damping = MainDamping;
+        main.damping = set.mainDamping;
         main.applyRotorTorque = true;
         main.maximumPitchCyclic = main.maximumRollCyclic = 10f;
 
         // Spun about the body's left axis, so its blades' lift pushes the tail sideways.
-        var tail = Rotor(root, body, "Tail Rotor", tailHub, Rotation.Euler(0f, 0f, 90f), TailRadius, TailChord, foil, bladeColour);
+        var tail = Rotor(root, body, "Tail Rotor", set.tailHub, Rotation.Euler(0f, 0f, 90f), set.tailRadius, set.tailChord, set.tailBlades, foil, bladeColour);
         tail.rotorType = VasparRotor.RotorType.TailRotor;
-        tail.RatedRPM = tail.currentRPM = TailRatedRPM;
+        tail.RatedRPM = tail.currentRPM = set.tailRatedRPM;
         tail.maximumCollective = 15f;
         tail.minimumCollective = -15f;
 
-        Surface(root, foil, "Stub Wing Left", new Vector3(-1.5f, 1.0f, 0.6f), new Vector3(-1.0f, 0.08f, 0.8f), VasparAerofoil.AerofoilType.Sponson);
-        Surface(root, foil, "Stub Wing Right", new Vector3(1.5f, 1.0f, 0.6f), new Vector3(1.0f, 0.08f, 0.8f), VasparAerofoil.AerofoilType.Sponson);
-        var fin = Surface(root, foil, "Tail Fin", new Vector3(0f, 2.3f, -5.9f), new Vector3(1.3f, 0.1f, 0.9f), VasparAerofoil.AerofoilType.Fin);
+        if (set.stubWings)
+        {
+            Surface(root, foil, "Stub Wing Left", new Vector3(-1.5f, 1.0f, 0.6f), new Vector3(-1.0f, 0.08f, 0.8f), VasparAerofoil.AerofoilType.Sponson);
+            Surface(root, foil, "Stub Wing Right", new Vector3(1.5f, 1.0f, 0.6f), new Vector3(1.0f, 0.08f, 0.8f), VasparAerofoil.AerofoilType.Sponson);
+        }
+        var fin = Surface(root, foil, "Tail Fin", set.fin, set.finScale, VasparAerofoil.AerofoilType.Fin);
         fin.Transform.LocalRotation = Rotation.Euler(0f, 0f, 90f);
         fin.finType = VasparAerofoil.FinType.Rudder;
         fin.AffectedAerofoilSubdivisions = new[] { true, true, true, true };
@@ -67,7 +86,7 @@ public static class HelicopterAero
         gov.tailRotor = tail;
     }
 
-    static VasparRotor Rotor(SceneObject root, PhysicsBody body, string name, Vector3 at, Quaternion tilt, float radius, float chord, VasparAirfoil foil, Colour colour)
+    static VasparRotor Rotor(SceneObject root, PhysicsBody body, string name, Vector3 at, Quaternion tilt, float radius, float chord, int blades, VasparAirfoil foil, Colour colour)
     {
         var o = new SceneObject(name, root.Transform);
         o.Transform.LocalPosition = at;
@@ -81,12 +100,12 @@ public static class HelicopterAero
         rotor.rotationAxis = VasparRotor.RotationAxis.Y;
         rotor.rotationDirection = VasparRotor.RotationDirection.CCW;
         rotor.helicopter = body;
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < blades; i++)
         {
             var blade = Primitives.CreateObject(PrimitiveShape.Cube, name + " Blade " + i);
             blade.Transform.SetParent(spinner, false);
             // Upside down, leading edge first into the turn: a positive pitch raises the leading edge.
-            var q = Rotation.AngleAxis(90f * i, Vector3.UnitY) * Rotation.AngleAxis(180f, Vector3.UnitX);
+            var q = Rotation.AngleAxis(360f / blades * i, Vector3.UnitY) * Rotation.AngleAxis(180f, Vector3.UnitX);
             blade.Transform.LocalRotation = q;
             blade.Transform.LocalPosition = Vector3.Transform(Vector3.UnitX, q) * (radius * 0.5f);
             blade.Transform.LocalScale = new Vector3(radius, 0.04f, chord);

@@ -79,6 +79,7 @@ public class HelicopterKeys : Component
         throttle = Math.Clamp(throttle + Axis(Key.PageUp, Key.PageDown) * leverRate * dt, 0f, 1f);
         hub.ThrottleInput = throttle;
         foreach (var e in hub.shaftEngines) e.FuelInput = throttle;
+        foreach (var e in hub.pistons) e.FuelInput = throttle;
         Augment(hub, hub.helicopter, dt, out float pitch, out float roll, out float pedal);
         if (cockpit == null)
         {
@@ -116,11 +117,15 @@ public class HelicopterKeys : Component
     void Engines(VasparController hub)
     {
         if (Pressed(hub.startEngine))
+        {
             foreach (var e in hub.shaftEngines) e.ActivateStartEngine();
+            foreach (var e in hub.pistons) e.ActivateStartEngine();
+        }
         if (Pressed(hub.stopEngine))
         {
             hub.fuelsystem?.StopAlertSound();
             foreach (var e in hub.shaftEngines) e.ActivateStopEngine();
+            foreach (var e in hub.pistons) e.ActivateStopEngine();
         }
         if (Pressed(hub.refuelTankKey)) hub.fuelsystem?.ActivateTankRefill();
         if (Pressed(hub.dumpFuelKey)) hub.fuelsystem?.ActivateFuelDump();

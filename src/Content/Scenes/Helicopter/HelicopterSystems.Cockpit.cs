@@ -47,7 +47,7 @@ public static partial class HelicopterSystems
         var eye = new SceneObject("Cockpit Camera", seat.Transform);
         eye.SetActive(false);
         eye.Transform.LocalPosition = new Vector3(0f, 0.55f, -0.05f);
-        eye.Transform.LocalRotation = Rotation.Euler(12f, 0f, 0f);
+        eye.Transform.LocalRotation = Rotation.Euler(at.eyePitch, at.eyeYaw, 0f);
         var cam = eye.AddComponent<Camera>();
         cam.FieldOfView = 70f;
         cam.NearClip = 0.05f;
@@ -182,6 +182,12 @@ public static partial class HelicopterSystems
             {
                 d.turboShaft = hub.shaftEngines.Length > 0 ? hub.shaftEngines[0] : null;
                 d.pistonEngine = hub.pistons.Length > 0 ? hub.pistons[0] : null;
+                if (d.pistonEngine != null)
+                {
+                    // A piston engine's tachometer: 0 to 3,500 RPM.
+                    d.engineType = VasparDial.EngineType.PistonEngine;
+                    d.MaximumValue = 3500f;
+                }
             }
         }
         foreach (var l in hub.levers) l.rotor = main;

@@ -41,6 +41,11 @@ public static partial class HelicopterSystems
         public Vector3 top = new(0f, 2.45f, -0.6f);
         public float halfWidth = 1.05f;
         public Colour skin = new(0.85f, 0.22f, 0.12f);
+        /// <summary>Skids instead of the retractable wheeled gear: two tubes on cross struts, half <see cref="skidTrack"/> apart.</summary>
+        public bool skids;
+        public float skidTrack = 2f, skidLength = 3.6f, skidZ = 0.5f, skidStrutHeight = 0.5f;
+        /// <summary>The cockpit camera's look down and to the side, degrees.</summary>
+        public float eyePitch = 12f, eyeYaw;
         /// <summary>Where the exterior view orbits: the middle of the aircraft.</summary>
         public Vector3 focus = new(0f, 1.5f, 0f);
     }
@@ -48,7 +53,8 @@ public static partial class HelicopterSystems
     public static Equipment Build(SceneObject root, PhysicsBody body, Layout at, Camera exterior, VasparDisplay display)
     {
         var kit = new Equipment { display = display };
-        Gear(root, at, kit);
+        if (at.skids) Skids(root, at, kit);
+        else Gear(root, at, kit);
         var lights = Lights(root, at);
         Cockpit(root, at, kit, lights);
         var target = new SceneObject("Camera Target", root.Transform);
@@ -93,8 +99,33 @@ public static partial class HelicopterSystems
         gear.frontWheelAxle = nose;
         Leg(o, gear, legs, "Main Left", new Vector3(-at.mainWheel.X, at.mainWheel.Y, at.mainWheel.Z), at.wheelRadius, steerable: false, foldX: 90f);
         Leg(o, gear, legs, "Main Right", at.mainWheel, at.wheelRadius, steerable: false, foldX: 90f);
-        BayDoor(o, bay, "Bay Door Left", new Vector3(-0.35f, 0.75f, 0.9f), -75f);
-        BayDoor(o, bay, "Bay Door Right", new Vector3(0.35f, 0.75f, 0.9f), 75f);
+        BayDoor(o, bay, "Bay Door Left", new Vector3(-0.35f, 0.75f, 0.9f), -75f, ScenePaint.Shade(at.skin, 0.8f));
+        BayDoor(o, bay, "Bay Door Right", new Vector3(0.35f, 0.75f, 0.9f), 75f, ScenePaint.Shade(at.skin, 0.8f));
+    }
+
+    // Skids carry the aircraft on their own colliders; the gear system only reports them down.
+    static void Skids(SceneObject root, Layout at, Equipment kit)
+    {
+        var o = new SceneObject("Landing Gear", root.Transform);
+        var gear = o.AddComponent<VasparGearSystem>();
+        gear.gearType = VasparGearSystem.GearType.Skids;
+        kit.gear = gear;
+        var tube = new Colour(0.75f, 0.76f, 0.78f);
+        float h = at.skidTrack * 0.5f;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            string name = side < 0f ? "Skid Left" : "Skid Right";
+            var skid = Part(o, PrimitiveShape.Cube, name, new Vector3(side * h, 0.04f, at.skidZ), new Vector3(0.08f, 0.08f, at.skidLength), tube);
+            skid.AddComponent<Engine.Physics.ColliderBox>();
+            // The tube's turned-up toe.
+            var toe = Part(o, PrimitiveShape.Cube, name + " Toe", new Vector3(side * h, 0.12f, at.skidZ + at.skidLength * 0.5f + 0.08f), new Vector3(0.08f, 0.08f, 0.25f), tube);
+            toe.Transform.LocalRotation = Rotation.Euler(-35f, 0f, 0f);
+        }
+        foreach (float z in new[] { at.skidZ + at.skidLength * 0.28f, at.skidZ - at.skidLength * 0.28f })
+            Part(o, PrimitiveShape.Cube, "Cross Tube", new Vector3(0f, at.skidStrutHeight * 0.5f + 0.04f, z), new Vector3(at.skidTrack, 0.06f, 0.06f), tube);
+        foreach (float side in new[] { -1f, 1f })
+            foreach (float z in new[] { at.skidZ + at.skidLength * 0.28f, at.skidZ - at.skidLength * 0.28f })
+                Part(o, PrimitiveShape.Cube, "Skid Strut", new Vector3(side * h, at.skidStrutHeight * 0.25f + 0.04f, z), new Vector3(0.06f, at.skidStrutHeight * 0.5f, 0.06f), tube);
     }
 
     // A leg hinged under the fuselage; the wheel, its model and the steering axle fold with it.
@@ -130,12 +161,12 @@ public static partial class HelicopterSystems
         return fork.Transform;
     }
 
-    static void BayDoor(SceneObject gear, VasparHydraulics bay, string name, Vector3 hingeAt, float open)
+    static void BayDoor(SceneObject gear, VasparHydraulics bay, string name, Vector3 hingeAt, float open, Colour paint)
     {
         var hinge = new SceneObject(name, gear.Transform);
         hinge.Transform.LocalPosition = hingeAt;
         hinge.Transform.LocalRotation = Rotation.Euler(0f, 0f, open);
-        Part(hinge, PrimitiveShape.Cube, name + " Panel", new Vector3(MathF.Sign(hingeAt.X) * 0.2f, 0f, 0f), new Vector3(0.4f, 0.04f, 1.6f), new Colour(0.7f, 0.2f, 0.1f));
+        Part(hinge, PrimitiveShape.Cube, name + " Panel", new Vector3(MathF.Sign(hingeAt.X) * 0.2f, 0f, 0f), new Vector3(0.4f, 0.04f, 1.6f), paint);
         bay.components.Add(new VasparHydraulics.Door { Identifier = name, doorElement = hinge.Transform, DragCoefficient = 0.05f });
     }
 

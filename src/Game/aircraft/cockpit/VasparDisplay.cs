@@ -83,7 +83,8 @@ public partial class VasparDisplay : Component
         if (!heli) return;
         if (hub.fuelsystem != null && controlBoard != null)
         {
-            Fuel = hub.fuelsystem.currentTankFuel;
+            // All tanks, as the engine readout and the fuel dial count it.
+            Fuel = hub.fuelsystem.TotalFuelRemaining;
             MassLine(fuel, ref _fuel, "Fuel = ", Fuel, controlBoard.weightUnit);
         }
         EngineLine(hub);

@@ -1,0 +1,204 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Input;
+using Engine.Interface;
+using Engine.Mathematics;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Vaspar;
+using Vaspar.Powerplant;
+using Vaspar.Systems;
+
+namespace Content.Scenes.Helicopter;
+
+/// <summary>
+/// What every helicopter scene puts together: the flight inputs, the control board, the weather,
+/// the canvas of the text display, and a helicopter of a given <see cref="HelicopterKind"/> with its
+/// engines, fuel, rotors, systems, cockpit and instruments, flown by the keys and the touch cockpit.
+/// </summary>
+public static class HelicopterAssembly
+{
+    /// <summary>The aircraft's colliders keep off the ground layer, which the rotor's ground-effect ray looks for.</summary>
+    public const int AIRCRAFT_LAYER = 8;
+
+    /// <summary>The key axes the control board names; rows join any of the same name, so a second build adds none.</summary>
+    public static void AddInputs()
+    {
+        if (InputSystem.HasAxis("Engine Start")) return;
+        InputSystem.Add(new InputAxis { Name = "Engine Start", Positive = Key.E });
+        InputSystem.Add(new InputAxis { Name = "Engine Stop", Positive = Key.Q });
+        InputSystem.Add(new InputAxis { Name = "Engine Throttle", Positive = Key.PageUp, Negative = Key.PageDown, Sensitivity = 1f, Gravity = 0.5f, Snap = false });
+        InputSystem.Add(new InputAxis { Name = "Refuel", Positive = Key.T });
+        InputSystem.Add(new InputAxis { Name = "Dump Fuel", Positive = Key.Y });
+        InputSystem.Add(new InputAxis { Name = "Propeller Throttle" });
+        InputSystem.Add(new InputAxis { Name = "Gear", Positive = Key.G });
+        InputSystem.Add(new InputAxis { Name = "Parking Brake", Positive = Key.B });
+        InputSystem.Add(new InputAxis { Name = "Wheel Brake", Positive = Key.N });
+        InputSystem.Add(new InputAxis { Name = "Lights", Positive = Key.H });
+    }
+
+    /// <summary>The control board (tag "GameController") naming the key axes, in knots and feet.</summary>
+    public static VasparControls ControlBoard()
+    {
+        AddInputs();
+        var board = new SceneObject("Control Board") { Tag = VasparControls.SCENE_TAG }.AddComponent<VasparControls>();
+        board.engineStart = "Engine Start";
+        board.engineShutdown = "Engine Stop";
+        board.engineThrottleControl = "Engine Throttle";
+        board.refuelControl = "Refuel";
+        board.dumpFuelControl = "Dump Fuel";
+        board.LandingGear = "Gear";
+        board.BrakeHoldRelease = "Parking Brake";
+        board.IncrementalBrake = "Wheel Brake";
+        board.LightSwitch = "Lights";
+        board.speedUnit = VasparControls.SpeedUnit.Knots;
+        board.altitudeUnit = VasparControls.AltitudeUnit.Feet;
+        return board;
+    }
+
+    /// <summary>The weather object (tag "Weather"): a temperate day of ten minutes, late morning, lit by <paramref name="sun"/>.</summary>
+    public static TorvixAmbrel Weather(Light sun, float time = 0.42f)
+    {
+        var o = new SceneObject("Weather") { Tag = TorvixAmbrel.SCENE_TAG };
+        var preset = o.AddComponent<TorvixTemperature>();
+        preset.temperature = Curve.Smooth((0f, 9f), (6f, 8f), (14f, 22f), (20f, 15f), (24f, 9f));
+        var w = o.AddComponent<TorvixAmbrel>();
+        w.temperaturePreset = preset;
+        w.sun = sun;
+        w.currentTime = time;
+        w.fullDaySeconds = 600f;
+        return w;
+    }
+
+    /// <summary>The canvas the text display and the readouts sit on, scaled from 1280 × 720.</summary>
+    public static SceneObject Canvas()
+    {
+        var canvasObject = new SceneObject("Canvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1280, 720);
+        canvas.MatchWidthOrHeight = 0.5f;
+        return canvasObject;
+    }
+
+    /// <summary>
+    /// A helicopter of <paramref name="kind"/> standing at <paramref name="at"/>, equipped and
+    /// connected, its text display on <paramref name="canvas"/>. With <paramref name="boarding"/> the
+    /// pilot waits by the door; otherwise the pilot is in the seat and the display always shows.
+    /// </summary>
+    public static VasparController Aircraft(HelicopterKind kind, Vector3 at, bool boarding, Camera exterior, SceneObject canvas, float heading = 0f)
+    {
+        var root = new SceneObject(kind.name);
+        root.SetActive(false);
+        root.Transform.Position = at;
+        root.Transform.Rotation = Rotation.Euler(0f, heading, 0f);
+        root.Layer = AIRCRAFT_LAYER;
+        var body = root.AddComponent<PhysicsBody>();
+        // The rotor damps the body's pitch and roll as it turns with it.
+        body.AngularDrag = 1f;
+        body.Drag = 0.05f;
+        // The belly clears the pad while the wheels carry the aircraft, and lands on it when they are up.
+        var box = root.AddComponent<ColliderBox>();
+        box.Center = kind.boxCenter;
+        box.Size = kind.boxSize;
+        var hub = root.AddComponent<VasparController>();
+        // Flown by the touch cockpit, whose controls the flight keys move as a hand would.
+        hub.inputType = VasparController.InputType.Custom;
+        if (kind.piston) hub.engineType = VasparController.EngineType.Piston;
+        hub.emptyWeight = kind.emptyWeight;
+        if (boarding) hub.controlType = VasparController.ControlType.Internal;
+        hub.maximumWeight = kind.maximumWeight;
+
+        // Glass: the pilot looks out through it.
+        var pane = kind.airframe(root, kind).GetComponent<MeshRenderer>()!.SharedMaterial!;
+        pane.Colour = new Colour(0.35f, 0.5f, 0.65f, 0.3f);
+        pane.Transparent = true;
+
+        var air = new SceneObject("Air Data", root.Transform).AddComponent<VasparControlModule>();
+        air.helicopter = body;
+        Fuel(root, kind);
+        if (kind.piston) Piston(root, kind.enginePositions[0], body);
+        else
+        {
+            var start = ClipFactory.Tone("Turbine start", 220f, 4f, 0.35f, ClipFactory.Wave.Saw);
+            var run = ClipFactory.EngineHum("Turbine run", 110f, 1f, 0.4f);
+            var shutdown = ClipFactory.Tone("Turbine shutdown", 160f, 2.5f, 0.3f, ClipFactory.Wave.Saw);
+            for (int i = 0; i < kind.enginePositions.Length; i++)
+            {
+                string name = kind.enginePositions.Length == 1 ? "Engine" : i == 0 ? "Engine Left" : "Engine Right";
+                Turboshaft(root, name, kind.enginePositions[i], kind.intakeDiameter, body, start, run, shutdown);
+            }
+        }
+
+        HelicopterAero.Build(root, body, kind.rotors, kind.blades);
+        if (kind.armed) HelicopterArmament.Arm(root);
+        var display = HelicopterSystems.Display(canvas);
+        kind.layout.skin = kind.skin;
+        var kit = HelicopterSystems.Build(root, body, kind.layout, exterior, display);
+        kit.cockpit.isActive = boarding;
+        kit.player.SetActive(boarding);
+        root.SetActive(true);
+        HelicopterSystems.Connect(hub);
+        display.helicopterController = hub;
+        display.controlModule = hub.datalog;
+        display.mainRotor = hub.rotors.Length > 0 ? hub.rotors[0] : null;
+        display.weatherController = hub.weather;
+        return hub;
+    }
+
+    static void Fuel(SceneObject root, HelicopterKind kind)
+    {
+        var fuel = new SceneObject("Fuel System", root.Transform);
+        var distributor = fuel.AddComponent<VasparDistributor>();
+        distributor.fuelAlert = ClipFactory.Tone("Low fuel horn", 880f, 0.5f, 0.3f, ClipFactory.Wave.Square);
+        var main = new SceneObject("Main Tank", fuel.Transform).AddComponent<VasparFuelTank>();
+        main.fuelUnit = VasparFuelTank.FuelUnit.Liters;
+        main.Capacity = kind.mainTank;
+        main.fuelDistributor = distributor;
+        distributor.mainFuelTank = main;
+        if (kind.auxTank <= 0f) return;
+        var aux = new SceneObject("Aux Tank", fuel.Transform).AddComponent<VasparFuelTank>();
+        aux.tankType = VasparFuelTank.TankType.Auxillary;
+        aux.fuelUnit = VasparFuelTank.FuelUnit.Liters;
+        aux.Capacity = kind.auxTank;
+        aux.fuelDistributor = distributor;
+        distributor.auxillaryTanks.Add(aux);
+    }
+
+    static void Turboshaft(SceneObject root, string name, Vector3 local, float intake, PhysicsBody body, AudioClip start, AudioClip run, AudioClip shutdown)
+    {
+        var o = SceneStaging.Part(root, PrimitiveShape.Cylinder, name, local, new Vector3(0.45f, 0.7f, 0.45f), new Colour(0.55f, 0.56f, 0.6f));
+        o.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+        var e = o.AddComponent<VasparTurboShaft>();
+        e.Parent = body;
+        e.Thruster = o.Transform;
+        e.EngineStartSound = start;
+        e.EngineIdleSound = run;
+        e.EngineShutdownSound = shutdown;
+        // A light turboshaft of some 420 shp at a 0.3 m intake: spools at 6,000 and 33,000 RPM, a
+        // specific fuel consumption of 0.3 kg per horsepower-hour, as engines of its class burn.
+        e.intakeDiameter = intake;
+        e.exhaustDiameter = intake * 4f / 3f;
+        e.LowPressureFanRPM = 6000f;
+        e.HighPressureFanRPM = 33000f;
+        e.OverallPressureRatio = 7f;
+        e.SFC = 0.3f;
+        e.fuelType = VasparTurboShaft.FuelType.JetA1;
+    }
+
+    // A flat four of 5.9 litres at 2,700 RPM, some 150 to 180 hp: the light helicopter's engine.
+    static void Piston(SceneObject root, Vector3 local, PhysicsBody body)
+    {
+        var o = SceneStaging.Part(root, PrimitiveShape.Cube, "Engine", local, new Vector3(0.7f, 0.45f, 0.6f), new Colour(0.35f, 0.35f, 0.37f));
+        var e = o.AddComponent<VasparPistonEngine>();
+        e.Parent = body;
+        e.Thruster = o.Transform;
+        e.EngineStartSound = ClipFactory.Tone("Piston start", 90f, 2f, 0.35f, ClipFactory.Wave.Saw);
+        e.EngineIdleSound = ClipFactory.EngineHum("Piston run", 75f, 1f, 0.4f);
+        e.norminalRPM = 2700f;
+        e.numberOfCylinders = 4;
+        e.bore = 5.125f;
+        e.stroke = 4.375f;
+        e.FuelConsumption = 0.2f;
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Content.Scenes.Helicopter;
+using Content.Scenes.Maps;
+using Engine.Input;
+using Engine.Scenes;
+using Engine.Terrain;
+using Vaspar;
+
+namespace Content.Tests;
+
+/// <summary>The three helicopter maps: what they hold, and a flight from the pad and back on each.</summary>
+public class HelicopterMapTests
+{
+    /// <summary>
+    /// Flies as a pilot's hands would over the keys' attitude hold: the cyclic asks for the
+    /// attitude that brings the ground speed to the speed wanted, along the heading or back to a
+    /// point, and trims away what the tail rotor's push leaves.
+    /// </summary>
+    sealed class Pilot(VasparController hub, HelicopterKeys keys)
+    {
+        public float speed;
+        public Vector3? homeOn;
+        Vector2 _trim;
+
+        public void Frame(float dt)
+        {
+            var v = hub.helicopter!.Velocity;
+            var t = hub.Transform;
+            var want = t.Forward * speed;
+            if (homeOn is Vector3 home)
+            {
+                var to = home - t.Position;
+                to.Y = 0f;
+                want = to.Length() > 0.01f ? Vector3.Normalize(to) * MathF.Min(4f, 0.2f * to.Length()) : Vector3.Zero;
+            }
+            var error = new Vector2(Vector3.Dot(want - v, t.Forward), Vector3.Dot(want - v, t.Right));
+            _trim = Vector2.Clamp(_trim + 0.02f * error * dt, new Vector2(-0.3f), new Vector2(0.3f));
+            keys.pitchCommand = Math.Clamp(0.12f * error.X + _trim.X, -0.5f, 0.5f);
+            keys.bankCommand = Math.Clamp(0.2f * error.Y + _trim.Y, -0.5f, 0.5f);
+        }
+    }
+
+    [Theory]
+    [InlineData("AA45", 3, AA45Scene.AircraftName)]
+    [InlineData("AS350", 4, AS350Scene.AircraftName)]
+    [InlineData("R22P", 5, R22PScene.AircraftName)]
+    public void EachMapTakesOffFliesAMinuteAndLandsOnItsPadWithNoErrorLogged(string scene, int index, string aircraft)
+    {
+        using var run = new LoggedScene(scene, 0f, 0.02f);
+        Assert.Equal(index, SceneCatalog.Get(scene)!.BuildIndex);
+        var ground = SceneObject.Find(HelicopterMapStaging.GroundName)!.GetComponent<HeightField>()!;
+        Assert.True(ground.Map!.Size >= 2000f);
+        Assert.NotNull(SceneObject.FindWithTag("Weather"));
+        Assert.NotNull(SceneObject.FindWithTag("GameController"));
+        Assert.True(SceneObject.Find("Trees")!.Transform.ChildCount >= 100, "trees");
+        var hub = SceneObject.Find(aircraft)!.GetComponent<VasparController>()!;
+        var keys = SceneObject.Find(HelicopterMapStaging.KeysName)!.GetComponent<HelicopterKeys>()!;
+        var host = run.Host;
+        host.Run(2);
+        keys.scripted = true;
+        var pad = hub.Transform.Position;
+        var pilot = new Pilot(hub, keys);
+        void Fly(float seconds)
+        {
+            for (int i = 0; i < (int)(seconds / host.FrameTime); i++)
+            {
+                pilot.Frame(host.FrameTime);
+                host.Frame();
+            }
+        }
+
+        host.Input.PressKey(Key.E);
+        host.Frame();
+        host.Input.ReleaseKey(Key.E);
+        host.RunSeconds(30f);
+        Assert.InRange(hub.Transform.Position.Y - pad.Y, -0.5f, 0.3f);
+        keys.holdHeight = 25f;
+        Fly(15f);
+        Assert.InRange(hub.Transform.Position.Y - pad.Y, 18f, 32f);
+        // A minute out along the heading and back.
+        pilot.speed = 5f;
+        Fly(25f);
+        float outbound = Horizontal(hub.Transform.Position - pad);
+        Assert.True(outbound > 60f, $"flew {outbound} m out");
+        pilot.speed = -5f;
+        Fly(25f);
+        pilot.homeOn = pad;
+        Fly(20f);
+        Assert.True(Horizontal(hub.Transform.Position - pad) < 10f, $"back over the pad: {hub.Transform.Position - pad}");
+        keys.holdHeight = 0f;
+        Fly(30f);
+        var body = hub.helicopter!;
+        Assert.True(body.Velocity.Length() < 0.5f, $"still moving at {body.Velocity}");
+        Assert.True(hub.Transform.Up.Y > 0.97f, "upright");
+        Assert.InRange(hub.Transform.Position.Y - pad.Y, -0.5f, 0.3f);
+        Assert.True(run.Errors.Count == 0, string.Join("\n", run.Errors));
+        // Every dial has what it reads.
+        Assert.DoesNotContain(run.Logs, e => e.Text.Contains("has not been assigned"));
+    }
+
+    [Fact]
+    public void OnTheAirfieldVHandsTheControlsToTheDroneAndBack()
+    {
+        using var run = new LoggedScene("R22P", 0.5f, 0.02f);
+        var host = run.Host;
+        var helicopter = SceneObject.Find(R22PScene.AircraftName)!.GetComponent<VasparController>()!;
+        var drone = SceneObject.Find(R22PScene.DroneName)!.GetComponent<VasparController>()!;
+        var camera = SceneObject.Find("Main Camera")!.Transform;
+        void Tap(Key key)
+        {
+            host.Input.PressKey(key);
+            host.Frame();
+            host.Input.ReleaseKey(key);
+            host.Frame();
+        }
+        Tap(Key.V);
+        Tap(Key.E);
+        host.Input.PressKey(Key.W);
+        host.RunSeconds(6f);
+        host.Input.ReleaseKey(Key.W);
+        host.RunSeconds(1f);
+        // The drone climbed on its own motors while the helicopter's collective stayed down; the camera chases the drone.
+        var keys = SceneObject.Find(HelicopterMapStaging.KeysName)!.GetComponent<HelicopterKeys>()!;
+        Assert.True(drone.Transform.Position.Y - R22PScene.DronePad.Y > 2f, $"drone at {drone.Transform.Position}");
+        Assert.Equal(0f, keys.collective);
+        Assert.True(Vector3.Distance(camera.Position, drone.Transform.Position) < 6f, $"camera {camera.Position}");
+
+        Tap(Key.V);
+        host.Input.PressKey(Key.W);
+        host.RunSeconds(1f);
+        host.Input.ReleaseKey(Key.W);
+        Assert.True(keys.collective > 0.2f, $"collective {keys.collective}");
+        Assert.True(Vector3.Distance(camera.Position, helicopter.Transform.Position) > 6f, "the camera back at the helicopter's orbit");
+        Assert.True(run.Errors.Count == 0, string.Join("\n", run.Errors));
+    }
+
+    static float Horizontal(Vector3 v) => new Vector2(v.X, v.Z).Length();
+}
