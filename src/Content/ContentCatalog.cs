@@ -50,6 +50,7 @@ public static class ContentCatalog
         // Added after the others so their build indices stay.
         SceneCatalog.Add("HelicopterBoardingScene", Scenes.HelicopterTestScene.BuildBoarding);
         SceneCatalog.Add("HelicopterCockpitScene", Scenes.HelicopterTestScene.BuildCockpitView);
+        SceneCatalog.Add("TrafficPlayerScene", Scenes.TrafficTestScene.BuildWithPlayer);
         // After every scene, the maps and test scenes above included.
         AddWayBack();
         Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);
