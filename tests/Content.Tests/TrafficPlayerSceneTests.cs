@@ -103,7 +103,15 @@ public sealed class TrafficPlayerSceneTests : IDisposable
         AssertShows(State.Outside, null);
         var traffic = SceneObject.FindAll<ManageableVehicleExtended>();
         Assert.Equal(40, traffic.Count);
-        foreach (var v in traffic) AssertOneHalfShows(v);
+        foreach (var v in traffic)
+        {
+            AssertOneHalfShows(v);
+            // Each pooled copy holds its own halves, and only a runner may turn into its physics body.
+            Assert.Same(v.Transform, v.Real!.Parent);
+            Assert.Same(v.Transform, v.Impostor!.Parent);
+            Assert.Equal(v.vehicleCanRun, v.actualTrafficVehicle!.makeItRealAllowed);
+        }
+        Assert.InRange(traffic.Count(v => v.vehicleCanRun), 2, 20);
 
         // A car driving its path, by the player's side.
         var car = traffic.First(v => v.ImpostorShown && v.actualTrafficVehicle!.actualImpostorSpeed > 5f);
@@ -189,5 +197,146 @@ public sealed class TrafficPlayerSceneTests : IDisposable
         var shown = v.Impostor!.Position;
         Assert.True(Vector2.Distance(new(at.X, at.Z), new(shown.X, shown.Z)) < 1.5f, $"left at {at}, shown at {shown}");
         Assert.Empty(_scene.Errors);
+    }
+
+    ManageableVehicle Parked(string name) => SceneObject.Find(name)!.GetComponent<ManageableVehicle>()!;
+
+    [Fact]
+    public void A_car_driven_into_the_scrapyard_leaves_the_world_with_its_driver_put_beside_it()
+    {
+        var sedan = Parked("ParkedSedan");
+        WalkUpTo(sedan, -3f);
+        Tap(Key.F);
+        sedan.Real!.Position = TrafficTestScene.ScrapyardAt;
+        Host.Run(5);
+
+        Assert.False(sedan.SceneObject.ActiveSelf);
+        Assert.True(sedan.Transform.Position.X > 10000f, "the removed car is still within reach");
+        AssertShows(State.Outside, null);
+        var by = Player.Transform.Position - TrafficTestScene.ScrapyardAt;
+        Assert.True(new Vector2(by.X, by.Z).Length() < 8f, $"the driver was put at {Player.Transform.Position}, not beside the scrapyard");
+        Assert.Null(Handler.lastUsedVehicle);
+        Tap(Key.F);
+        AssertShows(State.Outside, null);
+        Assert.Empty(_scene.Errors);
+    }
+
+    [Fact]
+    public void A_vehicle_removed_beside_the_player_on_foot_neither_moves_the_player_nor_can_be_entered()
+    {
+        var sport = Parked("ParkedSport");
+        WalkUpTo(sport, -3f);
+        var stand = Player.Transform.Position;
+        sport.Impostor!.Position = TrafficTestScene.ScrapyardAt;
+        Host.Run(5);
+
+        Assert.False(sport.SceneObject.ActiveSelf);
+        Assert.True(Vector3.Distance(stand, Player.Transform.Position) < 0.5f, $"the player was moved from {stand} to {Player.Transform.Position}");
+        Tap(Key.F);
+        AssertShows(State.Outside, null);
+    }
+
+    [Fact]
+    public void A_wrecked_car_stays_a_wreck_on_show_after_the_player_leaves_it_and_can_be_entered_again()
+    {
+        var car = SceneObject.FindAll<ManageableVehicleExtended>().First(v => v.ImpostorShown && v.actualTrafficVehicle!.actualImpostorSpeed > 5f);
+        WalkUpTo(car, 3.5f);
+        Tap(Key.F);
+        var kit = (CarController)car.GetVehicleController()!;
+        kit.DestroyCar();
+        Host.RunSeconds(1f);
+        Tap(Key.F);
+        Assert.True(kit.GetDestroyed(), "leaving mended the wreck");
+        Assert.True(car.RealShown && !car.ImpostorShown);
+
+        // The physics car is entered through its killer volume.
+        WalkUpTo(car, 1.5f);
+        Tap(Key.F);
+        AssertShows(State.Inside, car);
+        Assert.True(kit.GetDestroyed());
+    }
+
+    /// <summary>An air vehicle's controller, as the arcade air controllers will be: the base and its kind, nothing more.</summary>
+    sealed class StubAirController : GenericVehicleController
+    {
+        public override void CreatedExtended() => VehicleControllerType = cVehicleControllerType.copter;
+    }
+
+    ManageableVehicle StubVehicle(VehicleType type)
+    {
+        var at = TrafficTestScene.PlayerStart + new Vector3(-12f, -1f, 0f);
+        var root = new SceneObject("Stub " + type);
+        root.SetActive(false);
+        root.Transform.Position = at;
+        var real = new SceneObject("Real", root.Transform);
+        real.AddComponent<ColliderBox>().Center = new Vector3(0f, 1f, 0f);
+        real.AddComponent<PhysicsBody>().Mass = 900f;
+        real.AddComponent<StubAirController>();
+        var impostor = new SceneObject("Impostor", root.Transform);
+        impostor.AddComponent<ColliderBox>().Center = new Vector3(0f, 0.5f, 0f);
+        impostor.AddComponent<PhysicsBody>().IsKinematic = true;
+        var reach = new SceneObject("VehicleDetector", impostor.Transform) { Layer = VehicleDetectorLayer.Layer };
+        var sphere = reach.AddComponent<ColliderSphere>();
+        sphere.Radius = 3f;
+        sphere.IsTrigger = true;
+        reach.AddComponent<PhysicsBody>().IsKinematic = true;
+        reach.AddComponent<VehicleDetector>();
+        var v = root.AddComponent<ManageableVehicle>();
+        v.vehicleType = type;
+        root.SetActive(true);
+        Host.Frame();
+        return v;
+    }
+
+    [Theory]
+    [InlineData(VehicleType.copter)]
+    [InlineData(VehicleType.plane)]
+    [InlineData(VehicleType.drone)]
+    public void Air_and_other_vehicles_enter_through_the_same_path_with_their_own_button_set(VehicleType type)
+    {
+        var v = StubVehicle(type);
+        Assert.True(v.ImpostorShown && !v.RealShown);
+        WalkUpTo(v, -2f);
+        Tap(Key.F);
+        AssertShows(State.Inside, v);
+        Assert.IsType<StubAirController>(v.GetVehicleController());
+        Assert.True(v.GetVehicleController()!.Enabled);
+        if (type is VehicleType.copter or VehicleType.plane) Tap(Key.F);
+        else
+        {
+            // No button set of the HUD serves a drone: its own controls let go of the button.
+            Orvane.SpecialInput.OrvaneCrossPlatformInputManager.SetButtonDown("LeaveVehicle");
+            Host.Frame();
+            Orvane.SpecialInput.OrvaneCrossPlatformInputManager.SetButtonUp("LeaveVehicle");
+            Host.Run(2);
+        }
+        AssertShows(Handler.lastVehicleNear != null ? State.Near : State.Outside, null);
+        AssertOneHalfShows(v);
+    }
+
+    [Fact]
+    public void A_soldier_walking_through_a_reach_volume_neither_becomes_the_player_nor_keeps_the_player_in()
+    {
+        var player = Player;
+        var soldier = Engine.Scenes.Templates.Instantiate(Content.Templates.CombatPlayerTemplate.SecondName, new Vector3(-30f, 1f, 10f), Quaternion.Identity)!;
+        soldier.Name = "Soldier";
+        var mc = soldier.GetComponent<MainCharacter>()!;
+        mc.AIType = GenericMainCharacter.cAIType.enemy;
+        MainCharacter.Singleton = player;
+        soldier.SetActive(true);
+
+        var sedan = Parked("ParkedSedan");
+        WalkUpTo(sedan, -3f);
+        Tap(Key.F);
+        AssertShows(State.Inside, sedan);
+        var sport = Parked("ParkedSport");
+        soldier.Transform.Position = sport.Impostor!.Position + new Vector3(0f, 1f, 2f);
+        Host.Run(10);
+        soldier.Transform.Position = new Vector3(-30f, 1f, 10f);
+        Host.Run(10);
+        Assert.Same(sedan, Handler.lastVehicleNear);
+        Tap(Key.F);
+        AssertShows(Handler.lastVehicleNear != null ? State.Near : State.Outside, null);
+        Assert.True(player.SceneObject.ActiveSelf);
     }
 }

@@ -106,6 +106,8 @@ public class VehicleHandler : Component
         ShowButtons(hud);
 
         if (lastVehicleNear != null) lastUsedVehicle = lastVehicleNear;
+        // A vehicle taken out of the world is nobody's to keep at work.
+        else if (lastUsedVehicle != null && !lastUsedVehicle.SceneObject.ActiveInHierarchy) lastUsedVehicle = null;
         if (lastUsedVehicle.Exists() && lastUsedVehicle.WorkingDistanceObject != null)
             lastUsedVehicle.WorkingDistanceObject.temporalInfiniteWorkingDistance = true;
         forceToLeaveVehicleThisFrameWithoutNoRepositioning = false;
