@@ -52,7 +52,10 @@ public static partial class TrafficTestScene
 
         var player = Engine.Scenes.Templates.Instantiate(CombatPlayerTemplate.Name, PlayerStart, Rotation.Euler(0f, 180f, 0f))!;
         player.Name = "Player";
-        player.GetComponent<MainCharacter>()!.CharacterRigidBody?.SceneObject.AddComponent<CharacterRigidBodyController>();
+        var character = player.GetComponent<MainCharacter>()!;
+        // The pointer stays free for the on-screen buttons; the view turns while the right button is held.
+        character.cursorEnabledInEditorMode = true;
+        player.Transform.FindChild("CharacterRigidBody")?.SceneObject.AddComponent<CharacterRigidBodyController>();
 
         // The handler finds its camera among its children when it is made, and switches it off until someone drives.
         var handlerObject = new SceneObject("VehicleHandler");
