@@ -100,7 +100,12 @@ public class ManageableVehicle : GenericManageableVehicle
     /// </summary>
     void StandBy()
     {
-        if (RealShown) SetInsideVehicle(false, START_ZONE);
+        if (RealShown)
+        {
+            SetInsideVehicle(false, START_ZONE);
+            // Parked, the stand-by body holds still until someone drives it and leaves it.
+            if (_impostorBody != null) _impostorBody.IsKinematic = true;
+        }
         else Impostor!.SceneObject.SetActive(true);
         if (_controller != null) _controller.Enabled = false;
     }
