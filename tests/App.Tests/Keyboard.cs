@@ -30,6 +30,19 @@ public static class Keyboard
         Xdotool(TimeSpan.FromSeconds(10), "windowfocus", "--sync", window, "keydown", key, "sleep", "0.3", "keyup", key);
     }
 
+    /// <summary>
+    /// Waits for the game's window and <paramref name="settle"/>, focuses the window and runs an
+    /// xdotool command chain on it (keys held for a while, mouse moves and clicks); "{window}" in
+    /// the chain stands for the window's id.
+    /// </summary>
+    public static void Play(Process game, TimeSpan settle, params string[] chain)
+    {
+        var window = Xdotool(TimeSpan.FromSeconds(60), "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0].Trim();
+        Assert.False(window.Length == 0, "the game's window did not show");
+        Thread.Sleep(settle);
+        Xdotool(TimeSpan.FromSeconds(30), ["windowfocus", "--sync", window, .. chain.Select(a => a.Replace("{window}", window))]);
+    }
+
     internal static string Xdotool(TimeSpan timeout, params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -18,7 +18,7 @@ namespace Content.Scenes;
 /// share forty cars of three kinds; a flying camera, a crate that can be pushed onto the road and
 /// balls to throw at cars. Traffic drives on the right.
 /// </summary>
-public static class TrafficTestScene
+public static partial class TrafficTestScene
 {
     /// <summary>Distance of the crossing roads' centre lines from the middle, metres.</summary>
     public const float Inner = 30f;
@@ -60,21 +60,27 @@ public static class TrafficTestScene
         ];
     }
 
-    public static void Build()
+    public static void Build() => Build(withPlayer: false);
+
+    /// <param name="withPlayer">The player walks the map and may take the cars over; no flying overview camera.</param>
+    static void Build(bool withPlayer)
     {
         RenderSettings.Fog = false;
         RenderSettings.AmbientColour = new Colour(0.5f, 0.52f, 0.56f);
         RenderSettings.AmbientIntensity = 1f;
         SceneStaging.Sun(new Vector3(50f, -35f, 0f));
 
-        var camera = SceneStaging.MainCamera(CameraStart, CameraTarget, 600f);
-        camera.FieldOfView = 60f;
-        camera.SceneObject.AddComponent<WeAreTheMainCamera>();
-        camera.SceneObject.AddComponent<FlyCamera>().speed = 20f;
-        camera.SceneObject.AddComponent<KillerThrower>();
+        if (!withPlayer)
+        {
+            var camera = SceneStaging.MainCamera(CameraStart, CameraTarget, 600f);
+            camera.FieldOfView = 60f;
+            camera.SceneObject.AddComponent<WeAreTheMainCamera>();
+            camera.SceneObject.AddComponent<FlyCamera>().speed = 20f;
+            camera.SceneObject.AddComponent<KillerThrower>();
+        }
 
         var handlerObject = new SceneObject(Orvane.Tollun.BasicDefines.TRAFFIC_VEHICLES_HANDLER_NAME);
-        var handler = handlerObject.AddComponent<TrafficVehicleHandler>();
+        var handler = withPlayer ? handlerObject.AddComponent<Orvane.Lunnow.TrafficVehicleHandlerExtended>() : handlerObject.AddComponent<TrafficVehicleHandler>();
         handler.maxPool = CopiesPerTemplate;
         // The templates are built at full size.
         handler.poolCopyScale = 1f;
@@ -90,6 +96,7 @@ public static class TrafficTestScene
         var templates = new List<GenericTrafficVehicle?>();
         foreach (var name in TemplateNames) templates.Add(Engine.Scenes.Templates.Get(name)?.GetComponent<GenericTrafficVehicle>());
         foreach (var loop in Loops()) TrafficLoopBuilder.Path(loop, templates);
+        if (withPlayer) PlayerAndVehicles();
     }
 
     static void Ground()

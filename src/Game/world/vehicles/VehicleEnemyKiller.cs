@@ -7,6 +7,7 @@ namespace Orvane.Dallow;
 /// <summary>
 /// Kills the enemies a vehicle runs into. Only a moving vehicle hurts: its speed comes from its
 /// car controller, or from the body it rides on, so a parked car or a stand-by body at rest is harmless.
+/// The human player touching it makes the vehicle above it the one near, so a physics car can be entered.
 /// </summary>
 public class VehicleEnemyKiller : Component
 {
@@ -26,6 +27,12 @@ public class VehicleEnemyKiller : Component
 
     void Touch(Collider other)
     {
+        var handler = Orvane.Gorsett.VehicleHandler.Singleton;
+        if (handler.Exists() && Orvane.Gorsett.BasicFunctions.GetHumanPlayer(other) != null)
+        {
+            handler.lastVehicleNear = Orvane.Gorsett.BasicFunctions.GetParentManageableVehicle(Transform);
+            return;
+        }
         var enemy = other.SceneObject.GetComponent<GenericEnemyBase>() ?? other.GetComponentInParent<GenericEnemyBase>();
         if (!enemy.Exists()) return;
         float speed = MathF.Max(VehicleSpeed(), _speedBeforeStep);

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Engine.Physics;
+using Engine.Scenes;
+using Orvane.Dallow;
+using Orvane.Generic;
+using Orvane.Gorsett;
+using Orvane.Tollun;
+
+namespace Orvane.Fenmark;
+
+/// <summary>
+/// A traffic car the player can take over: the stand-by body gets a reach volume (the player within
+/// <see cref="DETECTOR_RADIUS"/> may enter) and a hit receiver that makes the car real; the physics
+/// body gets the car kit's controller for the player and a killer volume. A car the player leaves
+/// stays on its wheels where it stopped, braked, off its path for good.
+/// </summary>
+public class ManageableVehicleExtended : ManageableVehicle
+{
+    public const float DETECTOR_RADIUS = 5f;
+    public const float KILLER_VOLUME_SCALE = 1.5f;
+    public const string DETECTOR_NAME = "VehicleDetector";
+    public const string KILLER_NAME = "VehicleEnemyKiller";
+
+    [NotSceneData] public GenericTrafficVehicle? actualTrafficVehicle;
+
+    CarTrafficVehicle? _car;
+
+    protected override bool KeepsRealWhenLeft => true;
+
+    protected override Vector3 StandByVelocity => actualTrafficVehicle.Exists() ? actualTrafficVehicle.impostorVelocity : base.StandByVelocity;
+
+    /// <summary>The player drives with the car kit; the traffic driver is the car's own AI. A Real without a kit controller gets one.</summary>
+    protected override GenericVehicleController? FindPlayerController(Transform real)
+    {
+        var kit = real.SceneObject.GetComponent<CarController>();
+        if (kit != null) return kit;
+        if (real.SceneObject.GetComponent<Wheel>() == null && real.SceneObject.GetComponentInChildren<Wheel>(includeInactive: true) == null)
+            return base.FindPlayerController(real);
+        kit = real.SceneObject.AddComponent<CarController>();
+        var body = real.SceneObject.GetComponent<PhysicsBody>();
+        float mass = body != null ? body.Mass : 1200f;
+        // The traffic driver turns the rear wheels only; so does the player, and a left car's
+        // brakes are the driver's to hold.
+        kit.carDriveType = CarDriveType.RearWheelDrive;
+        kit.FullTorqueOverAllWheels = mass * 1.2f;
+        kit.TopSpeed = 90f;
+        kit.MaximumSteerAngle = 30f;
+        kit.Enabled = false;
+        return kit;
+    }
+
+    public void ReceiveHit(Vector3 origin, Vector3 direction, float damage, float speed, string zone)
+    {
+        if (actualTrafficVehicle.Exists()) actualTrafficVehicle.MakeItReal(zone);
+    }
+
+    public override void StartExtended()
+    {
+        actualTrafficVehicle = GetComponent<GenericTrafficVehicle>();
+        _car = actualTrafficVehicle as CarTrafficVehicle;
+        AddDetector(Impostor!);
+        var impostorBody = Orvane.Basics.BasicFunctions.GetTransformInChildsByName(Impostor!, "CarBody");
+        if (impostorBody != null && impostorBody.SceneObject.GetComponent<ManageableVehicleExtendedSpecialChild>() == null)
+            impostorBody.SceneObject.AddComponent<ManageableVehicleExtendedSpecialChild>().actualManageableVehicleExtended = this;
+        AddKillerVolume(Real!);
+    }
+
+    /// <summary>A trigger sphere of its own body under the stand-by body, so the car's sensing never feels it.</summary>
+    void AddDetector(Transform impostor)
+    {
+        if (impostor.SceneObject.GetComponentInChildren<VehicleDetector>(includeInactive: true) != null) return;
+        var o = new SceneObject(DETECTOR_NAME, impostor) { Layer = VehicleDetectorLayer.Layer };
+        var sphere = o.AddComponent<ColliderSphere>();
+        sphere.Radius = DETECTOR_RADIUS;
+        sphere.IsTrigger = true;
+        o.AddComponent<PhysicsBody>().IsKinematic = true;
+        o.AddComponent<VehicleDetector>();
+    }
+
+    /// <summary>A trigger box round the physics body, half as large again as its solid box: enemies it meets at speed die, the player touching it may enter.</summary>
+    void AddKillerVolume(Transform real)
+    {
+        var carBody = Orvane.Basics.BasicFunctions.GetTransformInChildsByName(real, "CarBody") ?? real;
+        if (carBody.SceneObject.GetComponentInChildren<VehicleEnemyKiller>(includeInactive: true) != null) return;
+        var solid = carBody.SceneObject.GetComponent<ColliderBox>();
+        var o = new SceneObject(KILLER_NAME, carBody) { Layer = VehicleDetectorLayer.Layer };
+        var box = o.AddComponent<ColliderBox>();
+        box.IsTrigger = true;
+        if (solid != null)
+        {
+            box.Center = solid.Center;
+            box.Size = solid.Size * KILLER_VOLUME_SCALE;
+        }
+        o.AddComponent<VehicleEnemyKiller>();
+    }
+
+    public override void SetInsideVehicleExtended(bool s, string zone)
+    {
+        var driver = _car != null ? _car.carController : null;
+        if (driver == null) return;
+        // In: the player drives, not the traffic driver. Out: the driver only holds the brakes, it
+        // never takes the car back onto its path.
+        if (s) driver.Enabled = false;
+        else driver.SetTarget(null);
+    }
+}

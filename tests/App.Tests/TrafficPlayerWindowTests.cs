@@ -1,0 +1,72 @@
+using System.Numerics;
+using Content.Scenes;
+using Engine.Scenes;
+
+namespace App.Tests;
+
+/// <summary>
+/// The traffic map on foot in the window: the player looks at the parked row with the on-foot
+/// buttons on the HUD, walks up to the yellow sports car with W and gets in with F or the
+/// on-screen ENTER button, after which the chase camera shows the car from behind and the on-foot
+/// buttons are gone.
+/// </summary>
+public sealed class TrafficPlayerWindowTests : IDisposable
+{
+    const int Width = 960, Height = 540;
+    const string Scene = "TrafficPlayerScene";
+    readonly Screenshots _shots = new();
+
+    public void Dispose() => _shots.Dispose();
+
+    static bool Yellow((float R, float G, float B) p) => p.R > 0.4f && p.G > 0.33f && p.B < 0.4f * p.G;
+
+    static bool Reddish((float R, float G, float B) p) => p.R > p.G + 0.12f && p.R > p.B + 0.12f;
+
+    static (int X, int Y) Centre((int X0, int Y0, int X1, int Y1) b) => ((b.X0 + b.X1) / 2, (b.Y0 + b.Y1) / 2);
+
+    (int X, int Y) _sport;
+    (int X0, int Y0, int X1, int Y1) _fire, _enter;
+
+    void Probe()
+    {
+        using var probe = new SceneProbe(Scene, Width, Height, frames: 30);
+        _sport = probe.Where(SceneObject.Find("ParkedSport")!.Transform.TransformPoint(new Vector3(0f, 0.5f, 0f)));
+        _fire = probe.WidgetBox("FIRE Button");
+        _enter = probe.WidgetBox("EnterVehicleButton");
+    }
+
+    [DisplayFact]
+    public void On_foot_the_player_sees_the_parked_row_and_the_on_foot_buttons()
+    {
+        Probe();
+        var png = _shots.Shoot(Scene, Width, Height, frames: 30);
+        Assert.True(Yellow(Screenshots.Around(png, _sport)), $"no yellow sports car at {_sport}: {Screenshots.Around(png, _sport)}");
+        var fire = Screenshots.Around(png, Centre(_fire), 4);
+        Assert.True(Reddish(fire), $"no FIRE button at {Centre(_fire)}: {fire}");
+    }
+
+    [KeyboardFact]
+    public void The_player_walks_up_and_gets_in_with_F() => WalkUpAndGetIn(() => ["keydown", "f", "sleep", "0.2", "keyup", "f"]);
+
+    [KeyboardFact]
+    public void The_player_walks_up_and_gets_in_with_the_enter_button() => WalkUpAndGetIn(() =>
+        ["mousemove", "--window", "{window}", Centre(_enter).X.ToString(), Centre(_enter).Y.ToString(), "mousedown", "1", "sleep", "0.2", "mouseup", "1"]);
+
+    void WalkUpAndGetIn(Func<string[]> getIn)
+    {
+        Probe();
+        // Keys wait for the map to load (slow on a busy machine), and the walk south lasts long enough
+        // at any frame rate: the player stops against the sports car, within its reach. The frames
+        // outlast it all at 60 a second.
+        string[] chain = ["keydown", "w", "sleep", "4", "keyup", "w", "sleep", "0.5", .. getIn(), "sleep", "1"];
+        var png = _shots.Shoot(Scene, Width, Height, frames: 1200, whileRunning: game => Keyboard.Play(game, TimeSpan.FromSeconds(8), chain));
+
+        var fire = Screenshots.Around(png, Centre(_fire), 4);
+        Assert.False(Reddish(fire), $"the on-foot FIRE button still shows at {Centre(_fire)}: {fire}");
+        int yellow = 0;
+        for (int y = Height / 3; y < Height; y += 4)
+            for (int x = Width / 4; x < 3 * Width / 4; x += 4)
+                if (Yellow(png[x, y])) yellow++;
+        Assert.True(yellow > 200, $"the chase camera does not show the yellow car in the lower middle: {yellow} yellow samples");
+    }
+}

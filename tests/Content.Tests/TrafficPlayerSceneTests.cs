@@ -1,0 +1,342 @@
+using System.Numerics;
+using Content.Scenes;
+using Engine.Input;
+using Engine.Interface;
+using Engine.Mathematics;
+using Engine.Physics;
+using Engine.Scenes;
+using Engine.Services;
+using Orvane.Dallow;
+using Orvane.Fenmark;
+using Orvane.Generic;
+using Orvane.Gorsett;
+using Orvane.Kavrosk;
+using Orvane.Tollun;
+
+namespace Content.Tests;
+
+/// <summary>
+/// The traffic map on foot, played through the desktop keys the HUD's buttons feed: F to get in and
+/// out, W to drive and walk.
+/// </summary>
+public sealed class TrafficPlayerSceneTests : IDisposable
+{
+    readonly LoggedScene _scene;
+
+    public TrafficPlayerSceneTests()
+    {
+        RandomSource.SeedShared(17);
+        _scene = new LoggedScene("TrafficPlayerScene", 1f);
+    }
+
+    public void Dispose()
+    {
+        Input.ReleaseKey(Key.W);
+        Input.ReleaseKey(Key.F);
+        Input.ReleaseKey(Key.S);
+        _scene.Dispose();
+    }
+
+    Engine.Hosting.HeadlessHost Host => _scene.Host;
+    InputFeed Input => Host.Input;
+    static VehicleHandler Handler => VehicleHandler.Singleton!;
+    static MainCharacter Player => MainCharacter.Singleton!;
+    static MainHUD Hud => MainHUD.Singleton!;
+
+    enum State { Outside, Near, Inside }
+
+    static State Now()
+    {
+        var h = Handler;
+        if (h.InsideVehicle)
+        {
+            Assert.NotNull(h.lastVehicleNear);
+            return State.Inside;
+        }
+        return h.lastVehicleNear != null ? State.Near : State.Outside;
+    }
+
+    void Tap(Key key)
+    {
+        Input.PressKey(key);
+        Host.Frame();
+        Input.ReleaseKey(key);
+        // The release reaches the virtual button in the next frame and the handler in the one after.
+        Host.Run(3);
+    }
+
+    static bool EnterButtonShown() =>
+        Handler.EnterVehicleButton!.GetComponent<UiImage>()!.Enabled;
+
+    /// <summary>What the HUD and the camera show in each state.</summary>
+    static void AssertShows(State state, ManageableVehicle? vehicle)
+    {
+        Assert.Equal(state, Now());
+        bool inside = state == State.Inside;
+        Assert.Equal(!inside, Player.SceneObject.ActiveSelf);
+        Assert.Equal(!inside, Hud.PlayerButtons!.ActiveSelf);
+        Assert.Equal(state == State.Near, EnterButtonShown());
+        Assert.Equal(!inside, Hud.crosshairAllowed);
+        var kind = vehicle?.vehicleType;
+        Assert.Equal(inside && kind is VehicleType.car or VehicleType.motorbike, Hud.CarButtons!.ActiveSelf);
+        Assert.Equal(inside && kind is VehicleType.copter or VehicleType.plane, Hud.AirButtons!.ActiveSelf);
+        var camera = Handler.VehicleCamera!;
+        Assert.Equal(inside, camera.SceneObject.ActiveSelf);
+        if (inside) Assert.Same(vehicle!.GetVehicleController(), camera.vehicleController);
+    }
+
+    /// <summary>Puts the player beside the vehicle's shown half and waits until it is the vehicle near.</summary>
+    void WalkUpTo(ManageableVehicle v, float side)
+    {
+        var half = v.RealShown ? v.Real! : v.Impostor!;
+        Player.Transform.Position = half.Position + half.Right * side + Vector3.UnitY;
+        bool ok = Host.RunUntil(() => Handler.lastVehicleNear == v, 20);
+        Assert.True(ok, $"{v.Name} never became the vehicle near: player {Player.Transform.Position}, half {half.Position}, near {Handler.lastVehicleNear?.Name}");
+    }
+
+    static void AssertOneHalfShows(ManageableVehicle v) =>
+        Assert.True(v.RealShown ^ v.ImpostorShown, $"{v.Name}: Real {v.RealShown}, Impostor {v.ImpostorShown}");
+
+    [Fact]
+    public void The_typical_road_takes_a_traffic_car_over_drives_it_leaves_it_and_walks_away()
+    {
+        AssertShows(State.Outside, null);
+        var traffic = SceneObject.FindAll<ManageableVehicleExtended>();
+        Assert.Equal(40, traffic.Count);
+        foreach (var v in traffic)
+        {
+            AssertOneHalfShows(v);
+            // Each pooled copy holds its own halves, and only a runner may turn into its physics body.
+            Assert.Same(v.Transform, v.Real!.Parent);
+            Assert.Same(v.Transform, v.Impostor!.Parent);
+            Assert.Equal(v.vehicleCanRun, v.actualTrafficVehicle!.makeItRealAllowed);
+        }
+        Assert.InRange(traffic.Count(v => v.vehicleCanRun), 2, 20);
+
+        // A car driving its path, by the player's side.
+        var car = traffic.First(v => v.ImpostorShown && v.actualTrafficVehicle!.actualImpostorSpeed > 5f);
+        var trafficCar = (CarTrafficVehicle)car.actualTrafficVehicle!;
+        WalkUpTo(car, 3.5f);
+        AssertShows(State.Near, car);
+
+        Tap(Key.F);
+        AssertShows(State.Inside, car);
+        Assert.True(car.RealShown && !car.ImpostorShown);
+        Assert.True(trafficCar.outofPathVehicle, "the path slot still drives the car");
+        var kit = Assert.IsType<CarController>(car.GetVehicleController());
+        Assert.True(kit.Enabled);
+        Assert.False(trafficCar.carController!.Enabled, "the traffic driver still drives");
+        var body = car.Real!.SceneObject.GetComponent<PhysicsBody>()!;
+        Assert.True(body.Velocity.Length() > 3f, $"the physics car did not carry on at the stand-by speed: {body.Velocity}");
+
+        var root = car.Transform.Position;
+        var from = car.Real.Position;
+        Input.PressKey(Key.W);
+        Host.RunSeconds(2f);
+        Input.ReleaseKey(Key.W);
+        Assert.True(Vector3.Distance(from, car.Real.Position) > 10f, $"W drove the car from {from} to {car.Real.Position}");
+        Input.PressKey(Key.S);
+        Assert.True(Host.RunUntil(() => body.Velocity.Length() < 0.5f, 600), $"S does not stop the car: {body.Velocity}");
+        Input.ReleaseKey(Key.S);
+        Assert.Equal(root, car.Transform.Position);
+
+        var real = car.Real;
+        var exit = real.Position + real.Right * ManageableVehicle.EXIT_SIDE + Vector3.UnitY * ManageableVehicle.EXIT_UP;
+        Tap(Key.F);
+        AssertShows(State.Outside, null);
+        Assert.True(Vector3.Distance(Player.Transform.Position, exit) < 2f, $"the player got out at {Player.Transform.Position}, not by the car at {exit}");
+        // A left car always shows, braked by its driver where it stopped, and never goes back to its path.
+        Assert.True(car.RealShown && !car.ImpostorShown);
+        Assert.False(kit.Enabled);
+        var left = real.Position;
+
+        var stood = Player.Transform.Position;
+        Input.PressKey(Key.W);
+        Host.RunSeconds(2f);
+        Input.ReleaseKey(Key.W);
+        Host.Frame();
+        Assert.True(Vector3.Distance(stood, Player.Transform.Position) > 3f, "W walks the player");
+        AssertShows(State.Outside, null);
+        Host.RunSeconds(2f);
+        Assert.True(car.RealShown && car.SceneObject.ActiveInHierarchy, "the left car vanished");
+        Assert.True(Vector3.Distance(left, real.Position) < 1.5f, $"the left car drove off from {left} to {real.Position}");
+        Assert.Empty(_scene.Errors);
+    }
+
+    [Theory]
+    [InlineData("ParkedSedan")]
+    [InlineData("ParkedSport")]
+    [InlineData("ParkedTruck")]
+    [InlineData("ParkedMotorbike")]
+    [InlineData("ParkedHovercraft")]
+    public void Every_parked_vehicle_is_entered_driven_and_left_standing_where_it_stopped(string name)
+    {
+        var v = SceneObject.Find(name)!.GetComponent<ManageableVehicle>()!;
+        Assert.True(v.ImpostorShown && !v.RealShown, "a parked vehicle stands by");
+        // From the side away from the road, where passing traffic cannot become the vehicle near.
+        WalkUpTo(v, -3f);
+        Tap(Key.F);
+        Assert.True(Handler.lastVehicleNear == v, $"near {Handler.lastVehicleNear?.Name}");
+        AssertShows(State.Inside, v);
+        AssertOneHalfShows(v);
+        Assert.True(v.GetVehicleController()!.Enabled);
+
+        var from = v.Real!.Position;
+        Input.PressKey(Key.W);
+        Host.RunSeconds(3f);
+        Input.ReleaseKey(Key.W);
+        // The lorry is slow off the mark.
+        Assert.True(Vector3.Distance(from, v.Real.Position) > 1f, $"W did not move the {name}");
+
+        var at = v.Real.Position;
+        Tap(Key.F);
+        // Out beside it, the player may stand in its reach again, or in a passing car's.
+        AssertShows(Handler.lastVehicleNear != null ? State.Near : State.Outside, null);
+        AssertOneHalfShows(v);
+        Assert.True(v.ImpostorShown, "the stand-by body takes over a left vehicle");
+        var shown = v.Impostor!.Position;
+        Assert.True(Vector2.Distance(new(at.X, at.Z), new(shown.X, shown.Z)) < 1.5f, $"left at {at}, shown at {shown}");
+        Assert.Empty(_scene.Errors);
+    }
+
+    ManageableVehicle Parked(string name) => SceneObject.Find(name)!.GetComponent<ManageableVehicle>()!;
+
+    [Fact]
+    public void A_car_driven_into_the_scrapyard_leaves_the_world_with_its_driver_put_beside_it()
+    {
+        var sedan = Parked("ParkedSedan");
+        WalkUpTo(sedan, -3f);
+        Tap(Key.F);
+        sedan.Real!.Position = TrafficTestScene.ScrapyardAt;
+        Host.Run(5);
+
+        Assert.False(sedan.SceneObject.ActiveSelf);
+        Assert.True(sedan.Transform.Position.X > 10000f, "the removed car is still within reach");
+        AssertShows(State.Outside, null);
+        var by = Player.Transform.Position - TrafficTestScene.ScrapyardAt;
+        Assert.True(new Vector2(by.X, by.Z).Length() < 8f, $"the driver was put at {Player.Transform.Position}, not beside the scrapyard");
+        Assert.Null(Handler.lastUsedVehicle);
+        Tap(Key.F);
+        AssertShows(State.Outside, null);
+        Assert.Empty(_scene.Errors);
+    }
+
+    [Fact]
+    public void A_vehicle_removed_beside_the_player_on_foot_neither_moves_the_player_nor_can_be_entered()
+    {
+        var sport = Parked("ParkedSport");
+        WalkUpTo(sport, -3f);
+        var stand = Player.Transform.Position;
+        sport.Impostor!.Position = TrafficTestScene.ScrapyardAt;
+        Host.Run(5);
+
+        Assert.False(sport.SceneObject.ActiveSelf);
+        Assert.True(Vector3.Distance(stand, Player.Transform.Position) < 0.5f, $"the player was moved from {stand} to {Player.Transform.Position}");
+        Tap(Key.F);
+        AssertShows(State.Outside, null);
+    }
+
+    [Fact]
+    public void A_wrecked_car_stays_a_wreck_on_show_after_the_player_leaves_it_and_can_be_entered_again()
+    {
+        var car = SceneObject.FindAll<ManageableVehicleExtended>().First(v => v.ImpostorShown && v.actualTrafficVehicle!.actualImpostorSpeed > 5f);
+        WalkUpTo(car, 3.5f);
+        Tap(Key.F);
+        var kit = (CarController)car.GetVehicleController()!;
+        kit.DestroyCar();
+        Host.RunSeconds(1f);
+        Tap(Key.F);
+        Assert.True(kit.GetDestroyed(), "leaving mended the wreck");
+        Assert.True(car.RealShown && !car.ImpostorShown);
+
+        // The physics car is entered through its killer volume.
+        WalkUpTo(car, 1.5f);
+        Tap(Key.F);
+        AssertShows(State.Inside, car);
+        Assert.True(kit.GetDestroyed());
+    }
+
+    /// <summary>An air vehicle's controller, as the arcade air controllers will be: the base and its kind, nothing more.</summary>
+    sealed class StubAirController : GenericVehicleController
+    {
+        public override void CreatedExtended() => VehicleControllerType = cVehicleControllerType.copter;
+    }
+
+    ManageableVehicle StubVehicle(VehicleType type)
+    {
+        var at = TrafficTestScene.PlayerStart + new Vector3(-12f, -1f, 0f);
+        var root = new SceneObject("Stub " + type);
+        root.SetActive(false);
+        root.Transform.Position = at;
+        var real = new SceneObject("Real", root.Transform);
+        real.AddComponent<ColliderBox>().Center = new Vector3(0f, 1f, 0f);
+        real.AddComponent<PhysicsBody>().Mass = 900f;
+        real.AddComponent<StubAirController>();
+        var impostor = new SceneObject("Impostor", root.Transform);
+        impostor.AddComponent<ColliderBox>().Center = new Vector3(0f, 0.5f, 0f);
+        impostor.AddComponent<PhysicsBody>().IsKinematic = true;
+        var reach = new SceneObject("VehicleDetector", impostor.Transform) { Layer = VehicleDetectorLayer.Layer };
+        var sphere = reach.AddComponent<ColliderSphere>();
+        sphere.Radius = 3f;
+        sphere.IsTrigger = true;
+        reach.AddComponent<PhysicsBody>().IsKinematic = true;
+        reach.AddComponent<VehicleDetector>();
+        var v = root.AddComponent<ManageableVehicle>();
+        v.vehicleType = type;
+        root.SetActive(true);
+        Host.Frame();
+        return v;
+    }
+
+    [Theory]
+    [InlineData(VehicleType.copter)]
+    [InlineData(VehicleType.plane)]
+    [InlineData(VehicleType.drone)]
+    public void Air_and_other_vehicles_enter_through_the_same_path_with_their_own_button_set(VehicleType type)
+    {
+        var v = StubVehicle(type);
+        Assert.True(v.ImpostorShown && !v.RealShown);
+        WalkUpTo(v, -2f);
+        Tap(Key.F);
+        AssertShows(State.Inside, v);
+        Assert.IsType<StubAirController>(v.GetVehicleController());
+        Assert.True(v.GetVehicleController()!.Enabled);
+        if (type is VehicleType.copter or VehicleType.plane) Tap(Key.F);
+        else
+        {
+            // No button set of the HUD serves a drone: its own controls let go of the button.
+            Orvane.SpecialInput.OrvaneCrossPlatformInputManager.SetButtonDown("LeaveVehicle");
+            Host.Frame();
+            Orvane.SpecialInput.OrvaneCrossPlatformInputManager.SetButtonUp("LeaveVehicle");
+            Host.Run(2);
+        }
+        AssertShows(Handler.lastVehicleNear != null ? State.Near : State.Outside, null);
+        AssertOneHalfShows(v);
+    }
+
+    [Fact]
+    public void A_soldier_walking_through_a_reach_volume_neither_becomes_the_player_nor_keeps_the_player_in()
+    {
+        var player = Player;
+        var soldier = Engine.Scenes.Templates.Instantiate(Content.Templates.CombatPlayerTemplate.SecondName, new Vector3(-30f, 1f, 10f), Quaternion.Identity)!;
+        soldier.Name = "Soldier";
+        var mc = soldier.GetComponent<MainCharacter>()!;
+        mc.AIType = GenericMainCharacter.cAIType.enemy;
+        MainCharacter.Singleton = player;
+        soldier.SetActive(true);
+
+        var sedan = Parked("ParkedSedan");
+        WalkUpTo(sedan, -3f);
+        Tap(Key.F);
+        AssertShows(State.Inside, sedan);
+        var sport = Parked("ParkedSport");
+        soldier.Transform.Position = sport.Impostor!.Position + new Vector3(0f, 1f, 2f);
+        Host.Run(10);
+        soldier.Transform.Position = new Vector3(-30f, 1f, 10f);
+        Host.Run(10);
+        Assert.Same(sedan, Handler.lastVehicleNear);
+        Tap(Key.F);
+        AssertShows(Handler.lastVehicleNear != null ? State.Near : State.Outside, null);
+        Assert.True(player.SceneObject.ActiveSelf);
+    }
+}
