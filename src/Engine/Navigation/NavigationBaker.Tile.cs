@@ -160,8 +160,11 @@ public static partial class NavigationBaker
             poly[3] = new Vector3(prism.D.X, 0f, prism.D.Y);
             float minZ = MathF.Min(MathF.Min(poly[0].Z, poly[1].Z), MathF.Min(poly[2].Z, poly[3].Z));
             float maxZ = MathF.Max(MathF.Max(poly[0].Z, poly[1].Z), MathF.Max(poly[2].Z, poly[3].Z));
-            int r0 = Math.Max(0, (int)MathF.Floor((minZ - z0) / cs));
-            int r1 = Math.Min(_w - 1, (int)MathF.Ceiling((maxZ - z0) / cs) - 1);
+            // A footprint that reaches into a row or column by no more than rounding (a face placed on a cell
+            // line, moved there by its transform) does not fill it: those cells would be bumps along the
+            // face that cut the surface beside it into strips.
+            int r0 = Math.Max(0, (int)MathF.Floor((minZ - z0) / cs + Snap));
+            int r1 = Math.Min(_w - 1, (int)MathF.Ceiling((maxZ - z0) / cs - Snap) - 1);
             int sMin = Math.Max(0, (int)MathF.Floor((prism.Bottom - _g.OriginY) / _g.CellHeight));
             int sMax = Math.Max(sMin, (int)MathF.Ceiling((prism.Top - _g.OriginY) / _g.CellHeight));
             for (int r = r0; r <= r1; r++)
@@ -169,15 +172,15 @@ public static partial class NavigationBaker
                 float zLo = z0 + r * cs, zHi = zLo + cs;
                 int rn = ClipAbove(poly, 4, _tmp, 2, zLo);
                 rn = ClipBelow(_tmp, rn, _row, 2, zHi);
-                if (rn < 3) continue;
+                if (rn < 3 || Extent(_row, rn, 2) <= Snap * cs) continue;
                 float minX = float.MaxValue, maxX = float.MinValue;
                 for (int i = 0; i < rn; i++)
                 {
                     minX = MathF.Min(minX, _row[i].X);
                     maxX = MathF.Max(maxX, _row[i].X);
                 }
-                int c0 = Math.Max(0, (int)MathF.Floor((minX - x0) / cs));
-                int c1 = Math.Min(_w - 1, (int)MathF.Ceiling((maxX - x0) / cs) - 1);
+                int c0 = Math.Max(0, (int)MathF.Floor((minX - x0) / cs + Snap));
+                int c1 = Math.Min(_w - 1, (int)MathF.Ceiling((maxX - x0) / cs - Snap) - 1);
                 int i0 = int.MaxValue, i1 = int.MinValue;
                 if (SpanAt(poly, 4, zLo, out float aLo, out float bLo) && SpanAt(poly, 4, zHi, out float aHi, out float bHi))
                 {
@@ -191,11 +194,27 @@ public static partial class NavigationBaker
                         // An edge cell counts only when the footprint covers part of it.
                         float xLo = x0 + col * cs;
                         int cn = ClipAbove(_row, rn, _tmp, 0, xLo);
-                        if (ClipBelow(_tmp, cn, _cell, 0, xLo + cs) < 3) continue;
+                        cn = ClipBelow(_tmp, cn, _cell, 0, xLo + cs);
+                        if (cn < 3 || Extent(_cell, cn, 0) <= Snap * cs || Extent(_cell, cn, 2) <= Snap * cs) continue;
                     }
                     AddSpan(r * _w + col, sMin, sMax, prism.Walkable);
                 }
             }
+        }
+
+        /// <summary>How far into a cell, as a fraction of it, rounding may carry a footprint without filling the cell.</summary>
+        const float Snap = 1e-3f;
+
+        static float Extent(Vector3[] poly, int n, int axis)
+        {
+            float min = float.MaxValue, max = float.MinValue;
+            for (int i = 0; i < n; i++)
+            {
+                float v = Coord(poly[i], axis);
+                min = MathF.Min(min, v);
+                max = MathF.Max(max, v);
+            }
+            return max - min;
         }
 
         static bool SpanAt(Vector3[] poly, int n, float z, out float from, out float to)
