@@ -61,4 +61,13 @@ internal static class BakeFixtures
         for (int i = -9; i <= 9; i += 6) input.AddBox(new Vector3(i, 1.5f, 6f), new Vector3(0.4f, 3, 8));
         return input;
     }
+
+    /// <summary>A yard 40 x 40 m from the origin with a shed 3 m high standing in it (its roof not walked).</summary>
+    public static BakeInput Yard(float centreX, float centreZ, float width, float depth)
+    {
+        var input = new BakeInput();
+        input.AddGround(0, 0, 40, 40);
+        input.AddBox(new Vector3(centreX, 1.5f, centreZ), new Vector3(width, 3, depth), walkable: false);
+        return input;
+    }
 }

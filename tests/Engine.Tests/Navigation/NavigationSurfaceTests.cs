@@ -108,6 +108,29 @@ public class NavigationSurfaceTests
     }
 
     [Theory]
+    // Sheds whose walls lie on the sampling grid's lines (every quarter metre).
+    [InlineData(20.5f, 19.5f, 9f, 11f)]
+    [InlineData(21.5f, 18.5f, 7f, 9f)]
+    [InlineData(21.5f, 18.5f, 9f, 11f)]
+    public void GroundAlongAWallOnAGridLineIsWalkableRightUpToTheRadius(float centreX, float centreZ, float width, float depth)
+    {
+        var surface = NavigationBaker.Bake(BakeFixtures.Yard(centreX, centreZ, width, depth));
+        float x0 = centreX - width / 2, x1 = centreX + width / 2, z0 = centreZ - depth / 2, z1 = centreZ + depth / 2;
+        // A hair outside the radius along every wall; rounding used to fill cells beside a wall and
+        // leave bumps there that cut the ground beside them into strips.
+        float d = Radius + 0.1f;
+        for (float t = 0; t <= 1f; t += 0.01f)
+        {
+            float x = x0 + t * (x1 - x0), z = z0 + t * (z1 - z0);
+            foreach (var p in (ReadOnlySpan<Vector3>)[new(x0 - d, 0, z), new(x1 + d, 0, z), new(x, 0, z0 - d), new(x, 0, z1 + d)])
+                Assert.True(surface.IsOnSurface(p, 0.05f), $"{p} is off the surface");
+        }
+        // Cut by the shed and its margin (its corners rounded) and by the yard's own margin.
+        float expected = 39f * 39f - (width + 1f) * (depth + 1f) + 4 * 0.25f * 0.25f;
+        Assert.Equal(expected, surface.Area, 0.01f);
+    }
+
+    [Theory]
     [InlineData(0.3f, true)]
     [InlineData(0.6f, false)]
     public void StepsUpToTheStepHeightConnect(float step, bool connected)
