@@ -70,6 +70,7 @@ public static partial class NavigationBaker
             if (_sCount == 0) return result;
             BuildTops();
             Erode();
+            CloseNotches();
             BuildRects(result);
             return result;
         }
@@ -509,6 +510,36 @@ public static partial class NavigationBaker
                     }
                 }
             }
+        }
+
+        readonly List<int> _notches = new();
+
+        /// <summary>
+        /// Closes the notches: single tops with an edge on two adjacent sides and ground going on past
+        /// the other two. Rounding the radius round an obstacle's corner cell by cell leaves one there,
+        /// whose inner corner lies nearer the obstacle than the radius; kept, it also steps the edge of
+        /// every rectangle beside it and splits the ground along the obstacle into strips a cell wide.
+        /// </summary>
+        void CloseNotches()
+        {
+            _notches.Clear();
+            for (int s = 0; s < _cCount; s++)
+                if (_cOpen[s] && IsNotch(s)) _notches.Add(s);
+            // Found first, closed after: closing one must not make its neighbour a notch in this pass.
+            foreach (int s in _notches) _cOpen[s] = false;
+        }
+
+        bool IsNotch(int s)
+        {
+            for (int d = 0; d < 4; d++)
+            {
+                int d1 = (d + 1) & 3, d2 = (d + 2) & 3, d3 = (d + 3) & 3;
+                if (Con(s, d) >= 0 || Con(s, d1) >= 0) continue;
+                int a = Con(s, d2), b = Con(s, d3);
+                // Else it is an ordinary corner of the ground.
+                if (a >= 0 && b >= 0 && Con(a, d1) >= 0 && Con(b, d) >= 0) return true;
+            }
+            return false;
         }
 
         void Reach(int s, int d, int limit)

@@ -39,15 +39,17 @@ internal static class BakeFixtures
     {
         var input = new BakeInput();
         input.AddGround(-30, -30, 30, 30);
-        for (int i = 0; i < 9; i++)
-        {
-            for (int j = 0; j < 9; j++)
-            {
-                float w = 1f + (i * 7 + j * 3) % 4 * 0.6f, d = 1f + (i * 5 + j * 11) % 3 * 0.8f;
-                input.AddBox(new Vector3(-24 + i * 6, 1.5f, -24 + j * 6), new Vector3(w, 3, d));
-            }
-        }
+        foreach (var (centre, w, d) in PillarFootprints())
+            input.AddBox(new Vector3(centre.X, 1.5f, centre.Y), new Vector3(w, 3, d));
         return input;
+    }
+
+    /// <summary>The pillars of <see cref="Pillars"/>: centre (x, z), width along x and depth along z.</summary>
+    public static IEnumerable<(Vector2 Centre, float Width, float Depth)> PillarFootprints()
+    {
+        for (int i = 0; i < 9; i++)
+            for (int j = 0; j < 9; j++)
+                yield return (new Vector2(-24 + i * 6, -24 + j * 6), 1f + (i * 7 + j * 3) % 4 * 0.6f, 1f + (i * 5 + j * 11) % 3 * 0.8f);
     }
 
     /// <summary>
