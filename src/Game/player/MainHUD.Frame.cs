@@ -22,7 +22,7 @@ public partial class MainHUD
 
     public Key reloadKey = Key.R;
     public Key continueKey = Key.Return;
-    /// <summary>Opens and closes the pause panel, as the virtual button "GoToPauseMenu" does.</summary>
+    /// <summary>Opens and closes the pause panel ("OptionsMenu"), as the virtual button "GoToPauseMenu" does.</summary>
     public Key pauseKey = Key.P;
 
     // The numbers shown, so a text is rebuilt only when its number changes.
@@ -125,7 +125,8 @@ public partial class MainHUD
 
     void HandleOptions()
     {
-        if (InputSystem.GetKeyDown(pauseKey) || OrvaneCrossPlatformInputManager.GetButtonUp("GoToPauseMenu"))
+        // A map without a pause panel does not pause.
+        if (OptionsMenu != null && (InputSystem.GetKeyDown(pauseKey) || OrvaneCrossPlatformInputManager.GetButtonUp("GoToPauseMenu")))
         {
             if (GenericSceneConfiguration.PAUSE_MODE) GenericSceneConfiguration.ClearPauseAndShop();
             else
