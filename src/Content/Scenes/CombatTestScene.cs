@@ -19,7 +19,8 @@ namespace Content.Scenes;
 /// hits and fall, walls and a steel plate that take bullet holes, a burning patch that hurts, and a
 /// respawn at the start after death. The player sees through its eye or, after V, from behind its
 /// shoulder, where it falls as a ragdoll at death; the heads-up display shows its state and the
-/// on-screen buttons. A second soldier can be switched to.
+/// on-screen buttons. A second soldier can be switched to. P or the PAUSE button pauses; T or the
+/// SHOP button opens the ammunition shop, paid for by shooting targets down.
 /// </summary>
 public static partial class CombatTestScene
 {
@@ -43,6 +44,7 @@ public static partial class CombatTestScene
         input.AddComponent<DesktopPlayerInput>().alwaysLook = true;
         input.AddComponent<CombatDesktopButtons>();
         input.AddComponent<ViewSwitch>();
+        Menus();
         HudTemplate.Build();
 
         var effects = new SceneObject("Hit Effects");

@@ -30,27 +30,27 @@ public static class CombatTemplates
     {
         Engine.Scenes.Templates.Register(Pistol, () => Weapon(Pistol, "PISTOL", WeaponType.basicGun, 0.22f, new Colour(0.3f, 0.3f, 0.32f), w =>
         {
-            w.Damage = 30f; w.MaxBullets = w.ActualBullets = 24; w.ShootMinTime = 0.25f; w.Dispersion = 0.01f;
+            w.Damage = 30f; w.price = 40; w.MaxBullets = w.ActualBullets = 24; w.ShootMinTime = 0.25f; w.Dispersion = 0.01f;
         }));
         Engine.Scenes.Templates.Register(Shotgun, () => Weapon(Shotgun, "SHOTGUN", WeaponType.shotgun, 0.55f, new Colour(0.45f, 0.3f, 0.18f), w =>
         {
-            w.Damage = 12f; w.MaxBullets = w.ActualBullets = 16; w.BulletsPerShoot = 8; w.ShootMinTime = 0.7f; w.Dispersion = 0.08f;
+            w.Damage = 12f; w.price = 60; w.MaxBullets = w.ActualBullets = 16; w.BulletsPerShoot = 8; w.ShootMinTime = 0.7f; w.Dispersion = 0.08f;
         }));
         Engine.Scenes.Templates.Register(Rifle, () => Weapon(Rifle, "RIFLE", WeaponType.rifle, 0.7f, new Colour(0.25f, 0.32f, 0.2f), w =>
         {
-            w.Damage = 45f; w.MaxBullets = w.ActualBullets = 30; w.RecoilEnabled = true; w.RecoilSpeed = 1.5f; w.Dispersion = 0.02f;
+            w.Damage = 45f; w.price = 80; w.MaxBullets = w.ActualBullets = 30; w.RecoilEnabled = true; w.RecoilSpeed = 1.5f; w.Dispersion = 0.02f;
         }));
         Engine.Scenes.Templates.Register(MachineGun, () => Weapon(MachineGun, "MACHINE GUN", WeaponType.machinegun, 0.8f, Gunmetal, w =>
         {
-            w.Damage = 20f; w.MaxBullets = w.ActualBullets = 120; w.ShootMinTime = 0.09f; w.Dispersion = 0.04f;
+            w.Damage = 20f; w.price = 150; w.MaxBullets = w.ActualBullets = 120; w.ShootMinTime = 0.09f; w.Dispersion = 0.04f;
         }));
         Engine.Scenes.Templates.Register(Bazooka, () => Weapon(Bazooka, "BAZOOKA", WeaponType.bazooka, 0.9f, new Colour(0.3f, 0.38f, 0.22f), w =>
         {
-            w.Damage = 100f; w.MaxBullets = w.ActualBullets = 6; w.Dispersion = 0f;
+            w.Damage = 100f; w.price = 300; w.MaxBullets = w.ActualBullets = 6; w.Dispersion = 0f;
         }, tube: 0.09f));
         Engine.Scenes.Templates.Register(GrenadeLauncher, () => Weapon(GrenadeLauncher, "GRENADE LAUNCHER", WeaponType.grenadeLauncher, 0.6f, new Colour(0.35f, 0.3f, 0.2f), w =>
         {
-            w.Damage = 60f; w.MaxBullets = w.ActualBullets = 10; w.ShootMinTime = 0.8f; w.Dispersion = 0.01f;
+            w.Damage = 60f; w.price = 200; w.MaxBullets = w.ActualBullets = 10; w.ShootMinTime = 0.8f; w.Dispersion = 0.01f;
         }, tube: 0.05f));
         Engine.Scenes.Templates.Register(Bullet, BuildBullet);
         Engine.Scenes.Templates.Register(Grenade, () => Explosive<GenericPhyGrenade>(Grenade, 0.06f, new Colour(0.25f, 0.35f, 0.2f), gravity: true));

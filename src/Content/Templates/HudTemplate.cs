@@ -179,19 +179,8 @@ public static class HudTemplate
                 b.Button == "Action" ? FireColour : ButtonColour, ControlTextures.Disc);
             Place(image.Rect, b.Anchor, b.Offset, new Vector2(b.Size));
             image.Rect.Pivot = new Vector2(0.5f);
-            image.RaycastTarget = true;
             var o = image.SceneObject;
-            var handler = o.AddComponent<OrvaneButtonHandler>();
-            handler.Name = b.Button;
-            var events = o.AddComponent<UiPointerEvents>();
-            events.PointerDown.AddCall(handler, nameof(OrvaneButtonHandler.SetDownState));
-            events.PointerUp.AddCall(handler, nameof(OrvaneButtonHandler.SetUpState));
-            if (b.Feed != Key.None)
-            {
-                var key = o.AddComponent<DesktopButtonKey>();
-                key.key = b.Feed;
-                key.secondKey = b.SecondFeed;
-            }
+            Presses(image, b.Button, b.Feed, b.SecondFeed);
             int size = b.Size >= 120f ? 20 : 15;
             Text("Label", o.Transform, b.Label, new Vector2(0.5f), new Vector2(0f, 8f), new Vector2(b.Size + 20f, 24f), size, TextAnchor.MiddleCenter).Rect.Pivot = new Vector2(0.5f);
             Text("Key", o.Transform, "[" + b.KeyText + "]", new Vector2(0.5f), new Vector2(0f, -14f), new Vector2(b.Size + 20f, 20f), 12, TextAnchor.MiddleCenter).Rect.Pivot = new Vector2(0.5f);
@@ -203,7 +192,23 @@ public static class HudTemplate
         foreach (var label in enter.SceneObject.GetComponentsInChildren<UiText>()) label.Enabled = false;
     }
 
-    static void Place(UiRect rect, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>Makes a widget press the virtual <paramref name="button"/> while a pointer holds it, and the key feed it too.</summary>
+    internal static void Presses(UiImage image, string button, Key feed = Key.None, Key secondFeed = Key.None)
+    {
+        image.RaycastTarget = true;
+        var o = image.SceneObject;
+        var handler = o.AddComponent<OrvaneButtonHandler>();
+        handler.Name = button;
+        var events = o.AddComponent<UiPointerEvents>();
+        events.PointerDown.AddCall(handler, nameof(OrvaneButtonHandler.SetDownState));
+        events.PointerUp.AddCall(handler, nameof(OrvaneButtonHandler.SetUpState));
+        if (feed == Key.None) return;
+        var key = o.AddComponent<DesktopButtonKey>();
+        key.key = feed;
+        key.secondKey = secondFeed;
+    }
+
+    internal static void Place(UiRect rect, Vector2 anchor, Vector2 position, Vector2 size)
     {
         rect.AnchorMin = rect.AnchorMax = anchor;
         rect.Pivot = anchor;
@@ -211,7 +216,7 @@ public static class HudTemplate
         rect.AnchoredPosition = position;
     }
 
-    static UiImage Image(string name, Transform parent, Colour colour, Texture? texture = null)
+    internal static UiImage Image(string name, Transform parent, Colour colour, Texture? texture = null)
     {
         var image = new SceneObject(name, parent).AddComponent<UiImage>();
         image.Colour = colour;
@@ -220,7 +225,7 @@ public static class HudTemplate
         return image;
     }
 
-    static UiText Text(string name, Transform parent, string text, Vector2 anchor, Vector2 position, Vector2 size, int fontSize, TextAnchor alignment)
+    internal static UiText Text(string name, Transform parent, string text, Vector2 anchor, Vector2 position, Vector2 size, int fontSize, TextAnchor alignment)
     {
         var t = new SceneObject(name, parent).AddComponent<UiText>();
         t.Text = text;

@@ -17,7 +17,7 @@ public static partial class NavigationBaker
     internal readonly record struct EdgeCell(int Along, int Y, int OutY, int Rect);
 
     /// <summary>Per-thread buffers for baking tiles one after another.</summary>
-    internal sealed class TileWorker
+    internal sealed partial class TileWorker
     {
         readonly BakeGrid _g;
         readonly int _w;
@@ -70,6 +70,7 @@ public static partial class NavigationBaker
             if (_sCount == 0) return result;
             BuildTops();
             Erode();
+            CloseNotches();
             BuildRects(result);
             return result;
         }
@@ -160,8 +161,11 @@ public static partial class NavigationBaker
             poly[3] = new Vector3(prism.D.X, 0f, prism.D.Y);
             float minZ = MathF.Min(MathF.Min(poly[0].Z, poly[1].Z), MathF.Min(poly[2].Z, poly[3].Z));
             float maxZ = MathF.Max(MathF.Max(poly[0].Z, poly[1].Z), MathF.Max(poly[2].Z, poly[3].Z));
-            int r0 = Math.Max(0, (int)MathF.Floor((minZ - z0) / cs));
-            int r1 = Math.Min(_w - 1, (int)MathF.Ceiling((maxZ - z0) / cs) - 1);
+            // A footprint that reaches into a row or column by no more than rounding (a face placed on a cell
+            // line, moved there by its transform) does not fill it: those cells would be bumps along the
+            // face that cut the surface beside it into strips.
+            int r0 = Math.Max(0, (int)MathF.Floor((minZ - z0) / cs + Snap));
+            int r1 = Math.Min(_w - 1, (int)MathF.Ceiling((maxZ - z0) / cs - Snap) - 1);
             int sMin = Math.Max(0, (int)MathF.Floor((prism.Bottom - _g.OriginY) / _g.CellHeight));
             int sMax = Math.Max(sMin, (int)MathF.Ceiling((prism.Top - _g.OriginY) / _g.CellHeight));
             for (int r = r0; r <= r1; r++)
@@ -169,15 +173,15 @@ public static partial class NavigationBaker
                 float zLo = z0 + r * cs, zHi = zLo + cs;
                 int rn = ClipAbove(poly, 4, _tmp, 2, zLo);
                 rn = ClipBelow(_tmp, rn, _row, 2, zHi);
-                if (rn < 3) continue;
+                if (rn < 3 || Extent(_row, rn, 2) <= Snap * cs) continue;
                 float minX = float.MaxValue, maxX = float.MinValue;
                 for (int i = 0; i < rn; i++)
                 {
                     minX = MathF.Min(minX, _row[i].X);
                     maxX = MathF.Max(maxX, _row[i].X);
                 }
-                int c0 = Math.Max(0, (int)MathF.Floor((minX - x0) / cs));
-                int c1 = Math.Min(_w - 1, (int)MathF.Ceiling((maxX - x0) / cs) - 1);
+                int c0 = Math.Max(0, (int)MathF.Floor((minX - x0) / cs + Snap));
+                int c1 = Math.Min(_w - 1, (int)MathF.Ceiling((maxX - x0) / cs - Snap) - 1);
                 int i0 = int.MaxValue, i1 = int.MinValue;
                 if (SpanAt(poly, 4, zLo, out float aLo, out float bLo) && SpanAt(poly, 4, zHi, out float aHi, out float bHi))
                 {
@@ -191,11 +195,27 @@ public static partial class NavigationBaker
                         // An edge cell counts only when the footprint covers part of it.
                         float xLo = x0 + col * cs;
                         int cn = ClipAbove(_row, rn, _tmp, 0, xLo);
-                        if (ClipBelow(_tmp, cn, _cell, 0, xLo + cs) < 3) continue;
+                        cn = ClipBelow(_tmp, cn, _cell, 0, xLo + cs);
+                        if (cn < 3 || Extent(_cell, cn, 0) <= Snap * cs || Extent(_cell, cn, 2) <= Snap * cs) continue;
                     }
                     AddSpan(r * _w + col, sMin, sMax, prism.Walkable);
                 }
             }
+        }
+
+        /// <summary>How far into a cell, as a fraction of it, rounding may carry a footprint without filling the cell.</summary>
+        const float Snap = 1e-3f;
+
+        static float Extent(Vector3[] poly, int n, int axis)
+        {
+            float min = float.MaxValue, max = float.MinValue;
+            for (int i = 0; i < n; i++)
+            {
+                float v = Coord(poly[i], axis);
+                min = MathF.Min(min, v);
+                max = MathF.Max(max, v);
+            }
+            return max - min;
         }
 
         static bool SpanAt(Vector3[] poly, int n, float z, out float from, out float to)
@@ -492,173 +512,41 @@ public static partial class NavigationBaker
             }
         }
 
+        readonly List<int> _notches = new();
+
+        /// <summary>
+        /// Closes the notches: single tops with an edge on two adjacent sides and ground going on past
+        /// the other two. Rounding the radius round an obstacle's corner cell by cell leaves one there,
+        /// whose inner corner lies nearer the obstacle than the radius; kept, it also steps the edge of
+        /// every rectangle beside it and splits the ground along the obstacle into strips a cell wide.
+        /// </summary>
+        void CloseNotches()
+        {
+            _notches.Clear();
+            for (int s = 0; s < _cCount; s++)
+                if (_cOpen[s] && IsNotch(s)) _notches.Add(s);
+            // Found first, closed after: closing one must not make its neighbour a notch in this pass.
+            foreach (int s in _notches) _cOpen[s] = false;
+        }
+
+        bool IsNotch(int s)
+        {
+            for (int d = 0; d < 4; d++)
+            {
+                int d1 = (d + 1) & 3, d2 = (d + 2) & 3, d3 = (d + 3) & 3;
+                if (Con(s, d) >= 0 || Con(s, d1) >= 0) continue;
+                int a = Con(s, d2), b = Con(s, d3);
+                // Else it is an ordinary corner of the ground.
+                if (a >= 0 && b >= 0 && Con(a, d1) >= 0 && Con(b, d) >= 0) return true;
+            }
+            return false;
+        }
+
         void Reach(int s, int d, int limit)
         {
             if (d >= limit || _cDist[s] <= d) return;
             _cDist[s] = d;
             _rings[d].Add(s);
-        }
-
-        // ---- rectangles ----
-
-        readonly List<(int X0, int Z0, int W, int H, int Offset)> _rectInfo = new();
-        readonly List<int> _allSpans = new();
-        readonly List<(int Along, int Target)> _run = new();
-
-        void BuildRects(TileResult result)
-        {
-            _rectInfo.Clear();
-            _allSpans.Clear();
-            int b = _g.Border, end = b + _g.TileCells, climb = _g.ClimbCells;
-            for (int z = b; z < end; z++)
-            {
-                for (int x = b; x < end; x++)
-                {
-                    int col = z * _w + x;
-                    for (int s = _colStart[col], e = s + _colCount[col]; s < e; s++)
-                    {
-                        if (!_cOpen[s] || _cRect[s] >= 0) continue;
-                        int lo = _cY[s], hi = lo;
-                        _rowSpans.Clear();
-                        _rowSpans.Add(s);
-                        int cur = s;
-                        for (int xx = x + 1; xx < end; xx++)
-                        {
-                            int n = Con(cur, 2);
-                            if (n < 0 || _cRect[n] >= 0) break;
-                            int nlo = Math.Min(lo, _cY[n]), nhi = Math.Max(hi, _cY[n]);
-                            if (nhi - nlo > climb) break;
-                            lo = nlo;
-                            hi = nhi;
-                            _rowSpans.Add(n);
-                            cur = n;
-                        }
-                        int width = _rowSpans.Count;
-                        int offset = _allSpans.Count;
-                        _allSpans.AddRange(_rowSpans);
-                        int rows = 1;
-                        while (z + rows < end && GrowRow(width, ref lo, ref hi, climb))
-                        {
-                            _allSpans.AddRange(_nextRow);
-                            _rowSpans.Clear();
-                            _rowSpans.AddRange(_nextRow);
-                            rows++;
-                        }
-                        int id = result.Rects.Count;
-                        for (int k = offset; k < _allSpans.Count; k++) _cRect[_allSpans[k]] = id;
-                        _rectInfo.Add((x, z, width, rows, offset));
-                        result.Rects.Add(MakeRect(x, z, width, rows, offset, lo, hi));
-                    }
-                }
-            }
-            for (int r = 0; r < _rectInfo.Count; r++) AddLinks(result, r);
-        }
-
-        bool GrowRow(int width, ref int lo, ref int hi, int climb)
-        {
-            _nextRow.Clear();
-            int rlo = lo, rhi = hi;
-            for (int i = 0; i < width; i++)
-            {
-                int n = Con(_rowSpans[i], 1);
-                if (n < 0 || _cRect[n] >= 0) return false;
-                // The row must be one strip, not spans of different levels side by side.
-                if (i > 0 && Con(_nextRow[i - 1], 2) != n) return false;
-                rlo = Math.Min(rlo, _cY[n]);
-                rhi = Math.Max(rhi, _cY[n]);
-                if (rhi - rlo > climb) return false;
-                _nextRow.Add(n);
-            }
-            lo = rlo;
-            hi = rhi;
-            return true;
-        }
-
-        NavigationSurface.Polygon MakeRect(int x, int z, int width, int rows, int offset, int lo, int hi)
-        {
-            float cs = _g.Cell, ch = _g.CellHeight;
-            float minX = RasterX0 + x * cs, minZ = RasterZ0 + z * cs;
-            float maxX = minX + width * cs, maxZ = minZ + rows * cs;
-            float cx = (minX + maxX) * 0.5f, cz = (minZ + maxZ) * 0.5f;
-            if (lo == hi)
-            {
-                // Level ground, the usual case: no fit needed.
-                float y = _g.OriginY + lo * ch;
-                return new NavigationSurface.Polygon { MinX = minX, MinZ = minZ, MaxX = maxX, MaxZ = maxZ, Cx = cx, Cz = cz, A = y, MinY = y, MaxY = y };
-            }
-            // Least-squares plane through the cell heights, about the centre.
-            double n = 0, sy = 0, sxx = 0, sxz = 0, szz = 0, sxy = 0, szy = 0;
-            for (int j = 0; j < rows; j++)
-            {
-                double dz = minZ + (j + 0.5) * cs - cz;
-                for (int i = 0; i < width; i++)
-                {
-                    double dx = minX + (i + 0.5) * cs - cx;
-                    double y = _g.OriginY + _cY[_allSpans[offset + j * width + i]] * ch;
-                    n++;
-                    sy += y;
-                    sxx += dx * dx;
-                    sxz += dx * dz;
-                    szz += dz * dz;
-                    sxy += dx * y;
-                    szy += dz * y;
-                }
-            }
-            double a = sy / n, bx = 0, bz = 0;
-            double det = sxx * szz - sxz * sxz;
-            if (det > 1e-9)
-            {
-                bx = (sxy * szz - szy * sxz) / det;
-                bz = (szy * sxx - sxy * sxz) / det;
-            }
-            else if (sxx > 1e-9) bx = sxy / sxx;
-            else if (szz > 1e-9) bz = szy / szz;
-            return new NavigationSurface.Polygon
-            {
-                MinX = minX, MinZ = minZ, MaxX = maxX, MaxZ = maxZ,
-                Cx = cx, Cz = cz, A = (float)a, Bx = (float)bx, Bz = (float)bz,
-                MinY = _g.OriginY + lo * ch, MaxY = _g.OriginY + hi * ch,
-            };
-        }
-
-        void AddLinks(TileResult result, int r)
-        {
-            var (x0, z0, w, h, offset) = _rectInfo[r];
-            int b = _g.Border, end = b + _g.TileCells;
-            int gx0 = _tileX * _g.TileCells - b, gz0 = _tileZ * _g.TileCells - b;
-            // MinX edge: direction 0, cells down the left column.
-            // Each edge: its cells are _allSpans[first + k * stride] for k along the edge.
-            Side(result, r, NavigationSurface.Side.MinX, 0, h, offset, w, x0 - 1 < b, gz0 + z0, RasterZ0 + z0 * _g.Cell);
-            Side(result, r, NavigationSurface.Side.MaxX, 2, h, offset + w - 1, w, x0 + w >= end, gz0 + z0, RasterZ0 + z0 * _g.Cell);
-            Side(result, r, NavigationSurface.Side.MinZ, 3, w, offset, 1, z0 - 1 < b, gx0 + x0, RasterX0 + x0 * _g.Cell);
-            Side(result, r, NavigationSurface.Side.MaxZ, 1, w, offset + (h - 1) * w, 1, z0 + h >= end, gx0 + x0, RasterX0 + x0 * _g.Cell);
-        }
-
-        void Side(TileResult result, int r, NavigationSurface.Side side, int dir, int count, int first, int stride, bool outward, int alongBase, float start)
-        {
-            _run.Clear();
-            for (int k = 0; k < count; k++)
-            {
-                int s = _allSpans[first + k * stride];
-                int n = Con(s, dir);
-                if (n < 0) continue;
-                if (outward) result.Edges[(int)side].Add(new EdgeCell(alongBase + k, _cY[s], _cY[n], r));
-                else _run.Add((k, _cRect[n]));
-            }
-            float cs = _g.Cell;
-            for (int i = 0; i < _run.Count;)
-            {
-                int j = i;
-                while (j + 1 < _run.Count && _run[j + 1].Target == _run[i].Target && _run[j + 1].Along == _run[j].Along + 1) j++;
-                result.Links.Add((r, new NavigationSurface.Link
-                {
-                    Target = _run[i].Target,
-                    Side = side,
-                    From = start + _run[i].Along * cs,
-                    To = start + (_run[j].Along + 1) * cs,
-                }));
-                i = j + 1;
-            }
         }
     }
 }

@@ -61,7 +61,7 @@ public sealed partial class NavigationWorld
 
     /// <summary>
     /// Polygons path searches may expand per frame, all agents together (a search across a square
-    /// kilometre of city takes about 350, one down the street about ten; the default is about half a
+    /// kilometre of city takes about 200, one down the street about five; the default is about half a
     /// millisecond of searching). Once it is spent, agents keep their paths pending until a later
     /// frame; a search that starts always finishes, and moving an end point within its polygon needs
     /// no search at all.

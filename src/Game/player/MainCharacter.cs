@@ -179,6 +179,12 @@ public partial class MainCharacter : GenericMainCharacter
         if (GenericSceneConfiguration.PAUSE_MODE || GenericSceneConfiguration.SHOP_MODE)
         {
             Time.TimeScale = 0f;
+            // The panels are worked with the mouse.
+            if (!AIEnabled)
+            {
+                Cursor.Visible = true;
+                Cursor.LockState = CursorLockMode.None;
+            }
             return;
         }
         UpdateAI();

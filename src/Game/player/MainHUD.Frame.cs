@@ -22,6 +22,8 @@ public partial class MainHUD
 
     public Key reloadKey = Key.R;
     public Key continueKey = Key.Return;
+    /// <summary>Opens and closes the pause panel ("OptionsMenu"), as the virtual button "GoToPauseMenu" does.</summary>
+    public Key pauseKey = Key.P;
 
     // The numbers shown, so a text is rebuilt only when its number changes.
     int _shownLife = int.MinValue, _shownBullets = int.MinValue, _shownMaxBullets = int.MinValue;
@@ -45,7 +47,8 @@ public partial class MainHUD
         }
         if (BlackBG != null) BlackBG.fading = 0.7f;
         ShowNumbers(player!);
-        UpdateMessages(d);
+        // Real time: a refusal in the shop, where the game stands still, still blinks and goes.
+        UpdateMessages(Time.UnscaledDeltaTime);
         BulletTimeIdentifier?.SetFading(player.bulletTimePower / 100f);
         ShowCrosshair(crosshairAllowed && !player.deadState && !GenericSceneConfiguration.PAUSE_MODE);
         if (player.autoReloadSceneOnDead && player.deadState)
@@ -122,6 +125,17 @@ public partial class MainHUD
 
     void HandleOptions()
     {
+        // A map without a pause panel does not pause.
+        if (OptionsMenu != null && (InputSystem.GetKeyDown(pauseKey) || OrvaneCrossPlatformInputManager.GetButtonUp("GoToPauseMenu")))
+        {
+            if (GenericSceneConfiguration.PAUSE_MODE) GenericSceneConfiguration.ClearPauseAndShop();
+            else
+            {
+                // One panel at a time: pausing closes the shop.
+                GenericSceneConfiguration.SHOP_MODE = false;
+                GenericSceneConfiguration.PAUSE_MODE = true;
+            }
+        }
         bool paused = GenericSceneConfiguration.PAUSE_MODE;
         if (OptionsMenu != null && OptionsMenu.ActiveSelf != paused) OptionsMenu.SetActive(paused);
         if (InputSystem.GetKeyDown(reloadKey) || OrvaneCrossPlatformInputManager.GetButtonUp("ReloadScene"))

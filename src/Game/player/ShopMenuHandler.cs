@@ -14,7 +14,7 @@ namespace Orvane.Kavrosk;
 /// The map's ammunition shop. "GoToShopMenu" (or its key) opens and closes it; while open the game
 /// stands still, the panel shows the player's weapon at <see cref="actualWeaponIndex"/> with its
 /// figures, its price and the cash of the configuration file, A/D and the arrow buttons browse, and
-/// the buy button refills the shown weapon for its price. A purchase the cash cannot pay is refused
+/// the buy button (or B) refills the shown weapon for its price; opening it closes the pause panel. A purchase the cash cannot pay is refused
 /// with a HUD message. The texts are rebuilt only when what they show changes.
 /// </summary>
 public class ShopMenuHandler : Component
@@ -29,6 +29,8 @@ public class ShopMenuHandler : Component
 
     /// <summary>Desktop key that does what "GoToShopMenu" does.</summary>
     public Key keyToEnterOrExitTheShop = Key.T;
+    /// <summary>Desktop key that does what the buy button does, also when the cash is short (the refusal shows).</summary>
+    public Key keyToBuy = Key.B;
     public SceneObject? ShopMenuBase;
     public UiText? ActualWeaponDescription;
     public UiText? ActualWeaponPrice;
@@ -75,6 +77,15 @@ public class ShopMenuHandler : Component
         return true;
     }
 
+    /// <summary>Adds to the cash and saves it (a reward the map pays).</summary>
+    public static void Earn(int amount)
+    {
+        ConfigSaver.LoadIfNotExists();
+        var saver = ConfigSaver.Singleton!;
+        saver.parameters.actualTotalCash += amount;
+        saver.SaveConfig();
+    }
+
     protected override void OnFrame()
     {
         var player = MainCharacter.Singleton;
@@ -88,7 +99,11 @@ public class ShopMenuHandler : Component
         if (OrvaneCrossPlatformInputManager.GetButtonUp("GoToShopMenu") || InputSystem.GetKeyDown(keyToEnterOrExitTheShop))
         {
             if (GenericSceneConfiguration.SHOP_MODE) GenericSceneConfiguration.ClearPauseAndShop();
-            else GenericSceneConfiguration.SHOP_MODE = true;
+            else
+            {
+                GenericSceneConfiguration.PAUSE_MODE = false;
+                GenericSceneConfiguration.SHOP_MODE = true;
+            }
         }
 
         if (GenericSceneConfiguration.SHOP_MODE) UpdateOpen(weapons, weapon);
@@ -120,7 +135,7 @@ public class ShopMenuHandler : Component
             GenericSceneConfiguration.ClearPauseAndShop();
         }
         UpdateTexts(weapon);
-        if (OrvaneCrossPlatformInputManager.GetButtonUp("ShopMenuBuyButton")) Buy(weapon);
+        if (OrvaneCrossPlatformInputManager.GetButtonUp("ShopMenuBuyButton") || InputSystem.GetKeyDown(keyToBuy)) Buy(weapon);
         ShopMenuBuyButton?.SetActive(CanAfford(weapon));
     }
 

@@ -39,15 +39,17 @@ internal static class BakeFixtures
     {
         var input = new BakeInput();
         input.AddGround(-30, -30, 30, 30);
-        for (int i = 0; i < 9; i++)
-        {
-            for (int j = 0; j < 9; j++)
-            {
-                float w = 1f + (i * 7 + j * 3) % 4 * 0.6f, d = 1f + (i * 5 + j * 11) % 3 * 0.8f;
-                input.AddBox(new Vector3(-24 + i * 6, 1.5f, -24 + j * 6), new Vector3(w, 3, d));
-            }
-        }
+        foreach (var (centre, w, d) in PillarFootprints())
+            input.AddBox(new Vector3(centre.X, 1.5f, centre.Y), new Vector3(w, 3, d));
         return input;
+    }
+
+    /// <summary>The pillars of <see cref="Pillars"/>: centre (x, z), width along x and depth along z.</summary>
+    public static IEnumerable<(Vector2 Centre, float Width, float Depth)> PillarFootprints()
+    {
+        for (int i = 0; i < 9; i++)
+            for (int j = 0; j < 9; j++)
+                yield return (new Vector2(-24 + i * 6, -24 + j * 6), 1f + (i * 7 + j * 3) % 4 * 0.6f, 1f + (i * 5 + j * 11) % 3 * 0.8f);
     }
 
     /// <summary>
@@ -59,6 +61,15 @@ internal static class BakeFixtures
         var input = Ground();
         input.AddBox(new Vector3(0, 1.5f, 10.2f), new Vector3(30, 3, 0.4f));
         for (int i = -9; i <= 9; i += 6) input.AddBox(new Vector3(i, 1.5f, 6f), new Vector3(0.4f, 3, 8));
+        return input;
+    }
+
+    /// <summary>A yard 40 x 40 m from the origin with a shed 3 m high standing in it (its roof not walked).</summary>
+    public static BakeInput Yard(float centreX, float centreZ, float width, float depth)
+    {
+        var input = new BakeInput();
+        input.AddGround(0, 0, 40, 40);
+        input.AddBox(new Vector3(centreX, 1.5f, centreZ), new Vector3(width, 3, depth), walkable: false);
         return input;
     }
 }

@@ -70,14 +70,14 @@ public class NavigationSurfaceTests
 
     [Theory]
     // From an alcove round its divider into another one: down, along the mouths, up.
-    [InlineData(-12f, 8f, 12f, 8f, PathStatus.Complete, 32.99f)]
-    [InlineData(-12f, 8f, -6f, 8f, PathStatus.Complete, 14.99f)]
+    [InlineData(-12f, 8f, 12f, 8f, PathStatus.Complete, 33.26f)]
+    [InlineData(-12f, 8f, -6f, 8f, PathStatus.Complete, 15.26f)]
     // Into and out of an alcove through its mouth, and within one.
     [InlineData(0f, -10f, -6f, 8f, PathStatus.Complete, 18.97f)]
     [InlineData(6f, 8f, 0f, -10f, PathStatus.Complete, 18.97f)]
     [InlineData(-12f, 8f, -12f, 1.6f, PathStatus.Complete, 6.4f)]
     // Behind the back wall, out of reach: as near as it gets is the back of the first alcove.
-    [InlineData(0f, -10f, -12f, 13f, PathStatus.Partial, 23.34f)]
+    [InlineData(0f, -10f, -12f, 13f, PathStatus.Partial, 23.39f)]
     public void PathsLeadIntoAndOutOfDeadEnds(float fromX, float fromZ, float toX, float toZ, PathStatus status, float length)
     {
         var surface = NavigationBaker.Bake(BakeFixtures.Alcoves());
@@ -90,14 +90,15 @@ public class NavigationSurfaceTests
     }
 
     [Theory]
-    // Lengths the search found before it kept its state per polygon in two records and its view
-    // through the portals as two directions, and before it skipped dead ends.
-    [InlineData(-27f, -27f, 27f, 27f, 78.741f)]
-    [InlineData(-10f, -10f, 10f, 12f, 32.734f)]
-    [InlineData(5f, -20f, -20f, 5f, 36.418f)]
-    [InlineData(-27f, 27f, 27f, -27f, 79.844f)]
-    [InlineData(-20f, 7f, 20f, 7f, 40.114f)]
-    [InlineData(-15f, 25f, 14f, -8f, 45.904f)]
+    // Lengths the search finds on this bake, which keeps the radius round the pillars' corners; a
+    // change to the search must keep them (together 0.8 m shorter than on the bake before, which
+    // let paths pass corners 0.35 m off).
+    [InlineData(-27f, -27f, 27f, 27f, 79.113f)]
+    [InlineData(-10f, -10f, 10f, 12f, 32.332f)]
+    [InlineData(5f, -20f, -20f, 5f, 35.679f)]
+    [InlineData(-27f, 27f, 27f, -27f, 79.917f)]
+    [InlineData(-20f, 7f, 20f, 7f, 40.117f)]
+    [InlineData(-15f, 25f, 14f, -8f, 45.792f)]
     public void PathsAmongPillarsAreTheOnesFoundBefore(float fromX, float fromZ, float toX, float toZ, float before)
     {
         var surface = NavigationBaker.Bake(BakeFixtures.Pillars(), new BakeSettings { TileCells = 32 });
@@ -105,6 +106,38 @@ public class NavigationSurfaceTests
         Assert.True(surface.FindPath(new Vector3(fromX, 0, fromZ), new Vector3(toX, 0, toZ), path));
         Assert.Equal(PathStatus.Complete, path.Status);
         Assert.Equal(before, path.Length, 0.002f);
+    }
+
+    [Theory]
+    // Sheds whose walls lie on the sampling grid's lines (every quarter metre).
+    [InlineData(20.5f, 19.5f, 9f, 11f)]
+    [InlineData(21.5f, 18.5f, 7f, 9f)]
+    [InlineData(21.5f, 18.5f, 9f, 11f)]
+    public void AShedInAYardLeavesNoSliversAndTheGroundAlongItsWallsWalkable(float centreX, float centreZ, float width, float depth)
+    {
+        var surface = NavigationBaker.Bake(BakeFixtures.Yard(centreX, centreZ, width, depth));
+        // The ground round the shed in a few wide rectangles, none a strip of cells along a wall.
+        Span<Vector3> corners = stackalloc Vector3[4];
+        for (int i = 0; i < surface.PolygonCount; i++)
+        {
+            surface.GetPolygonCorners(i, corners);
+            float across = MathF.Min(corners[2].X - corners[0].X, corners[1].Z - corners[0].Z);
+            Assert.True(across >= 1f, $"polygon {i} is a sliver: {corners[0]} to {corners[2]}");
+        }
+        Assert.InRange(surface.PolygonCount, 4, 8);
+        float x0 = centreX - width / 2, x1 = centreX + width / 2, z0 = centreZ - depth / 2, z1 = centreZ + depth / 2;
+        // A hair outside the radius along every wall; rounding used to fill cells beside a wall and
+        // leave bumps there that cut the ground beside them into strips, as did the rounded corners.
+        float d = Radius + 0.1f;
+        for (float t = 0; t <= 1f; t += 0.01f)
+        {
+            float x = x0 + t * (x1 - x0), z = z0 + t * (z1 - z0);
+            foreach (var p in (ReadOnlySpan<Vector3>)[new(x0 - d, 0, z), new(x1 + d, 0, z), new(x, 0, z0 - d), new(x, 0, z1 + d)])
+                Assert.True(surface.IsOnSurface(p, 0.05f), $"{p} is off the surface");
+        }
+        // The yard less its margin, less the shed with its margin (square at the corners).
+        float expected = 39f * 39f - (width + 1f) * (depth + 1f);
+        Assert.Equal(expected, surface.Area, 0.01f);
     }
 
     [Theory]
@@ -264,6 +297,7 @@ public class NavigationSurfaceTests
     public void ManyQueriesAmongPillarsGiveSoundPaths()
     {
         var surface = NavigationBaker.Bake(BakeFixtures.Pillars(), new BakeSettings { TileCells = 32 });
+        var pillars = BakeFixtures.PillarFootprints().ToArray();
         var random = new Random(3);
         var path = new NavigationPath();
         for (int q = 0; q < 300; q++)
@@ -277,6 +311,23 @@ public class NavigationSurfaceTests
             float straight = Vector3.Distance(a.Position, b.Position);
             Assert.InRange(path.Length, straight - 1e-3f, straight * 1.3f + 4f);
             Assert.All(path.Corners, c => Assert.True(surface.IsOnSurface(c, 0.01f), $"{c} is off the surface"));
+            // Clear of every pillar by the radius, round their corners too (each leg against the pillars beside it).
+            var c = path.Corners;
+            for (int i = 1; i < c.Count; i++)
+            {
+                foreach (var (centre, w, d) in pillars)
+                {
+                    float x0 = centre.X - w / 2, x1 = centre.X + w / 2, z0 = centre.Y - d / 2, z1 = centre.Y + d / 2;
+                    if (MathF.Min(c[i - 1].X, c[i].X) > x1 + 1 || MathF.Max(c[i - 1].X, c[i].X) < x0 - 1
+                        || MathF.Min(c[i - 1].Z, c[i].Z) > z1 + 1 || MathF.Max(c[i - 1].Z, c[i].Z) < z0 - 1) continue;
+                    int steps = Math.Max(1, (int)(Vector3.Distance(c[i - 1], c[i]) / 0.05f));
+                    for (int k = 0; k <= steps; k++)
+                    {
+                        var p = Vector3.Lerp(c[i - 1], c[i], k / (float)steps);
+                        Assert.True(DistanceToBox(p, x0, x1, z0, z1) >= Radius * 0.95f, $"{p} on the way from {a.Position} to {b.Position} touches the pillar at {centre}");
+                    }
+                }
+            }
         }
     }
 }

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Content.Scenes;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Interface;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Services;
+using Orvane.Kavrosk;
+using Framework = Orvane.Basics.BasicFunctions;
+
+namespace Content.Tests;
+
+/// <summary>The combat map's pause panel and ammunition shop, worked with the keys and with the pointer.</summary>
+public sealed class CombatMenusTests : IDisposable
+{
+    const int Cash = 100;
+    readonly string _previousData = DataDirectory.Path;
+    readonly string _data;
+    readonly int _width = Screen.Width, _height = Screen.Height;
+    readonly LoggedScene _scene;
+
+    public CombatMenusTests()
+    {
+        _data = Path.Combine(_previousData, "combat-menus-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_data);
+        DataDirectory.SetOverride(_data);
+        File.WriteAllText(Path.Combine(_data, ConfigSaver.FILE_NAME), ConfigSaver.Format(new ConfigParameters { actualTotalCash = Cash }));
+        Screen.Width = 1280;
+        Screen.Height = 720;
+        _scene = new LoggedScene("CombatTestScene", 1f);
+        Host.Input.MouseIsTouch = false;
+    }
+
+    public void Dispose()
+    {
+        _scene.Dispose();
+        GenericSceneConfiguration.ClearPauseAndShop();
+        Screen.Width = _width;
+        Screen.Height = _height;
+        DataDirectory.SetOverride(_previousData);
+    }
+
+    HeadlessHost Host => _scene.Host;
+    MainCharacter Player => MainCharacter.Singleton!;
+    static SceneObject PausePanel => SceneObject.FindIncludingInactive("OptionsMenu")!;
+    static bool ShopShown => SceneObject.Find("ShopMenuBase")!.Transform.LocalPosition == Vector3.Zero;
+    static int SavedCash => ConfigSaver.Singleton!.parameters.actualTotalCash;
+    static string Message => SceneObject.Find("BasicMessage")!.GetComponent<UiText>()!.Text;
+
+    void Tap(Key key)
+    {
+        Host.Input.PressKey(key);
+        Host.Frame();
+        Host.Input.ReleaseKey(key);
+        Host.Frame();
+    }
+
+    /// <summary>A press and release on the middle of a button under <paramref name="parent"/>.</summary>
+    void Click(string parent, string button)
+    {
+        var o = Framework.GetObjectInChildsByName(SceneObject.FindIncludingInactive(parent)!.Transform, button)!;
+        var corners = new Vector3[4];
+        o.GetComponent<UiImage>()!.Rect.GetWorldCorners(corners);
+        var middle = (corners[0] + corners[2]) / 2f;
+        Host.Input.SetFinger(1, new Vector2(middle.X, middle.Y));
+        Host.Frame();
+        Host.Input.LiftFinger(1);
+        // Its readers see the virtual button's release a frame after the pointer lifts.
+        Host.Frame();
+        Host.Frame();
+    }
+
+    void AssertStillFor(float seconds)
+    {
+        var at = Player.Transform.Position;
+        Host.RunSeconds(seconds);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(at, Player.Transform.Position);
+    }
+
+    [Fact]
+    public void PauseAndShopOpenAndWorkWithTheKeys()
+    {
+        Tap(Key.P);
+        Assert.True(GenericSceneConfiguration.PAUSE_MODE);
+        Assert.True(PausePanel.ActiveInHierarchy);
+        AssertStillFor(0.5f);
+        Tap(Key.Return);
+        Assert.False(PausePanel.ActiveInHierarchy);
+        Host.Frame();
+        Assert.Equal(1f, Time.TimeScale);
+
+        // From the pause panel straight into the shop: one panel at a time.
+        Tap(Key.P);
+        Tap(Key.T);
+        Assert.True(ShopShown);
+        Assert.False(PausePanel.ActiveInHierarchy);
+        AssertStillFor(0.5f);
+
+        var pistol = Player.weaponList[0];
+        pistol.ActualBullets = 0;
+        Tap(Key.B);
+        Assert.Equal(pistol.MaxBullets, pistol.ActualBullets);
+        Assert.Equal(Cash - pistol.price, SavedCash);
+        // A fresh read of the file finds what was paid.
+        ConfigSaver.Singleton = null;
+        ConfigSaver.LoadIfNotExists();
+        Assert.Equal(Cash - pistol.price, SavedCash);
+
+        // On to the bazooka, which the cash left does not pay: refused with a message, nothing taken.
+        int bazooka = Player.weaponList.FindIndex(w => w.price > Cash);
+        for (int i = 0; i < bazooka; i++) Tap(Key.A);
+        Host.Frame();
+        Assert.False(SceneObject.FindIncludingInactive("ShopMenuBuyButton")!.ActiveSelf);
+        Player.weaponList[bazooka].ActualBullets = 1;
+        Tap(Key.B);
+        Assert.Equal(ShopMenuHandler.NOT_ENOUGH_MONEY, Message);
+        // It blinks and goes though the game stands still.
+        var line = SceneObject.FindIncludingInactive("BasicMessage")!.GetComponent<UiText>()!;
+        bool shown = false;
+        for (int i = 0; i < 30; i++, Host.Frame()) shown |= line.Enabled;
+        Assert.True(shown, "the refusal never showed");
+        Host.RunSeconds(ShopMenuHandler.MESSAGE_SECONDS);
+        Assert.False(line.Enabled);
+        Assert.Equal(1, Player.weaponList[bazooka].ActualBullets);
+        Assert.Equal(Cash - pistol.price, SavedCash);
+
+        Tap(Key.T);
+        Assert.False(ShopShown);
+        Host.Frame();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Empty(_scene.Errors);
+    }
+
+    [Fact]
+    public void PauseAndShopOpenAndWorkWithThePointer()
+    {
+        Click("Menu Buttons", "PAUSE GoToPauseMenu");
+        Assert.True(PausePanel.ActiveInHierarchy);
+        Click("OptionsMenu", "CONTINUE ContinueToGame");
+        Assert.False(GenericSceneConfiguration.PAUSE_MODE);
+
+        Click("Menu Buttons", "SHOP GoToShopMenu");
+        Assert.True(ShopShown);
+        Host.Frame();
+        var pistol = Player.weaponList[0];
+        pistol.ActualBullets = 3;
+        Click("Shop", "ShopMenuBuyButton");
+        Assert.Equal(pistol.MaxBullets, pistol.ActualBullets);
+        Assert.Equal(Cash - pistol.price, SavedCash);
+        Click("Shop", "> ShopMenuToRight");
+        Assert.Equal(Player.weaponList.Count - 1, SceneObject.Find("Shop")!.GetComponent<ShopMenuHandler>()!.actualWeaponIndex);
+        Click("Shop", "CLOSE ShopMenuContinueToGame");
+        Assert.False(ShopShown);
+        Assert.Empty(_scene.Errors);
+    }
+
+    [Fact]
+    public void ATargetShotDownPaysIntoTheShopsCash()
+    {
+        var target = SceneObject.Find("Target 0")!.GetComponent<Content.Scenes.Combat.ShootingTarget>()!;
+        target.GetShootedExtended(null, target.Transform.Position - Vector3.UnitZ, target.Transform.Position, 100f, 1000f);
+        Assert.Equal(Cash + target.reward, SavedCash);
+        Host.Frame();
+        Assert.StartsWith("TARGET DOWN", Message);
+    }
+}
