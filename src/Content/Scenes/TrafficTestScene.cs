@@ -18,7 +18,7 @@ namespace Content.Scenes;
 /// share forty cars of three kinds; a flying camera, a crate that can be pushed onto the road and
 /// balls to throw at cars. Traffic drives on the right.
 /// </summary>
-public static class TrafficTestScene
+public static partial class TrafficTestScene
 {
     /// <summary>Distance of the crossing roads' centre lines from the middle, metres.</summary>
     public const float Inner = 30f;
@@ -90,6 +90,7 @@ public static class TrafficTestScene
         var templates = new List<GenericTrafficVehicle?>();
         foreach (var name in TemplateNames) templates.Add(Engine.Scenes.Templates.Get(name)?.GetComponent<GenericTrafficVehicle>());
         foreach (var loop in Loops()) TrafficLoopBuilder.Path(loop, templates);
+        Pedestrians(camera.SceneObject);
     }
 
     static void Ground()

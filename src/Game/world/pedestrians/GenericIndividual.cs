@@ -64,7 +64,7 @@ public partial class GenericIndividual : GenericObject
         agent = GetComponent<NavigationAgent>();
         genericRendererBase = GetComponent<GenericRendererBase>() ?? SceneObject.AddComponent<GenericRendererBase>();
         GoToRandomNormalState(false);
-        Orvane.Basics.BasicFunctions.SetIgnoreRaycastLayer(SceneObject);
+        // Unlike the zones, a pedestrian stays on the ray layers: bullets find what they strike by ray.
         CreatedExtended();
     }
 

@@ -30,6 +30,8 @@ public class PoliceHandler : Component
     public List<Sprite> starsSpriteList = new();
     /// <summary>Copied into the scene when it holds no star display of its own.</summary>
     public SceneObject? starsDisplayTemplate;
+    /// <summary>Whom the officers hunt on a map nobody plays (a flying camera); a playing character always comes first.</summary>
+    public Transform? targetWithoutPlayer;
     [NotSceneData] public int starLevel;
     [NotSceneData] public Action? DoOnPoliceDeadEvent;
     [NotSceneData] public bool weHaveThingsToDoFirstUpdate = true;
@@ -50,18 +52,19 @@ public class PoliceHandler : Component
         if (Singleton == this) Singleton = null;
     }
 
-    /// <summary>The human-controlled character, soldier or other; none while nobody plays.</summary>
-    static GenericMainCharacter? Player()
+    /// <summary>The human-controlled character, soldier or other, else the stand-in target; none when neither is there.</summary>
+    Transform? Player()
     {
         var p = GenericMainCharacter.GenericSingleton;
-        return p.Exists() && p.SceneObject.ActiveInHierarchy ? p : null;
+        if (p.Exists() && p.SceneObject.ActiveInHierarchy) return p.Transform;
+        return targetWithoutPlayer != null && targetWithoutPlayer.SceneObject.ActiveInHierarchy ? targetWithoutPlayer : null;
     }
 
     public void DoOnPoliceDead()
     {
         var player = Player();
         if (player == null) return;
-        lastActivationPlace = player.Transform.Position;
+        lastActivationPlace = player.Position;
         starLevel = 1;
         actualStarsTime = timeInStarsOnceWeAreFar;
     }
@@ -79,11 +82,11 @@ public class PoliceHandler : Component
         ShowStars();
         if (starLevel <= 0)
         {
-            lastActivationPlace = player.Transform.Position;
+            lastActivationPlace = player.Position;
             return;
         }
-        for (int i = 0; i < policeList.Count; i++) policeList[i].GoToBrave(player.Transform);
-        float d = Vector3.Distance(lastActivationPlace, player.Transform.Position);
+        for (int i = 0; i < policeList.Count; i++) policeList[i].GoToBrave(player);
+        float d = Vector3.Distance(lastActivationPlace, player.Position);
         if (d >= distanceToDisableStars) actualStarsTime -= Time.DeltaTime;
         else actualStarsTime = timeInStarsOnceWeAreFar;
         if (actualStarsTime <= 0f) starLevel = 0;
