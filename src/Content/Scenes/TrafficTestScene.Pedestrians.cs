@@ -49,9 +49,10 @@ public static partial class TrafficTestScene
     /// <summary>The officers' beat, round the square south of the middle block.</summary>
     public static Walk Patrol()
     {
-        float a = Inner + PavementInset, b = Outer - PavementInset;
-        float side = (b - a) * 0.5f;
-        var points = Rectangle(new(-side, -b), new(side, -a), PavementHeight, 4f * (b - a) / PatrolPoints);
+        // Three points along each long side and two along each short one: ten officers.
+        const float step = 13f;
+        float b = Outer - PavementInset;
+        var points = Rectangle(new(-1.5f * step, -b), new(1.5f * step, -b + 2f * step), PavementHeight, step);
         return new("IndividualPath_PolicePatrol", points, [PedestrianTemplate.PoliceName], 0.4f);
     }
 

@@ -63,6 +63,7 @@ public static class PedestrianTemplate
         Body(body.Transform, look);
         var animator = body.AddComponent<StateAnimator>();
         animator.Graph = PedestrianMotion.Graph;
+        body.AddComponent<CharacterEvents>();
         var p = root.AddComponent<PedestrianIndividual>();
         p.gender = look.Gender;
         p.hudName = look.Cap ? "POLICE OFFICER" : "PEDESTRIAN";
@@ -71,6 +72,8 @@ public static class PedestrianTemplate
         p.runningSpeed = 3f;
         p.scaredSpeed = 4.5f;
         p.runningFromAttackerSpeed = 4.5f;
+        // Civilians run from trouble or ignore it; only officers step up to it.
+        p.braveProbability = 0f;
         if (look.Cap)
         {
             p.defaultBehavior = GenericIndividual.cBehavior.brave;

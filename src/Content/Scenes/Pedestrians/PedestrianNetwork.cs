@@ -24,6 +24,9 @@ public static class PedestrianNetwork
     /// <summary>The trigger box of a path point, metres: big enough that a walker aiming at its middle enters it.</summary>
     public static readonly Vector3 PointSize = new(1.6f, 2f, 1.6f);
 
+    /// <summary>Seconds a thrown flee zone frightens whoever it catches.</summary>
+    public const float FrightTime = 20f;
+
     /// <summary>
     /// The crowd handler of a game map: pedestrians moved directly over flat pavements (no walking
     /// surface needed), flee zones thrown where people are hit or shots land, which send the crowd
@@ -44,6 +47,9 @@ public static class PedestrianNetwork
         h.MainCharacterIsAScaryZoneWhenShoots = shooterFrightens;
         h.boneNamesToAddKillers.Add("HandR");
         o.SetActive(true);
+        // Long enough to reach a refuge a block away at a run.
+        foreach (var zone in h.scaryZoneList) zone.scaredTime = FrightTime;
+        if (h.MainCharacterScaryZone != null) h.MainCharacterScaryZone.GetComponent<ScaryZone>()!.scaredTime = FrightTime;
         return h;
     }
 
