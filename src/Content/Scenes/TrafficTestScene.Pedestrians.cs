@@ -50,7 +50,7 @@ public static partial class TrafficTestScene
     public static Walk Patrol()
     {
         // Three points along each long side and two along each short one: ten officers.
-        const float step = 13f;
+        const float step = 12f;
         float b = Outer - PavementInset;
         var points = Rectangle(new(-1.5f * step, -b), new(1.5f * step, -b + 2f * step), PavementHeight, step);
         return new("IndividualPath_PolicePatrol", points, [PedestrianTemplate.PoliceName], 0.4f);
@@ -65,7 +65,8 @@ public static partial class TrafficTestScene
             new("SafeZone_North", new(0f, 1f, mid), 9f, 100f),
             new("SafeZone_East", new(mid, 1f, 0f), 9f, 100f),
             new("SafeZone_West", new(-mid, 1f, 0f), 9f, 100f),
-            new("SafeZone_South", new(0f, 1f, -mid), 9f, 50f),
+            // South of the middle block, between the road and the police beat.
+            new("SafeZone_South", new(0f, 1f, -Inner - 12f), 6f, 50f),
         ];
     }
 

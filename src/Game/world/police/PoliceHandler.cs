@@ -114,9 +114,8 @@ public class PoliceHandler : Component
             image = Orvane.Basics.BasicFunctions.GetObjectInChildsByName(copy.Transform, STARS_IMAGE_NAME);
         }
         PoliceStarsBG = image?.GetComponent<UiImage>();
-        var container = SceneObject.FindIncludingInactive(STARS_CONTAINER_NAME);
-        PoliceStarsContainer = container?.Transform;
-        if (PoliceStarsContainer != null) PoliceStarsContainer.LocalPosition = Vector3.Zero;
+        // Left where the display put it: on a canvas a zero local position is the screen's middle.
+        PoliceStarsContainer = SceneObject.FindIncludingInactive(STARS_CONTAINER_NAME)?.Transform;
     }
 
     /// <summary>The sprite of the wanted level; a list shorter than the levels keeps showing its last sprite.</summary>
