@@ -59,6 +59,8 @@ public static class PedestrianTemplate
         capsule.Radius = 0.3f;
         capsule.Height = 1.75f;
         capsule.Center = new Vector3(0f, 0.875f, 0f);
+        // Carried by a body that follows the walker: the physics moves it as one, more cheaply than a free capsule.
+        root.AddComponent<PhysicsBody>().IsKinematic = true;
         var body = new SceneObject(PedestrianIndividual.CHARACTER_NAME, root.Transform);
         Body(body.Transform, look);
         var animator = body.AddComponent<StateAnimator>();

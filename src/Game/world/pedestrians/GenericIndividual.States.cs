@@ -17,6 +17,7 @@ public partial class GenericIndividual
     /// <summary>A brave or fearful pedestrian is put back into its fighting state every frame.</summary>
     public void HandleBehaviors()
     {
+        if (state == cState.dead) return;
         switch (actualBehavior)
         {
             case cBehavior.fearful:
@@ -210,6 +211,8 @@ public partial class GenericIndividual
 
     public void DecideWhatToDoOnScaryZone(ScaryZone z, string zone)
     {
+        // A zone thrown by the killing shot still reaches the body: the dead take no fright and no courage.
+        if (state == cState.dead) return;
         switch (defaultBehavior)
         {
             case cBehavior.neutral:

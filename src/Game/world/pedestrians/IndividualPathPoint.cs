@@ -101,7 +101,11 @@ public class IndividualPathPoint : GenericPathPoint
         if (!handler.Exists()) return;
 
         if (linkedPath != null && _box != null)
-            _box.Size = originalBoxColliderSize + new Vector3(0f, linkedPath.pointsRandomVariation, 0f);
+        {
+            // Only on a change: a new size rebuilds the trigger's shape.
+            var size = originalBoxColliderSize + new Vector3(0f, linkedPath.pointsRandomVariation, 0f);
+            if (_box.Size != size) _box.Size = size;
+        }
         if (linkedGenericIndividual != null && (!linkedGenericIndividual.Exists() || !linkedGenericIndividual.SceneObject.ActiveSelf))
             linkedGenericIndividual = null;
         if (linkedPath == null) return;

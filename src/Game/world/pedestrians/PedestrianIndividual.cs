@@ -3,6 +3,7 @@ using Engine.Animation;
 using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Physics;
+using Engine.Rendering;
 using Engine.Scenes;
 using Orvane.Generic;
 
@@ -27,8 +28,14 @@ public class PedestrianIndividual : GenericIndividual
     [NotSceneData] public float handlingHitReceivement;
     [NotSceneData] public string animationBeforeHit = IDLE;
     [NotSceneData] public Vector3 originalScale = Vector3.One;
+    /// <summary>Beyond this distance from the camera, metres, the body is posed only every few frames (0: always every frame).</summary>
+    public float fullAnimationDistance = 30f;
+    /// <summary>Frames between two poses of a far body.</summary>
+    public int farAnimationFrames = 3;
 
     bool _hasRagdoll;
+    float _farAnimationTime;
+    int _farAnimationPhase;
     readonly List<Collider> _ownColliders = new();
 
     public override void CreatedExtended()
@@ -36,26 +43,57 @@ public class PedestrianIndividual : GenericIndividual
         Character = Orvane.Basics.BasicFunctions.GetTransformInChildsByName(Transform, CHARACTER_NAME);
         actualAnimator = Character?.SceneObject.GetComponent<StateAnimator>();
         actualController = GetComponent<CharacterCapsule>();
-        Orvane.Basics.BasicFunctions.DeactivateChildsRigidBody(Transform);
-        _hasRagdoll = GetComponentInChildren<PhysicsBody>(includeInactive: true) != null;
+        Orvane.Basics.BasicFunctions.DeactivateChildsRigidBody(Ragdoll);
+        _hasRagdoll = Ragdoll.SceneObject.GetComponentInChildren<PhysicsBody>(includeInactive: true) != null;
         originalScale = Transform.LocalScale;
         SceneObject.GetComponentsInChildren(_ownColliders, includeInactive: true);
+        // Far bodies are posed in turn, not all in the same frame.
+        _farAnimationPhase = RandomSource.Shared.Range(0, Math.Max(1, farAnimationFrames));
     }
 
-    public bool GetActualAnimationIsPlaying() => actualAnimator != null && actualAnimator.IsActiveAndEnabled && actualAnimator.IsInTransition(0);
+    /// <summary>The ragdoll lives in the body; the root's own body and capsule are the walker's, not the ragdoll's.</summary>
+    Transform Ragdoll => Character ?? Transform;
+
+    public bool GetActualAnimationIsPlaying() => actualAnimator != null && actualAnimator.SceneObject.ActiveInHierarchy && actualAnimator.IsInTransition(0);
 
     public override void UpdateExtended()
     {
         bool transition = GetActualAnimationIsPlaying();
         if (handlingHitReceivement <= 0f)
         {
-            if (!transition && actualAnimator != null && actualAnimator.IsActiveAndEnabled) actualAnimator.Play(actualAnimation);
+            if (!transition && actualAnimator != null && actualAnimator.SceneObject.ActiveInHierarchy) actualAnimator.Play(actualAnimation);
         }
         else if (!transition)
         {
             handlingHitReceivement -= Time.DeltaTime;
             if (handlingHitReceivement <= 0f) actualAnimation = animationBeforeHit;
         }
+        PoseFarBody();
+    }
+
+    /// <summary>
+    /// A far body leaves the animation pass and is posed every <see cref="farAnimationFrames"/>
+    /// frames by the time gone by: at that distance a few poses a second look the same and cost a third.
+    /// </summary>
+    void PoseFarBody()
+    {
+        var a = actualAnimator;
+        if (a == null || (_hasRagdoll && GetDead())) return;
+        var cam = Camera.Main;
+        float d = fullAnimationDistance;
+        bool far = d > 0f && cam != null && farAnimationFrames > 1 && Vector3.DistanceSquared(cam.Transform.Position, Transform.Position) > d * d;
+        if (!far)
+        {
+            if (!a.Enabled) a.Enabled = true;
+            _farAnimationTime = 0f;
+            return;
+        }
+        if (a.Enabled) a.Enabled = false;
+        _farAnimationTime += Time.DeltaTime;
+        if (++_farAnimationPhase < farAnimationFrames) return;
+        _farAnimationPhase = 0;
+        a.Advance(_farAnimationTime);
+        _farAnimationTime = 0f;
     }
 
     public override void GoToIdleExtended() => actualAnimation = IDLE;
@@ -104,7 +142,7 @@ public class PedestrianIndividual : GenericIndividual
             handler.NewIndividualKilling(SceneObject, hudName);
             handler.PlayScreamSoundByGender(gender);
         }
-        Orvane.Basics.BasicFunctions.ActivateChildsRigidBody(Transform);
+        Orvane.Basics.BasicFunctions.ActivateChildsRigidBody(Ragdoll);
         handlingHitReceivement = 0f;
         if (actualAnimator != null)
         {
@@ -120,7 +158,7 @@ public class PedestrianIndividual : GenericIndividual
 
     public override void ResurrectExtended()
     {
-        Orvane.Basics.BasicFunctions.DeactivateChildsRigidBody(Transform);
+        Orvane.Basics.BasicFunctions.DeactivateChildsRigidBody(Ragdoll);
         handlingHitReceivement = 0f;
         if (actualAnimator != null)
         {

@@ -79,7 +79,7 @@ public class CrowdTests
         for (int i = 0; i < 10; i++) Assert.Same(ring[(i + 1) % 10], ring[i].LinkedNormalIndividualPoint);
     }
 
-    public enum Order { SafeZone, Idle, Walk, Run, Detector }
+    public enum Order { SafeZone, Idle, Walk, Run, Detector, BraveInAZone }
 
     /// <summary>The dead stay down whatever they are told, until revived.</summary>
     [Theory]
@@ -88,6 +88,7 @@ public class CrowdTests
     [InlineData(Order.Walk)]
     [InlineData(Order.Run)]
     [InlineData(Order.Detector)]
+    [InlineData(Order.BraveInAZone)]
     public void TheDeadStayDeadUntilRevived(Order order)
     {
         using var w = new CrowdWorld(maxPool: 1);
@@ -103,6 +104,10 @@ public class CrowdTests
             case Order.Idle: g.GoToIdle(true, 0f); break;
             case Order.Walk: g.GoToWalk(true, 0f); break;
             case Order.Run: g.GoToRun(true, 0f); break;
+            case Order.BraveInAZone:
+                g.defaultBehavior = GenericIndividual.cBehavior.brave;
+                g.DecideWhatToDoOnScaryZone(new SceneObject("Zone").AddComponent<ScaryZone>(), "test");
+                break;
             case Order.Detector:
                 var d = new SceneObject("Detector");
                 d.Transform.Position = g.Transform.Position;
