@@ -48,6 +48,8 @@ public static class PoliceStarsTemplate
         image.Rect.AnchoredPosition = new Vector2(-16f, -16f);
         image.Sprite = Sprites[0];
         image.RaycastTarget = false;
+        // Shown by the police of a map that has them; a map without stays clear.
+        image.Enabled = false;
     }
 
     /// <summary>A five-pointed star: inside the star polygon when filled, near its edge when not.</summary>

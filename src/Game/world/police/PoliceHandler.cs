@@ -114,6 +114,7 @@ public class PoliceHandler : Component
             image = Orvane.Basics.BasicFunctions.GetObjectInChildsByName(copy.Transform, STARS_IMAGE_NAME);
         }
         PoliceStarsBG = image?.GetComponent<UiImage>();
+        if (PoliceStarsBG != null) PoliceStarsBG.Enabled = true;
         // Left where the display put it: on a canvas a zero local position is the screen's middle.
         PoliceStarsContainer = SceneObject.FindIncludingInactive(STARS_CONTAINER_NAME)?.Transform;
     }
