@@ -92,9 +92,7 @@ public class CrowdTests
     public void TheDeadStayDeadUntilRevived(Order order)
     {
         using var w = new CrowdWorld(maxPool: 1);
-        CrowdWorld.Path("IndividualPath_A", Vector3.Zero, 3, 4f, CrowdWorld.Template("Walker"));
-        w.Host.Run(2);
-        var g = CrowdWorld.Placed()[0];
+        var g = w.PlaceOne();
         g.ReceiveHit(null, g.Transform.Position, g.Transform.Position + Vector3.UnitX, 150f, 1f);
         Assert.True(g.GetDead());
         var zone = new SceneObject("Refuge");
@@ -127,9 +125,7 @@ public class CrowdTests
     public void AHeavyHitKillsAtOnceAndFiresTheKillEventOnce()
     {
         using var w = new CrowdWorld(maxPool: 1);
-        CrowdWorld.Path("IndividualPath_A", Vector3.Zero, 3, 4f, CrowdWorld.Template("Walker", p => p.defaultBehavior = GenericIndividual.cBehavior.brave));
-        w.Host.Run(2);
-        var g = CrowdWorld.Placed()[0];
+        var g = w.PlaceOne(p => p.defaultBehavior = GenericIndividual.cBehavior.brave);
         int kills = 0;
         g.doOnKillEvent = () => kills++;
         var killer = new SceneObject("Gun").AddComponent<GenericKiller>();
@@ -146,9 +142,7 @@ public class CrowdTests
     public void ASurvivorOfABulletTurnsNeutral()
     {
         using var w = new CrowdWorld(maxPool: 1);
-        CrowdWorld.Path("IndividualPath_A", Vector3.Zero, 3, 4f, CrowdWorld.Template("Walker", p => p.defaultBehavior = GenericIndividual.cBehavior.brave));
-        w.Host.Run(2);
-        var g = CrowdWorld.Placed()[0];
+        var g = w.PlaceOne(p => p.defaultBehavior = GenericIndividual.cBehavior.brave);
         var gun = new SceneObject("Gun").AddComponent<GenericKiller>();
         gun.creator = gun.Transform;
         g.ReceiveHit(gun, Vector3.Zero, Vector3.UnitX, 10f, 1f);
@@ -162,9 +156,7 @@ public class CrowdTests
     public void AnAttackerClosesInAtItsTargetsDistancePerSecondUpToFour(float distance, float speed)
     {
         using var w = new CrowdWorld(maxPool: 1);
-        CrowdWorld.Path("IndividualPath_A", Vector3.Zero, 3, 4f, CrowdWorld.Template("Walker", p => p.attackingSpeed = 9f));
-        w.Host.Run(2);
-        var g = CrowdWorld.Placed()[0];
+        var g = w.PlaceOne(p => p.attackingSpeed = 9f);
         var target = new SceneObject("Target");
         target.Transform.Position = g.Transform.Position + new Vector3(0f, 0f, distance);
         g.GoToBrave(target.Transform);

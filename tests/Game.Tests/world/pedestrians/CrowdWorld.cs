@@ -80,6 +80,14 @@ public sealed class CrowdWorld : IDisposable
         return path;
     }
 
+    /// <summary>One pedestrian placed on a loop of three points, after two frames.</summary>
+    public PedestrianIndividual PlaceOne(Action<PedestrianIndividual>? configure = null)
+    {
+        Path("IndividualPath_One", Vector3.Zero, 3, 4f, Template("Walker", configure));
+        Host.Run(2);
+        return (PedestrianIndividual)Placed()[0];
+    }
+
     public static List<GenericIndividual> Placed() =>
         IndividualHandler.GenericIndividualList.Where(g => g.SceneObject.ActiveSelf).ToList();
 
