@@ -163,6 +163,43 @@ public class CrowdTests
         Assert.Equal(speed, g.GetAgentSpeedByState(), 3);
     }
 
+    /// <summary>Red stops a walker standing in the light's trigger, again after each new draw; green sets it walking.</summary>
+    [Fact]
+    public void ARedPedestrianLightStopsAWalkerAndGreenSetsItWalking()
+    {
+        using var w = new CrowdWorld(maxPool: 1);
+        var g = w.PlaceOne(p =>
+        {
+            p.idleProbability = 0f;
+            p.runningProbability = 0f;
+            p.walkingStateTimeRange = new Vector2(0.1f, 0.1f);
+        });
+        var o = new SceneObject("Crossing Light");
+        o.SetActive(false);
+        o.Transform.Position = g.Transform.Position;
+        var box = o.AddComponent<ColliderBox>();
+        box.Size = new Vector3(30f, 4f, 4f);
+        box.IsTrigger = true;
+        o.AddComponent<PhysicsBody>().IsKinematic = true;
+        var light = o.AddComponent<Orvane.Wendry.GenericTrafficLight>();
+        light.state = GenericTrafficLightBase.cState.red;
+        light.timeInRed = 1f;
+        light.timeInGreen = 100f;
+        o.SetActive(true);
+        // Each new walking draw (every 0.1 s) is stopped again at the next physics step: a step of a frame, then it stands.
+        w.Host.Run(2);
+        var start = g.Transform.Position;
+        w.Host.RunSeconds(0.8f);
+        Assert.True(light.GetRed());
+        Assert.True(Vector3.Distance(start, g.Transform.Position) < 0.5f, $"moved {Vector3.Distance(start, g.Transform.Position)} m at red");
+        w.Host.RunSeconds(0.4f);
+        Assert.False(light.GetRed());
+        start = g.Transform.Position;
+        w.Host.RunSeconds(1f);
+        Assert.Equal(GenericIndividual.cState.walking, g.state);
+        Assert.True(Vector3.Distance(start, g.Transform.Position) > 1.5f);
+    }
+
     [Fact]
     public void TheTwentyThirdThrowTakesTheFirstZoneAway()
     {
