@@ -84,6 +84,10 @@ public static class PedestrianNetwork
         return path;
     }
 
+    /// <summary>Lets walkers reaching point <paramref name="from"/> of one path go on to point <paramref name="to"/> of another (drawn by the points' weights).</summary>
+    public static void Branch(IndividualPath a, int from, IndividualPath b, int to) =>
+        a.Transform.GetChild(from).SceneObject.GetComponent<IndividualPathPoint>()!.AddBranch(b.Transform.GetChild(to).SceneObject.GetComponent<IndividualPathPoint>()!);
+
     /// <summary>Points every <paramref name="step"/> metres round a rectangle at height <paramref name="y"/>, anticlockwise seen from above.</summary>
     public static Vector3[] Rectangle(Vector2 min, Vector2 max, float y, float step)
     {

@@ -39,9 +39,11 @@ public class IndividualPathPoint : GenericPathPoint
     public Vector3 originalBoxColliderSize = Vector3.One;
 
     ColliderBox? _box;
+    bool _created;
 
     protected override void OnCreated()
     {
+        _created = true;
         if (LinkedNormalIndividualPoint != null) AddSuccessor(LinkedNormalIndividualPoint);
         for (int i = 0; i < LinkedSpecialIndividualPathPointList.Count; i++) AddSuccessor(LinkedSpecialIndividualPathPointList[i]);
         var renderer = GetComponent<Renderer>();
@@ -55,6 +57,13 @@ public class IndividualPathPoint : GenericPathPoint
         originalBoxColliderSize = _box.Size;
         var body = GetComponent<PhysicsBody>() ?? SceneObject.AddComponent<PhysicsBody>();
         body.IsKinematic = true;
+    }
+
+    /// <summary>A branch to another point (of this path or another) that walkers may take by its weight, also after creation.</summary>
+    public void AddBranch(IndividualPathPoint p)
+    {
+        LinkedSpecialIndividualPathPointList.Add(p);
+        if (_created) AddSuccessor(p);
     }
 
     void AddSuccessor(IndividualPathPoint? p)
@@ -76,7 +85,11 @@ public class IndividualPathPoint : GenericPathPoint
     {
         var list = LinkedTotalIndividualPathPointList;
         if (list.Count == 0) return null;
-        int r = RandomSource.Shared.Range(0, totalProbability);
+        // Summed afresh: a weight changed after creation (a branch added, a point reweighted) counts at once.
+        int total = 0;
+        for (int i = 0; i < list.Count; i++) total += list[i].probability;
+        totalProbability = total;
+        int r = RandomSource.Shared.Range(0, total);
         int sum = 0;
         for (int i = 0; i < list.Count; i++)
         {

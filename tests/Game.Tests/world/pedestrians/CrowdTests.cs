@@ -36,6 +36,28 @@ public class CrowdTests
         Assert.True(empty.linkedGenericIndividual!.SceneObject.ActiveSelf);
     }
 
+    /// <summary>A branch whose weight wins takes the walker over to the other path, which it then walks.</summary>
+    [Fact]
+    public void AWalkerTakesABranchOverToAnotherPath()
+    {
+        using var w = new CrowdWorld(maxPool: 1);
+        var a = CrowdWorld.Path("IndividualPath_A", Vector3.Zero, 3, 4f, CrowdWorld.Template("Walker", p =>
+        {
+            p.idleProbability = 0f;
+            p.runningProbability = 0f;
+        }));
+        var b = CrowdWorld.Path("IndividualPath_B", new Vector3(0f, 0f, 10f), 3, 4f);
+        var fork = a.Transform.GetChild(1).SceneObject.GetComponent<IndividualPathPoint>()!;
+        fork.AddBranch(b.Transform.GetChild(0).SceneObject.GetComponent<IndividualPathPoint>()!);
+        // The loop's next point never wins the draw.
+        a.Transform.GetChild(2).SceneObject.GetComponent<IndividualPathPoint>()!.probability = 0;
+        w.Host.Run(2);
+        var g = CrowdWorld.Placed()[0];
+        Assert.True(w.Host.RunUntil(() => g.Transform.Position.Z > 9.5f, 1000), $"still at {g.Transform.Position}");
+        w.Host.RunSeconds(4f);
+        Assert.InRange(g.Transform.Position.Z, 9f, 11f);
+    }
+
     [Theory]
     [InlineData(39.9f, true)]
     [InlineData(40f, false)]
