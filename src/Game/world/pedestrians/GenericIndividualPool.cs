@@ -27,10 +27,10 @@ public class GenericIndividualPool
         var handler = IndividualHandler.Singleton;
         bool direct = handler.Exists() && handler.noNavMeshHandle;
         string rootName = BasicDefines.INDIVIDUALS_CONTAINER_NAME;
-        if (direct) rootName += "_" + path.Name + "_pool" + GENERIC_INDIVIDUAL_POOL_INDEX;
+        if (direct) rootName += "_" + path.Name + "_pool" + Number(GENERIC_INDIVIDUAL_POOL_INDEX);
         var root = Orvane.Basics.BasicFunctions.CreateContainerIfNotExists(rootName);
         if (direct) root.Transform.SetParent(path.Transform, true);
-        var container = Orvane.Basics.BasicFunctions.CreateContainerIfNotExists(template.Name + "_Pool_" + GENERIC_INDIVIDUAL_POOL_INDEX);
+        var container = Orvane.Basics.BasicFunctions.CreateContainerIfNotExists(template.Name + "_Pool_" + Number(GENERIC_INDIVIDUAL_POOL_INDEX));
         container.Transform.SetParent(root.Transform, true);
         if (!handler.Exists())
         {
@@ -40,13 +40,15 @@ public class GenericIndividualPool
         for (int i = 1; i <= handler.maxPool; i++)
         {
             var copy = SceneObject.Instantiate(template.SceneObject, container.Transform);
-            copy.Name = template.Name + "_" + i;
+            copy.Name = template.Name + "_" + Number(i);
             // Copies of a switched-off template come switched on, as the pool hands them out.
             if (!copy.ActiveSelf) copy.SetActive(true);
             var individual = copy.GetComponent<GenericIndividual>();
             if (individual != null) genericIndividualList.Add(individual);
         }
     }
+
+    static string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public void AddLinkedIndividualPath(IndividualPath path)
     {

@@ -82,7 +82,7 @@ public partial class IndividualHandler : Component
         {
             for (int i = 1; i <= SCARY_ZONE_POOL; i++)
             {
-                var zone = MakeScaryZone("ScaryZone_" + i);
+                var zone = MakeScaryZone("ScaryZone_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 scaryZoneList.Add(zone);
                 scaryZoneTimerList.Add(0f);
             }
