@@ -73,6 +73,9 @@ public static class ContentCatalog
         Engine.Scenes.Templates.Register(SportTrafficCarTemplate.Name, SportTrafficCarTemplate.Build);
         Engine.Scenes.Templates.Register(TruckTrafficCarTemplate.Name, TruckTrafficCarTemplate.Build);
         Engine.Scenes.Templates.Register(SoldierBodyTemplate.Name, SoldierBodyTemplate.BuildSoldier);
+        PedestrianTemplate.Register();
+        Engine.Scenes.Templates.Register(PoliceStarsTemplate.Name, PoliceStarsTemplate.Build);
+        Engine.Scenes.Templates.Register(MoneyPickupTemplate.Name, MoneyPickupTemplate.Build);
         Adverts.HouseAdvertContent.Register();
     }
 

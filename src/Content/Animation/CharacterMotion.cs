@@ -66,7 +66,7 @@ public static class CharacterMotion
         return clip.EulerKeys(path, (0f, X(offset + a)), (l * 0.25f, X(offset)), (l * 0.5f, X(offset - a)), (l * 0.75f, X(offset)), (l, X(offset + a)));
     }
 
-    static MotionClip IdleClip()
+    internal static MotionClip IdleClip()
     {
         var c = new MotionClip(Idle, 2f) { Wrap = MotionWrap.Loop };
         Swing(c, "Hips/Spine", 2f);
@@ -78,7 +78,7 @@ public static class CharacterMotion
         return c;
     }
 
-    static MotionClip WalkClip()
+    internal static MotionClip WalkClip()
     {
         var c = new MotionClip(Walk, 1f) { Wrap = MotionWrap.Loop };
         Swing(c, "Hips/LegL", 25f);
@@ -92,7 +92,7 @@ public static class CharacterMotion
         return c;
     }
 
-    static MotionClip RunClip()
+    internal static MotionClip RunClip()
     {
         var c = new MotionClip(Run, 0.6f) { Wrap = MotionWrap.Loop };
         Swing(c, "Hips/LegL", 45f, -10f);
@@ -105,7 +105,7 @@ public static class CharacterMotion
         return c;
     }
 
-    static MotionClip AttackClip()
+    internal static MotionClip AttackClip()
     {
         var c = new MotionClip(Attack, 0.8f);
         c.EulerKeys("Hips/Spine/Chest/ArmR", (0f, X(0f)), (0.3f, X(-150f)), (0.45f, X(20f)), (0.8f, X(0f)));
@@ -114,7 +114,7 @@ public static class CharacterMotion
         return c;
     }
 
-    static MotionClip HitClip()
+    internal static MotionClip HitClip()
     {
         var c = new MotionClip(Hit, 0.5f);
         c.EulerKeys("Hips/Spine", (0f, X(0f)), (0.1f, X(-25f)), (0.5f, X(0f)));
@@ -124,7 +124,7 @@ public static class CharacterMotion
         return c;
     }
 
-    static MotionClip DeathClip()
+    internal static MotionClip DeathClip()
     {
         var c = new MotionClip(Death, 1.2f);
         c.EulerKeys("Hips", (0f, X(0f)), (0.9f, X(-85f)), (1.2f, X(-90f)));

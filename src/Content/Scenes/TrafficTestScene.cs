@@ -70,6 +70,7 @@ public static partial class TrafficTestScene
         RenderSettings.AmbientIntensity = 1f;
         SceneStaging.Sun(new Vector3(50f, -35f, 0f));
 
+        SceneObject? overview = null;
         if (!withPlayer)
         {
             var camera = SceneStaging.MainCamera(CameraStart, CameraTarget, 600f);
@@ -77,6 +78,7 @@ public static partial class TrafficTestScene
             camera.SceneObject.AddComponent<WeAreTheMainCamera>();
             camera.SceneObject.AddComponent<FlyCamera>().speed = 20f;
             camera.SceneObject.AddComponent<KillerThrower>();
+            overview = camera.SceneObject;
         }
 
         var handlerObject = new SceneObject(Orvane.Tollun.BasicDefines.TRAFFIC_VEHICLES_HANDLER_NAME);
@@ -97,6 +99,7 @@ public static partial class TrafficTestScene
         foreach (var name in TemplateNames) templates.Add(Engine.Scenes.Templates.Get(name)?.GetComponent<GenericTrafficVehicle>());
         foreach (var loop in Loops()) TrafficLoopBuilder.Path(loop, templates);
         if (withPlayer) PlayerAndVehicles();
+        Pedestrians(overview);
     }
 
     static void Ground()

@@ -13,7 +13,7 @@ namespace Content.Templates;
 /// <summary>
 /// The heads-up display of a map: a canvas scaled from 1280×720 with the widgets the HUD finds by
 /// name (status panel with life, ammunition and the bullet-time gauge, score, crosshair, hit flash,
-/// two message lines, the mission texts) and the three touch button sets, each button marked with
+/// two message lines, the mission texts, the wanted star) and the three touch button sets, each button marked with
 /// its desktop key. The HUD component is added last, once its widgets exist.
 /// </summary>
 public static class HudTemplate
@@ -101,6 +101,8 @@ public static class HudTemplate
         Messages(root.Transform);
         Missions(root.Transform);
         Score(root.Transform);
+        // The wanted star, driven by the police of a map with pedestrians.
+        PoliceStarsTemplate.Add(root.Transform);
         ButtonSet("PlayerButtons", root.Transform, PlayerSet);
         ButtonSet("CarButtons", root.Transform, CarSet);
         ButtonSet("AirButtons", root.Transform, AirSet);

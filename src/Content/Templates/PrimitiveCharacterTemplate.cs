@@ -45,14 +45,14 @@ public static class PrimitiveCharacterTemplate
         return root;
     }
 
-    static Transform Bone(string name, Transform parent, Vector3 at)
+    internal static Transform Bone(string name, Transform parent, Vector3 at)
     {
         var bone = new SceneObject(name, parent).Transform;
         bone.LocalPosition = at;
         return bone;
     }
 
-    static void Shape(PrimitiveShape shape, string name, Transform bone, Vector3 at, Vector3 size, Material material)
+    internal static void Shape(PrimitiveShape shape, string name, Transform bone, Vector3 at, Vector3 size, Material material)
     {
         var o = Primitives.CreateObject(shape, name);
         o.Transform.SetParent(bone, false);

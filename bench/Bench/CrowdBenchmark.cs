@@ -1,0 +1,74 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Content;
+using Content.Scenes.Pedestrians;
+using Content.Templates;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Orvane.Wendry;
+
+namespace Bench;
+
+/// <summary>
+/// The crowd of the city maps, one frame of one physics step: the handler's windows, every
+/// pedestrian's behaviour and direct movement, the path-point and zone triggers, the fighting
+/// bodies and the animators of the people the camera sees (all of them, from high above). A
+/// quarter of them flee towards a far safe zone the whole time. Steady-state allocation must be 0.
+/// </summary>
+[MemoryDiagnoser]
+public class CrowdBenchmark
+{
+    const int PointsPerPath = 20;
+    const float Spacing = 4f;
+
+    [Params(200, 500)]
+    public int Pedestrians;
+
+    HeadlessHost _host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost(0.02f);
+        ContentCatalog.RegisterAll();
+        RandomSource.SeedShared(3);
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        cam.Transform.Position = new Vector3(0f, 3000f, 0f);
+        cam.Transform.Rotation = Rotation.Euler(90f, 0f, 0f);
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 90f;
+        camera.FarClip = 10000f;
+        cam.AddComponent<Orvane.Basics.WeAreTheMainCamera>();
+
+        var refuge = PedestrianNetwork.Refuges("SafeZones", [new("Far", new Vector3(0f, 1f, 50000f), 5f)], null);
+        int kinds = PedestrianTemplate.Civilians.Length;
+        PedestrianNetwork.Handler(100000f, (Pedestrians + kinds - 1) / kinds, refuge);
+        var templates = new List<string>(PedestrianTemplate.CivilianNames()).ToArray();
+        int paths = Pedestrians / PointsPerPath;
+        int side = (int)MathF.Ceiling(MathF.Sqrt(paths));
+        float size = PointsPerPath / 4 * Spacing;
+        for (int p = 0; p < paths; p++)
+        {
+            var corner = new Vector2((p % side - side / 2) * (size + 10f), (p / side - side / 2) * (size + 10f));
+            PedestrianNetwork.Path(new("IndividualPath_" + p, PedestrianNetwork.Rectangle(corner, corner + new Vector2(size), 0f, Spacing), templates));
+        }
+        _host.RunSeconds(3f);
+        var crowd = IndividualHandler.GenericIndividualList;
+        for (int i = 0, scared = 0; i < crowd.Count && scared < Pedestrians / 4; i++)
+        {
+            if (!crowd[i].SceneObject.ActiveSelf) continue;
+            crowd[i].GoToSafeZone(refuge.GetChild(0), 1e6f);
+            scared++;
+        }
+        // Into steady running: every list grown, every trigger pair made.
+        _host.RunSeconds(3f);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => ProcessState.Reset();
+
+    [Benchmark]
+    public void Frame() => _host.Frame();
+}

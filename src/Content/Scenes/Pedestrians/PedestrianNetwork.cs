@@ -1,0 +1,152 @@
+using System.Numerics;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Orvane.Generic;
+using Orvane.Lunnow;
+using Orvane.Wendry;
+
+namespace Content.Scenes.Pedestrians;
+
+/// <summary>
+/// Builds a map's crowd from plain data, as a level designer places it: the crowd handler, looped
+/// pedestrian paths over the pavements (with branch links between them), safe zones, the police and
+/// the money drops. Any map can describe its pavements as <see cref="Walk"/>s and call these.
+/// </summary>
+public static class PedestrianNetwork
+{
+    /// <summary>A looped path: its points in walking order, the templates its points take copies of, and how far people spread sideways.</summary>
+    public readonly record struct Walk(string Name, Vector3[] Points, string[] Templates, float Spread = 0.8f);
+
+    /// <summary>A safe zone: where, how big and how likely frightened people pick it.</summary>
+    public readonly record struct Refuge(string Name, Vector3 At, float Radius, float Weight = 100f);
+
+    /// <summary>The trigger box of a path point, metres: big enough that a walker aiming at its middle enters it.</summary>
+    public static readonly Vector3 PointSize = new(1.6f, 2f, 1.6f);
+
+    /// <summary>Seconds a thrown flee zone frightens whoever it catches.</summary>
+    public const float FrightTime = 20f;
+
+    /// <summary>
+    /// The crowd handler of a game map: pedestrians moved directly over flat pavements (no walking
+    /// surface needed), flee zones thrown where people are hit or shots land, which send the crowd
+    /// to <paramref name="refuges"/>.
+    /// </summary>
+    public static IndividualHandlerExtended Handler(float workingDistance, int copiesPerTemplate, Transform? refuges, bool shooterFrightens = true)
+    {
+        // Built switched off: the zone pool is made on creation and must see the refuges.
+        var o = new SceneObject(Orvane.Wendry.BasicDefines.INDIVIDUAL_HANDLER_NAME);
+        o.SetActive(false);
+        var h = o.AddComponent<IndividualHandlerExtended>();
+        h.workingDistance = workingDistance;
+        h.maxPool = copiesPerTemplate;
+        h.noNavMeshHandle = true;
+        h.createScaryZonesOnIndividualsHit = true;
+        h.scaryRadious = 40f;
+        h.scaryZonesSafeZone = refuges;
+        h.MainCharacterIsAScaryZoneWhenShoots = shooterFrightens;
+        h.boneNamesToAddKillers.Add("HandR");
+        o.SetActive(true);
+        // Long enough to reach a refuge a block away at a run.
+        foreach (var zone in h.scaryZoneList) zone.scaredTime = FrightTime;
+        if (h.MainCharacterScaryZone != null) h.MainCharacterScaryZone.GetComponent<ScaryZone>()!.scaredTime = FrightTime;
+        return h;
+    }
+
+    /// <summary>A looped path of <paramref name="walk"/>'s points, each linked to the next.</summary>
+    public static IndividualPath Path(Walk walk)
+    {
+        var o = new SceneObject(walk.Name);
+        o.SetActive(false);
+        var path = o.AddComponent<IndividualPath>();
+        path.pointsRandomVariation = walk.Spread;
+        foreach (var name in walk.Templates) path.IndividualTemplateList.Add(Engine.Scenes.Templates.Get(name)?.GetComponent<GenericIndividual>());
+        var points = new IndividualPathPoint[walk.Points.Length];
+        for (int i = 0; i < points.Length; i++)
+        {
+            var p = new SceneObject(Orvane.Wendry.BasicDefines.NORMAL_INDIVIDUAL_PATH_POINT_PREFIX + Orvane.Basics.BasicFunctions.GetStringNormalizedCounterForMiles(i + 1), o.Transform);
+            p.Transform.Position = walk.Points[i];
+            var next = walk.Points[(i + 1) % points.Length] - walk.Points[i];
+            next.Y = 0f;
+            if (next.LengthSquared() > 1e-6f) p.Transform.Rotation = Engine.Mathematics.Rotation.LookRotation(Vector3.Normalize(next));
+            var box = p.AddComponent<ColliderBox>();
+            box.Size = PointSize;
+            box.IsTrigger = true;
+            points[i] = p.AddComponent<IndividualPathPoint>();
+            points[i].index = i;
+        }
+        for (int i = 0; i < points.Length; i++)
+        {
+            points[i].LinkedNormalIndividualPoint = points[(i + 1) % points.Length];
+            points[i].LinkedNormalIndividualPointReverse = points[(i + points.Length - 1) % points.Length];
+        }
+        o.SetActive(true);
+        return path;
+    }
+
+    /// <summary>Lets walkers reaching point <paramref name="from"/> of one path go on to point <paramref name="to"/> of another (drawn by the points' weights).</summary>
+    public static void Branch(IndividualPath a, int from, IndividualPath b, int to) =>
+        a.Transform.GetChild(from).SceneObject.GetComponent<IndividualPathPoint>()!.AddBranch(b.Transform.GetChild(to).SceneObject.GetComponent<IndividualPathPoint>()!);
+
+    /// <summary>Points every <paramref name="step"/> metres round a rectangle at height <paramref name="y"/>, anticlockwise seen from above.</summary>
+    public static Vector3[] Rectangle(Vector2 min, Vector2 max, float y, float step)
+    {
+        var corners = new[] { new Vector2(min.X, min.Y), new Vector2(max.X, min.Y), new Vector2(max.X, max.Y), new Vector2(min.X, max.Y) };
+        var list = new List<Vector3>();
+        for (int c = 0; c < 4; c++)
+        {
+            var a = corners[c];
+            var b = corners[(c + 1) % 4];
+            int n = Math.Max(1, (int)MathF.Round(Vector2.Distance(a, b) / step));
+            for (int k = 0; k < n; k++)
+            {
+                var p = Vector2.Lerp(a, b, (float)k / n);
+                list.Add(new Vector3(p.X, y, p.Y));
+            }
+        }
+        return list.ToArray();
+    }
+
+    /// <summary>A container of safe zones, each a trigger sphere marked on the ground by a green disc.</summary>
+    public static Transform Refuges(string name, IReadOnlyList<Refuge> refuges, Material? marker)
+    {
+        var root = new SceneObject(name);
+        foreach (var r in refuges)
+        {
+            var o = new SceneObject(r.Name, root.Transform);
+            o.Transform.Position = r.At;
+            var sphere = o.AddComponent<ColliderSphere>();
+            sphere.Radius = r.Radius;
+            sphere.IsTrigger = true;
+            o.AddComponent<PhysicsBody>().IsKinematic = true;
+            o.AddComponent<GenericSafeZone>().probability = r.Weight;
+            if (marker == null) continue;
+            var disc = Primitives.CreateObject(PrimitiveShape.Cylinder, r.Name + " Marker");
+            disc.Transform.SetParent(o.Transform, false);
+            disc.Transform.LocalPosition = new Vector3(0f, -r.At.Y + 0.03f, 0f);
+            disc.Transform.LocalScale = new Vector3(r.Radius * 2f, 0.02f, r.Radius * 2f);
+            disc.GetComponent<MeshRenderer>()!.SharedMaterial = marker;
+        }
+        return root.Transform;
+    }
+
+    /// <summary>The police of the crowd, with the wanted star; <paramref name="targetWithoutPlayer"/> is whom officers hunt while nobody plays.</summary>
+    public static PoliceHandler Police(SceneObject? starsDisplay, IReadOnlyList<Sprite> stars, Transform? targetWithoutPlayer)
+    {
+        var police = new SceneObject("PoliceHandler").AddComponent<PoliceHandler>();
+        police.starsDisplayTemplate = starsDisplay;
+        police.starsSpriteList.AddRange(stars);
+        police.targetWithoutPlayer = targetWithoutPlayer;
+        return police;
+    }
+
+    /// <summary>The nine money pick-ups killed pedestrians drop.</summary>
+    public static CatchableItemsHandler Money(SceneObject? pickup)
+    {
+        var o = new SceneObject("CatchableItemsHandler");
+        o.SetActive(false);
+        o.AddComponent<CatchableItemsHandler>().CatchableItemMoney = pickup;
+        o.SetActive(true);
+        return o.GetComponent<CatchableItemsHandler>()!;
+    }
+}
