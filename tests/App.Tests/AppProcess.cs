@@ -56,19 +56,74 @@ public static class AppProcess
         }
         foreach (var a in args) start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
+        var output = new ProcessOutput();
+        Outputs[p.Id] = output;
+        p.OutputDataReceived += (_, e) => output.Add(e.Data);
+        p.BeginOutputReadLine();
         var stderr = p.StandardError.ReadToEndAsync();
-        try { whileRunning?.Invoke(p); }
-        catch
+        try
         {
-            p.Kill(entireProcessTree: true);
-            throw;
+            try { whileRunning?.Invoke(p); }
+            catch
+            {
+                p.Kill(entireProcessTree: true);
+                throw;
+            }
+            if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+            {
+                p.Kill(entireProcessTree: true);
+                return (-1, "it did not finish within 3 minutes\n" + output.Text + stderr.Result);
+            }
+            // The parameterless wait also waits for the output's end.
+            p.WaitForExit();
+            return (p.ExitCode, output.Text + stderr.Result);
         }
-        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+        finally
         {
-            p.Kill(entireProcessTree: true);
-            return (-1, "it did not finish within 3 minutes\n" + stdout.Result + stderr.Result);
+            Outputs.TryRemove(p.Id, out _);
         }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<int, ProcessOutput> Outputs = new();
+
+    /// <summary>
+    /// Waits until the running game has printed a line containing <paramref name="text"/>; false
+    /// when it has not within <paramref name="timeout"/> or the game was not started here.
+    /// </summary>
+    public static bool WaitForLine(Process game, string text, TimeSpan timeout) =>
+        Outputs.TryGetValue(game.Id, out var output) && output.WaitFor(text, timeout);
+
+    sealed class ProcessOutput
+    {
+        readonly System.Text.StringBuilder _text = new();
+
+        public string Text
+        {
+            get { lock (_text) return _text.ToString(); }
+        }
+
+        public void Add(string? line)
+        {
+            if (line == null) return;
+            lock (_text)
+            {
+                _text.Append(line).Append('\n');
+                Monitor.PulseAll(_text);
+            }
+        }
+
+        public bool WaitFor(string text, TimeSpan timeout)
+        {
+            var until = DateTime.UtcNow + timeout;
+            lock (_text)
+            {
+                while (!_text.ToString().Contains(text, StringComparison.Ordinal))
+                {
+                    var left = until - DateTime.UtcNow;
+                    if (left <= TimeSpan.Zero || !Monitor.Wait(_text, left)) return false;
+                }
+                return true;
+            }
+        }
     }
 }

@@ -24,8 +24,7 @@ public static class Keyboard
     /// </summary>
     public static void Press(Process game, string key, TimeSpan settle)
     {
-        var window = Xdotool(TimeSpan.FromSeconds(60), "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0].Trim();
-        Assert.False(window.Length == 0, "the game's window did not show");
+        var window = WaitForScene(game);
         Thread.Sleep(settle);
         Xdotool(TimeSpan.FromSeconds(10), "windowfocus", "--sync", window, "keydown", key, "sleep", "0.3", "keyup", key);
     }
@@ -37,10 +36,21 @@ public static class Keyboard
     /// </summary>
     public static void Play(Process game, TimeSpan settle, params string[] chain)
     {
-        var window = Xdotool(TimeSpan.FromSeconds(60), "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0].Trim();
-        Assert.False(window.Length == 0, "the game's window did not show");
+        var window = WaitForScene(game);
         Thread.Sleep(settle);
         Xdotool(TimeSpan.FromSeconds(30), ["windowfocus", "--sync", window, .. chain.Select(a => a.Replace("{window}", window))]);
+    }
+
+    /// <summary>
+    /// Waits for the game's window and for its first scene to be built, so that a settle time counts
+    /// from the scene's start however slowly a busy machine loads it; returns the window's id.
+    /// </summary>
+    static string WaitForScene(Process game)
+    {
+        var window = Xdotool(TimeSpan.FromSeconds(60), "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0].Trim();
+        Assert.False(window.Length == 0, "the game's window did not show");
+        Assert.True(AppProcess.WaitForLine(game, "\" is built.", TimeSpan.FromSeconds(90)), "the game's scene was not built within 90 s");
+        return window;
     }
 
     internal static string Xdotool(TimeSpan timeout, params string[] args)

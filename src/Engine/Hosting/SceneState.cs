@@ -95,6 +95,8 @@ public sealed class SceneState
         {
             Log.Error($"Building scene \"{def.Name}\" failed: {ex}");
         }
+        // Tools driving the window from outside wait for this line before they press keys.
+        Log.Info($"Scene {def.BuildIndex} \"{def.Name}\" is built.");
         Loaded?.Invoke(def);
     }
 }
