@@ -46,6 +46,7 @@ public static class ContentCatalog
         // Added after the others so their build indices stay.
         SceneCatalog.Add("HelicopterBoardingScene", Scenes.HelicopterTestScene.BuildBoarding);
         SceneCatalog.Add("HelicopterCockpitScene", Scenes.HelicopterTestScene.BuildCockpitView);
+        SceneCatalog.Add("MissionsTestScene", Scenes.MissionsTestScene.Build);
         Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);
         Engine.Scenes.Templates.Register(PrimitiveCharacterTemplate.Name, PrimitiveCharacterTemplate.Build);
         Engine.Scenes.Templates.Register(SceneConnectorTemplate.Name, SceneConnectorTemplate.Build);
