@@ -18,12 +18,13 @@ namespace Content.Scenes;
 /// <summary>
 /// The missions sample: a square of ground with two missions of each type (drive somewhere, collect
 /// cash, kill a pair of soldiers), a story chain of three, the minimap with their icons, the HUD with
-/// the money, and a parked car by each drive mission. The player starts on foot beside the first
-/// mission, which is on offer first (the lowest slot still to do).
+/// the money, and a parked car by each drive mission. The player starts on foot on the marker of
+/// the first mission, which is on offer first (the lowest slot still to do).
 /// </summary>
 public static class MissionsTestScene
 {
-    public static readonly Vector3 Spawn = new(0f, 0.95f, -6f);
+    /// <summary>On the first mission's marker, so its description shows at once.</summary>
+    public static readonly Vector3 Spawn = new(0f, 0.95f, -1f);
     public const float GroundHalfSize = 80f;
 
     /// <summary>Where each mission stands, in slot order: drive, cash, kill, drive, cash, kill, then the story chain.</summary>
@@ -76,6 +77,7 @@ public static class MissionsTestScene
         {
             var car = Engine.Scenes.Templates.Instantiate(DrivingCarTemplate.SedanName, Starts[i * 3] + new Vector3(6f, 0f, 0f), Quaternion.Identity)!;
             car.Name = "Mission Car " + i;
+            Park(car, true);
         }
 
         MissionPlacement.Place(Layout());
@@ -83,6 +85,16 @@ public static class MissionsTestScene
         var bake = new SceneObject("Navigation").AddComponent<NavigationBake>();
         bake.Settings.AgentRadius = 0.4f;
         bake.Settings.CellSize = 0.5f;
+    }
+
+    /// <summary>
+    /// A parked car neither reads the driving keys nor claims to be what the player controls; taking
+    /// it (until entering vehicles is built, the tests do) un-parks it.
+    /// </summary>
+    public static void Park(SceneObject car, bool parked)
+    {
+        car.GetComponent<Orvane.Dallow.CarController>()!.Enabled = !parked;
+        car.GetComponent<GenericMainCharacter>()!.Enabled = !parked;
     }
 
     static MissionPlacement.Layout Layout()
