@@ -41,8 +41,8 @@ public sealed class MissionsTestSceneTests : IDisposable
         });
         Assert.Same(missions[7], missions[6].linkedMission);
         Assert.Same(missions[8], missions[7].linkedMission);
-        Assert.True(missions[0].missionEnabled && missions[0].SceneObject.ActiveSelf);
-        Assert.All(missions.Skip(1), m => Assert.False(m.SceneObject.ActiveSelf));
+        Assert.All(missions.Take(3), m => Assert.True(m.missionEnabled && m.SceneObject.ActiveSelf));
+        Assert.All(missions.Skip(3), m => Assert.False(m.SceneObject.ActiveSelf));
         // The player starts in the first mission's trigger: its description shows.
         Assert.Equal(missions[0].missionText, MainHUD.Singleton!.MissionDescriptionText!.Text);
         Assert.True(MainHUD.Singleton.MissionDescriptionTextTimer > 0f);
@@ -86,7 +86,7 @@ public sealed class MissionsTestSceneTests : IDisposable
             var missions = Missions();
             Assert.Equal(State.inactive, missions[0].state);
             Assert.False(missions[0].SceneObject.ActiveSelf);
-            Assert.True(missions[1].missionEnabled, "the cash mission comes next");
+            Assert.True(missions[3].missionEnabled, "the second drive is offered in its place");
             Assert.Equal("500$", MainHUD.Singleton!.ScoreText!.Text);
             Assert.Empty(again.Errors);
         }

@@ -19,7 +19,7 @@ namespace Content.Scenes;
 /// The missions sample: a square of ground with two missions of each type (drive somewhere, collect
 /// cash, kill a pair of soldiers), a story chain of three, the minimap with their icons, the HUD with
 /// the money, and a parked car by each drive mission. The player starts on foot on the marker of
-/// the first mission, which is on offer first (the lowest slot still to do).
+/// the first mission; the three lowest slots still to do (one of each type) are on offer at once.
 /// </summary>
 public static class MissionsTestScene
 {
@@ -54,7 +54,8 @@ public static class MissionsTestScene
         input.AddComponent<DesktopPlayerInput>().alwaysLook = true;
         input.AddComponent<CombatDesktopButtons>();
         HudTemplate.Build();
-        MinimapTemplate.Build();
+        // A small map: its rim 30 m away keeps the missions on offer apart on the minimap.
+        MinimapTemplate.Build(30f);
 
         var effects = new SceneObject("Hit Effects");
         var decals = effects.AddComponent<DecalHandler>();
@@ -99,7 +100,8 @@ public static class MissionsTestScene
 
     static MissionPlacement.Layout Layout()
     {
-        var layout = new MissionPlacement.Layout();
+        // Three on offer at once: one of each type shows on the minimap.
+        var layout = new MissionPlacement.Layout { MaxMissionsAtTheSameTime = 3 };
         layout.Drives.Add(new(Starts[0], Destinations[0], "Take the car beside you to the yellow marker in the north-east.", 500));
         layout.Drives.Add(new(Starts[3], Destinations[1], "Drive to the yellow marker in the south-west corner.", 700));
         layout.Cashes.Add(new(Starts[1], 1000, "Collect 1000$: take it from the street.", 400));
