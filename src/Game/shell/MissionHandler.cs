@@ -99,15 +99,15 @@ public class MissionHandler : Component
     /// </summary>
     public static bool SaveBoth()
     {
-        bool ok = MissionDiskSaver.Singleton?.SaveConfig() ?? true;
-        ok &= SavegamesHandler.Singleton?.SaveConfig() ?? true;
-        if (!ok)
-        {
-            Log.Warning("Warning: the progress could not be saved; it is kept in memory for the next save.");
-            var hud = MainHUD.Singleton;
-            if (hud.Exists()) hud.ShowSecondaryMessage(SAVE_FAILED, 4f);
-        }
-        return ok;
+        MissionDiskSaver.LoadIfNotExists();
+        SavegamesHandler.LoadIfNotExists();
+        bool ok = MissionDiskSaver.Singleton!.SaveConfig();
+        ok &= SavegamesHandler.Singleton!.SaveConfig();
+        if (ok) return true;
+        Log.Warning("Warning: the progress could not be saved; it is kept in memory for the next save.");
+        var hud = MainHUD.Singleton;
+        if (hud.Exists()) hud.ShowSecondaryMessage(SAVE_FAILED, 4f);
+        return false;
     }
 
     protected override void OnFrame()
