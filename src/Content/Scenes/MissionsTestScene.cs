@@ -1,6 +1,4 @@
 using System.Numerics;
-using Content.Sandbox;
-using Content.Scenes.Combat;
 using Content.Scenes.Missions;
 using Content.Templates;
 using Engine.Mathematics;
@@ -43,26 +41,9 @@ public static class MissionsTestScene
 
     public static void Build()
     {
-        RenderSettings.Fog = false;
-        RenderSettings.AmbientColour = new Colour(0.5f, 0.52f, 0.56f);
-        RenderSettings.SkyHorizon = new Colour(0.72f, 0.8f, 0.88f);
-        RenderSettings.SkyTop = new Colour(0.32f, 0.52f, 0.82f);
-        SceneStaging.Sun(new Vector3(50f, -35f, 0f));
-
-        new SceneObject("KeyActionManager").AddComponent<KeyActionManager>();
-        var input = new SceneObject("Desktop Input");
-        input.AddComponent<DesktopPlayerInput>().alwaysLook = true;
-        input.AddComponent<CombatDesktopButtons>();
-        HudTemplate.Build();
+        CombatTestScene.Staging();
         // A small map: its rim 30 m away keeps the missions on offer apart on the minimap.
         MinimapTemplate.Build(30f);
-
-        var effects = new SceneObject("Hit Effects");
-        var decals = effects.AddComponent<DecalHandler>();
-        decals.bulletDecal = Engine.Scenes.Templates.Get(CombatTemplates.Decal);
-        var particles = effects.AddComponent<ParticleHandler>();
-        particles.sparkParticle = Engine.Scenes.Templates.Get(CombatTemplates.Spark);
-        particles.bloodParticle = Engine.Scenes.Templates.Get(CombatTemplates.Blood);
 
         var ground = Primitives.CreateObject(PrimitiveShape.Cube, "Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);

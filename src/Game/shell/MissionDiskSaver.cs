@@ -59,11 +59,7 @@ public sealed class MissionDiskSaver
         var result = path == null ? SaveFileText.cReadResult.failed : SaveFileText.Read(path, out lines);
         int entries = Parse(lines, readedLineDups, listOfMissionsToBeDone);
         if (result == SaveFileText.cReadResult.failed) return;
-        if (result == SaveFileText.cReadResult.read && entries == 0 && SaveFileText.HasText(lines))
-        {
-            Log.Warning($"Warning: the mission file {path} holds no readable entry; it is kept as {FILE_NAME + SaveFileText.CORRUPT_SUFFIX}.");
-            SaveFileText.KeepCopy(path, SaveFileText.CORRUPT_SUFFIX);
-        }
+        SaveFileText.KeepIfNothingRead(path, lines, entries, "mission file");
         SaveConfig();
     }
 

@@ -115,6 +115,14 @@ public static class SaveFileText
         }
     }
 
+    /// <summary>A file that held text of which nothing could be read is kept aside before it is replaced, so nothing the player had is lost.</summary>
+    public static void KeepIfNothingRead(string? path, string[] lines, int read, string what)
+    {
+        if (read > 0 || !HasText(lines)) return;
+        Log.Warning($"Warning: the {what} {path} holds nothing readable; it is kept as {Path.GetFileName(path) + CORRUPT_SUFFIX}.");
+        KeepCopy(path, CORRUPT_SUFFIX);
+    }
+
     /// <summary>True when some line holds more than white space.</summary>
     public static bool HasText(string[] lines)
     {

@@ -50,11 +50,7 @@ public sealed class SavegamesHandler
         int read = result == SaveFileText.cReadResult.failed ? 0 : Parse(lines, parameters);
         for (int i = 0; i < ALWAYS_UNLOCKED; i++) parameters.listOfItemsToUnlock[i] = 1;
         if (result == SaveFileText.cReadResult.failed) return;
-        if (read == 0 && SaveFileText.HasText(lines))
-        {
-            Log.Warning($"Warning: the savegame file {path} holds no readable value; it is kept as {FILE_NAME + SaveFileText.CORRUPT_SUFFIX}.");
-            SaveFileText.KeepCopy(path, SaveFileText.CORRUPT_SUFFIX);
-        }
+        SaveFileText.KeepIfNothingRead(path, lines, read, "savegame file");
         SaveConfig();
     }
 

@@ -3,27 +3,15 @@ using Orvane.Pellum;
 
 namespace Game.Tests.Shell;
 
-/// <summary>A data directory of its own for one test, with the log captured; the previous one comes back after.</summary>
+/// <summary>A data directory of its own for one test (the configuration's), with the log captured; the previous one comes back after.</summary>
 public sealed class SaveDirectory : IDisposable
 {
-    readonly string _previous;
-    readonly Action<LogEntry> _sink;
+    readonly Game.Tests.Player.ConfigDirectory _dir = new();
 
-    public string Dir { get; }
-    public List<LogEntry> Logs { get; } = new();
+    public string Dir => _dir.Dir;
+    public List<LogEntry> Logs => _dir.Logs;
     public string MissionPath => Path.Combine(Dir, MissionDiskSaver.FILE_NAME);
     public string SavegamePath => Path.Combine(Dir, SavegamesHandler.FILE_NAME);
-
-    public SaveDirectory()
-    {
-        _previous = DataDirectory.Path;
-        Dir = Path.Combine(_previous, "save-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Dir);
-        DataDirectory.SetOverride(Dir);
-        Log.ToConsole = false;
-        _sink = Logs.Add;
-        Log.AddSink(_sink);
-    }
 
     /// <summary>Reads both files as a new process would.</summary>
     public (MissionDiskSaver Missions, SavegamesHandler Savegame) Load()
@@ -41,11 +29,7 @@ public sealed class SaveDirectory : IDisposable
     public static string[] LinesOf(byte[] bytes) =>
         Array.ConvertAll(System.Text.Encoding.UTF8.GetString(bytes).Split('\n'), l => l.EndsWith('\r') ? l[..^1] : l);
 
-    public bool LoggedContaining(string text) => Logs.Exists(e => e.Text.Contains(text, StringComparison.Ordinal));
+    public bool LoggedContaining(string text) => _dir.LoggedContaining(text);
 
-    public void Dispose()
-    {
-        Log.RemoveSink(_sink);
-        DataDirectory.SetOverride(_previous);
-    }
+    public void Dispose() => _dir.Dispose();
 }
