@@ -91,4 +91,30 @@ public sealed class MissionsTestSceneTests : IDisposable
             Assert.Empty(again.Errors);
         }
     }
+
+    [Fact]
+    public void AKillMissionBringsOutItsSoldiersCountsThemDownAndPays()
+    {
+        using var scene = new LoggedScene("MissionsTestScene", 0.5f);
+        var kill = (Mission_KillSomeone)Missions()[2];
+        var enemies = kill.enemyList;
+        Assert.All(enemies, e => Assert.False(e.SceneObject.ActiveSelf));
+        Assert.True(kill.InitialiseMissionWhenItsPossible(false));
+        scene.Host.RunSeconds(0.3f);
+        var text = MainHUD.Singleton!.MisisionSpecificInformationText!;
+        Assert.Equal("2 ENEMIES STILL ALIVE!", text.Text);
+        Assert.All(enemies, e => Assert.True(e.SceneObject.ActiveSelf && e.GetComponent<MiniMapIndicator>() != null));
+
+        enemies[0].ReceiveAttack(1000f, "test");
+        scene.Host.RunSeconds(0.2f);
+        Assert.Equal("1 ENEMY STILL ALIVE!", text.Text);
+        Assert.Null(enemies[0].GetComponent<MiniMapIndicator>());
+        enemies[1].ReceiveAttack(1000f, "test");
+        scene.Host.RunSeconds(3.5f);
+        Assert.Equal(State.working, kill.state);
+        Assert.True(scene.Host.RunUntil(() => kill.state == State.done, 600));
+        Assert.All(enemies, e => Assert.False(e.SceneObject.ActiveSelf));
+        Assert.Equal(1000, SavegamesHandler.Singleton!.parameters.playerMoney);
+        Assert.Empty(scene.Errors);
+    }
 }
