@@ -129,7 +129,8 @@ public static partial class CombatTestScene
         o.AddComponent<Mine>().explosionParticle = blast;
     }
 
-    static void Soldier(string name, Vector3 at, AI ai, Colour shirt, float heading)
+    /// <summary>A soldier of the combat templates with a body and shirt of its own; other maps make their soldiers here too.</summary>
+    internal static MainCharacter Soldier(string name, Vector3 at, AI ai, Colour shirt, float heading)
     {
         // Made under a switched-off holder, so its camera and ears never come on: a soldier sees
         // and hears through no camera of its own.
@@ -160,6 +161,7 @@ public static partial class CombatTestScene
         Shirt(body, shirt);
         o.Transform.SetParent(null, true);
         SceneObject.Destroy(staging);
+        return c;
     }
 
     static void Shirt(SceneObject person, Colour colour)

@@ -33,6 +33,19 @@ public static partial class CombatTestScene
 
     public static void Build()
     {
+        Staging(withMenus: true).AddComponent<ViewSwitch>();
+        Range();
+        Players();
+        Yard();
+    }
+
+    /// <summary>
+    /// What a map played on foot with the combat templates needs besides its ground: daylight, the
+    /// key table, the desktop's mouse and buttons, the HUD and the hit effects. Returns the desktop
+    /// input's object, for a map's own keys.
+    /// </summary>
+    internal static SceneObject Staging(bool withMenus = false)
+    {
         RenderSettings.Fog = false;
         RenderSettings.AmbientColour = new Colour(0.5f, 0.52f, 0.56f);
         RenderSettings.SkyHorizon = new Colour(0.72f, 0.8f, 0.88f);
@@ -43,8 +56,8 @@ public static partial class CombatTestScene
         var input = new SceneObject("Desktop Input");
         input.AddComponent<DesktopPlayerInput>().alwaysLook = true;
         input.AddComponent<CombatDesktopButtons>();
-        input.AddComponent<ViewSwitch>();
-        Menus();
+        // The pause panel and the shop, before the HUD that opens them.
+        if (withMenus) Menus();
         HudTemplate.Build();
 
         var effects = new SceneObject("Hit Effects");
@@ -53,10 +66,7 @@ public static partial class CombatTestScene
         var particles = effects.AddComponent<ParticleHandler>();
         particles.sparkParticle = Engine.Scenes.Templates.Get(CombatTemplates.Spark);
         particles.bloodParticle = Engine.Scenes.Templates.Get(CombatTemplates.Blood);
-
-        Range();
-        Players();
-        Yard();
+        return input;
     }
 
     /// <summary>The combat map with the player starting behind its shoulder.</summary>

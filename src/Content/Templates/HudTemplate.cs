@@ -158,7 +158,14 @@ public static class HudTemplate
         var start = Image("MissionStartingButton", container.Transform, new Colour(0.3f, 0.75f, 0.35f, 1f));
         Place(start.Rect, new Vector2(0.5f), new Vector2(0f, -40f), new Vector2(180f, 44f));
         start.Rect.Pivot = new Vector2(0.5f);
-        Text("Start Label", start.Transform, "START", new Vector2(0.5f), Vector2.Zero, new Vector2(180f, 44f), 22, TextAnchor.MiddleCenter).Rect.Pivot = new Vector2(0.5f);
+        Text("Start Label", start.Transform, "START [M]", new Vector2(0.5f), Vector2.Zero, new Vector2(180f, 44f), 22, TextAnchor.MiddleCenter).Rect.Pivot = new Vector2(0.5f);
+        // The missions start on its release (or on their own key M).
+        start.RaycastTarget = true;
+        var press = start.SceneObject.AddComponent<OrvaneButtonHandler>();
+        press.Name = "MissionStartingButton";
+        var events = start.SceneObject.AddComponent<UiPointerEvents>();
+        events.PointerDown.AddCall(press, nameof(OrvaneButtonHandler.SetDownState));
+        events.PointerUp.AddCall(press, nameof(OrvaneButtonHandler.SetUpState));
         Text("MissionMinimalInformationText", container.Transform, "", new Vector2(0.5f, 1f), new Vector2(0f, -176f), new Vector2(700f, 30f), 22, TextAnchor.MiddleCenter);
         Text("MisisionSpecificInformationText", container.Transform, "", new Vector2(0.5f, 1f), new Vector2(0f, -208f), new Vector2(700f, 30f), 20, TextAnchor.MiddleCenter);
     }
@@ -167,7 +174,7 @@ public static class HudTemplate
     {
         var container = new SceneObject("ScoresContainer", root);
         UiRect.Of(container).Stretch();
-        Text("Score Label", container.Transform, "$", new Vector2(1f, 1f), new Vector2(-170f, -20f), new Vector2(30f, 40f), 30, TextAnchor.UpperRight);
+        // The mission handler writes the money with its own "$" after it.
         Text("ScoreText", container.Transform, "0", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(148f, 40f), 30, TextAnchor.UpperLeft);
     }
 

@@ -1,0 +1,44 @@
+namespace App.Tests;
+
+/// <summary>
+/// The missions test map in the window: the minimap with the icons of the three missions on offer
+/// where their places lie round the player, and the first mission's description with its START button.
+/// </summary>
+public sealed class MissionsWindowTests : IDisposable
+{
+    const int Width = 960, Height = 540;
+    readonly Screenshots _shots = new();
+
+    public void Dispose() => _shots.Dispose();
+
+    static bool Blue((float R, float G, float B) c) => c.B > c.R + 0.3f && c.B > c.G + 0.1f;
+    static bool Green((float R, float G, float B) c) => c.G > c.R + 0.25f && c.G > c.B + 0.25f;
+    static bool Red((float R, float G, float B) c) => c.R > c.G + 0.35f && c.R > c.B + 0.35f;
+    static bool White((float R, float G, float B) c) => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f;
+
+    [DisplayFact]
+    public void TheMinimapShowsTheMissionsOnOfferAndTheMissionTextShows()
+    {
+        (int X0, int Y0, int X1, int Y1) map, text, start;
+        using (var probe = new SceneProbe("MissionsTestScene", Width, Height, frames: 40))
+        {
+            map = probe.WidgetBox("MinimapBase");
+            text = probe.WidgetBox("MissionDescriptionText");
+            start = probe.WidgetBox("MissionStartingButton");
+        }
+        var png = _shots.Shoot("MissionsTestScene", Width, Height, frames: 40);
+
+        int cx = (map.X0 + map.X1) / 2, cy = (map.Y0 + map.Y1) / 2, r = (map.X1 - map.X0) / 2;
+        var disc = Screenshots.Around(png, (cx, cy + r / 2));
+        Assert.True(disc.R < 0.25f && disc.G < 0.3f && disc.B < 0.35f, $"dark map disc at {map}: {disc}");
+        // The drive mission under the player in the middle; the cash mission ahead to the left, the kill mission ahead to the right.
+        Assert.True(Screenshots.AnyIn(png, (cx - 6, cy - 6, cx + 6, cy + 6), Blue), "no drive icon in the middle of the map");
+        Assert.True(Screenshots.AnyIn(png, (map.X0, map.Y0, cx - 4, cy), Green), "no cash icon ahead to the left");
+        Assert.True(Screenshots.AnyIn(png, (cx + 4, map.Y0, map.X1, cy), Red), "no kill icon ahead to the right");
+        Assert.False(Screenshots.AnyIn(png, (map.X0, cy + 8, map.X1, map.Y1), c => Green(c) || Red(c)), "an icon behind the player");
+
+        Assert.True(Screenshots.AnyIn(png, text, White), $"no mission description at {text}");
+        var s = Screenshots.Around(png, (start.X0 + 6, (start.Y0 + start.Y1) / 2));
+        Assert.True(Green(s), $"green START button at {start}: {s}");
+    }
+}
