@@ -32,13 +32,12 @@ public abstract class Collider : Component
     // Sum of the pose versions between this collider and its body (or the collider's own for a static one).
     internal int PlacementVersion;
     internal Vector3 PlacedScale;
-    // The step whose trigger pairs this trigger has looked for already.
-    internal long TriggerScanStep = -1;
     // The local poses between it and its body when its parts were built: the same ones written again need no rebuild.
     internal Vector3 PlacedChainPosition, PlacedChainScale;
     internal Quaternion PlacedChainRotation;
     /// <summary>Set by components that move a collider with no body (the character capsule): it then meets static triggers.</summary>
     internal bool MovesWithoutBody;
+    // Whether it went into the world as a trigger (its flag may have changed since, until the next sync).
     internal bool ListedAsTrigger;
     // Times the collider was switched off: a contact or trigger pair made before the last one is forgotten without an exit.
     internal int SwitchOffs;

@@ -17,7 +17,14 @@ public sealed partial class PhysicsWorld
         var a = OwnerOf(proxyA);
         var b = OwnerOf(proxyB);
         if (a == null || b == null) return true;
-        return a != b && !a.IsTrigger && !b.IsTrigger && MayTouch(a, b);
+        if (a == b) return false;
+        // Triggers stop nothing: their pairs are judged after the step, from this same walk.
+        if (a.ListedAsTrigger || b.ListedAsTrigger)
+        {
+            AddTriggerCandidate(a, b, proxyA, proxyB);
+            return false;
+        }
+        return !a.IsTrigger && !b.IsTrigger && MayTouch(a, b);
     }
 
     /// <summary>Layer matrix, ignored pairs, joined bodies and switched-off colliders; triggers are not judged here.</summary>

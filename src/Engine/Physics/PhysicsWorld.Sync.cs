@@ -218,11 +218,7 @@ public sealed partial class PhysicsWorld
                 c.Body.MassDirty = true;
             }
         }
-        if (c.ListedAsTrigger)
-        {
-            c.ListedAsTrigger = false;
-            _triggers.Remove(c);
-        }
+        c.ListedAsTrigger = false;
         c.Parts.Clear();
         c.Holder = null;
         c.Body = null;
@@ -266,11 +262,7 @@ public sealed partial class PhysicsWorld
         }
         c.PlacedScale = scale;
         c.Holder = holder;
-        if (c.IsTrigger)
-        {
-            c.ListedAsTrigger = true;
-            _triggers.Add(c);
-        }
+        c.ListedAsTrigger = c.IsTrigger;
         c.Body = body;
         for (int i = 0; i < _scratchParts.Count; i++)
         {
