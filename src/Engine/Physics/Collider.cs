@@ -27,6 +27,12 @@ public abstract class Collider : Component
     internal PhysicsBody? Body;
     internal bool OwnsHolder;
     internal readonly List<ShapePart> Parts = new(1);
+    // How the parts were built, and the parts of its last time in the world with how those were.
+    internal PartsBuild Build;
+    internal readonly List<ShapePart> SpareParts = new(1);
+    internal PartsBuild SpareBuild;
+    // Bumped by every change of the collider's own shape settings.
+    internal int ShapeVersion;
     internal int Id;
     internal bool Queued;
     // Sum of the pose versions between this collider and its body (or the collider's own for a static one).
@@ -110,7 +116,11 @@ public abstract class Collider : Component
     }
 
     /// <summary>Size, centre or flags changed: the shapes are made again before the next step.</summary>
-    protected void ShapeChanged() => World?.Queue(this);
+    protected void ShapeChanged()
+    {
+        ShapeVersion++;
+        World?.Queue(this);
+    }
 
     /// <summary>
     /// The Jitter2 shapes of this collider, placed by <paramref name="rotation"/> then <paramref name="offset"/>
