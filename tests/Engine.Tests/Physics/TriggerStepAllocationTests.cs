@@ -36,6 +36,21 @@ public class TriggerStepAllocationTests
         }
     }
 
+    /// <summary>A kinematic car: a sensing trigger box of <paramref name="length"/> and a bumper on a child, which is its first.</summary>
+    static SceneObject Car(string name, Transform? parent, float length, out Counter counter)
+    {
+        var car = new SceneObject(name, parent);
+        car.AddComponent<PhysicsBody>().IsKinematic = true;
+        var sensing = car.AddComponent<ColliderBox>();
+        sensing.Size = new Vector3(2f, 1.5f, length);
+        sensing.IsTrigger = true;
+        var bumper = new SceneObject("Bumper", car.Transform);
+        bumper.Transform.LocalPosition = new Vector3(0f, 0f, 2f);
+        bumper.AddComponent<ColliderBox>().Size = new Vector3(2f, 0.5f, 0.5f);
+        counter = car.AddComponent<Counter>();
+        return car;
+    }
+
     /// <summary>
     /// Forty kinematic cars under a turned parent run round a ring, their sensing boxes overlapping the
     /// cars ahead, as traffic does. Each step writes their world poses and writes a child collider's
@@ -56,17 +71,9 @@ public class TriggerStepAllocationTests
         var counters = new Counter[cars];
         for (int i = 0; i < cars; i++)
         {
-            var car = new SceneObject("Car " + i, traffic.Transform);
-            car.AddComponent<PhysicsBody>().IsKinematic = true;
-            var sensing = car.AddComponent<ColliderBox>();
-            sensing.Size = new Vector3(2f, 1.5f, 5f);
-            sensing.IsTrigger = true;
-            var bumper = new SceneObject("Bumper", car.Transform);
-            bumper.Transform.LocalPosition = new Vector3(0f, 0f, 2f);
-            bumper.AddComponent<ColliderBox>().Size = new Vector3(2f, 0.5f, 0.5f);
-            counters[i] = car.AddComponent<Counter>();
+            var car = Car("Car " + i, traffic.Transform, 5f, out counters[i]);
             bodies[i] = car.Transform;
-            sensors[i] = bumper.Transform;
+            sensors[i] = car.Transform.GetChild(0);
         }
         var driver = traffic.AddComponent<Driver>();
         driver.Cars = bodies;
@@ -100,16 +107,8 @@ public class TriggerStepAllocationTests
         var counters = new Counter[cars];
         for (int i = 0; i < cars; i++)
         {
-            var car = new SceneObject("Car " + i);
+            var car = Car("Car " + i, null, 4f, out counters[i]);
             car.Transform.Position = new Vector3(i * 3f, 1f, 0f);
-            car.AddComponent<PhysicsBody>().IsKinematic = true;
-            var sensing = car.AddComponent<ColliderBox>();
-            sensing.Size = new Vector3(2f, 1.5f, 4f);
-            sensing.IsTrigger = true;
-            var bumper = new SceneObject("Bumper", car.Transform);
-            bumper.Transform.LocalPosition = new Vector3(0f, 0f, 2f);
-            bumper.AddComponent<ColliderBox>().Size = new Vector3(2f, 0.5f, 0.5f);
-            counters[i] = car.AddComponent<Counter>();
             objects[i] = car;
             var point = new SceneObject("Point " + i);
             point.Transform.Position = new Vector3(i * 3f, 1f, 0.5f);
