@@ -289,7 +289,7 @@ public sealed partial class PhysicsWorld
         foreach (var pair in _triggerPairs.Values)
         {
             if (pair.SeenStep == step) continue;
-            if (AtRest(pair)) MarkTrigger(pair.Key, pair.A, pair.B, step);
+            if (AtRest(pair)) MarkTrigger(pair.Key, pair.A, pair.B, step, pair);
             else _triggersGone.Add(pair);
         }
         for (int i = 0; i < _triggersGone.Count; i++) _triggerPairs.Remove(_triggersGone[i].Key);
@@ -329,9 +329,10 @@ public sealed partial class PhysicsWorld
         if (a.Body != null && sb.RigidBody == sa.RigidBody) return;
         if (a.Body == null && b.Body == null && !a.MovesWithoutBody && !b.MovesWithoutBody) return;
         long key = PairKey(a.Id, b.Id);
-        if (_triggerPairs.TryGetValue(key, out var seen) && seen.SeenStep == step) return;
+        _triggerPairs.TryGetValue(key, out var known);
+        if (known != null && known.SeenStep == step) return;
         if (!MayTouch(a, b) || !ShapeOverlap.Test(sa, sb)) return;
-        MarkTrigger(key, a, b, step);
+        MarkTrigger(key, a, b, step, known);
     }
 
     /// <summary>A pair neither of whose sides moves in the tree any more, still live and overlapping.</summary>
@@ -351,9 +352,10 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    void MarkTrigger(long key, Collider trigger, Collider other, long step)
+    /// <summary>Marks the pair seen in this step; <paramref name="pair"/> is the one known under <paramref name="key"/>, if any.</summary>
+    void MarkTrigger(long key, Collider trigger, Collider other, long step, TriggerPair? pair)
     {
-        if (!_triggerPairs.TryGetValue(key, out var pair))
+        if (pair == null)
         {
             pair = _triggerPool.Count > 0 ? _triggerPool.Pop() : new TriggerPair();
             pair.A = trigger;
