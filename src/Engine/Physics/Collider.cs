@@ -27,18 +27,23 @@ public abstract class Collider : Component
     internal PhysicsBody? Body;
     internal bool OwnsHolder;
     internal readonly List<ShapePart> Parts = new(1);
+    // How the parts were built, and the parts of its last time in the world with how those were.
+    internal PartsBuild Build;
+    internal readonly List<ShapePart> SpareParts = new(1);
+    internal PartsBuild SpareBuild;
+    // Bumped by every change of the collider's own shape settings.
+    internal int ShapeVersion;
     internal int Id;
     internal bool Queued;
     // Sum of the pose versions between this collider and its body (or the collider's own for a static one).
     internal int PlacementVersion;
     internal Vector3 PlacedScale;
-    // The step whose trigger pairs this trigger has looked for already.
-    internal long TriggerScanStep = -1;
     // The local poses between it and its body when its parts were built: the same ones written again need no rebuild.
     internal Vector3 PlacedChainPosition, PlacedChainScale;
     internal Quaternion PlacedChainRotation;
     /// <summary>Set by components that move a collider with no body (the character capsule): it then meets static triggers.</summary>
     internal bool MovesWithoutBody;
+    // Whether it went into the world as a trigger (its flag may have changed since, until the next sync).
     internal bool ListedAsTrigger;
     // Times the collider was switched off: a contact or trigger pair made before the last one is forgotten without an exit.
     internal int SwitchOffs;
@@ -111,7 +116,11 @@ public abstract class Collider : Component
     }
 
     /// <summary>Size, centre or flags changed: the shapes are made again before the next step.</summary>
-    protected void ShapeChanged() => World?.Queue(this);
+    protected void ShapeChanged()
+    {
+        ShapeVersion++;
+        World?.Queue(this);
+    }
 
     /// <summary>
     /// The Jitter2 shapes of this collider, placed by <paramref name="rotation"/> then <paramref name="offset"/>

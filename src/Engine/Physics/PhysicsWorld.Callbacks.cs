@@ -63,8 +63,6 @@ public sealed partial class PhysicsWorld
     readonly List<TriggerPair> _triggersNow = new();
     readonly List<TriggerPair> _triggersGone = new();
     readonly Stack<TriggerPair> _triggerPool = new();
-    readonly List<Collider> _triggers = new();
-    readonly List<IDynamicTreeProxy> _treeHits = new();
 
     const PhysicsCallbacks ContactCallbacks = PhysicsCallbacks.ContactEnter | PhysicsCallbacks.ContactStay | PhysicsCallbacks.ContactExit;
 
@@ -270,53 +268,94 @@ public sealed partial class PhysicsWorld
 
     // ---- triggers ----
 
+    /// <summary>
+    /// The trigger pairs of the step come from the broad phase's own walk over its overlapping boxes,
+    /// which hands every pair with a trigger to <see cref="AcceptPair"/> (and on to
+    /// <see cref="_triggerCandidates"/>) instead of a tree query per trigger. Jitter2 drops a pair
+    /// from that list once neither side moves (asleep or static): a pair at rest stays as it was
+    /// while it still overlaps.
+    /// </summary>
     void CollectTriggers()
     {
         _triggersNow.Clear();
         _triggersGone.Clear();
         long step = StepCount;
-        var tree = _world.DynamicTree;
-        for (int t = 0; t < _triggers.Count; t++)
+        for (int i = 0; i < _triggerCandidates.Count; i++)
         {
-            var trigger = _triggers[t];
-            if (!trigger.IsLive) continue;
-            trigger.TriggerScanStep = step;
-            for (int p = 0; p < trigger.Parts.Count; p++)
-            {
-                var shape = trigger.Parts[p].Shape;
-                var box = shape.WorldBoundingBox;
-                _treeHits.Clear();
-                tree.Query(_treeHits, in box);
-                for (int h = 0; h < _treeHits.Count; h++)
-                {
-                    var hit = _treeHits[h];
-                    if (hit == shape || hit is not RigidBodyShape otherShape) continue;
-                    // A collider on the same body is never felt.
-                    if (trigger.Body != null && otherShape.RigidBody == shape.RigidBody) continue;
-                    var other = OwnerOf(otherShape.ShapeId);
-                    if (other == null || other == trigger || !other.IsLive) continue;
-                    // Two triggers find each other: the one looked at first judged the pair already.
-                    if (other.TriggerScanStep == step) continue;
-                    if (trigger.Body == null && other.Body == null && !other.MovesWithoutBody && !trigger.MovesWithoutBody) continue;
-                    long key = PairKey(trigger.Id, other.Id);
-                    if (_triggerPairs.TryGetValue(key, out var seen) && seen.SeenStep == step) continue;
-                    if (!MayTouch(trigger, other)) continue;
-                    if (!Overlaps(shape, otherShape)) continue;
-                    MarkTrigger(key, trigger, other, step);
-                }
-            }
+            var c = _triggerCandidates[i];
+            TriggerCandidate(c.A, c.B, c.ShapeA, c.ShapeB, step);
         }
-        _treeHits.Clear();
+        _triggerCandidates.Clear();
         foreach (var pair in _triggerPairs.Values)
-            if (pair.SeenStep != step) _triggersGone.Add(pair);
+        {
+            if (pair.SeenStep == step) continue;
+            if (AtRest(pair)) MarkTrigger(pair.Key, pair.A, pair.B, step, pair);
+            else _triggersGone.Add(pair);
+        }
         for (int i = 0; i < _triggersGone.Count; i++) _triggerPairs.Remove(_triggersGone[i].Key);
         _triggersNow.Sort(TriggerOrder);
         _triggersGone.Sort(TriggerOrder);
     }
 
-    void MarkTrigger(long key, Collider trigger, Collider other, long step)
+    /// <summary>Two shapes whose boxes overlap, one of them a trigger's, as the broad phase saw them in the step.</summary>
+    readonly record struct Candidate(Collider A, Collider B, RigidBodyShape ShapeA, RigidBodyShape ShapeB);
+
+    readonly List<Candidate> _triggerCandidates = new();
+
+    /// <summary>From the broad phase, during the step (on worker threads when the step is multi-threaded).</summary>
+    void AddTriggerCandidate(Collider a, Collider b, IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (!_triggerPairs.TryGetValue(key, out var pair))
+        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return;
+        var c = new Candidate(a, b, sa, sb);
+        if (!MultiThreaded)
+        {
+            _triggerCandidates.Add(c);
+            return;
+        }
+        lock (_triggerCandidates) _triggerCandidates.Add(c);
+    }
+
+    /// <summary>A trigger pair when one side is a trigger that may feel the other and their shapes overlap now.</summary>
+    void TriggerCandidate(Collider a, Collider b, RigidBodyShape sa, RigidBodyShape sb, long step)
+    {
+        // Two triggers: the older one holds the pair.
+        if (!a.ListedAsTrigger || (b.ListedAsTrigger && b.Id < a.Id))
+        {
+            (a, b) = (b, a);
+            (sa, sb) = (sb, sa);
+        }
+        if (!a.ListedAsTrigger || !a.IsLive || !b.IsLive) return;
+        // A collider on the same body is never felt.
+        if (a.Body != null && sb.RigidBody == sa.RigidBody) return;
+        if (a.Body == null && b.Body == null && !a.MovesWithoutBody && !b.MovesWithoutBody) return;
+        long key = PairKey(a.Id, b.Id);
+        _triggerPairs.TryGetValue(key, out var known);
+        if (known != null && known.SeenStep == step) return;
+        if (!MayTouch(a, b) || !ShapeOverlap.Test(sa, sb)) return;
+        MarkTrigger(key, a, b, step, known);
+    }
+
+    /// <summary>A pair neither of whose sides moves in the tree any more, still live and overlapping.</summary>
+    bool AtRest(TriggerPair pair)
+    {
+        var a = pair.A;
+        var b = pair.B;
+        if (!a.IsLive || !b.IsLive || pair.SwitchedOffSince || !MayTouch(a, b)) return false;
+        var tree = _world.DynamicTree;
+        for (int i = 0; i < a.Parts.Count; i++)
+            if (tree.IsActive(a.Parts[i].Shape)) return false;
+        for (int i = 0; i < b.Parts.Count; i++)
+            if (tree.IsActive(b.Parts[i].Shape)) return false;
+        for (int i = 0; i < a.Parts.Count; i++)
+            for (int k = 0; k < b.Parts.Count; k++)
+                if (ShapeOverlap.Test(a.Parts[i].Shape, b.Parts[k].Shape)) return true;
+        return false;
+    }
+
+    /// <summary>Marks the pair seen in this step; <paramref name="pair"/> is the one known under <paramref name="key"/>, if any.</summary>
+    void MarkTrigger(long key, Collider trigger, Collider other, long step, TriggerPair? pair)
+    {
+        if (pair == null)
         {
             pair = _triggerPool.Count > 0 ? _triggerPool.Pop() : new TriggerPair();
             pair.A = trigger;
@@ -328,17 +367,6 @@ public sealed partial class PhysicsWorld
         else if (pair.SwitchedOffSince) pair.Restart();
         pair.SeenStep = step;
         _triggersNow.Add(pair);
-    }
-
-    static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
-    {
-        var ba = a.RigidBody;
-        var bb = b.RigidBody;
-        var oa = ba.Orientation;
-        var ob = bb.Orientation;
-        var pa = ba.Position;
-        var pb = bb.Position;
-        return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
     }
 
     void DeliverTriggers()

@@ -17,7 +17,14 @@ public sealed partial class PhysicsWorld
         var a = OwnerOf(proxyA);
         var b = OwnerOf(proxyB);
         if (a == null || b == null) return true;
-        return a != b && !a.IsTrigger && !b.IsTrigger && MayTouch(a, b);
+        if (a == b) return false;
+        // Triggers stop nothing: their pairs are judged after the step, from this same walk.
+        if (a.ListedAsTrigger || b.ListedAsTrigger)
+        {
+            AddTriggerCandidate(a, b, proxyA, proxyB);
+            return false;
+        }
+        return !a.IsTrigger && !b.IsTrigger && MayTouch(a, b);
     }
 
     /// <summary>Layer matrix, ignored pairs, joined bodies and switched-off colliders; triggers are not judged here.</summary>
@@ -56,15 +63,21 @@ public sealed partial class PhysicsWorld
     void ForgetIgnoredPairs(int id)
     {
         if (_ignoredPairs.Count == 0 || id == 0) return;
-        _ignoredPairs.RemoveWhere(k => (int)(k >> 32) == id || (int)(k & 0xffffffff) == id);
+        _forgetId = id;
+        _ignoredPairs.RemoveWhere(PairHasForgetId);
     }
 
     void ForgetBodyPairs(PhysicsBody b)
     {
         if (_jointedBodies.Count == 0) return;
-        int id = b.Id;
-        _jointedBodies.RemoveWhere(k => (int)(k >> 32) == id || (int)(k & 0xffffffff) == id);
+        _forgetId = b.Id;
+        _jointedBodies.RemoveWhere(PairHasForgetId);
     }
+
+    // The id whose pairs go, read by one predicate made once: a lambda capturing it would be made on every call.
+    int _forgetId;
+    Predicate<long>? _pairHasForgetId;
+    Predicate<long> PairHasForgetId => _pairHasForgetId ??= k => (int)(k >> 32) == _forgetId || (int)(k & 0xffffffff) == _forgetId;
 
     /// <summary>Removes the Jitter2 contacts between two colliders' bodies so an ignore takes effect at once.</summary>
     void DropContacts(Collider a, Collider b)

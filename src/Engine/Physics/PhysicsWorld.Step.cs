@@ -82,8 +82,7 @@ public sealed partial class PhysicsWorld
                     if (travel.LengthSquared() > KinematicTeleportDistance * KinematicTeleportDistance)
                     {
                         // Too far to sweep: put it there.
-                        jb.Position = com.ToJ();
-                        jb.Orientation = rot.ToJ();
+                        Teleport(jb, com, rot);
                         jb.Velocity = carried.ToJ();
                         jb.AngularVelocity = carriedSpin.ToJ();
                         b.KinematicMoving = false;
@@ -119,8 +118,7 @@ public sealed partial class PhysicsWorld
             {
                 var pos = b.HasMovePosition ? b.MoveTargetPosition : t.Position;
                 var rot = b.HasMoveRotation ? b.MoveTargetRotation : t.Rotation;
-                jb.Position = (pos + Vector3.Transform(b.AppliedCenterOfMass, rot)).ToJ();
-                jb.Orientation = rot.ToJ();
+                Teleport(jb, pos + Vector3.Transform(b.AppliedCenterOfMass, rot), rot);
                 jb.SetActivationState(true);
                 if (b.HasMovePosition || b.HasMoveRotation) WritePose(b);
                 // A teleport is not drawn as a slide.
@@ -129,6 +127,17 @@ public sealed partial class PhysicsWorld
             b.HasMovePosition = b.HasMoveRotation = false;
             b.PoseVersion = t.PoseVersion;
         }
+    }
+
+    /// <summary>
+    /// Puts a body at a pose with one refit of its shapes in the tree: each of Jitter2's pose setters
+    /// refits them, so the orientation goes in first, unrefitted, and the position's setter refits
+    /// for both. Fifty barrels put back in one step spent more in the two refits than in the rest of our step.
+    /// </summary>
+    static void Teleport(RigidBody jb, Vector3 centreOfMass, Quaternion rotation)
+    {
+        jb.Data.Orientation = rotation.ToJ();
+        jb.Position = centreOfMass.ToJ();
     }
 
     /// <summary>
@@ -280,9 +289,7 @@ public sealed partial class PhysicsWorld
         if (data.Position == pos && data.Orientation == q) return;
         if (!b.KinematicMoving)
         {
-            // Each of Jitter2's pose setters refits the body's shapes in the tree: the orientation goes in first, unrefitted.
-            data.Orientation = q;
-            jb.Position = pos;
+            Teleport(jb, pos.ToN(), rot);
             return;
         }
         // Swept there in the step: the pose is off by rounding only. Refitting through the setters would

@@ -143,11 +143,13 @@ public sealed partial class PhysicsWorld
 
     void CreateBody(PhysicsBody b)
     {
-        var jb = _world.CreateRigidBody();
+        var jb = TakeBody();
         b.World = this;
         b.JBody = jb;
-        b.ConfigureNew(jb);
+        // Moving first: a static body takes no velocity.
         jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        b.ConfigureNew(jb);
+        jb.SetActivationState(true);
         b.AppliedCenterOfMass = Vector3.Zero;
         var t = b.Transform;
         jb.Position = t.Position.ToJ();
@@ -174,7 +176,7 @@ public sealed partial class PhysicsWorld
         CountInterpolation(b, live: false);
         var jb = b.JBody!;
         b.Forget();
-        _world.Remove(jb);
+        Park(jb);
         _bodies.Remove(b);
         b.Carrier = null;
         ForgetBodyPairs(b);
@@ -201,15 +203,20 @@ public sealed partial class PhysicsWorld
         {
             // What rested on it must fall.
             WakeTouching(holder);
+            bool valid = holder.IsValid;
             for (int i = 0; i < c.Parts.Count; i++)
             {
                 var shape = c.Parts[i].Shape;
                 _shapeOwner.Remove(shape.ShapeId);
-                if (!c.OwnsHolder && holder.IsValid && shape.RigidBody == holder) holder.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                if (valid && shape.RigidBody == holder) holder.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             }
+            // Free of every body now: kept for when it comes back the same way.
+            c.SpareParts.Clear();
+            if (valid) c.SpareParts.AddRange(c.Parts);
+            c.SpareBuild = c.Build;
             if (c.OwnsHolder)
             {
-                if (holder.IsValid) _world.Remove(holder);
+                if (valid) Park(holder);
                 _staticColliders.Remove(c);
             }
             else if (c.Body != null)
@@ -218,17 +225,66 @@ public sealed partial class PhysicsWorld
                 c.Body.MassDirty = true;
             }
         }
-        if (c.ListedAsTrigger)
-        {
-            c.ListedAsTrigger = false;
-            _triggers.Remove(c);
-        }
+        c.ListedAsTrigger = false;
         c.Parts.Clear();
         c.Holder = null;
         c.Body = null;
         c.OwnsHolder = false;
         c.World = null;
     }
+
+    /// <summary>
+    /// The parts of the collider's last time in the world when they were built the same way (same
+    /// shape, scale, place on its body and kind of body): switching objects off and on then makes
+    /// no new shapes. Offsets moved to a later centre of mass are put back first.
+    /// </summary>
+    bool TakeSpareParts(Collider c, in PartsBuild build)
+    {
+        var spare = c.SpareParts;
+        if (spare.Count == 0) return false;
+        if (c.SpareBuild != build)
+        {
+            spare.Clear();
+            return false;
+        }
+        for (int i = 0; i < spare.Count; i++)
+        {
+            var p = spare[i];
+            if (!p.Baked && p.Shape is TransformedShape ts && ts.OriginalShape == p.Primitive) ts.Translation = (p.Translation - build.CenterOfMass).ToJ();
+            _scratchParts.Add(p);
+        }
+        spare.Clear();
+        return true;
+    }
+
+    /// <summary>A Jitter2 body no longer used, kept in the world without shapes, contacts or motion, for the next body or static collider.</summary>
+    void Park(RigidBody jb)
+    {
+        _scratchArbiters.Clear();
+        foreach (var arbiter in jb.Contacts) _scratchArbiters.Add(arbiter);
+        for (int i = 0; i < _scratchArbiters.Count; i++) _world.Remove(_scratchArbiters[i]);
+        _scratchArbiters.Clear();
+        if (jb.Shapes.Count > 0) jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        jb.Tag = null;
+        // Static clears its velocities and lets it sleep; nothing touches it there.
+        jb.MotionType = MotionType.Static;
+        _spareBodies.Push(jb);
+    }
+
+    /// <summary>A parked Jitter2 body when there is one, else a new one; static until the caller says otherwise.</summary>
+    RigidBody TakeBody()
+    {
+        if (_spareBodies.Count == 0)
+        {
+            var made = _world.CreateRigidBody();
+            made.MotionType = MotionType.Static;
+            return made;
+        }
+        return _spareBodies.Pop();
+    }
+
+    readonly Stack<RigidBody> _spareBodies = new();
+    readonly List<Arbiter> _scratchArbiters = new();
 
     void Attach(Collider c, PhysicsBody? body)
     {
@@ -245,8 +301,13 @@ public sealed partial class PhysicsWorld
             var offset = Vector3.Transform(ct.Position - bt.Position, inv);
             var rot = Quaternion.Normalize(inv * ct.Rotation);
             LocalChain(ct, bt, out c.PlacedChainPosition, out c.PlacedChainRotation, out c.PlacedChainScale);
-            c.BuildParts(_scratchParts, scale, offset - body.AppliedCenterOfMass, rot, !body.IsKinematic);
-            for (int i = 0; i < _scratchParts.Count; i++) _scratchParts[i].Translation += body.AppliedCenterOfMass;
+            // Keyed by the local chain, not the world poses: the same place on the body gives the same bits wherever the body is.
+            c.Build = new PartsBuild(c.ShapeVersion, scale, c.PlacedChainPosition, c.PlacedChainRotation, c.PlacedChainScale, true, !body.IsKinematic, body.AppliedCenterOfMass);
+            if (!TakeSpareParts(c, c.Build))
+            {
+                c.BuildParts(_scratchParts, scale, offset - body.AppliedCenterOfMass, rot, !body.IsKinematic);
+                for (int i = 0; i < _scratchParts.Count; i++) _scratchParts[i].Translation += body.AppliedCenterOfMass;
+            }
             holder = body.JBody!;
             body.Colliders.Add(c);
             body.MassDirty = true;
@@ -254,23 +315,19 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            holder = _world.CreateRigidBody();
-            holder.MotionType = MotionType.Static;
+            holder = TakeBody();
             holder.Position = ct.Position.ToJ();
             holder.Orientation = ct.Rotation.ToJ();
             holder.Tag = c;
-            c.BuildParts(_scratchParts, scale, Vector3.Zero, Quaternion.Identity, false);
+            c.Build = new PartsBuild(c.ShapeVersion, scale, Vector3.Zero, Quaternion.Identity, Vector3.One, false, false, Vector3.Zero);
+            if (!TakeSpareParts(c, c.Build)) c.BuildParts(_scratchParts, scale, Vector3.Zero, Quaternion.Identity, false);
             c.OwnsHolder = true;
             _staticColliders.Add(c);
             c.PlacementVersion = ct.PoseVersion;
         }
         c.PlacedScale = scale;
         c.Holder = holder;
-        if (c.IsTrigger)
-        {
-            c.ListedAsTrigger = true;
-            _triggers.Add(c);
-        }
+        c.ListedAsTrigger = c.IsTrigger;
         c.Body = body;
         for (int i = 0; i < _scratchParts.Count; i++)
         {

@@ -85,6 +85,37 @@ public class ColliderTests
         Assert.Equal(0f, body.CenterOfMass.X, 3);
     }
 
+    public enum WhileOff { Nothing, Resized, MadeSimulated }
+
+    /// <summary>
+    /// A box switched off and on again is the box as it is now, whatever it kept from before: a
+    /// 1 m box resting on the ground, switched off, changed (or not) and dropped from 2 m.
+    /// </summary>
+    [Theory]
+    [InlineData(WhileOff.Nothing, 0.5f)]
+    [InlineData(WhileOff.Resized, 1f)]
+    [InlineData(WhileOff.MadeSimulated, 0.5f)]
+    public void BoxSwitchedBackOnIsAsItIsNow(WhileOff change, float restingHeight)
+    {
+        var w = new PhysicsTestWorld();
+        PhysicsTestWorld.Ground();
+        var box = PhysicsTestWorld.Box("Box", new Vector3(0, 0.5f, 0));
+        if (change == WhileOff.MadeSimulated) box.IsKinematic = true;
+        w.Seconds(1f);
+        box.SceneObject.SetActive(false);
+        w.Steps(2);
+        if (change == WhileOff.Resized) box.GetComponent<ColliderBox>()!.Size = new Vector3(2f, 2f, 2f);
+        if (change == WhileOff.MadeSimulated) box.IsKinematic = false;
+        box.Transform.Position = new Vector3(0, 2f + restingHeight, 0);
+        box.SceneObject.SetActive(true);
+        w.Seconds(2f);
+
+        Assert.InRange(box.Transform.Position.Y, restingHeight - 0.05f, restingHeight + 0.05f);
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(0, 5f, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(box.SceneObject, hit.Collider!.SceneObject);
+        Assert.InRange(hit.Point.Y, 2f * restingHeight - 0.05f, 2f * restingHeight + 0.05f);
+    }
+
     [Fact]
     public void RemovedSupportDropsWhatRestsOnItWhenever()
     {

@@ -36,6 +36,21 @@ public class TriggerStepAllocationTests
         }
     }
 
+    /// <summary>A kinematic car: a sensing trigger box of <paramref name="length"/> and a bumper on a child, which is its first.</summary>
+    static SceneObject Car(string name, Transform? parent, float length, out Counter counter)
+    {
+        var car = new SceneObject(name, parent);
+        car.AddComponent<PhysicsBody>().IsKinematic = true;
+        var sensing = car.AddComponent<ColliderBox>();
+        sensing.Size = new Vector3(2f, 1.5f, length);
+        sensing.IsTrigger = true;
+        var bumper = new SceneObject("Bumper", car.Transform);
+        bumper.Transform.LocalPosition = new Vector3(0f, 0f, 2f);
+        bumper.AddComponent<ColliderBox>().Size = new Vector3(2f, 0.5f, 0.5f);
+        counter = car.AddComponent<Counter>();
+        return car;
+    }
+
     /// <summary>
     /// Forty kinematic cars under a turned parent run round a ring, their sensing boxes overlapping the
     /// cars ahead, as traffic does. Each step writes their world poses and writes a child collider's
@@ -56,17 +71,9 @@ public class TriggerStepAllocationTests
         var counters = new Counter[cars];
         for (int i = 0; i < cars; i++)
         {
-            var car = new SceneObject("Car " + i, traffic.Transform);
-            car.AddComponent<PhysicsBody>().IsKinematic = true;
-            var sensing = car.AddComponent<ColliderBox>();
-            sensing.Size = new Vector3(2f, 1.5f, 5f);
-            sensing.IsTrigger = true;
-            var bumper = new SceneObject("Bumper", car.Transform);
-            bumper.Transform.LocalPosition = new Vector3(0f, 0f, 2f);
-            bumper.AddComponent<ColliderBox>().Size = new Vector3(2f, 0.5f, 0.5f);
-            counters[i] = car.AddComponent<Counter>();
+            var car = Car("Car " + i, traffic.Transform, 5f, out counters[i]);
             bodies[i] = car.Transform;
-            sensors[i] = bumper.Transform;
+            sensors[i] = car.Transform.GetChild(0);
         }
         var driver = traffic.AddComponent<Driver>();
         driver.Cars = bodies;
@@ -83,5 +90,53 @@ public class TriggerStepAllocationTests
         Assert.Equal(0, allocated);
         // The test holds only while the triggers really work: the box feels its neighbours in every step.
         Assert.InRange(counters[0].Stays - stays, 2 * lap, 8 * lap);
+    }
+
+    /// <summary>
+    /// Forty cars, each a kinematic body with a sensing trigger and a bumper on a child, parked along
+    /// a row of trigger points; every step one car is switched off and the one switched off ten steps
+    /// before comes back, as traffic does with cars out of sight. Once each car has been round, the
+    /// bodies and shapes are those of before: a step allocates nothing, and the cars still feel.
+    /// </summary>
+    [Fact]
+    public void CarsSwitchedOffAndOnAgainAllocateNothing()
+    {
+        var w = new PhysicsTestWorld();
+        const int cars = 40, away = 10;
+        var objects = new SceneObject[cars];
+        var counters = new Counter[cars];
+        for (int i = 0; i < cars; i++)
+        {
+            var car = Car("Car " + i, null, 4f, out counters[i]);
+            car.Transform.Position = new Vector3(i * 3f, 1f, 0f);
+            objects[i] = car;
+            var point = new SceneObject("Point " + i);
+            point.Transform.Position = new Vector3(i * 3f, 1f, 0.5f);
+            var sphere = point.AddComponent<ColliderSphere>();
+            sphere.Radius = 0.5f;
+            sphere.IsTrigger = true;
+        }
+        int step = 0;
+        void Turn(int steps)
+        {
+            for (int n = 0; n < steps; n++, step++)
+            {
+                objects[step % cars].SetActive(false);
+                objects[(step + cars - away) % cars].SetActive(true);
+                w.Steps(1);
+            }
+        }
+
+        Turn(3 * cars);
+        int enters = 0;
+        foreach (var c in counters) enters -= c.Enters;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        Turn(2 * cars);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        foreach (var c in counters) enters += c.Enters;
+
+        Assert.Equal(0, allocated);
+        // Every car came back twice and felt its point again each time.
+        Assert.InRange(enters, 2 * cars, 4 * cars);
     }
 }

@@ -167,4 +167,35 @@ public class TriggerTests
         w.Steps(5);
         Assert.Equal(0, log.TriggerEnters);
     }
+
+    /// <summary>
+    /// A zone the game moves onto a box asleep on the ground, and away again: neither side moves in
+    /// the physics, yet the box is felt going in and coming out, and stays while it rests inside.
+    /// </summary>
+    [Theory]
+    [InlineData(Zone.Static, 6f)]
+    [InlineData(Zone.Kinematic, 6f)]
+    [InlineData(Zone.Kinematic, 30f)]
+    public void ZoneMovedOverABodyAsleepFeelsIt(Zone zone, float away)
+    {
+        var w = new PhysicsTestWorld();
+        PhysicsTestWorld.Ground();
+        var log = StaticZone();
+        var volume = log.SceneObject;
+        // Clear of the ground, which a kinematic zone would feel too.
+        volume.Transform.Position = new Vector3(away, 2.4f, 0f);
+        if (zone == Zone.Kinematic) volume.AddComponent<PhysicsBody>().IsKinematic = true;
+        var box = PhysicsTestWorld.Box("Box", new Vector3(0, 0.5f, 0));
+        w.Seconds(3f);
+        Assert.True(box.IsSleeping);
+        Assert.Equal(0, log.TriggerEnters);
+
+        volume.Transform.Position = new Vector3(0f, 2.4f, 0f);
+        w.Steps(10);
+        Assert.Equal(1, log.TriggerEnters);
+        Assert.InRange(log.TriggerStays, 8, 9);
+        volume.Transform.Position = new Vector3(away, 2.4f, 0f);
+        w.Steps(3);
+        Assert.Equal(1, log.TriggerExits);
+    }
 }

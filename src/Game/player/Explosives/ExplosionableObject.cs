@@ -51,6 +51,7 @@ public class ExplosionableObject : GenericWeaponBase
     protected PhysicsBody? body;
     protected Collider? ownCollider;
     AudioSource? _audio;
+    ExplosionEffectPool? _effects;
     int _spot;
 
     public bool GetIsWorking() => isWorking;
@@ -67,6 +68,7 @@ public class ExplosionableObject : GenericWeaponBase
     {
         explosives.Add(this);
         particleContainer = Framework.CreateContainerIfNotExists("_PARTICLES");
+        _effects = ExplosionEffectPool.On(particleContainer);
         audioSourcesContainer = Framework.CreateContainerIfNotExists("_AUDIO_SOURCES");
         audioObject = new SceneObject("ExplosionSound", audioSourcesContainer.Transform);
         _audio = audioObject.AddComponent<AudioSource>();
@@ -102,9 +104,8 @@ public class ExplosionableObject : GenericWeaponBase
         var at = Transform.Position;
         if (explosionParticle != null)
         {
-            var effect = SceneObject.Instantiate(explosionParticle, at, Quaternion.Identity, particleContainer?.Transform);
-            effect.SetActive(true);
-            SceneObject.Destroy(effect, explosionParticleLife);
+            if (!_effects.Exists()) _effects = ExplosionEffectPool.On(particleContainer.Exists() ? particleContainer! : Framework.CreateContainerIfNotExists("_PARTICLES"));
+            _effects.Play(explosionParticle, at, explosionParticleLife);
         }
         else Log.Info("NOTE -> explosions need an explosion effect template (explosionParticle)");
 

@@ -95,6 +95,43 @@ public class ExplosiveTests
         Assert.Equal(!chained, c.GetIsWorking());
     }
 
+    /// <summary>
+    /// Three mines 20 m apart go off at once, each showing a 1 s effect where it was; a second round
+    /// of two once those are over takes the same copies again, and each goes off when its time is up.
+    /// </summary>
+    [Fact]
+    public void ExplosionEffectsAreReusedOnceTheirTimeIsUp()
+    {
+        using var rig = new PlayerRig();
+        var blast = new SceneObject("Blast");
+        blast.SetActive(false);
+        Mine Armed(float x)
+        {
+            var m = Place<Mine>(new Vector3(x, 0.5f, 0f));
+            m.explosionParticle = blast;
+            m.explosionParticleLife = 1f;
+            return m;
+        }
+        var first = new[] { Armed(0f), Armed(20f), Armed(40f) };
+        rig.Seconds(2.2f);
+        foreach (var m in first) m.Explode("test");
+        var pool = SceneObject.Find("_PARTICLES")!.GetComponent<ExplosionEffectPool>()!;
+        var copies = Enumerable.Range(0, pool.Transform.ChildCount).Select(i => pool.Transform.GetChild(i).SceneObject).ToList();
+        Assert.Equal(3, copies.Count);
+        Assert.All(copies, c => Assert.True(c.ActiveSelf));
+        Assert.Equal(new[] { 0f, 20f, 40f }, copies.Select(c => c.Transform.Position.X).Order());
+
+        rig.Seconds(1.2f);
+        Assert.All(copies, c => Assert.False(c.ActiveSelf));
+        var second = new[] { Armed(100f), Armed(120f) };
+        rig.Seconds(2.2f);
+        foreach (var m in second) m.Explode("test");
+        Assert.Equal(3, pool.Copies);
+        Assert.Equal(new[] { 100f, 120f }, copies.Where(c => c.ActiveSelf).Select(c => c.Transform.Position.X).Order());
+        rig.Seconds(1.2f);
+        Assert.All(copies, c => Assert.False(c.ActiveSelf));
+    }
+
     [Fact]
     public void AWarnedBarrelBurnsDownThenExplodesBlackAndJumps()
     {

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Whether two shapes overlap where their bodies are now. Trigger pairs are tested every step and
+/// are nearly all spheres and boxes: those are solved directly (a few dot products), anything
+/// else goes through Jitter2's general convex test, which costs some ten times more.
+/// </summary>
+internal static class ShapeOverlap
+{
+    enum Kind : byte { Other, Sphere, Box, Capsule }
+
+    /// <summary>A primitive in the world: centre, unit axes, half extents (box), radius and half length along Y (capsule).</summary>
+    struct Solid
+    {
+        public Kind Kind;
+        public Vector3 Centre, X, Y, Z, Half;
+        public float Radius, HalfLength;
+    }
+
+    public static bool Test(RigidBodyShape a, RigidBodyShape b)
+    {
+        if (Describe(a, out var sa) && Describe(b, out var sb))
+        {
+            if (sa.Kind > sb.Kind) (sa, sb) = (sb, sa);
+            switch (sa.Kind, sb.Kind)
+            {
+                case (Kind.Sphere, Kind.Sphere):
+                    float r = sa.Radius + sb.Radius;
+                    return Vector3.DistanceSquared(sa.Centre, sb.Centre) <= r * r;
+                case (Kind.Sphere, Kind.Box): return SphereBox(sa, sb);
+                case (Kind.Box, Kind.Box): return BoxBox(sa, sb);
+                case (Kind.Sphere, Kind.Capsule):
+                    var axis = sb.Y * sb.HalfLength;
+                    float reach = sa.Radius + sb.Radius;
+                    return Vector3.DistanceSquared(sa.Centre, ClosestOnSegment(sb.Centre - axis, sb.Centre + axis, sa.Centre)) <= reach * reach;
+            }
+        }
+        return General(a, b);
+    }
+
+    /// <summary>Jitter2's general convex test.</summary>
+    internal static bool General(RigidBodyShape a, RigidBodyShape b)
+    {
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        var oa = ba.Orientation;
+        var ob = bb.Orientation;
+        var pa = ba.Position;
+        var pb = bb.Position;
+        return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
+    }
+
+    static bool Describe(RigidBodyShape shape, out Solid s)
+    {
+        s = default;
+        var body = shape.RigidBody;
+        var q = body.Orientation;
+        var inner = shape;
+        var offset = JVector.Zero;
+        JMatrix m = JMatrix.Identity;
+        bool placed = false;
+        if (shape is TransformedShape ts)
+        {
+            inner = ts.OriginalShape;
+            offset = ts.Translation;
+            m = ts.Transformation;
+            placed = true;
+        }
+        switch (inner)
+        {
+            case SphereShape sphere:
+                s.Kind = Kind.Sphere;
+                s.Radius = sphere.Radius;
+                break;
+            case BoxShape box:
+                s.Kind = Kind.Box;
+                s.Half = box.Size.ToN() * 0.5f;
+                break;
+            case CapsuleShape capsule:
+                s.Kind = Kind.Capsule;
+                s.Radius = capsule.Radius;
+                s.HalfLength = capsule.Length * 0.5f;
+                break;
+            default: return false;
+        }
+        s.Centre = (body.Position + JVector.Transform(offset, q)).ToN();
+        if (s.Kind == Kind.Sphere && !placed) return true;
+        var x = JVector.Transform(JVector.UnitX, m);
+        var y = JVector.Transform(JVector.UnitY, m);
+        var z = JVector.Transform(JVector.UnitZ, m);
+        // Our colliders bake scale into the primitive, so the placement is a rotation; anything else is left to the general test.
+        if (MathF.Abs(x.LengthSquared() - 1f) > 1e-3f || MathF.Abs(y.LengthSquared() - 1f) > 1e-3f || MathF.Abs(z.LengthSquared() - 1f) > 1e-3f
+            || MathF.Abs(JVector.Dot(x, y)) > 1e-3f || MathF.Abs(JVector.Dot(y, z)) > 1e-3f || MathF.Abs(JVector.Dot(x, z)) > 1e-3f)
+            return false;
+        s.X = JVector.Transform(x, q).ToN();
+        s.Y = JVector.Transform(y, q).ToN();
+        s.Z = JVector.Transform(z, q).ToN();
+        return true;
+    }
+
+    static bool SphereBox(in Solid sphere, in Solid box)
+    {
+        var d = sphere.Centre - box.Centre;
+        var local = new Vector3(Vector3.Dot(d, box.X), Vector3.Dot(d, box.Y), Vector3.Dot(d, box.Z));
+        var outside = local - Vector3.Clamp(local, -box.Half, box.Half);
+        return outside.LengthSquared() <= sphere.Radius * sphere.Radius;
+    }
+
+    /// <summary>Separating axes of two boxes: their 6 face normals and the 9 cross products of their edges.</summary>
+    static bool BoxBox(in Solid a, in Solid b)
+    {
+        var t = b.Centre - a.Centre;
+        Span<Vector3> ua = stackalloc Vector3[] { a.X, a.Y, a.Z };
+        Span<Vector3> ub = stackalloc Vector3[] { b.X, b.Y, b.Z };
+        Span<float> ha = stackalloc float[] { a.Half.X, a.Half.Y, a.Half.Z };
+        Span<float> hb = stackalloc float[] { b.Half.X, b.Half.Y, b.Half.Z };
+        // R[i, j] = ua[i] . ub[j]; the small term keeps parallel edges from a zero cross product deciding.
+        Span<float> r = stackalloc float[9];
+        Span<float> abs = stackalloc float[9];
+        const float eps = 1e-5f;
+        for (int i = 0; i < 3; i++)
+            for (int j = 0; j < 3; j++)
+            {
+                r[i * 3 + j] = Vector3.Dot(ua[i], ub[j]);
+                abs[i * 3 + j] = MathF.Abs(r[i * 3 + j]) + eps;
+            }
+        Span<float> ta = stackalloc float[] { Vector3.Dot(t, a.X), Vector3.Dot(t, a.Y), Vector3.Dot(t, a.Z) };
+        for (int i = 0; i < 3; i++)
+        {
+            float rb = hb[0] * abs[i * 3] + hb[1] * abs[i * 3 + 1] + hb[2] * abs[i * 3 + 2];
+            if (MathF.Abs(ta[i]) > ha[i] + rb) return false;
+        }
+        for (int j = 0; j < 3; j++)
+        {
+            float ra = ha[0] * abs[j] + ha[1] * abs[3 + j] + ha[2] * abs[6 + j];
+            float tb = ta[0] * r[j] + ta[1] * r[3 + j] + ta[2] * r[6 + j];
+            if (MathF.Abs(tb) > ra + hb[j]) return false;
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            int i1 = (i + 1) % 3, i2 = (i + 2) % 3;
+            for (int j = 0; j < 3; j++)
+            {
+                int j1 = (j + 1) % 3, j2 = (j + 2) % 3;
+                float ra = ha[i1] * abs[i2 * 3 + j] + ha[i2] * abs[i1 * 3 + j];
+                float rb = hb[j1] * abs[i * 3 + j2] + hb[j2] * abs[i * 3 + j1];
+                float d = ta[i2] * r[i1 * 3 + j] - ta[i1] * r[i2 * 3 + j];
+                if (MathF.Abs(d) > ra + rb) return false;
+            }
+        }
+        return true;
+    }
+
+    static Vector3 ClosestOnSegment(Vector3 from, Vector3 to, Vector3 p)
+    {
+        var d = to - from;
+        float len2 = d.LengthSquared();
+        if (len2 < 1e-12f) return from;
+        return from + d * Math.Clamp(Vector3.Dot(p - from, d) / len2, 0f, 1f);
+    }
+}
