@@ -13,7 +13,7 @@ namespace Content.Scenes.Maps;
 /// <summary>
 /// The AA45 map's radar targets round the holder: a hostile convoy of trucks and armoured cars on
 /// the hills north of the base, a parked hostile helicopter, and friendly trucks and a friendly
-/// helicopter nearer home. Each stands on the ground with a transponder and health, on a layer of
+/// helicopter nearer home (some 300 m from the pad). Each stands on the ground with a transponder and health, on a layer of
 /// its own that the aircraft's radar sweeps, so a sweep passes the ground's triangles by.
 /// </summary>
 public static class AA45Targets
