@@ -111,6 +111,67 @@ public class CockpitSceneTests
         }
     }
 
+    [Fact]
+    public void ThePanelButtonsOfTheArmedHelicopterSwitchItsParts()
+    {
+        using var s = new LoggedScene("HelicopterWeaponsScene", 3f, 0.02f);
+        var hub = SceneObject.Find(HelicopterTestScene.AircraftName)!.GetComponent<VasparController>()!;
+        var cockpit = SceneObject.Find(CockpitPanel.NAME)!.GetComponent<MobileManager>()!;
+        Assert.Same(hub.radar, cockpit.radarSystem);
+        Assert.Same(hub.storesManager, cockpit.weaponsSystem);
+        var gear = hub.gearHelper!;
+        bool brake = gear.brakeActivated;
+        Click(s.Host, CockpitPanel.BRAKE_BUTTON);
+        Assert.NotEqual(brake, gear.brakeActivated);
+
+        Click(s.Host, CockpitPanel.LIGHTS_BUTTON);
+        Assert.All(hub.lights, b => Assert.Equal(Vaspar.Systems.VasparBulb.CurrentState.On, b.state));
+        Assert.Equal(0f, cockpit.lightColor!.Colour.R);
+
+        var panel = SceneObject.FindIncludingInactive(HelicopterSystems.DISPLAY_PANEL)!;
+        bool shown = panel.ActiveSelf;
+        Click(s.Host, CockpitPanel.DISPLAY_BUTTON);
+        Assert.NotEqual(shown, panel.ActiveSelf);
+
+        string weapon = hub.storesManager!.currentWeapon;
+        Click(s.Host, CockpitPanel.WEAPON_BUTTON);
+        Assert.NotEqual(weapon, hub.storesManager.currentWeapon);
+
+        // The scene's own keys locked the first hostile: unlock, then lock again from the panel.
+        var radar = hub.radar!;
+        s.Host.RunSeconds(2f);
+        Assert.True(radar.targetLocked);
+        SceneObject.Find("Weapon Keys")!.GetComponent<WeaponKeys>()!.autoLock = false;
+        Click(s.Host, "Unlock Button");
+        Assert.False(radar.targetLocked);
+        Click(s.Host, CockpitPanel.LOCK_BUTTON);
+        Assert.True(radar.targetLocked);
+
+        bool down = gear.gearOpened;
+        Click(s.Host, CockpitPanel.GEAR_BUTTON);
+        s.Host.RunSeconds(8f);
+        Assert.NotEqual(down, gear.gearOpened);
+        Assert.Empty(s.Errors);
+    }
+
+    [Fact]
+    public void InTheBoardingSceneTheEnginesStartOnlyOnceAPilotIsOnBoard()
+    {
+        using var s = new LoggedScene("HelicopterBoardingScene", 5f, 0.02f);
+        var hub = SceneObject.Find(HelicopterTestScene.AircraftName)!.GetComponent<VasparController>()!;
+        var cockpit = SceneObject.Find(CockpitPanel.NAME)!.GetComponent<MobileManager>()!;
+        Assert.False(cockpit.enginesOn);
+        Assert.All(hub.shaftEngines, e => Assert.Equal(VasparTurboShaft.EngineState.Off, e.CurrentEngineState));
+        s.Host.Input.PressKey(Key.F);
+        s.Host.Frame();
+        s.Host.Input.ReleaseKey(Key.F);
+        s.Host.RunSeconds(5f);
+        Assert.True(cockpit.enginesOn);
+        Assert.Equal("ENGINE ON", cockpit.engineColor!.Text);
+        Assert.All(hub.shaftEngines, e => Assert.NotEqual(VasparTurboShaft.EngineState.Off, e.CurrentEngineState));
+        Assert.Empty(s.Errors);
+    }
+
     static void Click(HeadlessHost host, string button)
     {
         var rect = UiRect.Of(SceneObject.Find(button)!);

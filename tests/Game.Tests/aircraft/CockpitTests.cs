@@ -7,6 +7,8 @@ using Vaspar;
 using Vaspar.Aero;
 using Vaspar.Cockpit;
 using Vaspar.Powerplant;
+using Vaspar.Systems;
+using Vaspar.Weapons;
 
 namespace Game.Tests.Aircraft;
 
@@ -122,7 +124,7 @@ public sealed class CockpitTests : IDisposable
     }
 
     /// <summary>Three aircraft on show, each a hub with a wing of its own; only the first switched on.</summary>
-    static (Engine.Hosting.HeadlessHost host, MobileManager menu, VasparController[] shown) Menu(int count)
+    static (Engine.Hosting.HeadlessHost host, MobileManager menu, VasparController[] shown) Menu(int count, bool parts = false)
     {
         var host = new Engine.Hosting.HeadlessHost(0.02f);
         Catalogue(host, 0);
@@ -132,6 +134,7 @@ public sealed class CockpitTests : IDisposable
             var root = new SceneObject("Aircraft " + i);
             root.SetActive(false);
             root.AddComponent<Engine.Physics.PhysicsBody>().IsKinematic = true;
+            if (parts) Parts(root);
             shown[i] = root.AddComponent<VasparController>();
             shown[i].inputType = VasparController.InputType.Custom;
             Wing(root);
@@ -163,6 +166,80 @@ public sealed class CockpitTests : IDisposable
         for (int i = 0; i < count; i++)
             if (i != to) Assert.False(shown[i].SceneObject.ActiveSelf);
         Assert.Same(shown[to].wings[0], Assert.Single(menu.aerofoils));
+    }
+
+    /// <summary>A wheeled retractable gear, a light, a radar and a weapons manager, before the hub that wires them.</summary>
+    static void Parts(SceneObject root)
+    {
+        var gear = new SceneObject("Gear", root.Transform).AddComponent<VasparGearSystem>();
+        gear.gearType = VasparGearSystem.GearType.Wheels;
+        gear.gearStructType = VasparGearSystem.GearStructType.Retractable;
+        var lamp = new SceneObject("Lamp", root.Transform).AddComponent<VasparBulb>();
+        lamp.bulb = new SceneObject("Glow", lamp.Transform);
+        new SceneObject("Lights", root.Transform).AddComponent<VasparJunctionBox>();
+        new SceneObject("Radar", root.Transform).AddComponent<VasparRadar>();
+        new SceneObject("Stores", root.Transform).AddComponent<VasparWeaponsManager>();
+    }
+
+    [Fact]
+    public void ThePanelButtonsDriveTheShownAircraftsPartsAndFollowItWhenBrowsing()
+    {
+        var (host, menu, shown) = Menu(2, parts: true);
+        menu.lightColor = new SceneObject("Light Label", menu.SceneObject.Transform).AddComponent<UiText>();
+        for (int i = 0; i < shown.Length; i++)
+        {
+            if (i > 0) menu.Next();
+            host.Run(2);
+            var hub = shown[i];
+            Assert.Same(hub.gearHelper, menu.gearSystem);
+            Assert.Same(hub.lightControl, menu.lightSystem);
+            Assert.Same(hub.storesManager, menu.weaponsSystem);
+            Assert.Same(hub.radar, menu.radarSystem);
+            Assert.NotNull(menu.radarSystem);
+
+            bool brake = hub.gearHelper!.brakeActivated;
+            menu.BrakeControl();
+            Assert.NotEqual(brake, hub.gearHelper.brakeActivated);
+            menu.GearControl();
+            Assert.True(hub.gearHelper.close);
+
+            menu.LightControl();
+            Assert.All(hub.lights, b => Assert.Equal(VasparBulb.CurrentState.On, b.state));
+            Assert.Equal(new Colour(0f, 1f, 0f), menu.lightColor.Colour);
+            menu.LightControl();
+            Assert.Equal(new Colour(0f, 0f, 0f), menu.lightColor.Colour);
+
+            // The hub's radar rules: a selection moves only while nothing is locked.
+            var radar = hub.radar!;
+            radar.target = hub.SceneObject;
+            int selected = radar.SelectedTarget;
+            menu.SelectUpTarget();
+            Assert.Equal(selected + 1, radar.SelectedTarget);
+            menu.LockTarget();
+            Assert.True(radar.targetLocked);
+            Assert.Same(hub.SceneObject, radar.lockedTarget);
+            menu.SelectDownTarget();
+            Assert.Equal(selected + 1, radar.SelectedTarget);
+            menu.UnLockTarget();
+            Assert.False(radar.targetLocked);
+            menu.SelectDownTarget();
+            Assert.Equal(selected, radar.SelectedTarget);
+            menu.ChangeWeapon();
+        }
+        // The first aircraft's parts were left as its buttons set them.
+        Assert.True(shown[0].gearHelper!.close);
+    }
+
+    [Fact]
+    public void TheEngineButtonLeavesTheBrakeAlone()
+    {
+        var (host, menu, shown) = Menu(1, parts: true);
+        bool brake = shown[0].gearHelper!.brakeActivated;
+        menu.toggleEngine();
+        menu.toggleEngine();
+        menu.toggleEngine();
+        host.Run(2);
+        Assert.Equal(brake, shown[0].gearHelper!.brakeActivated);
     }
 
     [Theory]

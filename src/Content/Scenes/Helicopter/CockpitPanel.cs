@@ -20,6 +20,8 @@ public static class CockpitPanel
     public const string CYCLIC_NAME = "Cyclic Stick";
     public const string PEDAL_NAME = "Pedal Stick";
     public const string ENGINE_BUTTON = "Engine Button";
+    public const string GEAR_BUTTON = "Gear Button", BRAKE_BUTTON = "Brake Button", LIGHTS_BUTTON = "Lights Button";
+    public const string DISPLAY_BUTTON = "Display Button", WEAPON_BUTTON = "Weapon Button", LOCK_BUTTON = "Lock Button";
 
     static readonly Colour PanelColour = new(0.08f, 0.1f, 0.16f, 0.75f);
     static readonly Colour ButtonColour = new(0.85f, 0.86f, 0.9f, 0.9f);
@@ -43,7 +45,51 @@ public static class CockpitPanel
         if (exteriorCamera != null) Button(canvas, cockpit, "Camera Button", "CAMERA", nameof(MobileManager.ChangeCamera), row++);
         Button(canvas, cockpit, "Reload Button", "RELOAD", nameof(MobileManager.Reload), row++);
         Button(canvas, cockpit, "Exit Button", "EXIT", nameof(MobileManager.Exit), row);
+        Parts(canvas, cockpit, aircraft, 20 + 56 * row + 46 + 8);
         return cockpit;
+    }
+
+    /// <summary>
+    /// Buttons for the parts the aircraft has, small, in two columns under the others (from
+    /// <paramref name="top"/> canvas units below the top edge) and above the cyclic stick: the
+    /// systems on the left, the weapons and the radar at the edge. The middle of the screen, where
+    /// the targets and their markers are, stays clear.
+    /// </summary>
+    static void Parts(SceneObject canvas, MobileManager cockpit, VasparController aircraft, float top)
+    {
+        int row = 0;
+        var gear = aircraft.gearHelper;
+        if (gear != null)
+        {
+            if (gear.gearStructType == Vaspar.Systems.VasparGearSystem.GearStructType.Retractable)
+                Small(canvas, cockpit, GEAR_BUTTON, "GEAR", nameof(MobileManager.GearControl), top, 0, row++);
+            if (gear.gearType == Vaspar.Systems.VasparGearSystem.GearType.Wheels)
+                Small(canvas, cockpit, BRAKE_BUTTON, "BRAKE", nameof(MobileManager.BrakeControl), top, 0, row++);
+        }
+        if (aircraft.lightControl != null)
+        {
+            var lights = Small(canvas, cockpit, LIGHTS_BUTTON, "LIGHTS", nameof(MobileManager.LightControl), top, 0, row++);
+            cockpit.lightColor = lights.GetComponentInChildren<UiText>();
+        }
+        if (aircraft.cockpitControl?.dataBoard?.panel != null) Small(canvas, cockpit, DISPLAY_BUTTON, "DISPLAY", nameof(MobileManager.DisplayControl), top, 0, row);
+        row = 0;
+        if (aircraft.storesManager != null) Small(canvas, cockpit, WEAPON_BUTTON, "WEAPON", nameof(MobileManager.ChangeWeapon), top, 1, row++);
+        if (aircraft.radar == null) return;
+        Small(canvas, cockpit, "Target Up Button", "TGT +", nameof(MobileManager.SelectUpTarget), top, 1, row++);
+        Small(canvas, cockpit, "Target Down Button", "TGT -", nameof(MobileManager.SelectDownTarget), top, 1, row++);
+        Small(canvas, cockpit, LOCK_BUTTON, "LOCK", nameof(MobileManager.LockTarget), top, 1, row++);
+        Small(canvas, cockpit, "Unlock Button", "UNLOCK", nameof(MobileManager.UnLockTarget), top, 1, row);
+    }
+
+    // Column 0 left of column 1; both as wide together as one of the buttons above.
+    static SceneObject Small(SceneObject canvas, MobileManager cockpit, string name, string label, string method, float top, int column, int row)
+    {
+        var o = Button(canvas, cockpit, name, label, method, 0);
+        var r = o.GetComponent<UiRect>()!;
+        r.SizeDelta = new Vector2(82, 28);
+        r.AnchoredPosition = new Vector2(column == 0 ? -108 : -20, -top - 32 * row);
+        o.GetComponentInChildren<UiText>()!.FontSize = 13;
+        return o;
     }
 
     /// <summary>The helicopter menu over <paramref name="aircrafts"/>: browse, two maps each, a random scene.</summary>

@@ -31,18 +31,17 @@ public static partial class AA45Scene
         HelicopterMapStaging.Trees(ground, 360, Vector2.Zero, 1100f, 45, -8f, 80f, Base);
         RadarTargets(ground);
         var aircraft = HelicopterMapStaging.Rig(Kind(), PadCentre, 0f, KeyHelp, out _);
+        if (aircraft.radar != null) aircraft.radar.contactMask = AA45Targets.RadarMask;
         new SceneObject("Weapon Keys").AddComponent<WeaponKeys>().aircraft = aircraft;
     }
 
     public const string KeyHelp = "E start  Q stop  W/S collective  arrows cyclic  A/D pedals  G gear  H lights  C view  Z/X orbit  Tab weapon  J/K target  L lock  Space fire";
 
-    /// <summary>
-    /// Where the radar's targets go: an empty holder for now. Another builder fills it with the
-    /// vehicles and emplacements the radar picks up, each with its transponder.
-    /// </summary>
+    /// <summary>The radar's targets, round a holder north of the base (<see cref="AA45Targets"/>).</summary>
     static void RadarTargets(HeightField ground)
     {
         var holder = new SceneObject(TargetsName);
         holder.Transform.Position = ground.PointAt(0f, 600f);
+        AA45Targets.Place(holder, ground);
     }
 }

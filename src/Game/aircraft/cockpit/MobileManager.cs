@@ -8,6 +8,8 @@ using Engine.Mathematics;
 using Engine.Scenes;
 using Engine.Services;
 using Vaspar.Aero;
+using Vaspar.Systems;
+using Vaspar.Weapons;
 
 namespace Vaspar.Cockpit;
 
@@ -33,6 +35,12 @@ public class MobileManager : Component
     public TouchStick? rightJoystick;
     /// <summary>Pedals: its horizontal value only.</summary>
     public TouchStick? leftJoystick;
+    /// <summary>The shown aircraft's parts the panel buttons drive; each taken from it at start and on every browse.</summary>
+    public VasparGearSystem? gearSystem;
+    public VasparDisplay? uiDisplay;
+    public VasparJunctionBox? lightSystem;
+    public VasparWeaponsManager? weaponsSystem;
+    public VasparRadar? radarSystem;
     public VasparAerofoil[] aerofoils = Array.Empty<VasparAerofoil>();
     public VasparController[] aircrafts = Array.Empty<VasparController>();
     public int index;
@@ -66,18 +74,46 @@ public class MobileManager : Component
         if (!menu) StartRoutine(DelayedEngineStart());
     }
 
+    // An aircraft flown from its seat takes no start before a pilot is in it: the press waits for one.
     IEnumerator DelayedEngineStart()
     {
         yield return new WaitSeconds(ENGINE_START_DELAY);
+        while (!Boarded(aircraft)) yield return null;
         toggleEngine();
+    }
+
+    /// <summary>Whether the aircraft takes its controls: flown from outside, or a pilot is on board with the controls live.</summary>
+    static bool Boarded(VasparController? hub)
+    {
+        if (hub == null || hub.controlType == VasparController.ControlType.External) return true;
+        var seat = hub.cockpitControl;
+        return seat == null || (seat.pilotOnboard && !seat.temp);
     }
 
     /// <summary>Takes every binding from the aircraft shown now.</summary>
     void Bind()
     {
         _aerofoils.Clear();
-        if (aircraft != null) aircraft.SceneObject.GetComponentsInChildren(_aerofoils);
+        var hub = aircraft;
+        if (hub != null) hub.SceneObject.GetComponentsInChildren(_aerofoils);
         aerofoils = _aerofoils.ToArray();
+        gearSystem = hub?.gearHelper;
+        lightSystem = hub?.lightControl;
+        weaponsSystem = hub?.storesManager;
+        radarSystem = hub != null ? hub.radar ?? hub.SceneObject.GetComponentInChildren<VasparRadar>() : null;
+        uiDisplay ??= hub?.cockpitControl?.dataBoard;
+    }
+
+    // A browse shows another aircraft's figures; in flight the display keeps what boarding gave it.
+    void BindDisplay()
+    {
+        var hub = aircraft;
+        if (uiDisplay != null && hub != null)
+        {
+            uiDisplay.helicopterController = hub;
+            uiDisplay.controlModule = hub.SceneObject.GetComponentInChildren<VasparControlModule>();
+            uiDisplay.mainRotor = hub.SceneObject.GetComponentInChildren<VasparRotor>();
+        }
     }
 
     protected override void OnFrame()
@@ -153,11 +189,51 @@ public class MobileManager : Component
         else foreach (var e in hub.pistons) e.ActivateStopEngine();
     }
 
-    /// <summary>The light label flips between green and black.</summary>
+    /// <summary>The brake button: holds or releases the wheel brake.</summary>
+    public void BrakeControl()
+    {
+        if (gearSystem != null) gearSystem.brakeActivated = !gearSystem.brakeActivated;
+    }
+
+    /// <summary>The gear button: retracts or extends a retractable gear.</summary>
+    public void GearControl() => gearSystem?.ControlGear();
+
+    /// <summary>The light button: switches the lights; the label shows whether they are on.</summary>
     public void LightControl()
     {
-        if (lightColor != null) lightColor.Colour = IsGreen(lightColor) ? Black : Green;
+        lightSystem?.SwitchLight();
+        LightLabel();
     }
+
+    void LightLabel()
+    {
+        if (lightColor != null) lightColor.Colour = LightsOn(lightSystem) ? Green : Black;
+    }
+
+    // By the bulbs themselves: the box reads a dead switch as on.
+    static bool LightsOn(VasparJunctionBox? box)
+    {
+        if (box == null || box.lights.Length == 0) return false;
+        foreach (var b in box.lights)
+            if (b.state == VasparBulb.CurrentState.Off) return false;
+        return true;
+    }
+
+    /// <summary>The display button: shows or hides the text display's panel.</summary>
+    public void DisplayControl()
+    {
+        var panel = uiDisplay?.panel;
+        panel?.SetActive(!panel.ActiveSelf);
+    }
+
+    /// <summary>The weapon button: the next weapon kind on line.</summary>
+    public void ChangeWeapon() => weaponsSystem?.ChangeWeapon();
+
+    // The radar buttons, by the names the aircraft's own keys use.
+    public void SelectUpTarget() => radarSystem?.SelectUpTarget();
+    public void SelectDownTarget() => radarSystem?.SelectDownTarget();
+    public void LockTarget() => radarSystem?.LockTarget();
+    public void UnLockTarget() => radarSystem?.UnLockTarget();
 
     /// <summary>Flips the outside view and the inside view (the first child of the object tagged "InteriorCamera").</summary>
     public void ChangeCamera()
@@ -200,7 +276,8 @@ public class MobileManager : Component
         aircraft.Enabled = true;
         aircraft.SceneObject.SetActive(true);
         Bind();
-        if (lightColor != null) lightColor.Colour = Black;
+        BindDisplay();
+        LightLabel();
         _sources.Clear();
         aircraft.SceneObject.GetComponentsInChildren(_sources);
         foreach (var s in _sources)
@@ -229,6 +306,4 @@ public class MobileManager : Component
             default: R22P(); break;
         }
     }
-
-    static bool IsGreen(UiText t) => t.Colour.G > 0.5f && t.Colour.R < 0.5f;
 }

@@ -10,7 +10,7 @@ public partial class VasparGuidance
     {
         pingTime = 0f;
         var centre = Transform.Position;
-        visibleCount = Physics.OverlapSphereNonAlloc(centre, range, visibleObjects!);
+        visibleCount = Physics.OverlapSphereNonAlloc(centre, range, visibleObjects!, contactMask);
         processedObjects.Clear();
         _listed.Clear();
         var own = Transform.Root;

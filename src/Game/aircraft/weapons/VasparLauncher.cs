@@ -140,7 +140,10 @@ public class VasparLauncher : Component
         TargetID = VasparRadar.IdentityOf(locked);
         if (missiles.Count == 0) return;
         var m = missiles[RandomSource.Shared.Range(0, missiles.Count)];
-        if (m.Exists()) m.Launch(Target, TargetID);
+        if (!m.Exists()) return;
+        var seeker = m.GetComponent<VasparGuidance>();
+        if (seeker != null && radar != null) seeker.contactMask = radar.contactMask;
+        m.Launch(Target, TargetID);
     }
 
     /// <summary>Fires a rocket when the pod may; for a user-interface button.</summary>

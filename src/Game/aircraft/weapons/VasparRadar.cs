@@ -23,6 +23,8 @@ public partial class VasparRadar : Component
     public RadarType radarType = RadarType.Military;
     /// <summary>Metres.</summary>
     public float range = 1000f;
+    /// <summary>Layers a sweep looks at; a scene leaves its ground out so a sweep passes its triangles by.</summary>
+    public int contactMask = Layers.AllLayers;
     /// <summary>Metres from the aircraft within which the locked target is in weapons range.</summary>
     public float minimumWeaponsRange = 5000f;
     public AudioClip? rangeSound;
@@ -165,7 +167,7 @@ public partial class VasparRadar : Component
     {
         pingTime = 0f;
         var centre = Transform.Position;
-        visibleCount = Physics.OverlapSphereNonAlloc(centre, range, visibleObjects!);
+        visibleCount = Physics.OverlapSphereNonAlloc(centre, range, visibleObjects!, contactMask);
         processedObjects.Clear();
         _listed.Clear();
         string tracking = OwnTrackingID;

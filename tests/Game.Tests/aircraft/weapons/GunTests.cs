@@ -106,6 +106,34 @@ public class GunTests
         Assert.Equal(8, SceneObject.All.Count(o => o.Name.StartsWith("Shell") && o != shell));
     }
 
+    [Fact]
+    public void EachShotSpreadsByTheAccuracyAtThatShot()
+    {
+        using var world = new AeroWorld();
+        var trail = new SceneObject("Trail");
+        trail.SetActive(false);
+        var gun = Gun(world, set: g =>
+        {
+            g.useTrails = true;
+            g.bulletTrails = trail;
+            g.accuracyDrop = 0f;
+            g.accuracyRecover = 0f;
+        });
+        var trails = new List<SceneObject>();
+        for (int i = 0; i < 20; i++)
+        {
+            // Worn down between shots, as a long burst leaves it: the next shot spreads by it.
+            gun.currentAccuracy = i < 10 ? 100f : 0f;
+            gun.Fire();
+        }
+        trails.AddRange(SceneObject.All.Where(o => o.Name.StartsWith("Trail") && o != trail));
+        Assert.Equal(20, trails.Count);
+        var spreads = trails.Select(t => Vector3.Distance(t.Transform.Forward, Vector3.UnitZ)).ToList();
+        Assert.All(spreads.Take(10), d => Assert.True(d < 1e-4f, $"a true shot strayed {d}"));
+        Assert.Contains(spreads.Skip(10), d => d > 0.01f);
+        Assert.All(spreads.Skip(10), d => Assert.True(d < 0.18f, $"stray {d} beyond the spread"));
+    }
+
     [Theory]
     [InlineData(VasparAmmunition.AmmunitionType.Tracer, 10f, 90f, -50f, 14.85f)]
     [InlineData(VasparAmmunition.AmmunitionType.AP, 2000f, 80f, -48f, 16f)]

@@ -89,7 +89,7 @@ public class RadarTests
         rig.Host.Run(15);
         rig.Radar.LockTarget();
         var locked = rig.Radar.lockedTarget!;
-        // The touch cockpit moves the selection even under a lock; the analysis follows it.
+        // A selection moved under the lock (this one moves even then); the analysis follows it.
         rig.Radar.SelectTargetUp();
         rig.Host.Run(2);
         Assert.NotEqual(VasparRadar.IdentityOf(locked), rig.Radar.ID);
@@ -97,5 +97,26 @@ public class RadarTests
         var missile = Assert.Single(rig.Missiles, m => m.launched);
         Assert.Equal(VasparRadar.IdentityOf(locked), missile.control!.targetID);
         Assert.Same(locked.Transform, missile.control.Target);
+    }
+
+    [Fact]
+    public void TheSweepAndTheMissilesSeekerPassByTheLayersLeftOutOfTheRadarsMask()
+    {
+        using var rig = new ArmedRig(rockets: 0);
+        var (target, _) = rig.Target(new Vector3(0f, 0f, 600f), Vector3.Zero);
+        var (ground, _) = rig.Target(new Vector3(20f, 0f, 500f), Vector3.Zero);
+        const int Hidden = 9;
+        ground.Layer = Hidden;
+        rig.Radar.contactMask = Layers.AllLayers & ~(1 << Hidden);
+        rig.Host.Run(15);
+        Assert.Contains(target, rig.Radar.processedObjects);
+        Assert.DoesNotContain(ground, rig.Radar.processedObjects);
+        rig.Radar.LockTarget();
+        rig.Press(Key.F);
+        var missile = Assert.Single(rig.Missiles, m => m.launched);
+        rig.Host.Run(10);
+        Assert.Equal(rig.Radar.contactMask, missile.control!.contactMask);
+        Assert.Contains(target, missile.control.processedObjects);
+        Assert.DoesNotContain(ground, missile.control.processedObjects);
     }
 }
