@@ -32,6 +32,8 @@ public static class ContentCatalog
         SceneCatalog.Add("AA45", Scenes.Maps.AA45Scene.Build);
         SceneCatalog.Add("AS350", Scenes.Maps.AS350Scene.Build);
         SceneCatalog.Add("R22P", Scenes.Maps.R22PScene.Build);
+        SceneCatalog.Add("Waves1", Scenes.Waves.WavesScene.Build1);
+        SceneCatalog.Add("Waves2", Scenes.Waves.WavesScene.Build2);
         SceneCatalog.Add("TestScene", Scenes.TestScene.Build);
         SceneCatalog.Add("FrameworkTestScene", Scenes.FrameworkTestScene.Build);
         SceneCatalog.Add("PhysicsTestScene", Scenes.PhysicsTestScene.Build);

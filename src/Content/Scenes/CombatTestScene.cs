@@ -33,6 +33,15 @@ public static partial class CombatTestScene
 
     public static void Build()
     {
+        Staging();
+        Range();
+        Players();
+        Yard();
+    }
+
+    /// <summary>Sky, sun, the desktop's keys, the HUD and the hit effects that a combat map stands on.</summary>
+    internal static void Staging()
+    {
         RenderSettings.Fog = false;
         RenderSettings.AmbientColour = new Colour(0.5f, 0.52f, 0.56f);
         RenderSettings.SkyHorizon = new Colour(0.72f, 0.8f, 0.88f);
@@ -53,10 +62,6 @@ public static partial class CombatTestScene
         var particles = effects.AddComponent<ParticleHandler>();
         particles.sparkParticle = Engine.Scenes.Templates.Get(CombatTemplates.Spark);
         particles.bloodParticle = Engine.Scenes.Templates.Get(CombatTemplates.Blood);
-
-        Range();
-        Players();
-        Yard();
     }
 
     /// <summary>The combat map with the player starting behind its shoulder.</summary>
