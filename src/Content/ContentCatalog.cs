@@ -34,6 +34,7 @@ public static class ContentCatalog
         SceneCatalog.Add("R22P", Scenes.Maps.R22PScene.Build);
         SceneCatalog.Add("Waves1", Scenes.Waves.WavesScene.Build1);
         SceneCatalog.Add("Waves2", Scenes.Waves.WavesScene.Build2);
+        SceneCatalog.Add("MilitaryShowRoom", Scenes.MilitaryShowRoomScene.Build);
         SceneCatalog.Add("TestScene", Scenes.TestScene.Build);
         SceneCatalog.Add("FrameworkTestScene", Scenes.FrameworkTestScene.Build);
         SceneCatalog.Add("PhysicsTestScene", Scenes.PhysicsTestScene.Build);
