@@ -60,6 +60,7 @@ public static class ContentCatalog
         SceneCatalog.Add("AS350CockpitView", Scenes.Maps.HelicopterMapStaging.FromTheSeat(Scenes.Maps.AS350Scene.Build));
         SceneCatalog.Add("R22PCockpitView", Scenes.Maps.HelicopterMapStaging.FromTheSeat(Scenes.Maps.R22PScene.Build));
         SceneCatalog.Add("TrafficPlayerScene", Scenes.TrafficTestScene.BuildWithPlayer);
+        SceneCatalog.Add("GarageTestScene", Scenes.GarageTestScene.Build);
         // After every scene, the maps and test scenes above included.
         AddWayBack();
         Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);
