@@ -43,7 +43,8 @@ public static class CoursePlacement
 
         var canvas = Canvas("Course Canvas", 6);
         canvas.Transform.SetParent(holder.Transform, false);
-        course.waypointsPassed = Text(PROGRESS, canvas, "", new Vector2(0.5f, 1f), new Vector2(0, -12), new Vector2(300, 40), 30, colour: Title);
+        // Left of the middle: the helicopter's text display runs along the top right.
+        course.waypointsPassed = Text(PROGRESS, canvas, "", new Vector2(0.5f, 1f), new Vector2(-200, -12), new Vector2(220, 40), 30, colour: Title);
         course.waypointsPassed.Outline = true;
         var finish = Panel(FINISH, canvas, new Vector2(0.5f), Vector2.Zero, new Vector2(520, 160), PanelColour);
         Text("Finish Title", finish, "COURSE COMPLETE", new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(480, 60), 40, colour: Title);
