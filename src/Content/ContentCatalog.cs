@@ -32,6 +32,9 @@ public static class ContentCatalog
         SceneCatalog.Add("AA45", Scenes.Maps.AA45Scene.Build);
         SceneCatalog.Add("AS350", Scenes.Maps.AS350Scene.Build);
         SceneCatalog.Add("R22P", Scenes.Maps.R22PScene.Build);
+        SceneCatalog.Add("Waves1", Scenes.Waves.WavesScene.Build1);
+        SceneCatalog.Add("Waves2", Scenes.Waves.WavesScene.Build2);
+        SceneCatalog.Add("MilitaryShowRoom", Scenes.MilitaryShowRoomScene.Build);
         SceneCatalog.Add("TestScene", Scenes.TestScene.Build);
         SceneCatalog.Add("FrameworkTestScene", Scenes.FrameworkTestScene.Build);
         SceneCatalog.Add("PhysicsTestScene", Scenes.PhysicsTestScene.Build);
@@ -58,6 +61,7 @@ public static class ContentCatalog
         SceneCatalog.Add("R22PCockpitView", Scenes.Maps.HelicopterMapStaging.FromTheSeat(Scenes.Maps.R22PScene.Build));
         SceneCatalog.Add("TrafficPlayerScene", Scenes.TrafficTestScene.BuildWithPlayer);
         SceneCatalog.Add("MissionsTestScene", Scenes.MissionsTestScene.Build);
+        SceneCatalog.Add("GarageTestScene", Scenes.GarageTestScene.Build);
         // After every scene, the maps and test scenes above included.
         AddWayBack();
         Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);

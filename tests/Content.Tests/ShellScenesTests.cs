@@ -93,13 +93,14 @@ public class ShellScenesTests
     }
 
     [Fact]
-    public void TheShowRoomButtonSaysSoUntilTheShowRoomIsBuiltAndItsLevelsEnterTheCity()
+    public void TheShowRoomButtonOpensTheShowRoomAndItsLevelsEnterTheCity()
     {
         using var s = new LoggedScene("Start", 0.2f);
         var start = SceneObject.FindFirst<StartMenu>()!;
         start.OpenShowRoom();
-        Assert.Equal(StartMenu.NO_SHOW_ROOM, start.notice!.Text);
-        Assert.True(start.startPage!.ActiveSelf);
+        Assert.Equal("", start.notice!.Text);
+        Assert.False(start.startPage!.ActiveSelf);
+        Assert.True(start.showRoomPage!.ActiveSelf);
         start.EnterLevel(4);
         Assert.Equal((4, 2), (LoadLevel.levelIndex, LoadLevel.mapIndex));
         Assert.True(RunUntilScene(s, 2));

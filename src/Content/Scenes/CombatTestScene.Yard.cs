@@ -175,7 +175,7 @@ public static partial class CombatTestScene
     }
 
     /// <summary>The respawner's walker, kept switched off: a body that breaks into gore, and a volume that bites.</summary>
-    static GenericEnemyBase Walker()
+    internal static GenericEnemyBase Walker()
     {
         var o = new SceneObject("Yard Walker");
         o.SetActive(false);

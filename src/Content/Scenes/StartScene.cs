@@ -32,10 +32,8 @@ public static class StartScene
         Consent();
     }
 
-    // The vehicle show-room goes here: build its page switched off (its viewer, the cars and four
-    // level buttons bound to StartMenu.EnterLevel with the level's number) and return it; the start
-    // page's show-room button then leads to it. Until then the button says it is not built yet.
-    static SceneObject? VehicleShowRoom(StartMenu menu) => null;
+    // The vehicle show-room's page, switched off; the start page's show-room button leads to it.
+    static SceneObject? VehicleShowRoom(StartMenu menu) => VehicleShowRoomPlacement.Build(menu);
 
     static SceneObject StartPage(StartMenu menu)
     {

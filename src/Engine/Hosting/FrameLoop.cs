@@ -447,6 +447,13 @@ public sealed partial class FrameLoop
     internal List<T> FindAll<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
+        FindAll(list, includeInactive);
+        return list;
+    }
+
+    internal void FindAll<T>(List<T> list, bool includeInactive) where T : class
+    {
+        list.Clear();
         for (int i = 0; i < _objects.Count; i++)
         {
             var o = _objects[i];
@@ -458,7 +465,6 @@ public sealed partial class FrameLoop
                 if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) list.Add(t);
             }
         }
-        return list;
     }
 
     /// <summary>Counts of live things, for the host's summary line.</summary>

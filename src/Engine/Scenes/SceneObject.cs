@@ -321,6 +321,9 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>Every component of the type in creation order of objects; active and enabled only unless <paramref name="includeInactive"/>.</summary>
     public static List<T> FindAll<T>(bool includeInactive = false) where T : class => FrameLoop.Current.FindAll<T>(includeInactive);
 
+    /// <summary>As <see cref="FindAll{T}(bool)"/>, into <paramref name="results"/> (cleared first), so a per-frame search allocates nothing.</summary>
+    public static void FindAll<T>(List<T> results, bool includeInactive = false) where T : class => FrameLoop.Current.FindAll(results, includeInactive);
+
     /// <summary>Every live object, in creation order, active or not.</summary>
     public static IReadOnlyList<SceneObject> All => FrameLoop.Current.Objects;
 

@@ -8,8 +8,8 @@ namespace Content.Scenes.Maps;
 
 /// <summary>
 /// The utility helicopter's map: a river valley between steep ridges running north, a lodge with
-/// its helipad, a farm and a village on the valley floor, woods up the slopes. The checkpoint
-/// course through the valley comes from another builder (see <see cref="Course"/>).
+/// its helipad, a farm and a village on the valley floor, woods up the slopes. Checkpoint gates
+/// lead up the river for the rotor blades to pass.
 /// </summary>
 public static partial class AS350Scene
 {
@@ -45,18 +45,26 @@ public static partial class AS350Scene
         HelicopterMapStaging.Building(ground, "Church", new Vector2(60f, 200f), new Vector3(6f, 14f, 6f), new Colour(0.85f, 0.84f, 0.8f));
         HelicopterMapStaging.Trees(ground, 420, Vector2.Zero, 1150f, 77, 4f, 140f, Lodge, Village);
         Course(ground);
-        HelicopterMapStaging.Rig(Kind(), PadCentre, 0f, KeyHelp, out _);
+        var aircraft = HelicopterMapStaging.Rig(Kind(), PadCentre, 0f, KeyHelp, out _);
+        Shell.CoursePlacement.SenseBlades(aircraft.SceneObject);
     }
 
     public const string KeyHelp = "E start  Q stop  W/S collective  arrows cyclic  A/D pedals  G gear  B park brake  N brake  T refuel  Y dump  H lights  C view  Z/X orbit";
 
-    /// <summary>
-    /// Where the checkpoint course goes: an empty holder up the valley for now. Another builder
-    /// sets the checkpoints in it, from the lodge up the river and back.
-    /// </summary>
+    public const int CourseGates = 5;
+    public const float GateHeight = 30f;
+
+    /// <summary>The checkpoint course: gates up the river from the lodge to the village, above the water.</summary>
     static void Course(HeightField ground)
     {
         var holder = new SceneObject(CourseName);
         holder.Transform.Position = ground.PointAt(0f, -500f);
+        var gates = new Vector3[CourseGates];
+        for (int i = 0; i < gates.Length; i++)
+        {
+            float z = -560f + 180f * i;
+            gates[i] = ground.PointAt(90f * MathF.Sin(z * 0.0035f), z) + new Vector3(0f, GateHeight, 0f);
+        }
+        Shell.CoursePlacement.Build(holder, gates);
     }
 }

@@ -1,0 +1,229 @@
+using Engine.Hosting;
+using Engine.Scenes;
+using Engine.Services;
+using Orvane.Kavrosk;
+
+namespace Orvane.Gorsett;
+
+/// <summary>
+/// The enemy-wave mode: a chain of scenes, each played as <see cref="waveNumber"/> waves. Before a
+/// wave a count-down runs on the HUD's second message line while the scene's respawners hold their
+/// enemies passive; during it the respawners whose wave range covers the wave let them hunt, until
+/// enough are killed. After the last wave the HUD's wave background fades in and the next scene of
+/// <see cref="waveSceneList"/> loads. The first handler survives scene loads; one in a later scene
+/// removes itself. The mode ends (and its statics reset) once a scene outside the chain is loaded.
+/// </summary>
+public class WaveHandler : Component
+{
+    public enum WaveState
+    {
+        /// <summary>Fading the wave background in before the next scene loads.</summary>
+        loading,
+        /// <summary>The count-down before a wave; the enemies are held passive.</summary>
+        waitingForNext,
+        /// <summary>A wave: the enemies of the covering respawners hunt.</summary>
+        inWave,
+        /// <summary>One frame between a finished wave and the next count-down.</summary>
+        finishedActualWave,
+        /// <summary>The scene's last wave is done; the new challenge is announced.</summary>
+        final,
+    }
+
+    public const string COUNTDOWN_SUFFIX = " seconds left to next wave";
+    public const string NEW_CHALLENGE = "NEW CHALLENGE ACCEPTED!";
+    public const string NO_CHAIN = "The wave mode ends: its list of scenes is empty.";
+    public const float FINAL_TIME = 4f;
+
+    public static WaveHandler? Singleton;
+    public static WaveState WAVE_STATE = WaveState.loading;
+    public static int ACTUAL_WAVE_INDEX;
+
+    public int waveNumber = 4;
+    public float timeBetweenWaves = 30f;
+    public List<int> minEnemiesToKillPerWaveList = new();
+    /// <summary>The scenes of the chain by name; the first load goes to the second entry.</summary>
+    public List<string> waveSceneList = new();
+    public float timeToNextWave;
+    public float timeInFinal;
+    public int actualSceneIndex;
+    public List<EnemyRespawner> enemyRespawnerList = new();
+
+    // The count-down text is made again only when its whole second changes.
+    int _shownSecond = -1;
+    string _countdownText = "";
+
+    static WaveHandler() => ProcessState.Register(nameof(WaveHandler), ResetMode);
+
+    /// <summary>The mode as at process start: no handler, loading, wave 0.</summary>
+    public static void ResetMode()
+    {
+        Singleton = null;
+        WAVE_STATE = WaveState.loading;
+        ACTUAL_WAVE_INDEX = 0;
+    }
+
+    protected override void OnStart()
+    {
+        if (Singleton.Exists() && Singleton != this)
+        {
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+        if (waveSceneList.Count == 0)
+        {
+            End(NO_CHAIN);
+            return;
+        }
+        SceneObject.KeepAcrossSceneLoads = true;
+        Singleton = this;
+        while (minEnemiesToKillPerWaveList.Count < waveNumber) minEnemiesToKillPerWaveList.Add(1);
+        Reset();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(Singleton, this)) ResetMode();
+    }
+
+    public void Reset()
+    {
+        ACTUAL_WAVE_INDEX = 0;
+        BasicCounters.NUM_KILLED_ENEMIES_PER_SCENE = 0;
+        BasicCounters.NUM_KILLED_ENEMIES_PER_WAVE = 0;
+        timeToNextWave = timeBetweenWaves;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!ReferenceEquals(Singleton, this)) return;
+        // Escape, a menu or a map outside the chain: the mode must not take that scene over.
+        if (!InChain(SceneLoader.ActiveName))
+        {
+            End(null);
+            return;
+        }
+        var hud = MainHUD.Singleton;
+        if (hud.Exists() && hud.WaveBG.Exists()) HandleWaves();
+    }
+
+    bool InChain(string scene)
+    {
+        for (int i = 0; i < waveSceneList.Count; i++)
+            if (waveSceneList[i] == scene) return true;
+        return false;
+    }
+
+    public void GetActualEnemySpawnerList()
+    {
+        SceneObject.FindAll(enemyRespawnerList);
+        for (int i = 0; i < enemyRespawnerList.Count; i++) enemyRespawnerList[i].allowRespawn = false;
+    }
+
+    public void HandleWaves()
+    {
+        var hud = MainHUD.Singleton!;
+        var background = hud.WaveBG!;
+        switch (WAVE_STATE)
+        {
+            case WaveState.loading:
+                background.SceneObject.SetActive(true);
+                background.IncrementFading();
+                if (background.fading >= 1f)
+                {
+                    WAVE_STATE = WaveState.waitingForNext;
+                    ACTUAL_WAVE_INDEX = 0;
+                    ChangeScene();
+                }
+                break;
+            case WaveState.waitingForNext:
+                background.DecrementFading();
+                background.SceneObject.SetActive(false);
+                GetActualEnemySpawnerList();
+                if (timeToNextWave > 0f)
+                {
+                    hud.ShowSecondaryMessage(CountdownText((int)timeToNextWave), 1f);
+                    timeToNextWave -= Time.DeltaTime;
+                }
+                else
+                {
+                    hud.ShowSecondaryMessage("WAVE " + (ACTUAL_WAVE_INDEX + 1) + "!", 4f);
+                    BasicCounters.NUM_KILLED_ENEMIES_PER_SCENE = 0;
+                    BasicCounters.NUM_KILLED_ENEMIES_PER_WAVE = 0;
+                    WAVE_STATE = WaveState.inWave;
+                }
+                break;
+            case WaveState.inWave:
+                for (int i = 0; i < enemyRespawnerList.Count; i++)
+                {
+                    var r = enemyRespawnerList[i];
+                    if (!r.Exists()) continue;
+                    r.allowRespawn = r.waveIndexRange.X <= ACTUAL_WAVE_INDEX && ACTUAL_WAVE_INDEX <= r.waveIndexRange.Y;
+                }
+                if (BasicCounters.NUM_KILLED_ENEMIES_PER_WAVE >= minEnemiesToKillPerWaveList[ACTUAL_WAVE_INDEX])
+                {
+                    hud.ShowSecondaryMessage("WAVE " + (ACTUAL_WAVE_INDEX + 1) + " FINISHED!", 2f);
+                    WAVE_STATE = WaveState.finishedActualWave;
+                }
+                break;
+            case WaveState.finishedActualWave:
+                BasicCounters.NUM_KILLED_ENEMIES_PER_WAVE = 0;
+                timeToNextWave = timeBetweenWaves;
+                ACTUAL_WAVE_INDEX++;
+                if (ACTUAL_WAVE_INDEX < waveNumber) WAVE_STATE = WaveState.waitingForNext;
+                else
+                {
+                    timeInFinal = FINAL_TIME;
+                    WAVE_STATE = WaveState.final;
+                }
+                break;
+            case WaveState.final:
+                if (timeInFinal <= 2f) hud.ShowSecondaryMessage(NEW_CHALLENGE, 4f);
+                if (timeInFinal <= 0f) WAVE_STATE = WaveState.loading;
+                timeInFinal -= Time.DeltaTime;
+                break;
+        }
+    }
+
+    public void ChangeScene()
+    {
+        actualSceneIndex++;
+        if (actualSceneIndex >= waveSceneList.Count) actualSceneIndex = 0;
+        var background = MainHUD.Singleton?.WaveBG;
+        if (background.Exists())
+        {
+            background.SceneObject.SetActive(true);
+            background.SetFading(1f);
+        }
+        var next = waveSceneList[actualSceneIndex];
+        if (SceneCatalog.Get(next) == null)
+        {
+            End("The wave mode ends: its scene \"" + next + "\" is not in the build.");
+            return;
+        }
+        SceneLoader.Load(next);
+        Reset();
+    }
+
+    string CountdownText(int second)
+    {
+        if (second != _shownSecond)
+        {
+            _shownSecond = second;
+            _countdownText = second + COUNTDOWN_SUFFIX;
+        }
+        return _countdownText;
+    }
+
+    // Leaves the mode: a warning (and the HUD's line) when it is a fault, then the handler goes.
+    void End(string? why)
+    {
+        if (why != null)
+        {
+            Log.Warning("WaveHandler: " + why);
+            var hud = MainHUD.Singleton;
+            if (hud.Exists()) hud.ShowSecondaryMessage(why, 4f);
+        }
+        if (ReferenceEquals(Singleton, this)) ResetMode();
+        SceneObject.Destroy(SceneObject);
+    }
+}

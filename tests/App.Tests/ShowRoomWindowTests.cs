@@ -1,0 +1,142 @@
+using System.Numerics;
+using Content.Scenes;
+using Content.Scenes.Maps;
+using Content.Scenes.Shell;
+using Content.Scenes.Waves;
+using Engine.Scenes;
+using Orvane.Shell;
+
+namespace App.Tests;
+
+/// <summary>
+/// The wave arenas, the military show-room, the garage, the AS350 course and the start scene's
+/// vehicle show-room as the window draws them.
+/// </summary>
+public sealed class ShowRoomWindowTests : IDisposable
+{
+    const int Width = 800, Height = 450;
+    readonly Screenshots _shots = new();
+
+    public void Dispose() => _shots.Dispose();
+
+    static bool Yellow((float R, float G, float B) c) => c.R > 0.7f && c.G > 0.5f && c.B < 0.35f;
+
+    static bool Near((float R, float G, float B) c, Engine.Mathematics.Colour want, float lit = 0.35f)
+    {
+        // Lit and shaded faces change brightness, not the balance of the channels.
+        float s = c.R + c.G + c.B, w = want.R + want.G + want.B;
+        if (s < 0.05f) return false;
+        return MathF.Abs(c.R / s - want.R / w) < 0.08f && MathF.Abs(c.G / s - want.G / w) < 0.08f && s > lit;
+    }
+
+    [DisplayTheory]
+    [InlineData(WavesScene.FIRST, 0.62f, 0.52f, 0.36f)]
+    [InlineData(WavesScene.SECOND, 0.34f, 0.42f, 0.5f)]
+    public void AWaveArenaShowsItsGroundAndWallsWithTheBackgroundHiddenDuringTheCountdown(string arena, float r, float g, float b)
+    {
+        (int X, int Y) ground, wall;
+        using (var probe = new SceneProbe(arena, Width, Height, frames: 5))
+        {
+            ground = probe.Where(new Vector3(-2.5f, 0f, 5f));
+            wall = probe.Where(new Vector3(-6f, 1.2f, WavesScene.HALF_SIZE - 0.4f));
+        }
+        var png = _shots.Shoot(arena, Width, Height, 90);
+        var floor = Screenshots.Around(png, ground, 2);
+        Assert.True(Near(floor, new Engine.Mathematics.Colour(r, g, b)), $"the arena's ground at {ground}: {floor}");
+        var w = Screenshots.Around(png, wall, 2);
+        Assert.True(w.R + w.G + w.B > 0.4f, $"a lit wall at {wall}, not the dark wave background: {w}");
+    }
+
+    [DisplayFact]
+    public void TheMilitaryShowRoomShowsTheFirstVehicleWithItsArrows()
+    {
+        (int X, int Y) frame;
+        (int X0, int Y0, int X1, int Y1) left, right;
+        using (var probe = new SceneProbe("MilitaryShowRoom", Width, Height))
+        {
+            frame = probe.Where(SceneObject.Find("Frame")!.Transform.Position);
+            left = probe.WidgetBox("Left Button");
+            right = probe.WidgetBox("Right Button");
+        }
+        var png = _shots.Shoot("MilitaryShowRoom", Width, Height, 40);
+        var bike = Screenshots.Around(png, frame, 1);
+        Assert.True(Near(bike, MilitaryShowRoomScene.Olive, 0.15f), $"the olive trail bike at {frame}: {bike}");
+        Assert.True(Yellow(Screenshots.Around(png, (left.X0 + 6, left.Y0 + 6), 1)), $"the left arrow at {left}");
+        Assert.True(Yellow(Screenshots.Around(png, (right.X1 - 6, right.Y0 + 6), 1)), $"the right arrow at {right}");
+    }
+
+    [DisplayFact]
+    public void TheGarageStandsWithItsDoorsOpenAndThePaintShopsColours()
+    {
+        (int X, int Y) sign, bay;
+        (int X0, int Y0, int X1, int Y1) red;
+        using (var probe = new SceneProbe("GarageTestScene", Width, Height, frames: 200))
+        {
+            sign = probe.Where("Paint Shop Sign");
+            bay = probe.Where(SceneObject.Find(GaragePlacement.BayCars[0])!.Transform.TransformPoint(new Vector3(0f, 1f, -2.2f)));
+            red = probe.WidgetBox("Body Colour 3");
+        }
+        var png = _shots.Shoot("GarageTestScene", Width, Height, 200);
+        Assert.True(Yellow(Screenshots.Around(png, sign, 1)), $"the yellow sign over the door at {sign}");
+        // The doors swing open at start, so the sedan on the bay shows through the opening, under the roof's shade.
+        var car = Screenshots.Around(png, bay, 1);
+        Assert.True(car.R + car.G + car.B > 0.7f && MathF.Abs(car.R - car.B) < 0.12f, $"the sedan's grey paint in the hall's shade at {bay}: {car}");
+        var swatch = Screenshots.Around(png, ((red.X0 + red.X1) / 2, (red.Y0 + red.Y1) / 2), 2);
+        Assert.True(swatch.R > 0.35f && swatch.G < 0.1f && swatch.B < 0.1f, $"the dark red swatch at {red}: {swatch}");
+    }
+
+    [DisplayFact]
+    public void TheValleyCourseShowsItsFirstGateAndTheCount()
+    {
+        (int X, int Y) gate;
+        (int X0, int Y0, int X1, int Y1) count;
+        using (var probe = new SceneProbe("AS350", Width, Height, frames: 20))
+        {
+            var first = SceneObject.Find("Checkpoint 1")!.Transform;
+            gate = probe.Where(first.TransformPoint(new Vector3(-CoursePlacement.GateSize.X * 0.5f, 0f, 0f)));
+            count = probe.WidgetBox(CoursePlacement.PROGRESS);
+        }
+        var png = _shots.Shoot("AS350", Width, Height, 60);
+        Assert.True(Screenshots.AnyIn(png, (gate.X - 3, gate.Y - 3, gate.X + 3, gate.Y + 3), c => c.R > 0.7f && c.G > 0.3f && c.B < 0.35f),
+            $"the glowing gate post at {gate}");
+        Assert.True(Screenshots.AnyIn(png, count, c => c.R > 0.85f && c.G > 0.7f && c.B < 0.5f), $"the yellow count in {count}");
+    }
+
+    [KeyboardFact]
+    public void TheStartScenesShowRoomButtonOpensTheShowRoomWithTheSedanInItsDefaultGreen()
+    {
+        (int X0, int Y0, int X1, int Y1) button, body, play;
+        (int X, int Y) sedan;
+        using (var probe = new SceneProbe("Start", Width, Height))
+        {
+            button = probe.WidgetBox("Show-Room Button");
+            SceneObject.FindFirst<StartMenu>()!.OpenShowRoom();
+            sedan = probe.Where(SceneObject.FindIncludingInactive("Sedan")!.Transform.TransformPoint(new Vector3(0.5f, 0.9f, -1.6f)), "Show-Room Camera");
+            body = probe.WidgetBox("Body Colour Button");
+            play = probe.WidgetBox("Play Button");
+        }
+        var dir = Directory.CreateTempSubdirectory("show-room-window-").FullName;
+        try
+        {
+            var shot = Path.Combine(dir, "show-room.png");
+            var (code, output) = AppProcess.Run(dir, game =>
+            {
+                var window = Keyboard.Xdotool(TimeSpan.FromSeconds(60), "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0].Trim();
+                Assert.False(window.Length == 0, "the game's window did not show");
+                Thread.Sleep(TimeSpan.FromSeconds(3));
+                Keyboard.Xdotool(TimeSpan.FromSeconds(10), "windowfocus", "--sync", window, "mousemove", "--window", window,
+                    ((button.X0 + button.X1) / 2).ToString(), ((button.Y0 + button.Y1) / 2).ToString(), "sleep", "0.2", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+            }, "--frames", "700", "--screenshot", shot, "--width", Width.ToString(), "--height", Height.ToString(), "--data-dir", Path.Combine(dir, "data"), "--country", "gb");
+            Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+            var png = PngImage.Read(shot);
+            var paint = Screenshots.Around(png, sedan, 1);
+            Assert.True(paint.G > 0.3f && paint.G > paint.R + 0.15f && paint.G > paint.B + 0.15f, $"the sedan's green body at {sedan}: {paint}");
+            Assert.True(Yellow(Screenshots.Around(png, (body.X0 + 6, body.Y0 + 6), 1)), $"the BODY button at {body}");
+            Assert.True(Yellow(Screenshots.Around(png, (play.X0 + 6, play.Y0 + 6), 1)), $"the PLAY button at {play}");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,85 @@
+using Content.Scenes;
+using Content.Scenes.Maps;
+using Content.Scenes.Shell;
+using Engine.Scenes;
+using Engine.Services;
+using Orvane.Grimsel;
+using Orvane.Shell;
+
+namespace Content.Tests;
+
+/// <summary>The vehicle show-room in the start scene, the military show-room, the garage and the AS350 course, run headless.</summary>
+public class ShowRoomScenesTests
+{
+    public ShowRoomScenesTests() => Preferences.DeleteAll();
+
+    [Theory]
+    [InlineData("MilitaryShowRoom")]
+    [InlineData("GarageTestScene")]
+    public void TheSceneRunsWithNoErrorLogged(string scene)
+    {
+        using var s = new LoggedScene(scene, 2f);
+        Assert.Empty(s.Errors);
+    }
+
+    [Fact]
+    public void TheStartScenesShowRoomPaintsBrowsesAndEntersTheCityWithTheShownCar()
+    {
+        using var s = new LoggedScene("Start", 0.2f);
+        var menu = SceneObject.FindFirst<StartMenu>()!;
+        menu.OpenShowRoom();
+        s.Host.Run(40);
+        var viewer = SceneObject.FindFirst<Viewer>()!;
+        Assert.Equal((1, 3), (Preferences.GetInt(Viewer.CAR), Preferences.GetInt(Viewer.RIM)));
+        Assert.Equal(75f, viewer.lightSpot!.SpotAngle, 1);
+        viewer.Next();
+        viewer.Next();
+        viewer.carColor(0);
+        Assert.Equal(Viewer.Colours[0], viewer.car_materials[1]!.Colour);
+        viewer.StartGG();
+        Assert.True(viewer.levels!.ActiveSelf);
+        viewer.Level2();
+        Assert.Equal((2, 3, 2), (VehicleChoice.defaultVehicle, LoadLevel.levelIndex, LoadLevel.mapIndex));
+        Assert.True(s.Host.RunUntil(() => SceneLoader.ActiveIndex == 2, 600));
+        Assert.Empty(s.Errors);
+    }
+
+    [Fact]
+    public void TheMilitaryShowRoomHoldsEveryGroupAndSpinsTheWheels()
+    {
+        using var s = new LoggedScene("MilitaryShowRoom", 0.2f);
+        var room = SceneObject.FindFirst<MilitaryVehiclesShowHandler>()!;
+        Assert.Equal(MilitaryShowRoomScene.VehicleCount, room.VehicleList.Count);
+        Assert.NotEmpty(SceneObject.FindAll<Rotator>());
+        room.GoToLeft();
+        s.Host.Frame();
+        Assert.Equal("Desert Hummer", room.VehicleList[room.actualVehicleIndex].Name);
+    }
+
+    [Fact]
+    public void TheGaragesButtonsPaintTheBayCarAndTheChosenCarStandsOutside()
+    {
+        using var s = new LoggedScene("GarageTestScene", 0.2f);
+        var shop = SceneObject.FindFirst<CARS>()!;
+        shop.SetColorToCar(3);
+        Assert.True(Engine.Mathematics.Colour.TryParseHtml(CARS.Shades[3].Body, out var red));
+        Assert.Equal(red, shop.car_materials[0]!.Colour);
+        Assert.Equal(3, Preferences.GetInt(Viewer.CAR));
+        Assert.True(SceneObject.Find(GaragePlacement.ChoiceCars[0])!.ActiveSelf);
+        Assert.Null(SceneObject.Find(GaragePlacement.ChoiceCars[1]));
+    }
+
+    [Fact]
+    public void TheValleyCourseStartsAtNoneOfFiveWithTheBladesFeelingTheGates()
+    {
+        using var s = new LoggedScene("AS350", 0.5f);
+        var course = SceneObject.FindFirst<Waypoints>()!;
+        Assert.Equal("0 / " + AS350Scene.CourseGates, course.waypointsPassed!.Text);
+        Assert.Equal(AS350Scene.CourseGates, course.waypoints.Length);
+        var aircraft = SceneObject.Find(AS350Scene.AircraftName)!;
+        var blades = aircraft.GetComponentsInChildren<Engine.Physics.ColliderBox>(true).Where(c => c.SceneObject.Name.Contains("Blade")).ToList();
+        Assert.NotEmpty(blades);
+        Assert.All(blades, b => Assert.True(b.IsTrigger));
+        Assert.Empty(s.Errors);
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Engine.Interface;
+using Engine.Scenes;
+using Engine.Services;
+using Game.Tests.Framework;
+using Orvane.Gorsett;
+using Orvane.Kavrosk;
+using State = Orvane.Gorsett.WaveHandler.WaveState;
+
+namespace Game.Tests.Shell;
+
+/// <summary>The wave mode on a small chain of two scenes, each a HUD with its wave background, a handler and two respawners.</summary>
+public sealed class WaveHandlerTests : IDisposable
+{
+    const string A = "Wave Test A", B = "Wave Test B";
+    readonly FrameworkWorld _world = new(0.1f);
+    static List<string> _chain = [B, A];
+    static int _waves = 4;
+    static readonly List<int> Minimums = [3];
+
+    public WaveHandlerTests()
+    {
+        _chain = [B, A];
+        _waves = 4;
+        SceneCatalog.Add(A, Build);
+        SceneCatalog.Add(B, Build);
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    static void Build()
+    {
+        var wave = new SceneObject("WaveBG");
+        wave.AddComponent<UiImage>();
+        wave.AddComponent<Fadeable>().speed = 5f;
+        var hud = new SceneObject("HUD");
+        new SceneObject("SecondaryMessage", hud.Transform).AddComponent<UiText>();
+        hud.AddComponent<MainHUD>();
+        new SceneObject("Early").AddComponent<EnemyRespawner>().waveIndexRange = new Vector2(0f, 3f);
+        new SceneObject("Late").AddComponent<EnemyRespawner>().waveIndexRange = new Vector2(1f, 2f);
+        var h = new SceneObject("Waves").AddComponent<WaveHandler>();
+        h.waveNumber = _waves;
+        h.minEnemiesToKillPerWaveList.AddRange(Minimums);
+        h.waveSceneList.AddRange(_chain);
+    }
+
+    static string Line => MainHUD.Singleton!.SecondaryMessage!.Text;
+
+    static EnemyRespawner Respawner(string name) => SceneObject.Find(name)!.GetComponent<EnemyRespawner>()!;
+
+    bool Until(State state) => _world.Host.RunUntil(() => WaveHandler.WAVE_STATE == state, 1000);
+
+    static void Kill(int n)
+    {
+        for (int i = 0; i < n; i++) BasicCounters.CountKill();
+    }
+
+    [Fact]
+    public void TheFirstChangeLoadsTheSecondEntryThenEachSceneIsPlayedWaveByWave()
+    {
+        Assert.True(_world.Host.LoadScene(B));
+        Assert.True(_world.Host.RunUntil(() => SceneLoader.ActiveName == A, 20));
+        var handler = WaveHandler.Singleton!;
+        Assert.Equal(new[] { 3, 1, 1, 1 }, handler.minEnemiesToKillPerWaveList);
+        _world.Host.Run(2);
+        Assert.Single(SceneObject.FindAll<WaveHandler>());
+        // The count-down reads 29 as soon as it starts.
+        Assert.Equal("29" + WaveHandler.COUNTDOWN_SUFFIX, Line);
+        Assert.False(Respawner("Early").allowRespawn);
+        Kill(5);
+        _world.Host.RunUntil(() => handler.timeToNextWave < 1f, 400);
+        _world.Host.Frame();
+        Assert.Equal("0" + WaveHandler.COUNTDOWN_SUFFIX, Line);
+        Assert.True(Until(State.inWave));
+        Assert.Equal(0, BasicCounters.NUM_KILLED_ENEMIES_PER_WAVE);
+        Assert.Equal("WAVE 1!", Line);
+        _world.Host.Frame();
+        Assert.True(Respawner("Early").allowRespawn);
+        Assert.False(Respawner("Late").allowRespawn);
+        Kill(2);
+        _world.Host.Run(3);
+        Assert.Equal(State.inWave, WaveHandler.WAVE_STATE);
+        Kill(4);
+        _world.Host.Frame();
+        Assert.Equal("WAVE 1 FINISHED!", Line);
+        _world.Host.Frame();
+        Assert.Equal(0, BasicCounters.NUM_KILLED_ENEMIES_PER_WAVE);
+        Assert.Equal(1, WaveHandler.ACTUAL_WAVE_INDEX);
+        for (int wave = 1; wave < 4; wave++)
+        {
+            Assert.True(Until(State.inWave));
+            _world.Host.Frame();
+            Assert.Equal(wave <= 2, Respawner("Late").allowRespawn);
+            Kill(1);
+            _world.Host.Run(2);
+        }
+        Assert.Equal(State.final, WaveHandler.WAVE_STATE);
+        Assert.True(_world.Host.RunUntil(() => Line == WaveHandler.NEW_CHALLENGE, 40));
+        Assert.True(_world.Host.RunUntil(() => SceneLoader.ActiveName == B, 100));
+        Assert.Same(handler, WaveHandler.Singleton);
+        Assert.Equal(0, handler.actualSceneIndex);
+    }
+
+    [Fact]
+    public void AnEmptyChainEndsTheModeWithAMessage()
+    {
+        _chain = [];
+        Assert.True(_world.Host.LoadScene(A));
+        _world.Host.Run(3);
+        Assert.Null(WaveHandler.Singleton);
+        Assert.Empty(SceneObject.FindAll<WaveHandler>());
+        Assert.Equal(WaveHandler.NO_CHAIN, Line);
+        Assert.Contains(_world.Logs, e => e.Level == LogLevel.Warning && e.Text.Contains(WaveHandler.NO_CHAIN, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ALinkToASceneOutsideTheBuildEndsTheModeInsteadOfLoadingNothing()
+    {
+        _chain = [A, "No Such Arena"];
+        Assert.True(_world.Host.LoadScene(A));
+        _world.Host.Run(3);
+        Assert.Null(WaveHandler.Singleton);
+        Assert.Equal(A, SceneLoader.ActiveName);
+        Assert.Contains(_world.Logs, e => e.Level == LogLevel.Warning && e.Text.Contains("No Such Arena", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AMapOutsideTheChainIsLeftAlone()
+    {
+        Assert.True(_world.Host.LoadScene(A));
+        _world.Host.Run(5);
+        Assert.NotNull(WaveHandler.Singleton);
+        SceneCatalog.Add("Other Map", static () => new SceneObject("WaveBG").AddComponent<Fadeable>());
+        SceneLoader.Load("Other Map");
+        _world.Host.Run(3);
+        Assert.Null(WaveHandler.Singleton);
+        Assert.Empty(SceneObject.FindAll<WaveHandler>());
+        Assert.Equal(State.loading, WaveHandler.WAVE_STATE);
+        Assert.Equal("Other Map", SceneLoader.ActiveName);
+    }
+}
