@@ -27,6 +27,7 @@ public static class ContentCatalog
         foreach (var map in GameMaps) SceneCatalog.Add(map, Scenes.ReservedMapScene.For(map));
         SceneCatalog.Add("Start", Scenes.StartScene.Build);
         SceneCatalog.Add("HandOver", Scenes.HandOverScene.Build);
+        SceneCatalog.Add("City", Scenes.CityScene.Build);
         SceneCatalog.Add("Menu", Scenes.MenuScene.Build);
         SceneCatalog.Add("PlayMenu", Scenes.PlayMenuScene.Build);
         SceneCatalog.Add("AA45", Scenes.Maps.AA45Scene.Build);
@@ -57,6 +58,7 @@ public static class ContentCatalog
         SceneCatalog.Add("AS350CockpitView", Scenes.Maps.HelicopterMapStaging.FromTheSeat(Scenes.Maps.AS350Scene.Build));
         SceneCatalog.Add("R22PCockpitView", Scenes.Maps.HelicopterMapStaging.FromTheSeat(Scenes.Maps.R22PScene.Build));
         SceneCatalog.Add("TrafficPlayerScene", Scenes.TrafficTestScene.BuildWithPlayer);
+        SceneCatalog.Add("CityNight", Scenes.CityScene.BuildNight);
         // After every scene, the maps and test scenes above included.
         AddWayBack();
         Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);
@@ -66,6 +68,8 @@ public static class ContentCatalog
         DrivingCarTemplate.Register();
         Engine.Scenes.Templates.Register(MotorbikeTemplate.Name, MotorbikeTemplate.Build);
         Engine.Scenes.Templates.Register(HovercraftTemplate.Name, HovercraftTemplate.Build);
+        Engine.Scenes.Templates.Register(ArcadeHelicopterTemplate.Name, ArcadeHelicopterTemplate.Build);
+        Engine.Scenes.Templates.Register(ArcadePlaneTemplate.Name, ArcadePlaneTemplate.Build);
         Engine.Scenes.Templates.Register(CombatPlayerTemplate.Name, CombatPlayerTemplate.Build);
         Engine.Scenes.Templates.Register(CombatPlayerTemplate.SecondName, CombatPlayerTemplate.BuildSecond);
         Engine.Scenes.Templates.Register(SedanTrafficCarTemplate.Name, SedanTrafficCarTemplate.Build);

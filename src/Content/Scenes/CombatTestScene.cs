@@ -46,17 +46,22 @@ public static partial class CombatTestScene
         input.AddComponent<ViewSwitch>();
         Menus();
         HudTemplate.Build();
+        HitEffects();
 
+        Range();
+        Players();
+        Yard();
+    }
+
+    /// <summary>The bullet holes and the sparks and blood of hits.</summary>
+    internal static void HitEffects()
+    {
         var effects = new SceneObject("Hit Effects");
         var decals = effects.AddComponent<DecalHandler>();
         decals.bulletDecal = Engine.Scenes.Templates.Get(CombatTemplates.Decal);
         var particles = effects.AddComponent<ParticleHandler>();
         particles.sparkParticle = Engine.Scenes.Templates.Get(CombatTemplates.Spark);
         particles.bloodParticle = Engine.Scenes.Templates.Get(CombatTemplates.Blood);
-
-        Range();
-        Players();
-        Yard();
     }
 
     /// <summary>The combat map with the player starting behind its shoulder.</summary>
@@ -103,7 +108,7 @@ public static partial class CombatTestScene
         new SceneObject("Respawn").AddComponent<PlayerRespawn>();
     }
 
-    static SceneObject Wall(string name, Vector3 centre, Vector3 size, Colour colour)
+    internal static SceneObject Wall(string name, Vector3 centre, Vector3 size, Colour colour)
     {
         var w = Primitives.CreateObject(PrimitiveShape.Cube, name);
         w.Transform.Position = centre;
@@ -113,7 +118,7 @@ public static partial class CombatTestScene
         return w;
     }
 
-    static void Type(SceneObject o, DecalType decal, ParticleType particle)
+    internal static void Type(SceneObject o, DecalType decal, ParticleType particle)
     {
         var t = o.AddComponent<DecalAndParticleType>();
         t.decalType = decal;
