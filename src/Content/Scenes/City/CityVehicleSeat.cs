@@ -58,6 +58,7 @@ public sealed class CityVehicleSeat : Component
             chaseCamera.SceneObject.SetActive(true);
             chaseCamera.NormalUpdate(100f);
         }
+        ShowButtons(nearest);
         Log.Info("In the " + nearest.Name + " (" + key + " to get out).");
     }
 
@@ -70,6 +71,18 @@ public sealed class CityVehicleSeat : Component
         player!.Transform.SetPositionAndRotation(side, Engine.Mathematics.Rotation.Euler(0f, v.Transform.EulerAngles.Y, 0f));
         player.SetActive(true);
         if (chaseCamera.Exists()) chaseCamera.SceneObject.SetActive(false);
+        ShowButtons(null);
+    }
+
+    /// <summary>The HUD's button set for what the player is in: on foot, land or air (their keys come with them).</summary>
+    static void ShowButtons(GenericVehicleController? vehicle)
+    {
+        var hud = Orvane.Kavrosk.MainHUD.Singleton;
+        if (!hud.Exists()) return;
+        bool air = vehicle != null && vehicle.VehicleControllerType is GenericVehicleController.cVehicleControllerType.copter or GenericVehicleController.cVehicleControllerType.plane;
+        hud.PlayerButtons?.SetActive(vehicle == null);
+        hud.CarButtons?.SetActive(vehicle != null && !air);
+        hud.AirButtons?.SetActive(air);
     }
 
     static void SetControls(GenericVehicleController v, bool on)
