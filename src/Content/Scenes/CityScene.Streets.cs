@@ -235,8 +235,8 @@ public static partial class CityScene
         o.Transform.LocalScale = size;
         o.GetComponent<MeshRenderer>()!.SharedMaterial = material;
         o.AddComponent<ColliderBox>().Size = shape == PrimitiveShape.Cylinder ? new Vector3(1f, 2f, 1f) : Vector3.One;
-        o.AddComponent<PhysicsBody>().Mass = mass;
-        o.AddComponent<RestorablePhysicObject>();
+        // No body until a vehicle knocks it loose: a city of standing props costs the physics nothing.
+        o.AddComponent<RestorablePhysicObject>().looseMass = mass;
         return o;
     }
 }

@@ -20,11 +20,12 @@ public class PropsAndStreamingTests
         return ground;
     }
 
-    static RestorablePhysicObject Prop(Vector3 at)
+    static RestorablePhysicObject Prop(Vector3 at, bool ownBody = false)
     {
         var prop = new SceneObject("Bin");
         prop.Transform.Position = at;
         prop.AddComponent<ColliderBox>().Size = new Vector3(0.6f, 1f, 0.6f);
+        if (ownBody) prop.AddComponent<PhysicsBody>().Mass = 30f;
         return prop.AddComponent<RestorablePhysicObject>();
     }
 
@@ -44,16 +45,19 @@ public class PropsAndStreamingTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Only_a_vehicle_knocks_a_prop_loose_and_the_handler_restores_it_once_the_camera_is_far(bool vehicle)
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void Only_a_vehicle_knocks_a_prop_loose_and_the_handler_restores_it_once_the_camera_is_far(bool vehicle, bool ownBody)
     {
         using var world = new FrameworkWorld();
         Ground();
         var camera = world.MainCamera(new Vector3(0f, 2f, -10f));
         new SceneObject("Props").AddComponent<RestorablePhysicObjectsHandler>();
-        var prop = Prop(new Vector3(0f, 0.5f, 0f));
+        var prop = Prop(new Vector3(0f, 0.5f, 0f), ownBody);
         world.Host.Frame();
+        Assert.Equal(ownBody, prop.actualRigidbody != null);
         Hitter(new Vector3(-4f, 0.5f, 0f), new Vector3(12f, 0f, 0f), vehicle);
         world.Host.RunSeconds(1.5f);
 
@@ -75,7 +79,10 @@ public class PropsAndStreamingTests
         world.Host.Run(10);
         Assert.Empty(RestorablePhysicObjectsHandler.toBeRestoredPhysicObjectsList);
         Assert.True(Vector3.Distance(prop.Transform.Position, prop.basePosition) < 0.01f);
-        Assert.Equal(BodyConstraints.FreezeAll, prop.actualRigidbody!.Constraints);
+        // Its own body frozen again; a body it was given when knocked loose gone again.
+        world.Host.Frame();
+        if (ownBody) Assert.Equal(BodyConstraints.FreezeAll, prop.actualRigidbody!.Constraints);
+        else Assert.Null(prop.GetComponent<PhysicsBody>());
     }
 
     [Fact]
