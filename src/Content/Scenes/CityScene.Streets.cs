@@ -94,15 +94,8 @@ public static partial class CityScene
 
     static Vector2 SideWay(int side) => side switch { 0 => new(1f, 0f), 1 => new(-1f, 0f), 2 => new(0f, 1f), _ => new(0f, -1f) };
 
-    static SceneObject Strip(Transform parent, string name, Vector3 at, Vector3 size, Material material)
-    {
-        var strip = Primitives.CreateObject(PrimitiveShape.Cube, name);
-        strip.Transform.SetParent(parent, false);
-        strip.Transform.Position = at;
-        strip.Transform.LocalScale = size;
-        strip.GetComponent<MeshRenderer>()!.SharedMaterial = material;
-        return strip;
-    }
+    static SceneObject Strip(Transform parent, string name, Vector3 at, Vector3 size, Material material) =>
+        TrafficTestScene.Strip(parent, name, at, size, material);
 
     /// <summary>The block's district: its template is registered here, and a sub-scene at the block's middle streams it.</summary>
     static void District(Block block)
