@@ -102,6 +102,8 @@ public static partial class CityScene
     {
         string name = $"{DistrictPrefix}{block.X}_{block.Z}";
         Engine.Scenes.Templates.Register(name, () => BuildDistrict(name, block));
+        // Built now, with the map: streaming then only copies it, which fits in a frame.
+        Engine.Scenes.Templates.Get(name);
         var o = new SceneObject("SubScene " + name);
         o.SetActive(false);
         o.Transform.Position = block.Centre3(PavementHeight);
@@ -193,6 +195,15 @@ public static partial class CityScene
     }
 
     static readonly Dictionary<int, Texture> DayFacades = new(), NightFacades = new();
+
+    // The generated facades are kept for the process, until its reset.
+    static CityScene() => Engine.Hosting.ProcessState.Register(nameof(CityScene), static () =>
+    {
+        DayFacades.Clear();
+        NightFacades.Clear();
+        Facades.Clear();
+        ReadyVehicles.Clear();
+    });
 
     static Texture DayFacade(int wall)
     {

@@ -14,17 +14,18 @@ public static partial class CityScene
     /// <summary>A vehicle standing ready: which template, its name, where and which way it faces.</summary>
     public readonly record struct Parked(string Template, string Name, Vector3 At, float Heading);
 
-    /// <summary>Beside the kerb, clear of the lanes' middles.</summary>
-    static float Kerb(int line, int side) => Line(line) + side * (RoadWidth * 0.5f - 1.1f);
+    /// <summary>On the pavement beside street <paramref name="line"/>, clear of the traffic's lanes and the lamps.</summary>
+    static float Kerb(int line, int side) => Line(line) + side * (RoadWidth * 0.5f + 2.5f);
 
     public static readonly Parked[] ParkedVehicles =
     [
-        new(DrivingCarTemplate.SedanName, "Parked Sedan", new(Kerb(3, -1), 0f, -60f), 0f),
-        new(DrivingCarTemplate.SportName, "Parked Sport", new(Kerb(3, -1), 0f, -76f), 0f),
-        new(DrivingCarTemplate.TruckName, "Parked Truck", new(-40f, 0f, Kerb(2, 1)), 270f),
+        // On the plaza's pavements, which have no lamps or benches in the way.
+        new(DrivingCarTemplate.SedanName, "Parked Sedan", new(Kerb(3, -1), PavementHeight, -60f), 0f),
+        new(DrivingCarTemplate.SportName, "Parked Sport", new(Kerb(3, -1), PavementHeight, -76f), 0f),
+        new(DrivingCarTemplate.TruckName, "Parked Truck", new(-40f, PavementHeight, Kerb(2, 1)), 270f),
         new(DrivingCarTemplate.SedanName, "Police Sedan", new(PoliceStation.Centre.X - 14f, PavementHeight, PoliceStation.Centre.Y - 16f), 90f),
         new(DrivingCarTemplate.SportName, "Garage Sport", new(Garage.Centre.X - 10f, PavementHeight, Garage.Centre.Y - 10f), 180f),
-        new(MotorbikeTemplate.Name, "Motorbike", new(Kerb(3, -1), 0f, -44f), 0f),
+        new(MotorbikeTemplate.Name, "Motorbike", new(Kerb(3, -1), PavementHeight, -44f), 0f),
         new(HovercraftTemplate.Name, "Hovercraft", new(Park.Centre.X - 8f, PavementHeight + 0.6f, Park.Centre.Y - 30f), 90f),
         new(ArcadeHelicopterTemplate.Name, "Helicopter", HelipadAt + new Vector3(0f, 0.25f, 0f), 0f),
         new(ArcadePlaneTemplate.Name, "Plane", new(AirstripX, 0.1f, -AirstripLength * 0.5f + 30f), 0f),
