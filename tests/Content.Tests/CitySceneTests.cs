@@ -1,12 +1,12 @@
 using System.Numerics;
 using Content.Scenes;
-using Content.Scenes.City;
 using Engine.Input;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Orvane.Fenmark;
 using Orvane.Generic;
+using Orvane.Gorsett;
 using Orvane.Skarn;
 using Orvane.Tollun;
 
@@ -42,12 +42,19 @@ public class CitySceneTests
         }
         Assert.True(lights.Count >= 40, $"{lights.Count} lights");
 
-        var helicopter = SceneObject.Find("Helicopter")!.GetComponent<HelicopterController>()!;
+        // Every vehicle standing ready can be entered: a stand-by body in view, its controller on the hidden Real.
+        foreach (var name in new[] { "Parked Sedan", "Parked Sport", "Parked Truck", "Motorbike", "Hovercraft", "Helicopter", "Plane" })
+        {
+            var vehicle = SceneObject.Find(name)?.GetComponent<ManageableVehicle>();
+            Assert.True(vehicle != null && vehicle.ImpostorShown && !vehicle.RealShown, name);
+            Assert.NotNull(vehicle.Real!.SceneObject.GetComponent<GenericVehicleController>());
+        }
+        var helicopter = SceneObject.Find("Helicopter")!.GetComponent<ManageableVehicle>()!;
         Assert.True(Vector3.Distance(helicopter.Transform.Position, CityScene.HelipadAt) < 3f);
-        var plane = SceneObject.Find("Plane")!.GetComponent<PlaneController>()!;
+        Assert.NotNull(helicopter.Real!.SceneObject.GetComponent<HelicopterController>());
+        var plane = SceneObject.Find("Plane")!.GetComponent<ManageableVehicle>()!;
         Assert.True(MathF.Abs(plane.Transform.Position.X - CityScene.AirstripX) < CityScene.AirstripWidth * 0.5f);
-        foreach (var name in new[] { "Parked Sedan", "Parked Sport", "Parked Truck", "Motorbike", "Hovercraft" })
-            Assert.NotNull(SceneObject.Find(name)?.GetComponent<GenericVehicleController>());
+        Assert.NotNull(plane.Real!.SceneObject.GetComponent<PlaneController>());
         Assert.Empty(city.Errors);
     }
 
@@ -78,7 +85,7 @@ public class CitySceneTests
         RandomSource.SeedShared(5);
         var host = city.Host;
         var input = host.Input;
-        var seat = SceneObject.FindFirst<CityVehicleSeat>()!;
+        var handler = VehicleHandler.Singleton!;
         var player = SceneObject.Find("Player")!;
         void Hold(Key key, float seconds)
         {
@@ -91,7 +98,13 @@ public class CitySceneTests
             input.PressKey(key);
             host.Frame();
             input.ReleaseKey(key);
-            host.Frame();
+            // The release reaches the virtual button in the next frame and the handler in the one after.
+            host.Run(3);
+        }
+        void WalkUpTo(ManageableVehicle v, float side)
+        {
+            player.Transform.Position = v.Impostor!.Position + v.Impostor.Right * side + Vector3.UnitY;
+            Assert.True(host.RunUntil(() => handler.lastVehicleNear == v, 20), $"{v.Name} never came near");
         }
 
         host.RunSeconds(5f);
@@ -105,24 +118,26 @@ public class CitySceneTests
         }
 
         // Into the parked sedan, round the block, and out.
-        player.Transform.Position = SceneObject.Find("Parked Sedan")!.Transform.Position + new Vector3(2.5f, 1f, 0f);
-        host.Frame();
+        var sedan = SceneObject.Find("Parked Sedan")!.GetComponent<ManageableVehicle>()!;
+        WalkUpTo(sedan, -2.5f);
         Tap(Key.F);
-        Assert.Equal("Parked Sedan", seat.driven?.Name);
-        var carStart = seat.driven!.Transform.Position;
+        Assert.True(handler.InsideVehicle && sedan.RealShown, "in the sedan");
+        var carStart = sedan.Real!.Position;
         Hold(Key.W, 20f);
-        Assert.True(Vector3.Distance(carStart, seat.driven!.Transform.Position) > 20f, "the car was driven");
+        Assert.True(Vector3.Distance(carStart, sedan.Real.Position) > 20f, "the car was driven");
+        Assert.True(Vector3.Distance(carStart, sedan.Real.Position) > 20f, $"the car was driven: {carStart} {sedan.Real.Position} {Orvane.SpecialInput.OrvaneCrossPlatformInputManager.GetButton("Accel")} {sedan.Real.SceneObject.GetComponent<Orvane.Dallow.CarController>()!.CurrentSpeed}");
         for (int i = 0; i < 8; i++) { Hold(Key.W, 8f); Hold(Key.A, 2f); }
         Tap(Key.F);
-        Assert.Null(seat.driven);
-        Assert.True(player.ActiveSelf);
+        host.RunSeconds(0.5f);
+        Assert.False(handler.InsideVehicle);
+        Assert.True(player.ActiveInHierarchy);
 
         // Up in the helicopter, about, and down again.
-        var helicopter = SceneObject.Find("Helicopter")!.GetComponent<HelicopterController>()!;
-        player.Transform.Position = helicopter.Transform.Position + new Vector3(3f, 1f, 0f);
-        host.Frame();
+        var copter = SceneObject.Find("Helicopter")!.GetComponent<ManageableVehicle>()!;
+        WalkUpTo(copter, 3f);
         Tap(Key.F);
-        Assert.Same(helicopter, seat.driven);
+        Assert.True(handler.InsideVehicle && copter.RealShown, "in the helicopter");
+        var helicopter = copter.Real!.SceneObject.GetComponent<HelicopterController>()!;
         // The engine gains a tenth a frame: at 30 frames a second, six seconds make a lift of 18 m/s².
         Hold(Key.W, 6f);
         host.RunSeconds(10f);

@@ -202,7 +202,6 @@ public static partial class CityScene
         DayFacades.Clear();
         NightFacades.Clear();
         Facades.Clear();
-        ReadyVehicles.Clear();
     });
 
     static Texture DayFacade(int wall)
