@@ -42,6 +42,10 @@ public class CitySceneTests
         }
         Assert.True(lights.Count >= 40, $"{lights.Count} lights");
 
+        Assert.True(SceneObject.FindAll<Orvane.Wendry.IndividualPath>(includeInactive: true).Count >= 10);
+        int people = SceneObject.FindAll<Orvane.Wendry.GenericIndividual>(includeInactive: true).Count(p => !p.SceneObject.Name.StartsWith(Content.Templates.PedestrianTemplate.PoliceName, StringComparison.Ordinal));
+        Assert.True(people >= 100, $"{people} pedestrians");
+
         // Every vehicle standing ready can be entered: a stand-by body in view, its controller on the hidden Real.
         foreach (var name in new[] { "Parked Sedan", "Parked Sport", "Parked Truck", "Motorbike", "Hovercraft", "Helicopter", "Plane" })
         {

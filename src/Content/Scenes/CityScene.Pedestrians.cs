@@ -1,15 +1,21 @@
 using System.Numerics;
+using Content.Scenes.Pedestrians;
+using Content.Templates;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Orvane.Wendry;
 
 namespace Content.Scenes;
 
-// The people's side of the city as data: the pavement rings they walk, where frightened people run
-// and the police beat. The crowd itself (its handler, pools, paths and the police) is added from
-// these by the pedestrian tools once they are part of the game; until then the city is built
-// without people.
+// The people: twelve pavement rings they walk, the places frightened people run to and the police
+// beat round the station, as data; the pedestrian tools make the crowd, its paths, the police and
+// the money drops from it.
 public static partial class CityScene
 {
     public const float PedestrianPointSpacing = 8f;
-    public const int PedestriansPerWalk = 10;
+    /// <summary>Copies of each kind of pedestrian the crowd shares out over the paths: six kinds make over a hundred people.</summary>
+    public const int PedestrianCopies = 18;
 
     /// <summary>A looped walk along a block's pavement ring, in walking order.</summary>
     public readonly record struct PavementWalk(string Name, Vector3[] Points);
@@ -67,8 +73,25 @@ public static partial class CityScene
         return points.ToArray();
     }
 
-    // The crowd is added here once the pedestrian tools are in the game.
+    /// <summary>Beyond this distance from the camera the crowd stands still and out of sight, metres.</summary>
+    public const float CrowdWorkingDistance = 250f;
+
     static void Pedestrians()
     {
+        var spots = new PedestrianNetwork.Refuge[SafeSpots.Length];
+        for (int i = 0; i < spots.Length; i++) spots[i] = new(SafeSpots[i].Name, SafeSpots[i].At, SafeSpots[i].Radius);
+        var refuges = PedestrianNetwork.Refuges("SafeZones", spots, new Material("Safe Zone") { Colour = new Colour(0.25f, 0.8f, 0.35f) });
+        PedestrianNetwork.Handler(CrowdWorkingDistance, PedestrianCopies, refuges);
+        var civilians = PedestrianTemplate.CivilianNames().ToArray();
+        foreach (var walk in PavementWalks()) PedestrianNetwork.Path(new(walk.Name, walk.Points, civilians));
+        var beat = PoliceBeat();
+        PedestrianNetwork.Path(new(beat.Name, beat.Points, [PedestrianTemplate.PoliceName], 0.4f));
+        // The player is on the map: the police hunt the player.
+        PedestrianNetwork.Police(Engine.Scenes.Templates.Get(PoliceStarsTemplate.Name), PoliceStarsTemplate.Sprites, null);
+        PedestrianNetwork.Money(Engine.Scenes.Templates.Get(MoneyPickupTemplate.Name));
+        var scarer = new SceneObject("GlobalScarer").AddComponent<GlobalScarer>();
+        scarer.safeZone = refuges;
+        scarer.safeZonesList.Clear();
+        scarer.safeZoneTotalProbability = SafeZones.Collect(refuges, scarer.safeZonesList);
     }
 }

@@ -75,9 +75,10 @@ public static partial class CityScene
         Streets();
         Landmarks();
         Traffic();
-        Pedestrians();
         Vehicles();
         Combat();
+        // After the player: the crowd's handler finds who frightens it.
+        Pedestrians();
     }
 
     static Vector3 Flat(Vector2 p, float y = 0f) => new(p.X, y, p.Y);
