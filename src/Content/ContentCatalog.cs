@@ -27,6 +27,7 @@ public static class ContentCatalog
         foreach (var map in GameMaps) SceneCatalog.Add(map, Scenes.ReservedMapScene.For(map));
         SceneCatalog.Add("Start", Scenes.StartScene.Build);
         SceneCatalog.Add("HandOver", Scenes.HandOverScene.Build);
+        SceneCatalog.Add("City", Scenes.CityScene.Build);
         SceneCatalog.Add("Menu", Scenes.MenuScene.Build);
         SceneCatalog.Add("PlayMenu", Scenes.PlayMenuScene.Build);
         SceneCatalog.Add("AA45", Scenes.Maps.AA45Scene.Build);
@@ -62,6 +63,7 @@ public static class ContentCatalog
         SceneCatalog.Add("TrafficPlayerScene", Scenes.TrafficTestScene.BuildWithPlayer);
         SceneCatalog.Add("MissionsTestScene", Scenes.MissionsTestScene.Build);
         SceneCatalog.Add("GarageTestScene", Scenes.GarageTestScene.Build);
+        SceneCatalog.Add("CityNight", Scenes.CityScene.BuildNight);
         // After every scene, the maps and test scenes above included.
         AddWayBack();
         Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);
@@ -71,6 +73,8 @@ public static class ContentCatalog
         DrivingCarTemplate.Register();
         Engine.Scenes.Templates.Register(MotorbikeTemplate.Name, MotorbikeTemplate.Build);
         Engine.Scenes.Templates.Register(HovercraftTemplate.Name, HovercraftTemplate.Build);
+        Engine.Scenes.Templates.Register(ArcadeHelicopterTemplate.Name, ArcadeHelicopterTemplate.Build);
+        Engine.Scenes.Templates.Register(ArcadePlaneTemplate.Name, ArcadePlaneTemplate.Build);
         Engine.Scenes.Templates.Register(CombatPlayerTemplate.Name, CombatPlayerTemplate.Build);
         Engine.Scenes.Templates.Register(CombatPlayerTemplate.SecondName, CombatPlayerTemplate.BuildSecond);
         Engine.Scenes.Templates.Register(SedanTrafficCarTemplate.Name, SedanTrafficCarTemplate.Build);

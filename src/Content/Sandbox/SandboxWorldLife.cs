@@ -24,6 +24,20 @@ public static class SandboxWorldLife
     /// </summary>
     public static void Add(SceneObject? playerCamera, IEnumerable<Component> playerControls, float startAngle = 60f, float cycleSpeed = 2f)
     {
+        var sun = AddCycle(startAngle, cycleSpeed);
+
+        AddNightLamps();
+        AddPond(sun.Transform);
+        AddBeacons();
+        AddSpinningSigns();
+        AddPostField();
+        AddCrossingLight();
+        AddDesktopTools(playerCamera, playerControls);
+    }
+
+    /// <summary>The day and night cycle with the scene's sun (made when it has none) and a moon that fades in at night.</summary>
+    public static Light AddCycle(float startAngle, float cycleSpeed)
+    {
         var sun = RenderSettings.Sun;
         if (!sun.Exists()) sun = Scenes.SceneStaging.Sun(Vector3.Zero);
 
@@ -48,14 +62,7 @@ public static class SandboxWorldLife
         cycleObject.SetActive(true);
         RenderSettings.Fog = true;
         RenderSettings.FogMode = FogMode.ExponentialSquared;
-
-        AddNightLamps();
-        AddPond(sun.Transform);
-        AddBeacons();
-        AddSpinningSigns();
-        AddPostField();
-        AddCrossingLight();
-        AddDesktopTools(playerCamera, playerControls);
+        return sun;
     }
 
     static void AddNightLamps()

@@ -94,7 +94,7 @@ public static partial class CombatTestScene
     }
 
     /// <summary>A glowing shape kept switched off as the template of a short-lived effect.</summary>
-    static SceneObject Effect(string name, Vector3 size, Colour colour)
+    internal static SceneObject Effect(string name, Vector3 size, Colour colour)
     {
         var o = Primitives.CreateObject(PrimitiveShape.Sphere, name);
         o.Transform.LocalScale = size;
@@ -104,7 +104,7 @@ public static partial class CombatTestScene
         return o;
     }
 
-    static void Barrel(int index, Vector3 at, SceneObject blast, SceneObject fire)
+    internal static void Barrel(int index, Vector3 at, SceneObject blast, SceneObject fire)
     {
         var o = Primitives.CreateObject(PrimitiveShape.Cylinder, "Oil Barrel " + index);
         o.Transform.Position = at;
@@ -117,7 +117,7 @@ public static partial class CombatTestScene
         b.fireParticle = fire;
     }
 
-    static void YardMine(int index, Vector3 at, SceneObject blast)
+    internal static void YardMine(int index, Vector3 at, SceneObject blast)
     {
         var o = Primitives.CreateObject(PrimitiveShape.Cylinder, "Mine " + index);
         o.Transform.Position = at;
@@ -214,7 +214,7 @@ public static partial class CombatTestScene
         return e;
     }
 
-    static void Brute(string name, Vector3 at)
+    internal static void Brute(string name, Vector3 at)
     {
         var o = Primitives.CreateObject(PrimitiveShape.Capsule, name);
         o.Transform.Position = at + new Vector3(0f, 1f, 0f);
@@ -233,7 +233,7 @@ public static partial class CombatTestScene
         o.AddComponent<GeneralEnemy>();
     }
 
-    static void Box<T>(string name, Vector3 at, Colour colour) where T : GenericReinforcementBox, new()
+    internal static void Box<T>(string name, Vector3 at, Colour colour) where T : GenericReinforcementBox, new()
     {
         var o = Primitives.CreateObject(PrimitiveShape.Cube, name);
         o.Transform.Position = at;

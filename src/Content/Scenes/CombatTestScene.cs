@@ -59,14 +59,19 @@ public static partial class CombatTestScene
         // The pause panel and the shop, before the HUD that opens them.
         if (withMenus) Menus();
         HudTemplate.Build();
+        HitEffects();
+        return input;
+    }
 
+    /// <summary>The bullet holes and the sparks and blood of hits.</summary>
+    internal static void HitEffects()
+    {
         var effects = new SceneObject("Hit Effects");
         var decals = effects.AddComponent<DecalHandler>();
         decals.bulletDecal = Engine.Scenes.Templates.Get(CombatTemplates.Decal);
         var particles = effects.AddComponent<ParticleHandler>();
         particles.sparkParticle = Engine.Scenes.Templates.Get(CombatTemplates.Spark);
         particles.bloodParticle = Engine.Scenes.Templates.Get(CombatTemplates.Blood);
-        return input;
     }
 
     /// <summary>The combat map with the player starting behind its shoulder.</summary>
@@ -113,7 +118,7 @@ public static partial class CombatTestScene
         new SceneObject("Respawn").AddComponent<PlayerRespawn>();
     }
 
-    static SceneObject Wall(string name, Vector3 centre, Vector3 size, Colour colour)
+    internal static SceneObject Wall(string name, Vector3 centre, Vector3 size, Colour colour)
     {
         var w = Primitives.CreateObject(PrimitiveShape.Cube, name);
         w.Transform.Position = centre;
@@ -123,7 +128,7 @@ public static partial class CombatTestScene
         return w;
     }
 
-    static void Type(SceneObject o, DecalType decal, ParticleType particle)
+    internal static void Type(SceneObject o, DecalType decal, ParticleType particle)
     {
         var t = o.AddComponent<DecalAndParticleType>();
         t.decalType = decal;

@@ -123,13 +123,15 @@ public static partial class TrafficTestScene
         }
     }
 
-    static void Strip(Transform parent, string name, Vector3 at, Vector3 size, Material material)
+    /// <summary>A flat painted box: a road, a pavement, a marking.</summary>
+    internal static SceneObject Strip(Transform parent, string name, Vector3 at, Vector3 size, Material material)
     {
         var strip = Primitives.CreateObject(PrimitiveShape.Cube, name);
         strip.Transform.SetParent(parent, false);
         strip.Transform.Position = at;
         strip.Transform.LocalScale = size;
         strip.GetComponent<MeshRenderer>()!.SharedMaterial = material;
+        return strip;
     }
 
     static void Buildings()

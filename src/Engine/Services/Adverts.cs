@@ -38,6 +38,17 @@ public sealed class Adverts
     /// <summary>The adverts made and not destroyed, oldest first.</summary>
     public IReadOnlyList<Advert> Live => _live;
 
+    /// <summary>True while a full-screen advert is on the screen: the pointer is its own until it is closed.</summary>
+    public bool FullScreenShowing
+    {
+        get
+        {
+            for (int i = 0; i < _live.Count; i++)
+                if (_live[i] is InterstitialAdvert { State: AdvertState.Showing }) return true;
+            return false;
+        }
+    }
+
     public BannerAdvert CreateBanner(string unitId, BannerPosition position = BannerPosition.Top)
     {
         var banner = new BannerAdvert(this, _loop, unitId, position);

@@ -188,7 +188,8 @@ public partial class MainCharacter : GenericMainCharacter
             return;
         }
         UpdateAI();
-        if (cursorEnabledInEditorMode)
+        // A full-screen advert over the map needs the pointer for its close button.
+        if (cursorEnabledInEditorMode || Adverts.Current.FullScreenShowing)
         {
             Cursor.Visible = true;
             Cursor.LockState = CursorLockMode.None;

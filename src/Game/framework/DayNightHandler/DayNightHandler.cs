@@ -17,11 +17,14 @@ public class DayNightHandler : Component
     public static DayNightHandler? Singleton;
     /// <summary>Every night light registered; emptied when a handler goes so lights never carry into the next scene.</summary>
     public static List<NighLight> NighLightList = new();
+    /// <summary>True while the night lights are on, so a light made after dusk (a district streamed in) comes on at once.</summary>
+    public static bool NightLightsOn;
 
     static DayNightHandler() => ProcessState.Register(nameof(DayNightHandler), static () =>
     {
         Singleton = null;
         NighLightList.Clear();
+        NightLightsOn = false;
     });
 
     public bool staticTime;
@@ -60,7 +63,11 @@ public class DayNightHandler : Component
         if (staticTime && moonLight.Exists()) moonLight.SceneObject.SetActive(false);
     }
 
-    protected override void OnDestroyed() => NighLightList.Clear();
+    protected override void OnDestroyed()
+    {
+        NighLightList.Clear();
+        NightLightsOn = false;
+    }
 
     protected override void OnFrame()
     {
@@ -136,6 +143,7 @@ public class DayNightHandler : Component
 
     static void SwitchNightLights(bool on)
     {
+        NightLightsOn = on;
         for (int i = 0; i < NighLightList.Count; i++)
         {
             var light = NighLightList[i];

@@ -3,7 +3,7 @@ using Engine.Scenes;
 
 namespace Orvane.DayNightHandler;
 
-/// <summary>A light that the day and night cycle switches on at night; it starts dark.</summary>
+/// <summary>A light that the day and night cycle switches on at night; it starts dark, or lit when made after dusk.</summary>
 public class NighLight : Component
 {
     public Light? linkedLight;
@@ -12,6 +12,9 @@ public class NighLight : Component
     {
         DayNightHandler.NighLightList.Add(this);
         if (linkedLight.Exists()) linkedLight.SceneObject.SetActive(true);
-        SceneObject.SetActive(false);
+        SceneObject.SetActive(DayNightHandler.NightLightsOn);
     }
+
+    // Streamed districts come and go all game: their lights must not pile up in the list.
+    protected override void OnDestroyed() => DayNightHandler.NighLightList.Remove(this);
 }

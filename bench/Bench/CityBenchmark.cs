@@ -1,0 +1,49 @@
+using BenchmarkDotNet.Attributes;
+using Content;
+using Content.Scenes;
+using Engine.Hosting;
+using Engine.Scenes;
+using Orvane.Fenmark;
+using Orvane.Tollun;
+
+namespace Bench;
+
+/// <summary>
+/// The whole City without drawing, from the player's start: one 60 Hz frame with the traffic, the
+/// fight in the yard, the props and the district streaming running (steady state allocates 0 bytes);
+/// and one district streamed in and out again in a frame, the most the streaming does in any frame.
+/// </summary>
+[MemoryDiagnoser]
+public class CityBenchmark
+{
+    HeadlessHost _host = null!;
+    SubScene _district = null!;
+
+    /// <summary>Traffic cars switched on in the measured frames (those within the cars' working distance).</summary>
+    public static int ActiveCars;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost(1f / 60f);
+        ContentCatalog.RegisterAll();
+        _host.LoadScene(CityScene.Name);
+        // Past the districts' first loads, the yard's first fight and the traffic's first placing.
+        _host.RunSeconds(20f);
+        _district = SubSceneHandler.Singleton!.subSceneList[0];
+        ActiveCars = SceneObject.FindAll<CarTrafficVehicle>().Count;
+        Console.WriteLine($"// City: {ActiveCars} traffic cars active, {SceneObject.All.Count} objects");
+    }
+
+    [Benchmark]
+    public void Frame() => _host.Frame();
+
+    /// <summary>A district's copy made and gone again, with the frame it happens in.</summary>
+    [Benchmark]
+    public void DistrictInAndOutWithItsFrame()
+    {
+        var copy = Templates.Instantiate(_district.subSceneTemplate, _district.Transform.Position, _district.Transform.Rotation, _district.Transform);
+        SceneObject.Destroy(copy);
+        _host.Frame();
+    }
+}

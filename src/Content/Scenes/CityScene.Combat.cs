@@ -1,0 +1,123 @@
+using System.Numerics;
+using Content.Sandbox;
+using Content.Scenes.Combat;
+using Content.Templates;
+using Engine.Mathematics;
+using Engine.Navigation;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Orvane.Generic;
+using Orvane.Kavrosk;
+using static Content.Scenes.ScenePaint;
+using AI = Orvane.Generic.GenericMainCharacter.cAIType;
+
+namespace Content.Scenes;
+
+// The fighting: the player on foot with all six weapons; in the walled yard of the south-west block
+// partner and enemy soldiers, walkers from a respawner and two brutes drawn to a decoy, a chain of
+// oil barrels and mines; pickups of life and ammunition round the city.
+public static partial class CityScene
+{
+    /// <summary>The yard's floor and walls are the only ground the fighters' walking surface is baked from.</summary>
+    public const int ArenaLayer = 23;
+    public const int ArenaWalkers = 4;
+    public static Vector3 ArenaCentre => Arena.Centre3(PavementHeight);
+
+    static SceneObject Combat()
+    {
+        Layers.SetName(ArenaLayer, "CityArena");
+        new SceneObject("KeyActionManager").AddComponent<KeyActionManager>();
+        var input = new SceneObject("Desktop Input");
+        input.AddComponent<DesktopPlayerInput>().alwaysLook = true;
+        input.AddComponent<CombatDesktopButtons>();
+        input.AddComponent<ViewSwitch>();
+        HudTemplate.Build();
+        CombatTestScene.HitEffects();
+        new SceneObject("Counters").AddComponent<BasicCounters>();
+        new SceneObject("Decoys").AddComponent<DecoyHandler>();
+
+        var player = Engine.Scenes.Templates.Instantiate(SoldierBodyTemplate.Name, PlayerStart, Heading(45f))!;
+        player.Name = "Player";
+        var handler = new SceneObject("Characters").AddComponent<MainCharactersHandler>();
+        handler.MainCharactersList.Add(player.GetComponent<MainCharacter>()!);
+        new SceneObject("Respawn").AddComponent<PlayerRespawn>();
+
+        Yard();
+        Pickups();
+        Seats(player);
+
+        var area = new SceneObject("Play Area");
+        area.Transform.Position = new Vector3(60f, 60f, 0f);
+        var limit = area.AddComponent<ColliderBox>();
+        limit.IsTrigger = true;
+        limit.Size = new Vector3(1000f, 400f, 900f);
+        area.AddComponent<GamePlayAreaDelimiter>();
+        return player;
+    }
+
+    static void Yard()
+    {
+        var c = ArenaCentre;
+        var yard = new SceneObject("Yard");
+        var floor = SceneStaging.Part(yard, PrimitiveShape.Cube, "Yard Floor", c + new Vector3(0f, 0.025f, 0f), new Vector3(70f, 0.05f, 70f), new Colour(0.55f, 0.48f, 0.36f));
+        floor.AddComponent<ColliderBox>();
+        floor.Layer = ArenaLayer;
+        CombatTestScene.Type(floor, DecalAndParticleType.DecalType.weapon, DecalAndParticleType.ParticleType.ground);
+        var wallColour = new Colour(0.62f, 0.6f, 0.56f);
+        // Walls on three sides; the side facing the city's middle is open.
+        foreach (var (name, at, size) in new[]
+        {
+            ("Yard Wall South", new Vector3(0f, 1.5f, -35f), new Vector3(70f, 3f, 0.6f)),
+            ("Yard Wall West", new Vector3(-35f, 1.5f, 0f), new Vector3(0.6f, 3f, 70f)),
+            ("Yard Wall North", new Vector3(-10f, 1.5f, 35f), new Vector3(50f, 3f, 0.6f)),
+            ("Yard Cover A", new Vector3(-6f, 0.75f, 4f), new Vector3(3f, 1.5f, 0.6f)),
+            ("Yard Cover B", new Vector3(8f, 0.75f, -6f), new Vector3(0.6f, 1.5f, 3f)),
+        })
+            CombatTestScene.Wall(name, c + at, size, wallColour).Layer = ArenaLayer;
+
+        var decoy = Primitives.CreateObject(PrimitiveShape.Cylinder, "Decoy");
+        decoy.Transform.Position = c + new Vector3(0f, 0.5f, 10f);
+        decoy.Transform.LocalScale = new Vector3(0.6f, 0.5f, 0.6f);
+        Paint(decoy, new Colour(1f, 0.85f, 0.1f)).EmissionColour = new Colour(0.5f, 0.4f, 0f);
+        decoy.AddComponent<GenericDecoy>().Influence = 30f;
+
+        var blast = CombatTestScene.Effect("Explosion Effect", new Vector3(2.5f), new Colour(1f, 0.55f, 0.1f));
+        var fire = CombatTestScene.Effect("Barrel Fire", new Vector3(0.5f, 0.8f, 0.5f), new Colour(1f, 0.35f, 0.05f));
+        for (int i = 0; i < 6; i++) CombatTestScene.Barrel(i, c + new Vector3(-20f, 0.6f, -20f + i * 3f), blast, fire);
+        // Barrels by the petrol station's pumps too: a stray shot there is felt.
+        for (int i = 0; i < 3; i++) CombatTestScene.Barrel(6 + i, PetrolStation.Centre3(PavementHeight + 0.6f) + new Vector3(-20f, 0f, -8f + i * 1.6f), blast, fire);
+        for (int i = 0; i < 3; i++) CombatTestScene.YardMine(i, c + new Vector3(-12f + i * 10f, 0.1f, 18f), blast);
+
+        CombatTestScene.Soldier("Partner 0", c + new Vector3(18f, 0.95f, -20f), AI.partner, CombatTestScene.PartnerShirt, 0f);
+        CombatTestScene.Soldier("Partner 1", c + new Vector3(22f, 0.95f, -24f), AI.partner, CombatTestScene.PartnerShirt, 0f);
+        CombatTestScene.Soldier("Enemy Soldier 0", c + new Vector3(-10f, 0.95f, 20f), AI.enemy, CombatTestScene.EnemyShirt, 180f);
+        CombatTestScene.Soldier("Enemy Soldier 1", c + new Vector3(-18f, 0.95f, 24f), AI.enemy, CombatTestScene.EnemyShirt, 180f);
+
+        var spawner = Primitives.CreateObject(PrimitiveShape.Cylinder, "Walker Respawner");
+        spawner.Transform.Position = c + new Vector3(-24f, 1f, 26f);
+        spawner.Transform.LocalScale = new Vector3(1f, 0.05f, 1f);
+        var respawner = spawner.AddComponent<EnemyRespawner>();
+        respawner.enemyTemplate = CombatTestScene.Walker();
+        respawner.maxEnemies = ArenaWalkers;
+        respawner.respawnTimeRange = new Vector2(4f, 8f);
+        CombatTestScene.Brute("Brute 0", c + new Vector3(-26f, 0f, 6f));
+        CombatTestScene.Brute("Brute 1", c + new Vector3(20f, 0f, 20f));
+
+        var bake = new SceneObject("Navigation").AddComponent<NavigationBake>();
+        bake.Settings.AgentRadius = 0.4f;
+        bake.Settings.CellSize = 0.4f;
+        bake.Settings.LayerMask = 1 << ArenaLayer;
+    }
+
+    static void Pickups()
+    {
+        var spots = new[] { ArenaCentre + new Vector3(26f, 0.35f, -28f), Plaza.Centre3(PavementHeight + 0.35f) + new Vector3(-10f, 0f, -20f), PoliceStation.Centre3(PavementHeight + 0.35f) + new Vector3(18f, 0f, -22f) };
+        for (int i = 0; i < spots.Length; i++)
+        {
+            CombatTestScene.Box<MedicamentBox>("Medicine Box " + i, spots[i], new Colour(0.9f, 0.9f, 0.9f));
+            CombatTestScene.Box<AmmunitionBox>("Ammunition Box " + i, spots[i] + new Vector3(2f, 0f, 0f), new Colour(0.45f, 0.4f, 0.2f));
+            CombatTestScene.Box<MisilRecharger>("Missile Box " + i, spots[i] + new Vector3(4f, 0f, 0f), new Colour(0.6f, 0.2f, 0.15f));
+        }
+    }
+}

@@ -1,0 +1,8 @@
+using Engine.Scenes;
+
+namespace Orvane.Fenmark;
+
+/// <summary>Marks the ground a streamed district stands on; it does nothing itself.</summary>
+public class SandboxTerrainAdapter : Component
+{
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Engine.Scenes;
+
+namespace App.Tests;
+
+/// <summary>
+/// Renders the city from the player's start, down the street past the parked cars, by day and by
+/// night: blue sky, the blue sedan at the kerb and the facades above the street by day; by night a
+/// dark sky, many windows glowing warm, and the street lamps lit.
+/// </summary>
+public sealed class CityWindowTests : IDisposable
+{
+    const int Width = 960, Height = 540, Frames = 60;
+    readonly Screenshots _shots = new();
+
+    public void Dispose() => _shots.Dispose();
+
+    static bool Warm((float R, float G, float B) p) => p.R > 0.75f && p.G > 0.55f && p.B < 0.65f && p.R > p.B + 0.25f;
+
+    static int Count(PngImage png, (int X0, int Y0, int X1, int Y1) box, Func<(float R, float G, float B), bool> match)
+    {
+        int n = 0;
+        for (int y = box.Y0; y <= box.Y1; y++)
+            for (int x = box.X0; x <= box.X1; x++)
+                if (match(png[x, y])) n++;
+        return n;
+    }
+
+    [DisplayFact]
+    public void ByDayTheStreetShowsSkyFacadesAndTheParkedSedan()
+    {
+        (int X, int Y) sedan, facade;
+        using (var probe = new SceneProbe("City", Width, Height, frames: Frames))
+        {
+            sedan = probe.Where(SceneObject.Find("Parked Sedan")!.Transform.TransformPoint(new Vector3(0f, 0.8f, -1f)));
+            // The corner building across the street, halfway up.
+            facade = probe.Where(new Vector3(17f, 12f, -60f));
+        }
+        var png = _shots.Shoot("City", Width, Height, Frames);
+        var s = Screenshots.Around(png, sedan);
+        Assert.True(s.B > 0.5f && s.B > 1.6f * s.R, $"blue sedan at {sedan}: {s}");
+        var sky = Screenshots.Around(png, (Width / 3, 8));
+        Assert.True(sky.B > 0.6f && sky.B > sky.R + 0.15f, $"blue sky: {sky}");
+        // A facade: a wall with dark window panes in it, neither sky nor road.
+        Assert.True(Screenshots.AnyIn(png, (facade.X - 20, facade.Y - 20, facade.X + 20, facade.Y + 20), p => p.B < 0.45f && p.R < 0.35f)
+                    && Screenshots.AnyIn(png, (facade.X - 20, facade.Y - 20, facade.X + 20, facade.Y + 20), p => p.R > 0.45f),
+            $"no facade with windows at {facade}: {Screenshots.Around(png, facade)}");
+        int warm = Count(png, (0, 0, Width - 1, Height / 2), Warm);
+        Assert.True(warm < 2000, $"{warm} warm pixels: windows glow by day");
+    }
+
+    [DisplayFact]
+    public void ByNightTheWindowsAndLampsGlowUnderADarkSky()
+    {
+        using (new SceneProbe("CityNight", Width, Height, frames: Frames))
+        {
+            var bulb = SceneObject.FindIncludingInactive("Bulb");
+            Assert.True(bulb != null && bulb.ActiveSelf, "the lamps are lit");
+        }
+        var png = _shots.Shoot("CityNight", Width, Height, Frames);
+        var sky = Screenshots.Around(png, (Width / 3, 8));
+        Assert.True(sky.R + sky.G + sky.B < 0.6f, $"dark sky: {sky}");
+        int lit = Count(png, (0, 0, Width - 1, Height * 2 / 3), Warm);
+        Assert.True(lit > 3000, $"only {lit} warm window pixels");
+    }
+}

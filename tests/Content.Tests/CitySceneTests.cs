@@ -1,0 +1,166 @@
+using System.Numerics;
+using Content.Scenes;
+using Engine.Input;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Orvane.Fenmark;
+using Orvane.Generic;
+using Orvane.Gorsett;
+using Orvane.Skarn;
+using Orvane.Tollun;
+
+namespace Content.Tests;
+
+/// <summary>The city holds what a newcomer looks for, its traffic is laid out as its data says, and an hour's kind of play logs nothing wrong.</summary>
+public class CitySceneTests
+{
+    [Fact]
+    public void The_city_is_a_grid_of_streets_with_its_landmarks_traffic_and_vehicles_standing_ready()
+    {
+        using var city = new LoggedScene(CityScene.Name, 1f);
+        Assert.Equal(2, SceneCatalog.Get(CityScene.Name)!.BuildIndex);
+        Assert.True(2f * CityScene.Half >= 600f);
+        foreach (var name in new[] { "Park", "Plaza", "Petrol Station", "Garage", "Paint Shop", "Police Station", "Airstrip", "Helipad", "Yard" })
+            Assert.True(SceneObject.Find(name) != null, name);
+
+        var splines = SceneObject.FindAll<TrafficPathSpline>();
+        Assert.True(splines.Count >= 6);
+        var cars = SceneObject.FindAll<CarTrafficVehicle>(includeInactive: true);
+        Assert.True(cars.Count >= 40, $"{cars.Count} cars");
+        Assert.True(cars.Select(c => c.Name.Split('(')[0]).Distinct().Count() >= 3);
+
+        // Every approach of every crossing two routes share has a light.
+        var approaches = CityScene.Approaches();
+        var lights = SceneObject.FindAll<ComplexTrafficLight>(includeInactive: true);
+        foreach (var crossing in approaches.GroupBy(a => (a.X, a.Z)))
+        {
+            int routes = crossing.Select(a => a.Route).Distinct().Count();
+            int expected = routes >= 2 ? crossing.Count() : 0;
+            int found = lights.Count(l => l.Transform.Parent!.Name.StartsWith($"Crossing {crossing.Key.X} {crossing.Key.Z} ", StringComparison.Ordinal));
+            Assert.Equal(expected, found);
+        }
+        Assert.True(lights.Count >= 40, $"{lights.Count} lights");
+
+        Assert.True(SceneObject.FindAll<Orvane.Wendry.IndividualPath>(includeInactive: true).Count >= 10);
+        int people = SceneObject.FindAll<Orvane.Wendry.GenericIndividual>(includeInactive: true).Count(p => !p.SceneObject.Name.StartsWith(Content.Templates.PedestrianTemplate.PoliceName, StringComparison.Ordinal));
+        Assert.True(people >= 100, $"{people} pedestrians");
+
+        // Every vehicle standing ready can be entered: a stand-by body in view, its controller on the hidden Real.
+        foreach (var name in new[] { "Parked Sedan", "Parked Sport", "Parked Truck", "Motorbike", "Hovercraft", "Helicopter", "Plane" })
+        {
+            var vehicle = SceneObject.Find(name)?.GetComponent<ManageableVehicle>();
+            Assert.True(vehicle != null && vehicle.ImpostorShown && !vehicle.RealShown, name);
+            Assert.NotNull(vehicle.Real!.SceneObject.GetComponent<GenericVehicleController>());
+        }
+        var helicopter = SceneObject.Find("Helicopter")!.GetComponent<ManageableVehicle>()!;
+        Assert.True(Vector3.Distance(helicopter.Transform.Position, CityScene.HelipadAt) < 3f);
+        Assert.NotNull(helicopter.Real!.SceneObject.GetComponent<HelicopterController>());
+        var plane = SceneObject.Find("Plane")!.GetComponent<ManageableVehicle>()!;
+        Assert.True(MathF.Abs(plane.Transform.Position.X - CityScene.AirstripX) < CityScene.AirstripWidth * 0.5f);
+        Assert.NotNull(plane.Real!.SceneObject.GetComponent<PlaneController>());
+        Assert.Empty(city.Errors);
+    }
+
+    [Fact]
+    public void Districts_near_the_camera_are_in_the_scene_and_far_ones_are_not()
+    {
+        using var city = new LoggedScene(CityScene.Name, 2f);
+        var camera = Camera.Main!.Transform.Position;
+        int near = 0, far = 0;
+        foreach (var sub in SubSceneHandler.Singleton!.subSceneList)
+        {
+            float d = Vector3.Distance(sub.Transform.Position, camera);
+            bool loaded = sub.loadingState == SubScene.LoadingState.loaded && sub.lastInstacie.Exists();
+            if (d < CityScene.DistrictDistance - 20f) { Assert.True(loaded, sub.Name); near++; }
+            if (d > CityScene.DistrictDistance + 20f) { Assert.False(loaded, sub.Name); far++; }
+        }
+        Assert.True(near > 0 && far > 0, $"{near} near, {far} far");
+    }
+
+    /// <summary>
+    /// Ten minutes of play on the keyboard: walk and shoot down the street, take the car and drive it,
+    /// get out, then take the helicopter up, fly it about and land it; nothing may log an error.
+    /// </summary>
+    [Fact]
+    public void Ten_minutes_of_walking_shooting_driving_and_flying_log_no_error()
+    {
+        using var city = new LoggedScene(CityScene.Name, 0f, 1f / 30f);
+        RandomSource.SeedShared(5);
+        var host = city.Host;
+        var input = host.Input;
+        var handler = VehicleHandler.Singleton!;
+        var player = SceneObject.Find("Player")!;
+        void Hold(Key key, float seconds)
+        {
+            input.PressKey(key);
+            host.RunSeconds(seconds);
+            input.ReleaseKey(key);
+        }
+        void Tap(Key key)
+        {
+            input.PressKey(key);
+            host.Frame();
+            input.ReleaseKey(key);
+            // The release reaches the virtual button in the next frame and the handler in the one after.
+            host.Run(3);
+        }
+        void WalkUpTo(ManageableVehicle v, float side)
+        {
+            player.Transform.Position = v.Impostor!.Position + v.Impostor.Right * side + Vector3.UnitY;
+            Assert.True(host.RunUntil(() => handler.lastVehicleNear == v, 20), $"{v.Name} never came near");
+        }
+
+        host.RunSeconds(5f);
+        for (int i = 0; i < 6; i++)
+        {
+            Hold(Key.W, 5f);
+            input.SetMouseButton(0, true);
+            host.RunSeconds(1f);
+            input.SetMouseButton(0, false);
+            Hold(Key.D, 0.5f);
+        }
+
+        // Into the parked sedan, round the block, and out.
+        var sedan = SceneObject.Find("Parked Sedan")!.GetComponent<ManageableVehicle>()!;
+        WalkUpTo(sedan, -2.5f);
+        Tap(Key.F);
+        Assert.True(handler.InsideVehicle && sedan.RealShown, "in the sedan");
+        var carStart = sedan.Real!.Position;
+        Hold(Key.W, 20f);
+        Assert.True(Vector3.Distance(carStart, sedan.Real.Position) > 20f, "the car was driven");
+        Assert.True(Vector3.Distance(carStart, sedan.Real.Position) > 20f, $"the car was driven: {carStart} {sedan.Real.Position} {Orvane.SpecialInput.OrvaneCrossPlatformInputManager.GetButton("Accel")} {sedan.Real.SceneObject.GetComponent<Orvane.Dallow.CarController>()!.CurrentSpeed}");
+        for (int i = 0; i < 8; i++) { Hold(Key.W, 8f); Hold(Key.A, 2f); }
+        Tap(Key.F);
+        host.RunSeconds(0.5f);
+        Assert.False(handler.InsideVehicle);
+        Assert.True(player.ActiveInHierarchy);
+
+        // Up in the helicopter, about, and down again.
+        var copter = SceneObject.Find("Helicopter")!.GetComponent<ManageableVehicle>()!;
+        WalkUpTo(copter, 3f);
+        Tap(Key.F);
+        Assert.True(handler.InsideVehicle && copter.RealShown, "in the helicopter");
+        var helicopter = copter.Real!.SceneObject.GetComponent<HelicopterController>()!;
+        // The engine gains a tenth a frame: at 30 frames a second, six seconds make a lift of 18 m/s².
+        Hold(Key.W, 6f);
+        host.RunSeconds(10f);
+        Assert.True(helicopter.Transform.Position.Y > 5f, $"climbed to {helicopter.Transform.Position.Y:F1} m");
+        for (int i = 0; i < 6; i++) { Hold(Key.UpArrow, 10f); Hold(Key.A, 3f); }
+        Hold(Key.S, 3f);
+        host.RunSeconds(20f);
+        Tap(Key.F);
+
+        // The rest on foot, round the streets, with the traffic and the fight going on.
+        float left = 600f - (Engine.Hosting.Time.FrameCount * host.FrameTime);
+        for (float t = 0f; t < left; t += 12f)
+        {
+            Hold(Key.W, 8f);
+            input.SetMouseButton(0, true);
+            host.RunSeconds(2f);
+            input.SetMouseButton(0, false);
+            Hold(Key.A, 2f);
+        }
+        Assert.Empty(city.Errors);
+    }
+}
