@@ -55,11 +55,11 @@ public sealed class TrafficPlayerWindowTests : IDisposable
     void WalkUpAndGetIn(Func<string[]> getIn)
     {
         Probe();
-        // Keys wait for the map to load (slow on a busy machine), and the walk south lasts long enough
-        // at any frame rate: the player stops against the sports car, within its reach. The frames
-        // outlast it all at 60 a second.
+        // Keys wait for the map to be built (slow on a busy machine) and a little more for its first
+        // frames; the walk south lasts long enough at any frame rate: the player stops against the
+        // sports car, within its reach. The frames outlast it all at 60 a second.
         string[] chain = ["keydown", "w", "sleep", "4", "keyup", "w", "sleep", "0.5", .. getIn(), "sleep", "1"];
-        var png = _shots.Shoot(Scene, Width, Height, frames: 1200, whileRunning: game => Keyboard.Play(game, TimeSpan.FromSeconds(8), chain));
+        var png = _shots.Shoot(Scene, Width, Height, frames: 1200, whileRunning: game => Keyboard.Play(game, TimeSpan.FromSeconds(2), chain));
 
         var fire = Screenshots.Around(png, Centre(_fire), 4);
         Assert.False(Reddish(fire), $"the on-foot FIRE button still shows at {Centre(_fire)}: {fire}");
