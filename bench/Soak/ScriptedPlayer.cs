@@ -21,6 +21,7 @@ public sealed class ScriptedPlayer
     readonly float[] _buttonUntil = new float[2];
     readonly List<Key> _tappedNow = new();
     float _nextAction;
+    Key _lastTapped = Key.None;
     Vector2 _look;
 
     public ScriptedPlayer(int seed, InputFeed input)
@@ -65,7 +66,16 @@ public sealed class ScriptedPlayer
             var k = Tapped[_random.Next(Tapped.Length)];
             _input.PressKey(k);
             _tappedNow.Add(k);
+            _lastTapped = k;
         }
+    }
+
+    /// <summary>Taps the key tapped last again (a panel it opened is closed by it).</summary>
+    public void TapLast()
+    {
+        if (_lastTapped == Key.None || _tappedNow.Contains(_lastTapped)) return;
+        _input.PressKey(_lastTapped);
+        _tappedNow.Add(_lastTapped);
     }
 
     /// <summary>Lets go of everything.</summary>

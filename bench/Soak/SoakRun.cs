@@ -20,6 +20,7 @@ public sealed class SoakRun
     readonly List<LogEntry> _errors = new();
     readonly HashSet<string> _notices = new();
     bool _notBuilt;
+    string? _firstStack;
 
     public SoakRun(int seed, float seconds)
     {
@@ -29,7 +30,12 @@ public sealed class SoakRun
         _host = new HeadlessHost(FrameTime);
         Log.AddSink(e =>
         {
-            if (e.Level == LogLevel.Error) _errors.Add(e);
+            if (e.Level == LogLevel.Error)
+            {
+                // Where the first error of a map came from, to mend it.
+                if (_errors.Count == 0) _firstStack = Environment.StackTrace;
+                _errors.Add(e);
+            }
             if (e.Text.Contains(NotBuilt, StringComparison.Ordinal)) _notBuilt = true;
         });
         Content.ContentCatalog.RegisterAll();
@@ -40,12 +46,13 @@ public sealed class SoakRun
         var names = SceneCatalog.All.Select(s => s.Name).ToList();
         if (only.Length > 0) names = names.Where(n => only.Contains(n, StringComparer.OrdinalIgnoreCase)).ToList();
         Console.WriteLine(F($"soak: {names.Count} maps, {_seconds / 60f:0.##} game minutes each, seed {_seed}"));
-        Console.WriteLine("map                      errors  NaN  memory start MB  end MB  real s  frames");
+        Console.WriteLine("map                      errors  NaN  memory start MB  end MB  real s  frames  physics steps  paused s");
         int faults = 0;
         var player = new ScriptedPlayer(_seed, _host.Input);
         foreach (var name in names)
         {
             _errors.Clear();
+            _firstStack = null;
             _notBuilt = false;
             var clock = Stopwatch.StartNew();
             // Through the start scene and the hand-over, as a player comes in.
@@ -55,7 +62,8 @@ public sealed class SoakRun
             if (!Load(name, 0f)) { Console.WriteLine($"{name,-24} does not load"); faults++; continue; }
             if (_notBuilt) { Console.WriteLine($"{name,-24} not built yet (notice)"); continue; }
             long memStart = GC.GetTotalMemory(true);
-            int nan = 0, frames = 0, changed = 0;
+            int nan = 0, frames = 0, changed = 0, paused = 0;
+            long steps = 0, stepsBefore = PhysicsWorld.Current.StepCount;
             string? firstNan = null;
             player.ReleaseAll();
             float t = 0f, nextCheck = 1f;
@@ -70,15 +78,20 @@ public sealed class SoakRun
                 {
                     nextCheck += 1f;
                     nan += CountBadBodies(ref firstNan, t);
+                    // A pause panel stops time; the player taps its key again after a while.
+                    if (Engine.Hosting.Time.TimeScale == 0f && ++paused % 3 == 0) player.TapLast();
                     // A menu key may open another scene; the soak goes back to its map.
                     if (!string.Equals(SceneLoader.ActiveName, name, StringComparison.Ordinal))
                     {
                         changed++;
+                        steps += PhysicsWorld.Current.StepCount - stepsBefore;
                         player.ReleaseAll();
                         Load(name, 0f);
+                        stepsBefore = PhysicsWorld.Current.StepCount;
                     }
                 }
             }
+            steps += PhysicsWorld.Current.StepCount - stepsBefore;
             player.ReleaseAll();
             long memEnd = GC.GetTotalMemory(true);
             // The way back: Escape leads to the start scene.
@@ -87,12 +100,13 @@ public sealed class SoakRun
             _host.Input.ReleaseKey(Engine.Input.Key.Escape);
             _host.RunSeconds(1f);
             clock.Stop();
-            Console.WriteLine(F($"{name,-24} {_errors.Count,6} {nan,4} {memStart / 1048576.0,16:0.0} {memEnd / 1048576.0,7:0.0} {clock.Elapsed.TotalSeconds,7:0.0} {frames,7}") +
+            Console.WriteLine(F($"{name,-24} {_errors.Count,6} {nan,4} {memStart / 1048576.0,16:0.0} {memEnd / 1048576.0,7:0.0} {clock.Elapsed.TotalSeconds,7:0.0} {frames,7} {steps,14} {paused,9}") +
                 (changed > 0 ? F($"  (left the map {changed}x, reloaded)") : ""));
             _notices.Clear();
             foreach (var e in _errors)
                 if (_notices.Add(Head(e.Text)) && _notices.Count <= 5) Console.WriteLine("    error: " + Head(e.Text));
             if (firstNan != null) Console.WriteLine("    NaN: " + firstNan);
+            if (_firstStack != null) Console.WriteLine("    first error from:" + Environment.NewLine + _firstStack);
             faults += _errors.Count + nan;
         }
         Console.WriteLine(faults == 0 ? "soak: clean" : F($"soak: {faults} faults"));
