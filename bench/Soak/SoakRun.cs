@@ -106,7 +106,8 @@ public sealed class SoakRun
             foreach (var e in _errors)
                 if (_notices.Add(Head(e.Text)) && _notices.Count <= 5) Console.WriteLine("    error: " + Head(e.Text));
             if (firstNan != null) Console.WriteLine("    NaN: " + firstNan);
-            if (_firstStack != null) Console.WriteLine("    first error from:" + Environment.NewLine + _firstStack);
+            if (_firstStack != null)
+                Console.WriteLine("    first error in full:" + Environment.NewLine + _errors[0].Text + Environment.NewLine + "    logged from:" + Environment.NewLine + _firstStack);
             faults += _errors.Count + nan;
         }
         Console.WriteLine(faults == 0 ? "soak: clean" : F($"soak: {faults} faults"));
