@@ -79,6 +79,22 @@ public sealed class CombatMenusTests : IDisposable
         Assert.Equal(at, Player.Transform.Position);
     }
 
+    // Leaving the map with a panel open (Escape, or any scene load) must not leave the next map frozen.
+    [Theory]
+    [InlineData(Key.P)]
+    [InlineData(Key.T)]
+    public void LeavingTheMapWithAPanelOpenLetsTheNextMapRun(Key panel)
+    {
+        Tap(panel);
+        Assert.Equal(0f, Time.TimeScale);
+        Tap(Key.Escape);
+        Assert.True(Host.LoadScene("DrivingTestScene"));
+        Host.RunSeconds(0.5f);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(GenericSceneConfiguration.PAUSE_MODE || GenericSceneConfiguration.SHOP_MODE);
+        Assert.Empty(_scene.Errors);
+    }
+
     [Fact]
     public void PauseAndShopOpenAndWorkWithTheKeys()
     {

@@ -35,6 +35,20 @@ public sealed class DrivingTestSceneTests : IDisposable
 
     static CarController Car(string name) => SceneObject.Find(name)!.GetComponent<CarController>()!;
 
+    // The car's own body takes damage too; putting a wreck back must leave the car where it is in the tree.
+    [Fact]
+    public void A_car_put_back_at_its_checkpoint_stays_at_the_top_of_the_scene_without_a_complaint()
+    {
+        _host.RunSeconds(0.5f);
+        var player = Car("PlayerCar");
+        player.DestroyCar();
+        _host.RunSeconds(0.5f);
+        player.ReloadCarInLastCheckPoint();
+        _host.RunSeconds(0.5f);
+        Assert.Null(player.Transform.Parent);
+        Assert.DoesNotContain(_logs, e => e.Level == LogLevel.Error);
+    }
+
     [Fact]
     public void Every_vehicle_runs_its_way_without_a_complaint_and_the_camera_follows_the_player()
     {

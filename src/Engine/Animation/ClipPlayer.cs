@@ -166,7 +166,7 @@ public sealed class ClipPlayer : Component, IAnimated
             s.Time += seconds * s.Speed;
             ClipEvents.Collect(clip, wrap, prev, s.Time, s.Fresh, _pendingEvents);
             s.Fresh = false;
-            s.Weight = Fade(s.Weight, s.TargetWeight, s.FadeSpeed * seconds);
+            s.Weight = Fade(s.Weight, s.TargetWeight, s.FadeSpeed, seconds);
             if (s.StopWhenFaded && s.Weight <= 0f)
             {
                 s.Halt();
@@ -189,9 +189,13 @@ public sealed class ClipPlayer : Component, IAnimated
         return w == MotionWrap.Default ? MotionWrap.Once : w;
     }
 
-    static float Fade(float value, float target, float maxStep)
+    // An instant change (infinite speed) is taken before the step is made: over a frame of no time
+    // (time scale 0) infinity times zero would be NaN.
+    static float Fade(float value, float target, float speed, float seconds)
     {
-        if (float.IsPositiveInfinity(maxStep) || MathF.Abs(target - value) <= maxStep) return target;
+        if (float.IsPositiveInfinity(speed)) return target;
+        float maxStep = speed * seconds;
+        if (MathF.Abs(target - value) <= maxStep) return target;
         return value + MathF.Sign(target - value) * maxStep;
     }
 

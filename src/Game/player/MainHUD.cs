@@ -82,6 +82,11 @@ public partial class MainHUD : Component, IPlayerHud
     {
         // The message entry of the character and weapons forgets a HUD that is gone.
         if (ReferenceEquals(BasicFunctions.Hud, this)) BasicFunctions.Hud = null;
+        // The pause and shop modes hold the clock at 0 and outlive the scene: a map left with its
+        // panel open must not hand a frozen clock to the next one.
+        if (!GenericSceneConfiguration.PAUSE_MODE && !GenericSceneConfiguration.SHOP_MODE) return;
+        GenericSceneConfiguration.ClearPauseAndShop();
+        Time.TimeScale = 1f;
     }
 
     void FindWidgets()

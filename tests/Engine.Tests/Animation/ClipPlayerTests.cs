@@ -47,6 +47,21 @@ public class ClipPlayerTests
         Assert.Equal(45f, TestRig.AngleX(leg), 1f);
     }
 
+    // A clip started at once while the clock stands (a pause panel) has an infinite fade speed over no time.
+    [Fact]
+    public void ClipPlayedWhileTimeStandsStillPlaysOnWhenTimeRunsAgain()
+    {
+        var (host, player, leg) = Make();
+        Time.TimeScale = 0f;
+        player.Play("Shoot");
+        host.Run(3);
+        Assert.Equal(1f, player["Shoot"]!.Weight);
+        Time.TimeScale = 1f;
+        host.RunSeconds(0.5f);
+        Assert.Equal(1f, player["Shoot"]!.Weight);
+        Assert.Equal(45f, TestRig.AngleX(leg), 1f);
+    }
+
     [Fact]
     public void PerClipSpeedAndWrapOverrideTheClip()
     {

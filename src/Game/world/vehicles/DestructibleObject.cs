@@ -122,9 +122,10 @@ public class DestructibleObject : Component
     {
         destroyed = false;
         damageLevel = 0f;
-        if (!carControllerParent.Exists()) return;
+        // The car's own body is the car: it never left it.
+        if (mainCarBody || !carControllerParent.Exists()) return;
         Transform.SetParent(carControllerParent.Transform);
-        if (!mainCarBody) Attach(true);
+        Attach(true);
     }
 
     // While on its car a part rides along, held at its place and not touching its own car; once off, it falls freely.
