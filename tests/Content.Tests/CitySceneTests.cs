@@ -117,6 +117,22 @@ public class CitySceneTests
         Assert.Empty(city.Errors);
     }
 
+    [Fact]
+    public void The_garage_stands_in_its_block_and_its_paint_shop_panel_shows_only_near_it()
+    {
+        using var city = new LoggedScene(CityScene.Name, 1f);
+        var garage = SceneObject.Find(Content.Scenes.Shell.GaragePlacement.ROOT)!;
+        var at = garage.Transform.Position;
+        Assert.InRange(at.X, CityScene.Garage.Min.X, CityScene.Garage.Max.X);
+        Assert.InRange(at.Z, CityScene.Garage.Min.Y, CityScene.Garage.Max.Y);
+        var panel = SceneObject.FindAll<Engine.Interface.Canvas>(includeInactive: true).Single(c => c.Name == "Paint Shop Canvas").SceneObject;
+        Assert.False(panel.ActiveSelf, "the paint panel is hidden across the city");
+
+        SceneObject.Find("Player")!.Transform.Position = at + new Vector3(0f, 1f, -12f);
+        Assert.True(city.Host.RunUntil(() => panel.ActiveSelf, 90), "the paint panel shows at the garage");
+        Assert.Empty(city.Errors);
+    }
+
     /// <summary>
     /// Ten minutes of play on the keyboard: walk and shoot down the street, take the car and drive it,
     /// get out, then take the helicopter up, fly it about and land it; nothing may log an error.
