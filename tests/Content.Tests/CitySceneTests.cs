@@ -78,6 +78,61 @@ public class CitySceneTests
         Assert.True(near > 0 && far > 0, $"{near} near, {far} far");
     }
 
+    [Fact]
+    public void The_city_offers_one_mission_of_each_type_with_its_icon_on_the_minimap()
+    {
+        using var city = new LoggedScene(CityScene.Name, 1f);
+        var missions = SceneObject.FindAll<Orvane.Pellum.GenericMission>(includeInactive: true).OrderBy(m => m.index).ToList();
+        Assert.Equal([2, 2, 2, 3], new[]
+        {
+            missions.Count(m => m is Orvane.Pellum.Mission_DriveToPlace), missions.Count(m => m is Orvane.Pellum.Mission_GetCash),
+            missions.Count(m => m is Orvane.Pellum.Mission_KillSomeone), missions.Count(m => m is Orvane.Pellum.Mission_Story),
+        });
+        Assert.Same(missions[7], missions[6].linkedMission);
+        Assert.Same(missions[8], missions[7].linkedMission);
+        Assert.All(missions.Take(CityScene.MissionsOnOffer), m => Assert.True(m.missionEnabled && m.SceneObject.ActiveSelf, m.Name));
+        Assert.All(missions.Skip(CityScene.MissionsOnOffer), m => Assert.False(m.SceneObject.ActiveSelf, m.Name));
+        // Every marker lies on a pavement or the plaza, not in a lane.
+        foreach (var m in missions)
+        {
+            var at = m.Transform.Position;
+            Assert.InRange(at.Y, CityScene.PavementHeight, CityScene.PavementHeight + 0.1f);
+            float dx = MathF.Abs(at.X - MathF.Round(at.X / CityScene.Pitch) * CityScene.Pitch);
+            float dz = MathF.Abs(at.Z - MathF.Round(at.Z / CityScene.Pitch) * CityScene.Pitch);
+            Assert.True(MathF.Min(dx, dz) >= CityScene.RoadWidth * 0.5f, $"{m.Name} at {at}");
+        }
+        // The kill missions' soldiers wait switched off until their mission starts.
+        Assert.All(missions.OfType<Orvane.Pellum.Mission_KillSomeone>().SelectMany(k => k.enemyList), e => Assert.False(e.SceneObject.ActiveSelf, e.Name));
+
+        // The first drive stands a few steps from the player, its icon on the minimap.
+        var icon = missions[0].GetComponent<MiniMapIndicator>()!;
+        Assert.True(Vector3.Distance(missions[0].Transform.Position, SceneObject.Find("Player")!.Transform.Position) < CityScene.MinimapRim);
+        Assert.True(icon.IsIndicatorVisible());
+        Assert.Contains(icon, MiniMapHandler.Singleton!.indicatorList);
+        Assert.NotNull(SceneObject.Find(Content.Templates.MinimapTemplate.Name));
+        // The pause panel and the shop are there, closed.
+        var canvases = SceneObject.FindAll<Engine.Interface.Canvas>(includeInactive: true).Select(c => c.Name).ToList();
+        Assert.Contains("OptionsMenu", canvases);
+        Assert.Contains("Shop", canvases);
+        Assert.Empty(city.Errors);
+    }
+
+    [Fact]
+    public void The_garage_stands_in_its_block_and_its_paint_shop_panel_shows_only_near_it()
+    {
+        using var city = new LoggedScene(CityScene.Name, 1f);
+        var garage = SceneObject.Find(Content.Scenes.Shell.GaragePlacement.ROOT)!;
+        var at = garage.Transform.Position;
+        Assert.InRange(at.X, CityScene.Garage.Min.X, CityScene.Garage.Max.X);
+        Assert.InRange(at.Z, CityScene.Garage.Min.Y, CityScene.Garage.Max.Y);
+        var panel = SceneObject.FindAll<Engine.Interface.Canvas>(includeInactive: true).Single(c => c.Name == "Paint Shop Canvas").SceneObject;
+        Assert.False(panel.ActiveSelf, "the paint panel is hidden across the city");
+
+        SceneObject.Find("Player")!.Transform.Position = at + new Vector3(0f, 1f, -12f);
+        Assert.True(city.Host.RunUntil(() => panel.ActiveSelf, 90), "the paint panel shows at the garage");
+        Assert.Empty(city.Errors);
+    }
+
     /// <summary>
     /// Ten minutes of play on the keyboard: walk and shoot down the street, take the car and drive it,
     /// get out, then take the helicopter up, fly it about and land it; nothing may log an error.

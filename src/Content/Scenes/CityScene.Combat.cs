@@ -32,6 +32,8 @@ public static partial class CityScene
         input.AddComponent<DesktopPlayerInput>().alwaysLook = true;
         input.AddComponent<CombatDesktopButtons>();
         input.AddComponent<ViewSwitch>();
+        // The pause panel and the shop, before the HUD that opens them.
+        CombatTestScene.Menus();
         HudTemplate.Build();
         CombatTestScene.HitEffects();
         new SceneObject("Counters").AddComponent<BasicCounters>();

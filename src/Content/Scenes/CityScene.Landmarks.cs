@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.Scenes.Shell;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
@@ -93,22 +94,23 @@ public static partial class CityScene
         Sign(station, "Petrol Sign", c + new Vector3(22f, 5.8f, 3.9f), new Vector3(10f, 1.2f, 0.3f), new Colour(0.1f, 0.55f, 0.25f));
     }
 
+    /// <summary>Metres from the garage within which its paint shop's panel shows.</summary>
+    public const float PaintShopReach = 25f;
+
     static void GarageBlock()
     {
-        var garage = new SceneObject("Garage");
+        // Parts below are placed from the garage's own origin, the middle of its hall's floor.
         var c = Garage.Centre3(Top);
-        var hall = Part(garage, PrimitiveShape.Cube, "Garage Hall", c + new Vector3(0f, 4f, 10f), new Vector3(40f, 8f, 24f), new Colour(0.62f, 0.6f, 0.58f));
-        hall.AddComponent<ColliderBox>();
-        // Two roller doors on the street side and the paint shop's booth beside them.
-        for (int i = 0; i < 2; i++)
-        {
-            var door = Part(garage, PrimitiveShape.Cube, "Garage Door " + i, c + new Vector3(-10f + i * 12f, 2.5f, -2.05f), new Vector3(8f, 5f, 0.2f), new Colour(0.75f, 0.55f, 0.15f));
-            door.AddComponent<ColliderBox>();
-        }
-        var booth = Part(garage, PrimitiveShape.Cube, "Paint Shop", c + new Vector3(-30f, 3f, 10f), new Vector3(14f, 6f, 16f), new Colour(0.9f, 0.9f, 0.92f));
+        var garage = GaragePlacement.Build(c + new Vector3(0f, 0f, 10f), 0f);
+        // The bay's sedan is the car the paint shop colours; the panel shows only near the garage.
+        VehicleChoice.TRIGGERED_CAR = GaragePlacement.BayCars[0];
+        var near = garage.AddComponent<ShowWhenNear>();
+        near.target = SceneObject.Find("Paint Shop Canvas");
+        near.radius = PaintShopReach;
+        near.target?.SetActive(false);
+        var booth = Part(garage, PrimitiveShape.Cube, "Paint Shop", new Vector3(-30f, 3f, 0f), new Vector3(14f, 6f, 16f), new Colour(0.9f, 0.9f, 0.92f));
         booth.AddComponent<ColliderBox>();
-        Sign(garage, "Paint Shop Sign", c + new Vector3(-30f, 6.8f, 1.8f), new Vector3(10f, 1.2f, 0.3f), new Colour(0.85f, 0.2f, 0.6f));
-        Sign(garage, "Garage Sign", c + new Vector3(0f, 9f, -2.2f), new Vector3(18f, 1.6f, 0.3f), new Colour(0.9f, 0.6f, 0.1f));
+        Sign(garage, "Garage Sign", new Vector3(0f, 5.9f, -6.3f), new Vector3(12f, 1.4f, 0.3f), new Colour(0.9f, 0.6f, 0.1f));
     }
 
     static void Police()

@@ -77,6 +77,7 @@ public static partial class CityScene
         Traffic();
         Vehicles();
         Combat();
+        Missions();
         // After the player: the crowd's handler finds who frightens it.
         Pedestrians();
     }

@@ -43,7 +43,7 @@ public static partial class CombatTestScene
         new("CLOSE", "ShopMenuContinueToGame", "T"),
     ];
 
-    static void Menus()
+    internal static void Menus()
     {
         var corner = MenuCanvas("Menu Buttons", 6);
         for (int i = 0; i < CornerButtons.Length; i++)
