@@ -1,5 +1,5 @@
-using Engine.Mathematics;
 using Engine.Interface;
+using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Services;
