@@ -178,13 +178,6 @@ public static class CockpitPanel
         return o;
     }
 
-    static SceneObject Widget(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var o = new SceneObject(name, parent.Transform);
-        var r = o.AddComponent<UiRect>();
-        r.AnchorMin = r.AnchorMax = r.Pivot = anchor;
-        r.SizeDelta = size;
-        r.AnchoredPosition = position;
-        return o;
-    }
+    static SceneObject Widget(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size) =>
+        Shell.ShellWidgets.Widget(name, parent, anchor, position, size);
 }
