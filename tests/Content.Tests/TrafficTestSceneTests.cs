@@ -132,4 +132,41 @@ public class TrafficTestSceneTests
             Log.RemoveSink(sink);
         }
     }
+
+    [Theory]
+    [InlineData(Engine.Input.Key.K, 0)]
+    [InlineData(Engine.Input.Key.J, 1)]
+    [InlineData(Engine.Input.Key.L, 2)]
+    public void EachThrowerKeyThrowsOneSphereFromItsOwnThrowerOnlyWhenLetGo(Engine.Input.Key key, int thrower)
+    {
+        var logs = new List<LogEntry>();
+        Action<LogEntry> sink = logs.Add;
+        var host = Load(logs, sink);
+        try
+        {
+            host.Frame();
+            var camera = SceneObject.FindFirst<Content.Scenes.Traffic.ThrowerKeys>()!.SceneObject;
+            var lists = new[]
+            {
+                camera.GetComponentInChildren<GenericTrafficVehicleKillerThrower>()!.objetctsToThrowList,
+                camera.GetComponentInChildren<Orvane.Wendry.GenericIndividualKillerThrower>()!.objetctsToThrowList,
+                camera.GetComponentInChildren<Orvane.Wendry_Tollun.GenericTrafficVehicleAndPedsKillerThrower>()!.objetctsToThrowList,
+            };
+            int[] Thrown() => lists.Select(l => l.Count(s => s.ActiveSelf)).ToArray();
+
+            host.Input.PressKey(key);
+            host.Run(3);
+            Assert.Equal(new[] { 0, 0, 0 }, Thrown());
+            host.Input.ReleaseKey(key);
+            host.Run(3);
+            var expected = new int[3];
+            expected[thrower] = 1;
+            Assert.Equal(expected, Thrown());
+            Assert.DoesNotContain(logs, l => l.Level >= LogLevel.Warning);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
 }

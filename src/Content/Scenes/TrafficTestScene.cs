@@ -16,7 +16,7 @@ namespace Content.Scenes;
 /// The traffic sample: a block ringed by four crossings with lights, three more blocks round it,
 /// and six looped paths (both ways round the middle block, one way round each corner block) that
 /// share forty cars of three kinds; a flying camera, a crate that can be pushed onto the road and
-/// balls to throw at cars. Traffic drives on the right.
+/// the camera's three throwers of spheres at cars, people or both. Traffic drives on the right.
 /// </summary>
 public static partial class TrafficTestScene
 {
@@ -77,7 +77,7 @@ public static partial class TrafficTestScene
             camera.FieldOfView = 60f;
             camera.SceneObject.AddComponent<WeAreTheMainCamera>();
             camera.SceneObject.AddComponent<FlyCamera>().speed = 20f;
-            camera.SceneObject.AddComponent<KillerThrower>();
+            Throwers(camera.SceneObject);
             overview = camera.SceneObject;
         }
 
@@ -197,6 +197,15 @@ public static partial class TrafficTestScene
         var o = new SceneObject(name, zone);
         o.AddComponent<ComplexTrafficLightsGroup>().inversed = inversed;
         return o.Transform;
+    }
+
+    /// <summary>The three killer throwers ride on the camera, each on its own child, with the keys that pick and fire them.</summary>
+    static void Throwers(SceneObject camera)
+    {
+        new SceneObject("Cars Killer Thrower", camera.Transform).AddComponent<GenericTrafficVehicleKillerThrower>();
+        new SceneObject("People Killer Thrower", camera.Transform).AddComponent<Orvane.Wendry.GenericIndividualKillerThrower>();
+        new SceneObject("Cars And People Killer Thrower", camera.Transform).AddComponent<Orvane.Wendry_Tollun.GenericTrafficVehicleAndPedsKillerThrower>();
+        camera.AddComponent<ThrowerKeys>();
     }
 
     static void Crate()

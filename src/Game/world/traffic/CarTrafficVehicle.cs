@@ -29,9 +29,19 @@ public partial class CarTrafficVehicle : GenericTrafficVehicle
     /// <summary>Decides who waits when two cars each have the other ahead; the older car goes first.</summary>
     [NotSceneData] public int priority;
 
+    /// <summary>What a loose body weighs when the car has no physics car to take the mass from, kg.</summary>
+    public const float LOOSE_BODY_MASS = 1200f;
+
     PhysicsBody? _impostorBody;
     ColliderBox? _sensingBox;
     PhysicsBody? _realBody;
+    // "CarBody" as built, put back when the pool hands the car out again after it went loose.
+    Collider? _bodyCollider;
+    PhysicsBody? _bodyPhysics;
+    Vector3 _bodyLocalPosition, _bodyBoxCentre, _bodyBoxSize;
+    Quaternion _bodyLocalRotation = Quaternion.Identity;
+    float _bodyMass;
+    bool _bodyTrigger;
 
     public override void CreatedExtended()
     {
@@ -64,6 +74,41 @@ public partial class CarTrafficVehicle : GenericTrafficVehicle
             body.IsKinematic = true;
         }
         Orvane.Basics.BasicFunctions.SetIgnoreRaycastLayerForAllChildBoxCollidersInside(Transform);
+        KeepBodyAsBuilt();
+    }
+
+    void KeepBodyAsBuilt()
+    {
+        if (ImpostorCarBody == null) return;
+        _bodyCollider = ImpostorCarBody.SceneObject.GetComponent<Collider>();
+        _bodyPhysics = ImpostorCarBody.SceneObject.GetComponent<PhysicsBody>();
+        _bodyLocalPosition = ImpostorCarBody.LocalPosition;
+        _bodyLocalRotation = ImpostorCarBody.LocalRotation;
+        if (_bodyCollider != null) _bodyTrigger = _bodyCollider.IsTrigger;
+        if (_bodyCollider is ColliderBox box)
+        {
+            _bodyBoxCentre = box.Center;
+            _bodyBoxSize = box.Size;
+        }
+        if (_bodyPhysics != null) _bodyMass = _bodyPhysics.Mass;
+    }
+
+    /// <summary>A body that went loose is fixed back onto the stand-by body, as built.</summary>
+    void RestoreBody()
+    {
+        if (ImpostorCarBody == null || _bodyPhysics == null || _bodyPhysics.IsKinematic) return;
+        _bodyPhysics.Velocity = Vector3.Zero;
+        _bodyPhysics.AngularVelocity = Vector3.Zero;
+        _bodyPhysics.IsKinematic = true;
+        _bodyPhysics.Mass = _bodyMass;
+        ImpostorCarBody.LocalPosition = _bodyLocalPosition;
+        ImpostorCarBody.LocalRotation = _bodyLocalRotation;
+        if (_bodyCollider != null) _bodyCollider.IsTrigger = _bodyTrigger;
+        if (_bodyCollider is ColliderBox box)
+        {
+            box.Center = _bodyBoxCentre;
+            box.Size = _bodyBoxSize;
+        }
     }
 
     public override bool GetSplineMovementAllowed() =>
@@ -81,6 +126,7 @@ public partial class CarTrafficVehicle : GenericTrafficVehicle
             Real.Transform.LocalRotation = Quaternion.Identity;
         }
         if (Impostor.Exists()) Impostor.SetActive(true);
+        RestoreBody();
         if (_impostorBody != null) _impostorBody.IsKinematic = true;
         if (_sensingBox != null) _sensingBox.IsTrigger = true;
         if (carController != null) carController.Enabled = false;
@@ -135,7 +181,11 @@ public partial class CarTrafficVehicle : GenericTrafficVehicle
         totalDistanceToNextTarget = best;
     }
 
-    /// <summary>Without a physics car the body part falls off as a loose wreck; the stand-by body stays held.</summary>
+    /// <summary>
+    /// Without a physics car (or not allowed to show it) the body part comes off as a loose wreck;
+    /// the stand-by body stays held. The wreck weighs what the car does, carries on at the car's
+    /// speed and rests on its wheels: its box reaches down to the body's origin, on the ground.
+    /// </summary>
     void TurnLoose()
     {
         if (Real.Exists()) Real.SetActive(false);
@@ -143,13 +193,19 @@ public partial class CarTrafficVehicle : GenericTrafficVehicle
         if (_impostorBody != null) _impostorBody.IsKinematic = true;
         if (_sensingBox != null) _sensingBox.IsTrigger = true;
         if (ImpostorCarBody == null) return;
-        var collider = ImpostorCarBody.SceneObject.GetComponent<Collider>();
-        if (collider != null) collider.IsTrigger = false;
-        var body = ImpostorCarBody.SceneObject.GetComponent<PhysicsBody>();
-        if (body != null)
+        if (_bodyCollider != null) _bodyCollider.IsTrigger = false;
+        if (_bodyCollider is ColliderBox box)
         {
-            body.IsKinematic = false;
-            body.Mass = 4f;
+            float top = _bodyBoxCentre.Y + _bodyBoxSize.Y * 0.5f;
+            if (top > 0f && _bodyBoxCentre.Y - _bodyBoxSize.Y * 0.5f > 0f)
+            {
+                box.Center = new Vector3(_bodyBoxCentre.X, top * 0.5f, _bodyBoxCentre.Z);
+                box.Size = new Vector3(_bodyBoxSize.X, top, _bodyBoxSize.Z);
+            }
         }
+        if (_bodyPhysics == null || !_bodyPhysics.IsKinematic) return;
+        _bodyPhysics.IsKinematic = false;
+        _bodyPhysics.Mass = _realBody != null ? _realBody.Mass : LOOSE_BODY_MASS;
+        _bodyPhysics.Velocity = impostorVelocity;
     }
 }

@@ -124,8 +124,9 @@ public class GenericTrafficVehicle : GenericObject
 
     internal void BodyCollisionEnter(ContactInfo collision)
     {
+        // No log line here: contacts of a stand-by body are ordinary play, and a street full of them
+        // would bury everything else in the log.
         var other = collision.OtherCollider;
-        Log.Info("col.collider: " + other.SceneObject.Name);
         var killer = other.SceneObject.GetComponent<GenericTrafficVehicleKiller>();
         var controller = other.SceneObject.GetComponent<GenericVehicleController>();
         if (killer != null || controller != null)

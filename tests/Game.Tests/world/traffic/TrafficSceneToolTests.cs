@@ -3,6 +3,7 @@ using Engine.Physics;
 using Engine.Scenes;
 using Orvane.SpecialInput;
 using Orvane.Tollun;
+using Orvane.Wendry_Tollun;
 
 namespace Game.Tests.World.Traffic;
 
@@ -40,7 +41,7 @@ public class TrafficSceneToolTests
         o.Transform.Position = new Vector3(20f, 0f, 0f);
         var thrower = o.AddComponent<GenericTrafficVehicleKillerThrower>();
         world.Host.Frame();
-        Assert.Equal(GenericTrafficVehicleKillerThrower.SPHERES, thrower.objetctsToThrowList.Count);
+        Assert.Equal(KillerThrowing.SPHERES, thrower.objetctsToThrowList.Count);
         Assert.DoesNotContain(thrower, world.Handler.genericObjectList);
         Assert.Equal(0, Flying(thrower));
 

@@ -166,20 +166,43 @@ public class TrafficVehicleTests
         Assert.Equal(nearest, car.totalDistanceToNextTarget, 3f);
     }
 
-    [Fact]
-    public void WithoutAPhysicsCarAHitTurnsTheBodyIntoALooseWreck()
+    /// <summary>
+    /// Without a physics car, or not allowed to show it, a hit sheds the body as a loose wreck: as
+    /// heavy as the car, on its wheels where it was (not dropped onto its belly), and fixed back on
+    /// when the pool hands the car out again.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithoutAPhysicsCarAHitTurnsTheBodyIntoALooseWreck(bool withReal)
     {
         using var w = new TrafficWorld();
-        var car = Car(TrafficWorld.Template("Wreck", withReal: false), Vector3.Zero, 0f);
+        var car = Car(TrafficWorld.Template("Wreck", withReal), Vector3.Zero, 0f);
+        if (withReal) car.makeItRealAllowed = false;
+        var box = (ColliderBox)BodyOf(car);
+        var (centre, size) = (box.Center, box.Size);
+        w.Host.Frame();
 
         car.MakeItReal("test");
 
         Assert.True(car.forceImpostorStoppedIfExists);
         var body = car.ImpostorCarBody!.SceneObject.GetComponent<PhysicsBody>()!;
         Assert.False(body.IsKinematic);
-        Assert.Equal(4f, body.Mass);
+        Assert.Equal(withReal ? car.Real!.GetComponent<PhysicsBody>()!.Mass : CarTrafficVehicle.LOOSE_BODY_MASS, body.Mass);
         Assert.False(BodyOf(car).IsTrigger);
         Assert.True(car.Impostor!.ActiveSelf);
+        Assert.False(car.GetRealActive());
+        w.Host.Run(50);
+        Assert.InRange(car.ImpostorCarBody.Position.Y, -0.05f, 0.05f);
+
+        // Out of range and back into a slot: the body is on the stand-by body again, as built.
+        car.SceneObject.SetActive(false);
+        car.Transform.Position = new Vector3(40f, 0f, 40f);
+        car.SceneObject.SetActive(true);
+        w.Host.Frame();
+        Assert.True(body.IsKinematic);
+        Assert.Equal(Vector3.Zero, car.ImpostorCarBody.LocalPosition);
+        Assert.Equal((centre, size), (box.Center, box.Size));
     }
 
     [Fact]
