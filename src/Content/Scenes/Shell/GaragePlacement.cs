@@ -4,15 +4,17 @@ using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Orvane.Evrath;
 using static Content.Scenes.Shell.ShellWidgets;
 
 namespace Content.Scenes.Shell;
 
 /// <summary>
 /// A garage with a paint shop for a car map: a hall with two swinging doors that share one flag
-/// (F at the doors flips it), a paint bay with three cars whose body and rim materials the paint
-/// shop colours, two cars by the door of which the one the car manager chose is switched on, and
-/// the paint shop's colour buttons.
+/// (F at the doors flips it), a paint bay with three show-room cars whose seat triggers name the
+/// car the player stands at and whose body and rim materials the paint shop colours, two cars by
+/// the door of which the one the car manager chose is switched on, the paint shop's colour
+/// buttons, and (where asked) the car manager that drives the bay's cars.
 /// </summary>
 public static class GaragePlacement
 {
@@ -23,7 +25,7 @@ public static class GaragePlacement
     public static readonly Vector3 HallSize = new(16f, 5f, 12f);
     static readonly Colour Wall = new(0.7f, 0.68f, 0.62f), Tyre = new(0.06f, 0.06f, 0.06f), DoorColour = new(0.55f, 0.2f, 0.15f);
 
-    public static SceneObject Build(Vector3 at, float heading)
+    public static SceneObject Build(Vector3 at, float heading, bool withCarManager = false, Component? freeCamera = null)
     {
         var root = new SceneObject(ROOT);
         root.Transform.SetPositionAndRotation(at, Rotation.Euler(0f, heading, 0f));
@@ -34,10 +36,14 @@ public static class GaragePlacement
         // Body slots 0, 2 and 3/4 with rim slots 0, 2 and 3: the sedan, the sport car and the truck.
         (int Body, int Body2, int Rim)[] slots = [(0, 0, 0), (2, 2, 2), (3, 4, 3)];
         shop.cars = new SceneObject?[BayCars.Length];
+        var lamp = new Material("Garage Brake Lamp") { Colour = new Colour(0.55f, 0.04f, 0.04f) };
+        var bay = new VehicleController[BayCars.Length];
         for (int i = 0; i < BayCars.Length; i++)
         {
-            var car = Car(root, BayCars[i], new Vector3(-5f + 5f * i, 0f, -1f), shop.car_materials[slots[i].Body]!, shop.car_materials[slots[i].Body2]!, shop.car_rims_materials[slots[i].Rim]!);
-            shop.cars[i] = car;
+            // Facing the door, so a car driven off the bay leaves through it.
+            bay[i] = ShowRoomCarPlacement.Build(root, BayCars[i], new Vector3(-5f + 5f * i, 0f, -1f), 180f,
+                shop.car_materials[slots[i].Body]!, shop.car_materials[slots[i].Body2]!, shop.car_rims_materials[slots[i].Rim]!, lamp);
+            shop.cars[i] = bay[i].SceneObject;
         }
         var activate = root.AddComponent<ActivateCar>();
         activate.cars = new SceneObject?[ChoiceCars.Length];
@@ -50,6 +56,7 @@ public static class GaragePlacement
             activate.cars[i] = car;
         }
         PaintShop(root, shop);
+        if (withCarManager) CarManagerPlacement.DriveButton(CarManagerPlacement.Build(root, bay, shop, lamp), freeCamera);
         return root;
     }
 
