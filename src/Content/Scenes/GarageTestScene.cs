@@ -34,5 +34,8 @@ public static class GarageTestScene
         player.AddComponent<ColliderCapsule>();
         var canvas = Shell.ShellWidgets.Canvas("Help Canvas", 5);
         SceneStaging.KeyHelp(canvas, "Click a colour to paint the sedan.   F: doors.   E or DRIVE: drive (W/S pedals, A/D steer, PgUp/PgDn/Tab: car, Return: reset).   Escape: back.");
+        // The help line sits where the pedals go.
+        var drive = garage.GetComponentInChildren<ObjectSwitch>(includeInactive: true)!;
+        drive.hiddenWhileOn = [.. drive.hiddenWhileOn, canvas];
     }
 }

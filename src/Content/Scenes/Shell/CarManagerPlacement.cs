@@ -79,14 +79,18 @@ public static class CarManagerPlacement
         return manager;
     }
 
-    /// <summary>The DRIVE button the seats show: it switches the manager on and off, and the free camera the other way.</summary>
-    public static SceneObject DriveButton(VehicleManager manager, Component? freeCamera)
+    /// <summary>
+    /// The DRIVE button the seats show: it switches the manager on and off, and the free camera and
+    /// the panels that would cover the pedals the other way.
+    /// </summary>
+    public static SceneObject DriveButton(VehicleManager manager, Component? freeCamera, params SceneObject?[] covering)
     {
         var canvas = Canvas("Drive Canvas", 8);
         canvas.Transform.SetParent(manager.Transform.Parent, false);
         var toggle = canvas.AddComponent<ObjectSwitch>();
         toggle.target = manager.SceneObject;
         toggle.onlyWhileOff = freeCamera;
+        toggle.hiddenWhileOn = covering;
         var button = Button(DRIVE_BUTTON, canvas, "DRIVE / LEAVE", new Vector2(0f, 1f), new Vector2(20, -20), new Vector2(220, 56), toggle, nameof(ObjectSwitch.Toggle));
         Keyed(button, Key.E);
         button.SetActive(false);

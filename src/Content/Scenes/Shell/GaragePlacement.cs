@@ -40,8 +40,9 @@ public static class GaragePlacement
         var bay = new VehicleController[BayCars.Length];
         for (int i = 0; i < BayCars.Length; i++)
         {
-            // Facing the door, so a car driven off the bay leaves through it.
-            bay[i] = ShowRoomCarPlacement.Build(root, BayCars[i], new Vector3(-5f + 5f * i, 0f, -1f), 180f,
+            // Facing the door, so a car driven off the bay leaves through it; far enough back that
+            // the door leaves, which swing in, never sweep a seat.
+            bay[i] = ShowRoomCarPlacement.Build(root, BayCars[i], new Vector3(-5f + 5f * i, 0f, 3.3f), 180f,
                 shop.car_materials[slots[i].Body]!, shop.car_materials[slots[i].Body2]!, shop.car_rims_materials[slots[i].Rim]!, lamp);
             shop.cars[i] = bay[i].SceneObject;
         }
@@ -56,7 +57,7 @@ public static class GaragePlacement
             activate.cars[i] = car;
         }
         PaintShop(root, shop);
-        if (withCarManager) CarManagerPlacement.DriveButton(CarManagerPlacement.Build(root, bay, shop, lamp), freeCamera);
+        if (withCarManager) CarManagerPlacement.DriveButton(CarManagerPlacement.Build(root, bay, shop, lamp), freeCamera, root.Transform.Find("Paint Shop Canvas")?.SceneObject);
         return root;
     }
 

@@ -66,14 +66,15 @@ public static class ShowRoomCarPlacement
             var l = light.AddComponent<Light>();
             l.Type = LightType.Point;
             l.Colour = Red;
-            l.Range = 4f;
+            l.Range = 2f;
             l.Intensity = VehicleStandardInput.LAMP_OFF;
         }
-        // The driver sits on the left: the seat's trigger stands beside that door.
+        // The driver sits on the left: the seat's trigger stands beside that door, clear of the
+        // ground, since anything leaving it counts as the player walking away.
         var seat = new SceneObject(SEAT, car.Transform);
-        seat.Transform.LocalPosition = new Vector3(-HALF_TRACK - 0.9f, 1f, 0.2f);
+        seat.Transform.LocalPosition = new Vector3(-HALF_TRACK - 0.9f, 1.25f, -0.4f);
         var trigger = seat.AddComponent<ColliderBox>();
-        trigger.Size = new Vector3(1.2f, 2f, 2f);
+        trigger.Size = new Vector3(1.2f, 1.5f, 2f);
         trigger.IsTrigger = true;
         seat.AddComponent<VehicleMainCharacterPosition>();
         return controller;

@@ -84,13 +84,24 @@ public class VehicleController : Component
             c.MotorTorque = motor;
 
             float brake = w.brake ? pedal * maxBrakeTorque : 0f;
-            // ABS: a tyre that skids past its grip is let go for one step, so it rolls and steers again.
-            if (absEnabled && gripped && brake > 0f && MathF.Abs(hit.ForwardSlip) > slipLimit) brake = 0f;
+            if (absEnabled && gripped && brake > 0f) brake = AntiLock(c, hit, brake);
             if (w.handbrake) brake += lever * maxHandbrakeTorque;
             if (i == espWheel) brake += espBrake;
             c.BrakeTorque = brake;
         }
         Resist(velocity);
+    }
+
+    /// <summary>
+    /// ABS: no more brake torque than the tyre's peak grip can take on its load, so the wheel keeps
+    /// rolling at the slip of most grip; a tyre that skids all the same is let off by half.
+    /// </summary>
+    float AntiLock(Engine.Physics.Wheel c, in WheelHit hit, float brake)
+    {
+        var curve = c.ForwardFriction;
+        float peak = curve.ExtremumValue * curve.Stiffness * MathF.Max(0f, hit.Force) * c.Radius;
+        brake = MathF.Min(brake, peak);
+        return MathF.Abs(hit.ForwardSlip) > slipLimit ? brake * 0.5f : brake;
     }
 
     // Constant torque up to where it meets the power, then constant power.
