@@ -94,4 +94,27 @@ public sealed class ShowRoomCarPhysicsTests(ITestOutputHelper output)
         Assert.True(without > 2f, $"without traction control the tyres spin: {without} m/s");
         Assert.True(with < without * 0.5f, $"traction control holds the slip down: {with} m/s against {without}");
     }
+
+    [Fact]
+    public void StabilityControlBrakesTheInnerRearWheelSoAFullLockTurnAtSpeedTurnsTighter()
+    {
+        (float Yaw, float[] Brakes) Turn(bool esp)
+        {
+            using var rig = new ShowRoomRig();
+            var car = rig.Car("Sedan", new Vector3(0f, 0f, -3000f));
+            car.espEnabled = esp;
+            rig.Host.RunSeconds(1f);
+            car.throttleInput = 1f;
+            SecondsUntil(rig, () => car.m_speed >= 90f / 3.6f, 30f);
+            // Full lock to the right: far more than the tyres can turn the car at 90 km/h.
+            car.steerInput = 1f;
+            rig.Host.RunSeconds(1.5f);
+            return (car.body!.AngularVelocity.Y, car.wheels.Select(w => w.wheelCollider!.BrakeTorque).ToArray());
+        }
+        var (yawWith, brakes) = Turn(true);
+        var (yawWithout, _) = Turn(false);
+        Assert.True(yawWith > yawWithout * 1.1f, $"the turn tightens: {yawWith} rad/s against {yawWithout}");
+        // Front left, front right, rear left, rear right: only the inner rear one brakes.
+        Assert.True(brakes[3] > 0f && brakes[0] == 0f && brakes[1] == 0f && brakes[2] == 0f, string.Join(", ", brakes));
+    }
 }

@@ -133,7 +133,10 @@ public class VehicleController : Component
         var w2 = wheels[2].wheelCollider;
         if (!w0.Exists() || !w2.Exists()) return (-1, 0f);
         float wheelbase = MathF.Max(0.5f, Vector3.Dot(w0!.Transform.Position - w2!.Transform.Position, Transform.Forward));
+        // What the steering asks for, but no more than the tyres' grip can turn the car at this speed.
         float asked = m_speed * MathF.Tan(steer * maxSteerAngle * Rotation.Deg2Rad) / wheelbase;
+        float most = GRAVITY / MathF.Abs(m_speed);
+        asked = Math.Clamp(asked, -most, most);
         float yaw = Vector3.Dot(body!.AngularVelocity, Transform.Up);
         float over = yaw - asked;
         if (MathF.Abs(over) < espYawMargin) return (-1, 0f);
