@@ -23,7 +23,7 @@ public static class GaragePlacement
     public static readonly string[] BayCars = ["Sedan Bay Car", "Sport Bay Car", "Truck Bay Car"];
     public static readonly string[] ChoiceCars = ["Car_2 Coupe", "Car_3 Van"];
     public static readonly Vector3 HallSize = new(16f, 5f, 12f);
-    static readonly Colour Wall = new(0.7f, 0.68f, 0.62f), Tyre = new(0.06f, 0.06f, 0.06f), DoorColour = new(0.55f, 0.2f, 0.15f);
+    static readonly Colour Wall = new(0.7f, 0.68f, 0.62f), DoorColour = new(0.55f, 0.2f, 0.15f);
 
     public static SceneObject Build(Vector3 at, float heading, bool withCarManager = false, Component? freeCamera = null)
     {
@@ -104,28 +104,11 @@ public static class GaragePlacement
     {
         var car = new SceneObject(name, root.Transform);
         car.Transform.LocalPosition = local;
-        Part(car, "Body", new Vector3(0f, 0.7f, 0f), new Vector3(1.9f, 0.7f, 4.2f), body);
-        Part(car, "Cabin", new Vector3(0f, 1.35f, -0.3f), new Vector3(1.7f, 0.6f, 2f), upper);
+        ShowRoomCarPlacement.Part(car, "Body", new Vector3(0f, 0.7f, 0f), new Vector3(1.9f, 0.7f, 4.2f), body);
+        ShowRoomCarPlacement.Part(car, "Cabin", new Vector3(0f, 1.35f, -0.3f), new Vector3(1.7f, 0.6f, 2f), upper);
         for (int i = 0; i < 4; i++)
-        {
-            var at = new Vector3(i % 2 == 0 ? -0.95f : 0.95f, 0.35f, i < 2 ? -1.35f : 1.35f);
-            var tyre = SceneStaging.Part(car, PrimitiveShape.Cylinder, "Wheel " + i, at, new Vector3(0.7f, 0.15f, 0.7f), Tyre);
-            tyre.Transform.LocalRotation = Rotation.Euler(0f, 0f, 90f);
-            var rim = Primitives.CreateObject(PrimitiveShape.Cylinder, "Rim");
-            rim.Transform.SetParent(tyre.Transform, false);
-            rim.Transform.LocalScale = new Vector3(0.6f, 1.15f, 0.6f);
-            rim.GetComponent<MeshRenderer>()!.SharedMaterial = rims;
-        }
+            ShowRoomCarPlacement.TyreWithRim(car, "Wheel " + i, new Vector3(i % 2 == 0 ? -0.95f : 0.95f, 0.35f, i < 2 ? -1.35f : 1.35f), rims);
         return car;
-    }
-
-    static void Part(SceneObject car, string name, Vector3 at, Vector3 size, Material m)
-    {
-        var o = Primitives.CreateObject(PrimitiveShape.Cube, name);
-        o.Transform.SetParent(car.Transform, false);
-        o.Transform.LocalPosition = at;
-        o.Transform.LocalScale = size;
-        o.GetComponent<MeshRenderer>()!.SharedMaterial = m;
     }
 
     static void PaintShop(SceneObject root, CARS shop)

@@ -51,12 +51,7 @@ public static class ShowRoomCarPlacement
             wheel.Suspension = new SuspensionSpring(spring, 2f * 0.35f * MathF.Sqrt(spring * MASS / 4f), 0.5f);
             var mesh = new SceneObject("Tyre " + Corners[i], car.Transform);
             mesh.Transform.LocalPosition = at - new Vector3(0f, TRAVEL * 0.5f, 0f);
-            var tyre = SceneStaging.Part(mesh, PrimitiveShape.Cylinder, "Tyre", Vector3.Zero, new Vector3(2f * RADIUS, 0.15f, 2f * RADIUS), Tyre);
-            tyre.Transform.LocalRotation = Rotation.Euler(0f, 0f, 90f);
-            var rim = Primitives.CreateObject(PrimitiveShape.Cylinder, "Rim");
-            rim.Transform.SetParent(tyre.Transform, false);
-            rim.Transform.LocalScale = new Vector3(0.6f, 1.15f, 0.6f);
-            rim.GetComponent<MeshRenderer>()!.SharedMaterial = rims;
+            TyreWithRim(mesh, "Tyre", Vector3.Zero, rims);
             controller.wheels.Add(new EvrathWheel { wheelCollider = wheel, wheelTransform = mesh.Transform, steer = i < 2, drive = i >= 2, brake = true, handbrake = i >= 2 });
         }
         for (int side = -1; side <= 1; side += 2)
@@ -80,7 +75,19 @@ public static class ShowRoomCarPlacement
         return controller;
     }
 
-    static void Part(SceneObject car, string name, Vector3 at, Vector3 size, Material m)
+    /// <summary>A tyre laid to turn about its object's X axis, with its rim in <paramref name="rims"/>.</summary>
+    internal static SceneObject TyreWithRim(SceneObject parent, string name, Vector3 at, Material rims)
+    {
+        var tyre = SceneStaging.Part(parent, PrimitiveShape.Cylinder, name, at, new Vector3(2f * RADIUS, 0.15f, 2f * RADIUS), Tyre);
+        tyre.Transform.LocalRotation = Rotation.Euler(0f, 0f, 90f);
+        var rim = Primitives.CreateObject(PrimitiveShape.Cylinder, "Rim");
+        rim.Transform.SetParent(tyre.Transform, false);
+        rim.Transform.LocalScale = new Vector3(0.6f, 1.15f, 0.6f);
+        rim.GetComponent<MeshRenderer>()!.SharedMaterial = rims;
+        return tyre;
+    }
+
+    internal static void Part(SceneObject car, string name, Vector3 at, Vector3 size, Material m)
     {
         var o = Primitives.CreateObject(PrimitiveShape.Cube, name);
         o.Transform.SetParent(car.Transform, false);
