@@ -8,11 +8,14 @@ using Orvane.Mirrel;
 
 namespace Content.Tests;
 
-/// <summary>The garage's car manager as the scene builds it: the seat names the car, DRIVE drives it.</summary>
+/// <summary>
+/// The garage's car manager as the scene builds it: the seat names the car, DRIVE drives it on the
+/// gas pedal, and the map chooser leaves through the hand-over.
+/// </summary>
 public sealed class CarManagerSceneTests
 {
     [Fact]
-    public void TheSeatNamesTheSedanAndDriveTakesItOutOfTheGarageOnTheGasPedal()
+    public void TheSeatNamesTheSedanDriveTakesItOutOnTheGasPedalAndTheCityMapLeavesThroughTheHandOver()
     {
         using var s = new LoggedScene("GarageTestScene", 0.5f);
         Assert.Equal(GaragePlacement.BayCars[0], VehicleMainCharacterPosition.TRIGGERED_CAR);
@@ -33,10 +36,13 @@ public sealed class CarManagerSceneTests
         SceneObject.Find(CarManagerPlacement.GAS)!.GetComponent<MirrelUIController>()!.OnPointerDown(null!);
         s.Host.RunSeconds(3f);
         Assert.True(sedan.m_speed > 5f, $"the sedan rolls on the gas: {sedan.m_speed} m/s");
-        Assert.True(Vector3Distance(start, sedan.Transform.Position) > 8f);
+        Assert.True(System.Numerics.Vector3.Distance(start, sedan.Transform.Position) > 8f);
         Assert.Contains("km/h", manager.speedText!.Text);
+
+        // The map chooser's City goes through the hand-over; the manager hands its cars back on the way out.
+        manager.SetMap(CarManagerPlacement.CITY);
+        Assert.True(s.Host.RunUntil(() => SceneLoader.ActiveIndex == CarManagerPlacement.CITY, 600), $"still in scene {SceneLoader.ActiveIndex}");
+        Assert.False(VehicleManager.isActivated);
         Assert.Empty(s.Errors);
     }
-
-    static float Vector3Distance(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => System.Numerics.Vector3.Distance(a, b);
 }
