@@ -188,7 +188,7 @@ public sealed class CarManagerTests
     }
 
     [Fact]
-    public void TheHeldPedalRampsInAFifthOfASecondDrivesTheCarAndLightsItsLampsAndReturnResetsIt()
+    public void TheHeldPedalRampsInAFifthOfASecondDrivesTheCarLightsItsLampsReturnResetsItAndLeavingParksIt()
     {
         var (rig, manager, cars) = Garage("Sedan", "Sedan");
         using var _ = rig;
@@ -215,6 +215,15 @@ public sealed class CarManagerTests
         Tap(rig, Key.Return);
         rig.Host.Run(2);
         Assert.True(Vector3.Dot(cars[0].Transform.Up, Vector3.UnitY) > 0.99f, "the car stands on its wheels again");
+
+        // Left with the gas held down, the car handed back stops instead of driving off on its own.
+        rig.Host.Input.PressKey(Key.W);
+        rig.Host.RunSeconds(1.5f);
+        manager.SceneObject.SetActive(false);
+        rig.Host.RunSeconds(4f);
+        rig.Host.Input.ReleaseKey(Key.W);
+        Assert.True(cars[0].SceneObject.ActiveSelf);
+        Assert.InRange(cars[0].m_speed, -0.2f, 0.2f);
     }
 
     [Fact]

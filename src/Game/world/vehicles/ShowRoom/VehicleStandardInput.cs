@@ -35,6 +35,14 @@ public class VehicleStandardInput : Component
         if (!target.Exists()) target = GetComponent<VehicleController>();
     }
 
+    // A car handed back with the gas held would drive off on its own: it is left parked, braked.
+    protected override void OnSwitchedOff()
+    {
+        if (!target.Exists()) return;
+        target!.steerInput = target.throttleInput = target.handbrakeInput = 0f;
+        target.brakeInput = 1f;
+    }
+
     protected override void OnStart()
     {
         if (!uiControls) HideArrows();
