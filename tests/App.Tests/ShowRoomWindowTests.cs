@@ -73,7 +73,7 @@ public sealed class ShowRoomWindowTests : IDisposable
         using (var probe = new SceneProbe("GarageTestScene", Width, Height, frames: 200))
         {
             sign = probe.Where("Paint Shop Sign");
-            bay = probe.Where(SceneObject.Find(GaragePlacement.BayCars[0])!.Transform.TransformPoint(new Vector3(0f, 1f, -2.2f)));
+            bay = probe.Where(SceneObject.Find(GaragePlacement.BayCars[0])!.Transform.TransformPoint(new Vector3(0f, 1f, 2.2f)));
             red = probe.WidgetBox("Body Colour 3");
         }
         var png = _shots.Shoot("GarageTestScene", Width, Height, 200);

@@ -39,7 +39,7 @@ public class ShowRoomScenesTests
         viewer.StartGG();
         Assert.True(viewer.levels!.ActiveSelf);
         viewer.Level2();
-        Assert.Equal((2, 3, 2), (VehicleChoice.defaultVehicle, LoadLevel.levelIndex, LoadLevel.mapIndex));
+        Assert.Equal((2, 3, 2), (Orvane.Evrath.VehicleManager.defaultVehicle, LoadLevel.levelIndex, LoadLevel.mapIndex));
         Assert.True(s.Host.RunUntil(() => SceneLoader.ActiveIndex == 2, 600));
         Assert.Empty(s.Errors);
     }

@@ -102,8 +102,7 @@ public static partial class CityScene
         // Parts below are placed from the garage's own origin, the middle of its hall's floor.
         var c = Garage.Centre3(Top);
         var garage = GaragePlacement.Build(c + new Vector3(0f, 0f, 10f), 0f);
-        // The bay's sedan is the car the paint shop colours; the panel shows only near the garage.
-        VehicleChoice.TRIGGERED_CAR = GaragePlacement.BayCars[0];
+        // The bay car whose seat the player steps into is the one the paint shop colours; the panel shows only near the garage.
         var near = garage.AddComponent<ShowWhenNear>();
         near.target = SceneObject.Find("Paint Shop Canvas");
         near.radius = PaintShopReach;

@@ -8,25 +8,34 @@ using Engine.Scenes;
 namespace Content.Scenes;
 
 /// <summary>
-/// The garage on its own, as the City will place it: the paint shop's buttons colour the sedan on
-/// the bay (the car the player stands at here), F swings both doors once, and the car the car
-/// manager chose stands outside.
+/// The garage on its own, as the City places it, with the car manager: the player stands at the
+/// sedan's seat, so the paint shop's buttons colour the sedan and DRIVE drives the bay's cars;
+/// F swings both doors, and the car the car manager chose stands outside.
 /// </summary>
 public static class GarageTestScene
 {
     public static readonly Vector3 CameraAt = new(0f, 4.5f, -20f);
+    public const string PLAYER = "Standing Character";
+    const float GroundScale = 40f;
 
     public static void Build()
     {
         SceneStaging.DaySky();
-        SceneStaging.MainCamera(CameraAt, new Vector3(0f, 1.5f, 0f), 300f).SceneObject.AddComponent<FlyCamera>();
+        var fly = SceneStaging.MainCamera(CameraAt, new Vector3(0f, 1.5f, 0f), 300f).SceneObject.AddComponent<FlyCamera>();
         SceneStaging.Sun(new Vector3(50f, -35f, 0f));
-        var ground = SceneStaging.Solid(PrimitiveShape.Plane, "Ground", Vector3.Zero, new Vector3(10f, 1f, 10f), new Colour(0.35f, 0.36f, 0.34f));
+        // Room to drive the show-room cars out of the garage.
+        var ground = SceneStaging.Solid(PrimitiveShape.Plane, "Ground", Vector3.Zero, new Vector3(GroundScale, 1f, GroundScale), new Colour(0.35f, 0.36f, 0.34f));
         ground.AddComponent<ColliderBox>().Size = new Vector3(10f, 0.02f, 10f);
-        GaragePlacement.Build(Vector3.Zero, 0f);
-        // The seat triggers say which car the player stands at; here it is the sedan on the bay.
-        VehicleChoice.TRIGGERED_CAR = GaragePlacement.BayCars[0];
+        var garage = GaragePlacement.Build(Vector3.Zero, 0f, withCarManager: true, freeCamera: fly);
+        // The player stands at the sedan's seat: its trigger names the car for the paint shop and shows DRIVE.
+        var seat = SceneObject.Find(GaragePlacement.BayCars[0])!.Transform.Find(ShowRoomCarPlacement.SEAT)!;
+        var player = new SceneObject(PLAYER, garage.Transform);
+        player.Transform.Position = seat.Position;
+        player.AddComponent<ColliderCapsule>();
         var canvas = Shell.ShellWidgets.Canvas("Help Canvas", 5);
-        SceneStaging.KeyHelp(canvas, "Click a colour to paint the sedan.   F: doors.   Right mouse + WASD: look round.   Escape: back.");
+        SceneStaging.KeyHelp(canvas, "Click a colour to paint the sedan.   F: doors.   E or DRIVE: drive (W/S pedals, A/D steer, PgUp/PgDn/Tab: car, Return: reset).   Escape: back.");
+        // The help line sits where the pedals go.
+        var drive = garage.GetComponentInChildren<ObjectSwitch>(includeInactive: true)!;
+        drive.hiddenWhileOn = [.. drive.hiddenWhileOn, canvas];
     }
 }

@@ -2,10 +2,11 @@ using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Services;
+using Orvane.Gorsett;
 
 /// <summary>
 /// The in-map paint shop: paints the body or the rims of the car the player stands at
-/// (<see cref="VehicleChoice.TRIGGERED_CAR"/>) in one of six shades with a specular colour each, and
+/// (<see cref="VehicleMainCharacterPosition.TRIGGERED_CAR"/>) in one of six shades with a specular colour each, and
 /// stores the choice as "car" and "rim" for the car maps. A stored choice is kept when the shop
 /// starts; "car" = 5 applies only when nothing is stored yet.
 /// </summary>
@@ -47,7 +48,7 @@ public class CARS : Component
 
     void SetColour(int index, bool body)
     {
-        string triggered = VehicleChoice.TRIGGERED_CAR;
+        string triggered = VehicleMainCharacterPosition.TRIGGERED_CAR;
         foreach (var car in cars)
         {
             if (!car.Exists() || car!.Name != triggered) continue;
@@ -65,8 +66,18 @@ public class CARS : Component
 
     void Paint(int index, bool body)
     {
-        string name = VehicleChoice.TRIGGERED_CAR;
-        var materials = body ? car_materials : car_rims_materials;
+        string name = VehicleMainCharacterPosition.TRIGGERED_CAR;
+        if (body && !name.Contains("Truck", StringComparison.Ordinal)) Log.Info("INDEX IS" + index);
+        PaintCar(name, index, body ? car_materials : car_rims_materials, body);
+    }
+
+    /// <summary>
+    /// Paints the body (or rim) material of the car named <paramref name="name"/> in shade
+    /// <paramref name="index"/>: a truck its slots 3 and 4 in a plain colour, any other car the slot
+    /// its model word picks with the shade's specular colour. Other indexes change nothing.
+    /// </summary>
+    public static void PaintCar(string name, int index, Material?[] materials, bool body)
+    {
         if (name.Contains("Truck", StringComparison.Ordinal))
         {
             if ((uint)index >= (uint)TruckColours.Length) return;
@@ -74,9 +85,8 @@ public class CARS : Component
             SetMain(At(materials, 4), TruckColours[index]);
             return;
         }
-        if (body) Log.Info("INDEX IS" + index);
         if ((uint)index >= (uint)Shades.Length) return;
-        var m = body ? GetMaterialForCar(name) : GetMaterialForCarRims(name);
+        var m = MaterialFor(name, materials, body);
         if (m == null) return;
         var shade = Shades[index];
         m.Colour = Html(body ? shade.Body : shade.Rim);
@@ -91,18 +101,19 @@ public class CARS : Component
 
     static Colour Html(string text) => Colour.TryParseHtml(text, out var c) ? c : Colour.White;
 
-    public Material? GetMaterialForCar(string name)
-    {
-        foreach (var (word, slot, _) in Slots)
-            if (name.Contains(word, StringComparison.Ordinal)) return At(car_materials, slot);
-        return null;
-    }
+    public Material? GetMaterialForCar(string name) => MaterialFor(name, car_materials, body: true);
 
     public Material? GetMaterialForCarRims(string name)
     {
         Log.Info("STR +" + name);
-        foreach (var (word, _, slot) in Slots)
-            if (name.Contains(word, StringComparison.Ordinal)) return At(car_rims_materials, slot);
+        return MaterialFor(name, car_rims_materials, body: false);
+    }
+
+    /// <summary>The body (or rim) material the first model word found in <paramref name="name"/> picks; null for none.</summary>
+    public static Material? MaterialFor(string name, Material?[] materials, bool body)
+    {
+        foreach (var (word, bodySlot, rimSlot) in Slots)
+            if (name.Contains(word, StringComparison.Ordinal)) return At(materials, body ? bodySlot : rimSlot);
         return null;
     }
 

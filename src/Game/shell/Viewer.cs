@@ -183,7 +183,7 @@ public class Viewer : Component
         int i = activeObjectIdx;
         if (i <= 3)
         {
-            VehicleChoice.defaultVehicle = i;
+            Orvane.Evrath.VehicleManager.defaultVehicle = i;
             LoadLevel.levelIndex = 1 + n;
         }
         else if (i <= 6) LoadLevel.levelIndex = 4 * (i - 3) + 1 + n;

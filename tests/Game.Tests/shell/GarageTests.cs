@@ -24,7 +24,7 @@ public sealed class GarageTests : IDisposable
         shop.cars = [new SceneObject(car), new SceneObject("Other Car")];
         shop.car_materials = Enumerable.Range(0, 9).Select(i => (Material?)new Material("Body " + i) { Colour = Colour.White }).ToArray();
         shop.car_rims_materials = Enumerable.Range(0, 8).Select(i => (Material?)new Material("Rim " + i) { Colour = Colour.White }).ToArray();
-        VehicleChoice.TRIGGERED_CAR = car;
+        Orvane.Gorsett.VehicleMainCharacterPosition.TRIGGERED_CAR = car;
         return shop;
     }
 
@@ -82,7 +82,7 @@ public sealed class GarageTests : IDisposable
     public void NoCarOfTheTriggeredNameMeansNothingIsPaintedOrStored()
     {
         var shop = Shop("Sedan");
-        VehicleChoice.TRIGGERED_CAR = "Sedan Elsewhere";
+        Orvane.Gorsett.VehicleMainCharacterPosition.TRIGGERED_CAR = "Sedan Elsewhere";
         shop.SetColorToCar(3);
         Assert.Equal(Colour.White, shop.car_materials[0]!.Colour);
         Assert.False(Preferences.HasKey(Viewer.CAR));

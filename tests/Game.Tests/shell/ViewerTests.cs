@@ -95,12 +95,12 @@ public sealed class ViewerTests : IDisposable
     [InlineData(7, 0, 9)]
     public void ALevelButtonStoresTheLevelAndTheShownCarsIndex(int shown, int level, int vehicle)
     {
-        VehicleChoice.defaultVehicle = 9;
+        Orvane.Evrath.VehicleManager.defaultVehicle = 9;
         var v = Room(Enumerable.Range(0, 8).Select(i => "Sedan " + i).ToArray());
         v.activeObjectIdx = shown;
         _world.Host.Frame();
         v.Level3();
-        Assert.Equal((level, vehicle), (LoadLevel.levelIndex, VehicleChoice.defaultVehicle));
+        Assert.Equal((level, vehicle), (LoadLevel.levelIndex, Orvane.Evrath.VehicleManager.defaultVehicle));
     }
 
     [Fact]

@@ -4,15 +4,17 @@ using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Orvane.Evrath;
 using static Content.Scenes.Shell.ShellWidgets;
 
 namespace Content.Scenes.Shell;
 
 /// <summary>
 /// A garage with a paint shop for a car map: a hall with two swinging doors that share one flag
-/// (F at the doors flips it), a paint bay with three cars whose body and rim materials the paint
-/// shop colours, two cars by the door of which the one the car manager chose is switched on, and
-/// the paint shop's colour buttons.
+/// (F at the doors flips it), a paint bay with three show-room cars whose seat triggers name the
+/// car the player stands at and whose body and rim materials the paint shop colours, two cars by
+/// the door of which the one the car manager chose is switched on, the paint shop's colour
+/// buttons, and (where asked) the car manager that drives the bay's cars.
 /// </summary>
 public static class GaragePlacement
 {
@@ -21,9 +23,9 @@ public static class GaragePlacement
     public static readonly string[] BayCars = ["Sedan Bay Car", "Sport Bay Car", "Truck Bay Car"];
     public static readonly string[] ChoiceCars = ["Car_2 Coupe", "Car_3 Van"];
     public static readonly Vector3 HallSize = new(16f, 5f, 12f);
-    static readonly Colour Wall = new(0.7f, 0.68f, 0.62f), Tyre = new(0.06f, 0.06f, 0.06f), DoorColour = new(0.55f, 0.2f, 0.15f);
+    static readonly Colour Wall = new(0.7f, 0.68f, 0.62f), DoorColour = new(0.55f, 0.2f, 0.15f);
 
-    public static SceneObject Build(Vector3 at, float heading)
+    public static SceneObject Build(Vector3 at, float heading, bool withCarManager = false, Component? freeCamera = null)
     {
         var root = new SceneObject(ROOT);
         root.Transform.SetPositionAndRotation(at, Rotation.Euler(0f, heading, 0f));
@@ -34,10 +36,15 @@ public static class GaragePlacement
         // Body slots 0, 2 and 3/4 with rim slots 0, 2 and 3: the sedan, the sport car and the truck.
         (int Body, int Body2, int Rim)[] slots = [(0, 0, 0), (2, 2, 2), (3, 4, 3)];
         shop.cars = new SceneObject?[BayCars.Length];
+        var lamp = new Material("Garage Brake Lamp") { Colour = new Colour(0.55f, 0.04f, 0.04f) };
+        var bay = new VehicleController[BayCars.Length];
         for (int i = 0; i < BayCars.Length; i++)
         {
-            var car = Car(root, BayCars[i], new Vector3(-5f + 5f * i, 0f, -1f), shop.car_materials[slots[i].Body]!, shop.car_materials[slots[i].Body2]!, shop.car_rims_materials[slots[i].Rim]!);
-            shop.cars[i] = car;
+            // Facing the door, so a car driven off the bay leaves through it; far enough back that
+            // the door leaves, which swing in, never sweep a seat.
+            bay[i] = ShowRoomCarPlacement.Build(root, BayCars[i], new Vector3(-5f + 5f * i, 0f, 3.3f), 180f,
+                shop.car_materials[slots[i].Body]!, shop.car_materials[slots[i].Body2]!, shop.car_rims_materials[slots[i].Rim]!, lamp);
+            shop.cars[i] = bay[i].SceneObject;
         }
         var activate = root.AddComponent<ActivateCar>();
         activate.cars = new SceneObject?[ChoiceCars.Length];
@@ -50,6 +57,7 @@ public static class GaragePlacement
             activate.cars[i] = car;
         }
         PaintShop(root, shop);
+        if (withCarManager) CarManagerPlacement.DriveButton(CarManagerPlacement.Build(root, bay, shop, lamp), freeCamera, root.Transform.Find("Paint Shop Canvas")?.SceneObject);
         return root;
     }
 
@@ -96,28 +104,11 @@ public static class GaragePlacement
     {
         var car = new SceneObject(name, root.Transform);
         car.Transform.LocalPosition = local;
-        Part(car, "Body", new Vector3(0f, 0.7f, 0f), new Vector3(1.9f, 0.7f, 4.2f), body);
-        Part(car, "Cabin", new Vector3(0f, 1.35f, -0.3f), new Vector3(1.7f, 0.6f, 2f), upper);
+        ShowRoomCarPlacement.Part(car, "Body", new Vector3(0f, 0.7f, 0f), new Vector3(1.9f, 0.7f, 4.2f), body);
+        ShowRoomCarPlacement.Part(car, "Cabin", new Vector3(0f, 1.35f, -0.3f), new Vector3(1.7f, 0.6f, 2f), upper);
         for (int i = 0; i < 4; i++)
-        {
-            var at = new Vector3(i % 2 == 0 ? -0.95f : 0.95f, 0.35f, i < 2 ? -1.35f : 1.35f);
-            var tyre = SceneStaging.Part(car, PrimitiveShape.Cylinder, "Wheel " + i, at, new Vector3(0.7f, 0.15f, 0.7f), Tyre);
-            tyre.Transform.LocalRotation = Rotation.Euler(0f, 0f, 90f);
-            var rim = Primitives.CreateObject(PrimitiveShape.Cylinder, "Rim");
-            rim.Transform.SetParent(tyre.Transform, false);
-            rim.Transform.LocalScale = new Vector3(0.6f, 1.15f, 0.6f);
-            rim.GetComponent<MeshRenderer>()!.SharedMaterial = rims;
-        }
+            ShowRoomCarPlacement.TyreWithRim(car, "Wheel " + i, new Vector3(i % 2 == 0 ? -0.95f : 0.95f, 0.35f, i < 2 ? -1.35f : 1.35f), rims);
         return car;
-    }
-
-    static void Part(SceneObject car, string name, Vector3 at, Vector3 size, Material m)
-    {
-        var o = Primitives.CreateObject(PrimitiveShape.Cube, name);
-        o.Transform.SetParent(car.Transform, false);
-        o.Transform.LocalPosition = at;
-        o.Transform.LocalScale = size;
-        o.GetComponent<MeshRenderer>()!.SharedMaterial = m;
     }
 
     static void PaintShop(SceneObject root, CARS shop)
