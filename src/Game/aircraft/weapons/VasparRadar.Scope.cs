@@ -28,8 +28,9 @@ public partial class VasparRadar
         var centre = radarPosition + new Vector2(size / 2f, size / 2f);
         // The scope and its compass first, so the contacts draw over them rather than under a dimming layer.
         ImmediateGui.Colour = new Colour(generalColor.R, generalColor.G, generalColor.B, Transparency - 0.5f);
-        if (!rotate) ImmediateGui.RotateAroundPivot(Yaw, centre);
+        if (rotate) ImmediateGui.RotateAroundPivot(-Yaw, centre);
         if (background != null) ImmediateGui.DrawTexture(new Rect(radarPosition.X, radarPosition.Y, size, size), background);
+        ImmediateGui.RotateAroundPivot(Yaw, centre);
         if (compass != null)
             ImmediateGui.DrawTexture(new Rect(centre.X - compass.Width / 2f, centre.Y - compass.Height / 2f, compass.Width, compass.Height), compass);
         ImmediateGui.Matrix = saved;
