@@ -30,7 +30,8 @@ public sealed class HelicopterWeaponsWindowTests : IDisposable
 
         Assert.Contains(trucks, t => Screenshots.AnyIn(png, (t.X - 30, t.Y - 30, t.X + 30, t.Y + 30), p => p.R > 0.8f && p.B > 0.8f && p.G < 0.35f));
 
-        var corner = Screenshots.Around(png, ((int)(Width * 0.85f), (int)(Height * 0.2f)), 4);
+        var v = HelicopterTestScene.WeaponView;
+        var corner = Screenshots.Around(png, ((int)(Width * (v.X + v.Width / 2f)), (int)(Height * (1f - v.Y - v.Height / 2f))), 4);
         Assert.True(corner.B < corner.R + 0.08f, $"weapon camera shows the ground, not the sky: {corner}");
     }
 }

@@ -30,8 +30,14 @@ public sealed class ShellSceneWindowTests : IDisposable
     {
         (int X0, int Y0, int X1, int Y1) city;
         (int X, int Y) wavesLabel;
+        var labels = new List<(string Text, int X, int Y)>();
         using (var probe = new SceneProbe("Menu", Width, Height))
         {
+            foreach (var label in MenuScene.MAP_LABELS)
+            {
+                var (lx, ly) = probe.Where(label + " Label");
+                labels.Add((label, lx, ly));
+            }
             // The buttons bob a unit up and down about where they were placed.
             var at = Engine.Scenes.SceneObject.Find(MenuHandler.SCENE_PREFIX + "1")!.Transform.Position;
             var (x, y0) = probe.Where(at + new System.Numerics.Vector3(0f, 1.2f, 0f));
@@ -43,6 +49,10 @@ public sealed class ShellSceneWindowTests : IDisposable
         Assert.True(Screenshots.AnyIn(png, city, c => c.B > 0.6f && c.B > c.R + 0.3f), $"the blue CITY button in {city}");
         Assert.True(Screenshots.AnyIn(png, (wavesLabel.X - 30, wavesLabel.Y - 6, wavesLabel.X + 30, wavesLabel.Y + 6), c => c.R > 0.85f && c.G > 0.85f && c.B > 0.85f),
             $"the WAVES label at {wavesLabel}");
+        // However the buttons bob and spin, none covers a label.
+        static bool Button((float R, float G, float B) c) => c.B > 0.6f && c.B > c.R + 0.3f;
+        foreach (var (text, x, y) in labels)
+            Assert.False(Screenshots.AnyIn(png, (x - 20, y - 4, x + 20, y + 4), Button), $"a button over the {text} label at ({x}, {y})");
         // Continue fades in because a map is chosen; back stays out on the first page.
         var next = Screenshots.Around(png, ((int)(Width * 0.93f) - 10, (int)(Height * 0.9f)), 2);
         Assert.True(Yellow(next), $"the continue arrow: {next}");
@@ -59,5 +69,8 @@ public sealed class ShellSceneWindowTests : IDisposable
         var face = Screenshots.Around(png, (play.X0 + 10, play.Y0 + 10), 2);
         Assert.True(Yellow(face), $"the PLAY button at {play}: {face}");
         Assert.True(Screenshots.AnyIn(png, play, c => c.R < 0.2f && c.G < 0.2f), $"its dark label in {play}");
+        // Nothing of the scenery sticks out over its top edge: sky or field there, not the grey block.
+        var above = Screenshots.Around(png, ((play.X0 + play.X1) / 2, play.Y0 - 12), 2);
+        Assert.False(Math.Abs(above.R - above.B) < 0.12f && above.R > 0.55f && above.G < above.R, $"the grey block above the PLAY button: {above}");
     }
 }

@@ -105,7 +105,7 @@ public sealed class ShowRoomWindowTests : IDisposable
     [KeyboardFact]
     public void TheStartScenesShowRoomButtonOpensTheShowRoomWithTheSedanInItsDefaultGreen()
     {
-        (int X0, int Y0, int X1, int Y1) button, body, play;
+        (int X0, int Y0, int X1, int Y1) button, body, play, privacy;
         (int X, int Y) sedan;
         using (var probe = new SceneProbe("Start", Width, Height))
         {
@@ -114,7 +114,12 @@ public sealed class ShowRoomWindowTests : IDisposable
             sedan = probe.Where(SceneObject.FindIncludingInactive("Sedan")!.Transform.TransformPoint(new Vector3(0.5f, 0.9f, -1.6f)), "Show-Room Camera");
             body = probe.WidgetBox("Body Colour Button");
             play = probe.WidgetBox("Play Button");
+            // Shown once the consent question is settled, as with --country gb below.
+            SceneObject.FindFirst<Gdpr>()!.onClosePanel();
+            privacy = probe.WidgetBox(StartScene.PRIVACY_BUTTON);
         }
+        // The start scene's PRIVACY button stays on this page too: it must not hide PLAY.
+        Assert.True(play.X1 < privacy.X0 || play.Y1 < privacy.Y0, $"PLAY {play} clear of PRIVACY {privacy}");
         var dir = Directory.CreateTempSubdirectory("show-room-window-").FullName;
         try
         {

@@ -40,6 +40,8 @@ public class AA45TargetsTests
         var radar = hub.radar!;
         radar.Ping();
         foreach (var t in targets) Assert.Contains(t, radar.processedObjects);
+        // Drawn on the scope, not off its edge.
+        foreach (var t in targets) Assert.True(radar.OnScope(t.Transform.Position), $"{t.Name} on the scope");
         // Only the targets' and aircraft's colliders reach the sweep, none of the ground's pieces.
         Assert.InRange(radar.visibleCount, targets.Count, targets.Count + 40);
 

@@ -23,10 +23,15 @@ public sealed class CombatViewsTests
 
     static Transform Bone(MainCharacter c, string name) => Orvane.Basics.BasicFunctions.GetTransformInChildsByName(c.ThirdPersonCharacter!, name)!;
 
-    [Fact]
-    public void VSwitchesBetweenTheEyeAndTheShoulderOfTheSamePlayer()
+    [Theory]
+    [InlineData("CombatTestScene")]
+    // Every map whose HUD shows the VIEW button.
+    [InlineData("Waves1")]
+    [InlineData("MissionsTestScene")]
+    [InlineData("City")]
+    public void VSwitchesBetweenTheEyeAndTheShoulderOfTheSamePlayer(string scene)
     {
-        var player = Load("CombatTestScene");
+        var player = Load(scene);
         Assert.False(player.ThirdPersonCameraEnabled);
         Assert.Same(player.FirstPersonCamera!.SceneObject.GetComponent<Engine.Rendering.Camera>(), Engine.Rendering.Camera.Main);
         _host.Input.PressKey(Key.V);

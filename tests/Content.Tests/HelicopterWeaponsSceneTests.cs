@@ -1,7 +1,10 @@
+using System.Drawing;
+using System.Numerics;
 using Content;
 using Content.Scenes;
 using Content.Scenes.Helicopter;
 using Engine.Hosting;
+using Engine.Interface;
 using Engine.Scenes;
 using Engine.Services;
 using Vaspar;
@@ -35,5 +38,54 @@ public class HelicopterWeaponsSceneTests
         Assert.Equal(health, hub.currentHealth);
         Assert.True(hub.Transform.Position.Y > HelicopterTestScene.HoverHeight - 3f, "still hovering");
         Assert.Empty(scene.Errors);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 800)]
+    [InlineData(1024, 768)]
+    [InlineData(640, 360)]
+    public void TheWeaponCameraAndTheScopeKeepClearOfTheCockpitsWidgets(int width, int height)
+    {
+        using var scene = new LoggedScene("HelicopterWeaponsScene", 0f);
+        // After the host's start, which sets the screen to its own size.
+        Engine.Rendering.Screen.Width = width;
+        Engine.Rendering.Screen.Height = height;
+        try
+        {
+            scene.Host.Frame();
+            var v = HelicopterTestScene.WeaponView;
+            // Screen rows from the top, as the widgets' boxes are.
+            var view = new RectangleF(v.X * width, (1f - v.Y - v.Height) * height, v.Width * width, v.Height * height);
+            var radar = SceneObject.Find(HelicopterTestScene.AircraftName)!.GetComponent<VasparController>()!.radar!;
+            var scope = new RectangleF(radar.radarPosition.X, radar.radarPosition.Y, radar.size, radar.size);
+            // The scope keeps its pixel size, so on a small screen it covers more than its corner.
+            bool scopeFits = width >= 1280;
+            foreach (var (name, box) in Widgets())
+            {
+                Assert.False(view.IntersectsWith(box), $"the weapon camera {view} overlaps {name} {box} on {width} × {height}");
+                if (scopeFits) Assert.False(scope.IntersectsWith(box), $"the scope {scope} overlaps {name} {box} on {width} × {height}");
+            }
+        }
+        finally
+        {
+            Engine.Rendering.Screen.Width = 1280;
+            Engine.Rendering.Screen.Height = 720;
+        }
+        Assert.Empty(scene.Errors);
+    }
+
+    // Every widget that draws something, by its box on the screen (rows from the top).
+    static IEnumerable<(string Name, RectangleF Box)> Widgets()
+    {
+        var c = new Vector3[4];
+        foreach (var graphic in SceneObject.FindAll<UiGraphic>())
+        {
+            if (!graphic.IsActiveAndEnabled || graphic.SceneObject.GetComponent<Canvas>() != null) continue;
+            UiRect.Of(graphic.SceneObject).GetWorldCorners(c);
+            float x0 = MathF.Min(c[0].X, c[2].X), x1 = MathF.Max(c[0].X, c[2].X), y0 = MathF.Min(c[0].Y, c[2].Y), y1 = MathF.Max(c[0].Y, c[2].Y);
+            yield return (graphic.SceneObject.Name, new RectangleF(x0, Engine.Rendering.Screen.Height - y1, x1 - x0, y1 - y0));
+        }
     }
 }

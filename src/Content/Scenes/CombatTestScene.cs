@@ -33,7 +33,7 @@ public static partial class CombatTestScene
 
     public static void Build()
     {
-        Staging(withMenus: true).AddComponent<ViewSwitch>();
+        Staging(withMenus: true);
         Range();
         Players();
         Yard();
@@ -56,6 +56,8 @@ public static partial class CombatTestScene
         var input = new SceneObject("Desktop Input");
         input.AddComponent<DesktopPlayerInput>().alwaysLook = true;
         input.AddComponent<CombatDesktopButtons>();
+        // The HUD's VIEW button shows on every such map.
+        input.AddComponent<ViewSwitch>();
         // The pause panel and the shop, before the HUD that opens them.
         if (withMenus) Menus();
         HudTemplate.Build();

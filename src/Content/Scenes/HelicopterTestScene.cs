@@ -30,6 +30,12 @@ public static class HelicopterTestScene
     public const string AircraftName = "Test Helicopter";
     public const string ReadoutName = "Engine Readout";
     public const string KeysName = "Flight Keys";
+    public const string WeaponCameraName = "Weapon Camera";
+    /// <summary>
+    /// The weapon camera's corner of the screen (from the bottom left): right of the middle, under the
+    /// text display and left of the cockpit's buttons, clear of the cyclic pad below.
+    /// </summary>
+    public static readonly Rect WeaponView = new(0.6f, 0.45f, 0.2f, 0.2f);
     public static readonly Vector3 PadCentre = new(0f, 0.25f, 0f);
 
     public static void Build() => BuildScene(false, false);
@@ -98,10 +104,12 @@ public static class HelicopterTestScene
         BuildScene(true, false);
         Hover();
         HelicopterArmament.Targets();
-        var cam = new SceneObject("Weapon Camera");
+        // The scope takes the readout's corner.
+        SceneObject.Find(ReadoutName)!.SetActive(false);
+        var cam = new SceneObject(WeaponCameraName);
         var view = cam.AddComponent<Camera>();
         view.Depth = 1;
-        view.Viewport = new Rect(0.7f, 0.7f, 0.3f, 0.3f);
+        view.Viewport = WeaponView;
         // Shown once a missile is in flight.
         view.Enabled = false;
         var follow = cam.AddComponent<VasparWeaponCamera>();

@@ -25,6 +25,10 @@ public static class MenuScene
     public static readonly string[] MAP_LABELS = ["CITY", "AA45", "AS350", "R22P", "WAVES"];
     public static readonly string[] DIFFICULTIES = ["Easy", "Medium", "Hard"];
 
+    // Below the lowest reach of a button: placed at 0.6, it bobs a unit down and, spinning, reaches
+    // its half diagonal (1.13) below that.
+    const float LABEL_HEIGHT = -2f;
+
     static readonly Colour[] PageColours =
     [
         new(0.2f, 0.55f, 0.9f), new(0.25f, 0.75f, 0.4f), new(0.9f, 0.45f, 0.2f),
@@ -82,7 +86,7 @@ public static class MenuScene
             ScenePaint.Paint(b, PageColours[page % PageColours.Length]);
             b.AddComponent<ColliderBox>();
             b.AddComponent<MenuButton3D>();
-            Label(root, labels[i], new Vector3(x, -1.4f, 0f), 0.32f);
+            Label(root, labels[i], new Vector3(x, LABEL_HEIGHT, 0f), 0.32f);
         }
     }
 

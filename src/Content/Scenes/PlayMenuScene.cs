@@ -23,7 +23,8 @@ public static class PlayMenuScene
         SceneStaging.MainCamera(new Vector3(0, 2, -8), new Vector3(0, 1, 0), 100f);
         SceneStaging.Sun(new Vector3(50, -35, 0));
         SceneStaging.Solid(PrimitiveShape.Plane, "Ground", Vector3.Zero, new Vector3(4, 1, 4), new Colour(0.3f, 0.42f, 0.28f));
-        SceneStaging.Solid(PrimitiveShape.Cube, "Block", new Vector3(0, 1, 2), new Vector3(2, 2, 2), new Colour(0.7f, 0.66f, 0.6f));
+        // Off to the side: behind the button it would peek out over its top edge.
+        SceneStaging.Solid(PrimitiveShape.Cube, "Block", new Vector3(4.5f, 1, 2), new Vector3(2, 2, 2), new Colour(0.7f, 0.66f, 0.6f));
 
         SceneConnectorTemplate.Build().GetComponent<SceneConnector>()!.actualLevel = INDEX;
         var menu = new SceneObject("Play Menu");

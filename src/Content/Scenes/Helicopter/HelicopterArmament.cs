@@ -52,7 +52,7 @@ public static class HelicopterArmament
         var radar = radarObject.AddComponent<VasparRadar>();
         radar.range = 2000f;
         radar.scale = 2f;
-        radar.size = 250f;
+        radar.size = 230f;
         radar.radarPosition = new Vector2(0f, 0f);
         radar.targetDeclaration = new[] { HostileTag, FriendlyTag };
         radar.background = Solid("Scope", 32, new Colour(0.05f, 0.2f, 0.08f));

@@ -16,6 +16,7 @@ public static partial class AA45Scene
     public const string AircraftName = "AA45 Helicopter";
     public const string TargetsName = "Radar Targets";
     public static readonly Vector3 PadCentre = new(0f, 30.25f, 0f);
+    public const float ScopeScale = 8f;
     static readonly HelicopterMapStaging.Flat Base = new(new Vector2(0f, 20f), 70f, 90f, 30f);
 
     public static void Build()
@@ -31,7 +32,12 @@ public static partial class AA45Scene
         HelicopterMapStaging.Trees(ground, 360, Vector2.Zero, 1100f, 45, -8f, 80f, Base);
         RadarTargets(ground);
         var aircraft = HelicopterMapStaging.Rig(Kind(), PadCentre, 0f, KeyHelp, out _);
-        if (aircraft.radar != null) aircraft.radar.contactMask = AA45Targets.RadarMask;
+        if (aircraft.radar != null)
+        {
+            aircraft.radar.contactMask = AA45Targets.RadarMask;
+            // 8 m a pixel: the scope's 230 pixels reach 920 m round the aircraft, past the convoy 800 m out.
+            aircraft.radar.scale = ScopeScale;
+        }
         new SceneObject("Weapon Keys").AddComponent<WeaponKeys>().aircraft = aircraft;
     }
 

@@ -173,8 +173,9 @@ public static class VehicleShowRoomPlacement
         viewer.colorChassis = Swatches("Body Colours", pane, -52, viewer, nameof(Viewer.carColor));
         viewer.colorWheels = Swatches("Rim Colours", pane, -152, viewer, nameof(Viewer.carRimColor));
 
-        Button("Play Button", canvas, "PLAY", new Vector2(1f, 0f), new Vector2(-20, 20), new Vector2(200, 60), viewer, nameof(Viewer.StartGG), fontSize: 30);
-        var levels = Panel(LEVELS, canvas, new Vector2(1f, 0f), new Vector2(-20, 90), new Vector2(200, 250), PanelColour);
+        // Left of the start scene's PRIVACY button, which keeps the bottom right corner on every page.
+        Button("Play Button", canvas, "PLAY", new Vector2(1f, 0f), new Vector2(-190, 20), new Vector2(200, 60), viewer, nameof(Viewer.StartGG), fontSize: 30);
+        var levels = Panel(LEVELS, canvas, new Vector2(1f, 0f), new Vector2(-190, 90), new Vector2(200, 250), PanelColour);
         string[] methods = [nameof(Viewer.Level1), nameof(Viewer.Level2), nameof(Viewer.Level3), nameof(Viewer.Level4)];
         for (int n = 0; n < methods.Length; n++)
             Button("Level " + (n + 1) + " Button", levels, "LEVEL " + (n + 1), new Vector2(0.5f, 1f), new Vector2(0, -12 - 58 * n), new Vector2(170, 48), viewer, methods[n]);

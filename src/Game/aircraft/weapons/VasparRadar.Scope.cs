@@ -26,6 +26,14 @@ public partial class VasparRadar
         if (!active) return;
         var saved = ImmediateGui.Matrix;
         var centre = radarPosition + new Vector2(size / 2f, size / 2f);
+        // The scope and its compass first, so the contacts draw over them rather than under a dimming layer.
+        ImmediateGui.Colour = new Colour(generalColor.R, generalColor.G, generalColor.B, Transparency - 0.5f);
+        if (rotate) ImmediateGui.RotateAroundPivot(-Yaw, centre);
+        if (background != null) ImmediateGui.DrawTexture(new Rect(radarPosition.X, radarPosition.Y, size, size), background);
+        ImmediateGui.RotateAroundPivot(Yaw, centre);
+        if (compass != null)
+            ImmediateGui.DrawTexture(new Rect(centre.X - compass.Width / 2f, centre.Y - compass.Height / 2f, compass.Width, compass.Height), compass);
+        ImmediateGui.Matrix = saved;
         ImmediateGui.Colour = new Colour(generalColor.R, generalColor.G, generalColor.B, Transparency);
         if (rotate) ImmediateGui.RotateAroundPivot(-Yaw, centre);
         for (int i = 0; i < processedObjects.Count; i++)
@@ -39,13 +47,17 @@ public partial class VasparRadar
             DrawTargetPosition(_markers, tag.torvixTexture, tag.AssignedID);
         }
         _markers.Clear();
-        ImmediateGui.Colour = new Colour(generalColor.R, generalColor.G, generalColor.B, Transparency - 0.5f);
-        if (background != null) ImmediateGui.DrawTexture(new Rect(radarPosition.X, radarPosition.Y, size, size), background);
-        ImmediateGui.RotateAroundPivot(Yaw, centre);
-        if (compass != null)
-            ImmediateGui.DrawTexture(new Rect(centre.X - compass.Width / 2f, centre.Y - compass.Height / 2f, compass.Width, compass.Height), compass);
         ImmediateGui.Matrix = saved;
         ImmediateGui.Colour = Colour.White;
+    }
+
+    /// <summary>Whether a world position lies on the scope: within the circle its square holds however it turns.</summary>
+    public bool OnScope(Vector3 p)
+    {
+        if (!helicopter.Exists()) return false;
+        var h = helicopter.Transform.Position;
+        float dx = p.X - h.X, dz = p.Z - h.Z, half = size * scale / 2f;
+        return dx * dx + dz * dz <= half * half;
     }
 
     bool Declared(string tag)
@@ -59,17 +71,19 @@ public partial class VasparRadar
     {
         if (!helicopter.Exists()) return;
         var h = helicopter.Transform.Position;
-        if (target.Exists() && Vector3.Distance(target.Transform.Position, h) <= range && radarType == RadarType.Military && targetInView != null)
+        if (target.Exists() && Vector3.Distance(target.Transform.Position, h) <= range && OnScope(target.Transform.Position)
+            && radarType == RadarType.Military && targetInView != null)
         {
             DrawSmall(targetInView, GetPosition(target.Transform.Position));
-            if (currentLockedTarget.Exists() && targetAssigned != null
+            if (currentLockedTarget.Exists() && targetAssigned != null && OnScope(currentLockedTarget.Transform.Position)
                 && Vector3.Distance(currentLockedTarget.Transform.Position, h) < minimumWeaponsRange)
                 DrawSmall(targetAssigned, GetPosition(currentLockedTarget.Transform.Position));
         }
         float s = MathF.Max(scale, 1f);
         foreach (var m in markers)
         {
-            if (!m.Exists() || Vector3.Distance(m.Transform.Position, h) > range) continue;
+            // Beyond the scope's edge a contact would land anywhere on the screen.
+            if (!m.Exists() || Vector3.Distance(m.Transform.Position, h) > range || !OnScope(m.Transform.Position)) continue;
             var p = GetPosition(m.Transform.Position);
             float w = icon != null ? icon.Width / s : 8f, hgt = icon != null ? icon.Height / s : 8f;
             if (icon != null) ImmediateGui.DrawTexture(new Rect(p.X - w / 2f, p.Y + hgt / 3f, w, hgt), icon);
