@@ -6,10 +6,20 @@ public sealed class Screenshots : IDisposable
     readonly string _dir = Directory.CreateTempSubdirectory("window-test-").FullName;
 
     public PngImage Shoot(string scene, int width, int height, int frames = 30, Action<System.Diagnostics.Process>? whileRunning = null,
-        params string[] extra)
+        params string[] extra) =>
+        Run(scene, width, height, ["--frames", frames.ToString()], whileRunning, extra);
+
+    /// <summary>
+    /// As <see cref="Shoot"/>, for a scene played by keys held for real seconds: it runs that many
+    /// seconds of play, however many frames the machine draws in them.
+    /// </summary>
+    public PngImage ShootAfterSeconds(string scene, int width, int height, int seconds, Action<System.Diagnostics.Process> whileRunning) =>
+        Run(scene, width, height, ["--seconds", seconds.ToString()], whileRunning, []);
+
+    PngImage Run(string scene, int width, int height, string[] howLong, Action<System.Diagnostics.Process>? whileRunning, string[] extra)
     {
         var shot = Path.Combine(_dir, "shots", scene + ".png");
-        string[] args = ["--scene", scene, "--frames", frames.ToString(), "--screenshot", shot,
+        string[] args = ["--scene", scene, .. howLong, "--screenshot", shot,
             "--width", width.ToString(), "--height", height.ToString(), "--data-dir", Path.Combine(_dir, "data"), .. extra];
         var (code, output) = AppProcess.Run(_dir, whileRunning ?? (static _ => { }), args);
         Assert.True(code == 0, $"the game exited with {code}:\n{output}");
