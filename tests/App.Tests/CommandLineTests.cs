@@ -68,6 +68,14 @@ public sealed class CommandLineTests : IDisposable
             "--headless", "--frames", "1", "--scene", name);
     }
 
+    [Fact]
+    public void SecondsOfPlayRunThatLongHeadless()
+    {
+        var (code, output) = AppProcess.Run(_dir, new Dictionary<string, string?> { ["XDG_DATA_HOME"] = _dir }, "--headless", "--seconds", "2", "--scene", "TestScene");
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        Assert.Contains("120 frames, 2.00 s simulated", output);
+    }
+
     [Theory]
     [InlineData("sandbox", "scene 14 \"Sandbox\"")]
     [InlineData("NAVIGATIONtestscene", "scene 16 \"NavigationTestScene\"")]
