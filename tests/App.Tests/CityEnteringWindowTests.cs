@@ -20,10 +20,6 @@ public sealed class CityEnteringWindowTests : IDisposable
 
     static bool Blue((float R, float G, float B) p) => p.B > 0.5f && p.B > 1.6f * p.R && p.B > 1.3f * p.G;
 
-    static bool White((float R, float G, float B) p) => p.R > 0.96f && p.G > 0.96f && p.B > 0.96f;
-
-    static bool Black((float R, float G, float B) p) => p.R < 0.25f && p.G < 0.25f && p.B < 0.25f;
-
     static (int X, int Y) Centre((int X0, int Y0, int X1, int Y1) b) => ((b.X0 + b.X1) / 2, (b.Y0 + b.Y1) / 2);
 
     (int X0, int Y0, int X1, int Y1) _fire, _enter;
@@ -47,33 +43,13 @@ public sealed class CityEnteringWindowTests : IDisposable
         return _shots.ShootAfterSeconds(Scene, Width, Height, seconds: 10, whileRunning: game => Keyboard.Play(game, TimeSpan.FromSeconds(2), chain));
     }
 
-    /// <summary>
-    /// Pixels of a button's label in its box: the letters are white outlined in black, edges that
-    /// neither the street's white lines, the cars nor the pistol have.
-    /// </summary>
-    static int LabelEdges(PngImage png, (int X0, int Y0, int X1, int Y1) box)
-    {
-        int edges = 0;
-        for (int y = Math.Max(2, box.Y0); y <= Math.Min(png.Height - 3, box.Y1); y++)
-            for (int x = Math.Max(2, box.X0); x <= Math.Min(png.Width - 3, box.X1); x++)
-            {
-                if (!Black(png[x, y])) continue;
-                bool byWhite = false;
-                for (int dy = -2; dy <= 2 && !byWhite; dy++)
-                    for (int dx = -2; dx <= 2 && !byWhite; dx++)
-                        byWhite = White(png[x + dx, y + dy]);
-                if (byWhite) edges++;
-            }
-        return edges;
-    }
-
     [KeyboardFact]
     public void Walking_up_to_the_parked_sedan_brings_up_the_enter_button()
     {
         var png = Play();
-        int label = LabelEdges(png, _enter);
+        int label = Screenshots.LabelEdges(png, _enter);
         Assert.True(label > 20, $"no ENTER label at {Centre(_enter)}: {label} outlined pixels");
-        Assert.True(LabelEdges(png, _fire) > 20, "the on-foot FIRE button is gone while on foot");
+        Assert.True(Screenshots.LabelEdges(png, _fire) > 20, "the on-foot FIRE button is gone while on foot");
     }
 
     [KeyboardFact]

@@ -26,7 +26,7 @@ public static class Keyboard
     {
         var window = WaitForScene(game);
         Thread.Sleep(settle);
-        Xdotool(TimeSpan.FromSeconds(10), ["windowfocus", "--sync", window, .. ToWindow(["keydown", key, "sleep", "0.3", "keyup", key], window)]);
+        Xdotool(TimeSpan.FromSeconds(10), [.. Front(window), .. ToWindow(["keydown", key, "sleep", "0.3", "keyup", key], window)]);
     }
 
     /// <summary>
@@ -38,8 +38,14 @@ public static class Keyboard
     {
         var window = WaitForScene(game);
         Thread.Sleep(settle);
-        Xdotool(TimeSpan.FromSeconds(30), ["windowfocus", "--sync", window, .. ToWindow(chain.Select(a => a.Replace("{window}", window)), window)]);
+        Xdotool(TimeSpan.FromSeconds(30), [.. Front(window), .. ToWindow(chain.Select(a => a.Replace("{window}", window)), window)]);
     }
+
+    /// <summary>
+    /// Raises and focuses the window: with no window manager the newest window lies on top, and the
+    /// pointer's moves and clicks reach only the window it is over.
+    /// </summary>
+    static string[] Front(string window) => ["windowraise", window, "windowfocus", "--sync", window];
 
     static readonly HashSet<string> WindowCommands = ["keydown", "keyup", "key", "mousedown", "mouseup", "click"];
 

@@ -44,6 +44,28 @@ public sealed class Screenshots : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Pixels of an on-screen button's label in its box: the letters are white outlined in black,
+    /// edges that the street's white lines, cars, walls and the pistol in the view do not have.
+    /// </summary>
+    public static int LabelEdges(PngImage png, (int X0, int Y0, int X1, int Y1) box)
+    {
+        static bool White((float R, float G, float B) p) => p.R > 0.96f && p.G > 0.96f && p.B > 0.96f;
+        static bool Black((float R, float G, float B) p) => p.R < 0.25f && p.G < 0.25f && p.B < 0.25f;
+        int edges = 0;
+        for (int y = Math.Max(2, box.Y0); y <= Math.Min(png.Height - 3, box.Y1); y++)
+            for (int x = Math.Max(2, box.X0); x <= Math.Min(png.Width - 3, box.X1); x++)
+            {
+                if (!Black(png[x, y])) continue;
+                bool byWhite = false;
+                for (int dy = -2; dy <= 2 && !byWhite; dy++)
+                    for (int dx = -2; dx <= 2 && !byWhite; dx++)
+                        byWhite = White(png[x + dx, y + dy]);
+                if (byWhite) edges++;
+            }
+        return edges;
+    }
+
     /// <summary>The average of a small square, so an edge or a particle does not decide alone.</summary>
     public static (float R, float G, float B) Around(PngImage png, (int X, int Y) at, int half = 2)
     {

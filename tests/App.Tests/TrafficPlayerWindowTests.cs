@@ -5,9 +5,9 @@ using Engine.Scenes;
 namespace App.Tests;
 
 /// <summary>
-/// The traffic map on foot in the window: the player looks at the parked row with the on-foot
-/// buttons on the HUD, walks up to the yellow sports car with W and gets in with F or the
-/// on-screen ENTER button, after which the chase camera shows the car from behind and the on-foot
+/// The traffic map on foot in the window, its crowd about: the player looks at the parked row with
+/// the on-foot buttons on the HUD, walks up to the yellow sports car with W, where the ENTER button
+/// comes up, and gets in with F or that button, after which the chase camera shows the car from behind and the on-foot
 /// buttons are gone.
 /// </summary>
 public sealed class TrafficPlayerWindowTests : IDisposable
@@ -43,6 +43,16 @@ public sealed class TrafficPlayerWindowTests : IDisposable
         Assert.True(Yellow(Screenshots.Around(png, _sport)), $"no yellow sports car at {_sport}: {Screenshots.Around(png, _sport)}");
         var fire = Screenshots.Around(png, Centre(_fire), 4);
         Assert.True(Reddish(fire), $"no FIRE button at {Centre(_fire)}: {fire}");
+    }
+
+    [KeyboardFact]
+    public void Walking_up_to_the_sports_car_brings_up_the_enter_button()
+    {
+        Probe();
+        string[] chain = ["keydown", "w", "sleep", "4", "keyup", "w", "sleep", "1"];
+        var png = _shots.ShootAfterSeconds(Scene, Width, Height, seconds: 9, whileRunning: game => Keyboard.Play(game, TimeSpan.FromSeconds(2), chain));
+        Assert.True(Screenshots.LabelEdges(png, _enter) > 20, $"no ENTER label at {Centre(_enter)}");
+        Assert.True(Screenshots.LabelEdges(png, _fire) > 20, $"no FIRE label at {Centre(_fire)}: the player is not on foot");
     }
 
     [KeyboardFact]
