@@ -15,6 +15,8 @@ public static class Program
         var scene = new Option<string?>("--scene") { Description = "Build index or name of the first scene (in any case)", DefaultValueFactory = _ => Content.ContentCatalog.StartScene }
             .Text(SceneChoice.Expected(), SceneChoice.Read);
         var frames = new Option<int?>("--frames") { Description = "Quit after this many frames" }.WholeNumber("a whole number of frames, 1 or more", min: 1);
+        var seconds = new Option<int?>("--seconds") { Description = "Quit after this many seconds of play, frames lasting as long as they take (not 1/60 s each)" }
+            .WholeNumber("a whole number of seconds, 1 or more", min: 1);
         var headless = new Option<bool>("--headless") { Description = "Run without a window" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Directory for saved files and preferences" }.Text("the path of a folder");
         var seed = new Option<int?>("--seed") { Description = "Seed of the shared random source" }.WholeNumber("a whole number from -2147483648 to 2147483647");
@@ -26,12 +28,20 @@ public static class Program
         var consentHost = new Option<string?>("--consent-host") { Description = "Host asked whether the player must consent to personalised adverts (HTTPS); otherwise the setting in adverts.txt, and none: offline" }
             .Text("a host name, or an https address");
 
-        var root = new RootCommand("An open-world action game.") { scene, frames, headless, dataDir, seed, screenshot, width, height, country, consentHost };
+        var root = new RootCommand("An open-world action game.") { scene, frames, seconds, headless, dataDir, seed, screenshot, width, height, country, consentHost };
         root.Validators.Add(r =>
         {
+            // Whether given, not their values: a value that cannot be read is reported on its own.
+            bool counted = r.GetResult(frames) != null, timed = r.GetResult(seconds) != null;
+            if (counted && timed)
+            {
+                r.AddError("--frames and --seconds both say when to quit: give one of them.");
+                return;
+            }
             if (r.GetValue(screenshot) == null) return;
             if (r.GetValue(headless)) r.AddError("--screenshot needs the window; it cannot be used with --headless.");
-            else if (r.GetValue(frames) == null) r.AddError("--screenshot needs --frames: it saves the last frame, so say how many to run.");
+            else if (!counted && !timed)
+                r.AddError("--screenshot needs --frames or --seconds: it saves the last frame, so say how long to run.");
         });
         root.SetAction(result =>
         {
@@ -41,6 +51,7 @@ public static class Program
             {
                 Scene = result.GetValue(scene) ?? Content.ContentCatalog.StartScene,
                 Frames = result.GetValue(frames),
+                Seconds = result.GetValue(seconds),
                 Screenshot = result.GetValue(screenshot),
                 Width = result.GetValue(width),
                 Height = result.GetValue(height),
@@ -71,8 +82,8 @@ public static class Program
     static int RunHeadless(HeadlessHost host, HostOptions options)
     {
         if (!LoadFirstScene(options.Scene)) return 1;
-        int frames = options.Frames ?? 600;
-        host.Run(frames);
+        if (options.Seconds is int played) host.RunSeconds(played);
+        else host.Run(options.Frames ?? 600);
         host.Quit();
         var t = host.Loop.Time;
         Console.WriteLine(FormattableString.Invariant(

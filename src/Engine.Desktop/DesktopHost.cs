@@ -88,22 +88,27 @@ public static class DesktopHost
     {
         const float FixedFrame = 1f / 60f;
         int? limit = options.Frames;
+        float? until = options.Seconds;
+        float played = 0f;
         bool saved = true;
         for (int frame = 0; limit == null || frame < limit; frame++)
         {
             if (Raylib.WindowShouldClose() || loop.QuitRequested) break;
             float dt = limit == null ? Raylib.GetFrameTime() : FixedFrame;
+            // As the game counts its time: a frame held up (the scene's load) counts no more than the longest step.
+            played += MathF.Min(dt, loop.Time.MaximumDeltaTime);
             UpdateScreen();
             input.ApplyCursor();
             input.Capture(dt);
 
             Raylib.BeginDrawing();
             loop.RunFrame(dt);
-            bool last = limit != null && frame == limit - 1;
+            bool last = limit != null ? frame == limit - 1 : played >= until;
             if (last && !string.IsNullOrEmpty(options.Screenshot)) saved = Screenshot.Save(options.Screenshot!);
             Raylib.EndDrawing();
             AudioOutput.Update(loop);
             ToggleFullScreen();
+            if (limit == null && played >= until) break;
         }
         return saved;
     }

@@ -36,10 +36,12 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--frames expects a whole number of frames, 1 or more; \"-3\" is not one.", "--frames", "-3")]
     [InlineData("--width expects a whole number of pixels, 1 or more; \"0\" is not one.", "--headless", "--frames", "1", "--width", "0")]
     [InlineData("--height expects a whole number of pixels, 1 or more; \"-5\" is not one.", "--frames", "1", "--height", "-5")]
+    [InlineData("--seconds expects a whole number of seconds, 1 or more; \"0\" is not one.", "--headless", "--seconds", "0")]
+    [InlineData("--frames and --seconds both say when to quit: give one of them.", "--headless", "--frames", "2", "--seconds", "2")]
     public void NoFramesAndNoPixelsAreErrorsNotClamps(string says, params string[] args) => Fails(says, args);
 
     [Theory]
-    [InlineData("--screenshot needs --frames: it saves the last frame, so say how many to run.", "--screenshot", "shot.png")]
+    [InlineData("--screenshot needs --frames or --seconds: it saves the last frame, so say how long to run.", "--screenshot", "shot.png")]
     [InlineData("--screenshot needs the window; it cannot be used with --headless.", "--screenshot", "shot.png", "--headless", "--frames", "2")]
     [InlineData("--screenshot needs a value: the name of a .png file.", "--frames", "2", "--screenshot")]
     [InlineData("[error] The screenshot cannot be written: the name \"shot.jpg\" needs to end in .png, the only kind of picture it saves.",
@@ -64,6 +66,14 @@ public sealed class CommandLineTests : IDisposable
         var scenes = string.Join(", ", Engine.Scenes.SceneCatalog.All.Select(s => s.Name));
         Fails($"--scene expects a build index from 0 to {Engine.Scenes.SceneCatalog.Count - 1} or a scene name, one of {scenes}; \"{name}\" is not one.",
             "--headless", "--frames", "1", "--scene", name);
+    }
+
+    [Fact]
+    public void SecondsOfPlayRunThatLongHeadless()
+    {
+        var (code, output) = AppProcess.Run(_dir, new Dictionary<string, string?> { ["XDG_DATA_HOME"] = _dir }, "--headless", "--seconds", "2", "--scene", "TestScene");
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        Assert.Contains("120 frames, 2.00 s simulated", output);
     }
 
     [Theory]

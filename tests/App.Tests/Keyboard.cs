@@ -26,7 +26,7 @@ public static class Keyboard
     {
         var window = WaitForScene(game);
         Thread.Sleep(settle);
-        Xdotool(TimeSpan.FromSeconds(10), "windowfocus", "--sync", window, "keydown", key, "sleep", "0.3", "keyup", key);
+        Xdotool(TimeSpan.FromSeconds(10), [.. Front(window), .. ToWindow(["keydown", key, "sleep", "0.3", "keyup", key], window)]);
     }
 
     /// <summary>
@@ -38,7 +38,55 @@ public static class Keyboard
     {
         var window = WaitForScene(game);
         Thread.Sleep(settle);
-        Xdotool(TimeSpan.FromSeconds(30), ["windowfocus", "--sync", window, .. chain.Select(a => a.Replace("{window}", window))]);
+        Xdotool(TimeSpan.FromSeconds(30), [.. Front(window), .. ToWindow(chain.Select(a => a.Replace("{window}", window)), window)]);
+    }
+
+    /// <summary>
+    /// Raises and focuses the window: with no window manager the newest window lies on top, and the
+    /// pointer's moves and clicks reach only the window it is over.
+    /// </summary>
+    static string[] Front(string window) => ["windowraise", window, "windowfocus", "--sync", window];
+
+    static readonly HashSet<string> WindowCommands = ["keydown", "keyup", "key", "mousedown", "mouseup", "click"];
+
+    // How often a held key is pressed again while the chain sleeps.
+    const double HoldRefresh = 0.2;
+
+    /// <summary>
+    /// Sends the chain's keys and buttons to the game's window itself rather than to whichever
+    /// window has the focus: other games on the same display (tests running beside these) take the
+    /// focus for their own keys, and a key sent to the focus could end up in theirs. A window that
+    /// loses the focus lets go of its held keys, so a key held across a sleep is pressed again every
+    /// fifth of a second (a held key's repeat, which the game does not count as a new press).
+    /// </summary>
+    internal static List<string> ToWindow(IEnumerable<string> chain, string window)
+    {
+        var args = chain.ToList();
+        var result = new List<string>();
+        var held = new List<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            if (a == "sleep" && i + 1 < args.Count && held.Count > 0
+                && double.TryParse(args[i + 1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double left))
+            {
+                i++;
+                for (; left > 1e-6; left -= HoldRefresh)
+                {
+                    result.AddRange(["sleep", Math.Min(left, HoldRefresh).ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)]);
+                    if (left > HoldRefresh) result.AddRange(["keydown", "--window", window, .. held]);
+                }
+                continue;
+            }
+            result.Add(a);
+            if (!WindowCommands.Contains(a)) continue;
+            bool aimed = i + 1 < args.Count && args[i + 1] == "--window";
+            if (!aimed) result.AddRange(["--window", window]);
+            int key = aimed ? i + 3 : i + 1;
+            if (key < args.Count && a == "keydown") held.Add(args[key]);
+            if (key < args.Count && a == "keyup") held.Remove(args[key]);
+        }
+        return result;
     }
 
     /// <summary>

@@ -6,10 +6,20 @@ public sealed class Screenshots : IDisposable
     readonly string _dir = Directory.CreateTempSubdirectory("window-test-").FullName;
 
     public PngImage Shoot(string scene, int width, int height, int frames = 30, Action<System.Diagnostics.Process>? whileRunning = null,
-        params string[] extra)
+        params string[] extra) =>
+        Run(scene, width, height, ["--frames", frames.ToString()], whileRunning, extra);
+
+    /// <summary>
+    /// As <see cref="Shoot"/>, for a scene played by keys held for real seconds: it runs that many
+    /// seconds of play, however many frames the machine draws in them.
+    /// </summary>
+    public PngImage ShootAfterSeconds(string scene, int width, int height, int seconds, Action<System.Diagnostics.Process> whileRunning) =>
+        Run(scene, width, height, ["--seconds", seconds.ToString()], whileRunning, []);
+
+    PngImage Run(string scene, int width, int height, string[] howLong, Action<System.Diagnostics.Process>? whileRunning, string[] extra)
     {
         var shot = Path.Combine(_dir, "shots", scene + ".png");
-        string[] args = ["--scene", scene, "--frames", frames.ToString(), "--screenshot", shot,
+        string[] args = ["--scene", scene, .. howLong, "--screenshot", shot,
             "--width", width.ToString(), "--height", height.ToString(), "--data-dir", Path.Combine(_dir, "data"), .. extra];
         var (code, output) = AppProcess.Run(_dir, whileRunning ?? (static _ => { }), args);
         Assert.True(code == 0, $"the game exited with {code}:\n{output}");
@@ -32,6 +42,28 @@ public sealed class Screenshots : IDisposable
             for (int x = Math.Max(0, box.X0); x <= Math.Min(png.Width - 1, box.X1); x++)
                 if (match(png[x, y])) return true;
         return false;
+    }
+
+    /// <summary>
+    /// Pixels of an on-screen button's label in its box: the letters are white outlined in black,
+    /// edges that the street's white lines, cars, walls and the pistol in the view do not have.
+    /// </summary>
+    public static int LabelEdges(PngImage png, (int X0, int Y0, int X1, int Y1) box)
+    {
+        static bool White((float R, float G, float B) p) => p.R > 0.96f && p.G > 0.96f && p.B > 0.96f;
+        static bool Black((float R, float G, float B) p) => p.R < 0.25f && p.G < 0.25f && p.B < 0.25f;
+        int edges = 0;
+        for (int y = Math.Max(2, box.Y0); y <= Math.Min(png.Height - 3, box.Y1); y++)
+            for (int x = Math.Max(2, box.X0); x <= Math.Min(png.Width - 3, box.X1); x++)
+            {
+                if (!Black(png[x, y])) continue;
+                bool byWhite = false;
+                for (int dy = -2; dy <= 2 && !byWhite; dy++)
+                    for (int dx = -2; dx <= 2 && !byWhite; dx++)
+                        byWhite = White(png[x + dx, y + dy]);
+                if (byWhite) edges++;
+            }
+        return edges;
     }
 
     /// <summary>The average of a small square, so an edge or a particle does not decide alone.</summary>

@@ -5,9 +5,9 @@ using Engine.Scenes;
 namespace App.Tests;
 
 /// <summary>
-/// The traffic map on foot in the window: the player looks at the parked row with the on-foot
-/// buttons on the HUD, walks up to the yellow sports car with W and gets in with F or the
-/// on-screen ENTER button, after which the chase camera shows the car from behind and the on-foot
+/// The traffic map on foot in the window, its crowd about: the player looks at the parked row with
+/// the on-foot buttons on the HUD, walks up to the yellow sports car with W, where the ENTER button
+/// comes up, and gets in with F or that button, after which the chase camera shows the car from behind and the on-foot
 /// buttons are gone.
 /// </summary>
 public sealed class TrafficPlayerWindowTests : IDisposable
@@ -46,20 +46,34 @@ public sealed class TrafficPlayerWindowTests : IDisposable
     }
 
     [KeyboardFact]
+    public void Walking_up_to_the_sports_car_brings_up_the_enter_button()
+    {
+        Probe();
+        string[] chain = ["keydown", "w", "sleep", "4", "keyup", "w", "sleep", "1"];
+        var png = _shots.ShootAfterSeconds(Scene, Width, Height, seconds: 9, whileRunning: game => Keyboard.Play(game, TimeSpan.FromSeconds(2), chain));
+        Assert.True(Screenshots.LabelEdges(png, _enter) > 20, $"no ENTER label at {Centre(_enter)}");
+        Assert.True(Screenshots.LabelEdges(png, _fire) > 20, $"no FIRE label at {Centre(_fire)}: the player is not on foot");
+    }
+
+    [KeyboardFact]
     public void The_player_walks_up_and_gets_in_with_F() => WalkUpAndGetIn(() => ["keydown", "f", "sleep", "0.2", "keyup", "f"]);
 
     [KeyboardFact]
     public void The_player_walks_up_and_gets_in_with_the_enter_button() => WalkUpAndGetIn(() =>
-        ["mousemove", "--window", "{window}", Centre(_enter).X.ToString(), Centre(_enter).Y.ToString(), "mousedown", "1", "sleep", "0.2", "mouseup", "1"]);
+        // The window sees a mouse button only as it is at each frame, and the crowded map draws a few
+        // frames a second here: the press lasts a second, so that at least one frame sees it down.
+        ["mousemove", "--window", "{window}", Centre(_enter).X.ToString(), Centre(_enter).Y.ToString(), "mousedown", "1", "sleep", "1", "mouseup", "1"]);
 
     void WalkUpAndGetIn(Func<string[]> getIn)
     {
         Probe();
         // Keys wait for the map to be built (slow on a busy machine) and a little more for its first
-        // frames; the walk south lasts long enough at any frame rate: the player stops against the
-        // sports car, within its reach. The frames outlast it all at 60 a second.
+        // frames. The run counts seconds of play, not frames: with the crowd the virtual display draws
+        // a few frames a second, and counted frames of 1/60 s would turn the 4 s walk south into half
+        // a second, metres short of the car. In 4 s the player walks into the sports car and stops
+        // against it, within its reach.
         string[] chain = ["keydown", "w", "sleep", "4", "keyup", "w", "sleep", "0.5", .. getIn(), "sleep", "1"];
-        var png = _shots.Shoot(Scene, Width, Height, frames: 1200, whileRunning: game => Keyboard.Play(game, TimeSpan.FromSeconds(2), chain));
+        var png = _shots.ShootAfterSeconds(Scene, Width, Height, seconds: 12, whileRunning: game => Keyboard.Play(game, TimeSpan.FromSeconds(2), chain));
 
         var fire = Screenshots.Around(png, Centre(_fire), 4);
         Assert.False(Reddish(fire), $"the on-foot FIRE button still shows at {Centre(_fire)}: {fire}");

@@ -201,6 +201,34 @@ public sealed class TrafficPlayerSceneTests : IDisposable
 
     ManageableVehicle Parked(string name) => SceneObject.Find(name)!.GetComponent<ManageableVehicle>()!;
 
+    /// <summary>
+    /// The walk of the window tests, with the crowd walking the pavement behind the parked row: from
+    /// the start W walks the player into the sports car, whose reach holds the player while people
+    /// pass, at the frame rates of a fast and of a busy display.
+    /// </summary>
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 8f)]
+    [InlineData(1f / 3f)]
+    public void With_the_crowd_about_the_player_walks_up_to_a_parked_car_and_gets_in(float frameTime)
+    {
+        int crowd = SceneObject.FindAll<Orvane.Wendry.GenericIndividual>().Count;
+        Assert.True(crowd >= 50, $"the map on foot has {crowd} people");
+        Host.FrameTime = frameTime;
+        var sport = Parked("ParkedSport");
+        Input.PressKey(Key.W);
+        bool reached = Host.RunUntil(() => Handler.lastVehicleNear == sport, (int)MathF.Ceiling(4f / frameTime));
+        Host.RunSeconds(2f);
+        Input.ReleaseKey(Key.W);
+        Host.RunSeconds(1f);
+        Assert.True(reached, $"the player walked to {Player.Transform.Position} and never came within the sports car's reach");
+        AssertShows(State.Near, sport);
+
+        Tap(Key.F);
+        AssertShows(State.Inside, sport);
+        Assert.Empty(_scene.Errors);
+    }
+
     [Fact]
     public void A_car_driven_into_the_scrapyard_leaves_the_world_with_its_driver_put_beside_it()
     {

@@ -99,8 +99,7 @@ public static partial class TrafficTestScene
         foreach (var name in TemplateNames) templates.Add(Engine.Scenes.Templates.Get(name)?.GetComponent<GenericTrafficVehicle>());
         foreach (var loop in Loops()) TrafficLoopBuilder.Path(loop, templates);
         if (withPlayer) PlayerAndVehicles();
-        // The crowd walks the overview map; the map on foot keeps its parked row clear of it.
-        if (!withPlayer) Pedestrians(overview);
+        Pedestrians(overview);
     }
 
     static void Ground()
