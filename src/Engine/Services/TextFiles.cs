@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using Microsoft.Win32.SafeHandles;
 
@@ -42,7 +43,7 @@ public static class TextFiles
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             // Readers may open the file while the flusher still holds it; Delete lets it be renamed open.
             file = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.Read | FileShare.Delete);
-            RandomAccess.Write(file, Utf8.GetBytes(text ?? ""), 0);
+            Write(file, text ?? "");
             if (waitForDisk)
             {
                 // On disk before the rename, or a power cut could leave the new name on empty data.
@@ -60,6 +61,21 @@ public static class TextFiles
             Log.Error($"Could not write {path}: {ex.Message}");
             TryDelete(temp);
             return false;
+        }
+    }
+
+    // Encoded into a pooled buffer, so a write allocates no copy of its text.
+    static void Write(SafeFileHandle file, string text)
+    {
+        var buffer = ArrayPool<byte>.Shared.Rent(Utf8.GetMaxByteCount(text.Length));
+        try
+        {
+            int length = Utf8.GetBytes(text, buffer);
+            RandomAccess.Write(file, buffer.AsSpan(0, length), 0);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
         }
     }
 
