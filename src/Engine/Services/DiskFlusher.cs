@@ -6,8 +6,7 @@ namespace Engine.Services;
 /// <summary>
 /// Flushes files that were already renamed into place to the disk on a pool thread, so the frame that
 /// saves never waits for the disk. It is handed the open handle of the written file: a newer file for
-/// the same path before the flush makes the older one moot, and only the newer is flushed. Handles are
-/// closed on the pool thread too, since the last close of a replaced file is what frees it. A failure
+/// the same path before the flush makes the older one moot, and only the newer is flushed. A failure
 /// cannot be logged from the pool thread (the log is the frame thread's); it is kept and logged by the
 /// next <see cref="TakeFailure"/>.
 /// </summary>
@@ -15,7 +14,6 @@ static class DiskFlusher
 {
     static readonly object Gate = new();
     static readonly Dictionary<string, SafeFileHandle> Pending = new(StringComparer.Ordinal);
-    static readonly List<SafeFileHandle> Moot = new();
     static bool _draining;
     static string? _failure;
 
@@ -31,7 +29,7 @@ static class DiskFlusher
     {
         lock (Gate)
         {
-            if (Pending.Remove(path, out var older)) Moot.Add(older);
+            if (Pending.Remove(path, out var older)) older.Dispose();
             Pending.Add(path, file);
             if (_draining) return;
             _draining = true;
@@ -55,46 +53,35 @@ static class DiskFlusher
     {
         while (true)
         {
+            string path;
             SafeFileHandle file;
-            string? path = null;
             lock (Gate)
             {
-                if (Moot.Count > 0)
-                {
-                    file = Moot[^1];
-                    Moot.RemoveAt(Moot.Count - 1);
-                }
-                else if (Pending.Count > 0)
-                {
-                    using (var e = Pending.GetEnumerator())
-                    {
-                        e.MoveNext();
-                        (path, file) = e.Current;
-                    }
-                    Pending.Remove(path);
-                }
-                else
+                if (Pending.Count == 0)
                 {
                     _draining = false;
                     Monitor.PulseAll(Gate);
                     return;
                 }
+                using (var e = Pending.GetEnumerator())
+                {
+                    e.MoveNext();
+                    (path, file) = e.Current;
+                }
+                Pending.Remove(path);
             }
-            // A moot file is only closed.
-            if (path != null) Flush(path, file);
-            file.Dispose();
-        }
-    }
-
-    static void Flush(string path, SafeFileHandle file)
-    {
-        try
-        {
-            RandomAccess.FlushToDisk(file);
-        }
-        catch (Exception ex) when (TextFiles.IsFileError(ex))
-        {
-            Volatile.Write(ref _failure, $"{path} may not have reached the disk: {ex.Message}");
+            try
+            {
+                RandomAccess.FlushToDisk(file);
+            }
+            catch (Exception ex) when (TextFiles.IsFileError(ex))
+            {
+                Volatile.Write(ref _failure, $"{path} may not have reached the disk: {ex.Message}");
+            }
+            finally
+            {
+                file.Dispose();
+            }
         }
     }
 }
