@@ -6,10 +6,10 @@ using Orvane.Pellum;
 namespace Bench;
 
 /// <summary>
-/// Saving both save files as a mission's payment does: each written to a temporary file, flushed to
-/// the disk and renamed over the old one. On a disk (the system's temporary folder) the two flushes
-/// to the disk are most of the cost; in memory (/dev/shm, where there is one) what is left is the
-/// game's own work.
+/// Saving both save files as a mission's payment does: each written to a temporary file and renamed
+/// over the old one, its flush to the disk left to a pool thread. On a disk (the system's temporary
+/// folder) that flush still runs beside the benchmark; in memory (/dev/shm, where there is one) what
+/// is left is the game's own work.
 /// </summary>
 [MemoryDiagnoser]
 public class SaveFilesBenchmark
@@ -33,7 +33,11 @@ public class SaveFilesBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(_dir, recursive: true);
+    public void Cleanup()
+    {
+        TextFiles.WaitForDisk();
+        Directory.Delete(_dir, recursive: true);
+    }
 
     [Benchmark]
     public bool SaveBothFiles()

@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace Engine.Services;
 
@@ -17,36 +19,68 @@ public static class TextFiles
 
     public static bool Exists(string path) => !string.IsNullOrEmpty(path) && File.Exists(path);
 
-    /// <summary>Writes <paramref name="text"/> as the whole new content of the file; false (logged) on failure.</summary>
-    public static bool ReplaceAtomically(string path, string text)
+    /// <summary>
+    /// Writes <paramref name="text"/> as the whole new content of the file; false (logged) on failure.
+    /// With <paramref name="waitForDisk"/> the new data is flushed to the disk before the rename, so
+    /// even a power cut leaves the old or the new file. Without it the rename comes at once and the
+    /// flush follows on a pool thread: a killed process still leaves one whole file (the operating
+    /// system's cache outlives the process), only a power cut within that flush can lose the write.
+    /// </summary>
+    public static bool ReplaceAtomically(string path, string text, bool waitForDisk = true)
     {
         if (string.IsNullOrEmpty(path))
         {
             Log.Error("Cannot write a text file without a path.");
             return false;
         }
+        var failure = DiskFlusher.TakeFailure();
+        if (failure != null) Log.Warning("Warning: " + failure);
         var temp = path + TemporarySuffix;
+        SafeFileHandle? file = null;
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Readers may open the file while the flusher still holds it; Delete lets it be renamed open.
+            file = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.Read | FileShare.Delete);
+            Write(file, text ?? "");
+            if (waitForDisk)
             {
-                var bytes = Utf8.GetBytes(text ?? "");
-                stream.Write(bytes, 0, bytes.Length);
                 // On disk before the rename, or a power cut could leave the new name on empty data.
-                stream.Flush(flushToDisk: true);
+                RandomAccess.FlushToDisk(file);
+                file.Dispose();
+                file = null;
             }
             File.Move(temp, path, overwrite: true);
+            if (file != null) DiskFlusher.Queue(path, file);
             return true;
         }
         catch (Exception ex) when (IsFileError(ex))
         {
+            file?.Dispose();
             Log.Error($"Could not write {path}: {ex.Message}");
             TryDelete(temp);
             return false;
         }
     }
+
+    // Encoded into a pooled buffer, so a write allocates no copy of its text.
+    static void Write(SafeFileHandle file, string text)
+    {
+        var buffer = ArrayPool<byte>.Shared.Rent(Utf8.GetMaxByteCount(text.Length));
+        try
+        {
+            int length = Utf8.GetBytes(text, buffer);
+            RandomAccess.Write(file, buffer.AsSpan(0, length), 0);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    /// <summary>Blocks until every file replaced without waiting for the disk has been flushed to it.</summary>
+    public static void WaitForDisk() => DiskFlusher.WaitForAll();
 
     /// <summary>Replaces the file with the lines, each ended by "\n".</summary>
     public static bool WriteLines(string path, IEnumerable<string> lines)

@@ -8,6 +8,8 @@ namespace Orvane.Pellum;
 /// takes whatever text it can (bytes that are not UTF-8 become replacement characters, so one
 /// damaged line does not lose the others) and at most <see cref="MAX_BYTES"/>; a write replaces
 /// the file through the engine's temporary file and rename, so a crash leaves the old or the new file.
+/// A save does not wait for the disk: the rename is what keeps a killed game's files whole, and the
+/// flush to the disk follows off the frame.
 /// </summary>
 public static class SaveFileText
 {
@@ -97,7 +99,7 @@ public static class SaveFileText
     }
 
     /// <summary>Replaces the file with the text atomically; false when it failed, the old file then stays.</summary>
-    public static bool Write(string? path, string text) => path != null && TextFiles.ReplaceAtomically(path, text);
+    public static bool Write(string? path, string text) => path != null && TextFiles.ReplaceAtomically(path, text, waitForDisk: false);
 
     /// <summary>Keeps a copy of the file beside it with the suffix; false (logged) when that failed. A missing file needs no copy.</summary>
     public static bool KeepCopy(string? path, string suffix)

@@ -4,15 +4,35 @@ namespace Engine.Tests.Services;
 
 public sealed class TextFilesTests : ServicesSandbox
 {
-    [Fact]
-    public void ReplaceWritesUtf8WithoutMarkAndLeavesNoTemporaryFile()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ReplaceWritesUtf8WithoutMarkAndLeavesNoTemporaryFile(bool waitForDisk)
     {
         var path = PathOf(Path.Combine("saves", "_Missions.dat"));
-        Assert.True(TextFiles.ReplaceAtomically(path, "old"));
-        Assert.True(TextFiles.ReplaceAtomically(path, "Mission_1 = 1\nÜber = 0,5\n"));
+        Assert.True(TextFiles.ReplaceAtomically(path, "old", waitForDisk));
+        Assert.True(TextFiles.ReplaceAtomically(path, "Mission_1 = 1\nÜber = 0,5\n", waitForDisk));
 
         Assert.Equal("Mission_1 = 1\nÜber = 0,5\n"u8.ToArray(), File.ReadAllBytes(path));
         Assert.False(File.Exists(path + TextFiles.TemporarySuffix));
+        TextFiles.WaitForDisk();
+        Assert.False(Lines.Exists(l => l.Level != LogLevel.Info));
+    }
+
+    [Fact]
+    public void WithoutWaitingForDiskEachWriteIsInPlaceAtOnceAndCanBeReadWhileItIsFlushed()
+    {
+        var path = PathOf("save.dat");
+        for (int i = 0; i < 50; i++)
+        {
+            Assert.True(TextFiles.ReplaceAtomically(path, $"round {i}\n", waitForDisk: false));
+            // A reader that shares only reading must not find the file held by the flush.
+            using var reader = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            Assert.Equal($"round {i}\n", new StreamReader(reader).ReadToEnd());
+        }
+        TextFiles.WaitForDisk();
+        Assert.Equal("round 49\n", File.ReadAllText(path));
+        Assert.False(Lines.Exists(l => l.Level != LogLevel.Info));
     }
 
     [Fact]
@@ -24,17 +44,30 @@ public sealed class TextFilesTests : ServicesSandbox
         Assert.Equal("whole", File.ReadAllText(path));
     }
 
-    [Fact]
-    public void AFailedReplaceKeepsTheOldFileAndIsLogged()
+    [Theory]
+    // Where a directory stands: the temporary file cannot be made, or it cannot be renamed over.
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    public void AFailedReplaceKeepsWhatWasThereAndIsLogged(bool waitForDisk, bool blockTemporary)
     {
         var path = PathOf("config.txt");
-        File.WriteAllText(path, "precious");
-        // The temporary file cannot be created where a directory stands.
-        Directory.CreateDirectory(path + TextFiles.TemporarySuffix);
+        if (blockTemporary)
+        {
+            File.WriteAllText(path, "precious");
+            Directory.CreateDirectory(path + TextFiles.TemporarySuffix);
+        }
+        else
+        {
+            Directory.CreateDirectory(Path.Combine(path, "inside"));
+        }
 
-        Assert.False(TextFiles.ReplaceAtomically(path, "new"));
-        Assert.Equal("precious", File.ReadAllText(path));
+        Assert.False(TextFiles.ReplaceAtomically(path, "new", waitForDisk));
+        if (blockTemporary) Assert.Equal("precious", File.ReadAllText(path));
+        else Assert.True(Directory.Exists(Path.Combine(path, "inside")) && !File.Exists(path + TextFiles.TemporarySuffix));
         Assert.True(Logged(LogLevel.Error, path));
+        TextFiles.WaitForDisk();
     }
 
     public static TheoryData<string, string[]> Texts => new()
