@@ -4,6 +4,8 @@ using Engine.Hosting;
 using Engine.Physics;
 using Engine.Scenes;
 using Engine.Services;
+using Orvane.Gorsett;
+using Orvane.Kavrosk;
 using static Soak.Program;
 
 namespace Soak;
@@ -13,6 +15,10 @@ public sealed class SoakRun
 {
     const float FrameTime = 1f / 60f;
     const string NotBuilt = "is not in this build yet";
+
+    /// <summary>The maps a player reaches, and the two test maps of missions and the garage; --all plays every scene of the catalog.</summary>
+    public static readonly string[] Maps =
+        ["City", "AA45", "AS350", "R22P", "Waves1", "Waves2", "Menu", "PlayMenu", "MilitaryShowRoom", "MissionsTestScene", "GarageTestScene"];
 
     readonly int _seed;
     readonly float _seconds;
@@ -27,6 +33,8 @@ public sealed class SoakRun
         _seed = seed;
         _seconds = seconds;
         Log.ToConsole = false;
+        // Saves and the log go to a directory of the run's own, never into a player's files.
+        DataDirectory.UseTemporary();
         _host = new HeadlessHost(FrameTime);
         Log.AddSink(e =>
         {
@@ -41,13 +49,14 @@ public sealed class SoakRun
         Content.ContentCatalog.RegisterAll();
     }
 
-    public int Play(string[] only)
+    public int Play(string[] only, bool all)
     {
-        var names = SceneCatalog.All.Select(s => s.Name).ToList();
-        if (only.Length > 0) names = names.Where(n => only.Contains(n, StringComparer.OrdinalIgnoreCase)).ToList();
+        var names = all ? SceneCatalog.All.Select(s => s.Name).ToList() : Maps.ToList();
+        if (only.Length > 0) names = SceneCatalog.All.Select(s => s.Name).Where(n => only.Contains(n, StringComparer.OrdinalIgnoreCase)).ToList();
         Console.WriteLine(F($"soak: {names.Count} maps, {_seconds / 60f:0.##} game minutes each, seed {_seed}"));
-        Console.WriteLine("map                      errors  NaN  memory start MB  end MB  real s  frames  physics steps  paused s");
+        Console.WriteLine("map                 style    minutes errors  NaN  memory start MB  end MB  at start MB  real s  physics steps  paused s  in/missions/saves");
         int faults = 0;
+        double played = 0;
         var player = new ScriptedPlayer(_seed, _host.Input);
         foreach (var name in names)
         {
@@ -59,27 +68,36 @@ public sealed class SoakRun
             Load(Content.ContentCatalog.StartScene, 1f);
             Load("HandOver", 1f);
             _notBuilt = false;
-            if (!Load(name, 0f)) { Console.WriteLine($"{name,-24} does not load"); faults++; continue; }
-            if (_notBuilt) { Console.WriteLine($"{name,-24} not built yet (notice)"); continue; }
+            if (!Load(name, 0f)) { Console.WriteLine($"{name,-19} does not load"); faults++; continue; }
+            if (_notBuilt) { Console.WriteLine($"{name,-19} not built yet (notice)"); continue; }
+            var style = StyleOf();
             long memStart = GC.GetTotalMemory(true);
-            int nan = 0, frames = 0, changed = 0, paused = 0;
+            int nan = 0, changed = 0, paused = 0, stillPaused = 0;
             long steps = 0, stepsBefore = PhysicsWorld.Current.StepCount;
             string? firstNan = null;
-            player.ReleaseAll();
+            player.Use(style);
+            var errands = style == PlayStyle.OnFoot ? new FootErrands(player) : null;
+            var flight = style == PlayStyle.Flying ? new FlightErrands(_host.Input) : null;
             float t = 0f, nextCheck = 1f;
             while (t < _seconds)
             {
                 player.Step(t);
+                errands?.Step(t);
+                flight?.Step(t);
                 try { _host.Frame(); }
                 catch (Exception ex) { _errors.Add(new LogEntry(LogLevel.Error, "thrown: " + ex)); }
-                frames++;
                 t += FrameTime;
                 if (t >= nextCheck)
                 {
                     nextCheck += 1f;
                     nan += CountBadBodies(ref firstNan, t);
-                    // A pause panel stops time; the player taps its key again after a while.
-                    if (Engine.Hosting.Time.TimeScale == 0f && ++paused % 3 == 0) player.TapLast();
+                    // A pause panel or the shop stops time; the player closes it after a couple of seconds.
+                    if (Time.TimeScale == 0f)
+                    {
+                        paused++;
+                        if (++stillPaused % 2 == 0) player.Unpause(stillPaused / 2 - 1);
+                    }
+                    else stillPaused = 0;
                     // A menu key may open another scene; the soak goes back to its map.
                     if (!string.Equals(SceneLoader.ActiveName, name, StringComparison.Ordinal))
                     {
@@ -94,13 +112,16 @@ public sealed class SoakRun
             steps += PhysicsWorld.Current.StepCount - stepsBefore;
             player.ReleaseAll();
             long memEnd = GC.GetTotalMemory(true);
-            // The way back: Escape leads to the start scene.
+            // The way back: Escape leads to the start scene, where the memory should fall back to what it was.
             _host.Input.PressKey(Engine.Input.Key.Escape);
             _host.Frame();
             _host.Input.ReleaseKey(Engine.Input.Key.Escape);
             _host.RunSeconds(1f);
+            long memBack = GC.GetTotalMemory(true);
             clock.Stop();
-            Console.WriteLine(F($"{name,-24} {_errors.Count,6} {nan,4} {memStart / 1048576.0,16:0.0} {memEnd / 1048576.0,7:0.0} {clock.Elapsed.TotalSeconds,7:0.0} {frames,7} {steps,14} {paused,9}") +
+            played += t / 60f;
+            var counts = errands == null ? "" : F($"{errands.VehiclesEntered}/{errands.MissionsStarted}/{errands.Saves}");
+            Console.WriteLine(F($"{name,-19} {style,-8} {t / 60f,7:0.0} {_errors.Count,6} {nan,4} {memStart / 1048576.0,16:0.0} {memEnd / 1048576.0,7:0.0} {memBack / 1048576.0,12:0.0} {clock.Elapsed.TotalSeconds,7:0.0} {steps,14} {paused,9}  {counts}") +
                 (changed > 0 ? F($"  (left the map {changed}x, reloaded)") : ""));
             _notices.Clear();
             foreach (var e in _errors)
@@ -110,8 +131,17 @@ public sealed class SoakRun
                 Console.WriteLine("    first error in full:" + Environment.NewLine + _errors[0].Text + Environment.NewLine + "    logged from:" + Environment.NewLine + _firstStack);
             faults += _errors.Count + nan;
         }
-        Console.WriteLine(faults == 0 ? "soak: clean" : F($"soak: {faults} faults"));
+        Console.WriteLine(F($"soak: {played:0.0} game minutes in all, ") + (faults == 0 ? "clean" : F($"{faults} faults")));
         return faults == 0 ? 0 : 2;
+    }
+
+    // A map with a player on foot is walked (and what it lets you drive is driven); one with an aircraft at
+    // the controls is flown; the rest are menus and show-rooms, clicked.
+    static PlayStyle StyleOf()
+    {
+        if (VehicleHandler.Singleton != null || SceneObject.FindFirst<MainCharacter>() != null) return PlayStyle.OnFoot;
+        if (SceneObject.FindFirst<Vaspar.VasparController>() != null) return PlayStyle.Flying;
+        return PlayStyle.Menu;
     }
 
     bool Load(string scene, float seconds)
