@@ -115,6 +115,20 @@ public class ShellScenesTests
         Assert.True(held.Count == 0, "still held: " + string.Join(", ", held.Take(12)));
     }
 
+    /// <summary>A map loaded again plays as the first time: the player's camera tremor is its own, not grown by every copy made before.</summary>
+    [Fact]
+    public void APlayerMadeAgainHasATremorOfItsOwn()
+    {
+        using var s = new LoggedScene("TrafficPlayerScene", 0.2f);
+        var first = SceneObject.FindFirst<MainCharacter>()!.cameraTremorSpline;
+        int length = first.TotalLength;
+        Assert.True(s.Host.LoadScene("TrafficPlayerScene"));
+        s.Host.RunSeconds(0.2f);
+        var again = SceneObject.FindFirst<MainCharacter>()!.cameraTremorSpline;
+        Assert.NotSame(first, again);
+        Assert.Equal((4, length), (again.keyPointCount, again.TotalLength));
+    }
+
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     static List<WeakReference> WeaklyHeldComponents() =>
         SceneObject.FindAll<Engine.Scenes.Component>(includeInactive: true).Select(c => new WeakReference(c)).ToList();
