@@ -3,33 +3,26 @@ using Engine.Input;
 namespace Soak;
 
 /// <summary>
-/// What a pilot does that random keys seldom bring about: starts the engines at once, and once the rotor
-/// has come up to speed raises the collective for a few seconds every minute, so the aircraft lifts and flies.
+/// What a pilot does that random keys seldom bring about: every minute starts the engines (they may have
+/// been stopped, or the map reloaded) and, once the rotor has come up to speed, raises the collective
+/// for a few seconds, so the aircraft lifts and flies.
 /// </summary>
 public sealed class FlightErrands
 {
-    const float Spool = 35f, Every = 60f, Climb = 5f;
+    const float Every = 60f, Spool = 35f, Climb = 5f;
     readonly InputFeed _input;
-    bool _started, _climbing;
-    float _nextClimb = Spool;
+    bool _climbing;
 
     public FlightErrands(InputFeed input) => _input = input;
 
     public void Step(float now)
     {
-        if (!_started && now >= 1f)
-        {
-            _started = true;
-            _input.PressKey(Key.E);
-            return;
-        }
-        if (_started && now >= 1f && now < 1.1f) _input.ReleaseKey(Key.E);
-        if (!_climbing && now >= _nextClimb) { _climbing = true; _input.PressKey(Key.W); }
-        else if (_climbing && now >= _nextClimb + Climb)
-        {
-            _climbing = false;
-            _input.ReleaseKey(Key.W);
-            _nextClimb += Every;
-        }
+        float inCycle = now % Every;
+        _input.SetKey(Key.E, inCycle >= 1f && inCycle < 1.1f);
+        // Only the edges: in between, the random keys may work the collective too.
+        bool climb = inCycle >= Spool && inCycle < Spool + Climb;
+        if (climb == _climbing) return;
+        _climbing = climb;
+        _input.SetKey(Key.W, climb);
     }
 }

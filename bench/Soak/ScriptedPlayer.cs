@@ -18,7 +18,7 @@ public sealed class ScriptedPlayer
     static readonly Key[] FlightTapped =
         [Key.E, Key.E, Key.Q, Key.G, Key.B, Key.H, Key.C, Key.T, Key.Y, Key.Tab, Key.J, Key.K, Key.L, Key.Backspace, Key.V, Key.F, Key.Return, Key.R, Key.F5];
     static readonly Key[] MenuHeld = [Key.A, Key.D, Key.LeftArrow, Key.RightArrow];
-    static readonly Key[] MenuTapped = [Key.Return, Key.A, Key.D, Key.Tab, Key.Space, Key.LeftArrow, Key.RightArrow];
+    static readonly Key[] MenuTapped = [Key.Return, Key.F, Key.A, Key.D, Key.Tab, Key.Space, Key.LeftArrow, Key.RightArrow];
 
     readonly Random _random;
     readonly InputFeed _input;

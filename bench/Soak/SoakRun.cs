@@ -54,7 +54,7 @@ public sealed class SoakRun
         var names = all ? SceneCatalog.All.Select(s => s.Name).ToList() : Maps.ToList();
         if (only.Length > 0) names = SceneCatalog.All.Select(s => s.Name).Where(n => only.Contains(n, StringComparer.OrdinalIgnoreCase)).ToList();
         Console.WriteLine(F($"soak: {names.Count} maps, {_seconds / 60f:0.##} game minutes each, seed {_seed}"));
-        Console.WriteLine("map                 style    minutes errors  NaN  memory start MB  end MB  at start MB  real s  physics steps  paused s  in/missions/saves");
+        Console.WriteLine("map                 style    minutes errors  NaN  memory start MB  end MB  at start MB  real s  physics steps  paused s  got in/missions/saves, or flown");
         int faults = 0;
         double played = 0;
         var player = new ScriptedPlayer(_seed, _host.Input);
@@ -78,6 +78,8 @@ public sealed class SoakRun
             player.Use(style);
             var errands = style == PlayStyle.OnFoot ? new FootErrands(player) : null;
             var flight = style == PlayStyle.Flying ? new FlightErrands(_host.Input) : null;
+            var aircraft = SceneObject.FindFirst<Vaspar.VasparController>()?.Transform;
+            float groundY = aircraft?.Position.Y ?? 0f, climbed = 0f;
             float t = 0f, nextCheck = 1f;
             while (t < _seconds)
             {
@@ -91,11 +93,18 @@ public sealed class SoakRun
                 {
                     nextCheck += 1f;
                     nan += CountBadBodies(ref firstNan, t);
-                    // A pause panel or the shop stops time; the player closes it after a couple of seconds.
+                    if (aircraft != null && aircraft.SceneObject.IsDestroyed)
+                    {
+                        // Reloaded (its RELOAD button): the new aircraft stands on the pad again.
+                        aircraft = SceneObject.FindFirst<Vaspar.VasparController>()?.Transform;
+                        groundY = aircraft?.Position.Y ?? 0f;
+                    }
+                    if (aircraft != null && float.IsFinite(aircraft.Position.Y)) climbed = MathF.Max(climbed, aircraft.Position.Y - groundY);
+                    // A pause panel or the shop stops time; the player closes it after a second or so.
                     if (Time.TimeScale == 0f)
                     {
                         paused++;
-                        if (++stillPaused % 2 == 0) player.Unpause(stillPaused / 2 - 1);
+                        player.Unpause(stillPaused++);
                     }
                     else stillPaused = 0;
                     // A menu key may open another scene; the soak goes back to its map.
@@ -120,7 +129,8 @@ public sealed class SoakRun
             long memBack = GC.GetTotalMemory(true);
             clock.Stop();
             played += t / 60f;
-            var counts = errands == null ? "" : F($"{errands.VehiclesEntered}/{errands.MissionsStarted}/{errands.Saves}");
+            var counts = errands != null ? F($"{errands.VehiclesEntered}/{errands.MissionsStarted}/{errands.Saves}")
+                : aircraft != null ? F($"climbed {climbed:0} m") : "";
             Console.WriteLine(F($"{name,-19} {style,-8} {t / 60f,7:0.0} {_errors.Count,6} {nan,4} {memStart / 1048576.0,16:0.0} {memEnd / 1048576.0,7:0.0} {memBack / 1048576.0,12:0.0} {clock.Elapsed.TotalSeconds,7:0.0} {steps,14} {paused,9}  {counts}") +
                 (changed > 0 ? F($"  (left the map {changed}x, reloaded)") : ""));
             _notices.Clear();
