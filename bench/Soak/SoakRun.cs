@@ -24,6 +24,8 @@ public sealed class SoakRun
     readonly float _seconds;
     readonly HeadlessHost _host;
     readonly List<LogEntry> _errors = new();
+    // Warnings are not faults, but a new one in a soak is worth a look; each distinct text is counted.
+    readonly Dictionary<string, int> _warnings = new();
     readonly HashSet<string> _notices = new();
     bool _notBuilt;
     string? _firstStack;
@@ -44,6 +46,11 @@ public sealed class SoakRun
                 if (_errors.Count == 0) _firstStack = Environment.StackTrace;
                 _errors.Add(e);
             }
+            if (e.Level == LogLevel.Warning)
+            {
+                var head = Head(e.Text);
+                _warnings[head] = _warnings.GetValueOrDefault(head) + 1;
+            }
             if (e.Text.Contains(NotBuilt, StringComparison.Ordinal)) _notBuilt = true;
         });
         Content.ContentCatalog.RegisterAll();
@@ -61,6 +68,7 @@ public sealed class SoakRun
         foreach (var name in names)
         {
             _errors.Clear();
+            _warnings.Clear();
             _firstStack = null;
             _notBuilt = false;
             var clock = Stopwatch.StartNew();
@@ -75,6 +83,7 @@ public sealed class SoakRun
             int nan = 0, changed = 0, paused = 0, stillPaused = 0;
             long steps = 0, stepsBefore = PhysicsWorld.Current.StepCount;
             string? firstNan = null;
+            var fallen = new Dictionary<PhysicsBody, string>();
             player.Use(style);
             var errands = style == PlayStyle.OnFoot ? new FootErrands(player) : null;
             var flight = style == PlayStyle.Flying ? new FlightErrands(_host.Input) : null;
@@ -92,7 +101,7 @@ public sealed class SoakRun
                 if (t >= nextCheck)
                 {
                     nextCheck += 1f;
-                    nan += CountBadBodies(ref firstNan, t);
+                    nan += CountBadBodies(ref firstNan, t, fallen);
                     if (aircraft != null && aircraft.SceneObject.IsDestroyed)
                     {
                         // Reloaded (its RELOAD button): the new aircraft stands on the pad again.
@@ -136,10 +145,12 @@ public sealed class SoakRun
             _notices.Clear();
             foreach (var e in _errors)
                 if (_notices.Add(Head(e.Text)) && _notices.Count <= 5) Console.WriteLine("    error: " + Head(e.Text));
+            foreach (var (text, n) in _warnings.OrderByDescending(w => w.Value).Take(3)) Console.WriteLine(F($"    warning {n}x: {text}"));
             if (firstNan != null) Console.WriteLine("    NaN: " + firstNan);
+            if (fallen.Count > 0) Console.WriteLine(F($"    fell through the ground: {fallen.Count}, the first {fallen.Values.First()}"));
             if (_firstStack != null)
                 Console.WriteLine("    first error in full:" + Environment.NewLine + _errors[0].Text + Environment.NewLine + "    logged from:" + Environment.NewLine + _firstStack);
-            faults += _errors.Count + nan;
+            faults += _errors.Count + nan + fallen.Count;
         }
         Console.WriteLine(F($"soak: {played:0.0} game minutes in all, ") + (faults == 0 ? "clean" : F($"{faults} faults")));
         return faults == 0 ? 0 : 2;
@@ -162,12 +173,16 @@ public sealed class SoakRun
         return ok;
     }
 
-    static int CountBadBodies(ref string? first, float t)
+    // Far below any ground of the maps: a body there has fallen through the world.
+    const float Abyss = -500f;
+
+    static int CountBadBodies(ref string? first, float t, Dictionary<PhysicsBody, string> fallen)
     {
         int bad = 0;
         foreach (var b in SceneObject.FindAll<PhysicsBody>())
         {
             var tr = b.SceneObject.Transform;
+            if (tr.Position.Y < Abyss && !fallen.ContainsKey(b)) fallen[b] = F($"{b.SceneObject.Name} at {t:0.0} s: position {tr.Position}, velocity {b.Velocity}");
             if (Finite(tr.Position) && Finite(tr.Rotation) && Finite(b.Velocity) && Finite(b.AngularVelocity)) continue;
             bad++;
             first ??= F($"{b.SceneObject.Name} at {t:0.0} s: position {tr.Position}, velocity {b.Velocity}, angular {b.AngularVelocity}");
