@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Interface;
+using Engine.Rendering;
 using Engine.Scenes;
 using Orvane.Basics;
 using Orvane.Kavrosk;
@@ -24,6 +25,10 @@ public static class ClickTargets
             g.Rect.GetWorldCorners(Corners);
             Points.Add(new Vector2((Corners[0].X + Corners[2].X) * 0.5f, (Corners[0].Y + Corners[2].Y) * 0.5f));
         }
+        // Screen-space buttons stand at a share of the screen.
+        foreach (var b in SceneObject.FindAll<Button2D>())
+            if (b.buttonActive && !Quits(b.SceneObject))
+                Points.Add(new Vector2(b.Transform.Position.X * Screen.Width, b.Transform.Position.Y * Screen.Height));
         var camera = WeAreTheMainCamera.RealCamera;
         if (camera != null)
         {
@@ -33,6 +38,8 @@ public static class ClickTargets
                 if (s.Z > 0f && !Quits(b.SceneObject)) Points.Add(new Vector2(s.X, s.Y));
             }
         }
+        // What lies off the screen (a menu's other pages) cannot be clicked now.
+        Points.RemoveAll(static p => p.X < 0f || p.Y < 0f || p.X > Screen.Width || p.Y > Screen.Height);
         return Points.Count == 0 ? null : Points[random.Next(Points.Count)];
     }
 

@@ -20,6 +20,8 @@ public sealed class SoakRun
     public static readonly string[] Maps =
         ["City", "AA45", "AS350", "R22P", "Waves1", "Waves2", "Menu", "PlayMenu", "MilitaryShowRoom", "MissionsTestScene", "GarageTestScene"];
 
+    static readonly HashSet<string> Menus = ["Start", "HandOver", "Menu", "PlayMenu", "MilitaryShowRoom", "HelicopterMenuTestScene"];
+
     readonly int _seed;
     readonly float _seconds;
     readonly HeadlessHost _host;
@@ -78,7 +80,7 @@ public sealed class SoakRun
             _notBuilt = false;
             if (!Load(name, 0f)) { Console.WriteLine($"{name,-19} does not load"); faults++; continue; }
             if (_notBuilt) { Console.WriteLine($"{name,-19} not built yet (notice)"); continue; }
-            var style = StyleOf();
+            var style = StyleOf(name);
             long memStart = GC.GetTotalMemory(true);
             int nan = 0, changed = 0, paused = 0, stillPaused = 0;
             long steps = 0, stepsBefore = PhysicsWorld.Current.StepCount;
@@ -158,8 +160,10 @@ public sealed class SoakRun
 
     // A map with a player on foot is walked (and what it lets you drive is driven); one with an aircraft at
     // the controls is flown; the rest are menus and show-rooms, clicked.
-    static PlayStyle StyleOf()
+    static PlayStyle StyleOf(string map)
     {
+        // The start scene's helicopter only turns on its stand.
+        if (Menus.Contains(map)) return PlayStyle.Menu;
         if (VehicleHandler.Singleton != null || SceneObject.FindFirst<MainCharacter>() != null) return PlayStyle.OnFoot;
         if (SceneObject.FindFirst<Vaspar.VasparController>() != null) return PlayStyle.Flying;
         return PlayStyle.Menu;
