@@ -86,7 +86,10 @@ public sealed class SoakRun
             long steps = 0, stepsBefore = PhysicsWorld.Current.StepCount;
             string? firstNan = null;
             var fallen = new Dictionary<PhysicsBody, string>();
+            var sank = new Dictionary<PhysicsBody, string>();
             player.Use(style);
+            // The game's own dice too, so that a map's run can be played again alike.
+            Engine.Mathematics.RandomSource.SeedShared(_seed);
             var errands = style == PlayStyle.OnFoot ? new FootErrands(player) : null;
             var flight = style == PlayStyle.Flying ? new FlightErrands(_host.Input) : null;
             var aircraft = SceneObject.FindFirst<Vaspar.VasparController>()?.Transform;
@@ -97,13 +100,12 @@ public sealed class SoakRun
                 player.Step(t);
                 errands?.Step(t);
                 flight?.Step(t);
-                try { _host.Frame(); }
-                catch (Exception ex) { _errors.Add(new LogEntry(LogLevel.Error, "thrown: " + ex)); }
+                Frame();
                 t += FrameTime;
                 if (t >= nextCheck)
                 {
                     nextCheck += 1f;
-                    nan += CountBadBodies(ref firstNan, t, fallen);
+                    nan += CountBadBodies(ref firstNan, t, sank, fallen);
                     if (aircraft != null && aircraft.SceneObject.IsDestroyed)
                     {
                         // Reloaded (its RELOAD button): the new aircraft stands on the pad again.
@@ -134,9 +136,9 @@ public sealed class SoakRun
             long memEnd = GC.GetTotalMemory(true);
             // The way back: Escape leads to the start scene, where the memory should fall back to what it was.
             _host.Input.PressKey(Engine.Input.Key.Escape);
-            _host.Frame();
+            Frame();
             _host.Input.ReleaseKey(Engine.Input.Key.Escape);
-            _host.RunSeconds(1f);
+            Frames(1f);
             long memBack = GC.GetTotalMemory(true);
             clock.Stop();
             played += t / 60f;
@@ -172,27 +174,49 @@ public sealed class SoakRun
     bool Load(string scene, float seconds)
     {
         bool ok = _host.LoadScene(scene);
-        _host.Frame();
-        if (seconds > 0) _host.RunSeconds(seconds);
+        Frame();
+        Frames(seconds);
         return ok;
+    }
+
+    // A frame that throws is a fault to report, not the end of the run.
+    void Frame()
+    {
+        try
+        {
+            _host.Frame();
+        }
+        catch (Exception ex)
+        {
+            if (_errors.Count == 0) _firstStack = ex.StackTrace;
+            _errors.Add(new LogEntry(LogLevel.Error, "thrown: " + ex));
+        }
+    }
+
+    void Frames(float seconds)
+    {
+        for (float t = 0f; t < seconds - 1e-4f; t += FrameTime) Frame();
     }
 
     // Far below any ground of the maps: a body there has fallen through the world.
     const float Abyss = -500f;
 
-    static int CountBadBodies(ref string? first, float t, Dictionary<PhysicsBody, string> fallen)
+    static int CountBadBodies(ref string? first, float t, Dictionary<PhysicsBody, string> sank, Dictionary<PhysicsBody, string> fallen)
     {
         int bad = 0;
         foreach (var b in SceneObject.FindAll<PhysicsBody>())
         {
             var tr = b.SceneObject.Transform;
-            if (tr.Position.Y < Abyss && !fallen.ContainsKey(b)) fallen[b] = F($"{b.SceneObject.Name} at {t:0.0} s: position {tr.Position}, velocity {b.Velocity}");
+            if (tr.Position.Y < -5f && !sank.ContainsKey(b)) sank[b] = F($"below the ground at {t:0.0} s: position {tr.Position}, velocity {b.Velocity}, kinematic {b.IsKinematic}");
+            if (tr.Position.Y < Abyss && !fallen.ContainsKey(b)) fallen[b] = F($"{PathOf(tr)} at {t:0.0} s: position {tr.Position}, velocity {b.Velocity}; {sank[b]}");
             if (Finite(tr.Position) && Finite(tr.Rotation) && Finite(b.Velocity) && Finite(b.AngularVelocity)) continue;
             bad++;
-            first ??= F($"{b.SceneObject.Name} at {t:0.0} s: position {tr.Position}, velocity {b.Velocity}, angular {b.AngularVelocity}");
+            first ??= F($"{PathOf(tr)} at {t:0.0} s: position {tr.Position}, velocity {b.Velocity}, angular {b.AngularVelocity}");
         }
         return bad;
     }
+
+    static string PathOf(Transform t) => t.Parent == null ? t.SceneObject.Name : PathOf(t.Parent) + "/" + t.SceneObject.Name;
 
     static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
     static bool Finite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
