@@ -19,6 +19,8 @@ public sealed class FootErrands
     float _next = 8f, _leaveAt, _giveUpAt, _pressAt;
     ManageableVehicle? _walkingTo;
     Key _pending;
+    bool _wasInside;
+    readonly Queue<string> _trace = new();
 
     public FootErrands(ScriptedPlayer player)
     {
@@ -30,9 +32,25 @@ public sealed class FootErrands
     public int MissionsStarted { get; private set; }
     public int Saves { get; private set; }
 
+    /// <summary>The last few things the player did, to tell what came before a fault.</summary>
+    public IEnumerable<string> Trace => _trace;
+
+    void Note(float now, string what)
+    {
+        if (_trace.Count == 8) _trace.Dequeue();
+        _trace.Enqueue(Program.F($"{now:0.0} s {what}"));
+    }
+
     public void Step(float now)
     {
         var handler = VehicleHandler.Singleton;
+        bool inside = handler != null && handler.InsideVehicle;
+        if (inside != _wasInside)
+        {
+            _wasInside = inside;
+            var v = handler?.lastUsedVehicle;
+            Note(now, (inside ? "got into " : "got out of ") + (v?.Name ?? "?") + (v?.Real != null ? Program.F($" (its Real at {v.Real.Position}, up {Vector3.Transform(Vector3.UnitY, v.Real.Rotation)})") : ""));
+        }
         if (_pending != Key.None && now >= _pressAt)
         {
             _player.Tap(_pending);
@@ -86,6 +104,7 @@ public sealed class FootErrands
         // Beside it, on the side a driver gets in, a little above the ground.
         float side = _random.Next(2) == 0 ? -2.5f : 2.5f;
         player.Transform.Position = v.Impostor!.Position + v.Impostor.Right * side + Vector3.UnitY;
+        Note(now, Program.F($"walked up to {v.Name} at {v.Impostor.Position}"));
         _walkingTo = v;
         _giveUpAt = now + 0.5f;
     }
@@ -98,6 +117,7 @@ public sealed class FootErrands
         if (drive != null && handler?.lastVehicleNear?.Real is { } car)
         {
             car.Position = drive.placeToGo!.Position + new Vector3(1f, 0.5f, 1f);
+            Note(now, Program.F($"took the car to the destination {car.Position}"));
             return;
         }
         if (handler != null && handler.InsideVehicle) return;

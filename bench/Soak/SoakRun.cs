@@ -87,6 +87,7 @@ public sealed class SoakRun
             string? firstNan = null;
             var fallen = new Dictionary<PhysicsBody, string>();
             var sank = new Dictionary<PhysicsBody, string>();
+            string? sankTrace = null;
             player.Use(style);
             // The game's own dice too, so that a map's run can be played again alike.
             Engine.Mathematics.RandomSource.SeedShared(_seed);
@@ -105,7 +106,9 @@ public sealed class SoakRun
                 if (t >= nextCheck)
                 {
                     nextCheck += 1f;
+                    int sankBefore = sank.Count;
                     nan += CountBadBodies(ref firstNan, t, sank, fallen);
+                    if (sankBefore == 0 && sank.Count > 0 && errands != null) sankTrace = "      " + string.Join(Environment.NewLine + "      ", errands.Trace);
                     if (aircraft != null && aircraft.SceneObject.IsDestroyed)
                     {
                         // Reloaded (its RELOAD button): the new aircraft stands on the pad again.
@@ -152,6 +155,7 @@ public sealed class SoakRun
             foreach (var (text, n) in _warnings.OrderByDescending(w => w.Value).Take(3)) Console.WriteLine(F($"    warning {n}x: {text}"));
             if (firstNan != null) Console.WriteLine("    NaN: " + firstNan);
             if (fallen.Count > 0) Console.WriteLine(F($"    fell through the ground: {fallen.Count}, the first {fallen.Values.First()}"));
+            if (sankTrace != null) Console.WriteLine("    before the first body sank:" + Environment.NewLine + sankTrace);
             if (_firstStack != null)
                 Console.WriteLine("    first error in full:" + Environment.NewLine + _errors[0].Text + Environment.NewLine + "    logged from:" + Environment.NewLine + _firstStack);
             faults += _errors.Count + nan + fallen.Count;
