@@ -155,7 +155,7 @@ public sealed class SoakRun
             foreach (var (text, n) in _warnings.OrderByDescending(w => w.Value).Take(3)) Console.WriteLine(F($"    warning {n}x: {text}"));
             if (firstNan != null) Console.WriteLine("    NaN: " + firstNan);
             if (fallen.Count > 0) Console.WriteLine(F($"    fell through the ground: {fallen.Count}, the first {fallen.Values.First()}"));
-            if (sankTrace != null) Console.WriteLine("    before the first body sank:" + Environment.NewLine + sankTrace);
+            if (fallen.Count > 0 && sankTrace != null) Console.WriteLine("    before the first body sank:" + Environment.NewLine + sankTrace);
             if (_firstStack != null)
                 Console.WriteLine("    first error in full:" + Environment.NewLine + _errors[0].Text + Environment.NewLine + "    logged from:" + Environment.NewLine + _firstStack);
             faults += _errors.Count + nan + fallen.Count;
