@@ -52,6 +52,26 @@ public sealed class MissionsTestSceneTests : IDisposable
         Assert.Equal("0$", MainHUD.Singleton.ScoreText!.Text);
     }
 
+    /// <summary>The field has a rim: what is driven or walked to its edge stays on it instead of falling for good.</summary>
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(0f, -1f)]
+    public void NothingLeavesTheFieldOverItsEdge(float x, float z)
+    {
+        using var scene = new LoggedScene("MissionsTestScene", 0.2f);
+        var outward = new Vector3(x, 0f, z);
+        var ball = new SceneObject("Runaway");
+        ball.Transform.Position = outward * (MissionsTestScene.GroundHalfSize - 6f) + Vector3.UnitY;
+        ball.AddComponent<Engine.Physics.ColliderSphere>().Radius = 0.5f;
+        var body = ball.AddComponent<Engine.Physics.PhysicsBody>();
+        body.Velocity = outward * 15f;
+        scene.Host.RunSeconds(3f);
+        var at = ball.Transform.Position;
+        Assert.True(at.Y > 0f && Vector3.Dot(at, outward) < MissionsTestScene.GroundHalfSize, $"the ball is at {at}");
+    }
+
     [Fact]
     public void ADriveDoneIsStillThereAfterTheGameIsQuitAndStartedAgain()
     {

@@ -92,6 +92,47 @@ public class ShellScenesTests
         Assert.True(RunUntilScene(s, 0));
     }
 
+    /// <summary>A map left for the start scene leaves nothing of itself held: no class-wide field keeps a component it destroyed.</summary>
+    [Theory]
+    [InlineData("City")]
+    [InlineData("AA45")]
+    [InlineData("Waves1")]
+    [InlineData("Menu")]
+    [InlineData("MilitaryShowRoom")]
+    [InlineData("MissionsTestScene")]
+    [InlineData("GarageTestScene")]
+    [InlineData("TrafficPlayerScene")]
+    public void AMapLeftForTheStartIsLetGoOf(string map)
+    {
+        using var s = new LoggedScene(map, 0.5f);
+        var components = WeaklyHeldComponents();
+        Assert.True(s.Host.LoadScene("Start"));
+        s.Host.Run(3);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var held = components.Select(w => w.Target as Engine.Scenes.Component).Where(c => c != null && c.IsDestroyed).Select(c => c!.GetType().Name).Distinct().ToList();
+        Assert.True(held.Count == 0, "still held: " + string.Join(", ", held.Take(12)));
+    }
+
+    /// <summary>A map loaded again plays as the first time: the player's camera tremor is its own, not grown by every copy made before.</summary>
+    [Fact]
+    public void APlayerMadeAgainHasATremorOfItsOwn()
+    {
+        using var s = new LoggedScene("TrafficPlayerScene", 0.2f);
+        var first = SceneObject.FindFirst<MainCharacter>()!.cameraTremorSpline;
+        int length = first.TotalLength;
+        Assert.True(s.Host.LoadScene("TrafficPlayerScene"));
+        s.Host.RunSeconds(0.2f);
+        var again = SceneObject.FindFirst<MainCharacter>()!.cameraTremorSpline;
+        Assert.NotSame(first, again);
+        Assert.Equal((4, length), (again.keyPointCount, again.TotalLength));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static List<WeakReference> WeaklyHeldComponents() =>
+        SceneObject.FindAll<Engine.Scenes.Component>(includeInactive: true).Select(c => new WeakReference(c)).ToList();
+
     [Fact]
     public void TheShowRoomButtonOpensTheShowRoomAndItsLevelsEnterTheCity()
     {

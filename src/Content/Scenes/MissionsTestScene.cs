@@ -24,6 +24,7 @@ public static class MissionsTestScene
     /// <summary>On the first mission's marker, so its description shows at once.</summary>
     public static readonly Vector3 Spawn = new(0f, 0.95f, -1f);
     public const float GroundHalfSize = 80f;
+    const float RimHeight = 2f, RimThickness = 1f;
 
     /// <summary>Where each mission stands, in slot order: drive, cash, kill, drive, cash, kill, then the story chain.</summary>
     public static readonly Vector3[] Starts =
@@ -50,6 +51,15 @@ public static class MissionsTestScene
         ground.Transform.LocalScale = new Vector3(2f * GroundHalfSize, 1f, 2f * GroundHalfSize);
         Paint(ground, "Mission Ground", new Colour(0.38f, 0.5f, 0.3f));
         ground.AddComponent<ColliderBox>();
+        // A rim round the field: a player walking or driving off its edge would fall for good.
+        var rim = new Colour(0.45f, 0.42f, 0.36f);
+        for (int side = 0; side < 4; side++)
+        {
+            var outward = side switch { 0 => Vector3.UnitX, 1 => -Vector3.UnitX, 2 => Vector3.UnitZ, _ => -Vector3.UnitZ };
+            var along = new Vector3(MathF.Abs(outward.Z), 0f, MathF.Abs(outward.X));
+            CombatTestScene.Wall("Rim " + side, outward * (GroundHalfSize + RimThickness * 0.5f) + Vector3.UnitY * RimHeight * 0.5f,
+                along * (2f * GroundHalfSize + 2f * RimThickness) + Vector3.UnitY * RimHeight + new Vector3(MathF.Abs(outward.X), 0f, MathF.Abs(outward.Z)) * RimThickness, rim);
+        }
 
         var player = Engine.Scenes.Templates.Instantiate(SoldierBodyTemplate.Name, Spawn, Quaternion.Identity)!;
         player.Name = "Player";

@@ -383,7 +383,7 @@ public sealed partial class FrameLoop
         _listsDirty = true;
     }
 
-    void CompactLists()
+    internal void CompactLists()
     {
         _listsDirty = false;
         _objects.RemoveAll(static o => o.IsDestroyed);

@@ -225,6 +225,7 @@ public sealed partial class PhysicsBody : Component
         get => JBody != null ? JBody.Velocity.ToN() : _velocity;
         set
         {
+            if (!Accepts(value, "Velocity")) return;
             _velocity = value;
             if (JBody == null) return;
             JBody.Velocity = value.ToJ();
@@ -238,11 +239,20 @@ public sealed partial class PhysicsBody : Component
         get => JBody != null ? JBody.AngularVelocity.ToN() : _angularVelocity;
         set
         {
+            if (!Accepts(value, "Angular velocity")) return;
             _angularVelocity = value;
             if (JBody == null) return;
             JBody.AngularVelocity = value.ToJ();
             if (value != Vector3.Zero) JBody.SetActivationState(true);
         }
+    }
+
+    // One NaN in the solver spreads to every body it touches, and a capsule's throws: it is stopped at the door.
+    bool Accepts(Vector3 value, string what)
+    {
+        if (float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z)) return true;
+        Services.Log.Error($"{what} {value} of \"{SceneObject.Name}\" is not finite; it keeps the one it had.");
+        return false;
     }
 
     /// <summary>The velocity of the body's material at a world point.</summary>

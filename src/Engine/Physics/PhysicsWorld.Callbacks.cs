@@ -258,6 +258,8 @@ public sealed partial class PhysicsWorld
                 SendContact(pair.InfoB, pair.BodyB, PhysicsCallbacks.ContactExit);
             }
             pair.Forget();
+            // A pooled pair may wait long, across scene loads: it must not hold the colliders it last told of.
+            pair.InfoA.Collider = pair.InfoA.OtherCollider = pair.InfoB.Collider = pair.InfoB.OtherCollider = null!;
             _contactPool.Push(pair);
         }
         _contactsGone.Clear();

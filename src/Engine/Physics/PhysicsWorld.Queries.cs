@@ -49,6 +49,15 @@ public sealed partial class PhysicsWorld
         _queryIgnore = ignoreBody;
     }
 
+    void ForgetQueries()
+    {
+        _queryIgnore = null;
+        _queryCandidates.Clear();
+        _queryHits.Clear();
+        _overlapHits.Clear();
+        _overlapFound.Clear();
+    }
+
     static bool Usable(ref Vector3 direction, ref float maxDistance)
     {
         if (!float.IsFinite(direction.X) || !float.IsFinite(direction.Y) || !float.IsFinite(direction.Z)) return false;

@@ -66,6 +66,15 @@ public sealed partial class PhysicsWorld
             var t = b.Transform;
             int v = t.PoseVersion;
             bool moved = v != b.PoseVersion;
+            if ((moved || b.HasMovePosition || b.HasMoveRotation) && !PoseIsFinite(b))
+            {
+                // A NaN pose would spread through the solver (and a capsule's throws): the body stays where it was.
+                Services.Log.Error($"Pose {t.Position} {t.Rotation} of \"{b.SceneObject.Name}\" is not finite; it stays where it was.");
+                b.HasMovePosition = b.HasMoveRotation = false;
+                WritePose(b);
+                b.PoseVersion = t.PoseVersion;
+                continue;
+            }
             if (b.IsKinematic)
             {
                 // What a carrier does to it during the step; only the game moves a kinematic body otherwise.
@@ -267,6 +276,16 @@ public sealed partial class PhysicsWorld
                 else if (b.KinematicMoving || b.Transform.PoseVersion != b.PoseVersion) FollowTransform(b);
                 continue;
             }
+            if (!StateIsFinite(jb))
+            {
+                // Born in the solver (a joint torn apart): the next step's collision tests would throw on it.
+                Services.Log.Error($"\"{b.SceneObject.Name}\" came out of the step with a pose or velocity that is not finite; it is put back where it was, at rest.");
+                var rot = b.Transform.Rotation;
+                Teleport(jb, b.Transform.Position + Vector3.Transform(b.AppliedCenterOfMass, rot), rot);
+                jb.Velocity = Vector3.Zero.ToJ();
+                jb.AngularVelocity = Vector3.Zero.ToJ();
+                continue;
+            }
             float maxW = b.MaxAngularVelocity;
             var w = jb.AngularVelocity.ToN();
             if (w.LengthSquared() > maxW * maxW) jb.AngularVelocity = (w * (maxW / w.Length())).ToJ();
@@ -307,6 +326,24 @@ public sealed partial class PhysicsWorld
             var exact = shape.WorldBoundingBox;
             if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(in exact)) tree.Update(shape);
         }
+    }
+
+    static bool StateIsFinite(RigidBody jb)
+    {
+        var p = jb.Position;
+        var q = jb.Orientation;
+        var v = jb.Velocity;
+        var w = jb.AngularVelocity;
+        return float.IsFinite(p.X + p.Y + p.Z) && float.IsFinite(q.X + q.Y + q.Z + q.W)
+            && float.IsFinite(v.X + v.Y + v.Z) && float.IsFinite(w.X + w.Y + w.Z);
+    }
+
+    static bool PoseIsFinite(PhysicsBody b)
+    {
+        var p = b.HasMovePosition ? b.MoveTargetPosition : b.Transform.Position;
+        var q = b.HasMoveRotation ? b.MoveTargetRotation : b.Transform.Rotation;
+        return float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)
+            && float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
     }
 
     static void WritePose(PhysicsBody b)

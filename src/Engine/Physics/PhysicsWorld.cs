@@ -45,6 +45,8 @@ public sealed partial class PhysicsWorld : IDisposable
         loop.ComponentChanged += OnComponentChanged;
         loop.LatePoses += ShowDrawnPoses;
         loop.AfterDraw += HideDrawnPoses;
+        // The world outlives scene loads: what the last query saw must not keep the old scene.
+        loop.Scenes.Unloaded += _ => ForgetQueries();
         InitCallbacks();
     }
 

@@ -18,7 +18,23 @@ public static class Templates
     public static void Register(string name, Func<SceneObject> build)
     {
         Builders[name] = build;
-        Built.Remove(name);
+        // The dormant store never runs a frame, so a replaced template is taken out of it here or it stays for good.
+        if (Built.Remove(name, out var replaced)) Forget(replaced);
+    }
+
+    static void Forget(SceneObject template)
+    {
+        var previous = FrameLoop.Current;
+        _store.MakeCurrent();
+        try
+        {
+            _store.DestroyNow(template);
+            _store.CompactLists();
+        }
+        finally
+        {
+            previous.MakeCurrent();
+        }
     }
 
     public static bool Has(string name) => Builders.ContainsKey(name);

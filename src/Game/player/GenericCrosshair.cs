@@ -30,6 +30,8 @@ public class GenericCrosshair : Component
     public float scaleMultiplier = 1f;
 
     static readonly RayHit[] Hits = new RayHit[32];
+    // The last query's hits would keep the scene they were in after it is gone.
+    static GenericCrosshair() => Engine.Hosting.ProcessState.RegisterSceneReset(nameof(GenericCrosshair) + " Hits", static () => System.Array.Clear(Hits));
     ScreenTexture? _screenTexture;
     UiImage? _image;
 

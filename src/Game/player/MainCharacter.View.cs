@@ -16,11 +16,12 @@ namespace Orvane.Kavrosk;
 public partial class MainCharacter
 {
     public Vector3 PlayerContainerBasePosition, cameraBasePosition, PlayerAimOriginalLocalPosition;
-    public GenericSplineFunction cameraTremorSpline = new();
+    // Each player builds its own splines: a copy of a template would share the template's and add its key points to them.
+    [NotSceneData] public GenericSplineFunction cameraTremorSpline = new();
     public float tremorMultiplier = 0.1f;
-    public GenericSplineFunction splineForRecoilPosition = new();
+    [NotSceneData] public GenericSplineFunction splineForRecoilPosition = new();
     /// <summary>Adds no rotation; times the recoil cycle.</summary>
-    public GenericSplineFunction splineForRecoilRotation = new();
+    [NotSceneData] public GenericSplineFunction splineForRecoilRotation = new();
     public float cameraYOffset;
     public float cameraRotation;
     public int cameraRotationSign = 1;

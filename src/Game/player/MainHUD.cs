@@ -18,7 +18,7 @@ public partial class MainHUD : Component, IPlayerHud
     /// <summary>The HUD of the current map; kept until another is made (test it for a destroyed HUD).</summary>
     public static MainHUD? Singleton;
 
-    static MainHUD() => ProcessState.Register(nameof(MainHUD), static () => Singleton = null);
+    static MainHUD() => ProcessState.RegisterSceneReset(nameof(MainHUD), static () => Singleton = null);
 
     public GenericCrosshair? MainCrosshair;
     public Fadeable? StrokeBG;

@@ -13,7 +13,7 @@ public class PostProcessHandler : Component
 {
     public static PostProcessHandler? Singleton;
 
-    static PostProcessHandler() => ProcessState.Register(nameof(PostProcessHandler), static () => Singleton = null);
+    static PostProcessHandler() => ProcessState.RegisterSceneReset(nameof(PostProcessHandler), static () => Singleton = null);
 
     /// <summary>The configured filters are still to be applied.</summary>
     public bool loadConfiguredFilters = true;

@@ -25,7 +25,7 @@ public class ShopMenuHandler : Component
 
     public static ShopMenuHandler? Singleton;
 
-    static ShopMenuHandler() => Engine.Hosting.ProcessState.Register(nameof(ShopMenuHandler), static () => Singleton = null);
+    static ShopMenuHandler() => Engine.Hosting.ProcessState.RegisterSceneReset(nameof(ShopMenuHandler), static () => Singleton = null);
 
     /// <summary>Desktop key that does what "GoToShopMenu" does.</summary>
     public Key keyToEnterOrExitTheShop = Key.T;

@@ -14,6 +14,8 @@ namespace Orvane.Kavrosk;
 public static class ShotAim
 {
     static readonly RayHit[] Hits = new RayHit[32];
+    // The last query's hits would keep the scene they were in after it is gone.
+    static ShotAim() => Engine.Hosting.ProcessState.RegisterSceneReset(nameof(ShotAim) + " Hits", static () => System.Array.Clear(Hits));
 
     /// <summary>One random spread value in [-d, d) in 1,000 even steps; offsets use it on all three axes.</summary>
     public static float Spread(float dispersion)

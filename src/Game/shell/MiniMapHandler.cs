@@ -19,7 +19,7 @@ public class MiniMapHandler : Component
 {
     static MiniMapHandler? _singleton;
 
-    static MiniMapHandler() => ProcessState.Register(nameof(MiniMapHandler), static () => _singleton = null);
+    static MiniMapHandler() => ProcessState.RegisterSceneReset(nameof(MiniMapHandler), static () => _singleton = null);
 
     public float distanceFromPlayer = 3500f;
     public float maximunDistanceFromPlayer = 250f;

@@ -29,7 +29,7 @@ public class MissionHandler : Component
     /// <summary>The handler of the loaded map; set when it is made (test it for a destroyed one).</summary>
     public static MissionHandler? Singleton;
 
-    static MissionHandler() => ProcessState.Register(nameof(MissionHandler), static () => Singleton = null);
+    static MissionHandler() => ProcessState.RegisterSceneReset(nameof(MissionHandler), static () => Singleton = null);
 
     public Sprite? genericEnemiesIndicator;
     public readonly List<GenericMission> missionList = new();

@@ -12,7 +12,7 @@ public class SubSceneHandler : Component
 {
     public static SubSceneHandler? Singleton;
 
-    static SubSceneHandler() => ProcessState.Register(nameof(SubSceneHandler), static () => Singleton = null);
+    static SubSceneHandler() => ProcessState.RegisterSceneReset(nameof(SubSceneHandler), static () => Singleton = null);
 
     public List<SubScene> subSceneList = new();
     public int streamingOperationsPerFrame = 1;

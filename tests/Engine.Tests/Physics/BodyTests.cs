@@ -129,6 +129,44 @@ public class BodyTests
         Assert.True(Rotation.Angle(held.Transform.Rotation, Quaternion.Identity) < 0.01f, $"turned {Rotation.Angle(held.Transform.Rotation, Quaternion.Identity)}");
     }
 
+    public enum Poison { Position, Rotation, Velocity, Spin, Solver }
+
+    /// <summary>A NaN handed to a body by game code (or left by the solver) is refused with an error naming it; the step goes on and the body keeps its last pose.</summary>
+    [Theory]
+    [InlineData(Poison.Position, false)]
+    [InlineData(Poison.Rotation, false)]
+    [InlineData(Poison.Velocity, false)]
+    [InlineData(Poison.Spin, false)]
+    [InlineData(Poison.Solver, false)]
+    [InlineData(Poison.Position, true)]
+    [InlineData(Poison.Rotation, true)]
+    public void ANaNFromTheGameNeverReachesTheStep(Poison poison, bool kinematic)
+    {
+        var w = new PhysicsTestWorld();
+        PhysicsTestWorld.Ground();
+        var b = PhysicsTestWorld.Box("Poisoned", new Vector3(0, 0.5f, 0));
+        b.IsKinematic = kinematic;
+        w.Steps(3);
+        var before = b.Transform.Position;
+        using var log = new LogCapture();
+        switch (poison)
+        {
+            case Poison.Position: b.Transform.Position = new Vector3(float.NaN, 1f, 0f); break;
+            case Poison.Rotation: b.Transform.Rotation = new Quaternion(float.NaN, 0f, 0f, 1f); break;
+            case Poison.Velocity: b.Velocity = new Vector3(0f, float.NaN, 0f); break;
+            case Poison.Spin: b.AngularVelocity = new Vector3(float.PositiveInfinity, 0f, 0f); break;
+            // As a torn joint leaves it: past every setter.
+            case Poison.Solver: b.JBody!.Velocity = new Jitter2.LinearMath.JVector(float.NaN, 0f, 0f); break;
+        }
+        w.Steps(3);
+        var p = b.Transform.Position;
+        var q = b.Transform.Rotation;
+        Assert.True(float.IsFinite(p.X + p.Y + p.Z) && float.IsFinite(q.X + q.Y + q.Z + q.W), $"pose {p} {q}");
+        Assert.True(float.IsFinite(b.Velocity.X + b.Velocity.Y + b.Velocity.Z + b.AngularVelocity.X + b.AngularVelocity.Y + b.AngularVelocity.Z));
+        Assert.Equal(before.Y, p.Y, 2);
+        Assert.True(log.Has(Engine.Services.LogLevel.Error, "\"Poisoned\""), string.Join(" | ", log.Lines.Select(l => l.Text)));
+    }
+
     [Fact]
     public void TransformSetByTheGameIsATeleportAndKeepsVelocity()
     {

@@ -114,4 +114,32 @@ public class TemplateTests
         Assert.True(request.IsDone);
         Assert.NotNull(request.Result);
     }
+    /// <summary>A map that registers its templates again on every load must not pile up the ones built before.</summary>
+    [Fact]
+    public void ATemplateRegisteredAgainLetsGoOfTheOneBuiltBefore()
+    {
+        _ = new HeadlessHost();
+        var old = BuildAndReplace("District");
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(old.IsAlive, "the replaced template is still held");
+        Assert.Equal("again", Templates.Get("District")!.Transform.Children[0].SceneObject.Name);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference BuildAndReplace(string name)
+    {
+        static Func<SceneObject> Builder(string child) => () =>
+        {
+            var root = new SceneObject("District");
+            new SceneObject(child, root.Transform).AddComponent<Holder>();
+            return root;
+        };
+        Templates.Register(name, Builder("first"));
+        var first = Templates.Get(name)!;
+        Templates.Register(name, Builder("again"));
+        Assert.True(first.IsDestroyed);
+        return new WeakReference(first);
+    }
 }

@@ -48,7 +48,7 @@ public class VasparExplosion : Component
         public float Fraction;
     }
 
-    static VasparExplosion() => ProcessState.Register(nameof(VasparExplosion), static () =>
+    static VasparExplosion() => ProcessState.RegisterSceneReset(nameof(VasparExplosion), static () =>
     {
         Scratch.Clear();
         ColliderScratch.Clear();

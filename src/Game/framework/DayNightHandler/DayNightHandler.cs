@@ -20,7 +20,7 @@ public class DayNightHandler : Component
     /// <summary>True while the night lights are on, so a light made after dusk (a district streamed in) comes on at once.</summary>
     public static bool NightLightsOn;
 
-    static DayNightHandler() => ProcessState.Register(nameof(DayNightHandler), static () =>
+    static DayNightHandler() => ProcessState.RegisterSceneReset(nameof(DayNightHandler), static () =>
     {
         Singleton = null;
         NighLightList.Clear();

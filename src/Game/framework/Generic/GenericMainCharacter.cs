@@ -34,7 +34,7 @@ public class GenericMainCharacter : Component
     /// <summary>The entity that last claimed to be controlled by the human; only a process-wide reset clears it (callers test it).</summary>
     public static GenericMainCharacter? GenericSingleton;
 
-    static GenericMainCharacter() => ProcessState.Register(nameof(GenericMainCharacter), static () => GenericSingleton = null);
+    static GenericMainCharacter() => ProcessState.RegisterSceneReset(nameof(GenericMainCharacter), static () => GenericSingleton = null);
 
     public cControllableType controllableType = cControllableType.human;
     public cAIType AIType = cAIType.noAI;

@@ -32,7 +32,7 @@ public class GenericVehicleCamera : Component
     public static GenericVehicleCamera? Singleton;
     public static readonly Vector3 CAMERA_FOCUS_POINT_BASE = new(0f, 2f, -2f);
 
-    static GenericVehicleCamera() => ProcessState.Register(nameof(GenericVehicleCamera), static () => Singleton = null);
+    static GenericVehicleCamera() => ProcessState.RegisterSceneReset(nameof(GenericVehicleCamera), static () => Singleton = null);
 
     /// <summary>Cycles the mode when no key table exists.</summary>
     public Key cameraKeyCode = Key.C;

@@ -7,7 +7,7 @@ namespace Orvane.Generic;
 /// <summary>The scene's table of desktop keys; readers use it when one exists, else a key field of their own.</summary>
 public class KeyActionManager : Component
 {
-    /// <summary>The last table created; only a process-wide reset clears it.</summary>
+    /// <summary>The table of the scene; cleared when it goes (a kept one stays), so it never holds a scene that is gone.</summary>
     public static KeyActionManager? Singleton;
 
     static KeyActionManager() => ProcessState.Register(nameof(KeyActionManager), static () => Singleton = null);
@@ -32,4 +32,9 @@ public class KeyActionManager : Component
     public Key runKey = Key.LeftShift;
 
     protected override void OnCreated() => Singleton = this;
+
+    protected override void OnDestroyed()
+    {
+        if (Singleton == this) Singleton = null;
+    }
 }

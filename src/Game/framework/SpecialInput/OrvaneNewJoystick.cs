@@ -15,7 +15,7 @@ public class OrvaneNewJoystick : Component, IDrag, IEndDrag
     /// <summary>The last joystick created or run; only a process-wide reset clears it.</summary>
     public static OrvaneNewJoystick? Singleton;
 
-    static OrvaneNewJoystick() => ProcessState.Register(nameof(OrvaneNewJoystick), static () => Singleton = null);
+    static OrvaneNewJoystick() => ProcessState.RegisterSceneReset(nameof(OrvaneNewJoystick), static () => Singleton = null);
 
     /// <summary>Knob travel in pixels on each side of the rest position, per axis.</summary>
     public Vector2 touchZone = new(300f, 300f);

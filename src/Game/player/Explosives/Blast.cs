@@ -12,6 +12,8 @@ public static class Blast
 {
     // Scratch space of the one game thread; emptied after every use.
     static readonly Collider[] Found = new Collider[256];
+    // The last query's hits would keep the scene they were in after it is gone.
+    static Blast() => Engine.Hosting.ProcessState.RegisterSceneReset(nameof(Blast) + " Found", static () => System.Array.Clear(Found));
     static readonly HashSet<PhysicsBody> Pushed = new(256);
 
     /// <summary>Pushes every simulated body within <paramref name="radius"/> except <paramref name="skip"/>.</summary>

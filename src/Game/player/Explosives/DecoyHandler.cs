@@ -10,7 +10,7 @@ public class DecoyHandler : Component
 {
     public static DecoyHandler? Singleton;
 
-    static DecoyHandler() => ProcessState.Register(nameof(DecoyHandler), static () => Singleton = null);
+    static DecoyHandler() => ProcessState.RegisterSceneReset(nameof(DecoyHandler), static () => Singleton = null);
 
     protected override void OnStart() => Singleton = this;
 

@@ -53,7 +53,7 @@ public class MenuHandler : Component
 
     public static MenuHandler? Singleton;
 
-    static MenuHandler() => ProcessState.Register(nameof(MenuHandler), static () => Singleton = null);
+    static MenuHandler() => ProcessState.RegisterSceneReset(nameof(MenuHandler), static () => Singleton = null);
 
     public MenuButton2D? MenuButton_Back;
     public MenuButton2D? MenuButton_Continue;

@@ -43,6 +43,8 @@ public partial class TrafficPathSpline : Engine.Scenes.Component
 
     // The ground probe's hits, reused.
     static readonly RayHit[] GroundHits = new RayHit[16];
+    // The last query's hits would keep the scene they were in after it is gone.
+    static TrafficPathSpline() => Engine.Hosting.ProcessState.RegisterSceneReset(nameof(TrafficPathSpline) + " GroundHits", static () => System.Array.Clear(GroundHits));
     readonly List<TrafficVehiclePathPoint> _ordered = new();
     // Per slot: the marker's heading about the up axis, degrees.
     readonly List<float> _markerYaw = new();

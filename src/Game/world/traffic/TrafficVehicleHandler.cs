@@ -59,7 +59,7 @@ public class TrafficVehicleHandler : Component
     readonly List<Collider> _switchedOff = new();
     readonly List<float> _switchedOffTime = new();
 
-    static TrafficVehicleHandler() => ProcessState.Register(nameof(TrafficVehicleHandler), static () => Singleton = null);
+    static TrafficVehicleHandler() => ProcessState.RegisterSceneReset(nameof(TrafficVehicleHandler), static () => Singleton = null);
 
     protected override void OnCreated() => Singleton = this;
 
