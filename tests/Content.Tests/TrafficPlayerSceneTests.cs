@@ -197,6 +197,8 @@ public sealed class TrafficPlayerSceneTests : IDisposable
         var shown = v.Impostor!.Position;
         Assert.True(Vector2.Distance(new(at.X, at.Z), new(shown.X, shown.Z)) < 1.5f, $"left at {at}, shown at {shown}");
         Assert.Empty(_scene.Errors);
+        // The player's ears go before the vehicle camera's come, and come back after they go.
+        Assert.DoesNotContain(_scene.Logs, e => e.Text.Contains("two audio listeners"));
     }
 
     ManageableVehicle Parked(string name) => SceneObject.Find(name)!.GetComponent<ManageableVehicle>()!;
