@@ -197,6 +197,35 @@ public sealed class TrafficPlayerSceneTests : IDisposable
         var shown = v.Impostor!.Position;
         Assert.True(Vector2.Distance(new(at.X, at.Z), new(shown.X, shown.Z)) < 1.5f, $"left at {at}, shown at {shown}");
         Assert.Empty(_scene.Errors);
+        // The player's ears go before the vehicle camera's come, and come back after they go.
+        Assert.DoesNotContain(_scene.Logs, e => e.Text.Contains("two audio listeners"));
+    }
+
+    /// <summary>
+    /// A car left in a traffic lane: the traffic car coming up behind waits for it. Its stand-by body
+    /// gives way to nothing, so driving on it would shove the left car along and wedge it down into
+    /// the ground, through which it fell.
+    /// </summary>
+    [Fact]
+    public void A_car_left_in_a_lane_holds_the_traffic_coming_up_behind_it()
+    {
+        // Past the traffic's first seconds, in which its sensing is not yet listened to.
+        Host.RunSeconds(2f);
+        var traffic = SceneObject.FindAll<ManageableVehicleExtended>().First(v => v.ImpostorShown && v.actualTrafficVehicle!.actualImpostorSpeed > 5f);
+        var coming = traffic.Impostor!;
+        var way = Vector3.Normalize(traffic.actualTrafficVehicle!.impostorVelocity with { Y = 0f });
+        // Driven into the lane ahead of the traffic car and left there, with the player far off.
+        var sedan = Parked("ParkedSedan");
+        sedan.SetInsideVehicle(true, "test");
+        sedan.Real!.SetPositionAndRotation(coming.Position + way * 8f + Vector3.UnitY * 0.1f, coming.Rotation);
+        sedan.SetInsideVehicle(false, "test");
+        var left = sedan.Impostor!.Position;
+        Host.RunSeconds(4f);
+        var now = sedan.Impostor.Position;
+        Assert.True(Vector3.Distance(left, now) < 1f, $"the left car was shoved from {left} to {now}");
+        Assert.True(now.Y > -0.2f, $"the left car sank to {now.Y}");
+        Assert.True(traffic.actualTrafficVehicle.actualImpostorSpeed < 0.5f, $"the traffic car drives on at {traffic.actualTrafficVehicle.actualImpostorSpeed}");
+        Assert.Empty(_scene.Errors);
     }
 
     ManageableVehicle Parked(string name) => SceneObject.Find(name)!.GetComponent<ManageableVehicle>()!;

@@ -66,7 +66,11 @@ public partial class CarTrafficVehicle
         {
             lastDetectedThing = collider.Transform;
             MakeItReal("CarTrafficVehicle -> vehicle controller in a parent");
+            return;
         }
+        // A car-sized body loose in the lane (a car left there, a wreck): wait behind it. The stand-by
+        // body gives way to nothing, so driving on would shove it along and wedge it into the ground.
+        if (collider.AttachedBody is { IsKinematic: false } loose && loose.Mass >= HOLDING_MASS) StopFor(collider.Transform);
     }
 
     void StopFor(Transform thing)

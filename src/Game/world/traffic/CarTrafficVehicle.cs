@@ -32,6 +32,9 @@ public partial class CarTrafficVehicle : GenericTrafficVehicle
     /// <summary>What a loose body weighs when the car has no physics car to take the mass from, kg.</summary>
     public const float LOOSE_BODY_MASS = 1200f;
 
+    /// <summary>A loose body in the sensing box at least this heavy holds the car; lighter things are pushed aside, kg.</summary>
+    public const float HOLDING_MASS = 200f;
+
     PhysicsBody? _impostorBody;
     ColliderBox? _sensingBox;
     PhysicsBody? _realBody;

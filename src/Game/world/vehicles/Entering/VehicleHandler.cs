@@ -121,6 +121,9 @@ public class VehicleHandler : Component
         var controller = vehicle.GetVehicleController();
         if (controller != null) controller.useSuperEasySettings = superSpeedCars;
 
+        // One audio listener at a time: the player's goes before the vehicle camera's comes, and
+        // comes back (below) only after it has gone.
+        if (insideVehicle) player.SceneObject.SetActive(false);
         if (VehicleCamera.Exists())
         {
             var cameraObject = VehicleCamera.SceneObject;
@@ -139,8 +142,8 @@ public class VehicleHandler : Component
                 player.Transform.Position = exit;
             }
             lastVehicleNear = null;
+            player.SceneObject.SetActive(true);
         }
-        player.SceneObject.SetActive(!insideVehicle);
         hud.CrosshairAllowed = !insideVehicle;
     }
 
