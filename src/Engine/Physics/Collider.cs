@@ -50,6 +50,11 @@ public abstract class Collider : Component
     // Whether a component on this object or its body's hears contacts, as of the world's listener version.
     internal int ListenerVersion;
     internal bool HasContactListener;
+    // The same for the trigger callbacks: which of them are heard.
+    internal int TriggerListenerVersion;
+    internal PhysicsCallbacks TriggerListeners;
+    // Times its shapes were put into the world: a trigger pair tested since the last one needs no new test while nothing moved.
+    internal int Attaches;
 
     /// <summary>A trigger reports what enters it and stops nothing.</summary>
     public bool IsTrigger

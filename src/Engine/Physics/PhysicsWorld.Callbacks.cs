@@ -53,7 +53,35 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A trigger (<see cref="ColliderPair.A"/>) and what is inside it.</summary>
-    sealed class TriggerPair : ColliderPair { }
+    sealed class TriggerPair : ColliderPair
+    {
+        // Where both holders stood and which build of both colliders' shapes it was when they were last seen overlapping.
+        public Vector3 PositionA, PositionB;
+        public Quaternion OrientationA, OrientationB;
+        public int AttachA, AttachB;
+
+        public void Stamp()
+        {
+            var ha = A.Holder!;
+            var hb = B.Holder!;
+            PositionA = ha.Position.ToN();
+            OrientationA = ha.Orientation.ToN();
+            AttachA = A.Attaches;
+            PositionB = hb.Position.ToN();
+            OrientationB = hb.Orientation.ToN();
+            AttachB = B.Attaches;
+        }
+
+        /// <summary>Both sides stand where, and are shaped as, they were when last seen overlapping: they still overlap.</summary>
+        public bool AsStamped()
+        {
+            var ha = A.Holder!;
+            var hb = B.Holder!;
+            return A.Attaches == AttachA && B.Attaches == AttachB
+                && ha.Position.ToN() == PositionA && hb.Position.ToN() == PositionB
+                && ha.Orientation.ToN() == OrientationA && hb.Orientation.ToN() == OrientationB;
+        }
+    }
 
     readonly Dictionary<long, ContactPair> _contactPairs = new();
     readonly List<ContactPair> _contactsNow = new();
@@ -65,8 +93,9 @@ public sealed partial class PhysicsWorld
     readonly Stack<TriggerPair> _triggerPool = new();
 
     const PhysicsCallbacks ContactCallbacks = PhysicsCallbacks.ContactEnter | PhysicsCallbacks.ContactStay | PhysicsCallbacks.ContactExit;
+    const PhysicsCallbacks TriggerCallbacks = PhysicsCallbacks.TriggerEnter | PhysicsCallbacks.TriggerStay | PhysicsCallbacks.TriggerExit;
 
-    // Bumped whenever a component with contact callbacks comes or goes, or objects move in the hierarchy.
+    // Bumped whenever a component with contact or trigger callbacks comes or goes, or objects move in the hierarchy.
     int _listenerVersion = 1;
 
     static readonly Comparison<ContactPair> ContactOrder = static (x, y) => x.Key.CompareTo(y.Key);
@@ -191,16 +220,18 @@ public sealed partial class PhysicsWorld
     {
         if (c.ListenerVersion == _listenerVersion) return c.HasContactListener;
         c.ListenerVersion = _listenerVersion;
-        c.HasContactListener = Listens(c.SceneObject) || (c.Body != null && c.Body.SceneObject != c.SceneObject && Listens(c.Body.SceneObject));
+        c.HasContactListener = Heard(c.SceneObject, ContactCallbacks) != 0 || (c.Body != null && c.Body.SceneObject != c.SceneObject && Heard(c.Body.SceneObject, ContactCallbacks) != 0);
         return c.HasContactListener;
     }
 
-    static bool Listens(SceneObject o)
+    /// <summary>Which of <paramref name="kinds"/> the components of <paramref name="o"/> hear.</summary>
+    static PhysicsCallbacks Heard(SceneObject o, PhysicsCallbacks kinds)
     {
+        var f = PhysicsCallbacks.None;
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (!comps[i].IsDestroyed && (comps[i].PhysicsCallbacks & ContactCallbacks) != 0) return true;
-        return false;
+            if (!comps[i].IsDestroyed) f |= comps[i].PhysicsCallbacks & kinds;
+        return f;
     }
 
     static ref ContactData.Contact ContactAt(ref ContactData cd, int i)
@@ -335,7 +366,10 @@ public sealed partial class PhysicsWorld
         MarkTrigger(key, a, b, step, known);
     }
 
-    /// <summary>A pair neither of whose sides moves in the tree any more, still live and overlapping.</summary>
+    /// <summary>
+    /// A pair neither of whose sides moves in the tree any more, still live and overlapping. Most of
+    /// them (points of paths inside a big area) have not moved at all since they were last tested.
+    /// </summary>
     bool AtRest(TriggerPair pair)
     {
         var a = pair.A;
@@ -346,6 +380,7 @@ public sealed partial class PhysicsWorld
             if (tree.IsActive(a.Parts[i].Shape)) return false;
         for (int i = 0; i < b.Parts.Count; i++)
             if (tree.IsActive(b.Parts[i].Shape)) return false;
+        if (pair.AsStamped()) return true;
         for (int i = 0; i < a.Parts.Count; i++)
             for (int k = 0; k < b.Parts.Count; k++)
                 if (ShapeOverlap.Test(a.Parts[i].Shape, b.Parts[k].Shape)) return true;
@@ -366,7 +401,21 @@ public sealed partial class PhysicsWorld
         }
         else if (pair.SwitchedOffSince) pair.Restart();
         pair.SeenStep = step;
-        _triggersNow.Add(pair);
+        pair.Stamp();
+        // Nobody hears what this step would bring: entered all the same, for an exit heard later.
+        var which = pair.Entered ? PhysicsCallbacks.TriggerStay : PhysicsCallbacks.TriggerEnter;
+        if ((TriggerListeners(trigger, pair.BodyA) & which) == 0 && (TriggerListeners(other, pair.BodyB) & which) == 0) pair.Entered = true;
+        else _triggersNow.Add(pair);
+    }
+
+    /// <summary>The trigger callbacks the components of a collider's object and of its body's object hear.</summary>
+    PhysicsCallbacks TriggerListeners(Collider c, PhysicsBody? body)
+    {
+        if (body != c.Body) return Heard(c.SceneObject, TriggerCallbacks) | (body != null ? Heard(body.SceneObject, TriggerCallbacks) : 0);
+        if (c.TriggerListenerVersion == _listenerVersion) return c.TriggerListeners;
+        c.TriggerListenerVersion = _listenerVersion;
+        c.TriggerListeners = Heard(c.SceneObject, TriggerCallbacks) | (body != null && body.SceneObject != c.SceneObject ? Heard(body.SceneObject, TriggerCallbacks) : 0);
+        return c.TriggerListeners;
     }
 
     void DeliverTriggers()

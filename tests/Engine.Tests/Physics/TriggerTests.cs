@@ -198,4 +198,76 @@ public class TriggerTests
         w.Steps(3);
         Assert.Equal(1, log.TriggerExits);
     }
+
+    /// <summary>
+    /// A zone reshaped round a box asleep inside it, neither of them moving: shrunk clear of the
+    /// box it feels the box leave, grown back it feels it come in again.
+    /// </summary>
+    [Fact]
+    public void ZoneReshapedRoundABodyAsleepFeelsIt()
+    {
+        var w = new PhysicsTestWorld();
+        PhysicsTestWorld.Ground();
+        var log = StaticZone();
+        var zone = log.SceneObject.GetComponent<ColliderBox>()!;
+        zone.Center = new Vector3(0f, 2.1f, 0f);
+        var box = PhysicsTestWorld.Box("Box", new Vector3(0, 0.5f, 0));
+        w.Seconds(3f);
+        Assert.True(box.IsSleeping);
+        Assert.Equal((1, 0), (log.TriggerEnters, log.TriggerExits));
+
+        zone.Size = new Vector3(4f, 1f, 4f);
+        w.Steps(3);
+        Assert.Equal(1, log.TriggerExits);
+        zone.Size = new Vector3(4f, 4f, 4f);
+        w.Steps(3);
+        Assert.Equal(2, log.TriggerEnters);
+        Assert.True(box.IsSleeping, "the box slept through it all");
+    }
+
+    sealed class ExitCounter : Component
+    {
+        public int Exits;
+
+        protected override void OnTriggerExit(Collider other) => Exits++;
+    }
+
+    /// <summary>
+    /// A pair is kept while nobody hears it: a zone that hears only exits hears a box it never
+    /// heard come in go out, and a recorder added while a box rests inside a zone nobody heard
+    /// hears it stay and leave.
+    /// </summary>
+    [Fact]
+    public void PairsNobodyHearsAreStillKept()
+    {
+        var w = new PhysicsTestWorld();
+        PhysicsTestWorld.Ground();
+        var gate = new SceneObject("Gate");
+        gate.Transform.Position = new Vector3(0f, 3f, 0f);
+        var gateBox = gate.AddComponent<ColliderBox>();
+        gateBox.IsTrigger = true;
+        gateBox.Size = new Vector3(2f, 2f, 2f);
+        var exits = gate.AddComponent<ExitCounter>();
+        var crossing = PhysicsTestWorld.Box("Crossing", new Vector3(-3f, 3f, 0f));
+        crossing.UseGravity = false;
+        crossing.Velocity = new Vector3(5f, 0f, 0f);
+        w.Steps(60);
+        Assert.Equal(1, exits.Exits);
+
+        var zone = new SceneObject("Quiet Zone");
+        zone.Transform.Position = new Vector3(10f, 0f, 0f);
+        var z = zone.AddComponent<ColliderBox>();
+        z.IsTrigger = true;
+        z.Size = new Vector3(4f, 4f, 4f);
+        z.Center = new Vector3(0f, 2.1f, 0f);
+        var box = PhysicsTestWorld.Box("Box", new Vector3(10f, 0.5f, 0f));
+        w.Seconds(3f);
+        Assert.True(box.IsSleeping);
+        var log = zone.AddComponent<CallbackRecorder>();
+        w.Steps(5);
+        Assert.Equal((0, 5), (log.TriggerEnters, log.TriggerStays));
+        zone.Transform.Position = new Vector3(20f, 0f, 0f);
+        w.Steps(2);
+        Assert.Equal(1, log.TriggerExits);
+    }
 }
