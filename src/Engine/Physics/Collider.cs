@@ -53,8 +53,14 @@ public abstract class Collider : Component
     // The same for the trigger callbacks: which of them are heard.
     internal int TriggerListenerVersion;
     internal PhysicsCallbacks TriggerListeners;
-    // Times its shapes were put into the world: a trigger pair tested since the last one needs no new test while nothing moved.
+    // Times its shapes were put into the world.
     internal int Attaches;
+    // For the trigger pairs at rest, worked out once a step: whether it rests, and a number for its pose.
+    internal long RestStep = -1, PoseStep = -1;
+    internal bool Rests;
+    internal int Pose, PoseAttaches;
+    internal Vector3 PosePosition;
+    internal Quaternion PoseOrientation;
 
     /// <summary>A trigger reports what enters it and stops nothing.</summary>
     public bool IsTrigger

@@ -55,32 +55,8 @@ public sealed partial class PhysicsWorld
     /// <summary>A trigger (<see cref="ColliderPair.A"/>) and what is inside it.</summary>
     sealed class TriggerPair : ColliderPair
     {
-        // Where both holders stood and which build of both colliders' shapes it was when they were last seen overlapping.
-        public Vector3 PositionA, PositionB;
-        public Quaternion OrientationA, OrientationB;
-        public int AttachA, AttachB;
-
-        public void Stamp()
-        {
-            var ha = A.Holder!;
-            var hb = B.Holder!;
-            PositionA = ha.Position.ToN();
-            OrientationA = ha.Orientation.ToN();
-            AttachA = A.Attaches;
-            PositionB = hb.Position.ToN();
-            OrientationB = hb.Orientation.ToN();
-            AttachB = B.Attaches;
-        }
-
-        /// <summary>Both sides stand where, and are shaped as, they were when last seen overlapping: they still overlap.</summary>
-        public bool AsStamped()
-        {
-            var ha = A.Holder!;
-            var hb = B.Holder!;
-            return A.Attaches == AttachA && B.Attaches == AttachB
-                && ha.Position.ToN() == PositionA && hb.Position.ToN() == PositionB
-                && ha.Orientation.ToN() == OrientationA && hb.Orientation.ToN() == OrientationB;
-        }
+        // Which poses of its two colliders it was last seen overlapping in.
+        public int PoseA, PoseB;
     }
 
     readonly Dictionary<long, ContactPair> _contactPairs = new();
@@ -320,7 +296,7 @@ public sealed partial class PhysicsWorld
         foreach (var pair in _triggerPairs.Values)
         {
             if (pair.SeenStep == step) continue;
-            if (AtRest(pair)) MarkTrigger(pair.Key, pair.A, pair.B, step, pair);
+            if (AtRest(pair, step)) MarkTrigger(pair.Key, pair.A, pair.B, step, pair);
             else _triggersGone.Add(pair);
         }
         for (int i = 0; i < _triggersGone.Count; i++) _triggerPairs.Remove(_triggersGone[i].Key);
@@ -370,21 +346,52 @@ public sealed partial class PhysicsWorld
     /// A pair neither of whose sides moves in the tree any more, still live and overlapping. Most of
     /// them (points of paths inside a big area) have not moved at all since they were last tested.
     /// </summary>
-    bool AtRest(TriggerPair pair)
+    bool AtRest(TriggerPair pair, long step)
     {
         var a = pair.A;
         var b = pair.B;
-        if (!a.IsLive || !b.IsLive || pair.SwitchedOffSince || !MayTouch(a, b)) return false;
-        var tree = _world.DynamicTree;
-        for (int i = 0; i < a.Parts.Count; i++)
-            if (tree.IsActive(a.Parts[i].Shape)) return false;
-        for (int i = 0; i < b.Parts.Count; i++)
-            if (tree.IsActive(b.Parts[i].Shape)) return false;
-        if (pair.AsStamped()) return true;
+        if (pair.SwitchedOffSince || !Resting(a, step) || !Resting(b, step) || !MayTouch(a, b)) return false;
+        if (PoseOf(a, step) == pair.PoseA && PoseOf(b, step) == pair.PoseB) return true;
         for (int i = 0; i < a.Parts.Count; i++)
             for (int k = 0; k < b.Parts.Count; k++)
                 if (ShapeOverlap.Test(a.Parts[i].Shape, b.Parts[k].Shape)) return true;
         return false;
+    }
+
+    /// <summary>Live and with no shape moving in the tree, worked out once a step for all the pairs a collider is in.</summary>
+    bool Resting(Collider c, long step)
+    {
+        if (c.RestStep == step) return c.Rests;
+        c.RestStep = step;
+        c.Rests = false;
+        if (!c.IsLive) return false;
+        var tree = _world.DynamicTree;
+        for (int i = 0; i < c.Parts.Count; i++)
+            if (tree.IsActive(c.Parts[i].Shape)) return false;
+        c.Rests = true;
+        return true;
+    }
+
+    /// <summary>
+    /// A number for the collider's pose in this step: its holder's place and its shapes' build. It
+    /// changes when either does; the same number means the same pose, so a pair last seen
+    /// overlapping at the numbers of both sides still overlaps.
+    /// </summary>
+    static int PoseOf(Collider c, long step)
+    {
+        if (c.PoseStep == step) return c.Pose;
+        c.PoseStep = step;
+        var h = c.Holder!;
+        var position = h.Position.ToN();
+        var orientation = h.Orientation.ToN();
+        if (position != c.PosePosition || orientation != c.PoseOrientation || c.Attaches != c.PoseAttaches)
+        {
+            c.PosePosition = position;
+            c.PoseOrientation = orientation;
+            c.PoseAttaches = c.Attaches;
+            c.Pose++;
+        }
+        return c.Pose;
     }
 
     /// <summary>Marks the pair seen in this step; <paramref name="pair"/> is the one known under <paramref name="key"/>, if any.</summary>
@@ -401,7 +408,8 @@ public sealed partial class PhysicsWorld
         }
         else if (pair.SwitchedOffSince) pair.Restart();
         pair.SeenStep = step;
-        pair.Stamp();
+        pair.PoseA = PoseOf(trigger, step);
+        pair.PoseB = PoseOf(other, step);
         // Nobody hears what this step would bring: entered all the same, for an exit heard later.
         var which = pair.Entered ? PhysicsCallbacks.TriggerStay : PhysicsCallbacks.TriggerEnter;
         if ((TriggerListeners(trigger, pair.BodyA) & which) == 0 && (TriggerListeners(other, pair.BodyB) & which) == 0) pair.Entered = true;
