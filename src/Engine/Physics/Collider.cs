@@ -140,6 +140,18 @@ public abstract class Collider : Component
     /// </summary>
     internal abstract void BuildParts(List<ShapePart> into, Vector3 scale, Vector3 offset, Quaternion rotation, bool onSimulatedBody);
 
+    /// <summary>
+    /// Where the one part of a sphere, box or capsule goes for a placement given as to
+    /// <see cref="BuildParts"/>: its translation, the rotation kept with it and the turn built into
+    /// its shape. False for colliders of other parts, which are built again when they move.
+    /// </summary>
+    internal virtual bool PlacePart(Vector3 scale, Vector3 offset, Quaternion rotation, out Vector3 translation, out Quaternion partRotation, out Quaternion shapeRotation)
+    {
+        translation = default;
+        partRotation = shapeRotation = Quaternion.Identity;
+        return false;
+    }
+
     /// <summary>Puts a primitive at a pose; a primitive already in place is used as it is.</summary>
     internal static RigidBodyShape Place(RigidBodyShape primitive, Vector3 translation, Quaternion rotation)
     {

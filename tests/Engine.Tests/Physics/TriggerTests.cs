@@ -270,4 +270,43 @@ public class TriggerTests
         w.Steps(2);
         Assert.Equal(1, log.TriggerExits);
     }
+
+    /// <summary>
+    /// A trigger on a child of a body that stands still, swept along by its own local moves (a hand
+    /// on an arm): moved in place, never built again, it feels the block it passes go in and out,
+    /// and a query after the poses are taken in finds it where it was put.
+    /// </summary>
+    [Fact]
+    public void TriggerMovedOnItsBodyFeelsWhatItPasses()
+    {
+        var w = new PhysicsTestWorld();
+        var figure = new SceneObject("Figure");
+        figure.AddComponent<PhysicsBody>().IsKinematic = true;
+        var hand = new SceneObject("Hand", figure.Transform);
+        hand.Transform.LocalPosition = new Vector3(-3f, 0.5f, 0f);
+        var sphere = hand.AddComponent<ColliderSphere>();
+        sphere.Radius = 0.3f;
+        sphere.IsTrigger = true;
+        var block = new SceneObject("Block");
+        block.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        block.AddComponent<ColliderBox>();
+        var log = block.AddComponent<CallbackRecorder>();
+        w.Steps(2);
+        var shape = sphere.Parts[0].Shape;
+
+        hand.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        Engine.Physics.Physics.SyncTransforms();
+        Assert.Contains(sphere, Engine.Physics.Physics.OverlapSphere(new Vector3(0f, 0.5f, 0f), 0.05f));
+        hand.Transform.LocalPosition = new Vector3(-3f, 0.5f, 0f);
+        for (int i = 0; i < 60; i++)
+        {
+            hand.Transform.LocalPosition += new Vector3(0.1f, 0f, 0f);
+            w.Steps(1);
+        }
+        // Overlapping while the centre is within 0.5 + 0.3 of the block's: 16 steps of 0.1 m.
+        Assert.Equal((1, 1), (log.TriggerEnters, log.TriggerExits));
+        Assert.InRange(log.TriggerStays, 14, 16);
+        Assert.Same(shape, sphere.Parts[0].Shape);
+        Assert.True(Vector3.Distance(hand.Transform.Position, sphere.Bounds.Center) < 1e-4f, "its box is where it is");
+    }
 }
