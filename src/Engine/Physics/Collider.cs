@@ -53,7 +53,7 @@ public abstract class Collider : Component
     // The same for the trigger callbacks: which of them are heard.
     internal int TriggerListenerVersion;
     internal PhysicsCallbacks TriggerListeners;
-    // Times its shapes were put into the world.
+    // Times its shapes were put into the world or moved on their body.
     internal int Attaches;
     // For the trigger pairs at rest, worked out once a step: whether it rests, and a number for its pose.
     internal long RestStep = -1, PoseStep = -1;
