@@ -27,15 +27,7 @@ public static partial class CityScene
     static SceneObject Combat()
     {
         Layers.SetName(ArenaLayer, "CityArena");
-        new SceneObject("KeyActionManager").AddComponent<KeyActionManager>();
-        var input = new SceneObject("Desktop Input");
-        input.AddComponent<DesktopPlayerInput>().alwaysLook = true;
-        input.AddComponent<CombatDesktopButtons>();
-        input.AddComponent<ViewSwitch>();
-        // The pause panel and the shop, before the HUD that opens them.
-        CombatTestScene.Menus();
-        HudTemplate.Build();
-        CombatTestScene.HitEffects();
+        CombatTestScene.Controls(withMenus: true).AddComponent<ViewSwitch>();
         new SceneObject("Counters").AddComponent<BasicCounters>();
         new SceneObject("Decoys").AddComponent<DecoyHandler>();
 

@@ -40,9 +40,8 @@ public static partial class CombatTestScene
     }
 
     /// <summary>
-    /// What a map played on foot with the combat templates needs besides its ground: daylight, the
-    /// key table, the desktop's mouse and buttons, the HUD and the hit effects. Returns the desktop
-    /// input's object, for a map's own keys.
+    /// What a map played on foot with the combat templates needs besides its ground: daylight and
+    /// the <see cref="Controls"/>. Returns the desktop input's object, for a map's own keys.
     /// </summary>
     internal static SceneObject Staging(bool withMenus = false)
     {
@@ -51,7 +50,15 @@ public static partial class CombatTestScene
         RenderSettings.SkyHorizon = new Colour(0.72f, 0.8f, 0.88f);
         RenderSettings.SkyTop = new Colour(0.32f, 0.52f, 0.82f);
         SceneStaging.Sun(new Vector3(50f, -35f, 0f));
+        return Controls(withMenus);
+    }
 
+    /// <summary>
+    /// The key table, the desktop's mouse and buttons, the pause panel and the shop when asked for,
+    /// the HUD and the hit effects, for a map with its own light. Returns the desktop input's object.
+    /// </summary>
+    internal static SceneObject Controls(bool withMenus = false)
+    {
         new SceneObject("KeyActionManager").AddComponent<KeyActionManager>();
         var input = new SceneObject("Desktop Input");
         input.AddComponent<DesktopPlayerInput>().alwaysLook = true;

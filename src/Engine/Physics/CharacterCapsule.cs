@@ -111,8 +111,15 @@ public sealed partial class CharacterCapsule : Collider
     {
         Dimensions(out float r, out float half);
         var prim = new CapsuleShape(r, MathF.Max(half * 2f, 1e-4f));
-        var t = offset + Vector3.Transform(_center * scale, rotation);
-        into.Add(new ShapePart { Primitive = prim, Translation = t, Rotation = rotation, Shape = Place(prim, t, rotation) });
+        PlacePart(scale, offset, rotation, out var t, out var turn, out _);
+        into.Add(new ShapePart { Primitive = prim, Translation = t, Rotation = turn, Shape = Place(prim, t, turn) });
+    }
+
+    internal override bool PlacePart(Vector3 scale, Vector3 offset, Quaternion rotation, out Vector3 translation, out Quaternion partRotation, out Quaternion shapeRotation)
+    {
+        translation = offset + Vector3.Transform(_center * scale, rotation);
+        partRotation = shapeRotation = rotation;
+        return true;
     }
 
     internal override Bounds LocalBoundsToWorld()

@@ -50,6 +50,17 @@ public abstract class Collider : Component
     // Whether a component on this object or its body's hears contacts, as of the world's listener version.
     internal int ListenerVersion;
     internal bool HasContactListener;
+    // The same for the trigger callbacks: which of them are heard.
+    internal int TriggerListenerVersion;
+    internal PhysicsCallbacks TriggerListeners;
+    // Times its shapes were put into the world or moved on their body.
+    internal int Attaches;
+    // For the trigger pairs at rest, worked out once a step: whether it rests, and a number for its pose.
+    internal long RestStep = -1, PoseStep = -1;
+    internal bool Rests;
+    internal int Pose, PoseAttaches;
+    internal Vector3 PosePosition;
+    internal Quaternion PoseOrientation;
 
     /// <summary>A trigger reports what enters it and stops nothing.</summary>
     public bool IsTrigger
@@ -128,6 +139,18 @@ public abstract class Collider : Component
     /// the collider's world scale.
     /// </summary>
     internal abstract void BuildParts(List<ShapePart> into, Vector3 scale, Vector3 offset, Quaternion rotation, bool onSimulatedBody);
+
+    /// <summary>
+    /// Where the one part of a sphere, box or capsule goes for a placement given as to
+    /// <see cref="BuildParts"/>: its translation, the rotation kept with it and the turn built into
+    /// its shape. False for colliders of other parts, which are built again when they move.
+    /// </summary>
+    internal virtual bool PlacePart(Vector3 scale, Vector3 offset, Quaternion rotation, out Vector3 translation, out Quaternion partRotation, out Quaternion shapeRotation)
+    {
+        translation = default;
+        partRotation = shapeRotation = Quaternion.Identity;
+        return false;
+    }
 
     /// <summary>Puts a primitive at a pose; a primitive already in place is used as it is.</summary>
     internal static RigidBodyShape Place(RigidBodyShape primitive, Vector3 translation, Quaternion rotation)

@@ -75,9 +75,15 @@ public sealed class ColliderCapsule : Collider
     {
         Dimensions(scale, out float r, out float half);
         var prim = new CapsuleShape(r, MathF.Max(half * 2f, 1e-4f));
-        var t = offset + Vector3.Transform(_center * scale, rotation);
-        var rot = rotation * AxisRotation;
+        PlacePart(scale, offset, rotation, out var t, out var rot, out _);
         into.Add(new ShapePart { Primitive = prim, Translation = t, Rotation = rot, Shape = Place(prim, t, rot) });
+    }
+
+    internal override bool PlacePart(Vector3 scale, Vector3 offset, Quaternion rotation, out Vector3 translation, out Quaternion partRotation, out Quaternion shapeRotation)
+    {
+        translation = offset + Vector3.Transform(_center * scale, rotation);
+        partRotation = shapeRotation = rotation * AxisRotation;
+        return true;
     }
 
     internal override Bounds LocalBoundsToWorld()

@@ -28,9 +28,17 @@ public sealed class ColliderSphere : Collider
     internal override void BuildParts(List<ShapePart> into, Vector3 scale, Vector3 offset, Quaternion rotation, bool onSimulatedBody)
     {
         var prim = new SphereShape(MathF.Max(_radius * MaxAbs(scale), 1e-4f));
-        var t = offset + Vector3.Transform(_center * scale, rotation);
+        PlacePart(scale, offset, rotation, out var t, out var turn, out var shapeTurn);
+        into.Add(new ShapePart { Primitive = prim, Translation = t, Rotation = turn, Shape = Place(prim, t, shapeTurn) });
+    }
+
+    internal override bool PlacePart(Vector3 scale, Vector3 offset, Quaternion rotation, out Vector3 translation, out Quaternion partRotation, out Quaternion shapeRotation)
+    {
+        translation = offset + Vector3.Transform(_center * scale, rotation);
+        partRotation = rotation;
         // A sphere needs no turning.
-        into.Add(new ShapePart { Primitive = prim, Translation = t, Rotation = rotation, Shape = Place(prim, t, Quaternion.Identity) });
+        shapeRotation = Quaternion.Identity;
+        return true;
     }
 
     internal override Bounds LocalBoundsToWorld() => new(Transform.TransformPoint(_center), new Vector3(WorldRadius * 2f));

@@ -53,7 +53,11 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A trigger (<see cref="ColliderPair.A"/>) and what is inside it.</summary>
-    sealed class TriggerPair : ColliderPair { }
+    sealed class TriggerPair : ColliderPair
+    {
+        // Which poses of its two colliders it was last seen overlapping in.
+        public int PoseA, PoseB;
+    }
 
     readonly Dictionary<long, ContactPair> _contactPairs = new();
     readonly List<ContactPair> _contactsNow = new();
@@ -65,8 +69,9 @@ public sealed partial class PhysicsWorld
     readonly Stack<TriggerPair> _triggerPool = new();
 
     const PhysicsCallbacks ContactCallbacks = PhysicsCallbacks.ContactEnter | PhysicsCallbacks.ContactStay | PhysicsCallbacks.ContactExit;
+    const PhysicsCallbacks TriggerCallbacks = PhysicsCallbacks.TriggerEnter | PhysicsCallbacks.TriggerStay | PhysicsCallbacks.TriggerExit;
 
-    // Bumped whenever a component with contact callbacks comes or goes, or objects move in the hierarchy.
+    // Bumped whenever a component with contact or trigger callbacks comes or goes, or objects move in the hierarchy.
     int _listenerVersion = 1;
 
     static readonly Comparison<ContactPair> ContactOrder = static (x, y) => x.Key.CompareTo(y.Key);
@@ -191,16 +196,18 @@ public sealed partial class PhysicsWorld
     {
         if (c.ListenerVersion == _listenerVersion) return c.HasContactListener;
         c.ListenerVersion = _listenerVersion;
-        c.HasContactListener = Listens(c.SceneObject) || (c.Body != null && c.Body.SceneObject != c.SceneObject && Listens(c.Body.SceneObject));
+        c.HasContactListener = Heard(c.SceneObject, ContactCallbacks) != 0 || (c.Body != null && c.Body.SceneObject != c.SceneObject && Heard(c.Body.SceneObject, ContactCallbacks) != 0);
         return c.HasContactListener;
     }
 
-    static bool Listens(SceneObject o)
+    /// <summary>Which of <paramref name="kinds"/> the components of <paramref name="o"/> hear.</summary>
+    static PhysicsCallbacks Heard(SceneObject o, PhysicsCallbacks kinds)
     {
+        var f = PhysicsCallbacks.None;
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (!comps[i].IsDestroyed && (comps[i].PhysicsCallbacks & ContactCallbacks) != 0) return true;
-        return false;
+            if (!comps[i].IsDestroyed) f |= comps[i].PhysicsCallbacks & kinds;
+        return f;
     }
 
     static ref ContactData.Contact ContactAt(ref ContactData cd, int i)
@@ -291,7 +298,7 @@ public sealed partial class PhysicsWorld
         foreach (var pair in _triggerPairs.Values)
         {
             if (pair.SeenStep == step) continue;
-            if (AtRest(pair)) MarkTrigger(pair.Key, pair.A, pair.B, step, pair);
+            if (AtRest(pair, step)) MarkTrigger(pair.Key, pair.A, pair.B, step, pair);
             else _triggersGone.Add(pair);
         }
         for (int i = 0; i < _triggersGone.Count; i++) _triggerPairs.Remove(_triggersGone[i].Key);
@@ -337,21 +344,56 @@ public sealed partial class PhysicsWorld
         MarkTrigger(key, a, b, step, known);
     }
 
-    /// <summary>A pair neither of whose sides moves in the tree any more, still live and overlapping.</summary>
-    bool AtRest(TriggerPair pair)
+    /// <summary>
+    /// A pair neither of whose sides moves in the tree any more, still live and overlapping. Most of
+    /// them (points of paths inside a big area) have not moved at all since they were last tested.
+    /// </summary>
+    bool AtRest(TriggerPair pair, long step)
     {
         var a = pair.A;
         var b = pair.B;
-        if (!a.IsLive || !b.IsLive || pair.SwitchedOffSince || !MayTouch(a, b)) return false;
-        var tree = _world.DynamicTree;
-        for (int i = 0; i < a.Parts.Count; i++)
-            if (tree.IsActive(a.Parts[i].Shape)) return false;
-        for (int i = 0; i < b.Parts.Count; i++)
-            if (tree.IsActive(b.Parts[i].Shape)) return false;
+        if (pair.SwitchedOffSince || !Resting(a, step) || !Resting(b, step) || !MayTouch(a, b)) return false;
+        if (PoseOf(a, step) == pair.PoseA && PoseOf(b, step) == pair.PoseB) return true;
         for (int i = 0; i < a.Parts.Count; i++)
             for (int k = 0; k < b.Parts.Count; k++)
                 if (ShapeOverlap.Test(a.Parts[i].Shape, b.Parts[k].Shape)) return true;
         return false;
+    }
+
+    /// <summary>Live and with no shape moving in the tree, worked out once a step for all the pairs a collider is in.</summary>
+    bool Resting(Collider c, long step)
+    {
+        if (c.RestStep == step) return c.Rests;
+        c.RestStep = step;
+        c.Rests = false;
+        if (!c.IsLive) return false;
+        var tree = _world.DynamicTree;
+        for (int i = 0; i < c.Parts.Count; i++)
+            if (tree.IsActive(c.Parts[i].Shape)) return false;
+        c.Rests = true;
+        return true;
+    }
+
+    /// <summary>
+    /// A number for the collider's pose in this step: its holder's place and its shapes' build. It
+    /// changes when either does; the same number means the same pose, so a pair last seen
+    /// overlapping at the numbers of both sides still overlaps.
+    /// </summary>
+    static int PoseOf(Collider c, long step)
+    {
+        if (c.PoseStep == step) return c.Pose;
+        c.PoseStep = step;
+        var h = c.Holder!;
+        var position = h.Position.ToN();
+        var orientation = h.Orientation.ToN();
+        if (position != c.PosePosition || orientation != c.PoseOrientation || c.Attaches != c.PoseAttaches)
+        {
+            c.PosePosition = position;
+            c.PoseOrientation = orientation;
+            c.PoseAttaches = c.Attaches;
+            c.Pose++;
+        }
+        return c.Pose;
     }
 
     /// <summary>Marks the pair seen in this step; <paramref name="pair"/> is the one known under <paramref name="key"/>, if any.</summary>
@@ -368,7 +410,22 @@ public sealed partial class PhysicsWorld
         }
         else if (pair.SwitchedOffSince) pair.Restart();
         pair.SeenStep = step;
-        _triggersNow.Add(pair);
+        pair.PoseA = PoseOf(trigger, step);
+        pair.PoseB = PoseOf(other, step);
+        // Nobody hears what this step would bring: entered all the same, for an exit heard later.
+        var which = pair.Entered ? PhysicsCallbacks.TriggerStay : PhysicsCallbacks.TriggerEnter;
+        if ((TriggerListeners(trigger, pair.BodyA) & which) == 0 && (TriggerListeners(other, pair.BodyB) & which) == 0) pair.Entered = true;
+        else _triggersNow.Add(pair);
+    }
+
+    /// <summary>The trigger callbacks the components of a collider's object and of its body's object hear.</summary>
+    PhysicsCallbacks TriggerListeners(Collider c, PhysicsBody? body)
+    {
+        if (body != c.Body) return Heard(c.SceneObject, TriggerCallbacks) | (body != null ? Heard(body.SceneObject, TriggerCallbacks) : 0);
+        if (c.TriggerListenerVersion == _listenerVersion) return c.TriggerListeners;
+        c.TriggerListenerVersion = _listenerVersion;
+        c.TriggerListeners = Heard(c.SceneObject, TriggerCallbacks) | (body != null && body.SceneObject != c.SceneObject ? Heard(body.SceneObject, TriggerCallbacks) : 0);
+        return c.TriggerListeners;
     }
 
     void DeliverTriggers()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -46,9 +47,44 @@ public sealed partial class PhysicsWorld
                 // Touched but where it was (a pose written again each step): the parts stand as built.
                 LocalChain(ct, bt, out var position, out var rotation, out var scale);
                 if (position == c.PlacedChainPosition && rotation == c.PlacedChainRotation && scale == c.PlacedChainScale) c.PlacementVersion = placed;
+                else if (scale == c.PlacedChainScale && MoveOnBody(c, b, position, rotation)) c.PlacementVersion = placed;
                 else Queue(c);
             }
         }
+    }
+
+    /// <summary>
+    /// A trigger moved on its body (a hand on a walking figure's arm): its shape is put at the new
+    /// place as it is, not made again, when it is one part of a sphere, box or capsule at the same
+    /// scale. Solid colliders are built again, which also resets their contacts and the body's mass.
+    /// </summary>
+    bool MoveOnBody(Collider c, PhysicsBody body, Vector3 chainPosition, Quaternion chainRotation)
+    {
+        if (!c.ListedAsTrigger || c.Parts.Count != 1) return false;
+        var part = c.Parts[0];
+        if (part.Baked || part.Shape is not TransformedShape ts || ts.OriginalShape != part.Primitive) return false;
+        var ct = c.Transform;
+        var scale = ct.LossyScale;
+        if (scale != c.PlacedScale) return false;
+        var bt = body.Transform;
+        var inv = Quaternion.Inverse(bt.Rotation);
+        var offset = Vector3.Transform(ct.Position - bt.Position, inv);
+        var rot = Quaternion.Normalize(inv * ct.Rotation);
+        var com = body.AppliedCenterOfMass;
+        if (!c.PlacePart(scale, offset - com, rot, out var t, out var partRotation, out var shapeRotation)) return false;
+        ts.Translation = t.ToJ();
+        ts.Transformation = JitterConvert.ToJMatrix(shapeRotation);
+        part.Translation = t + com;
+        part.Rotation = partRotation;
+        c.PlacedChainPosition = chainPosition;
+        c.PlacedChainRotation = chainRotation;
+        c.Build = c.Build with { ChainPosition = chainPosition, ChainRotation = chainRotation };
+        // A new pose for the trigger pairs, a fresh box in the tree, and a body awake to feel the change, as a rebuild would leave them.
+        c.Attaches++;
+        var holder = c.Holder!;
+        WakeTouching(holder);
+        _world.DynamicTree.Update(ts);
+        return true;
     }
 
     void PushPoses(float dt)

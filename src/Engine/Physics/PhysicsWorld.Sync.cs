@@ -290,6 +290,8 @@ public sealed partial class PhysicsWorld
     {
         c.World = this;
         c.ListenerVersion = 0;
+        c.TriggerListenerVersion = 0;
+        c.Attaches++;
         var ct = c.Transform;
         var scale = ct.LossyScale;
         _scratchParts.Clear();

@@ -153,7 +153,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     void OnComponentChanged(Component c, bool added)
     {
-        if ((c.PhysicsCallbacks & ContactCallbacks) != 0) _listenerVersion++;
+        if ((c.PhysicsCallbacks & (ContactCallbacks | TriggerCallbacks)) != 0) _listenerVersion++;
         // Switching on and off reaches our components directly; a destroyed one may not have been switched on.
         if (added) return;
         switch (c)

@@ -7,8 +7,9 @@ namespace Engine.Physics;
 
 /// <summary>
 /// Whether two shapes overlap where their bodies are now. Trigger pairs are tested every step and
-/// are nearly all spheres and boxes: those are solved directly (a few dot products), anything
-/// else goes through Jitter2's general convex test, which costs some ten times more.
+/// are nearly all spheres, boxes and walkers' capsules: those are solved directly (a few dot
+/// products) where the answer is clear, anything else goes through Jitter2's general convex
+/// test, which costs some ten times more.
 /// </summary>
 internal static class ShapeOverlap
 {
@@ -38,6 +39,9 @@ internal static class ShapeOverlap
                     var axis = sb.Y * sb.HalfLength;
                     float reach = sa.Radius + sb.Radius;
                     return Vector3.DistanceSquared(sa.Centre, ClosestOnSegment(sb.Centre - axis, sb.Centre + axis, sa.Centre)) <= reach * reach;
+                case (Kind.Box, Kind.Capsule):
+                    if (CapsuleBox(sb, sa, out bool overlap)) return overlap;
+                    break;
             }
         }
         return General(a, b);
@@ -103,13 +107,7 @@ internal static class ShapeOverlap
         return true;
     }
 
-    static bool SphereBox(in Solid sphere, in Solid box)
-    {
-        var d = sphere.Centre - box.Centre;
-        var local = new Vector3(Vector3.Dot(d, box.X), Vector3.Dot(d, box.Y), Vector3.Dot(d, box.Z));
-        var outside = local - Vector3.Clamp(local, -box.Half, box.Half);
-        return outside.LengthSquared() <= sphere.Radius * sphere.Radius;
-    }
+    static bool SphereBox(in Solid sphere, in Solid box) => Outside(Local(sphere.Centre, box), box.Half) <= sphere.Radius * sphere.Radius;
 
     /// <summary>Separating axes of two boxes: their 6 face normals and the 9 cross products of their edges.</summary>
     static bool BoxBox(in Solid a, in Solid b)
@@ -155,6 +153,35 @@ internal static class ShapeOverlap
         }
         return true;
     }
+
+    /// <summary>
+    /// The clear cases of a capsule and a box, in the box's frame: apart when the capsule's box
+    /// misses it on one of its axes, overlapping when a sphere of the capsule at an end or the
+    /// middle of its axis touches it (a walker inside a big zone). False when it cannot tell.
+    /// </summary>
+    static bool CapsuleBox(in Solid capsule, in Solid box, out bool overlap)
+    {
+        var axis = capsule.Y * capsule.HalfLength;
+        var p0 = Local(capsule.Centre - axis, box);
+        var p1 = Local(capsule.Centre + axis, box);
+        var reach = box.Half + new Vector3(capsule.Radius);
+        var min = Vector3.Min(p0, p1);
+        var max = Vector3.Max(p0, p1);
+        overlap = false;
+        if (min.X > reach.X || min.Y > reach.Y || min.Z > reach.Z || max.X < -reach.X || max.Y < -reach.Y || max.Z < -reach.Z) return true;
+        float r2 = capsule.Radius * capsule.Radius;
+        overlap = Outside(p0, box.Half) <= r2 || Outside(p1, box.Half) <= r2 || Outside((p0 + p1) * 0.5f, box.Half) <= r2;
+        return overlap;
+    }
+
+    static Vector3 Local(Vector3 p, in Solid box)
+    {
+        var d = p - box.Centre;
+        return new Vector3(Vector3.Dot(d, box.X), Vector3.Dot(d, box.Y), Vector3.Dot(d, box.Z));
+    }
+
+    /// <summary>Squared distance from a point in a box's frame to the box.</summary>
+    static float Outside(Vector3 local, Vector3 half) => (local - Vector3.Clamp(local, -half, half)).LengthSquared();
 
     static Vector3 ClosestOnSegment(Vector3 from, Vector3 to, Vector3 p)
     {

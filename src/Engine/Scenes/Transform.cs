@@ -79,7 +79,47 @@ public sealed class Transform
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     /// <summary>Local to world, in System.Numerics' row-vector order (<c>Vector3.Transform(p, m)</c>).</summary>
-    public Matrix4x4 LocalToWorldMatrix => _parent == null ? LocalMatrix : LocalMatrix * _parent.LocalToWorldMatrix;
+    public Matrix4x4 LocalToWorldMatrix => World;
+
+    // The last local to world worked out, and what it was worked out from: this transform's own
+    // pose, its parent, and the parent's matrix by its count of changes. The body parts of a walking
+    // figure share their ancestors' matrices instead of each multiplying the whole chain again.
+    Matrix4x4 _world;
+    int _worldPose = -1;
+    Transform? _worldParent;
+    int _worldParentChanges, _worldChanges;
+
+    ref readonly Matrix4x4 World
+    {
+        get
+        {
+            var p = _parent;
+            if (p == null)
+            {
+                if (_worldPose != _poseVersion || _worldParent != null)
+                {
+                    _world = LocalMatrix;
+                    Remember(null);
+                }
+                return ref _world;
+            }
+            ref readonly var parentWorld = ref p.World;
+            if (_worldPose != _poseVersion || _worldParent != p || _worldParentChanges != p._worldChanges)
+            {
+                _world = LocalMatrix * parentWorld;
+                Remember(p);
+            }
+            return ref _world;
+        }
+    }
+
+    void Remember(Transform? parent)
+    {
+        _worldPose = _poseVersion;
+        _worldParent = parent;
+        _worldParentChanges = parent?._worldChanges ?? 0;
+        _worldChanges++;
+    }
 
     public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
 

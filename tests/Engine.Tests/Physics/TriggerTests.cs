@@ -198,4 +198,115 @@ public class TriggerTests
         w.Steps(3);
         Assert.Equal(1, log.TriggerExits);
     }
+
+    /// <summary>
+    /// A zone reshaped round a box asleep inside it, neither of them moving: shrunk clear of the
+    /// box it feels the box leave, grown back it feels it come in again.
+    /// </summary>
+    [Fact]
+    public void ZoneReshapedRoundABodyAsleepFeelsIt()
+    {
+        var w = new PhysicsTestWorld();
+        PhysicsTestWorld.Ground();
+        var log = StaticZone();
+        var zone = log.SceneObject.GetComponent<ColliderBox>()!;
+        zone.Center = new Vector3(0f, 2.1f, 0f);
+        var box = PhysicsTestWorld.Box("Box", new Vector3(0, 0.5f, 0));
+        w.Seconds(3f);
+        Assert.True(box.IsSleeping);
+        Assert.Equal((1, 0), (log.TriggerEnters, log.TriggerExits));
+
+        zone.Size = new Vector3(4f, 1f, 4f);
+        w.Steps(3);
+        Assert.Equal(1, log.TriggerExits);
+        zone.Size = new Vector3(4f, 4f, 4f);
+        w.Steps(3);
+        Assert.Equal(2, log.TriggerEnters);
+        Assert.True(box.IsSleeping, "the box slept through it all");
+    }
+
+    sealed class ExitCounter : Component
+    {
+        public int Exits;
+
+        protected override void OnTriggerExit(Collider other) => Exits++;
+    }
+
+    /// <summary>
+    /// A pair is kept while nobody hears it: a zone that hears only exits hears a box it never
+    /// heard come in go out, and a recorder added while a box rests inside a zone nobody heard
+    /// hears it stay and leave.
+    /// </summary>
+    [Fact]
+    public void PairsNobodyHearsAreStillKept()
+    {
+        var w = new PhysicsTestWorld();
+        PhysicsTestWorld.Ground();
+        var gate = new SceneObject("Gate");
+        gate.Transform.Position = new Vector3(0f, 3f, 0f);
+        var gateBox = gate.AddComponent<ColliderBox>();
+        gateBox.IsTrigger = true;
+        gateBox.Size = new Vector3(2f, 2f, 2f);
+        var exits = gate.AddComponent<ExitCounter>();
+        var crossing = PhysicsTestWorld.Box("Crossing", new Vector3(-3f, 3f, 0f));
+        crossing.UseGravity = false;
+        crossing.Velocity = new Vector3(5f, 0f, 0f);
+        w.Steps(60);
+        Assert.Equal(1, exits.Exits);
+
+        var zone = new SceneObject("Quiet Zone");
+        zone.Transform.Position = new Vector3(10f, 0f, 0f);
+        var z = zone.AddComponent<ColliderBox>();
+        z.IsTrigger = true;
+        z.Size = new Vector3(4f, 4f, 4f);
+        z.Center = new Vector3(0f, 2.1f, 0f);
+        var box = PhysicsTestWorld.Box("Box", new Vector3(10f, 0.5f, 0f));
+        w.Seconds(3f);
+        Assert.True(box.IsSleeping);
+        var log = zone.AddComponent<CallbackRecorder>();
+        w.Steps(5);
+        Assert.Equal((0, 5), (log.TriggerEnters, log.TriggerStays));
+        zone.Transform.Position = new Vector3(20f, 0f, 0f);
+        w.Steps(2);
+        Assert.Equal(1, log.TriggerExits);
+    }
+
+    /// <summary>
+    /// A trigger on a child of a body that stands still, swept along by its own local moves (a hand
+    /// on an arm): moved in place, never built again, it feels the block it passes go in and out,
+    /// and a query after the poses are taken in finds it where it was put.
+    /// </summary>
+    [Fact]
+    public void TriggerMovedOnItsBodyFeelsWhatItPasses()
+    {
+        var w = new PhysicsTestWorld();
+        var figure = new SceneObject("Figure");
+        figure.AddComponent<PhysicsBody>().IsKinematic = true;
+        var hand = new SceneObject("Hand", figure.Transform);
+        hand.Transform.LocalPosition = new Vector3(-3f, 0.5f, 0f);
+        var sphere = hand.AddComponent<ColliderSphere>();
+        sphere.Radius = 0.3f;
+        sphere.IsTrigger = true;
+        var block = new SceneObject("Block");
+        block.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        block.AddComponent<ColliderBox>();
+        var log = block.AddComponent<CallbackRecorder>();
+        w.Steps(2);
+        var shape = sphere.Parts[0].Shape;
+
+        hand.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        Engine.Physics.Physics.SyncTransforms();
+        Assert.Contains(sphere, Engine.Physics.Physics.OverlapSphere(new Vector3(0f, 0.5f, 0f), 0.05f));
+        hand.Transform.LocalPosition = new Vector3(-3f, 0.5f, 0f);
+        for (int i = 0; i < 60; i++)
+        {
+            hand.Transform.LocalPosition += new Vector3(0.1f, 0f, 0f);
+            w.Steps(1);
+        }
+        // Overlapping while the centre is within 0.5 + 0.3 of the block's: 16 steps of 0.1 m.
+        Assert.Equal((1, 1), (log.TriggerEnters, log.TriggerExits));
+        Assert.InRange(log.TriggerStays, 14, 16);
+        Assert.Same(shape, sphere.Parts[0].Shape);
+        Assert.True(Vector3.Distance(hand.Transform.Position, sphere.Bounds.Center) < 1e-4f, "its box is where it is");
+    }
 }

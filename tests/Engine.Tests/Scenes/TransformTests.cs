@@ -73,4 +73,40 @@ public class TransformTests
         o.Transform.SetParent(child.Transform); // a cycle: logged and refused
         Assert.Null(o.Transform.Parent);
     }
+
+    /// <summary>
+    /// The world matrix, kept between reads, follows every change up the chain: a grandparent
+    /// moved, a parent scaled, the child put under another parent or at the root, its own pose.
+    /// </summary>
+    [Fact]
+    public void WorldMatrixFollowsEveryChangeUpTheChain()
+    {
+        var host = new HeadlessHost();
+        var top = new SceneObject("top");
+        var middle = new SceneObject("middle", top.Transform);
+        var other = new SceneObject("other");
+        other.Transform.Position = new Vector3(0, 5, 0);
+        var child = new SceneObject("child", middle.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
+        var t = child.Transform;
+        var changes = new (string What, Action Do)[]
+        {
+            ("first read", () => { }),
+            ("grandparent moved", () => top.Transform.Position = new Vector3(3, 0, 0)),
+            ("grandparent turned", () => top.Transform.Rotation = Rotation.Euler(0, 90, 0)),
+            ("parent scaled", () => middle.Transform.LocalScale = new Vector3(2, 2, 2)),
+            ("own pose", () => t.LocalPosition = new Vector3(1, 0, 0)),
+            ("other parent, local kept", () => t.SetParent(other.Transform, worldPositionStays: false)),
+            ("old parent moved", () => middle.Transform.LocalPosition = new Vector3(0, 9, 0)),
+            ("at the root", () => t.SetParent(null, worldPositionStays: false)),
+            ("back under a moved chain", () => { t.SetParent(middle.Transform, worldPositionStays: false); top.Transform.Position = Vector3.Zero; }),
+        };
+        static Matrix4x4 Chain(Transform t) => t.Parent == null ? t.LocalMatrix : t.LocalMatrix * Chain(t.Parent);
+        foreach (var (what, change) in changes)
+        {
+            change();
+            Assert.True(Chain(t) == t.LocalToWorldMatrix, what);
+            Near(t.Position, Vector3.Transform(Vector3.Zero, t.LocalToWorldMatrix));
+        }
+    }
 }

@@ -55,8 +55,6 @@ public class IndividualPathPoint : GenericPathPoint
             _box.IsTrigger = true;
         }
         originalBoxColliderSize = _box.Size;
-        var body = GetComponent<PhysicsBody>() ?? SceneObject.AddComponent<PhysicsBody>();
-        body.IsKinematic = true;
     }
 
     /// <summary>A branch to another point (of this path or another) that walkers may take by its weight, also after creation.</summary>

@@ -54,7 +54,6 @@ public class TrafficVehiclePathPoint : GenericPathPoint
         foreach (var p in LinkedTotalTrafficVehiclePathPointList) totalProbability += p.probability;
         var renderer = GetComponent<Renderer>();
         if (renderer != null) renderer.Enabled = false;
-        if (GetComponent<PhysicsBody>() == null) SceneObject.AddComponent<PhysicsBody>().IsKinematic = true;
     }
 
     protected override void OnStart()
