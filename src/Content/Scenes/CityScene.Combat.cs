@@ -27,7 +27,7 @@ public static partial class CityScene
     static SceneObject Combat()
     {
         Layers.SetName(ArenaLayer, "CityArena");
-        CombatTestScene.Controls(withMenus: true).AddComponent<ViewSwitch>();
+        CombatTestScene.Controls(withMenus: true);
         new SceneObject("Counters").AddComponent<BasicCounters>();
         new SceneObject("Decoys").AddComponent<DecoyHandler>();
 
