@@ -218,4 +218,17 @@ public class CitySceneTests
         }
         Assert.Empty(city.Errors);
     }
+
+    /// <summary>A car-sized body pressed 1.2 m into the ground (as one squeezed under a kinematic car is) stays in the ground's top instead of being pushed out of its bottom.</summary>
+    [Fact]
+    public void A_car_pressed_deep_into_the_ground_is_not_pushed_out_of_the_bottom()
+    {
+        using var city = new LoggedScene(CityScene.Name, 0.2f);
+        var car = new SceneObject("Pressed Car");
+        car.Transform.Position = new Vector3(CityScene.ArenaCentre.X + 20f, -0.6f, CityScene.ArenaCentre.Z);
+        car.AddComponent<Engine.Physics.ColliderBox>().Size = new Vector3(1.8f, 1.2f, 4.4f);
+        car.AddComponent<Engine.Physics.PhysicsBody>().Mass = 1300f;
+        city.Host.RunSeconds(3f);
+        Assert.True(car.Transform.Position.Y > -0.6f, $"the car is at {car.Transform.Position}");
+    }
 }

@@ -21,6 +21,7 @@ public static partial class CityScene
     public const string DistrictPrefix = "CityDistrict_";
     public const float ZebraDepth = 3f;
     public const float LampSpacing = 30f;
+    public const float GroundDepth = 8f;
     // Darker than they look: the cycle's daylight is strong on flat ground.
     public static readonly Colour GrassColour = new(0.2f, 0.32f, 0.16f);
     public static readonly Colour PavementColour = new(0.4f, 0.39f, 0.37f);
@@ -45,7 +46,8 @@ public static partial class CityScene
         _bench = new Material("City Bench") { Colour = new Colour(0.5f, 0.34f, 0.2f) };
         Facades.Clear();
 
-        var ground = SceneStaging.Solid(PrimitiveShape.Cube, "Ground", new Vector3(60f, -0.5f, 0f), new Vector3(1000f, 1f, 900f), GrassColour);
+        // Deep, so a body pressed far into it (a car squeezed by a kinematic one) is pushed back up, not out of the bottom.
+        var ground = SceneStaging.Solid(PrimitiveShape.Cube, "Ground", new Vector3(60f, -GroundDepth / 2f, 0f), new Vector3(1000f, GroundDepth, 900f), GrassColour);
         ground.AddComponent<ColliderBox>();
 
         var roads = new SceneObject("Roads");
