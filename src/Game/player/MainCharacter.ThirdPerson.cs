@@ -143,7 +143,9 @@ public partial class MainCharacter
     /// <summary>The limbs go back to following the animation, from the pose they had at load.</summary>
     void OnResurrectThirdPerson()
     {
-        if (!ThirdPersonCameraEnabled || !_ragdoll) return;
+        // In the eye view too: a ragdoll left simulated would come back with the shoulder view on a
+        // living player, its limbs dragged along by the animator and the walking root.
+        if (ThirdPersonCharacter == null || !_ragdoll) return;
         _ragdoll = false;
         Framework.DeactivateChildsRigidBody(ThirdPersonCharacter!);
         for (int i = 0; i < _bodyParts.Length; i++)

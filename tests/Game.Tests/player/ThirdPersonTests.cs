@@ -127,6 +127,45 @@ public class ThirdPersonTests
     }
 
     [Theory]
+    // Where the player is when brought back from a ragdoll: in the eye view, or switched off as in a vehicle.
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    public void AResurrectionPutsTheRagdollBackWhereverThePlayerIs(bool shoulderView, bool switchedOn)
+    {
+        using var rig = new PlayerRig();
+        PlayerRig.Block("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 400f));
+        var (player, spine) = Body(rig);
+        var hips = spine.Parent!;
+        var bodies = new[] { hips.SceneObject.GetComponent<PhysicsBody>()!, spine.SceneObject.GetComponent<PhysicsBody>()! };
+        rig.Frames(3);
+        var restPosition = spine.LocalPosition;
+        var hipsOffset = hips.Position - player.Transform.Position;
+        player.GoToDeadState("test");
+        rig.Seconds(1f);
+        Assert.True(player.RagdollActive);
+
+        player.SetThirdPersonView(shoulderView);
+        player.SceneObject.SetActive(switchedOn);
+        rig.Frames(2);
+        player.Resurrect("test");
+        rig.Frames(2);
+        // Back out beside the vehicle, or back in the shoulder view, and on the move.
+        player.Transform.Position += new Vector3(100f, 0f, 0f);
+        player.SceneObject.SetActive(true);
+        player.SetThirdPersonView(true);
+        Assert.False(player.RagdollActive);
+        Assert.All(bodies, b => Assert.True(b.IsKinematic));
+        Assert.Equal(restPosition, spine.LocalPosition);
+        for (int i = 0; i < 60; i++)
+        {
+            player.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            rig.Frames(1);
+            Assert.True(Vector3.Distance(hips.Position, player.Transform.Position + hipsOffset) < 0.2f, $"hips at {hips.Position}, player at {player.Transform.Position}");
+        }
+    }
+
+    [Theory]
     [InlineData(true, AnimatorCulling.AlwaysAnimate)]
     [InlineData(false, AnimatorCulling.CullCompletely)]
     public void TheBodyAnimatesUnseenOnlyWhenAskedToStayVisible(bool alwaysVisible, AnimatorCulling expected)
