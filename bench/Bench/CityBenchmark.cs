@@ -22,14 +22,20 @@ public class CityBenchmark
     /// <summary>Traffic cars switched on in the measured frames (those within the cars' working distance).</summary>
     public static int ActiveCars;
 
+    /// <summary>The City past the districts' first loads, the yard's first fight and the traffic's first placing.</summary>
+    internal static HeadlessHost SettledCity()
+    {
+        var host = new HeadlessHost(1f / 60f);
+        ContentCatalog.RegisterAll();
+        host.LoadScene(CityScene.Name);
+        host.RunSeconds(20f);
+        return host;
+    }
+
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(1f / 60f);
-        ContentCatalog.RegisterAll();
-        _host.LoadScene(CityScene.Name);
-        // Past the districts' first loads, the yard's first fight and the traffic's first placing.
-        _host.RunSeconds(20f);
+        _host = SettledCity();
         _district = SubSceneHandler.Singleton!.subSceneList[0];
         ActiveCars = SceneObject.FindAll<CarTrafficVehicle>().Count;
         Console.WriteLine($"// City: {ActiveCars} traffic cars active, {SceneObject.All.Count} objects");

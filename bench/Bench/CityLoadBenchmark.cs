@@ -28,10 +28,7 @@ public class CityLoadBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(1f / 60f);
-        ContentCatalog.RegisterAll();
-        _host.LoadScene(CityScene.Name);
-        _host.RunSeconds(20f);
+        _host = CityBenchmark.SettledCity();
         if (!Traffic)
         {
             foreach (var name in new[] { Orvane.Tollun.BasicDefines.TRAFFIC_VEHICLES_CONTAINER_NAME, Orvane.Tollun.BasicDefines.TRAFFIC_VEHICLES_HANDLER_NAME })

@@ -116,11 +116,7 @@ public sealed partial class CharacterCapsule : Collider
     }
 
     internal override bool PlacePart(Vector3 scale, Vector3 offset, Quaternion rotation, out Vector3 translation, out Quaternion partRotation, out Quaternion shapeRotation)
-    {
-        translation = offset + Vector3.Transform(_center * scale, rotation);
-        partRotation = shapeRotation = rotation;
-        return true;
-    }
+        => PlaceCentred(_center, scale, offset, rotation, rotation, out translation, out partRotation, out shapeRotation);
 
     internal override Bounds LocalBoundsToWorld()
     {

@@ -145,6 +145,15 @@ public abstract class Collider : Component
     /// <see cref="BuildParts"/>: its translation, the rotation kept with it and the turn built into
     /// its shape. False for colliders of other parts, which are built again when they move.
     /// </summary>
+    /// <summary>Where a one-part shape centred at <paramref name="centre"/> sits on its body.</summary>
+    protected static bool PlaceCentred(Vector3 centre, Vector3 scale, Vector3 offset, Quaternion rotation, Quaternion shapeTurn, out Vector3 translation, out Quaternion partRotation, out Quaternion shapeRotation)
+    {
+        translation = offset + Vector3.Transform(centre * scale, rotation);
+        partRotation = rotation;
+        shapeRotation = shapeTurn;
+        return true;
+    }
+
     internal virtual bool PlacePart(Vector3 scale, Vector3 offset, Quaternion rotation, out Vector3 translation, out Quaternion partRotation, out Quaternion shapeRotation)
     {
         translation = default;

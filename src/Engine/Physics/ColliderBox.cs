@@ -33,11 +33,7 @@ public sealed class ColliderBox : Collider
     }
 
     internal override bool PlacePart(Vector3 scale, Vector3 offset, Quaternion rotation, out Vector3 translation, out Quaternion partRotation, out Quaternion shapeRotation)
-    {
-        translation = offset + Vector3.Transform(_center * scale, rotation);
-        partRotation = shapeRotation = rotation;
-        return true;
-    }
+        => PlaceCentred(_center, scale, offset, rotation, rotation, out translation, out partRotation, out shapeRotation);
 
     internal override Bounds LocalBoundsToWorld()
     {

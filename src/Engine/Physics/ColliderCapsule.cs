@@ -81,8 +81,9 @@ public sealed class ColliderCapsule : Collider
 
     internal override bool PlacePart(Vector3 scale, Vector3 offset, Quaternion rotation, out Vector3 translation, out Quaternion partRotation, out Quaternion shapeRotation)
     {
-        translation = offset + Vector3.Transform(_center * scale, rotation);
-        partRotation = shapeRotation = rotation * AxisRotation;
+        PlaceCentred(_center, scale, offset, rotation, rotation * AxisRotation, out translation, out partRotation, out shapeRotation);
+        // The part turns with the capsule's axis as well.
+        partRotation = shapeRotation;
         return true;
     }
 

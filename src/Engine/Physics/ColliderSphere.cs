@@ -33,13 +33,8 @@ public sealed class ColliderSphere : Collider
     }
 
     internal override bool PlacePart(Vector3 scale, Vector3 offset, Quaternion rotation, out Vector3 translation, out Quaternion partRotation, out Quaternion shapeRotation)
-    {
-        translation = offset + Vector3.Transform(_center * scale, rotation);
-        partRotation = rotation;
         // A sphere needs no turning.
-        shapeRotation = Quaternion.Identity;
-        return true;
-    }
+        => PlaceCentred(_center, scale, offset, rotation, Quaternion.Identity, out translation, out partRotation, out shapeRotation);
 
     internal override Bounds LocalBoundsToWorld() => new(Transform.TransformPoint(_center), new Vector3(WorldRadius * 2f));
 
