@@ -79,6 +79,11 @@ public static class HelicopterTestScene
         var keys = new SceneObject(KeysName).AddComponent<HelicopterKeys>();
         keys.aircraft = aircraft;
         keys.padHeight = PadCentre.Y;
+        var bounds = new SceneObject("Test Ground Bounds").AddComponent<TestGround>();
+        bounds.aircraft = aircraft;
+        bounds.keys = keys;
+        bounds.pad = PadCentre;
+        bounds.halfSize = 100f;
         var cockpit = CockpitPanel.Flying(aircraft, null);
         // The turboshafts' throttle sets the rotor's speed and the governor wants it open: the bar is the collective alone.
         cockpit.throttleFollowsBar = false;
