@@ -63,7 +63,8 @@ public partial class VasparBlade
             correctedTotalLift = q * liftCoefficient;
             // Lift stands square to the wind on the side the chord is turned to (along the shaft when the
             // chord lies in the wind); drag goes with the wind.
-            var liftDir = Vectors.NormalizeSafe(Vector3.Cross(windDir, right));
+            // The wind has no spanwise part left, so this is already of unit length.
+            var liftDir = Vector3.Cross(windDir, right);
             var turned = chordDir + windDir * along;
             if (Vector3.Dot(liftDir, turned.LengthSquared() > 1e-8f ? turned : shaft) < 0f) liftDir = -liftDir;
             var force = liftDir * correctedTotalLift + windDir * (q * dragCoefficient);

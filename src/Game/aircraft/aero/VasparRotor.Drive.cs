@@ -189,7 +189,7 @@ public partial class VasparRotor
     static float Glauert(float climb, float edgewise)
     {
         float lo = 0f, hi = 3f;
-        for (int i = 0; i < 24; i++)
+        for (int i = 0; i < 16; i++)
         {
             float mid = 0.5f * (lo + hi);
             float s = climb + mid;
