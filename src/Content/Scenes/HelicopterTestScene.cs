@@ -71,6 +71,7 @@ public static class HelicopterTestScene
         ground.AddComponent<ColliderBox>();
         var pad = SceneStaging.Solid(PrimitiveShape.Cylinder, "Pad", PadCentre - new Vector3(0, 0.125f, 0), new Vector3(9f, 0.125f, 9f), new Colour(0.45f, 0.45f, 0.48f));
         pad.AddComponent<ColliderBox>();
+        pad.Tag = "Ground";
         SceneStaging.Solid(PrimitiveShape.Cube, "Pad Mark", PadCentre + new Vector3(0, 0.01f, 0), new Vector3(1f, 0.02f, 5f), new Colour(0.95f, 0.95f, 0.9f));
 
         var kind = new HelicopterKind { name = AircraftName, armed = armed };

@@ -146,6 +146,24 @@ public static class HelicopterAssembly
         return hub;
     }
 
+    /// <summary>A crash counts: a hard landing or enough damage breaks the aircraft up, its engines falling with it.</summary>
+    public static void Destructible(VasparController hub)
+    {
+        hub.isDestructible = true;
+        var engines = new List<SceneObject?>();
+        foreach (var e in hub.shaftEngines)
+        {
+            e.isDestructible = true;
+            engines.Add(e.SceneObject);
+        }
+        foreach (var e in hub.pistons)
+        {
+            e.isDestructible = true;
+            engines.Add(e.SceneObject);
+        }
+        hub.engines = engines.ToArray();
+    }
+
     static void Fuel(SceneObject root, HelicopterKind kind)
     {
         var fuel = new SceneObject("Fuel System", root.Transform);

@@ -146,6 +146,12 @@ public class HelicopterKeys : Component
         hub.brakeControl += ((braking ? 1f : 0f) - hub.brakeControl) * (braking ? 0.01f : 0.03f);
         if (Pressed(hub.LightSwitch)) hub.lightControl?.SwitchLight();
         if (InputSystem.GetKeyDown(Key.C)) hub.ChangeView();
+        // The cockpit's RELOAD: the scene again, as after a crash.
+        if (InputSystem.GetKeyDown(Key.F9))
+        {
+            if (cockpit != null) cockpit.Reload();
+            else hub.ReloadScene();
+        }
         var view = hub.camisole;
         if (view != null) view.azimuth += Axis(Key.X, Key.Z) * 1.2f * dt;
         // Standing in for the walking player's look at the aircraft: F by the door boards.
