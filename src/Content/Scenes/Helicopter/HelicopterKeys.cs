@@ -32,6 +32,10 @@ public class HelicopterKeys : Component
     public bool scripted;
     public float leverRate = 0.4f;
     public float maximumPitch = 15f, maximumBank = 25f, maximumTurnRate = 40f;
+    /// <summary>Scales the cyclic the augmentation moves: a light aircraft on a big rotor answers it several times faster.</summary>
+    public float cyclicGain = 1f;
+    /// <summary>The same for the pedals and the tail rotor.</summary>
+    public float pedalGain = 1f;
     /// <summary>Pedal learnt to hold the turn rate against the rotor's torque.</summary>
     public float pedalTrim;
     /// <summary>Hands off the cyclic below <see cref="hoverHoldSpeed"/>, the attitude is set to stop the drift, as a hover hold would.</summary>
@@ -80,11 +84,20 @@ public class HelicopterKeys : Component
             bankCommand = Axis(Key.RightArrow, Key.LeftArrow);
             turnCommand = Axis(Key.D, Key.A);
         }
-        if (!float.IsNaN(holdHeight)) HoldHeight(hub.helicopter, dt);
         throttle = Math.Clamp(throttle + Axis(Key.PageUp, Key.PageDown) * leverRate * dt, 0f, 1f);
         hub.ThrottleInput = throttle;
         foreach (var e in hub.shaftEngines) e.FuelInput = throttle;
         foreach (var e in hub.pistons) e.FuelInput = throttle;
+    }
+
+    // The holds work in physics steps: at a low frame rate a hold that moved the controls once a frame
+    // would lag the aircraft by several steps and set it swinging.
+    protected override void OnFixedStep()
+    {
+        var hub = aircraft;
+        if (hub == null || hub.helicopter == null) return;
+        float dt = Time.DeltaTime;
+        if (!float.IsNaN(holdHeight)) HoldHeight(hub.helicopter, dt);
         Augment(hub, hub.helicopter, dt, out float pitch, out float roll, out float pedal);
         if (cockpit == null)
         {
@@ -94,14 +107,25 @@ public class HelicopterKeys : Component
             hub.pedalInput = pedal;
             return;
         }
+        var bar = cockpit.throttleInput;
         if (bar != null)
         {
             bar.SetValueWithoutNotify(collective);
             _barWritten = bar.Value;
+            hub.collectiveInput = bar.Value;
         }
-        // The cockpit reads the cyclic's vertical as nose up negative, as a stick pushed forward.
-        cockpit.rightJoystick?.Set(roll, -pitch);
-        cockpit.leftJoystick?.Set(pedal, 0f);
+        // The cockpit reads the cyclic's vertical as nose up negative, as a stick pushed forward; it
+        // hands the sticks to the aircraft in its frame, and here at once, as it would.
+        var cyclic = cockpit.rightJoystick;
+        var pedals = cockpit.leftJoystick;
+        cyclic?.Set(roll, -pitch);
+        pedals?.Set(pedal, 0f);
+        if (cyclic != null)
+        {
+            hub.rollInput = cyclic.horizontal;
+            hub.pitchInput = -cyclic.vertical;
+        }
+        if (pedals != null) hub.pedalInput = pedals.horizontal;
     }
 
     // After the engines' own start, which puts them out.
@@ -172,12 +196,12 @@ public class HelicopterKeys : Component
 
         HoverHold(body, dt, out float holdNoseUp, out float holdBank);
         float pitchError = -pitchCommand * maximumPitch + holdNoseUp - noseUp;
-        pitch = Math.Clamp(0.12f * pitchError - 0.06f * noseUpRate, -1f, 1f);
+        pitch = Math.Clamp(cyclicGain * (0.12f * pitchError - 0.06f * noseUpRate), -1f, 1f);
         float bankError = bankCommand * maximumBank + holdBank - bankRight;
-        roll = Math.Clamp(0.12f * bankError - 0.05f * bankRate, -1f, 1f);
+        roll = Math.Clamp(cyclicGain * (0.12f * bankError - 0.05f * bankRate), -1f, 1f);
         float turnError = turnCommand * maximumTurnRate - turnRate;
-        pedalTrim = Math.Clamp(pedalTrim + 0.02f * turnError * dt, -1f, 1f);
-        pedal = Math.Clamp(pedalTrim + 0.04f * turnError, -1f, 1f);
+        pedalTrim = Math.Clamp(pedalTrim + pedalGain * 0.02f * turnError * dt, -1f, 1f);
+        pedal = Math.Clamp(pedalTrim + pedalGain * 0.04f * turnError, -1f, 1f);
     }
 
     // A lift that follows the disc makes the aircraft slide toward any tilt: with the cyclic left alone

@@ -39,6 +39,9 @@ public static partial class R22PScene
         Airfield(ground);
         HelicopterMapStaging.Trees(ground, 300, Vector2.Zero, 1150f, 22, 1.5f, 100f, Field);
         var helicopter = HelicopterMapStaging.Rig(Kind(), PadCentre, 0f, KeyHelp, out var keys);
+        // Light and small on its rotor: the cyclic and pedals answer fast, so the keys' hold moves them less.
+        keys.cyclicGain = 0.4f;
+        keys.pedalGain = 0.5f;
 
         var pad = SceneStaging.Solid(PrimitiveShape.Cube, "Drone Pad", DronePad - new Vector3(0f, 0.05f, 0f), new Vector3(2f, 0.1f, 2f), new Colour(0.85f, 0.55f, 0.15f));
         pad.AddComponent<ColliderBox>();

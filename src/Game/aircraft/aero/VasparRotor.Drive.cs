@@ -176,9 +176,14 @@ public partial class VasparRotor
         if (climb <= -2f) axial = INDUCED_FACTOR * (-climb / 2f - MathF.Sqrt(climb * climb / 4f - 1f));
         else
         {
-            // Descent through the rotor's own wake: the empirical curve over the descent ratio.
+            // Descent through the rotor's own wake: the empirical curve over the descent ratio, reached
+            // from the climb's momentum balance over the first hover value of descent, so that a slow
+            // descent still damps itself as it does near the hover.
             float x = climb;
-            axial = 1.15f + x * (-1.125f + x * (-1.372f + x * (-1.718f + x * -0.655f)));
+            float wake = 1.15f + x * (-1.125f + x * (-1.372f + x * (-1.718f + x * -0.655f)));
+            float t = Math.Clamp(-x, 0f, 1f);
+            t = t * t * (3f - 2f * t);
+            axial = INDUCED_FACTOR * forward + (wake - INDUCED_FACTOR * forward) * t;
         }
         // Edgewise flow carries the wake away; from the hover value up it is gone.
         float blend = Math.Clamp(edgewise, 0f, 1f);
