@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Templates;
+using Engine.Audio;
 using Engine.Mathematics;
 using Engine.Navigation;
 using Engine.Physics;
@@ -228,7 +229,11 @@ public static partial class CombatTestScene
         agent.BaseOffset = 1f;
         agent.Speed = 2.5f;
         agent.StoppingDistance = 0.8f;
-        o.AddComponent<GeneralEnemiesHealth>();
+        var voice = o.AddComponent<AudioSource>();
+        voice.PlayOnCreated = false;
+        voice.SpatialBlend = 1f;
+        voice.Clip = ClipFactory.NoiseBurst("Brute Grunt", 0.2f, 0.5f, 0.08f, seed: 41);
+        o.AddComponent<GeneralEnemiesHealth>().deathClip = ClipFactory.Scream("Brute Death Cry", pitch: 180f, seconds: 1.4f);
         o.AddComponent<GeneralEnemiesMovement>();
         o.AddComponent<GeneralEnemy>();
     }

@@ -22,7 +22,7 @@ public class Mine : ExplosionableObject
 
     public override void DoSomethingBecauseImNearToExplosion(string zone) => Explode("DoSomethingBecauseImNearToExplosion in " + zone);
 
-    public override void GetShootedByBullet(GenericPhyBullet bullet) => Explode("Mine -> bullet");
+    public override void StruckByBullet(GenericPhyBullet bullet) => Explode("Mine -> bullet");
 
     public override void CollisionEnterExtended(ContactInfo col) => Explode("Mine -> CollisionEnterExtended");
 

@@ -57,7 +57,7 @@ public class OilBarrel : ExplosionableObject
         fireParticleInstanciated?.SetActive(true);
     }
 
-    public override void GetShootedByBullet(GenericPhyBullet bullet) => GetShooted();
+    public override void StruckByBullet(GenericPhyBullet bullet) => GetShooted();
 
     public override void DoSomethingBecauseImNearToExplosion(string zone) => GetShooted();
 
