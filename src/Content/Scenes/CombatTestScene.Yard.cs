@@ -124,6 +124,8 @@ public static partial class CombatTestScene
         o.Transform.Position = at;
         o.Transform.LocalScale = new Vector3(0.5f, 0.05f, 0.5f);
         Paint(o, new Colour(0.2f, 0.2f, 0.18f));
+        // The flat case goes off when something hits it; the tall trigger above feels bullets.
+        o.AddComponent<ColliderBox>();
         var feel = o.AddComponent<ColliderBox>();
         feel.IsTrigger = true;
         feel.Size = new Vector3(1f, 20f, 1f);

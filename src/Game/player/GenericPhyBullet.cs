@@ -174,9 +174,10 @@ public class GenericPhyBullet : GenericWeaponBase
     /// <summary>
     /// The nearest solid surface along the ray, or the nearer trigger body of a melee enemy: that
     /// capsule is a trigger only so it does not shove the player, and a bullet flying 1.8 m a step
-    /// would jump it between two trigger tests.
+    /// would jump it between two trigger tests. The feelers of mines and barrels crossed on the way
+    /// take the strike and let the bullet fly on.
     /// </summary>
-    static bool NearestStruck(Vector3 origin, Vector3 direction, float reach, out RayHit hit)
+    bool NearestStruck(Vector3 origin, Vector3 direction, float reach, out RayHit hit)
     {
         int n = Physics.RaycastNonAlloc(origin, direction, RayHits, reach, ProjectileLayer.RayMask, TriggerQuery.Collide);
         for (int i = 0; i < n; i++)
@@ -188,6 +189,7 @@ public class GenericPhyBullet : GenericWeaponBase
                 hit = RayHits[i];
                 return true;
             }
+            if (c.SceneObject.GetComponent<ExplosionableObject>() != null) Hurt(c.SceneObject, RayHits[i].Point, "GenericPhyBullet ray");
         }
         hit = default;
         return false;

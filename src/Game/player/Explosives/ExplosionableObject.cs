@@ -54,7 +54,7 @@ public class ExplosionableObject : GenericWeaponBase, IBulletTarget
     ExplosionEffectPool? _effects;
     int _spot;
 
-    public bool GetIsWorking() => isWorking;
+    public virtual bool GetIsWorking() => isWorking;
     public void SetDamageWhenExploding(float d) => damageWhenExploding = d;
 
     protected override void OnCreated()

@@ -26,11 +26,11 @@ public class Mine : ExplosionableObject
 
     public override void CollisionEnterExtended(ContactInfo col) => Explode("Mine -> CollisionEnterExtended");
 
-    // A trigger mine feels whatever walks or rolls onto it.
+    // Its trigger feels bullets only; bodies set it off by touching its solid part.
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.IsTrigger) return;
-        Explode("Mine -> OnTriggerEnter");
+        var bullet = other.SceneObject.GetComponent<GenericPhyBullet>();
+        if (bullet != null && bullet.ClaimStrike()) Explode("Mine -> OnTriggerEnter");
     }
 
     protected override void OnFrame()
