@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
@@ -56,7 +57,34 @@ public static class DrivingCarTemplate
         Engine.Scenes.Templates.Register(SedanName, () => Build(Sedan));
         Engine.Scenes.Templates.Register(SportName, () => Build(Sport));
         Engine.Scenes.Templates.Register(TruckName, () => Build(Truck));
+        Engine.Scenes.Templates.Register(TyreSmokeName, BuildTyreSmoke);
     }
+
+    public const string TyreSmokeName = "TyreSmoke";
+
+    // Grey puffs that rise a little, swell and thin out, left behind in the world as the car slides on.
+    static SceneObject BuildTyreSmoke()
+    {
+        var o = new SceneObject(TyreSmokeName);
+        var e = o.AddComponent<ParticleEmitter>();
+        e.Looping = true;
+        e.MaxParticles = 200;
+        e.StartLifetime = 1.6f;
+        e.StartSpeed = 0.6f;
+        e.StartSize = 0.7f;
+        e.StartColour = new Colour(0.82f, 0.82f, 0.8f, 0.55f);
+        e.GravityModifier = -0.05f;
+        e.ConeAngle = 60f;
+        e.SimulationSpace = ParticleSpace.World;
+        e.Emission.RateOverTime = 0f;
+        e.SizeOverLife = Curve.Linear(0f, 1f, 1f, 3f);
+        e.SharedMaterial = new Material("Tyre Smoke") { Colour = new Colour(0.82f, 0.82f, 0.8f, 0.55f) };
+        return o;
+    }
+
+    static AudioClip? _skid;
+    // A rough squeal that loops while a tyre slides.
+    static AudioClip SkidSound => _skid ??= ClipFactory.Tone("Tyre Skid", 820f, 1f, 0.25f, ClipFactory.Wave.Saw);
 
     const float SUSPENSION_TRAVEL = 0.25f;
 
@@ -106,6 +134,7 @@ public static class DrivingCarTemplate
             wheel.SuspensionDistance = SUSPENSION_TRAVEL;
             wheel.Mass = 20f;
             wheel.Suspension = new SuspensionSpring(spring, 2f * 0.35f * MathF.Sqrt(spring * cornerMass), 0.5f);
+            hub.AddComponent<WheelEffects>().skidSound = SkidSound;
             var mesh = new SceneObject(meshName, car.Transform);
             mesh.Transform.LocalPosition = at - new Vector3(0f, SUSPENSION_TRAVEL * 0.5f, 0f);
             TestCarTemplate.Tyre(mesh.Transform, look.WheelRadius, rubber);
@@ -123,6 +152,7 @@ public static class DrivingCarTemplate
         controller.TopSpeed = kind.TopSpeed;
         controller.DragArea = kind.DragArea;
         controller.MaximumSteerAngle = 30f;
+        controller.tyreSmokeTemplate = Engine.Scenes.Templates.Get(TyreSmokeName);
         var damage = car.AddComponent<DestructibleObject>();
         damage.mainCarBody = true;
         var bumper = parts.AddComponent<DestructibleObject>();
