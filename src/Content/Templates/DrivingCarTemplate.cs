@@ -20,37 +20,18 @@ public static class DrivingCarTemplate
     public const string SportName = "DrivingSport";
     public const string TruckName = "DrivingTruck";
 
-    /// <summary>A traffic kind's measures and look, and the drive it is given.</summary>
+    /// <summary>A traffic kind's measures, look and drive, under a name of its own.</summary>
     public sealed class Kind
     {
         public required string Name { get; init; }
         public required TrafficCarTemplate.Kind Look { get; init; }
-        /// <summary>Newton-metres at the wheels, all driven wheels together.</summary>
-        public float Torque { get; init; } = 1400f;
-        /// <summary>Miles per hour.</summary>
-        public float TopSpeed { get; init; } = 100f;
-        /// <summary>Drag coefficient times frontal area, m².</summary>
-        public float DragArea { get; init; } = 0.7f;
-        public CarDriveType Drive { get; init; } = CarDriveType.FrontWheelDrive;
     }
 
-    public static readonly Kind Sedan = new()
-    {
-        Name = SedanName, Look = SedanTrafficCarTemplate.Kind(SedanName, SedanTrafficCarTemplate.Blue),
-        Torque = 1400f, TopSpeed = 115f, DragArea = 0.66f, Drive = CarDriveType.FrontWheelDrive,
-    };
+    public static readonly Kind Sedan = new() { Name = SedanName, Look = SedanTrafficCarTemplate.Kind(SedanName, SedanTrafficCarTemplate.Blue) };
 
-    public static readonly Kind Sport = new()
-    {
-        Name = SportName, Look = SportTrafficCarTemplate.Kind,
-        Torque = 2600f, TopSpeed = 160f, DragArea = 0.6f, Drive = CarDriveType.FourWheelDrive,
-    };
+    public static readonly Kind Sport = new() { Name = SportName, Look = SportTrafficCarTemplate.Kind };
 
-    public static readonly Kind Truck = new()
-    {
-        Name = TruckName, Look = TruckTrafficCarTemplate.Kind,
-        Torque = 3800f, TopSpeed = 75f, DragArea = 5f, Drive = CarDriveType.RearWheelDrive,
-    };
+    public static readonly Kind Truck = new() { Name = TruckName, Look = TruckTrafficCarTemplate.Kind };
 
     public static void Register()
     {
@@ -145,13 +126,7 @@ public static class DrivingCarTemplate
         // Steer by the angle to the target: by its sideways metres alone the driver weaves at full lock.
         ai.specialTargetAngleFix = false;
         var controller = car.AddComponent<CarController>();
-        controller.useSuperEasySettings = false;
-        controller.carDriveType = kind.Drive;
-        controller.FullTorqueOverAllWheels = kind.Torque;
-        controller.BaseMaxTorque = kind.Torque;
-        controller.TopSpeed = kind.TopSpeed;
-        controller.DragArea = kind.DragArea;
-        controller.MaximumSteerAngle = 30f;
+        TrafficCarTemplate.DriveLike(controller, kind.Look);
         controller.tyreSmokeTemplate = Engine.Scenes.Templates.Get(TyreSmokeName);
         var damage = car.AddComponent<DestructibleObject>();
         damage.mainCarBody = true;
