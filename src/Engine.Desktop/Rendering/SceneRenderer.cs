@@ -36,6 +36,9 @@ internal sealed partial class SceneRenderer : IDisposable
 
     RenderTarget? _scene;
     uint _instances;
+
+    /// <summary>Told at the end of each step of the frame, for timing runs; null in play.</summary>
+    internal Action<RenderPhase>? PhaseEnded;
     int _instanceCapacity;
 
     // Lit shader uniforms.
@@ -122,6 +125,7 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
 
         InterfaceDrawer.Draw(_loop);
+        PhaseEnded?.Invoke(RenderPhase.Interface);
     }
 
     void SortCameras()
@@ -149,8 +153,10 @@ internal sealed partial class SceneRenderer : IDisposable
         if (w <= 0 || h <= 0) return;
 
         _list.Collect(_world, cam);
+        PhaseEnded?.Invoke(RenderPhase.Collect);
         var sun = _list.Sun;
         bool shadows = DrawShadowMap(cam, sun, out var shadowMatrix);
+        PhaseEnded?.Invoke(RenderPhase.Shadows);
 
         var view = RaylibSpace.View(cam);
         var projection = RaylibSpace.Projection(cam, w / (float)h);
@@ -161,6 +167,7 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.Scissor(x, y, w, h);
         Rlgl.EnableScissorTest();
         Clear(cam, x, y, w, h, sun);
+        PhaseEnded?.Invoke(RenderPhase.Sky);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -170,8 +177,10 @@ internal sealed partial class SceneRenderer : IDisposable
         BeginLit(cam, viewProjection, sun, shadows, shadowMatrix);
         DrawBatches(_list.Opaque, shadows);
         EndLit();
+        PhaseEnded?.Invoke(RenderPhase.Opaque);
 
         DrawEffects(cam, view, projection);
+        PhaseEnded?.Invoke(RenderPhase.Effects);
 
         if (!_list.Transparent.IsEmpty)
         {
@@ -193,10 +202,12 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
         Raylib.EndTextureMode();
+        PhaseEnded?.Invoke(RenderPhase.Transparent);
 
         cam.GetFilters(_filters);
         if (_filters.Count > 0) ApplyFilters(cam, x, y, w, h);
         _filters.Clear();
+        PhaseEnded?.Invoke(RenderPhase.Filters);
     }
 
     void Clear(Camera cam, int x, int y, int w, int h, Light? sun)
