@@ -155,7 +155,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _list.Collect(_world, cam);
         PhaseEnded?.Invoke(RenderPhase.Collect);
         var sun = _list.Sun;
-        bool shadows = DrawShadowMap(cam, sun, out var shadowMatrix);
+        bool shadows = DrawShadowMap(cam, sun, h, out var shadowMatrix);
         PhaseEnded?.Invoke(RenderPhase.Shadows);
 
         var view = RaylibSpace.View(cam);
@@ -301,7 +301,7 @@ internal sealed partial class SceneRenderer : IDisposable
         if (shadows)
         {
             p.Set(_uShadowMatrix, shadowMatrix);
-            p.Set(_uShadowParameters, new Vector3(Math.Clamp(sun!.ShadowStrength, 0f, 1f), 1f / ShadowMapSize, sun.Shadows == LightShadows.Soft ? 1f : 0f));
+            p.Set(_uShadowParameters, new Vector3(Math.Clamp(sun!.ShadowStrength, 0f, 1f), 1f / _shadowMapSize, sun.Shadows == LightShadows.Soft ? 1f : 0f));
             Rlgl.ActiveTextureSlot(1);
             Rlgl.EnableTexture(_shadowMap!.Depth.Id);
             Rlgl.ActiveTextureSlot(0);
