@@ -222,9 +222,10 @@ internal sealed partial class SceneRenderer : IDisposable
                 Rlgl.ClearScreenBuffers();
                 break;
             case CameraClearMode.Sky:
-                var horizon = RenderSettings.SkyHorizon;
-                Rlgl.ClearColor(ToByte(horizon.R), ToByte(horizon.G), ToByte(horizon.B), 255);
+                // The sky paints every pixel of the view: only depth needs clearing.
+                Rlgl.ColorMask(false, false, false, false);
                 Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
                 DrawSky(cam, x, y, w, h, sun);
                 break;
             case CameraClearMode.DepthOnly:
@@ -233,34 +234,6 @@ internal sealed partial class SceneRenderer : IDisposable
                 Rlgl.ColorMask(true, true, true, true);
                 break;
         }
-    }
-
-    void DrawSky(Camera cam, int x, int y, int w, int h, Light? sun)
-    {
-        var t = cam.Transform;
-        var rot = t.Rotation;
-        float tanY = MathF.Tan(cam.FieldOfView * 0.5f * Engine.Mathematics.Rotation.Deg2Rad);
-        float tanX = tanY * w / h;
-        _sky.Set(_sViewport, new Vector4(x, y, w, h));
-        _sky.Set(_sRight, Vector3.Transform(Vector3.UnitX, rot) * tanX);
-        _sky.Set(_sUp, Vector3.Transform(Vector3.UnitY, rot) * tanY);
-        _sky.Set(_sForward, Vector3.Transform(Vector3.UnitZ, rot));
-        _sky.Set(_sTop, Rgb(RenderSettings.SkyTop));
-        _sky.Set(_sHorizon, Rgb(RenderSettings.SkyHorizon));
-        _sky.Set(_sGround, Rgb(RenderSettings.SkyGround));
-        _sky.Set(_sSunDirection, sun == null ? Vector3.Zero : -sun.Transform.Forward);
-        _sky.Set(_sSunColour, sun == null ? Vector3.Zero : Rgb(sun.Radiance));
-        // The sky darkens as the sun sets or dims; a scene without a sun keeps its sky as painted.
-        _sky.Set(_sBrightness, RenderSettings.SkyBrightness);
-        var skyMaterial = RenderSettings.SkyMaterial;
-        _sky.Set(_sUseTexture, skyMaterial?.MainTexture != null ? 1 : 0);
-        _sky.Set(_sTint, skyMaterial?.Colour.ToVector4() ?? Vector4.One);
-        Raylib.BeginShaderMode(_sky.Shader);
-        // Extra textures are bound when the batch draws and forgotten at every flush, so only now.
-        if (skyMaterial?.MainTexture != null) Raylib.SetShaderValueTexture(_sky.Shader, _sTexture, TextureCache.Get(skyMaterial.MainTexture));
-        // The viewport is already the camera's, so the whole target's rectangle lands exactly on it.
-        Raylib.DrawRectangle(0, 0, _scene!.Width, _scene.Height, Color.White);
-        Raylib.EndShaderMode();
     }
 
     void BeginLit(Camera cam, in Matrix4x4 viewProjection, Light? sun, bool shadows, in Matrix4x4 shadowMatrix)
