@@ -62,6 +62,8 @@ internal static partial class WindowFrames
         loop.MakeCurrent();
         Content.ContentCatalog.RegisterAll();
         var renderer = new SceneRenderer(loop);
+        // The drawing's first step is timed from here, not from the frame's start.
+        loop.Draw += OnDrawStarted;
         loop.Draw += renderer.DrawFrame;
         if (detail is int d) GenericSceneConfiguration.DEFAULT_DETAIL_LEVEL = d;
 
@@ -91,12 +93,17 @@ internal static partial class WindowFrames
         {
             loop.Quit();
             loop.Draw -= renderer.DrawFrame;
+            loop.Draw -= OnDrawStarted;
             renderer.Dispose();
             TextureCache.UnloadAll();
             Raylib.CloseWindow();
         }
         return 0;
     }
+
+    static Action? _drawStarted;
+
+    static void OnDrawStarted() => _drawStarted?.Invoke();
 
     /// <summary>Runs real-time frames for a while; with <paramref name="split"/> it sums each step's milliseconds into it.</summary>
     static int RunFor(FrameLoop loop, SceneRenderer renderer, float seconds, double[]? split, out double elapsed, out long bytes, out long maxBytes)
@@ -106,6 +113,11 @@ internal static partial class WindowFrames
         double drawing = 0;
         if (split != null)
         {
+            _drawStarted = () =>
+            {
+                GlFinish();
+                step.Restart();
+            };
             renderer.PhaseEnded = phase =>
             {
                 GlFinish();
@@ -122,11 +134,10 @@ internal static partial class WindowFrames
             Screen.Width = Raylib.GetScreenWidth();
             Screen.Height = Raylib.GetScreenHeight();
             long before = GC.GetAllocatedBytesForCurrentThread();
-            double frameStart = clock.Elapsed.TotalMilliseconds;
             drawing = 0;
             Raylib.BeginDrawing();
             if (split != null) GlFinish();
-            step.Restart();
+            double frameStart = clock.Elapsed.TotalMilliseconds;
             loop.RunFrame(Raylib.GetFrameTime());
             double afterFrame = clock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
@@ -143,6 +154,7 @@ internal static partial class WindowFrames
             frames++;
         }
         renderer.PhaseEnded = null;
+        _drawStarted = null;
         elapsed = clock.Elapsed.TotalSeconds;
         return frames;
     }

@@ -46,7 +46,7 @@ internal sealed partial class SceneRenderer
         _sky.Set(_sTint, skyMaterial?.Colour.ToVector4() ?? Vector4.One);
 
         // The viewport is already the camera's, so the whole target's rectangle lands exactly on it.
-        int tw = _scene!.Width, th = _scene.Height;
+        int tw = _targetWidth, th = _targetHeight;
         if (textured)
         {
             Raylib.BeginShaderMode(_sky.Shader);

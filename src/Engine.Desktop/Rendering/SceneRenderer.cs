@@ -35,6 +35,9 @@ internal sealed partial class SceneRenderer : IDisposable
     readonly Vector4[] _lightSpots = new Vector4[DrawList.MaxLights];
 
     RenderTarget? _scene;
+    /// <summary>Where this frame's cameras draw: the off-screen picture, or null for the window itself.</summary>
+    RenderTarget? _into;
+    int _targetWidth, _targetHeight;
     uint _instances;
 
     /// <summary>Told at the end of each step of the frame, for timing runs; null in play.</summary>
@@ -102,30 +105,73 @@ internal sealed partial class SceneRenderer : IDisposable
     public void DrawFrame()
     {
         int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
-        if (_scene == null || _scene.Width != w || _scene.Height != h)
+        _targetWidth = w;
+        _targetHeight = h;
+        SortCameras();
+        // Filters read the picture back, so only then is it drawn off-screen and copied; otherwise
+        // straight into the window, which spares a full-screen copy a frame.
+        bool filtered = false;
+        for (int i = 0; i < _cameras.Count && !filtered; i++)
         {
-            _scene?.Dispose();
-            _scene = new RenderTarget(w, h, depth: true);
+            _cameras[i].GetFilters(_filters);
+            filtered = _filters.Count > 0;
+            _filters.Clear();
+        }
+        if (filtered)
+        {
+            if (_scene == null || _scene.Width != w || _scene.Height != h)
+            {
+                _scene?.Dispose();
+                _scene = new RenderTarget(w, h, depth: true);
+            }
+            _into = _scene;
+            Raylib.BeginTextureMode(_scene.Target);
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+            Raylib.EndTextureMode();
+        }
+        else
+        {
+            _into = null;
+            Raylib.ClearBackground(Color.Black);
         }
 
-        Raylib.BeginTextureMode(_scene.Target);
-        Rlgl.ClearColor(0, 0, 0, 255);
-        Rlgl.ClearScreenBuffers();
-        Raylib.EndTextureMode();
-
-        SortCameras();
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], w, h);
         _cameras.Clear();
 
-        // The picture's alpha is not coverage; copy it as it is.
-        Raylib.ClearBackground(Color.Black);
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTextureRec(_scene.Colour, new Rectangle(0, 0, w, -h), Vector2.Zero, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        if (filtered)
+        {
+            // The picture's alpha is not coverage; copy it as it is.
+            Raylib.ClearBackground(Color.Black);
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTextureRec(_scene!.Colour, new Rectangle(0, 0, w, -h), Vector2.Zero, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.Viewport(0, 0, w, h);
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(0, w, h, 0, 0, 1);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+        }
 
         InterfaceDrawer.Draw(_loop);
         PhaseEnded?.Invoke(RenderPhase.Interface);
+    }
+
+    void BeginTarget()
+    {
+        if (_into != null) Raylib.BeginTextureMode(_into.Target);
+    }
+
+    void EndTarget()
+    {
+        if (_into != null) Raylib.EndTextureMode();
+        else Rlgl.DrawRenderBatchActive();
     }
 
     void SortCameras()
@@ -162,7 +208,7 @@ internal sealed partial class SceneRenderer : IDisposable
         var projection = RaylibSpace.Projection(cam, w / (float)h);
         var viewProjection = view * projection;
 
-        Raylib.BeginTextureMode(_scene!.Target);
+        BeginTarget();
         Rlgl.Viewport(x, y, w, h);
         Rlgl.Scissor(x, y, w, h);
         Rlgl.EnableScissorTest();
@@ -201,7 +247,7 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
-        Raylib.EndTextureMode();
+        EndTarget();
         PhaseEnded?.Invoke(RenderPhase.Transparent);
 
         cam.GetFilters(_filters);
