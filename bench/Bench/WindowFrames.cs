@@ -83,10 +83,21 @@ internal static partial class WindowFrames
                 RunFor(loop, renderer, warmUp, null, out _, out _, out _);
                 int frames = RunFor(loop, renderer, seconds, null, out double elapsed, out long bytes, out long maxBytes);
                 var split = new double[PhaseCount + 2];
-                int splitFrames = RunFor(loop, renderer, splitSeconds, split, out _, out _, out _);
+                var splitBytes = new long[PhaseCount];
+                int splitFrames = RunFor(loop, renderer, splitSeconds, split, out _, out long splitTotal, out _, splitBytes);
                 var line = FormattableString.Invariant($"{map,-18} {frames / elapsed,9:0.0} {bytes / (double)Math.Max(1, frames),8:0} ({maxBytes,6})   ");
                 for (int p = 0; p < split.Length; p++) line += FormattableString.Invariant($" {split[p] / Math.Max(1, splitFrames),6:0.0}");
                 Console.WriteLine(line);
+                long drawn = 0;
+                foreach (long b in splitBytes) drawn += b;
+                if (splitTotal > 0)
+                {
+                    // Where the allocations happen: by drawing step, then the rest of the frame.
+                    var bytesLine = $"{"",-18} bytes/frame by step:";
+                    for (int p = 0; p < PhaseCount; p++) bytesLine += FormattableString.Invariant($" {(RenderPhase)p} {splitBytes[p] / (double)Math.Max(1, splitFrames):0}");
+                    bytesLine += FormattableString.Invariant($", game {(splitTotal - drawn) / (double)Math.Max(1, splitFrames):0}");
+                    Console.WriteLine(bytesLine);
+                }
             }
         }
         finally
@@ -106,8 +117,10 @@ internal static partial class WindowFrames
     static void OnDrawStarted() => _drawStarted?.Invoke();
 
     /// <summary>Runs real-time frames for a while; with <paramref name="split"/> it sums each step's milliseconds into it.</summary>
-    static int RunFor(FrameLoop loop, SceneRenderer renderer, float seconds, double[]? split, out double elapsed, out long bytes, out long maxBytes)
+    static int RunFor(FrameLoop loop, SceneRenderer renderer, float seconds, double[]? split, out double elapsed, out long bytes, out long maxBytes,
+        long[]? splitBytes = null)
     {
+        long mark = 0;
         var clock = Stopwatch.StartNew();
         var step = new Stopwatch();
         double drawing = 0;
@@ -117,6 +130,7 @@ internal static partial class WindowFrames
             {
                 GlFinish();
                 step.Restart();
+                mark = GC.GetAllocatedBytesForCurrentThread();
             };
             renderer.PhaseEnded = phase =>
             {
@@ -125,6 +139,9 @@ internal static partial class WindowFrames
                 split[(int)phase] += ms;
                 drawing += ms;
                 step.Restart();
+                long now = GC.GetAllocatedBytesForCurrentThread();
+                if (splitBytes != null) splitBytes[(int)phase] += now - mark;
+                mark = now;
             };
         }
         int frames = 0;
