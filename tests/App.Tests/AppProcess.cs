@@ -84,6 +84,46 @@ public static class AppProcess
         }
     }
 
+    /// <summary>
+    /// Starts the game with the arguments and leaves it running; its output is kept for
+    /// <see cref="WaitForLine"/> and <see cref="OutputOf"/>. The caller ends it (<see cref="Stop"/>).
+    /// </summary>
+    public static Process Start(string workingDirectory, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            WorkingDirectory = workingDirectory,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in (string[])[AppPath, .. args]) start.ArgumentList.Add(a);
+        var p = Process.Start(start)!;
+        var output = new ProcessOutput();
+        Outputs[p.Id] = output;
+        p.OutputDataReceived += (_, e) => output.Add(e.Data);
+        p.ErrorDataReceived += (_, e) => output.Add(e.Data);
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    /// <summary>Everything a game started here has printed so far.</summary>
+    public static string OutputOf(Process game) => Outputs.TryGetValue(game.Id, out var output) ? output.Text : "";
+
+    /// <summary>Ends a game started with <see cref="Start"/> and forgets its output.</summary>
+    public static void Stop(Process game)
+    {
+        try
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            game.WaitForExit(10_000);
+        }
+        catch (InvalidOperationException) { }
+        Outputs.TryRemove(game.Id, out _);
+        game.Dispose();
+    }
+
     static readonly System.Collections.Concurrent.ConcurrentDictionary<int, ProcessOutput> Outputs = new();
 
     /// <summary>
