@@ -109,6 +109,23 @@ public sealed class GameWindow : IDisposable
     public void Click((int X, int Y) at) =>
         Play("mousemove", "--window", "{window}", at.X.ToString(), at.Y.ToString(), "sleep", "0.1", "mousedown", "1", "sleep", "0.5", "mouseup", "1");
 
+    /// <summary>
+    /// Holds the keys down until <paramref name="holds"/> says yes of the window (walking up to
+    /// something, however many frames a busy machine takes for it), then lets them go.
+    /// </summary>
+    public PngImage HoldUntil(string[] keys, string what, Func<PngImage, bool> holds, TimeSpan? limit = null)
+    {
+        Play([.. keys.SelectMany(k => new[] { "keydown", k })]);
+        try
+        {
+            return WaitFor(what, holds, limit);
+        }
+        finally
+        {
+            Play([.. keys.Reverse().SelectMany(k => new[] { "keyup", k })]);
+        }
+    }
+
     /// <summary>Holds a key (an X key name such as "e") for a few frames.</summary>
     public void Press(string key) => Play("keydown", key, "sleep", "0.3", "keyup", key);
 
