@@ -94,6 +94,29 @@ public sealed class GameWindow : IDisposable
             $"the game did not print \"{text}\" within {wait.TotalSeconds:0} s:\n{Output}");
     }
 
+    /// <summary>Waits until the game has printed lines containing these texts, one after another in this order.</summary>
+    public void WaitForLines(string[] inOrder, TimeSpan? limit = null)
+    {
+        var wait = limit ?? Patience;
+        var until = DateTime.UtcNow + wait;
+        while (true)
+        {
+            var output = Output;
+            int at = 0, found = 0;
+            foreach (var step in inOrder)
+            {
+                int i = output.IndexOf(step, at, StringComparison.Ordinal);
+                if (i < 0) break;
+                at = i + step.Length;
+                found++;
+            }
+            if (found == inOrder.Length) return;
+            Assert.False(Process.HasExited, $"the game ended with {ExitCode()} before printing \"{inOrder[found]}\":\n{output}");
+            Assert.False(DateTime.UtcNow > until, $"the game did not print \"{inOrder[found]}\" after \"{(found > 0 ? inOrder[found - 1] : "its start")}\" within {wait.TotalSeconds:0} s:\n{output}");
+            Thread.Sleep(100);
+        }
+    }
+
     /// <summary>
     /// Focuses the window and runs an xdotool chain on it (keys, mouse moves and clicks); "{window}"
     /// stands for the window's id, and keys go to this window whatever has the focus.
@@ -126,8 +149,8 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Holds a key (an X key name such as "e") for a few frames.</summary>
-    public void Press(string key) => Play("keydown", key, "sleep", "0.3", "keyup", key);
+    /// <summary>Holds a key (an X key name such as "e") for half a second: a few frames even on a busy machine.</summary>
+    public void Press(string key) => Play("keydown", key, "sleep", "0.5", "keyup", key);
 
     string ExitCode()
     {
