@@ -69,10 +69,11 @@ public static class AppProcess
                 p.Kill(entireProcessTree: true);
                 throw;
             }
-            if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+            // A run of counted frames lasts as long as the machine takes to draw them: generous, for a busy one.
+            if (!p.WaitForExit(TimeSpan.FromMinutes(10)))
             {
                 p.Kill(entireProcessTree: true);
-                return (-1, "it did not finish within 3 minutes\n" + output.Text + stderr.Result);
+                return (-1, "it did not finish within 10 minutes\n" + output.Text + stderr.Result);
             }
             // The parameterless wait also waits for the output's end.
             p.WaitForExit();
