@@ -173,20 +173,15 @@ public sealed partial class NavigationSurface
     {
         float turn = Cross(p, c, next);
         if (MathF.Abs(turn) < 1e-6f) return (c, 0f);
-        // The square's corner has surface in three of the four quarters round it.
+        // The obstacle lies inside the turn, in the quarter round c that the way in and the way out
+        // both bend towards; at the square's corner that quarter is off the surface.
+        float inX = c.X - p.X, inZ = c.Z - p.Z, outX = next.X - c.X, outZ = next.Z - c.Z;
+        float inLength = MathF.Sqrt(inX * inX + inZ * inZ), outLength = MathF.Sqrt(outX * outX + outZ * outZ);
+        float bendX = outX / outLength - inX / inLength, bendZ = outZ / outLength - inZ / inLength;
+        if (MathF.Abs(bendX) < 1e-3f || MathF.Abs(bendZ) < 1e-3f) return (c, 0f);
+        int offX = bendX > 0f ? 1 : -1, offZ = bendZ > 0f ? 1 : -1;
         const float Probe = 0.02f;
-        int offX = 0, offZ = 0, off = 0;
-        for (int sx = -1; sx <= 1; sx += 2)
-        {
-            for (int sz = -1; sz <= 1; sz += 2)
-            {
-                if (Locate(new Vector3(c.X + sx * Probe, c.Y, c.Z + sz * Probe), 0.5f, 0.5f) >= 0) continue;
-                off++;
-                offX = sx;
-                offZ = sz;
-            }
-        }
-        if (off != 1) return (c, 0f);
+        if (Locate(new Vector3(c.X + offX * Probe, c.Y, c.Z + offZ * Probe), 0.5f, 0.5f) >= 0) return (c, 0f);
         var centre = new Vector3(c.X + offX * r, c.Y, c.Z + offZ * r);
         // The obstacle must lie inside the turn, on the same side of both legs.
         if (Cross(p, c, centre) * turn <= 0f || Cross(c, next, centre) * turn <= 0f) return (c, 0f);
