@@ -46,7 +46,7 @@ public static partial class CityScene
     }
 
     /// <summary>The vehicle handler with its chase camera, and the player's body that cars' bodies learn to ignore.</summary>
-    static void Seats(SceneObject player)
+    internal static void Seats(SceneObject player)
     {
         player.Transform.FindChild("CharacterRigidBody")?.SceneObject.AddComponent<CharacterRigidBodyController>();
         // The handler finds its camera among its children when it is made, and switches it off until someone drives.
