@@ -1,6 +1,5 @@
 using System.Numerics;
 using Content.Scenes;
-using Content.Templates;
 using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering;
@@ -51,7 +50,7 @@ public sealed class BazookaTests
             for (int i = 0; particles != null && i < particles.Transform.ChildCount; i++)
             {
                 var t = particles.Transform.GetChild(i);
-                if (t.SceneObject.Name.StartsWith(CombatTemplates.Explosion, StringComparison.Ordinal) && t.SceneObject.ActiveInHierarchy) found.Add(t);
+                if (t.FindChild("Fireball") != null && t.SceneObject.ActiveInHierarchy) found.Add(t);
             }
             return found;
         }

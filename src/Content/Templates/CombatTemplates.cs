@@ -145,7 +145,7 @@ public static class CombatTemplates
         var o = Burst(Explosion, new Colour(0.35f, 0.3f, 0.25f), 9f, 1.2f);
         o.GetComponent<ParticleEmitter>()!.ConeAngle = 80f;
         var ball = Part(PrimitiveShape.Sphere, "Fireball", o.Transform, Vector3.Zero, new Vector3(3f),
-            new Material("Fireball") { Colour = new Colour(1f, 0.55f, 0.1f), EmissionColour = new Colour(1f, 0.45f, 0.05f) });
+            new Material("Fireball") { Colour = new Colour(0.9f, 0.3f, 0.05f), EmissionColour = new Colour(0.55f, 0.12f, 0f) });
         ball.GetComponent<MeshRenderer>()!.CastShadows = false;
         return o;
     }
