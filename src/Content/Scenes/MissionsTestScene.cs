@@ -26,6 +26,8 @@ public static class MissionsTestScene
     /// <summary>On the first mission's marker, so its description shows at once.</summary>
     public static readonly Vector3 Spawn = new(0f, 0.95f, -1f);
     public const float GroundHalfSize = 80f;
+    /// <summary>Metres to the minimap's rim: each drive's destination shows from its start marker.</summary>
+    public const float MinimapRim = 70f;
     const float RimHeight = 2f, RimThickness = 1f;
 
     /// <summary>Where each mission stands, in slot order: drive, cash, kill, drive, cash, kill, then the story chain.</summary>
@@ -45,8 +47,7 @@ public static class MissionsTestScene
     public static void Build()
     {
         CombatTestScene.Staging();
-        // A small map: its rim 30 m away keeps the missions on offer apart on the minimap.
-        MinimapTemplate.Build(30f);
+        MinimapTemplate.Build(MinimapRim);
 
         var ground = Primitives.CreateObject(PrimitiveShape.Cube, "Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
