@@ -114,7 +114,8 @@ public sealed partial class PhysicsWorld
     void CollectContact(ref ContactData cd, int index, long step)
     {
         bool awake = index >= 0;
-        uint mask = cd.UsageMask & ContactData.MaskContactAll;
+        uint pushed = PushedAndDropped(ref cd, index);
+        uint mask = (cd.UsageMask & ContactData.MaskContactAll) | pushed;
         if (mask == 0) return;
         var c1 = OwnerOf(cd.Key.Key1);
         var c2 = OwnerOf(cd.Key.Key2);
@@ -135,7 +136,7 @@ public sealed partial class PhysicsWorld
             var p2 = body2.Position + c.RelativePosition2;
             nearest = MathF.Min(nearest, JVector.Dot(p2 - p1, c.Normal) + ContactDeepening);
         }
-        if (nearest > ContactOffset) return;
+        if (nearest > ContactOffset && pushed == 0) return;
 
         // The pair's first collider is the one made first, whatever Jitter2's order.
         bool swapped = c1.Id > c2.Id;
