@@ -137,6 +137,33 @@ public class CitySceneTests
         Assert.Empty(city.Errors);
     }
 
+    /// <summary>What a newcomer is sent to can be found: the airfield and the garage on the minimap from the start, each drive's destination from its marker, the first car facing its way.</summary>
+    [Fact]
+    public void The_places_and_every_drive_destination_show_on_the_minimap_from_where_the_player_sets_out()
+    {
+        using var city = new LoggedScene(CityScene.Name, 1f);
+        var map = MiniMapHandler.Singleton!;
+        foreach (var place in new[] { "Airstrip", "Helipad", "Garage" })
+        {
+            var icon = SceneObject.Find(place)!.GetComponent<MiniMapIndicator>();
+            Assert.True(icon != null && icon.IsIndicatorVisible(), $"the {place} has no icon on the minimap from the start");
+        }
+        var player = SceneObject.Find("Player")!;
+        var drives = SceneObject.FindAll<Orvane.Pellum.Mission_DriveToPlace>(includeInactive: true);
+        Assert.Equal(2, drives.Count);
+        foreach (var drive in drives)
+        {
+            player.Transform.Position = drive.Transform.Position + Vector3.UnitY;
+            city.Host.RunSeconds(0.2f);
+            float d = map.DistanceToPlayer(drive.placeToGo!.Position);
+            Assert.True(d < map.distanceFromPlayer, $"{drive.Name}: its destination {d:0} m away is beyond the minimap's {map.distanceFromPlayer:0} m");
+        }
+        var sedan = SceneObject.Find("Parked Sedan")!.GetComponent<ManageableVehicle>()!.Impostor!;
+        var first = drives.OrderBy(m => m.index).First();
+        Assert.True(Vector3.Dot(sedan.Forward, first.placeToGo!.Position - sedan.Position) > 0f, "the first drive's sedan faces away from the destination");
+        Assert.Empty(city.Errors);
+    }
+
     [Fact]
     public void The_garage_stands_in_its_block_and_its_paint_shop_panel_shows_only_near_it()
     {

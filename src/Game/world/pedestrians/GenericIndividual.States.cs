@@ -11,6 +11,8 @@ public partial class GenericIndividual
 {
     /// <summary>Metres a fleeing pedestrian aims ahead of itself, away from what it flees.</summary>
     const float FLEE_LEAD = 4f;
+    /// <summary>From an attacker's middle to its target's, metres: a body's distance, the fists still reach.</summary>
+    public const float ATTACK_STANDOFF = 0.8f;
     /// <summary>Turn rate of a directly moved pedestrian, as a fraction of the remaining turn per second.</summary>
     const float DIRECT_TURN_RATE = 6f;
 
@@ -45,7 +47,7 @@ public partial class GenericIndividual
                 }
                 break;
             case cState.attacking:
-                if (TargetOn()) SetIndividualDestination(targetToAttack!.Position);
+                if (TargetOn()) SetIndividualDestination(AttackSpot(targetToAttack!.Position));
                 else GoToRandomNormalState(true);
                 break;
             case cState.scared:
@@ -57,6 +59,19 @@ public partial class GenericIndividual
                 break;
         }
         SetIndividualSpeed(GetAgentSpeedByState());
+    }
+
+    /// <summary>
+    /// Where an attacker stands: short of its target by a body's distance, or where it is when nearer.
+    /// Sent to the target itself, officers walked into the player's body and fought from inside it.
+    /// </summary>
+    Vector3 AttackSpot(Vector3 target)
+    {
+        var here = Transform.Position;
+        var away = new Vector3(here.X - target.X, 0f, here.Z - target.Z);
+        float d = away.Length();
+        if (d <= ATTACK_STANDOFF) return new Vector3(here.X, target.Y, here.Z);
+        return target + away * (ATTACK_STANDOFF / d);
     }
 
     bool TargetOn() => targetToAttack != null && targetToAttack.SceneObject.ActiveInHierarchy && !targetToAttack.SceneObject.IsDestroyed;
