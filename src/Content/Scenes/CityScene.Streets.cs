@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Scenes.City;
+using Content.Scenes.Pedestrians;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
@@ -50,6 +51,8 @@ public static partial class CityScene
         // Deep, so a body pressed far into it (a car squeezed by a kinematic one) is pushed back up, not out of the bottom.
         var ground = SceneStaging.Solid(PrimitiveShape.Cube, "Ground", new Vector3(60f, -GroundDepth / 2f, 0f), new Vector3(1000f, GroundDepth, 900f), GrassColour);
         ground.AddComponent<ColliderBox>();
+        // People walk the pavements and squares, and cross the streets at the zebras only.
+        WalkingSurface.Ignored(ground);
 
         var roads = new SceneObject("Roads");
         float length = 2f * Half + RoadWidth;
@@ -79,6 +82,7 @@ public static partial class CityScene
                     var zebra = Strip(crossings.Transform, $"Zebra {x} {z} {side}", centre + Flat(way * d, 0.005f),
                         new Vector3(RoadWidth, 0.02f, ZebraDepth), _zebra);
                     zebra.Transform.Rotation = Heading(way.X != 0f ? 0f : 90f);
+                    WalkingSurface.Walkable(zebra);
                 }
             }
 
@@ -113,6 +117,13 @@ public static partial class CityScene
         var sub = o.AddComponent<SubScene>();
         sub.subSceneTemplate = name;
         sub.loadingDistance = DistrictDistance;
+        // The buildings stand in the people's way also while the district is not loaded.
+        foreach (var building in Engine.Scenes.Templates.Get(name)!.GetComponentsInChildren<ColliderBox>(includeInactive: true))
+        {
+            var t = building.Transform;
+            if (building.SceneObject.GetComponent<Orvane.Lunnow.RestorablePhysicObject>() != null) continue;
+            WalkingSurface.Blocker(o.Transform, "Footprint " + t.SceneObject.Name, t.LocalPosition, t.LocalScale);
+        }
         o.SetActive(true);
     }
 
