@@ -37,15 +37,18 @@ float shadowFactor(vec3 n)
     vec4 s = shadowMatrix * vec4(worldPosition, 1.0);
     vec3 p = s.xyz / s.w * 0.5 + 0.5;
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-    // Slope-scaled bias against acne on surfaces grazed by the sun.
-    float bias = max(0.0015 * (1.0 - dot(n, -sunDirection)), 0.0004);
+    // Slope-scaled bias against acne on surfaces grazed by the sun, as wide as a texel is
+    // (tuned on a 2048 map: a coarser map compares farther neighbours).
+    float bias = max(0.0015 * (1.0 - dot(n, -sunDirection)), 0.0004) * shadowParameters.y * 2048.0;
     float visible = 0.0;
     if (shadowParameters.z > 0.5)
     {
-        for (int x = -1; x <= 1; x++)
-            for (int y = -1; y <= 1; y++)
-                visible += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowParameters.y).r ? 0.0 : 1.0;
-        visible /= 9.0;
+        // Four taps half a texel out: on a map of half the old side as soft as nine taps were,
+        // for less than half the cost per pixel.
+        for (int x = 0; x < 2; x++)
+            for (int y = 0; y < 2; y++)
+                visible += p.z - bias > texture(shadowMap, p.xy + (vec2(x, y) - 0.5) * shadowParameters.y).r ? 0.0 : 1.0;
+        visible *= 0.25;
     }
     else visible = p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
     return mix(1.0, visible, shadowParameters.x);

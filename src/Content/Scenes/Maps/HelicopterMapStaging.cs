@@ -142,6 +142,7 @@ public static class HelicopterMapStaging
                 Piece(tree, PrimitiveShape.Cylinder, new Vector3(0f, 5.2f * scale, 0f), new Vector3(1.7f, 1f, 1.7f) * scale, pine);
                 Piece(tree, PrimitiveShape.Cylinder, new Vector3(0f, 6.5f * scale, 0f), new Vector3(0.8f, 0.7f, 0.8f) * scale, pine);
             }
+            ground.PlantTree(tree);
             placed++;
         }
     }
