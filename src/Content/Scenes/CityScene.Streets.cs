@@ -31,6 +31,7 @@ public static partial class CityScene
         new(0.72f, 0.68f, 0.6f), new(0.62f, 0.42f, 0.34f), new(0.55f, 0.58f, 0.62f), new(0.78f, 0.74f, 0.66f), new(0.48f, 0.5f, 0.46f),
     ];
 
+    static readonly Colour LampLight = new(1f, 0.85f, 0.6f);
     static Material? _road, _plainRoad, _zebra, _pavement, _roof, _lampPost, _bulb, _bin, _bench;
     static readonly Dictionary<(int Wall, int Width, int Height), (Material Day, Material Night)> Facades = new();
 
@@ -240,6 +241,12 @@ public static partial class CityScene
         bulb.Transform.LocalScale = new Vector3(2.5f, 0.2f, 2.5f);
         bulb.GetComponent<MeshRenderer>()!.SharedMaterial = _bulb;
         bulb.GetComponent<MeshRenderer>()!.CastShadows = false;
+        // A pool of warm light on the pavement and the road; it comes and goes with the bulb.
+        var glow = new SceneObject("Lamp Light", bulb.Transform).AddComponent<Light>();
+        glow.Type = LightType.Point;
+        glow.Colour = LampLight;
+        glow.Intensity = 4f;
+        glow.Range = 18f;
         bulb.AddComponent<NighLight>();
     }
 

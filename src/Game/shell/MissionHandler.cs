@@ -192,6 +192,14 @@ public class MissionHandler : Component
         }
         for (int i = 0; i < saver.listOfMissionsToBeDone.Count; i++) saver.listOfMissionsToBeDone[i] = 1;
         SavegamesHandler.Singleton.parameters.playerMoney = 0;
+        // The running mission ends with the progress it would pay into: left running, it held
+        // every other mission back from the fresh start.
+        if (GetActualMissionWorking())
+        {
+            actualEnabledMission!.Reset();
+            actualEnabledMission.state = GenericMission.cState.inactive;
+            actualEnabledMission = null;
+        }
         if (SaveBoth()) hud?.ShowSecondaryMessage(RELOAD_DONE, 3f);
     }
 }

@@ -85,6 +85,28 @@ public class HudTests
     }
 
     [Fact]
+    public void MissionTimersStandStillWhileThePauseHoldsTimeAndMessagesStillGo()
+    {
+        using var rig = new PlayerRig();
+        Player(rig);
+        var hud = Hud(missions: true);
+        hud.ShowBasicMessage("paused", 1f);
+        hud.ShowMisisionSpecificInformationText("mission", 1f);
+        rig.Frames(14);
+        GenericSceneConfiguration.PAUSE_MODE = true;
+        rig.Frames(2);
+        float mission = hud.MisisionSpecificInformationTextTimer;
+        rig.Frames(200);
+        Assert.Equal(mission, hud.MisisionSpecificInformationTextTimer);
+        // A message shown while time stands still (the shop's refusal) blinks and goes on real time.
+        Assert.False(hud.BasicMessage!.Enabled);
+        Assert.True(hud.basicMessageCounter < 0f);
+        GenericSceneConfiguration.PAUSE_MODE = false;
+        rig.Seconds(1.2f);
+        Assert.True(hud.MisisionSpecificInformationTextTimer < 0f);
+    }
+
+    [Fact]
     public void WithoutASecondLineTheMainLineStillBlinksAndTheSecondCallDoesNothing()
     {
         using var rig = new PlayerRig();

@@ -45,7 +45,9 @@ public static class PedestrianNetwork
         h.scaryRadious = 40f;
         h.scaryZonesSafeZone = refuges;
         h.MainCharacterIsAScaryZoneWhenShoots = shooterFrightens;
+        // Both fists hurt whom they strike while their pedestrian attacks.
         h.boneNamesToAddKillers.Add("HandR");
+        h.boneNamesToAddKillers.Add("HandL");
         o.SetActive(true);
         // Long enough to reach a refuge a block away at a run.
         foreach (var zone in h.scaryZoneList) zone.scaredTime = FrightTime;

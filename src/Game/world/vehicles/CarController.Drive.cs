@@ -12,6 +12,7 @@ public partial class CarController
     // Motor torque one wheel takes at most, newton-metres.
     const float WHEEL_TORQUE_LIMIT = 2000f;
     const float AIR_DENSITY = 1.2f;
+    const float TRACTION_STEPS_PER_SECOND = 60f;
 
     /// <summary>
     /// The one driving entry of player and AI: steering −1 to 1; accel 0 to 1; footbrake −1 to 0
@@ -257,7 +258,9 @@ public partial class CarController
     {
         var w = WheelColliders[i];
         if (w == null || !w.GetGroundHit(out var hit)) return;
-        if (hit.ForwardSlip >= SlipLimit && CurrentTorque >= 0f) CurrentTorque -= 10f * TractionControl;
-        else CurrentTorque = MathF.Min(CurrentTorque + 10f * TractionControl, FullTorqueOverAllWheels);
+        // Ten a step at sixty steps a second: counted per frame, a slow window's car got its torque back a tenth as fast.
+        float step = 10f * TractionControl * Time.DeltaTime * TRACTION_STEPS_PER_SECOND;
+        if (hit.ForwardSlip >= SlipLimit && CurrentTorque >= 0f) CurrentTorque -= step;
+        else CurrentTorque = MathF.Min(CurrentTorque + step, FullTorqueOverAllWheels);
     }
 }
