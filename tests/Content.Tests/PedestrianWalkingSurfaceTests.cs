@@ -52,3 +52,53 @@ public class PedestrianWalkingSurfaceTests
         Assert.InRange(seconds, 5f, 15f);
     }
 }
+
+/// <summary>The City's people keep to its pavements, squares and zebras and never walk into a building.</summary>
+public class CityWalkingSurfaceTests
+{
+    // The (x, z) rectangle a box covers, grown by a margin.
+    static (Vector2 Min, Vector2 Max) Area(Transform t, float margin)
+    {
+        var c = t.TransformPoint(Vector3.Zero);
+        var a = t.TransformVector(new Vector3(0.5f, 0f, 0f));
+        var b = t.TransformVector(new Vector3(0f, 0f, 0.5f));
+        var half = new Vector2(MathF.Abs(a.X) + MathF.Abs(b.X), MathF.Abs(a.Z) + MathF.Abs(b.Z));
+        return (new Vector2(c.X, c.Z) - half - new Vector2(margin), new Vector2(c.X, c.Z) + half + new Vector2(margin));
+    }
+
+    static bool In(Vector3 p, (Vector2 Min, Vector2 Max) r) => p.X > r.Min.X && p.X < r.Max.X && p.Z > r.Min.Y && p.Z < r.Max.Y;
+
+    [Fact]
+    public void Frightened_people_run_to_the_park_over_pavements_and_zebras_round_the_buildings()
+    {
+        RandomSource.SeedShared(8);
+        using var scene = new LoggedScene("City", 3f);
+        var blocks = SceneObject.Find("Blocks")!.Transform;
+        var walkable = Enumerable.Range(0, blocks.ChildCount).Select(i => Area(blocks.GetChild(i), 0.3f))
+            .Concat(SceneObject.All.Where(o => o.Name.StartsWith("Zebra ", StringComparison.Ordinal)).Select(o => Area(o.Transform, 0.3f))).ToList();
+        var buildings = SceneObject.All.Where(o => o.Name.StartsWith("Footprint ", StringComparison.Ordinal)).Select(o => Area(o.Transform, -0.1f)).ToList();
+        Assert.NotEmpty(buildings);
+        var park = SceneObject.Find("SafeZone_Park")!.Transform;
+        var runners = IndividualHandler.GenericIndividualList.OfType<PedestrianIndividual>()
+            .Where(p => p.SceneObject.ActiveSelf && !p.Name.Contains("Police")).Take(24).ToList();
+        var run = runners.ToDictionary(p => p, _ => 0f);
+        foreach (var p in runners) p.GoToSafeZone(park, 1000f);
+
+        for (int frame = 0; frame < 60 * 20; frame++)
+        {
+            var before = runners.Select(p => p.Transform.Position).ToList();
+            scene.Host.Frame();
+            for (int i = 0; i < runners.Count; i++)
+            {
+                var p = runners[i];
+                var at = p.Transform.Position;
+                run[p] += Vector3.Distance(at, before[i]);
+                Assert.True(walkable.Any(r => In(at, r)), $"{p.Name} off the pavements and zebras at {at} after {frame / 60f:0.0} s");
+                Assert.False(buildings.Any(r => In(at, r)), $"{p.Name} inside a building at {at}");
+            }
+        }
+        // Every one has a way to the park through the zebras and runs it.
+        Assert.All(runners, p => Assert.True(p.agent!.PathStatus == PathStatus.Complete && run[p] > 60f,
+            $"{p.Name}: path {p.agent.PathStatus}, {run[p]:0} m run in 20 s, at {p.Transform.Position}"));
+    }
+}

@@ -12,6 +12,7 @@ using Orvane.Fenmark;
 using Orvane.Generic;
 using Orvane.Gorsett;
 using Orvane.Kavrosk;
+using Orvane.Lunnow;
 using Orvane.Tollun;
 using Orvane.Wendry;
 
@@ -411,5 +412,32 @@ public sealed class TrafficPlayerSceneTests : IDisposable
             Assert.Equal((kind.Drive, kind.Torque, kind.TopSpeed), (kit.carDriveType, kit.FullTorqueOverAllWheels, kit.TopSpeed));
             Assert.False(kit.Enabled, v.Name + " is nobody's to drive");
         }
+    }
+
+    [Fact]
+    public void A_shot_frightens_from_where_it_was_fired_for_22_seconds_however_far_the_shooter_walks()
+    {
+        var crowd = (IndividualHandlerExtended)IndividualHandler.Singleton!;
+        var zone = crowd.MainCharacterScaryZone!;
+        Host.RunSeconds(0.5f);
+        Assert.False(zone.ActiveSelf);
+        Input.SetMouseButton(0, true);
+        Host.Run(3);
+        Input.SetMouseButton(0, false);
+        Assert.True(Host.RunUntil(() => zone.ActiveSelf, 30), "the shot frightened nobody");
+        Assert.True(Host.RunUntil(() => !Player.GetHaveRecenltyShooteed(), 600));
+        var firedAt = zone.Transform.Position;
+        Assert.True(Vector3.Distance(firedAt, Player.Transform.Position) < 1f);
+
+        Player.Transform.Position += new Vector3(30f, 0f, 0f);
+        float seconds = 0f;
+        while (zone.ActiveSelf && seconds < 30f)
+        {
+            Host.Frame();
+            seconds += Host.FrameTime;
+            Assert.Equal(firedAt, zone.Transform.Position);
+        }
+        // Counted from the last frame the shot was recent.
+        Assert.InRange(seconds, 21.5f, 22.5f);
     }
 }

@@ -81,7 +81,8 @@ public static partial class CityScene
                     float d = RoadWidth * 0.5f + 0.5f + ZebraDepth * 0.5f;
                     var zebra = Strip(crossings.Transform, $"Zebra {x} {z} {side}", centre + Flat(way * d, 0.005f),
                         new Vector3(RoadWidth, 0.02f, ZebraDepth), _zebra);
-                    zebra.Transform.Rotation = Heading(way.X != 0f ? 0f : 90f);
+                    // Across the street it crosses, kerb to kerb: its width lies across the leg, its stripes along the traffic.
+                    zebra.Transform.Rotation = Heading(way.X != 0f ? 90f : 0f);
                     WalkingSurface.Walkable(zebra);
                 }
             }
