@@ -1,0 +1,101 @@
+using System.Numerics;
+using Content.Scenes.Helicopter;
+using Content.Scenes.Maps;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Scenes;
+using Vaspar;
+using Vaspar.Systems;
+using Vaspar.Weapons;
+
+namespace Content.Tests;
+
+/// <summary>The AA45's weapons as the player meets them: the markers in either view, the weapon line, the lock order.</summary>
+public class AA45WeaponsTests
+{
+    static VasparController Hub => SceneObject.Find(AA45Scene.AircraftName)!.GetComponent<VasparController>()!;
+
+    static void Press(HeadlessHost host, Key key)
+    {
+        host.Input.PressKey(key);
+        host.Frame();
+        host.Input.ReleaseKey(key);
+        host.Frame();
+    }
+
+    [Theory]
+    [InlineData("AA45", "Main Camera")]
+    [InlineData("AA45CockpitView", "Cockpit Camera")]
+    public void EachTargetsMarkerIsWhereTheViewsOwnCameraShowsIt(string scene, string cameraName)
+    {
+        using var run = new LoggedScene(scene, 0.5f);
+        var manager = Hub.storesManager!;
+        var eye = SceneObject.Find(cameraName)!.GetComponent<Camera>()!;
+        Assert.Same(eye, manager.CurrentCamera);
+        var holder = SceneObject.Find(AA45Scene.TargetsName)!.Transform;
+        int marked = 0;
+        for (int i = 0; i < holder.ChildCount; i++)
+        {
+            var at = holder.GetChild(i).Position;
+            if (!manager.MarkerPoint(at, out var p)) continue;
+            var s = eye.WorldToScreenPoint(at);
+            Assert.True(Vector2.Distance(p, new Vector2(s.X, Screen.Height - s.Y)) < 0.5f, $"{holder.GetChild(i).Name}: {p} against {s}");
+            marked++;
+        }
+        Assert.True(marked >= 6, $"{marked} targets marked");
+
+        // And back: C from the seat puts the markers on the orbit camera's picture.
+        Press(run.Host, Key.C);
+        var other = cameraName == "Main Camera" ? SceneObject.Find("Cockpit Camera")!.GetComponent<Camera>() : Camera.Main;
+        Assert.Same(other, manager.CurrentCamera);
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void TheDisplayNamesTheWeaponOnLineAndTabChangesIt()
+    {
+        using var run = new LoggedScene("AA45", 0.5f);
+        var line = SceneObject.Find("Weapon Line")!.GetComponent<Engine.Interface.UiText>()!;
+        Assert.True(line.Enabled && line.SceneObject.ActiveInHierarchy);
+        var seen = new List<string> { line.Text };
+        for (int i = 0; i < 3; i++)
+        {
+            Press(run.Host, Key.Tab);
+            seen.Add(line.Text);
+        }
+        Assert.Equal(new[] { "Minigun", "Rockets", "Missiles", "Minigun" }, seen);
+    }
+
+    [Fact]
+    public void TheFirstLockIsTheFirstContactTheSweepListsAHostile()
+    {
+        using var run = new LoggedScene("AA45", 0.5f);
+        var radar = Hub.radar!;
+        Assert.True(run.Host.RunUntil(() => radar.processedObjects.Count >= 9, 120));
+        Press(run.Host, Key.L);
+        Assert.True(radar.targetLocked);
+        Assert.Same(radar.processedObjects[0], radar.lockedTarget);
+        Assert.Equal(HelicopterArmament.HostileTag, radar.lockedTarget!.GetComponent<VasparTransponder>()!.pelgraneTag);
+    }
+    // Copies of an effect's template, switched on.
+    static List<T> Live<T>(string name) where T : Component => SceneObject.FindAll<T>().Where(c => c.SceneObject.Name.StartsWith(name)).ToList();
+
+    [Fact]
+    public void TheGunThrowsTracersAndStrikesDustOffTheGroundWhereItsRoundsLand()
+    {
+        using var run = new LoggedScene("AA45", 0.5f);
+        var gun = Hub.machineGuns[0];
+        // Down at the ground just past the pad, where every round lands.
+        gun.Transform.LocalRotation = Engine.Mathematics.Rotation.Euler(2f, 0f, 0f);
+        run.Host.Input.PressKey(Key.Space);
+        run.Host.RunSeconds(1f);
+        run.Host.Input.ReleaseKey(Key.Space);
+        var tracers = Live<TrailLine>(HelicopterArmament.TracerName);
+        Assert.InRange(tracers.Count, 8, 32);
+        Assert.Contains(tracers, t => t.PositionCount >= 2);
+        var strikes = Live<ParticleEmitter>(HelicopterArmament.GroundStrikeName);
+        Assert.True(strikes.Count >= 8, $"{strikes.Count} strikes");
+        Assert.Contains(strikes, s => s.ParticleCount > 0);
+    }
+}
