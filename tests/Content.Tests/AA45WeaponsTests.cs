@@ -98,4 +98,48 @@ public class AA45WeaponsTests
         Assert.True(strikes.Count >= 8, $"{strikes.Count} strikes");
         Assert.Contains(strikes, s => s.ParticleCount > 0);
     }
+    [Fact]
+    public void RocketsLeaveASmokeTrail()
+    {
+        using var run = new LoggedScene("AA45", 0.5f);
+        var host = run.Host;
+        Press(host, Key.Tab);
+        Assert.Equal(VasparWeaponsManager.ROCKETS, Hub.storesManager!.currentWeapon);
+        var mounted = Hub.storesManager.rocketPods[0].rockets.ToList();
+        host.Input.PressKey(Key.Space);
+        Assert.True(host.RunUntil(() => mounted.Any(r => r.launched), 60), "Space fires the rocket pod");
+        host.Input.ReleaseKey(Key.Space);
+        var smoke = mounted.First(r => r.launched).MotorEngine!.exhaustSmoke!;
+        host.RunSeconds(0.5f);
+        Assert.True(smoke.ParticleCount > 50, $"{smoke.ParticleCount} puffs of smoke behind the burning rocket");
+        var b = smoke.Bounds;
+        Assert.True(b.Size.Length() > 30f, $"the trail stretches along the flight: {b.Size}");
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void AMissileFiredAfterTheLockFliesToTheHostileAndBlowsUpInFireAndSmoke()
+    {
+        using var run = new LoggedScene("AA45", 0.5f);
+        var host = run.Host;
+        var radar = Hub.radar!;
+        Assert.True(host.RunUntil(() => radar.processedObjects.Count > 0, 120));
+        Press(host, Key.L);
+        var target = radar.lockedTarget!;
+        var health = target.GetComponent<VasparHealth>()!;
+        float before = health.currentHealth;
+        Press(host, Key.Tab);
+        Press(host, Key.Tab);
+        Assert.Equal(VasparWeaponsManager.MISSILES, Hub.storesManager!.currentWeapon);
+        var missiles = Hub.storesManager.missilePods[0].missiles.ToList();
+        Press(host, Key.Space);
+        var missile = missiles.Single(m => m.Exists() && m.MotorEngine!.active);
+        var smoke = missile.MotorEngine!.exhaustSmoke!;
+        host.RunSeconds(0.5f);
+        Assert.True(smoke.ParticleCount > 50, $"{smoke.ParticleCount} puffs behind the missile");
+        Assert.True(host.RunUntil(() => Live<ParticleEmitter>("Fireball").Any(e => e.ParticleCount > 0), 900), "a blast at the target");
+        Assert.True(health.currentHealth < before, $"the target took the blast: {health.currentHealth}");
+        Assert.Contains(Live<ParticleEmitter>("Blast Smoke"), e => e.ParticleCount > 0);
+        Assert.Empty(run.Errors);
+    }
 }

@@ -90,7 +90,7 @@ public static partial class HelicopterArmament
         tail.Transform.LocalPosition = new Vector3(0f, 0f, -length / 2f);
         // Pointing back: the particles leave the nozzle against the flight.
         tail.Transform.LocalRotation = Rotation.Euler(0f, 180f, 0f);
-        var smoke = Stream(tail, SmokeName, new Colour(0.78f, 0.78f, 0.76f), 3f, 0.9f, 2.5f, -0.02f, false);
+        var smoke = Stream(tail, SmokeName, new Colour(0.78f, 0.78f, 0.76f), 3f, 0.9f, 5f, -0.02f, false);
         var flame = Stream(tail, FlameName, new Colour(1f, 0.65f, 0.2f), 0.15f, 0.5f, 0.12f, 0f, true);
         motor.exhaustSmoke = smoke;
         motor.exhaustFlame = flame;
@@ -102,7 +102,7 @@ public static partial class HelicopterArmament
     static ParticleEmitter Stream(SceneObject under, string name, Colour colour, float growTo, float size, float life, float gravity, bool additive)
     {
         var e = new SceneObject(name, under.Transform).AddComponent<ParticleEmitter>();
-        e.MaxParticles = 1200;
+        e.MaxParticles = 2000;
         e.StartLifetime = new ParticleRange(life * 0.7f, life);
         e.StartSpeed = new ParticleRange(1f, 3f);
         e.StartSize = new ParticleRange(size * 0.7f, size);
@@ -120,9 +120,9 @@ public static partial class HelicopterArmament
     /// <summary>Fire and smoke of a warhead's blast, under its light.</summary>
     static void BlastLook(SceneObject blast)
     {
-        var fire = Burst("Fireball", new Colour(1f, 0.6f, 0.2f), 40, 14f, 4f, 0.6f, -0.1f, true, blast.Transform);
+        var fire = Burst("Fireball", new Colour(1f, 0.6f, 0.2f), 40, 16f, 7f, 0.7f, -0.1f, true, blast.Transform);
         fire.GetComponent<ParticleEmitter>()!.Shape = ParticleShape.Sphere;
-        var smoke = Burst("Blast Smoke", new Colour(0.25f, 0.24f, 0.22f), 30, 6f, 6f, 2.5f, -0.05f, false, blast.Transform);
+        var smoke = Burst("Blast Smoke", new Colour(0.25f, 0.24f, 0.22f), 30, 7f, 9f, 3f, -0.05f, false, blast.Transform);
         smoke.GetComponent<ParticleEmitter>()!.Shape = ParticleShape.Sphere;
     }
 }

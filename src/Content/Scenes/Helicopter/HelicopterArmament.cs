@@ -125,6 +125,10 @@ public static partial class HelicopterArmament
     {
         var o = new SceneObject("Rocket " + i, pod.Transform);
         var body = Shell(o, new Vector3((i % 3 - 1) * 0.1f, (i / 3 - 1) * 0.1f, 0f), 0.07f, 1.4f, new Colour(0.5f, 0.5f, 0.45f));
+        // Unguided: it falls as it flies, and comes down on the ground it is aimed at; a few metres a
+        // step and a few centimetres thick, it would pass through the ground without the swept test.
+        body.UseGravity = true;
+        body.ContinuousDetection = true;
         var rocket = o.AddComponent<VasparRocket>();
         rocket.fuzeType = VasparRocket.FuzeType.MK352;
         rocket.nozzleDiameterPercentage = 80f;

@@ -36,6 +36,7 @@ public static class HelicopterAssembly
         InputSystem.Add(new InputAxis { Name = "Parking Brake", Positive = Key.B });
         InputSystem.Add(new InputAxis { Name = "Wheel Brake", Positive = Key.N });
         InputSystem.Add(new InputAxis { Name = "Lights", Positive = Key.H });
+        InputSystem.Add(new InputAxis { Name = VasparController.GUN_TRIGGER, Positive = Key.Space });
     }
 
     /// <summary>The control board (tag "GameController") naming the key axes, in knots and feet.</summary>
@@ -52,6 +53,8 @@ public static class HelicopterAssembly
         board.BrakeHoldRelease = "Parking Brake";
         board.IncrementalBrake = "Wheel Brake";
         board.LightSwitch = "Lights";
+        // The pods read it themselves: rockets while it is held, a missile at each press.
+        board.fire = VasparController.GUN_TRIGGER;
         board.speedUnit = VasparControls.SpeedUnit.Knots;
         board.altitudeUnit = VasparControls.AltitudeUnit.Feet;
         return board;
