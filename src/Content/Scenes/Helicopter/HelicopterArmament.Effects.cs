@@ -86,18 +86,20 @@ public static partial class HelicopterArmament
     /// <summary>The motor's smoke and flame at the munition's tail: it opens them while it burns.</summary>
     static void Exhaust(SceneObject munition, VasparRocketMotor motor, float length)
     {
-        var tail = new SceneObject("Exhaust", munition.Transform);
-        tail.Transform.LocalPosition = new Vector3(0f, 0f, -length / 2f);
-        // Pointing back: the particles leave the nozzle against the flight.
-        tail.Transform.LocalRotation = Rotation.Euler(0f, 180f, 0f);
-        var smoke = Stream(tail, SmokeName, new Colour(0.78f, 0.78f, 0.76f), 3f, 0.9f, 5f, -0.02f, false);
-        var flame = Stream(tail, FlameName, new Colour(1f, 0.65f, 0.2f), 0.15f, 0.5f, 0.12f, 0f, true);
+        var trail = new SceneObject(munition.Name + " Exhaust").AddComponent<ExhaustTrail>();
+        trail.munition = munition.Transform;
+        trail.tail = new Vector3(0f, 0f, -length / 2f);
+        var smoke = Stream(trail.SceneObject, SmokeName, new Colour(0.78f, 0.78f, 0.76f), 3f, 0.9f, SmokeLife, -0.02f, false);
+        var flame = Stream(trail.SceneObject, FlameName, new Colour(1f, 0.65f, 0.2f), 0.15f, 0.5f, 0.12f, 0f, true);
+        trail.lifetime = SmokeLife;
         motor.exhaustSmoke = smoke;
         motor.exhaustFlame = flame;
         // One puff every metre or so at the speeds these reach, so the trail reads as a line.
         motor.maximumSmokeEmissionValue = 400f;
         motor.maximumFlameEmissionValue = 200f;
     }
+
+    const float SmokeLife = 5f;
 
     static ParticleEmitter Stream(SceneObject under, string name, Colour colour, float growTo, float size, float life, float gravity, bool additive)
     {
@@ -111,7 +113,8 @@ public static partial class HelicopterArmament
         e.ConeAngle = 8f;
         e.SimulationSpace = ParticleSpace.World;
         e.SizeOverLife = Curve.Linear(0f, 1f, 1f, growTo);
-        e.ColourOverLife = new Gradient(Colour.White, new Colour(1f, 1f, 1f, 0f));
+        // Thick for most of its life, thinning out only at the end.
+        e.ColourOverLife = new Gradient(new GradientKey(0f, Colour.White), new GradientKey(0.6f, Colour.White), new GradientKey(1f, new Colour(1f, 1f, 1f, 0f)));
         e.Additive = additive;
         e.SharedMaterial = new Material(name) { Colour = colour };
         return e;
