@@ -142,4 +142,25 @@ public class AA45WeaponsTests
         Assert.Contains(Live<ParticleEmitter>("Blast Smoke"), e => e.ParticleCount > 0);
         Assert.Empty(run.Errors);
     }
+    [Fact]
+    public void EveryContactsLabelOnTheScopeStandsClearOfTheOthers()
+    {
+        using var run = new LoggedScene("AA45", 1f);
+        var radar = Hub.radar!;
+        var ids = radar.processedObjects.Select(VasparRadar.IdentityOf).ToHashSet();
+        Assert.True(ids.Count >= 9, $"{ids.Count} identities");
+        Engine.Interface.ImmediateGui.RecordPass(run.Host.Loop);
+        var labels = Engine.Interface.ImmediateGui.Commands.Where(c => c.Kind == Engine.Interface.GuiCommandKind.Label && ids.Contains(c.Text)).ToList();
+        Assert.Equal(ids.Count, labels.Select(c => c.Text).Distinct().Count());
+        // One line of text at the top of each rectangle, as wide as five characters.
+        float line = labels[0].FontSize, width = labels[0].FontSize * 3f;
+        for (int a = 0; a < labels.Count; a++)
+            for (int b = a + 1; b < labels.Count; b++)
+            {
+                var p = labels[a].Rect;
+                var q = labels[b].Rect;
+                bool overlap = p.X < q.X + width && q.X < p.X + width && p.Y < q.Y + line && q.Y < p.Y + line;
+                Assert.False(overlap, $"{labels[a].Text} at {p} over {labels[b].Text} at {q}");
+            }
+    }
 }
