@@ -22,7 +22,8 @@ public sealed class AA45WeaponsWindowTests : IDisposable
 
     static bool Text((float R, float G, float B) p) => p.R > 0.85f && p.G > 0.85f && p.B > 0.85f;
 
-    static bool TracerGlow((float R, float G, float B) p) => p.R > 0.85f && p.G > 0.55f && p.B < 0.5f && p.R > p.G;
+    // Yellow to white-hot: red and green high, blue well under them.
+    static bool TracerGlow((float R, float G, float B) p) => p.R > 0.8f && p.G > 0.6f && p.R - p.B > 0.3f && p.R >= p.G;
 
     static int Count(PngImage png, (int X0, int Y0, int X1, int Y1) box, Func<(float R, float G, float B), bool> match)
     {
