@@ -189,6 +189,10 @@ public class HelicopterSystemsTests
         Assert.False(cockpit.pilotOnboard);
         Assert.False(s.Hub.shaftEngines[0].isControllable);
         Assert.True(Vector3.Distance(player.Transform.Position, cockpit.getOutPosition!.Position) < 0.01f);
+        // Put out facing the door, so F boards again by the walker's look.
+        s.Host.RunSeconds(1f);
+        s.Tap(Key.F);
+        Assert.True(cockpit.pilotOnboard);
         Assert.Empty(s.Errors);
     }
 

@@ -89,12 +89,12 @@ public static class Physics
         float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers, TriggerQuery triggers = TriggerQuery.Collide) =>
         World.CapsuleCast(point1, point2, radius, direction, out hit, maxDistance, layerMask, triggers);
 
-    /// <summary>The colliders touching the sphere, in a new array.</summary>
+    /// <summary>The colliders touching the sphere, in a new array, in the order they joined the world.</summary>
     public static Collider[] OverlapSphere(Vector3 centre, float radius, int layerMask = Layers.AllLayers,
         TriggerQuery triggers = TriggerQuery.Collide) =>
         World.OverlapSphere(centre, radius, layerMask, triggers);
 
-    /// <summary>The colliders touching the sphere into <paramref name="results"/>; returns how many.</summary>
+    /// <summary>The colliders touching the sphere into <paramref name="results"/>, in the order they joined the world; returns how many.</summary>
     public static int OverlapSphereNonAlloc(Vector3 centre, float radius, Collider[] results, int layerMask = Layers.AllLayers,
         TriggerQuery triggers = TriggerQuery.Collide) =>
         World.OverlapSphereNonAlloc(centre, radius, results, layerMask, triggers);

@@ -181,8 +181,12 @@ public sealed partial class PhysicsWorld
             if (NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in c, in position) && _overlapFound.Add(owner)) _overlapHits.Add(owner);
         }
         _queryCandidates.Clear();
+        // The tree's order changes as bodies move: a list kept from one query to the next would shuffle.
+        _overlapHits.Sort(ByJoining);
         return _overlapHits;
     }
+
+    static readonly Comparison<Collider> ByJoining = static (a, b) => a.Id.CompareTo(b.Id);
 
     public Collider[] OverlapSphere(Vector3 centre, float radius, int layerMask, TriggerQuery triggers) =>
         CollectOverlaps(centre, radius, layerMask, triggers).ToArray();

@@ -24,6 +24,7 @@ public partial class VasparController
         }
         radar = FirstPart<VasparRadar>();
         if (radar != null) radar.helicopter = SceneObject;
+        if (camisole != null) camisole.manager = storesManager;
     }
 
     void SetWeaponControls(bool live)

@@ -145,4 +145,25 @@ public class QueryTests
         Assert.Single(Physics.OverlapSphere(new Vector3(4, 0, 0), 1.6f, Layers.DefaultRaycastLayers, TriggerQuery.Ignore));
         Assert.Empty(Physics.OverlapSphere(new Vector3(3, 3, 0), 1f));
     }
+    [Fact]
+    public void OverlapSphereListsCollidersInTheOrderTheyJoinedHoweverTheyMove()
+    {
+        var w = new PhysicsTestWorld();
+        var made = new List<Collider>();
+        // Made far side first and scattered, so neither distance nor the tree's shape gives this order.
+        for (int i = 0; i < 12; i++)
+        {
+            var body = PhysicsTestWorld.Box("Crate " + i, new Vector3((i * 7 % 12 - 6) * 3f, 0f, (5 - i) * 2f));
+            body.UseGravity = false;
+            body.Velocity = new Vector3(i % 2 == 0 ? 2f : -2f, 0f, i % 3 - 1);
+            made.Add(body.GetComponent<Collider>()!);
+        }
+        var buffer = new Collider[16];
+        for (int pass = 0; pass < 4; pass++)
+        {
+            int n = Physics.OverlapSphereNonAlloc(Vector3.Zero, 60f, buffer);
+            Assert.Equal(made, buffer.Take(n));
+            w.Steps(50);
+        }
+    }
 }

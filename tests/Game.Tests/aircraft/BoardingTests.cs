@@ -206,4 +206,34 @@ public class BoardingTests
         Assert.True(Vector3.Distance(offset, b.Outside.Transform.Position - b.Rig.Root.Transform.Position) < 0.01f);
         Assert.True(Vector3.Dot(b.Outside.Transform.Forward, Vector3.Normalize(-offset)) > 0.999f);
     }
+    [Theory]
+    [InlineData(1.9f, true)]
+    [InlineData(2.1f, false)]
+    public void TheWalkerSeesTheAircraftWithinReachByItsHullOnAChildAndBoardsWithF(float gap, bool seen)
+    {
+        using var b = new Boarding();
+        // The hull's collider on a child of the body, 1 m either side of the aircraft's middle.
+        b.Rig.Child("Hull").AddComponent<Engine.Physics.ColliderBox>().Size = new Vector3(2f, 2f, 6f);
+        var walker = b.Player.GetComponent<VasparCrew>()!;
+        var head = new SceneObject("Head", b.Player.Transform);
+        head.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        walker.head = head.Transform;
+        walker.notice = new SceneObject("Board Hint");
+        b.Player.Transform.Position = new Vector3(-1f - gap, 0f, 0f);
+        b.Player.Transform.Rotation = Engine.Mathematics.Rotation.Euler(0f, 90f, 0f);
+        b.Rig.Host.Run(2);
+        Assert.Equal(seen, walker.notice.ActiveSelf);
+        Assert.Equal(seen ? b.Rig.Hub : null, walker.seenAircraft);
+
+        b.Rig.Host.Input.PressKey(Key.F);
+        b.Rig.Host.Frame();
+        b.Rig.Host.Input.ReleaseKey(Key.F);
+        Assert.Equal(seen, b.Cockpit.pilotOnboard);
+        if (!seen) return;
+        // Taken in after the delay; the hint is gone while someone is on board.
+        b.Rig.Host.Run(2);
+        Assert.False(walker.notice.ActiveSelf);
+        b.Rig.Host.RunSeconds(1.6f);
+        Assert.False(b.Player.ActiveSelf);
+    }
 }

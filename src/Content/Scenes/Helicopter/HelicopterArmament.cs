@@ -14,10 +14,12 @@ namespace Content.Scenes.Helicopter;
 /// with its transponder, the weapons manager; and sets a few vehicles with transponders on the
 /// range ahead, the hostile ones red, the friendly one blue.
 /// </summary>
-public static class HelicopterArmament
+public static partial class HelicopterArmament
 {
     public const string RadarName = "Radar";
     public const string HostileTag = "Hostile", FriendlyTag = "Friendly";
+    /// <summary>The gun's rounds strike sparks off what carries it.</summary>
+    public const string MetalTag = "Metal";
     public static readonly Vector3[] HostilePositions = { new(-40f, 0.75f, 160f), new(35f, 0.75f, 220f) };
     public static readonly Vector3 FriendlyPosition = new(0f, 0.75f, 120f);
 
@@ -45,6 +47,7 @@ public static class HelicopterArmament
         var flash = new SceneObject("Flash", blast.Transform).AddComponent<Light>();
         flash.Colour = new Colour(1f, 0.7f, 0.3f);
         flash.Range = 30f;
+        BlastLook(blast);
 
         var radarObject = new SceneObject(RadarName, root.Transform);
         radarObject.Transform.LocalPosition = new Vector3(0f, 2.9f, 0.4f);
@@ -74,6 +77,7 @@ public static class HelicopterArmament
         var muzzle = new SceneObject("Muzzle", gunObject.Transform);
         muzzle.Transform.LocalPosition = new Vector3(0f, 0f, 0.5f);
         gun.muzzles = new Transform?[] { muzzle.Transform };
+        Gunnery(gun);
 
         var rockets = Pod(stores, "Rocket Pod", VasparLauncher.PodType.RocketPod, new Vector3(-1.6f, 0.9f, 0.6f));
         for (int i = 0; i < 7; i++)
@@ -121,10 +125,15 @@ public static class HelicopterArmament
     {
         var o = new SceneObject("Rocket " + i, pod.Transform);
         var body = Shell(o, new Vector3((i % 3 - 1) * 0.1f, (i / 3 - 1) * 0.1f, 0f), 0.07f, 1.4f, new Colour(0.5f, 0.5f, 0.45f));
+        // Unguided: it falls as it flies, and comes down on the ground it is aimed at; a few metres a
+        // step and a few centimetres thick, it would pass through the ground without the swept test.
+        body.UseGravity = true;
+        body.ContinuousDetection = true;
         var rocket = o.AddComponent<VasparRocket>();
         rocket.fuzeType = VasparRocket.FuzeType.MK352;
         rocket.nozzleDiameterPercentage = 80f;
         rocket.MotorEngine = Motor(o, body, 1.1f, blast);
+        Exhaust(o, rocket.MotorEngine, 1.4f);
         rocket.boardControl = o.GetComponent<VasparMicrochip>();
     }
 
@@ -136,6 +145,7 @@ public static class HelicopterArmament
         missile.detonationType = VasparMissile.DetonationType.Proximity;
         missile.proximity = 4f;
         missile.MotorEngine = Motor(o, body, 3f, blast);
+        Exhaust(o, missile.MotorEngine, 1.6f);
         missile.boardControl = o.GetComponent<VasparMicrochip>();
         o.AddComponent<VasparGuidance>();
     }
@@ -151,6 +161,7 @@ public static class HelicopterArmament
     static void Vehicle(string name, Vector3 at, string tag, Colour colour)
     {
         var o = Primitives.CreateObject(PrimitiveShape.Cube, name);
+        o.Tag = MetalTag;
         o.Transform.Position = at;
         o.Transform.LocalScale = new Vector3(2.5f, 1.5f, 5f);
         ScenePaint.Paint(o, colour);

@@ -22,6 +22,9 @@ public static class HelicopterAssembly
     /// <summary>The aircraft's colliders keep off the ground layer, which the rotor's ground-effect ray looks for.</summary>
     public const int AIRCRAFT_LAYER = 8;
 
+    /// <summary>The button the rocket and missile pods fire on: Space.</summary>
+    public const string PodTrigger = "Pod Fire";
+
     /// <summary>The key axes the control board names; rows join any of the same name, so a second build adds none.</summary>
     public static void AddInputs()
     {
@@ -36,6 +39,8 @@ public static class HelicopterAssembly
         InputSystem.Add(new InputAxis { Name = "Parking Brake", Positive = Key.B });
         InputSystem.Add(new InputAxis { Name = "Wheel Brake", Positive = Key.N });
         InputSystem.Add(new InputAxis { Name = "Lights", Positive = Key.H });
+        // Not the hub's gun trigger: the weapon keys fire the gun, and a hub reading its keys would fire it again.
+        InputSystem.Add(new InputAxis { Name = PodTrigger, Positive = Key.Space });
     }
 
     /// <summary>The control board (tag "GameController") naming the key axes, in knots and feet.</summary>
@@ -52,6 +57,8 @@ public static class HelicopterAssembly
         board.BrakeHoldRelease = "Parking Brake";
         board.IncrementalBrake = "Wheel Brake";
         board.LightSwitch = "Lights";
+        // The pods read it themselves: rockets while it is held, a missile at each press.
+        board.fire = PodTrigger;
         board.speedUnit = VasparControls.SpeedUnit.Knots;
         board.altitudeUnit = VasparControls.AltitudeUnit.Feet;
         return board;

@@ -14,7 +14,7 @@ namespace Content.Scenes.Helicopter;
 /// augmentation holds with the cyclic and the pedals (a keyboard has no feel for a cyclic's trim).
 /// E and Q start and stop the engines, T and Y refill and dump fuel, G moves the gear, B holds or
 /// releases the parking brake, N held brakes the wheels, H switches the lights, C changes the view,
-/// Z and X turn the exterior view round the aircraft, and F boards (the cockpit's own F leaves).
+/// Z and X turn the exterior view round the aircraft.
 /// With a touch cockpit the keys move its bar and sticks, as a hand would, and the cockpit writes
 /// the inputs; a finger on a control takes it from the keys.
 /// </summary>
@@ -178,9 +178,6 @@ public class HelicopterKeys : Component
         }
         var view = hub.camisole;
         if (view != null) view.azimuth += Axis(Key.X, Key.Z) * 1.2f * dt;
-        // Standing in for the walking player's look at the aircraft: F by the door boards.
-        var seat = hub.cockpitControl;
-        if (seat != null && InputSystem.GetKeyDown(Key.F) && seat.player != null && seat.player.ActiveSelf) seat.Enter();
     }
 
     // Attitude from the body's axes, rates from its spin; the gains give a well-damped second or so.

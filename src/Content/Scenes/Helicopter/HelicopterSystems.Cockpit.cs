@@ -68,9 +68,17 @@ public static partial class HelicopterSystems
         walker.weight = 0f;
         Part(player, PrimitiveShape.Capsule, "Player Body", new Vector3(0f, 0.9f, 0f), new Vector3(0.5f, 0.9f, 0.5f), new Colour(0.2f, 0.35f, 0.8f));
         player.Transform.Position = root.Transform.TransformPoint(at.seat + new Vector3(2.4f, -at.seat.Y, 0f));
+        // Facing the door, so the look from its head finds the aircraft and F boards.
+        var facingDoor = Rotation.Euler(0f, -90f, 0f);
+        player.Transform.Rotation = root.Transform.Rotation * facingDoor;
+        var head = new SceneObject("Head", player.Transform);
+        head.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        walker.head = head.Transform;
+        walker.maxRayDistance = 2.5f;
         cockpit.player = player;
         var outPoint = new SceneObject("Get Out Position", seat.Transform);
         outPoint.Transform.LocalPosition = new Vector3(2.4f, -at.seat.Y, 0f);
+        outPoint.Transform.LocalRotation = facingDoor;
         cockpit.getOutPosition = outPoint.Transform;
         kit.player = player;
     }

@@ -35,6 +35,9 @@ public static partial class AA45Scene
         },
         rotors = new HelicopterAero.RotorSet { mastTop = new Vector3(0f, 2.9f, 0.5f), tailHub = new Vector3(0.3f, 2.9f, -6.5f), fin = new Vector3(0f, 2.5f, -6.3f), finScale = new Vector3(1.6f, 0.1f, 1f) },
         airframe = Airframe,
+        // Low behind it, so the targets' skyline and their lock squares and readouts sit under the text
+        // display; off to the right, so the gun's tracers show beside the airframe, not behind it.
+        viewOffset = new Vector3(3f, 3f, -16f),
     };
 
     static SceneObject Airframe(SceneObject root, HelicopterKind kind)

@@ -50,7 +50,7 @@ public static class AA45Targets
         foreach (var p in Placements)
         {
             var at = ground.PointAt(centre.X + p.X, centre.Z + p.Z);
-            var o = new SceneObject(p.Name, holder.Transform);
+            var o = new SceneObject(p.Name, holder.Transform) { Tag = HelicopterArmament.MetalTag };
             o.Transform.Position = at;
             o.Transform.Rotation = Rotation.Euler(0f, p.Heading, 0f);
             var body = p.Hostile ? Hostile : Friendly;

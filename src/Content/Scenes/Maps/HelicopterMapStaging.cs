@@ -69,7 +69,7 @@ public static class HelicopterMapStaging
     {
         var pad = SceneStaging.Solid(PrimitiveShape.Cylinder, name, at - new Vector3(0f, 0.125f, 0f), new Vector3(radius * 2f, 0.125f, radius * 2f), new Colour(0.45f, 0.45f, 0.48f));
         pad.AddComponent<ColliderBox>();
-        // Ground to the aircraft: a touch-down on it too hard breaks it up.
+        // Ground to the aircraft: a touch-down on it too hard breaks it up, and rounds kick up dust off it.
         pad.Tag = "Ground";
         var white = new Colour(0.95f, 0.95f, 0.9f);
         SceneStaging.Solid(PrimitiveShape.Cylinder, name + " Ring", at + new Vector3(0f, 0.005f, 0f), new Vector3(radius * 1.7f, 0.01f, radius * 1.7f), new Colour(0.92f, 0.8f, 0.2f));

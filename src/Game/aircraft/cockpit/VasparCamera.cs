@@ -3,6 +3,7 @@ using Engine.Audio;
 using Engine.Rendering;
 using Engine.Scenes;
 using Vaspar.Systems;
+using Vaspar.Weapons;
 
 namespace Vaspar.Cockpit;
 
@@ -33,6 +34,8 @@ public class VasparCamera : Component
     public float radius;
     /// <summary>m, the orbit distance from the first frame on.</summary>
     public float maximumRadius;
+    /// <summary>Its markers are projected through whichever camera the view is in; set by the hub.</summary>
+    public VasparWeaponsManager? manager;
 
     protected override void OnCreated()
     {
@@ -104,6 +107,7 @@ public class VasparCamera : Component
             Switch(exteriorCamera, exteriorAudioListener, true);
         }
         if (pilot.Exists() && pilot.body.Exists()) pilot.body.SetActive(!inside);
+        if (manager.Exists()) manager.CurrentCamera = inside ? interiorCamera : exteriorCamera;
     }
 
     static void Switch(Camera? camera, AudioListener? listener, bool on)

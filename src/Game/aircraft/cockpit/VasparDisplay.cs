@@ -3,12 +3,14 @@ using Engine.Scenes;
 using Engine.Services;
 using Vaspar.Aero;
 using Vaspar.Systems;
+using Vaspar.Weapons;
 
 namespace Vaspar.Cockpit;
 
 /// <summary>
 /// The text panel of the flight data: each frame it writes speed, altitude, weather, weight, fuel,
-/// engine, collective, rotor speed, brake and gear lines in the units of the scene's control board.
+/// engine, collective, rotor speed, brake and gear lines in the units of the scene's control board,
+/// and the weapon on line of an armed aircraft.
 /// A line's text is rebuilt only when the figure it shows changes, so a steady flight allocates nothing.
 /// </summary>
 public partial class VasparDisplay : Component
@@ -16,6 +18,7 @@ public partial class VasparDisplay : Component
     public VasparControlModule? controlModule;
     public VasparController? helicopterController;
     public TorvixAmbrel? weatherController;
+    public VasparWeaponsManager? storesManager;
     public VasparRotor? mainRotor;
     /// <summary>The object that holds the texts.</summary>
     public SceneObject? panel;
@@ -43,14 +46,16 @@ public partial class VasparDisplay : Component
         if (helicopterController != null) controlBoard = helicopterController.controlBoard;
         controlBoard = VasparControls.FindInScene();
         if (controlBoard == null) Log.Error("Control Board is missing, Place Control Board in scene and restart!");
-        // No weapons on this aircraft's panel yet: the weapon line stays dark.
-        if (currentWeapon != null) currentWeapon.Enabled = false;
+        storesManager = helicopterController?.storesManager;
+        // An unarmed aircraft keeps its weapon line dark.
+        if (currentWeapon != null) currentWeapon.Enabled = storesManager != null;
     }
 
     protected override void OnFrame()
     {
         var hub = helicopterController;
         if (hub != null) AircraftLines(hub);
+        if (storesManager != null) SetText(currentWeapon, storesManager.currentWeapon);
         if (controlModule == null) return;
         Speed = controlModule.currentSpeed / 1.944f;
         if (controlBoard == null) return;

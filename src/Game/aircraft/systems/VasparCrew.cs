@@ -1,13 +1,14 @@
 using Engine.Input;
 using Engine.Physics;
 using Engine.Scenes;
+using Vaspar.Cockpit;
 
 namespace Vaspar.Systems;
 
 /// <summary>
 /// A crew member. Inside an aircraft it is a weight at its place (and its visible body); outside,
-/// as the walking player, it looks ahead from its head for an aircraft and shows a boarding hint
-/// while it sees one.
+/// as the walking player, it looks ahead from its head for an aircraft, shows a boarding hint while
+/// it sees one with nobody on board, and boards it with F.
 /// </summary>
 public class VasparCrew : Component
 {
@@ -34,9 +35,15 @@ public class VasparCrew : Component
     {
         if (position != Position.External || head == null) return;
         seenAircraft = null;
+        // The hit body's object: an aircraft's colliders may sit on its children.
         if (Physics.Raycast(head.Position, Transform.Forward, out var hit, maxRayDistance))
             seenAircraft = hit.SceneObject?.GetComponent<VasparController>();
-        // Boarding with F belongs to the cockpit; until an aircraft has one, nobody is on board.
-        notice?.SetActive(seenAircraft != null);
+        var cockpit = seenAircraft?.cockpitControl;
+        // An aircraft without a cockpit has nobody on board; F has nothing to board, though.
+        notice?.SetActive(seenAircraft != null && (cockpit == null || !cockpit.pilotOnboard));
+        if (cockpit == null || !InputSystem.GetKeyDown(Key.F)) return;
+        cockpit.player = SceneObject;
+        cockpit.controlType = (VasparCockpit.ControlType)(int)controlType;
+        cockpit.Enter();
     }
 }

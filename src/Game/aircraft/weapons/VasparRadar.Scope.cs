@@ -9,6 +9,8 @@ namespace Vaspar.Weapons;
 public partial class VasparRadar
 {
     readonly List<SceneObject> _markers = new();
+    // The identity labels already written this pass: contacts close together would stack their labels into one blot.
+    readonly List<Rect> _labels = new();
 
     /// <summary>Scope pixel of a world position: the own aircraft at the centre, +x right, +z up.</summary>
     public Vector2 GetPosition(Vector3 p)
@@ -24,6 +26,7 @@ public partial class VasparRadar
     protected override void OnImmediateDraw()
     {
         if (!active) return;
+        _labels.Clear();
         var saved = ImmediateGui.Matrix;
         var centre = radarPosition + new Vector2(size / 2f, size / 2f);
         // The scope and its compass first, so the contacts draw over them rather than under a dimming layer.
@@ -88,8 +91,42 @@ public partial class VasparRadar
             float w = icon != null ? icon.Width / s : 8f, hgt = icon != null ? icon.Height / s : 8f;
             if (icon != null) ImmediateGui.DrawTexture(new Rect(p.X - w / 2f, p.Y + hgt / 3f, w, hgt), icon);
             else ImmediateGui.Box(new Rect(p.X - w / 2f, p.Y - hgt / 2f, w, hgt));
-            ImmediateGui.Label(new Rect(p.X - w / 2f, p.Y - hgt / 2f, 50f, 40f), id ?? "");
+            ImmediateGui.Label(LabelPlace(new Rect(p.X - w / 2f, p.Y - hgt / 2f, 50f, 40f)), id ?? "");
         }
+    }
+
+    /// <summary>
+    /// Where a contact's label goes: at its icon, or stepped down a line at a time, then into the
+    /// next column, until it is clear of the labels written before it (at most a scope's height away).
+    /// </summary>
+    public Rect LabelPlace(Rect at)
+    {
+        float line = ImmediateGui.Skin.EffectiveFontSize + 2f;
+        float width = LabelWidth;
+        for (int column = 0; column < 4; column++)
+            for (float down = 0f; down < size; down += line)
+            {
+                var r = new Rect(at.X + column * width, at.Y + down, at.Width, at.Height);
+                if (!Overlaps(r, line, width)) return Keep(r);
+            }
+        return Keep(at);
+    }
+
+    /// <summary>Pixels a five-character identity takes across.</summary>
+    float LabelWidth => ImmediateGui.Skin.EffectiveFontSize * 3.6f;
+
+    // A label's text is one line at the top of its rectangle.
+    bool Overlaps(Rect r, float line, float width)
+    {
+        foreach (var o in _labels)
+            if (r.X < o.X + width && o.X < r.X + width && r.Y < o.Y + line && o.Y < r.Y + line) return true;
+        return false;
+    }
+
+    Rect Keep(Rect r)
+    {
+        _labels.Add(r);
+        return r;
     }
 
     static void DrawSmall(Texture t, Vector2 p)

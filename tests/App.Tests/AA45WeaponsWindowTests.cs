@@ -1,0 +1,88 @@
+using System.Numerics;
+using Content.Scenes.Helicopter;
+using Content.Scenes.Maps;
+using Engine.Scenes;
+
+namespace App.Tests;
+
+/// <summary>
+/// The AA45's weapons in the window: from outside and from the seat, a green lock square on each
+/// radar target and none over the text display, which names the weapon on line; the gun's tracers
+/// flying out ahead.
+/// </summary>
+public sealed class AA45WeaponsWindowTests : IDisposable
+{
+    const int Width = 1280, Height = 720;
+    readonly Screenshots _shots = new();
+
+    public void Dispose() => _shots.Dispose();
+
+    // The lock-on texture's green ring.
+    static bool LockGreen((float R, float G, float B) p) => p.G > 0.8f && p.R < 0.45f && p.B < 0.45f;
+
+    static bool Text((float R, float G, float B) p) => p.R > 0.85f && p.G > 0.85f && p.B > 0.85f;
+
+    // Yellow to white-hot: red and green high, blue well under them.
+    static bool TracerGlow((float R, float G, float B) p) => p.R > 0.8f && p.G > 0.6f && p.R - p.B > 0.3f && p.R >= p.G;
+
+    static int Count(PngImage png, (int X0, int Y0, int X1, int Y1) box, Func<(float R, float G, float B), bool> match)
+    {
+        int n = 0;
+        for (int y = Math.Max(0, box.Y0); y <= Math.Min(png.Height - 1, box.Y1); y++)
+            for (int x = Math.Max(0, box.X0); x <= Math.Min(png.Width - 1, box.X1); x++)
+                if (match(png[x, y])) n++;
+        return n;
+    }
+
+    public static TheoryData<string, string> Views => new()
+    {
+        { "AA45", "Main Camera" },
+        { "AA45CockpitView", "Cockpit Camera" },
+    };
+
+    [DisplayTheory]
+    [MemberData(nameof(Views))]
+    public void EachTargetHasItsLockSquareClearOfTheDisplayWhichNamesTheWeapon(string scene, string cameraName)
+    {
+        var targets = new List<(string Name, int X, int Y)>();
+        (int X0, int Y0, int X1, int Y1) panel, weapon;
+        using (var probe = new SceneProbe(scene, Width, Height, 3))
+        {
+            var eye = SceneObject.Find(cameraName)!.Transform;
+            var holder = SceneObject.Find(AA45Scene.TargetsName)!.Transform;
+            for (int i = 0; i < holder.ChildCount; i++)
+            {
+                var t = holder.GetChild(i);
+                // The markers leave out what lies more than 60 degrees off the view.
+                if (Vector3.Dot(Vector3.Normalize(t.Position - eye.Position), eye.Forward) <= 0.55f) continue;
+                var (x, y) = probe.Where(t.Position, cameraName);
+                targets.Add((t.Name, x, y));
+            }
+            panel = probe.WidgetBox(HelicopterSystems.DISPLAY_PANEL);
+            weapon = probe.WidgetBox("Weapon Line");
+        }
+        Assert.True(targets.Count >= 6, $"{targets.Count} targets in view");
+        var png = _shots.Shoot(scene, Width, Height, 90);
+        foreach (var t in targets)
+            Assert.True(Screenshots.AnyIn(png, (t.X - 18, t.Y - 18, t.X + 18, t.Y + 18), LockGreen), $"no lock square on {t.Name} at ({t.X}, {t.Y})");
+        Assert.False(Screenshots.AnyIn(png, panel, LockGreen), $"a lock square over the text display {panel}");
+        Assert.True(Count(png, weapon, Text) > 10, $"no weapon named on the display's line {weapon}");
+    }
+
+    [KeyboardFact]
+    public void HeldSpaceSendsTracersOutAhead()
+    {
+        (int X0, int Y0, int X1, int Y1) ahead;
+        using (var probe = new SceneProbe("AA45", Width, Height, 3))
+        {
+            var muzzle = SceneObject.Find(AA45Scene.AircraftName)!.Transform.Find("Stores/Chin Gun/Muzzle")!;
+            var near = probe.Where(muzzle.Position + muzzle.Forward * 30f);
+            var far = probe.Where(muzzle.Position + muzzle.Forward * 300f);
+            ahead = (Math.Min(near.X, far.X) - 6, far.Y - 4, Math.Max(near.X, far.X) + 6, near.Y + 4);
+        }
+        // Held to the end: the game draws a few frames a second on a busy machine.
+        var png = _shots.ShootAfterSeconds("AA45", Width, Height, seconds: 8,
+            whileRunning: game => Keyboard.Play(game, TimeSpan.FromSeconds(2), "keydown", "space", "sleep", "3.5"));
+        Assert.True(Count(png, ahead, TracerGlow) > 6, $"no tracers ahead in {ahead}");
+    }
+}
