@@ -28,7 +28,11 @@ internal static class AudioOutput
     public static void Start()
     {
         if (_ready) return;
+        AlsaMessages.Silence();
+        // A missing device is said once, below, not in the library's warning too.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Info("No sound device: the game runs silent.");

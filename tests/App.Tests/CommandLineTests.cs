@@ -58,6 +58,18 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData("")]
+    [InlineData("inside")]
+    public void ADataDirectoryThatIsAFileIsNamedBeforeAnythingRuns(string below)
+    {
+        var file = Path.Combine(_dir, "notes.txt");
+        File.WriteAllText(file, "a file where the folder should be");
+        var dir = below.Length == 0 ? file : Path.Combine(file, below);
+        Fails($"--data-dir expects the path of a folder; \"{dir}\" is not one.", "--headless", "--frames", "1", "--data-dir", dir);
+        Assert.Equal("a file where the folder should be", File.ReadAllText(file));
+    }
+
+    [Theory]
     [InlineData("nope")]
     [InlineData("99")]
     public void AnUnknownSceneListsTheScenes(string name)

@@ -20,6 +20,7 @@ public sealed class ConsentHostOptionTests : IDisposable
         var (code, output) = AppProcess.Run(_dir, args);
         Assert.True(code == 0, output);
         Assert.Contains(expected, output);
-        Assert.Contains("Error. Check internet connection!", output);
+        // Offline by design, or refused: neither is a network fault.
+        Assert.DoesNotContain("Error. Check internet connection!", output);
     }
 }

@@ -15,6 +15,26 @@ namespace Content.Tests;
 /// <summary>The city holds what a newcomer looks for, its traffic is laid out as its data says, and an hour's kind of play logs nothing wrong.</summary>
 public class CitySceneTests
 {
+    [Theory]
+    // The menu's detail level, the quality level it gives, the draw distance and shadow reach of that level.
+    [InlineData(0, 0, 150f, 0f)]
+    [InlineData(1, 0, 150f, 0f)]
+    [InlineData(2, 1, 300f, 0f)]
+    [InlineData(3, 2, 500f, 40f)]
+    public void The_detail_level_chosen_in_the_menu_reaches_the_city(int detail, int quality, float drawDistance, float shadows)
+    {
+        using var city = new LoggedScene(CityScene.Name, 0f);
+        Orvane.Kavrosk.GenericSceneConfiguration.DEFAULT_DETAIL_LEVEL = detail;
+        city.Host.Run(3);
+        Assert.Equal(quality, QualityLevels.Level);
+        Assert.Equal(drawDistance, QualityLevels.DrawDistance);
+        Assert.Equal(shadows, QualityLevels.ShadowDistance);
+        Assert.True(RenderSettings.Fog);
+        // The walking view's own reach; the lowest level draws less of it.
+        Assert.Equal(250f, Orvane.Basics.WeAreTheMainCamera.RealCamera!.FarClip);
+        Assert.Empty(city.Errors);
+    }
+
     [Fact]
     public void The_city_is_a_grid_of_streets_with_its_landmarks_traffic_and_vehicles_standing_ready()
     {

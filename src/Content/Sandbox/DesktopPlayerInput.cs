@@ -25,7 +25,7 @@ public sealed class DesktopPlayerInput : Component
     public float tiltTurn = 1f;
     /// <summary>Tilt below this is the device held level.</summary>
     public float tiltDeadZone = 0.08f;
-    /// <summary>The mouse looks without a button held, and the lock of the cursor is left to others (the character locks it).</summary>
+    /// <summary>The mouse looks without a button held while the cursor is locked; the lock is left to others (the character locks it), and a free pointer is the interface's.</summary>
     public bool alwaysLook;
 
     bool _moving, _looking, _locked;
@@ -64,7 +64,7 @@ public sealed class DesktopPlayerInput : Component
 
     void Look()
     {
-        bool dragging = alwaysLook || InputSystem.GetMouseButton(1);
+        bool dragging = alwaysLook ? Cursor.LockState == CursorLockMode.Locked : InputSystem.GetMouseButton(1);
         if (!alwaysLook && dragging != _locked)
         {
             // Locked, the mouse keeps turning the view past the window's edge.

@@ -35,6 +35,8 @@ public static partial class CityScene
     {
         new SceneObject("Restorable Props").AddComponent<RestorablePhysicObjectsHandler>();
         new SceneObject("Districts").AddComponent<SubSceneHandler>();
+        // Applies the detail level chosen in the menu, with the city's fog.
+        new SceneObject("Scene Configuration").AddComponent<GenericSceneConfiguration>().FogEnabled = true;
     }
 
     /// <summary>After the fight: the first kill mission takes the yard's two enemy soldiers.</summary>

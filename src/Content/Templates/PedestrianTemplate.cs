@@ -3,6 +3,7 @@ using Content.Animation;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Mathematics;
+using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -83,6 +84,12 @@ public static class PedestrianTemplate
             p.runningProbability = 0f;
         }
         root.AddComponent<AudioSource>().SpatialBlend = 1f;
+        // Walks the map's walking surface where it has one; the crowd moves it directly where it has none.
+        var agent = root.AddComponent<NavigationAgent>();
+        agent.Radius = capsule.Radius;
+        agent.Height = capsule.Height;
+        agent.Speed = p.walkingSpeed;
+        agent.AngularSpeed = 360f;
         return root;
     }
 

@@ -36,6 +36,7 @@ internal sealed partial class HouseAdverts : IAdvertBackend, IDisposable
         _loop = loop;
         LoadTime = loadTime;
         loop.BeforeFrame += HandlePointer;
+        loop.CoverInputClaims += ClaimPress;
     }
 
     public TimeSpan LoadTime { get; }
@@ -74,6 +75,7 @@ internal sealed partial class HouseAdverts : IAdvertBackend, IDisposable
     {
         _disposed = true;
         _loop.BeforeFrame -= HandlePointer;
+        _loop.CoverInputClaims -= ClaimPress;
     }
 
     /// <summary>A banner's rectangle, pixels from the screen's top-left.</summary>
@@ -92,18 +94,39 @@ internal sealed partial class HouseAdverts : IAdvertBackend, IDisposable
             if (!_disposed) report((T)s!);
         }, state, TaskScheduler.Default);
 
+    static Vector2 MouseTopLeft()
+    {
+        var mouse = InputSystem.MousePosition;
+        return new Vector2(mouse.X, Screen.Height - mouse.Y);
+    }
+
+    // A press on a full-screen panel (it covers everything) or on a banner is the advert's alone.
+    void ClaimPress()
+    {
+        if (!InputSystem.GetPointerButtonDown(0)) return;
+        if (_fullScreen != null || BannerAt(MouseTopLeft()) != null) InputSystem.ConsumeMouseButton(0, this);
+    }
+
+    BannerAdvert? BannerAt(Vector2 at)
+    {
+        foreach (var advert in _panels.Keys)
+        {
+            if (advert is BannerAdvert banner && banner.OnScreen && BannerRect(banner, Screen.Width, Screen.Height).Contains(at)) return banner;
+        }
+        return null;
+    }
+
     // Before the frame callbacks: a click (press and release on the same thing) on a panel.
     void HandlePointer()
     {
-        int w = Screen.Width, h = Screen.Height;
-        var mouse = InputSystem.MousePosition;
-        var at = new Vector2(mouse.X, h - mouse.Y);
-        if (InputSystem.GetMouseButtonDown(0))
+        int w = Screen.Width;
+        var at = MouseTopLeft();
+        if (InputSystem.GetPointerButtonDown(0))
         {
             _pressed = true;
             _pressAt = at;
         }
-        if (!_pressed || !InputSystem.GetMouseButtonUp(0)) return;
+        if (!_pressed || !InputSystem.GetPointerButtonUp(0)) return;
         _pressed = false;
 
         if (_fullScreen != null)
@@ -122,14 +145,10 @@ internal sealed partial class HouseAdverts : IAdvertBackend, IDisposable
             }
             return;
         }
-        foreach (var advert in _panels.Keys)
+        if (BannerAt(at) is { } banner && BannerAt(_pressAt) == banner)
         {
-            if (advert is not BannerAdvert banner || !banner.OnScreen) continue;
-            var rect = BannerRect(banner, w, h);
-            if (!rect.Contains(at) || !rect.Contains(_pressAt)) continue;
             _fullScreen = banner;
             Later(TimeSpan.Zero, banner, static a => a.ReportOpening());
-            return;
         }
     }
 }

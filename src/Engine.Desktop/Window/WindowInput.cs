@@ -23,6 +23,7 @@ internal sealed class WindowInput
     readonly KeyTilt _tilt = new();
     readonly int[] _presses = new int[(int)Key.Count];
     bool _cursorHidden;
+    bool _justLocked;
     CursorLockMode _lock = CursorLockMode.None;
 
     public void Capture(float dt)
@@ -49,7 +50,9 @@ internal sealed class WindowInput
         feed.Scroll = Raylib.GetMouseWheelMove();
         if (_lock == CursorLockMode.Locked)
         {
-            var d = Raylib.GetMouseDelta();
+            // Locking puts the pointer in the window's middle: that jump is no movement of the player's.
+            var d = _justLocked ? default : Raylib.GetMouseDelta();
+            _justLocked = false;
             feed.MouseDelta = new Vector2(d.X, -d.Y);
         }
 
@@ -80,6 +83,7 @@ internal sealed class WindowInput
         if (wantLock != _lock)
         {
             _lock = wantLock;
+            _justLocked = _lock == CursorLockMode.Locked;
             if (_lock == CursorLockMode.Locked) Raylib.DisableCursor();
             else Raylib.EnableCursor();
             _cursorHidden = _lock == CursorLockMode.Locked;

@@ -8,7 +8,7 @@ namespace Engine.Hosting;
 /// One running game: its objects, components, clock, routines and scene list, and the order of a frame.
 /// </summary>
 /// <remarks>
-/// A frame: (1) input is polled and work posted from other threads runs (<see cref="Post(Action)"/>); (2) components due to start start; (3) fixed steps due by the
+/// A frame: (1) input is polled, the interface claims the presses on it (<see cref="InputClaims"/>) and work posted from other threads runs (<see cref="Post(Action)"/>); (2) components due to start start; (3) fixed steps due by the
 /// accumulator: fixed-step callbacks, then the physics step and its contact callbacks
 /// (<see cref="FixedStepSystems"/>); (4) <see cref="BeforeFrame"/> systems (pointer events, sound clocks), then frame callbacks; (5) routines resume; (6) poses and
 /// other <see cref="BeforeLateFrame"/> systems, drawn poses (<see cref="LatePoses"/>), then late-frame
@@ -53,6 +53,10 @@ public sealed partial class FrameLoop
     int _creationCounter;
     bool _listsDirty;
 
+    /// <summary>Run right after input is polled, before anything reads it: what lies over the whole game (adverts) takes the mouse presses that land on it.</summary>
+    public event Action? CoverInputClaims;
+    /// <summary>Run after <see cref="CoverInputClaims"/>: the widgets take the presses left that land on them.</summary>
+    public event Action? InputClaims;
     /// <summary>Run after the fixed-step callbacks of each fixed step (the physics step goes here).</summary>
     public event Action? FixedStepSystems;
     /// <summary>Run after the fixed steps, right before the frame callbacks (pointer events, sound clocks).</summary>
@@ -172,6 +176,8 @@ public sealed partial class FrameLoop
 
         // 1. input, then work handed over from other threads
         InputSystem.BeginFrame(realDelta);
+        CoverInputClaims?.Invoke();
+        InputClaims?.Invoke();
         RunPosted();
 
         // 2. starts

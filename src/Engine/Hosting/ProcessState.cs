@@ -15,7 +15,7 @@ namespace Engine.Hosting;
 /// <para>A static constructor runs on the first touch of the type, so an owner is registered as soon
 /// as its state can differ from the start values, and one never touched needs no reset.</para>
 /// <para>Scene loads: state that lives as long as a scene (class-wide lists of live members, the
-/// scene's light and air) registers with <see cref="RegisterSceneReset"/> instead; it is also put
+/// scene's light and air, the cursor's lock) registers with <see cref="RegisterSceneReset"/> instead; it is also put
 /// back at every scene load, after the old scene's objects are gone and before the new scene is
 /// built (the end of the frame). Everything else survives scene loads on purpose: singletons set
 /// themselves when made and read as missing once destroyed, the level chosen in a menu, preferences,

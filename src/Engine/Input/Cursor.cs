@@ -10,10 +10,12 @@ public enum CursorLockMode
     Confined,
 }
 
-/// <summary>The mouse cursor's visibility and lock; the backend applies them.</summary>
+/// <summary>The mouse cursor's visibility and lock; the backend applies them. A scene load shows and frees it.</summary>
 public static class Cursor
 {
-    static Cursor() => Hosting.ProcessState.Register(nameof(Cursor), static () =>
+    // Every scene starts with the pointer free: a scene that wants it locked locks it itself, and a
+    // lock left by the last scene's player would leave the next scene's menus deaf to the mouse.
+    static Cursor() => Hosting.ProcessState.RegisterSceneReset(nameof(Cursor), static () =>
     {
         Visible = true;
         LockState = CursorLockMode.None;

@@ -33,4 +33,6 @@ public sealed class InputAxis
     public bool Snap { get; init; } = true;
 
     internal float Value;
+    // The value before this frame moved it, so the frame's move can be redone.
+    internal float Before;
 }

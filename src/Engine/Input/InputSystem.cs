@@ -24,6 +24,7 @@ public static class InputSystem
     static readonly bool[] MouseHeld = new bool[3];
     static readonly bool[] MouseDown = new bool[3];
     static readonly bool[] MouseUp = new bool[3];
+    static readonly object?[] MouseTakenBy = new object?[3];
     static readonly List<Touch> TouchList = new();
     static readonly Dictionary<string, List<InputAxis>> Axes = new();
     static Vector2 _mouse, _lastMouse, _mouseDelta;
@@ -31,6 +32,7 @@ public static class InputSystem
     static bool _mouseTouchDown;
     static readonly Dictionary<int, Vector2> LastFinger = new();
     static float _scroll;
+    static float _lastDelta;
 
     static InputSystem()
     {
@@ -44,6 +46,7 @@ public static class InputSystem
         Feed = new InputFeed();
         Array.Clear(Held); Array.Clear(Down); Array.Clear(Up);
         Array.Clear(MouseHeld); Array.Clear(MouseDown); Array.Clear(MouseUp);
+        Array.Clear(MouseTakenBy);
         TouchList.Clear();
         LastFinger.Clear();
         _mouse = _lastMouse = _mouseDelta = default;
@@ -85,7 +88,11 @@ public static class InputSystem
     {
         var f = Feed;
         TakeEdges(f.KeyEvents, Held, Down, Up);
+        // A taken press stays taken through the frame of its release, and no longer.
+        for (int b = 0; b < MouseUp.Length; b++)
+            if (MouseUp[b] || !MouseHeld[b]) MouseTakenBy[b] = null;
         TakeEdges(f.MouseEvents, MouseHeld, MouseDown, MouseUp);
+        _lastDelta = realDelta;
 
         _mouse = f.MousePosition;
         _mouseDelta = f.MouseDelta ?? (_haveMouse ? _mouse - _lastMouse : Vector2.Zero);
@@ -177,7 +184,8 @@ public static class InputSystem
             case AxisSource.MouseWheel: a.Value = _scroll * a.Sensitivity; return;
         }
         float target = 0f;
-        if (KeyHeld(a.Positive) || KeyHeld(a.AltPositive) || (a.MouseButton >= 0 && MouseHeld[a.MouseButton])) target += 1f;
+        a.Before = a.Value;
+        if (KeyHeld(a.Positive) || KeyHeld(a.AltPositive) || GameMouse(MouseHeld, a.MouseButton)) target += 1f;
         if (KeyHeld(a.Negative) || KeyHeld(a.AltNegative)) target -= 1f;
         float v = a.Value;
         if (target != 0f)
@@ -206,7 +214,7 @@ public static class InputSystem
         get
         {
             foreach (var b in Held) if (b) return true;
-            foreach (var b in MouseHeld) if (b) return true;
+            for (int b = 0; b < MouseHeld.Length; b++) if (GameMouse(MouseHeld, b)) return true;
             return false;
         }
     }
@@ -216,14 +224,50 @@ public static class InputSystem
         get
         {
             foreach (var b in Down) if (b) return true;
-            foreach (var b in MouseDown) if (b) return true;
+            for (int b = 0; b < MouseDown.Length; b++) if (GameMouse(MouseDown, b)) return true;
             return false;
         }
     }
 
-    public static bool GetMouseButton(int button) => (uint)button < 3 && MouseHeld[button];
-    public static bool GetMouseButtonDown(int button) => (uint)button < 3 && MouseDown[button];
-    public static bool GetMouseButtonUp(int button) => (uint)button < 3 && MouseUp[button];
+    public static bool GetMouseButton(int button) => GameMouse(MouseHeld, button);
+    public static bool GetMouseButtonDown(int button) => GameMouse(MouseDown, button);
+    public static bool GetMouseButtonUp(int button) => GameMouse(MouseUp, button);
+
+    // The game's view of a mouse button: what the interface took is not there.
+    static bool GameMouse(bool[] state, int button) => (uint)button < 3 && state[button] && MouseTakenBy[button] == null;
+
+    // ---- what the interface reads ----
+
+    /// <summary>The mouse button as the device has it, taken or not: for the interface, which may own the press.</summary>
+    public static bool GetPointerButton(int button) => (uint)button < 3 && MouseHeld[button];
+    public static bool GetPointerButtonDown(int button) => (uint)button < 3 && MouseDown[button];
+    public static bool GetPointerButtonUp(int button) => (uint)button < 3 && MouseUp[button];
+
+    /// <summary>
+    /// The interface takes the mouse button's press (one held, or one that went down or up this
+    /// frame): from now until its release has passed, the game reads the button as up, so a click
+    /// on a widget or an advert does not also fire or look. The first taker keeps it.
+    /// </summary>
+    public static void ConsumeMouseButton(int button, object by)
+    {
+        ArgumentNullException.ThrowIfNull(by);
+        if ((uint)button >= 3 || MouseTakenBy[button] != null) return;
+        if (!MouseHeld[button] && !MouseDown[button] && !MouseUp[button]) return;
+        MouseTakenBy[button] = by;
+        // The axes moved at the frame's start saw the button; move them again without it.
+        foreach (var list in Axes.Values)
+        {
+            foreach (var a in list)
+            {
+                if (a.MouseButton != button || a.Source != AxisSource.Keys) continue;
+                a.Value = a.Before;
+                MoveAxis(a, _lastDelta);
+            }
+        }
+    }
+
+    /// <summary>Who took the mouse button's press, or null while the game has it.</summary>
+    public static object? MouseButtonTakenBy(int button) => (uint)button < 3 ? MouseTakenBy[button] : null;
 
     /// <summary>Mouse position in pixels, origin bottom-left.</summary>
     public static Vector2 MousePosition => _mouse;
@@ -257,7 +301,7 @@ public static class InputSystem
         {
             float v = a.Source switch
             {
-                AxisSource.Keys => (KeyHeld(a.Positive) || KeyHeld(a.AltPositive) || (a.MouseButton >= 0 && MouseHeld[a.MouseButton]) ? 1f : 0f)
+                AxisSource.Keys => (KeyHeld(a.Positive) || KeyHeld(a.AltPositive) || GameMouse(MouseHeld, a.MouseButton) ? 1f : 0f)
                                    - (KeyHeld(a.Negative) || KeyHeld(a.AltNegative) ? 1f : 0f),
                 _ => a.Value,
             };
@@ -276,11 +320,7 @@ public static class InputSystem
         foreach (var a in list)
         {
             if (Check(a.Positive, which) || Check(a.AltPositive, which)) return true;
-            if (a.MouseButton >= 0)
-            {
-                var arr = which == 0 ? MouseHeld : which == 1 ? MouseDown : MouseUp;
-                if (arr[a.MouseButton]) return true;
-            }
+            if (GameMouse(which == 0 ? MouseHeld : which == 1 ? MouseDown : MouseUp, a.MouseButton)) return true;
         }
         return false;
     }

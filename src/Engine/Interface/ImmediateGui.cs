@@ -47,14 +47,14 @@ public static class ImmediateGui
     public static void RecordPass(FrameLoop loop)
     {
         CommandList.Clear();
-        if (InputSystem.GetMouseButtonDown(0))
+        if (InputSystem.GetPointerButtonDown(0))
         {
             _pressed = true;
             _pressPosition = MouseTopLeft();
         }
         loop.RunImmediateDraw(ResetState);
         Reset();
-        if (!InputSystem.GetMouseButton(0)) _pressed = false;
+        if (!InputSystem.GetPointerButton(0)) _pressed = false;
     }
 
     /// <summary>Back to the defaults (tests call it between cases).</summary>
@@ -86,9 +86,9 @@ public static class ImmediateGui
     {
         var mouse = MouseTopLeft();
         bool over = Contains(rect, mouse);
-        bool clicked = Enabled && over && _pressed && InputSystem.GetMouseButtonUp(0) && Contains(rect, _pressPosition);
+        bool clicked = Enabled && over && _pressed && InputSystem.GetPointerButtonUp(0) && Contains(rect, _pressPosition);
         var skin = Skin;
-        var fill = over && InputSystem.GetMouseButton(0) ? skin.ButtonPressedColour : over ? skin.ButtonHoverColour : skin.ButtonColour;
+        var fill = over && InputSystem.GetPointerButton(0) ? skin.ButtonPressedColour : over ? skin.ButtonHoverColour : skin.ButtonColour;
         Add(GuiCommandKind.Button, rect, text, null, fill, skin.ButtonAlignment, false);
         return clicked;
     }

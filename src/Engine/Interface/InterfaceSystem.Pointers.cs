@@ -18,6 +18,20 @@ public sealed partial class InterfaceSystem
     readonly List<SceneObject> _newChain = new();
     readonly List<Component> _handlers = new();
 
+    /// <summary>
+    /// A free mouse pressed on a widget that answers the press: the press is the interface's, and
+    /// the game reads the button as up. A locked cursor is the game's look, whatever lies under it.
+    /// </summary>
+    void ClaimMousePress()
+    {
+        if (!InputSystem.Feed.MouseIsTouch || Cursor.LockState == CursorLockMode.Locked) return;
+        if (!InputSystem.GetPointerButtonDown(0) || InputSystem.MouseButtonTakenBy(0) != null) return;
+        var hit = Raycast(InputSystem.MousePosition)?.SceneObject;
+        if (hit == null) return;
+        if ((FindHandler<IPointerDown>(hit) ?? FindHandler<IPointerClick>(hit) ?? FindHandler<IDrag>(hit) ?? FindHandler<IBeginDrag>(hit)) != null)
+            InputSystem.ConsumeMouseButton(0, this);
+    }
+
     /// <summary>Turns this frame's touches (and the hovering mouse) into pointer events.</summary>
     public void ProcessPointers()
     {
@@ -73,8 +87,10 @@ public sealed partial class InterfaceSystem
         var e = s.Event;
         e.Delta = t.Phase == TouchPhase.Began ? Vector2.Zero : t.Position - e.Position;
         e.Position = t.Position;
-        e.Hit = Raycast(t.Position)?.SceneObject;
         bool mouse = t.FingerId == 0 && InputSystem.Feed.MouseIsTouch;
+        // A press something above the widgets took (a full-screen advert) reaches none of them.
+        var taker = mouse ? InputSystem.MouseButtonTakenBy(0) : null;
+        e.Hit = taker != null && taker != this ? null : Raycast(t.Position)?.SceneObject;
 
         bool ending = t.Phase == TouchPhase.Ended || t.Phase == TouchPhase.Canceled;
         if (!e.IsPressed && ending && t.Phase != TouchPhase.Began)

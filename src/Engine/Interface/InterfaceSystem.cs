@@ -39,6 +39,7 @@ public sealed partial class InterfaceSystem
     {
         _loop = loop;
         loop.BeforeFrame += OnBeforeFrame;
+        loop.InputClaims += ClaimMousePress;
         loop.ObjectChanged += OnObjectChanged;
         loop.ComponentChanged += OnComponentChanged;
     }

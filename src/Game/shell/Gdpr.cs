@@ -57,7 +57,8 @@ public class Gdpr : Component
         }
         if (!IsOnline)
         {
-            Log.Info("Error. Check internet connection!");
+            // Offline by choice (no host) was said above; this line is for a network that is missing.
+            if (consentAddress != null) Log.Info("Error. Check internet connection!");
             return;
         }
         if (stored == ConsentAnswer.UNANSWERED)

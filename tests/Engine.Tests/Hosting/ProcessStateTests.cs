@@ -121,12 +121,17 @@ public class ProcessStateTests
         InputSystem.Add(new InputAxis { Name = "Extra", Positive = Key.E });
         Templates.Register("Crate", () => new SceneObject("Crate"));
         var kept = new SceneObject("Eye") { KeepAcrossSceneLoads = true, Tag = "MainCamera" }.AddComponent<Camera>();
+        // The last scene's player held the pointer; the next scene's menus need it back.
+        Cursor.Visible = false;
+        Cursor.LockState = CursorLockMode.Locked;
 
         SceneLoader.Load("Second");
         host.Frame();
 
         Assert.Equal("Second", SceneLoader.ActiveName);
         Assert.False(RenderSettings.Fog);
+        Assert.True(Cursor.Visible);
+        Assert.Equal(CursorLockMode.None, Cursor.LockState);
         Assert.Equal(1, QualityLevels.Level);
         Assert.Equal(8, Layers.NameToLayer("Debris"));
         Assert.True(InputSystem.HasAxis("Extra"));

@@ -30,6 +30,12 @@ public sealed class ConsentTests : IDisposable
         public Task<WebReply> GetAsync(Uri address, TimeSpan timeout, CancellationToken abort) => _http.GetAsync(address, timeout, abort);
     }
 
+    sealed class NoNetwork : IWebTransport
+    {
+        public bool IsNetworkReachable => false;
+        public Task<WebReply> GetAsync(Uri address, TimeSpan timeout, CancellationToken abort) => throw new InvalidOperationException("no network to ask");
+    }
+
     public ConsentTests()
     {
         // The store outlives a reset, as it outlives a restart.
@@ -118,12 +124,24 @@ public sealed class ConsentTests : IDisposable
     }
 
     [Fact]
+    public void AHostWithoutANetworkSaysToCheckTheConnection()
+    {
+        Web.Current.Transport = new NoNetwork();
+        Start("gb");
+        _world.Host.Run(30);
+        Assert.True(_world.Logged("Error. Check internet connection!"));
+        Assert.Empty(_server.Paths);
+    }
+
+    [Fact]
     public void WithNoHostSetTheGameStaysOfflineAndAsksNothing()
     {
         AdvertSettings.CommandLineHost = null;
         Start("gb");
         _world.Host.Run(30);
-        Assert.True(_world.Logged("Error. Check internet connection!"));
+        // Offline by design is no network fault.
+        Assert.False(_world.Logged("Error. Check internet connection!"));
+        Assert.True(_world.Logged("Consent: no usable consent host is set, so the question is not asked online."));
         Assert.Empty(_server.Paths);
         Assert.False(Replied());
     }

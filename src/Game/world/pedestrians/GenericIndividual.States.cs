@@ -281,7 +281,7 @@ public partial class GenericIndividual
         var killer = o.GetComponent<GenericKiller>();
         if (killer != null)
         {
-            ReceiveHit(killer, other.Transform.Position, other.Transform.Forward, killer.damage, killer.speed);
+            if (FirstStrike(killer)) ReceiveHit(killer, other.Transform.Position, other.Transform.Forward, killer.damage, killer.speed);
             return;
         }
         var scary = o.GetComponent<ScaryZone>();
@@ -291,8 +291,14 @@ public partial class GenericIndividual
     protected override void OnContactEnter(ContactInfo contact)
     {
         var killer = contact.OtherCollider.SceneObject.GetComponent<GenericKiller>();
-        if (killer != null) ReceiveHit(killer, contact.OtherCollider.Transform.Position, contact.OtherCollider.Transform.Forward, killer.damage, killer.speed);
+        if (killer != null && FirstStrike(killer)) ReceiveHit(killer, contact.OtherCollider.Transform.Position, contact.OtherCollider.Transform.Forward, killer.damage, killer.speed);
     }
+
+    // A bullet hits once a flight, whether its ray or its body gets here first.
+    static bool FirstStrike(GenericKiller killer) => killer is not Orvane.Kavrosk.GenericPhyBullet bullet || bullet.ClaimStrike();
+
+    public void StruckByBullet(Orvane.Kavrosk.GenericPhyBullet bullet) =>
+        ReceiveHit(bullet, bullet.Transform.Position, bullet.Transform.Forward, bullet.damage, bullet.speed);
 
     protected override void OnTriggerStay(Collider other)
     {

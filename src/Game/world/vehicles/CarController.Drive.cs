@@ -215,9 +215,25 @@ public partial class CarController
         {
             var w = WheelColliders[i];
             if (w == null || !w.GetGroundHit(out var hit)) continue;
-            if (MathF.Abs(hit.ForwardSlip) >= 3f || MathF.Abs(hit.SidewaysSlip) >= SlipLimit) skidding = true;
+            var effects = WheelEffects[i];
+            if (MathF.Abs(hit.ForwardSlip) >= 3f || MathF.Abs(hit.SidewaysSlip) >= SlipLimit)
+            {
+                skidding = true;
+                if (effects == null) continue;
+                effects.EmitTyreSmoke(Engine.Hosting.Time.DeltaTime);
+                // One skid sound for the car, however many wheels slip.
+                if (!AnySkidSound()) effects.PlayAudio();
+            }
+            else effects?.StopAudio();
         }
         Skidding = skidding;
+    }
+
+    bool AnySkidSound()
+    {
+        for (int i = 0; i < 4; i++)
+            if (WheelEffects[i] is { PlayingAudio: true }) return true;
+        return false;
     }
 
     void TractionControlStep()
