@@ -32,6 +32,8 @@ public sealed class CarManagerSceneTests
         Assert.Equal(0, manager.m_currentVehicleIdx);
         var sedan = manager.vehicles[0];
         Assert.False(manager.vehicles[1].SceneObject.ActiveSelf);
+        // The drive button tells its state by its text; it is not in the aids' grey, which reads as off.
+        Assert.NotEqual(VehicleManager.Off, manager.tractionUI!.Colour);
         var start = sedan.Transform.Position;
         SceneObject.Find(CarManagerPlacement.GAS)!.GetComponent<MirrelUIController>()!.OnPointerDown(null!);
         s.Host.RunSeconds(3f);

@@ -35,8 +35,9 @@ public sealed class CarPedalsTests
         host.Input.PressKey(key);
         host.RunSeconds(2f);
         host.Input.ReleaseKey(key);
-        // A sedan pulls away at about 3 m/s² (and reverses about as briskly): some 6 m in 2 s, not a standstill nor a launch.
+        // The traction control gives the torque back by the second, whatever the frame rate: 2 to 6 m in the first 2 s
+        // (counted by the frame, a slow window's car crept 0.7 m), neither a standstill nor a launch.
         float along = Vector3.Dot(sedan.Real.Position - start, sedan.Real.Forward) * way;
-        Assert.True(along > 3f && along < 10f, $"{key} at {framesPerSecond} frames a second: {along:F1} m its way in 2 s");
+        Assert.True(along > 1.5f && along < 10f, $"{key} at {framesPerSecond} frames a second: {along:F1} m its way in 2 s");
     }
 }

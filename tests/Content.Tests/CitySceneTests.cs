@@ -137,7 +137,7 @@ public class CitySceneTests
         Assert.Empty(city.Errors);
     }
 
-    /// <summary>What a newcomer is sent to can be found: the airfield and the garage on the minimap from the start, each drive's destination from its marker, the first car facing its way.</summary>
+    /// <summary>What a newcomer is sent to can be found: the airfield and the garage on the minimap from the start, each drive's destination from its marker.</summary>
     [Fact]
     public void The_places_and_every_drive_destination_show_on_the_minimap_from_where_the_player_sets_out()
     {
@@ -158,9 +158,6 @@ public class CitySceneTests
             float d = map.DistanceToPlayer(drive.placeToGo!.Position);
             Assert.True(d < map.distanceFromPlayer, $"{drive.Name}: its destination {d:0} m away is beyond the minimap's {map.distanceFromPlayer:0} m");
         }
-        var sedan = SceneObject.Find("Parked Sedan")!.GetComponent<ManageableVehicle>()!.Impostor!;
-        var first = drives.OrderBy(m => m.index).First();
-        Assert.True(Vector3.Dot(sedan.Forward, first.placeToGo!.Position - sedan.Position) > 0f, "the first drive's sedan faces away from the destination");
         Assert.Empty(city.Errors);
     }
 

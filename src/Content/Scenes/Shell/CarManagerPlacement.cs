@@ -59,6 +59,8 @@ public static class CarManagerPlacement
         manager.tcText = Aid(canvas, "TC Button", "TC", new Vector2(-140, -20), manager, nameof(VehicleManager.toggleTC), Key.Alpha2);
         manager.espText = Aid(canvas, "ESP Button", "ESP", new Vector2(-260, -20), manager, nameof(VehicleManager.toggleESP), Key.Alpha3);
         manager.tractionUI = Aid(canvas, "Traction Button", "RWD", new Vector2(-380, -20), manager, nameof(VehicleManager.changeTraction), Key.Alpha4);
+        // The drive is told by its text, RWD or 4X4; in the aids' "off" grey it read as switched off either way.
+        manager.tractionUI.Colour = Colour.White;
         Keyed(Button("Functions Button", canvas, "MORE", TopRight, new Vector2(-20, -90), new Vector2(110, 50), manager, nameof(VehicleManager.ToggleFunctions)), Key.Alpha5);
         Keyed(Button("Play Button", canvas, "PLAY", TopRight, new Vector2(-140, -90), new Vector2(110, 50), manager, nameof(VehicleManager.startPlaying)), Key.P);
 

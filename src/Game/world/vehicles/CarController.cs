@@ -150,9 +150,7 @@ public partial class CarController : GenericVehicleController
         if (wheelBody != null && CentreOfMassOffset != Vector3.Zero) wheelBody.CenterOfMass = CentreOfMassOffset;
         MaxHandbrakeTorque = float.MaxValue;
         carRigidbody = GetComponent<PhysicsBody>();
-        // The whole torque from the first press: the traction control takes it down once a wheel slips.
-        // Starting from none, W did nothing for seconds after getting in.
-        CurrentTorque = FullTorqueOverAllWheels;
+        CurrentTorque = FullTorqueOverAllWheels * (1f - TractionControl);
         var parts = Orvane.Basics.BasicFunctions.GetObjectInChildsByName(Transform, "Parts");
         parts?.SetActive(true);
     }
