@@ -12,7 +12,7 @@ using Orvane.Wendry;
 namespace Bench;
 
 /// <summary>
-/// The crowd of the city maps, one frame of one physics step: the handler's windows, every
+/// The crowd in its direct mode (no walking surface), one frame of one physics step: the handler's windows, every
 /// pedestrian's behaviour and direct movement, the path-point and zone triggers, the fighting
 /// bodies and the animators of the people the camera sees (all of them, from high above). A
 /// quarter of them flee towards a far safe zone the whole time. Steady-state allocation must be 0.
@@ -44,7 +44,7 @@ public class CrowdBenchmark
 
         var refuge = PedestrianNetwork.Refuges("SafeZones", [new("Far", new Vector3(0f, 1f, 50000f), 5f)], null);
         int kinds = PedestrianTemplate.Civilians.Length;
-        PedestrianNetwork.Handler(100000f, (Pedestrians + kinds - 1) / kinds, refuge);
+        PedestrianNetwork.Handler(100000f, (Pedestrians + kinds - 1) / kinds, refuge, direct: true);
         var templates = new List<string>(PedestrianTemplate.CivilianNames()).ToArray();
         int paths = Pedestrians / PointsPerPath;
         int side = (int)MathF.Ceiling(MathF.Sqrt(paths));

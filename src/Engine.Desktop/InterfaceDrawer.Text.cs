@@ -29,6 +29,14 @@ internal static partial class InterfaceDrawer
         var font = RaylibFontFor(text.Font);
         float size = text.FontSize > 0 ? text.FontSize : text.Font.Size;
 
+        // Upright text evenly scaled is laid out in screen pixels, so the library's batch goes on;
+        // only turned or stretched text needs a transform of its own, and the flushes round it.
+        if (MathF.Abs(degrees) < 0.01f && MathF.Abs(scaleX - scaleY) <= 1e-3f * scaleX)
+        {
+            var onScreen = new Engine.Mathematics.Rect(topLeft.X, topLeft.Y, local.Width * scaleX, local.Height * scaleX);
+            WidgetTextBlocks(text, font, size * scaleX, onScreen, scaleX);
+            return;
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.PushMatrix();
         // The library's transform slot may hold whatever the last push left there; start clean.
@@ -36,10 +44,17 @@ internal static partial class InterfaceDrawer
         Rlgl.Translatef(topLeft.X, topLeft.Y, 0f);
         Rlgl.Rotatef(degrees, 0f, 0f, 1f);
         Rlgl.Scalef(scaleX, scaleY, 1f);
-        var box = new Engine.Mathematics.Rect(0, 0, local.Width, local.Height);
+        WidgetTextBlocks(text, font, size, new Engine.Mathematics.Rect(0, 0, local.Width, local.Height), 1f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
+    }
+
+    /// <summary>The widget's text and its outline in a box; <paramref name="scale"/> turns widget units into the box's.</summary>
+    static void WidgetTextBlocks(UiText text, RaylibFont font, float size, Engine.Mathematics.Rect box, float scale)
+    {
         if (text.Outline)
         {
-            var d = text.OutlineDistance;
+            var d = text.OutlineDistance * scale;
             var oc = ToColor(text.OutlineColour * new Engine.Mathematics.Colour(1, 1, 1, text.DrawnColour.A));
             // Four copies behind, shifted to each diagonal; widget y is up, the page's is down.
             TextBlock(font, text.Text, size, box, text.Alignment, text.WordWrap, oc, new Vector2(d.X, -d.Y));
@@ -48,8 +63,6 @@ internal static partial class InterfaceDrawer
             TextBlock(font, text.Text, size, box, text.Alignment, text.WordWrap, oc, new Vector2(-d.X, d.Y));
         }
         TextBlock(font, text.Text, size, box, text.Alignment, text.WordWrap, ToColor(text.DrawnColour), Vector2.Zero);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.PopMatrix();
     }
 
     /// <summary>Lays out and draws a text in a box (top-left origin).</summary>

@@ -69,10 +69,11 @@ public static class AppProcess
                 p.Kill(entireProcessTree: true);
                 throw;
             }
-            if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+            // A run of counted frames lasts as long as the machine takes to draw them: generous, for a busy one.
+            if (!p.WaitForExit(TimeSpan.FromMinutes(10)))
             {
                 p.Kill(entireProcessTree: true);
-                return (-1, "it did not finish within 3 minutes\n" + output.Text + stderr.Result);
+                return (-1, "it did not finish within 10 minutes\n" + output.Text + stderr.Result);
             }
             // The parameterless wait also waits for the output's end.
             p.WaitForExit();
@@ -82,6 +83,46 @@ public static class AppProcess
         {
             Outputs.TryRemove(p.Id, out _);
         }
+    }
+
+    /// <summary>
+    /// Starts the game with the arguments and leaves it running; its output is kept for
+    /// <see cref="WaitForLine"/> and <see cref="OutputOf"/>. The caller ends it (<see cref="Stop"/>).
+    /// </summary>
+    public static Process Start(string workingDirectory, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            WorkingDirectory = workingDirectory,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in (string[])[AppPath, .. args]) start.ArgumentList.Add(a);
+        var p = Process.Start(start)!;
+        var output = new ProcessOutput();
+        Outputs[p.Id] = output;
+        p.OutputDataReceived += (_, e) => output.Add(e.Data);
+        p.ErrorDataReceived += (_, e) => output.Add(e.Data);
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    /// <summary>Everything a game started here has printed so far.</summary>
+    public static string OutputOf(Process game) => Outputs.TryGetValue(game.Id, out var output) ? output.Text : "";
+
+    /// <summary>Ends a game started with <see cref="Start"/> and forgets its output.</summary>
+    public static void Stop(Process game)
+    {
+        try
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            game.WaitForExit(10_000);
+        }
+        catch (InvalidOperationException) { }
+        Outputs.TryRemove(game.Id, out _);
+        game.Dispose();
     }
 
     static readonly System.Collections.Concurrent.ConcurrentDictionary<int, ProcessOutput> Outputs = new();

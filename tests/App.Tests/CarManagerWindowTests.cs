@@ -7,13 +7,9 @@ namespace App.Tests;
 /// The garage's show-room car driven in the window with the mouse as a finger: DRIVE switches the
 /// car manager on, the on-screen gas pedal takes the sedan out of the garage under the follow camera.
 /// </summary>
-public sealed class CarManagerWindowTests : IDisposable
+public sealed class CarManagerWindowTests
 {
     const int Width = 960, Height = 540;
-    readonly Screenshots _shots = new();
-
-    public void Dispose() => _shots.Dispose();
-
     static (int X, int Y) Middle((int X0, int Y0, int X1, int Y1) b) => ((b.X0 + b.X1) / 2, (b.Y0 + b.Y1) / 2);
 
     [KeyboardFact]
@@ -29,16 +25,27 @@ public sealed class CarManagerWindowTests : IDisposable
         }
         var (dx, dy) = Middle(drive);
         var (gx, gy) = Middle(gas);
-        var png = _shots.Shoot("GarageTestScene", Width, Height, 900, game => Keyboard.Play(game, TimeSpan.FromSeconds(2),
-            "mousemove", "--window", "{window}", dx.ToString(), dy.ToString(), "sleep", "0.2", "mousedown", "1", "sleep", "0.2", "mouseup", "1",
-            "sleep", "1", "mousemove", "--window", "{window}", gx.ToString(), gy.ToString(), "sleep", "0.2", "mousedown", "1", "sleep", "3", "mouseup", "1"));
-        // Before it drove, the follow camera stood behind the hall's back wall; out in the open it sees the sky.
-        var sky = Screenshots.Around(png, (Width / 2, 20), 3);
-        Assert.True(sky.B > 0.6f && sky.B > sky.R + 0.1f, $"sky above the driven car, not the garage's wall: {sky}");
+        using var game = new GameWindow("GarageTestScene", Width, Height);
+        static bool Light((float R, float G, float B) c) => c.R > 0.6f && c.G > 0.6f && c.B > 0.6f;
+        game.Click((dx, dy));
+        game.WaitFor($"the gas pedal in {gas} and the brake pedal in {brake}", png => Screenshots.AnyIn(png, gas, Light) && Screenshots.AnyIn(png, brake, Light));
+        // The pedal held down until the car is out; a finger on it for as long as the machine needs.
+        game.Play("mousemove", "--window", "{window}", gx.ToString(), gy.ToString(), "sleep", "0.1", "mousedown", "1");
+        try
+        {
+            // Before it drove, the follow camera stood behind the hall's back wall; out in the open it sees the sky.
+            game.WaitFor("sky above the driven car, not the garage's wall", png =>
+            {
+                var sky = Screenshots.Around(png, (Width / 2, 20), 3);
+                return sky.B > 0.6f && sky.B > sky.R + 0.1f;
+            });
+        }
+        finally
+        {
+            game.Play("mouseup", "1");
+        }
         // The sedan, in the stored default paint (nearly black), straight ahead of the camera.
-        Assert.True(Screenshots.AnyIn(png, (Width / 2 - 40, Height / 2, Width / 2 + 40, Height / 2 + 120), c => c.R + c.G + c.B < 0.3f),
-            "the dark sedan ahead of the follow camera");
-        Assert.True(Screenshots.AnyIn(png, gas, c => c.R > 0.6f && c.G > 0.6f && c.B > 0.6f), $"the gas pedal in {gas}");
-        Assert.True(Screenshots.AnyIn(png, brake, c => c.R > 0.6f && c.G > 0.6f && c.B > 0.6f), $"the brake pedal in {brake}");
+        game.WaitFor("the dark sedan ahead of the follow camera", png =>
+            Screenshots.AnyIn(png, (Width / 2 - 40, Height / 2, Width / 2 + 40, Height / 2 + 120), c => c.R + c.G + c.B < 0.3f));
     }
 }

@@ -8,14 +8,10 @@ namespace App.Tests;
 /// F puts the player in, after which the chase camera shows the sedan from behind and the on-foot
 /// buttons are gone.
 /// </summary>
-public sealed class CityEnteringWindowTests : IDisposable
+public sealed class CityEnteringWindowTests
 {
     const int Width = 960, Height = 540;
     const string Scene = "City";
-    readonly Screenshots _shots = new();
-
-    public void Dispose() => _shots.Dispose();
-
     static bool Reddish((float R, float G, float B) p) => p.R > p.G + 0.12f && p.R > p.B + 0.12f;
 
     static bool Blue((float R, float G, float B) p) => p.B > 0.5f && p.B > 1.6f * p.R && p.B > 1.3f * p.G;
@@ -32,36 +28,47 @@ public sealed class CityEnteringWindowTests : IDisposable
     }
 
     /// <summary>
-    /// The walk runs in seconds of play. From the start, W with A walks straight up the pavement
-    /// beside the sedan, within its reach from about 0.7 s to 1.7 s; the keys are held towards the
-    /// end of that, for a busy machine whose frames outlast the longest step and so fall behind the clock.
+    /// From the start, W with A walks straight up the pavement beside the sedan: the keys are held
+    /// until the ENTER button shows, within the sedan's reach, however long a busy machine takes.
     /// </summary>
-    PngImage Play(params string[] then)
+    GameWindow WalkUp()
     {
         Probe();
-        string[] chain = ["keydown", "w", "keydown", "a", "sleep", "1.5", "keyup", "a", "keyup", "w", "sleep", "0.5", .. then, "sleep", "1.5"];
-        return _shots.ShootAfterSeconds(Scene, Width, Height, seconds: 10, whileRunning: game => Keyboard.Play(game, TimeSpan.FromSeconds(2), chain));
+        var game = new GameWindow(Scene, Width, Height);
+        try
+        {
+            game.HoldUntil(["w", "a"], $"the ENTER label at {Centre(_enter)}", png => Screenshots.LabelEdges(png, _enter) > 20);
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
     }
 
     [KeyboardFact]
     public void Walking_up_to_the_parked_sedan_brings_up_the_enter_button()
     {
-        var png = Play();
-        int label = Screenshots.LabelEdges(png, _enter);
-        Assert.True(label > 20, $"no ENTER label at {Centre(_enter)}: {label} outlined pixels");
-        Assert.True(Screenshots.LabelEdges(png, _fire) > 20, "the on-foot FIRE button is gone while on foot");
+        using var game = WalkUp();
+        game.WaitFor($"the on-foot FIRE label at {Centre(_fire)} while on foot", png => Screenshots.LabelEdges(png, _fire) > 20);
     }
 
     [KeyboardFact]
     public void The_player_gets_into_the_parked_sedan_with_F()
     {
-        var png = Play("keydown", "f", "sleep", "0.2", "keyup", "f");
-        var fire = Screenshots.Around(png, Centre(_fire), 4);
-        Assert.False(Reddish(fire), $"the on-foot FIRE button still shows at {Centre(_fire)}: {fire}");
-        int blue = 0;
-        for (int y = Height / 3; y < Height; y += 4)
-            for (int x = Width / 4; x < 3 * Width / 4; x += 4)
-                if (Blue(png[x, y])) blue++;
-        Assert.True(blue > 200, $"the chase camera does not show the blue sedan in the lower middle: {blue} blue samples");
+        using var game = WalkUp();
+        game.Press("f");
+        static bool InTheSedan(PngImage png, (int X, int Y) fire)
+        {
+            if (Reddish(Screenshots.Around(png, fire, 4))) return false;
+            int blue = 0;
+            for (int y = Height / 3; y < Height; y += 4)
+                for (int x = Width / 4; x < 3 * Width / 4; x += 4)
+                    if (Blue(png[x, y])) blue++;
+            return blue > 200;
+        }
+        game.WaitFor($"the chase camera showing the blue sedan in the lower middle, the on-foot FIRE button at {Centre(_fire)} gone",
+            png => InTheSedan(png, Centre(_fire)));
     }
 }

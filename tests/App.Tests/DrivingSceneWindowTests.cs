@@ -6,7 +6,8 @@ namespace App.Tests;
 /// <summary>
 /// Renders the driving test scene in the window: the player's blue sedan from behind in the lower
 /// middle where the chase camera holds it, the orange hovercraft to the left,
-/// the rider on the motorbike to the right and the grey square under them all.
+/// the rider on the motorbike to the right and the grey square under them all; and, played by the
+/// keys, the motorbike by the car's door ridden off with its speed and gear on the HUD.
 /// </summary>
 public sealed class DrivingSceneWindowTests : IDisposable
 {
@@ -37,5 +38,36 @@ public sealed class DrivingSceneWindowTests : IDisposable
         Assert.True(MathF.Abs(g.R - g.G) < 0.08f && MathF.Abs(g.G - g.B) < 0.08f && g.R > 0.25f && g.R < 0.6f, $"grey ground at {ground}: {g}");
         // The motorbike's green tank stands right of the car.
         Assert.True(Screenshots.AnyIn(png, (2 * Width / 3, Height / 3, Width - 1, Height - 1), p => p.G > 0.4f && p.G > 2f * p.R && p.G > 1.5f * p.B), "no motorbike on the right");
+    }
+
+    static (int X0, int Y0, int X1, int Y1) Box(Engine.Interface.UiRect rect)
+    {
+        var c = new Vector3[4];
+        rect.GetWorldCorners(c);
+        return ((int)c[0].X, Height - 1 - (int)c[2].Y, (int)c[2].X, Height - 1 - (int)c[0].Y);
+    }
+
+    [KeyboardFact]
+    public void F_gets_out_of_the_car_F_onto_the_motorbike_by_its_door_and_W_rides_it_off_with_its_speed_and_gear_shown()
+    {
+        (int X0, int Y0, int X1, int Y1) speed, gear, panel;
+        using (new SceneProbe("DrivingTestScene", Width, Height, frames: 30))
+        {
+            var display = Orvane.Basics.BasicFunctions.GetTransformInChildsByName(SceneObject.Find("HUD")!.Transform, "BikeDisplay")!;
+            Assert.False(display.SceneObject.ActiveSelf, "no bike display in the car");
+            display.SceneObject.SetActive(true);
+            panel = Box(Engine.Interface.UiRect.Of(display.SceneObject));
+            speed = Box(Engine.Interface.UiRect.Of(display.FindChild("SpeedText")!.SceneObject));
+            gear = Box(Engine.Interface.UiRect.Of(display.FindChild("GearText")!.SceneObject));
+        }
+        string[] chain = ["keydown", "f", "sleep", "0.2", "keyup", "f", "sleep", "1", "keydown", "f", "sleep", "0.2", "keyup", "f", "sleep", "0.5",
+            "keydown", "w", "sleep", "3", "keyup", "w"];
+        var png = _shots.ShootAfterSeconds("DrivingTestScene", Width, Height, seconds: 9, whileRunning: game => Keyboard.Play(game, TimeSpan.FromSeconds(2), chain));
+
+        var p = Screenshots.Around(png, (panel.X0 + 4, (panel.Y0 + panel.Y1) / 2), 2);
+        Assert.True(p.R < 0.15f && p.G < 0.15f && p.B < 0.2f, $"no dark bike display at {panel}: {p}");
+        Assert.True(Screenshots.LabelEdges(png, speed) > 15, $"no speed written at {speed}");
+        // Moving in a forward gear: the gear's number in green.
+        Assert.True(Screenshots.AnyIn(png, gear, c => c.G > 0.8f && c.R < 0.3f && c.B < 0.3f), $"no green gear at {gear}");
     }
 }

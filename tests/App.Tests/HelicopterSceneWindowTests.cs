@@ -22,6 +22,8 @@ public sealed class HelicopterSceneWindowTests : IDisposable
 
     static bool IsText((float R, float G, float B) p) => p.R > 0.9f && p.G > 0.9f && p.B > 0.9f;
 
+    static bool HasText(PngImage png, (int X0, int Y0, int X1, int Y1) box) => Screenshots.AnyIn(png, box, IsText);
+
     /// <summary>The rightmost text pixel of the readout's first line: the rows from its first text row down a line's height.</summary>
     static int FirstLineEnd(PngImage png, (int X0, int Y0, int X1, int Y1) box)
     {
@@ -82,16 +84,13 @@ public sealed class HelicopterSceneWindowTests : IDisposable
     public void TheStartKeyOnTheWindowSpoolsTheEnginesUpInTheReadout()
     {
         var box = ReadoutBox();
-        var off = _shots.Shoot(nameof(HelicopterTestScene), Width, Height, frames: 60);
-        int offEnd = FirstLineEnd(off, box);
-
-        // Twelve seconds of game time: the key early, the four-second start, then the spool-up.
-        var on = _shots.Shoot(nameof(HelicopterTestScene), Width, Height, frames: 720,
-            whileRunning: game => Keyboard.Press(game, "e", TimeSpan.FromSeconds(1.5)));
-        int onEnd = FirstLineEnd(on, box);
-
-        // "OFF  N1 0%  N2 0%  0 shp  fuel 0.0 kg/h" becomes "RUNNING  N1 40%  N2 40%  118 shp  fuel 35.0 kg/h":
-        // the state word and the digits of the speeds, power and flow add a dozen letters.
-        Assert.True(onEnd - offEnd > 30, $"the first readout line ends at {onEnd} after the start key, at {offEnd} before");
+        using var game = new GameWindow(nameof(HelicopterTestScene), Width, Height);
+        int offEnd = FirstLineEnd(game.WaitFor($"the readout's text in {box}", png => HasText(png, box)), box);
+        game.Press("e");
+        // "OFF  N1 0%  N2 0%  0 shp  fuel 0.0 kg/h" becomes "RUNNING  N1 40%  N2 40%  118 shp  fuel 35.0 kg/h"
+        // after the four-second start and the spool-up: the state word and the digits of the speeds,
+        // power and flow add a dozen letters.
+        game.WaitFor($"the first readout line more than 30 pixels longer than the {offEnd} it ended at before the start key",
+            png => HasText(png, box) && FirstLineEnd(png, box) - offEnd > 30);
     }
 }

@@ -46,6 +46,32 @@ public sealed class PedestrianWindowTests : IDisposable
 
     static bool InView((int X, int Y) p) => p.X >= 2 && p.Y >= 2 && p.X < Width - 2 && p.Y < Height - 2;
 
+    /// <summary>How many safe zones in view have someone on them: a person's clothes or skin break the disc's green.</summary>
+    static int Standing(PngImage png, IEnumerable<Content.Scenes.Pedestrians.PedestrianNetwork.Refuge> refuges, List<string> seen)
+    {
+        int standing = 0;
+        seen.Clear();
+        foreach (var r in refuges)
+        {
+            var centre = Pixel(r.At with { Y = 0.05f });
+            if (!InView(centre)) continue;
+            var green = Screenshots.Around(png, centre, 0);
+            int odd = 0;
+            for (float u = -0.8f; u <= 0.8f; u += 0.1f)
+            {
+                for (float v = -0.8f; v <= 0.8f; v += 0.1f)
+                {
+                    if (u * u + v * v > 0.64f) continue;
+                    var p = Pixel(new Vector3(r.At.X + u * r.Radius, 0.05f, r.At.Z + v * r.Radius));
+                    if (InView(p) && Distance(png[p.X, p.Y], green) > 0.3f && png[p.X, p.Y].G < green.G - 0.15f) odd++;
+                }
+            }
+            seen.Add($"{r.Name}: {odd}");
+            if (odd > 0) standing++;
+        }
+        return standing;
+    }
+
     [DisplayFact]
     public void PeopleAreDrawnWhereTheyWalkThePavements()
     {
@@ -90,31 +116,12 @@ public sealed class PedestrianWindowTests : IDisposable
             foreach (var g in IndividualHandler.GenericIndividualList.Where(p => p.SceneObject.ActiveSelf))
                 Assert.DoesNotContain(refuges, r => Vector2.Distance(new(r.At.X, r.At.Z), new(g.Transform.Position.X, g.Transform.Position.Z)) < r.Radius + 1f);
 
-            // T fires where the camera looks, into the middle block.
-            var png = _shots.Shoot("TrafficTestScene", Width, Height, FleeFrames,
-                game => Keyboard.Press(game, "t", TimeSpan.FromSeconds(2)), "--seed", Seed.ToString());
-            int standing = 0;
+            // T fires where the camera looks, into the middle block; the frightened run to the safe zones.
+            using var game = new GameWindow("TrafficTestScene", Width, Height, ["--seed", Seed.ToString()]);
+            game.Press("t");
             var seen = new List<string>();
-            foreach (var r in refuges)
-            {
-                var centre = Pixel(r.At with { Y = 0.05f });
-                if (!InView(centre)) continue;
-                var green = Screenshots.Around(png, centre, 0);
-                int odd = 0;
-                // Samples over the disc's inner part: a person's clothes or skin break its green.
-                for (float u = -0.8f; u <= 0.8f; u += 0.1f)
-                {
-                    for (float v = -0.8f; v <= 0.8f; v += 0.1f)
-                    {
-                        if (u * u + v * v > 0.64f) continue;
-                        var p = Pixel(new Vector3(r.At.X + u * r.Radius, 0.05f, r.At.Z + v * r.Radius));
-                        if (InView(p) && Distance(png[p.X, p.Y], green) > 0.3f && png[p.X, p.Y].G < green.G - 0.15f) odd++;
-                    }
-                }
-                seen.Add($"{r.Name}: {odd}");
-                if (odd > 0) standing++;
-            }
-            Assert.True(standing >= 1, "nobody stands on a safe zone after the shot: " + string.Join(", ", seen));
+            game.WaitFor("someone standing on a safe zone after the shot", png => Standing(png, refuges, seen) >= 1, TimeSpan.FromSeconds(180));
+
         }
         finally
         {

@@ -15,6 +15,13 @@ public sealed class PngImage
         _rgba = rgba;
     }
 
+    /// <summary>A picture from 8-bit RGBA bytes, rows from the top (a capture of the live window).</summary>
+    public static PngImage FromRgba(int width, int height, byte[] rgba)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException($"{rgba.Length} bytes for {width} x {height} pixels");
+        return new PngImage(width, height, rgba);
+    }
+
     public int Width { get; }
     public int Height { get; }
 

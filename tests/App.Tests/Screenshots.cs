@@ -44,6 +44,16 @@ public sealed class Screenshots : IDisposable
         return false;
     }
 
+    /// <summary>How many pixels of the rectangle match: a region's worth, for something drawn that moves a little.</summary>
+    public static int Count(PngImage png, (int X0, int Y0, int X1, int Y1) box, Func<(float R, float G, float B), bool> match)
+    {
+        int n = 0;
+        for (int y = Math.Max(0, box.Y0); y <= Math.Min(png.Height - 1, box.Y1); y++)
+            for (int x = Math.Max(0, box.X0); x <= Math.Min(png.Width - 1, box.X1); x++)
+                if (match(png[x, y])) n++;
+        return n;
+    }
+
     /// <summary>
     /// Pixels of an on-screen button's label in its box: the letters are white outlined in black,
     /// edges that the street's white lines, cars, walls and the pistol in the view do not have.

@@ -120,28 +120,15 @@ public sealed class ShowRoomWindowTests : IDisposable
         }
         // The start scene's PRIVACY button stays on this page too: it must not hide PLAY.
         Assert.True(play.X1 < privacy.X0 || play.Y1 < privacy.Y0, $"PLAY {play} clear of PRIVACY {privacy}");
-        var dir = Directory.CreateTempSubdirectory("show-room-window-").FullName;
-        try
-        {
-            var shot = Path.Combine(dir, "show-room.png");
-            var (code, output) = AppProcess.Run(dir, game =>
-            {
-                var window = Keyboard.Xdotool(TimeSpan.FromSeconds(60), "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0].Trim();
-                Assert.False(window.Length == 0, "the game's window did not show");
-                Thread.Sleep(TimeSpan.FromSeconds(3));
-                Keyboard.Xdotool(TimeSpan.FromSeconds(10), "windowfocus", "--sync", window, "mousemove", "--window", window,
-                    ((button.X0 + button.X1) / 2).ToString(), ((button.Y0 + button.Y1) / 2).ToString(), "sleep", "0.2", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
-            }, "--frames", "700", "--screenshot", shot, "--width", Width.ToString(), "--height", Height.ToString(), "--data-dir", Path.Combine(dir, "data"), "--country", "gb");
-            Assert.True(code == 0, $"the game exited with {code}:\n{output}");
-            var png = PngImage.Read(shot);
-            var paint = Screenshots.Around(png, sedan, 1);
-            Assert.True(paint.G > 0.3f && paint.G > paint.R + 0.15f && paint.G > paint.B + 0.15f, $"the sedan's green body at {sedan}: {paint}");
-            Assert.True(Yellow(Screenshots.Around(png, (body.X0 + 6, body.Y0 + 6), 1)), $"the BODY button at {body}");
-            Assert.True(Yellow(Screenshots.Around(png, (play.X0 + 6, play.Y0 + 6), 1)), $"the PLAY button at {play}");
-        }
-        finally
-        {
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-        }
+        using var game = new GameWindow("Start", Width, Height, ["--country", "gb"]);
+        game.WaitFor($"the SHOW-ROOM button at {button}", png => Screenshots.AnyIn(png, button, Yellow));
+        game.Click(((button.X0 + button.X1) / 2, (button.Y0 + button.Y1) / 2));
+        // The sedan turns on its stand: green anywhere round the point of its body that the probe found.
+        var near = (sedan.X - 16, sedan.Y - 16, sedan.X + 16, sedan.Y + 16);
+        static bool Green((float R, float G, float B) c) => c.G > 0.3f && c.G > c.R + 0.15f && c.G > c.B + 0.15f;
+        game.WaitFor($"the sedan's green body round {sedan}, the BODY button at {body} and PLAY at {play}", png =>
+            Screenshots.Count(png, near, Green) >= 40
+            && Screenshots.AnyIn(png, (body.X0 + 3, body.Y0 + 3, body.X0 + 9, body.Y0 + 9), Yellow)
+            && Screenshots.AnyIn(png, (play.X0 + 3, play.Y0 + 3, play.X0 + 9, play.Y0 + 9), Yellow));
     }
 }

@@ -80,39 +80,34 @@ public sealed class StartWindowTests : IDisposable
         var start = Box("Start Panel");
         // The house advert's close button, at the screen's top-right corner.
         (int X, int Y) close = (Width - 12 - 22, 12 + 22);
-        var (_, output, png) = Open(1500, game =>
+        using var game = new GameWindow("Start", Width, Height, ["--country", "ca"]);
+        game.WaitFor($"the HELICOPTERS button at {helicopters}", png => Yellow(Screenshots.Around(png, (helicopters.X - 100, helicopters.Y), 1)));
+        game.Click(helicopters);
+        game.WaitForLines(["Loading scene 0 \"Start\"."]);
+        // A pale grey face beside the helicopter.
+        game.WaitFor($"the helicopter menu's MAP 1 button at {mapOne}", png => Screenshots.AnyIn(png, (mapOne.X - 30, mapOne.Y - 6, mapOne.X - 20, mapOne.Y + 6),
+            c => c.R > 0.8f && c.G > 0.8f && c.B > 0.8f && c.B - c.R < 0.1f));
+        game.Click(mapOne);
+        game.WaitForLines(["Loading scene 1 \"HandOver\".", "HandleAdLoaded event received", "Scene 2 \"City\" is built."]);
+        // The advert comes up over the City; its close button is clicked until the advert says it closed.
+        for (int tries = 0; ; tries++)
         {
-            var window = Keyboard.Xdotool(TimeSpan.FromSeconds(60), "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0].Trim();
-            Assert.False(window.Length == 0, "the game's window did not show");
-            Thread.Sleep(TimeSpan.FromSeconds(3));
-            Click(window, helicopters, 1);
-            Click(window, mapOne, 3.5);
-            Click(window, close, 1.5);
-            Keyboard.Xdotool(TimeSpan.FromSeconds(10), "windowfocus", "--sync", window, "keydown", "Escape", "sleep", "0.3", "keyup", "Escape");
-        }, "--country", "ca");
-
-        string[] walk =
+            game.Click(close);
+            try
+            {
+                game.WaitForLines(["Scene 2 \"City\" is built.", "HandleAdClosed event received"], TimeSpan.FromSeconds(tries < 5 ? 10 : 60));
+                break;
+            }
+            catch (Xunit.Sdk.XunitException) when (tries < 5) { }
+        }
+        game.Press("Escape");
+        game.WaitForLines(
         [
             "Loading scene 0 \"Start\".", "Loading scene 1 \"HandOver\".", "HandleAdLoaded event received", "Loading scene 2 \"City\".",
             "HandleAdClosed event received", "Loading scene 1 \"HandOver\".", "Loading scene 0 \"Start\".",
-        ];
-        int at = 0;
-        foreach (var step in walk)
-        {
-            int found = output.IndexOf(step, at, StringComparison.Ordinal);
-            Assert.True(found >= 0, $"\"{step}\" after position {at} in:\n{output}");
-            at = found + step.Length;
-        }
+        ]);
         // Back on the start page.
-        var face = Screenshots.Around(png, (helicopters.X - 100, helicopters.Y), 1);
-        Assert.True(Yellow(face), $"the start page's HELICOPTERS button at {helicopters}: {face}");
-        Assert.True(Panel(Screenshots.Around(png, (start.X0 + 6, start.Y1 - 6), 1)), $"the start panel at {start}");
-    }
-
-    static void Click(string window, (int X, int Y) at, double thenWaitSeconds)
-    {
-        Keyboard.Xdotool(TimeSpan.FromSeconds(10), "windowfocus", "--sync", window, "mousemove", "--window", window, at.X.ToString(), at.Y.ToString(),
-            "sleep", "0.2", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
-        Thread.Sleep(TimeSpan.FromSeconds(thenWaitSeconds));
+        game.WaitFor($"the start page's HELICOPTERS button at {helicopters} and the start panel at {start}", png =>
+            Yellow(Screenshots.Around(png, (helicopters.X - 100, helicopters.Y), 1)) && Panel(Screenshots.Around(png, (start.X0 + 6, start.Y1 - 6), 1)));
     }
 }

@@ -49,14 +49,28 @@ public sealed class TrafficPlayerWindowTests : IDisposable
     public void Walking_up_to_the_sports_car_brings_up_the_enter_button()
     {
         Probe();
-        string[] chain = ["keydown", "w", "sleep", "4", "keyup", "w", "sleep", "1"];
-        var png = _shots.ShootAfterSeconds(Scene, Width, Height, seconds: 9, whileRunning: game => Keyboard.Play(game, TimeSpan.FromSeconds(2), chain));
-        Assert.True(Screenshots.LabelEdges(png, _enter) > 20, $"no ENTER label at {Centre(_enter)}");
-        Assert.True(Screenshots.LabelEdges(png, _fire) > 20, $"no FIRE label at {Centre(_fire)}: the player is not on foot");
+        using var game = WalkUp();
+        game.WaitFor($"the FIRE label at {Centre(_fire)}: the player still on foot", png => Screenshots.LabelEdges(png, _fire) > 20);
+    }
+
+    /// <summary>The map in the window, the player walked south with W into the sports car until the ENTER button shows.</summary>
+    GameWindow WalkUp()
+    {
+        var game = new GameWindow(Scene, Width, Height);
+        try
+        {
+            game.HoldUntil(["w"], $"the ENTER label at {Centre(_enter)}", png => Screenshots.LabelEdges(png, _enter) > 20);
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
     }
 
     [KeyboardFact]
-    public void The_player_walks_up_and_gets_in_with_F() => WalkUpAndGetIn(() => ["keydown", "f", "sleep", "0.2", "keyup", "f"]);
+    public void The_player_walks_up_and_gets_in_with_F() => WalkUpAndGetIn(() => ["keydown", "f", "sleep", "0.5", "keyup", "f"]);
 
     [KeyboardFact]
     public void The_player_walks_up_and_gets_in_with_the_enter_button() => WalkUpAndGetIn(() =>
@@ -67,20 +81,18 @@ public sealed class TrafficPlayerWindowTests : IDisposable
     void WalkUpAndGetIn(Func<string[]> getIn)
     {
         Probe();
-        // Keys wait for the map to be built (slow on a busy machine) and a little more for its first
-        // frames. The run counts seconds of play, not frames: with the crowd the virtual display draws
-        // a few frames a second, and counted frames of 1/60 s would turn the 4 s walk south into half
-        // a second, metres short of the car. In 4 s the player walks into the sports car and stops
-        // against it, within its reach.
-        string[] chain = ["keydown", "w", "sleep", "4", "keyup", "w", "sleep", "0.5", .. getIn(), "sleep", "1"];
-        var png = _shots.ShootAfterSeconds(Scene, Width, Height, seconds: 12, whileRunning: game => Keyboard.Play(game, TimeSpan.FromSeconds(2), chain));
-
-        var fire = Screenshots.Around(png, Centre(_fire), 4);
-        Assert.False(Reddish(fire), $"the on-foot FIRE button still shows at {Centre(_fire)}: {fire}");
-        int yellow = 0;
-        for (int y = Height / 3; y < Height; y += 4)
-            for (int x = Width / 4; x < 3 * Width / 4; x += 4)
-                if (Yellow(png[x, y])) yellow++;
-        Assert.True(yellow > 200, $"the chase camera does not show the yellow car in the lower middle: {yellow} yellow samples");
+        using var game = WalkUp();
+        game.Play(getIn());
+        static bool InTheCar(PngImage png, (int X, int Y) fire)
+        {
+            if (Reddish(Screenshots.Around(png, fire, 4))) return false;
+            int yellow = 0;
+            for (int y = Height / 3; y < Height; y += 4)
+                for (int x = Width / 4; x < 3 * Width / 4; x += 4)
+                    if (Yellow(png[x, y])) yellow++;
+            return yellow > 200;
+        }
+        game.WaitFor($"the chase camera showing the yellow car in the lower middle, the on-foot FIRE button at {Centre(_fire)} gone",
+            png => InTheCar(png, Centre(_fire)));
     }
 }

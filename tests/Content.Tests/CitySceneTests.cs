@@ -15,6 +15,26 @@ namespace Content.Tests;
 /// <summary>The city holds what a newcomer looks for, its traffic is laid out as its data says, and an hour's kind of play logs nothing wrong.</summary>
 public class CitySceneTests
 {
+    [Theory]
+    // The menu's detail level, the quality level it gives, the draw distance and shadow reach of that level.
+    [InlineData(0, 0, 150f, 0f)]
+    [InlineData(1, 0, 150f, 0f)]
+    [InlineData(2, 1, 300f, 0f)]
+    [InlineData(3, 2, 500f, 40f)]
+    public void The_detail_level_chosen_in_the_menu_reaches_the_city(int detail, int quality, float drawDistance, float shadows)
+    {
+        using var city = new LoggedScene(CityScene.Name, 0f);
+        Orvane.Kavrosk.GenericSceneConfiguration.DEFAULT_DETAIL_LEVEL = detail;
+        city.Host.Run(3);
+        Assert.Equal(quality, QualityLevels.Level);
+        Assert.Equal(drawDistance, QualityLevels.DrawDistance);
+        Assert.Equal(shadows, QualityLevels.ShadowDistance);
+        Assert.True(RenderSettings.Fog);
+        // The walking view's own reach; the lowest level draws less of it.
+        Assert.Equal(250f, Orvane.Basics.WeAreTheMainCamera.RealCamera!.FarClip);
+        Assert.Empty(city.Errors);
+    }
+
     [Fact]
     public void The_city_is_a_grid_of_streets_with_its_landmarks_traffic_and_vehicles_standing_ready()
     {
@@ -114,6 +134,33 @@ public class CitySceneTests
         var canvases = SceneObject.FindAll<Engine.Interface.Canvas>(includeInactive: true).Select(c => c.Name).ToList();
         Assert.Contains("OptionsMenu", canvases);
         Assert.Contains("Shop", canvases);
+        Assert.Empty(city.Errors);
+    }
+
+    /// <summary>What a newcomer is sent to can be found: the airfield and the garage on the minimap from the start, each drive's destination from its marker, the first car facing its way.</summary>
+    [Fact]
+    public void The_places_and_every_drive_destination_show_on_the_minimap_from_where_the_player_sets_out()
+    {
+        using var city = new LoggedScene(CityScene.Name, 1f);
+        var map = MiniMapHandler.Singleton!;
+        foreach (var place in new[] { "Airstrip", "Helipad", "Garage" })
+        {
+            var icon = SceneObject.Find(place)!.GetComponent<MiniMapIndicator>();
+            Assert.True(icon != null && icon.IsIndicatorVisible(), $"the {place} has no icon on the minimap from the start");
+        }
+        var player = SceneObject.Find("Player")!;
+        var drives = SceneObject.FindAll<Orvane.Pellum.Mission_DriveToPlace>(includeInactive: true);
+        Assert.Equal(2, drives.Count);
+        foreach (var drive in drives)
+        {
+            player.Transform.Position = drive.Transform.Position + Vector3.UnitY;
+            city.Host.RunSeconds(0.2f);
+            float d = map.DistanceToPlayer(drive.placeToGo!.Position);
+            Assert.True(d < map.distanceFromPlayer, $"{drive.Name}: its destination {d:0} m away is beyond the minimap's {map.distanceFromPlayer:0} m");
+        }
+        var sedan = SceneObject.Find("Parked Sedan")!.GetComponent<ManageableVehicle>()!.Impostor!;
+        var first = drives.OrderBy(m => m.index).First();
+        Assert.True(Vector3.Dot(sedan.Forward, first.placeToGo!.Position - sedan.Position) > 0f, "the first drive's sedan faces away from the destination");
         Assert.Empty(city.Errors);
     }
 

@@ -7,6 +7,8 @@ using Engine.Scenes;
 using Engine.Services;
 using Orvane.Dallow;
 using Orvane.Generic;
+using Orvane.Gorsett;
+using Orvane.Kavrosk;
 using Orvane.Pontel;
 
 namespace Content.Tests;
@@ -30,12 +32,14 @@ public sealed class DrivingTestSceneTests : IDisposable
     public void Dispose()
     {
         _host.Input.ReleaseKey(Key.W);
+        _host.Input.ReleaseKey(Key.F);
         Log.RemoveSink(_sink);
     }
 
-    static CarController Car(string name) => SceneObject.Find(name)!.GetComponent<CarController>()!;
+    // The player's car is an enterable vehicle: its controller sits on its Real.
+    static CarController Car(string name) => SceneObject.Find(name)!.GetComponentInChildren<CarController>(includeInactive: true)!;
 
-    // The car's own body takes damage too; putting a wreck back must leave the car where it is in the tree.
+    // The car's own body takes damage too; putting a wreck back must leave the car where it is in the tree: under its vehicle.
     [Fact]
     public void A_car_put_back_at_its_checkpoint_stays_at_the_top_of_the_scene_without_a_complaint()
     {
@@ -45,7 +49,7 @@ public sealed class DrivingTestSceneTests : IDisposable
         _host.RunSeconds(0.5f);
         player.ReloadCarInLastCheckPoint();
         _host.RunSeconds(0.5f);
-        Assert.Null(player.Transform.Parent);
+        Assert.Same(SceneObject.Find("PlayerCar")!.Transform, player.Transform.Parent);
         Assert.DoesNotContain(_logs, e => e.Level == LogLevel.Error);
     }
 
@@ -56,7 +60,10 @@ public sealed class DrivingTestSceneTests : IDisposable
         var player = Car("PlayerCar");
         var sport = Car("SportCar");
         var truck = Car("Truck");
-        var camera = SceneObject.FindFirst<GenericVehicleCamera>()!;
+        var camera = VehicleHandler.Singleton!.VehicleCamera!;
+        Assert.True(VehicleHandler.Singleton.InsideVehicle, "the map opens with the player in his car");
+        Assert.True(camera.SceneObject.ActiveSelf);
+        Assert.True(MainHUD.Singleton!.CarButtons!.ActiveSelf, "the car buttons show");
         var sportStart = sport.Transform.Position;
         var truckStart = truck.Transform.Position;
 
@@ -73,10 +80,70 @@ public sealed class DrivingTestSceneTests : IDisposable
         Assert.True(Vector3.Distance(sport.Transform.Position, sportStart) > 30f, "the sports car laps");
         Assert.True(Vector3.Distance(truck.Transform.Position, truckStart) > 10f, "the lorry sets off on its lap");
         Assert.True(Vector3.Dot(SceneObject.Find(MotorbikeTemplate.Name)!.Transform.Up, Vector3.UnitY) > 0.5f, "the motorbike stays up");
-        var hovercraft = SceneObject.FindFirst<PontelHovercraftController>()!;
-        Assert.Equal(4, hovercraft.liftPointsOnSurface);
-        Assert.InRange(hovercraft.Transform.Position.Y, 0.2f, 0.6f);
         foreach (var car in new[] { player, sport, truck }) Assert.True(car.Transform.Up.Y > 0.8f, car.SceneObject.Name + " on its wheels");
+    }
+
+    void Tap(Key key)
+    {
+        _host.Input.PressKey(key);
+        _host.Frame();
+        _host.Input.ReleaseKey(key);
+        _host.Run(3);
+    }
+
+    /// <summary>Gets out with F, walks up to the vehicle unless he landed by it, and gets in with F.</summary>
+    ManageableVehicle Take(string name)
+    {
+        var handler = VehicleHandler.Singleton!;
+        Tap(Key.F);
+        Assert.False(handler.InsideVehicle, "F gets out");
+        var player = MainCharacter.Singleton!;
+        Assert.True(player.SceneObject.ActiveSelf);
+        var vehicle = SceneObject.Find(name)!.GetComponent<ManageableVehicle>()!;
+        if (handler.lastVehicleNear != vehicle)
+        {
+            // Clear of every vehicle first, so the reach he leaves cannot forget the one he comes to.
+            player.Transform.Position = new Vector3(0f, 1f, -30f);
+            Assert.True(_host.RunUntil(() => handler.lastVehicleNear == null, 30));
+            player.Transform.Position = vehicle.Impostor!.Position + vehicle.Impostor.Right * 2.5f + Vector3.UnitY;
+            Assert.True(_host.RunUntil(() => handler.lastVehicleNear == vehicle, 30), name + " never came near: " + handler.lastVehicleNear?.Name);
+        }
+        Tap(Key.F);
+        Assert.True(handler.InsideVehicle && handler.lastVehicleNear == vehicle, "F gets in " + name);
+        return vehicle;
+    }
+
+    [Fact]
+    public void Out_of_the_car_onto_the_motorbike_beside_it_which_shows_its_speed_and_gear_then_onto_the_hovercraft_which_floats_and_sounds()
+    {
+        _host.RunSeconds(1f);
+        var bike = Take("Parked Motorbike").Real!.SceneObject;
+        var gui = bike.GetComponent<BikeGUI>()!;
+        var control = bike.GetComponent<BikeControl>()!;
+        _host.Frame();
+        Assert.True(gui.display!.ActiveInHierarchy, "the bike's display shows while riding");
+        Assert.Equal("N", gui.GearText!.Text);
+        _host.Input.PressKey(Key.W);
+        _host.RunSeconds(3f);
+        _host.Input.ReleaseKey(Key.W);
+        _host.Frame();
+        Assert.True(control.speed > 10f, $"{control.speed} km/h at {control.Transform.Position}, up {control.Transform.Up}");
+        Assert.Equal(((int)control.speed).ToString(System.Globalization.CultureInfo.InvariantCulture), gui.speedText!.Text);
+        Assert.Equal(control.currentGear.ToString(System.Globalization.CultureInfo.InvariantCulture), gui.GearText.Text);
+
+        var craft = Take(HovercraftTemplate.Name).Real!.SceneObject.GetComponent<PontelHovercraftController>()!;
+        Assert.False(gui.display.ActiveInHierarchy, "the bike's display goes when the rider gets off");
+        _host.RunSeconds(2f);
+        Assert.Equal(4, craft.liftPointsOnSurface);
+        Assert.InRange(craft.Transform.Position.Y, 0.2f, 0.6f);
+        Assert.True(craft.engineSource.Exists() && craft.engineSource.IsPlaying, "the fan sounds");
+        var start = craft.Transform.Position;
+        _host.Input.PressKey(Key.W);
+        _host.RunSeconds(2f);
+        Assert.True(craft.engineSource.Pitch > 1.2f, "and winds up with the throttle");
+        _host.Input.ReleaseKey(Key.W);
+        Assert.True(Vector3.Distance(craft.Transform.Position, start) > 4f, "W drives the hovercraft");
+        Assert.DoesNotContain(_logs, e => e.Level == LogLevel.Error);
     }
 
     [Theory]

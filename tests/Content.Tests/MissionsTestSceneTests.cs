@@ -11,7 +11,7 @@ using State = Orvane.Pellum.GenericMission.cState;
 
 namespace Content.Tests;
 
-/// <summary>The missions test map run headless: what it offers, and a drive mission done, the game quit and started again.</summary>
+/// <summary>The missions test map run headless: what it offers, every mission played through in order, the game quit and started again, and the restart.</summary>
 public sealed class MissionsTestSceneTests : IDisposable
 {
     readonly string _previousData = DataDirectory.Path;
@@ -72,44 +72,124 @@ public sealed class MissionsTestSceneTests : IDisposable
         Assert.True(at.Y > 0f && Vector3.Dot(at, outward) < MissionsTestScene.GroundHalfSize, $"the ball is at {at}");
     }
 
+    /// <summary>The player at a mission's marker presses M; true once the mission works.</summary>
+    static bool Start(LoggedScene scene, GenericMission m)
+    {
+        SceneObject.Find("Player")!.Transform.Position = m.Transform.Position + Vector3.UnitY;
+        scene.Host.RunSeconds(0.3f);
+        Tap(scene, Key.M);
+        return scene.Host.RunUntil(() => m.state >= State.working, 30);
+    }
+
+    static void Tap(LoggedScene scene, Key key)
+    {
+        scene.Host.Input.PressKey(key);
+        scene.Host.Frame();
+        scene.Host.Input.ReleaseKey(key);
+        // The release reaches the virtual button in the next frame and its reader in the one after.
+        scene.Host.Run(3);
+    }
+
+    /// <summary>Into drive mission <paramref name="i"/>'s car with F, W held until the destination is reached, and out with F.</summary>
+    static void DriveToTheDestination(LoggedScene scene, Mission_DriveToPlace drive, int i)
+    {
+        var host = scene.Host;
+        var handler = VehicleHandler.Singleton!;
+        var car = SceneObject.Find("Mission Car " + i)!.GetComponent<ManageableVehicle>()!;
+        SceneObject.Find("Player")!.Transform.Position = car.Impostor!.Position - car.Impostor.Right * 2.5f + Vector3.UnitY;
+        Assert.True(host.RunUntil(() => handler.lastVehicleNear == car, 60), "the car never came in reach");
+        Assert.Equal("Take a car", MainHUD.Singleton!.MisisionSpecificInformationText!.Text);
+        Tap(scene, Key.F);
+        Assert.True(handler.InsideVehicle, "in the car");
+        host.Run(2);
+        Assert.True(drive.placeToGo!.SceneObject.ActiveSelf, "the destination shows for a car");
+        Assert.EndsWith(" m left", MainHUD.Singleton.MisisionSpecificInformationText.Text, StringComparison.Ordinal);
+        host.Input.PressKey(Key.W);
+        bool reached = host.RunUntil(() => drive.state != State.working, 60 * 30);
+        host.Input.ReleaseKey(Key.W);
+        Assert.True(reached, $"the car stopped at {car.Real!.Position}, short of {drive.placeToGo.Position}");
+        host.Input.PressKey(Key.S);
+        host.RunSeconds(2f);
+        host.Input.ReleaseKey(Key.S);
+        Tap(scene, Key.F);
+        Assert.False(handler.InsideVehicle, "out of the car");
+    }
+
+    /// <summary>Walks the player into the street's notes until the cash mission has its money.</summary>
+    static void CollectNotes(LoggedScene scene, Mission_GetCash cash, ref int note)
+    {
+        var player = SceneObject.Find("Player")!;
+        // The mission takes the money it starts from 2 s after it starts.
+        scene.Host.RunSeconds(2.2f);
+        while (cash.state == State.working && note < MissionsTestScene.NoteCount)
+        {
+            player.Transform.Position = MissionsTestScene.NoteSpot(note++) + new Vector3(0f, 0.4f, 0f);
+            scene.Host.RunSeconds(0.3f);
+        }
+        Assert.NotEqual(State.working, cash.state);
+    }
+
+    static int MoneyOnDisk() =>
+        int.Parse(File.ReadAllLines(SavegamesHandler.Singleton!.GetConfigFilePath()!)[0], System.Globalization.CultureInfo.InvariantCulture);
+
     [Fact]
-    public void ADriveDoneIsStillThereAfterTheGameIsQuitAndStartedAgain()
+    public void EveryMissionIsFinishedInOrderAndTheMoneyOnDiskMatchesTheHud()
     {
         using (var scene = new LoggedScene("MissionsTestScene", 0.5f))
         {
-            var drive = (Mission_DriveToPlace)Missions()[0];
-            scene.Host.Input.PressKey(Key.M);
-            scene.Host.Frame();
-            scene.Host.Input.ReleaseKey(Key.M);
-            scene.Host.RunSeconds(0.2f);
-            Assert.Equal(State.working, drive.state);
-            Assert.Equal("Take a car", MainHUD.Singleton!.MisisionSpecificInformationText!.Text);
-
-            // In the car (the player hidden, as entering does), which is then put by the destination.
-            SceneObject.Find("Player")!.SetActive(false);
-            var car = SceneObject.Find("Mission Car 0")!;
-            MissionsTestScene.Park(car, false);
-            scene.Host.RunSeconds(0.2f);
-            Assert.True(drive.placeToGo!.SceneObject.ActiveSelf, "the destination shows for a car");
-            Assert.EndsWith(" m left", MainHUD.Singleton.MisisionSpecificInformationText.Text, StringComparison.Ordinal);
-            car.Transform.Position = MissionsTestScene.Destinations[0] + new Vector3(1f, 0.5f, 1f);
-            Assert.True(scene.Host.RunUntil(() => drive.state == State.done, 600));
-            Assert.Equal(500, SavegamesHandler.Singleton!.parameters.playerMoney);
+            Engine.Mathematics.RandomSource.SeedShared(3);
+            var missions = Missions();
+            int note = 0, drives = 0;
+            for (int i = 0; i < 6; i++)
+            {
+                var m = missions[i];
+                Assert.True(m.missionEnabled, $"mission {i} is on offer");
+                Assert.True(Start(scene, m), $"mission {i} starts");
+                switch (m)
+                {
+                    case Mission_DriveToPlace drive: DriveToTheDestination(scene, drive, drives++); break;
+                    case Mission_GetCash cash: CollectNotes(scene, cash, ref note); break;
+                    case Mission_KillSomeone kill:
+                        Assert.True(scene.Host.RunUntil(() => kill.enemyList.All(e => e.SceneObject.ActiveSelf), 60));
+                        foreach (var e in kill.enemyList) e.ReceiveAttack(1000f, "test");
+                        break;
+                }
+                Assert.True(scene.Host.RunUntil(() => m.state == State.done, 60 * 15), $"mission {i} is paid");
+                scene.Host.Run(2);
+                Assert.Equal(MoneyOnDisk() + "$", MainHUD.Singleton!.ScoreText!.Text);
+            }
+            // The story's first step starts the other two.
+            Assert.True(Start(scene, missions[6]));
+            Assert.True(scene.Host.RunUntil(() => missions.Skip(6).All(m => m.state == State.done), 60 * 20), "the story ends");
+            Assert.All(missions, m => Assert.False(MissionDiskSaver.Singleton!.IsToDo(m.index)));
+            int paid = missions.Sum(m => m.missionPayment);
+            Assert.True(MoneyOnDisk() >= paid + 3500, $"{MoneyOnDisk()}$ on disk: payments of {paid}$ and the 3500$ collected");
+            Assert.Equal(MoneyOnDisk() + "$", MainHUD.Singleton!.ScoreText!.Text);
             Assert.Empty(scene.Errors);
             scene.Host.Quit();
         }
 
-        using (var again = new LoggedScene("MissionsTestScene", 0.5f))
-        {
-            Assert.Equal(500, SavegamesHandler.Singleton!.parameters.playerMoney);
-            Assert.False(MissionDiskSaver.Singleton!.IsToDo(0));
-            var missions = Missions();
-            Assert.Equal(State.inactive, missions[0].state);
-            Assert.False(missions[0].SceneObject.ActiveSelf);
-            Assert.True(missions[3].missionEnabled, "the second drive is offered in its place");
-            Assert.Equal("500$", MainHUD.Singleton!.ScoreText!.Text);
-            Assert.Empty(again.Errors);
-        }
+        using var again = new LoggedScene("MissionsTestScene", 0.5f);
+        Assert.All(Missions(), m => Assert.False(m.SceneObject.ActiveSelf));
+        Assert.Equal(MoneyOnDisk() + "$", MainHUD.Singleton!.ScoreText!.Text);
+        Assert.Empty(again.Errors);
+    }
+
+    /// <summary>F8 twice wipes the progress and ends the mission that runs, so the others are offered again.</summary>
+    [Fact]
+    public void TheRestartEndsARunningMission()
+    {
+        using var scene = new LoggedScene("MissionsTestScene", 0.5f);
+        var missions = Missions();
+        Assert.True(Start(scene, missions[0]));
+        Assert.False(missions[1].missionEnabled);
+        Tap(scene, Key.F8);
+        Tap(scene, Key.F8);
+        Assert.Equal(State.inactive, missions[0].state);
+        scene.Host.Run(2);
+        Assert.All(missions.Take(3), m => Assert.True(m.missionEnabled && m.SceneObject.ActiveSelf));
+        Assert.False(((Mission_DriveToPlace)missions[0]).placeToGo!.SceneObject.ActiveSelf);
+        Assert.Empty(scene.Errors);
     }
 
     [Fact]

@@ -109,4 +109,54 @@ public class ShowRoomScenesTests
         Assert.All(blades, b => Assert.True(b.IsTrigger));
         Assert.Empty(s.Errors);
     }
+
+    [Theory]
+    [InlineData("https://example.org/more-games")]
+    [InlineData("")]
+    public void TheFinishedCourseFadesItsPanelInAndPromotesThePageItIsGiven(string link)
+    {
+        var previous = DataDirectory.Path;
+        var data = Path.Combine(previous, "course-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        DataDirectory.SetOverride(data);
+        try
+        {
+            File.WriteAllText(Path.Combine(data, AdvertSettings.FILE_NAME), AdvertSettings.PROMOTED_LINK_KEY + "=" + link + "\n");
+            using var s = new LoggedScene("AS350", 0.5f);
+            var course = SceneObject.FindFirst<Waypoints>()!;
+            for (int i = 0; i < AS350Scene.CourseGates; i++) course.Next();
+            s.Host.Run(2);
+            var panel = course.finishPanel!;
+            Assert.True(panel.ActiveSelf);
+            var picture = panel.GetComponent<Engine.Interface.UiImage>()!;
+            Assert.InRange(picture.DrawnColour.A, 0f, picture.Colour.A * 0.9f);
+            var more = panel.Transform.Find(CoursePlacement.MORE_GAMES)!.SceneObject;
+            Assert.Equal(link.Length > 0, more.ActiveSelf);
+            s.Host.Input.PressKey(Engine.Input.Key.M);
+            s.Host.Frame();
+            s.Host.Input.ReleaseKey(Engine.Input.Key.M);
+            var opener = (StandInLinkOpener)Links.Current.Opener;
+            Assert.Equal(link.Length > 0 ? [link] : Array.Empty<string>(), opener.Opened);
+            s.Host.RunSeconds(3.2f);
+            Assert.Equal(picture.Colour.A, picture.DrawnColour.A, 3);
+            Assert.Empty(s.Errors);
+        }
+        finally
+        {
+            DataDirectory.SetOverride(previous);
+        }
+    }
+
+    [Fact]
+    public void TheGaragesChosenCarKeepsItsOwnPaintOnItsBody()
+    {
+        using var s = new LoggedScene("GarageTestScene", 0.2f);
+        var car = SceneObject.Find(GaragePlacement.ChoiceCars[0])!;
+        var keeper = car.GetComponentInChildren<CarColor>()!;
+        var body = keeper.GetComponent<Engine.Rendering.MeshRenderer>()!;
+        body.Materials[0]!.Colour = Engine.Mathematics.Colour.White;
+        s.Host.Frame();
+        Assert.Equal(keeper.car_color, body.Materials[keeper.mat_index]!.Colour);
+        Assert.NotEqual(Engine.Mathematics.Colour.White, keeper.car_color);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Scenes;
+using Content.Templates;
 using Engine.Input;
 using Engine.Interface;
 using Engine.Mathematics;
@@ -12,6 +13,7 @@ using Orvane.Generic;
 using Orvane.Gorsett;
 using Orvane.Kavrosk;
 using Orvane.Tollun;
+using Orvane.Wendry;
 
 namespace Content.Tests;
 
@@ -395,5 +397,19 @@ public sealed class TrafficPlayerSceneTests : IDisposable
         Tap(Key.F);
         AssertShows(Handler.lastVehicleNear != null ? State.Near : State.Outside, null);
         Assert.True(player.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Every_traffic_car_is_taken_over_with_its_kinds_own_drive_and_lets_pedestrians_through()
+    {
+        var kinds = new[] { SportTrafficCarTemplate.Kind, TruckTrafficCarTemplate.Kind, SedanTrafficCarTemplate.Kind("", default) };
+        foreach (var v in SceneObject.FindAll<ManageableVehicleExtended>())
+        {
+            Assert.NotNull(v.Real!.SceneObject.GetComponent<IgnorePedestriansColliderAdder>());
+            var kit = Assert.IsType<CarController>(v.GetVehicleController());
+            var kind = kinds.First(k => v.Name.StartsWith(k.Name == "" ? "TrafficSedan" : k.Name, StringComparison.Ordinal));
+            Assert.Equal((kind.Drive, kind.Torque, kind.TopSpeed), (kit.carDriveType, kit.FullTorqueOverAllWheels, kit.TopSpeed));
+            Assert.False(kit.Enabled, v.Name + " is nobody's to drive");
+        }
     }
 }

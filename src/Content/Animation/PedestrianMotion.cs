@@ -23,7 +23,10 @@ public static class PedestrianMotion
         layer.AddState(CharacterMotion.Idle, CharacterMotion.IdleClip());
         layer.AddState(CharacterMotion.Walk, CharacterMotion.WalkClip());
         layer.AddState(CharacterMotion.Run, CharacterMotion.RunClip());
-        layer.AddState(CharacterMotion.Attack, CharacterMotion.AttackClip());
+        // A pedestrian strikes again and again while it attacks: played once, the arm stayed down after the first blow.
+        var attack = CharacterMotion.AttackClip();
+        attack.Wrap = MotionWrap.Loop;
+        layer.AddState(CharacterMotion.Attack, attack);
         layer.AddState(CharacterMotion.Hit, CharacterMotion.HitClip());
         layer.AddState(SecondHit, SecondHitClip());
         layer.AddState(CharacterMotion.Death, CharacterMotion.DeathClip());

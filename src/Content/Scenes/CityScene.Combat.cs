@@ -1,9 +1,9 @@
 using System.Numerics;
 using Content.Sandbox;
 using Content.Scenes.Combat;
+using Content.Scenes.Pedestrians;
 using Content.Templates;
 using Engine.Mathematics;
-using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -19,7 +19,7 @@ namespace Content.Scenes;
 // oil barrels and mines; pickups of life and ammunition round the city.
 public static partial class CityScene
 {
-    /// <summary>The yard's floor and walls are the only ground the fighters' walking surface is baked from.</summary>
+    /// <summary>The yard's floor and walls, named for the fighters' sake.</summary>
     public const int ArenaLayer = 23;
     public const int ArenaWalkers = 4;
     public static Vector3 ArenaCentre => Arena.Centre3(PavementHeight);
@@ -98,10 +98,8 @@ public static partial class CityScene
         CombatTestScene.Brute("Brute 0", c + new Vector3(-26f, 0f, 6f));
         CombatTestScene.Brute("Brute 1", c + new Vector3(20f, 0f, 20f));
 
-        var bake = new SceneObject("Navigation").AddComponent<NavigationBake>();
-        bake.Settings.AgentRadius = 0.4f;
-        bake.Settings.CellSize = 0.4f;
-        bake.Settings.LayerMask = 1 << ArenaLayer;
+        // One walking surface for the fighters in the yard and the people in the streets.
+        WalkingSurface.Bake();
     }
 
     static void Pickups()

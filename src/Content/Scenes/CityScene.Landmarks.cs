@@ -1,10 +1,12 @@
 using System.Numerics;
+using Content.Scenes.Missions;
 using Content.Scenes.Shell;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Orvane.DayNightHandler;
+using Orvane.Gorsett;
 using static Content.Scenes.SceneStaging;
 
 namespace Content.Scenes;
@@ -110,7 +112,12 @@ public static partial class CityScene
         var booth = Part(garage, PrimitiveShape.Cube, "Paint Shop", new Vector3(-30f, 3f, 0f), new Vector3(14f, 6f, 16f), new Colour(0.9f, 0.9f, 0.92f));
         booth.AddComponent<ColliderBox>();
         Sign(garage, "Garage Sign", new Vector3(0f, 5.9f, -6.3f), new Vector3(12f, 1.4f, 0.3f), new Colour(0.9f, 0.6f, 0.1f));
+        OnTheMinimap(garage);
     }
+
+    /// <summary>A place the player is sent to gets its icon on the minimap, so it can be found from afar.</summary>
+    static void OnTheMinimap(SceneObject place) =>
+        place.AddComponent<MiniMapIndicator>().indicatorTexture = Sprite.Of(MissionIcons.Icon(MissionIcons.Sign.Dot, MissionIcons.PlaceColour));
 
     static void Police()
     {
@@ -138,6 +145,7 @@ public static partial class CityScene
         var field = new SceneObject("Airfield");
         var strip = Part(field, PrimitiveShape.Cube, "Airstrip", new Vector3(AirstripX, 0.01f, 0f), new Vector3(AirstripWidth, 0.02f, AirstripLength), new Colour(0.24f, 0.24f, 0.26f));
         strip.GetComponent<MeshRenderer>()!.CastShadows = false;
+        OnTheMinimap(strip);
         var marking = new Material("Airstrip Marking") { Colour = new Colour(0.95f, 0.95f, 0.92f) };
         for (float z = -AirstripLength * 0.5f + 30f; z < AirstripLength * 0.5f - 20f; z += 30f)
             Strip(field.Transform, "Centre Mark", new Vector3(AirstripX, 0.025f, z), new Vector3(0.8f, 0.02f, 12f), marking);
@@ -147,6 +155,7 @@ public static partial class CityScene
 
         var pad = Part(field, PrimitiveShape.Cylinder, "Helipad", HelipadAt + new Vector3(0f, 0.1f, 0f), new Vector3(22f, 0.1f, 22f), new Colour(0.5f, 0.5f, 0.52f));
         pad.AddComponent<ColliderBox>().Size = new Vector3(1f, 2f, 1f);
+        OnTheMinimap(pad);
         Strip(field.Transform, "H Left", HelipadAt + new Vector3(-3f, 0.22f, 0f), new Vector3(1.2f, 0.02f, 9f), marking);
         Strip(field.Transform, "H Right", HelipadAt + new Vector3(3f, 0.22f, 0f), new Vector3(1.2f, 0.02f, 9f), marking);
         Strip(field.Transform, "H Bar", HelipadAt + new Vector3(0f, 0.22f, 0f), new Vector3(6f, 0.02f, 1.2f), marking);

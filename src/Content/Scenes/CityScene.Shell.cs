@@ -14,10 +14,10 @@ namespace Content.Scenes;
 // the districts, the missions with the minimap that shows them, and the day and night cycle.
 public static partial class CityScene
 {
-    /// <summary>Degrees of sun a second: a whole day and night in six minutes.</summary>
-    public const float CycleSpeed = 1f;
-    /// <summary>Metres from the camera to the minimap's rim: about two blocks, so the nearest markers show.</summary>
-    public const float MinimapRim = 150f;
+    /// <summary>Degrees of sun a second: a whole day and night in half an hour, the first dusk some nine minutes in.</summary>
+    public const float CycleSpeed = 0.2f;
+    /// <summary>Metres from the camera to the minimap's rim: each drive's destination shows from its start, and the airfield from the player's.</summary>
+    public const float MinimapRim = 500f;
     public const int MissionsOnOffer = 3;
 
     /// <summary>Where each mission stands, in slot order: drive, cash, kill, drive, cash, kill, then the story chain; all on pavements or the plaza.</summary>
@@ -35,6 +35,8 @@ public static partial class CityScene
     {
         new SceneObject("Restorable Props").AddComponent<RestorablePhysicObjectsHandler>();
         new SceneObject("Districts").AddComponent<SubSceneHandler>();
+        // Applies the detail level chosen in the menu, with the city's fog.
+        new SceneObject("Scene Configuration").AddComponent<GenericSceneConfiguration>().FogEnabled = true;
     }
 
     /// <summary>After the fight: the first kill mission takes the yard's two enemy soldiers.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Scenes.City;
+using Content.Scenes.Pedestrians;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
@@ -30,6 +31,7 @@ public static partial class CityScene
         new(0.72f, 0.68f, 0.6f), new(0.62f, 0.42f, 0.34f), new(0.55f, 0.58f, 0.62f), new(0.78f, 0.74f, 0.66f), new(0.48f, 0.5f, 0.46f),
     ];
 
+    static readonly Colour LampLight = new(1f, 0.85f, 0.6f);
     static Material? _road, _plainRoad, _zebra, _pavement, _roof, _lampPost, _bulb, _bin, _bench;
     static readonly Dictionary<(int Wall, int Width, int Height), (Material Day, Material Night)> Facades = new();
 
@@ -49,6 +51,8 @@ public static partial class CityScene
         // Deep, so a body pressed far into it (a car squeezed by a kinematic one) is pushed back up, not out of the bottom.
         var ground = SceneStaging.Solid(PrimitiveShape.Cube, "Ground", new Vector3(60f, -GroundDepth / 2f, 0f), new Vector3(1000f, GroundDepth, 900f), GrassColour);
         ground.AddComponent<ColliderBox>();
+        // People walk the pavements and squares, and cross the streets at the zebras only.
+        WalkingSurface.Ignored(ground);
 
         var roads = new SceneObject("Roads");
         float length = 2f * Half + RoadWidth;
@@ -78,6 +82,7 @@ public static partial class CityScene
                     var zebra = Strip(crossings.Transform, $"Zebra {x} {z} {side}", centre + Flat(way * d, 0.005f),
                         new Vector3(RoadWidth, 0.02f, ZebraDepth), _zebra);
                     zebra.Transform.Rotation = Heading(way.X != 0f ? 0f : 90f);
+                    WalkingSurface.Walkable(zebra);
                 }
             }
 
@@ -112,6 +117,13 @@ public static partial class CityScene
         var sub = o.AddComponent<SubScene>();
         sub.subSceneTemplate = name;
         sub.loadingDistance = DistrictDistance;
+        // The buildings stand in the people's way also while the district is not loaded.
+        foreach (var building in Engine.Scenes.Templates.Get(name)!.GetComponentsInChildren<ColliderBox>(includeInactive: true))
+        {
+            var t = building.Transform;
+            if (building.SceneObject.GetComponent<Orvane.Lunnow.RestorablePhysicObject>() != null) continue;
+            WalkingSurface.Blocker(o.Transform, "Footprint " + t.SceneObject.Name, t.LocalPosition, t.LocalScale);
+        }
         o.SetActive(true);
     }
 
@@ -228,6 +240,12 @@ public static partial class CityScene
         bulb.Transform.LocalScale = new Vector3(2.5f, 0.2f, 2.5f);
         bulb.GetComponent<MeshRenderer>()!.SharedMaterial = _bulb;
         bulb.GetComponent<MeshRenderer>()!.CastShadows = false;
+        // A pool of warm light on the pavement and the road; it comes and goes with the bulb.
+        var glow = new SceneObject("Lamp Light", bulb.Transform).AddComponent<Light>();
+        glow.Type = LightType.Point;
+        glow.Colour = LampLight;
+        glow.Intensity = 4f;
+        glow.Range = 18f;
         bulb.AddComponent<NighLight>();
     }
 

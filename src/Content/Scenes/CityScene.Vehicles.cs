@@ -23,8 +23,9 @@ public static partial class CityScene
     public static readonly Parked[] ParkedVehicles =
     [
         // On the plaza's pavements, which have no lamps or benches in the way.
-        new(DrivingCarTemplate.SedanName, "Parked Sedan", VehicleType.car, new(Kerb(3, -1), PavementHeight, -60f), 0f),
-        new(DrivingCarTemplate.SportName, "Parked Sport", VehicleType.car, new(Kerb(3, -1), PavementHeight, -76f), 0f),
+        // The sedan of the first drive faces south, down the street towards the petrol station's corner.
+        new(DrivingCarTemplate.SedanName, "Parked Sedan", VehicleType.car, new(Kerb(3, -1), PavementHeight, -60f), 180f),
+        new(DrivingCarTemplate.SportName, "Parked Sport", VehicleType.car, new(Kerb(3, -1), PavementHeight, -44f), 0f),
         new(DrivingCarTemplate.TruckName, "Parked Truck", VehicleType.car, new(-40f, PavementHeight, Kerb(2, 1)), 270f),
         new(DrivingCarTemplate.SedanName, "Police Sedan", VehicleType.car, new(PoliceStation.Centre.X - 14f, PavementHeight, PoliceStation.Centre.Y - 16f), 90f),
         new(DrivingCarTemplate.SportName, "Garage Sport", VehicleType.car, new(Garage.Centre.X - 10f, PavementHeight, Garage.Centre.Y - 10f), 180f),
@@ -46,7 +47,7 @@ public static partial class CityScene
     }
 
     /// <summary>The vehicle handler with its chase camera, and the player's body that cars' bodies learn to ignore.</summary>
-    static void Seats(SceneObject player)
+    internal static void Seats(SceneObject player)
     {
         player.Transform.FindChild("CharacterRigidBody")?.SceneObject.AddComponent<CharacterRigidBodyController>();
         // The handler finds its camera among its children when it is made, and switches it off until someone drives.
@@ -59,5 +60,6 @@ public static partial class CityScene
         eye.AddComponent<AudioListener>();
         eye.AddComponent<AirVehicleCamera>();
         handlerObject.AddComponent<VehicleHandler>();
+        HudTemplate.ShowBikesOn(SceneObject.Find(HudTemplate.Name)!);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Templates;
+using Engine.Audio;
 using Engine.Mathematics;
 using Engine.Navigation;
 using Engine.Physics;
@@ -123,6 +124,8 @@ public static partial class CombatTestScene
         o.Transform.Position = at;
         o.Transform.LocalScale = new Vector3(0.5f, 0.05f, 0.5f);
         Paint(o, new Colour(0.2f, 0.2f, 0.18f));
+        // The flat case goes off when something hits it; the tall trigger above feels bullets.
+        o.AddComponent<ColliderBox>();
         var feel = o.AddComponent<ColliderBox>();
         feel.IsTrigger = true;
         feel.Size = new Vector3(1f, 20f, 1f);
@@ -228,7 +231,11 @@ public static partial class CombatTestScene
         agent.BaseOffset = 1f;
         agent.Speed = 2.5f;
         agent.StoppingDistance = 0.8f;
-        o.AddComponent<GeneralEnemiesHealth>();
+        var voice = o.AddComponent<AudioSource>();
+        voice.PlayOnCreated = false;
+        voice.SpatialBlend = 1f;
+        voice.Clip = ClipFactory.NoiseBurst("Brute Grunt", 0.2f, 0.5f, 0.08f, seed: 41);
+        o.AddComponent<GeneralEnemiesHealth>().deathClip = ClipFactory.Scream("Brute Death Cry", pitch: 180f, seconds: 1.4f);
         o.AddComponent<GeneralEnemiesMovement>();
         o.AddComponent<GeneralEnemy>();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Scenes.Driving;
+using Content.Scenes.Traffic;
 using Content.Templates;
 using Engine.Mathematics;
 using Engine.Physics;
@@ -7,23 +8,28 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Orvane.Dallow;
 using Orvane.Evrath;
-using Orvane.Generic;
-using Orvane.Pontel;
+using Orvane.Gorsett;
 using static Content.Scenes.ScenePaint;
 
 namespace Content.Scenes;
 
 /// <summary>
-/// The driving sample: the player's sedan, driven from the keyboard (W/S or arrows, A/D, Space hand
-/// brake, E back to the start, C camera mode) and followed by the chase camera, on a wide square
-/// with a ramp and crates; a sports car and a truck lap a circuit on their AI drivers, a motorbike
-/// wanders under a random rider and a hovercraft floats by the start.
+/// The driving sample: the player starts in his sedan, driven from the keyboard or the HUD's buttons
+/// (W/S or arrows, A/D, Space hand brake, E back to the start, C camera mode, F out) and followed by
+/// the chase camera, on a wide square with a ramp and crates; a sports car and a truck lap a circuit
+/// on their AI drivers, a motorbike wanders under a random rider, and a hovercraft and a second
+/// motorbike stand by the start for the player to take.
 /// </summary>
 public static class DrivingTestScene
 {
     public static readonly Vector3 PlayerStart = new(0f, 0f, 0f);
     public static readonly Vector3 HovercraftAt = new(-8f, 0.6f, 4f);
-    public static readonly Vector3 MotorbikeAt = new(8f, 0f, 6f);
+    /// <summary>The random rider starts clear of the start, where he might back into the parked bike.</summary>
+    public static readonly Vector3 MotorbikeAt = new(9f, 0f, 13f);
+    /// <summary>By the sedan's right door, where the player gets out, so F twice swaps car for bike.</summary>
+    public static readonly Vector3 ParkedMotorbikeAt = new(5.5f, 0f, -1f);
+    /// <summary>How high the hovercraft floats over the square when it stands by.</summary>
+    public const float HovercraftRide = 0.6f;
     public const float CircuitHalfSize = 60f;
 
     public static void Build()
@@ -33,7 +39,8 @@ public static class DrivingTestScene
         RenderSettings.SkyHorizon = new Colour(0.74f, 0.8f, 0.88f);
         RenderSettings.SkyTop = new Colour(0.3f, 0.5f, 0.82f);
         SceneStaging.Sun(new Vector3(50f, -35f, 0f));
-        new SceneObject("KeyActionManager").AddComponent<KeyActionManager>();
+        // Beside his car: he is put in it as the map opens.
+        OnFoot.Player(PlayerStart + new Vector3(-3f, 1f, 0f), 0f, 600f);
 
         var ground = Solid(PrimitiveShape.Cube, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 400f), new Colour(0.36f, 0.38f, 0.36f));
         ground.AddComponent<ColliderBox>();
@@ -48,8 +55,9 @@ public static class DrivingTestScene
             crate.AddComponent<PhysicsBody>().Mass = 40f;
         }
 
-        var player = Engine.Scenes.Templates.Instantiate(DrivingCarTemplate.SedanName, PlayerStart, Quaternion.Identity)!;
-        player.Name = "PlayerCar";
+        var player = ParkedVehicleBuilder.Park(DrivingCarTemplate.SedanName, "PlayerCar", VehicleType.car, PlayerStart, 0f);
+        player.probabilityToBeARunner = 0f;
+        player.SceneObject.AddComponent<SeatedStart>().vehicle = player;
         var sport = Engine.Scenes.Templates.Instantiate(DrivingCarTemplate.SportName, new Vector3(CircuitHalfSize, 0f, -20f), Quaternion.Identity)!;
         var truck = Engine.Scenes.Templates.Instantiate(DrivingCarTemplate.TruckName, new Vector3(-CircuitHalfSize, 0f, 20f), Rotation.Euler(0f, 180f, 0f))!;
         sport.Name = "SportCar";
@@ -61,13 +69,10 @@ public static class DrivingTestScene
         bike.Name = MotorbikeTemplate.Name;
         bike.GetComponent<BikeControl>()!.playerInput = false;
         bike.AddComponent<MotoRandom>();
-        var hovercraft = Engine.Scenes.Templates.Instantiate(HovercraftTemplate.Name, HovercraftAt, Quaternion.Identity)!;
-        hovercraft.Name = HovercraftTemplate.Name;
-        hovercraft.GetComponent<PontelHovercraftController>()!.playerInput = false;
-
-        var camera = SceneStaging.MainCamera(PlayerStart + new Vector3(0f, 3f, -8f), PlayerStart, 600f);
-        var chase = camera.SceneObject.AddComponent<GenericVehicleCamera>();
-        chase.vehicleController = player.GetComponent<CarController>();
+        // Steered with the car buttons, as in the other maps.
+        ParkedVehicleBuilder.Park(HovercraftTemplate.Name, HovercraftTemplate.Name, VehicleType.car, HovercraftAt with { Y = 0f }, 0f, HovercraftRide).probabilityToBeARunner = 0f;
+        ParkedVehicleBuilder.Park(MotorbikeTemplate.Name, "Parked Motorbike", VehicleType.motorbike, ParkedMotorbikeAt, 0f).probabilityToBeARunner = 0f;
+        HudTemplate.ShowBikesOn(SceneObject.Find(HudTemplate.Name)!);
     }
 
     static SceneObject Solid(PrimitiveShape shape, string name, Vector3 position, Vector3 scale, Colour colour)

@@ -71,6 +71,7 @@ public static class HelicopterTestScene
         ground.AddComponent<ColliderBox>();
         var pad = SceneStaging.Solid(PrimitiveShape.Cylinder, "Pad", PadCentre - new Vector3(0, 0.125f, 0), new Vector3(9f, 0.125f, 9f), new Colour(0.45f, 0.45f, 0.48f));
         pad.AddComponent<ColliderBox>();
+        pad.Tag = "Ground";
         SceneStaging.Solid(PrimitiveShape.Cube, "Pad Mark", PadCentre + new Vector3(0, 0.01f, 0), new Vector3(1f, 0.02f, 5f), new Colour(0.95f, 0.95f, 0.9f));
 
         var kind = new HelicopterKind { name = AircraftName, armed = armed };
@@ -79,6 +80,11 @@ public static class HelicopterTestScene
         var keys = new SceneObject(KeysName).AddComponent<HelicopterKeys>();
         keys.aircraft = aircraft;
         keys.padHeight = PadCentre.Y;
+        var bounds = new SceneObject("Test Ground Bounds").AddComponent<TestGround>();
+        bounds.aircraft = aircraft;
+        bounds.keys = keys;
+        bounds.pad = PadCentre;
+        bounds.halfSize = 100f;
         var cockpit = CockpitPanel.Flying(aircraft, null);
         // The turboshafts' throttle sets the rotor's speed and the governor wants it open: the bar is the collective alone.
         cockpit.throttleFollowsBar = false;

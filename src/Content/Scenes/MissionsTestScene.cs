@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Scenes.Missions;
+using Content.Scenes.Traffic;
 using Content.Templates;
 using Engine.Mathematics;
 using Engine.Navigation;
@@ -7,6 +8,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Orvane.Generic;
+using Orvane.Gorsett;
 using Orvane.Kavrosk;
 using static Content.Scenes.ScenePaint;
 using AI = Orvane.Generic.GenericMainCharacter.cAIType;
@@ -16,7 +18,7 @@ namespace Content.Scenes;
 /// <summary>
 /// The missions sample: a square of ground with two missions of each type (drive somewhere, collect
 /// cash, kill a pair of soldiers), a story chain of three, the minimap with their icons, the HUD with
-/// the money, and a parked car by each drive mission. The player starts on foot on the marker of
+/// the money, an enterable car by each drive mission and notes on the street for the cash missions. The player starts on foot on the marker of
 /// the first mission; the three lowest slots still to do (one of each type) are on offer at once.
 /// </summary>
 public static class MissionsTestScene
@@ -24,6 +26,8 @@ public static class MissionsTestScene
     /// <summary>On the first mission's marker, so its description shows at once.</summary>
     public static readonly Vector3 Spawn = new(0f, 0.95f, -1f);
     public const float GroundHalfSize = 80f;
+    /// <summary>Metres to the minimap's rim: each drive's destination shows from its start marker.</summary>
+    public const float MinimapRim = 70f;
     const float RimHeight = 2f, RimThickness = 1f;
 
     /// <summary>Where each mission stands, in slot order: drive, cash, kill, drive, cash, kill, then the story chain.</summary>
@@ -43,8 +47,7 @@ public static class MissionsTestScene
     public static void Build()
     {
         CombatTestScene.Staging();
-        // A small map: its rim 30 m away keeps the missions on offer apart on the minimap.
-        MinimapTemplate.Build(30f);
+        MinimapTemplate.Build(MinimapRim);
 
         var ground = Primitives.CreateObject(PrimitiveShape.Cube, "Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -65,11 +68,20 @@ public static class MissionsTestScene
         player.Name = "Player";
         new SceneObject("Counters").AddComponent<BasicCounters>();
 
+        // Each drive mission's car stands beside its marker facing its destination, enterable as the City's are.
         for (int i = 0; i < Destinations.Length; i++)
         {
-            var car = Engine.Scenes.Templates.Instantiate(DrivingCarTemplate.SedanName, Starts[i * 3] + new Vector3(6f, 0f, 0f), Quaternion.Identity)!;
-            car.Name = "Mission Car " + i;
-            Park(car, true);
+            var at = CarSpot(i);
+            var way = Destinations[i] - at;
+            ParkedVehicleBuilder.Park(DrivingCarTemplate.SedanName, "Mission Car " + i, VehicleType.car, at,
+                MathF.Atan2(way.X, way.Z) * 180f / MathF.PI).probabilityToBeARunner = 0f;
+        }
+        CityScene.Seats(player);
+        // Notes on the street for the cash missions: with the smallest note, enough for both targets.
+        for (int i = 0; i < NoteCount; i++)
+        {
+            var note = Engine.Scenes.Templates.Instantiate(MoneyPickupTemplate.Name, NoteSpot(i), Quaternion.Identity)!;
+            note.Name = "Note " + i;
         }
 
         MissionPlacement.Place(Layout());
@@ -79,15 +91,13 @@ public static class MissionsTestScene
         bake.Settings.CellSize = 0.5f;
     }
 
-    /// <summary>
-    /// A parked car neither reads the driving keys nor claims to be what the player controls; taking
-    /// it (until entering vehicles is built, the tests do) un-parks it.
-    /// </summary>
-    public static void Park(SceneObject car, bool parked)
-    {
-        car.GetComponent<Orvane.Dallow.CarController>()!.Enabled = !parked;
-        car.GetComponent<GenericMainCharacter>()!.Enabled = !parked;
-    }
+    public const int NoteCount = 40;
+
+    /// <summary>Two rows of notes across the south of the field, clear of the markers and the cars.</summary>
+    public static Vector3 NoteSpot(int i) => new(-28.5f + 3f * (i % 20), 0.6f, i < 20 ? -34f : -38f);
+
+    /// <summary>Where drive mission <paramref name="i"/>'s car stands: beside its marker.</summary>
+    public static Vector3 CarSpot(int i) => Starts[i * 3] + new Vector3(6f, 0f, 0f);
 
     static MissionPlacement.Layout Layout()
     {

@@ -39,6 +39,7 @@ public static class PlayMenuScene
         events.PointerDown.AddCall(handler, nameof(OrvaneButtonHandler.SetDownState));
         events.PointerUp.AddCall(handler, nameof(OrvaneButtonHandler.SetUpState));
         play.AddComponent<DesktopButtonKey>().key = Key.Return;
+        play.AddComponent<Play>();
         ShellWidgets.Text("Label", play, "PLAY", new Vector2(0.5f), Vector2.Zero, new Vector2(320, 110), 48, colour: ShellWidgets.ButtonText);
         SceneStaging.KeyHelp(canvas, "Click PLAY or press Enter to start the city.   Escape: back to the start.");
     }

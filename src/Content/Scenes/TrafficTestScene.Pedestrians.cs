@@ -105,10 +105,13 @@ public static partial class TrafficTestScene
             float w = PavementWidth, h = PavementHeight;
             var centre = (min + max) * 0.5f;
             var size = max - min;
-            Strip(root.Transform, walk.Name + " S", new Vector3(centre.X, h * 0.5f, min.Y), new Vector3(size.X + w, h, w), material);
-            Strip(root.Transform, walk.Name + " N", new Vector3(centre.X, h * 0.5f, max.Y), new Vector3(size.X + w, h, w), material);
-            Strip(root.Transform, walk.Name + " W", new Vector3(min.X, h * 0.5f, centre.Y), new Vector3(w, h, size.Y - w), material);
-            Strip(root.Transform, walk.Name + " E", new Vector3(max.X, h * 0.5f, centre.Y), new Vector3(w, h, size.Y - w), material);
+            // People walk on the pavements' tops, not on the ground under them.
+            WalkingSurface.Walkable(Strip(root.Transform, walk.Name + " S", new Vector3(centre.X, h * 0.5f, min.Y), new Vector3(size.X + w, h, w), material));
+            WalkingSurface.Walkable(Strip(root.Transform, walk.Name + " N", new Vector3(centre.X, h * 0.5f, max.Y), new Vector3(size.X + w, h, w), material));
+            WalkingSurface.Walkable(Strip(root.Transform, walk.Name + " W", new Vector3(min.X, h * 0.5f, centre.Y), new Vector3(w, h, size.Y - w), material));
+            WalkingSurface.Walkable(Strip(root.Transform, walk.Name + " E", new Vector3(max.X, h * 0.5f, centre.Y), new Vector3(w, h, size.Y - w), material));
         }
+        // The squares and the roads between them are open ground: the map has no crossings to keep people to.
+        WalkingSurface.Bake();
     }
 }

@@ -1,16 +1,11 @@
 using System.Numerics;
-using Content.Sandbox;
-using Content.Scenes.Combat;
 using Content.Scenes.Traffic;
 using Content.Templates;
-using Engine.Audio;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
-using Orvane.Generic;
 using Orvane.Gorsett;
-using Orvane.Kavrosk;
 using Orvane.Lunnow;
 using static Content.Scenes.ScenePaint;
 
@@ -44,36 +39,15 @@ public static partial class TrafficTestScene
 
     static void PlayerAndVehicles()
     {
-        new SceneObject("KeyActionManager").AddComponent<KeyActionManager>();
-        var input = new SceneObject("Desktop Input");
-        input.AddComponent<DesktopPlayerInput>();
-        input.AddComponent<CombatDesktopButtons>();
-        HudTemplate.Build();
-
-        var player = Engine.Scenes.Templates.Instantiate(CombatPlayerTemplate.Name, PlayerStart, Rotation.Euler(0f, 180f, 0f))!;
-        player.Name = "Player";
-        var character = player.GetComponent<MainCharacter>()!;
-        // The pointer stays free for the on-screen buttons; the view turns while the right button is held.
-        character.cursorEnabledInEditorMode = true;
-        player.Transform.FindChild("CharacterRigidBody")?.SceneObject.AddComponent<CharacterRigidBodyController>();
-
-        // The handler finds its camera among its children when it is made, and switches it off until someone drives.
-        var handlerObject = new SceneObject("VehicleHandler");
-        var eye = new SceneObject("VehicleCamera", handlerObject.Transform) { Tag = "MainCamera" };
-        eye.SetActive(false);
-        var camera = eye.AddComponent<Camera>();
-        camera.FarClip = 600f;
-        camera.FieldOfView = 60f;
-        eye.AddComponent<AudioListener>();
-        eye.AddComponent<GenericVehicleCamera>();
-        handlerObject.AddComponent<VehicleHandler>();
-
+        OnFoot.Player(PlayerStart, 180f, 600f);
         foreach (var (template, name, type, at, rideHeight) in Parked)
         {
             var vehicle = ParkedVehicleBuilder.Park(template, name, type, at, 90f, rideHeight);
             // The parked row stays parked until someone gets in.
             vehicle.probabilityToBeARunner = 0f;
         }
+        // The parked motorbike is made after the HUD.
+        HudTemplate.ShowBikesOn(SceneObject.Find(HudTemplate.Name)!);
 
         var yard = Primitives.CreateObject(PrimitiveShape.Cube, "Scrapyard");
         yard.Transform.Position = ScrapyardAt;

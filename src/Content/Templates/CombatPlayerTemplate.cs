@@ -57,6 +57,12 @@ public static class CombatPlayerTemplate
         camera.NearClip = 0.05f;
         eye.AddComponent<AudioSource>();
         eye.AddComponent<AudioListener>();
+        // Off until the player aims: then what lies past the sights goes soft.
+        var focus = eye.AddComponent<DepthOfField>();
+        focus.FocalDistance = 6f;
+        focus.FocalRange = 12f;
+        focus.MaxBlur = 5f;
+        focus.Enabled = false;
 
         var aim = new SceneObject("PlayerAim", eye.Transform);
         var hands = new SceneObject("MainMesh", aim.Transform);

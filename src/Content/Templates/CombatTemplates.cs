@@ -19,7 +19,7 @@ public static class CombatTemplates
     public const string Pistol = "Weapon Pistol", Shotgun = "Weapon Shotgun", Rifle = "Weapon Rifle",
         MachineGun = "Weapon Machine Gun", Bazooka = "Weapon Bazooka", GrenadeLauncher = "Weapon Grenade Launcher";
     public const string Bullet = "Phy Bullet", Grenade = "Phy Grenade", Missile = "Phy Missile";
-    public const string Decal = "Bullet Decal", Spark = "Hit Spark", Blood = "Hit Blood";
+    public const string Decal = "Bullet Decal", Spark = "Hit Spark", Blood = "Hit Blood", Explosion = "Explosion";
 
     /// <summary>The weapons in the order a character carries them.</summary>
     public static readonly string[] Weapons = [Pistol, Shotgun, Rifle, MachineGun, Bazooka, GrenadeLauncher];
@@ -58,6 +58,7 @@ public static class CombatTemplates
         Engine.Scenes.Templates.Register(Decal, BuildDecal);
         Engine.Scenes.Templates.Register(Spark, () => Burst(Spark, new Colour(1f, 0.8f, 0.3f), 5f, 0.25f));
         Engine.Scenes.Templates.Register(Blood, () => Burst(Blood, new Colour(0.6f, 0.02f, 0.02f), 2f, 0.4f));
+        Engine.Scenes.Templates.Register(Explosion, BuildExplosion);
     }
 
     static SceneObject Weapon(string name, string shownName, WeaponType type, float length, Colour colour, Action<GenericWeapon> tune, float tube = 0f)
@@ -133,7 +134,19 @@ public static class CombatTemplates
         var shape = Part(PrimitiveShape.Capsule, name + " Model", o.Transform, Vector3.Zero, new Vector3(radius * 2f, radius * 3f, radius * 2f),
             new Material(name) { Colour = colour });
         shape.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
-        o.AddComponent<T>();
+        // Without an effect the blast showed nothing where it struck.
+        o.AddComponent<T>().explosionParticle = Engine.Scenes.Templates.Get(Explosion);
+        return o;
+    }
+
+    /// <summary>A fireball as wide as the worst of the blast, with a burst of debris flung out of it.</summary>
+    static SceneObject BuildExplosion()
+    {
+        var o = Burst(Explosion, new Colour(0.35f, 0.3f, 0.25f), 9f, 1.2f);
+        o.GetComponent<ParticleEmitter>()!.ConeAngle = 80f;
+        var ball = Part(PrimitiveShape.Sphere, "Fireball", o.Transform, Vector3.Zero, new Vector3(3f),
+            new Material("Fireball") { Colour = new Colour(0.9f, 0.3f, 0.05f), EmissionColour = new Colour(0.55f, 0.12f, 0f) });
+        ball.GetComponent<MeshRenderer>()!.CastShadows = false;
         return o;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
@@ -19,44 +20,52 @@ public static class DrivingCarTemplate
     public const string SportName = "DrivingSport";
     public const string TruckName = "DrivingTruck";
 
-    /// <summary>A traffic kind's measures and look, and the drive it is given.</summary>
+    /// <summary>A traffic kind's measures, look and drive, under a name of its own.</summary>
     public sealed class Kind
     {
         public required string Name { get; init; }
         public required TrafficCarTemplate.Kind Look { get; init; }
-        /// <summary>Newton-metres at the wheels, all driven wheels together.</summary>
-        public float Torque { get; init; } = 1400f;
-        /// <summary>Miles per hour.</summary>
-        public float TopSpeed { get; init; } = 100f;
-        /// <summary>Drag coefficient times frontal area, m².</summary>
-        public float DragArea { get; init; } = 0.7f;
-        public CarDriveType Drive { get; init; } = CarDriveType.FrontWheelDrive;
     }
 
-    public static readonly Kind Sedan = new()
-    {
-        Name = SedanName, Look = SedanTrafficCarTemplate.Kind(SedanName, SedanTrafficCarTemplate.Blue),
-        Torque = 1400f, TopSpeed = 115f, DragArea = 0.66f, Drive = CarDriveType.FrontWheelDrive,
-    };
+    public static readonly Kind Sedan = new() { Name = SedanName, Look = SedanTrafficCarTemplate.Kind(SedanName, SedanTrafficCarTemplate.Blue) };
 
-    public static readonly Kind Sport = new()
-    {
-        Name = SportName, Look = SportTrafficCarTemplate.Kind,
-        Torque = 2600f, TopSpeed = 160f, DragArea = 0.6f, Drive = CarDriveType.FourWheelDrive,
-    };
+    public static readonly Kind Sport = new() { Name = SportName, Look = SportTrafficCarTemplate.Kind };
 
-    public static readonly Kind Truck = new()
-    {
-        Name = TruckName, Look = TruckTrafficCarTemplate.Kind,
-        Torque = 3800f, TopSpeed = 75f, DragArea = 5f, Drive = CarDriveType.RearWheelDrive,
-    };
+    public static readonly Kind Truck = new() { Name = TruckName, Look = TruckTrafficCarTemplate.Kind };
 
     public static void Register()
     {
         Engine.Scenes.Templates.Register(SedanName, () => Build(Sedan));
         Engine.Scenes.Templates.Register(SportName, () => Build(Sport));
         Engine.Scenes.Templates.Register(TruckName, () => Build(Truck));
+        Engine.Scenes.Templates.Register(TyreSmokeName, BuildTyreSmoke);
     }
+
+    public const string TyreSmokeName = "TyreSmoke";
+
+    // Grey puffs that rise a little, swell and thin out, left behind in the world as the car slides on.
+    static SceneObject BuildTyreSmoke()
+    {
+        var o = new SceneObject(TyreSmokeName);
+        var e = o.AddComponent<ParticleEmitter>();
+        e.Looping = true;
+        e.MaxParticles = 200;
+        e.StartLifetime = 1.6f;
+        e.StartSpeed = 0.6f;
+        e.StartSize = 0.7f;
+        e.StartColour = new Colour(0.82f, 0.82f, 0.8f, 0.55f);
+        e.GravityModifier = -0.05f;
+        e.ConeAngle = 60f;
+        e.SimulationSpace = ParticleSpace.World;
+        e.Emission.RateOverTime = 0f;
+        e.SizeOverLife = Curve.Linear(0f, 1f, 1f, 3f);
+        e.SharedMaterial = new Material("Tyre Smoke") { Colour = new Colour(0.82f, 0.82f, 0.8f, 0.55f) };
+        return o;
+    }
+
+    static AudioClip? _skid;
+    // A rough squeal that loops while a tyre slides.
+    static AudioClip SkidSound => _skid ??= ClipFactory.Tone("Tyre Skid", 820f, 1f, 0.25f, ClipFactory.Wave.Saw);
 
     const float SUSPENSION_TRAVEL = 0.25f;
 
@@ -106,6 +115,7 @@ public static class DrivingCarTemplate
             wheel.SuspensionDistance = SUSPENSION_TRAVEL;
             wheel.Mass = 20f;
             wheel.Suspension = new SuspensionSpring(spring, 2f * 0.35f * MathF.Sqrt(spring * cornerMass), 0.5f);
+            hub.AddComponent<WheelEffects>().skidSound = SkidSound;
             var mesh = new SceneObject(meshName, car.Transform);
             mesh.Transform.LocalPosition = at - new Vector3(0f, SUSPENSION_TRAVEL * 0.5f, 0f);
             TestCarTemplate.Tyre(mesh.Transform, look.WheelRadius, rubber);
@@ -116,13 +126,8 @@ public static class DrivingCarTemplate
         // Steer by the angle to the target: by its sideways metres alone the driver weaves at full lock.
         ai.specialTargetAngleFix = false;
         var controller = car.AddComponent<CarController>();
-        controller.useSuperEasySettings = false;
-        controller.carDriveType = kind.Drive;
-        controller.FullTorqueOverAllWheels = kind.Torque;
-        controller.BaseMaxTorque = kind.Torque;
-        controller.TopSpeed = kind.TopSpeed;
-        controller.DragArea = kind.DragArea;
-        controller.MaximumSteerAngle = 30f;
+        TrafficCarTemplate.DriveLike(controller, kind.Look);
+        controller.tyreSmokeTemplate = Engine.Scenes.Templates.Get(TyreSmokeName);
         var damage = car.AddComponent<DestructibleObject>();
         damage.mainCarBody = true;
         var bumper = parts.AddComponent<DestructibleObject>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
@@ -11,6 +12,9 @@ namespace Content.Templates;
 public static class HovercraftTemplate
 {
     public const string Name = "Hovercraft";
+
+    static AudioClip? _engineSound;
+    static AudioClip EngineSound => _engineSound ??= ClipFactory.EngineHum("Hovercraft Fan", 95f, 1f, 0.35f);
 
     public static SceneObject Build()
     {
@@ -30,7 +34,7 @@ public static class HovercraftTemplate
         TestCarTemplate.Part("Cabin", PrimitiveShape.Cube, craft.Transform, new Vector3(0f, 1f, 0.4f), new Vector3(1.6f, 0.6f, 1.8f), glass);
         var fan = TestCarTemplate.Part("Fan", PrimitiveShape.Cylinder, craft.Transform, new Vector3(0f, 1.3f, -1.9f), new Vector3(1.6f, 0.1f, 1.6f), skirt);
         fan.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
-        craft.AddComponent<PontelHovercraftController>();
+        craft.AddComponent<PontelHovercraftController>().engineSound = EngineSound;
         return craft;
     }
 }

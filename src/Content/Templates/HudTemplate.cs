@@ -5,6 +5,7 @@ using Engine.Interface;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Orvane.Dallow;
 using Orvane.Kavrosk;
 using Orvane.SpecialInput;
 
@@ -106,6 +107,7 @@ public static class HudTemplate
         ButtonSet("PlayerButtons", root.Transform, PlayerSet);
         ButtonSet("CarButtons", root.Transform, CarSet);
         ButtonSet("AirButtons", root.Transform, AirSet);
+        BikeDisplay(root.Transform);
 
         var hud = root.AddComponent<MainHUD>();
         // R refills and reloads are the test maps' own; the map reload sits on F9 as in the sandbox.
@@ -176,6 +178,47 @@ public static class HudTemplate
         UiRect.Of(container).Stretch();
         // The mission handler writes the money with its own "$" after it.
         Text("ScoreText", container.Transform, "0", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(148f, 40f), 30, TextAnchor.UpperLeft);
+    }
+
+    public const string BIKE_DISPLAY = "BikeDisplay";
+
+    // The motorbike's dashboard above the steering buttons, clear of the bike in the middle: a rev dial whose needle sweeps clockwise from
+    // 6 o'clock at standstill to 3 o'clock at the top, the shift bar, the speed and the gear.
+    static void BikeDisplay(Transform root)
+    {
+        var panel = Image(BIKE_DISPLAY, root, PanelColour);
+        Place(panel.Rect, BottomLeft, new Vector2(30f, 190f), new Vector2(300f, 120f));
+        var dial = Image("Tachometer", panel.Transform, new Colour(0.2f, 0.22f, 0.26f, 1f), ControlTextures.Disc);
+        Place(dial.Rect, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(100f));
+        var needle = Image("TachometerNeedle", dial.Transform, new Colour(1f, 0.3f, 0.2f, 1f));
+        Place(needle.Rect, new Vector2(0.5f), Vector2.Zero, new Vector2(5f, 46f));
+        // Pointing up from the dial's middle when unturned.
+        needle.Rect.Pivot = new Vector2(0.5f, 0f);
+        var frame = Image("Shift Frame", panel.Transform, new Colour(1f, 1f, 1f, 0.2f));
+        Place(frame.Rect, new Vector2(0f, 0f), new Vector2(128f, 14f), new Vector2(156f, 14f));
+        var bar = Image("BarShift", frame.Transform, GaugeColour);
+        Place(bar.Rect, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(156f, 14f));
+        Text("SpeedText", panel.Transform, "0", new Vector2(0f, 1f), new Vector2(128f, -6f), new Vector2(100f, 56f), 48, TextAnchor.UpperLeft);
+        Text("Speed Label", panel.Transform, "KM/H", new Vector2(0f, 1f), new Vector2(128f, -60f), new Vector2(80f, 22f), 16, TextAnchor.UpperLeft);
+        Text("GearText", panel.Transform, "N", new Vector2(1f, 1f), new Vector2(-14f, -6f), new Vector2(60f, 56f), 48, TextAnchor.UpperRight);
+        panel.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Hands the dashboard of every motorbike the player can take the display of <paramref name="hud"/>; a bike under a random rider keeps none.</summary>
+    public static void ShowBikesOn(SceneObject hud)
+    {
+        var panel = Orvane.Basics.BasicFunctions.GetTransformInChildsByName(hud.Transform, BIKE_DISPLAY);
+        if (panel == null) return;
+        T? Part<T>(string name) where T : class => Orvane.Basics.BasicFunctions.GetTransformInChildsByName(panel, name)?.SceneObject.GetComponent<T>();
+        foreach (var gui in SceneObject.FindAll<BikeGUI>(includeInactive: true))
+        {
+            if (gui.Transform.Parent?.SceneObject.GetComponent<Orvane.Gorsett.ManageableVehicle>() == null) continue;
+            gui.display = panel.SceneObject;
+            gui.tachometerNeedle = Part<UiImage>("TachometerNeedle");
+            gui.barShiftGUI = Part<UiImage>("BarShift");
+            gui.speedText = Part<UiText>("SpeedText");
+            gui.GearText = Part<UiText>("GearText");
+        }
     }
 
     static void ButtonSet(string name, Transform root, ButtonSpec[] buttons)

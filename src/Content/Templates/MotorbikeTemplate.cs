@@ -49,6 +49,8 @@ public static class MotorbikeTemplate
         poser.wheels = bike.GetComponentsInChildren<Wheel>().ToArray();
         poser.meshes = [Find(bike, "WheelFrontMesh"), Find(bike, "WheelRearMesh")];
         bike.AddComponent<BikeControl>();
+        // Its display is the HUD's, handed over by the map that has one.
+        bike.AddComponent<BikeGUI>();
         bike.AddComponent<VehicleEnemyKiller>();
         return bike;
     }

@@ -3,6 +3,7 @@ using Content.Animation;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Mathematics;
+using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -83,6 +84,12 @@ public static class PedestrianTemplate
             p.runningProbability = 0f;
         }
         root.AddComponent<AudioSource>().SpatialBlend = 1f;
+        // Walks the map's walking surface where it has one; the crowd moves it directly where it has none.
+        var agent = root.AddComponent<NavigationAgent>();
+        agent.Radius = capsule.Radius;
+        agent.Height = capsule.Height;
+        agent.Speed = p.walkingSpeed;
+        agent.AngularSpeed = 360f;
         return root;
     }
 
@@ -112,7 +119,10 @@ public static class PedestrianTemplate
         {
             var arm = Bone("Arm" + side, chest, new Vector3(x, 0.26f, 0));
             Shape(PrimitiveShape.Capsule, "Arm" + side + "Shape", arm, new Vector3(0, -0.26f, 0), new Vector3(0.11f, 0.26f, 0.11f), shirt);
-            Shape(PrimitiveShape.Sphere, "Hand" + side, arm, new Vector3(0, -0.56f, 0), new Vector3(0.09f), skin);
+            // A bone of its own, half scale: the fist's damage volume (a default sphere on the bone) reaches a quarter metre.
+            var hand = Bone("Hand" + side, arm, new Vector3(0, -0.56f, 0));
+            hand.LocalScale = new Vector3(0.5f);
+            Shape(PrimitiveShape.Sphere, "Hand" + side + "Shape", hand, Vector3.Zero, new Vector3(0.18f), skin);
             var leg = Bone("Leg" + side, hips, new Vector3(x * 0.4f, -0.02f, 0));
             Shape(PrimitiveShape.Capsule, "Leg" + side + "Shape", leg, new Vector3(0, -0.44f, 0), new Vector3(0.15f, 0.44f, 0.15f), look.Skirt ? skin : legs);
             Shape(PrimitiveShape.Cube, "Shoe" + side, leg, new Vector3(0, -0.86f, 0.05f), new Vector3(0.12f, 0.08f, 0.26f), shoes);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.Scenes;
+using Orvane.Dallow;
 
 namespace Content.Templates;
 
@@ -34,5 +35,7 @@ public static class SedanTrafficCarTemplate
         FrontAxle = 1.4f,
         RearAxle = -1.4f,
         MaxSpeed = 80f,
+        // Driven by the car kit once it turns physical.
+        Torque = 1400f, TopSpeed = 115f, DragArea = 0.66f, Drive = CarDriveType.FrontWheelDrive,
     };
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.Scenes;
+using Orvane.Dallow;
 
 namespace Content.Templates;
 
@@ -33,6 +34,8 @@ public static class SportTrafficCarTemplate
         RearAxle = -1.35f,
         MaxSpeed = 92f,
         CruiseSpeed = 11f,
+        // Driven by the car kit once it turns physical.
+        Torque = 2600f, TopSpeed = 160f, DragArea = 0.6f, Drive = CarDriveType.FourWheelDrive,
     };
 
     public static SceneObject Build() => TrafficCarTemplate.Build(Kind);

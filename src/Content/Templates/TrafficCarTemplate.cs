@@ -3,6 +3,7 @@ using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Orvane.Dallow;
 using Orvane.Tollun;
 
 namespace Content.Templates;
@@ -39,6 +40,13 @@ public static class TrafficCarTemplate
         public float[] ShownAxles { get; init; } = [];
         public float MaxSpeed { get; init; } = 80f;
         public float CruiseSpeed { get; init; } = 9f;
+        /// <summary>What the car kit drives the physics car with. Newton-metres at the wheels, all driven wheels together.</summary>
+        public float Torque { get; init; } = 1400f;
+        /// <summary>Miles per hour.</summary>
+        public float TopSpeed { get; init; } = 100f;
+        /// <summary>Drag coefficient times frontal area, m².</summary>
+        public float DragArea { get; init; } = 0.7f;
+        public CarDriveType Drive { get; init; } = CarDriveType.FrontWheelDrive;
         public float NoseLength => BodyCentre.Z + BodySize.Z * 0.5f;
     }
 
@@ -102,10 +110,26 @@ public static class TrafficCarTemplate
         body.CenterOfMass = new Vector3(0f, kind.BodyCentre.Y - kind.BodySize.Y * 0.25f, 0f);
         Shell(real.Transform, kind, paint, glass);
         TestCarTemplate.AddWheels(real, kind.HalfTrack, kind.FrontAxle, kind.RearAxle, kind.WheelRadius, rubber);
+        // The player's controls once the car is taken over: the kind's own figures, off till then.
+        var kit = real.AddComponent<CarController>();
+        DriveLike(kit, kind);
+        kit.Enabled = false;
         var driver = real.AddComponent<TrafficCarDriver>();
         driver.cruiseSpeed = kind.CruiseSpeed;
         driver.motorTorque = kind.Mass * 0.75f;
         driver.brakeTorque = kind.Mass * 1.5f;
+    }
+
+    /// <summary>Gives a car kit controller the kind's drive, torque, top speed and drag.</summary>
+    public static void DriveLike(CarController controller, Kind kind)
+    {
+        controller.useSuperEasySettings = false;
+        controller.carDriveType = kind.Drive;
+        controller.FullTorqueOverAllWheels = kind.Torque;
+        controller.BaseMaxTorque = kind.Torque;
+        controller.TopSpeed = kind.TopSpeed;
+        controller.DragArea = kind.DragArea;
+        controller.MaximumSteerAngle = 30f;
     }
 
     /// <summary>The kind's visible blocks under <paramref name="parent"/>: painted, glass or in their own tint.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.Scenes;
+using Orvane.Dallow;
 
 namespace Content.Templates;
 
@@ -33,6 +34,8 @@ public static class TruckTrafficCarTemplate
         ShownAxles = [2.5f, -1.4f, -2.6f],
         MaxSpeed = 68f,
         CruiseSpeed = 7f,
+        // Driven by the car kit once it turns physical.
+        Torque = 3800f, TopSpeed = 75f, DragArea = 5f, Drive = CarDriveType.RearWheelDrive,
     };
 
     public static SceneObject Build() => TrafficCarTemplate.Build(Kind);

@@ -5,9 +5,15 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>The sun's shadow map: depth seen from the sun over a box in front of the camera.</summary>
+/// <remarks>
+/// Its side follows the view's height (about one and a half texels per pixel, as a power of two)
+/// up to the quality level's largest; only what can shade the part of the view shadows reach is drawn.
+/// </remarks>
 internal sealed partial class SceneRenderer
 {
-    const int ShadowMapSize = 2048;
+    const int SmallestShadowMap = 256;
+    /// <summary>Texels across a shadow map per pixel of the view's height.</summary>
+    const float ShadowTexelsPerPixel = 1.5f;
     /// <summary>Metres behind the shadow box, towards the sun, where casters still count (tall buildings, hills).</summary>
     const float CasterReach = 150f;
 
@@ -15,6 +21,7 @@ internal sealed partial class SceneRenderer
     ShaderProgram? _shadowShader;
     int _shadowViewProjection;
     RenderTarget? _shadowMap;
+    int _shadowMapSize;
 
     void CreateShadowResources()
     {
@@ -29,12 +36,18 @@ internal sealed partial class SceneRenderer
     }
 
     /// <summary>Renders the shadow map for this camera; false when the sun casts none.</summary>
-    bool DrawShadowMap(Camera cam, Light? sun, out Matrix4x4 shadowMatrix)
+    bool DrawShadowMap(Camera cam, Light? sun, int viewHeight, out Matrix4x4 shadowMatrix)
     {
         shadowMatrix = Matrix4x4.Identity;
         float distance = MathF.Min(MathF.Min(RenderSettings.ShadowDistance, QualityLevels.ShadowDistance), QualityLevels.FarClipFor(cam));
-        if (sun == null || sun.Shadows == LightShadows.None || sun.ShadowStrength <= 0f || sun.Intensity <= 0f || distance <= 0f) return false;
-        _shadowMap ??= new RenderTarget(ShadowMapSize, ShadowMapSize, depth: true);
+        int size = ShadowMapSizeFor(viewHeight, QualityLevels.Current.ShadowMapSize);
+        if (sun == null || sun.Shadows == LightShadows.None || sun.ShadowStrength <= 0f || sun.Intensity <= 0f || distance <= 0f || size <= 0) return false;
+        if (_shadowMap == null || _shadowMap.Width != size)
+        {
+            _shadowMap?.Dispose();
+            _shadowMap = new RenderTarget(size, size, depth: true);
+        }
+        _shadowMapSize = size;
 
         var ct = cam.Transform;
         float radius = distance * 0.5f;
@@ -44,7 +57,7 @@ internal sealed partial class SceneRenderer
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
         // Snap the box to whole texels so shadow edges do not crawl as the camera moves.
-        float texel = 2f * radius / ShadowMapSize;
+        float texel = 2f * radius / size;
         float sx = MathF.Round(Vector3.Dot(centre, right) / texel) * texel;
         float sy = MathF.Round(Vector3.Dot(centre, up) / texel) * texel;
         float sz = Vector3.Dot(centre, fwd);
@@ -53,12 +66,15 @@ internal sealed partial class SceneRenderer
         float depth = 2f * radius + CasterReach;
 
         var box = Frustum.Box(eye, rot, radius, radius, 0f, depth);
-        _shadowList.Collect(_world, box, eye, cam.CullingMask, shadowCasters: true);
+        var casters = Frustum.Of(cam, distance).ShadowCasters(fwd);
+        // Casters a few texels across draw as well from their coarse stand-ins.
+        _shadowList.Collect(_world, box, casters, eye, cam.CullingMask, shadowCasters: true, coarseBelow: DrawList.CoarsePixels * texel);
         shadowMatrix = RaylibSpace.View(eye, rot) * RaylibSpace.Orthographic(radius, radius, 0f, depth);
 
         Raylib.BeginTextureMode(_shadowMap.Target);
         Rlgl.EnableDepthMask();
-        Rlgl.ClearColor(255, 255, 255, 255);
+        // Only depth is read back: colour writes would double the pass's memory traffic for nothing.
+        Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         // Both sides cast, so open shapes (planes, quads) still throw shadows.
@@ -74,9 +90,18 @@ internal sealed partial class SceneRenderer
             if (sub != null) DrawInstanced(sub, b.Start, b.Count);
         }
         Rlgl.DisableShader();
+        Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
         return true;
+    }
+
+    /// <summary>Side of the shadow map for a view this many pixels high: a power of two, at most <paramref name="largest"/>; 0 when shadows are off.</summary>
+    internal static int ShadowMapSizeFor(int viewHeight, int largest)
+    {
+        if (largest <= 0) return 0;
+        int size = 1 << (int)MathF.Round(MathF.Log2(MathF.Max(1f, viewHeight * ShadowTexelsPerPixel)));
+        return Math.Clamp(size, Math.Min(SmallestShadowMap, largest), largest);
     }
 }

@@ -35,7 +35,13 @@ internal sealed partial class SceneRenderer : IDisposable
     readonly Vector4[] _lightSpots = new Vector4[DrawList.MaxLights];
 
     RenderTarget? _scene;
+    /// <summary>Where this frame's cameras draw: the off-screen picture, or null for the window itself.</summary>
+    RenderTarget? _into;
+    int _targetWidth, _targetHeight;
     uint _instances;
+
+    /// <summary>Told at the end of each step of the frame, for timing runs; null in play.</summary>
+    internal Action<RenderPhase>? PhaseEnded;
     int _instanceCapacity;
 
     // Lit shader uniforms.
@@ -104,29 +110,73 @@ internal sealed partial class SceneRenderer : IDisposable
             DrawLoadingScreen(w, h);
             return;
         }
-        if (_scene == null || _scene.Width != w || _scene.Height != h)
+        _targetWidth = w;
+        _targetHeight = h;
+        SortCameras();
+        // Filters read the picture back, so only then is it drawn off-screen and copied; otherwise
+        // straight into the window, which spares a full-screen copy a frame.
+        bool filtered = false;
+        for (int i = 0; i < _cameras.Count && !filtered; i++)
         {
-            _scene?.Dispose();
-            _scene = new RenderTarget(w, h, depth: true);
+            _cameras[i].GetFilters(_filters);
+            filtered = _filters.Count > 0;
+            _filters.Clear();
+        }
+        if (filtered)
+        {
+            if (_scene == null || _scene.Width != w || _scene.Height != h)
+            {
+                _scene?.Dispose();
+                _scene = new RenderTarget(w, h, depth: true);
+            }
+            _into = _scene;
+            Raylib.BeginTextureMode(_scene.Target);
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+            Raylib.EndTextureMode();
+        }
+        else
+        {
+            _into = null;
+            Raylib.ClearBackground(Color.Black);
         }
 
-        Raylib.BeginTextureMode(_scene.Target);
-        Rlgl.ClearColor(0, 0, 0, 255);
-        Rlgl.ClearScreenBuffers();
-        Raylib.EndTextureMode();
-
-        SortCameras();
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], w, h);
         _cameras.Clear();
 
-        // The picture's alpha is not coverage; copy it as it is.
-        Raylib.ClearBackground(Color.Black);
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTextureRec(_scene.Colour, new Rectangle(0, 0, w, -h), Vector2.Zero, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        if (filtered)
+        {
+            // The picture's alpha is not coverage; copy it as it is.
+            Raylib.ClearBackground(Color.Black);
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTextureRec(_scene!.Colour, new Rectangle(0, 0, w, -h), Vector2.Zero, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.Viewport(0, 0, w, h);
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(0, w, h, 0, 0, 1);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+        }
 
         InterfaceDrawer.Draw(_loop);
+        PhaseEnded?.Invoke(RenderPhase.Interface);
+    }
+
+    void BeginTarget()
+    {
+        if (_into != null) Raylib.BeginTextureMode(_into.Target);
+    }
+
+    void EndTarget()
+    {
+        if (_into != null) Raylib.EndTextureMode();
+        else Rlgl.DrawRenderBatchActive();
     }
 
     // A scene still putting itself together shows this rather than its half-built world.
@@ -164,18 +214,21 @@ internal sealed partial class SceneRenderer : IDisposable
         if (w <= 0 || h <= 0) return;
 
         _list.Collect(_world, cam);
+        PhaseEnded?.Invoke(RenderPhase.Collect);
         var sun = _list.Sun;
-        bool shadows = DrawShadowMap(cam, sun, out var shadowMatrix);
+        bool shadows = DrawShadowMap(cam, sun, h, out var shadowMatrix);
+        PhaseEnded?.Invoke(RenderPhase.Shadows);
 
         var view = RaylibSpace.View(cam);
         var projection = RaylibSpace.Projection(cam, w / (float)h);
         var viewProjection = view * projection;
 
-        Raylib.BeginTextureMode(_scene!.Target);
+        BeginTarget();
         Rlgl.Viewport(x, y, w, h);
         Rlgl.Scissor(x, y, w, h);
         Rlgl.EnableScissorTest();
         Clear(cam, x, y, w, h, sun);
+        PhaseEnded?.Invoke(RenderPhase.Sky);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -185,8 +238,10 @@ internal sealed partial class SceneRenderer : IDisposable
         BeginLit(cam, viewProjection, sun, shadows, shadowMatrix);
         DrawBatches(_list.Opaque, shadows);
         EndLit();
+        PhaseEnded?.Invoke(RenderPhase.Opaque);
 
         DrawEffects(cam, view, projection);
+        PhaseEnded?.Invoke(RenderPhase.Effects);
 
         if (!_list.Transparent.IsEmpty)
         {
@@ -207,11 +262,13 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
-        Raylib.EndTextureMode();
+        EndTarget();
+        PhaseEnded?.Invoke(RenderPhase.Transparent);
 
         cam.GetFilters(_filters);
         if (_filters.Count > 0) ApplyFilters(cam, x, y, w, h);
         _filters.Clear();
+        PhaseEnded?.Invoke(RenderPhase.Filters);
     }
 
     void Clear(Camera cam, int x, int y, int w, int h, Light? sun)
@@ -226,9 +283,10 @@ internal sealed partial class SceneRenderer : IDisposable
                 Rlgl.ClearScreenBuffers();
                 break;
             case CameraClearMode.Sky:
-                var horizon = RenderSettings.SkyHorizon;
-                Rlgl.ClearColor(ToByte(horizon.R), ToByte(horizon.G), ToByte(horizon.B), 255);
+                // The sky paints every pixel of the view: only depth needs clearing.
+                Rlgl.ColorMask(false, false, false, false);
                 Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
                 DrawSky(cam, x, y, w, h, sun);
                 break;
             case CameraClearMode.DepthOnly:
@@ -237,34 +295,6 @@ internal sealed partial class SceneRenderer : IDisposable
                 Rlgl.ColorMask(true, true, true, true);
                 break;
         }
-    }
-
-    void DrawSky(Camera cam, int x, int y, int w, int h, Light? sun)
-    {
-        var t = cam.Transform;
-        var rot = t.Rotation;
-        float tanY = MathF.Tan(cam.FieldOfView * 0.5f * Engine.Mathematics.Rotation.Deg2Rad);
-        float tanX = tanY * w / h;
-        _sky.Set(_sViewport, new Vector4(x, y, w, h));
-        _sky.Set(_sRight, Vector3.Transform(Vector3.UnitX, rot) * tanX);
-        _sky.Set(_sUp, Vector3.Transform(Vector3.UnitY, rot) * tanY);
-        _sky.Set(_sForward, Vector3.Transform(Vector3.UnitZ, rot));
-        _sky.Set(_sTop, Rgb(RenderSettings.SkyTop));
-        _sky.Set(_sHorizon, Rgb(RenderSettings.SkyHorizon));
-        _sky.Set(_sGround, Rgb(RenderSettings.SkyGround));
-        _sky.Set(_sSunDirection, sun == null ? Vector3.Zero : -sun.Transform.Forward);
-        _sky.Set(_sSunColour, sun == null ? Vector3.Zero : Rgb(sun.Radiance));
-        // The sky darkens as the sun sets or dims; a scene without a sun keeps its sky as painted.
-        _sky.Set(_sBrightness, RenderSettings.SkyBrightness);
-        var skyMaterial = RenderSettings.SkyMaterial;
-        _sky.Set(_sUseTexture, skyMaterial?.MainTexture != null ? 1 : 0);
-        _sky.Set(_sTint, skyMaterial?.Colour.ToVector4() ?? Vector4.One);
-        Raylib.BeginShaderMode(_sky.Shader);
-        // Extra textures are bound when the batch draws and forgotten at every flush, so only now.
-        if (skyMaterial?.MainTexture != null) Raylib.SetShaderValueTexture(_sky.Shader, _sTexture, TextureCache.Get(skyMaterial.MainTexture));
-        // The viewport is already the camera's, so the whole target's rectangle lands exactly on it.
-        Raylib.DrawRectangle(0, 0, _scene!.Width, _scene.Height, Color.White);
-        Raylib.EndShaderMode();
     }
 
     void BeginLit(Camera cam, in Matrix4x4 viewProjection, Light? sun, bool shadows, in Matrix4x4 shadowMatrix)
@@ -305,7 +335,7 @@ internal sealed partial class SceneRenderer : IDisposable
         if (shadows)
         {
             p.Set(_uShadowMatrix, shadowMatrix);
-            p.Set(_uShadowParameters, new Vector3(Math.Clamp(sun!.ShadowStrength, 0f, 1f), 1f / ShadowMapSize, sun.Shadows == LightShadows.Soft ? 1f : 0f));
+            p.Set(_uShadowParameters, new Vector3(Math.Clamp(sun!.ShadowStrength, 0f, 1f), 1f / _shadowMapSize, sun.Shadows == LightShadows.Soft ? 1f : 0f));
             Rlgl.ActiveTextureSlot(1);
             Rlgl.EnableTexture(_shadowMap!.Depth.Id);
             Rlgl.ActiveTextureSlot(0);

@@ -37,8 +37,9 @@ float shadowFactor(vec3 n)
     vec4 s = shadowMatrix * vec4(worldPosition, 1.0);
     vec3 p = s.xyz / s.w * 0.5 + 0.5;
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-    // Slope-scaled bias against acne on surfaces grazed by the sun.
-    float bias = max(0.0015 * (1.0 - dot(n, -sunDirection)), 0.0004);
+    // Slope-scaled bias against acne on surfaces grazed by the sun, as wide as a texel is
+    // (tuned on a 2048 map: a coarser map compares farther neighbours).
+    float bias = max(0.0015 * (1.0 - dot(n, -sunDirection)), 0.0004) * shadowParameters.y * 2048.0;
     float visible = 0.0;
     if (shadowParameters.z > 0.5)
     {

@@ -18,8 +18,11 @@ void main()
 {
     vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
     worldPosition = world.xyz;
-    // Inverse transpose keeps normals square to surfaces under uneven scale.
-    worldNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+    // Inverse transpose keeps normals square to surfaces under uneven scale. The cofactor matrix is
+    // that times the determinant, far cheaper per vertex; the fragment normalises, so only the sign counts.
+    mat3 m = mat3(instanceTransform);
+    mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+    worldNormal = cofactor * vertexNormal * sign(dot(m[0], cofactor[0]));
     uv = vertexTexCoord * textureTransform.xy + textureTransform.zw;
     vertexColour = vertexColor;
     gl_Position = viewProjection * world;

@@ -16,6 +16,7 @@ public sealed partial class NavigationSurface
         var last = end.Position;
         if (!complete) last = ClosestPoint(path.Corridor[^1], to);
         StringPull(path.Corridor, 0, start.Position, last, path.CornerList);
+        RoundCorners(path.CornerList);
         path.Status = complete ? PathStatus.Complete : PathStatus.Partial;
         return true;
     }
@@ -130,5 +131,112 @@ public sealed partial class NavigationSurface
     {
         if (corners.Count > 0 && SameGround(corners[^1], p) && MathF.Abs(corners[^1].Y - p.Y) < 1e-3f) return;
         corners.Add(p);
+    }
+
+    // The discs a string wraps round: centre, and radius signed positive when the disc lies on the left.
+    readonly List<(Vector3 Centre, float Radius)> _discs = new();
+    readonly List<Vector3> _wrapped = new();
+
+    /// <summary>
+    /// The surface keeps a square of the agent's radius round each corner of an obstacle, where a
+    /// disc of the radius is all the agent needs: a string pulled over the surface turns at the
+    /// square's corner, a way round the obstacle longer than need be. Each such turn becomes an arc
+    /// of the radius round the obstacle's corner, which lies the radius in from the square's corner
+    /// along both axes; the legs are the tangents between the arcs, and the arcs' own corners sit
+    /// just outside the radius so that no straight piece comes nearer the obstacle.
+    /// </summary>
+    internal void RoundCorners(List<Vector3> corners)
+    {
+        float r = AgentRadius;
+        int n = corners.Count;
+        if (n < 3 || !(r > 0f)) return;
+        _discs.Clear();
+        _discs.Add((corners[0], 0f));
+        for (int i = 1; i < n - 1; i++) _discs.Add(CornerDisc(corners[i - 1], corners[i], corners[i + 1], r));
+        _discs.Add((corners[^1], 0f));
+        // A turn that leaves no room for its arc (arcs on both sides of a narrow way) stays sharp.
+        for (int tries = 0; tries < n; tries++)
+        {
+            int failed = Wrap();
+            if (failed < 0)
+            {
+                corners.Clear();
+                corners.AddRange(_wrapped);
+                return;
+            }
+            _discs[failed] = (corners[failed], 0f);
+        }
+    }
+
+    /// <summary>The disc a turn at <paramref name="c"/> wraps round: the obstacle's corner when c is the corner of the square kept round it, else c itself.</summary>
+    (Vector3 Centre, float Radius) CornerDisc(Vector3 p, Vector3 c, Vector3 next, float r)
+    {
+        float turn = Cross(p, c, next);
+        if (MathF.Abs(turn) < 1e-6f) return (c, 0f);
+        // The obstacle lies inside the turn, in the quarter round c that the way in and the way out
+        // both bend towards; at the square's corner that quarter is off the surface.
+        float inX = c.X - p.X, inZ = c.Z - p.Z, outX = next.X - c.X, outZ = next.Z - c.Z;
+        float inLength = MathF.Sqrt(inX * inX + inZ * inZ), outLength = MathF.Sqrt(outX * outX + outZ * outZ);
+        float bendX = outX / outLength - inX / inLength, bendZ = outZ / outLength - inZ / inLength;
+        if (MathF.Abs(bendX) < 1e-3f || MathF.Abs(bendZ) < 1e-3f) return (c, 0f);
+        int offX = bendX > 0f ? 1 : -1, offZ = bendZ > 0f ? 1 : -1;
+        const float Probe = 0.02f;
+        if (Locate(new Vector3(c.X + offX * Probe, c.Y, c.Z + offZ * Probe), 0.5f, 0.5f) >= 0) return (c, 0f);
+        var centre = new Vector3(c.X + offX * r, c.Y, c.Z + offZ * r);
+        // The obstacle must lie inside the turn, on the same side of both legs.
+        if (Cross(p, c, centre) * turn <= 0f || Cross(c, next, centre) * turn <= 0f) return (c, 0f);
+        return (centre, turn > 0f ? r : -r);
+    }
+
+    /// <summary>The string round <see cref="_discs"/> into <see cref="_wrapped"/>; -1, or the disc with no room for its arc.</summary>
+    int Wrap()
+    {
+        _wrapped.Clear();
+        _wrapped.Add(_discs[0].Centre);
+        // Where the string leaves the previous disc and meets this one, as angles round its centre.
+        float arriveAngle = 0f;
+        for (int i = 1; i < _discs.Count; i++)
+        {
+            var (a, ra) = _discs[i - 1];
+            var (b, rb) = _discs[i];
+            float dx = b.X - a.X, dz = b.Z - a.Z;
+            float length = MathF.Sqrt(dx * dx + dz * dz);
+            if (length < 1e-5f) return ra != 0f ? i - 1 : i;
+            // The leg's right-hand normal: both tangent points are the centres moved along it by their signed radii.
+            float cos = (ra - rb) / length;
+            if (MathF.Abs(cos) >= 1f) return ra != 0f ? i - 1 : i;
+            float sin = MathF.Sqrt(1f - cos * cos);
+            float ux = dx / length, uz = dz / length;
+            float nx = cos * ux + sin * uz, nz = cos * uz - sin * ux;
+            if (ra != 0f && !AddArc(a, ra, arriveAngle, MathF.Atan2(ra > 0f ? nz : -nz, ra > 0f ? nx : -nx))) return i - 1;
+            if (rb != 0f) arriveAngle = MathF.Atan2(rb > 0f ? nz : -nz, rb > 0f ? nx : -nx);
+            else _wrapped.Add(b);
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// The corners of an arc round <paramref name="centre"/> from one angle to the other, the way
+    /// the sign of <paramref name="radius"/> turns; false when it would turn back on itself.
+    /// </summary>
+    bool AddArc(Vector3 centre, float radius, float from, float to)
+    {
+        float sweep = to - from;
+        // Anticlockwise seen from above round a disc on the left, else clockwise.
+        if (radius > 0f)
+            while (sweep < 0f) sweep += MathF.Tau;
+        else
+            while (sweep > 0f) sweep -= MathF.Tau;
+        if (MathF.Abs(sweep) > MathF.PI) return false;
+        int pieces = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sweep) / (MathF.PI / 8f)));
+        float step = sweep / pieces;
+        // Tangent to the circle at both ends of each piece: the corners just outside it.
+        float reach = MathF.Abs(radius) / MathF.Cos(step * 0.5f);
+        for (int k = 0; k < pieces; k++)
+        {
+            float angle = from + step * (k + 0.5f);
+            AddCorner(_wrapped, new Vector3(centre.X + reach * MathF.Cos(angle), centre.Y, centre.Z + reach * MathF.Sin(angle)));
+        }
+        return true;
     }
 }

@@ -114,7 +114,8 @@ public sealed partial class PhysicsWorld
     void CollectContact(ref ContactData cd, int index, long step)
     {
         bool awake = index >= 0;
-        uint mask = cd.UsageMask & ContactData.MaskContactAll;
+        uint pushed = PushedAndDropped(ref cd, index);
+        uint mask = (cd.UsageMask & ContactData.MaskContactAll) | pushed;
         if (mask == 0) return;
         var c1 = OwnerOf(cd.Key.Key1);
         var c2 = OwnerOf(cd.Key.Key2);
@@ -135,7 +136,7 @@ public sealed partial class PhysicsWorld
             var p2 = body2.Position + c.RelativePosition2;
             nearest = MathF.Min(nearest, JVector.Dot(p2 - p1, c.Normal) + ContactDeepening);
         }
-        if (nearest > ContactOffset) return;
+        if (nearest > ContactOffset && pushed == 0) return;
 
         // The pair's first collider is the one made first, whatever Jitter2's order.
         bool swapped = c1.Id > c2.Id;
@@ -280,7 +281,9 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// The trigger pairs of the step come from the broad phase's own walk over its overlapping boxes,
     /// which hands every pair with a trigger to <see cref="AcceptPair"/> (and on to
-    /// <see cref="_triggerCandidates"/>) instead of a tree query per trigger. Jitter2 drops a pair
+    /// <see cref="_triggerCandidates"/>) instead of a tree query per trigger. That walk runs before the
+    /// bodies move: boxes that first meet in the step come from the tree's own filter,
+    /// <see cref="NewTreePair"/>, so a pair is heard in the step it begins. Jitter2 drops a pair
     /// from that list once neither side moves (asleep or static): a pair at rest stays as it was
     /// while it still overlaps.
     /// </summary>
@@ -292,6 +295,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _triggerCandidates.Count; i++)
         {
             var c = _triggerCandidates[i];
+            // Found outside the step's walk, its shapes may have been built again since.
+            if (c.FromTree && (OwnerOf(c.ShapeA) != c.A || OwnerOf(c.ShapeB) != c.B)) continue;
             TriggerCandidate(c.A, c.B, c.ShapeA, c.ShapeB, step);
         }
         _triggerCandidates.Clear();
@@ -306,16 +311,19 @@ public sealed partial class PhysicsWorld
         _triggersGone.Sort(TriggerOrder);
     }
 
-    /// <summary>Two shapes whose boxes overlap, one of them a trigger's, as the broad phase saw them in the step.</summary>
-    readonly record struct Candidate(Collider A, Collider B, RigidBodyShape ShapeA, RigidBodyShape ShapeB);
+    /// <summary>
+    /// Two shapes whose boxes overlap, one of them a trigger's, as the broad phase saw them in the
+    /// step's walk, or as the tree saw them first overlap (<see cref="FromTree"/>).
+    /// </summary>
+    readonly record struct Candidate(Collider A, Collider B, RigidBodyShape ShapeA, RigidBodyShape ShapeB, bool FromTree);
 
     readonly List<Candidate> _triggerCandidates = new();
 
-    /// <summary>From the broad phase, during the step (on worker threads when the step is multi-threaded).</summary>
-    void AddTriggerCandidate(Collider a, Collider b, IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    /// <summary>From the broad phase or the tree, during the step on worker threads when the step is multi-threaded.</summary>
+    void AddTriggerCandidate(Collider a, Collider b, IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB, bool fromTree)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return;
-        var c = new Candidate(a, b, sa, sb);
+        var c = new Candidate(a, b, sa, sb, fromTree);
         if (!MultiThreaded)
         {
             _triggerCandidates.Add(c);

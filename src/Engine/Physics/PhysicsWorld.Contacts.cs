@@ -30,7 +30,19 @@ public sealed partial class PhysicsWorld
     // a pair without points goes, so the key is kept to check.
     ArbiterKey[] _impulseKeys = new ArbiterKey[64];
     Vector4[] _impulseSums = new Vector4[64];
+    // Which points of each awake contact pushed in some substep of the step.
+    uint[] _pushingPoints = new uint[64];
     int _impulseCount, _substepsGathered;
+
+    // The points dropped after the step that pushed in it, by awake contact: a swept body stopped
+    // short of a surface (a missile held a centimetre off the ground) touched it all the same.
+    ArbiterKey[] _pushedKeys = new ArbiterKey[64];
+    uint[] _pushedMasks = new uint[64];
+    int _pushedCount;
+
+    /// <summary>The points of awake contact <paramref name="index"/> dropped after this step although they pushed.</summary>
+    uint PushedAndDropped(ref ContactData cd, int index) =>
+        index >= 0 && index < _pushedCount && _pushedKeys[index].Equals(cd.Key) ? _pushedMasks[index] : 0u;
 
     void GatherImpulses(TimeStep step)
     {
@@ -42,12 +54,14 @@ public sealed partial class PhysicsWorld
                 int size = Math.Max(active.Length, 2 * _impulseKeys.Length);
                 _impulseKeys = new ArbiterKey[size];
                 _impulseSums = new Vector4[size];
+                _pushingPoints = new uint[size];
             }
             _impulseCount = active.Length;
             for (int i = 0; i < active.Length; i++)
             {
                 _impulseKeys[i] = active[i].Key;
                 _impulseSums[i] = Vector4.Zero;
+                _pushingPoints[i] = 0;
             }
         }
         int n = Math.Min(active.Length, _impulseCount);
@@ -55,6 +69,9 @@ public sealed partial class PhysicsWorld
         {
             ref var cd = ref active[i];
             _impulseSums[i] += new Vector4(cd.Contact0.Impulse, cd.Contact1.Impulse, cd.Contact2.Impulse, cd.Contact3.Impulse);
+            uint used = cd.UsageMask & ContactData.MaskContactAll;
+            for (int k = 0; k < 4; k++)
+                if ((used & (1u << k)) != 0 && ContactAt(ref cd, k).Impulse > 0f) _pushingPoints[i] |= 1u << k;
         }
         if (++_substepsGathered >= step.SubstepCount) _substepsGathered = 0;
     }
@@ -81,10 +98,18 @@ public sealed partial class PhysicsWorld
     {
         var active = _world.RawData.ActiveContacts;
         const float keep = ContactDeepening - DropSeparation;
+        if (_pushedKeys.Length < active.Length)
+        {
+            _pushedKeys = new ArbiterKey[active.Length * 2];
+            _pushedMasks = new uint[active.Length * 2];
+        }
+        _pushedCount = active.Length;
         for (int i = 0; i < active.Length; i++)
         {
             ref var cd = ref active[i];
             uint mask = cd.UsageMask & ContactData.MaskContactAll;
+            _pushedKeys[i] = cd.Key;
+            _pushedMasks[i] = PushingPoints(ref cd, i) & ~mask;
             if (mask == 0) continue;
             var p1 = cd.Body1.Data.Position;
             var p2 = cd.Body2.Data.Position;
@@ -92,10 +117,18 @@ public sealed partial class PhysicsWorld
             {
                 if ((mask & (1u << k)) == 0) continue;
                 ref var c = ref ContactAt(ref cd, k);
-                if (JVector.Dot(p1 + c.RelativePosition1 - p2 - c.RelativePosition2, c.Normal) < keep) mask &= ~(1u << k);
+                if (JVector.Dot(p1 + c.RelativePosition1 - p2 - c.RelativePosition2, c.Normal) >= keep) continue;
+                mask &= ~(1u << k);
             }
             cd.UsageMask = (cd.UsageMask & ~ContactData.MaskContactAll) | mask;
+            _pushedMasks[i] = PushingPoints(ref cd, i) & ~mask;
         }
+    }
+
+    uint PushingPoints(ref ContactData cd, int index)
+    {
+        if (index >= _impulseCount || !_impulseKeys[index].Equals(cd.Key)) index = Array.IndexOf(_impulseKeys, cd.Key, 0, _impulseCount);
+        return index >= 0 ? _pushingPoints[index] : 0u;
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 
@@ -21,10 +22,25 @@ public sealed partial class PhysicsWorld
         // Triggers stop nothing: their pairs are judged after the step, from this same walk.
         if (a.ListedAsTrigger || b.ListedAsTrigger)
         {
-            AddTriggerCandidate(a, b, proxyA, proxyB);
+            AddTriggerCandidate(a, b, proxyA, proxyB, fromTree: false);
             return false;
         }
         return !a.IsTrigger && !b.IsTrigger && MayTouch(a, b);
+    }
+
+    /// <summary>
+    /// The tree's own filter, asked when two boxes first overlap: at the end of the step, after the
+    /// bodies moved, or when the game puts a shape somewhere. The pair walk of the step ran before the
+    /// bodies moved, so a trigger pair new in this step is only heard of here.
+    /// </summary>
+    bool NewTreePair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (!World.DefaultDynamicTreeFilter(proxyA, proxyB)) return false;
+        var a = OwnerOf(proxyA);
+        if (a == null) return true;
+        var b = OwnerOf(proxyB);
+        if (b != null && a != b && (a.ListedAsTrigger || b.ListedAsTrigger)) AddTriggerCandidate(a, b, proxyA, proxyB, fromTree: true);
+        return true;
     }
 
     /// <summary>Layer matrix, ignored pairs, joined bodies and switched-off colliders; triggers are not judged here.</summary>

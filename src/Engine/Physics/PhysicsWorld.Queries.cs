@@ -56,6 +56,8 @@ public sealed partial class PhysicsWorld
         _queryHits.Clear();
         _overlapHits.Clear();
         _overlapFound.Clear();
+        // Boxes the tree saw meet since the last step: the next step's walk finds those still there.
+        _triggerCandidates.Clear();
     }
 
     static bool Usable(ref Vector3 direction, ref float maxDistance)

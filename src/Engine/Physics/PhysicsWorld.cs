@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _world.SubstepCount = DefaultSubsteps;
         _world.SolverIterations = DefaultSolverIterations;
         _world.BroadPhaseFilter = new PairFilter(this);
+        _world.DynamicTree.Filter = NewTreePair;
         _world.NarrowPhaseFilter = new ContactFilter(this, _world.NarrowPhaseFilter);
         _world.PostSubStep += GatherImpulses;
         _stepAction = Step;

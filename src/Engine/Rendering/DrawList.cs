@@ -14,6 +14,9 @@ internal sealed class DrawList
     /// <summary>Point and spot lights the shader can take at once.</summary>
     public const int MaxLights = 8;
 
+    /// <summary>Radius in pixels below which a mesh's coarse stand-in is drawn instead.</summary>
+    public const float CoarsePixels = 8f;
+
     DrawBatch[] _opaque = new DrawBatch[64];
     int _opaqueCount;
     DrawBatch[] _transparent = new DrawBatch[16];
@@ -57,15 +60,30 @@ internal sealed class DrawList
     public void Collect(RenderWorld world, Camera camera)
     {
         var f = Frustum.Of(camera);
-        Collect(world, f, camera.Transform.Position, camera.CullingMask, shadowCasters: false);
+        float pixels = MathF.Max(1f, camera.PixelRect.Height);
+        float across = camera.Orthographic
+            ? 2f * camera.OrthographicSize
+            : 2f * MathF.Tan(camera.FieldOfView * 0.5f * Rotation.Deg2Rad);
+        float perPixel = CoarsePixels * across / pixels;
+        Collect(world, f, camera.Transform.Position, camera.CullingMask, shadowCasters: false,
+            coarseBelow: camera.Orthographic ? perPixel : 0f, coarseSlope: camera.Orthographic ? 0f : perPixel);
     }
 
     /// <summary>
     /// Renderers on the layers of <paramref name="cullingMask"/> that touch the volume. With
-    /// <paramref name="shadowCasters"/> only opaque shadow casters are taken and no lights.
+    /// <paramref name="shadowCasters"/> only opaque shadow casters are taken and no lights. A mesh
+    /// whose bounds' radius is under <paramref name="coarseBelow"/> plus <paramref name="coarseSlope"/>
+    /// times its distance from the eye is drawn by its coarse stand-in, when it has one.
     /// </summary>
-    public void Collect(RenderWorld world, in Frustum frustum, Vector3 eye, int cullingMask, bool shadowCasters)
+    public void Collect(RenderWorld world, in Frustum frustum, Vector3 eye, int cullingMask, bool shadowCasters,
+        float coarseBelow = 0f, float coarseSlope = 0f) =>
+        Collect(world, frustum, frustum, eye, cullingMask, shadowCasters, coarseBelow, coarseSlope);
+
+    /// <summary>As the other, but a renderer must touch <paramref name="also"/> as well.</summary>
+    public void Collect(RenderWorld world, in Frustum frustum, in Frustum also, Vector3 eye, int cullingMask, bool shadowCasters,
+        float coarseBelow = 0f, float coarseSlope = 0f)
     {
+        bool coarse = coarseBelow > 0f || coarseSlope > 0f;
         Begin(world, eye);
         var renderers = world.Renderers;
         int visible = 0, culled = 0;
@@ -78,7 +96,7 @@ internal sealed class DrawList
             if (mesh == null) continue;
             r.Refresh();
             ref readonly var bounds = ref r.RefreshedBounds;
-            if (!frustum.Intersects(bounds))
+            if (!frustum.Intersects(bounds) || !also.Intersects(bounds))
             {
                 culled++;
                 continue;
@@ -87,6 +105,12 @@ internal sealed class DrawList
             world.UpdateGroups(r, mesh);
             ref readonly var m = ref r.RefreshedWorld;
             var groups = r.Groups;
+            if (coarse && r.CoarseGroups.Length > 0
+                && bounds.Extents.Length() < coarseBelow + coarseSlope * Vector3.Distance(bounds.Center, eye))
+            {
+                groups = r.CoarseGroups;
+                mesh = mesh.Coarse!;
+            }
             for (int s = 0; s < groups.Length; s++)
             {
                 int g = groups[s];

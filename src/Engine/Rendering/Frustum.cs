@@ -17,14 +17,15 @@ public struct Frustum
     struct Distances { float _e; }
 
     /// <summary>The volume a camera sees, from its near clip plane to its far one (or the quality level's draw distance, if nearer).</summary>
-    public static Frustum Of(Camera camera)
+    public static Frustum Of(Camera camera) => Of(camera, QualityLevels.FarClipFor(camera));
+
+    /// <summary>The volume a camera sees from its near clip plane out to <paramref name="far"/> metres.</summary>
+    public static Frustum Of(Camera camera, float far)
     {
         var t = camera.Transform;
         var pos = t.Position;
         var rot = t.Rotation;
         float aspect = camera.Aspect;
-        // The quality level may draw less far than the camera would.
-        float far = QualityLevels.FarClipFor(camera);
         if (camera.Orthographic)
         {
             float hh = camera.OrthographicSize;
@@ -59,6 +60,24 @@ public struct Frustum
         f.Set(3, -right, origin + right * halfWidth);
         f.Set(4, up, origin - up * halfHeight);
         f.Set(5, -up, origin + up * halfHeight);
+        return f;
+    }
+
+    /// <summary>
+    /// Where something can stand and still throw a shadow into this volume under light travelling
+    /// along <paramref name="lightTravel"/>: the planes that light crosses on its way in are dropped,
+    /// since anything up-light of them can still shade what lies inside.
+    /// </summary>
+    public readonly Frustum ShadowCasters(Vector3 lightTravel)
+    {
+        var f = this;
+        for (int i = 0; i < 6; i++)
+        {
+            if (Vector3.Dot(_normals[i], lightTravel) <= 0f) continue;
+            // A plane that passes everything.
+            f._normals[i] = Vector3.Zero;
+            f._distances[i] = 0f;
+        }
         return f;
     }
 

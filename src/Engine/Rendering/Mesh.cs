@@ -39,6 +39,12 @@ public sealed class Mesh
     /// <summary>Bumped by every change; the backend re-uploads when it differs from what it holds.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// A stand-in with fewer triangles, drawn instead where the mesh covers only a few pixels
+    /// (the built-in round shapes have one); it must have the same sub-meshes.
+    /// </summary>
+    internal Mesh? Coarse { get; set; }
+
     /// <summary>Backend data (the uploaded buffers); the engine never reads it.</summary>
     public object? BackendHandle { get; set; }
 

@@ -27,6 +27,8 @@ public class MeshRenderer : Renderer, IRenderWorldEntry
     internal bool InRenderWorld => _worldIndex >= 0;
     /// <summary>Draw group per sub-mesh, looked up again when the mesh or materials change.</summary>
     internal int[] Groups = [];
+    /// <summary>Draw group per sub-mesh of the mesh's coarse stand-in; empty when it has none.</summary>
+    internal int[] CoarseGroups = [];
     internal Mesh? GroupsMesh;
     internal int GroupsMeshSubMeshes;
     internal int GroupsMaterialsVersion = -1;

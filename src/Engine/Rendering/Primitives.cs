@@ -11,13 +11,16 @@ public static class Primitives
 {
     const int Segments = 24;
     const int Rings = 16;
+    // Where a round shape covers a few pixels these are as round as the fine ones look.
+    const int CoarseSegments = 10;
+    const int CoarseRings = 8;
 
     static Mesh? _cube, _sphere, _cylinder, _capsule, _plane, _quad;
 
     public static Mesh Cube => _cube ??= Create(PrimitiveShape.Cube);
-    public static Mesh Sphere => _sphere ??= Create(PrimitiveShape.Sphere);
-    public static Mesh Cylinder => _cylinder ??= Create(PrimitiveShape.Cylinder);
-    public static Mesh Capsule => _capsule ??= Create(PrimitiveShape.Capsule);
+    public static Mesh Sphere => _sphere ??= WithCoarse(Create(PrimitiveShape.Sphere), BuildCapsule("Sphere (coarse)", 0f, CoarseSegments, CoarseRings));
+    public static Mesh Cylinder => _cylinder ??= WithCoarse(Create(PrimitiveShape.Cylinder), BuildCylinder("Cylinder (coarse)", CoarseSegments));
+    public static Mesh Capsule => _capsule ??= WithCoarse(Create(PrimitiveShape.Capsule), BuildCapsule("Capsule (coarse)", 1f, CoarseSegments, CoarseRings));
     public static Mesh Plane => _plane ??= Create(PrimitiveShape.Plane);
     public static Mesh Quad => _quad ??= Create(PrimitiveShape.Quad);
 
@@ -36,12 +39,18 @@ public static class Primitives
     public static Mesh Create(PrimitiveShape shape) => shape switch
     {
         PrimitiveShape.Cube => BuildCube(),
-        PrimitiveShape.Sphere => BuildCapsule("Sphere", 0f),
-        PrimitiveShape.Cylinder => BuildCylinder(),
-        PrimitiveShape.Capsule => BuildCapsule("Capsule", 1f),
+        PrimitiveShape.Sphere => BuildCapsule("Sphere", 0f, Segments, Rings),
+        PrimitiveShape.Cylinder => BuildCylinder("Cylinder", Segments),
+        PrimitiveShape.Capsule => BuildCapsule("Capsule", 1f, Segments, Rings),
         PrimitiveShape.Plane => BuildPlane(),
         _ => BuildQuad(),
     };
+
+    static Mesh WithCoarse(Mesh fine, Mesh coarse)
+    {
+        fine.Coarse = coarse;
+        return fine;
+    }
 
     /// <summary>A scene object drawing the shape with the shared mesh and the default material.</summary>
     public static SceneObject CreateObject(PrimitiveShape shape, string? name = null)
@@ -102,35 +111,35 @@ public static class Primitives
         return b.Build("Quad");
     }
 
-    static Mesh BuildCylinder()
+    static Mesh BuildCylinder(string name, int segments)
     {
         var b = new MeshBuilder();
         const float r = 0.5f;
-        for (int s = 0; s <= Segments; s++)
+        for (int s = 0; s <= segments; s++)
         {
-            float a = s / (float)Segments * MathF.Tau;
+            float a = s / (float)segments * MathF.Tau;
             var n = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
-            int bottom = b.Add(n * r - Vector3.UnitY, n, new Vector2(s / (float)Segments, 0));
-            b.Add(n * r + Vector3.UnitY, n, new Vector2(s / (float)Segments, 1));
+            int bottom = b.Add(n * r - Vector3.UnitY, n, new Vector2(s / (float)segments, 0));
+            b.Add(n * r + Vector3.UnitY, n, new Vector2(s / (float)segments, 1));
             if (s > 0) b.Quad(bottom - 2, bottom, bottom + 1, bottom - 1);
         }
         foreach (float y in stackalloc float[] { 1f, -1f })
         {
             var n = Vector3.UnitY * y;
             int centre = b.Add(n, n, new Vector2(0.5f, 0.5f));
-            for (int s = 0; s <= Segments; s++)
+            for (int s = 0; s <= segments; s++)
             {
-                float a = s / (float)Segments * MathF.Tau;
+                float a = s / (float)segments * MathF.Tau;
                 var d = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
                 int i = b.Add(d * r + n, n, new Vector2(0.5f + d.X * 0.5f, 0.5f + d.Z * 0.5f));
                 if (s > 0) b.Triangle(centre, i - 1, i);
             }
         }
-        return b.Build("Cylinder");
+        return b.Build(name);
     }
 
     /// <summary>Two half-spheres of radius 0.5 apart by <paramref name="middle"/> metres; 0 gives a sphere.</summary>
-    static Mesh BuildCapsule(string name, float middle)
+    static Mesh BuildCapsule(string name, float middle, int segments, int rings)
     {
         var b = new MeshBuilder();
         const float r = 0.5f;
@@ -138,30 +147,30 @@ public static class Primitives
         float height = middle + 2 * r;
         // Rings from the bottom pole to the top; the equator ring is doubled when there is a middle.
         int rows = 0;
-        for (int ring = 0; ring <= Rings; ring++)
+        for (int ring = 0; ring <= rings; ring++)
         {
-            float lat = (ring / (float)Rings - 0.5f) * MathF.PI;
-            int copies = middle > 0 && ring == Rings / 2 ? 2 : 1;
+            float lat = (ring / (float)rings - 0.5f) * MathF.PI;
+            int copies = middle > 0 && ring == rings / 2 ? 2 : 1;
             for (int c = 0; c < copies; c++)
             {
-                float offset = middle <= 0 ? 0 : (ring < Rings / 2 || (ring == Rings / 2 && c == 0) ? -half : half);
-                for (int s = 0; s <= Segments; s++)
+                float offset = middle <= 0 ? 0 : (ring < rings / 2 || (ring == rings / 2 && c == 0) ? -half : half);
+                for (int s = 0; s <= segments; s++)
                 {
-                    float lon = s / (float)Segments * MathF.Tau;
+                    float lon = s / (float)segments * MathF.Tau;
                     var n = new Vector3(MathF.Cos(lat) * MathF.Sin(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Cos(lon));
                     var p = n * r + new Vector3(0, offset, 0);
-                    b.Add(p, n, new Vector2(s / (float)Segments, (p.Y + height * 0.5f) / height));
+                    b.Add(p, n, new Vector2(s / (float)segments, (p.Y + height * 0.5f) / height));
                 }
                 if (rows > 0)
                 {
-                    int start = (rows - 1) * (Segments + 1);
-                    for (int s = 0; s < Segments; s++)
+                    int start = (rows - 1) * (segments + 1);
+                    for (int s = 0; s < segments; s++)
                     {
                         int i = start + s;
-                        int j = i + Segments + 1;
+                        int j = i + segments + 1;
                         // Skip the degenerate triangles at the poles.
                         if (ring == 1) b.Triangle(i, j, j + 1);
-                        else if (ring == Rings) b.Triangle(i, j, i + 1);
+                        else if (ring == rings) b.Triangle(i, j, i + 1);
                         else b.Quad(i, j, j + 1, i + 1);
                     }
                 }

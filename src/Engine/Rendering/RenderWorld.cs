@@ -74,10 +74,14 @@ internal sealed class RenderWorld
         int subs = mesh.SubMeshCount;
         if (r.GroupsMesh == mesh && r.GroupsMeshSubMeshes == subs && r.GroupsMaterialsVersion == r.MaterialsVersion) return;
         if (r.Groups.Length != subs) r.Groups = new int[subs];
+        var coarse = mesh.Coarse;
+        int coarseSubs = coarse != null && coarse.SubMeshCount == subs ? subs : 0;
+        if (r.CoarseGroups.Length != coarseSubs) r.CoarseGroups = new int[coarseSubs];
         for (int s = 0; s < subs; s++)
         {
             var m = r.MaterialAt(s);
             r.Groups[s] = m == null ? -1 : GroupOf(mesh.Id, s, m.Id, r.ReceiveShadows);
+            if (coarseSubs > 0) r.CoarseGroups[s] = m == null ? -1 : GroupOf(coarse!.Id, s, m.Id, r.ReceiveShadows);
         }
         r.GroupsMesh = mesh;
         r.GroupsMeshSubMeshes = subs;

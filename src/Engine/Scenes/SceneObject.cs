@@ -118,6 +118,8 @@ public sealed partial class SceneObject : EngineObject
         if (_activeInHierarchy || !_activeSelf || IsDestroyed || Loop.Dormant) return;
         _activeInHierarchy = true;
         for (int i = 0; i < Components.Count; i++) Components[i].OnObjectActivated();
+        // A component may switch its own object off as it wakes (a night light by day): its children stay off.
+        if (!_activeInHierarchy) return;
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++) children[i].SceneObject.Activate();
         Loop.NotifyActivation(this, true);

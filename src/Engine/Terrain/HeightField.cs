@@ -23,7 +23,51 @@ public sealed class HeightField : Component
     public HeightFieldPaint Paint = new();
 
     readonly List<SceneObject> _pieces = new();
+    readonly List<Tree> _trees = new();
     Material? _ground;
+
+    /// <summary>A tree planted on the field, with its renderers found once.</summary>
+    sealed class Tree(SceneObject o, Renderer[] renderers)
+    {
+        public readonly SceneObject Object = o;
+        public readonly Renderer[] Renderers = renderers;
+        public bool Shown = true;
+    }
+
+    /// <summary>How many trees are planted on the field.</summary>
+    public int TreeCount => _trees.Count;
+
+    /// <summary>
+    /// Plants a tree: from then on it is drawn only within <see cref="HeightFieldDetail.TreeDistance"/>
+    /// of the main camera. Its colliders stay, drawn or not.
+    /// </summary>
+    public void PlantTree(SceneObject tree) => _trees.Add(new Tree(tree, tree.GetComponentsInChildren<Renderer>(includeInactive: true).ToArray()));
+
+    /// <summary>Whether the tree planted <paramref name="index"/>-th is drawn now.</summary>
+    public bool TreeShown(int index) => _trees[index].Shown;
+
+    protected override void OnLateFrame()
+    {
+        if (_trees.Count == 0) return;
+        var camera = Camera.Main;
+        if (camera == null) return;
+        var eye = camera.Transform.Position;
+        float reach = Detail.TreeDistance;
+        float reach2 = reach * reach;
+        for (int i = _trees.Count - 1; i >= 0; i--)
+        {
+            var t = _trees[i];
+            if (EngineObject.IsMissing(t.Object))
+            {
+                _trees.RemoveAt(i);
+                continue;
+            }
+            bool show = reach > 0f && Vector3.DistanceSquared(eye, t.Object.Transform.Position) <= reach2;
+            if (show == t.Shown) continue;
+            t.Shown = show;
+            foreach (var r in t.Renderers) if (!EngineObject.IsMissing(r)) r.Enabled = show;
+        }
+    }
 
     /// <summary>The drawn and colliding pieces made by the last <see cref="Build"/>.</summary>
     public IReadOnlyList<SceneObject> Pieces => _pieces;

@@ -15,6 +15,21 @@ public sealed class HeightFieldDetail
     /// <summary>Whether the pieces get their colliders (off for a distant backdrop).</summary>
     public bool Collider = true;
 
+    /// <summary>Metres from the camera within which the small ground details are drawn.</summary>
+    public float DetailObjectDistance = 80f;
+
+    /// <summary>Share of the ground details drawn, 0 to 1.</summary>
+    public float DetailObjectDensity = 1f;
+
+    /// <summary>Metres from the camera within which the planted trees are drawn (0: none).</summary>
+    public float TreeDistance = 5000f;
+
+    /// <summary>Metres beyond which trees may be drawn as flat cards; held for the backend.</summary>
+    public float TreeBillboardDistance = 50f;
+
+    /// <summary>How coarse, in screen pixels, the drawn ground may get; held for the backend.</summary>
+    public float PixelError = 5f;
+
     /// <summary>The detail of a quality level: every other sample at the two lowest, every one above.</summary>
     public static HeightFieldDetail ForQualityLevel(int level) => new() { MeshStep = level <= 1 ? 2 : 1 };
 }

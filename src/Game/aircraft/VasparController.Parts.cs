@@ -1,5 +1,8 @@
 using Engine.Physics;
 using Engine.Scenes;
+using Vaspar.Aero;
+using Vaspar.Cockpit;
+using Vaspar.Systems;
 
 namespace Vaspar;
 
@@ -50,6 +53,13 @@ public partial class VasparController
     public void Disintegrate()
     {
         if (!isDestructible || destroyed) return;
+        var view = camisole.Exists() ? camisole : null;
+        if (view != null && view.cameraMode == VasparCamera.CurrentMode.Interior)
+        {
+            view.cameraMode = VasparCamera.CurrentMode.Exterior;
+            // The mode alone would leave the cockpit's camera showing the wreck from inside.
+            view.Apply();
+        }
         var root = Transform.Root.SceneObject.GetComponent<PhysicsBody>();
         if (root != null)
         {
@@ -57,6 +67,7 @@ public partial class VasparController
             root.IsKinematic = false;
         }
         destroyed = true;
+        PutOutThePilot();
         explosionPoint ??= Transform;
         foreach (var w in wings)
             if (!w.IsDestroyed) w.Disintegrate();
@@ -68,17 +79,47 @@ public partial class VasparController
             fire.Transform.LocalPosition = System.Numerics.Vector3.Zero;
             PlayFirstSound(fire);
         }
-        foreach (var r in rotors)
-            if (!r.IsDestroyed) r.DestroyRotor();
-        foreach (var w in wings)
-            if (!w.IsDestroyed) SceneObject.Destroy(w.SceneObject);
+        foreach (var bulb in AllParts<VasparBulb>())
+        {
+            bulb.active = false;
+            SceneObject.Destroy(bulb.SceneObject);
+        }
+        foreach (var wheel in AllParts<Wheel>()) SceneObject.Destroy(wheel.SceneObject);
+        foreach (var r in AllParts<VasparRotor>()) r.DestroyRotor();
+        foreach (var d in AllParts<VasparDial>()) SceneObject.Destroy(d);
+        foreach (var w in AllParts<VasparAerofoil>()) SceneObject.Destroy(w.SceneObject);
+        ExplodeStores();
+        if (cockpitControl.Exists()) cockpitControl.SceneObject.SetActive(false);
         if (hasAttachedModels)
             foreach (var a in attachments)
                 if (a != null && !a.IsDestroyed) DropPart(a, 300f, dropVelocity);
-        ExplodeStores();
         foreach (var e in engines)
             if (e != null && !e.IsDestroyed) Messages.Send(e, "Disintegrate");
         DisableControls();
+        if (controlType == ControlType.External && view != null)
+        {
+            view.Enabled = true;
+            view.isActive = false;
+        }
+    }
+
+    /// <summary>A pilot on board steps out at the cockpit's exit, upright, and the crew's seated bodies go.</summary>
+    void PutOutThePilot()
+    {
+        var seat = cockpitControl;
+        if (controlType != ControlType.Internal || !seat.Exists() || !seat.pilotOnboard) return;
+        foreach (var c in seat.crews)
+            if (c.Exists() && c.body.Exists()) c.body.SetActive(false);
+        var player = seat.player;
+        if (!player.Exists()) return;
+        var t = player.Transform;
+        t.SetParent(null, true);
+        if (seat.getOutPosition.Exists())
+        {
+            t.Position = seat.getOutPosition.Position;
+            t.Rotation = Engine.Mathematics.Rotation.Euler(0f, seat.getOutPosition.EulerAngles.Y, 0f);
+        }
+        player.SetActive(true);
     }
 
     /// <summary>Detaches a part and lets it fall as a body of its own with the aircraft's last velocity.</summary>

@@ -227,6 +227,7 @@ public partial class VasparController : Component
 
     protected override void OnFixedStep()
     {
+        if (craftType == CraftType.Helicopter && !destroyed) GearTouchDown();
         float cargo = 0f;
         foreach (var c in cargos) cargo += c.weight;
         totalCargoWeight = cargo;
@@ -259,9 +260,42 @@ public partial class VasparController : Component
         _overweight = heavy;
     }
 
+    /// <summary>Relative speed of a ground contact above which the aircraft breaks up, m/s.</summary>
+    public const float CRASH_SPEED = 10f;
+
     protected override void OnContactEnter(ContactInfo contact)
     {
-        if (contact.SceneObject.CompareTag("Ground") && contact.RelativeVelocity.Length() > 10f) Explode = true;
+        if (contact.SceneObject.CompareTag("Ground") && contact.RelativeVelocity.Length() > CRASH_SPEED) Explode = true;
+    }
+
+    bool[] _wheelGrounded = Array.Empty<bool>();
+    // Each wheel's speed in the last step it was in the air: the step that grounds it has already slowed it.
+    float[] _wheelSpeed = Array.Empty<float>();
+
+    // A wheel's suspension takes a touch-down without a collision of the body's colliders: the
+    // moment a wheel meets the ground counts as a contact at the aircraft's speed there.
+    void GearTouchDown()
+    {
+        var gear = gearHelper;
+        var body = helicopter;
+        if (gear == null || body == null) return;
+        var list = gear.wheelSystem;
+        if (_wheelGrounded.Length != list.Count)
+        {
+            _wheelGrounded = new bool[list.Count];
+            _wheelSpeed = new float[list.Count];
+        }
+        for (int i = 0; i < list.Count; i++)
+        {
+            var wheel = list[i].collider;
+            if (!wheel.Exists()) continue;
+            bool grounded = wheel.IsGrounded;
+            if (grounded && !_wheelGrounded[i] && _wheelSpeed[i] > CRASH_SPEED && wheel.GetGroundHit(out var hit)
+                && hit.Collider.Exists() && hit.Collider.SceneObject.CompareTag("Ground"))
+                Explode = true;
+            if (!grounded) _wheelSpeed[i] = body.GetPointVelocity(wheel.Transform.Position).Length();
+            _wheelGrounded[i] = grounded;
+        }
     }
 
     /// <summary>Makes every controllable part live.</summary>

@@ -10,10 +10,9 @@ namespace Orvane.Kavrosk;
 /// <summary>
 /// A screen-space button: its object's position runs from 0 to 1 across the screen (origin at the
 /// bottom-left) and its local scale times <see cref="scaleFactor"/> is its size as a share of the
-/// screen. It presses once when a pointer or touch comes down on it (or slides onto it), however
-/// many points are on it; holding does not press again. Only fully shown active buttons press, and
-/// after a press or test the button rests <see cref="LOCKOUT"/> seconds of real time, so a paused
-/// game's buttons work.
+/// screen. It presses when a pointer or touch is on it, however many points are on it, and again
+/// every <see cref="LOCKOUT"/> while held. Only fully shown active buttons press; the rest between
+/// tests runs on real time, so a button pressed while the shop holds time at 0 does not lock up.
 /// </summary>
 public class Button2D : GenericButton
 {
@@ -35,9 +34,6 @@ public class Button2D : GenericButton
     /// <summary>The points of the last test: the held pointer, then every touch down, in touch order.</summary>
     public readonly List<Vector2> totalTouchList = new();
 
-    // A point was already on the button at the last test: a hold, not a new press.
-    bool _held;
-
     public Button2D()
     {
         pulsable = true;
@@ -55,22 +51,17 @@ public class Button2D : GenericButton
         UpdatePression();
         detected = false;
         mouseIsOver = false;
-        if (!GatherPoints())
-        {
-            _held = false;
-        }
-        else if (buttonActive && counterBetweenPressions <= 0f && fading >= 1f)
+        if (GatherPoints() && buttonActive && counterBetweenPressions <= 0f && fading >= 1f)
         {
             counterBetweenPressions = LOCKOUT;
             screenDimensions = new Vector2(Screen.Width, Screen.Height);
             for (int i = 0; i < totalTouchList.Count; i++) Test(totalTouchList[i]);
             if (debugEnabled) LogTest();
-            if (detected && !_held)
+            if (detected)
             {
                 DoWhenDetected();
                 DoPression();
             }
-            _held = detected;
         }
         counterBetweenPressions = Math.Max(counterBetweenPressions - Time.UnscaledDeltaTime, 0f);
     }

@@ -84,7 +84,6 @@ public class GenericPhyBullet : GenericWeaponBase
         var offset = new Vector3(s);
         if (shooter.AIEnabled) offset *= shooter.AIDispersionHandicap;
         var direction = ShotAim.Direction(shooter, zone, camera, offset, maxRayCastDistance);
-
         ProjectileParking.Unpark(_body);
         Transform.Position = zone.Position;
         lastPosition = zone.Position;
@@ -148,7 +147,7 @@ public class GenericPhyBullet : GenericWeaponBase
     /// <summary>
     /// The hit ray of a physics step: from where the bullet was at the last ray over all it travelled
     /// since, so a bullet that crossed a thin wall within one step still finds it. What it finds is
-    /// what the bullet struck: a character, an enemy or an explosive there takes the hit (once a flight).
+    /// what the bullet struck: a character, an enemy or another target there takes the hit (once a flight).
     /// </summary>
     public void ThrowRay()
     {
@@ -157,7 +156,7 @@ public class GenericPhyBullet : GenericWeaponBase
         float distance = travel.Length();
         var direction = distance > 0f ? travel / distance : Vector3.UnitY;
         float reach = distance > 0f ? distance + RAY_REACH_BEYOND : 0.001f;
-        if (Physics.Raycast(lastPosition, direction, out var hit, reach, ProjectileLayer.RayMask, TriggerQuery.Ignore))
+        if (NearestStruck(lastPosition, direction, reach, out var hit))
         {
             Hurt(hit.Collider!.SceneObject, hit.Point, "GenericPhyBullet ray");
             var player = MainCharacter.Singleton;
@@ -168,6 +167,43 @@ public class GenericPhyBullet : GenericWeaponBase
             }
         }
         lastPosition = position;
+    }
+
+    static readonly RayHit[] RayHits = new RayHit[16];
+
+    /// <summary>
+    /// The nearest solid surface along the ray, or the nearer trigger body of a melee enemy: that
+    /// capsule is a trigger only so it does not shove the player, and a bullet flying 1.8 m a step
+    /// would jump it between two trigger tests. The feelers of mines and barrels crossed on the way
+    /// take the strike and let the bullet fly on.
+    /// </summary>
+    bool NearestStruck(Vector3 origin, Vector3 direction, float reach, out RayHit hit)
+    {
+        int n = Physics.RaycastNonAlloc(origin, direction, RayHits, reach, ProjectileLayer.RayMask, TriggerQuery.Collide);
+        for (int i = 0; i < n; i++)
+        {
+            var c = RayHits[i].Collider;
+            if (c == null) continue;
+            if (!c.IsTrigger || GeneralEnemy.IsTriggerBody(c))
+            {
+                hit = RayHits[i];
+                return true;
+            }
+            if (c.SceneObject.GetComponent<ExplosionableObject>() != null) Hurt(c.SceneObject, RayHits[i].Point, "GenericPhyBullet ray");
+        }
+        hit = default;
+        return false;
+    }
+
+    /// <summary>
+    /// Takes this flight's one strike for a target that noticed the bullet itself (a trigger entry);
+    /// false once the ray or a contact already spent it, or for a bullet not in flight.
+    /// </summary>
+    public bool ClaimStrike()
+    {
+        if (!_flying || _struck || linkedWeapon == null) return false;
+        _struck = true;
+        return true;
     }
 
     /// <summary>
@@ -188,10 +224,10 @@ public class GenericPhyBullet : GenericWeaponBase
         var enemy = BasicFunctions.GetParentGenericEnemyBase(struck);
         if (enemy == null)
         {
-            var explosive = Framework.GetInSelfOrAncestors<ExplosionableObject>(struck.Transform);
-            if (explosive == null) return;
+            var target = Framework.GetInSelfOrAncestors<IBulletTarget>(struck.Transform);
+            if (target == null) return;
             _struck = true;
-            explosive.GetShootedByBullet(this);
+            target.StruckByBullet(this);
             return;
         }
         _struck = true;

@@ -54,6 +54,15 @@ public partial class MainCharacter
     public float GetBulletTimePower() => bulletTimePower;
     public void ShowLight(float time) => lightShowingCounter = time;
     public void GenerateNewTremor() => cameraTremorSpline.Restart();
+    public const string DEPTH_OF_FIELD = "DepthOfField";
+
+    /// <summary>Takes the view camera's depth-of-field filter, when it has one and none is held yet.</summary>
+    void FindDepthOfField()
+    {
+        if (depthOfFieldScatter != null || FirstPersonCamera == null) return;
+        depthOfFieldScatter = Orvane.Basics.BasicFunctions.GetComponentByTypeName(FirstPersonCamera.SceneObject, DEPTH_OF_FIELD);
+    }
+
     public void EnableDepthOfFieldScatterIfItsPossible(bool e)
     {
         if (depthOfFieldScatter != null) depthOfFieldScatter.Enabled = e;

@@ -107,6 +107,7 @@ public partial class MainCharacter : GenericMainCharacter
         baseRotation = Transform.Rotation;
         misilsContainer = new SceneObject("_MISILS");
         FindParts();
+        FindDepthOfField();
         BuildSplines();
         BuildWeaponList();
         FillPools();
@@ -206,6 +207,7 @@ public partial class MainCharacter : GenericMainCharacter
         UpdateWeaponStateMachine(false);
         UpdateHandSway();
         UpdateWeaponLight();
+        FindDepthOfField();
         UpdateDeathCameraValues();
         UpdateCameraAndRecoil();
         UpdateShoulderCamera();

@@ -32,13 +32,15 @@ public class PostProcessHandler : Component
         if (loadConfiguredFilters)
         {
             loadConfiguredFilters = false;
-            EnableFilter<DepthOfField>(camera, config.DOFEnabled);
-            EnableFilter<EdgeDetection>(camera, config.EdgeDetect);
-            EnableFilter<AmbientOcclusion>(camera, config.SSAO);
-            EnableFilter<Sepia>(camera, config.SepiaTone);
-            EnableFilter<Bloom>(camera, config.FastBloom);
-            EnableFilter<NoiseAndGrain>(camera, config.NoiseAndGrain);
-            EnableFilter<Grayscale>(camera, config.GrayScale);
+            // By the names of the engine's filters: its occlusion, sepia and bloom go by their own.
+            EnableFilterByName(config.DOFEnabled, nameof(DepthOfField));
+            EnableFilterByName(config.EdgeDetect, nameof(EdgeDetection));
+            EnableFilterByName(config.SSAO, nameof(AmbientOcclusion));
+            EnableFilterByName(config.SepiaTone, nameof(Sepia));
+            EnableFilterByName(config.FastBloom, nameof(Bloom));
+            EnableFilterByName(config.NoiseAndGrain, nameof(NoiseAndGrain));
+            EnableFilterByName(config.GrayScale, nameof(Grayscale));
+            EnableFilterByName(true, nameof(Blur));
         }
         if (camera != _blurCamera)
         {
@@ -48,11 +50,12 @@ public class PostProcessHandler : Component
         if (_blur.Exists()) _blur.Enabled = GenericSceneConfiguration.PAUSE_MODE;
     }
 
-    /// <summary>Switches the camera's filter of that kind; nothing without a camera or such a filter.</summary>
-    public static void EnableFilter<T>(Camera? camera, bool on) where T : ImageFilter
+    /// <summary>Switches the game camera's component of that type name; nothing without a camera or such a component.</summary>
+    public static void EnableFilterByName(bool on, string filterName)
     {
+        var camera = WeAreTheMainCamera.RealCamera;
         if (!camera.Exists()) return;
-        var filter = camera.SceneObject.GetComponent<T>();
+        var filter = Orvane.Basics.BasicFunctions.GetComponentByTypeName(camera.SceneObject, filterName);
         if (filter != null) filter.Enabled = on;
     }
 }

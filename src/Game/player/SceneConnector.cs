@@ -81,17 +81,14 @@ public class SceneConnector : Component
     /// <summary>Loads the current level again.</summary>
     public void GoToActualLevel() => GoToLevelByIndex(actualLevel);
 
-    /// <summary>Back to the start scene: the map choice is cleared, so the hand-over scene does not re-enter the map.</summary>
-    public void GoToMenu()
-    {
-        LoadLevel.mapIndex = 0;
-        GoToLevelByIndex(MENU_SCENE);
-    }
+    /// <summary>To the hand-over scene; the map choice stays, so the hand-over leads on to the chosen map.</summary>
+    public void GoToMenu() => GoToLevelByIndex(MENU_SCENE);
 
     /// <summary>Loads the active scene again at once, by name, without the loading screen.</summary>
     public static void JustReloadActualScene() => SceneLoader.Load(SceneLoader.ActiveName);
 
-    // Real time: a load must go through while the game is paused or the shop holds time at 0.
+    // Scaled time: a load asked for while time stands still (pause, shop) waits until it runs again;
+    // the pause and shop exits that load clear those modes first.
     protected override void OnFrame()
     {
         var screen = LoadingBG.Exists() ? LoadingBG : null;
@@ -102,7 +99,7 @@ public class SceneConnector : Component
         }
         if (levelToLoad)
         {
-            screen?.StepFading(true, Time.UnscaledDeltaTime);
+            screen?.IncrementFading();
             if (screen == null || screen.fading >= 1f)
             {
                 levelToLoad = false;
@@ -113,7 +110,7 @@ public class SceneConnector : Component
         {
             // Scenes loaded past the connector (the hand-over's) count as shown, so a reload reloads them.
             if (SceneLoader.ActiveIndex >= 0) actualLevel = SceneLoader.ActiveIndex;
-            screen?.StepFading(false, Time.UnscaledDeltaTime);
+            screen?.DecrementFading();
             if (actualLevel <= MENU_SCENE) GenericSceneConfiguration.ClearPauseAndShop();
         }
     }

@@ -5,7 +5,8 @@ using Engine.Services;
 namespace Orvane.Shell;
 
 /// <summary>
-/// Where the consent question is asked and which advert units the scenes request, read once from
+/// Where the consent question is asked, which advert units the scenes request and which page the
+/// course's finish panel promotes, read once from
 /// <see cref="FILE_NAME"/> in the data directory ("key=value" lines, '#' starts a comment). The
 /// command line may set the consent host for one run. No consent host means the game plays offline:
 /// it never asks the network and treats the device as not connected.
@@ -16,6 +17,7 @@ public static class AdvertSettings
     public const string CONSENT_HOST_KEY = "consent-host";
     public const string BANNER_UNIT_KEY = "banner-unit";
     public const string INTERSTITIAL_UNIT_KEY = "interstitial-unit";
+    public const string PROMOTED_LINK_KEY = "promoted-link";
 
     public const string DEFAULT_BANNER_UNIT = "someid";
     public const string DEFAULT_INTERSTITIAL_UNIT = "house-interstitial";
@@ -23,6 +25,7 @@ public static class AdvertSettings
     static bool _read;
     static string? _fileHost, _commandLineHost;
     static string _bannerUnit = DEFAULT_BANNER_UNIT, _interstitialUnit = DEFAULT_INTERSTITIAL_UNIT;
+    static string? _promotedLink;
 
     static AdvertSettings() => ProcessState.Register(nameof(AdvertSettings), Reset);
 
@@ -61,11 +64,21 @@ public static class AdvertSettings
         }
     }
 
+    /// <summary>The web page the course's finish panel promotes, or null: no such button.</summary>
+    public static string? PromotedLink
+    {
+        get
+        {
+            EnsureRead();
+            return _promotedLink;
+        }
+    }
+
     /// <summary>Forgets what was read and the command line's host; the next read takes the file again.</summary>
     public static void Reset()
     {
         _read = false;
-        _fileHost = _commandLineHost = null;
+        _fileHost = _commandLineHost = _promotedLink = null;
         _bannerUnit = DEFAULT_BANNER_UNIT;
         _interstitialUnit = DEFAULT_INTERSTITIAL_UNIT;
     }
@@ -98,6 +111,9 @@ public static class AdvertSettings
                 break;
             case INTERSTITIAL_UNIT_KEY when value.Length > 0:
                 _interstitialUnit = value;
+                break;
+            case PROMOTED_LINK_KEY:
+                _promotedLink = value.Length == 0 ? null : value;
                 break;
             default:
                 Log.Warning(string.Create(CultureInfo.InvariantCulture, $"{FILE_NAME} line {number}: \"{line}\" is no setting; it is ignored."));

@@ -3,12 +3,14 @@ using Engine.Rendering;
 using Engine.Scenes;
 
 /// <summary>
-/// Keeps one material slot of the renderer on its object at <see cref="car_color"/>: the slot whose
-/// material is <see cref="car_main_color"/> or this renderer's own copy of it (the last such slot).
+/// Keeps one material slot of the renderer on its object at <see cref="car_color"/>: the last slot
+/// whose material's text form (name and type) starts as <see cref="car_main_color"/>'s does over
+/// <see cref="COMPARED_CHARACTERS"/> characters, so the renderer's own copy of it matches too.
 /// </summary>
 public class CarColor : Component
 {
-    public const string COPY_MARK = " (Instance)";
+    /// <summary>How much of the two text forms must agree.</summary>
+    public const int COMPARED_CHARACTERS = 23;
 
     public Colour car_color = Colour.White;
     public Material? car_main_color;
@@ -27,8 +29,13 @@ public class CarColor : Component
         if (mat_index < car_renderer.MaterialCount) _target = car_renderer.Materials[mat_index];
     }
 
-    static bool Matches(Material? m, Material reference) =>
-        m != null && (m == reference || m.Name == reference.Name || m.Name == reference.Name + COPY_MARK);
+    static bool Matches(Material? m, Material reference) => m != null && Head(m) == Head(reference);
+
+    static string Head(Material m)
+    {
+        var text = m + " ";
+        return text.Length > COMPARED_CHARACTERS ? text[..COMPARED_CHARACTERS] : text;
+    }
 
     protected override void OnFrame()
     {

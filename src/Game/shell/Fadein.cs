@@ -2,7 +2,10 @@ using System.Collections;
 using Engine.Interface;
 using Engine.Scenes;
 
-/// <summary>Fades its picture out in a tenth of a second and back in over three seconds whenever its object is switched on.</summary>
+/// <summary>
+/// Whenever its object is switched on, starts fading its picture out over a tenth of a second and,
+/// a frame later, back in over three seconds.
+/// </summary>
 public class Fadein : Component
 {
     public const float OUT_TIME = 0.1f, IN_TIME = 3f;
@@ -19,8 +22,8 @@ public class Fadein : Component
     {
         if (image == null) yield break;
         image.CrossFadeAlpha(0f, OUT_TIME, false);
-        // A new fade takes over from where the last one stands: wait for the picture to be clear.
-        yield return new Engine.Scenes.WaitSeconds(OUT_TIME);
+        // The fade in takes over from where the fade out stands after one frame.
+        yield return WaitNextFrame.Instance;
         image.CrossFadeAlpha(1f, IN_TIME, false);
     }
 }

@@ -215,11 +215,13 @@ public class GenericMission : GenericObjectBase
             hud.ShowMisisionSpecificInformationText("You win " + missionPayment.ToString(System.Globalization.CultureInfo.InvariantCulture) + "$", 4f);
         }
         SavegamesHandler.LoadIfNotExists();
-        SavegamesHandler.Singleton!.parameters.playerMoney += missionPayment;
+        SavegamesHandler.Singleton!.parameters.AddMoney(missionPayment);
         MissionDiskSaver.LoadIfNotExists();
         MissionDiskSaver.Singleton!.SetDone(index);
         MissionHandler.SaveBoth();
         linkedMission?.InitialiseMissionWhenItsPossible(true);
+        // The handler exists only once something asked it for a video; it requests no advert itself.
+        if (showAdsOnEnd) Orvane.Bravik.AdversitingHandler.Singleton?.ShowVideo(true, "paying");
         state = cState.done;
     }
 

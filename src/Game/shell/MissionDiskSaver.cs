@@ -9,8 +9,8 @@ namespace Orvane.Pellum;
 /// Owns the mission file: one to-do flag per mission slot (1 to do, 0 done), a line
 /// "Mission_n = flag" for slot n − 1. Made once per process by <see cref="LoadIfNotExists"/>, it
 /// reads the file, puts it in order and writes it back whole. A line it cannot read counts as to
-/// do; a file that cannot be read at all is never written over by the read, and one with text but
-/// no readable entry is kept aside first.
+/// do; a file with any damage is kept aside as ".corrupt" before it is replaced, and one that cannot
+/// be read at all is never written over until its old bytes could be kept so.
 /// </summary>
 public sealed class MissionDiskSaver
 {
@@ -29,6 +29,9 @@ public sealed class MissionDiskSaver
     public readonly List<int> listOfMissionsToBeDone = new(BasicDefines.MAX_MISSIONS);
 
     readonly StringBuilder _text = new(BasicDefines.MAX_MISSIONS * 18);
+
+    /// <summary>What the read found: damage kept aside, or a file not to be replaced yet.</summary>
+    public SaveFileGuard Guard { get; } = new("mission file");
 
     MissionDiskSaver()
     {
@@ -57,9 +60,13 @@ public sealed class MissionDiskSaver
         var path = GetConfigFilePath();
         string[] lines = Array.Empty<string>();
         var result = path == null ? SaveFileText.cReadResult.failed : SaveFileText.Read(path, out lines);
-        int entries = Parse(lines, readedLineDups, listOfMissionsToBeDone);
-        if (result == SaveFileText.cReadResult.failed) return;
-        SaveFileText.KeepIfNothingRead(path, lines, entries, "mission file");
+        int damaged = Parse(lines, readedLineDups, listOfMissionsToBeDone);
+        if (result == SaveFileText.cReadResult.failed)
+        {
+            Guard.ReadFailed(path);
+            return;
+        }
+        Guard.ReadDone(path, damaged);
         SaveConfig();
     }
 
@@ -67,6 +74,7 @@ public sealed class MissionDiskSaver
     public bool SaveConfig()
     {
         var path = GetConfigFilePath();
+        if (!Guard.MayWrite(path)) return false;
         if (SaveFileText.Write(path, Format(listOfMissionsToBeDone, _text))) return true;
         Log.Warning($"Warning: saving the mission file {path} failed; the previous file is kept.");
         return false;
@@ -92,25 +100,40 @@ public sealed class MissionDiskSaver
 
     /// <summary>
     /// Reads the entries of the lines into <paramref name="entries"/> and fills <paramref name="flags"/>
-    /// with one flag per slot (1 where no entry gives one). Returns how many lines were entries.
+    /// with one flag per slot (1 where no entry gives one). Returns how many lines were damaged: a
+    /// line with text that is not an entry for a slot, or the second entry of a slot, is dropped
+    /// by the rewrite.
     /// </summary>
     public static int Parse(IReadOnlyList<string> lines, Dictionary<string, int> entries, List<int> flags)
     {
         entries.Clear();
-        int read = 0;
+        int damaged = 0;
         foreach (var line in lines)
         {
-            int at = line.IndexOf(SEPARATOR, StringComparison.Ordinal);
-            // Exactly two parts: one separator, and no second one after it.
-            if (at < 0 || line.IndexOf(SEPARATOR, at + SEPARATOR.Length, StringComparison.Ordinal) >= 0) continue;
-            var key = line[..at];
-            if (!int.TryParse(line.AsSpan(at + SEPARATOR.Length), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) continue;
-            read++;
-            entries.TryAdd(key, value);
+            if (!ReadEntry(line, entries)) damaged += string.IsNullOrWhiteSpace(line) ? 0 : 1;
         }
         flags.Clear();
         for (int n = 1; n <= BasicDefines.MAX_MISSIONS; n++)
-            flags.Add(entries.TryGetValue(KEY_PREFIX + n.ToString(CultureInfo.InvariantCulture), out var flag) ? flag : 1);
-        return read;
+            flags.Add(entries.TryGetValue(SlotKey(n), out var flag) ? flag : 1);
+        return damaged;
     }
+
+    // True when the line is the first entry of a slot; other entries are kept in the map but dropped by the rewrite.
+    static bool ReadEntry(string line, Dictionary<string, int> entries)
+    {
+        int at = line.IndexOf(SEPARATOR, StringComparison.Ordinal);
+        // Exactly two parts: one separator, and no second one after it.
+        if (at < 0 || line.IndexOf(SEPARATOR, at + SEPARATOR.Length, StringComparison.Ordinal) >= 0) return false;
+        var key = line[..at];
+        if (!int.TryParse(line.AsSpan(at + SEPARATOR.Length), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return false;
+        if (!entries.TryAdd(key, value)) return false;
+        return IsSlotKey(key);
+    }
+
+    static string SlotKey(int n) => KEY_PREFIX + n.ToString(CultureInfo.InvariantCulture);
+
+    static bool IsSlotKey(string key) =>
+        key.StartsWith(KEY_PREFIX, StringComparison.Ordinal)
+        && int.TryParse(key.AsSpan(KEY_PREFIX.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var n)
+        && n >= 1 && n <= BasicDefines.MAX_MISSIONS && key == SlotKey(n);
 }

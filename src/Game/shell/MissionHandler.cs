@@ -25,6 +25,8 @@ public class MissionHandler : Component
     public const string RELOAD_DONE = "MISSIONS RESTARTED (OLD SAVE KEPT AS .bak)";
     public const string BACKUP_FAILED = "COULD NOT BACK UP THE SAVE: NOTHING WIPED";
     public const string SAVE_FAILED = "SAVING FAILED! THE OLD SAVE IS KEPT";
+    /// <summary>How long the word about a damaged or unreadable save file stays.</summary>
+    public const float SAVE_NOTICE_SECONDS = 6f;
 
     /// <summary>The handler of the loaded map; set when it is made (test it for a destroyed one).</summary>
     public static MissionHandler? Singleton;
@@ -72,7 +74,7 @@ public class MissionHandler : Component
     public void IncreasePlayerMoney(int amount)
     {
         SavegamesHandler.LoadIfNotExists();
-        SavegamesHandler.Singleton!.parameters.playerMoney += amount;
+        SavegamesHandler.Singleton!.parameters.AddMoney(amount);
     }
 
     public int PlayerMoney => SavegamesHandler.Singleton?.parameters.playerMoney ?? 0;
@@ -118,6 +120,7 @@ public class MissionHandler : Component
         if (!hud.Exists()) hud = null;
         HandleReload(saver, hud);
         SavegamesHandler.LoadIfNotExists();
+        if (hud != null) ShowSaveNotice(hud, saver, SavegamesHandler.Singleton!);
         int money = SavegamesHandler.Singleton!.parameters.playerMoney;
         // The text is made again only when the money changed.
         if (hud != null && money != _shownMoney)
@@ -159,6 +162,14 @@ public class MissionHandler : Component
         }
     }
 
+    // Damage found in either file, or a file that could not be read, is said once on the HUD.
+    static void ShowSaveNotice(MainHUD hud, MissionDiskSaver missions, SavegamesHandler savegame)
+    {
+        var notice = missions.Guard.TakeNotice();
+        notice = savegame.Guard.TakeNotice() ?? notice;
+        if (notice != null) hud.ShowSecondaryMessage(notice, SAVE_NOTICE_SECONDS);
+    }
+
     // The first press asks; a second within the confirmation time keeps a copy of both files and wipes.
     void HandleReload(MissionDiskSaver saver, MainHUD? hud)
     {
@@ -181,6 +192,14 @@ public class MissionHandler : Component
         }
         for (int i = 0; i < saver.listOfMissionsToBeDone.Count; i++) saver.listOfMissionsToBeDone[i] = 1;
         SavegamesHandler.Singleton.parameters.playerMoney = 0;
+        // The running mission ends with the progress it would pay into: left running, it held
+        // every other mission back from the fresh start.
+        if (GetActualMissionWorking())
+        {
+            actualEnabledMission!.Reset();
+            actualEnabledMission.state = GenericMission.cState.inactive;
+            actualEnabledMission = null;
+        }
         if (SaveBoth()) hud?.ShowSecondaryMessage(RELOAD_DONE, 3f);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Engine.Services;
 
@@ -19,6 +20,10 @@ public static class SaveFileText
     public const string CORRUPT_SUFFIX = ".corrupt";
     /// <summary>Where the files are kept before the player wipes the progress.</summary>
     public const string BACKUP_SUFFIX = ".bak";
+    /// <summary>The HUD's word when a save file was damaged: its old bytes are kept beside it.</summary>
+    public const string DAMAGED_MESSAGE = "SAVE FILE DAMAGED! OLD COPY KEPT AS .corrupt";
+    /// <summary>The HUD's word when a save file could not be read: it is kept before it is ever replaced.</summary>
+    public const string UNREADABLE_MESSAGE = "SAVE FILE COULD NOT BE READ! IT IS KEPT AS .corrupt";
 
     public enum cReadResult
     {
@@ -117,18 +122,57 @@ public static class SaveFileText
         }
     }
 
-    /// <summary>A file that held text of which nothing could be read is kept aside before it is replaced, so nothing the player had is lost.</summary>
-    public static void KeepIfNothingRead(string? path, string[] lines, int read, string what)
+    /// <summary>
+    /// A file in which the read found damage is kept aside before it is replaced, so nothing the
+    /// player had is lost; the HUD's message for it, or null when the file was whole.
+    /// </summary>
+    public static string? KeepIfDamaged(string? path, int damagedLines, string what)
     {
-        if (read > 0 || !HasText(lines)) return;
-        Log.Warning($"Warning: the {what} {path} holds nothing readable; it is kept as {Path.GetFileName(path) + CORRUPT_SUFFIX}.");
+        if (damagedLines == 0) return null;
+        Log.Warning($"Warning: the {what} {path} has {damagedLines} damaged line(s); it is kept as {Path.GetFileName(path) + CORRUPT_SUFFIX}.");
         KeepCopy(path, CORRUPT_SUFFIX);
+        return DAMAGED_MESSAGE;
     }
 
-    /// <summary>True when some line holds more than white space.</summary>
-    public static bool HasText(string[] lines)
+    /// <summary>
+    /// Before a file whose read failed is first replaced, its old bytes go beside it; false (logged)
+    /// when they could not be kept, and the file must then not be written.
+    /// </summary>
+    public static bool KeepBeforeFirstWrite(string? path, string what)
     {
-        foreach (var l in lines) if (!string.IsNullOrWhiteSpace(l)) return true;
+        if (KeepCopy(path, CORRUPT_SUFFIX)) return true;
+        Log.Warning($"Warning: the {what} {path} could not be read and its old content cannot be kept yet; it is not replaced.");
         return false;
     }
+
+    /// <summary>How a line reads as a whole number.</summary>
+    public enum cNumber
+    {
+        /// <summary>A whole number that fits.</summary>
+        whole = 0,
+        /// <summary>A whole number too large for the field: saturated at its limit.</summary>
+        saturated = 1,
+        /// <summary>Not a whole number: 0.</summary>
+        notWhole = 2,
+    }
+
+    /// <summary>
+    /// Reads a decimal whole number (surrounding white space and a sign allowed). One beyond the
+    /// range of an int is saturated at its limit rather than lost; anything else is 0.
+    /// </summary>
+    public static cNumber ReadWhole(string line, out int value)
+    {
+        if (int.TryParse(line, NumberStyles.Integer, CultureInfo.InvariantCulture, out value)) return cNumber.whole;
+        value = 0;
+        var s = line.AsSpan().Trim();
+        int start = s.Length > 0 && (s[0] == '-' || s[0] == '+') ? 1 : 0;
+        if (start == s.Length) return cNumber.notWhole;
+        for (int i = start; i < s.Length; i++)
+            if (s[i] < '0' || s[i] > '9') return cNumber.notWhole;
+        value = s[0] == '-' ? int.MinValue : int.MaxValue;
+        return cNumber.saturated;
+    }
+
+    /// <summary>True when the line holds bytes that were not text (replaced on reading).</summary>
+    public static bool HasBadBytes(string line) => line.Contains('\uFFFD', StringComparison.Ordinal);
 }

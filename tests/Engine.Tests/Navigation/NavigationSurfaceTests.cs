@@ -60,7 +60,10 @@ public class NavigationSurfaceTests
             return;
         }
         // Through the opening, clear of both wall pieces by the radius.
-        Assert.Contains(Walk(path), p => MathF.Abs(p.X) < 0.01f && MathF.Abs(p.Z - 5f) < doorWidth / 2);
+        var c = path.Corners;
+        int leg = Enumerable.Range(1, c.Count - 1).Single(i => c[i - 1].X < 0f && c[i].X >= 0f);
+        float crossing = c[leg - 1].Z + (c[leg].Z - c[leg - 1].Z) * (-c[leg - 1].X / (c[leg].X - c[leg - 1].X));
+        Assert.InRange(crossing, 5f - doorWidth / 2, 5f + doorWidth / 2);
         Assert.All(Walk(path), p =>
         {
             Assert.True(DistanceToBox(p, -0.2f, 0.2f, -15f, 5f - doorWidth / 2) >= Radius * 0.95f, $"{p} touches the wall");
@@ -70,14 +73,14 @@ public class NavigationSurfaceTests
 
     [Theory]
     // From an alcove round its divider into another one: down, along the mouths, up.
-    [InlineData(-12f, 8f, 12f, 8f, PathStatus.Complete, 33.26f)]
-    [InlineData(-12f, 8f, -6f, 8f, PathStatus.Complete, 15.26f)]
+    [InlineData(-12f, 8f, 12f, 8f, PathStatus.Complete, 32.889f)]
+    [InlineData(-12f, 8f, -6f, 8f, PathStatus.Complete, 14.889f)]
     // Into and out of an alcove through its mouth, and within one.
     [InlineData(0f, -10f, -6f, 8f, PathStatus.Complete, 18.97f)]
     [InlineData(6f, 8f, 0f, -10f, PathStatus.Complete, 18.97f)]
     [InlineData(-12f, 8f, -12f, 1.6f, PathStatus.Complete, 6.4f)]
     // Behind the back wall, out of reach: as near as it gets is the back of the first alcove.
-    [InlineData(0f, -10f, -12f, 13f, PathStatus.Partial, 23.39f)]
+    [InlineData(0f, -10f, -12f, 13f, PathStatus.Partial, 23.317f)]
     public void PathsLeadIntoAndOutOfDeadEnds(float fromX, float fromZ, float toX, float toZ, PathStatus status, float length)
     {
         var surface = NavigationBaker.Bake(BakeFixtures.Alcoves());
@@ -90,15 +93,15 @@ public class NavigationSurfaceTests
     }
 
     [Theory]
-    // Lengths the search finds on this bake, which keeps the radius round the pillars' corners; a
-    // change to the search must keep them (together 0.8 m shorter than on the bake before, which
-    // let paths pass corners 0.35 m off).
-    [InlineData(-27f, -27f, 27f, 27f, 79.113f)]
-    [InlineData(-10f, -10f, 10f, 12f, 32.332f)]
-    [InlineData(5f, -20f, -20f, 5f, 35.679f)]
-    [InlineData(-27f, 27f, 27f, -27f, 79.917f)]
-    [InlineData(-20f, 7f, 20f, 7f, 40.117f)]
-    [InlineData(-15f, 25f, 14f, -8f, 45.792f)]
+    // Lengths the search finds on this bake, with the turns rounded at the radius round the
+    // pillars' corners; a change to the search must keep them (the same corridors as before the
+    // rounding, which took 0.3 to 0.5 m off the longer ones).
+    [InlineData(-27f, -27f, 27f, 27f, 78.601f)]
+    [InlineData(-10f, -10f, 10f, 12f, 32.063f)]
+    [InlineData(5f, -20f, -20f, 5f, 35.593f)]
+    [InlineData(-27f, 27f, 27f, -27f, 79.613f)]
+    [InlineData(-20f, 7f, 20f, 7f, 40.111f)]
+    [InlineData(-15f, 25f, 14f, -8f, 45.426f)]
     public void PathsAmongPillarsAreTheOnesFoundBefore(float fromX, float fromZ, float toX, float toZ, float before)
     {
         var surface = NavigationBaker.Bake(BakeFixtures.Pillars(), new BakeSettings { TileCells = 32 });
@@ -310,7 +313,8 @@ public class NavigationSurfaceTests
             Assert.InRange(path.Corridor.Count, 1, surface.PolygonCount);
             float straight = Vector3.Distance(a.Position, b.Position);
             Assert.InRange(path.Length, straight - 1e-3f, straight * 1.3f + 4f);
-            Assert.All(path.Corners, c => Assert.True(surface.IsOnSurface(c, 0.01f), $"{c} is off the surface"));
+            // On the surface, or where a turn is rounded, in the square it keeps round a corner beyond the radius.
+            Assert.All(path.Corners, c => Assert.True(surface.SamplePosition(c, 1f, out var on) && on.Distance <= Radius * (MathF.Sqrt(2f) - 1f), $"{c} is off the surface"));
             // Clear of every pillar by the radius, round their corners too (each leg against the pillars beside it).
             var c = path.Corners;
             for (int i = 1; i < c.Count; i++)

@@ -52,6 +52,98 @@ public class TriggerTests
         Assert.Same(trigger, boxLog.LastOther);
     }
 
+    public enum Passer { Simulated, Kinematic, MovedInPlace }
+    public enum Holder { Static, Kinematic, Simulated }
+
+    /// <summary>
+    /// Each step's trigger message against the overlap of that step's poses: the enter comes in the
+    /// first step the shapes overlap, a stay in each later one, the exit in the first step clear.
+    /// A 1 m ball or box goes 0.1 m a step through a 2 m zone; the overlap is worked out from where
+    /// the step left both of them.
+    /// </summary>
+    [Theory]
+    [InlineData(Passer.Simulated, Holder.Static)]
+    [InlineData(Passer.Simulated, Holder.Kinematic)]
+    [InlineData(Passer.Simulated, Holder.Simulated)]
+    [InlineData(Passer.Kinematic, Holder.Static)]
+    [InlineData(Passer.Kinematic, Holder.Kinematic)]
+    [InlineData(Passer.Kinematic, Holder.Simulated)]
+    [InlineData(Passer.MovedInPlace, Holder.Static)]
+    [InlineData(Passer.MovedInPlace, Holder.Kinematic)]
+    [InlineData(Passer.MovedInPlace, Holder.Simulated)]
+    public void EnterStayAndExitComeInTheStepsOfTheOverlap(Passer passer, Holder holder)
+    {
+        var w = new PhysicsTestWorld();
+        var volume = new SceneObject("Volume");
+        var zone = volume.AddComponent<ColliderBox>();
+        zone.Size = new Vector3(2, 2, 2);
+        zone.IsTrigger = true;
+        if (holder != Holder.Static)
+        {
+            var b = volume.AddComponent<PhysicsBody>();
+            b.IsKinematic = holder == Holder.Kinematic;
+            b.UseGravity = false;
+        }
+        var zoneLog = volume.AddComponent<CallbackRecorder>();
+
+        // Starting 5 cm off a step boundary, so no pose touches the zone exactly.
+        var start = new Vector3(-3.05f, 0f, 0f);
+        Transform moved;
+        if (passer == Passer.MovedInPlace)
+        {
+            // A trigger hand on a figure standing still, swept along by its local pose.
+            var figure = new SceneObject("Figure");
+            figure.AddComponent<PhysicsBody>().IsKinematic = true;
+            var hand = new SceneObject("Hand", figure.Transform);
+            hand.Transform.LocalPosition = start;
+            var sphere = hand.AddComponent<ColliderSphere>();
+            sphere.Radius = 0.5f;
+            sphere.IsTrigger = true;
+            moved = hand.Transform;
+        }
+        else
+        {
+            var body = passer == Passer.Simulated ? PhysicsTestWorld.Ball("Passer", start) : PhysicsTestWorld.Box("Passer", start);
+            body.UseGravity = false;
+            if (passer == Passer.Kinematic) body.IsKinematic = true;
+            else body.Velocity = new Vector3(5f, 0f, 0f);
+            moved = body.Transform;
+        }
+        var passerLog = moved.SceneObject.AddComponent<CallbackRecorder>();
+
+        var expected = new List<string>();
+        var zoneHeard = new List<string>();
+        var passerHeard = new List<string>();
+        bool wasInside = false;
+        for (int i = 0; i < 60; i++)
+        {
+            if (passer == Passer.Kinematic) moved.Position += new Vector3(0.1f, 0f, 0f);
+            if (passer == Passer.MovedInPlace) moved.LocalPosition += new Vector3(0.1f, 0f, 0f);
+            var zoneBefore = Counts(zoneLog);
+            var passerBefore = Counts(passerLog);
+            w.Steps(1);
+            long step = w.World.StepCount;
+            // Both are centred on the line of travel: a ball and a box overlap the zone alike.
+            bool inside = MathF.Abs(moved.Position.X - volume.Transform.Position.X) < 1.5f;
+            if (inside || wasInside) expected.Add($"{step} {(!wasInside ? "enter" : inside ? "stay" : "exit")}");
+            wasInside = inside;
+            Heard(zoneHeard, step, zoneBefore, Counts(zoneLog));
+            Heard(passerHeard, step, passerBefore, Counts(passerLog));
+        }
+        Assert.True(moved.Position.X > 2f, "it went through");
+        Assert.Equal(expected, zoneHeard);
+        Assert.Equal(expected, passerHeard);
+
+        static (int, int, int) Counts(CallbackRecorder r) => (r.TriggerEnters, r.TriggerStays, r.TriggerExits);
+
+        static void Heard(List<string> heard, long step, (int, int, int) before, (int, int, int) now)
+        {
+            for (int k = before.Item1; k < now.Item1; k++) heard.Add($"{step} enter");
+            for (int k = before.Item2; k < now.Item2; k++) heard.Add($"{step} stay");
+            for (int k = before.Item3; k < now.Item3; k++) heard.Add($"{step} exit");
+        }
+    }
+
     [Fact]
     public void TriggerOnAChildOfAMovingBodyReportsToItsObjectAndTheBody()
     {

@@ -46,7 +46,8 @@ public sealed class DrawListTests : IDisposable
         var a = new Material("A");
         var b = new Material("B");
         for (int i = 0; i < 30; i++) Put(new Vector3(i % 5, 0, 10 + i), i % 3 == 0 ? b : a);
-        Put(new Vector3(0, 0, 10), a, Primitives.Sphere);
+        // Large enough on this small screen to draw its fine mesh.
+        Put(new Vector3(0, 0, 10), a, Primitives.Sphere).Transform.LocalScale = new Vector3(3f);
         Collect();
 
         Assert.Equal(3, _list.Opaque.Length);
@@ -210,5 +211,24 @@ public sealed class DrawListTests : IDisposable
         dim.Enabled = false;
         Assert.Same(bright, World.Sun);
         RenderSettings.Reset();
+    }
+
+    // The screen is 100 pixels high with 90° across it: a pixel at 10 m is 0.2 m.
+    [Theory]
+    [InlineData(10f, 3f, false)]
+    [InlineData(10f, 1f, true)] // 0.87 m radius, under 8 pixels
+    [InlineData(300f, 30f, true)]
+    public void RoundShapesAFewPixelsAcrossDrawTheirCoarseStandIn(float distance, float scale, bool coarse)
+    {
+        var m = new Material();
+        Put(new Vector3(0, 0, distance), m, Primitives.Sphere).Transform.LocalScale = new Vector3(scale);
+        Put(new Vector3(0, 0, distance), m, Primitives.Capsule).Transform.LocalScale = new Vector3(scale);
+        _camera.FarClip = 1000f;
+        Collect();
+
+        Assert.Equal(2, _list.Opaque.Length);
+        Assert.Equal(1, Batch(m, coarse ? Primitives.Sphere.Coarse! : Primitives.Sphere).Count);
+        Assert.Equal(1, Batch(m, coarse ? Primitives.Capsule.Coarse! : Primitives.Capsule).Count);
+        Assert.True(Primitives.Sphere.Coarse!.GetTriangles(0).Length < Primitives.Sphere.GetTriangles(0).Length / 3);
     }
 }

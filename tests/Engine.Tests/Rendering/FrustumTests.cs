@@ -54,4 +54,22 @@ public sealed class FrustumTests : IDisposable
         Assert.False(f.Contains(new Vector3(5, 0, 3)));
         Assert.True(f.Intersects(new Vector3(5, 0, 3), 1.5f));
     }
+
+    // The same view out to 100 m, under a sun straight overhead or low in the west (light travelling east, +X).
+    [Theory]
+    [InlineData(0f, -1f, 0f, 0f, 60f, 10f, true)] // high above what is seen
+    [InlineData(0f, -1f, 0f, 0f, 60f, -20f, false)] // high above, but behind the camera
+    [InlineData(0f, -1f, 0f, 0f, -30f, 10f, false)] // underground: it shades nothing seen
+    [InlineData(0f, -1f, 0f, 0f, 0f, 150f, false)] // beyond the far plane
+    [InlineData(1f, -0.2f, 0f, -60f, 0f, 10f, true)] // west of the view, its shadow thrown into it
+    [InlineData(1f, -0.2f, 0f, 60f, 0f, 10f, false)] // east of it, shadow thrown away
+    public void ShadowCastersAreWhatCanShadeTheView(float lx, float ly, float lz, float x, float y, float z, bool caster)
+    {
+        var cam = new SceneObject("Camera").AddComponent<Camera>();
+        cam.FieldOfView = 90f;
+        cam.NearClip = 0.3f;
+        cam.FarClip = 100f;
+        var casters = Frustum.Of(cam).ShadowCasters(Vector3.Normalize(new Vector3(lx, ly, lz)));
+        Assert.Equal(caster, casters.Intersects(new Bounds(new Vector3(x, y, z), new Vector3(2f))));
+    }
 }

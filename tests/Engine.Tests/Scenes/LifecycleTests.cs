@@ -249,4 +249,28 @@ public class LifecycleTests
         o.AddComponent<Recorder>();
         Assert.Equal(0, o.ComponentCount);
     }
+
+    sealed class OffWhenCreated : Component
+    {
+        protected override void OnCreated() => SceneObject.SetActive(false);
+    }
+
+    [Fact]
+    public void AnObjectSwitchedOffAsItWakesKeepsItsChildrenOff()
+    {
+        NewHost();
+        var root = new SceneObject("root");
+        root.SetActive(false);
+        var lamp = new SceneObject("lamp", root.Transform);
+        lamp.AddComponent<OffWhenCreated>();
+        var glow = new SceneObject("glow", lamp.Transform);
+        Recorder.On(glow);
+        root.SetActive(true);
+
+        Assert.False(lamp.ActiveSelf);
+        Assert.False(glow.ActiveInHierarchy);
+        Assert.Equal("", Take());
+        lamp.SetActive(true);
+        Assert.Equal("glow:created glow:on", Take());
+    }
 }

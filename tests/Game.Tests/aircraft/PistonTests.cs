@@ -20,9 +20,20 @@ public class PistonTests
         Assert.Equal(State.Running, e.CurrentEngineState);
         rig.Host.RunSeconds(15f);
         Assert.InRange(e.CurrentRPM, 0.9f * e.norminalRPM, e.norminalRPM);
-        Assert.True(e.brakeHorsePower > 50f);
-        // Burns fuel now that its gasoline has a combustion factor.
-        Assert.True(e.actualConsumptionrate > 0f);
+        // Nothing to turn: it could give power but delivers none, and burns nothing for it.
+        Assert.True(e.powerAvailable > 50f);
+        Assert.Equal(0f, e.brakeHorsePower);
+        Assert.Equal(0f, e.actualConsumptionrate);
+        // A load, as a rotor puts on it: it gives what is taken and no more, and burns for it.
+        e.powerDrawn = 40f;
+        rig.Host.Run(3);
+        Assert.Equal(40f, e.brakeHorsePower, 3);
+        float burn = e.actualConsumptionrate;
+        Assert.True(burn > 0f);
+        e.powerDrawn = 1e6f;
+        rig.Host.Run(3);
+        Assert.Equal(e.powerAvailable, e.brakeHorsePower, 3);
+        Assert.True(e.actualConsumptionrate > burn);
         Assert.True(rig.Main!.CurrentAmount < 30f);
         rig.Main.CurrentAmount = 0.05f;
         Assert.True(rig.Host.RunUntil(() => e.CurrentEngineState == State.Off, 2000));

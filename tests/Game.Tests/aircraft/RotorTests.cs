@@ -58,20 +58,22 @@ public class RotorTests
         blade.CurrentDeflection = pitch;
         w.Host.Run(2);
 
-        // The angle is unsigned: either pitch meets the air at 5 degrees at every panel.
+        // The angle is unsigned, but the thrust is not: a blade pitched down pushes down.
         Assert.Equal(5f, blade.angleOfAttack, 2);
         Assert.Equal(300f, blade.currentRPM);
         float omega = 300f * 2f * 3.142f / 60f;
-        float expectedLift = 0f;
+        float expectedLift = 0f, dragTorque = 0f;
+        float cd = blade.airfoil!.dragCurve.Evaluate(5f);
         for (int i = 0; i < 4; i++)
         {
             float v = (i + 0.5f) * omega;
-            expectedLift += 0.5f * blade.airDensity * v * v * 0.3f * 0.5f;
+            float q = 0.5f * blade.airDensity * v * v * 0.3f;
+            expectedLift += q * 0.5f;
+            dragTorque += q * cd * (i + 0.5f);
         }
-        Assert.Equal(expectedLift, blade.totalBladeLift, expectedLift * 0.01f);
-        // Four equal panels at the same angle: four times one panel's torque, not the tip's alone.
-        float onePanel = 0.3f * VasparBlade.PowerCoefficient(0.5f) * 0.5f * blade.airDensity * MathF.Pow(blade.bladeTipSpeed, 3) / (300f * 6.284f / 60f);
-        Assert.Equal(4f * onePanel, blade.torqueGenerated, onePanel * 0.01f);
+        Assert.Equal(MathF.Sign(pitch) * expectedLift, blade.totalBladeLift, expectedLift * 0.01f);
+        // In still air the lift stands along the shaft: the shaft pays for every panel's drag at its radius.
+        Assert.Equal(dragTorque, blade.torqueGenerated, dragTorque * 0.03f);
 
         blade.bladeSubdivisions = 0;
         float torque = blade.torqueGenerated;
@@ -146,7 +148,7 @@ public class RotorTests
     }
 
     [Fact]
-    public void ATailRotorLiftingDownwardDemandsNoPowerRatherThanNaN()
+    public void ATailRotorLiftingDownwardKeepsItsFiguresFinite()
     {
         using var w = new AeroWorld();
         var body = w.Body();
@@ -169,7 +171,9 @@ public class RotorTests
         hub.pedalInput = 1f;
         w.Host.Run(2);
         Assert.True(rotor.functionalWeight < 0f);
-        Assert.Equal(0f, rotor.totalRotorPower);
+        // With no engine to turn it the rotor stops: its demand and figures stay finite numbers.
+        Assert.True(float.IsFinite(rotor.totalRotorPower) && rotor.totalRotorPower >= 0f);
+        Assert.True(float.IsFinite(rotor.figureOfMerit) && float.IsFinite(rotor.thrustCoefficient));
     }
 
     [Theory]

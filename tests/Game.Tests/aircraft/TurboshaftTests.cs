@@ -33,9 +33,19 @@ public class TurboshaftTests
         Assert.Equal(e.LowPressureFanRPM, e.targetLPRPM, 1);
         rig.Host.RunSeconds(20f);
         Assert.InRange(e.currentLPRPM, 0.9f * e.LowPressureFanRPM, e.LowPressureFanRPM);
-        Assert.True(e.shaftHorsePower > 100f);
+        // Unloaded it delivers nothing; loaded as a rotor loads it, it gives what is taken, up to what it can.
+        Assert.True(e.powerAvailable > 100f);
+        Assert.Equal(0f, e.shaftHorsePower);
+        e.powerDrawn = 80f;
+        rig.Host.Run(3);
+        Assert.Equal(80f, e.shaftHorsePower, 3);
+        float burn = e.actualConsumptionrate;
+        Assert.True(burn > 0f);
+        e.powerDrawn = 1e6f;
+        rig.Host.Run(3);
+        Assert.Equal(e.powerAvailable, e.shaftHorsePower, 3);
+        Assert.True(e.actualConsumptionrate > burn);
         Assert.True(e.shaftTorque > 0f);
-        Assert.True(e.actualConsumptionrate > 0f);
         Assert.True(e.InUse);
         Assert.Equal(e.actualConsumptionrate, rig.Hub.totalConsumptionRate, 4);
         Finite(e);

@@ -85,6 +85,31 @@ public class HudTests
     }
 
     [Fact]
+    public void HudTimersStandStillWhileThePauseHoldsTime()
+    {
+        using var rig = new PlayerRig();
+        Player(rig);
+        var hud = Hud(missions: true);
+        hud.ShowBasicMessage("paused", 1f);
+        hud.ShowMisisionSpecificInformationText("mission", 1f);
+        rig.Frames(14);
+        Assert.True(hud.BasicMessage!.Enabled);
+        float counter = hud.basicMessageCounter, mission = hud.MisisionSpecificInformationTextTimer;
+        GenericSceneConfiguration.PAUSE_MODE = true;
+        rig.Frames(2);
+        counter = hud.basicMessageCounter;
+        mission = hud.MisisionSpecificInformationTextTimer;
+        rig.Frames(200);
+        Assert.True(hud.BasicMessage.Enabled);
+        Assert.Equal(counter, hud.basicMessageCounter);
+        Assert.Equal(mission, hud.MisisionSpecificInformationTextTimer);
+        GenericSceneConfiguration.PAUSE_MODE = false;
+        rig.Seconds(1.2f);
+        Assert.False(hud.BasicMessage.Enabled);
+        Assert.True(hud.MisisionSpecificInformationTextTimer < 0f);
+    }
+
+    [Fact]
     public void WithoutASecondLineTheMainLineStillBlinksAndTheSecondCallDoesNothing()
     {
         using var rig = new PlayerRig();

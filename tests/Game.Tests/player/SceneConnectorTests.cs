@@ -109,8 +109,8 @@ public class SceneConnectorTests
         GenericSceneConfiguration.SHOP_MODE = true;
         LoadLevel.mapIndex = 2;
         c.GoToMenu();
-        // The hand-over scene it leads to must not enter the map again.
-        Assert.Equal(0, LoadLevel.mapIndex);
+        // The map choice stays for the hand-over scene to lead on to.
+        Assert.Equal(2, LoadLevel.mapIndex);
         Assert.Equal(1, c.actualLevel);
         Assert.True(c.levelToLoad);
         Assert.True(s.RunUntilScene(1));
@@ -153,7 +153,7 @@ public class SceneConnectorTests
     }
 
     [Fact]
-    public void ALoadGoesThroughWhileTimeStandsStillAndTheNewerRequestWins()
+    public void ALoadWaitsWhileTimeStandsStillAndTheNewerRequestWins()
     {
         var s = new Scenes();
         s.Start();
@@ -162,9 +162,11 @@ public class SceneConnectorTests
         Time.TimeScale = 0f;
         var c = SceneConnector.Singleton!;
         c.GoToLevelByIndex(1);
-        s.Host.Run(5);
+        Assert.False(s.RunUntilScene(1, 120));
+        Assert.True(c.levelToLoad);
         c.GoToLevelByIndex(3);
-        Assert.True(s.RunUntilScene(3, 30));
+        Time.TimeScale = 1f;
+        Assert.True(s.RunUntilScene(3, 60));
         Assert.False(c.levelToLoad);
     }
 

@@ -142,6 +142,24 @@ public class ViewTests
     }
 
     [Fact]
+    public void AimingSwitchesTheViewCamerasDepthOfFieldAndAFilterAddedLaterIsFound()
+    {
+        using var rig = new PlayerRig();
+        var player = rig.Character(Vector3.Zero, weapons: [PlayerRig.WeaponTemplate("W", WeaponType.rifle)]);
+        rig.Frames(3);
+        Assert.Null(player.depthOfFieldScatter);
+        var dof = player.FirstPersonCamera!.SceneObject.AddComponent<Engine.Rendering.DepthOfField>();
+        dof.Enabled = false;
+        rig.Frames(1);
+        Assert.Same(dof, player.depthOfFieldScatter);
+        rig.Tap("Aim");
+        Assert.True(dof.Enabled);
+        rig.Seconds(0.6f);
+        rig.Tap("Aim");
+        Assert.False(dof.Enabled);
+    }
+
+    [Fact]
     public void TheDeadEyeSinksAndRollsAndComesBackToExactlyZero()
     {
         using var rig = new PlayerRig();

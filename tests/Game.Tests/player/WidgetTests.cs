@@ -122,31 +122,33 @@ public class WidgetTests
     }
 
     [Fact]
-    public void OneTouchPressesOnceHoweverLongItIsHeld()
+    public void HoldingPressesAgainEveryTenthOfASecond()
     {
         var (w, b) = ScreenButton<CountingButton>();
         using var _ = w;
-        // On the desktop the mouse is also touch 0: still one press.
+        // On the desktop the mouse is also touch 0: one press a test, not two.
         w.Host.Input.MousePosition = new Vector2(500f, 250f);
         w.Host.Input.SetMouseButton(0, true);
-        w.Host.RunSeconds(1f);
+        w.Host.Frame();
         Assert.Equal(1, b.Presses);
+        // About ten more in a second held.
+        w.Host.RunSeconds(1f);
+        Assert.InRange(b.Presses, 10, 11);
         w.Host.Input.SetMouseButton(0, false);
-        w.Host.RunSeconds(0.2f);
-        w.Host.Input.SetMouseButton(0, true);
-        w.Host.Run(2);
-        Assert.Equal(2, b.Presses);
+        int held = b.Presses;
+        w.Host.RunSeconds(0.5f);
+        Assert.Equal(held, b.Presses);
     }
 
     [Fact]
-    public void TwoFingersOnTheButtonPressItOnce()
+    public void TwoFingersOnTheButtonPressItOnceATest()
     {
         var (w, b) = ScreenButton<CountingButton>();
         using var _ = w;
         w.Host.Input.MouseIsTouch = false;
         w.Host.Input.SetFinger(1, new Vector2(450f, 240f));
         w.Host.Input.SetFinger(2, new Vector2(550f, 260f));
-        w.Host.Run(20);
+        w.Host.Frame();
         Assert.Equal(1, b.Presses);
         Assert.Equal(2, b.totalTouchList.Count);
     }

@@ -83,20 +83,25 @@ public sealed class CourseTests : IDisposable
     }
 
     [Fact]
-    public void SwitchingThePictureOnAgainRestartsTheFadeFromClear()
+    public void SwitchingThePictureOnStartsItsFadeOutAndAFrameLaterTheThreeSecondFadeIn()
     {
         var o = new SceneObject("Picture");
         var image = o.AddComponent<UiImage>();
         o.SetActive(false);
         o.AddComponent<Fadein>().image = image;
         o.SetActive(true);
+        _world.Host.Run(2);
+        // One frame of the tenth-of-a-second fade out, then the fade in takes over from there.
+        float dipped = image.DrawnColour.A;
+        Assert.InRange(dipped, 0.7f, 0.85f);
         _world.Host.RunSeconds(1.5f);
-        float half = image.DrawnColour.A;
-        Assert.InRange(half, 0.3f, 0.7f);
+        Assert.InRange(image.DrawnColour.A, dipped + 0.02f, 0.99f);
+        _world.Host.RunSeconds(1.6f);
+        Assert.Equal(1f, image.DrawnColour.A, 3);
         o.SetActive(false);
         o.SetActive(true);
-        _world.Host.Run(7);
-        Assert.InRange(image.DrawnColour.A, 0f, 0.05f);
+        _world.Host.Run(2);
+        Assert.InRange(image.DrawnColour.A, 0.7f, 0.85f);
     }
 
     [Theory]

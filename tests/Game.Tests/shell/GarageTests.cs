@@ -71,10 +71,12 @@ public sealed class GarageTests : IDisposable
     {
         var shop = Shop("Truck 1");
         shop.SetColorToCar(2);
-        Assert.Equal(CARS.TruckColours[2], shop.car_materials[3]!.Colour);
-        Assert.Equal(CARS.TruckColours[2], shop.car_materials[4]!.Colour);
+        // Plain yellow, (1, 235/255, 4/255).
+        var yellow = new Colour(1f, 235f / 255f, 4f / 255f, 1f);
+        Assert.Equal(yellow, shop.car_materials[3]!.Colour);
+        Assert.Equal(yellow, shop.car_materials[4]!.Colour);
         shop.SetColorToCar(4);
-        Assert.Equal(CARS.TruckColours[2], shop.car_materials[3]!.Colour);
+        Assert.Equal(yellow, shop.car_materials[3]!.Colour);
         Assert.Equal(4, Preferences.GetInt(Viewer.CAR));
     }
 
@@ -107,20 +109,29 @@ public sealed class GarageTests : IDisposable
         Assert.DoesNotContain(_world.Logs, e => e.Level == LogLevel.Error);
     }
 
-    [Fact]
-    public void TheKeeperFindsItsCopyOfTheReferenceMaterialAndHoldsItsColour()
+    [Theory]
+    // The renderer's slots, the reference material, and the slot kept: the last whose name and type
+    // agree with the reference's over 23 characters, or slot 0 when none does.
+    [InlineData("Glass|Paint|Chrome", "Paint", 1)]
+    [InlineData("Paint|Paint|Glass", "Paint", 1)]
+    [InlineData("Sedan Body Paint Metallic|Glass|Sedan Body Paint Metallic Copy", "Sedan Body Paint Metallic", 2)]
+    [InlineData("Glass|Chrome", "Paint", 0)]
+    public void TheKeeperHoldsTheColourOfTheLastSlotWhoseTextFormStartsAsTheReferencesDoes(string slots, string referenceName, int kept)
     {
-        var reference = new Material("Paint");
+        var names = slots.Split('|');
+        var reference = new Material(referenceName);
         var o = Primitives.CreateObject(PrimitiveShape.Cube, "Car Body");
         var r = o.GetComponent<MeshRenderer>()!;
-        r.SharedMaterials = [new Material("Glass"), reference, new Material("Chrome")];
+        r.SharedMaterials = Array.ConvertAll(names, n => (Material?)new Material(n));
         var keeper = o.AddComponent<CarColor>();
         keeper.car_main_color = reference;
         keeper.car_color = new Colour(0.2f, 0.4f, 0.6f, 1f);
         _world.Host.Frame();
-        Assert.Equal(1, keeper.mat_index);
-        Assert.Equal(keeper.car_color, r.Materials[1]!.Colour);
+        Assert.Equal(kept, keeper.mat_index);
+        Assert.Equal(keeper.car_color, r.Materials[kept]!.Colour);
         Assert.NotEqual(keeper.car_color, reference.Colour);
+        for (int i = 0; i < names.Length; i++)
+            if (i != kept) Assert.NotEqual(keeper.car_color, r.Materials[i]!.Colour);
     }
 
     void PressF()

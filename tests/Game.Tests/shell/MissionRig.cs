@@ -24,9 +24,11 @@ public sealed class MissionRig : IDisposable
     public MissionHandler Handler { get; }
     public GenericMainCharacter Entity { get; }
 
-    public MissionRig(int maxMissions = 1)
+    /// <param name="beforeLoad">Runs on the save files before the map's handler reads them.</param>
+    public MissionRig(int maxMissions = 1, Action<SaveDirectory>? beforeLoad = null)
     {
         World = new FrameworkWorld(FrameTime);
+        beforeLoad?.Invoke(Files);
         World.MainCamera(new Vector3(0f, 10f, 0f));
         Hud = MakeHud();
         Handler = new SceneObject("MissionHandler").AddComponent<MissionHandler>();

@@ -59,7 +59,7 @@ public class SaveFileTests
     // The savegame file's text, then the money, line 2 and line 16 (unlock flag 4) read from it.
     [InlineData("1500\n", 1500, 0, 0)]
     [InlineData("lots\n7\n", 0, 7, 0)]
-    [InlineData(" -20 \r\n3\r\n", -20, 3, 0)]
+    [InlineData(" -20 \r\n3\r\n", 0, 3, 0)]        // money below 0 is kept at 0
     [InlineData("5\n0\n0\n0\n0\n0\n0\n0\n0\n0\n0\n0\n0\n0\n0\n9\n", 5, 0, 9)]
     public void ASavegameLoadsWhatCanBeReadAndKeepsFlagFourAsStored(string text, int money, int line2, int flag4)
     {
@@ -113,8 +113,8 @@ public class SaveFileTests
         Assert.Equal(oversized ? 777 : 0, savegame.parameters.playerMoney);
         Assert.Equal(BasicDefines.MAX_MISSIONS, SaveDirectory.Lines(d.MissionPath).Length);
         Assert.Equal(SavegamesHandler.LINE_COUNT, SaveDirectory.Lines(d.SavegamePath).Length);
-        // A file of which nothing could be read is kept as it was before being replaced.
-        Assert.Equal(!oversized, File.Exists(d.MissionPath + SaveFileText.CORRUPT_SUFFIX));
+        // A damaged file is kept as it was before being replaced.
+        Assert.True(File.Exists(d.MissionPath + SaveFileText.CORRUPT_SUFFIX));
         if (!oversized) Assert.Equal(junk, File.ReadAllBytes(d.SavegamePath + SaveFileText.CORRUPT_SUFFIX));
     }
 

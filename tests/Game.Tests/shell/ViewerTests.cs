@@ -13,6 +13,21 @@ public sealed class ViewerTests : IDisposable
 
     public ViewerTests() => Preferences.DeleteAll();
 
+    // The show-room's colours by index, as the game promises them: blue, green, yellow, red, black, gold.
+    static readonly Colour[] Paint =
+    [
+        new(0f, 0f, 1f, 1f), new(0f, 1f, 0f, 1f), new(1f, 235f / 255f, 4f / 255f, 1f),
+        new(1f, 0f, 0f, 1f), new(0f, 0f, 0f, 1f), new(185f / 255f, 134f / 255f, 0f, 1f),
+    ];
+
+    static void Same(Colour expected, Colour actual)
+    {
+        Assert.Equal(expected.R, actual.R, 3);
+        Assert.Equal(expected.G, actual.G, 3);
+        Assert.Equal(expected.B, actual.B, 3);
+        Assert.Equal(expected.A, actual.A, 3);
+    }
+
     public void Dispose() => _world.Dispose();
 
     static Viewer Room(params string[] names)
@@ -36,8 +51,8 @@ public sealed class ViewerTests : IDisposable
         var v = Room("Sedan", "Sport");
         _world.Host.Frame();
         Assert.Equal((1, 3), (Preferences.GetInt(Viewer.CAR), Preferences.GetInt(Viewer.RIM)));
-        Assert.Equal(Viewer.Colours[1], v.car_materials[0]!.Colour);
-        Assert.Equal(Viewer.Colours[3], v.car_rims_materials[0]!.Colour);
+        Same(Paint[1], v.car_materials[0]!.Colour);
+        Same(Paint[3], v.car_rims_materials[0]!.Colour);
         Assert.True(v.objects[0]!.ActiveSelf);
         Assert.True(v.colorsPane!.ActiveSelf);
     }
@@ -50,8 +65,8 @@ public sealed class ViewerTests : IDisposable
         var v = Room("Sedan");
         _world.Host.Frame();
         Assert.Equal((4, 0), (Preferences.GetInt(Viewer.CAR), Preferences.GetInt(Viewer.RIM)));
-        Assert.Equal(Viewer.Colours[4], v.car_materials[0]!.Colour);
-        Assert.Equal(Viewer.Colours[0], v.car_rims_materials[0]!.Colour);
+        Same(Paint[4], v.car_materials[0]!.Colour);
+        Same(Paint[0], v.car_rims_materials[0]!.Colour);
     }
 
     [Theory]
@@ -68,19 +83,24 @@ public sealed class ViewerTests : IDisposable
         v.carColor(index);
         Assert.Equal(index, Preferences.GetInt(Viewer.CAR));
         for (int i = 0; i < 8; i++)
-            Assert.Equal(slots.Contains(i) ? Viewer.Colours[index] : Colour.White, v.car_materials[i]!.Colour);
+            Same(slots.Contains(i) ? Paint[index] : Colour.White, v.car_materials[i]!.Colour);
     }
 
     [Fact]
     public void BrowsingWrapsAtBothEndsAndHidesTheColoursForVehiclesThatCannotBePainted()
     {
         var v = Room("Sedan", "Tractor", "Sport");
-        _world.Host.Frame();
+        v.lightSpot = new SceneObject("Spot").AddComponent<Light>();
+        v.lightSpot.SpotAngle = 11f;
+        _world.Host.Run(40);
+        Assert.Equal(75f, v.lightSpot.SpotAngle, 3);
         v.Previous();
         Assert.Equal(2, v.activeObjectIdx);
         Assert.True(v.objects[2]!.ActiveSelf);
         Assert.False(v.objects[0]!.ActiveSelf);
-        Assert.Equal(Viewer.CLOSED_SPOT_ANGLE, v.lightSpot?.SpotAngle ?? Viewer.CLOSED_SPOT_ANGLE);
+        // A new vehicle closes the spot down to 11 degrees at intensity 1; the frames open it again.
+        Assert.Equal(11f, v.lightSpot.SpotAngle, 3);
+        Assert.Equal(1f, v.lightSpot.Intensity, 3);
         v.Next();
         Assert.Equal(0, v.activeObjectIdx);
         v.Next();
@@ -108,7 +128,7 @@ public sealed class ViewerTests : IDisposable
     {
         var v = Room("Sedan");
         v.lightSpot = new SceneObject("Spot").AddComponent<Light>();
-        v.lightSpot.SpotAngle = Viewer.CLOSED_SPOT_ANGLE;
+        v.lightSpot.SpotAngle = 11f;
         v.lightSpot.Intensity = 1f;
         v.colorChassis = new SceneObject("Body Buttons");
         v.colorChassisText = new SceneObject("Label").AddComponent<Engine.Interface.UiText>();

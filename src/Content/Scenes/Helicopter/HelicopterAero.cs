@@ -21,20 +21,24 @@ public static class HelicopterAero
     public const float TailRadius = 0.8f;
     public const float TailChord = 0.12f;
     public const int BladePanels = 10;
-    /// <summary>The rotors run at 110 % of their rated speed with the governor's factor at its top.</summary>
-    public const float MainRatedRPM = 330f;
-    public const float TailRatedRPM = 2170f;
+    /// <summary>A tip speed of 207 m/s, as light helicopters turn; the tail rotor is geared to it.</summary>
+    public const float MainRatedRPM = 360f;
+    public const float TailRatedRPM = 2370f;
     /// <summary>
-    /// Vertical damping, N per (m/s)²: sized so that with the rotor stopped the aircraft sinks at
-    /// about 12 m/s, as a light helicopter autorotates straight down.
+    /// No vertical damping term: the blades meet the air through the disc themselves, so a climb or a
+    /// descent changes their angle of attack as a real rotor's does.
     /// </summary>
-    public const float MainDamping = 120f;
+    public const float MainDamping = 0f;
+    /// <summary>Mass of one main blade, kg: some 2 % of the aircraft's weight for a four-bladed rotor.</summary>
+    public const float MainBladeMass = 45f;
 
     /// <summary>The rotors and surfaces of one type; the defaults are the test helicopter's.</summary>
     public sealed class RotorSet
     {
         public Vector3 mastTop = new(0f, 2.75f, 0.4f), tailHub = new(0.3f, 2.3f, -6.3f);
         public float mainRadius = MainRadius, mainChord = MainChord, mainRatedRPM = MainRatedRPM, mainDamping = MainDamping;
+        /// <summary>Mass of one main blade, kg; the rotor's inertia, which carries it through an engine failure, follows.</summary>
+        public float mainBladeMass = MainBladeMass;
         public int mainBlades = 4;
         public float tailRadius = TailRadius, tailChord = TailChord, tailRatedRPM = TailRatedRPM;
         public int tailBlades = 4;
@@ -52,17 +56,21 @@ public static class HelicopterAero
         var section = new SceneObject("Section NACA 0012", root.Transform);
         var foil = Section(section);
 
-        var main = Rotor(root, body, "Main Rotor", set.mastTop, Quaternion.Identity, set.mainRadius, set.mainChord, set.mainBlades, foil, bladeColour);
+        var main = Rotor(root, body, "Main Rotor", set.mastTop, Quaternion.Identity, set.mainRadius, set.mainChord, set.mainBlades, set.mainBladeMass, foil, bladeColour);
         main.rotorType = VasparRotor.RotorType.MainRotor;
-        main.RatedRPM = main.currentRPM = set.mainRatedRPM;
-        main.maximumCollective = 8f;
-        main.minimumCollective = -1f;
+        // At rest until the engines turn it.
+        main.RatedRPM = set.mainRatedRPM;
+        main.currentRPM = 0f;
+        // Untwisted blades hover at some 7° and climb on the rest.
+        main.maximumCollective = 12f;
+        // The low pitch stop: collective fully down keeps the rotor near its speed in autorotation.
+        main.minimumCollective = 1.5f;
         main.damping = set.mainDamping;
         main.applyRotorTorque = true;
         main.maximumPitchCyclic = main.maximumRollCyclic = 10f;
 
         // Spun about the body's left axis, so its blades' lift pushes the tail sideways.
-        var tail = Rotor(root, body, "Tail Rotor", set.tailHub, Rotation.Euler(0f, 0f, 90f), set.tailRadius, set.tailChord, set.tailBlades, foil, bladeColour);
+        var tail = Rotor(root, body, "Tail Rotor", set.tailHub, Rotation.Euler(0f, 0f, 90f), set.tailRadius, set.tailChord, set.tailBlades, 0f, foil, bladeColour);
         tail.rotorType = VasparRotor.RotorType.TailRotor;
         tail.RatedRPM = tail.currentRPM = set.tailRatedRPM;
         tail.maximumCollective = 15f;
@@ -86,7 +94,7 @@ public static class HelicopterAero
         gov.tailRotor = tail;
     }
 
-    static VasparRotor Rotor(SceneObject root, PhysicsBody body, string name, Vector3 at, Quaternion tilt, float radius, float chord, int blades, VasparAirfoil foil, Colour colour)
+    static VasparRotor Rotor(SceneObject root, PhysicsBody body, string name, Vector3 at, Quaternion tilt, float radius, float chord, int blades, float bladeMass, VasparAirfoil foil, Colour colour)
     {
         var o = new SceneObject(name, root.Transform);
         o.Transform.LocalPosition = at;
@@ -113,6 +121,9 @@ public static class HelicopterAero
             var b = blade.AddComponent<VasparBlade>();
             b.airfoil = foil;
             b.bladeSubdivisions = BladePanels;
+            // A uniform blade hinged at the shaft.
+            b.weight = bladeMass;
+            b.inertia = bladeMass * radius * radius / 3f;
             b.MeasureOutline();
         }
         return rotor;

@@ -146,6 +146,24 @@ public static class HelicopterAssembly
         return hub;
     }
 
+    /// <summary>A crash counts: a hard landing or enough damage breaks the aircraft up, its engines falling with it.</summary>
+    public static void Destructible(VasparController hub)
+    {
+        hub.isDestructible = true;
+        var engines = new List<SceneObject?>();
+        foreach (var e in hub.shaftEngines)
+        {
+            e.isDestructible = true;
+            engines.Add(e.SceneObject);
+        }
+        foreach (var e in hub.pistons)
+        {
+            e.isDestructible = true;
+            engines.Add(e.SceneObject);
+        }
+        hub.engines = engines.ToArray();
+    }
+
     static void Fuel(SceneObject root, HelicopterKind kind)
     {
         var fuel = new SceneObject("Fuel System", root.Transform);
@@ -175,7 +193,7 @@ public static class HelicopterAssembly
         e.EngineStartSound = start;
         e.EngineIdleSound = run;
         e.EngineShutdownSound = shutdown;
-        // A light turboshaft of some 420 shp at a 0.3 m intake: spools at 6,000 and 33,000 RPM, a
+        // A light turboshaft of some 300 shp at a 0.26 m intake: spools at 6,000 and 33,000 RPM, a
         // specific fuel consumption of 0.3 kg per horsepower-hour, as engines of its class burn.
         e.intakeDiameter = intake;
         e.exhaustDiameter = intake * 4f / 3f;
@@ -186,7 +204,8 @@ public static class HelicopterAssembly
         e.fuelType = VasparTurboShaft.FuelType.JetA1;
     }
 
-    // A flat four of 5.9 litres at 2,700 RPM, some 150 to 180 hp: the light helicopter's engine.
+    // A flat four at 2,700 RPM derated to some 120 hp, the light helicopter's engine; the cylinder
+    // figures are those that give that power in this engine model, which reads the stroke in inches.
     static void Piston(SceneObject root, Vector3 local, PhysicsBody body)
     {
         var o = SceneStaging.Part(root, PrimitiveShape.Cube, "Engine", local, new Vector3(0.7f, 0.45f, 0.6f), new Colour(0.35f, 0.35f, 0.37f));
@@ -197,8 +216,9 @@ public static class HelicopterAssembly
         e.EngineIdleSound = ClipFactory.EngineHum("Piston run", 75f, 1f, 0.4f);
         e.norminalRPM = 2700f;
         e.numberOfCylinders = 4;
-        e.bore = 5.125f;
-        e.stroke = 4.375f;
+        e.bore = 3.5f;
+        e.stroke = 3.5f;
+        e.compressionRatio = 7f;
         e.FuelConsumption = 0.2f;
     }
 }

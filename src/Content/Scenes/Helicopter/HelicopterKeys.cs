@@ -34,10 +34,15 @@ public class HelicopterKeys : Component
     public float maximumPitch = 15f, maximumBank = 25f, maximumTurnRate = 40f;
     /// <summary>Pedal learnt to hold the turn rate against the rotor's torque.</summary>
     public float pedalTrim;
+    /// <summary>Hands off the cyclic below <see cref="hoverHoldSpeed"/>, the attitude is set to stop the drift, as a hover hold would.</summary>
+    public bool hoverHold = true;
+    public float hoverHoldSpeed = 8f;
+    /// <summary>Attitude (degrees, nose up and bank right) learnt to hold the hover against the tail rotor's push.</summary>
+    public float hoverTrimPitch, hoverTrimBank;
     /// <summary>Height over the pad (m) that the collective holds, as an autopilot would; NaN leaves the lever to the keys.</summary>
     public float holdHeight = float.NaN;
     /// <summary>Collective that carries the aircraft's weight out of ground effect, where the hold starts from.</summary>
-    public float hoverCollective = 0.35f;
+    public float hoverCollective = 0.6f;
     public float padHeight;
     /// <summary>The first frame finds the engines already running and the collective at the hover, as flights that start in the air do.</summary>
     public bool airStart;
@@ -109,9 +114,10 @@ public class HelicopterKeys : Component
             e.CurrentEngineState = Vaspar.Powerplant.VasparTurboShaft.EngineState.Running;
             e.EngineOn = e.InUse = true;
             e.enginePower = 1f;
-            e.LPRPM = e.currentLPRPM = e.targetLPRPM = 1.1f * e.LowPressureFanRPM;
-            e.HPRPM = e.currentHPRPM = e.targetHPRPM = 1.1f * e.HighPressureFanRPM;
+            e.LPRPM = e.currentLPRPM = e.targetLPRPM = e.LowPressureFanRPM;
+            e.HPRPM = e.currentHPRPM = e.targetHPRPM = e.HighPressureFanRPM;
         }
+        foreach (var r in hub.rotors) r.currentRPM = r.RatedRPM;
     }
 
     void Engines(VasparController hub)
@@ -140,6 +146,12 @@ public class HelicopterKeys : Component
         hub.brakeControl += ((braking ? 1f : 0f) - hub.brakeControl) * (braking ? 0.01f : 0.03f);
         if (Pressed(hub.LightSwitch)) hub.lightControl?.SwitchLight();
         if (InputSystem.GetKeyDown(Key.C)) hub.ChangeView();
+        // The cockpit's RELOAD: the scene again, as after a crash.
+        if (InputSystem.GetKeyDown(Key.F9))
+        {
+            if (cockpit != null) cockpit.Reload();
+            else hub.ReloadScene();
+        }
         var view = hub.camisole;
         if (view != null) view.azimuth += Axis(Key.X, Key.Z) * 1.2f * dt;
         // Standing in for the walking player's look at the aircraft: F by the door boards.
@@ -158,20 +170,39 @@ public class HelicopterKeys : Component
         float bankRate = -Vector3.Dot(w, t.Forward) * 57.29578f;
         float turnRate = w.Y * 57.29578f;
 
-        float pitchError = -pitchCommand * maximumPitch - noseUp;
+        HoverHold(body, dt, out float holdNoseUp, out float holdBank);
+        float pitchError = -pitchCommand * maximumPitch + holdNoseUp - noseUp;
         pitch = Math.Clamp(0.12f * pitchError - 0.06f * noseUpRate, -1f, 1f);
-        float bankError = bankCommand * maximumBank - bankRight;
+        float bankError = bankCommand * maximumBank + holdBank - bankRight;
         roll = Math.Clamp(0.12f * bankError - 0.05f * bankRate, -1f, 1f);
         float turnError = turnCommand * maximumTurnRate - turnRate;
         pedalTrim = Math.Clamp(pedalTrim + 0.02f * turnError * dt, -1f, 1f);
         pedal = Math.Clamp(pedalTrim + 0.04f * turnError, -1f, 1f);
     }
 
+    // A lift that follows the disc makes the aircraft slide toward any tilt: with the cyclic left alone
+    // at low speed, the attitude asked for leans against the ground speed, and its sum finds the trim.
+    void HoverHold(Engine.Physics.PhysicsBody body, float dt, out float noseUp, out float bank)
+    {
+        noseUp = bank = 0f;
+        var t = body.Transform;
+        var v = body.Velocity;
+        var forward = Engine.Mathematics.Vectors.NormalizeSafe(new Vector3(t.Forward.X, 0f, t.Forward.Z));
+        var right = Engine.Mathematics.Vectors.NormalizeSafe(new Vector3(t.Right.X, 0f, t.Right.Z));
+        float along = Vector3.Dot(v, forward), across = Vector3.Dot(v, right);
+        bool handsOff = pitchCommand == 0f && bankCommand == 0f;
+        if (!hoverHold || !handsOff || along * along + across * across > hoverHoldSpeed * hoverHoldSpeed) return;
+        hoverTrimPitch = Math.Clamp(hoverTrimPitch + 0.4f * along * dt, -6f, 6f);
+        hoverTrimBank = Math.Clamp(hoverTrimBank - 0.4f * across * dt, -6f, 6f);
+        noseUp = Math.Clamp(2f * along + hoverTrimPitch, -10f, 10f);
+        bank = Math.Clamp(-2f * across + hoverTrimBank, -10f, 10f);
+    }
+
     // By the height error, the climb rate and the error's sum, which finds the collective the weight needs.
     void HoldHeight(Engine.Physics.PhysicsBody body, float dt)
     {
         float error = holdHeight - (body.Transform.Position.Y - padHeight);
-        _heightSum = Math.Clamp(_heightSum + error * dt, -20f, 20f);
+        _heightSum = Math.Clamp(_heightSum + error * dt, -40f, 40f);
         collective = Math.Clamp(hoverCollective + 0.06f * error - 0.12f * body.Velocity.Y + 0.01f * _heightSum, 0f, 1f);
     }
 

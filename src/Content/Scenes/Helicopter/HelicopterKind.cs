@@ -16,7 +16,7 @@ public sealed class HelicopterKind
     /// <summary>Turboshafts, each at one of <see cref="enginePositions"/>; none when <see cref="piston"/>.</summary>
     public Vector3[] enginePositions = { new(-0.55f, 2.2f, -0.6f), new(0.55f, 2.2f, -0.6f) };
     /// <summary>Each turboshaft's intake diameter (m); power goes with its area.</summary>
-    public float intakeDiameter = 0.3f;
+    public float intakeDiameter = 0.26f;
     /// <summary>One piston engine at the first engine position instead of turboshafts.</summary>
     public bool piston;
     public float mainTank = 400f, auxTank = 120f;

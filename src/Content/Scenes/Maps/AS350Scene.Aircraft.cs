@@ -19,8 +19,8 @@ public static partial class AS350Scene
         emptyWeight = 1150f,
         maximumWeight = 2250f,
         enginePositions = new[] { new Vector3(0f, 2.25f, -0.7f) },
-        // One engine of some 650 shp.
-        intakeDiameter = 0.37f,
+        // One engine of some 420 shp, half as much again as the hover takes at this weight.
+        intakeDiameter = 0.284f,
         mainTank = 540f,
         auxTank = 180f,
         skin = new Colour(0.92f, 0.92f, 0.9f),

@@ -69,6 +69,8 @@ public static class HelicopterMapStaging
     {
         var pad = SceneStaging.Solid(PrimitiveShape.Cylinder, name, at - new Vector3(0f, 0.125f, 0f), new Vector3(radius * 2f, 0.125f, radius * 2f), new Colour(0.45f, 0.45f, 0.48f));
         pad.AddComponent<ColliderBox>();
+        // Ground to the aircraft: a touch-down on it too hard breaks it up.
+        pad.Tag = "Ground";
         var white = new Colour(0.95f, 0.95f, 0.9f);
         SceneStaging.Solid(PrimitiveShape.Cylinder, name + " Ring", at + new Vector3(0f, 0.005f, 0f), new Vector3(radius * 1.7f, 0.01f, radius * 1.7f), new Colour(0.92f, 0.8f, 0.2f));
         SceneStaging.Solid(PrimitiveShape.Cylinder, name + " Inner", at + new Vector3(0f, 0.01f, 0f), new Vector3(radius * 1.55f, 0.01f, radius * 1.55f), new Colour(0.45f, 0.45f, 0.48f));
@@ -140,6 +142,7 @@ public static class HelicopterMapStaging
                 Piece(tree, PrimitiveShape.Cylinder, new Vector3(0f, 5.2f * scale, 0f), new Vector3(1.7f, 1f, 1.7f) * scale, pine);
                 Piece(tree, PrimitiveShape.Cylinder, new Vector3(0f, 6.5f * scale, 0f), new Vector3(0.8f, 0.7f, 0.8f) * scale, pine);
             }
+            ground.PlantTree(tree);
             placed++;
         }
     }
@@ -186,6 +189,7 @@ public static class HelicopterMapStaging
         kind.layout.eyePitch = 10f;
         kind.layout.eyeYaw = -12f;
         var aircraft = HelicopterAssembly.Aircraft(kind, pad, false, cam.GetComponent<Camera>()!, canvas, heading);
+        HelicopterAssembly.Destructible(aircraft);
         keys = new SceneObject(KeysName).AddComponent<HelicopterKeys>();
         keys.aircraft = aircraft;
         keys.padHeight = pad.Y;

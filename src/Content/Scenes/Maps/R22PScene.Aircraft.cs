@@ -46,14 +46,14 @@ public static partial class R22PScene
             mainRadius = 3.85f,
             mainChord = 0.18f,
             mainBlades = 2,
-            // 528 rpm at 110 %: a tip speed of 213 m/s.
-            mainRatedRPM = 480f,
-            // Sinks at some 12 m/s with the rotor stopped: 560 kg × g over 12².
-            mainDamping = 38f,
+            // A tip speed of 213 m/s.
+            mainRatedRPM = 530f,
+            // Light blades with tip weights: a small store of energy for an engine failure.
+            mainBladeMass = 27f,
             tailRadius = 0.54f,
             tailChord = 0.1f,
             tailBlades = 2,
-            tailRatedRPM = 2400f,
+            tailRatedRPM = 2650f,
             tailHub = new Vector3(0.18f, 1.45f, -5.3f),
             stubWings = false,
             fin = new Vector3(0f, 1.6f, -5.4f),

@@ -28,11 +28,11 @@ public static class PedestrianNetwork
     public const float FrightTime = 20f;
 
     /// <summary>
-    /// The crowd handler of a game map: pedestrians moved directly over flat pavements (no walking
-    /// surface needed), flee zones thrown where people are hit or shots land, which send the crowd
-    /// to <paramref name="refuges"/>.
+    /// The crowd handler of a game map: pedestrians that plan their way on the map's walking surface
+    /// (or, with <paramref name="direct"/>, are moved straight over flat pavements with no surface),
+    /// flee zones thrown where people are hit or shots land, which send the crowd to <paramref name="refuges"/>.
     /// </summary>
-    public static IndividualHandlerExtended Handler(float workingDistance, int copiesPerTemplate, Transform? refuges, bool shooterFrightens = true)
+    public static IndividualHandlerExtended Handler(float workingDistance, int copiesPerTemplate, Transform? refuges, bool shooterFrightens = true, bool direct = false)
     {
         // Built switched off: the zone pool is made on creation and must see the refuges.
         var o = new SceneObject(Orvane.Wendry.BasicDefines.INDIVIDUAL_HANDLER_NAME);
@@ -40,12 +40,14 @@ public static class PedestrianNetwork
         var h = o.AddComponent<IndividualHandlerExtended>();
         h.workingDistance = workingDistance;
         h.maxPool = copiesPerTemplate;
-        h.noNavMeshHandle = true;
+        h.noNavMeshHandle = direct;
         h.createScaryZonesOnIndividualsHit = true;
         h.scaryRadious = 40f;
         h.scaryZonesSafeZone = refuges;
         h.MainCharacterIsAScaryZoneWhenShoots = shooterFrightens;
+        // Both fists hurt whom they strike while their pedestrian attacks.
         h.boneNamesToAddKillers.Add("HandR");
+        h.boneNamesToAddKillers.Add("HandL");
         o.SetActive(true);
         // Long enough to reach a refuge a block away at a run.
         foreach (var zone in h.scaryZoneList) zone.scaredTime = FrightTime;

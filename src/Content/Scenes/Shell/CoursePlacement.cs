@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Input;
 using Engine.Interface;
 using Engine.Mathematics;
 using Engine.Physics;
@@ -18,6 +19,7 @@ public static class CoursePlacement
 {
     public const string PROGRESS = "Course Progress";
     public const string FINISH = "Course Finish Panel";
+    public const string MORE_GAMES = "More Games Button";
     public static readonly Vector3 GateSize = new(36f, 24f, 3f);
     public static readonly Colour GateColour = new(1f, 0.55f, 0.1f);
 
@@ -48,7 +50,16 @@ public static class CoursePlacement
         course.waypointsPassed.Outline = true;
         var finish = Panel(FINISH, canvas, new Vector2(0.5f), Vector2.Zero, new Vector2(520, 160), PanelColour);
         Text("Finish Title", finish, "COURSE COMPLETE", new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(480, 60), 40, colour: Title);
-        Text("Finish Line", finish, "Every checkpoint passed.   Escape: back to the start.", new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(480, 50), 20);
+        Text("Finish Line", finish, "Every checkpoint passed.   Escape: back to the start.", new Vector2(0.5f, 0f), new Vector2(0, 56), new Vector2(480, 40), 20);
+        // The picture dips and comes back each time the panel shows.
+        finish.AddComponent<Fadein>().image = finish.GetComponent<UiImage>();
+        var link = finish.AddComponent<GoToLink>();
+        link.linkToGo = Orvane.Shell.AdvertSettings.PromotedLink ?? "";
+        var more = Button(MORE_GAMES, finish, "MORE GAMES [M]", new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(260, 44), link, nameof(GoToLink.goToLink), fontSize: 20);
+        more.AddComponent<ButtonKey>().key = Key.M;
+        link.promotedGame = more;
+        // Without a page to promote there is no button.
+        more.SetActive(link.linkToGo.Length > 0);
         finish.SetActive(false);
         course.finishPanel = finish;
         return course;

@@ -104,7 +104,11 @@ public static class GaragePlacement
     {
         var car = new SceneObject(name, root.Transform);
         car.Transform.LocalPosition = local;
-        ShowRoomCarPlacement.Part(car, "Body", new Vector3(0f, 0.7f, 0f), new Vector3(1.9f, 0.7f, 4.2f), body);
+        var shell = ShowRoomCarPlacement.Part(car, "Body", new Vector3(0f, 0.7f, 0f), new Vector3(1.9f, 0.7f, 4.2f), body);
+        // The chosen car keeps its own paint on its own copy of the material.
+        var keeper = shell.AddComponent<CarColor>();
+        keeper.car_main_color = body;
+        keeper.car_color = body.Colour;
         ShowRoomCarPlacement.Part(car, "Cabin", new Vector3(0f, 1.35f, -0.3f), new Vector3(1.7f, 0.6f, 2f), upper);
         for (int i = 0; i < 4; i++)
             ShowRoomCarPlacement.TyreWithRim(car, "Wheel " + i, new Vector3(i % 2 == 0 ? -0.95f : 0.95f, 0.35f, i < 2 ? -1.35f : 1.35f), rims);

@@ -87,12 +87,13 @@ public static class ShowRoomCarPlacement
         return tyre;
     }
 
-    internal static void Part(SceneObject car, string name, Vector3 at, Vector3 size, Material m)
+    internal static SceneObject Part(SceneObject car, string name, Vector3 at, Vector3 size, Material m)
     {
         var o = Primitives.CreateObject(PrimitiveShape.Cube, name);
         o.Transform.SetParent(car.Transform, false);
         o.Transform.LocalPosition = at;
         o.Transform.LocalScale = size;
         o.GetComponent<MeshRenderer>()!.SharedMaterial = m;
+        return o;
     }
 }

@@ -13,7 +13,9 @@ namespace Content.Scenes.Traffic;
 /// </summary>
 public static class ParkedVehicleBuilder
 {
-    /// <summary>How far from the stand-by body's origin the player may get in, metres.</summary>
+    /// <summary>How far beyond the stand-by body's corners the player may get in, metres.</summary>
+    public const float ReachMargin = 1.5f;
+    /// <summary>The least reach, metres from the body's middle (a motorbike is narrow, but its rider steps up from a pace away).</summary>
     public const float ReachRadius = 3.5f;
 
     /// <param name="rideHeight">How high the Real rides over the ground (a hovercraft floats), metres.</param>
@@ -45,6 +47,12 @@ public static class ParkedVehicleBuilder
         var reach = new SceneObject("VehicleDetector", impostor.Transform) { Layer = VehicleDetectorLayer.Layer };
         var sphere = reach.AddComponent<ColliderSphere>();
         sphere.Radius = ReachRadius;
+        if (solid != null)
+        {
+            // Round the body's middle, past its corners: from the origin a long hovercraft could be entered only from its deck.
+            sphere.Center = box.Center;
+            sphere.Radius = MathF.Max(ReachRadius, 0.5f * new Vector2(box.Size.X, box.Size.Z).Length() + ReachMargin);
+        }
         sphere.IsTrigger = true;
         reach.AddComponent<PhysicsBody>().IsKinematic = true;
         reach.AddComponent<VehicleDetector>();

@@ -6,7 +6,8 @@ namespace Engine.Rendering;
 /// <param name="ShadowDistance">Metres from the camera that shadows reach; 0 means no shadows.</param>
 /// <param name="ParticleBudget">Fraction of each particle system's maximum count that may live at once.</param>
 /// <param name="LodBias">Multiplies the switch distances of level-of-detail groups (larger keeps detail farther).</param>
-public readonly record struct QualityLevel(string Name, float DrawDistance, float ShadowDistance, float ParticleBudget, float LodBias)
+/// <param name="ShadowMapSize">Largest side of the sun's shadow map in texels; the renderer takes less for a small window.</param>
+public readonly record struct QualityLevel(string Name, float DrawDistance, float ShadowDistance, float ParticleBudget, float LodBias, int ShadowMapSize)
 {
     public bool Shadows => ShadowDistance > 0f;
 }

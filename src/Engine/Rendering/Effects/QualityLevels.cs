@@ -15,12 +15,12 @@ public static class QualityLevels
     // so only the lowest level visibly shortens the view.
     static readonly QualityLevel[] Table =
     {
-        new("Lowest", 150f, 0f, 0.25f, 0.4f),
-        new("Low", 300f, 0f, 0.5f, 0.6f),
-        new("Medium", 500f, 40f, 0.75f, 0.8f),
-        new("High", 800f, 80f, 1f, 1f),
-        new("Very High", 1200f, 150f, 1f, 1.5f),
-        new("Ultra", 2000f, 300f, 1f, 2f),
+        new("Lowest", 150f, 0f, 0.25f, 0.4f, 0),
+        new("Low", 300f, 0f, 0.5f, 0.6f, 0),
+        new("Medium", 500f, 40f, 0.75f, 0.8f, 1024),
+        new("High", 800f, 80f, 1f, 1f, 2048),
+        new("Very High", 1200f, 150f, 1f, 1.5f, 2048),
+        new("Ultra", 2000f, 300f, 1f, 2f, 4096),
     };
 
     static readonly string[] LevelNames = Array.ConvertAll(Table, static q => q.Name);
@@ -47,6 +47,7 @@ public static class QualityLevels
     public static bool Shadows => Current.Shadows;
     public static float ParticleBudget => Current.ParticleBudget;
     public static float LodBias => Current.LodBias;
+    public static int ShadowMapSize => Current.ShadowMapSize;
 
     /// <summary>Sets the level; a level out of range is logged and clamped to the nearest one.</summary>
     public static void SetLevel(int level)

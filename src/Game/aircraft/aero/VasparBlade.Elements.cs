@@ -13,16 +13,20 @@ public partial class VasparBlade
         if (n < 1) return;
         var body = helicopter;
         bool live = body != null && !body.IsDestroyed && airfoil != null;
-        Vector3 velocity = default, spin = default, centreOfMass = default;
+        Vector3 velocity = default, spin = default, centreOfMass = default, shaft = Vector3.UnitY, inflow = default;
         if (live)
         {
+            // The rotor's speed and air of this step, not of the last frame.
+            TakeRotorSpeed();
             velocity = body!.Velocity;
             spin = body.AngularVelocity;
             centreOfMass = body.WorldCenterOfMass;
+            if (rotor != null && !rotor.IsDestroyed)
+            {
+                shaft = rotor.Transform.Up;
+                inflow = -shaft * rotor.inducedVelocity;
+            }
         }
-        // q at the tip over the shaft speed: the same for every panel.
-        float shaft = currentRPM * 6.284f / 60f;
-        float torquePerCp = currentRPM > 0f ? 0.5f * airDensity * bladeTipSpeed * bladeTipSpeed * bladeTipSpeed / shaft : 0f;
         float torque = 0f;
         var pitch = Rotation.AngleAxis(CurrentDeflection, bladeTipLeadingEdge - bladeRootLeadingEdge);
         for (int i = 0; i < n; i++)
@@ -43,26 +47,44 @@ public partial class VasparBlade
 
             float r = Vector3.Distance(aerodynamicCenter, bladeRootTrailingEdge);
             bladeVelocity = -forward * (r * bladeSpeed);
-            var w = -velocity + bladeVelocity - Vector3.Cross(spin, aerodynamicCenter - centreOfMass);
+            // The rotor's own downwash passes through the disc with the aircraft's motion and the blade's turning.
+            var w = -velocity + bladeVelocity + inflow - Vector3.Cross(spin, aerodynamicCenter - centreOfMass);
             w -= right * Vector3.Dot(right, w);
             relativeWind = w;
             var windDir = Vectors.NormalizeSafe(w);
-            angleOfAttack = MathF.Acos(Math.Clamp(Vector3.Dot(chordDir, -windDir), -1f, 1f)) * 57.29578f;
+            float along = Vector3.Dot(chordDir, -windDir);
+            angleOfAttack = MathF.Acos(Math.Clamp(along, -1f, 1f)) * 57.29578f;
             float speedSq = w.LengthSquared();
             trueAirSpeed = MathF.Sqrt(speedSq);
             liftCoefficient = airfoil!.liftCurve.Evaluate(angleOfAttack);
             dragCoefficient = airfoil.dragCurve.Evaluate(angleOfAttack);
             float area = CalculateWingArea(a, b, c, d);
-            correctedTotalLift = speedSq * (airDensity * (area * liftCoefficient * 0.5f));
-            totalBladeLift += correctedTotalLift;
-            if (currentRPM > 0f)
-            {
-                powerCoefficient = PowerCoefficient(liftCoefficient);
-                torque += area * powerCoefficient * torquePerCp;
-            }
+            float q = speedSq * airDensity * area * 0.5f;
+            correctedTotalLift = q * liftCoefficient;
+            // Lift stands square to the wind on the side the chord is turned to (along the shaft when the
+            // chord lies in the wind); drag goes with the wind.
+            // The wind has no spanwise part left, so this is already of unit length.
+            var liftDir = Vector3.Cross(windDir, right);
+            var turned = chordDir + windDir * along;
+            if (Vector3.Dot(liftDir, turned.LengthSquared() > 1e-8f ? turned : shaft) < 0f) liftDir = -liftDir;
+            var force = liftDir * correctedTotalLift + windDir * (q * dragCoefficient);
+            totalBladeLift += Vector3.Dot(force, shaft);
+            powerCoefficient = PowerCoefficient(liftCoefficient);
+            // The shaft pays for the force the panel meets as it moves.
+            torque -= Vector3.Dot(force, forward) * r;
         }
-        // Every panel needs shaft torque, not the tip alone.
-        if (live && currentRPM > 0f) torqueGenerated = torque;
+        if (live) torqueGenerated = torque;
+    }
+
+    /// <summary>The rotor's present speed, its tip speed, and the air data computer's density.</summary>
+    void TakeRotorSpeed()
+    {
+        if (rotor == null || rotor.IsDestroyed) return;
+        currentRPM = rotor.currentRPM + 1f;
+        bladeRadius = leadingEdgeLength;
+        bladeSpeed = (rotor.currentRPM + 1f) * 2f * 3.142f / 60f;
+        bladeTipSpeed = bladeSpeed * leadingEdgeLength;
+        airDensity = rotor.AirDensity();
     }
 
     /// <summary>

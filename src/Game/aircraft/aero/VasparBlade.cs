@@ -83,15 +83,8 @@ public partial class VasparBlade : Component
         bladeRadius = leadingEdgeLength;
         bladeSpeed = (rotor.currentRPM + 1f) * 2f * 3.142f / 60f;
         bladeTipSpeed = bladeSpeed * leadingEdgeLength;
-        airDensity = DensityAt(helicopter.Transform.Position.Y);
+        airDensity = rotor.AirDensity();
         tipSpeedRatio = (helicopter.Velocity.Length() + bladeTipSpeed) / 343f;
-    }
-
-    /// <summary>Air density (kg/m³) by a fit over the height in thousands of feet.</summary>
-    internal static float DensityAt(float height)
-    {
-        float a = height * 3.28f / 3280.84f;
-        return 0.0025f * a * a - 0.106f * a + 1.2147f;
     }
 
     /// <summary>Breaks the blade off: the component goes, and with a model the blade's object falls free.</summary>

@@ -16,6 +16,12 @@ public partial class VasparRotor
             return;
         }
         if (controller == null || controller.craftType != VasparController.CraftType.Helicopter) return;
+        if (DriveTrained(out var lead))
+        {
+            if (lead == this) DriveStep(Time.DeltaTime);
+            else FollowLead(lead!);
+        }
+        airDensity = AirDensity();
         if (rotorConfiguration != RotorConfiguration.Conventional) MainRotorSequence();
         if (rotorConfiguration == RotorConfiguration.Conventional)
         {
@@ -43,11 +49,14 @@ public partial class VasparRotor
         float weight = hub.currentWeight;
         CurrentDeflection = maximumCollective * hub.collectiveInput;
         SumBlades();
+        Inflow(totalBladeLift, Time.DeltaTime);
         rotorEfficiency = 1f;
         var vertical = Vectors.NormalizeSafe(-Physics.Gravity);
         if (vertical == Vector3.Zero) vertical = Vector3.UnitY;
         up = forceLever != null ? forceLever.Up : Vector3.UnitY;
-        up = Vectors.RotateTowards(up, vertical, balanceAngle * 0.017453292f, 1f);
+        // Turned toward the vertical in proportion to the tilt, so that a small cyclic still tilts the lift.
+        float tilt = MathF.Sqrt(MathF.Max(1f - Vector3.Dot(up, vertical) * Vector3.Dot(up, vertical), 0f));
+        up = Vectors.RotateTowards(up, vertical, balanceAngle * 0.017453292f * tilt, 1f);
         actualDamping = damping + inducedDamper;
         float extra = CalculateGroundEffect(totalBladeLift);
         var body = helicopter;
@@ -86,7 +95,7 @@ public partial class VasparRotor
                     break;
             }
         }
-        PowerDemand(weight, true);
+        PowerDemand(weight);
         ReactionTorque();
     }
 
@@ -114,28 +123,29 @@ public partial class VasparRotor
     }
 
     /// <summary>
-    /// Power the rotor demands, in horsepower: ideal induced power of its weight share by momentum
-    /// theory, over the transmission's loss and the figure of merit.
+    /// The rotor's hover figures from its weight share (thrust coefficient, figure of merit), and the
+    /// power it demands, in horsepower at the engines: what its blades' torque takes at its speed,
+    /// over the transmission's loss.
     /// </summary>
-    void PowerDemand(float weight, bool mainRotor)
+    void PowerDemand(float weight)
     {
-        float tipSpeed = bladeRadius * (currentRPM * 2f * 3.142f / 60f);
+        float omega = currentRPM * 2f * 3.142f / 60f;
+        float tipSpeed = bladeRadius * omega;
         float q = airDensity * 0.5f * discArea * tipSpeed * tipSpeed;
-        if (q > 0f) thrustCoefficient = weight * 9.81f / q;
+        // Near rest the weight over q overflows and its ratios turn to NaN: the figures keep their last values.
+        if (q > 1e-3f) thrustCoefficient = weight * 9.81f / q;
         float x = MathF.Pow(MathF.Max(thrustCoefficient, 0f), 1.5f) / 1.4142f;
         float cd = attachedBlades.Count > 0 ? attachedBlades[0].dragCoefficient : 0f;
         float k = cd * bladeSolidity * 0.125f;
-        if (x > 0f && k > 0f) figureOfMerit = x / (1.15f * x + k);
+        if (x > 0f && k > 0f && float.IsFinite(x)) figureOfMerit = x / (1.15f * x + k);
         figureOfMerit = Math.Clamp(figureOfMerit, 0f, 1f);
-        float density = 2f * airDensity * discArea;
-        // A rotor lifting downward (a tail rotor's blades at negative lift) induces no flow to pay for.
-        float vi = density > 0f ? MathF.Sqrt(MathF.Max(functionalWeight / density, 0f)) : 0f;
-        if (figureOfMerit > 0f)
-            totalRotorPower = vi * functionalWeight * ((200f - transmissionEfficiency) / 100f) / (figureOfMerit * 745f);
-        if (!mainRotor) return;
-        float speed = helicopter != null ? helicopter.Velocity.Length() : 0f;
-        float rated = RatedRPM != 0f ? currentRPM / RatedRPM : 0f;
-        totalRotorPower *= (112f - 0.23f * speed) / 112f * rated * Math.Clamp(controller!.collectiveInput + 0.3f, 0.85f, 2f);
+        aerodynamicPower = totalBladeTorque * omega / 745.7f * TransmissionLoss();
+        // The drive train's rotor also asks for the power that brings the train to the engines' speed;
+        // the other rotors on it ask for their own.
+        float demand = DriveTrained(out var lead) && lead == this
+            ? (_trainNeed - (_trainLoad - totalBladeTorque)) * omega / 745.7f * TransmissionLoss()
+            : aerodynamicPower;
+        totalRotorPower = float.IsFinite(demand) ? demand : 0f;
     }
 
     void ReactionTorque()
@@ -152,7 +162,10 @@ public partial class VasparRotor
         else
         {
             if (currentRPM <= 1f) return;
-            torque = totalBladeTorque * (RatedRPM != 0f ? currentRPM / RatedRPM : 0f);
+            // On a drive train the body takes the torque the gearbox turns this rotor with, none while it overruns.
+            torque = DriveTrained(out var lead) && lead == this
+                ? MathF.Max(driveTorque - (_trainLoad - totalBladeTorque), 0f)
+                : totalBladeTorque * (RatedRPM != 0f ? currentRPM / RatedRPM : 0f);
         }
         CalculatedTorque = rotationDirection == RotationDirection.CW ? -torque : torque;
         if (applyRotorTorque && helicopter != null)
@@ -203,9 +216,11 @@ public partial class VasparRotor
     public void CalculateTailRotor()
     {
         SumBlades();
+        Inflow(totalBladeLift, Time.DeltaTime);
+        // The blades' thrust carries its sign along the shaft; the pedal sets the side it pushes to.
         if (applicationPoint != null && helicopter != null)
-            helicopter.AddForceAtPosition(applicationPoint.Right * (totalBladeLift * -pedalInput), applicationPoint.Position);
+            helicopter.AddForceAtPosition(applicationPoint.Right * (MathF.Abs(totalBladeLift) * -pedalInput), applicationPoint.Position);
         functionalWeight = totalBladeLift;
-        PowerDemand(controller!.currentWeight, false);
+        PowerDemand(controller!.currentWeight);
     }
 }

@@ -22,7 +22,8 @@ public partial class VasparRotor
         if (systemType == SystemType.Rotor)
         {
             if (hub == null || hub.craftType == VasparController.CraftType.Helicopter) engineFactor = EngineFactor();
-            currentRPM = RatedRPM * engineFactor;
+            if (!DriveTrained(out var lead)) currentRPM = RatedRPM * engineFactor;
+            else if (lead != this) FollowLead(lead!);
             CurrentDeflection = Math.Clamp(CurrentDeflection, minimumCollective, maximumCollective);
             foreach (var blade in attachedBlades)
             {
@@ -32,7 +33,7 @@ public partial class VasparRotor
             RotorSound();
             CalculateThrustCoefficient(totalBladeLift);
         }
-        if (helicopter != null) airDensity = VasparBlade.DensityAt(helicopter.Transform.Position.Y);
+        if (helicopter != null) airDensity = AirDensity();
         Spin();
     }
 
@@ -78,13 +79,15 @@ public partial class VasparRotor
     void RotorSound()
     {
         if (!soundEffect || rotorSound == null) return;
-        if (engineFactor < 0.01f)
+        // A rotor on a drive train sounds by its own speed: it keeps turning with the engines out.
+        float factor = DriveTrained(out _) && RatedRPM > 0f ? currentRPM / RatedRPM : engineFactor;
+        if (factor < 0.01f)
         {
             rotorSound.Stop();
             return;
         }
-        rotorSound.Pitch = engineFactor * maximumPitch;
-        rotorSound.Volume = engineFactor;
+        rotorSound.Pitch = factor * maximumPitch;
+        rotorSound.Volume = factor;
         if (!rotorSound.IsPlaying) rotorSound.Play();
     }
 
@@ -111,7 +114,9 @@ public partial class VasparRotor
         float omega = currentRPM * 6.284f / 60f;
         float d = 2f * bladeRadius;
         float denominator = omega * (airDensity * omega) * (d * d * d * d);
-        thrustCoefficient = denominator > 0f ? 10f * thrust / denominator : 0f;
+        float ct = denominator > 0f ? 10f * thrust / denominator : 0f;
+        // A rotor spinning down has next to no denominator: the coefficient would overflow.
+        thrustCoefficient = float.IsFinite(ct) && denominator > 1e-6f ? ct : 0f;
         thrustPercentage = ThrustShare(rotorPosition, thrustCoefficient);
     }
 
@@ -130,4 +135,16 @@ public partial class VasparRotor
     }
 
     static double Pow(float x, int n) => Math.Pow(x, n);
+
+    /// <summary>Geared to the lead rotor: the same fraction of its rated speed.</summary>
+    void FollowLead(VasparRotor lead) => currentRPM = lead.RatedRPM > 0f ? RatedRPM * lead.currentRPM / lead.RatedRPM : 0f;
+
+    /// <summary>The air data computer's density; without one, the standard atmosphere at the aircraft's height.</summary>
+    public float AirDensity()
+    {
+        var air = controller != null ? controller.datalog : null;
+        if (air != null && !air.IsDestroyed && air.airDensity > 0f) return air.airDensity;
+        float feet = (helicopter != null ? helicopter.Transform.Position.Y : Transform.Position.Y) * Systems.AirData.FEET_PER_METRE;
+        return Systems.AirData.Density(Systems.AirData.Pressure(feet), Systems.AirData.Temperature(feet, Systems.AirData.STANDARD_GROUND_TEMPERATURE));
+    }
 }

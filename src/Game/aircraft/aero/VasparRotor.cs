@@ -165,14 +165,16 @@ public partial class VasparRotor : Component
 
         GetComponentsInChildren(attachedBlades);
         bladeCount = attachedBlades.Count;
-        float chords = 0f, radii = 0f;
+        float chords = 0f, radii = 0f, inertia = 0f;
         foreach (var blade in attachedBlades)
         {
             chords += blade.tipChord;
             radii += blade.leadingEdgeLength;
+            inertia += MathF.Max(blade.inertia, 0f);
             blade.rotor = this;
             blade.helicopter = helicopter;
         }
+        if (rotorInertia <= 0f) rotorInertia = inertia;
         if (helicopter != null) controller = helicopter.GetComponent<VasparController>() ?? controller;
         if (soundEffect)
         {

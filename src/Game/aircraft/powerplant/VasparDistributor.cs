@@ -110,23 +110,17 @@ public class VasparDistributor : Component
 
     bool _lowLogged;
 
-    // The texts of the first 100 minutes, made once, so a steady flight makes no new string every second.
-    const int CACHED_SECONDS = 6000;
-    static readonly string[] _timeTexts = MakeTimeTexts();
-
-    static string[] MakeTimeTexts()
-    {
-        var texts = new string[CACHED_SECONDS];
-        for (int i = 0; i < texts.Length; i++) texts[i] = FormatTimeLeft(i);
-        return texts;
-    }
+    // Each text made once when first shown, up to a day: a light load's time left wanders by seconds
+    // every frame, so a steady flight makes no new string once it has shown its few.
+    const int CACHED_SECONDS = 24 * 3600;
+    static readonly string?[] _timeTexts = new string?[CACHED_SECONDS];
 
     static string FormatTimeLeft(int seconds) =>
         string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}");
 
-    /// <summary>"m:ss" of the time left; from the table below 100 minutes.</summary>
+    /// <summary>"m:ss" of the time left; from the table below a day.</summary>
     internal static string TimeLeftText(int seconds) =>
-        seconds >= 0 && seconds < CACHED_SECONDS ? _timeTexts[seconds] : FormatTimeLeft(seconds);
+        seconds >= 0 && seconds < CACHED_SECONDS ? _timeTexts[seconds] ??= FormatTimeLeft(seconds) : FormatTimeLeft(seconds);
 
     void SelectTank()
     {

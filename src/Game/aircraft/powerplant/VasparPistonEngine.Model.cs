@@ -29,7 +29,9 @@ public partial class VasparPistonEngine
             pressureRatio = pa > 0f ? (pa + boost) / pa : 1f;
             power = m * rho * pressureRatio * g / 33000f - powerRequired;
         }
-        brakeHorsePower = float.IsFinite(power) ? MathF.Max(power, 0f) : 0f;
+        powerAvailable = float.IsFinite(power) ? MathF.Max(power, 0f) : 0f;
+        // An engine gives what its load takes, never more: its fuel follows.
+        brakeHorsePower = MathF.Min(powerAvailable, MathF.Max(powerDrawn, 0f));
         fuelMassFlow = brakeHorsePower * FuelConsumption / 3600f;
     }
 

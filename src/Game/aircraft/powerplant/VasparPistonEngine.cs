@@ -37,8 +37,12 @@ public partial class VasparPistonEngine : Component
     public bool corrected;
     public float powerFactor = 1f;
     public CarburatorType carburettorType = CarburatorType.RAECorrected;
-    /// <summary>Output, horsepower.</summary>
+    /// <summary>Output the rotors take, horsepower: what they draw, up to what the engine can give.</summary>
     public float brakeHorsePower;
+    /// <summary>Horsepower the engine could give at its present speed and lever.</summary>
+    public float powerAvailable;
+    /// <summary>Horsepower the rotors draw through the transmission; written by the main rotor each physics step.</summary>
+    public float powerDrawn;
     public bool Supercharger;
     public SuperChargerType superchargerType = SuperChargerType.Droskel150;
     /// <summary>psi.</summary>

@@ -29,7 +29,9 @@ public partial class VasparTurboShaft
         float ve = 3.142f * ExhaustDiameter * HPRPM / 60f;
         exhaustAirVelocity = ve;
         float core = (m + fuelMassFlow) * ve - m * v + exhaustArea * (OverallPressureRatio * ambientPressure - ambientPressure);
-        shaftHorsePower = (fanThrust + core) / 11.125f;
+        powerAvailable = (fanThrust + core) / 11.125f;
+        // An engine gives what its load takes, never more: its fuel follows.
+        shaftHorsePower = MathF.Min(powerAvailable, powerDrawn);
         if (core > 0f)
         {
             fuelMassFlow = shaftHorsePower * SFC / 3600f;

@@ -81,8 +81,12 @@ public partial class VasparTurboShaft : Component
     public bool start, stop;
     public bool starting;
     public float airDensity = 1.225f;
-    /// <summary>Shaft output, horsepower.</summary>
+    /// <summary>Shaft output the rotors take, horsepower: what they draw, up to what the engine can give.</summary>
     public float shaftHorsePower;
+    /// <summary>Horsepower the engine could give at its present spool speeds.</summary>
+    public float powerAvailable;
+    /// <summary>Horsepower the rotors draw through the transmission; written by the main rotor each physics step.</summary>
+    public float powerDrawn;
     /// <summary>Shaft torque, N·m.</summary>
     public float shaftTorque;
     public float fanAirVelocity, intakeAirVelocity, intakeAirMassFlow, exhaustAirVelocity, coreAirMassFlow;

@@ -15,15 +15,19 @@ public partial class VasparGearSystem
     {
         if (gearType != GearType.Wheels) return;
         foreach (var w in wheelSystem)
-            if (w.attachedMotor) BrakingSystem(w);
+            if (w.attachedMotor && !BrokenOff(w)) BrakingSystem(w);
         for (int i = 0; i < wheelSystem.Count; i++)
         {
             var w = wheelSystem[i];
+            // A break-up takes the wheels' objects away.
+            if (BrokenOff(w)) continue;
             RotateWheel(w.wheelModel, w);
             if (w.wheelModel != null && w.collider != null) WheelAllignment(w, w.wheelModel);
             Steer(w);
         }
     }
+
+    static bool BrokenOff(WheelSystem w) => (w.collider != null && w.collider.IsDestroyed) || (w.wheelModel != null && !w.wheelModel.Exists());
 
     public void BrakingSystem(WheelSystem wheel)
     {

@@ -59,6 +59,17 @@ public static partial class BasicFunctions
     public static bool GetIsMainCharacter(string name) => name == "MainCharacter" || name == "CharacterRigidBody";
 
     /// <summary>The object of that name (a switched-off one too, so containers are never doubled), or a new empty one at the origin.</summary>
+    /// <summary>The first component on <paramref name="o"/> whose type is named <paramref name="typeName"/>, or none.</summary>
+    public static Component? GetComponentByTypeName(SceneObject o, string typeName)
+    {
+        for (int i = 0; i < o.ComponentCount; i++)
+        {
+            var c = o.GetComponentAt(i);
+            if (c.GetType().Name == typeName) return c;
+        }
+        return null;
+    }
+
     public static SceneObject CreateContainerIfNotExists(string name) => SceneObject.FindIncludingInactive(name) ?? new SceneObject(name);
 
     /// <summary>Destroys every direct child (they go at the end of the frame).</summary>

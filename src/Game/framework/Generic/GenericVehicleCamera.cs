@@ -32,7 +32,14 @@ public class GenericVehicleCamera : Component
     public static GenericVehicleCamera? Singleton;
     public static readonly Vector3 CAMERA_FOCUS_POINT_BASE = new(0f, 2f, -2f);
 
-    static GenericVehicleCamera() => ProcessState.RegisterSceneReset(nameof(GenericVehicleCamera), static () => Singleton = null);
+    /// <summary>Counts every switch-on of any vehicle camera, so a search that found none need only be run again after one.</summary>
+    public static int SwitchOns;
+
+    static GenericVehicleCamera() => ProcessState.RegisterSceneReset(nameof(GenericVehicleCamera), static () =>
+    {
+        Singleton = null;
+        SwitchOns++;
+    });
 
     /// <summary>Cycles the mode when no key table exists.</summary>
     public Key cameraKeyCode = Key.C;
@@ -78,7 +85,11 @@ public class GenericVehicleCamera : Component
         StartExtended();
     }
 
-    protected sealed override void OnSwitchedOn() => finalDistance = distance;
+    protected sealed override void OnSwitchedOn()
+    {
+        SwitchOns++;
+        finalDistance = distance;
+    }
 
     protected sealed override void OnFixedStep()
     {

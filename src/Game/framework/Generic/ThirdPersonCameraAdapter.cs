@@ -28,6 +28,8 @@ public class ThirdPersonCameraAdapter : Component
     // The vehicle camera on cameraTransform, looked up again only when the transform changes.
     Transform? _lookedUp;
     GenericVehicleCamera? _vehicleCameraOnTransform;
+    // The camera switch-ons seen when the last search for a vehicle camera came back empty.
+    int _searchedAt = -1;
 
     protected override void OnCreated()
     {
@@ -39,8 +41,15 @@ public class ThirdPersonCameraAdapter : Component
     {
         if (cameraTransform == null)
         {
+            // A whole-scene search each frame for a camera that is not there cost every car; none can
+            // turn up before some vehicle camera switches on.
+            if (_searchedAt == GenericVehicleCamera.SwitchOns) return;
             var first = SceneObject.FindFirst<GenericVehicleCamera>();
-            if (first == null) return;
+            if (first == null)
+            {
+                _searchedAt = GenericVehicleCamera.SwitchOns;
+                return;
+            }
             cameraTransform = first.Transform;
         }
 

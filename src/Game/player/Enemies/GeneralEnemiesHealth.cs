@@ -93,7 +93,8 @@ public class GeneralEnemiesHealth : Component
         if (enemyAudioSource != null)
         {
             enemyAudioSource.Clip = deathClip;
-            enemyAudioSource.Play();
+            if (dissapearOnDead) PlayDeathWhereItFell();
+            else enemyAudioSource.Play();
         }
         if (deadExplosionParticle != null)
         {
@@ -109,6 +110,30 @@ public class GeneralEnemiesHealth : Component
         }
         if (actualRigidBody != null) actualRigidBody.IsKinematic = false;
     }
+
+    AudioSource? _deathVoice;
+
+    // The body is put away at once, and its own source goes quiet with it: the death clip plays to
+    // its end from a voice of its own left where the enemy fell.
+    void PlayDeathWhereItFell()
+    {
+        if (_deathVoice == null || _deathVoice.IsDestroyed)
+        {
+            var voice = new SceneObject(SceneObject.Name + " death voice", Orvane.Basics.BasicFunctions.CreateContainerIfNotExists("_AUDIO_SOURCES").Transform);
+            _deathVoice = voice.AddComponent<AudioSource>();
+            _deathVoice.PlayOnCreated = false;
+        }
+        var src = enemyAudioSource!;
+        _deathVoice.SpatialBlend = src.SpatialBlend;
+        _deathVoice.MinDistance = src.MinDistance;
+        _deathVoice.MaxDistance = src.MaxDistance;
+        _deathVoice.Pitch = src.Pitch;
+        _deathVoice.Transform.Position = Transform.Position;
+        Orvane.Basics.BasicFunctions.PlaySound(_deathVoice, deathClip, src.Volume);
+    }
+
+    /// <summary>What plays the death clip of a body put away; none before its first such death.</summary>
+    public AudioSource? DeathVoice => _deathVoice;
 
     public void Restore()
     {

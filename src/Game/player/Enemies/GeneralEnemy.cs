@@ -50,11 +50,24 @@ public class GeneralEnemy : GenericEnemyBase
     static bool IsPlayerBody(Collider other, MainCharacter player) =>
         other.SceneObject == player.SceneObject || other == player.CharacterRigidBodyCollider;
 
-    // Bullets hurt it through their own ray; here only the player's coming and going counts.
+    /// <summary>The trigger capsule of a live melee enemy, which bullets strike as its body.</summary>
+    public static bool IsTriggerBody(Collider c)
+    {
+        var health = c.SceneObject.GetComponent<GeneralEnemiesHealth>();
+        return health != null && health.capsuleCollider == c && c.SceneObject.GetComponent<GeneralEnemy>() != null;
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         var player = MainCharacter.Singleton;
-        if (player.Exists() && IsPlayerBody(other, player!)) playerInRange = true;
+        if (!player.Exists()) return;
+        if (IsPlayerBody(other, player!)) playerInRange = true;
+        // The bullet's ray usually finds the capsule first; the strike counts once either way.
+        var bullet = other.SceneObject.GetComponent<GenericPhyBullet>();
+        var weapon = bullet?.LinkedWeapon;
+        if (weapon == null || !bullet!.ClaimStrike()) return;
+        lastGenericWeaponBase = weapon;
+        enemyHealth?.TakeDamage((int)weapon.Damage, other.Transform.Position, "GeneralEnemy -> OnTriggerEnter");
     }
 
     protected override void OnTriggerExit(Collider other)

@@ -17,7 +17,7 @@ namespace Orvane.Kavrosk;
 /// push of the bodies around, the effect and sound, a cooldown, and a warning to every explosive
 /// within <see cref="CHAIN_RADIUS"/> (the chain reaction, which runs to its end inside the call).
 /// </summary>
-public class ExplosionableObject : GenericWeaponBase
+public class ExplosionableObject : GenericWeaponBase, IBulletTarget
 {
     /// <summary>Seconds a launched grenade or missile flies before it goes without exploding.</summary>
     public const float FLIGHT_LIFE = 4f;
@@ -54,7 +54,7 @@ public class ExplosionableObject : GenericWeaponBase
     ExplosionEffectPool? _effects;
     int _spot;
 
-    public bool GetIsWorking() => isWorking;
+    public virtual bool GetIsWorking() => isWorking;
     public void SetDamageWhenExploding(float d) => damageWhenExploding = d;
 
     protected override void OnCreated()
@@ -90,8 +90,8 @@ public class ExplosionableObject : GenericWeaponBase
     /// <summary>The warning of a nearby explosion; <paramref name="zone"/> names the caller.</summary>
     public virtual void DoSomethingBecauseImNearToExplosion(string zone) { }
 
-    /// <summary>A bullet's ray found this explosive.</summary>
-    public virtual void GetShootedByBullet(GenericPhyBullet bullet) { }
+    /// <summary>A bullet struck this explosive.</summary>
+    public virtual void StruckByBullet(GenericPhyBullet bullet) { }
 
     /// <summary>
     /// The explosion rule, once while working and out of its cooldown: the effect, damage to enemies

@@ -16,6 +16,8 @@ public class GenericDecoy : ExplosionableObject
 
     public bool Counts => Enabled && isWorking;
 
+    public override bool GetIsWorking() => Counts;
+
     public override void StartExtended() => decoys.Add(this);
 
     protected override void DestroyedExtended() => decoys.Remove(this);

@@ -22,15 +22,15 @@ public class Mine : ExplosionableObject
 
     public override void DoSomethingBecauseImNearToExplosion(string zone) => Explode("DoSomethingBecauseImNearToExplosion in " + zone);
 
-    public override void GetShootedByBullet(GenericPhyBullet bullet) => Explode("Mine -> bullet");
+    public override void StruckByBullet(GenericPhyBullet bullet) => Explode("Mine -> bullet");
 
     public override void CollisionEnterExtended(ContactInfo col) => Explode("Mine -> CollisionEnterExtended");
 
-    // A trigger mine feels whatever walks or rolls onto it.
+    // Its trigger feels bullets only; bodies set it off by touching its solid part.
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.IsTrigger) return;
-        Explode("Mine -> OnTriggerEnter");
+        var bullet = other.SceneObject.GetComponent<GenericPhyBullet>();
+        if (bullet != null && bullet.ClaimStrike()) Explode("Mine -> OnTriggerEnter");
     }
 
     protected override void OnFrame()

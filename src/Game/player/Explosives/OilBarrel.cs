@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Mathematics;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 
@@ -57,14 +58,20 @@ public class OilBarrel : ExplosionableObject
         fireParticleInstanciated?.SetActive(true);
     }
 
-    public override void GetShootedByBullet(GenericPhyBullet bullet) => GetShooted();
+    public override void StruckByBullet(GenericPhyBullet bullet) => GetShooted();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var bullet = other.SceneObject.GetComponent<GenericPhyBullet>();
+        if (bullet != null && bullet.ClaimStrike()) GetShooted();
+    }
 
     public override void DoSomethingBecauseImNearToExplosion(string zone) => GetShooted();
 
     public void Explode()
     {
         if (!ExplodeNow(null, "OilBarrel -> Explode", "OilBarrel -> Explode")) return;
-        if (body != null && !body.IsKinematic) body.Velocity = Vector3.UnitY * JUMP_SPEED;
+        if (body != null && !body.IsKinematic) body.Velocity = Transform.Up * JUMP_SPEED;
     }
 
     protected override void OnFrame()

@@ -11,6 +11,8 @@ public partial class GenericIndividual
 {
     /// <summary>Metres a fleeing pedestrian aims ahead of itself, away from what it flees.</summary>
     const float FLEE_LEAD = 4f;
+    /// <summary>From an attacker's middle to its target's, metres: a body's distance, the fists still reach.</summary>
+    public const float ATTACK_STANDOFF = 0.8f;
     /// <summary>Turn rate of a directly moved pedestrian, as a fraction of the remaining turn per second.</summary>
     const float DIRECT_TURN_RATE = 6f;
 
@@ -45,7 +47,7 @@ public partial class GenericIndividual
                 }
                 break;
             case cState.attacking:
-                if (TargetOn()) SetIndividualDestination(targetToAttack!.Position);
+                if (TargetOn()) SetIndividualDestination(AttackSpot(targetToAttack!.Position));
                 else GoToRandomNormalState(true);
                 break;
             case cState.scared:
@@ -57,6 +59,19 @@ public partial class GenericIndividual
                 break;
         }
         SetIndividualSpeed(GetAgentSpeedByState());
+    }
+
+    /// <summary>
+    /// Where an attacker stands: short of its target by a body's distance, or where it is when nearer.
+    /// Sent to the target itself, officers walked into the player's body and fought from inside it.
+    /// </summary>
+    Vector3 AttackSpot(Vector3 target)
+    {
+        var here = Transform.Position;
+        var away = new Vector3(here.X - target.X, 0f, here.Z - target.Z);
+        float d = away.Length();
+        if (d <= ATTACK_STANDOFF) return new Vector3(here.X, target.Y, here.Z);
+        return target + away * (ATTACK_STANDOFF / d);
     }
 
     bool TargetOn() => targetToAttack != null && targetToAttack.SceneObject.ActiveInHierarchy && !targetToAttack.SceneObject.IsDestroyed;
@@ -266,7 +281,7 @@ public partial class GenericIndividual
         var killer = o.GetComponent<GenericKiller>();
         if (killer != null)
         {
-            ReceiveHit(killer, other.Transform.Position, other.Transform.Forward, killer.damage, killer.speed);
+            if (FirstStrike(killer)) ReceiveHit(killer, other.Transform.Position, other.Transform.Forward, killer.damage, killer.speed);
             return;
         }
         var scary = o.GetComponent<ScaryZone>();
@@ -276,8 +291,14 @@ public partial class GenericIndividual
     protected override void OnContactEnter(ContactInfo contact)
     {
         var killer = contact.OtherCollider.SceneObject.GetComponent<GenericKiller>();
-        if (killer != null) ReceiveHit(killer, contact.OtherCollider.Transform.Position, contact.OtherCollider.Transform.Forward, killer.damage, killer.speed);
+        if (killer != null && FirstStrike(killer)) ReceiveHit(killer, contact.OtherCollider.Transform.Position, contact.OtherCollider.Transform.Forward, killer.damage, killer.speed);
     }
+
+    // A bullet hits once a flight, whether its ray or its body gets here first.
+    static bool FirstStrike(GenericKiller killer) => killer is not Orvane.Kavrosk.GenericPhyBullet bullet || bullet.ClaimStrike();
+
+    public void StruckByBullet(Orvane.Kavrosk.GenericPhyBullet bullet) =>
+        ReceiveHit(bullet, bullet.Transform.Position, bullet.Transform.Forward, bullet.damage, bullet.speed);
 
     protected override void OnTriggerStay(Collider other)
     {

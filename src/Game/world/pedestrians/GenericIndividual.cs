@@ -14,7 +14,7 @@ namespace Orvane.Wendry;
 /// whoever frightened or hit it, dies and is revived. It is a pooled copy placed by the crowd
 /// handler; placing it revives it, switching it off parks it far away.
 /// </summary>
-public partial class GenericIndividual : GenericObject, Orvane.Pellum.IMissionBystander
+public partial class GenericIndividual : GenericObject, Orvane.Pellum.IMissionBystander, Orvane.Kavrosk.IBulletTarget
 {
     public enum cState { idle = 0, walking = 1, attacking = 2, running = 3, scared = 4, runningFromAttacker = 5, dead = 6 }
 

@@ -1,3 +1,4 @@
+using Engine.Interface;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -15,28 +16,17 @@ public class GenericTrafficLight : GenericTrafficLightBase
     public static readonly Colour ORANGE = new(1f, 0.5f, 0f, 0.9f);
     public static readonly Colour RED = new(1f, 0f, 0f, 0.9f);
 
-    // Countdown texts made once, so the per-frame text costs nothing.
-    static readonly string[] Seconds = MakeSecondsTexts(600);
+    // Countdown texts made once, so the per-frame text costs nothing; a phase overrun by the frame
+    // time reads below zero.
+    static readonly NumberTexts Seconds = new(-60, 600, "s");
 
     [NotSceneData] public Renderer? actualRenderer;
     [NotSceneData] public Transform? TimeText;
     Text3D? _text;
     Material? _lamp;
 
-    static string[] MakeSecondsTexts(int count)
-    {
-        var texts = new string[count];
-        for (int i = 0; i < count; i++) texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "s";
-        return texts;
-    }
-
     /// <summary>The whole seconds of a time left, cut towards zero, followed by "s".</summary>
-    public static string CountdownText(float seconds)
-    {
-        int whole = (int)seconds;
-        if (whole < 0) whole = -whole;
-        return whole < Seconds.Length ? Seconds[whole] : whole.ToString(System.Globalization.CultureInfo.InvariantCulture) + "s";
-    }
+    public static string CountdownText(float seconds) => Seconds[(int)seconds];
 
     /// <summary>Joins the traffic working distance and finds the lamp and the countdown text.</summary>
     protected void FindParts()

@@ -12,6 +12,7 @@ public partial class CarController
     // Motor torque one wheel takes at most, newton-metres.
     const float WHEEL_TORQUE_LIMIT = 2000f;
     const float AIR_DENSITY = 1.2f;
+    const float TRACTION_STEPS_PER_SECOND = 60f;
 
     /// <summary>
     /// The one driving entry of player and AI: steering −1 to 1; accel 0 to 1; footbrake −1 to 0
@@ -214,9 +215,25 @@ public partial class CarController
         {
             var w = WheelColliders[i];
             if (w == null || !w.GetGroundHit(out var hit)) continue;
-            if (MathF.Abs(hit.ForwardSlip) >= 3f || MathF.Abs(hit.SidewaysSlip) >= SlipLimit) skidding = true;
+            var effects = WheelEffects[i];
+            if (MathF.Abs(hit.ForwardSlip) >= 3f || MathF.Abs(hit.SidewaysSlip) >= SlipLimit)
+            {
+                skidding = true;
+                if (effects == null) continue;
+                effects.EmitTyreSmoke(Engine.Hosting.Time.DeltaTime);
+                // One skid sound for the car, however many wheels slip.
+                if (!AnySkidSound()) effects.PlayAudio();
+            }
+            else effects?.StopAudio();
         }
         Skidding = skidding;
+    }
+
+    bool AnySkidSound()
+    {
+        for (int i = 0; i < 4; i++)
+            if (WheelEffects[i] is { PlayingAudio: true }) return true;
+        return false;
     }
 
     void TractionControlStep()
@@ -241,7 +258,9 @@ public partial class CarController
     {
         var w = WheelColliders[i];
         if (w == null || !w.GetGroundHit(out var hit)) return;
-        if (hit.ForwardSlip >= SlipLimit && CurrentTorque >= 0f) CurrentTorque -= 10f * TractionControl;
-        else CurrentTorque = MathF.Min(CurrentTorque + 10f * TractionControl, FullTorqueOverAllWheels);
+        // Ten a step at sixty steps a second: counted per frame, a slow window's car got its torque back a tenth as fast.
+        float step = 10f * TractionControl * Time.DeltaTime * TRACTION_STEPS_PER_SECOND;
+        if (hit.ForwardSlip >= SlipLimit && CurrentTorque >= 0f) CurrentTorque -= step;
+        else CurrentTorque = MathF.Min(CurrentTorque + step, FullTorqueOverAllWheels);
     }
 }

@@ -67,10 +67,14 @@ public partial class CarController : GenericVehicleController
     public bool manual2DRotationAllowedIn;
     public bool debug;
 
+    /// <summary>The smoke each wheel's effects copy at load; the damage smoke and fire are held for the damage.</summary>
+    public SceneObject? tyreSmokeTemplate, damageSmokeTemplate, damageFireTemplate;
+
     // Wheels and parts, found at load.
     [NotSceneData] public SceneObject? WheelsHubs;
     [NotSceneData] public Wheel?[] WheelColliders = new Wheel?[4];
     [NotSceneData] public Transform?[] WheelMeshes = new Transform?[4];
+    [NotSceneData] public WheelEffects?[] WheelEffects = new WheelEffects?[4];
     [NotSceneData] public Quaternion[] WheelMeshLocalRotations = new Quaternion[4];
     [NotSceneData] public Vector3[] WheelMeshLocalPositions = new Vector3[4];
     [NotSceneData] public SceneObject? Lights, HeadlightLeftSpot, HeadlightRightSpot;
@@ -132,6 +136,8 @@ public partial class CarController : GenericVehicleController
         {
             var hub = Orvane.Basics.BasicFunctions.GetTransformInChildsByName(Transform, HubNames[i]);
             WheelColliders[i] = hub?.SceneObject.GetComponent<Wheel>();
+            WheelEffects[i] = hub?.SceneObject.GetComponent<WheelEffects>();
+            WheelEffects[i]?.Load(tyreSmokeTemplate);
             var mesh = Orvane.Basics.BasicFunctions.GetTransformInChildsByName(Transform, MeshNames[i]);
             WheelMeshes[i] = mesh;
             if (mesh != null)
@@ -144,7 +150,9 @@ public partial class CarController : GenericVehicleController
         if (wheelBody != null && CentreOfMassOffset != Vector3.Zero) wheelBody.CenterOfMass = CentreOfMassOffset;
         MaxHandbrakeTorque = float.MaxValue;
         carRigidbody = GetComponent<PhysicsBody>();
-        CurrentTorque = FullTorqueOverAllWheels * (1f - TractionControl);
+        // The whole torque from the first press: the traction control takes it down once a wheel slips.
+        // Starting from none, W did nothing for seconds after getting in.
+        CurrentTorque = FullTorqueOverAllWheels;
         var parts = Orvane.Basics.BasicFunctions.GetObjectInChildsByName(Transform, "Parts");
         parts?.SetActive(true);
     }

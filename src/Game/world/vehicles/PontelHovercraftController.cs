@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Scenes;
@@ -34,10 +35,16 @@ public class PontelHovercraftController : GenericVehicleController
     /// <summary>The touch buttons of the craft when the scene has them.</summary>
     public PontelHovercraftMobileButtons? mobileButtons;
     public bool playerInput = true;
+    /// <summary>The fan's running sound, looped on a child source of its own.</summary>
+    public AudioClip? engineSound;
+    public float engineVolume = 0.6f;
+    /// <summary>Metres within which the fan sounds at full volume.</summary>
+    public float engineMinDistance = 6f;
 
     [NotSceneData] public float throttleInput, steerInput;
     /// <summary>How many lift points found a surface in the last step.</summary>
     [NotSceneData] public int liftPointsOnSurface;
+    [NotSceneData] public AudioSource? engineSource;
 
     const float RAY_START = 0.05f;
     PhysicsBody? _body;
@@ -59,8 +66,16 @@ public class PontelHovercraftController : GenericVehicleController
         _liftPoints[3] = new Vector3(-half.X * 0.8f, y, -half.Z * 0.8f) + new Vector3(centre.X, 0f, centre.Z);
     }
 
+    protected override void OnStart()
+    {
+        if (engineSound != null && !engineSource.Exists())
+            engineSource = PontelCreateAudioSource.NewAudioSource(SceneObject, "EngineSound", engineMinDistance, engineVolume, engineSound, loop: true, playNow: true, destroyAfterFinished: false);
+    }
+
     protected override void OnFrame()
     {
+        // The fan winds up with the throttle.
+        if (engineSource.Exists()) engineSource.Pitch = 0.8f + 0.6f * MathF.Min(1f, MathF.Abs(throttleInput));
         if (!playerInput) return;
         if (mobileButtons.Exists() && mobileButtons.HasAny)
         {

@@ -136,7 +136,9 @@ public class ExplosiveTests
     public void AWarnedBarrelBurnsDownThenExplodesBlackAndJumps()
     {
         using var rig = new PlayerRig();
-        var barrel = Place<OilBarrel>(new Vector3(0f, 0.5f, 0f), "Barrel");
+        var barrel = Place<OilBarrel>(new Vector3(0f, 0.3f, 0f), "Barrel");
+        // Lying on its side: the blast throws it along its own up, across the ground.
+        barrel.Transform.Rotation = Engine.Mathematics.Rotation.Euler(0f, 0f, 90f);
         var mine = Place<Mine>(new Vector3(4f, 0.5f, 0f));
         var probe = ProbeEnemy.At(new Vector3(1f, 0f, 0f));
         rig.Seconds(2.2f);
@@ -149,12 +151,49 @@ public class ExplosiveTests
         Assert.Equal(80f, barrel.life);
         rig.Seconds(80f / barrel.lifeVariationSpeed - 0.2f);
         Assert.True(barrel.GetIsWorking());
-        rig.Seconds(0.4f);
-        Assert.False(barrel.GetIsWorking());
+        Assert.True(rig.World.Host.RunUntil(() => !barrel.GetIsWorking(), 30));
+        Assert.Equal(barrel.Transform.Up * OilBarrel.JUMP_SPEED, barrel.GetComponent<PhysicsBody>()!.Velocity);
+        Assert.True(MathF.Abs(barrel.Transform.Up.X) > 0.99f);
+        rig.Frames(2);
         Assert.False(barrel.fireParticleInstanciated.ActiveSelf);
         Assert.Equal(hitsFromMine + 1, probe.Hits.Count);
         Assert.Equal(Colour.Black, barrel.GetComponent<MeshRenderer>()!.Material!.Colour);
-        Assert.True(barrel.GetComponent<PhysicsBody>()!.Velocity.Y > 5f);
+    }
+
+    [Theory]
+    [InlineData("body walking into its trigger", false)]
+    [InlineData("bullet through its trigger", true)]
+    [InlineData("crate dropped on its case", true)]
+    public void AMineGoesOffForABulletInItsTriggerOrAHitOnItsCase(string what, bool explodes)
+    {
+        using var rig = new PlayerRig();
+        PlayerRig.BulletTemplate();
+        rig.Character(Vector3.Zero, weapons: [PlayerRig.WeaponTemplate("Rifle", GenericWeapon.WeaponType.rifle, w => w.Dispersion = 0f)]);
+        var mine = Place<Mine>(new Vector3(0f, 0.05f, 8f));
+        mine.GetComponent<ColliderBox>()!.Size = new Vector3(0.5f, 0.1f, 0.5f);
+        var feel = mine.SceneObject.AddComponent<ColliderBox>();
+        feel.IsTrigger = true;
+        feel.Center = new Vector3(0f, 2f, 0f);
+        feel.Size = new Vector3(1f, 4f, 1f);
+        rig.Seconds(2.1f);
+        switch (what)
+        {
+            case "body walking into its trigger":
+                var walker = PlayerRig.Block("Walker", new Vector3(0f, 1.5f, 10f), new Vector3(0.6f, 1.8f, 0.6f));
+                walker.AddComponent<PhysicsBody>().IsKinematic = true;
+                rig.Frames(2);
+                walker.Transform.Position = new Vector3(0f, 1.5f, 8f);
+                break;
+            case "bullet through its trigger":
+                rig.HoldAction(1);
+                break;
+            default:
+                var crate = PlayerRig.Block("Crate", new Vector3(0f, 1f, 8f), new Vector3(0.4f, 0.4f, 0.4f));
+                crate.AddComponent<PhysicsBody>().Mass = 5f;
+                break;
+        }
+        rig.Seconds(1f);
+        Assert.Equal(explodes, !mine.GetIsWorking());
     }
 
     [Fact]
@@ -199,6 +238,8 @@ public class ExplosiveTests
         rig.Frames(1);
         Assert.Equal(later.Transform.Position, handler.GetNearDecoyPosition(Vector3.Zero));
         later.Enabled = false;
+        Assert.False(later.GetIsWorking());
+        Assert.True(near.GetIsWorking());
         Assert.Equal(near.Transform.Position, handler.GetNearDecoyPosition(Vector3.Zero));
         Assert.Equal(Orvane.Basics.BasicDefines.TOO_FAR_POSITION, handler.GetNearDecoyPosition(new Vector3(0f, 0f, 40f)));
         SceneObject.Destroy(near.SceneObject);

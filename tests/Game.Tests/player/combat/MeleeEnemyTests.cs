@@ -1,10 +1,12 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Scenes;
 using Orvane.Basics;
 using Orvane.Generic;
 using Orvane.Kavrosk;
+using WeaponType = Orvane.Kavrosk.GenericWeapon.WeaponType;
 
 namespace Game.Tests.Player.Combat;
 
@@ -22,6 +24,7 @@ public class MeleeEnemyTests
         agent.BaseOffset = 1f;
         agent.Speed = 3f;
         agent.StoppingDistance = 0.5f;
+        o.AddComponent<AudioSource>().PlayOnCreated = false;
         o.AddComponent<GeneralEnemiesHealth>();
         o.AddComponent<GeneralEnemiesMovement>();
         return o.AddComponent<GeneralEnemy>();
@@ -60,6 +63,39 @@ public class MeleeEnemyTests
         Assert.True(enemy.SceneObject.ActiveSelf);
         Assert.Equal(100, enemy.enemyHealth.currentHealth);
         Assert.Equal(new Vector3(0f, 1f, 0.5f), enemy.Transform.Position);
+    }
+
+    [Fact]
+    public void RifleFireTakesWholeHealthAndTheDeathCryPlaysToItsEnd()
+    {
+        using var rig = new PlayerRig();
+        PlayerRig.BulletTemplate();
+        rig.Character(Vector3.Zero, weapons: [PlayerRig.WeaponTemplate("Rifle", WeaponType.rifle, w => { w.Dispersion = 0f; w.Damage = 40.9f; })]);
+        var enemy = Melee(new Vector3(0f, 0f, 8f));
+        enemy.GetComponent<GeneralEnemiesMovement>()!.Enabled = false;
+        var health = enemy.enemyHealth!;
+        health.deathClip = ClipFactory.Tone("Death cry", 200f, 1.2f);
+        rig.Seconds(1f);
+        rig.HoldAction(1);
+        rig.Seconds(0.5f);
+        Assert.Equal(60, health.currentHealth);
+        for (int shot = 0; shot < 10 && !health.IsDead; shot++)
+        {
+            rig.HoldAction(1);
+            rig.Seconds(0.5f);
+        }
+        Assert.True(health.IsDead);
+        Assert.Equal(-20, health.currentHealth);
+        // Put away at once, yet the cry goes on where it fell, to its end.
+        Assert.False(enemy.SceneObject.ActiveSelf);
+        var voice = health.DeathVoice!;
+        Assert.Same(health.deathClip, voice.Clip);
+        Assert.Equal(new Vector3(0f, 1f, 8f), voice.Transform.Position);
+        Assert.True(voice.IsClipPlaying);
+        rig.Seconds(0.5f);
+        Assert.True(voice.IsClipPlaying);
+        rig.Seconds(0.6f);
+        Assert.False(voice.IsClipPlaying);
     }
 
     [Fact]

@@ -61,6 +61,51 @@ public class PickupTests
         Assert.True(Vector3.Distance(new Vector3(0.8f, 0.5f, 0.8f), box.Transform.LocalScale) < 1e-4f);
     }
 
+    static readonly Dictionary<string, Func<Vector3, GenericReinforcementBox>> Kinds = new()
+    {
+        [nameof(AmmunitionBox)] = Box<AmmunitionBox>,
+        [nameof(MedicamentBox)] = Box<MedicamentBox>,
+        [nameof(MisilRecharger)] = Box<MisilRecharger>,
+        [nameof(WeaponRecharger_BasicGun)] = Box<WeaponRecharger_BasicGun>,
+        [nameof(WeaponRecharger_ShotGun)] = Box<WeaponRecharger_ShotGun>,
+        [nameof(WeaponRecharger_Rifle)] = Box<WeaponRecharger_Rifle>,
+        [nameof(WeaponRecharger_MachineGun)] = Box<WeaponRecharger_MachineGun>,
+        [nameof(WeaponRecharger_Bazooka)] = Box<WeaponRecharger_Bazooka>,
+        [nameof(WeaponRecharger_GrenadeLauncher)] = Box<WeaponRecharger_GrenadeLauncher>,
+    };
+
+    // The kind, its message, and what it fills: one weapon type, every type (-1) or none (-2).
+    // The missile box adds one shot to each bazooka instead (-3), the medicine box gives life.
+    [Theory]
+    [InlineData(nameof(AmmunitionBox), "ALL WEAPONS REALOADED!", -1)]
+    [InlineData(nameof(MedicamentBox), "LIFE RESTORED!", -2)]
+    [InlineData(nameof(MisilRecharger), "NEW MISIL REALOADED!", -3)]
+    [InlineData(nameof(WeaponRecharger_BasicGun), "BASIC GUN TYPE REALOADED!", (int)WeaponType.basicGun)]
+    [InlineData(nameof(WeaponRecharger_ShotGun), "SHOTGUN TYPE REALOADED!", (int)WeaponType.shotgun)]
+    [InlineData(nameof(WeaponRecharger_Rifle), "RIFLE TYPE REALOADED!", (int)WeaponType.rifle)]
+    [InlineData(nameof(WeaponRecharger_MachineGun), "MACHINEGUN TYPE REALOADED!", (int)WeaponType.machinegun)]
+    [InlineData(nameof(WeaponRecharger_Bazooka), "BAZOOKA TYPE REALOADED!", (int)WeaponType.bazooka)]
+    [InlineData(nameof(WeaponRecharger_GrenadeLauncher), "GRENADE LAUNCHER TYPE REALOADED!", (int)WeaponType.grenadeLauncher)]
+    public void EveryBoxKindGivesItsOwnReward(string kind, string message, int fills)
+    {
+        using var rig = new PlayerRig();
+        var types = (WeaponType[])Enum.GetValues(typeof(WeaponType));
+        var player = rig.Character(new Vector3(10f, 0f, 0f), weapons: Array.ConvertAll(types, t => PlayerRig.WeaponTemplate("W " + t, t)));
+        var box = Kinds[kind](new Vector3(0f, 0.5f, 0f));
+        rig.Frames(2);
+        player.SetLife(30f);
+        foreach (var w in player.weaponList) w.ActualBullets = 0;
+        Touch(rig, box, "CharacterRigidBody");
+        Assert.Contains(message, rig.Messages);
+        Assert.Equal(fills == -2 ? 100f : 30f, player.GetLife());
+        foreach (var w in player.weaponList)
+        {
+            int expected = fills == -1 || fills == (int)w.weaponType ? w.MaxBullets
+                : fills == -3 && w.weaponType == WeaponType.bazooka ? 1 : 0;
+            Assert.Equal(expected, w.ActualBullets);
+        }
+    }
+
     [Fact]
     public void AMissileBoxAddsOneShotToEveryBazookaNotFull()
     {

@@ -24,7 +24,7 @@ public class SoldierAITests
 
     [Theory]
     [InlineData(12.9f, 0f, Mode.attacking)]
-    [InlineData(13.1f, 0f, Mode.quiet)]
+    [InlineData(13f, 0f, Mode.quiet)]
     [InlineData(12.5f, 6f, Mode.attacking)] // a height difference does not count
     public void AnEnemySoldierIsAlertedWithinThirteenMetres(float distance, float height, Mode mode)
     {
@@ -70,14 +70,37 @@ public class SoldierAITests
     public void AWoundedSoldierFleesAHundredMetresBeyondItselfFromItsTarget()
     {
         using var rig = new PlayerRig();
+        // Ground past the flight's end, so the agent keeps the point it was given.
+        PlayerRig.Block("Far Ground", new Vector3(0f, -0.5f, 150f), new Vector3(200f, 1f, 200f));
         var (_, soldier) = Pair(rig, 8f);
         soldier.SetLife(25f);
         rig.Frames(2);
         Assert.Equal(Mode.scared, soldier.AIMode);
+        // From the player at the origin through the soldier at 8: 100 m from the player.
         var destination = soldier.AIAgent!.Destination;
-        Assert.True(destination.Z > 60f, destination.ToString());
-        Assert.InRange(MathF.Abs(destination.X), 0f, 1f);
+        Assert.Equal(0f, destination.X, 2);
+        Assert.Equal(100f, destination.Z, 1);
         Assert.Equal(4f, soldier.AIAgent.Speed);
+    }
+
+    [Fact]
+    public void ADeadSoldierStaysWhereItFellUntilItIsResurrected()
+    {
+        using var rig = new PlayerRig();
+        var (_, soldier) = Pair(rig, 10f);
+        rig.Frames(2);
+        Assert.Equal(Mode.attacking, soldier.AIMode);
+        soldier.ReceiveAttack(1000f, "test");
+        rig.Frames(1);
+        var fell = soldier.Transform.Position;
+        rig.Seconds(2f);
+        Assert.Equal(Mode.quiet, soldier.AIMode);
+        Assert.False(soldier.AIAgent!.Enabled);
+        Assert.Equal(fell.Z, soldier.Transform.Position.Z, 2);
+        soldier.Resurrect("test");
+        rig.Frames(2);
+        Assert.True(soldier.AIAgent.Enabled);
+        Assert.Equal(Mode.attacking, soldier.AIMode);
     }
 
     [Fact]

@@ -59,6 +59,7 @@ public class TrafficLightTests
     [InlineData(0.4f, "0s")]
     [InlineData(-0.9f, "0s")]
     [InlineData(12.99f, "12s")]
+    [InlineData(-3.5f, "-3s")]
     public void TheCountdownShowsWholeSeconds(float left, string text) =>
         Assert.Equal(text, GenericTrafficLight.CountdownText(left));
 

@@ -256,5 +256,5 @@ public class TrafficVehicleTests
     [InlineData(350f, 15f, 5f)]
     [InlineData(10f, 15f, 25f)]
     public void AWheelAngleStaysBelowAFullTurn(float angle, float turn, float expected) =>
-        Assert.Equal(expected, CarTrafficVehicleWheelsRotator.Advance(angle, turn), 3f);
+        Assert.Equal(expected, CarTrafficVehicleWheelsRotator.Advance(angle, turn), 1e-3f);
 }

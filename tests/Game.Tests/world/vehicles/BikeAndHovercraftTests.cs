@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Audio;
+using Engine.Interface;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Scenes;
@@ -109,5 +111,141 @@ public class BikeAndHovercraftTests
         button.OnPointerUp();
         rig.Host.RunSeconds(0.4f);
         Assert.Equal(0f, button.input);
+    }
+
+    static BikeGUI Dashboard(BikeControl bike)
+    {
+        var canvas = new SceneObject("Bike Display");
+        canvas.AddComponent<Canvas>();
+        var gui = bike.SceneObject.AddComponent<BikeGUI>();
+        gui.display = canvas;
+        gui.speedText = new SceneObject("Speed", canvas.Transform).AddComponent<UiText>();
+        gui.GearText = new SceneObject("Gear", canvas.Transform).AddComponent<UiText>();
+        gui.tachometerNeedle = new SceneObject("Needle", canvas.Transform).AddComponent<UiImage>();
+        gui.barShiftGUI = new SceneObject("Shift", canvas.Transform).AddComponent<UiImage>();
+        return gui;
+    }
+
+    [Theory]
+    // Ridden forward, standing, ridden backward.
+    [InlineData(0.6f, 0f, 3f, "1", 0f, 1f, 0f)]
+    [InlineData(0f, 0f, 1f, "N", 1f, 1f, 1f)]
+    [InlineData(0f, 1f, 3f, "R", 1f, 0f, 0f)]
+    public void The_bike_dashboard_reads_the_bikes_speed_gear_revs_and_shift(float forward, float back, float seconds, string gear, float r, float g, float b)
+    {
+        using var rig = new CarRig();
+        var bike = Bike();
+        var gui = Dashboard(bike);
+        bike.BikeAccelForward(forward);
+        bike.BikeAccelBack(back);
+        rig.Host.RunSeconds(seconds);
+        rig.Host.Frame();
+
+        Assert.Equal(((int)bike.speed).ToString(System.Globalization.CultureInfo.InvariantCulture), gui.speedText!.Text);
+        if (gear == "1") Assert.Equal(bike.currentGear.ToString(System.Globalization.CultureInfo.InvariantCulture), gui.GearText!.Text);
+        else Assert.Equal(gear, gui.GearText!.Text);
+        Assert.Equal(new Colour(r, g, b, 1f), gui.GearText.Colour);
+        Assert.Equal(Math.Clamp(bike.motorRPM / 20f - 175f, -180f, 90f), gui.thisAngle, 3);
+        Assert.Equal(-gui.thisAngle, Scalar.DeltaAngle(0f, gui.tachometerNeedle!.Transform.LocalEulerAngles.Z), 1);
+        Assert.Equal(bike.powerShift / 100f, gui.barShiftGUI!.Transform.LocalScale.X, 3);
+        if (forward > 0f) Assert.True(bike.speed > 5f && bike.currentGear > 0, $"{bike.speed} km/h in gear {bike.currentGear}");
+        Assert.True(gui.display!.ActiveSelf);
+
+        // Off the bike, its dashboard goes.
+        bike.Enabled = false;
+        rig.Host.Frame();
+        Assert.False(gui.display.ActiveSelf);
+    }
+
+    static Orvane.Evrath.MotoRandom Rider(BikeControl bike, float forwardChance, float throttleInterval)
+    {
+        var rider = bike.SceneObject.AddComponent<Orvane.Evrath.MotoRandom>();
+        rider.steerStraightRandom = 1f;
+        rider.throttleForwardRandom = forwardChance;
+        rider.throttleInterval = throttleInterval;
+        rider.throttleIntervalTolerance = 0f;
+        return rider;
+    }
+
+    [Fact]
+    public void The_random_rider_eases_the_throttle_toward_its_aim_and_rides_off_straight()
+    {
+        RandomSource.SeedShared(5);
+        using var rig = new CarRig();
+        var bike = Bike();
+        // A chance above 1 stays above 1 even at its standing-start cut.
+        var rider = Rider(bike, 3f, 4f);
+        var start = bike.Transform.Position;
+        float last = bike.accelFwd, biggestStep = 0f;
+        for (int i = 0; i < 240; i++)
+        {
+            rig.Host.Frame();
+            biggestStep = MathF.Max(biggestStep, MathF.Abs(bike.accelFwd - last));
+            last = bike.accelFwd;
+            Assert.Equal(0f, bike.steerAmount);
+            Assert.Equal(0f, bike.accelBack);
+            Assert.False(bike.brake);
+        }
+        Assert.InRange(rider.m_targetThrottle, 0f, 1f);
+        Assert.Equal(0f, rider.m_targetBrake);
+        Assert.True(biggestStep <= rider.throttleChangeRate * rig.Host.FrameTime + 1e-4f, $"throttle jumped by {biggestStep}");
+        Assert.True(Vector3.Dot(bike.Transform.Position - start, Vector3.UnitZ) > 2f, $"rode off: {bike.Transform.Position}");
+        Assert.True(Vector3.Dot(bike.Transform.Up, Vector3.UnitY) > 0.9f);
+    }
+
+    [Fact]
+    public void A_standing_rider_that_does_not_choose_forward_backs_off_and_a_head_on_knock_hurries_the_next_throttle_choice()
+    {
+        RandomSource.SeedShared(9);
+        using var rig = new CarRig();
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 1f, 3f);
+        wall.AddComponent<ColliderBox>().Size = new Vector3(6f, 2f, 0.5f);
+        var bike = Bike();
+        var rider = Rider(bike, 0f, 100f);
+        rig.Host.Frame();
+        Assert.InRange(rider.m_targetThrottle, -1f, 0f);
+        Assert.Equal(0f, rider.m_targetBrake);
+        float planned = rider.m_nextThrottleTime;
+
+        // Pushed at the wall nose first: the knock is head-on.
+        bike.GetComponent<PhysicsBody>()!.Velocity = Vector3.UnitZ * 6f;
+        Assert.True(rig.SecondsUntil(() => rider.m_nextThrottleTime < planned, 2f) < 2f, "the knock never counted");
+        Assert.Equal(planned - rider.throttleInterval * 0.5f, rider.m_nextThrottleTime, 3);
+    }
+
+    [Fact]
+    public void The_quorr_button_ramps_by_its_press_callback()
+    {
+        using var rig = new CarRig();
+        var button = new SceneObject("Left").AddComponent<PontelHovercraftQuorrButton>();
+        button.OnPress(true);
+        rig.Host.RunSeconds(0.35f);
+        Assert.Equal(1f, button.input);
+        button.OnPress(false);
+        rig.Host.RunSeconds(0.2f);
+        Assert.InRange(button.input, 0.3f, 0.5f);
+    }
+
+    [Fact]
+    public void A_new_audio_source_is_a_played_3D_child_and_a_one_shot_goes_when_its_clip_ends()
+    {
+        using var rig = new CarRig();
+        var craft = new SceneObject("Craft");
+        craft.Transform.Position = new Vector3(3f, 1f, 2f);
+        var hum = ClipFactory.EngineHum("Hum", 80f, 0.5f);
+        var loop = PontelCreateAudioSource.NewAudioSource(craft, "Fan", 4f, 0.7f, hum, loop: true, playNow: true, destroyAfterFinished: false);
+        var once = PontelCreateAudioSource.NewAudioSource(craft, "Horn", 2f, 1f, hum, loop: false, playNow: false, destroyAfterFinished: true);
+        Assert.Same(craft.Transform, loop.Transform.Parent);
+        Assert.Equal("Fan", loop.SceneObject.Name);
+        Assert.Equal(craft.Transform.Position, loop.Transform.Position);
+        Assert.True(loop.IsPlaying && loop.Loop);
+        Assert.Equal((4f, 0.7f, 1f), (loop.MinDistance, loop.Volume, loop.SpatialBlend));
+        Assert.False(once.IsPlaying);
+
+        rig.Host.RunSeconds(0.6f);
+        Assert.True(once.SceneObject.IsDestroyed);
+        Assert.False(loop.SceneObject.IsDestroyed);
+        Assert.True(loop.IsPlaying);
     }
 }

@@ -5,13 +5,14 @@ using Orvane.Dallow;
 using Orvane.Generic;
 using Orvane.Gorsett;
 using Orvane.Tollun;
+using Orvane.Wendry;
 
 namespace Orvane.Fenmark;
 
 /// <summary>
 /// A traffic car the player can take over: the stand-by body gets a reach volume (the player within
 /// <see cref="DETECTOR_RADIUS"/> may enter) and a hit receiver that makes the car real; the physics
-/// body gets the car kit's controller for the player and a killer volume. A car the player leaves
+/// body, driven through its template's car kit controller, gets a killer volume and passes through pedestrians' markers. A car the player leaves
 /// stays on its wheels where it stopped, braked, off its path for good.
 /// </summary>
 public class ManageableVehicleExtended : ManageableVehicle
@@ -29,25 +30,9 @@ public class ManageableVehicleExtended : ManageableVehicle
 
     protected override Vector3 StandByVelocity => actualTrafficVehicle.Exists() ? actualTrafficVehicle.impostorVelocity : base.StandByVelocity;
 
-    /// <summary>The player drives with the car kit; the traffic driver is the car's own AI. A Real without a kit controller gets one.</summary>
-    protected override GenericVehicleController? FindPlayerController(Transform real)
-    {
-        var kit = real.SceneObject.GetComponent<CarController>();
-        if (kit != null) return kit;
-        if (real.SceneObject.GetComponent<Wheel>() == null && real.SceneObject.GetComponentInChildren<Wheel>(includeInactive: true) == null)
-            return base.FindPlayerController(real);
-        kit = real.SceneObject.AddComponent<CarController>();
-        var body = real.SceneObject.GetComponent<PhysicsBody>();
-        float mass = body != null ? body.Mass : 1200f;
-        // The traffic driver turns the rear wheels only; so does the player, and a left car's
-        // brakes are the driver's to hold.
-        kit.carDriveType = CarDriveType.RearWheelDrive;
-        kit.FullTorqueOverAllWheels = mass * 1.2f;
-        kit.TopSpeed = 90f;
-        kit.MaximumSteerAngle = 30f;
-        kit.Enabled = false;
-        return kit;
-    }
+    /// <summary>The player drives with the car kit controller its template gives the physics car; the traffic driver is the car's own AI.</summary>
+    protected override GenericVehicleController? FindPlayerController(Transform real) =>
+        real.SceneObject.GetComponent<CarController>() ?? base.FindPlayerController(real);
 
     public void ReceiveHit(Vector3 origin, Vector3 direction, float damage, float speed, string zone)
     {
@@ -58,6 +43,7 @@ public class ManageableVehicleExtended : ManageableVehicle
     {
         actualTrafficVehicle = GetComponent<GenericTrafficVehicle>();
         _car = actualTrafficVehicle as CarTrafficVehicle;
+        if (Real!.SceneObject.GetComponent<IgnorePedestriansColliderAdder>() == null) Real.SceneObject.AddComponent<IgnorePedestriansColliderAdder>();
         AddDetector(Impostor!);
         var impostorBody = Orvane.Basics.BasicFunctions.GetTransformInChildsByName(Impostor!, "CarBody");
         if (impostorBody != null && impostorBody.SceneObject.GetComponent<ManageableVehicleExtendedSpecialChild>() == null)

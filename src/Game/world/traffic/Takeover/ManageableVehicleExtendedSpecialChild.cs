@@ -10,7 +10,7 @@ namespace Orvane.Fenmark;
 /// On a traffic car's stand-by body: the player, a vehicle, a projectile or another stand-by body
 /// touching it makes the car real (or, for a car that may not turn real, turns its body loose).
 /// </summary>
-public class ManageableVehicleExtendedSpecialChild : Component
+public class ManageableVehicleExtendedSpecialChild : Component, IBulletTarget
 {
     public const string ZONE = "ManageableVehicleExtendedSpecialChild -> DoOnColliderDetection";
 
@@ -23,6 +23,12 @@ public class ManageableVehicleExtendedSpecialChild : Component
     protected override void OnTriggerExit(Collider other) => Detect(other);
 
     protected override void OnContactEnter(ContactInfo contact) => Detect(contact.OtherCollider);
+
+    public void StruckByBullet(GenericPhyBullet bullet)
+    {
+        var vehicle = actualManageableVehicleExtended;
+        if (vehicle.Exists()) vehicle.ReceiveHit(bullet.Transform.Position, bullet.Transform.Forward, 0f, 0f, ZONE);
+    }
 
     void Detect(Collider col)
     {

@@ -1,0 +1,178 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Engine.Desktop;
+using Engine.Hosting;
+using Engine.Rendering;
+using Engine.Scenes;
+using Orvane.Kavrosk;
+using Raylib_cs;
+
+namespace Bench;
+
+/// <summary>
+/// A timed run of the real maps in a window, not a BenchmarkDotNet benchmark: per map the frames a
+/// second with nothing capping them, the bytes the frame thread allocates per frame, and where a
+/// frame's time goes (each drawing step finished on the GPU before the clock is read, which
+/// serialises the driver and so makes these frames slower than the uncapped ones).
+/// </summary>
+internal static partial class WindowFrames
+{
+    static readonly string[] DefaultMaps =
+        ["City", "CityNight", "AA45", "AS350", "R22P", "Waves1", "Waves2", "Menu", "MilitaryShowRoom", "TrafficTestScene"];
+
+    static readonly int PhaseCount = Enum.GetValues<RenderPhase>().Length;
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static partial void GlFinish();
+
+    public static int Run(string[] args)
+    {
+        float seconds = 10f, splitSeconds = 4f, warmUp = 3f;
+        int width = 1280, height = 720;
+        int? detail = null;
+        var maps = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            switch (a)
+            {
+                case "--seconds": seconds = float.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--split-seconds": splitSeconds = float.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--warm-up": warmUp = float.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--width": width = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--height": height = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--detail": detail = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                default: maps.Add(a); break;
+            }
+        }
+        if (maps.Count == 0) maps.AddRange(DefaultMaps);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(width, height, "frames");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("No window: run under a display (DISPLAY).");
+            return 1;
+        }
+        // Nothing paces the frames: the count is what the machine draws.
+        Raylib.SetTargetFPS(0);
+        var loop = new FrameLoop();
+        loop.MakeCurrent();
+        Content.ContentCatalog.RegisterAll();
+        var renderer = new SceneRenderer(loop);
+        // The drawing's first step is timed from here, not from the frame's start.
+        loop.Draw += OnDrawStarted;
+        loop.Draw += renderer.DrawFrame;
+        if (detail is int d) GenericSceneConfiguration.DEFAULT_DETAIL_LEVEL = d;
+
+        Console.WriteLine(FormattableString.Invariant(
+            $"{width}x{height}, detail {GenericSceneConfiguration.DEFAULT_DETAIL_LEVEL}, load average {File.ReadAllText("/proc/loadavg").Trim()}"));
+        Console.WriteLine("map                 frames/s  B/frame (max)   ms: collect shadows sky opaque effects clear filters ui+copy  game  swap");
+        try
+        {
+            foreach (var map in maps)
+            {
+                if (!SceneLoader.LoadNow(map))
+                {
+                    Console.WriteLine($"{map,-18}  cannot load");
+                    continue;
+                }
+                if (detail is int dl) GenericSceneConfiguration.DEFAULT_DETAIL_LEVEL = dl;
+                RunFor(loop, renderer, warmUp, null, out _, out _, out _);
+                int frames = RunFor(loop, renderer, seconds, null, out double elapsed, out long bytes, out long maxBytes);
+                var split = new double[PhaseCount + 2];
+                var splitBytes = new long[PhaseCount];
+                int splitFrames = RunFor(loop, renderer, splitSeconds, split, out _, out long splitTotal, out _, splitBytes);
+                var line = FormattableString.Invariant($"{map,-18} {frames / elapsed,9:0.0} {bytes / (double)Math.Max(1, frames),8:0} ({maxBytes,6})   ");
+                for (int p = 0; p < split.Length; p++) line += FormattableString.Invariant($" {split[p] / Math.Max(1, splitFrames),6:0.0}");
+                Console.WriteLine(line);
+                long drawn = 0;
+                foreach (long b in splitBytes) drawn += b;
+                if (splitTotal > 0)
+                {
+                    // Where the allocations happen: by drawing step, then the rest of the frame.
+                    var bytesLine = $"{"",-18} bytes/frame by step:";
+                    for (int p = 0; p < PhaseCount; p++) bytesLine += FormattableString.Invariant($" {(RenderPhase)p} {splitBytes[p] / (double)Math.Max(1, splitFrames):0}");
+                    bytesLine += FormattableString.Invariant($", game {(splitTotal - drawn) / (double)Math.Max(1, splitFrames):0}");
+                    Console.WriteLine(bytesLine);
+                }
+            }
+        }
+        finally
+        {
+            loop.Quit();
+            loop.Draw -= renderer.DrawFrame;
+            loop.Draw -= OnDrawStarted;
+            renderer.Dispose();
+            TextureCache.UnloadAll();
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    static Action? _drawStarted;
+
+    static void OnDrawStarted() => _drawStarted?.Invoke();
+
+    /// <summary>Runs real-time frames for a while; with <paramref name="split"/> it sums each step's milliseconds into it.</summary>
+    static int RunFor(FrameLoop loop, SceneRenderer renderer, float seconds, double[]? split, out double elapsed, out long bytes, out long maxBytes,
+        long[]? splitBytes = null)
+    {
+        long mark = 0;
+        var clock = Stopwatch.StartNew();
+        var step = new Stopwatch();
+        double drawing = 0;
+        if (split != null)
+        {
+            _drawStarted = () =>
+            {
+                GlFinish();
+                step.Restart();
+                mark = GC.GetAllocatedBytesForCurrentThread();
+            };
+            renderer.PhaseEnded = phase =>
+            {
+                GlFinish();
+                double ms = step.Elapsed.TotalMilliseconds;
+                split[(int)phase] += ms;
+                drawing += ms;
+                step.Restart();
+                long now = GC.GetAllocatedBytesForCurrentThread();
+                if (splitBytes != null) splitBytes[(int)phase] += now - mark;
+                mark = now;
+            };
+        }
+        int frames = 0;
+        bytes = maxBytes = 0;
+        while (clock.Elapsed.TotalSeconds < seconds && !Raylib.WindowShouldClose())
+        {
+            Screen.Width = Raylib.GetScreenWidth();
+            Screen.Height = Raylib.GetScreenHeight();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            drawing = 0;
+            Raylib.BeginDrawing();
+            if (split != null) GlFinish();
+            double frameStart = clock.Elapsed.TotalMilliseconds;
+            loop.RunFrame(Raylib.GetFrameTime());
+            double afterFrame = clock.Elapsed.TotalMilliseconds;
+            Raylib.EndDrawing();
+            if (split != null)
+            {
+                GlFinish();
+                double end = clock.Elapsed.TotalMilliseconds;
+                split[PhaseCount] += afterFrame - frameStart - drawing;
+                split[PhaseCount + 1] += end - afterFrame;
+            }
+            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += used;
+            maxBytes = Math.Max(maxBytes, used);
+            frames++;
+        }
+        renderer.PhaseEnded = null;
+        _drawStarted = null;
+        elapsed = clock.Elapsed.TotalSeconds;
+        return frames;
+    }
+}

@@ -1,0 +1,68 @@
+using Engine.Audio;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Orvane.Dallow;
+
+/// <summary>
+/// A wheel's slip effects: a puff of tyre smoke where the tyre touches the ground and the skid
+/// sound, which the car plays on one wheel at a time.
+/// </summary>
+public class WheelEffects : Component
+{
+    public AudioClip? skidSound;
+    public float skidVolume = 0.7f;
+    /// <summary>Puffs of smoke per second while the tyre slips.</summary>
+    public float smokeRate = 30f;
+    [NotSceneData] public ParticleEmitter? tyreSmoke;
+
+    AudioSource? _audio;
+    Wheel? _wheel;
+    float _owed;
+
+    public bool PlayingAudio => _audio.Exists() && _audio.IsPlaying;
+
+    protected override void OnCreated()
+    {
+        _wheel = GetComponent<Wheel>();
+        if (skidSound == null) return;
+        _audio = SceneObject.AddComponent<AudioSource>();
+        _audio.Clip = skidSound;
+        _audio.Loop = true;
+        _audio.Volume = skidVolume;
+        _audio.SpatialBlend = 1f;
+    }
+
+    /// <summary>Takes a copy of the smoke template of the car; one emitter per wheel, left in the world while the car drives on.</summary>
+    public void Load(SceneObject? smokeTemplate)
+    {
+        if (smokeTemplate == null || tyreSmoke.Exists()) return;
+        var copy = SceneObject.Instantiate(smokeTemplate, Transform);
+        copy.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        tyreSmoke = copy.GetComponent<ParticleEmitter>();
+        if (tyreSmoke.Exists()) tyreSmoke.EnableEmission = false;
+    }
+
+    /// <summary>Smoke at the tyre's contact point for this step.</summary>
+    public void EmitTyreSmoke(float dt)
+    {
+        if (!tyreSmoke.Exists()) return;
+        if (_wheel != null && _wheel.GetGroundHit(out var hit)) tyreSmoke.Transform.Position = hit.Point;
+        _owed += smokeRate * dt;
+        int puffs = (int)_owed;
+        if (puffs <= 0) return;
+        _owed -= puffs;
+        tyreSmoke.Emit(puffs);
+    }
+
+    public void PlayAudio()
+    {
+        if (_audio.Exists() && !_audio.IsPlaying) _audio.Play();
+    }
+
+    public void StopAudio()
+    {
+        if (_audio.Exists() && _audio.IsPlaying) _audio.Stop();
+    }
+}

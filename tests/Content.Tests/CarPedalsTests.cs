@@ -1,0 +1,42 @@
+using System.Numerics;
+using Content.Scenes;
+using Engine.Input;
+using Engine.Scenes;
+using Orvane.Gorsett;
+
+namespace Content.Tests;
+
+/// <summary>Getting into the City's parked sedan and holding a pedal key at once, at a fast and at a slow window's frame rate.</summary>
+public sealed class CarPedalsTests
+{
+    [Theory]
+    [InlineData(Key.W, 1f, 60)]
+    [InlineData(Key.UpArrow, 1f, 60)]
+    [InlineData(Key.S, -1f, 60)]
+    [InlineData(Key.DownArrow, -1f, 60)]
+    [InlineData(Key.W, 1f, 5)]
+    [InlineData(Key.UpArrow, 1f, 5)]
+    [InlineData(Key.S, -1f, 5)]
+    [InlineData(Key.DownArrow, -1f, 5)]
+    public void A_pedal_key_held_right_after_getting_in_moves_the_car_its_way(Key key, float way, int framesPerSecond)
+    {
+        using var city = new LoggedScene(CityScene.Name, 2f, 1f / framesPerSecond);
+        var host = city.Host;
+        var handler = VehicleHandler.Singleton!;
+        var sedan = SceneObject.Find("Parked Sedan")!.GetComponent<ManageableVehicle>()!;
+        SceneObject.Find("Player")!.Transform.Position = sedan.Impostor!.Position + sedan.Impostor.Right * -2.5f + Vector3.UnitY;
+        Assert.True(host.RunUntil(() => handler.lastVehicleNear == sedan, 100));
+        host.Input.PressKey(Key.F);
+        host.Frame();
+        host.Input.ReleaseKey(Key.F);
+        Assert.True(host.RunUntil(() => handler.InsideVehicle, 10));
+
+        var start = sedan.Real!.Position;
+        host.Input.PressKey(key);
+        host.RunSeconds(2f);
+        host.Input.ReleaseKey(key);
+        // A sedan pulls away at about 3 m/s² (and reverses about as briskly): some 6 m in 2 s, not a standstill nor a launch.
+        float along = Vector3.Dot(sedan.Real.Position - start, sedan.Real.Forward) * way;
+        Assert.True(along > 3f && along < 10f, $"{key} at {framesPerSecond} frames a second: {along:F1} m its way in 2 s");
+    }
+}

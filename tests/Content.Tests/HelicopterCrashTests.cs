@@ -1,0 +1,114 @@
+using System.Numerics;
+using Content.Scenes;
+using Content.Scenes.Helicopter;
+using Content.Scenes.Maps;
+using Engine.Input;
+using Engine.Physics;
+using Engine.Scenes;
+using Vaspar;
+using Vaspar.Aero;
+using Vaspar.Cockpit;
+using Vaspar.Systems;
+
+namespace Content.Tests;
+
+/// <summary>Crashes count: a helicopter that hits the ground too hard breaks up, and the map starts again from the cockpit.</summary>
+public class HelicopterCrashTests
+{
+    /// <summary>Run up, climb to <paramref name="height"/> over the pad, put the engines out and hold the collective up, so the rotor stalls and the aircraft falls.</summary>
+    static void FallFrom(LoggedScene s, HelicopterKeys keys, VasparController hub, float height)
+    {
+        var host = s.Host;
+        keys.scripted = true;
+        host.Input.PressKey(Key.E);
+        host.Frame();
+        host.Input.ReleaseKey(Key.E);
+        host.RunSeconds(30f);
+        keys.holdHeight = height;
+        Assert.True(host.RunUntil(() => hub.Transform.Position.Y - keys.padHeight > height - 2f, 3000));
+        keys.holdHeight = float.NaN;
+        host.Input.PressKey(Key.Q);
+        host.Frame();
+        host.Input.ReleaseKey(Key.Q);
+        keys.collective = 1f;
+        float fastest = 0f;
+        bool broke = host.RunUntil(() => { fastest = MathF.Max(fastest, -hub.helicopter!.Velocity.Y); return hub.destroyed; }, 3000);
+        Assert.True(broke, $"the aircraft broke up: fell at {fastest} m/s, rotor {hub.rotors[0].currentRPM}, h {hub.Transform.Position.Y - keys.padHeight}");
+        host.Frame();
+    }
+
+    static int Parts<T>(SceneObject root) where T : Component => root.GetComponentsInChildren<T>().Count;
+
+    [Fact]
+    public void AMapHelicopterThatHitsTheGroundHardBreaksUpAndTheCockpitsReloadStartsTheMapAgain()
+    {
+        using var s = new LoggedScene("AS350", 0f, 0.02f);
+        s.Host.Run(2);
+        var hub = SceneObject.Find(AS350Scene.AircraftName)!.GetComponent<VasparController>()!;
+        var keys = SceneObject.FindFirst<HelicopterKeys>()!;
+        var root = hub.SceneObject;
+        Assert.True(hub.isDestructible);
+        var view = hub.camisole!;
+        Assert.True(Parts<VasparRotor>(root) > 0 && Parts<VasparBulb>(root) > 0 && Parts<Wheel>(root) > 0 && Parts<VasparDial>(root) > 0);
+        var engine = hub.shaftEngines[0];
+        var cockpit = hub.cockpitControl!;
+        hub.ChangeView();
+        Assert.Equal(VasparCamera.CurrentMode.Interior, view.cameraMode);
+
+        FallFrom(s, keys, hub, 40f);
+        Assert.Equal(0f, hub.currentHealth);
+        // Rotors, lamps, wheels, dials and surfaces are off the wreck; the engine fell away and is gone.
+        Assert.Equal(0, Parts<VasparRotor>(root));
+        Assert.Equal(0, Parts<VasparBulb>(root));
+        Assert.Equal(0, Parts<Wheel>(root));
+        Assert.Equal(0, Parts<VasparDial>(root));
+        Assert.Equal(0, Parts<VasparAerofoil>(root));
+        Assert.True(engine.IsDestroyed);
+        Assert.False(cockpit.SceneObject.ActiveSelf);
+        // Seen from outside, with the view fixed there.
+        Assert.Equal(VasparCamera.CurrentMode.Exterior, view.cameraMode);
+        Assert.True(view.Enabled);
+        Assert.False(view.isActive);
+        Assert.True(view.exteriorCamera!.Enabled);
+        Assert.False(view.interiorCamera!.Enabled);
+        s.Host.RunSeconds(3f);
+        Assert.Empty(s.Errors);
+
+        // The cockpit's RELOAD, on its key: the map again, with a whole aircraft on its pad.
+        s.Host.Input.PressKey(Key.F9);
+        s.Host.Frame();
+        s.Host.Input.ReleaseKey(Key.F9);
+        s.Host.Run(5);
+        var again = SceneObject.Find(AS350Scene.AircraftName)!.GetComponent<VasparController>()!;
+        Assert.NotSame(hub, again);
+        Assert.False(again.destroyed);
+        Assert.True(Parts<VasparRotor>(again.SceneObject) > 0);
+        Assert.Empty(s.Errors);
+    }
+
+    [Fact]
+    public void APilotOnBoardIsPutOutBesideTheWreckUpright()
+    {
+        using var s = new LoggedScene("HelicopterBoardingScene", 2f, 0.02f);
+        var hub = SceneObject.Find(HelicopterTestScene.AircraftName)!.GetComponent<VasparController>()!;
+        var keys = SceneObject.FindFirst<HelicopterKeys>()!;
+        var seat = hub.cockpitControl!;
+        var player = seat.player!;
+        hub.isDestructible = true;
+        s.Host.Input.PressKey(Key.F);
+        s.Host.Frame();
+        s.Host.Input.ReleaseKey(Key.F);
+        Assert.True(s.Host.RunUntil(() => seat.pilotOnboard && hub.rotors[0].isControllable, 500));
+        Assert.False(player.ActiveSelf);
+
+        FallFrom(s, keys, hub, 30f);
+        Assert.True(player.ActiveSelf);
+        Assert.Null(player.Transform.Parent);
+        var exit = seat.getOutPosition!;
+        var off = player.Transform.Position - exit.Position;
+        Assert.InRange(new Vector2(off.X, off.Z).Length(), 0f, 0.05f);
+        Assert.InRange(player.Transform.Up.Y, 0.9999f, 1.0001f);
+        Assert.All(seat.crews, c => Assert.False(c.body!.ActiveSelf));
+        Assert.True(hub.camisole!.exteriorCamera!.Enabled);
+    }
+}
