@@ -86,6 +86,25 @@ public sealed class GameWindow : IDisposable
         return null!;
     }
 
+    /// <summary>
+    /// As <see cref="WaitFor"/>, until <paramref name="holds"/> has said yes of every picture for
+    /// <paramref name="steady"/> on end: something that settles (a hover) rather than passes by.
+    /// </summary>
+    public PngImage WaitForSteady(string what, Func<PngImage, bool> holds, TimeSpan steady, TimeSpan? limit = null)
+    {
+        DateTime? since = null;
+        return WaitFor(what + $" for {steady.TotalSeconds:0.#} s on end", png =>
+        {
+            if (!holds(png))
+            {
+                since = null;
+                return false;
+            }
+            since ??= DateTime.UtcNow;
+            return DateTime.UtcNow - since >= steady;
+        }, limit);
+    }
+
     /// <summary>Waits for the game to print a line containing <paramref name="text"/>.</summary>
     public void WaitForLine(string text, TimeSpan? limit = null)
     {
