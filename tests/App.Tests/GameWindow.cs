@@ -137,6 +137,24 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>
+    /// Does <paramref name="act"/> (a click, a key) until the game prints the lines, ten seconds
+    /// apart: a press a slow frame missed is made again, one it saw is not.
+    /// </summary>
+    public void RepeatUntilLines(Action act, string[] inOrder, int times = 6)
+    {
+        for (int tries = 1; ; tries++)
+        {
+            act();
+            try
+            {
+                WaitForLines(inOrder, tries < times ? TimeSpan.FromSeconds(10) : Patience);
+                return;
+            }
+            catch (Xunit.Sdk.XunitException) when (tries < times) { }
+        }
+    }
+
+    /// <summary>
     /// Focuses the window and runs an xdotool chain on it (keys, mouse moves and clicks); "{window}"
     /// stands for the window's id, and keys go to this window whatever has the focus.
     /// </summary>
