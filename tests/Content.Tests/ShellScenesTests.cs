@@ -56,9 +56,10 @@ public class ShellScenesTests
         ((StandInAdverts)Engine.Services.Adverts.Current.Backend).Close(advert);
         s.Host.Run(5);
         Assert.Empty(Engine.Services.Adverts.Current.Live);
+        // The city's scene configuration takes Escape straight to the start; the map choice stays.
         PressEscape(s);
         Assert.True(RunUntilScene(s, 0));
-        Assert.Equal(0, LoadLevel.mapIndex);
+        Assert.Equal(2, LoadLevel.mapIndex);
         Assert.True(SceneObject.FindFirst<StartMenu>()!.startPage!.ActiveSelf);
         Assert.Empty(s.Errors);
     }

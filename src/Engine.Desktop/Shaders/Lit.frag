@@ -43,10 +43,12 @@ float shadowFactor(vec3 n)
     float visible = 0.0;
     if (shadowParameters.z > 0.5)
     {
-        for (int x = -1; x <= 1; x++)
-            for (int y = -1; y <= 1; y++)
-                visible += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowParameters.y).r ? 0.0 : 1.0;
-        visible /= 9.0;
+        // Four taps half a texel out: on a map of half the old side as soft as nine taps were,
+        // for less than half the cost per pixel.
+        for (int x = 0; x < 2; x++)
+            for (int y = 0; y < 2; y++)
+                visible += p.z - bias > texture(shadowMap, p.xy + (vec2(x, y) - 0.5) * shadowParameters.y).r ? 0.0 : 1.0;
+        visible *= 0.25;
     }
     else visible = p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
     return mix(1.0, visible, shadowParameters.x);

@@ -70,6 +70,12 @@ public class GenericSceneConfiguration : Component
 
     protected override void OnCreated() => Singleton = this;
 
+    // A destroyed configuration reads as missing anyway; letting go of it frees its scene.
+    protected override void OnDestroyed()
+    {
+        if (Singleton == this) Singleton = null;
+    }
+
     protected override void OnFrame()
     {
         if (InputSystem.GetKeyDown(Key.Escape)) SceneLoader.Load(START_SCENE);

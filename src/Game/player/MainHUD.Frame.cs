@@ -47,8 +47,8 @@ public partial class MainHUD
         }
         if (BlackBG != null) BlackBG.fading = 0.7f;
         ShowNumbers(player!);
-        // Game time, like every HUD timer: a message stands still while the game does.
-        UpdateMessages(d);
+        // Real time: a refusal in the shop, where the game stands still, still blinks and goes.
+        UpdateMessages(Time.UnscaledDeltaTime);
         BulletTimeIdentifier?.SetFading(player.bulletTimePower / 100f);
         ShowCrosshair(crosshairAllowed && !player.deadState && !GenericSceneConfiguration.PAUSE_MODE);
         if (player.autoReloadSceneOnDead && player.deadState)

@@ -85,7 +85,7 @@ public class HudTests
     }
 
     [Fact]
-    public void HudTimersStandStillWhileThePauseHoldsTime()
+    public void MissionTimersStandStillWhileThePauseHoldsTimeAndMessagesStillGo()
     {
         using var rig = new PlayerRig();
         Player(rig);
@@ -93,19 +93,16 @@ public class HudTests
         hud.ShowBasicMessage("paused", 1f);
         hud.ShowMisisionSpecificInformationText("mission", 1f);
         rig.Frames(14);
-        Assert.True(hud.BasicMessage!.Enabled);
-        float counter = hud.basicMessageCounter, mission = hud.MisisionSpecificInformationTextTimer;
         GenericSceneConfiguration.PAUSE_MODE = true;
         rig.Frames(2);
-        counter = hud.basicMessageCounter;
-        mission = hud.MisisionSpecificInformationTextTimer;
+        float mission = hud.MisisionSpecificInformationTextTimer;
         rig.Frames(200);
-        Assert.True(hud.BasicMessage.Enabled);
-        Assert.Equal(counter, hud.basicMessageCounter);
         Assert.Equal(mission, hud.MisisionSpecificInformationTextTimer);
+        // A message shown while time stands still (the shop's refusal) blinks and goes on real time.
+        Assert.False(hud.BasicMessage!.Enabled);
+        Assert.True(hud.basicMessageCounter < 0f);
         GenericSceneConfiguration.PAUSE_MODE = false;
         rig.Seconds(1.2f);
-        Assert.False(hud.BasicMessage.Enabled);
         Assert.True(hud.MisisionSpecificInformationTextTimer < 0f);
     }
 
