@@ -41,16 +41,17 @@ public class BreltPedestrian : GenericEnemy
 
     public override void UpdateCharacterStatesByCharacterStateExtended() { }
 
+    // The pedestrian takes the weapon's own damage, not what the blast or bullet did to the enemy body.
     public override void GetShootedExtendedEvenMore(GenericWeaponBase? actualWeapon, Vector3 o, Vector3 p, float strikeSpeed, float lifeDamage) =>
-        Forward(actualWeapon, o, p, strikeSpeed, actualWeapon != null ? lifeDamage : 100f);
+        Forward(actualWeapon, o, p, strikeSpeed);
 
     public override void KillExtended(GenericWeaponBase? actualWeapon, Vector3 o, Vector3 p, float strikeSpeed, bool forceEnemyExplosion) =>
-        Forward(actualWeapon, o, p, strikeSpeed, actualWeapon != null ? actualWeapon.damage : 100f);
+        Forward(actualWeapon, o, p, strikeSpeed);
 
     public override void ResurrectExtended() { }
 
-    void Forward(GenericWeaponBase? weapon, Vector3 o, Vector3 p, float strikeSpeed, float damage)
+    void Forward(GenericWeaponBase? weapon, Vector3 o, Vector3 p, float strikeSpeed)
     {
-        if (actualPedestrianIndividual.Exists()) actualPedestrianIndividual.ReceiveHit(weapon, o, p, damage, strikeSpeed);
+        if (actualPedestrianIndividual.Exists()) actualPedestrianIndividual.ReceiveHit(weapon, o, p, weapon != null ? weapon.damage : 100f, strikeSpeed);
     }
 }

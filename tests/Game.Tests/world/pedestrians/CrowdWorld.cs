@@ -13,7 +13,7 @@ namespace Game.Tests.World.Pedestrians;
 
 /// <summary>
 /// A fresh headless world with a registered camera, a crowd handler (direct movement, no walking
-/// surface) and small pedestrian templates; paths are straight lines of points built on request.
+/// surface) and small pedestrian templates, on its own host or one a player rig already made; paths are straight lines of points built on request.
 /// </summary>
 public sealed class CrowdWorld : IDisposable
 {
@@ -23,12 +23,12 @@ public sealed class CrowdWorld : IDisposable
     public Camera Camera { get; }
     readonly Action<LogEntry> _sink;
 
-    public CrowdWorld(int maxPool = 3, float workingDistance = 40f, bool extended = false, Action<IndividualHandler>? configure = null)
+    public CrowdWorld(int maxPool = 3, float workingDistance = 40f, bool extended = false, Action<IndividualHandler>? configure = null, HeadlessHost? host = null)
     {
         Log.ToConsole = false;
         _sink = Logs.Add;
         Log.AddSink(_sink);
-        Host = new HeadlessHost(0.02f);
+        Host = host ?? new HeadlessHost(0.02f);
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(0f, 0f, -5f);
         Camera = cam.AddComponent<Camera>();
