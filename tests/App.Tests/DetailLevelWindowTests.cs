@@ -58,7 +58,7 @@ public sealed class DetailLevelWindowTests : IDisposable
         var kerb = (400, 380, 600, 440);
         int shadeLow = Count(low, kerb, Shade), shadeHigh = Count(high, kerb, Shade);
         Assert.True(skyLow > skyHigh + 1000, $"sky where the far blocks stand: {skyLow} at the lowest level, {skyHigh} at 3");
-        // Shadows come only from the medium quality up.
-        Assert.True(shadeHigh > 2 * shadeLow, $"shade beside the car: {shadeLow} at the lowest level, {shadeHigh} at 3");
+        // Shadows come only from the medium quality up; the box also holds the dark tyres and kerb at both levels.
+        Assert.True(shadeHigh > shadeLow + 400, $"shade beside the car: {shadeLow} at the lowest level, {shadeHigh} at 3");
     }
 }
