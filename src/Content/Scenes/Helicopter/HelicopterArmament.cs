@@ -103,6 +103,8 @@ public static partial class HelicopterArmament
         var motor = on.AddComponent<VasparRocketMotor>();
         motor.fuelType = VasparRocketMotor.FuelType.Solid;
         motor.burnTime = burn;
+        // 690 psi: 10 kN for a missile and 2.7 kN for a rocket at full burn, which the guidance's turn rate can steer onto a truck.
+        motor.chamberPressure = 690f;
         on.AddComponent<VasparWarhead>().explosionTemplate = blast;
         return motor;
     }

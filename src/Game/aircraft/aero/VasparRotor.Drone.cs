@@ -54,13 +54,16 @@ public partial class VasparRotor
     public void CalculateRotorThrust()
     {
         var m = motor!;
-        float shaft = m.powerRating * m.efficiency / 100f;
-        availablePower = shaft / 745f;
+        // Horsepower at the shaft: the motor's losses do not lift.
+        availablePower = m.powerRating * m.efficiency / 100f / 745f;
         float ratio = m.ratedRPM > 0f ? m.coreRPM / m.ratedRPM : 0f;
         alphaSettings = ratio * 0.5f;
+        // Not scaled by the speed again: the power already falls with the cube of it, so the thrust goes with its square.
         rotorThrust = StaticThrust(availablePower, bladeDiameter, m.airDensity);
         currentRPM = m.coreRPM;
-        rotorTorque = m.coreRPM > 0f ? shaft / (m.coreRPM * 6.284f / 60f) : 0f;
+        rotorTorque = m.coreRPM > 0f
+            ? bladeDiameter * (m.powerRating * 60f * 74.57f / (m.coreRPM / 60f * 6.284f * 1000f)) * ratio
+            : 0f;
 
         var vertical = Vectors.NormalizeSafe(-Physics.Gravity);
         if (vertical == Vector3.Zero) vertical = Vector3.UnitY;
@@ -70,6 +73,7 @@ public partial class VasparRotor
         dampRotorForce = -damping * vy * MathF.Abs(vy);
         float lift = totalLift = rotorThrust + dampRotorForce;
         MixCyclic(lift);
+        // Half the sum: the whole sum, clamped to the thrust, lost every cyclic input below 1 / sensitivity.
         ActualLift = Math.Clamp(0.5f * (rollForce + pitchForce), -rotorThrust, rotorThrust);
         if (helicopter == null) return;
         if (forceLever != null) helicopter.AddForceAtPosition(up * ActualLift, forceLever.Position);

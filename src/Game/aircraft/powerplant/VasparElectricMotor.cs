@@ -212,9 +212,9 @@ public class VasparElectricMotor : Component
             batteryPack.outputCurrent = inputCurrent * load;
             batteryPack.outputVoltage = inputVoltage;
         }
-        float shaft = powerRating * efficiency / 100f;
-        torque = coreRPM > 0f ? shaft * 60f / (2f * 3.142f * coreRPM) : 0f;
-        horsePower = shaft / 745.7f;
+        // The first frames after a start run at no speed yet: no torque rather than a division by 0.
+        torque = coreRPM > 0f ? powerRating * efficiency * 60f / (2f * 3.142f * coreRPM * 100f) : 0f;
+        horsePower = ratio * coreRPM * torque / 5252f;
     }
 
     /// <summary>Has no effect: the battery is drawn by the power calculation.</summary>

@@ -11,11 +11,10 @@ using Vaspar.Systems;
 namespace Vaspar.Weapons;
 
 /// <summary>
-/// The motor of a rocket or missile. A nozzle model built once from the chamber data gives the
-/// thrust F = ṁ·ve + (pe − pa)·Ae: the throat's choked mass flow, the isentropic exhaust velocity
-/// and exit pressure of the nozzle's area ratio, against the ambient pressure of the weapon's air
-/// data. A solid motor follows its thrust profile (the chamber pressure falls with it) and burns
-/// out; a liquid motor burns at full thrust for as long as it exists.
+/// The motor of a rocket or missile. A small nozzle model built once from the chamber data gives
+/// the thrust against the ambient pressure of the weapon's air data: a solid motor follows its
+/// thrust profile through a thrust coefficient and burns out; a liquid motor gives its flow's
+/// momentum plus the exit's pressure term for as long as it exists.
 /// </summary>
 public partial class VasparRocketMotor : Component
 {
@@ -24,12 +23,7 @@ public partial class VasparRocketMotor : Component
     public enum LiquidFuelType { RP1 = 0, RP2 = 1, Hydrogen = 2, MMH = 3, UDMHComposite = 4 }
     public enum SolidFuelType { PBSR = 0, ThiokolAmmoniumPerchlorate = 1, PolyurethaneAmmoniumPerchlorate = 2, NitropolymerAmmoniumPerchlorate = 3, DoublebaeAmmonumNitrate = 4, NitropolymerAmmoniumNitrate = 5 }
 
-    /// <summary>Ratio of specific heats of the exhaust.</summary>
-    public const float HEAT_RATIO = 1.2f;
-    /// <summary>J/(kmol·K).</summary>
-    public const float UNIVERSAL_GAS_CONSTANT = 8314.46f;
     public const float PASCALS_PER_PSI = 6894.757f;
-    public const float STANDARD_GRAVITY = 9.80665f;
 
     public FuelType fuelType = FuelType.Liquid;
     public PowerType powerType = PowerType.Rocket;
@@ -38,18 +32,18 @@ public partial class VasparRocketMotor : Component
     public Curve thrustCurve = new();
     /// <summary>Seconds.</summary>
     public float burnTime = 5f;
-    /// <summary>Seconds; descriptive beside the nozzle model, which works out the exhaust itself.</summary>
+    /// <summary>Seconds; sets the effective exhaust velocity, half of the liquid motor's mean.</summary>
     public float specificImpulse = 250f;
     public float heatingValue, density;
     /// <summary>Chamber temperature, K.</summary>
     public float combustionTemperature = 3000f;
-    /// <summary>Molar mass of the exhaust, kg/kmol.</summary>
-    public float molarMass = 25f;
+    /// <summary>Molar mass of the exhaust, kg/mol: the exhaust velocity's constant is for that unit.</summary>
+    public float molarMass = 0.025f;
     /// <summary>Chamber pressure, psi.</summary>
     public float chamberPressure = 1000f;
     /// <summary>Newtons, of the last physics step.</summary>
     public float Thrust;
-    /// <summary>kg/s through the throat at full chamber pressure.</summary>
+    /// <summary>kg/s through the throat.</summary>
     public float flowRate;
     public float fuelFlowRate;
     /// <summary>Knots, of the weapon.</summary>
@@ -60,7 +54,7 @@ public partial class VasparRocketMotor : Component
     public float exhaustTemperature;
     /// <summary>m/s, Isp·g0.</summary>
     public float effectiveExhautVelocity;
-    /// <summary>m/s, isentropic expansion to the exit pressure.</summary>
+    /// <summary>m/s, from the exhaust temperature and molar mass.</summary>
     public float theoreticalExhaustVelocity;
     public float meanExhaustVelocity;
     /// <summary>kPa.</summary>
@@ -152,14 +146,14 @@ public partial class VasparRocketMotor : Component
         if (fuelType == FuelType.Solid)
         {
             fuelFactor = thrustCurve.Evaluate(runTime);
-            Thrust = NozzleThrust(fuelFactor / 100f, pa);
+            Thrust = SolidThrust(fuelFactor, pa);
             float share = fuelFactor / 100f;
             if (boosterSound != null) boosterSound.Volume = maximumPitch * share;
             if (flameModule != null) flameModule.RateOverTime = maximumFlameEmissionValue * share;
             if (smokeModule != null) smokeModule.RateOverTime = maximumSmokeEmissionValue * share;
             if (runTime > burnTime) active = false;
         }
-        else Thrust = NozzleThrust(1f, pa);
+        else Thrust = LiquidThrust(pa);
     }
 
     float AmbientPressure()
