@@ -80,9 +80,8 @@ public sealed class AA45WeaponsWindowTests : IDisposable
             var far = probe.Where(muzzle.Position + muzzle.Forward * 300f);
             ahead = (Math.Min(near.X, far.X) - 6, far.Y - 4, Math.Max(near.X, far.X) + 6, near.Y + 4);
         }
-        // Held to the end: the game draws a few frames a second on a busy machine.
-        var png = _shots.ShootAfterSeconds("AA45", Width, Height, seconds: 8,
-            whileRunning: game => Keyboard.Play(game, TimeSpan.FromSeconds(2), "keydown", "space", "sleep", "3.5"));
-        Assert.True(Count(png, ahead, TracerGlow) > 6, $"no tracers ahead in {ahead}");
+        // Held until the rounds show: the game draws a few frames a second on a busy machine.
+        using var game = new GameWindow("AA45", Width, Height);
+        game.HoldUntil(["space"], $"tracers ahead in {ahead}", png => Count(png, ahead, TracerGlow) > 6);
     }
 }

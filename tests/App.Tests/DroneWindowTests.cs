@@ -41,11 +41,10 @@ public sealed class DroneWindowTests : IDisposable
             aloft = probe.Where(DroneTestScene.PadCentre + new Vector3(0f, DroneTestScene.HOVER_HEIGHT + 0.07f, 0f));
             onPad = probe.Where(DroneTestScene.PadCentre + new Vector3(0f, 0.07f, 0f));
         }
-        // Ten seconds at sixty frames a second: the climb and the hold's settling take some five.
-        var png = _shots.Shoot("DroneHoverScene", Width, Height, 600);
+        // The climb and the hold's settling take some five seconds of play.
+        using var game = new GameWindow("DroneHoverScene", Width, Height);
         var box = (aloft.X - 12, aloft.Y - 10, aloft.X + 12, aloft.Y + 10);
-        Assert.True(Screenshots.AnyIn(png, box, Orange), $"orange frame near {aloft}");
-        var below = Screenshots.Around(png, onPad);
-        Assert.False(Orange(below), $"the pad is empty at {onPad}: {below}");
+        game.WaitForSteady($"the orange frame near {aloft}, the pad at {onPad} empty", png =>
+            Screenshots.AnyIn(png, box, Orange) && !Orange(Screenshots.Around(png, onPad)), TimeSpan.FromSeconds(2));
     }
 }

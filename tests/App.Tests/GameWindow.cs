@@ -86,6 +86,25 @@ public sealed class GameWindow : IDisposable
         return null!;
     }
 
+    /// <summary>
+    /// As <see cref="WaitFor"/>, until <paramref name="holds"/> has said yes of every picture for
+    /// <paramref name="steady"/> on end: something that settles (a hover) rather than passes by.
+    /// </summary>
+    public PngImage WaitForSteady(string what, Func<PngImage, bool> holds, TimeSpan steady, TimeSpan? limit = null)
+    {
+        DateTime? since = null;
+        return WaitFor(what + $" for {steady.TotalSeconds:0.#} s on end", png =>
+        {
+            if (!holds(png))
+            {
+                since = null;
+                return false;
+            }
+            since ??= DateTime.UtcNow;
+            return DateTime.UtcNow - since >= steady;
+        }, limit);
+    }
+
     /// <summary>Waits for the game to print a line containing <paramref name="text"/>.</summary>
     public void WaitForLine(string text, TimeSpan? limit = null)
     {
@@ -114,6 +133,24 @@ public sealed class GameWindow : IDisposable
             Assert.False(Process.HasExited, $"the game ended with {ExitCode()} before printing \"{inOrder[found]}\":\n{output}");
             Assert.False(DateTime.UtcNow > until, $"the game did not print \"{inOrder[found]}\" after \"{(found > 0 ? inOrder[found - 1] : "its start")}\" within {wait.TotalSeconds:0} s:\n{output}");
             Thread.Sleep(100);
+        }
+    }
+
+    /// <summary>
+    /// Does <paramref name="act"/> (a click, a key) until the game prints the lines, ten seconds
+    /// apart: a press a slow frame missed is made again, one it saw is not.
+    /// </summary>
+    public void RepeatUntilLines(Action act, string[] inOrder, int times = 6)
+    {
+        for (int tries = 1; ; tries++)
+        {
+            act();
+            try
+            {
+                WaitForLines(inOrder, tries < times ? TimeSpan.FromSeconds(10) : Patience);
+                return;
+            }
+            catch (Xunit.Sdk.XunitException) when (tries < times) { }
         }
     }
 

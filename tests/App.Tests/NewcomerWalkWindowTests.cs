@@ -107,7 +107,10 @@ public sealed class NewcomerWalkWindowTests : IDisposable
         // ends inside one frame is not seen, and a busy machine draws slow frames.
         public void Click((int X, int Y) at) =>
             Keyboard.Xdotool(TimeSpan.FromSeconds(10), "windowraise", Window, "windowfocus", "--sync", Window, "mousemove", "--window", Window, at.X.ToString(), at.Y.ToString(),
-                "sleep", "0.2", "mousedown", "1", "sleep", "0.5", "mouseup", "1");
+                "sleep", "0.2", "mousedown", "1", "sleep", Hold, "mouseup", "1");
+
+        /// <summary>Seconds a click holds the button; a screen button held presses again every tenth of a second, so the main menu's arrows want a short one.</summary>
+        public string Hold { get; set; } = "0.5";
 
         public void Escape() =>
             Keyboard.Xdotool(TimeSpan.FromSeconds(10), "windowraise", Window, "windowfocus", "--sync", Window, "keydown", "--window", Window, "Escape", "sleep", "0.3", "keyup", "--window", Window, "Escape");
@@ -222,8 +225,10 @@ public sealed class NewcomerWalkWindowTests : IDisposable
         WaitForStart(game, 3);
         game.ClickThrough("Loading scene 8 \"Menu\".", 1, startPageFirst: true, buttons.MainMenu);
         game.WaitFor(Built(8, "Menu"));
+        game.Hold = "0.2";
         game.ClickThrough("Loading scene 6 \"Waves1\".", 1, startPageFirst: false, waves, goOn, goOn, goOn, goOn);
         game.WaitFor(Built(6, "Waves1"));
+        game.Hold = "0.5";
 
         // Waves1 → Escape → QUIT.
         game.Escape();

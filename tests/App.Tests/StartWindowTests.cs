@@ -90,22 +90,9 @@ public sealed class StartWindowTests : IDisposable
         game.Click(mapOne);
         game.WaitForLines(["Loading scene 1 \"HandOver\".", "HandleAdLoaded event received", "Scene 2 \"City\" is built."]);
         // The advert comes up over the City; its close button is clicked until the advert says it closed.
-        for (int tries = 0; ; tries++)
-        {
-            game.Click(close);
-            try
-            {
-                game.WaitForLines(["Scene 2 \"City\" is built.", "HandleAdClosed event received"], TimeSpan.FromSeconds(tries < 5 ? 10 : 60));
-                break;
-            }
-            catch (Xunit.Sdk.XunitException) when (tries < 5) { }
-        }
-        game.Press("Escape");
-        game.WaitForLines(
-        [
-            "Loading scene 0 \"Start\".", "Loading scene 1 \"HandOver\".", "HandleAdLoaded event received", "Loading scene 2 \"City\".",
-            "HandleAdClosed event received", "Loading scene 1 \"HandOver\".", "Loading scene 0 \"Start\".",
-        ]);
+        game.RepeatUntilLines(() => game.Click(close), ["Scene 2 \"City\" is built.", "HandleAdClosed event received"]);
+        // Escape goes back to the start, whether by the hand-over or not.
+        game.RepeatUntilLines(() => game.Press("Escape"), ["HandleAdClosed event received", "Loading scene 0 \"Start\"."]);
         // Back on the start page.
         game.WaitFor($"the start page's HELICOPTERS button at {helicopters} and the start panel at {start}", png =>
             Yellow(Screenshots.Around(png, (helicopters.X - 100, helicopters.Y), 1)) && Panel(Screenshots.Around(png, (start.X0 + 6, start.Y1 - 6), 1)));

@@ -45,6 +45,33 @@ public class ShowRoomScenesTests
     }
 
     [Fact]
+    public void TheStartScenesTurntablesTurnAndTheShowRoomTitleClearsTheBanner()
+    {
+        using var s = new LoggedScene("Start", 0.2f);
+        var menu = SceneObject.FindFirst<StartMenu>()!;
+        var helicopter = SceneObject.FindFirst<Vaspar.VasparController>()!.Transform;
+        var before = helicopter.Rotation;
+        menu.OpenHelicopterMenu();
+        s.Host.Run(60);
+        Assert.True(System.Numerics.Quaternion.Dot(before, helicopter.Rotation) < 0.999f, "the helicopter on show did not turn");
+        // The menu flies nothing: no collective bar of the cockpit.
+        Assert.Null(SceneObject.Find(Content.Scenes.Helicopter.CockpitPanel.BAR_NAME));
+
+        menu.OpenShowRoom();
+        s.Host.Run(2);
+        var viewer = SceneObject.FindFirst<Viewer>()!;
+        var car = viewer.activeObject!.Transform;
+        var shown = car.Rotation;
+        s.Host.Run(60);
+        Assert.True(System.Numerics.Quaternion.Dot(shown, car.Rotation) < 0.999f, "the show-room car did not turn");
+
+        // The house banner stands at the top centre; the page's title lies wholly below it.
+        var corners = new System.Numerics.Vector3[4];
+        SceneObject.Find("Title")!.GetComponent<Engine.Interface.UiRect>()!.GetWorldCorners(corners);
+        Assert.True(corners[2].Y <= Engine.Rendering.Screen.Height - BannerAdvert.Height, $"the title's top {corners[2].Y} is under the banner");
+    }
+
+    [Fact]
     public void TheMilitaryShowRoomHoldsEveryGroupAndSpinsTheWheels()
     {
         using var s = new LoggedScene("MilitaryShowRoom", 0.2f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Scenes.Helicopter;
+using Content.Scenes.Shell;
 using Engine.Audio;
 using Engine.Mathematics;
 using Engine.Physics;
@@ -48,6 +49,7 @@ public static class HelicopterMenuTestScene
     {
         var root = new SceneObject(name);
         root.SetActive(false);
+        root.AddComponent<Spin>().degreesPerSecond = VehicleShowRoomPlacement.TurntableSpeed;
         var body = root.AddComponent<PhysicsBody>();
         body.IsKinematic = true;
         var hub = root.AddComponent<VasparController>();

@@ -105,6 +105,11 @@ internal sealed partial class SceneRenderer : IDisposable
     public void DrawFrame()
     {
         int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
+        if (!_loop.Scenes.PictureReady)
+        {
+            DrawLoadingScreen(w, h);
+            return;
+        }
         _targetWidth = w;
         _targetHeight = h;
         SortCameras();
@@ -172,6 +177,16 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         if (_into != null) Raylib.EndTextureMode();
         else Rlgl.DrawRenderBatchActive();
+    }
+
+    // A scene still putting itself together shows this rather than its half-built world.
+    static void DrawLoadingScreen(int w, int h)
+    {
+        const string Text = "Loading ...";
+        const int Size = 40;
+        Raylib.ClearBackground(new Color(28, 30, 36, 255));
+        int width = Raylib.MeasureText(Text, Size);
+        Raylib.DrawText(Text, (w - width) / 2, (h - Size) / 2, Size, new Color(240, 240, 240, 255));
     }
 
     void SortCameras()

@@ -9,6 +9,11 @@ public sealed class SceneState
     readonly FrameLoop _loop;
     SceneDefinition? _pending;
     readonly List<SceneLoadOperation> _async = new();
+    readonly List<Func<bool>> _pictureHolds = new();
+    int _loadedFrame;
+
+    /// <summary>Frames a scene may hold its first picture back at most, so a hold that never ends cannot hide the game.</summary>
+    public const int MaxPictureHoldFrames = 600;
 
     internal SceneState(FrameLoop loop) => _loop = loop;
 
@@ -19,6 +24,33 @@ public sealed class SceneState
     public event Action<SceneDefinition>? Unloaded;
     /// <summary>Told after a scene is built.</summary>
     public event Action<SceneDefinition>? Loaded;
+
+    /// <summary>
+    /// The scene just loaded is still putting itself together (districts streaming in): its
+    /// pictures are held back, and the backend shows a loading screen, until <paramref name="ready"/>
+    /// says so or <see cref="MaxPictureHoldFrames"/> frames have passed. The next load forgets the hold.
+    /// </summary>
+    public void HoldPictureUntil(Func<bool> ready)
+    {
+        ArgumentNullException.ThrowIfNull(ready);
+        _pictureHolds.Add(ready);
+    }
+
+    /// <summary>False while a hold of the scene just loaded is waiting; the first true ends the holds.</summary>
+    public bool PictureReady
+    {
+        get
+        {
+            if (_pictureHolds.Count == 0) return true;
+            if (_loop.Time.FrameCount - _loadedFrame <= MaxPictureHoldFrames)
+            {
+                for (int i = 0; i < _pictureHolds.Count; i++)
+                    if (!_pictureHolds[i]()) return false;
+            }
+            _pictureHolds.Clear();
+            return true;
+        }
+    }
 
     internal bool Request(SceneDefinition? def, string what, SceneLoadOperation? op)
     {
@@ -83,6 +115,8 @@ public sealed class SceneState
         foreach (var o in objects) if (!o.IsDestroyed) o.SceneIndex = -1;
         ActiveIndex = def.BuildIndex;
         ActiveName = def.Name;
+        _pictureHolds.Clear();
+        _loadedFrame = _loop.Time.FrameCount;
         // State that lives as long as a scene goes with it; the rest survives the load.
         ProcessState.ResetForSceneLoad();
         Unloaded?.Invoke(def);

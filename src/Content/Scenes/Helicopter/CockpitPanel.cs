@@ -100,7 +100,7 @@ public static class CockpitPanel
         cockpit.menu = true;
         cockpit.aircrafts = aircrafts;
         cockpit.aircraft = aircrafts.Length > 0 ? aircrafts[0] : null;
-        cockpit.throttleInput = Bar(canvas);
+        // No collective: the aircraft on show are not flown here.
         int row = 0;
         Button(canvas, cockpit, "Next Button", "NEXT", nameof(MobileManager.Next), row++);
         Button(canvas, cockpit, "Previous Button", "PREVIOUS", nameof(MobileManager.Previous), row++);

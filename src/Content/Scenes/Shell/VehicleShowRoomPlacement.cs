@@ -3,6 +3,7 @@ using Engine.Interface;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.Services;
 using Orvane.Shell;
 using static Content.Scenes.Shell.ShellWidgets;
 
@@ -18,6 +19,8 @@ public static class VehicleShowRoomPlacement
 {
     public const string PAGE = "Show-Room Page";
     public const string COLOURS_PANE = "Colours Pane";
+    /// <summary>How fast the turntables turn what they show, degrees per second.</summary>
+    public const float TurntableSpeed = 20f;
     public const string LEVELS = "Levels Panel";
     public static readonly Vector3 StagePosition = new(80f, 0f, 0f);
 
@@ -73,6 +76,7 @@ public static class VehicleShowRoomPlacement
         {
             var v = new SceneObject(Vehicles[i], stage.Transform);
             v.Transform.LocalRotation = Rotation.Euler(0f, -30f, 0f);
+            v.AddComponent<Spin>().degreesPerSecond = TurntableSpeed;
             Shape(v, i, body, rims);
             v.SetActive(false);
             viewer.objects[i] = v;
@@ -159,7 +163,8 @@ public static class VehicleShowRoomPlacement
     {
         var canvas = Canvas("Show-Room Canvas", 6);
         canvas.Transform.SetParent(page.Transform, false);
-        Text("Title", canvas, "VEHICLE SHOW-ROOM", new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(700, 50), 36, colour: Title);
+        // Below the house banner, which stands at the top centre once consent is answered.
+        Text("Title", canvas, "VEHICLE SHOW-ROOM", new Vector2(0.5f, 1f), new Vector2(0, -16 - BannerAdvert.Height), new Vector2(700, 50), 36, colour: Title);
         Button("Previous Button", canvas, "<", new Vector2(0f, 0.5f), new Vector2(30, 60), new Vector2(80, 80), viewer, nameof(Viewer.Previous), fontSize: 44);
         Button("Next Button", canvas, ">", new Vector2(1f, 0.5f), new Vector2(-30, 60), new Vector2(80, 80), viewer, nameof(Viewer.Next), fontSize: 44);
         Button("Back Button", canvas, "BACK", new Vector2(0f, 1f), new Vector2(20, -20), new Vector2(140, 46), menu, nameof(StartMenu.ShowStartPage));
@@ -186,7 +191,8 @@ public static class VehicleShowRoomPlacement
     static UiText Outlined(SceneObject button)
     {
         var label = button.GetComponentInChildren<UiText>()!;
-        label.Colour = Colour.White;
+        // Dark letters, as on every other button: the outline (green, white while open) frames them.
+        label.Colour = new Colour(0.08f, 0.08f, 0.1f);
         label.Outline = true;
         label.OutlineColour = new Colour(0f, 1f, 0f, 1f);
         label.OutlineDistance = new Vector2(2f, 2f);

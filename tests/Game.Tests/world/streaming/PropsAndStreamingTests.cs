@@ -109,7 +109,7 @@ public class PropsAndStreamingTests
 
     const string District = "TestDistrict";
 
-    static SubScene StreamedDistrict(Vector3 at)
+    static SubScene StreamedDistrict(Vector3 at, bool withHandler = true)
     {
         Templates.Register(District, static () =>
         {
@@ -117,7 +117,7 @@ public class PropsAndStreamingTests
             for (int i = 0; i < 4; i++) Primitives.CreateObject(PrimitiveShape.Cube, "Block").Transform.SetParent(root.Transform, false);
             return root;
         });
-        new SceneObject("Streaming").AddComponent<SubSceneHandler>();
+        if (withHandler) new SceneObject("Streaming").AddComponent<SubSceneHandler>();
         var o = new SceneObject("District A");
         o.SetActive(false);
         o.Transform.Position = at;
@@ -193,5 +193,32 @@ public class PropsAndStreamingTests
         Assert.Equal(1, Copies(a) + Copies(b));
         world.Host.Frame();
         Assert.Equal(2, Copies(a) + Copies(b));
+    }
+
+    [Fact]
+    public void A_map_shows_its_first_picture_only_once_every_near_district_is_in()
+    {
+        using var world = new FrameworkWorld();
+        SubScene[] subs = [];
+        SceneCatalog.Add("Districts", () =>
+        {
+            world.MainCamera(Vector3.Zero);
+            new SceneObject("Streaming").AddComponent<SubSceneHandler>();
+            subs = [StreamedDistrict(Vector3.Zero, false), StreamedDistrict(new Vector3(10f, 0f, 0f), false), StreamedDistrict(new Vector3(0f, 0f, 900f), false)];
+        });
+        Assert.True(world.Host.LoadScene("Districts"));
+        var scenes = world.Host.Loop.Scenes;
+
+        int held = 0;
+        while (!scenes.PictureReady)
+        {
+            Assert.True(held < 10, "the picture is still held back");
+            Assert.Equal(0, Copies(subs[0]) + Copies(subs[1]));
+            world.Host.Frame();
+            held++;
+        }
+        // Both near districts came in the same frame; the far one stays out.
+        Assert.InRange(held, 1, 3);
+        Assert.Equal((1, 1, 0), (Copies(subs[0]), Copies(subs[1]), Copies(subs[2])));
     }
 }
