@@ -1,6 +1,8 @@
+using System.Numerics;
 using Content.Scenes.Shell;
 using Engine.Input;
 using Engine.Interface;
+using Engine.Physics;
 using Engine.Scenes;
 using Orvane.Evrath;
 using Orvane.Gorsett;
@@ -46,5 +48,36 @@ public sealed class CarManagerSceneTests
         Assert.True(s.Host.RunUntil(() => SceneLoader.ActiveIndex == CarManagerPlacement.CITY, 600), $"still in scene {SceneLoader.ActiveIndex}");
         Assert.False(VehicleManager.isActivated);
         Assert.Empty(s.Errors);
+    }
+
+    [Fact]
+    public void AfterDriveAndAfterEachTabTheFollowCameraStaysInsideTheHallAndSeesItsCar()
+    {
+        using var s = new LoggedScene("GarageTestScene", 0.5f);
+        Tap(s, Key.E);
+        var manager = SceneObject.FindFirst<VehicleManager>()!;
+        var camera = manager.cameraController!.Transform;
+        var half = GaragePlacement.HallSize * 0.5f;
+        for (int i = 0; i < manager.vehicles.Count; i++)
+        {
+            if (i > 0) Tap(s, Key.Tab);
+            Assert.Equal(i, manager.m_currentVehicleIdx);
+            var car = manager.vehicles[i].Transform;
+            // The garage stands at the origin unturned, so its walls are at the hall's half sizes.
+            var at = camera.Position;
+            Assert.True(MathF.Abs(at.X) < half.X && at.Z < half.Z && at.Y < GaragePlacement.HallSize.Y, $"car {i}: the camera at {at} is outside the hall");
+            var look = car.Position + Vector3.UnitY * 0.8f;
+            Assert.True(Physics.Linecast(at, look, out var hit), $"car {i}: nothing between the camera and the car");
+            Assert.True(hit.Collider!.Transform.IsChildOf(car), $"car {i}: the camera at {at} sees {hit.Collider.SceneObject.Name} before its car");
+        }
+        Assert.Empty(s.Errors);
+    }
+
+    static void Tap(LoggedScene s, Key key)
+    {
+        s.Host.Input.PressKey(key);
+        s.Host.Frame();
+        s.Host.Input.ReleaseKey(key);
+        s.Host.RunSeconds(0.5f);
     }
 }

@@ -217,4 +217,27 @@ public sealed class MissionsTestSceneTests : IDisposable
         Assert.Equal(1000, SavegamesHandler.Singleton!.parameters.playerMoney);
         Assert.Empty(scene.Errors);
     }
+
+    [Fact]
+    public void AKillMissionSoldierChasesAndShootsThePlayerAndFallsWhenKilled()
+    {
+        using var scene = new LoggedScene("MissionsTestScene", 0.5f);
+        var kill = (Mission_KillSomeone)Missions()[2];
+        Assert.True(kill.InitialiseMissionWhenItsPossible(false));
+        scene.Host.RunSeconds(0.3f);
+        var soldier = kill.enemyList[0];
+        var player = SceneObject.Find("Player")!.GetComponent<MainCharacter>()!;
+        // Within the distance at which a soldier notices the player, on the side away from the other soldier.
+        player.Transform.Position = soldier.Transform.Position + new Vector3(0f, 0f, -10f);
+        var start = soldier.Transform.Position;
+        Assert.True(scene.Host.RunUntil(() => player.life < 100f, 600), "the soldier never hit the player");
+        float gained = Vector3.Distance(start, player.Transform.Position) - Vector3.Distance(soldier.Transform.Position, player.Transform.Position);
+        Assert.True(gained > 1f, $"the soldier closed in by {gained} m only");
+
+        soldier.ReceiveAttack(1000f, "test");
+        var hips = soldier.ThirdPersonCharacter!.Find("Model/Hips")!;
+        Assert.True(scene.Host.RunUntil(() => hips.Up.Y < 0.7f && hips.Position.Y < 0.6f, 180),
+            $"the dead soldier still stands: hips at {hips.Position.Y} m, up {hips.Up}");
+        Assert.True(soldier.SceneObject.ActiveSelf, "the soldier went before it fell");
+    }
 }

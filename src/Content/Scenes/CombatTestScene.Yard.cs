@@ -31,6 +31,7 @@ public static partial class CombatTestScene
     public static readonly Colour PartnerShirt = new(0.25f, 0.55f, 0.3f);
     public static readonly Colour EnemyShirt = new(0.75f, 0.2f, 0.2f);
     public static readonly Colour WalkerShirt = new(0.55f, 0.35f, 0.7f);
+    static readonly Colour SoldierTrousers = new(0.22f, 0.22f, 0.26f);
     public static readonly Colour BarrelColour = new(0.15f, 0.35f, 0.75f);
 
     /// <summary>Where the yard view puts the player: past the end of the back wall, looking into the yard.</summary>
@@ -158,10 +159,8 @@ public static partial class CombatTestScene
         c.AIDispersionHandicap = 20f;
         // The rifle: its recoil cycle paces a soldier's shots.
         c.selectedWeapon = Array.IndexOf(CombatTemplates.Weapons, CombatTemplates.Rifle);
-        var body = Engine.Scenes.Templates.Instantiate(PrimitiveCharacterTemplate.Name, o.Transform)!;
-        body.Name = "SoldierBody";
-        body.Transform.LocalPosition = new Vector3(0f, -0.95f, 0f);
-        Shirt(body, shirt);
+        // The third-person body of limbs: animated while the soldier lives, a ragdoll that falls at death.
+        SoldierBodyTemplate.AddBody(o.Transform, shirt, SoldierTrousers);
         o.Transform.SetParent(null, true);
         SceneObject.Destroy(staging);
         return c;
