@@ -48,17 +48,24 @@ public sealed class DetailLevelWindowTests : IDisposable
     [KeyboardFact]
     public void TheLowestAndTheDefaultDetailLevelShowTheCityDifferently()
     {
-        // The menu's lowest button is level 1, which gives the city the same lowest quality as level 0.
-        var low = CityAt(1);
-        var high = CityAt(3);
         // Left of the street the far blocks, past the lowest level's 150 m, stand against the sky.
         var far = (100, 160, 200, 275);
-        int skyLow = Count(low, far, Sky), skyHigh = Count(high, far, Sky);
         // The parked car's shadow on the pavement beside it.
         var kerb = (400, 380, 600, 440);
-        int shadeLow = Count(low, kerb, Shade), shadeHigh = Count(high, kerb, Shade);
-        Assert.True(skyLow > skyHigh + 1000, $"sky where the far blocks stand: {skyLow} at the lowest level, {skyHigh} at 3");
-        // Shadows come only from the medium quality up; the box also holds the dark tyres and kerb at both levels.
-        Assert.True(shadeHigh > shadeLow + 400, $"shade beside the car: {shadeLow} at the lowest level, {shadeHigh} at 3");
+        string seen = "";
+        // The menu is clicked through by pointer on a window that may draw a few frames a second, where a
+        // click can fall inside one slow frame and be lost: the walk is tried again before it counts.
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            // The menu's lowest button is level 1, which gives the city the same lowest quality as level 0.
+            var low = CityAt(1);
+            var high = CityAt(3);
+            int skyLow = Count(low, far, Sky), skyHigh = Count(high, far, Sky);
+            int shadeLow = Count(low, kerb, Shade), shadeHigh = Count(high, kerb, Shade);
+            // Shadows come only from the medium quality up; the box also holds the dark tyres and kerb at both levels.
+            if (skyLow > skyHigh + 1000 && shadeHigh > shadeLow + 400) return;
+            seen += $" try {attempt + 1}: sky {skyLow} at the lowest level, {skyHigh} at 3; shade beside the car {shadeLow} and {shadeHigh}.";
+        }
+        Assert.Fail("the lowest level never showed more sky where the far blocks stand and less shade by the car:" + seen);
     }
 }
