@@ -29,11 +29,13 @@ public sealed class CombatYardWindowTests : IDisposable
         }
         yard = OnScreen(yard);
         barrels = OnScreen(barrels);
-        var png = _shots.Shoot("CombatYardScene", Width, Height, frames: 90);
-        // Lit shirts read darker on their shaded side: ask only for the hue.
-        Assert.True(Screenshots.AnyIn(png, yard, c => c.G > 0.3f && c.G > 1.6f * c.R && c.G > 1.4f * c.B), $"no partner's green shirt in {yard}");
-        Assert.True(Screenshots.AnyIn(png, yard, c => c.R > 0.4f && c.R > 2.5f * c.G && c.R > 2.5f * c.B), $"no enemy soldier's red shirt in {yard}");
-        Assert.True(Screenshots.AnyIn(png, yard, c => c.B > 0.35f && c.R > 0.6f * c.B && c.G < 0.7f * c.R), $"no walker's purple shirt in {yard}");
-        Assert.True(Screenshots.AnyIn(png, barrels, c => c.B > 0.4f && c.B > 2f * c.R && c.B > 1.5f * c.G), $"no blue barrel in {barrels}");
+        // The fight moves: watch the live window until partners, enemies, walkers and barrels show together.
+        using var game = new GameWindow("CombatYardScene", Width, Height);
+        game.WaitFor($"partners' green, enemies' red and walkers' purple shirts in {yard} and a blue barrel in {barrels}", png =>
+            // Lit shirts read darker on their shaded side: ask only for the hue.
+            Screenshots.AnyIn(png, yard, c => c.G > 0.3f && c.G > 1.6f * c.R && c.G > 1.4f * c.B)
+            && Screenshots.AnyIn(png, yard, c => c.R > 0.4f && c.R > 2.5f * c.G && c.R > 2.5f * c.B)
+            && Screenshots.AnyIn(png, yard, c => c.B > 0.35f && c.R > 0.6f * c.B && c.G < 0.7f * c.R)
+            && Screenshots.AnyIn(png, barrels, c => c.B > 0.4f && c.B > 2f * c.R && c.B > 1.5f * c.G));
     }
 }
