@@ -61,15 +61,17 @@ public sealed class StreetLampWindowTests : IDisposable
         }
         Assert.True(pairs.Count > 0, "no lamp stands in the open middle of the view");
 
-        var png = _shots.Shoot("CityNight", Width, Height, Frames);
-        var seen = new List<string>();
-        foreach (var (lit, between, name) in pairs)
+        // Watched live: a passing car or walker can hide a pool for a while.
+        using var game = new GameWindow("CityNight", Width, Height);
+        game.WaitFor($"a lamp lighting the pavement at its foot ({pairs.Count} places, each against the pavement halfway to the next lamp)", png =>
         {
-            // Counted over a patch of pavement, so a passing car hides only part of it.
-            int pool = Lamplit(png, lit), dark = Lamplit(png, between);
-            seen.Add($"{name}: {pool} lit pixels at {lit}, {dark} at {between}");
-            if (pool >= 40 && pool > 3 * dark) return;
-        }
-        Assert.Fail("no lamp lights the pavement at its foot: " + string.Join("; ", seen));
+            foreach (var (lit, between, _) in pairs)
+            {
+                // Counted over a patch of pavement, so a passing car hides only part of it.
+                int pool = Lamplit(png, lit), dark = Lamplit(png, between);
+                if (pool >= 40 && pool > 3 * dark) return true;
+            }
+            return false;
+        });
     }
 }
