@@ -25,14 +25,6 @@ public sealed class AA45WeaponsWindowTests : IDisposable
     // Yellow to white-hot: red and green high, blue well under them.
     static bool TracerGlow((float R, float G, float B) p) => p.R > 0.8f && p.G > 0.6f && p.R - p.B > 0.3f && p.R >= p.G;
 
-    static int Count(PngImage png, (int X0, int Y0, int X1, int Y1) box, Func<(float R, float G, float B), bool> match)
-    {
-        int n = 0;
-        for (int y = Math.Max(0, box.Y0); y <= Math.Min(png.Height - 1, box.Y1); y++)
-            for (int x = Math.Max(0, box.X0); x <= Math.Min(png.Width - 1, box.X1); x++)
-                if (match(png[x, y])) n++;
-        return n;
-    }
 
     public static TheoryData<string, string> Views => new()
     {
@@ -66,7 +58,7 @@ public sealed class AA45WeaponsWindowTests : IDisposable
         foreach (var t in targets)
             Assert.True(Screenshots.AnyIn(png, (t.X - 18, t.Y - 18, t.X + 18, t.Y + 18), LockGreen), $"no lock square on {t.Name} at ({t.X}, {t.Y})");
         Assert.False(Screenshots.AnyIn(png, panel, LockGreen), $"a lock square over the text display {panel}");
-        Assert.True(Count(png, weapon, Text) > 10, $"no weapon named on the display's line {weapon}");
+        Assert.True(Screenshots.Count(png, weapon, Text) > 10, $"no weapon named on the display's line {weapon}");
     }
 
     [KeyboardFact]
@@ -82,6 +74,6 @@ public sealed class AA45WeaponsWindowTests : IDisposable
         }
         // Held until the rounds show: the game draws a few frames a second on a busy machine.
         using var game = new GameWindow("AA45", Width, Height);
-        game.HoldUntil(["space"], $"tracers ahead in {ahead}", png => Count(png, ahead, TracerGlow) > 6);
+        game.HoldUntil(["space"], $"tracers ahead in {ahead}", png => Screenshots.Count(png, ahead, TracerGlow) > 6);
     }
 }

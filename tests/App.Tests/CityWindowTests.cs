@@ -17,14 +17,6 @@ public sealed class CityWindowTests : IDisposable
 
     static bool Warm((float R, float G, float B) p) => p.R > 0.75f && p.G > 0.55f && p.B < 0.65f && p.R > p.B + 0.25f;
 
-    static int Count(PngImage png, (int X0, int Y0, int X1, int Y1) box, Func<(float R, float G, float B), bool> match)
-    {
-        int n = 0;
-        for (int y = box.Y0; y <= box.Y1; y++)
-            for (int x = box.X0; x <= box.X1; x++)
-                if (match(png[x, y])) n++;
-        return n;
-    }
 
     [DisplayFact]
     public void ByDayTheStreetShowsSkyFacadesAndTheParkedSedan()
@@ -45,7 +37,7 @@ public sealed class CityWindowTests : IDisposable
         Assert.True(Screenshots.AnyIn(png, (facade.X - 20, facade.Y - 20, facade.X + 20, facade.Y + 20), p => p.B < 0.45f && p.R < 0.35f)
                     && Screenshots.AnyIn(png, (facade.X - 20, facade.Y - 20, facade.X + 20, facade.Y + 20), p => p.R > 0.45f),
             $"no facade with windows at {facade}: {Screenshots.Around(png, facade)}");
-        int warm = Count(png, (0, 0, Width - 1, Height / 2), Warm);
+        int warm = Screenshots.Count(png, (0, 0, Width - 1, Height / 2), Warm);
         Assert.True(warm < 2000, $"{warm} warm pixels: windows glow by day");
     }
 
@@ -60,7 +52,7 @@ public sealed class CityWindowTests : IDisposable
         var png = _shots.Shoot("CityNight", Width, Height, Frames);
         var sky = Screenshots.Around(png, (Width / 3, 8));
         Assert.True(sky.R + sky.G + sky.B < 0.6f, $"dark sky: {sky}");
-        int lit = Count(png, (0, 0, Width - 1, Height * 2 / 3), Warm);
+        int lit = Screenshots.Count(png, (0, 0, Width - 1, Height * 2 / 3), Warm);
         Assert.True(lit > 3000, $"only {lit} warm window pixels");
     }
 }

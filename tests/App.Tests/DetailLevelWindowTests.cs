@@ -36,14 +36,6 @@ public sealed class DetailLevelWindowTests : IDisposable
 
     static bool Shade((float R, float G, float B) c) => c.R < 0.45f && c.G < 0.45f && c.B < 0.45f && MathF.Abs(c.R - c.B) < 0.08f;
 
-    static int Count(PngImage png, (int X0, int Y0, int X1, int Y1) box, Func<(float R, float G, float B), bool> match)
-    {
-        int n = 0;
-        for (int y = box.Y0; y <= box.Y1; y++)
-            for (int x = box.X0; x <= box.X1; x++)
-                if (match(png[x, y])) n++;
-        return n;
-    }
 
     [KeyboardFact]
     public void TheLowestAndTheDefaultDetailLevelShowTheCityDifferently()
@@ -60,8 +52,8 @@ public sealed class DetailLevelWindowTests : IDisposable
             // The menu's lowest button is level 1, which gives the city the same lowest quality as level 0.
             var low = CityAt(1);
             var high = CityAt(3);
-            int skyLow = Count(low, far, Sky), skyHigh = Count(high, far, Sky);
-            int shadeLow = Count(low, kerb, Shade), shadeHigh = Count(high, kerb, Shade);
+            int skyLow = Screenshots.Count(low, far, Sky), skyHigh = Screenshots.Count(high, far, Sky);
+            int shadeLow = Screenshots.Count(low, kerb, Shade), shadeHigh = Screenshots.Count(high, kerb, Shade);
             // Shadows come only from the medium quality up; the box also holds the dark tyres and kerb at both levels.
             if (skyLow > skyHigh + 1000 && shadeHigh > shadeLow + 400) return;
             seen += $" try {attempt + 1}: sky {skyLow} at the lowest level, {skyHigh} at 3; shade beside the car {shadeLow} and {shadeHigh}.";
