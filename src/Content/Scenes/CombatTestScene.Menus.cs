@@ -47,7 +47,7 @@ public static partial class CombatTestScene
     {
         var corner = MenuCanvas("Menu Buttons", 6);
         for (int i = 0; i < CornerButtons.Length; i++)
-            Button(corner.Transform, CornerButtons[i], new Vector2(1f, 1f), new Vector2(-20f - i * 130f, -70f), new Vector2(120f, 44f), MenuButtonColour);
+            Button(corner.Transform, CornerButtons[i], new(TopRight, Offset: new(-20f - i * 130f, -70f), Size: new(120f, 44f)), MenuButtonColour);
 
         // The HUD switches this canvas on and off with the pause mode.
         var pause = MenuCanvas("OptionsMenu", 7);
@@ -56,7 +56,7 @@ public static partial class CombatTestScene
         var panel = Panel("Pause Panel", pause.Transform, new Vector2(420f, 320f));
         Title(panel, "PAUSED");
         for (int i = 0; i < PauseButtons.Length; i++)
-            Button(panel, PauseButtons[i], new Vector2(0.5f, 1f), new Vector2(0f, -100f - i * 66f), new Vector2(260f, 52f), MenuButtonColour);
+            Button(panel, PauseButtons[i], new(Top, Offset: new(0f, -100f - i * 66f), Size: new(260f, 52f)), MenuButtonColour);
 
         // The shop moves its base far off while closed; the buy button shows only while the cash pays.
         var shop = MenuCanvas("Shop", 7);
@@ -65,15 +65,15 @@ public static partial class CombatTestScene
         shopBase.Transform.LocalPosition = Orvane.Basics.BasicDefines.TOO_FAR_POSITION;
         var sheet = Panel("Shop Panel", shopBase.Transform, new Vector2(640f, 420f));
         Title(sheet, "AMMUNITION SHOP");
-        var description = Text("ActualWeaponDescription", sheet, "", new Vector2(0f, 1f), new Vector2(90f, -70f), new Vector2(460f, 150f), 20, TextAnchor.UpperLeft);
+        var description = Text("ActualWeaponDescription", sheet, "", new(TopLeft, Offset: new(90f, -70f), Size: new(460f, 150f)), 20, TextAnchor.UpperLeft);
         description.WordWrap = true;
-        Text("ActualWeaponPrice", sheet, "", new Vector2(0f, 1f), new Vector2(90f, -226f), new Vector2(460f, 70f), 18, TextAnchor.UpperLeft).WordWrap = true;
-        Text("ActualAvailableMoney", sheet, "", new Vector2(0f, 1f), new Vector2(90f, -304f), new Vector2(460f, 30f), 22, TextAnchor.UpperLeft).Colour = MessageColour;
-        Button(sheet, ShopButtons[0], new Vector2(0f, 0.5f), new Vector2(16f, 40f), new Vector2(56f, 90f), MenuButtonColour);
-        Button(sheet, ShopButtons[1], new Vector2(1f, 0.5f), new Vector2(-16f, 40f), new Vector2(56f, 90f), MenuButtonColour);
-        Button(sheet, ShopButtons[2], new Vector2(0f, 0f), new Vector2(90f, 20f), new Vector2(200f, 56f), BuyButtonColour)
+        Text("ActualWeaponPrice", sheet, "", new(TopLeft, Offset: new(90f, -226f), Size: new(460f, 70f)), 18, TextAnchor.UpperLeft).WordWrap = true;
+        Text("ActualAvailableMoney", sheet, "", new(TopLeft, Offset: new(90f, -304f), Size: new(460f, 30f)), 22, TextAnchor.UpperLeft).Colour = MessageColour;
+        Button(sheet, ShopButtons[0], new(Left, Offset: new(16f, 40f), Size: new(56f, 90f)), MenuButtonColour);
+        Button(sheet, ShopButtons[1], new(Right, Offset: new(-16f, 40f), Size: new(56f, 90f)), MenuButtonColour);
+        Button(sheet, ShopButtons[2], new(BottomLeft, Offset: new(90f, 20f), Size: new(200f, 56f)), BuyButtonColour)
             .SceneObject.Name = "ShopMenuBuyButton";
-        Button(sheet, ShopButtons[3], new Vector2(1f, 0f), new Vector2(-90f, 20f), new Vector2(200f, 56f), MenuButtonColour);
+        Button(sheet, ShopButtons[3], new(BottomRight, Offset: new(-90f, 20f), Size: new(200f, 56f)), MenuButtonColour);
         shop.AddComponent<ShopMenuHandler>();
     }
 
@@ -90,21 +90,22 @@ public static partial class CombatTestScene
     static Transform Panel(string name, Transform parent, Vector2 size)
     {
         var panel = Image(name, parent, MenuPanelColour);
-        Place(panel.Rect, new Vector2(0.5f), Vector2.Zero, size);
+        Place(panel.Rect, new(Centre, Offset: Vector2.Zero, Size: size));
         panel.Rect.Pivot = new Vector2(0.5f);
         return panel.Transform;
     }
 
     static void Title(Transform panel, string text) =>
-        Text(text + " Title", panel, text, new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(560f, 44f), 34, TextAnchor.MiddleCenter);
+        Text(text + " Title", panel, text, new(Top, Offset: new(0f, -18f), Size: new(560f, 44f)), 34, TextAnchor.MiddleCenter);
 
-    static UiImage Button(Transform parent, MenuButton b, Vector2 anchor, Vector2 position, Vector2 size, Colour colour)
+    static UiImage Button(Transform parent, MenuButton b, Spot spot, Colour colour)
     {
+        var size = spot.Size;
         var image = Image(b.Label + " " + b.Button, parent, colour);
-        Place(image.Rect, anchor, position, size);
+        Place(image.Rect, spot);
         Presses(image, b.Button);
-        Text("Label", image.Transform, b.Label, new Vector2(0.5f), new Vector2(0f, 7f), size, size.Y >= 50f ? 22 : 18, TextAnchor.MiddleCenter).Rect.Pivot = new Vector2(0.5f);
-        Text("Key", image.Transform, "[" + b.KeyText + "]", new Vector2(0.5f), new Vector2(0f, -13f), size, 12, TextAnchor.MiddleCenter).Rect.Pivot = new Vector2(0.5f);
+        Text("Label", image.Transform, b.Label, new(Centre, Offset: new(0f, 7f), Size: size), size.Y >= 50f ? 22 : 18, TextAnchor.MiddleCenter).Rect.Pivot = new Vector2(0.5f);
+        Text("Key", image.Transform, "[" + b.KeyText + "]", new(Centre, Offset: new(0f, -13f), Size: size), 12, TextAnchor.MiddleCenter).Rect.Pivot = new Vector2(0.5f);
         return image;
     }
 }
