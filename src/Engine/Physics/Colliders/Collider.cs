@@ -19,7 +19,6 @@ namespace Engine.Physics;
 public abstract class Collider : Component
 {
     [SceneData] bool _isTrigger;
-    [SceneData] SurfaceMaterial? _material;
 
     internal PhysicsWorld? World;
     /// <summary>The Jitter2 body holding the shapes: the attached body's, or the collider's own static one.</summary>
@@ -75,13 +74,9 @@ public abstract class Collider : Component
     }
 
     /// <summary>The surface; null reads as <see cref="SurfaceMaterial.Default"/>.</summary>
-    public SurfaceMaterial? Material
-    {
-        get => _material;
-        set => _material = value;
-    }
+    [field: SceneData] public SurfaceMaterial? Material { get; set; }
 
-    internal SurfaceMaterial EffectiveMaterial => _material ?? SurfaceMaterial.Default;
+    internal SurfaceMaterial EffectiveMaterial => Material ?? SurfaceMaterial.Default;
 
     /// <summary>The body this collider moves with, or null when it is static.</summary>
     public PhysicsBody? AttachedBody

@@ -20,7 +20,6 @@ public sealed class JointLimb : Joint
     [SceneData] float _highTwist = 70f;
     [SceneData] float _swing1 = 40f;
     [SceneData] float _swing2 = 40f;
-    [SceneData] bool _enableProjection;
     [SceneData] float _projectionDistance = 0.1f;
 
     BallSocket? _socket;
@@ -57,11 +56,7 @@ public sealed class JointLimb : Joint
     }
 
     /// <summary>When the joint is pulled further apart than <see cref="ProjectionDistance"/>, this body is put back.</summary>
-    public bool EnableProjection
-    {
-        get => _enableProjection;
-        set => _enableProjection = value;
-    }
+    [field: SceneData] public bool EnableProjection { get; set; }
 
     /// <summary>Metres of stretch allowed before projection pulls the joint back.</summary>
     public float ProjectionDistance
@@ -95,7 +90,7 @@ public sealed class JointLimb : Joint
 
     internal override void BeforeStep(float dt)
     {
-        if (!_enableProjection || _socket == null) return;
+        if (!EnableProjection || _socket == null) return;
         var a1 = _socket.Anchor1.ToN();
         var a2 = _socket.Anchor2.ToN();
         var gap = a1 - a2;

@@ -29,7 +29,7 @@ public sealed partial class Wheel
         var t = Transform;
         var rot = t.Rotation;
         _up = Vector3.Transform(Vector3.UnitY, rot);
-        var origin = t.TransformPoint(_center);
+        var origin = t.TransformPoint(Center);
         float reach = _suspensionDistance + _radius;
         if (!system.CastGround(origin, -_up, reach, body, SceneObject.Layer, out var ray))
         {
@@ -93,8 +93,8 @@ public sealed partial class Wheel
         _kSide = start.InverseMassAlong(point, _hit.SidewaysDir);
         _kNormal = start.InverseMassAlong(point, n);
         _maxBrake = _brakeTorque * dt;
-        _gripForward = _forwardFriction.SlidingValue(_forwardSlip);
-        _gripSide = _sidewaysFriction.SlidingValue(_sidewaysSlip);
+        _gripForward = ForwardFriction.SlidingValue(_forwardSlip);
+        _gripSide = SidewaysFriction.SlidingValue(_sidewaysSlip);
     }
 
     internal void PushLoad(ref WheelBodyState state, float dt)

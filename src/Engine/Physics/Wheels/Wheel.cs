@@ -22,9 +22,6 @@ public sealed partial class Wheel : Component
     [SceneData] float _suspensionDistance = 0.3f;
     [SceneData] SuspensionSpring _suspension = SuspensionSpring.Default;
     [SceneData] float _mass = 20f;
-    [SceneData] Vector3 _center;
-    [SceneData] WheelFrictionCurve _forwardFriction = WheelFrictionCurve.DefaultForward;
-    [SceneData] WheelFrictionCurve _sidewaysFriction = WheelFrictionCurve.DefaultSideways;
     [SceneData] float _motorTorque;
     [SceneData] float _brakeTorque;
     [SceneData] float _steerAngle;
@@ -75,23 +72,11 @@ public sealed partial class Wheel : Component
     }
 
     /// <summary>Where the suspension is fixed (the wheel's centre when fully compressed), in the object's space.</summary>
-    public Vector3 Center
-    {
-        get => _center;
-        set => _center = value;
-    }
+    [field: SceneData] public Vector3 Center { get; set; }
 
-    public WheelFrictionCurve ForwardFriction
-    {
-        get => _forwardFriction;
-        set => _forwardFriction = value;
-    }
+    [field: SceneData] public WheelFrictionCurve ForwardFriction { get; set; } = WheelFrictionCurve.DefaultForward;
 
-    public WheelFrictionCurve SidewaysFriction
-    {
-        get => _sidewaysFriction;
-        set => _sidewaysFriction = value;
-    }
+    [field: SceneData] public WheelFrictionCurve SidewaysFriction { get; set; } = WheelFrictionCurve.DefaultSideways;
 
     /// <summary>Newton-metres about the axle; positive drives forward. Not a number reads as zero.</summary>
     public float MotorTorque
@@ -143,7 +128,7 @@ public sealed partial class Wheel : Component
         var rot = t.Rotation;
         var up = Vector3.Transform(Vector3.UnitY, rot);
         float extension = _extension < 0f ? _suspensionDistance : _extension;
-        position = t.TransformPoint(_center) - up * extension;
+        position = t.TransformPoint(Center) - up * extension;
         rotation = rot * Rotation.AngleAxis(_steerAngle, Vector3.UnitY) * Rotation.AngleAxis(_spinAngle, Vector3.UnitX);
     }
 
