@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Engine.Services;
 
-// The engine keeps some static state (input, registries, the screen size); tests run one at a time.
+// The engine keeps some static state (input, catalogs, registries, the screen size); tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 static class TestSetup
