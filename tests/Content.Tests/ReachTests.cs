@@ -9,7 +9,7 @@ public sealed class ReachTests
 {
     /// <summary>Standing on a mission's marker, under the view in the first person, brings up its description.</summary>
     [Fact]
-    public void Standing_on_a_marker_shows_its_description()
+    public void StandingOnAMarkerShowsItsDescription()
     {
         using var city = new LoggedScene(CityScene.Name, 0.5f);
         var first = SceneObject.FindAll<Orvane.Pellum.GenericMission>().OrderBy(m => m.index).First();
