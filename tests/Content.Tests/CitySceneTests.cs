@@ -182,6 +182,7 @@ public class CitySceneTests
     /// get out, then take the helicopter up, fly it about and land it; nothing may log an error.
     /// </summary>
     [Fact]
+    [Trait("Duration", "Long")]
     public void TenMinutesOfWalkingShootingDrivingAndFlyingLogNoError()
     {
         using var city = new LoggedScene(CityScene.Name, 0f, 1f / 30f);

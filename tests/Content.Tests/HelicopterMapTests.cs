@@ -41,6 +41,7 @@ public class HelicopterMapTests
     }
 
     [Theory]
+    [Trait("Duration", "Long")]
     [InlineData("AA45", 3, AA45Scene.AircraftName)]
     [InlineData("AS350", 4, AS350Scene.AircraftName)]
     [InlineData("R22P", 5, R22PScene.AircraftName)]

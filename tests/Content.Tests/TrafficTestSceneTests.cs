@@ -28,6 +28,7 @@ public class TrafficTestSceneTests
     }
 
     [Fact]
+    [Trait("Duration", "Long")]
     public void TenMinutesOfTrafficFlowWithoutOverlapsJamsOrStraySlots()
     {
         var logs = new List<LogEntry>();
