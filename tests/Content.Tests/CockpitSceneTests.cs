@@ -83,7 +83,7 @@ public class CockpitSceneTests
         var menu = SceneObject.Find(CockpitPanel.NAME)!.GetComponent<MobileManager>()!;
         Assert.True(menu.menu);
         Assert.Equal(3, menu.aircrafts.Length);
-        Assert.Equal(HelicopterMenuTestScene.AIRCRAFT_NAMES[0], menu.aircraft!.Name);
+        Assert.Equal(HelicopterStageKit.AIRCRAFT_NAMES[0], menu.aircraft!.Name);
 
         Click(host, "Next Button");
         Assert.Equal(1, menu.index);

@@ -8,11 +8,11 @@ using Engine.Scenes;
 using Orvane.Kavrosk;
 using static Content.Templates.HudTemplate;
 
-namespace Content.Scenes;
+namespace Content.Scenes.Combat;
 
 // The map's pause panel and ammunition shop, and the two buttons that open them. Built before the
 // HUD, which finds the pause panel by name when it is made.
-public static partial class CombatTestScene
+public static partial class CombatKit
 {
     public static readonly Colour MenuPanelColour = new(0.08f, 0.1f, 0.14f, 0.92f);
     public static readonly Colour MenuButtonColour = new(0.25f, 0.55f, 0.85f, 1f);

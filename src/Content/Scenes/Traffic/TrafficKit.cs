@@ -1,21 +1,28 @@
 using System.Numerics;
 using Engine.Physics;
+using Engine.Rendering;
 using Engine.Scenes;
 using Orvane.Tollun;
 
 namespace Content.Scenes.Traffic;
 
 /// <summary>
-/// Lays a traffic path round a rectangle of corners: rounded turns, and points that close up
-/// towards each turn. A slot covers every stretch between two points in the same time, so short
-/// stretches near the turns slow the cars down there, as drivers would.
+/// What the traffic test scene and the City lay alike: road strips, and traffic paths round a rectangle of corners with
+/// rounded turns and points that close up towards each turn. A slot covers every stretch between two points in the same
+/// time, so short stretches near the turns slow the cars down there, as drivers would.
 /// </summary>
-public static class TrafficLoopBuilder
+public static class TrafficKit
 {
+    /// <summary>One loop: its name, corners in driving order, the turn radius at each corner, and its number of slots.</summary>
+    public readonly record struct Loop(string Name, Vector2[] Corners, float[] Radii, int Slots);
+
+    /// <summary>Height of the path points above the road.</summary>
+    public const float PointHeight = 1f;
+
     /// <summary>Spacing of the points along a straight, metres.</summary>
     public const float Spacing = 10f;
 
-    public static TrafficVehiclePath Path(TrafficTestScene.Loop loop, List<GenericTrafficVehicle?> templates)
+    public static TrafficVehiclePath Path(Loop loop, List<GenericTrafficVehicle?> templates)
     {
         var pathObject = new SceneObject(loop.Name);
         pathObject.SetActive(false);
@@ -28,7 +35,7 @@ public static class TrafficLoopBuilder
         for (int i = 0; i < positions.Count; i++)
         {
             var o = new SceneObject(Orvane.Tollun.BasicDefines.NORMAL_VEHICLE_PATH_POINT_PREFIX + i, pathObject.Transform);
-            o.Transform.Position = new Vector3(positions[i].X, TrafficTestScene.PointHeight, positions[i].Y);
+            o.Transform.Position = new Vector3(positions[i].X, PointHeight, positions[i].Y);
             o.Layer = Layers.IgnoreRaycast;
             var sphere = o.AddComponent<ColliderSphere>();
             sphere.Radius = 0.8f;
@@ -43,7 +50,7 @@ public static class TrafficLoopBuilder
     }
 
     /// <summary>The loop's points in driving order, starting at the end of the first turn.</summary>
-    public static List<Vector2> Points(TrafficTestScene.Loop loop)
+    public static List<Vector2> Points(Loop loop)
     {
         var result = new List<Vector2>();
         int n = loop.Corners.Length;
@@ -82,5 +89,16 @@ public static class TrafficLoopBuilder
         float step = (length - 20f) / between;
         for (int k = 0; k <= between; k++) yield return 10f + k * step;
         yield return length - 4f;
+    }
+
+    /// <summary>A flat painted box: a road, a pavement, a marking.</summary>
+    public static SceneObject Strip(Transform parent, string name, Vector3 at, Vector3 size, Material material)
+    {
+        var strip = Primitives.CreateObject(PrimitiveShape.Cube, name);
+        strip.Transform.SetParent(parent, false);
+        strip.Transform.Position = at;
+        strip.Transform.LocalScale = size;
+        strip.GetComponent<MeshRenderer>()!.SharedMaterial = material;
+        return strip;
     }
 }
