@@ -9,6 +9,7 @@ using Engine.Scenes;
 using Vaspar;
 using Vaspar.Cockpit;
 using Vaspar.Powerplant;
+using Vaspar.Weapons;
 
 namespace Content.Tests;
 

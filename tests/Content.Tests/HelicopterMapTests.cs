@@ -5,6 +5,7 @@ using Engine.Input;
 using Engine.Scenes;
 using Engine.Terrain;
 using Vaspar;
+using Vaspar.Cockpit;
 
 namespace Content.Tests;
 

@@ -146,7 +146,7 @@ public class TrafficTestSceneTests
         try
         {
             host.Frame();
-            var camera = SceneObject.FindFirst<Content.Scenes.Traffic.ThrowerKeys>()!.SceneObject;
+            var camera = SceneObject.FindFirst<Orvane.Wendry_Tollun.ThrowerKeys>()!.SceneObject;
             var lists = new[]
             {
                 camera.GetComponentInChildren<GenericTrafficVehicleKillerThrower>()!.objetctsToThrowList,

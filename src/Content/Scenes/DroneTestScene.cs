@@ -10,6 +10,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Vaspar;
 using Vaspar.Aero;
+using Vaspar.Cockpit;
 using Vaspar.Powerplant;
 using Vaspar.Systems;
 

@@ -8,6 +8,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Vaspar;
+using Vaspar.Cockpit;
 using Vaspar.Powerplant;
 using Vaspar.Systems;
 using Vaspar.Weapons;

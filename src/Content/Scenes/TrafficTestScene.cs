@@ -8,6 +8,7 @@ using Engine.Scenes;
 using Orvane.Basics;
 using Orvane.Generic;
 using Orvane.Tollun;
+using Orvane.Wendry_Tollun;
 using static Content.Scenes.ScenePaint;
 
 namespace Content.Scenes;

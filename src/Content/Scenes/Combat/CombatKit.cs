@@ -9,6 +9,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Orvane.Generic;
 using Orvane.Kavrosk;
+using Orvane.SpecialInput;
 using static Content.Scenes.ScenePaint;
 using AI = Orvane.Generic.GenericMainCharacter.cAIType;
 using DecalType = Orvane.Kavrosk.DecalAndParticleType.DecalType;

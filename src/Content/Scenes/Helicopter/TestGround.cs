@@ -3,6 +3,7 @@ using Engine.Mathematics;
 using Engine.Scenes;
 using Engine.Services;
 using Vaspar;
+using Vaspar.Cockpit;
 
 namespace Content.Scenes.Helicopter;
 

@@ -3,6 +3,7 @@ using Content.Scenes.Helicopter;
 using Engine.Input;
 using Engine.Scenes;
 using Vaspar;
+using Vaspar.Cockpit;
 
 namespace Content.Scenes.Maps;
 

@@ -7,6 +7,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Terrain;
 using Vaspar;
+using Vaspar.Cockpit;
 
 namespace Content.Scenes.Maps;
 

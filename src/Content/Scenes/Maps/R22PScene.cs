@@ -6,6 +6,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Terrain;
+using Vaspar.Cockpit;
 
 namespace Content.Scenes.Maps;
 

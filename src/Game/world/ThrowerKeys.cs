@@ -8,7 +8,7 @@ using Orvane.Tollun;
 using Orvane.Wendry;
 using Orvane.Wendry_Tollun;
 
-namespace Content.Scenes.Traffic;
+namespace Orvane.Wendry_Tollun;
 
 /// <summary>
 /// The desktop's keys for the camera's three killer throwers. All three read the one "ShootButton",

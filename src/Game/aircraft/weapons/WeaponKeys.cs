@@ -3,7 +3,7 @@ using Engine.Scenes;
 using Vaspar;
 using Vaspar.Weapons;
 
-namespace Content.Scenes.Helicopter;
+namespace Vaspar.Weapons;
 
 /// <summary>
 /// The test helicopter's weapon keys, for an aircraft whose inputs a script writes: Space fires the

@@ -5,7 +5,7 @@ using Engine.Scenes;
 using Vaspar;
 using Vaspar.Cockpit;
 
-namespace Content.Scenes.Helicopter;
+namespace Vaspar.Cockpit;
 
 /// <summary>
 /// Flies the test helicopter from the keyboard, as a cockpit would: W and S move the collective

@@ -5,7 +5,7 @@ using Engine.Scenes;
 using Orvane.Characters.FirstPerson;
 using Orvane.SpecialInput;
 
-namespace Content.Sandbox;
+namespace Orvane.SpecialInput;
 
 /// <summary>
 /// The desktop's hands on the first-person player, written into the same inputs the on-screen

@@ -5,7 +5,7 @@ using Vaspar;
 using Vaspar.Aero;
 using Vaspar.Powerplant;
 
-namespace Content.Scenes.Drone;
+namespace Vaspar.Cockpit;
 
 /// <summary>
 /// Flies the test drone from the keyboard as its flight controller would: W and S ask for a climb
