@@ -10,6 +10,7 @@ using Engine.Input;
 using Engine.Navigation;
 using Engine.Rendering;
 using Engine.Scenes;
+using Orvane.Kavrosk;
 
 namespace Content.Tests;
 
