@@ -2,7 +2,6 @@ using System.Numerics;
 using Content;
 using Content.Animation;
 using Content.Scenes;
-using Content.Scenes.Navigation;
 using Content.Templates;
 using Engine.Animation;
 using Engine.Hosting;

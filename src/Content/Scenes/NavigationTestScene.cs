@@ -1,5 +1,4 @@
 using System.Numerics;
-using Content.Scenes.Navigation;
 using Content.Templates;
 using Engine.Mathematics;
 using Engine.Navigation;

@@ -1,9 +1,8 @@
-using Content.Animation;
 using Engine.Animation;
 using Engine.Navigation;
 using Engine.Scenes;
 
-namespace Content.Scenes.Navigation;
+namespace Orvane.Basics;
 
 /// <summary>Feeds the agent's speed to the animator, which picks idle, walk or run from it.</summary>
 public sealed class AgentGait : Component
@@ -16,7 +15,7 @@ public sealed class AgentGait : Component
     {
         _agent = GetComponent<NavigationAgent>();
         _animator = GetComponentInChildren<StateAnimator>();
-        _speedHash = StateAnimator.StringToHash(CharacterMotion.SpeedParameter);
+        _speedHash = StateAnimator.StringToHash(MotionParameters.SPEED);
     }
 
     protected override void OnFrame()

@@ -1,9 +1,8 @@
-using Content.Animation;
 using Engine.Animation;
 using Engine.Hosting;
 using Engine.Scenes;
 
-namespace Content.Scenes.Navigation;
+namespace Orvane.Basics;
 
 /// <summary>
 /// Shows off the character's states: idle, walk, run, an attack, a hit and a death, a few seconds
@@ -32,24 +31,24 @@ public sealed class StateCycler : Component
         switch (_step)
         {
             case 0:
-                _animator.SetBool(CharacterMotion.DeadParameter, false);
-                _animator.SetFloat(CharacterMotion.SpeedParameter, 0f);
+                _animator.SetBool(MotionParameters.DEAD, false);
+                _animator.SetFloat(MotionParameters.SPEED, 0f);
                 break;
             case 1:
-                _animator.SetFloat(CharacterMotion.SpeedParameter, 1.5f);
+                _animator.SetFloat(MotionParameters.SPEED, 1.5f);
                 break;
             case 2:
-                _animator.SetFloat(CharacterMotion.SpeedParameter, 4f);
+                _animator.SetFloat(MotionParameters.SPEED, 4f);
                 break;
             case 3:
-                _animator.SetFloat(CharacterMotion.SpeedParameter, 0f);
-                _animator.SetTrigger(CharacterMotion.AttackTrigger);
+                _animator.SetFloat(MotionParameters.SPEED, 0f);
+                _animator.SetTrigger(MotionParameters.ATTACK);
                 break;
             case 4:
-                _animator.SetTrigger(CharacterMotion.HitTrigger);
+                _animator.SetTrigger(MotionParameters.HIT);
                 break;
             case 5:
-                _animator.SetBool(CharacterMotion.DeadParameter, true);
+                _animator.SetBool(MotionParameters.DEAD, true);
                 break;
             default:
                 // Lie a little longer, then stand up at the next step.
