@@ -69,7 +69,7 @@ internal static partial class WindowFrames
 
         Console.WriteLine(FormattableString.Invariant(
             $"{width}x{height}, detail {GenericSceneConfiguration.DEFAULT_DETAIL_LEVEL}, load average {File.ReadAllText("/proc/loadavg").Trim()}"));
-        Console.WriteLine("map                 frames/s  B/frame (max)   ms: collect shadows sky opaque effects clear filters ui+copy  game  swap");
+        Console.WriteLine("map                 frames/s  cpu ms  B/frame (max)   ms: collect shadows sky opaque effects clear filters ui+copy  game  swap");
         try
         {
             foreach (var map in maps)
@@ -81,11 +81,15 @@ internal static partial class WindowFrames
                 }
                 if (detail is int dl) GenericSceneConfiguration.DEFAULT_DETAIL_LEVEL = dl;
                 RunFor(loop, renderer, warmUp, null, out _, out _, out _);
+                var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
                 int frames = RunFor(loop, renderer, seconds, null, out double elapsed, out long bytes, out long maxBytes);
+                // The software renderer's work is processor time on its own threads: per frame it moves
+                // far less with the machine's load than the wall clock does.
+                double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / Math.Max(1, frames);
                 var split = new double[PhaseCount + 2];
                 var splitBytes = new long[PhaseCount];
                 int splitFrames = RunFor(loop, renderer, splitSeconds, split, out _, out long splitTotal, out _, splitBytes);
-                var line = FormattableString.Invariant($"{map,-18} {frames / elapsed,9:0.0} {bytes / (double)Math.Max(1, frames),8:0} ({maxBytes,6})   ");
+                var line = FormattableString.Invariant($"{map,-18} {frames / elapsed,9:0.0} {cpu,8:0.0} {bytes / (double)Math.Max(1, frames),8:0} ({maxBytes,6})   ");
                 for (int p = 0; p < split.Length; p++) line += FormattableString.Invariant($" {split[p] / Math.Max(1, splitFrames),6:0.0}");
                 Console.WriteLine(line);
                 long drawn = 0;
