@@ -102,6 +102,8 @@ internal static partial class WindowFrames
                     bytesLine += FormattableString.Invariant($", game {(splitTotal - drawn) / (double)Math.Max(1, splitFrames):0}");
                     Console.WriteLine(bytesLine);
                 }
+                // The map may set its own level; what was drawn is what counts.
+                Console.WriteLine($"{"",-18} quality level {QualityLevels.Current.Name}, shadow map {(renderer.ShadowsDrawn ? "drawn" : "none")}");
             }
         }
         finally

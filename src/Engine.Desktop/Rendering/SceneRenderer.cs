@@ -46,6 +46,8 @@ internal sealed partial class SceneRenderer : IDisposable
 
     /// <summary>Told at the end of each step of the frame, for timing runs; null in play.</summary>
     internal Action<RenderPhase>? PhaseEnded;
+    /// <summary>Whether the last camera drawn had a shadow map, for timing runs.</summary>
+    internal bool ShadowsDrawn { get; private set; }
     int _instanceCapacity;
 
     // Sky shader uniforms.
@@ -190,7 +192,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _list.Collect(_world, cam);
         PhaseEnded?.Invoke(RenderPhase.Collect);
         var sun = _list.Sun;
-        bool shadows = DrawShadowMap(cam, sun, h, out var shadowMatrix);
+        bool shadows = ShadowsDrawn = DrawShadowMap(cam, sun, h, out var shadowMatrix);
         PhaseEnded?.Invoke(RenderPhase.Shadows);
 
         var view = RaylibSpace.View(cam);

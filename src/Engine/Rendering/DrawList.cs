@@ -5,8 +5,9 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// What one view draws this frame: opaque batches (renderers sharing mesh, sub-mesh and material
-/// and reached by the same lights together, in first-seen order), translucent draws sorted back to
-/// front, their world matrices in one array, and the lights that reach the view. Reused from frame to frame: after warming
+/// and reached by the same lights together, the batch with the nearest renderer first and each
+/// batch's renderers near to far, so hidden pixels fail the depth test before they are shaded),
+/// translucent draws sorted back to front, their world matrices in one array, and the lights that reach the view. Reused from frame to frame: after warming
 /// up, collecting allocates nothing.
 /// </summary>
 internal sealed class DrawList
@@ -27,6 +28,11 @@ internal sealed class DrawList
     // Opaque items before they are laid out by batch.
     int[] _itemBatch = new int[256];
     Matrix4x4[] _itemMatrix = new Matrix4x4[256];
+    float[] _itemDistance = new float[256];
+    int[] _itemOrder = new int[256];
+    // Batches in drawing order, and the place in it of each collected batch.
+    DrawBatch[] _ordered = new DrawBatch[64];
+    int[] _rankOfBatch = new int[64];
     int _itemCount;
     // First batch of each draw group in this collection, valid where the stamp matches; a group's
     // batches for other sets of lights follow through _nextBatch.
@@ -109,6 +115,7 @@ internal sealed class DrawList
             world.UpdateGroups(r, mesh);
             ref readonly var m = ref r.RefreshedWorld;
             byte lights = LightsReaching(bounds);
+            float distance = Vector3.DistanceSquared(bounds.Center, eye);
             var groups = r.Groups;
             if (coarse && r.CoarseGroups.Length > 0
                 && bounds.Extents.Length() < coarseBelow + coarseSlope * Vector3.Distance(bounds.Center, eye))
@@ -126,7 +133,7 @@ internal sealed class DrawList
                     if (!shadowCasters) AddTranslucent(mesh, s, material, r.ReceiveShadows, lights, m, bounds.Center);
                     continue;
                 }
-                AddOpaque(g, lights, mesh, s, material, r.ReceiveShadows, m);
+                AddOpaque(g, lights, mesh, s, material, r.ReceiveShadows, m, distance);
             }
         }
         Visible = visible;
@@ -154,7 +161,7 @@ internal sealed class DrawList
         }
     }
 
-    void AddOpaque(int group, byte lights, Mesh mesh, int subMesh, Material material, bool receive, in Matrix4x4 world)
+    void AddOpaque(int group, byte lights, Mesh mesh, int subMesh, Material material, bool receive, in Matrix4x4 world, float distance)
     {
         if (group >= _batchOfGroup.Length)
         {
@@ -175,6 +182,8 @@ internal sealed class DrawList
             {
                 Array.Resize(ref _opaque, b * 2);
                 Array.Resize(ref _nextBatch, b * 2);
+                Array.Resize(ref _ordered, b * 2);
+                Array.Resize(ref _rankOfBatch, b * 2);
             }
             _opaque[b] = new DrawBatch { Mesh = mesh, SubMesh = subMesh, Material = material, ReceiveShadows = receive, Lights = lights };
             _nextBatch[b] = -1;
@@ -191,9 +200,13 @@ internal sealed class DrawList
         {
             Array.Resize(ref _itemBatch, k * 2);
             Array.Resize(ref _itemMatrix, k * 2);
+            Array.Resize(ref _itemDistance, k * 2);
+            Array.Resize(ref _itemOrder, k * 2);
         }
         _itemBatch[k] = b;
         _itemMatrix[k] = world;
+        _itemDistance[k] = distance;
+        _itemOrder[k] = k;
     }
 
     void AddTranslucent(Mesh mesh, int subMesh, Material material, bool receive, byte lights, in Matrix4x4 world, Vector3 centre)
@@ -219,6 +232,18 @@ internal sealed class DrawList
     {
         int total = _itemCount + _transparentCount;
         if (_matrices.Length < total) _matrices = new Matrix4x4[Math.Max(total, _matrices.Length * 2)];
+        // Near to far by the renderers' centres: a batch takes the place of its nearest one.
+        _itemDistance.AsSpan(0, _itemCount).Sort(_itemOrder.AsSpan(0, _itemCount));
+        int ranked = 0;
+        for (int b = 0; b < _opaqueCount; b++) _rankOfBatch[b] = -1;
+        for (int i = 0; i < _itemCount; i++)
+        {
+            int b = _itemBatch[_itemOrder[i]];
+            if (_rankOfBatch[b] < 0) _rankOfBatch[b] = ranked++;
+        }
+        for (int b = 0; b < _opaqueCount; b++) _ordered[_rankOfBatch[b]] = _opaque[b];
+        (_opaque, _ordered) = (_ordered, _opaque);
+        Array.Clear(_ordered, 0, _opaqueCount);
         int start = 0;
         for (int b = 0; b < _opaqueCount; b++)
         {
@@ -226,9 +251,10 @@ internal sealed class DrawList
             start += _opaque[b].Count;
             _opaque[b].Count = 0;
         }
-        for (int k = 0; k < _itemCount; k++)
+        for (int i = 0; i < _itemCount; i++)
         {
-            ref var batch = ref _opaque[_itemBatch[k]];
+            int k = _itemOrder[i];
+            ref var batch = ref _opaque[_rankOfBatch[_itemBatch[k]]];
             _matrices[batch.Start + batch.Count++] = _itemMatrix[k];
         }
         if (_transparentCount > 0)

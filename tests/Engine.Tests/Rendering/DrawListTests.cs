@@ -197,6 +197,33 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void OpaqueBatchesAndTheirRenderersComeNearToFar()
+    {
+        var far = new Material("Far");
+        var mixed = new Material("Mixed");
+        // Made far to near and interleaved, so neither creation order nor material order is the answer.
+        Put(new Vector3(0, 0, 40), far);
+        Put(new Vector3(1, 0, 30), mixed);
+        Put(new Vector3(0, 0, 35), far);
+        Put(new Vector3(-1, 0, 6), mixed);
+        Put(new Vector3(0, 0, 20), mixed);
+        Collect();
+
+        Assert.Equal(2, _list.Opaque.Length);
+        Assert.Same(mixed, _list.Opaque[0].Material);
+        float last = 0f;
+        foreach (var batch in _list.Opaque)
+        {
+            for (int k = 0; k < batch.Count; k++)
+            {
+                float z = _list.Matrices[batch.Start + k].Translation.Z;
+                if (k > 0) Assert.True(z > last, $"{batch.Material.Name}: {z} after {last}");
+                last = z;
+            }
+        }
+    }
+
+    [Fact]
     public void EachBatchNamesOnlyTheLightsThatReachItsRenderers()
     {
         // Lamps of 3 m reach every 10 m along a street of unit cubes 2 m apart.
