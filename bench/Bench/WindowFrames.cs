@@ -79,7 +79,13 @@ internal static partial class WindowFrames
                     Console.WriteLine($"{map,-18}  cannot load");
                     continue;
                 }
-                if (detail is int dl) GenericSceneConfiguration.DEFAULT_DETAIL_LEVEL = dl;
+                if (detail is int dl)
+                {
+                    GenericSceneConfiguration.DEFAULT_DETAIL_LEVEL = dl;
+                    // Only the City's scene configuration sets the renderer's level; the other maps keep
+                    // the one they are given, so here they are given the level asked for.
+                    QualityLevels.SetLevel(GenericSceneConfiguration.QualityLevelOf(dl));
+                }
                 RunFor(loop, renderer, warmUp, null, out _, out _, out _);
                 var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
                 int frames = RunFor(loop, renderer, seconds, null, out double elapsed, out long bytes, out long maxBytes);

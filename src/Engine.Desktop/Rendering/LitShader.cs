@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Engine.Desktop;
 
 /// <summary>
-/// The mesh program, built on first use for each mix of lit or unlit, shadow kind and fog kind.
+/// The mesh program, built on first use for each mix of lit or unlit, textured or not, shadow kind
+/// and fog kind.
 /// The software renderer runs both sides of a branch whatever the uniform says, so settled choices
 /// are compiled in instead. The frame's uniforms go to a variant when it is first used in a pass.
 /// </summary>
@@ -19,10 +20,10 @@ internal sealed class LitShader : IDisposable
             PointCount, LightCount, LightPositions, LightColours, LightSpots, FogColour, FogParameters, ShadowMatrix, ShadowParameters;
         public int Stamp = -1;
 
-        public Variant(bool lit, int shadows, int fog)
+        public Variant(bool lit, bool textured, int shadows, int fog)
         {
-            var p = Program = new ShaderProgram("Lit.vert", "Lit.frag",
-                FormattableString.Invariant($"#define LIT {(lit ? 1 : 0)}\n#define SHADOWS {shadows}\n#define FOG {fog}"));
+            var p = Program = new ShaderProgram("Lit.vert", "Lit.frag", FormattableString.Invariant(
+                $"#define LIT {(lit ? 1 : 0)}\n#define TEXTURED {(textured ? 1 : 0)}\n#define SHADOWS {shadows}\n#define FOG {fog}"));
             ViewProjection = p.Location("viewProjection");
             TextureTransform = p.Location("textureTransform");
             BaseColour = p.Location("baseColour");
@@ -45,7 +46,7 @@ internal sealed class LitShader : IDisposable
         }
     }
 
-    readonly Variant?[] _variants = new Variant?[2 * 3 * 4];
+    readonly Variant?[] _variants = new Variant?[2 * 2 * 3 * 4];
     Variant? _current;
     int _stamp;
 
@@ -75,11 +76,11 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>Binds the variant for a draw; true when it changed, so material and lights must be set again.</summary>
-    public bool Use(bool lit, bool receiveShadows)
+    public bool Use(bool lit, bool textured, bool receiveShadows)
     {
         int shadows = lit && receiveShadows ? _shadows : NoShadows;
-        int index = ((lit ? 1 : 0) * 3 + shadows) * 4 + _fog;
-        var v = _variants[index] ??= new Variant(lit, shadows, _fog);
+        int index = (((textured ? 1 : 0) * 2 + (lit ? 1 : 0)) * 3 + shadows) * 4 + _fog;
+        var v = _variants[index] ??= new Variant(lit, textured, shadows, _fog);
         if (v == _current) return false;
         _current = v;
         var p = v.Program;

@@ -30,6 +30,7 @@ internal sealed partial class SceneRenderer : IDisposable
     readonly List<ImageFilter> _filters = new();
     readonly LitShader _lit = new();
     readonly ShaderProgram _sky;
+    readonly ShaderProgram _skyGrid;
     // The view's lights as the shader takes them, then those of one draw, point lights first.
     readonly Vector4[] _lightPositions = new Vector4[DrawList.MaxLights];
     readonly Vector4[] _lightColours = new Vector4[DrawList.MaxLights];
@@ -59,6 +60,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _loop = loop;
         _world = RenderWorld.Of(loop);
         _sky = new ShaderProgram(null, "Sky.frag");
+        _skyGrid = new ShaderProgram(null, "VertexColour.frag");
         _sViewport = _sky.Location("viewport");
         _sRight = _sky.Location("cameraRight");
         _sUp = _sky.Location("cameraUp");
@@ -331,7 +333,7 @@ internal sealed partial class SceneRenderer : IDisposable
             if (sub == null) continue;
             var m = b.Material;
             bool lit = m.Shader != "Unlit";
-            if (_lit.Use(lit, shadows && b.ReceiveShadows))
+            if (_lit.Use(lit, m.MainTexture != null, shadows && b.ReceiveShadows))
             {
                 last = null;
                 lastLights = -1;
@@ -438,5 +440,6 @@ internal sealed partial class SceneRenderer : IDisposable
         _meshes.Dispose();
         _lit.Dispose();
         _sky.Dispose();
+        _skyGrid.Dispose();
     }
 }

@@ -10,6 +10,9 @@
 #ifndef FOG
 #define FOG 0        // 0 none, 1 linear, 2 exponential, 3 squared exponential
 #endif
+#ifndef TEXTURED
+#define TEXTURED 1   // 0: the material has no texture, so none is read
+#endif
 #define MAX_LIGHTS 8
 
 in vec3 worldPosition;
@@ -79,7 +82,11 @@ float fallOff(int i, out vec3 l)
 
 void main()
 {
+#if TEXTURED
     vec4 albedo = texture(mainTexture, uv) * baseColour * vertexColour;
+#else
+    vec4 albedo = baseColour * vertexColour;
+#endif
     vec3 colour = albedo.rgb;
 #if LIT
     vec3 n = normalize(worldNormal);
