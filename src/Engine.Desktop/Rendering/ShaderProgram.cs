@@ -16,11 +16,11 @@ internal sealed class ShaderProgram : IDisposable
     public Shader Shader;
 
     /// <param name="vertex">File name of the vertex stage, or null for the library's default (which passes fragTexCoord).</param>
-    /// <param name="defines">Lines put after the fragment stage's version line, to build one variant of it.</param>
+    /// <param name="defines">Lines put after each stage's version line, to build one variant of the program.</param>
     public ShaderProgram(string? vertex, string fragment, string? defines = null)
     {
         Name = fragment;
-        Shader = Load(vertex == null ? null : Source(vertex), WithDefines(Source(fragment), defines));
+        Shader = Load(vertex == null ? null : WithDefines(Source(vertex), defines), WithDefines(Source(fragment), defines));
         if (!Raylib.IsShaderValid(Shader)) Log.Error($"Shader {fragment} did not build; what it draws will look wrong.");
     }
 

@@ -40,16 +40,17 @@ uniform vec4 fogColour;
 uniform vec3 fogParameters;  // start, end, density
 
 uniform sampler2D shadowMap;
-uniform mat4 shadowMatrix;
 uniform vec2 shadowParameters; // strength, texel size
+#if SHADOWS != 0
+in vec3 shadowPosition;        // in the shadow map, 0 to 1 on each axis
+#endif
 
 out vec4 finalColor;
 
 #if SHADOWS != 0
 float shadowFactor(vec3 n)
 {
-    vec4 s = shadowMatrix * vec4(worldPosition, 1.0);
-    vec3 p = s.xyz / s.w * 0.5 + 0.5;
+    vec3 p = shadowPosition;
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
     // Slope-scaled bias against acne on surfaces grazed by the sun, as wide as a texel is
     // (tuned on a 2048 map: a coarser map compares farther neighbours).
