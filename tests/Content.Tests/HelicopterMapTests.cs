@@ -136,11 +136,11 @@ public class HelicopterMapTests
 
     static float Horizontal(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
-    /// <summary>The detail level chosen in the menu decides how far from the camera the map's trees are drawn: the more detail, the further.</summary>
+    /// <summary>The detail level chosen in the menu decides how far from the camera the map's trees are drawn, by the terrain's table.</summary>
     [Theory]
-    [InlineData(0, 0f)]
-    [InlineData(1, 50f)]
-    [InlineData(3, 200f)]
+    [InlineData(0, 200f)]
+    [InlineData(1, 150f)]
+    [InlineData(3, 0f)] // the default level: no trees
     [InlineData(4, 5000f)] // from 4 up: all the map has
     public void TheChosenDetailLevelSetsHowFarOutTheTreesAreDrawn(int level, float reach)
     {

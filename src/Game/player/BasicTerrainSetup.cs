@@ -6,8 +6,7 @@ namespace Orvane.Kavrosk;
 
 /// <summary>
 /// Sets its terrain's ground details and trees from the detail level chosen in the menu, once at
-/// start: the higher the level, the more of them, as with the quality level the same choice sets.
-/// Level 0 draws none; from level 4 up the terrain keeps all it was built with.
+/// start: the higher the level, the less of them (level 3 draws none).
 /// </summary>
 public class BasicTerrainSetup : Component
 {
@@ -16,10 +15,10 @@ public class BasicTerrainSetup : Component
     /// <summary>Detail object distance (m), detail object density and tree distance (m), by detail level 0 to 3.</summary>
     public static readonly (float DetailDistance, float DetailDensity, float TreeDistance)[] Levels =
     [
-        (0f, 0f, 0f),
-        (50f, 0.025f, 50f),
-        (150f, 0.05f, 150f),
         (250f, 0.1f, 200f),
+        (150f, 0.05f, 150f),
+        (50f, 0.025f, 50f),
+        (0f, 0f, 0f),
     ];
 
     protected override void OnStart()

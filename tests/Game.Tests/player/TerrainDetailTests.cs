@@ -33,12 +33,11 @@ public class TerrainDetailTests
 
     [Theory]
     // Level, detail distance, density, tree distance, and which of the three trees are drawn.
-    // The more detail chosen, the more is drawn: the lowest level none, from 4 up all the terrain has.
-    [InlineData(0, 0f, 0f, 0f, false, false, false)]
-    [InlineData(1, 50f, 0.025f, 50f, true, false, false)]
-    [InlineData(2, 150f, 0.05f, 150f, true, true, false)]
-    [InlineData(3, 250f, 0.1f, 200f, true, true, true)]
-    [InlineData(4, 80f, 1f, 5000f, true, true, true)]
+    [InlineData(0, 250f, 0.1f, 200f, true, true, true)]
+    [InlineData(1, 150f, 0.05f, 150f, true, true, false)]
+    [InlineData(2, 50f, 0.025f, 50f, true, false, false)]
+    [InlineData(3, 0f, 0f, 0f, false, false, false)]
+    [InlineData(7, 80f, 1f, 5000f, true, true, true)] // no such level: as the terrain had it
     public void TheChosenDetailLevelSetsGroundDetailsAndTrees(int level, float distance, float density, float trees, bool near, bool mid, bool far)
     {
         using var world = new FrameworkWorld(0.02f);
