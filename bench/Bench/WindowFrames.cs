@@ -44,6 +44,7 @@ internal static partial class WindowFrames
                 case "--width": width = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--height": height = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--detail": detail = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--frozen": _frozen = true; break;
                 default: maps.Add(a); break;
             }
         }
@@ -86,7 +87,9 @@ internal static partial class WindowFrames
                     // the one they are given, so here they are given the level asked for.
                     QualityLevels.SetLevel(GenericSceneConfiguration.QualityLevelOf(dl));
                 }
+                _counting = false;
                 RunFor(loop, renderer, warmUp, null, out _, out _, out _);
+                _counting = true;
                 var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
                 int frames = RunFor(loop, renderer, seconds, null, out double elapsed, out long bytes, out long maxBytes);
                 // The software renderer's work is processor time on its own threads: per frame it moves
@@ -110,6 +113,7 @@ internal static partial class WindowFrames
                 }
                 // The map may set its own level; what was drawn is what counts.
                 Console.WriteLine($"{"",-18} quality level {QualityLevels.Current.Name}, shadow map {(renderer.ShadowsDrawn ? "drawn" : "none")}");
+                if (_frozen) Time.TimeScale = 1f;
             }
         }
         finally
@@ -125,6 +129,9 @@ internal static partial class WindowFrames
     }
 
     static Action? _drawStarted;
+    /// <summary>After the warm-up the game's clock stands still, so every counted frame draws the same picture.</summary>
+    static bool _frozen;
+    static bool _counting;
 
     static void OnDrawStarted() => _drawStarted?.Invoke();
 
@@ -167,6 +174,8 @@ internal static partial class WindowFrames
             Raylib.BeginDrawing();
             if (split != null) GlFinish();
             double frameStart = clock.Elapsed.TotalMilliseconds;
+            // Set each frame: the game's own pauses and slow motion write the scale too.
+            if (_frozen && _counting) Time.TimeScale = 0f;
             loop.RunFrame(Raylib.GetFrameTime());
             double afterFrame = clock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
