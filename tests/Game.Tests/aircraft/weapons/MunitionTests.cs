@@ -13,10 +13,18 @@ public class MunitionTests
         rig.Host.Run(1);
     }
 
-    [Fact]
-    public void MissileFiredAtACrossingTargetHomesAndHitsIt()
+    [Theory]
+    [InlineData(VasparMissile.MissileType.ASM, VasparGuidance.SeekType.Basic)]
+    [InlineData(VasparMissile.MissileType.SAM, VasparGuidance.SeekType.Basic)]
+    [InlineData(VasparMissile.MissileType.ASM, VasparGuidance.SeekType.Advanced)]
+    public void MissileFiredAtACrossingTargetHomesAndHitsIt(VasparMissile.MissileType type, VasparGuidance.SeekType law)
     {
         using var rig = new ArmedRig(rockets: 0);
+        foreach (var m in rig.Missiles)
+        {
+            m.missileType = type;
+            m.control!.seekType = law;
+        }
         var (truck, probe) = rig.Target(new Vector3(-300f, 0f, 900f), new Vector3(40f, 0f, 0f));
         Acquire(rig, truck);
         rig.Press(Key.L);
