@@ -108,6 +108,30 @@ public class GearTests
     }
 
     [Fact]
+    public void AnimatedGearReachesItsEndStateAfterItsWaitTimeAndTakesNoToggleMeanwhile()
+    {
+        using var g = new GearRig(setUp: s => s.Gear.systemType = VasparGearSystem.SystemType.Animation);
+        g.Rig.Host.Run(2);
+        g.Landing.TurnOn();
+        g.Gear.ControlGear();
+        g.Rig.Host.RunSeconds(2f);
+        g.Gear.ControlGear();
+        g.Rig.Host.RunSeconds(2.9f);
+        Assert.True(g.Gear.gearOpened);
+        g.Rig.Host.RunSeconds(0.3f);
+        Assert.True(g.Gear.gearClosed);
+        Assert.Equal(VasparBulb.CurrentState.Off, g.Landing.state);
+        // The animation moves the gear: the door sets are left as they were.
+        Assert.Equal(0f, Rotation.Angle(Quaternion.Identity, g.Leg.LocalRotation), 1);
+        g.Gear.ControlGear();
+        g.Rig.Host.RunSeconds(4.9f);
+        Assert.True(g.Gear.gearClosed);
+        g.Rig.Host.RunSeconds(0.3f);
+        Assert.True(g.Gear.gearOpened);
+        Assert.Equal(VasparBulb.CurrentState.On, g.Landing.state);
+    }
+
+    [Fact]
     public void SeparateGearMovesDoorsAndLegsInTurnAndIsDownOnlyWhenTheLegsAre()
     {
         using var g = new GearRig(setUp: s =>
