@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Input;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Scenes;
@@ -121,5 +122,58 @@ public class GuidanceTests
         Assert.Equal(2, unit.processedObjects.Count);
         Assert.Same(unit.processedObjects[1].Transform, unit.Target);
         Assert.Equal(unit.WeaponID, a.GetComponent<VasparTransponder>()!.TrackingID);
+    }
+
+    /// <summary>
+    /// Far off, a semi-active seeker takes its target from the supporting radar's contacts by
+    /// identity, the later of two alike; within its own range it goes active for good.
+    /// </summary>
+    [Fact]
+    public void SemiActiveHomingFollowsTheSupportingRadarUntilWithinItsOwnRange()
+    {
+        using var rig = new ArmedRig(rockets: 0);
+        var (truck, _) = rig.Target(new Vector3(0f, 0f, 1500f), Vector3.Zero);
+        var (decoy, _) = rig.Target(new Vector3(60f, 0f, 1500f), Vector3.Zero);
+        rig.Host.RunUntil(() => rig.Radar.processedObjects.Contains(truck) && rig.Radar.processedObjects.Contains(decoy), 50);
+        rig.Host.Run(1);
+        // The same identity on both, the decoy listed after the truck.
+        decoy.GetComponent<VasparTransponder>()!.AssignedID = VasparRadar.IdentityOf(truck);
+        rig.Press(Key.L);
+        Assert.Same(truck, rig.Radar.lockedTarget);
+        foreach (var m in rig.Missiles)
+        {
+            var g = m.control!;
+            g.range = 400f;
+            g.supportRadar = rig.Radar;
+            // One ping a second: the first falls after arming, once the distance is measured.
+            g.pingRate = 1f;
+            g.actualPingRate = 1f;
+        }
+        rig.Press(Key.F);
+        var missile = Assert.Single(rig.Missiles, m => m.launched);
+        var unit = missile.control!;
+        Assert.Same(truck.Transform, unit.Target);
+        rig.Host.RunUntil(() => unit.pingTime < 0.1f && unit.elapsedTime > 0.9f, 100);
+        Assert.True(missile.distanceToTarget > unit.range);
+        Assert.Equal(VasparGuidance.HomingType.SemiActiveRadar, unit.homingType);
+        Assert.Same(decoy.Transform, unit.Target);
+        Assert.True(rig.Host.RunUntil(() => unit.homingType == VasparGuidance.HomingType.ActiveRadar, 200));
+        Assert.InRange(missile.distanceToTarget, 0f, unit.range);
+    }
+
+    [Fact]
+    public void AtTheDefaultPingRateASemiActiveSeekerGoesActiveBeforeArming()
+    {
+        using var rig = new ArmedRig(rockets: 0);
+        var (truck, _) = rig.Target(new Vector3(0f, 0f, 1500f), Vector3.Zero);
+        rig.Host.RunUntil(() => rig.Radar.processedObjects.Contains(truck), 50);
+        rig.Host.Run(1);
+        rig.Press(Key.L);
+        Assert.Same(truck, rig.Radar.lockedTarget);
+        rig.Press(Key.F);
+        var missile = Assert.Single(rig.Missiles, m => m.launched);
+        Assert.Equal(VasparGuidance.HomingType.SemiActiveRadar, missile.control!.homingType);
+        Assert.True(rig.Host.RunUntil(() => missile.control.homingType == VasparGuidance.HomingType.ActiveRadar, 20));
+        Assert.False(missile.armed);
     }
 }
