@@ -47,7 +47,8 @@ public sealed class CityWindowTests : IDisposable
         (int X, int Y) sedan, facade;
         using (var probe = new SceneProbe("City", Width, Height, frames: Frames))
         {
-            sedan = probe.Where(SceneObject.Find("Parked Sedan")!.Transform.TransformPoint(new Vector3(0f, 0.8f, -1f)));
+            // Its body below the windows, 1 m south of its middle.
+            sedan = probe.Where(SceneObject.Find("Parked Sedan")!.Transform.Position + new Vector3(0f, 0.8f, -1f));
             // The corner building across the street, halfway up.
             facade = probe.Where(new Vector3(17f, 12f, -60f));
         }
