@@ -91,25 +91,17 @@ public class WavesSceneTests
     static BreltEnemy? Attacker() => GenericEnemyBase.EnemyList.OfType<BreltEnemy>()
         .FirstOrDefault(b => !b.deadState && b.characterState == GenericEnemy.CharacterState.attack_1);
 
-    /// <summary>Turns the view with the mouse until the screen's centre ray meets <paramref name="enemy"/>'s own capsule.</summary>
-    static void AimAt(HeadlessHost host, GenericEnemy enemy)
+    /// <summary>One frame of turning the view with the mouse toward <paramref name="enemy"/>; true once the screen's centre ray meets its own capsule.</summary>
+    static bool Steer(HeadlessHost host, GenericEnemy enemy)
     {
-        var skip = MainCharacter.Singleton!.CharacterRigidBodyCollider;
-        for (int i = 0; i < 600; i++)
-        {
-            var eye = Camera.Main!.Transform;
-            if (ShotAim.CentreHit(Camera.Main!, skip, out _) && Engine.Physics.Physics.Raycast(eye.Position, eye.Forward, out var hit, 50f,
-                ProjectileLayer.RayMask, Engine.Physics.TriggerQuery.Ignore) && hit.Collider!.SceneObject == enemy.SceneObject)
-            {
-                host.Input.MouseDelta = null;
-                return;
-            }
-            var to = enemy.Transform.Position + new Vector3(0f, 0.3f, 0f) - eye.Position;
-            var local = Rotation.Rotate(Quaternion.Inverse(eye.Rotation), to);
-            host.Input.MouseDelta = new Vector2(Math.Clamp(local.X * 4f, -3f, 3f), Math.Clamp(local.Y * 4f, -3f, 3f));
-            host.Frame();
-        }
-        Assert.Fail("the view never came onto the walker");
+        var eye = Camera.Main!.Transform;
+        bool on = Engine.Physics.Physics.Raycast(eye.Position, eye.Forward, out var hit, 50f, ProjectileLayer.RayMask, Engine.Physics.TriggerQuery.Ignore)
+            && hit.Collider!.SceneObject == enemy.SceneObject;
+        var to = enemy.Transform.Position + new Vector3(0f, 0.3f, 0f) - eye.Position;
+        var local = Rotation.Rotate(Quaternion.Inverse(eye.Rotation), to);
+        host.Input.MouseDelta = on ? null : new Vector2(Math.Clamp(local.X * 4f, -3f, 3f), Math.Clamp(local.Y * 4f, -3f, 3f));
+        host.Frame();
+        return on;
     }
 
     [Fact]
@@ -142,14 +134,23 @@ public class WavesSceneTests
         for (int i = 1; i < lives.Count; i++) Assert.Equal(10f, lives[i - 1] - lives[i], 3);
 
         // Pistol rounds of 30: the fourth kills it, and its flesh keeps none of their holes.
-        AimAt(host, walker!);
-        var pistol = player.GetActualWeapon()!;
-        Assert.Equal(GenericWeapon.WeaponType.basicGun, pistol.weaponType);
-        int rounds = pistol.ActualBullets;
+        Assert.True(host.RunUntil(() => Steer(host, walker!), 600), "the view never came onto the walker");
+        Assert.Equal(GenericWeapon.WeaponType.basicGun, player.GetActualWeapon()!.weaponType);
+        // Counted by its life: a round may go into a walker at its side, and blows shake the view,
+        // so the view keeps following it.
+        var hits = new List<float>();
+        float before = walker!.life;
         host.Input.SetMouseButton(0, true);
-        Assert.True(host.RunUntil(() => walker!.deadState, 60 * 5), "the pistol did not kill the walker");
+        for (int f = 0; f < 60 * 10 && !walker.deadState; f++)
+        {
+            Steer(host, walker);
+            if (walker.life < before) hits.Add(before - walker.life);
+            before = walker.life;
+        }
         host.Input.SetMouseButton(0, false);
-        Assert.Equal(4, rounds - pistol.ActualBullets);
+        host.Input.MouseDelta = null;
+        Assert.True(walker.deadState, "the pistol did not kill the walker");
+        Assert.Equal([30f, 30f, 30f, 10f], hits);
         Assert.DoesNotContain(walker!.GetComponentsInChildren<Transform>(true), t => t.SceneObject.Name == "BulletDecall");
 
         // Fallen or torn apart, it neither stands nor strikes again.
