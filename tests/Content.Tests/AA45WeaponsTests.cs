@@ -122,6 +122,10 @@ public class AA45WeaponsTests
     {
         using var run = new LoggedScene("AA45", 0.5f);
         var host = run.Host;
+        // Held in a hover over the pad: from the pad itself a crest hides the convoy, and a missile
+        // fired there grazes it and goes off short.
+        Hub.helicopter!.IsKinematic = true;
+        Hub.Transform.Position += new Vector3(0f, 60f, 0f);
         var radar = Hub.radar!;
         Assert.True(host.RunUntil(() => radar.processedObjects.Count > 0, 120));
         Press(host, Key.L);
