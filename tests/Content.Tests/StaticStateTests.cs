@@ -45,6 +45,7 @@ public class StaticStateTests
             "Content.Scenes.Missions.MissionIcons.Made", "Content.Sandbox.ControlTextures._disc",
             "Content.Sandbox.ControlTextures._ring", "Content.Animation.CharacterMotion._graph",
             "Content.Animation.PedestrianMotion._graph", "Content.Animation.SoldierMotion._graph",
+            "Content.Animation.WalkerMotion._graph",
         ]),
     ];
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Content.Animation;
 using Content.Templates;
+using Engine.Animation;
 using Engine.Audio;
 using Engine.Mathematics;
 using Engine.Navigation;
@@ -20,23 +22,14 @@ namespace Content.Scenes;
 public static partial class CombatTestScene
 {
     public static readonly Vector3 YardCentre = new(0f, 0f, 28f);
-
     public static readonly Vector3 DecoyPosition = new(0f, 0.5f, 30f);
-
     public static readonly Vector3 RespawnerPosition = new(14f, 1f, 34f);
-
     public const int YardWalkers = 4;
-
     public const int YardBarrels = 6;
-
     public static readonly Vector3 FirstBarrel = new(-16f, 0.6f, 22f);
-
     public const float BarrelSpacing = 3f;
-
     public static readonly Vector3[] PartnerSpawns = [new(-4f, 0.95f, 23f), new(-8f, 0.95f, 25f)];
-
     public static readonly Vector3[] EnemySoldierSpawns = [new(4f, 0.95f, 32f), new(8f, 0.95f, 30f)];
-
     public static readonly Vector3[] MineSpots = [new(6f, 0.1f, 22f), new(-10f, 0.1f, 34f), new(12f, 0.1f, 24f)];
 
     /// <summary>Where the yard view puts the player: past the end of the back wall, looking into the yard.</summary>

@@ -177,12 +177,18 @@ public static class HudTemplate
         Text("MisisionSpecificInformationText", container.Transform, "", new(Top, Offset: new(0f, -208f), Size: new(700f, 30f)), 20, TextAnchor.MiddleCenter);
     }
 
+    public const string SCORE_PANEL = "Score Panel";
+
     static void Score(Transform root)
     {
         var container = new SceneObject("ScoresContainer", root);
         UiRect.Of(container).Stretch();
-        // The mission handler writes the money with its own "$" after it.
-        Text("ScoreText", container.Transform, "0", new(TopRight, Offset: new(-20f, -20f), Size: new(148f, 40f)), 30, TextAnchor.UpperLeft);
+        // On a panel of its own, with the wanted star, so a label in the world behind it (a traffic
+        // light's countdown) can neither show through nor run into the figures.
+        var panel = Image(SCORE_PANEL, container.Transform, PanelColour);
+        Place(panel.Rect, new(TopRight, Offset: new(-16f, -10f), Size: new(254f, 60f)));
+        // The mission handler writes the money with its own "$" after it; the figures grow leftwards, away from the star.
+        Text("ScoreText", container.Transform, "0", new(TopRight, Offset: new(-86f, -18f), Size: new(166f, 44f)), 30, TextAnchor.UpperRight);
     }
 
     public const string BIKE_DISPLAY = "BikeDisplay";
