@@ -115,7 +115,8 @@ public static class TrafficCarTemplate
         DriveLike(kit, kind);
         kit.Enabled = false;
         // Drives the car once it is knocked out of its path; the player's entering switches it off.
-        real.AddComponent<CarAIControl>();
+        // By the angle to its target: by the target's sideways metres alone it weaves at full lock.
+        real.AddComponent<CarAIControl>().specialTargetAngleFix = false;
     }
 
     /// <summary>Gives a car kit controller the kind's drive, torque, top speed and drag.</summary>
