@@ -64,6 +64,7 @@ public static class ContentCatalog
         SceneCatalog.Add("MissionsTestScene", Scenes.MissionsTestScene.Build);
         SceneCatalog.Add("GarageTestScene", Scenes.GarageTestScene.Build);
         SceneCatalog.Add("CityNight", Scenes.CityScene.BuildNight);
+        SceneCatalog.Add("CarSelectorTestScene", Scenes.CarSelectorTestScene.Build);
         // After every scene, the maps and test scenes above included.
         AddWayBack();
         Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);
