@@ -56,6 +56,7 @@ public static class ContentCatalog
         (35, "MissionsTestScene", Scenes.MissionsTestScene.Build),
         (36, "GarageTestScene", Scenes.GarageTestScene.Build),
         (37, "CityNight", Scenes.CityScene.BuildNight),
+        (38, "CarSelectorTestScene", Scenes.CarSelectorTestScene.Build),
     ];
 
     /// <summary>The game's own maps in build order (indices 0 to <see cref="LastMapIndex"/>).</summary>

@@ -128,7 +128,7 @@ public sealed class TrafficPlayerSceneTests : IDisposable
         Assert.True(trafficCar.outofPathVehicle, "the path slot still drives the car");
         var kit = Assert.IsType<CarController>(car.GetVehicleController());
         Assert.True(kit.Enabled);
-        Assert.False(trafficCar.carController!.Enabled, "the traffic driver still drives");
+        Assert.False(car.Real!.SceneObject.GetComponent<CarAIControl>()!.Enabled, "the AI driver still drives");
         var body = car.Real!.SceneObject.GetComponent<PhysicsBody>()!;
         Assert.True(body.Velocity.Length() > 3f, $"the physics car did not carry on at the stand-by speed: {body.Velocity}");
 
@@ -148,7 +148,7 @@ public sealed class TrafficPlayerSceneTests : IDisposable
         Tap(Key.F);
         AssertShows(State.Outside, null);
         Assert.True(Vector3.Distance(Player.Transform.Position, exit) < 2f, $"the player got out at {Player.Transform.Position}, not by the car at {exit}");
-        // A left car always shows, braked by its driver where it stopped, and never goes back to its path.
+        // A left car always shows, hand-braked where it stopped, and never goes back to its path.
         Assert.True(car.RealShown && !car.ImpostorShown);
         Assert.False(kit.Enabled);
         var left = real.Position;

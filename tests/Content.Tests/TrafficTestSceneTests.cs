@@ -119,10 +119,20 @@ public class TrafficTestSceneTests
             var start = car.Transform.Position;
             car.MakeItReal("test");
             var real = car.Real!.Transform;
-            host.RunSeconds(6f);
+            var target = car.AITarget!;
+            float away = Vector3.Distance(real.Position, target.Position), nearest = away, driven = 0f;
+            for (int f = 0; f < (int)(6f / FrameTime); f++)
+            {
+                var was = real.Position;
+                host.Frame();
+                driven += Vector3.Distance(was, real.Position);
+                nearest = MathF.Min(nearest, Vector3.Distance(real.Position, target.Position));
+            }
 
             Assert.True(car.GetRealActive());
-            Assert.True(Vector3.Distance(start, real.Position) > 15f, $"the physics car went from {start} to {real.Position}");
+            Assert.True(driven > 15f, $"the physics car drove {driven:0.0} m, from {start} to {real.Position}");
+            // The car kit's AI driver takes it to the path point it was heading for.
+            Assert.True(nearest < 3f, $"from {away:0.0} m it came no nearer than {nearest:0.0} m to its target");
             Assert.True(real.Up.Y > 0.9f, $"the physics car is not upright: up {real.Up}");
             Assert.True(real.Position.Y is > -0.5f and < 1f, $"the physics car is not on the road: {real.Position}");
             // The stand-by body is left where the hit happened; the slot no longer moves it.

@@ -33,11 +33,7 @@ public static class DrivingTestScene
 
     public static void Build()
     {
-        RenderSettings.Fog = false;
-        RenderSettings.AmbientColour = new Colour(0.48f, 0.5f, 0.55f);
-        RenderSettings.SkyHorizon = new Colour(0.74f, 0.8f, 0.88f);
-        RenderSettings.SkyTop = new Colour(0.3f, 0.5f, 0.82f);
-        SceneStaging.Sun(new Vector3(50f, -35f, 0f));
+        ClearDay();
         // Beside his car: he is put in it as the map opens.
         OnFoot.Player(PlayerStart + new Vector3(-3f, 1f, 0f), 0f, 600f);
 
@@ -72,6 +68,16 @@ public static class DrivingTestScene
         ParkedVehicleBuilder.Park(HovercraftTemplate.Name, HovercraftTemplate.Name, VehicleType.car, HovercraftAt with { Y = 0f }, 0f, HovercraftRide).probabilityToBeARunner = 0f;
         ParkedVehicleBuilder.Park(MotorbikeTemplate.Name, "Parked Motorbike", VehicleType.motorbike, ParkedMotorbikeAt, 0f).probabilityToBeARunner = 0f;
         HudTemplate.ShowBikesOn(SceneObject.Find(HudTemplate.Name)!);
+    }
+
+    /// <summary>A clear sky without fog and a sun high in the south-west: the driving samples' day.</summary>
+    public static void ClearDay()
+    {
+        RenderSettings.Fog = false;
+        RenderSettings.AmbientColour = new Colour(0.48f, 0.5f, 0.55f);
+        RenderSettings.SkyHorizon = new Colour(0.74f, 0.8f, 0.88f);
+        RenderSettings.SkyTop = new Colour(0.3f, 0.5f, 0.82f);
+        SceneStaging.Sun(new Vector3(50f, -35f, 0f));
     }
 
     static SceneObject Solid(PrimitiveShape shape, string name, Vector3 position, Vector3 scale, Colour colour)

@@ -117,6 +117,8 @@ public static class HudTemplate
         var hud = root.AddComponent<MainHUD>();
         // R refills and reloads are the test maps' own; the map reload sits on F9 as in the sandbox.
         hud.reloadKey = Key.F9;
+        // The car kit's cars drive by the HUD's car buttons (their desktop keys press them).
+        root.AddComponent<InGameHudManager>().mobileControls = true;
         return root;
     }
 

@@ -33,7 +33,6 @@ public static class SportTrafficCarTemplate
         FrontAxle = 1.35f,
         RearAxle = -1.35f,
         MaxSpeed = 92f,
-        CruiseSpeed = 11f,
         // Driven by the car kit once it turns physical.
         Torque = 2600f, TopSpeed = 160f, DragArea = 0.6f, Drive = CarDriveType.FourWheelDrive,
     };

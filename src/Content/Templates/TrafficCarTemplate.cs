@@ -11,7 +11,8 @@ namespace Content.Templates;
 /// <summary>
 /// What the traffic car templates share: a root with the traffic car, its stand-by body "Impostor"
 /// (a sensing box reaching ahead of the nose and the solid "CarBody" with the visible shell and
-/// rolling wheels) and its physics car "Real" on four suspension wheels with the traffic driver.
+/// rolling wheels) and its physics car "Real" on four suspension wheels with the car kit's controller
+/// and AI driver.
 /// Origins sit on the ground under the middle of the car.
 /// </summary>
 public static class TrafficCarTemplate
@@ -39,7 +40,6 @@ public static class TrafficCarTemplate
         /// <summary>Axles drawn on the stand-by body; trucks show more than the physics car has.</summary>
         public float[] ShownAxles { get; init; } = [];
         public float MaxSpeed { get; init; } = 80f;
-        public float CruiseSpeed { get; init; } = 9f;
         /// <summary>What the car kit drives the physics car with. Newton-metres at the wheels, all driven wheels together.</summary>
         public float Torque { get; init; } = 1400f;
         /// <summary>Miles per hour.</summary>
@@ -114,10 +114,9 @@ public static class TrafficCarTemplate
         var kit = real.AddComponent<CarController>();
         DriveLike(kit, kind);
         kit.Enabled = false;
-        var driver = real.AddComponent<TrafficCarDriver>();
-        driver.cruiseSpeed = kind.CruiseSpeed;
-        driver.motorTorque = kind.Mass * 0.75f;
-        driver.brakeTorque = kind.Mass * 1.5f;
+        // Drives the car once it is knocked out of its path; the player's entering switches it off.
+        // By the angle to its target: by the target's sideways metres alone it weaves at full lock.
+        real.AddComponent<CarAIControl>().specialTargetAngleFix = false;
     }
 
     /// <summary>Gives a car kit controller the kind's drive, torque, top speed and drag.</summary>

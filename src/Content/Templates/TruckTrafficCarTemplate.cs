@@ -33,7 +33,6 @@ public static class TruckTrafficCarTemplate
         RearAxle = -2.2f,
         ShownAxles = [2.5f, -1.4f, -2.6f],
         MaxSpeed = 68f,
-        CruiseSpeed = 7f,
         // Driven by the car kit once it turns physical.
         Torque = 3800f, TopSpeed = 75f, DragArea = 5f, Drive = CarDriveType.RearWheelDrive,
     };

@@ -126,6 +126,8 @@ public sealed partial class NavigationWorld
                 float cost = Vector3.Distance(candidate, preferred) / speed;
                 // Passing on the right breaks the tie when two meet head on.
                 if (TurnDegrees[k] < 0f) cost += 0.05f;
+                // A collision only adds to the cost: a turn already dearer than the best needs no test.
+                if (cost >= bestCost) continue;
                 float t = TimeToCollision(a, candidate, range);
                 if (t < Horizon) cost += CollisionWeight * (Horizon / MathF.Max(t, 0.05f) - 1f);
                 if (cost < bestCost)
@@ -135,6 +137,8 @@ public sealed partial class NavigationWorld
                 }
             }
         }
+        // Standing still costs at least 1: only a dearer best way is worth weighing it against.
+        if (bestCost <= 1f) return best;
         float still = 1f + (TimeToCollision(a, Vector3.Zero, range) < Horizon ? CollisionWeight : 0f);
         return still < bestCost ? Vector3.Zero : best;
     }

@@ -4,6 +4,7 @@ using Engine.Physics;
 using Engine.Scenes;
 using Engine.Services;
 using Orvane.Characters.FirstPerson;
+using Orvane.Dallow;
 using Orvane.Generic;
 
 namespace Orvane.Tollun;
@@ -18,7 +19,7 @@ public partial class CarTrafficVehicle : GenericTrafficVehicle
     /// <summary>Half the cone, in degrees, in which another car or a light counts as ahead.</summary>
     public const float AHEAD_HALF_ANGLE = 45f;
 
-    [NotSceneData] public TrafficCarDriver? carController;
+    [NotSceneData] public CarController? carController;
     [NotSceneData] public SceneObject? Real;
     [NotSceneData] public SceneObject? Impostor;
     [NotSceneData] public Transform? ImpostorCarBody;
@@ -55,7 +56,7 @@ public partial class CarTrafficVehicle : GenericTrafficVehicle
         {
             Real = realTransform.SceneObject;
             Real.SetActive(false);
-            carController = Real.GetComponent<TrafficCarDriver>();
+            carController = Real.GetComponent<CarController>();
             if (carController != null) carController.Enabled = false;
             _realBody = Real.GetComponent<PhysicsBody>();
         }

@@ -107,7 +107,8 @@ public class GenericTrafficVehicle : GenericObject
 
     /// <summary>Things that hold the car in place while they are inside its sensing box.</summary>
     static bool Holds(Collider other) =>
-        other.SceneObject.GetComponent<GenericTrafficVehicleKiller>() != null || other.CompareTag("Player");
+        other.SceneObject.GetComponent<GenericTrafficVehicleKiller>() != null || other.CompareTag("Player")
+        || other.SceneObject.GetComponent<Orvane.Evrath.VehicleController>() != null;
 
     // The stand-by body forwards what its sensing box and body parts feel.
     internal void SensingEnter(Collider other)

@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.Physics;
 using Engine.Scenes;
+using Orvane.Dallow;
 
 namespace Orvane.Tollun;
 
@@ -17,16 +18,16 @@ public class GenericTrafficVehicleImpostor : Component
         ProcessState.RegisterSceneReset(nameof(GenericTrafficVehicleImpostor), GenericTrafficVehicleImpostorList.Clear);
 
     [NotSceneData] public GenericTrafficVehicle? parentGenericTrafficVehicle;
-    [NotSceneData] public TrafficCarDriver? carController;
+    [NotSceneData] public CarController? carController;
 
-    public TrafficCarDriver? CarController => carController;
+    public CarController? CarController => carController;
 
     protected override void OnCreated()
     {
         GenericTrafficVehicleImpostorList.Add(this);
         var parent = Transform.Parent;
         var real = parent != null ? Orvane.Basics.BasicFunctions.FindChildWithName(parent.SceneObject, "Real") : null;
-        if (real != null) carController = real.GetComponent<TrafficCarDriver>();
+        if (real != null) carController = real.GetComponent<CarController>();
         parentGenericTrafficVehicle = BasicFunctions.GetParentTrafficGenericVehicle(Transform);
     }
 

@@ -57,10 +57,22 @@ public class CarAIControl : Component
 
     protected override void OnFrame()
     {
-        // The easiest difficulty: the car's own torque, and the limiter of the obstacle tests.
-        if (!carController.Exists()) return;
-        carController.FullTorqueOverAllWheels = carController.BaseMaxTorque;
-        carController.SpecialSpeedMultiplier = 1f / carController.speedLimiter;
+        var car = carController;
+        if (!car.Exists()) return;
+        int difficulty = GameConfiguration.SELECTED_DIFFICULTY_INDEX;
+        if (difficulty == 0)
+        {
+            // The easiest: the car's own torque, and the limiter of the obstacle tests.
+            car.FullTorqueOverAllWheels = car.BaseMaxTorque;
+            car.SpecialSpeedMultiplier = 1f / car.speedLimiter;
+            return;
+        }
+        if (difficulty is < 1 or > 5) return;
+        // Harder: more torque, a quarter more top speed, and no slowing down for the target.
+        car.FullTorqueOverAllWheels = car.BaseMaxTorque * (2f * difficulty - 1f);
+        car.SpecialSpeedMultiplier = 1.25f / car.speedLimiter;
+        CautiousSpeedFactor = 0f;
+        CautiousMaxDistance = 0f;
     }
 
     protected override void OnFixedStep()

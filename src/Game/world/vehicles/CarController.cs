@@ -25,6 +25,7 @@ public partial class CarController : GenericVehicleController
     /// <summary>Swaps steering and throttle.</summary>
     public bool alternateAxis;
     [NotSceneData] public float h, v, handbrake;
+    public bool showInGameHudManagerWarning = true;
 
     // Drive
     public CarDriveType carDriveType = CarDriveType.FourWheelDrive;
@@ -64,6 +65,9 @@ public partial class CarController : GenericVehicleController
     public float boostForce = 100f;
     [NotSceneData] public float actualBoostTime;
     public bool lockedTo2D;
+    /// <summary>Waypoint bookkeeping of the race mode: the car's place in the race and the waypoint it is on.</summary>
+    public int index = -1;
+    public int actualWayPointIndex;
     public bool manual2DRotationAllowedIn;
     public bool debug;
 
@@ -157,7 +161,13 @@ public partial class CarController : GenericVehicleController
 
     protected override void OnFrame()
     {
+        if (!InGameHudManager.Singleton.Exists() && showInGameHudManagerWarning)
+        {
+            showInGameHudManagerWarning = false;
+            Engine.Services.Log.Warning("WARNING: There is no InGameHudManager in the scene, you need one to make car controller works");
+        }
         Load();
+        FindKitTarget();
         if (!GetAIEnabled()) PlayerInput();
         if (lockedTo2D && carRigidbody.Exists())
             carRigidbody.Constraints |= BodyConstraints.FreezePositionX | BodyConstraints.FreezeRotationY | BodyConstraints.FreezeRotationZ;
@@ -181,9 +191,9 @@ public partial class CarController : GenericVehicleController
             SpecialSpeedMultiplier = superSpeedSettings_speedMultiplier / speedLimiter;
         }
 
-        DrivingInput.Read(out float steering, out float throttle);
-        steering *= directionalInputSentitity;
+        ReadSteeringAndThrottle(out float steering, out float throttle);
         steering = Math.Clamp(steering, -1f, 1f);
+        if (CarManager.Singleton is { automaticAcceleration: true }) throttle = 1f;
         if (alternateAxis) (steering, throttle) = (throttle, steering);
         h = steering;
         v = throttle;
@@ -212,6 +222,40 @@ public partial class CarController : GenericVehicleController
 
         if (lockedTo2D && manual2DRotationAllowedIn && GetAllWheelsInTheAir() && carRigidbody.Exists())
             carRigidbody.AngularVelocity += new Vector3(2f * h * Engine.Hosting.Time.DeltaTime, 0f, 0f);
+    }
+
+    /// <summary>
+    /// The HUD's touch controls when the HUD manager asks for them (its buttons, or the device's tilt),
+    /// the device's axes otherwise; the race manager's and the HUD slider's sensitivity scale them.
+    /// </summary>
+    void ReadSteeringAndThrottle(out float steering, out float throttle)
+    {
+        float m = CarManager.Singleton.Exists() ? CarManager.Singleton.inputDirectionalSensitivity : 1f;
+        var hud = InGameHudManager.Singleton;
+        if (hud.Exists()) m *= hud.GetDirectionalSensitibitySliderValue();
+        if (hud.Exists() && hud.mobileControls)
+        {
+            steering = GameConfiguration.SELECTED_INPUT_INDEX switch
+            {
+                1 => InputSystem.Acceleration.X,
+                0 => DrivingInput.Held("Left") ? -m * directionalInputSentitity : DrivingInput.Held("Right") ? m * directionalInputSentitity : 0f,
+                _ => 0f,
+            };
+            throttle = DrivingInput.Held("Accel") ? 1f : DrivingInput.Held("Brake") ? -1f : 0f;
+            return;
+        }
+        steering = m * InputSystem.GetAxis("Horizontal");
+        throttle = m * InputSystem.GetAxis("Vertical");
+    }
+
+    /// <summary>A car nothing has given a target heads for the race manager's waypoint, cautiously.</summary>
+    void FindKitTarget()
+    {
+        var manager = CarManager.Singleton;
+        if (!manager.Exists() || manager.wayPointList.Count == 0 || Target != null) return;
+        carAIControl ??= GetComponent<CarAIControl>();
+        if (carAIControl != null) carAIControl.CautiousSpeedFactor = 0.5f;
+        SetTarget(manager.GetActualWayPointTargetByCarController(this));
     }
 
     protected override void OnContactEnter(ContactInfo contact)

@@ -22,6 +22,7 @@ public static class DrivingInput
         throttle = InputSystem.GetAxis("Vertical");
     }
 
-    static bool Held(string button) =>
+    /// <summary>Whether the HUD has the button and it is held.</summary>
+    public static bool Held(string button) =>
         OrvaneCrossPlatformInputManager.ButtonExists(button) && OrvaneCrossPlatformInputManager.GetButton(button);
 }

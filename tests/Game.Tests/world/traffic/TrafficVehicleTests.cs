@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Scenes;
+using Orvane.Dallow;
 using Orvane.Generic;
 using Orvane.Tollun;
 
@@ -73,6 +74,35 @@ public class TrafficVehicleTests
         Assert.True(younger.canotBeMovedBySplineCounter > 0f);
     }
 
+    public static TheoryData<string, Vector3, float, Vector3, float, int> WaitingForEachOther => new()
+    {
+        // A queue so tight that the back car's box reaches into the front car's: the front car drives on.
+        { "queue", new Vector3(0f, 0f, -4.6f), 0f, Vector3.Zero, 0f, 1 },
+        // A nose in the other's flank: the car crossing in front drives out of the way.
+        { "side on", new Vector3(0f, 0f, -3f), 0f, new Vector3(-2f, 0f, 0f), 90f, 1 },
+        // Both see the other alike: the older car goes first.
+        { "alike", new Vector3(-2.5f, 0f, 0f), 45f, new Vector3(2.5f, 0f, 0f), -45f, 0 },
+    };
+
+    /// <summary>
+    /// Two switched-on cars, each in the other's sensing box, as the physics reports them: were every
+    /// car in the box waited for, both would wait for ever.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WaitingForEachOther))]
+    public void OfTwoCarsThatWaitForEachOtherOneDrivesOn(string name, Vector3 firstAt, float firstHeading, Vector3 secondAt, float secondHeading, int goes)
+    {
+        using var w = new TrafficWorld();
+        var template = TrafficWorld.Template("Car");
+        var cars = new[] { Car(template, firstAt, firstHeading), Car(template, secondAt, secondHeading) };
+
+        w.Host.RunSeconds(3f);
+
+        Assert.True(cars[goes].CanBeMovedBySpline, $"{name}: both cars wait, the first for {cars[goes].lastDetectedThing?.Root.Name}");
+        Assert.False(cars[1 - goes].CanBeMovedBySpline, $"{name}: the other car does not wait");
+        Assert.Same(cars[goes], Orvane.Tollun.BasicFunctions.GetParentTrafficGenericVehicle(cars[1 - goes].lastDetectedThing!));
+    }
+
     [Fact]
     public void UntilItsFirstSecondsHaveRunTheCarFeelsOnlyPathPoints()
     {
@@ -124,7 +154,7 @@ public class TrafficVehicleTests
     }
 
     [Fact]
-    public void ObstaclesStopTheCarAndThePlayersBodyHoldsItWhileInside()
+    public void ObstaclesStopTheCarAndThePlayersBodyOrAShowRoomCarHoldsItWhileInside()
     {
         using var w = new TrafficWorld();
         var car = Car(TrafficWorld.Template("Car"), Vector3.Zero, 0f);
@@ -137,6 +167,15 @@ public class TrafficVehicleTests
         car.SensingEnter(player);
         Assert.False(car.GetSplineMovementAllowed());
         car.SensingExit(player);
+        Assert.True(car.GetSplineMovementAllowed());
+
+        // So does a show-room car.
+        var showRoom = new SceneObject("show-room car");
+        showRoom.AddComponent<Orvane.Evrath.VehicleController>();
+        var shell = showRoom.AddComponent<ColliderBox>();
+        car.SensingEnter(shell);
+        Assert.False(car.GetSplineMovementAllowed());
+        car.SensingExit(shell);
         Assert.True(car.GetSplineMovementAllowed());
     }
 
@@ -156,8 +195,11 @@ public class TrafficVehicleTests
         Assert.False(car.Impostor!.ActiveSelf);
         Assert.False(car.GetSplineMovementAllowed());
         Assert.Equal(velocity, car.Real!.GetComponent<PhysicsBody>()!.Velocity);
-        Assert.True(car.carController!.Driving);
-        Assert.Same(car.AITarget, car.carController.target);
+        // The car kit drives it: its AI driver has the target, the player's controls stay off.
+        var ai = car.Real.GetComponent<CarAIControl>()!;
+        Assert.True(ai.Driving && ai.Enabled);
+        Assert.False(car.carController!.Enabled);
+        Assert.Same(car.AITarget, car.carController.Target);
 
         // Without a target from the sensing, the nearest point of its path becomes the target.
         car.AITarget = null;

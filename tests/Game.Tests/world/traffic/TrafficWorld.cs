@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Services;
 using Orvane.Basics;
+using Orvane.Dallow;
 using Orvane.Tollun;
 
 namespace Game.Tests.World.Traffic;
@@ -47,7 +48,7 @@ public sealed class TrafficWorld : IDisposable
 
     /// <summary>
     /// A switched-off car template: a sensing box reaching 3 m past the nose, the "CarBody" box and,
-    /// when asked, a physics car "Real" with the traffic driver (no wheels: it only has to exist).
+    /// when asked, a physics car "Real" with the car kit's controller and AI driver (no wheels: it only has to exist).
     /// </summary>
     public static T Template<T>(string name, bool withReal = true) where T : CarTrafficVehicle, new()
     {
@@ -71,7 +72,8 @@ public sealed class TrafficWorld : IDisposable
             var real = new SceneObject("Real", root.Transform);
             real.AddComponent<ColliderBox>().Center = new Vector3(0f, 0.7f, 0f);
             real.AddComponent<PhysicsBody>().Mass = 1200f;
-            real.AddComponent<TrafficCarDriver>();
+            real.AddComponent<CarController>().Enabled = false;
+            real.AddComponent<CarAIControl>();
         }
         return car;
     }

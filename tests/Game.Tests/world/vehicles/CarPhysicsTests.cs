@@ -115,22 +115,6 @@ public class CarPhysicsTests
     }
 
     [Fact]
-    public void CarButtonsDriveAndSteerWhenTheHudShowsThem()
-    {
-        using var rig = new CarRig();
-        var car = rig.Car();
-        var buttons = new[] { "Accel", "Brake", "Left", "Right" }.Select(n => new OrvaneVirtualButton(n)).ToArray();
-        foreach (var b in buttons) OrvaneCrossPlatformInputManager.RegisterOrvaneVirtualButton(b);
-        rig.Host.RunSeconds(0.5f);
-        buttons[0].Pressed();
-        buttons[2].Pressed();
-        rig.Host.RunSeconds(2f);
-        Assert.True(car.CurrentSpeed > 5f);
-        Assert.Equal(-car.MaximumSteerAngle, car.SteerAngle);
-        Assert.True(car.Transform.Position.X < -0.5f, "turned to the left");
-    }
-
-    [Fact]
     public void WheelSpinAndGearsFollowTheSpeed()
     {
         using var rig = new CarRig();

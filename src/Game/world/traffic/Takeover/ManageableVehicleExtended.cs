@@ -24,13 +24,11 @@ public class ManageableVehicleExtended : ManageableVehicle
 
     [NotSceneData] public GenericTrafficVehicle? actualTrafficVehicle;
 
-    CarTrafficVehicle? _car;
-
     protected override bool KeepsRealWhenLeft => true;
 
     protected override Vector3 StandByVelocity => actualTrafficVehicle.Exists() ? actualTrafficVehicle.impostorVelocity : base.StandByVelocity;
 
-    /// <summary>The player drives with the car kit controller its template gives the physics car; the traffic driver is the car's own AI.</summary>
+    /// <summary>The player drives with the car kit controller its template gives the physics car.</summary>
     protected override GenericVehicleController? FindPlayerController(Transform real) =>
         real.SceneObject.GetComponent<CarController>() ?? base.FindPlayerController(real);
 
@@ -42,7 +40,6 @@ public class ManageableVehicleExtended : ManageableVehicle
     public override void StartExtended()
     {
         actualTrafficVehicle = GetComponent<GenericTrafficVehicle>();
-        _car = actualTrafficVehicle as CarTrafficVehicle;
         if (Real!.SceneObject.GetComponent<IgnorePedestriansColliderAdder>() == null) Real.SceneObject.AddComponent<IgnorePedestriansColliderAdder>();
         AddDetector(Impostor!);
         var impostorBody = Orvane.Basics.BasicFunctions.GetTransformInChildsByName(Impostor!, "CarBody");
@@ -82,11 +79,11 @@ public class ManageableVehicleExtended : ManageableVehicle
 
     public override void SetInsideVehicleExtended(bool s, string zone)
     {
-        var driver = _car != null ? _car.carController : null;
-        if (driver == null) return;
-        // In: the player drives, not the traffic driver. Out: the driver only holds the brakes, it
-        // never takes the car back onto its path.
-        if (s) driver.Enabled = false;
-        else driver.SetTarget(null);
+        if (s || !actualTrafficVehicle.Exists()) return;
+        // A car that may not turn real would be turned loose by it and vanish from under the player:
+        // it keeps its shown physics car instead.
+        if (actualTrafficVehicle.makeItRealAllowed) actualTrafficVehicle.MakeItReal("ManageableVehicleExtended -> ReceiveHit A");
+        // Nobody drives a left car (its AI driver is off): the hand brake keeps it where it stopped.
+        if (GetVehicleController() is CarController kit) kit.Move(0f, 0f, 0f, 1f);
     }
 }
