@@ -44,6 +44,7 @@ internal static partial class WindowFrames
                 case "--width": width = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--height": height = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--detail": detail = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--frozen": _frozen = true; break;
                 default: maps.Add(a); break;
             }
         }
@@ -69,7 +70,7 @@ internal static partial class WindowFrames
 
         Console.WriteLine(FormattableString.Invariant(
             $"{width}x{height}, detail {GenericSceneConfiguration.DEFAULT_DETAIL_LEVEL}, load average {File.ReadAllText("/proc/loadavg").Trim()}"));
-        Console.WriteLine("map                 frames/s  B/frame (max)   ms: collect shadows sky opaque effects clear filters ui+copy  game  swap");
+        Console.WriteLine("map                 frames/s  cpu ms  B/frame (max)   ms: collect shadows sky opaque effects clear filters ui+copy  game  swap");
         try
         {
             foreach (var map in maps)
@@ -79,13 +80,25 @@ internal static partial class WindowFrames
                     Console.WriteLine($"{map,-18}  cannot load");
                     continue;
                 }
-                if (detail is int dl) GenericSceneConfiguration.DEFAULT_DETAIL_LEVEL = dl;
+                if (detail is int dl)
+                {
+                    GenericSceneConfiguration.DEFAULT_DETAIL_LEVEL = dl;
+                    // Only the City's scene configuration sets the renderer's level; the other maps keep
+                    // the one they are given, so here they are given the level asked for.
+                    QualityLevels.SetLevel(GenericSceneConfiguration.QualityLevelOf(dl));
+                }
+                _counting = false;
                 RunFor(loop, renderer, warmUp, null, out _, out _, out _);
+                _counting = true;
+                var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
                 int frames = RunFor(loop, renderer, seconds, null, out double elapsed, out long bytes, out long maxBytes);
+                // The software renderer's work is processor time on its own threads: per frame it moves
+                // far less with the machine's load than the wall clock does.
+                double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / Math.Max(1, frames);
                 var split = new double[PhaseCount + 2];
                 var splitBytes = new long[PhaseCount];
                 int splitFrames = RunFor(loop, renderer, splitSeconds, split, out _, out long splitTotal, out _, splitBytes);
-                var line = FormattableString.Invariant($"{map,-18} {frames / elapsed,9:0.0} {bytes / (double)Math.Max(1, frames),8:0} ({maxBytes,6})   ");
+                var line = FormattableString.Invariant($"{map,-18} {frames / elapsed,9:0.0} {cpu,8:0.0} {bytes / (double)Math.Max(1, frames),8:0} ({maxBytes,6})   ");
                 for (int p = 0; p < split.Length; p++) line += FormattableString.Invariant($" {split[p] / Math.Max(1, splitFrames),6:0.0}");
                 Console.WriteLine(line);
                 long drawn = 0;
@@ -98,6 +111,9 @@ internal static partial class WindowFrames
                     bytesLine += FormattableString.Invariant($", game {(splitTotal - drawn) / (double)Math.Max(1, splitFrames):0}");
                     Console.WriteLine(bytesLine);
                 }
+                // The map may set its own level; what was drawn is what counts.
+                Console.WriteLine($"{"",-18} quality level {QualityLevels.Current.Name}, shadow map {(renderer.ShadowsDrawn ? "drawn" : "none")}");
+                if (_frozen) Time.TimeScale = 1f;
             }
         }
         finally
@@ -113,6 +129,9 @@ internal static partial class WindowFrames
     }
 
     static Action? _drawStarted;
+    /// <summary>After the warm-up the game's clock stands still, so every counted frame draws the same picture.</summary>
+    static bool _frozen;
+    static bool _counting;
 
     static void OnDrawStarted() => _drawStarted?.Invoke();
 
@@ -155,6 +174,8 @@ internal static partial class WindowFrames
             Raylib.BeginDrawing();
             if (split != null) GlFinish();
             double frameStart = clock.Elapsed.TotalMilliseconds;
+            // Set each frame: the game's own pauses and slow motion write the scale too.
+            if (_frozen && _counting) Time.TimeScale = 0f;
             loop.RunFrame(Raylib.GetFrameTime());
             double afterFrame = clock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();

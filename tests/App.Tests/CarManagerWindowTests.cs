@@ -48,4 +48,22 @@ public sealed class CarManagerWindowTests
         game.WaitFor("the dark sedan ahead of the follow camera", png =>
             Screenshots.AnyIn(png, (Width / 2 - 40, Height / 2, Width / 2 + 40, Height / 2 + 120), c => c.R + c.G + c.B < 0.3f));
     }
+
+    [KeyboardFact]
+    public void DriveAndTabPutTheFollowCameraBehindTheCarNotInsideTheBackWall()
+    {
+        using var game = new GameWindow("GarageTestScene", Width, Height);
+        // Between the speed text and the pedals, where the car stands under the camera.
+        var middle = (Width / 2 - 60, Height / 2 - 60, Width / 2 + 60, Height / 2 + 60);
+        var tail = (Width / 2 - 80, Height / 2, Width / 2 + 80, Height - 60);
+        game.Press("e");
+        // The sedan, in the stored default paint (nearly black); inside the wall the view was one flat grey.
+        game.WaitFor("the dark sedan under the follow camera", png =>
+            Screenshots.Count(png, middle, c => c.R + c.G + c.B < 0.25f) > 100 * 100);
+        game.Press("Tab");
+        // The sport car keeps the bay's pale paint; its brake lamp lies across its tail.
+        game.WaitFor("the pale sport car and its red brake lamp under the follow camera", png =>
+            Screenshots.Count(png, middle, c => c.B > 0.3f && c.B > c.R) > 100 * 100
+            && Screenshots.AnyIn(png, tail, c => c.R > 0.8f && c.G < 0.5f && c.B < 0.55f));
+    }
 }

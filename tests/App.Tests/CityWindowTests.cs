@@ -1,5 +1,7 @@
 using System.Numerics;
+using Content.Templates;
 using Engine.Scenes;
+using Orvane.Lunnow;
 
 namespace App.Tests;
 
@@ -19,12 +21,34 @@ public sealed class CityWindowTests : IDisposable
 
 
     [DisplayFact]
+    public void TheMoneySitsOnAPanelThatHidesTheStreetAndItsLabelsBehindIt()
+    {
+        (int X0, int Y0, int X1, int Y1) panel, star, money;
+        using (var probe = new SceneProbe("City", Width, Height, frames: Frames))
+        {
+            panel = probe.WidgetBox(HudTemplate.SCORE_PANEL);
+            star = probe.WidgetBox(PoliceHandler.STARS_IMAGE_NAME);
+            money = probe.WidgetBox("ScoreText");
+        }
+        // A traffic light's countdown behind the bare figures read as part of the money ("28" by "0$").
+        Assert.True(money.X0 >= panel.X0 && money.X1 <= star.X0 && money.Y0 >= panel.Y0 && money.Y1 <= panel.Y1, $"the money {money} is not on its panel {panel} left of the star {star}");
+        var png = _shots.Shoot("City", Width, Height, Frames);
+        var c = HudTemplate.PanelColour;
+        var box = (panel.X0 + 2, panel.Y0 + 2, star.X0 - 2, panel.Y1 - 2);
+        int area = (box.Item3 - box.Item1 + 1) * (box.Item4 - box.Item2 + 1);
+        int plain = Screenshots.Count(png, box, p => MathF.Abs(p.R - c.R) < 0.04f && MathF.Abs(p.G - c.G) < 0.04f && MathF.Abs(p.B - c.B) < 0.04f);
+        Assert.True(plain > area * 8 / 10, $"{plain} of {area} pixels beside the money are the panel's: the street shows through");
+        Assert.True(Screenshots.AnyIn(png, money, p => p.R > 0.9f && p.G > 0.9f && p.B > 0.9f), "no money figure");
+    }
+
+    [DisplayFact]
     public void ByDayTheStreetShowsSkyFacadesAndTheParkedSedan()
     {
         (int X, int Y) sedan, facade;
         using (var probe = new SceneProbe("City", Width, Height, frames: Frames))
         {
-            sedan = probe.Where(SceneObject.Find("Parked Sedan")!.Transform.TransformPoint(new Vector3(0f, 0.8f, -1f)));
+            // Its body below the windows, 1 m south of its middle.
+            sedan = probe.Where(SceneObject.Find("Parked Sedan")!.Transform.Position + new Vector3(0f, 0.8f, -1f));
             // The corner building across the street, halfway up.
             facade = probe.Where(new Vector3(17f, 12f, -60f));
         }

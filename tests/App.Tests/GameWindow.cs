@@ -29,14 +29,21 @@ public sealed class GameWindow : IDisposable
     /// <summary>
     /// Starts the scene in a window of the size and waits until it is built and drawn. The game
     /// runs in real time, frames lasting as long as they take; it quits by itself after
-    /// <paramref name="seconds"/> should the test never end it.
+    /// <paramref name="seconds"/> should the test never end it. <paramref name="prepareData"/>
+    /// gets the game's data folder, made, before the game starts (saved answers, settings).
     /// </summary>
-    public GameWindow(string scene, int width, int height, string[]? extra = null, int seconds = 600)
+    public GameWindow(string scene, int width, int height, string[]? extra = null, int seconds = 600, Action<string>? prepareData = null)
     {
         Width = width;
         Height = height;
+        var data = Path.Combine(_dir, "data");
+        if (prepareData != null)
+        {
+            Directory.CreateDirectory(data);
+            prepareData(data);
+        }
         Process = AppProcess.Start(_dir, ["--scene", scene, "--seconds", seconds.ToString(), "--width", width.ToString(), "--height", height.ToString(),
-            "--data-dir", Path.Combine(_dir, "data"), .. extra ?? []]);
+            "--data-dir", data, .. extra ?? []]);
         try
         {
             Window = Keyboard.Xdotool(Patience, "search", "--sync", "--onlyvisible", "--pid", Process.Id.ToString()).Split('\n')[0].Trim();

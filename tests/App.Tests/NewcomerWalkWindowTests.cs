@@ -80,6 +80,12 @@ public sealed class NewcomerWalkWindowTests : IDisposable
             get { lock (_lines) return string.Join('\n', _lines); }
         }
 
+        /// <summary>How many lines of the log so far hold <paramref name="text"/>.</summary>
+        public int CountOf(string text)
+        {
+            lock (_lines) return Count(text);
+        }
+
         int Count(string text)
         {
             int n = 0;
@@ -109,7 +115,7 @@ public sealed class NewcomerWalkWindowTests : IDisposable
             Keyboard.Xdotool(TimeSpan.FromSeconds(10), "windowraise", Window, "windowfocus", "--sync", Window, "mousemove", "--window", Window, at.X.ToString(), at.Y.ToString(),
                 "sleep", "0.2", "mousedown", "1", "sleep", Hold, "mouseup", "1");
 
-        /// <summary>Seconds a click holds the button; a screen button held presses again every tenth of a second, so the main menu's arrows want a short one.</summary>
+        /// <summary>Seconds a click holds the button: long enough to be seen in a slow frame.</summary>
         public string Hold { get; set; } = "0.5";
 
         public void Escape() =>
@@ -223,18 +229,55 @@ public sealed class NewcomerWalkWindowTests : IDisposable
         // R22P → Escape → MAIN MENU → the wave cube, then on through detail, difficulty and news.
         game.Escape();
         WaitForStart(game, 3);
-        game.ClickThrough("Loading scene 8 \"Menu\".", 1, startPageFirst: true, buttons.MainMenu);
-        game.WaitFor(Built(8, "Menu"));
-        game.Hold = "0.2";
-        game.ClickThrough("Loading scene 6 \"Waves1\".", 1, startPageFirst: false, waves, goOn, goOn, goOn, goOn);
-        game.WaitFor(Built(6, "Waves1"));
-        game.Hold = "0.5";
+        ThroughTheMainMenuToTheFirstArena(game, buttons, waves, goOn);
 
         // Waves1 → Escape → QUIT.
+        int starts = game.CountOf(Built(0, "Start"));
         game.Escape();
-        WaitForStart(game, 4);
+        WaitForStart(game, starts + 1);
         Assert.Equal(0, game.ClickUntilExit(buttons.Quit));
         Assert.DoesNotContain("[error]", game.Log);
+    }
+
+    /// <summary>
+    /// From the start page: MAIN MENU, the wave cube, then the continue arrow until a map loads. A
+    /// held screen button presses again every tenth of a second, so one click may turn two pages
+    /// and a click inside a slow frame none: the arrow is clicked one at a time until the load
+    /// begins. Should the cube's click be lost the menu's own choice, the City, loads: back to the
+    /// start and again.
+    /// </summary>
+    static void ThroughTheMainMenuToTheFirstArena(Game game, StartButtons buttons, (int X, int Y) waves, (int X, int Y) goOn)
+    {
+        const string Loading = "Loading scene ";
+        for (int attempt = 0; ; attempt++)
+        {
+            int menus = game.CountOf(Built(8, "Menu"));
+            game.ClickThrough("Loading scene 8 \"Menu\".", game.CountOf("Loading scene 8 \"Menu\".") + 1, startPageFirst: true, buttons.MainMenu);
+            game.WaitFor(Built(8, "Menu"), menus + 1);
+            int loads = game.CountOf(Loading);
+            // Choosing the cube twice chooses it once.
+            game.Click(waves);
+            Thread.Sleep(TimeSpan.FromSeconds(1));
+            game.Click(waves);
+            for (int click = 0; click < 10 && game.CountOf(Loading) == loads; click++)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(1));
+                game.Click(goOn);
+                try { game.WaitFor(Loading, loads + 1, seconds: click < 9 ? 3 : 90); }
+                catch (Xunit.Sdk.XunitException) when (click < 9) { }
+            }
+            int arenas = game.CountOf("Loading scene 6 \"Waves1\".");
+            if (arenas > 0)
+            {
+                game.WaitFor(Built(6, "Waves1"));
+                return;
+            }
+            Assert.True(attempt < 2, $"the main menu did not open the wave arena:\n{game.Log}");
+            int starts = game.CountOf(Built(0, "Start"));
+            game.WaitFor(Built(2, "City"));
+            game.Escape();
+            WaitForStart(game, starts + 1);
+        }
     }
 
     [KeyboardFact]

@@ -3,9 +3,8 @@ using Content.Scenes.Helicopter;
 namespace App.Tests;
 
 /// <summary>
-/// Clicks the touch cockpit's light and display buttons in the window, with the mouse as a finger,
-/// on the plain and on the armed test helicopter: the light label turns green and the text display
-/// goes, leaving the sky where its dark panel was.
+/// Clicks the touch cockpit's light button in the window, with the mouse as a finger, on the plain
+/// and on the armed test helicopter: the light label turns green.
 /// </summary>
 public sealed class PanelButtonWindowTests
 {
@@ -15,23 +14,15 @@ public sealed class PanelButtonWindowTests
     [KeyboardTheory]
     [InlineData("HelicopterTestScene")]
     [InlineData("HelicopterWeaponsScene")]
-    public void TheLightAndDisplayButtonsSwitchTheirParts(string scene)
+    public void TheLightButtonTurnsItsLabelGreen(string scene)
     {
-        (int X0, int Y0, int X1, int Y1) lights, display, panel;
+        (int X0, int Y0, int X1, int Y1) lights;
         using (var probe = new SceneProbe(scene, Width, Height))
-        {
             lights = probe.WidgetBox(CockpitPanel.LIGHTS_BUTTON);
-            display = probe.WidgetBox(CockpitPanel.DISPLAY_BUTTON);
-            panel = probe.WidgetBox(HelicopterSystems.DISPLAY_PANEL);
-        }
         using var game = new GameWindow(scene, Width, Height);
         static bool Green((float R, float G, float B) c) => c.G > 0.7f && c.R < 0.4f && c.B < 0.4f;
-        static bool Sky((float R, float G, float B) c) => c.B > 0.6f && c.B > c.R;
-        game.WaitFor($"the dark display panel at {panel}", png => !Sky(Screenshots.Around(png, (panel.X0 + 12, panel.Y0 + 12), 2)));
+        game.WaitFor($"the LIGHTS button drawn in {lights}", png => Screenshots.AnyIn(png, lights, c => c.R > 0.7f && c.G > 0.7f && c.B > 0.7f));
         game.Click(Middle(lights));
         game.WaitFor($"a green LIGHTS label in {lights}", png => Screenshots.AnyIn(png, lights, Green));
-        game.Click(Middle(display));
-        // Where the panel's dark lines ran, the sky shows.
-        game.WaitFor($"sky where the display was, at {panel}", png => Sky(Screenshots.Around(png, (panel.X0 + 12, panel.Y0 + 12), 2)));
     }
 }

@@ -131,4 +131,49 @@ public sealed class ShowRoomWindowTests : IDisposable
             && Screenshots.AnyIn(png, (body.X0 + 3, body.Y0 + 3, body.X0 + 9, body.Y0 + 9), Yellow)
             && Screenshots.AnyIn(png, (play.X0 + 3, play.Y0 + 3, play.X0 + 9, play.Y0 + 9), Yellow));
     }
+
+    /// <summary>Pixels of the rectangle whose colour moved by more than a tenth between two pictures.</summary>
+    static int Changed(PngImage a, PngImage b, (int X0, int Y0, int X1, int Y1) box)
+    {
+        int n = 0;
+        for (int y = Math.Max(0, box.Y0); y <= Math.Min(a.Height - 1, box.Y1); y++)
+            for (int x = Math.Max(0, box.X0); x <= Math.Min(a.Width - 1, box.X1); x++)
+            {
+                var (p, q) = (a[x, y], b[x, y]);
+                if (MathF.Abs(p.R - q.R) + MathF.Abs(p.G - q.G) + MathF.Abs(p.B - q.B) > 0.3f) n++;
+            }
+        return n;
+    }
+
+    [KeyboardFact]
+    public void TheStartScenesTurntableAndTheShowRoomCarTurnAndTheTitleClearsTheBanner()
+    {
+        (int X0, int Y0, int X1, int Y1) button, helicopter, car, title;
+        using (var probe = new SceneProbe("Start", Width, Height))
+        {
+            button = probe.WidgetBox("Show-Room Button");
+            // The fuselage and the turntable under the rotor: the blades stand still here.
+            var (hx, hy) = probe.Where(SceneObject.FindFirst<Vaspar.VasparController>()!.Transform.Position);
+            helicopter = (hx - 110, hy - 10, hx + 110, hy + 50);
+            SceneObject.FindFirst<StartMenu>()!.OpenShowRoom();
+            var (cx, cy) = probe.Where(SceneObject.FindIncludingInactive("Sedan")!.Transform.TransformPoint(new Vector3(0f, 0.8f, 0f)), "Show-Room Camera");
+            car = (cx - 90, cy - 45, cx + 90, cy + 45);
+            title = probe.WidgetBox("Title");
+        }
+        // Answered before, so the house banner stands at the top centre of every page.
+        using var game = new GameWindow("Start", Width, Height, ["--country", "gb"],
+            prepareData: static data => File.WriteAllText(Path.Combine(data, "preferences.txt"), "gdpr=0\n"));
+        static bool Banner((float R, float G, float B) c) => c.B > 0.2f && c.B > c.R + 0.1f && c.G < 0.25f;
+        var first = game.WaitFor($"the banner and the SHOW-ROOM button at {button}", png =>
+            Banner(Screenshots.Around(png, (Width / 2 + 100, 25), 1)) && Screenshots.AnyIn(png, button, Yellow));
+        game.WaitFor($"the turntable's helicopter turning in {helicopter}", png => Changed(first, png, helicopter) >= 400);
+
+        game.Click(((button.X0 + button.X1) / 2, (button.Y0 + button.Y1) / 2));
+        // The title's letters show in full, the upper half too, while the banner stands above them.
+        var upper = (title.X0, title.Y0, title.X1, (title.Y0 + title.Y1) / 2);
+        var page = game.WaitFor($"the show-room's yellow title in {title} under the banner", png =>
+            Screenshots.Count(png, upper, Yellow) >= 60 && Screenshots.Count(png, title, Yellow) >= 150
+            && Banner(Screenshots.Around(png, (Width / 2 + 100, 25), 1)));
+        game.WaitFor($"the show-room car turning in {car}", png => Changed(page, png, car) >= 400);
+    }
 }

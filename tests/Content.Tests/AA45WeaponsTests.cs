@@ -117,11 +117,21 @@ public class AA45WeaponsTests
         Assert.Empty(run.Errors);
     }
 
+    /// <summary>
+    /// From a hover, as a player fires: on the pad the sight line to the trucks grazes the hill the
+    /// aircraft stands on, and a missile pointed along it strikes the hill.
+    /// </summary>
     [Fact]
     public void AMissileFiredAfterTheLockFliesToTheHostileAndBlowsUpInFireAndSmoke()
     {
-        using var run = new LoggedScene("AA45", 0.5f);
+        using var run = new LoggedScene("AA45", 0.5f, 0.02f);
         var host = run.Host;
+        var keys = SceneObject.FindFirst<HelicopterKeys>()!;
+        keys.scripted = true;
+        Press(host, Key.E);
+        host.RunSeconds(30f);
+        keys.holdHeight = 25f;
+        Assert.True(host.RunUntil(() => Hub.Transform.Position.Y - keys.padHeight > 20f, 2000), "the aircraft climbs");
         var radar = Hub.radar!;
         Assert.True(host.RunUntil(() => radar.processedObjects.Count > 0, 120));
         Press(host, Key.L);
@@ -142,6 +152,7 @@ public class AA45WeaponsTests
         Assert.Contains(Live<ParticleEmitter>("Blast Smoke"), e => e.ParticleCount > 0);
         Assert.Empty(run.Errors);
     }
+
     [Fact]
     public void EveryContactsLabelOnTheScopeStandsClearOfTheOthers()
     {

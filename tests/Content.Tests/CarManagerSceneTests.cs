@@ -73,6 +73,56 @@ public sealed class CarManagerSceneTests
         Assert.Empty(s.Errors);
     }
 
+    [Fact]
+    public void AfterLeaveTheOtherBayCarsStandInTheBayAndTheDrivenOneWhereItWasLeft()
+    {
+        using var s = new LoggedScene("GarageTestScene", 0.5f);
+        var bay = GaragePlacement.BayCars.Select(n => SceneObject.Find(n)!).ToArray();
+        var parked = bay.Select(c => c.Transform.Position).ToArray();
+        Tap(s, Key.E);
+        Tap(s, Key.Tab);
+        s.Host.Input.PressKey(Key.W);
+        s.Host.RunSeconds(2f);
+        s.Host.Input.ReleaseKey(Key.W);
+        s.Host.Input.PressKey(Key.S);
+        s.Host.RunSeconds(1.5f);
+        s.Host.Input.ReleaseKey(Key.S);
+        var left = bay[1].Transform.Position;
+        Assert.True(Vector3.Distance(left, parked[1]) > 5f, $"the sport car was not driven: {left}");
+        Tap(s, Key.E);
+        Assert.False(VehicleManager.isActivated);
+        for (int i = 0; i < bay.Length; i++)
+        {
+            Assert.True(bay[i].ActiveInHierarchy, $"{bay[i].Name} is gone after LEAVE");
+            var at = i == 1 ? left : parked[i];
+            Assert.True(Vector3.Distance(bay[i].Transform.Position, at) < 0.5f, $"{bay[i].Name} at {bay[i].Transform.Position}, left at {at}");
+        }
+        Assert.Empty(s.Errors);
+    }
+
+    [Fact]
+    public void ACarDrivenFlatOutToTheEdgeOfTheGroundIsStoppedThereOnItsWheels()
+    {
+        using var s = new LoggedScene("GarageTestScene", 0.5f);
+        Tap(s, Key.E);
+        var car = SceneObject.FindFirst<VehicleManager>()!.m_currentVehicle!;
+        // Out through the door and straight on over the open ground, which once ended in a drop.
+        s.Host.Input.PressKey(Key.W);
+        float fastest = 0f;
+        for (int i = 0; i < 60 * 40; i++)
+        {
+            s.Host.Frame();
+            fastest = MathF.Max(fastest, MathF.Abs(car.m_speed));
+        }
+        s.Host.Input.ReleaseKey(Key.W);
+        var at = car.Transform.Position;
+        Assert.True(at.Z < -150f, $"the car did not reach the edge: {at}");
+        Assert.True(at.Y > -0.5f && car.Transform.Up.Y > 0.9f, $"the car left the ground: at {at}, up {car.Transform.Up}");
+        Assert.True(MathF.Abs(car.m_speed) < 1f, $"the car still moves at {car.m_speed} m/s");
+        // No faster than its engine and drag allow on the flat.
+        Assert.True(fastest < 200f / 3.6f, $"the speedometer read {fastest * 3.6f} km/h");
+    }
+
     static void Tap(LoggedScene s, Key key)
     {
         s.Host.Input.PressKey(key);

@@ -160,12 +160,15 @@ public sealed class CarManagerTests
         (a, b) => MathF.Abs(a.Item1 - b.Item1) < 1e-4f && MathF.Abs(a.Item2 - b.Item2) < 1e-4f, p => 0);
 
     [Theory]
-    [InlineData("Sport", new[] { false, true, false })]
-    [InlineData("", new[] { true, false, false })]
-    public void SwitchingOffHandsBackTheTriggeredCarOrCarZero(string triggered, bool[] on)
+    [InlineData("Sport", false, new[] { false, true, false })]
+    [InlineData("", false, new[] { true, false, false })]
+    // The garage's bay keeps its cars on show.
+    [InlineData("Sport", true, new[] { true, true, true })]
+    public void SwitchingOffHandsBackTheTriggeredCarOrCarZeroOrEveryCarOnShow(string triggered, bool onShow, bool[] on)
     {
         var (rig, manager, cars) = Garage(triggered, "Sedan", "Sport", "Truck");
         using var _ = rig;
+        manager.handBackAll = onShow;
         On(rig, manager);
         manager.SceneObject.SetActive(false);
         Assert.False(VehicleManager.isActivated);

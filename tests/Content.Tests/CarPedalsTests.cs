@@ -22,14 +22,7 @@ public sealed class CarPedalsTests
     {
         using var city = new LoggedScene(CityScene.Name, 2f, 1f / framesPerSecond);
         var host = city.Host;
-        var handler = VehicleHandler.Singleton!;
-        var sedan = SceneObject.Find("Parked Sedan")!.GetComponent<ManageableVehicle>()!;
-        SceneObject.Find("Player")!.Transform.Position = sedan.Impostor!.Position + sedan.Impostor.Right * -2.5f + Vector3.UnitY;
-        Assert.True(host.RunUntil(() => handler.lastVehicleNear == sedan, 100));
-        host.Input.PressKey(Key.F);
-        host.Frame();
-        host.Input.ReleaseKey(Key.F);
-        Assert.True(host.RunUntil(() => handler.InsideVehicle, 10));
+        var sedan = CitySeat.GetIn(city, "Parked Sedan");
 
         var start = sedan.Real!.Position;
         host.Input.PressKey(key);

@@ -161,6 +161,23 @@ public class CitySceneTests
         Assert.Empty(city.Errors);
     }
 
+    /// <summary>The sedan the first drive mission sends the player off in, driven straight on, heads for the petrol station, not away from it.</summary>
+    [Fact]
+    public void The_first_drive_missions_sedan_driven_straight_on_nears_its_destination()
+    {
+        using var city = new LoggedScene(CityScene.Name, 0.5f);
+        var host = city.Host;
+        var sedan = CitySeat.GetIn(city, "Parked Sedan");
+        var goal = CityScene.MissionDestinations[0];
+        static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+        float before = Flat(sedan.Real!.Position, goal);
+        host.Input.PressKey(Key.W);
+        host.RunSeconds(3f);
+        host.Input.ReleaseKey(Key.W);
+        float after = Flat(sedan.Real.Position, goal);
+        Assert.True(after < before - 3f, $"{before:F0} m from the petrol station before, {after:F0} m after");
+    }
+
     [Fact]
     public void The_garage_stands_in_its_block_and_its_paint_shop_panel_shows_only_near_it()
     {
@@ -226,7 +243,11 @@ public class CitySceneTests
         Tap(Key.F);
         Assert.True(handler.InsideVehicle && sedan.RealShown, "in the sedan");
         var carStart = sedan.Real!.Position;
-        Hold(Key.W, 20f);
+        // It points down the street with the sport car parked ahead of it: out into the road on the left first.
+        input.PressKey(Key.W);
+        Hold(Key.A, 1.5f);
+        host.RunSeconds(18.5f);
+        input.ReleaseKey(Key.W);
         Assert.True(Vector3.Distance(carStart, sedan.Real.Position) > 20f, "the car was driven");
         Assert.True(Vector3.Distance(carStart, sedan.Real.Position) > 20f, $"the car was driven: {carStart} {sedan.Real.Position} {Orvane.SpecialInput.OrvaneCrossPlatformInputManager.GetButton("Accel")} {sedan.Real.SceneObject.GetComponent<Orvane.Dallow.CarController>()!.CurrentSpeed}");
         for (int i = 0; i < 8; i++) { Hold(Key.W, 8f); Hold(Key.A, 2f); }

@@ -81,7 +81,6 @@ public class CockpitSceneTests
         Assert.True(host.LoadScene("HelicopterMenuTestScene"));
         host.RunSeconds(2f);
         var menu = SceneObject.Find(CockpitPanel.NAME)!.GetComponent<MobileManager>()!;
-        Assert.True(menu.menu);
         Assert.Equal(3, menu.aircrafts.Length);
         Assert.Equal(HelicopterMenuTestScene.AIRCRAFT_NAMES[0], menu.aircraft!.Name);
 
@@ -128,11 +127,6 @@ public class CockpitSceneTests
         Assert.All(hub.lights, b => Assert.Equal(Vaspar.Systems.VasparBulb.CurrentState.On, b.state));
         Assert.Equal(0f, cockpit.lightColor!.Colour.R);
 
-        var panel = SceneObject.FindIncludingInactive(HelicopterSystems.DISPLAY_PANEL)!;
-        bool shown = panel.ActiveSelf;
-        Click(s.Host, CockpitPanel.DISPLAY_BUTTON);
-        Assert.NotEqual(shown, panel.ActiveSelf);
-
         string weapon = hub.storesManager!.currentWeapon;
         Click(s.Host, CockpitPanel.WEAPON_BUTTON);
         Assert.NotEqual(weapon, hub.storesManager.currentWeapon);
@@ -151,24 +145,6 @@ public class CockpitSceneTests
         Click(s.Host, CockpitPanel.GEAR_BUTTON);
         s.Host.RunSeconds(8f);
         Assert.NotEqual(down, gear.gearOpened);
-        Assert.Empty(s.Errors);
-    }
-
-    [Fact]
-    public void InTheBoardingSceneTheEnginesStartOnlyOnceAPilotIsOnBoard()
-    {
-        using var s = new LoggedScene("HelicopterBoardingScene", 5f, 0.02f);
-        var hub = SceneObject.Find(HelicopterTestScene.AircraftName)!.GetComponent<VasparController>()!;
-        var cockpit = SceneObject.Find(CockpitPanel.NAME)!.GetComponent<MobileManager>()!;
-        Assert.False(cockpit.enginesOn);
-        Assert.All(hub.shaftEngines, e => Assert.Equal(VasparTurboShaft.EngineState.Off, e.CurrentEngineState));
-        s.Host.Input.PressKey(Key.F);
-        s.Host.Frame();
-        s.Host.Input.ReleaseKey(Key.F);
-        s.Host.RunSeconds(5f);
-        Assert.True(cockpit.enginesOn);
-        Assert.Equal("ENGINE ON", cockpit.engineColor!.Text);
-        Assert.All(hub.shaftEngines, e => Assert.NotEqual(VasparTurboShaft.EngineState.Off, e.CurrentEngineState));
         Assert.Empty(s.Errors);
     }
 

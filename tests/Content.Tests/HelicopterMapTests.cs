@@ -135,4 +135,25 @@ public class HelicopterMapTests
     }
 
     static float Horizontal(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
+    /// <summary>The detail level chosen in the menu decides how far from the camera the map's trees are drawn, by the terrain's table.</summary>
+    [Theory]
+    [InlineData(0, 200f)]
+    [InlineData(1, 150f)]
+    [InlineData(3, 0f)] // the default level: no trees
+    [InlineData(4, 5000f)] // from 4 up: all the map has
+    public void TheChosenDetailLevelSetsHowFarOutTheTreesAreDrawn(int level, float reach)
+    {
+        using var run = new LoggedScene("AA45", 0f, 0.02f);
+        Orvane.Kavrosk.GenericSceneConfiguration.DEFAULT_DETAIL_LEVEL = level;
+        run.Host.Run(2);
+        var ground = SceneObject.Find(HelicopterMapStaging.GroundName)!.GetComponent<HeightField>()!;
+        Assert.Equal(reach, ground.Detail.TreeDistance);
+        var eye = Engine.Rendering.Camera.Main!.Transform.Position;
+        var trees = SceneObject.Find("Trees")!.Transform;
+        // From the pad a few trees of the base stand within 200 m, the woods beyond.
+        for (int i = 0; i < trees.ChildCount; i++)
+            Assert.Equal(Vector3.Distance(trees.GetChild(i).Position, eye) <= reach, ground.TreeShown(i));
+        Assert.True(run.Errors.Count == 0, string.Join("\n", run.Errors));
+    }
 }

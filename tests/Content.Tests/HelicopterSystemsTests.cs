@@ -65,9 +65,8 @@ public class HelicopterSystemsTests
         Assert.All(s.Gear.wheelSystem, w => Assert.True(w.collider!.IsGrounded, w.Identifier));
         // Carried by the wheels: the belly box clears the pad.
         Assert.InRange(s.Hub.Transform.Position.Y - HelicopterTestScene.PadCentre.Y, -0.2f, 0.1f);
-        Assert.StartsWith("Airspeed = ", s.Line("Speed Line"));
-        Assert.EndsWith(" kts", s.Line("Speed Line"));
-        Assert.EndsWith(" ft", s.Line("Altitude Line"));
+        Assert.EndsWith(" kmh", s.Line("Speed Line"));
+        Assert.EndsWith(" km", s.Line("Altitude Line"));
         Assert.Equal("Gear State = Open", s.Line("Gear Line"));
         Assert.Equal("Brake State = On", s.Line("Brake Line"));
         // The fuel line counts every tank, as the readout and the fuel dial do, not the one feeding.

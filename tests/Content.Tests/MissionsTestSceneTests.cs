@@ -52,6 +52,40 @@ public sealed class MissionsTestSceneTests : IDisposable
         Assert.Equal("0$", MainHUD.Singleton.ScoreText!.Text);
     }
 
+    [Fact]
+    public void MOffEveryMarkerSaysWhereMissionsStartAndOnAMarkerStartsIt()
+    {
+        using var scene = new LoggedScene("MissionsTestScene", 0.5f);
+        var hud = MainHUD.Singleton!;
+        var first = Missions()[0];
+        SceneObject.Find("Player")!.Transform.Position = first.Transform.Position + new Vector3(0f, 1f, 12f);
+        scene.Host.RunSeconds(0.7f);
+        Tap(scene, Key.M);
+        Assert.Equal(MissionHandler.NO_MISSION_HERE, hud.MisisionSpecificInformationText!.Text);
+        Assert.True(hud.MisisionSpecificInformationTextTimer > 0f);
+        Assert.Equal(State.inactive, first.state);
+        Assert.True(Start(scene, first));
+        Assert.NotEqual(MissionHandler.NO_MISSION_HERE, hud.MisisionSpecificInformationText.Text);
+        Assert.Empty(scene.Errors);
+    }
+
+    /// <summary>A drive mission's car offers ENTER from any side a player walks up to, and not from afar.</summary>
+    [Theory]
+    [InlineData(2f, 0f, true)]
+    [InlineData(-2f, 0f, true)]
+    [InlineData(0f, 3f, true)]
+    [InlineData(0f, -3f, true)]
+    [InlineData(20f, 0f, false)]
+    public void TheMissionCarOffersEnterFromItsSidesAndEnds(float right, float ahead, bool offered)
+    {
+        using var scene = new LoggedScene("MissionsTestScene", 0.5f);
+        var car = SceneObject.Find("Mission Car 0")!.Transform.FindChild("Impostor")!;
+        SceneObject.Find("Player")!.Transform.Position = car.Position + Engine.Mathematics.Rotation.Rotate(car.Rotation, new Vector3(right, 0f, ahead)) + Vector3.UnitY;
+        scene.Host.RunSeconds(0.5f);
+        var button = MainHUD.Singleton!.PlayerButtons!.Transform.FindChild("EnterVehicleButton")!.SceneObject.GetComponent<Engine.Interface.UiImage>()!;
+        Assert.Equal(offered, button.Enabled);
+    }
+
     /// <summary>The field has a rim: what is driven or walked to its edge stays on it instead of falling for good.</summary>
     [Theory]
     [InlineData(1f, 0f)]

@@ -7,6 +7,36 @@ namespace Content.Tests;
 /// <summary>What the City lets the player reach: a mission's description from its marker, which lies under the view in the first person.</summary>
 public sealed class ReachTests
 {
+    /// <summary>
+    /// ENTER comes within a few metres of a vehicle's body, all along it: off the long hovercraft's bow as
+    /// beside it (the reach was a sphere round its middle), and again on a second visit; walking off ends it.
+    /// </summary>
+    [Theory]
+    // Vehicle, metres ahead of its middle, metres to its right, in reach.
+    [InlineData("Hovercraft", 4.2f, 0f, true)]
+    [InlineData("Hovercraft", 0f, 3f, true)]
+    [InlineData("Hovercraft", 6f, 0f, false)]
+    [InlineData("Helicopter", 0f, 3f, true)]
+    [InlineData("Parked Sedan", 0f, -2.5f, true)]
+    [InlineData("Parked Sedan", 0f, -5f, false)]
+    public void A_vehicle_is_in_reach_from_a_few_metres_round_its_body(string name, float ahead, float right, bool near)
+    {
+        using var city = new LoggedScene(CityScene.Name, 0.5f);
+        var v = SceneObject.Find(name)!.GetComponent<Orvane.Gorsett.ManageableVehicle>()!;
+        var handler = Orvane.Gorsett.VehicleHandler.Singleton!;
+        var player = SceneObject.Find("Player")!;
+        var body = v.Impostor!;
+        for (int visit = 0; visit < 2; visit++)
+        {
+            player.Transform.Position = body.Position + body.Forward * ahead + body.Right * right + Vector3.UnitY;
+            city.Host.RunSeconds(1f);
+            Assert.True((handler.lastVehicleNear == v) == near, $"visit {visit}: {name} {(near ? "out of" : "in")} reach {ahead} m ahead and {right} m right");
+            player.Transform.Position = body.Position + body.Right * 30f + Vector3.UnitY;
+            city.Host.RunSeconds(1f);
+            Assert.Null(handler.lastVehicleNear);
+        }
+    }
+
     /// <summary>Standing on a mission's marker, under the view in the first person, brings up its description.</summary>
     [Fact]
     public void Standing_on_a_marker_shows_its_description()

@@ -1,4 +1,9 @@
+using System.Numerics;
+using Content.Scenes;
 using Content.Scenes.Waves;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Rendering;
 using Engine.Scenes;
 using Orvane.Generic;
 using Orvane.Gorsett;
@@ -7,7 +12,7 @@ using State = Orvane.Gorsett.WaveHandler.WaveState;
 
 namespace Content.Tests;
 
-/// <summary>The two wave arenas run headless: a whole scene of waves played through to the next arena, and the ways out of the chain.</summary>
+/// <summary>The two wave arenas run headless: a whole scene of waves played through to the next arena, the ways out of the chain, and a walker fought with the pistol.</summary>
 public class WavesSceneTests
 {
     static string SecondLine => MainHUD.Singleton!.SecondaryMessage!.Text;
@@ -80,6 +85,92 @@ public class WavesSceneTests
         Assert.Empty(SceneObject.FindAll<WaveHandler>());
         Assert.Equal(State.loading, WaveHandler.WAVE_STATE);
         Assert.Equal("CombatTestScene", Engine.Scenes.SceneLoader.ActiveName);
+        Assert.Empty(s.Errors);
+    }
+
+    static BreltEnemy? Attacker() => GenericEnemyBase.EnemyList.OfType<BreltEnemy>()
+        .FirstOrDefault(b => !b.deadState && b.characterState == GenericEnemy.CharacterState.attack_1);
+
+    /// <summary>One frame of turning the view with the mouse toward <paramref name="enemy"/>; true once the screen's centre ray meets its own capsule.</summary>
+    static bool Steer(HeadlessHost host, GenericEnemy enemy)
+    {
+        var eye = Camera.Main!.Transform;
+        bool on = Engine.Physics.Physics.Raycast(eye.Position, eye.Forward, out var hit, 50f, ProjectileLayer.RayMask, Engine.Physics.TriggerQuery.Ignore)
+            && hit.Collider!.SceneObject == enemy.SceneObject;
+        var to = enemy.Transform.Position + new Vector3(0f, 0.3f, 0f) - eye.Position;
+        var local = Rotation.Rotate(Quaternion.Inverse(eye.Rotation), to);
+        host.Input.MouseDelta = on ? null : new Vector2(Math.Clamp(local.X * 4f, -3f, 3f), Math.Clamp(local.Y * 4f, -3f, 3f));
+        host.Frame();
+        return on;
+    }
+
+    [Fact]
+    public void AWalkerStrikesOnceASwingFallsToFourPistolShotsAndStandsUpWholeWhenRevived()
+    {
+        using var s = new LoggedScene(WavesScene.FIRST, 0f);
+        var host = s.Host;
+        Assert.True(host.RunUntil(() => WaveHandler.WAVE_STATE == State.inWave, 60 * 20));
+        // The arena was loaded again by the wave mode: its player is the second one.
+        var player = MainCharacter.Singleton!;
+        // The wave's call stays 4 s, shown in the second half of each 0.5 s blink: 2 s in all.
+        int shown = 0;
+        for (int f = 0; f < 60 * 5; f++)
+        {
+            host.Frame();
+            if (MainHUD.Singleton!.SecondaryMessage!.Enabled && SecondLine == "WAVE 1!") shown++;
+        }
+        Assert.InRange(shown / 60f, 1.8f, 2.1f);
+
+        // The walkers that reach the still player swing at it, 10 life a blow, a blow about every second.
+        BreltEnemy? walker = null;
+        Assert.True(host.RunUntil(() => (walker = Attacker()) != null, 60 * 30), "no walker reached the player");
+        var lives = new List<float> { player.life };
+        for (int f = 0; f < 60 * 4; f++)
+        {
+            host.Frame();
+            if (player.life != lives[^1]) lives.Add(player.life);
+        }
+        Assert.True(lives.Count - 1 >= 3, $"{lives.Count - 1} blows in 4 s");
+        for (int i = 1; i < lives.Count; i++) Assert.Equal(10f, lives[i - 1] - lives[i], 3);
+
+        // Pistol rounds of 30: the fourth kills it, and its flesh keeps none of their holes.
+        Assert.True(host.RunUntil(() => Steer(host, walker!), 600), "the view never came onto the walker");
+        Assert.Equal(GenericWeapon.WeaponType.basicGun, player.GetActualWeapon()!.weaponType);
+        // Counted by its life: a round may go into a walker at its side, and blows shake the view,
+        // so the view keeps following it.
+        var hits = new List<float>();
+        float before = walker!.life;
+        host.Input.SetMouseButton(0, true);
+        for (int f = 0; f < 60 * 10 && !walker.deadState; f++)
+        {
+            Steer(host, walker);
+            if (walker.life < before) hits.Add(before - walker.life);
+            before = walker.life;
+        }
+        host.Input.SetMouseButton(0, false);
+        host.Input.MouseDelta = null;
+        Assert.True(walker.deadState, "the pistol did not kill the walker");
+        Assert.Equal([30f, 30f, 30f, 10f], hits);
+        Assert.DoesNotContain(walker!.GetComponentsInChildren<Transform>(true), t => t.SceneObject.Name == "BulletDecall");
+
+        // Fallen or torn apart, it neither stands nor strikes again.
+        host.RunSeconds(2f);
+        var hips = walker.Character!.Transform.Find("Hips")!;
+        Assert.True(!walker.Character.ActiveSelf || hips.Position.Y < 0.6f, $"the dead walker's hips stay {hips.Position.Y:F2} m up");
+        Assert.False(walker.enemyKillerElement!.SceneObject.ActiveInHierarchy);
+
+        // Revived at its pad, every bone is back in its place on the body.
+        Assert.True(host.RunUntil(() => !walker.deadState, 60 * 10), "the walker was not revived");
+        host.RunSeconds(0.5f);
+        Assert.True(walker.Character.ActiveSelf);
+        foreach (var (path, at) in new[] { ("Hips/Spine", new Vector3(0f, 0.1f, 0f)), ("Hips/Spine/Chest", new Vector3(0f, 0.25f, 0f)),
+            ("Hips/Spine/Chest/Head", new Vector3(0f, 0.42f, 0f)), ("Hips/Spine/Chest/ArmR", new Vector3(0.3f, 0.28f, 0f)), ("Hips/LegL", new Vector3(-0.12f, -0.02f, 0f)) })
+        {
+            var bone = walker.Character.Transform.Find(path)!;
+            Assert.True(Vector3.Distance(at, bone.LocalPosition) < 0.01f, $"{path} at {bone.LocalPosition}");
+        }
+        foreach (var path in new[] { "Hips/Spine/Chest", "Hips/Spine/Chest/Head" })
+            Assert.True(Rotation.Angle(Quaternion.Identity, walker.Character.Transform.Find(path)!.LocalRotation) < 1f, path + " is turned");
         Assert.Empty(s.Errors);
     }
 }

@@ -23,7 +23,8 @@ public static partial class CityScene
     public static readonly Parked[] ParkedVehicles =
     [
         // On the plaza's pavements, which have no lamps or benches in the way.
-        new(DrivingCarTemplate.SedanName, "Parked Sedan", VehicleType.car, new(Kerb(3, -1), PavementHeight, -60f), 0f),
+        // The first drive mission's car, pointing the way to the petrol station.
+        new(DrivingCarTemplate.SedanName, "Parked Sedan", VehicleType.car, new(Kerb(3, -1), PavementHeight, -60f), 180f),
         new(DrivingCarTemplate.SportName, "Parked Sport", VehicleType.car, new(Kerb(3, -1), PavementHeight, -76f), 0f),
         new(DrivingCarTemplate.TruckName, "Parked Truck", VehicleType.car, new(-40f, PavementHeight, Kerb(2, 1)), 270f),
         new(DrivingCarTemplate.SedanName, "Police Sedan", VehicleType.car, new(PoliceStation.Centre.X - 14f, PavementHeight, PoliceStation.Centre.Y - 16f), 90f),

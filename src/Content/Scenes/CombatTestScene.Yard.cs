@@ -1,5 +1,7 @@
 using System.Numerics;
+using Content.Animation;
 using Content.Templates;
+using Engine.Animation;
 using Engine.Audio;
 using Engine.Mathematics;
 using Engine.Navigation;
@@ -31,6 +33,7 @@ public static partial class CombatTestScene
     public static readonly Colour PartnerShirt = new(0.25f, 0.55f, 0.3f);
     public static readonly Colour EnemyShirt = new(0.75f, 0.2f, 0.2f);
     public static readonly Colour WalkerShirt = new(0.55f, 0.35f, 0.7f);
+    public const float WalkerFistRadius = 0.3f;
     static readonly Colour SoldierTrousers = new(0.22f, 0.22f, 0.26f);
     public static readonly Colour BarrelColour = new(0.15f, 0.35f, 0.75f);
 
@@ -176,7 +179,10 @@ public static partial class CombatTestScene
         }
     }
 
-    /// <summary>The respawner's walker, kept switched off: a body that breaks into gore, and a volume that bites.</summary>
+    /// <summary>
+    /// The respawner's walker, kept switched off: a jointed body that falls as a ragdoll or breaks
+    /// into gore, a hand that hurts when its lunge reaches, and flesh that bleeds and takes no holes.
+    /// </summary>
     internal static GenericEnemyBase Walker()
     {
         var o = new SceneObject("Yard Walker");
@@ -187,10 +193,11 @@ public static partial class CombatTestScene
         var agent = o.AddComponent<NavigationAgent>();
         agent.BaseOffset = 0.95f;
         agent.Radius = 0.4f;
-        var body = Engine.Scenes.Templates.Instantiate(PrimitiveCharacterTemplate.Name, o.Transform)!;
-        body.Name = "Character";
+        var body = SoldierBodyTemplate.JointedFigure("Character", o.Transform, "Walker", WalkerShirt, new Colour(0.2f, 0.2f, 0.25f));
         body.Transform.LocalPosition = new Vector3(0f, -0.95f, 0f);
-        Shirt(body, WalkerShirt);
+        body.AddComponent<StateAnimator>().Graph = WalkerMotion.Graph;
+        body.AddComponent<RagdollConfigurator>();
+        body.AddComponent<CharacterEvents>();
         var gore = new Material("Gore") { Colour = new Colour(0.55f, 0.05f, 0.05f) };
         for (int k = 1; k <= 4; k++)
         {
@@ -203,13 +210,15 @@ public static partial class CombatTestScene
             piece.AddComponent<PhysicsBody>().Mass = 3f;
             piece.AddComponent<MeatPiece>();
         }
-        var bite = new SceneObject("EnemyKillerElement", o.Transform);
-        bite.Transform.LocalPosition = new Vector3(0f, 0f, 0.8f);
-        var volume = bite.AddComponent<ColliderBox>();
-        volume.IsTrigger = true;
-        volume.Size = new Vector3(1f, 1.8f, 1f);
-        bite.AddComponent<PhysicsBody>().IsKinematic = true;
-        bite.AddComponent<EnemyKillerElement>();
+        // The fist: the lunge carries it into a player 2 m away and out again, one blow a swing.
+        var fist = new SceneObject("EnemyKillerElement", body.Transform.Find("Hips/Spine/Chest/ArmR/Hand"));
+        var reach = fist.AddComponent<ColliderSphere>();
+        reach.IsTrigger = true;
+        reach.Radius = WalkerFistRadius;
+        fist.AddComponent<EnemyKillerElement>();
+        var flesh = o.AddComponent<DecalAndParticleType>();
+        flesh.decalType = DecalAndParticleType.DecalType.noDecal;
+        flesh.particleType = DecalAndParticleType.ParticleType.blood;
         var e = o.AddComponent<BreltEnemy>();
         e.hudName = "WALKER";
         e.agentSpeedMultiplierRange = new Vector2(0.4f, 0.6f);

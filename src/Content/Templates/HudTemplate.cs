@@ -172,12 +172,18 @@ public static class HudTemplate
         Text("MisisionSpecificInformationText", container.Transform, "", new Vector2(0.5f, 1f), new Vector2(0f, -208f), new Vector2(700f, 30f), 20, TextAnchor.MiddleCenter);
     }
 
+    public const string SCORE_PANEL = "Score Panel";
+
     static void Score(Transform root)
     {
         var container = new SceneObject("ScoresContainer", root);
         UiRect.Of(container).Stretch();
-        // The mission handler writes the money with its own "$" after it.
-        Text("ScoreText", container.Transform, "0", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(148f, 40f), 30, TextAnchor.UpperLeft);
+        // On a panel of its own, with the wanted star, so a label in the world behind it (a traffic
+        // light's countdown) can neither show through nor run into the figures.
+        var panel = Image(SCORE_PANEL, container.Transform, PanelColour);
+        Place(panel.Rect, new Vector2(1f, 1f), new Vector2(-16f, -10f), new Vector2(254f, 60f));
+        // The mission handler writes the money with its own "$" after it; the figures grow leftwards, away from the star.
+        Text("ScoreText", container.Transform, "0", new Vector2(1f, 1f), new Vector2(-86f, -18f), new Vector2(166f, 44f), 30, TextAnchor.UpperRight);
     }
 
     public const string BIKE_DISPLAY = "BikeDisplay";

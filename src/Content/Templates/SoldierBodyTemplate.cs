@@ -47,11 +47,24 @@ public static class SoldierBodyTemplate
         var animator = body.AddComponent<StateAnimator>();
         animator.Graph = SoldierMotion.Graph;
         body.AddComponent<RagdollConfigurator>();
-        var model = new SceneObject("Model", body.Transform);
+        var model = JointedFigure("Model", body.Transform, "Soldier", shirt, trousers);
+        var grip = new SceneObject(MainCharacter.BODY_GRIP_NAME, model.Transform.Find("Hips/Spine/Chest/ArmR/Hand"));
+        grip.Transform.LocalPosition = -HandsGunHold;
+        return body.Transform;
+    }
 
-        var shirtMaterial = new Material("Soldier Shirt") { Colour = shirt };
-        var trouserMaterial = new Material("Soldier Trousers") { Colour = trousers };
-        var skin = new Material("Soldier Skin") { Colour = new Colour(0.85f, 0.66f, 0.5f) };
+    /// <summary>
+    /// A figure of rigid parts under <paramref name="parent"/>, origin at the feet: the bones Hips,
+    /// Spine, Chest, Head, ArmL, ArmR (with its Hand) and LegL, LegR, each with its shape, and on each
+    /// bone but the spine a kinematic body, a collider and a joint to the bone above. The bones take
+    /// no rays, so shots meet the character's own capsule and pass a fallen body.
+    /// </summary>
+    public static SceneObject JointedFigure(string name, Transform parent, string materials, Colour shirt, Colour trousers)
+    {
+        var model = new SceneObject(name, parent);
+        var shirtMaterial = new Material(materials + " Shirt") { Colour = shirt };
+        var trouserMaterial = new Material(materials + " Trousers") { Colour = trousers };
+        var skin = new Material(materials + " Skin") { Colour = new Colour(0.85f, 0.66f, 0.5f) };
 
         var hips = Bone("Hips", model.Transform, new Vector3(0f, 0.95f, 0f), null, 12f);
         BoxPart(hips, "Pelvis", new Vector3(0f, 0.05f, 0f), new Vector3(0.38f, 0.2f, 0.24f), trouserMaterial);
@@ -75,13 +88,11 @@ public static class SoldierBodyTemplate
                 hand.Transform.LocalPosition = new Vector3(0f, -0.62f, 0f);
                 hand.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
                 Shape(PrimitiveShape.Sphere, "HandShape", hand.Transform, Vector3.Zero, new Vector3(0.09f), skin);
-                var grip = new SceneObject(MainCharacter.BODY_GRIP_NAME, hand.Transform);
-                grip.Transform.LocalPosition = -HandsGunHold;
             }
             var leg = Bone("Leg" + side, hips.Transform, new Vector3(x * 0.4f, -0.02f, 0f), hips, 8f);
             CapsulePart(leg, "Leg" + side + "Shape", -0.5f, 0.8f, 0.08f, trouserMaterial);
         }
-        return body.Transform;
+        return model;
     }
 
     /// <summary>The shoulder camera under the eye and the trigger volume between them that the adapter watches.</summary>

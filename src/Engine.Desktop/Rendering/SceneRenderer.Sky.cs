@@ -50,10 +50,13 @@ internal sealed partial class SceneRenderer
         if (textured)
         {
             Raylib.BeginShaderMode(_sky.Shader);
+            // Opaque everywhere, so nothing to blend with.
+            Rlgl.DisableColorBlend();
             // Extra textures are bound when the batch draws and forgotten at every flush, so only now.
             Raylib.SetShaderValueTexture(_sky.Shader, _sTexture, TextureCache.Get(skyMaterial!.MainTexture));
             Raylib.DrawRectangle(0, 0, tw, th, Color.White);
             Raylib.EndShaderMode();
+            Rlgl.EnableColorBlend();
             return;
         }
 
@@ -102,6 +105,10 @@ internal sealed partial class SceneRenderer
             }
         }
         float cw = tw / (float)SkyColumns, rh = th / (float)SkyRows;
+        // Every pixel is opaque sky: blending would only read back what it covers.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(_skyGrid.Shader);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         for (int r = 0; r < SkyRows; r++)
         {
@@ -121,7 +128,9 @@ internal sealed partial class SceneRenderer
         }
         Rlgl.SetTexture(0);
         // Drawn now, before the mesh passes change the state under the library's batch.
+        Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     static void Vertex(Color c, float x, float y)

@@ -28,11 +28,16 @@ internal sealed partial class SceneRenderer : IDisposable
     readonly DrawList _list = new();
     readonly List<Camera> _cameras = new();
     readonly List<ImageFilter> _filters = new();
-    readonly ShaderProgram _lit;
+    readonly LitShader _lit = new();
     readonly ShaderProgram _sky;
+    readonly ShaderProgram _skyGrid;
+    // The view's lights as the shader takes them, then those of one draw, point lights first.
     readonly Vector4[] _lightPositions = new Vector4[DrawList.MaxLights];
     readonly Vector4[] _lightColours = new Vector4[DrawList.MaxLights];
     readonly Vector4[] _lightSpots = new Vector4[DrawList.MaxLights];
+    readonly Vector4[] _drawPositions = new Vector4[DrawList.MaxLights];
+    readonly Vector4[] _drawColours = new Vector4[DrawList.MaxLights];
+    readonly Vector4[] _drawSpots = new Vector4[DrawList.MaxLights];
 
     RenderTarget? _scene;
     /// <summary>Where this frame's cameras draw: the off-screen picture, or null for the window itself.</summary>
@@ -42,13 +47,10 @@ internal sealed partial class SceneRenderer : IDisposable
 
     /// <summary>Told at the end of each step of the frame, for timing runs; null in play.</summary>
     internal Action<RenderPhase>? PhaseEnded;
+    /// <summary>Whether the last camera drawn had a shadow map, for timing runs.</summary>
+    internal bool ShadowsDrawn { get; private set; }
     int _instanceCapacity;
 
-    // Lit shader uniforms.
-    readonly int _uViewProjection, _uTextureTransform, _uMainTexture, _uBaseColour, _uEmission, _uLit,
-        _uCamera, _uAmbient, _uSunDirection, _uSunColour, _uLightCount, _uLightPositions, _uLightColours,
-        _uLightSpots, _uFogMode, _uFogColour, _uFogParameters, _uShadowsOn, _uShadowMap, _uShadowMatrix,
-        _uShadowParameters;
     // Sky shader uniforms.
     readonly int _sViewport, _sRight, _sUp, _sForward, _sTop, _sHorizon, _sGround, _sSunDirection, _sSunColour,
         _sUseTexture, _sTexture, _sTint, _sBrightness;
@@ -57,32 +59,8 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         _loop = loop;
         _world = RenderWorld.Of(loop);
-        _lit = new ShaderProgram("Lit.vert", "Lit.frag");
-        _uViewProjection = _lit.Location("viewProjection");
-        _uTextureTransform = _lit.Location("textureTransform");
-        _uMainTexture = _lit.Location("mainTexture");
-        _uBaseColour = _lit.Location("baseColour");
-        _uEmission = _lit.Location("emission");
-        _uLit = _lit.Location("lit");
-        _uCamera = _lit.Location("cameraPosition");
-        _uAmbient = _lit.Location("ambient");
-        _uSunDirection = _lit.Location("sunDirection");
-        _uSunColour = _lit.Location("sunColour");
-        _uLightCount = _lit.Location("lightCount");
-        _uLightPositions = _lit.Location("lightPositionRange");
-        _uLightColours = _lit.Location("lightColour");
-        _uLightSpots = _lit.Location("lightSpot");
-        _uFogMode = _lit.Location("fogMode");
-        _uFogColour = _lit.Location("fogColour");
-        _uFogParameters = _lit.Location("fogParameters");
-        _uShadowsOn = _lit.Location("shadowsOn");
-        _uShadowMap = _lit.Location("shadowMap");
-        _uShadowMatrix = _lit.Location("shadowMatrix");
-        _uShadowParameters = _lit.Location("shadowParameters");
-        _lit.Set(_uMainTexture, 0);
-        _lit.Set(_uShadowMap, 1);
-
         _sky = new ShaderProgram(null, "Sky.frag");
+        _skyGrid = new ShaderProgram(null, "VertexColour.frag");
         _sViewport = _sky.Location("viewport");
         _sRight = _sky.Location("cameraRight");
         _sUp = _sky.Location("cameraUp");
@@ -216,7 +194,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _list.Collect(_world, cam);
         PhaseEnded?.Invoke(RenderPhase.Collect);
         var sun = _list.Sun;
-        bool shadows = DrawShadowMap(cam, sun, h, out var shadowMatrix);
+        bool shadows = ShadowsDrawn = DrawShadowMap(cam, sun, h, out var shadowMatrix);
         PhaseEnded?.Invoke(RenderPhase.Shadows);
 
         var view = RaylibSpace.View(cam);
@@ -299,43 +277,30 @@ internal sealed partial class SceneRenderer : IDisposable
 
     void BeginLit(Camera cam, in Matrix4x4 viewProjection, Light? sun, bool shadows, in Matrix4x4 shadowMatrix)
     {
-        var p = _lit;
-        p.Set(_uViewProjection, viewProjection);
-        p.Set(_uCamera, cam.Transform.Position);
-        p.Set(_uAmbient, Rgb(RenderSettings.Ambient));
-        p.Set(_uSunDirection, sun == null ? Vector3.UnitY : sun.Transform.Forward);
-        p.Set(_uSunColour, sun == null ? Vector3.Zero : Rgb(sun.Radiance));
         var lights = _list.Lights;
         for (int i = 0; i < lights.Length; i++)
         {
             var l = lights[i];
             var t = l.Transform;
             var rad = l.Radiance;
-            bool spot = l.Type == LightType.Spot;
             _lightPositions[i] = new Vector4(t.Position, l.Range);
-            _lightColours[i] = new Vector4(rad.R, rad.G, rad.B, spot ? 1f : 0f);
+            _lightColours[i] = new Vector4(rad.R, rad.G, rad.B, l.Type == LightType.Spot ? 1f : 0f);
             _lightSpots[i] = new Vector4(t.Forward, MathF.Cos(Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * Engine.Mathematics.Rotation.Deg2Rad));
         }
-        p.Set(_uLightCount, lights.Length);
-        if (lights.Length > 0)
-        {
-            p.Set(_uLightPositions, _lightPositions.AsSpan(0, lights.Length));
-            p.Set(_uLightColours, _lightColours.AsSpan(0, lights.Length));
-            p.Set(_uLightSpots, _lightSpots.AsSpan(0, lights.Length));
-        }
-        p.Set(_uFogMode, !RenderSettings.Fog ? 0 : RenderSettings.FogMode switch
+        int fog = !RenderSettings.Fog ? 0 : RenderSettings.FogMode switch
         {
             FogMode.Linear => 1,
             FogMode.Exponential => 2,
             _ => 3,
-        });
-        p.Set(_uFogColour, RenderSettings.FogColourDrawn.ToVector4());
-        p.Set(_uFogParameters, new Vector3(RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.FogDensity));
-        p.Set(_uShadowsOn, shadows ? 1 : 0);
+        };
+        int shadowKind = !shadows ? LitShader.NoShadows : sun!.Shadows == LightShadows.Soft ? LitShader.SoftShadows : LitShader.HardShadows;
+        _lit.Begin(viewProjection, cam.Transform.Position, Rgb(RenderSettings.Ambient),
+            sun == null ? Vector3.UnitY : sun.Transform.Forward, sun == null ? Vector3.Zero : Rgb(sun.Radiance),
+            fog, RenderSettings.FogColourDrawn.ToVector4(),
+            new Vector3(RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.FogDensity),
+            shadowKind, shadowMatrix, shadows ? new Vector2(Math.Clamp(sun!.ShadowStrength, 0f, 1f), 1f / _shadowMapSize) : Vector2.Zero);
         if (shadows)
         {
-            p.Set(_uShadowMatrix, shadowMatrix);
-            p.Set(_uShadowParameters, new Vector3(Math.Clamp(sun!.ShadowStrength, 0f, 1f), 1f / _shadowMapSize, sun.Shadows == LightShadows.Soft ? 1f : 0f));
             Rlgl.ActiveTextureSlot(1);
             Rlgl.EnableTexture(_shadowMap!.Depth.Id);
             Rlgl.ActiveTextureSlot(0);
@@ -346,7 +311,6 @@ internal sealed partial class SceneRenderer : IDisposable
             var white = Vector4.One;
             Rlgl.SetVertexAttributeDefault((int)MeshCache.ColourSlot, &white, (int)ShaderAttributeDataType.Vec4, 4);
         }
-        Rlgl.EnableShader(p.Id);
     }
 
     void EndLit()
@@ -360,32 +324,58 @@ internal sealed partial class SceneRenderer : IDisposable
 
     void DrawBatches(ReadOnlySpan<DrawBatch> batches, bool shadows)
     {
-        var p = _lit;
         EngineMaterial? last = null;
+        int lastLights = -1;
         for (int i = 0; i < batches.Length; i++)
         {
             ref readonly var b = ref batches[i];
             var sub = _meshes.Get(b.Mesh, b.SubMesh);
             if (sub == null) continue;
             var m = b.Material;
+            bool lit = m.Shader != "Unlit";
+            if (_lit.Use(lit, m.MainTexture != null, shadows && b.ReceiveShadows))
+            {
+                last = null;
+                lastLights = -1;
+            }
             if (m != last)
             {
                 last = m;
-                p.Set(_uBaseColour, m.Colour.ToVector4());
                 var e = m.EmissionEnabled ? m.EmissionColour : default;
-                p.Set(_uEmission, new Vector3(e.R, e.G, e.B));
                 var scale = m.MainTextureScale;
                 var offset = m.MainTextureOffset;
-                p.Set(_uTextureTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
-                p.Set(_uLit, m.Shader == "Unlit" ? 0 : 1);
+                _lit.SetMaterial(m.Colour.ToVector4(), new Vector3(e.R, e.G, e.B), new Vector4(scale.X, scale.Y, offset.X, offset.Y));
                 if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
                 else Rlgl.EnableBackfaceCulling();
                 Rlgl.ActiveTextureSlot(0);
                 Rlgl.EnableTexture(TextureCache.Get(m.MainTexture).Id);
             }
-            p.Set(_uShadowsOn, shadows && b.ReceiveShadows ? 1 : 0);
+            if (lit && b.Lights != lastLights)
+            {
+                lastLights = b.Lights;
+                SetDrawLights(b.Lights);
+            }
             DrawInstanced(sub, b.Start, b.Count);
         }
+    }
+
+    /// <summary>Hands the shader only the lights that reach this draw, point lights before spots.</summary>
+    void SetDrawLights(int mask)
+    {
+        int n = 0, points = 0;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < DrawList.MaxLights; i++)
+            {
+                if ((mask & (1 << i)) == 0 || (_lightColours[i].W > 0.5f) != (pass == 1)) continue;
+                _drawPositions[n] = _lightPositions[i];
+                _drawColours[n] = _lightColours[i];
+                _drawSpots[n] = _lightSpots[i];
+                n++;
+            }
+            if (pass == 0) points = n;
+        }
+        _lit.SetLights(points, n, _drawPositions, _drawColours, _drawSpots);
     }
 
     unsafe void DrawInstanced(MeshCache.SubMesh sub, int start, int count)
@@ -450,5 +440,6 @@ internal sealed partial class SceneRenderer : IDisposable
         _meshes.Dispose();
         _lit.Dispose();
         _sky.Dispose();
+        _skyGrid.Dispose();
     }
 }

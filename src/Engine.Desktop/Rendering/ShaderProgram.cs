@@ -16,10 +16,11 @@ internal sealed class ShaderProgram : IDisposable
     public Shader Shader;
 
     /// <param name="vertex">File name of the vertex stage, or null for the library's default (which passes fragTexCoord).</param>
-    public ShaderProgram(string? vertex, string fragment)
+    /// <param name="defines">Lines put after each stage's version line, to build one variant of the program.</param>
+    public ShaderProgram(string? vertex, string fragment, string? defines = null)
     {
         Name = fragment;
-        Shader = Load(vertex == null ? null : Source(vertex), Source(fragment));
+        Shader = Load(vertex == null ? null : WithDefines(Source(vertex), defines), WithDefines(Source(fragment), defines));
         if (!Raylib.IsShaderValid(Shader)) Log.Error($"Shader {fragment} did not build; what it draws will look wrong.");
     }
 
@@ -59,6 +60,13 @@ internal sealed class ShaderProgram : IDisposable
     {
         if (values.IsEmpty) return;
         fixed (Vector4* p = values) Raylib.SetShaderValueV(Shader, loc, p, ShaderUniformDataType.Vec4, values.Length);
+    }
+
+    static string WithDefines(string source, string? defines)
+    {
+        if (string.IsNullOrEmpty(defines)) return source;
+        int end = source.IndexOf('\n', StringComparison.Ordinal);
+        return end < 0 ? source + "\n" + defines : source[..(end + 1)] + defines + "\n" + source[(end + 1)..];
     }
 
     static string Source(string file)

@@ -6,6 +6,10 @@ layout(location = 2) in vec3 vertexNormal;
 layout(location = 3) in vec4 vertexColor;
 layout(location = 8) in mat4 instanceTransform;
 
+#ifndef SHADOWS
+#define SHADOWS 0
+#endif
+
 uniform mat4 viewProjection;
 uniform vec4 textureTransform; // scale in xy, offset in zw
 
@@ -13,6 +17,12 @@ out vec3 worldPosition;
 out vec3 worldNormal;
 out vec2 uv;
 out vec4 vertexColour;
+#if SHADOWS != 0
+uniform mat4 shadowMatrix;
+// The sun's view is orthographic, so its coordinates vary linearly over a triangle: worked out per
+// vertex they interpolate to what each pixel would get, at a fraction of the cost.
+out vec3 shadowPosition;
+#endif
 
 void main()
 {
@@ -26,4 +36,7 @@ void main()
     uv = vertexTexCoord * textureTransform.xy + textureTransform.zw;
     vertexColour = vertexColor;
     gl_Position = viewProjection * world;
+#if SHADOWS != 0
+    shadowPosition = (shadowMatrix * world).xyz * 0.5 + 0.5;
+#endif
 }

@@ -98,7 +98,7 @@ public sealed partial class NavigationAgent
     {
         _desired = Vector3.Zero;
         if (!_hasPath || _corners.Count < 2 || _stopped) return;
-        float toStop = _remaining - MathF.Max(0f, StoppingDistance);
+        float toStop = _remaining - MathF.Max(0f, StoppingDistance - STOP_INSIDE);
         if (toStop <= 1e-3f) return;
         var to = _corners[1] - _position;
         to.Y = 0f;

@@ -20,8 +20,13 @@ public sealed partial class NavigationAgent : Component
     public float AngularSpeed = 120f;
     /// <summary>Metres per second gained or lost each second.</summary>
     public float Acceleration = 8f;
-    /// <summary>The agent stops this far from the end of its path.</summary>
+    /// <summary>The agent stops this far from the end of its path (a hair inside it, see <see cref="STOP_INSIDE"/>).</summary>
     public float StoppingDistance;
+    /// <summary>
+    /// How far inside the stopping distance the agent comes to rest: standing exactly on it, a
+    /// caller's "within the stopping distance" test would come out either way by rounding.
+    /// </summary>
+    public const float STOP_INSIDE = 0.01f;
     /// <summary>Height of the object's origin above the surface point it stands on.</summary>
     public float BaseOffset;
     public float Radius = 0.5f;

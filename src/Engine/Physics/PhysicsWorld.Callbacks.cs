@@ -123,8 +123,13 @@ public sealed partial class PhysicsWorld
         // Most contacts (a stack of crates) have nobody listening: they cost nothing more.
         if (!HasContactListener(c1) && !HasContactListener(c2)) return;
         if (c1.Holder!.Handle != cd.Body1) (c1, c2) = (c2, c1);
-        ref var body1 = ref cd.Body1.Data;
-        ref var body2 = ref cd.Body2.Data;
+        // A point dropped after the step is read where the bodies were when it touched, as it began:
+        // a fast body may have left it far behind.
+        uint dropped = pushed & ~cd.UsageMask;
+        var now1 = cd.Body1.Data.Position;
+        var now2 = cd.Body2.Data.Position;
+        var then1 = dropped != 0 ? StepStart(c1, now1) : now1;
+        var then2 = dropped != 0 ? StepStart(c2, now2) : now2;
 
         // Only points that really touch; Jitter2 also keeps points about to touch.
         float nearest = float.MaxValue;
@@ -132,8 +137,9 @@ public sealed partial class PhysicsWorld
         {
             if ((mask & (1u << i)) == 0) continue;
             ref var c = ref ContactAt(ref cd, i);
-            var p1 = body1.Position + c.RelativePosition1;
-            var p2 = body2.Position + c.RelativePosition2;
+            bool old = (dropped & (1u << i)) != 0;
+            var p1 = (old ? then1 : now1) + c.RelativePosition1;
+            var p2 = (old ? then2 : now2) + c.RelativePosition2;
             nearest = MathF.Min(nearest, JVector.Dot(p2 - p1, c.Normal) + ContactDeepening);
         }
         if (nearest > ContactOffset && pushed == 0) return;
@@ -173,8 +179,9 @@ public sealed partial class PhysicsWorld
         {
             if ((mask & (1u << i)) == 0) continue;
             ref var c = ref ContactAt(ref cd, i);
-            var p1 = (body1.Position + c.RelativePosition1).ToN();
-            var p2 = (body2.Position + c.RelativePosition2).ToN();
+            bool old = (dropped & (1u << i)) != 0;
+            var p1 = ((old ? then1 : now1) + c.RelativePosition1).ToN();
+            var p2 = ((old ? then2 : now2) + c.RelativePosition2).ToN();
             var n = c.Normal.ToN();
             float separation = Vector3.Dot(p2 - p1, n) + ContactDeepening;
             var point = (p1 + p2) * 0.5f;
@@ -192,6 +199,9 @@ public sealed partial class PhysicsWorld
             infoTwo.RelativeVelocity = -rel;
         }
     }
+
+    /// <summary>Where a collider's Jitter2 body stood as the step began; a static one never moves.</summary>
+    static JVector StepStart(Collider c, in JVector now) => c.Body != null && c.Body.JBody == c.Holder ? c.Body.PreStepCom.ToJ() : now;
 
     bool HasContactListener(Collider c)
     {

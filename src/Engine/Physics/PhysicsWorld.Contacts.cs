@@ -30,40 +30,66 @@ public sealed partial class PhysicsWorld
     // a pair without points goes, so the key is kept to check.
     ArbiterKey[] _impulseKeys = new ArbiterKey[64];
     Vector4[] _impulseSums = new Vector4[64];
-    // Which points of each awake contact pushed in some substep of the step.
+    // Which points of each awake contact touched in the step: overlapping as it began, or pushing in some substep.
     uint[] _pushingPoints = new uint[64];
     int _impulseCount, _substepsGathered;
 
-    // The points dropped after the step that pushed in it, by awake contact: a swept body stopped
-    // short of a surface (a missile held a centimetre off the ground) touched it all the same.
+    // The points dropped after the step that touched in it, by awake contact: a swept body stopped
+    // short of a surface (a missile held a centimetre off the ground) touched it all the same, and so
+    // did a fast body found inside another that the step carried out the other side (a bullet through
+    // a car door, already moving away from the face it was nearest).
     ArbiterKey[] _pushedKeys = new ArbiterKey[64];
     uint[] _pushedMasks = new uint[64];
     int _pushedCount;
 
-    /// <summary>The points of awake contact <paramref name="index"/> dropped after this step although they pushed.</summary>
+    /// <summary>The points of awake contact <paramref name="index"/> dropped after this step although they touched.</summary>
     uint PushedAndDropped(ref ContactData cd, int index) =>
         index >= 0 && index < _pushedCount && _pushedKeys[index].Equals(cd.Key) ? _pushedMasks[index] : 0u;
+
+    /// <summary>Before a step's first substep: which points of the contacts just found really overlap.</summary>
+    void NoteOverlaps(TimeStep step)
+    {
+        if (_substepsGathered != 0) return;
+        var active = _world.RawData.ActiveContacts;
+        if (_impulseKeys.Length < active.Length)
+        {
+            int size = Math.Max(active.Length, 2 * _impulseKeys.Length);
+            _impulseKeys = new ArbiterKey[size];
+            _impulseSums = new Vector4[size];
+            _pushingPoints = new uint[size];
+        }
+        _impulseCount = active.Length;
+        for (int i = 0; i < active.Length; i++)
+        {
+            ref var cd = ref active[i];
+            _impulseKeys[i] = cd.Key;
+            _impulseSums[i] = Vector4.Zero;
+            _pushingPoints[i] = OverlappingPoints(ref cd);
+        }
+    }
+
+    /// <summary>The used points of a contact whose surfaces meet (not the swept ones still apart).</summary>
+    static uint OverlappingPoints(ref ContactData cd)
+    {
+        uint mask = cd.UsageMask & ContactData.MaskContactAll;
+        if (mask == 0) return 0;
+        var p1 = cd.Body1.Data.Position;
+        var p2 = cd.Body2.Data.Position;
+        for (int k = 0; k < 4; k++)
+        {
+            if ((mask & (1u << k)) == 0) continue;
+            ref var c = ref ContactAt(ref cd, k);
+            if (JVector.Dot(p1 + c.RelativePosition1 - p2 - c.RelativePosition2, c.Normal) < KeptDepth) mask &= ~(1u << k);
+        }
+        return mask;
+    }
+
+    // How deep a registered point must reach to count as touching: contacts are registered deepened.
+    const float KeptDepth = ContactDeepening - DropSeparation;
 
     void GatherImpulses(TimeStep step)
     {
         var active = _world.RawData.ActiveContacts;
-        if (_substepsGathered == 0)
-        {
-            if (_impulseKeys.Length < active.Length)
-            {
-                int size = Math.Max(active.Length, 2 * _impulseKeys.Length);
-                _impulseKeys = new ArbiterKey[size];
-                _impulseSums = new Vector4[size];
-                _pushingPoints = new uint[size];
-            }
-            _impulseCount = active.Length;
-            for (int i = 0; i < active.Length; i++)
-            {
-                _impulseKeys[i] = active[i].Key;
-                _impulseSums[i] = Vector4.Zero;
-                _pushingPoints[i] = 0;
-            }
-        }
         int n = Math.Min(active.Length, _impulseCount);
         for (int i = 0; i < n; i++)
         {
@@ -97,7 +123,6 @@ public sealed partial class PhysicsWorld
     void DropSeparatedContacts()
     {
         var active = _world.RawData.ActiveContacts;
-        const float keep = ContactDeepening - DropSeparation;
         if (_pushedKeys.Length < active.Length)
         {
             _pushedKeys = new ArbiterKey[active.Length * 2];
@@ -117,7 +142,7 @@ public sealed partial class PhysicsWorld
             {
                 if ((mask & (1u << k)) == 0) continue;
                 ref var c = ref ContactAt(ref cd, k);
-                if (JVector.Dot(p1 + c.RelativePosition1 - p2 - c.RelativePosition2, c.Normal) >= keep) continue;
+                if (JVector.Dot(p1 + c.RelativePosition1 - p2 - c.RelativePosition2, c.Normal) >= KeptDepth) continue;
                 mask &= ~(1u << k);
             }
             cd.UsageMask = (cd.UsageMask & ~ContactData.MaskContactAll) | mask;

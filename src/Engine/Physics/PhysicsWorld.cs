@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _world.BroadPhaseFilter = new PairFilter(this);
         _world.DynamicTree.Filter = NewTreePair;
         _world.NarrowPhaseFilter = new ContactFilter(this, _world.NarrowPhaseFilter);
+        _world.PreSubStep += NoteOverlaps;
         _world.PostSubStep += GatherImpulses;
         _pairSizing = new PairSetSizing(_world);
         _stepAction = Step;

@@ -9,4 +9,6 @@ internal struct DrawBatch
     public bool ReceiveShadows;
     public int Start;
     public int Count;
+    /// <summary>Bit i set: <see cref="DrawList.Lights"/>[i] reaches at least one of these renderers' bounds.</summary>
+    public byte Lights;
 }

@@ -5,8 +5,9 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// What one view draws this frame: opaque batches (renderers sharing mesh, sub-mesh and material
-/// together, in first-seen order), translucent draws sorted back to front, their world matrices
-/// in one array, and the lights that reach the view. Reused from frame to frame: after warming
+/// and reached by the same lights together, the batch with the nearest renderer first and each
+/// batch's renderers near to far, so hidden pixels fail the depth test before they are shaded),
+/// translucent draws sorted back to front, their world matrices in one array, and the lights that reach the view. Reused from frame to frame: after warming
 /// up, collecting allocates nothing.
 /// </summary>
 internal sealed class DrawList
@@ -27,9 +28,16 @@ internal sealed class DrawList
     // Opaque items before they are laid out by batch.
     int[] _itemBatch = new int[256];
     Matrix4x4[] _itemMatrix = new Matrix4x4[256];
+    float[] _itemDistance = new float[256];
+    int[] _itemOrder = new int[256];
+    // Batches in drawing order, and the place in it of each collected batch.
+    DrawBatch[] _ordered = new DrawBatch[64];
+    int[] _rankOfBatch = new int[64];
     int _itemCount;
-    // Batch index of each draw group in this collection, valid where the stamp matches.
+    // First batch of each draw group in this collection, valid where the stamp matches; a group's
+    // batches for other sets of lights follow through _nextBatch.
     int[] _batchOfGroup = new int[64];
+    int[] _nextBatch = new int[64];
     int[] _stampOfGroup = new int[64];
     int _stamp;
 
@@ -41,6 +49,7 @@ internal sealed class DrawList
 
     readonly Light[] _lights = new Light[MaxLights];
     readonly float[] _lightScores = new float[MaxLights];
+    readonly Vector4[] _lightSpheres = new Vector4[MaxLights];
     int _lightCount;
 
     public ReadOnlySpan<DrawBatch> Opaque => _opaque.AsSpan(0, _opaqueCount);
@@ -85,6 +94,7 @@ internal sealed class DrawList
     {
         bool coarse = coarseBelow > 0f || coarseSlope > 0f;
         Begin(world, eye);
+        if (!shadowCasters) PickLights(world, frustum);
         var renderers = world.Renderers;
         int visible = 0, culled = 0;
         for (int i = 0; i < renderers.Count; i++)
@@ -104,6 +114,8 @@ internal sealed class DrawList
             visible++;
             world.UpdateGroups(r, mesh);
             ref readonly var m = ref r.RefreshedWorld;
+            byte lights = LightsReaching(bounds);
+            float distance = Vector3.DistanceSquared(bounds.Center, eye);
             var groups = r.Groups;
             if (coarse && r.CoarseGroups.Length > 0
                 && bounds.Extents.Length() < coarseBelow + coarseSlope * Vector3.Distance(bounds.Center, eye))
@@ -118,16 +130,15 @@ internal sealed class DrawList
                 var material = r.MaterialAt(s)!;
                 if (material.IsTranslucent)
                 {
-                    if (!shadowCasters) AddTranslucent(mesh, s, material, r.ReceiveShadows, m, bounds.Center);
+                    if (!shadowCasters) AddTranslucent(mesh, s, material, r.ReceiveShadows, lights, m, bounds.Center);
                     continue;
                 }
-                AddOpaque(g, mesh, s, material, r.ReceiveShadows, m);
+                AddOpaque(g, lights, mesh, s, material, r.ReceiveShadows, m, distance);
             }
         }
         Visible = visible;
         Culled = culled;
         LayOut();
-        if (!shadowCasters) PickLights(world, frustum);
     }
 
     void Begin(RenderWorld world, Vector3 eye)
@@ -150,7 +161,7 @@ internal sealed class DrawList
         }
     }
 
-    void AddOpaque(int group, Mesh mesh, int subMesh, Material material, bool receive, in Matrix4x4 world)
+    void AddOpaque(int group, byte lights, Mesh mesh, int subMesh, Material material, bool receive, in Matrix4x4 world, float distance)
     {
         if (group >= _batchOfGroup.Length)
         {
@@ -159,15 +170,29 @@ internal sealed class DrawList
             Array.Resize(ref _batchOfGroup, n);
             Array.Resize(ref _stampOfGroup, n);
         }
-        int b;
-        if (_stampOfGroup[group] == _stamp) b = _batchOfGroup[group];
-        else
+        int b = -1, last = -1;
+        if (_stampOfGroup[group] == _stamp)
+        {
+            for (b = _batchOfGroup[group]; b >= 0 && _opaque[b].Lights != lights; b = _nextBatch[b]) last = b;
+        }
+        if (b < 0)
         {
             b = _opaqueCount++;
-            if (b == _opaque.Length) Array.Resize(ref _opaque, b * 2);
-            _opaque[b] = new DrawBatch { Mesh = mesh, SubMesh = subMesh, Material = material, ReceiveShadows = receive };
-            _batchOfGroup[group] = b;
-            _stampOfGroup[group] = _stamp;
+            if (b == _opaque.Length)
+            {
+                Array.Resize(ref _opaque, b * 2);
+                Array.Resize(ref _nextBatch, b * 2);
+                Array.Resize(ref _ordered, b * 2);
+                Array.Resize(ref _rankOfBatch, b * 2);
+            }
+            _opaque[b] = new DrawBatch { Mesh = mesh, SubMesh = subMesh, Material = material, ReceiveShadows = receive, Lights = lights };
+            _nextBatch[b] = -1;
+            if (last >= 0) _nextBatch[last] = b;
+            else
+            {
+                _batchOfGroup[group] = b;
+                _stampOfGroup[group] = _stamp;
+            }
         }
         _opaque[b].Count++;
         int k = _itemCount++;
@@ -175,12 +200,16 @@ internal sealed class DrawList
         {
             Array.Resize(ref _itemBatch, k * 2);
             Array.Resize(ref _itemMatrix, k * 2);
+            Array.Resize(ref _itemDistance, k * 2);
+            Array.Resize(ref _itemOrder, k * 2);
         }
         _itemBatch[k] = b;
         _itemMatrix[k] = world;
+        _itemDistance[k] = distance;
+        _itemOrder[k] = k;
     }
 
-    void AddTranslucent(Mesh mesh, int subMesh, Material material, bool receive, in Matrix4x4 world, Vector3 centre)
+    void AddTranslucent(Mesh mesh, int subMesh, Material material, bool receive, byte lights, in Matrix4x4 world, Vector3 centre)
     {
         int k = _transparentCount++;
         if (k == _clearItems.Length)
@@ -191,7 +220,7 @@ internal sealed class DrawList
             Array.Resize(ref _clearKeys, n);
             Array.Resize(ref _clearOrder, n);
         }
-        _clearItems[k] = new DrawBatch { Mesh = mesh, SubMesh = subMesh, Material = material, ReceiveShadows = receive, Count = 1 };
+        _clearItems[k] = new DrawBatch { Mesh = mesh, SubMesh = subMesh, Material = material, ReceiveShadows = receive, Lights = lights, Count = 1 };
         _clearMatrix[k] = world;
         // Queue first, then far to near.
         _clearKeys[k] = material.RenderQueue * 1e9 - Vector3.Distance(centre, Eye);
@@ -203,6 +232,18 @@ internal sealed class DrawList
     {
         int total = _itemCount + _transparentCount;
         if (_matrices.Length < total) _matrices = new Matrix4x4[Math.Max(total, _matrices.Length * 2)];
+        // Near to far by the renderers' centres: a batch takes the place of its nearest one.
+        _itemDistance.AsSpan(0, _itemCount).Sort(_itemOrder.AsSpan(0, _itemCount));
+        int ranked = 0;
+        for (int b = 0; b < _opaqueCount; b++) _rankOfBatch[b] = -1;
+        for (int i = 0; i < _itemCount; i++)
+        {
+            int b = _itemBatch[_itemOrder[i]];
+            if (_rankOfBatch[b] < 0) _rankOfBatch[b] = ranked++;
+        }
+        for (int b = 0; b < _opaqueCount; b++) _ordered[_rankOfBatch[b]] = _opaque[b];
+        (_opaque, _ordered) = (_ordered, _opaque);
+        Array.Clear(_ordered, 0, _opaqueCount);
         int start = 0;
         for (int b = 0; b < _opaqueCount; b++)
         {
@@ -210,9 +251,10 @@ internal sealed class DrawList
             start += _opaque[b].Count;
             _opaque[b].Count = 0;
         }
-        for (int k = 0; k < _itemCount; k++)
+        for (int i = 0; i < _itemCount; i++)
         {
-            ref var batch = ref _opaque[_itemBatch[k]];
+            int k = _itemOrder[i];
+            ref var batch = ref _opaque[_rankOfBatch[_itemBatch[k]]];
             _matrices[batch.Start + batch.Count++] = _itemMatrix[k];
         }
         if (_transparentCount > 0)
@@ -229,6 +271,21 @@ internal sealed class DrawList
             }
         }
         _matrixCount = start;
+    }
+
+    /// <summary>The picked lights whose sphere touches the box: each pixel then pays only for those.</summary>
+    byte LightsReaching(in Bounds bounds)
+    {
+        int mask = 0;
+        var lo = bounds.Min;
+        var hi = bounds.Max;
+        for (int i = 0; i < _lightCount; i++)
+        {
+            var s = _lightSpheres[i];
+            var p = new Vector3(s.X, s.Y, s.Z);
+            if (Vector3.DistanceSquared(Vector3.Clamp(p, lo, hi), p) < s.W * s.W) mask |= 1 << i;
+        }
+        return (byte)mask;
     }
 
     void PickLights(RenderWorld world, in Frustum frustum)
@@ -256,5 +313,6 @@ internal sealed class DrawList
             _lightScores[at] = score;
             if (_lightCount < MaxLights) _lightCount++;
         }
+        for (int i = 0; i < _lightCount; i++) _lightSpheres[i] = new Vector4(_lights[i].Transform.Position, _lights[i].Range);
     }
 }

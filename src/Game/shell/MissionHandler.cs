@@ -25,6 +25,8 @@ public class MissionHandler : Component
     public const string RELOAD_DONE = "MISSIONS RESTARTED (OLD SAVE KEPT AS .bak)";
     public const string BACKUP_FAILED = "COULD NOT BACK UP THE SAVE: NOTHING WIPED";
     public const string SAVE_FAILED = "SAVING FAILED! THE OLD SAVE IS KEPT";
+    public const string NO_MISSION_HERE = "STAND ON A MISSION MARKER TO START IT";
+    public const float NO_MISSION_HERE_SECONDS = 2f;
     /// <summary>How long the word about a damaged or unreadable save file stays.</summary>
     public const float SAVE_NOTICE_SECONDS = 6f;
 
@@ -39,6 +41,8 @@ public class MissionHandler : Component
     public GenericMission? actualEnabledMission;
     /// <summary>The desktop key that works as "ReloadMissions".</summary>
     public Key reloadMissionsKey = Key.F8;
+    /// <summary>The missions' start key: pressed off every marker, it says where missions start.</summary>
+    public Key startMissionKey = Key.M;
 
     float _reloadConfirmTimer;
     int _shownMoney = int.MinValue;
@@ -129,6 +133,8 @@ public class MissionHandler : Component
             hud.SetScoreText(money.ToString(CultureInfo.InvariantCulture) + "$");
         }
         bool working = GetActualMissionWorking();
+        if (hud != null && !working && InputSystem.GetKeyDown(startMissionKey) && !OnAMarker())
+            hud.ShowMisisionSpecificInformationText(NO_MISSION_HERE, NO_MISSION_HERE_SECONDS);
         for (int i = 0; i < missionList.Count; i++)
         {
             var m = missionList[i];
@@ -137,6 +143,17 @@ public class MissionHandler : Component
             if (indicator != null) indicator.isActive = m.VisibleInMap;
         }
         Offer(saver, working);
+    }
+
+    // The missions notice the player in their triggers; the counter says so for half a second.
+    bool OnAMarker()
+    {
+        for (int i = 0; i < missionList.Count; i++)
+        {
+            var m = missionList[i];
+            if (m.Exists() && m.weAreInsideMissionTriggerCounter > 0f) return true;
+        }
+        return false;
     }
 
     void Offer(MissionDiskSaver saver, bool working)

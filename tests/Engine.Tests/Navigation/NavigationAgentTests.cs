@@ -52,6 +52,8 @@ public class NavigationAgentTests
         Assert.Equal(PathStatus.Complete, agent.PathStatus);
         // Along the path the agent stands at the stopping distance; the last leg is straight, so also as the crow flies.
         Assert.InRange(Flat(agent.Transform.Position, goal), stoppingDistance - 0.05f, stoppingDistance + 0.1f);
+        // At rest inside it, so "within the stopping distance" holds once it stands.
+        if (stoppingDistance > 0f) Assert.InRange(agent.RemainingDistance, stoppingDistance - 0.05f, stoppingDistance - 1e-3f);
         Assert.True(closest > 0f, "the agent cut through the block");
         Assert.InRange(fastest, agent.Speed - 0.1f, agent.Speed + 1e-3f);
         Assert.Equal(agent.NextPosition, agent.Transform.Position);

@@ -43,4 +43,33 @@ public class FastBodyTests
         Assert.Equal(1, log.ContactEnters);
         Assert.Equal(down < 0f ? "Ground" : "Wall", log.LastOther!.SceneObject.Name);
     }
+
+    /// <summary>
+    /// A bullet without a sweep lands inside a car's body in one step and leaves it by the next: it
+    /// struck it, even when it is already moving away from the face it is nearest (a shot slanting
+    /// down through the sill), and the contact is told where it was.
+    /// </summary>
+    [Theory]
+    [InlineData(0f)]      // level through the middle: pushed out, as before
+    [InlineData(-10.99f)] // slanting down: found 0.14 m above the floor of the box, moving out through it
+    public void ABodyFoundInsideAnotherHearsTheContactThoughItLeavesAtOnce(float down)
+    {
+        var w = new PhysicsTestWorld();
+        var car = new SceneObject("Car");
+        car.Transform.Position = new Vector3(0, 0, 8);
+        car.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2, 0, 0);
+        var box = car.AddComponent<ColliderBox>();
+        box.Center = new Vector3(0, 0.7f, 0);
+        box.Size = new Vector3(1.8f, 0.6f, 4.4f);
+        car.AddComponent<PhysicsBody>().IsKinematic = true;
+        var log = car.AddComponent<CallbackRecorder>();
+        var shot = PhysicsTestWorld.Ball("Shot", new Vector3(0, down == 0f ? 0.7f : 1.42f, 0.76f), 0.03f, mass: 0.001f);
+        shot.UseGravity = false;
+        shot.Velocity = new Vector3(0, down, 89.33f);
+        w.Steps(8);
+        Assert.True(shot.Transform.Position.Z > 12f, "the shot was stopped");
+        Assert.Equal(1, log.ContactEnters);
+        Assert.Equal("Shot", log.LastOther!.SceneObject.Name);
+        Assert.InRange(log.FirstPoint.Point.Z, 7.1f, 8.9f);
+    }
 }

@@ -197,6 +197,71 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void OpaqueBatchesAndTheirRenderersComeNearToFar()
+    {
+        var far = new Material("Far");
+        var mixed = new Material("Mixed");
+        // Made far to near and interleaved, so neither creation order nor material order is the answer.
+        Put(new Vector3(0, 0, 40), far);
+        Put(new Vector3(1, 0, 30), mixed);
+        Put(new Vector3(0, 0, 35), far);
+        Put(new Vector3(-1, 0, 6), mixed);
+        Put(new Vector3(0, 0, 20), mixed);
+        Collect();
+
+        Assert.Equal(2, _list.Opaque.Length);
+        Assert.Same(mixed, _list.Opaque[0].Material);
+        float last = 0f;
+        foreach (var batch in _list.Opaque)
+        {
+            for (int k = 0; k < batch.Count; k++)
+            {
+                float z = _list.Matrices[batch.Start + k].Translation.Z;
+                if (k > 0) Assert.True(z > last, $"{batch.Material.Name}: {z} after {last}");
+                last = z;
+            }
+        }
+    }
+
+    [Fact]
+    public void EachBatchNamesOnlyTheLightsThatReachItsRenderers()
+    {
+        // Lamps of 3 m reach every 10 m along a street of unit cubes 2 m apart.
+        for (int i = 0; i < 4; i++)
+        {
+            var l = new SceneObject("Lamp " + i).AddComponent<Light>();
+            l.Range = 3f;
+            l.Transform.Position = new Vector3(0, 2, 10 + i * 10);
+        }
+        var a = new Material("A");
+        for (int i = 0; i < 20; i++) Put(new Vector3(0, 0, 8 + i * 2), a);
+        Collect();
+
+        var lights = _list.Lights;
+        int drawn = 0, lit = 0;
+        foreach (var batch in _list.Opaque)
+        {
+            for (int k = 0; k < batch.Count; k++)
+            {
+                var at = _list.Matrices[batch.Start + k].Translation;
+                var box = new Bounds(at, Vector3.One);
+                for (int i = 0; i < lights.Length; i++)
+                {
+                    var p = lights[i].Transform.Position;
+                    bool reaches = Vector3.Distance(Vector3.Clamp(p, box.Min, box.Max), p) < lights[i].Range;
+                    Assert.Equal(reaches, (batch.Lights & (1 << i)) != 0);
+                }
+                if (batch.Lights != 0) lit++;
+                drawn++;
+            }
+        }
+        Assert.Equal(20, drawn);
+        // Cubes within reach of some lamp, the rest unlit by any: none pays for a lamp it cannot see.
+        Assert.InRange(lit, 4, 16);
+        Assert.True(_list.Opaque.Length > 1);
+    }
+
+    [Fact]
     public void TheSunIsTheSettingWhenOnElseTheBrightestDirectionalLight()
     {
         var dim = new SceneObject("Dim").AddComponent<Light>();

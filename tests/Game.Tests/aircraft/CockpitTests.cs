@@ -27,10 +27,10 @@ public sealed class CockpitTests : IDisposable
     }
 
     /// <summary>A helicopter with two turboshafts and a stub wing, and a cockpit with its bar, sticks and engine label, in a scene that is not the start scene.</summary>
-    static (AircraftRig rig, MobileManager cockpit) Flying(bool menu = false, int sceneIndex = 2)
+    static (AircraftRig rig, MobileManager cockpit) Flying(int sceneIndex = 2)
     {
         var rig = new AircraftRig(turboshafts: 2, beforeSwitchOn: r => Wing(r.Root), onHost: h => Catalogue(h, sceneIndex));
-        return (rig, Cockpit(rig.Hub, menu));
+        return (rig, Cockpit(rig.Hub));
     }
 
     static VasparAerofoil Wing(SceneObject root)
@@ -41,12 +41,11 @@ public sealed class CockpitTests : IDisposable
         return s;
     }
 
-    static MobileManager Cockpit(VasparController? aircraft, bool menu)
+    static MobileManager Cockpit(VasparController? aircraft)
     {
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>();
         var cockpit = canvas.AddComponent<MobileManager>();
-        cockpit.menu = menu;
         cockpit.aircraft = aircraft;
         var bar = new SceneObject("Bar", canvas.Transform);
         bar.AddComponent<UiRect>().SizeDelta = new Vector2(50, 300);
@@ -112,12 +111,10 @@ public sealed class CockpitTests : IDisposable
         Assert.Equal(brake, rig.Hub.brakeControl);
     }
 
-    [Theory]
-    [InlineData(0, false)]
-    [InlineData(2, true)]
-    public void TheMenuAndTheStartSceneStartNoEngine(int sceneIndex, bool menu)
+    [Fact]
+    public void TheStartSceneStartsNoEngine()
     {
-        var (rig, _) = Flying(menu, sceneIndex);
+        var (rig, _) = Flying(0);
         using var __ = rig;
         rig.Host.RunSeconds(3f);
         Assert.All(rig.Hub.shaftEngines, e => Assert.Equal(VasparTurboShaft.EngineState.Off, e.CurrentEngineState));
@@ -140,7 +137,7 @@ public sealed class CockpitTests : IDisposable
             Wing(root);
             if (i == 0) root.SetActive(true);
         }
-        var menu = Cockpit(shown[0], true);
+        var menu = Cockpit(shown[0]);
         menu.aircrafts = shown;
         host.Run(1);
         return (host, menu, shown);
@@ -275,7 +272,7 @@ public sealed class CockpitTests : IDisposable
         {
             host.LoadScene(0);
             RandomSource.SeedShared(seed);
-            var menu = Cockpit(null, true);
+            var menu = Cockpit(null);
             host.Frame();
             menu.LoadRandom();
             host.Run(2);
@@ -284,7 +281,7 @@ public sealed class CockpitTests : IDisposable
         }
         Assert.Equal(3, seen.Count);
 
-        Cockpit(null, false);
+        Cockpit(null);
         host.Frame();
         host.Input.PressKey(Key.Escape);
         host.Frame();

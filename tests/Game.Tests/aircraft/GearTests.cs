@@ -81,22 +81,30 @@ public class GearTests
         Assert.Equal(0.35f, g.MainModel.Position.Y, 2);
     }
 
-    [Fact]
-    public void CombinedGearRetractsAndExtendsOverTheLegsTimeAndSwitchesTheLandingLights()
+    /// <summary>
+    /// Combined, the legs' door set moves the gear over its 5 s; animated, the animation does over
+    /// the gear's own 5 s wait and the door sets stay. A toggle while it moves changes nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(VasparGearSystem.SystemType.Internal, 90f)]
+    [InlineData(VasparGearSystem.SystemType.Animation, 0f)]
+    public void GearRetractsAndExtendsOverItsTimeAndSwitchesTheLandingLights(VasparGearSystem.SystemType mode, float legUp)
     {
-        using var g = new GearRig();
+        using var g = new GearRig(setUp: s => s.Gear.systemType = mode);
         g.Rig.Host.Run(2);
         g.Landing.TurnOn();
         g.Gear.ControlGear();
-        g.Rig.Host.RunSeconds(4.9f);
+        g.Rig.Host.RunSeconds(2f);
+        g.Gear.ControlGear();
+        g.Rig.Host.RunSeconds(2.9f);
         Assert.True(g.Gear.gearOpened);
         Assert.False(g.Gear.gearClosed);
         g.Rig.Host.RunSeconds(0.3f);
         Assert.True(g.Gear.gearClosed);
         Assert.False(g.Gear.gearOpened);
         Assert.Equal(VasparBulb.CurrentState.Off, g.Landing.state);
-        Assert.Equal(90f, Rotation.Angle(Quaternion.Identity, g.Leg.LocalRotation), 1);
-        // The repeated end states of the retraction run out before the next toggle counts.
+        Assert.Equal(legUp, Rotation.Angle(Quaternion.Identity, g.Leg.LocalRotation), 1);
+        // The repeated end states of a combined retraction run out before the next toggle counts.
         g.Rig.Host.RunSeconds(5.1f);
         g.Gear.ControlGear();
         g.Rig.Host.RunSeconds(4.9f);

@@ -118,21 +118,26 @@ public class HubTests
         Assert.Equal(explodes, rig.Hub.Explode);
     }
 
-    // Dropped from a height onto ground tagged "Ground": about 6.3 m/s from 2 m, 14 m/s from 10 m.
+    // Dropped from a height onto ground tagged "Ground": about 6.3 m/s from 2 m, 14 m/s from 10 m;
+    // or sent down at a set speed without gravity, on either side of the 10 m/s limit.
     [Theory]
-    [InlineData(2f, false)]
-    [InlineData(10f, true)]
-    public void OnlyAHardGroundContactSetsExplode(float height, bool explodes)
+    [InlineData(2f, 0f, false)]
+    [InlineData(10f, 0f, true)]
+    [InlineData(1f, 10f, false)]
+    [InlineData(1f, 10.05f, true)]
+    public void OnlyAHardGroundContactSetsExplode(float height, float sentAt, bool explodes)
     {
         using var rig = new AircraftRig(height: height + 0.5f, beforeSwitchOn: r =>
         {
             r.Body.IsKinematic = false;
+            r.Body.UseGravity = sentAt == 0f;
             var box = r.Root.AddComponent<ColliderBox>();
             box.Size = Vector3.One;
             var ground = new SceneObject("Ground") { Tag = "Ground" };
             ground.Transform.Position = new Vector3(0, -0.5f, 0);
             ground.AddComponent<ColliderBox>().Size = new Vector3(20, 1, 20);
         });
+        if (sentAt > 0f) rig.Body.Velocity = new Vector3(0f, -sentAt, 0f);
         rig.Host.RunSeconds(2f);
         Assert.Equal(explodes, rig.Hub.Explode);
     }

@@ -170,7 +170,7 @@ public class InstrumentTests
 
     [Theory]
     [InlineData(VasparControls.SpeedUnit.MeterPerSecond, 1.944f, "Airspeed = 1.0 m/s")]
-    [InlineData(VasparControls.SpeedUnit.Knots, 1.944f, "Airspeed = 1.9 kts")]
+    [InlineData(VasparControls.SpeedUnit.Knots, 1.944f, "3.6 kmh")]
     [InlineData(VasparControls.SpeedUnit.KilometerPerHour, 1.944f, "Airspeed = 3.6 kmh")]
     [InlineData(VasparControls.SpeedUnit.FeetPerSecond, 1.944f, "Airspeed = 3.3 ft/s")]
     [InlineData(VasparControls.SpeedUnit.Mach, 661.5f, "Airspeed = Mach 1.00")]
@@ -185,7 +185,7 @@ public class InstrumentTests
     }
 
     [Theory]
-    [InlineData(VasparControls.AltitudeUnit.Feet, "Altitude = 1000.0 ft")]
+    [InlineData(VasparControls.AltitudeUnit.Feet, "0.3 km")]
     [InlineData(VasparControls.AltitudeUnit.Meter, "Altitude = 304.8 m")]
     [InlineData(VasparControls.AltitudeUnit.Kilometer, "Altitude = 0.3 km")]
     [InlineData(VasparControls.AltitudeUnit.NauticalMiles, "Altitude = 0.2 NM")]

@@ -21,7 +21,7 @@ public static class CockpitPanel
     public const string PEDAL_NAME = "Pedal Stick";
     public const string ENGINE_BUTTON = "Engine Button";
     public const string GEAR_BUTTON = "Gear Button", BRAKE_BUTTON = "Brake Button", LIGHTS_BUTTON = "Lights Button";
-    public const string DISPLAY_BUTTON = "Display Button", WEAPON_BUTTON = "Weapon Button", LOCK_BUTTON = "Lock Button";
+    public const string WEAPON_BUTTON = "Weapon Button", LOCK_BUTTON = "Lock Button";
 
     static readonly Colour PanelColour = new(0.08f, 0.1f, 0.16f, 0.75f);
     static readonly Colour ButtonColour = new(0.85f, 0.86f, 0.9f, 0.9f);
@@ -71,7 +71,6 @@ public static class CockpitPanel
             var lights = Small(canvas, cockpit, LIGHTS_BUTTON, "LIGHTS", nameof(MobileManager.LightControl), top, 0, row++);
             cockpit.lightColor = lights.GetComponentInChildren<UiText>();
         }
-        if (aircraft.cockpitControl?.dataBoard?.panel != null) Small(canvas, cockpit, DISPLAY_BUTTON, "DISPLAY", nameof(MobileManager.DisplayControl), top, 0, row);
         row = 0;
         if (aircraft.storesManager != null) Small(canvas, cockpit, WEAPON_BUTTON, "WEAPON", nameof(MobileManager.ChangeWeapon), top, 1, row++);
         if (aircraft.radar == null) return;
@@ -97,7 +96,6 @@ public static class CockpitPanel
     {
         var canvas = Canvas();
         var cockpit = canvas.AddComponent<MobileManager>();
-        cockpit.menu = true;
         cockpit.aircrafts = aircrafts;
         cockpit.aircraft = aircrafts.Length > 0 ? aircrafts[0] : null;
         // No collective: the aircraft on show are not flown here.

@@ -6,6 +6,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Terrain;
+using Orvane.Kavrosk;
 using Vaspar;
 
 namespace Content.Scenes.Maps;
@@ -61,6 +62,8 @@ public static class HelicopterMapStaging
         field.Paint = paint;
         field.Detail = HeightFieldDetail.ForQualityLevel(QualityLevels.Level);
         field.Build();
+        // The detail level chosen in the menu: how far out the planted trees are drawn.
+        o.AddComponent<BasicTerrainSetup>();
         return field;
     }
 

@@ -33,6 +33,7 @@ public static class CarManagerPlacement
         root.SetActive(false);
         var manager = root.AddComponent<VehicleManager>();
         manager.vehicles.AddRange(cars);
+        manager.handBackAll = true;
         manager.car_materials = shop.car_materials;
         manager.car_rims_materials = shop.car_rims_materials;
         var input = root.AddComponent<VehicleStandardInput>();

@@ -13,8 +13,10 @@ namespace Content.Scenes.Traffic;
 /// </summary>
 public static class ParkedVehicleBuilder
 {
-    /// <summary>How far from the stand-by body's origin the player may get in, metres.</summary>
+    /// <summary>How far from the stand-by body's origin the player may get in at least, metres.</summary>
     public const float ReachRadius = 3.5f;
+    /// <summary>How far beyond the stand-by body's sides and ends the player may get in, metres.</summary>
+    public const float ReachMargin = 2.5f;
 
     /// <param name="rideHeight">How high the Real rides over the ground (a hovercraft floats), metres.</param>
     public static ManageableVehicle Park(string template, string name, VehicleType type, Vector3 at, float heading, float rideHeight = 0f)
@@ -43,15 +45,31 @@ public static class ParkedVehicleBuilder
         CopyMeshes(real.Transform, impostor.Transform, rideHeight);
 
         var reach = new SceneObject("VehicleDetector", impostor.Transform) { Layer = VehicleDetectorLayer.Layer };
-        var sphere = reach.AddComponent<ColliderSphere>();
-        sphere.Radius = ReachRadius;
-        sphere.IsTrigger = true;
+        Reach(reach, solid != null ? box : null);
         reach.AddComponent<PhysicsBody>().IsKinematic = true;
         reach.AddComponent<VehicleDetector>();
 
         var vehicle = root.AddComponent<ManageableVehicle>();
         vehicle.vehicleType = type;
         return vehicle;
+    }
+
+    // Measured from the body, so a long vehicle is reached along its whole length, never less
+    // than the reach round its origin; a vehicle without a body keeps that sphere.
+    static void Reach(SceneObject reach, ColliderBox? body)
+    {
+        if (body == null)
+        {
+            var sphere = reach.AddComponent<ColliderSphere>();
+            sphere.Radius = ReachRadius;
+            sphere.IsTrigger = true;
+            return;
+        }
+        var trigger = reach.AddComponent<ColliderBox>();
+        float HalfAcross(float half) => MathF.Max(half + ReachMargin, ReachRadius);
+        trigger.Center = body.Center;
+        trigger.Size = new Vector3(2f * HalfAcross(body.Size.X * 0.5f), body.Size.Y + 2f * ReachMargin, 2f * HalfAcross(body.Size.Z * 0.5f));
+        trigger.IsTrigger = true;
     }
 
     static void CopyMeshes(Transform real, Transform impostor, float drop)

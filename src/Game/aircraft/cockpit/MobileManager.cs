@@ -49,12 +49,10 @@ public class MobileManager : Component
     public SceneObject? exteriorCamera;
     public SceneObject? interiorCamera;
     /// <summary>
-    /// The bar also opens the engines' throttle. Off for engines whose throttle sets the rotor's speed
-    /// and whose governor wants it open: one bar for both would turn the rotor slowly at a hover's collective.
+    /// The bar also opens the engines' throttle. Off where the keys work a throttle of their own
+    /// (Page Up / Page Down): the bar would shut it again every frame.
     /// </summary>
     public bool throttleFollowsBar = true;
-    /// <summary>The helicopter menu: no engine start of its own. Always so in the start scene (build index 0).</summary>
-    public bool menu;
     /// <summary>Engines were last started (the engine label shows it green).</summary>
     public bool enginesOn;
 
@@ -70,24 +68,14 @@ public class MobileManager : Component
         AudioListener.Volume = 1f;
         Bind();
         if (throttleInput != null) throttleText ??= throttleInput.SceneObject.GetComponentInChildren<UiText>();
-        if (SceneLoader.ActiveIndex == 0) menu = true;
-        if (!menu) StartRoutine(DelayedEngineStart());
+        // The start scene is the menu: its aircraft are only on show.
+        if (SceneLoader.ActiveIndex != 0) StartRoutine(DelayedEngineStart());
     }
 
-    // An aircraft flown from its seat takes no start before a pilot is in it: the press waits for one.
     IEnumerator DelayedEngineStart()
     {
         yield return new WaitSeconds(ENGINE_START_DELAY);
-        while (!Boarded(aircraft)) yield return null;
         toggleEngine();
-    }
-
-    /// <summary>Whether the aircraft takes its controls: flown from outside, or a pilot is on board with the controls live.</summary>
-    static bool Boarded(VasparController? hub)
-    {
-        if (hub == null || hub.controlType == VasparController.ControlType.External) return true;
-        var seat = hub.cockpitControl;
-        return seat == null || (seat.pilotOnboard && !seat.temp);
     }
 
     /// <summary>Takes every binding from the aircraft shown now.</summary>
@@ -158,7 +146,11 @@ public class MobileManager : Component
         else foreach (var e in hub.pistons) e.FuelInput = b;
     }
 
-    /// <summary>The engine button: flips the engines between started and stopped; the label shows which.</summary>
+    /// <summary>
+    /// The engine button: flips the engines between started and stopped; the label shows which.
+    /// The wheel brake stays as it is: let off with the self-start, the wheels' creep rolls a parked
+    /// aircraft off its pad with nobody at the controls.
+    /// </summary>
 #pragma warning disable IDE1006 // the panel's buttons call these two by these names
     public void toggleEngine()
     {
@@ -217,13 +209,6 @@ public class MobileManager : Component
         foreach (var b in box.lights)
             if (b.state == VasparBulb.CurrentState.Off) return false;
         return true;
-    }
-
-    /// <summary>The display button: shows or hides the text display's panel.</summary>
-    public void DisplayControl()
-    {
-        var panel = uiDisplay?.panel;
-        panel?.SetActive(!panel.ActiveSelf);
     }
 
     /// <summary>The weapon button: the next weapon kind on line.</summary>

@@ -127,7 +127,8 @@ public partial class VasparDisplay : Component
         switch (unit)
         {
             case VasparControls.SpeedUnit.MeterPerSecond: Write(speed, ref _speed, "Airspeed = ", Speed, 1, " m/s"); break;
-            case VasparControls.SpeedUnit.Knots: Write(speed, ref _speed, "Airspeed = ", Speed * 1.944f, 1, " kts"); break;
+            // The knots setting reads in km/h, bare, as the panel's short line for it.
+            case VasparControls.SpeedUnit.Knots: Write(speed, ref _speed, "", Speed * 3.6f, 1, " kmh"); break;
             case VasparControls.SpeedUnit.FeetPerSecond: Write(speed, ref _speed, "Airspeed = ", Speed * 3.2808f, 1, " ft/s"); break;
             case VasparControls.SpeedUnit.MilesPerHour: Write(speed, ref _speed, "Airspeed = ", Speed * 2.237f, 1, " mph"); break;
             case VasparControls.SpeedUnit.KilometerPerHour: Write(speed, ref _speed, "Airspeed = ", Speed * 3.6f, 1, " kmh"); break;
@@ -142,7 +143,8 @@ public partial class VasparDisplay : Component
     {
         switch (unit)
         {
-            case VasparControls.AltitudeUnit.Feet: Write(altitude, ref _altitude, "Altitude = ", Altitude, 1, " ft"); break;
+            // Likewise the feet setting reads in km, bare.
+            case VasparControls.AltitudeUnit.Feet: Write(altitude, ref _altitude, "", Altitude / 3280.8f, 1, " km"); break;
             case VasparControls.AltitudeUnit.NauticalMiles: Write(altitude, ref _altitude, "Altitude = ", Altitude * 0.000164579f, 1, " NM"); break;
             case VasparControls.AltitudeUnit.Kilometer: Write(altitude, ref _altitude, "Altitude = ", Altitude / 3280.8f, 1, " km"); break;
             case VasparControls.AltitudeUnit.Meter: Write(altitude, ref _altitude, "Altitude = ", Altitude / 3.2808f, 1, " m"); break;

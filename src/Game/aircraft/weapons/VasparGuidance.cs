@@ -9,9 +9,9 @@ namespace Vaspar.Weapons;
 /// <summary>
 /// A missile's guidance unit. Its seeker pings for transponders and re-acquires the target by
 /// identity, from its own contacts (active homing) or, while still far off, from a supporting
-/// radar's (semi-active). Each physics step it steers by proportional navigation: the missile's
-/// heading turns at N times the turn rate of the line of sight, no faster than maxRotation. The
-/// fins keep the flight path with the nose, so the velocity turns with it.
+/// radar's (semi-active). Each frame it steers by proportional navigation, turning the missile's
+/// nose no faster than maxRotation; it never touches the velocity: the motor pushing along the
+/// new heading is what bends the flight path.
 /// </summary>
 public partial class VasparGuidance : Component
 {
@@ -19,8 +19,8 @@ public partial class VasparGuidance : Component
     public enum HomingType { ActiveRadar = 0, SemiActiveRadar = 1, PassiveInfraRed = 2 }
     public enum SeekType { Basic = 0, Advanced = 1 }
 
-    /// <summary>N for missiles against ground targets, which hardly manoeuvre.</summary>
-    public const float SURFACE_NAVIGATION_CONSTANT = 3f;
+    /// <summary>N for air-to-surface missiles.</summary>
+    public const float SURFACE_NAVIGATION_CONSTANT = 10f;
     /// <summary>N for missiles against aircraft.</summary>
     public const float AIR_NAVIGATION_CONSTANT = 5f;
 
@@ -68,8 +68,6 @@ public partial class VasparGuidance : Component
 
     const int MAXIMUM_COLLIDERS = 1024;
     readonly HashSet<SceneObject> _listed = new();
-    // Turn rate of the last command, for the advanced law's lead.
-    Vector3 _lastTurn;
 
     protected override void OnStart()
     {
@@ -90,11 +88,7 @@ public partial class VasparGuidance : Component
         pingTime += Time.DeltaTime;
         if (pingTime >= actualPingRate) Ping();
         if (seeking) radarCore?.Transform.Rotate(Vector3.UnitY, pingRate * 100f * Time.DeltaTime);
-    }
-
-    protected override void OnFixedStep()
-    {
-        if (!active || !seeking || !Target.Exists() || !Weapon.Exists()) return;
+        if (!seeking || !Target.Exists() || !Weapon.Exists()) return;
         if (weaponType == WeaponType.Missile)
         {
             var m = Weapon.SceneObject.GetComponent<VasparMissile>();
@@ -103,49 +97,34 @@ public partial class VasparGuidance : Component
         ProportionalNavigation();
     }
 
-    /// <summary>One step of proportional navigation: heading rate = N × line-of-sight rate.</summary>
+    /// <summary>
+    /// One frame of proportional navigation: the nose is commanded along the line of sight plus N
+    /// times its sideways drift over the frame, which leads a crossing target and cancels the
+    /// missile's own drift across the sight line.
+    /// </summary>
     public void ProportionalNavigation()
     {
         float dt = Time.DeltaTime;
-        if (dt <= 0f) return;
         elapsedTime += dt;
         TargetMirror = TargetPosition;
-        TargetPosition = Target!.Position - Weapon!.Position;
+        TargetPosition = Target!.Position - Transform.Position;
         var los = TargetPosition;
-        var body = Weapon.SceneObject.GetComponent<PhysicsBody>();
-        var heading = Weapon.Forward;
-        // The first step has no earlier line of sight: it only points the command along this one.
-        Vector3 losRate = Vector3.Zero;
-        if (TargetMirror.LengthSquared() > 1e-8f && los.LengthSquared() > 1e-8f)
-        {
-            var delta = los - TargetMirror;
-            var along = Vector3.Normalize(los);
-            TargetPositionChange = delta - Vector3.Dot(delta, along) * along;
-            losRate = Vector3.Cross(TargetMirror, los) / (TargetMirror.Length() * los.Length() * dt);
-        }
-        else TargetPositionChange = Vector3.Zero;
-        var turn = navigationalConstant * losRate;
-        if (seekType == SeekType.Advanced) turn += 0.5f * navigationalConstant * dt * (turn - _lastTurn) / dt;
-        _lastTurn = turn;
-        float rate = turn.Length();
-        float limit = maxRotation * Rotation.Deg2Rad;
-        if (rate > limit) turn *= limit / rate;
-        float angle = turn.Length() * dt;
-        var spin = angle > 1e-7f ? Quaternion.CreateFromAxisAngle(turn / turn.Length(), angle) : Quaternion.Identity;
-        desiredRotation = Vector3.Transform(heading, spin);
-        Rotate(Rotation.LookRotation(desiredRotation, Weapon.Up));
-        if (body != null && !body.IsKinematic)
-        {
-            body.Velocity = Vector3.Transform(body.Velocity, spin);
-            body.AngularVelocity = Vector3.Zero;
-        }
+        // The first frame has no earlier line of sight: the whole line counts as change, none of it across.
+        var delta = los - TargetMirror;
+        float l2 = los.LengthSquared();
+        TargetPositionChange = l2 > 1e-12f ? delta - Vector3.Dot(delta, los) / l2 * los : Vector3.Zero;
+        var command = dt * los + navigationalConstant * TargetPositionChange;
+        if (seekType == SeekType.Advanced) command += 0.5f * navigationalConstant * dt * desiredRotation;
+        desiredRotation = command;
+        if (command.LengthSquared() < 1e-12f) return;
+        Rotate(Rotation.LookRotation(command, Transform.Up));
     }
 
     /// <summary>Turns the weapon toward <paramref name="desired"/>, no faster than maxRotation.</summary>
     public void Rotate(Quaternion desired)
     {
         if (!Weapon.Exists()) return;
-        Weapon.Rotation = Rotation.RotateTowards(Weapon.Rotation, desired, maxRotation * Time.DeltaTime);
+        Weapon.Rotation = Rotation.RotateTowards(Transform.Rotation, desired, maxRotation * Time.DeltaTime);
     }
 
     /// <summary>Pursuit: turns straight along the line of sight. Kept beside the navigation law.</summary>

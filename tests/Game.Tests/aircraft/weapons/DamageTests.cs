@@ -120,4 +120,42 @@ public class DamageTests
         world.Host.RunSeconds(seconds);
         Assert.Equal(gone, o.IsDestroyed);
     }
+
+    [Theory]
+    [InlineData(VasparImpactSounds.Type.Collision, "Ground", 0, true)]
+    [InlineData(VasparImpactSounds.Type.Collision, "Untagged", 0, false)]
+    [InlineData(VasparImpactSounds.Type.Initiation, "Untagged", 1, false)]
+    public void ImpactSoundsPlayAtStartOrOnMeetingTheGround(VasparImpactSounds.Type type, string floorTag, int atStart, bool onLanding)
+    {
+        using var world = new AeroWorld();
+        var floor = new SceneObject("Floor") { Tag = floorTag };
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.Transform.LocalScale = new Vector3(100, 1, 100);
+        floor.AddComponent<ColliderBox>();
+        var o = new SceneObject("Wreck");
+        o.SetActive(false);
+        o.Transform.Position = new Vector3(0, 3f, 0);
+        o.AddComponent<ColliderBox>();
+        o.AddComponent<PhysicsBody>();
+        var own = o.AddComponent<Engine.Audio.AudioSource>();
+        own.PlayOnCreated = false;
+        var sounds = o.AddComponent<VasparImpactSounds>();
+        sounds.type = type;
+        sounds.sounds = new Engine.Audio.AudioClip?[] { Engine.Audio.ClipFactory.Silence("Thud", 2f), Engine.Audio.ClipFactory.Silence("Crunch", 2f) };
+        o.SetActive(true);
+        world.Host.Run(2);
+        int Shots() => o.GetComponents<Engine.Audio.AudioSource>().Sum(a => a.OneShots.Count);
+        Assert.Equal(atStart, Shots());
+        // About 0.8 s to fall to the floor.
+        world.Host.RunSeconds(1.5f);
+        Assert.Equal(onLanding, Shots() > atStart);
+        foreach (var a in o.GetComponents<Engine.Audio.AudioSource>().Where(a => a.OneShots.Count > 0))
+        {
+            Assert.Equal(300f, a.MaxDistance);
+            Assert.Equal(0.4f, a.Volume);
+            Assert.Equal(1f, a.SpatialBlend);
+            Assert.Equal(0f, a.DopplerLevel);
+            Assert.All(a.OneShots, shot => Assert.Contains(shot.Clip, sounds.sounds));
+        }
+    }
 }

@@ -13,10 +13,18 @@ public class MunitionTests
         rig.Host.Run(1);
     }
 
-    [Fact]
-    public void MissileFiredAtACrossingTargetHomesAndHitsIt()
+    [Theory]
+    [InlineData(VasparMissile.MissileType.ASM, VasparGuidance.SeekType.Basic)]
+    [InlineData(VasparMissile.MissileType.SAM, VasparGuidance.SeekType.Basic)]
+    [InlineData(VasparMissile.MissileType.ASM, VasparGuidance.SeekType.Advanced)]
+    public void MissileFiredAtACrossingTargetHomesAndHitsIt(VasparMissile.MissileType type, VasparGuidance.SeekType law)
     {
         using var rig = new ArmedRig(rockets: 0);
+        foreach (var m in rig.Missiles)
+        {
+            m.missileType = type;
+            m.control!.seekType = law;
+        }
         var (truck, probe) = rig.Target(new Vector3(-300f, 0f, 900f), new Vector3(40f, 0f, 0f));
         Acquire(rig, truck);
         rig.Press(Key.L);
@@ -142,5 +150,88 @@ public class MunitionTests
         rig.Host.RunSeconds(0.5f);
         Assert.False(rig.Missiles[0].IsDestroyed);
         Assert.Equal(40f, rig.Body.Velocity.Z, 0);
+    }
+
+    /// <summary>
+    /// Armed 0.5 s after launch, a timer fuze counts its armed time to 1 s; a distance fuze takes
+    /// armed time × speed as the distance flown and goes off past 200 m.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void TimerAndDistanceFuzesSetOffAMissileWithoutATarget(bool timer, bool distance)
+    {
+        using var rig = new ArmedRig(rockets: 0);
+        var missile = rig.Missiles[0];
+        missile.Timer = timer;
+        missile.triggerTime = 1f;
+        missile.Distance = distance;
+        missile.triggerDistance = 200f;
+        missile.Launch(null, null);
+        float flown = 0f, before = 0f, seconds = 0f;
+        rig.Host.RunUntil(() =>
+        {
+            if (missile.IsDestroyed) return true;
+            before = flown;
+            flown = missile.currentDistance;
+            seconds += rig.Host.FrameTime;
+            return false;
+        }, 500);
+        Assert.True(missile.IsDestroyed);
+        if (timer) Assert.InRange(seconds, 1.5f, 1.56f);
+        else
+        {
+            Assert.True(missile.currentDistance > 200f, $"{missile.currentDistance} m");
+            Assert.True(before <= 200f && flown <= 200f, $"{flown} m the frame before");
+        }
+    }
+
+    [Fact]
+    public void ThePodsOwnFiringStepsFireAsTheirButtonsWould()
+    {
+        using var rig = new ArmedRig(rockets: 3);
+        var rockets = rig.RocketPod!;
+        void OnLine(string weapon)
+        {
+            for (int i = 0; i < 3 && rig.Manager.currentWeapon != weapon; i++) rig.Press(Key.Q);
+            Assert.Equal(weapon, rig.Manager.currentWeapon);
+        }
+        // Off line, the rocket pod fires nothing.
+        OnLine(VasparWeaponsManager.MISSILES);
+        rockets.FireRocket();
+        Assert.DoesNotContain(rig.Rockets, r => r.launched);
+        OnLine(VasparWeaponsManager.ROCKETS);
+        rig.Host.RunSeconds(0.3f);
+        rockets.FireRocket();
+        rockets.FireRocket();
+        Assert.Single(rig.Rockets, r => r.launched);
+        // Five a second.
+        rig.Host.RunSeconds(0.16f);
+        rockets.FireRocket();
+        Assert.Single(rig.Rockets, r => r.launched);
+        rig.Host.RunSeconds(0.06f);
+        rockets.FireRocket();
+        Assert.Equal(2, rig.Rockets.Count(r => r.launched));
+
+        OnLine(VasparWeaponsManager.MISSILES);
+        var missiles = rig.MissilePod!;
+        missiles.FireMissile();
+        Assert.True(rig.Logged("Locked Target is not available"));
+        Assert.DoesNotContain(rig.Missiles, m => m.launched);
+        var (truck, _) = rig.Target(new Vector3(0f, 0f, 800f), Vector3.Zero);
+        Acquire(rig, truck);
+        rig.Radar.LockTarget();
+        missiles.FireMissile();
+        var first = Assert.Single(rig.Missiles, m => m.launched);
+        Assert.Same(truck.Transform, first.control!.Target);
+
+        // Release takes any target and identity, lock or none.
+        var other = new SceneObject("Marker").Transform;
+        rig.Radar.UnLockTarget();
+        missiles.Release(other, "QRS77");
+        var second = Assert.Single(rig.Missiles, m => m.launched && m != first);
+        Assert.Same(other, second.control!.Target);
+        Assert.Equal("QRS77", second.control.targetID);
+        Assert.True(missiles.canLaunch);
     }
 }

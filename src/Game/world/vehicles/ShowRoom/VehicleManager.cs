@@ -56,6 +56,11 @@ public partial class VehicleManager : Component
     public SceneObject? activateMaps;
     public UiText? speedText, absText, tcText, espText, tractionUI;
     public SceneObject? functionsPanel;
+    /// <summary>
+    /// The cars stand on show, as in the start scene: switched off, the manager hands every one of
+    /// them back, so leaving a car does not empty the bay of the others.
+    /// </summary>
+    public bool handBackAll;
 
     int _shownTenths = -1;
 
@@ -84,7 +89,7 @@ public partial class VehicleManager : Component
     protected override void OnSwitchedOff()
     {
         string triggered = VehicleMainCharacterPosition.TRIGGERED_CAR;
-        if (SceneLoader.ActiveIndex == START_SCENE)
+        if (SceneLoader.ActiveIndex == START_SCENE || handBackAll)
             foreach (var car in vehicles) SwitchOn(car);
         foreach (var car in vehicles)
             if (car.Exists() && car.Name == triggered) SwitchOn(car);
