@@ -6,6 +6,7 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Scenes;
 using Vaspar.Cockpit;
+using Vaspar.Powerplant;
 
 namespace Bench;
 
@@ -16,6 +17,8 @@ namespace Bench;
 /// its dials, levers and the exterior view, the rotor light on its wheels at 30 % collective. One
 /// frame at the fixed step's length, beside the same frame of an empty world. Goal: under 50 µs a
 /// step (20,000 steps a second on one core), 0 bytes.
+/// A long run flies hours of game time: the tanks are kept at their level after the run-up so that
+/// every step measures the same idling aircraft, not one whose engines starve and stop.
 /// </summary>
 [MemoryDiagnoser]
 public class HelicopterFlightBenchmark
@@ -23,6 +26,8 @@ public class HelicopterFlightBenchmark
     const float Step = 0.02f;
     HeadlessHost _host = null!;
     HeadlessHost _empty = null!;
+    VasparFuelTank[] _tanks = null!;
+    float[] _fuel = null!;
 
     /// <summary>Off: the gear, lights, cockpit and views switched off, to show their share.</summary>
     [Params(true, false)]
@@ -49,6 +54,8 @@ public class HelicopterFlightBenchmark
         _host.RunSeconds(30f);
         keys.collective = 0.3f;
         _host.RunSeconds(2f);
+        _tanks = [.. SceneObject.FindAll<VasparFuelTank>()];
+        _fuel = [.. _tanks.Select(t => t.CurrentAmount)];
     }
 
     [Benchmark]
@@ -56,6 +63,7 @@ public class HelicopterFlightBenchmark
     {
         _host.Loop.MakeCurrent();
         _host.Frame();
+        for (int i = 0; i < _tanks.Length; i++) _tanks[i].CurrentAmount = _fuel[i];
     }
 
     [Benchmark(Baseline = true)]

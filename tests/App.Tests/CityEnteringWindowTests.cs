@@ -28,8 +28,9 @@ public sealed class CityEnteringWindowTests
     }
 
     /// <summary>
-    /// From the start, W with A walks straight up the pavement beside the sedan: the keys are held
-    /// until the ENTER button shows, within the sedan's reach, however long a busy machine takes.
+    /// From the start, W with A walks straight up the pavement beside the sedan, a step at a time
+    /// until the ENTER button shows: held while the window is read, the keys could carry the player
+    /// past the sedan's reach on a busy machine.
     /// </summary>
     GameWindow WalkUp()
     {
@@ -37,7 +38,7 @@ public sealed class CityEnteringWindowTests
         var game = new GameWindow(Scene, Width, Height);
         try
         {
-            game.HoldUntil(["w", "a"], $"the ENTER label at {Centre(_enter)}", png => Screenshots.LabelEdges(png, _enter) > 20);
+            game.StepUntil(["w", "a"], $"the ENTER label at {Centre(_enter)}", png => Screenshots.LabelEdges(png, _enter) > 20);
             return game;
         }
         catch

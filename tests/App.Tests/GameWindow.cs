@@ -74,7 +74,10 @@ public sealed class GameWindow : IDisposable
     /// saying <paramref name="what"/> was awaited (and with the last picture kept beside the
     /// test's output folder) when it does not within <paramref name="limit"/> (<see cref="Patience"/>).
     /// </summary>
-    public PngImage WaitFor(string what, Func<PngImage, bool> holds, TimeSpan? limit = null)
+    public PngImage WaitFor(string what, Func<PngImage, bool> holds, TimeSpan? limit = null) => WaitFor(what, holds, limit, static () => Thread.Sleep(100));
+
+    /// <summary>As <see cref="WaitFor(string, Func{PngImage, bool}, TimeSpan?)"/>, doing <paramref name="between"/> between two looks.</summary>
+    PngImage WaitFor(string what, Func<PngImage, bool> holds, TimeSpan? limit, Action between)
     {
         var until = DateTime.UtcNow + (limit ?? Patience);
         while (true)
@@ -87,7 +90,7 @@ public sealed class GameWindow : IDisposable
                 if (holds(png)) return png;
             }
             if (DateTime.UtcNow > until) break;
-            Thread.Sleep(100);
+            between();
         }
         Assert.Fail($"{what} did not show within {(limit ?? Patience).TotalSeconds:0} s{Kept()}");
         return null!;
@@ -191,6 +194,19 @@ public sealed class GameWindow : IDisposable
         {
             Play([.. keys.Reverse().SelectMany(k => new[] { "keyup", k })]);
         }
+    }
+
+    /// <summary>
+    /// Walks up to something a step at a time: holds the keys for <paramref name="step"/> seconds,
+    /// lets them go and looks, until <paramref name="holds"/> says yes. Unlike holding the keys
+    /// while looking, a slow look on a busy machine cannot carry the player past what shows only
+    /// within reach.
+    /// </summary>
+    public PngImage StepUntil(string[] keys, string what, Func<PngImage, bool> holds, double step = 0.25, TimeSpan? limit = null)
+    {
+        var seconds = step.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string[] stride = [.. keys.SelectMany(k => new[] { "keydown", k }), "sleep", seconds, .. keys.Reverse().SelectMany(k => new[] { "keyup", k })];
+        return WaitFor(what + " a step at a time", holds, limit, () => Play(stride));
     }
 
     /// <summary>Holds a key (an X key name such as "e") for half a second: a few frames even on a busy machine.</summary>

@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld : IDisposable
 {
     readonly FrameLoop _loop;
     readonly World _world;
+    readonly PairSetSizing _pairSizing;
     readonly Action _stepAction;
 
     /// <summary>The world of the current frame loop, made on first use.</summary>
@@ -41,6 +42,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _world.NarrowPhaseFilter = new ContactFilter(this, _world.NarrowPhaseFilter);
         _world.PreSubStep += NoteOverlaps;
         _world.PostSubStep += GatherImpulses;
+        _pairSizing = new PairSetSizing(_world);
         _stepAction = Step;
         loop.FixedStepSystems += _stepAction;
         loop.ObjectChanged += OnObjectChanged;
@@ -125,6 +127,7 @@ public sealed partial class PhysicsWorld : IDisposable
         PushPoses(dt);
         BeforeStep?.Invoke(dt);
         ApplyForces(dt);
+        _pairSizing.Trim();
         _world.Step(dt, MultiThreaded && !Deterministic);
         DropSeparatedContacts();
         StepCount++;

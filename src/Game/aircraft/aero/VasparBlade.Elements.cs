@@ -27,53 +27,64 @@ public partial class VasparBlade
                 inflow = -shaft * rotor.inducedVelocity;
             }
         }
-        float torque = 0f;
+        // The outline has one chord from root to tip, so every panel is the same pitched rectangle
+        // moved along the leading edge: its chord, direction and area serve all of them.
         var pitch = Rotation.AngleAxis(CurrentDeflection, bladeTipLeadingEdge - bladeRootLeadingEdge);
+        var chord = Vector3.Transform(bladeRootTrailingEdge - bladeRootLeadingEdge, pitch);
+        var toLiftLine = chord * (1f - bladeLiftLineChordPosition);
+        var chordDir = Vectors.NormalizeSafe(-chord);
+        var b = bladeRootLeadingEdge;
+        var a = b;
+        float area = 0f, torque = 0f;
+        Vector3 w = default;
         for (int i = 0; i < n; i++)
         {
-            var a = Vector3.Lerp(bladeRootLeadingEdge, bladeTipLeadingEdge, (float)i / n);
-            var b = Vector3.Lerp(bladeRootLeadingEdge, bladeTipLeadingEdge, (float)(i + 1) / n);
-            var c = Vector3.Lerp(bladeRootTrailingEdge, bladeTipTrailingEdge, (float)(i + 1) / n);
-            var d = Vector3.Lerp(bladeRootTrailingEdge, bladeTipTrailingEdge, (float)i / n);
-            // Every panel turns about the same leading edge, so one rotation serves them all.
-            surfaceRootHingePos = a;
-            SurfaceTipHingePos = b;
-            d = a + Vector3.Transform(d - a, pitch);
-            c = b + Vector3.Transform(c - b, pitch);
-            float k = bladeLiftLineChordPosition;
-            aerodynamicCenter = (d + (a - d) * k + c + (b - c) * k) * 0.5f;
+            a = b;
+            b = Vector3.Lerp(bladeRootLeadingEdge, bladeTipLeadingEdge, (float)(i + 1) / n);
             if (!live) continue;
-            var chordDir = Vectors.NormalizeSafe((a + b) * 0.5f - (c + d) * 0.5f);
-
-            float r = Vector3.Distance(aerodynamicCenter, bladeRootTrailingEdge);
-            bladeVelocity = -forward * (r * bladeSpeed);
+            if (i == 0) area = CalculateWingArea(a, b, b + chord, a + chord);
+            var centre = (a + b) * 0.5f + toLiftLine;
+            float r = Vector3.Distance(centre, bladeRootTrailingEdge);
+            var turning = -forward * (r * bladeSpeed);
             // The rotor's own downwash passes through the disc with the aircraft's motion and the blade's turning.
-            var w = -velocity + bladeVelocity + inflow - Vector3.Cross(spin, aerodynamicCenter - centreOfMass);
+            w = -velocity + turning + inflow - Vector3.Cross(spin, centre - centreOfMass);
             w -= right * Vector3.Dot(right, w);
-            relativeWind = w;
-            var windDir = Vectors.NormalizeSafe(w);
-            float along = Vector3.Dot(chordDir, -windDir);
-            angleOfAttack = MathF.Acos(Math.Clamp(along, -1f, 1f)) * 57.29578f;
             float speedSq = w.LengthSquared();
-            trueAirSpeed = MathF.Sqrt(speedSq);
-            liftCoefficient = airfoil!.liftCurve.Evaluate(angleOfAttack);
-            dragCoefficient = airfoil.dragCurve.Evaluate(angleOfAttack);
-            float area = CalculateWingArea(a, b, c, d);
+            float speed = MathF.Sqrt(speedSq);
+            var wind = speed > 1e-12f ? w / speed : Vector3.Zero;
+            float along = Vector3.Dot(chordDir, -wind);
+            float alpha = MathF.Acos(Math.Clamp(along, -1f, 1f)) * 57.29578f;
+            float cl = airfoil!.liftCurve.Evaluate(alpha);
+            float cd = airfoil.dragCurve.Evaluate(alpha);
             float q = speedSq * airDensity * area * 0.5f;
-            correctedTotalLift = q * liftCoefficient;
             // Lift stands square to the wind on the side the chord is turned to (along the shaft when the
             // chord lies in the wind); drag goes with the wind.
             // The wind has no spanwise part left, so this is already of unit length.
-            var liftDir = Vector3.Cross(windDir, right);
-            var turned = chordDir + windDir * along;
+            var liftDir = Vector3.Cross(wind, right);
+            var turned = chordDir + wind * along;
             if (Vector3.Dot(liftDir, turned.LengthSquared() > 1e-8f ? turned : shaft) < 0f) liftDir = -liftDir;
-            var force = liftDir * correctedTotalLift + windDir * (q * dragCoefficient);
+            var force = liftDir * (q * cl) + wind * (q * cd);
             totalBladeLift += Vector3.Dot(force, shaft);
-            powerCoefficient = PowerCoefficient(liftCoefficient);
             // The shaft pays for the force the panel meets as it moves.
             torque -= Vector3.Dot(force, forward) * r;
+            if (i == n - 1)
+            {
+                bladeVelocity = turning;
+                angleOfAttack = alpha;
+                trueAirSpeed = speed;
+                liftCoefficient = cl;
+                dragCoefficient = cd;
+                correctedTotalLift = q * cl;
+                powerCoefficient = PowerCoefficient(cl);
+            }
         }
-        if (live) torqueGenerated = torque;
+        // The fields show the outermost panel.
+        surfaceRootHingePos = a;
+        SurfaceTipHingePos = b;
+        aerodynamicCenter = (a + b) * 0.5f + toLiftLine;
+        if (!live) return;
+        relativeWind = w;
+        torqueGenerated = torque;
     }
 
     /// <summary>The rotor's present speed, its tip speed, and the air data computer's density.</summary>
