@@ -6,6 +6,7 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Scenes;
 using Vaspar;
+using Vaspar.Cockpit;
 using Vaspar.Powerplant;
 using Vaspar.Systems;
 

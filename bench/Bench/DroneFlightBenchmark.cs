@@ -5,6 +5,7 @@ using Content.Scenes.Drone;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Scenes;
+using Vaspar.Cockpit;
 
 namespace Bench;
 

@@ -5,6 +5,7 @@ using Content.Scenes.Helicopter;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Scenes;
+using Vaspar.Cockpit;
 using Vaspar.Powerplant;
 
 namespace Bench;

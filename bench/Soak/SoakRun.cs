@@ -14,7 +14,6 @@ namespace Soak;
 public sealed class SoakRun
 {
     const float FrameTime = 1f / 60f;
-    const string NotBuilt = "is not in this build yet";
 
     /// <summary>The maps a player reaches, and the two test maps of missions and the garage; --all plays every scene of the catalog.</summary>
     public static readonly string[] Maps =
@@ -29,7 +28,6 @@ public sealed class SoakRun
     // Warnings are not faults, but a new one in a soak is worth a look; each distinct text is counted.
     readonly Dictionary<string, int> _warnings = new();
     readonly HashSet<string> _notices = new();
-    bool _notBuilt;
     string? _firstStack;
 
     public SoakRun(int seed, float seconds)
@@ -53,7 +51,6 @@ public sealed class SoakRun
                 var head = Head(e.Text);
                 _warnings[head] = _warnings.GetValueOrDefault(head) + 1;
             }
-            if (e.Text.Contains(NotBuilt, StringComparison.Ordinal)) _notBuilt = true;
         });
         Content.ContentCatalog.RegisterAll();
     }
@@ -72,14 +69,11 @@ public sealed class SoakRun
             _errors.Clear();
             _warnings.Clear();
             _firstStack = null;
-            _notBuilt = false;
             var clock = Stopwatch.StartNew();
             // Through the start scene and the hand-over, as a player comes in.
             Load(Content.ContentCatalog.StartScene, 1f);
             Load("HandOver", 1f);
-            _notBuilt = false;
             if (!Load(name, 0f)) { Console.WriteLine($"{name,-19} does not load"); faults++; continue; }
-            if (_notBuilt) { Console.WriteLine($"{name,-19} not built yet (notice)"); continue; }
             var style = StyleOf(name);
             long memStart = GC.GetTotalMemory(true);
             int nan = 0, changed = 0, paused = 0, stillPaused = 0;

@@ -9,9 +9,58 @@ public static class ContentCatalog
     /// <summary>The scene the game opens with when no other is asked for.</summary>
     public const string StartScene = "Start";
 
-    /// <summary>The game's own scenes in build order (indices 0 to 10); the test scenes follow.</summary>
-    public static readonly string[] GameMaps =
-        ["Start", "HandOver", "City", "AA45", "AS350", "R22P", "Waves1", "Waves2", "Menu", "PlayMenu", "MilitaryShowRoom"];
+    /// <summary>The last of the game's own maps; the test scenes follow it.</summary>
+    public const int LastMapIndex = 10;
+
+    /// <summary>
+    /// Every scene at its build index: menus and the hand-over scene carry indices, so a scene is only ever added at
+    /// the end. Registered in this order; a test checks each index is the one the catalogue gives it.
+    /// </summary>
+    public static readonly IReadOnlyList<(int Index, string Name, Action Build)> BuildOrder =
+    [
+        (0, "Start", Scenes.StartScene.Build),
+        (1, "HandOver", Scenes.HandOverScene.Build),
+        (2, "City", Scenes.CityScene.Build),
+        (3, "AA45", Scenes.Maps.AA45Scene.Build),
+        (4, "AS350", Scenes.Maps.AS350Scene.Build),
+        (5, "R22P", Scenes.Maps.R22PScene.Build),
+        (6, "Waves1", Scenes.Waves.WavesScene.Build1),
+        (7, "Waves2", Scenes.Waves.WavesScene.Build2),
+        (8, "Menu", Scenes.MenuScene.Build),
+        (9, "PlayMenu", Scenes.PlayMenuScene.Build),
+        (10, "MilitaryShowRoom", Scenes.MilitaryShowRoomScene.Build),
+        (11, "TestScene", Scenes.TestScene.Build),
+        (12, "FrameworkTestScene", Scenes.FrameworkTestScene.Build),
+        (13, "PhysicsTestScene", Scenes.PhysicsTestScene.Build),
+        (14, "Sandbox", Scenes.SandboxScene.Build),
+        (15, "RenderingTestScene", Scenes.RenderingTestScene.Build),
+        (16, "NavigationTestScene", Scenes.NavigationTestScene.Build),
+        (17, "HelicopterTestScene", Scenes.HelicopterTestScene.Build),
+        (18, "HelicopterHoverScene", Scenes.HelicopterTestScene.BuildHover),
+        (19, "CombatTestScene", Scenes.CombatTestScene.Build),
+        (20, "TrafficTestScene", Scenes.TrafficTestScene.Build),
+        (21, "CombatShoulderView", Scenes.CombatTestScene.BuildShoulderView),
+        (22, "CombatRagdoll", Scenes.CombatTestScene.BuildRagdoll),
+        (23, "DroneTestScene", Scenes.DroneTestScene.Build),
+        (24, "DroneHoverScene", Scenes.DroneTestScene.BuildHover),
+        (25, "HelicopterMenuTestScene", Scenes.HelicopterMenuTestScene.Build),
+        (26, "HelicopterWeaponsScene", Scenes.HelicopterTestScene.BuildArmed),
+        (27, "CombatYardScene", Scenes.CombatTestScene.BuildYardView),
+        (28, "DrivingTestScene", Scenes.DrivingTestScene.Build),
+        (29, "HelicopterBoardingScene", Scenes.HelicopterTestScene.BuildBoarding),
+        (30, "HelicopterCockpitScene", Scenes.HelicopterTestScene.BuildCockpitView),
+        (31, "AA45CockpitView", Scenes.Maps.HelicopterMapStaging.FromTheSeat(Scenes.Maps.AA45Scene.Build)),
+        (32, "AS350CockpitView", Scenes.Maps.HelicopterMapStaging.FromTheSeat(Scenes.Maps.AS350Scene.Build)),
+        (33, "R22PCockpitView", Scenes.Maps.HelicopterMapStaging.FromTheSeat(Scenes.Maps.R22PScene.Build)),
+        (34, "TrafficPlayerScene", Scenes.TrafficTestScene.BuildWithPlayer),
+        (35, "MissionsTestScene", Scenes.MissionsTestScene.Build),
+        (36, "GarageTestScene", Scenes.GarageTestScene.Build),
+        (37, "CityNight", Scenes.CityScene.BuildNight),
+        (38, "CarSelectorTestScene", Scenes.CarSelectorTestScene.Build),
+    ];
+
+    /// <summary>The game's own maps in build order (indices 0 to <see cref="LastMapIndex"/>).</summary>
+    public static readonly string[] GameMaps = [.. BuildOrder.Where(s => s.Index <= LastMapIndex).Select(s => s.Name)];
 
     static bool _registered;
 
@@ -22,49 +71,7 @@ public static class ContentCatalog
     {
         if (_registered) return;
         _registered = true;
-        // The game's maps first, at their fixed build indices; a slot whose map is not written yet
-        // holds a notice so that the test scenes behind keep their indices.
-        foreach (var map in GameMaps) SceneCatalog.Add(map, Scenes.ReservedMapScene.For(map));
-        SceneCatalog.Add("Start", Scenes.StartScene.Build);
-        SceneCatalog.Add("HandOver", Scenes.HandOverScene.Build);
-        SceneCatalog.Add("City", Scenes.CityScene.Build);
-        SceneCatalog.Add("Menu", Scenes.MenuScene.Build);
-        SceneCatalog.Add("PlayMenu", Scenes.PlayMenuScene.Build);
-        SceneCatalog.Add("AA45", Scenes.Maps.AA45Scene.Build);
-        SceneCatalog.Add("AS350", Scenes.Maps.AS350Scene.Build);
-        SceneCatalog.Add("R22P", Scenes.Maps.R22PScene.Build);
-        SceneCatalog.Add("Waves1", Scenes.Waves.WavesScene.Build1);
-        SceneCatalog.Add("Waves2", Scenes.Waves.WavesScene.Build2);
-        SceneCatalog.Add("MilitaryShowRoom", Scenes.MilitaryShowRoomScene.Build);
-        SceneCatalog.Add("TestScene", Scenes.TestScene.Build);
-        SceneCatalog.Add("FrameworkTestScene", Scenes.FrameworkTestScene.Build);
-        SceneCatalog.Add("PhysicsTestScene", Scenes.PhysicsTestScene.Build);
-        SceneCatalog.Add("Sandbox", Scenes.SandboxScene.Build);
-        SceneCatalog.Add("RenderingTestScene", Scenes.RenderingTestScene.Build);
-        SceneCatalog.Add("NavigationTestScene", Scenes.NavigationTestScene.Build);
-        SceneCatalog.Add("HelicopterTestScene", Scenes.HelicopterTestScene.Build);
-        SceneCatalog.Add("HelicopterHoverScene", Scenes.HelicopterTestScene.BuildHover);
-        SceneCatalog.Add("CombatTestScene", Scenes.CombatTestScene.Build);
-        SceneCatalog.Add("TrafficTestScene", Scenes.TrafficTestScene.Build);
-        SceneCatalog.Add("CombatShoulderView", Scenes.CombatTestScene.BuildShoulderView);
-        SceneCatalog.Add("CombatRagdoll", Scenes.CombatTestScene.BuildRagdoll);
-        SceneCatalog.Add("DroneTestScene", Scenes.DroneTestScene.Build);
-        SceneCatalog.Add("DroneHoverScene", Scenes.DroneTestScene.BuildHover);
-        SceneCatalog.Add("HelicopterMenuTestScene", Scenes.HelicopterMenuTestScene.Build);
-        SceneCatalog.Add("HelicopterWeaponsScene", Scenes.HelicopterTestScene.BuildArmed);
-        SceneCatalog.Add("CombatYardScene", Scenes.CombatTestScene.BuildYardView);
-        SceneCatalog.Add("DrivingTestScene", Scenes.DrivingTestScene.Build);
-        // Added after the others so their build indices stay.
-        SceneCatalog.Add("HelicopterBoardingScene", Scenes.HelicopterTestScene.BuildBoarding);
-        SceneCatalog.Add("HelicopterCockpitScene", Scenes.HelicopterTestScene.BuildCockpitView);
-        SceneCatalog.Add("AA45CockpitView", Scenes.Maps.HelicopterMapStaging.FromTheSeat(Scenes.Maps.AA45Scene.Build));
-        SceneCatalog.Add("AS350CockpitView", Scenes.Maps.HelicopterMapStaging.FromTheSeat(Scenes.Maps.AS350Scene.Build));
-        SceneCatalog.Add("R22PCockpitView", Scenes.Maps.HelicopterMapStaging.FromTheSeat(Scenes.Maps.R22PScene.Build));
-        SceneCatalog.Add("TrafficPlayerScene", Scenes.TrafficTestScene.BuildWithPlayer);
-        SceneCatalog.Add("MissionsTestScene", Scenes.MissionsTestScene.Build);
-        SceneCatalog.Add("GarageTestScene", Scenes.GarageTestScene.Build);
-        SceneCatalog.Add("CityNight", Scenes.CityScene.BuildNight);
-        SceneCatalog.Add("CarSelectorTestScene", Scenes.CarSelectorTestScene.Build);
+        foreach (var (_, name, build) in BuildOrder) SceneCatalog.Add(name, build);
         // After every scene, the maps and test scenes above included.
         AddWayBack();
         Engine.Scenes.Templates.Register(TestCarTemplate.Name, TestCarTemplate.Build);

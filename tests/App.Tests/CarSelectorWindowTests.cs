@@ -17,7 +17,7 @@ public sealed class CarSelectorWindowTests
         Screenshots.Count(png, lamp, c => MathF.Abs(c.R - 0.25f) < 0.06f && MathF.Abs(c.G - 0.25f) < 0.06f && MathF.Abs(c.B - 0.25f) < 0.06f) > (lamp.X1 - lamp.X0) * (lamp.Y1 - lamp.Y0) / 2;
 
     [KeyboardFact]
-    public void The_lamps_show_the_chosen_cars_aids_and_W_drives_it_away_from_the_others()
+    public void TheLampsShowTheChosenCarsAidsAndWDrivesItAwayFromTheOthers()
     {
         (int X0, int Y0, int X1, int Y1) abs, tcs, lights;
         using (var probe = new SceneProbe("CarSelectorTestScene", Width, Height, 2))

@@ -14,7 +14,7 @@ public sealed class CityBazookaWindowTests : IDisposable
     static bool Fire((float R, float G, float B) p) => p.R > 0.8f && p.G > 0.25f && p.G < 0.75f && p.B < 0.25f;
 
     [KeyboardFact]
-    public void Missiles_fired_at_the_pavement_burst_into_fireballs()
+    public void MissilesFiredAtThePavementBurstIntoFireballs()
     {
         // Pistol, shotgun, rifle, machine gun, bazooka: four presses. The trigger is held past the
         // end of the run (the press goes to the window alone, so nothing stays held after it): six

@@ -49,14 +49,14 @@ public sealed class CityEnteringWindowTests
     }
 
     [KeyboardFact]
-    public void Walking_up_to_the_parked_sedan_brings_up_the_enter_button()
+    public void WalkingUpToTheParkedSedanBringsUpTheEnterButton()
     {
         using var game = WalkUp();
         game.WaitFor($"the on-foot FIRE label at {Centre(_fire)} while on foot", png => Screenshots.LabelEdges(png, _fire) > 20);
     }
 
     [KeyboardFact]
-    public void The_player_gets_into_the_parked_sedan_with_F()
+    public void ThePlayerGetsIntoTheParkedSedanWithF()
     {
         using var game = WalkUp();
         game.Press("f");

@@ -48,7 +48,7 @@ public sealed class DrivingSceneWindowTests : IDisposable
     }
 
     [KeyboardFact]
-    public void F_gets_out_of_the_car_F_onto_the_motorbike_by_its_door_and_W_rides_it_off_with_its_speed_and_gear_shown()
+    public void FGetsOutOfTheCarFOntoTheMotorbikeByItsDoorAndWRidesItOffWithItsSpeedAndGearShown()
     {
         (int X0, int Y0, int X1, int Y1) speed, gear, panel;
         using (new SceneProbe("DrivingTestScene", Width, Height, frames: 30))

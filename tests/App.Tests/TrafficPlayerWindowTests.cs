@@ -36,7 +36,7 @@ public sealed class TrafficPlayerWindowTests : IDisposable
     }
 
     [DisplayFact]
-    public void On_foot_the_player_sees_the_parked_row_and_the_on_foot_buttons()
+    public void OnFootThePlayerSeesTheParkedRowAndTheOnFootButtons()
     {
         Probe();
         var png = _shots.Shoot(Scene, Width, Height, frames: 30);
@@ -46,7 +46,7 @@ public sealed class TrafficPlayerWindowTests : IDisposable
     }
 
     [KeyboardFact]
-    public void Walking_up_to_the_sports_car_brings_up_the_enter_button()
+    public void WalkingUpToTheSportsCarBringsUpTheEnterButton()
     {
         Probe();
         using var game = WalkUp();
@@ -70,10 +70,10 @@ public sealed class TrafficPlayerWindowTests : IDisposable
     }
 
     [KeyboardFact]
-    public void The_player_walks_up_and_gets_in_with_F() => WalkUpAndGetIn(() => ["keydown", "f", "sleep", "0.5", "keyup", "f"]);
+    public void ThePlayerWalksUpAndGetsInWithF() => WalkUpAndGetIn(() => ["keydown", "f", "sleep", "0.5", "keyup", "f"]);
 
     [KeyboardFact]
-    public void The_player_walks_up_and_gets_in_with_the_enter_button() => WalkUpAndGetIn(() =>
+    public void ThePlayerWalksUpAndGetsInWithTheEnterButton() => WalkUpAndGetIn(() =>
         // The window sees a mouse button only as it is at each frame, and the crowded map draws a few
         // frames a second here: the press lasts a second, so that at least one frame sees it down.
         ["mousemove", "--window", "{window}", Centre(_enter).X.ToString(), Centre(_enter).Y.ToString(), "mousedown", "1", "sleep", "1", "mouseup", "1"]);

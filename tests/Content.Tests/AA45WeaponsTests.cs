@@ -6,6 +6,7 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.Scenes;
 using Vaspar;
+using Vaspar.Cockpit;
 using Vaspar.Systems;
 using Vaspar.Weapons;
 

@@ -12,7 +12,7 @@ namespace Content.Tests;
 public sealed class BazookaTests
 {
     [Fact]
-    public void A_missile_fired_at_the_pavement_explodes_with_its_fireball_and_its_damage()
+    public void AMissileFiredAtThePavementExplodesWithItsFireballAndItsDamage()
     {
         using var city = new LoggedScene(CityScene.Name, 2f);
         var host = city.Host;

@@ -18,7 +18,7 @@ public sealed class CarPedalsTests
     [InlineData(Key.UpArrow, 1f, 5)]
     [InlineData(Key.S, -1f, 5)]
     [InlineData(Key.DownArrow, -1f, 5)]
-    public void A_pedal_key_held_right_after_getting_in_moves_the_car_its_way(Key key, float way, int framesPerSecond)
+    public void APedalKeyHeldRightAfterGettingInMovesTheCarItsWay(Key key, float way, int framesPerSecond)
     {
         using var city = new LoggedScene(CityScene.Name, 2f, 1f / framesPerSecond);
         var host = city.Host;

@@ -13,7 +13,7 @@ public sealed class CarRollTests
     [InlineData(30f)]
     [InlineData(40f)]
     [InlineData(50f)]
-    public void A_sedan_sliding_sideways_into_a_wall_does_not_roll_over(float kilometresPerHour)
+    public void ASedanSlidingSidewaysIntoAWallDoesNotRollOver(float kilometresPerHour)
     {
         using var city = new LoggedScene(CityScene.Name, 0.5f);
         var c = CityScene.ArenaCentre;

@@ -37,7 +37,7 @@ public sealed class CarSelectorTestSceneTests : IDisposable
     static Colour Lamp(MirrelUIDashboardButton.ButtonType type) => SceneObject.Find(type.ToString())!.GetComponent<UiImage>()!.Colour;
 
     [Fact]
-    public void The_selector_starts_the_chosen_cars_engine_and_W_drives_that_car_alone_behind_the_chase_camera()
+    public void TheSelectorStartsTheChosenCarsEngineAndWDrivesThatCarAloneBehindTheChaseCamera()
     {
         _host.Frame();
         var chosen = Car(CarSelectorTestScene.ChosenCar);

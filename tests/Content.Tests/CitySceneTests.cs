@@ -21,7 +21,7 @@ public class CitySceneTests
     [InlineData(1, 0, 150f, 0f)]
     [InlineData(2, 1, 300f, 0f)]
     [InlineData(3, 2, 500f, 40f)]
-    public void The_detail_level_chosen_in_the_menu_reaches_the_city(int detail, int quality, float drawDistance, float shadows)
+    public void TheDetailLevelChosenInTheMenuReachesTheCity(int detail, int quality, float drawDistance, float shadows)
     {
         using var city = new LoggedScene(CityScene.Name, 0f);
         Orvane.Kavrosk.GenericSceneConfiguration.DEFAULT_DETAIL_LEVEL = detail;
@@ -36,7 +36,7 @@ public class CitySceneTests
     }
 
     [Fact]
-    public void The_city_is_a_grid_of_streets_with_its_landmarks_traffic_and_vehicles_standing_ready()
+    public void TheCityIsAGridOfStreetsWithItsLandmarksTrafficAndVehiclesStandingReady()
     {
         using var city = new LoggedScene(CityScene.Name, 1f);
         Assert.Equal(2, SceneCatalog.Get(CityScene.Name)!.BuildIndex);
@@ -83,7 +83,7 @@ public class CitySceneTests
     }
 
     [Fact]
-    public void Districts_near_the_camera_are_in_the_scene_and_far_ones_are_not()
+    public void DistrictsNearTheCameraAreInTheSceneAndFarOnesAreNot()
     {
         using var city = new LoggedScene(CityScene.Name, 2f);
         var camera = Camera.Main!.Transform.Position;
@@ -99,7 +99,7 @@ public class CitySceneTests
     }
 
     [Fact]
-    public void The_city_offers_one_mission_of_each_type_with_its_icon_on_the_minimap()
+    public void TheCityOffersOneMissionOfEachTypeWithItsIconOnTheMinimap()
     {
         using var city = new LoggedScene(CityScene.Name, 1f);
         var missions = SceneObject.FindAll<Orvane.Pellum.GenericMission>(includeInactive: true).OrderBy(m => m.index).ToList();
@@ -139,7 +139,7 @@ public class CitySceneTests
 
     /// <summary>What a newcomer is sent to can be found: the airfield and the garage on the minimap from the start, each drive's destination from its marker.</summary>
     [Fact]
-    public void The_places_and_every_drive_destination_show_on_the_minimap_from_where_the_player_sets_out()
+    public void ThePlacesAndEveryDriveDestinationShowOnTheMinimapFromWhereThePlayerSetsOut()
     {
         using var city = new LoggedScene(CityScene.Name, 1f);
         var map = MiniMapHandler.Singleton!;
@@ -163,7 +163,7 @@ public class CitySceneTests
 
     /// <summary>The sedan the first drive mission sends the player off in, driven straight on, heads for the petrol station, not away from it.</summary>
     [Fact]
-    public void The_first_drive_missions_sedan_driven_straight_on_nears_its_destination()
+    public void TheFirstDriveMissionsSedanDrivenStraightOnNearsItsDestination()
     {
         using var city = new LoggedScene(CityScene.Name, 0.5f);
         var host = city.Host;
@@ -179,7 +179,7 @@ public class CitySceneTests
     }
 
     [Fact]
-    public void The_garage_stands_in_its_block_and_its_paint_shop_panel_shows_only_near_it()
+    public void TheGarageStandsInItsBlockAndItsPaintShopPanelShowsOnlyNearIt()
     {
         using var city = new LoggedScene(CityScene.Name, 1f);
         var garage = SceneObject.Find(Content.Scenes.Shell.GaragePlacement.ROOT)!;
@@ -199,7 +199,8 @@ public class CitySceneTests
     /// get out, then take the helicopter up, fly it about and land it; nothing may log an error.
     /// </summary>
     [Fact]
-    public void Ten_minutes_of_walking_shooting_driving_and_flying_log_no_error()
+    [Trait("Duration", "Long")]
+    public void TenMinutesOfWalkingShootingDrivingAndFlyingLogNoError()
     {
         using var city = new LoggedScene(CityScene.Name, 0f, 1f / 30f);
         RandomSource.SeedShared(5);
@@ -286,7 +287,7 @@ public class CitySceneTests
 
     /// <summary>A car-sized body pressed 1.2 m into the ground (as one squeezed under a kinematic car is) stays in the ground's top instead of being pushed out of its bottom.</summary>
     [Fact]
-    public void A_car_pressed_deep_into_the_ground_is_not_pushed_out_of_the_bottom()
+    public void ACarPressedDeepIntoTheGroundIsNotPushedOutOfTheBottom()
     {
         using var city = new LoggedScene(CityScene.Name, 0.2f);
         var car = new SceneObject("Pressed Car");

@@ -9,6 +9,7 @@ using Engine.Scenes;
 using Vaspar;
 using Vaspar.Cockpit;
 using Vaspar.Powerplant;
+using Vaspar.Weapons;
 
 namespace Content.Tests;
 
@@ -82,7 +83,7 @@ public class CockpitSceneTests
         host.RunSeconds(2f);
         var menu = SceneObject.Find(CockpitPanel.NAME)!.GetComponent<MobileManager>()!;
         Assert.Equal(3, menu.aircrafts.Length);
-        Assert.Equal(HelicopterMenuTestScene.AIRCRAFT_NAMES[0], menu.aircraft!.Name);
+        Assert.Equal(HelicopterStageKit.AIRCRAFT_NAMES[0], menu.aircraft!.Name);
 
         Click(host, "Next Button");
         Assert.Equal(1, menu.index);

@@ -175,7 +175,7 @@ public sealed class CombatMenusTests : IDisposable
     [Fact]
     public void ATargetShotDownPaysIntoTheShopsCash()
     {
-        var target = SceneObject.Find("Target 0")!.GetComponent<Content.Scenes.Combat.ShootingTarget>()!;
+        var target = SceneObject.Find("Target 0")!.GetComponent<Orvane.Kavrosk.ShootingTarget>()!;
         target.GetShootedExtended(null, target.Transform.Position - Vector3.UnitZ, target.Transform.Position, 100f, 1000f);
         Assert.Equal(Cash + target.reward, SavedCash);
         Host.Frame();

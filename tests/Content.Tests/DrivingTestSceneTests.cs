@@ -41,7 +41,7 @@ public sealed class DrivingTestSceneTests : IDisposable
 
     // The car's own body takes damage too; putting a wreck back must leave the car where it is in the tree: under its vehicle.
     [Fact]
-    public void A_car_put_back_at_its_checkpoint_stays_at_the_top_of_the_scene_without_a_complaint()
+    public void ACarPutBackAtItsCheckpointStaysAtTheTopOfTheSceneWithoutAComplaint()
     {
         _host.RunSeconds(0.5f);
         var player = Car("PlayerCar");
@@ -54,7 +54,7 @@ public sealed class DrivingTestSceneTests : IDisposable
     }
 
     [Fact]
-    public void Every_vehicle_runs_its_way_without_a_complaint_and_the_camera_follows_the_player()
+    public void EveryVehicleRunsItsWayWithoutAComplaintAndTheCameraFollowsThePlayer()
     {
         _host.RunSeconds(1f);
         var player = Car("PlayerCar");
@@ -114,7 +114,7 @@ public sealed class DrivingTestSceneTests : IDisposable
     }
 
     [Fact]
-    public void Out_of_the_car_onto_the_motorbike_beside_it_which_shows_its_speed_and_gear_then_onto_the_hovercraft_which_floats_and_sounds()
+    public void OutOfTheCarOntoTheMotorbikeBesideItWhichShowsItsSpeedAndGearThenOntoTheHovercraftWhichFloatsAndSounds()
     {
         _host.RunSeconds(1f);
         var bike = Take("Parked Motorbike").Real!.SceneObject;
@@ -150,7 +150,7 @@ public sealed class DrivingTestSceneTests : IDisposable
     [InlineData(DrivingCarTemplate.SedanName, 7f, 13f)]
     [InlineData(DrivingCarTemplate.SportName, 4f, 7f)]
     [InlineData(DrivingCarTemplate.TruckName, 12f, 25f)]
-    public void Each_kind_gets_to_100_kmh_in_a_plausible_time(string kind, float fastest, float slowest)
+    public void EachKindGetsTo100KmhInAPlausibleTime(string kind, float fastest, float slowest)
     {
         var car = Engine.Scenes.Templates.Instantiate(kind, new Vector3(150f, 0f, -150f), Quaternion.Identity)!.GetComponent<CarController>()!;
         car.carAIControl!.Enabled = true;

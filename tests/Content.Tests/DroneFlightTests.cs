@@ -6,6 +6,7 @@ using Engine.Input;
 using Engine.Scenes;
 using Vaspar;
 using Vaspar.Aero;
+using Vaspar.Cockpit;
 using Vaspar.Powerplant;
 
 namespace Content.Tests;

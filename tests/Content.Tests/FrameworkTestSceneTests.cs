@@ -3,6 +3,7 @@ using Content;
 using Content.Scenes;
 using Engine.Hosting;
 using Engine.Scenes;
+using Orvane.Basics;
 using Orvane.Generic;
 
 namespace Content.Tests;

@@ -154,6 +154,7 @@ public class HelicopterFlightTests
     /// with its rotor drooping, and with its engines out autorotates near its rotor's speed.
     /// </summary>
     [Theory]
+    [Trait("Duration", "Long")]
     [InlineData("HelicopterTestScene", HelicopterTestScene.AircraftName)]
     [InlineData("AA45", AA45Scene.AircraftName)]
     [InlineData("AS350", AS350Scene.AircraftName)]

@@ -5,6 +5,7 @@ using Engine.Input;
 using Engine.Scenes;
 using Engine.Terrain;
 using Vaspar;
+using Vaspar.Cockpit;
 
 namespace Content.Tests;
 
@@ -41,6 +42,7 @@ public class HelicopterMapTests
     }
 
     [Theory]
+    [Trait("Duration", "Long")]
     [InlineData("AA45", 3, AA45Scene.AircraftName)]
     [InlineData("AS350", 4, AS350Scene.AircraftName)]
     [InlineData("R22P", 5, R22PScene.AircraftName)]

@@ -2,7 +2,6 @@ using System.Numerics;
 using Content;
 using Content.Animation;
 using Content.Scenes;
-using Content.Scenes.Navigation;
 using Content.Templates;
 using Engine.Animation;
 using Engine.Hosting;
@@ -10,6 +9,7 @@ using Engine.Input;
 using Engine.Navigation;
 using Engine.Rendering;
 using Engine.Scenes;
+using Orvane.Kavrosk;
 
 namespace Content.Tests;
 

@@ -20,7 +20,7 @@ public class PedestrianWalkingSurfaceTests
     }
 
     [Fact]
-    public void A_pedestrian_sent_past_a_building_walks_round_it_and_never_through_it()
+    public void APedestrianSentPastABuildingWalksRoundItAndNeverThroughIt()
     {
         RandomSource.SeedShared(3);
         using var scene = new LoggedScene("TrafficTestScene", 2f);
@@ -69,7 +69,7 @@ public class CityWalkingSurfaceTests
     static bool In(Vector3 p, (Vector2 Min, Vector2 Max) r) => p.X > r.Min.X && p.X < r.Max.X && p.Z > r.Min.Y && p.Z < r.Max.Y;
 
     [Fact]
-    public void Frightened_people_run_to_the_park_over_pavements_and_zebras_round_the_buildings()
+    public void FrightenedPeopleRunToTheParkOverPavementsAndZebrasRoundTheBuildings()
     {
         RandomSource.SeedShared(8);
         using var scene = new LoggedScene("City", 3f);

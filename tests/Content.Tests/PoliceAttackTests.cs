@@ -17,7 +17,7 @@ public sealed class PoliceAttackTests
     [Theory]
     [InlineData(60)]
     [InlineData(5)]
-    public void Officers_round_the_player_hurt_him_from_arm_s_length(int framesPerSecond)
+    public void OfficersRoundThePlayerHurtHimFromArmsLength(int framesPerSecond)
     {
         RandomSource.SeedShared(7);
         using var city = new LoggedScene(CityScene.Name, 2f, 1f / framesPerSecond);

@@ -19,7 +19,7 @@ public sealed class ReachTests
     [InlineData("Helicopter", 0f, 3f, true)]
     [InlineData("Parked Sedan", 0f, -2.5f, true)]
     [InlineData("Parked Sedan", 0f, -5f, false)]
-    public void A_vehicle_is_in_reach_from_a_few_metres_round_its_body(string name, float ahead, float right, bool near)
+    public void AVehicleIsInReachFromAFewMetresRoundItsBody(string name, float ahead, float right, bool near)
     {
         using var city = new LoggedScene(CityScene.Name, 0.5f);
         var v = SceneObject.Find(name)!.GetComponent<Orvane.Gorsett.ManageableVehicle>()!;
@@ -39,7 +39,7 @@ public sealed class ReachTests
 
     /// <summary>Standing on a mission's marker, under the view in the first person, brings up its description.</summary>
     [Fact]
-    public void Standing_on_a_marker_shows_its_description()
+    public void StandingOnAMarkerShowsItsDescription()
     {
         using var city = new LoggedScene(CityScene.Name, 0.5f);
         var first = SceneObject.FindAll<Orvane.Pellum.GenericMission>().OrderBy(m => m.index).First();

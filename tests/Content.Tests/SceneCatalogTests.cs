@@ -7,6 +7,18 @@ namespace Content.Tests;
 public class SceneCatalogTests
 {
     [Fact]
+    public void EverySceneHasTheBuildIndexTheTableGivesIt()
+    {
+        ContentCatalog.RegisterAll();
+
+        // Menus, the hand-over scene and the command line reach scenes by index: a line put in the middle shifts them.
+        Assert.Equal(ContentCatalog.BuildOrder.Count, SceneCatalog.Count);
+        foreach (var (index, name, _) in ContentCatalog.BuildOrder) Assert.Equal(index, SceneCatalog.Get(name)?.BuildIndex);
+        Assert.Equal(["Start", "HandOver", "City", "AA45", "AS350", "R22P", "Waves1", "Waves2", "Menu", "PlayMenu", "MilitaryShowRoom"],
+            ContentCatalog.GameMaps);
+    }
+
+    [Fact]
     public void EveryRegisteredSceneBuildsAndRunsHeadless()
     {
         ContentCatalog.RegisterAll();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvane.Basics;
 using Orvane.Evrath;
 using Xunit.Abstractions;
 

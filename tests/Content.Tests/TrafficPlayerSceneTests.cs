@@ -101,7 +101,7 @@ public sealed class TrafficPlayerSceneTests : IDisposable
         Assert.True(v.RealShown ^ v.ImpostorShown, $"{v.Name}: Real {v.RealShown}, Impostor {v.ImpostorShown}");
 
     [Fact]
-    public void The_typical_road_takes_a_traffic_car_over_drives_it_leaves_it_and_walks_away()
+    public void TheTypicalRoadTakesATrafficCarOverDrivesItLeavesItAndWalksAway()
     {
         AssertShows(State.Outside, null);
         var traffic = SceneObject.FindAll<ManageableVehicleExtended>();
@@ -172,7 +172,7 @@ public sealed class TrafficPlayerSceneTests : IDisposable
     [InlineData("ParkedTruck")]
     [InlineData("ParkedMotorbike")]
     [InlineData("ParkedHovercraft")]
-    public void Every_parked_vehicle_is_entered_driven_and_left_standing_where_it_stopped(string name)
+    public void EveryParkedVehicleIsEnteredDrivenAndLeftStandingWhereItStopped(string name)
     {
         var v = SceneObject.Find(name)!.GetComponent<ManageableVehicle>()!;
         Assert.True(v.ImpostorShown && !v.RealShown, "a parked vehicle stands by");
@@ -210,7 +210,7 @@ public sealed class TrafficPlayerSceneTests : IDisposable
     /// the ground, through which it fell.
     /// </summary>
     [Fact]
-    public void A_car_left_in_a_lane_holds_the_traffic_coming_up_behind_it()
+    public void ACarLeftInALaneHoldsTheTrafficComingUpBehindIt()
     {
         // Past the traffic's first seconds, in which its sensing is not yet listened to.
         Host.RunSeconds(2f);
@@ -242,7 +242,7 @@ public sealed class TrafficPlayerSceneTests : IDisposable
     [InlineData(1f / 60f)]
     [InlineData(1f / 8f)]
     [InlineData(1f / 3f)]
-    public void With_the_crowd_about_the_player_walks_up_to_a_parked_car_and_gets_in(float frameTime)
+    public void WithTheCrowdAboutThePlayerWalksUpToAParkedCarAndGetsIn(float frameTime)
     {
         int crowd = SceneObject.FindAll<Orvane.Wendry.GenericIndividual>().Count;
         Assert.True(crowd >= 50, $"the map on foot has {crowd} people");
@@ -262,7 +262,7 @@ public sealed class TrafficPlayerSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_car_driven_into_the_scrapyard_leaves_the_world_with_its_driver_put_beside_it()
+    public void ACarDrivenIntoTheScrapyardLeavesTheWorldWithItsDriverPutBesideIt()
     {
         var sedan = Parked("ParkedSedan");
         WalkUpTo(sedan, -3f);
@@ -282,7 +282,7 @@ public sealed class TrafficPlayerSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_vehicle_removed_beside_the_player_on_foot_neither_moves_the_player_nor_can_be_entered()
+    public void AVehicleRemovedBesideThePlayerOnFootNeitherMovesThePlayerNorCanBeEntered()
     {
         var sport = Parked("ParkedSport");
         WalkUpTo(sport, -3f);
@@ -297,7 +297,7 @@ public sealed class TrafficPlayerSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_wrecked_car_stays_a_wreck_on_show_after_the_player_leaves_it_and_can_be_entered_again()
+    public void AWreckedCarStaysAWreckOnShowAfterThePlayerLeavesItAndCanBeEnteredAgain()
     {
         var car = SceneObject.FindAll<ManageableVehicleExtended>().First(v => v.ImpostorShown && v.actualTrafficVehicle!.actualImpostorSpeed > 5f);
         WalkUpTo(car, 3.5f);
@@ -352,7 +352,7 @@ public sealed class TrafficPlayerSceneTests : IDisposable
     [InlineData(VehicleType.copter)]
     [InlineData(VehicleType.plane)]
     [InlineData(VehicleType.drone)]
-    public void Air_and_other_vehicles_enter_through_the_same_path_with_their_own_button_set(VehicleType type)
+    public void AirAndOtherVehiclesEnterThroughTheSamePathWithTheirOwnButtonSet(VehicleType type)
     {
         var v = StubVehicle(type);
         Assert.True(v.ImpostorShown && !v.RealShown);
@@ -375,7 +375,7 @@ public sealed class TrafficPlayerSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_soldier_walking_through_a_reach_volume_neither_becomes_the_player_nor_keeps_the_player_in()
+    public void ASoldierWalkingThroughAReachVolumeNeitherBecomesThePlayerNorKeepsThePlayerIn()
     {
         var player = Player;
         var soldier = Engine.Scenes.Templates.Instantiate(Content.Templates.CombatPlayerTemplate.SecondName, new Vector3(-30f, 1f, 10f), Quaternion.Identity)!;
@@ -401,7 +401,7 @@ public sealed class TrafficPlayerSceneTests : IDisposable
     }
 
     [Fact]
-    public void Every_traffic_car_is_taken_over_with_its_kinds_own_drive_and_lets_pedestrians_through()
+    public void EveryTrafficCarIsTakenOverWithItsKindsOwnDriveAndLetsPedestriansThrough()
     {
         var kinds = new[] { SportTrafficCarTemplate.Kind, TruckTrafficCarTemplate.Kind, SedanTrafficCarTemplate.Kind("", default) };
         foreach (var v in SceneObject.FindAll<ManageableVehicleExtended>())
@@ -415,7 +415,7 @@ public sealed class TrafficPlayerSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_shot_frightens_from_where_it_was_fired_for_22_seconds_however_far_the_shooter_walks()
+    public void AShotFrightensFromWhereItWasFiredFor22SecondsHoweverFarTheShooterWalks()
     {
         var crowd = (IndividualHandlerExtended)IndividualHandler.Singleton!;
         var zone = crowd.MainCharacterScaryZone!;

@@ -28,6 +28,7 @@ public class TrafficTestSceneTests
     }
 
     [Fact]
+    [Trait("Duration", "Long")]
     public void TenMinutesOfTrafficFlowWithoutOverlapsJamsOrStraySlots()
     {
         var logs = new List<LogEntry>();
@@ -155,7 +156,7 @@ public class TrafficTestSceneTests
         try
         {
             host.Frame();
-            var camera = SceneObject.FindFirst<Content.Scenes.Traffic.ThrowerKeys>()!.SceneObject;
+            var camera = SceneObject.FindFirst<Orvane.Wendry_Tollun.ThrowerKeys>()!.SceneObject;
             var lists = new[]
             {
                 camera.GetComponentInChildren<GenericTrafficVehicleKillerThrower>()!.objetctsToThrowList,

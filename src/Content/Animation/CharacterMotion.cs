@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
+using Orvane.Basics;
 
 namespace Content.Animation;
 
@@ -17,10 +18,10 @@ public static class CharacterMotion
     public const string Hit = "Shooted_1";
     public const string Death = "Death";
 
-    public const string SpeedParameter = "Speed";
-    public const string AttackTrigger = "Attack";
-    public const string HitTrigger = "Hit";
-    public const string DeadParameter = "Dead";
+    public const string SpeedParameter = MotionParameters.SPEED;
+    public const string AttackTrigger = MotionParameters.ATTACK;
+    public const string HitTrigger = MotionParameters.HIT;
+    public const string DeadParameter = MotionParameters.DEAD;
 
     // Speeds in metres per second at which the gait changes.
     public const float WalkAbove = 0.2f;

@@ -6,6 +6,7 @@ using Orvane.AdvanceWater;
 using Orvane.Basics;
 using Orvane.DayNightHandler;
 using Orvane.Generic;
+using Orvane.Shell;
 using static Content.Scenes.ScenePaint;
 
 namespace Content.Sandbox;

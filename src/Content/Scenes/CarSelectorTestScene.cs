@@ -93,9 +93,9 @@ public static class CarSelectorTestScene
         {
             var lamp = HudTemplate.Image(types[i].ToString(), root.Transform, new Colour(0.6f, 0.6f, 0.6f, 1f));
             var at = new Vector2((i - (types.Length - 1) * 0.5f) * 140f, 30f);
-            HudTemplate.Place(lamp.Rect, new Vector2(0.5f, 0f), at, new Vector2(130f, 44f));
+            HudTemplate.Place(lamp.Rect, new(HudTemplate.Bottom, Offset: at, Size: new(130f, 44f)));
             lamp.SceneObject.AddComponent<MirrelUIDashboardButton>()._buttonType = types[i];
-            var label = HudTemplate.Text("Label", lamp.Transform, types[i].ToString().ToUpperInvariant(), new Vector2(0.5f), Vector2.Zero, new Vector2(130f, 44f), 16, TextAnchor.MiddleCenter);
+            var label = HudTemplate.Text("Label", lamp.Transform, types[i].ToString().ToUpperInvariant(), new(HudTemplate.Centre, Offset: Vector2.Zero, Size: new(130f, 44f)), 16, TextAnchor.MiddleCenter);
             label.Rect.Pivot = new Vector2(0.5f);
             label.Colour = new Colour(0.05f, 0.05f, 0.05f, 1f);
             label.Outline = false;

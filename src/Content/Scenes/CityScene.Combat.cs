@@ -27,7 +27,7 @@ public static partial class CityScene
     static SceneObject Combat()
     {
         Layers.SetName(ArenaLayer, "CityArena");
-        CombatTestScene.Controls(withMenus: true);
+        CombatKit.Controls(withMenus: true);
         new SceneObject("Counters").AddComponent<BasicCounters>();
         new SceneObject("Decoys").AddComponent<DecoyHandler>();
 
@@ -57,7 +57,7 @@ public static partial class CityScene
         var floor = SceneStaging.Part(yard, PrimitiveShape.Cube, "Yard Floor", c + new Vector3(0f, 0.025f, 0f), new Vector3(70f, 0.05f, 70f), new Colour(0.55f, 0.48f, 0.36f));
         floor.AddComponent<ColliderBox>();
         floor.Layer = ArenaLayer;
-        CombatTestScene.Type(floor, DecalAndParticleType.DecalType.weapon, DecalAndParticleType.ParticleType.ground);
+        CombatKit.Type(floor, DecalAndParticleType.DecalType.weapon, DecalAndParticleType.ParticleType.ground);
         var wallColour = new Colour(0.62f, 0.6f, 0.56f);
         // Walls on three sides; the side facing the city's middle is open.
         foreach (var (name, at, size) in new[]
@@ -68,7 +68,7 @@ public static partial class CityScene
             ("Yard Cover A", new Vector3(-6f, 0.75f, 4f), new Vector3(3f, 1.5f, 0.6f)),
             ("Yard Cover B", new Vector3(8f, 0.75f, -6f), new Vector3(0.6f, 1.5f, 3f)),
         })
-            CombatTestScene.Wall(name, c + at, size, wallColour).Layer = ArenaLayer;
+            CombatKit.Wall(name, c + at, size, wallColour).Layer = ArenaLayer;
 
         var decoy = Primitives.CreateObject(PrimitiveShape.Cylinder, "Decoy");
         decoy.Transform.Position = c + new Vector3(0f, 0.5f, 10f);
@@ -76,27 +76,27 @@ public static partial class CityScene
         Paint(decoy, new Colour(1f, 0.85f, 0.1f)).EmissionColour = new Colour(0.5f, 0.4f, 0f);
         decoy.AddComponent<GenericDecoy>().Influence = 30f;
 
-        var blast = CombatTestScene.Effect("Explosion Effect", new Vector3(2.5f), new Colour(1f, 0.55f, 0.1f));
-        var fire = CombatTestScene.Effect("Barrel Fire", new Vector3(0.5f, 0.8f, 0.5f), new Colour(1f, 0.35f, 0.05f));
-        for (int i = 0; i < 6; i++) CombatTestScene.Barrel(i, c + new Vector3(-20f, 0.6f, -20f + i * 3f), blast, fire);
+        var blast = CombatKit.Effect("Explosion Effect", new Vector3(2.5f), new Colour(1f, 0.55f, 0.1f));
+        var fire = CombatKit.Effect("Barrel Fire", new Vector3(0.5f, 0.8f, 0.5f), new Colour(1f, 0.35f, 0.05f));
+        for (int i = 0; i < 6; i++) CombatKit.Barrel(i, c + new Vector3(-20f, 0.6f, -20f + i * 3f), blast, fire);
         // Barrels by the petrol station's pumps too: a stray shot there is felt.
-        for (int i = 0; i < 3; i++) CombatTestScene.Barrel(6 + i, PetrolStation.Centre3(PavementHeight + 0.6f) + new Vector3(-20f, 0f, -8f + i * 1.6f), blast, fire);
-        for (int i = 0; i < 3; i++) CombatTestScene.YardMine(i, c + new Vector3(-12f + i * 10f, 0.1f, 18f), blast);
+        for (int i = 0; i < 3; i++) CombatKit.Barrel(6 + i, PetrolStation.Centre3(PavementHeight + 0.6f) + new Vector3(-20f, 0f, -8f + i * 1.6f), blast, fire);
+        for (int i = 0; i < 3; i++) CombatKit.YardMine(i, c + new Vector3(-12f + i * 10f, 0.1f, 18f), blast);
 
-        CombatTestScene.Soldier("Partner 0", c + new Vector3(18f, 0.95f, -20f), AI.partner, CombatTestScene.PartnerShirt, 0f);
-        CombatTestScene.Soldier("Partner 1", c + new Vector3(22f, 0.95f, -24f), AI.partner, CombatTestScene.PartnerShirt, 0f);
-        CombatTestScene.Soldier("Enemy Soldier 0", c + new Vector3(-10f, 0.95f, 20f), AI.enemy, CombatTestScene.EnemyShirt, 180f);
-        CombatTestScene.Soldier("Enemy Soldier 1", c + new Vector3(-18f, 0.95f, 24f), AI.enemy, CombatTestScene.EnemyShirt, 180f);
+        CombatKit.Soldier("Partner 0", c + new Vector3(18f, 0.95f, -20f), AI.partner, CombatKit.PartnerShirt, 0f);
+        CombatKit.Soldier("Partner 1", c + new Vector3(22f, 0.95f, -24f), AI.partner, CombatKit.PartnerShirt, 0f);
+        CombatKit.Soldier("Enemy Soldier 0", c + new Vector3(-10f, 0.95f, 20f), AI.enemy, CombatKit.EnemyShirt, 180f);
+        CombatKit.Soldier("Enemy Soldier 1", c + new Vector3(-18f, 0.95f, 24f), AI.enemy, CombatKit.EnemyShirt, 180f);
 
         var spawner = Primitives.CreateObject(PrimitiveShape.Cylinder, "Walker Respawner");
         spawner.Transform.Position = c + new Vector3(-24f, 1f, 26f);
         spawner.Transform.LocalScale = new Vector3(1f, 0.05f, 1f);
         var respawner = spawner.AddComponent<EnemyRespawner>();
-        respawner.enemyTemplate = CombatTestScene.Walker();
+        respawner.enemyTemplate = CombatKit.Walker();
         respawner.maxEnemies = ArenaWalkers;
         respawner.respawnTimeRange = new Vector2(4f, 8f);
-        CombatTestScene.Brute("Brute 0", c + new Vector3(-26f, 0f, 6f));
-        CombatTestScene.Brute("Brute 1", c + new Vector3(20f, 0f, 20f));
+        CombatKit.Brute("Brute 0", c + new Vector3(-26f, 0f, 6f));
+        CombatKit.Brute("Brute 1", c + new Vector3(20f, 0f, 20f));
 
         // One walking surface for the fighters in the yard and the people in the streets.
         WalkingSurface.Bake();
@@ -107,9 +107,9 @@ public static partial class CityScene
         var spots = new[] { ArenaCentre + new Vector3(26f, 0.35f, -28f), Plaza.Centre3(PavementHeight + 0.35f) + new Vector3(-10f, 0f, -20f), PoliceStation.Centre3(PavementHeight + 0.35f) + new Vector3(18f, 0f, -22f) };
         for (int i = 0; i < spots.Length; i++)
         {
-            CombatTestScene.Box<MedicamentBox>("Medicine Box " + i, spots[i], new Colour(0.9f, 0.9f, 0.9f));
-            CombatTestScene.Box<AmmunitionBox>("Ammunition Box " + i, spots[i] + new Vector3(2f, 0f, 0f), new Colour(0.45f, 0.4f, 0.2f));
-            CombatTestScene.Box<MisilRecharger>("Missile Box " + i, spots[i] + new Vector3(4f, 0f, 0f), new Colour(0.6f, 0.2f, 0.15f));
+            CombatKit.Box<MedicamentBox>("Medicine Box " + i, spots[i], new Colour(0.9f, 0.9f, 0.9f));
+            CombatKit.Box<AmmunitionBox>("Ammunition Box " + i, spots[i] + new Vector3(2f, 0f, 0f), new Colour(0.45f, 0.4f, 0.2f));
+            CombatKit.Box<MisilRecharger>("Missile Box " + i, spots[i] + new Vector3(4f, 0f, 0f), new Colour(0.6f, 0.2f, 0.15f));
         }
     }
 }

@@ -7,6 +7,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Orvane.DayNightHandler;
 using Orvane.Gorsett;
+using Orvane.Shell;
 using static Content.Scenes.SceneStaging;
 
 namespace Content.Scenes;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Sandbox;
+using Content.Scenes.Combat;
 using Content.Scenes.Missions;
 using Content.Templates;
 using Engine.Scenes;
@@ -54,8 +55,8 @@ public static partial class CityScene
         var c = ArenaCentre;
         var more = new List<MainCharacter>
         {
-            CombatTestScene.Soldier("Mission Enemy 0", c + new Vector3(24f, 0.95f, 4f), AI.enemy, CombatTestScene.EnemyShirt, 90f),
-            CombatTestScene.Soldier("Mission Enemy 1", c + new Vector3(28f, 0.95f, -2f), AI.enemy, CombatTestScene.EnemyShirt, 90f),
+            CombatKit.Soldier("Mission Enemy 0", c + new Vector3(24f, 0.95f, 4f), AI.enemy, CombatKit.EnemyShirt, 90f),
+            CombatKit.Soldier("Mission Enemy 1", c + new Vector3(28f, 0.95f, -2f), AI.enemy, CombatKit.EnemyShirt, 90f),
         };
         layout.Kills.Add(new(MissionStarts[5], more, "Two more came over the wall. Kill them.", 1500));
         layout.Story.Add((MissionStarts[6], "A stranger on the plaza waves you over."));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Content.Scenes.City;
 using Content.Scenes.Pedestrians;
+using Content.Scenes.Traffic;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
@@ -103,7 +104,7 @@ public static partial class CityScene
     static Vector2 SideWay(int side) => side switch { 0 => new(1f, 0f), 1 => new(-1f, 0f), 2 => new(0f, 1f), _ => new(0f, -1f) };
 
     static SceneObject Strip(Transform parent, string name, Vector3 at, Vector3 size, Material material) =>
-        TrafficTestScene.Strip(parent, name, at, size, material);
+        TrafficKit.Strip(parent, name, at, size, material);
 
     /// <summary>The block's district: its template is registered here, and a sub-scene at the block's middle streams it.</summary>
     static void District(Block block)

@@ -36,7 +36,7 @@ public static partial class CityScene
     ];
 
     /// <summary>The route as the traffic tools take it: its lane corners in driving order and a turn radius at each.</summary>
-    public static TrafficTestScene.Loop Loop(Route r)
+    public static TrafficKit.Loop Loop(Route r)
     {
         // Clockwise from above: up the west side, along the north, down the east, back along the south.
         float o = r.Clockwise ? LaneOffset : -LaneOffset;
@@ -46,7 +46,7 @@ public static partial class CityScene
             ? [new(sw.X, ne.Y), ne, new(ne.X, sw.Y), sw]
             : [ne, new(sw.X, ne.Y), sw, new(ne.X, sw.Y)];
         float radius = r.Clockwise ? RightTurnRadius : LeftTurnRadius;
-        return new TrafficTestScene.Loop(r.Name, corners, [radius, radius, radius, radius], r.Cars);
+        return new TrafficKit.Loop(r.Name, corners, [radius, radius, radius, radius], r.Cars);
     }
 
     static void Traffic()
@@ -59,7 +59,7 @@ public static partial class CityScene
 
         var templates = new List<GenericTrafficVehicle?>();
         foreach (var name in CarTemplates) templates.Add(Engine.Scenes.Templates.Get(name)?.GetComponent<GenericTrafficVehicle>());
-        foreach (var route in Routes) TrafficLoopBuilder.Path(Loop(route), templates);
+        foreach (var route in Routes) TrafficKit.Path(Loop(route), templates);
         CrossingLights();
     }
 

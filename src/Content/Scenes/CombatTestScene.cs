@@ -8,6 +8,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Orvane.Generic;
 using Orvane.Kavrosk;
+using static Content.Scenes.Combat.CombatKit;
 using static Content.Scenes.ScenePaint;
 using DecalType = Orvane.Kavrosk.DecalAndParticleType.DecalType;
 using ParticleType = Orvane.Kavrosk.DecalAndParticleType.ParticleType;
@@ -25,10 +26,15 @@ namespace Content.Scenes;
 public static partial class CombatTestScene
 {
     public static readonly Vector3 Spawn = new(0f, 0.95f, -8f);
+
     public const int TargetCount = 5;
+
     public static readonly Colour TargetColour = new(0.85f, 0.12f, 0.1f);
+
     public static readonly Colour WallColour = new(0.62f, 0.6f, 0.56f);
+
     public static readonly Colour PlateColour = new(0.35f, 0.45f, 0.6f);
+
     public static readonly Vector3 FirePit = new(6f, 0f, -6f);
 
     public static void Build()
@@ -37,50 +43,6 @@ public static partial class CombatTestScene
         Range();
         Players();
         Yard();
-    }
-
-    /// <summary>
-    /// What a map played on foot with the combat templates needs besides its ground: daylight and
-    /// the <see cref="Controls"/>. Returns the desktop input's object, for a map's own keys.
-    /// </summary>
-    internal static SceneObject Staging(bool withMenus = false)
-    {
-        RenderSettings.Fog = false;
-        RenderSettings.AmbientColour = new Colour(0.5f, 0.52f, 0.56f);
-        RenderSettings.SkyHorizon = new Colour(0.72f, 0.8f, 0.88f);
-        RenderSettings.SkyTop = new Colour(0.32f, 0.52f, 0.82f);
-        SceneStaging.Sun(new Vector3(50f, -35f, 0f));
-        return Controls(withMenus);
-    }
-
-    /// <summary>
-    /// The key table, the desktop's mouse and buttons, the pause panel and the shop when asked for,
-    /// the HUD and the hit effects, for a map with its own light. Returns the desktop input's object.
-    /// </summary>
-    internal static SceneObject Controls(bool withMenus = false)
-    {
-        new SceneObject("KeyActionManager").AddComponent<KeyActionManager>();
-        var input = new SceneObject("Desktop Input");
-        input.AddComponent<DesktopPlayerInput>().alwaysLook = true;
-        input.AddComponent<CombatDesktopButtons>();
-        // The HUD's VIEW button shows on every such map.
-        input.AddComponent<ViewSwitch>();
-        // The pause panel and the shop, before the HUD that opens them.
-        if (withMenus) Menus();
-        HudTemplate.Build();
-        HitEffects();
-        return input;
-    }
-
-    /// <summary>The bullet holes and the sparks and blood of hits.</summary>
-    internal static void HitEffects()
-    {
-        var effects = new SceneObject("Hit Effects");
-        var decals = effects.AddComponent<DecalHandler>();
-        decals.bulletDecal = Engine.Scenes.Templates.Get(CombatTemplates.Decal);
-        var particles = effects.AddComponent<ParticleHandler>();
-        particles.sparkParticle = Engine.Scenes.Templates.Get(CombatTemplates.Spark);
-        particles.bloodParticle = Engine.Scenes.Templates.Get(CombatTemplates.Blood);
     }
 
     /// <summary>The combat map with the player starting behind its shoulder.</summary>
@@ -125,23 +87,6 @@ public static partial class CombatTestScene
         pit.AddComponent<HurtZone>();
 
         new SceneObject("Respawn").AddComponent<PlayerRespawn>();
-    }
-
-    internal static SceneObject Wall(string name, Vector3 centre, Vector3 size, Colour colour)
-    {
-        var w = Primitives.CreateObject(PrimitiveShape.Cube, name);
-        w.Transform.Position = centre;
-        w.Transform.LocalScale = size;
-        Paint(w, colour);
-        w.AddComponent<ColliderBox>();
-        return w;
-    }
-
-    internal static void Type(SceneObject o, DecalType decal, ParticleType particle)
-    {
-        var t = o.AddComponent<DecalAndParticleType>();
-        t.decalType = decal;
-        t.particleType = particle;
     }
 
     /// <summary>A round target on a post, standing on its own (kinematic) until it falls.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Content.Scenes.Driving;
 using Content.Scenes.Traffic;
 using Content.Templates;
 using Engine.Mathematics;

@@ -4,6 +4,8 @@ using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Orvane.Basics;
+using Orvane.Shell;
 
 namespace Content.Scenes;
 

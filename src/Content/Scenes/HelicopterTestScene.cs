@@ -8,6 +8,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Vaspar;
+using Vaspar.Cockpit;
 using Vaspar.Powerplant;
 using Vaspar.Systems;
 using Vaspar.Weapons;
@@ -143,28 +144,6 @@ public static class HelicopterTestScene
     }
 
     public const float HoverHeight = 10f;
-
-    /// <summary>The test helicopter's shape: fuselage, tail boom, fin, canopy, mast and skids, painted <paramref name="skin"/>.</summary>
-    public static void Airframe(SceneObject root, Colour skin)
-    {
-        Hull(root, skin);
-        var skid = new Colour(0.15f, 0.15f, 0.17f);
-        SceneStaging.Part(root, PrimitiveShape.Cube, "Skid Left", new Vector3(-1f, 0.05f, 0.5f), new Vector3(0.1f, 0.1f, 3.6f), skid);
-        SceneStaging.Part(root, PrimitiveShape.Cube, "Skid Right", new Vector3(1f, 0.05f, 0.5f), new Vector3(0.1f, 0.1f, 3.6f), skid);
-    }
-
-    /// <summary>Fuselage, tail boom, fin, canopy (returned) and mast in the kind's paint.</summary>
-    public static SceneObject Hull(SceneObject root, HelicopterKind kind) => Hull(root, kind.skin);
-
-    static SceneObject Hull(SceneObject root, Colour skin)
-    {
-        SceneStaging.Part(root, PrimitiveShape.Sphere, "Fuselage", new Vector3(0, 1.35f, 0.6f), new Vector3(2.1f, 2f, 4.2f), skin);
-        SceneStaging.Part(root, PrimitiveShape.Cube, "Tail Boom", new Vector3(0, 1.6f, -3.6f), new Vector3(0.45f, 0.45f, 5f), skin);
-        SceneStaging.Part(root, PrimitiveShape.Cube, "Fin", new Vector3(0, 2.3f, -5.9f), new Vector3(0.12f, 1.3f, 0.9f), skin);
-        var canopy = SceneStaging.Part(root, PrimitiveShape.Cube, "Canopy", new Vector3(0, 1.75f, 2.25f), new Vector3(1.5f, 0.9f, 0.9f), new Colour(0.2f, 0.3f, 0.4f));
-        SceneStaging.Part(root, PrimitiveShape.Cylinder, "Mast", new Vector3(0, 2.55f, 0.4f), new Vector3(0.2f, 0.3f, 0.2f), new Colour(0.2f, 0.2f, 0.22f));
-        return canopy;
-    }
 
     static void Readout(SceneObject canvasObject, VasparController aircraft)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.Scenes.Combat;
 using Content.Scenes.Missions;
 using Content.Scenes.Traffic;
 using Content.Templates;
@@ -46,7 +47,7 @@ public static class MissionsTestScene
 
     public static void Build()
     {
-        CombatTestScene.Staging();
+        CombatKit.Staging();
         MinimapTemplate.Build(MinimapRim);
 
         var ground = Primitives.CreateObject(PrimitiveShape.Cube, "Ground");
@@ -60,7 +61,7 @@ public static class MissionsTestScene
         {
             var outward = side switch { 0 => Vector3.UnitX, 1 => -Vector3.UnitX, 2 => Vector3.UnitZ, _ => -Vector3.UnitZ };
             var along = new Vector3(MathF.Abs(outward.Z), 0f, MathF.Abs(outward.X));
-            CombatTestScene.Wall("Rim " + side, outward * (GroundHalfSize + RimThickness * 0.5f) + Vector3.UnitY * RimHeight * 0.5f,
+            CombatKit.Wall("Rim " + side, outward * (GroundHalfSize + RimThickness * 0.5f) + Vector3.UnitY * RimHeight * 0.5f,
                 along * (2f * GroundHalfSize + 2f * RimThickness) + Vector3.UnitY * RimHeight + new Vector3(MathF.Abs(outward.X), 0f, MathF.Abs(outward.Z)) * RimThickness, rim);
         }
 
@@ -111,7 +112,7 @@ public static class MissionsTestScene
         {
             var enemies = new List<MainCharacter>();
             for (int e = 0; e < EnemySpots[k].Length; e++)
-                enemies.Add(CombatTestScene.Soldier($"Mission Enemy {k}.{e}", EnemySpots[k][e], AI.enemy, CombatTestScene.EnemyShirt, 180f));
+                enemies.Add(CombatKit.Soldier($"Mission Enemy {k}.{e}", EnemySpots[k][e], AI.enemy, CombatKit.EnemyShirt, 180f));
             layout.Kills.Add(new(Starts[2 + 3 * k], enemies, "Two soldiers wait to the north. Kill them both.", 1000 + 500 * k));
         }
         layout.Story.Add((Starts[6], "A stranger waves you over."));

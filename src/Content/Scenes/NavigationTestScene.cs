@@ -1,11 +1,11 @@
 using System.Numerics;
-using Content.Scenes.Navigation;
 using Content.Templates;
 using Engine.Mathematics;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Orvane.Basics;
 
 namespace Content.Scenes;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Content.Scenes.Physics;
 using Content.Templates;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Orvane.Basics;
 
 namespace Content.Scenes;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Content.Scenes.Rendering;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Orvane.Basics;
 using static Content.Scenes.ScenePaint;
 
 namespace Content.Scenes;

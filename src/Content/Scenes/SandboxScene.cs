@@ -3,6 +3,7 @@ using Content.Sandbox;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Orvane.SpecialInput;
 
 namespace Content.Scenes;
 

@@ -24,7 +24,7 @@ public static class StartScene
 
     public static void Build()
     {
-        HelicopterMenuTestScene.Stage();
+        HelicopterStageKit.Stage();
         var menu = new SceneObject("Start Menu").AddComponent<StartMenu>();
         menu.helicopterPage = HelicopterPage(menu);
         menu.showRoomPage = VehicleShowRoom(menu);
@@ -63,7 +63,7 @@ public static class StartScene
     static SceneObject HelicopterPage(StartMenu menu)
     {
         var shown = new VasparController[2];
-        for (int i = 0; i < shown.Length; i++) shown[i] = HelicopterMenuTestScene.Display(HelicopterMenuTestScene.AIRCRAFT_NAMES[i], HelicopterMenuTestScene.Skins[i], i == 0);
+        for (int i = 0; i < shown.Length; i++) shown[i] = HelicopterStageKit.Display(HelicopterStageKit.AIRCRAFT_NAMES[i], HelicopterStageKit.Skins[i], i == 0);
         var cockpit = CockpitPanel.Menu(shown);
         var page = cockpit.SceneObject;
         page.Name = "Helicopter Page";

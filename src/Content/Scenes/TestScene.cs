@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Orvane.Basics;
 using static Content.Scenes.ScenePaint;
 
 namespace Content.Scenes;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Scenes.Pedestrians;
+using Content.Scenes.Traffic;
 using Content.Templates;
 using Engine.Mathematics;
 using Engine.Rendering;
@@ -106,10 +107,10 @@ public static partial class TrafficTestScene
             var centre = (min + max) * 0.5f;
             var size = max - min;
             // People walk on the pavements' tops, not on the ground under them.
-            WalkingSurface.Walkable(Strip(root.Transform, walk.Name + " S", new Vector3(centre.X, h * 0.5f, min.Y), new Vector3(size.X + w, h, w), material));
-            WalkingSurface.Walkable(Strip(root.Transform, walk.Name + " N", new Vector3(centre.X, h * 0.5f, max.Y), new Vector3(size.X + w, h, w), material));
-            WalkingSurface.Walkable(Strip(root.Transform, walk.Name + " W", new Vector3(min.X, h * 0.5f, centre.Y), new Vector3(w, h, size.Y - w), material));
-            WalkingSurface.Walkable(Strip(root.Transform, walk.Name + " E", new Vector3(max.X, h * 0.5f, centre.Y), new Vector3(w, h, size.Y - w), material));
+            WalkingSurface.Walkable(TrafficKit.Strip(root.Transform, walk.Name + " S", new Vector3(centre.X, h * 0.5f, min.Y), new Vector3(size.X + w, h, w), material));
+            WalkingSurface.Walkable(TrafficKit.Strip(root.Transform, walk.Name + " N", new Vector3(centre.X, h * 0.5f, max.Y), new Vector3(size.X + w, h, w), material));
+            WalkingSurface.Walkable(TrafficKit.Strip(root.Transform, walk.Name + " W", new Vector3(min.X, h * 0.5f, centre.Y), new Vector3(w, h, size.Y - w), material));
+            WalkingSurface.Walkable(TrafficKit.Strip(root.Transform, walk.Name + " E", new Vector3(max.X, h * 0.5f, centre.Y), new Vector3(w, h, size.Y - w), material));
         }
         // The squares and the roads between them are open ground: the map has no crossings to keep people to.
         WalkingSurface.Bake();

@@ -8,6 +8,7 @@ using Engine.Scenes;
 using Orvane.Basics;
 using Orvane.Generic;
 using Orvane.Tollun;
+using Orvane.Wendry_Tollun;
 using static Content.Scenes.ScenePaint;
 
 namespace Content.Scenes;
@@ -26,8 +27,6 @@ public static partial class TrafficTestScene
     public const float Outer = 80f;
     public const float LaneOffset = 2f;
     public const float RoadWidth = 8f;
-    /// <summary>Height of the path points above the road.</summary>
-    public const float PointHeight = 1f;
     public const float LightPeriod = 13f;
     public const float LightOrange = 3f;
     public const int CopiesPerTemplate = 10;
@@ -40,10 +39,7 @@ public static partial class TrafficTestScene
     public static readonly Colour RoadColour = new(0.22f, 0.22f, 0.24f);
     public static readonly Colour GroundColour = new(0.36f, 0.5f, 0.32f);
 
-    /// <summary>One loop: its name, corners in driving order, the turn radius at each corner, and its number of slots.</summary>
-    public readonly record struct Loop(string Name, Vector2[] Corners, float[] Radii, int Slots);
-
-    public static Loop[] Loops()
+    public static TrafficKit.Loop[] Loops()
     {
         float a = Inner - LaneOffset, b = Inner + LaneOffset, o = Outer - LaneOffset;
         const float right = 2f, left = 6f;
@@ -97,7 +93,7 @@ public static partial class TrafficTestScene
 
         var templates = new List<GenericTrafficVehicle?>();
         foreach (var name in TemplateNames) templates.Add(Engine.Scenes.Templates.Get(name)?.GetComponent<GenericTrafficVehicle>());
-        foreach (var loop in Loops()) TrafficLoopBuilder.Path(loop, templates);
+        foreach (var loop in Loops()) TrafficKit.Path(loop, templates);
         if (withPlayer) PlayerAndVehicles();
         Pedestrians(overview);
     }
@@ -118,20 +114,9 @@ public static partial class TrafficTestScene
         float span = 2f * Outer + RoadWidth;
         foreach (float c in new[] { -Outer, -Inner, Inner, Outer })
         {
-            Strip(roads.Transform, $"Road X {c}", new Vector3(c, 0.01f, 0f), new Vector3(RoadWidth, 0.02f, span), material);
-            Strip(roads.Transform, $"Road Z {c}", new Vector3(0f, 0.012f, c), new Vector3(span, 0.02f, RoadWidth), material);
+            TrafficKit.Strip(roads.Transform, $"Road X {c}", new Vector3(c, 0.01f, 0f), new Vector3(RoadWidth, 0.02f, span), material);
+            TrafficKit.Strip(roads.Transform, $"Road Z {c}", new Vector3(0f, 0.012f, c), new Vector3(span, 0.02f, RoadWidth), material);
         }
-    }
-
-    /// <summary>A flat painted box: a road, a pavement, a marking.</summary>
-    internal static SceneObject Strip(Transform parent, string name, Vector3 at, Vector3 size, Material material)
-    {
-        var strip = Primitives.CreateObject(PrimitiveShape.Cube, name);
-        strip.Transform.SetParent(parent, false);
-        strip.Transform.Position = at;
-        strip.Transform.LocalScale = size;
-        strip.GetComponent<MeshRenderer>()!.SharedMaterial = material;
-        return strip;
     }
 
     static void Buildings()

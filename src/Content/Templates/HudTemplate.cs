@@ -29,7 +29,12 @@ public static class HudTemplate
     public readonly record struct ButtonSpec(string Label, string Button, Vector2 Anchor, Vector2 Offset, float Size,
         string KeyText, Key Feed = Key.None, Key SecondFeed = Key.None);
 
-    static readonly Vector2 BottomLeft = Vector2.Zero, BottomRight = new(1f, 0f), Bottom = new(0.5f, 0f);
+    /// <summary>Where a widget sits: the point of its parent it hangs from (its pivot too), its offset from there in reference pixels, and its size.</summary>
+    internal readonly record struct Spot(Vector2 Anchor, Vector2 Offset, Vector2 Size);
+
+    internal static readonly Vector2 BottomLeft = Vector2.Zero, BottomRight = new(1f, 0f), Bottom = new(0.5f, 0f);
+    internal static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), Top = new(0.5f, 1f);
+    internal static readonly Vector2 Left = new(0f, 0.5f), Right = new(1f, 0.5f), Centre = new(0.5f);
 
     /// <summary>On foot. The character, its controller and the character switch read their keys themselves.</summary>
     public static readonly ButtonSpec[] PlayerSet =
@@ -120,31 +125,31 @@ public static class HudTemplate
     static void Status(Transform root)
     {
         var panel = Image("BlackBG", root, PanelColour);
-        Place(panel.Rect, new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(370f, 84f));
+        Place(panel.Rect, new(TopLeft, Offset: new(16f, -16f), Size: new(370f, 84f)));
         panel.SceneObject.AddComponent<Fadeable>().fading = 0.7f;
-        Text("Life Label", panel.Transform, "LIFE", new Vector2(0f, 1f), new Vector2(14f, -8f), new Vector2(90f, 24f), 16, TextAnchor.UpperLeft);
-        Text("LifeText", panel.Transform, "100", new Vector2(0f, 1f), new Vector2(14f, -30f), new Vector2(100f, 46f), 38, TextAnchor.UpperLeft);
-        Text("Ammo Label", panel.Transform, "AMMO", new Vector2(0f, 1f), new Vector2(120f, -8f), new Vector2(110f, 24f), 16, TextAnchor.UpperLeft);
-        Text("BulletText", panel.Transform, "0/0", new Vector2(0f, 1f), new Vector2(120f, -30f), new Vector2(130f, 46f), 38, TextAnchor.UpperLeft);
+        Text("Life Label", panel.Transform, "LIFE", new(TopLeft, Offset: new(14f, -8f), Size: new(90f, 24f)), 16, TextAnchor.UpperLeft);
+        Text("LifeText", panel.Transform, "100", new(TopLeft, Offset: new(14f, -30f), Size: new(100f, 46f)), 38, TextAnchor.UpperLeft);
+        Text("Ammo Label", panel.Transform, "AMMO", new(TopLeft, Offset: new(120f, -8f), Size: new(110f, 24f)), 16, TextAnchor.UpperLeft);
+        Text("BulletText", panel.Transform, "0/0", new(TopLeft, Offset: new(120f, -30f), Size: new(130f, 46f)), 38, TextAnchor.UpperLeft);
         var gauge = Image("BulletTimeIdentifier", panel.Transform, GaugeColour, ControlTextures.Disc);
-        Place(gauge.Rect, new Vector2(1f, 0.5f), new Vector2(-28f, -10f), new Vector2(36f));
+        Place(gauge.Rect, new(Right, Offset: new(-28f, -10f), Size: new(36f)));
         gauge.SceneObject.AddComponent<Fadeable>();
-        Text("Gauge Label", panel.Transform, "SLOW-MO", new Vector2(1f, 1f), new Vector2(-8f, -4f), new Vector2(80f, 18f), 12, TextAnchor.UpperRight);
+        Text("Gauge Label", panel.Transform, "SLOW-MO", new(TopRight, Offset: new(-8f, -4f), Size: new(80f, 18f)), 12, TextAnchor.UpperRight);
     }
 
     static void Crosshair(Transform root)
     {
         var cross = Image("MainCrosshair", root, Colour.White, CrosshairTexture);
-        Place(cross.Rect, new Vector2(0.5f), Vector2.Zero, new Vector2(24f));
+        Place(cross.Rect, new(Centre, Offset: Vector2.Zero, Size: new(24f)));
         cross.Rect.Pivot = new Vector2(0.5f);
         cross.SceneObject.AddComponent<GenericCrosshair>();
     }
 
     static void Messages(Transform root)
     {
-        var main = Text("BasicMessage", root, "", new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(900f, 40f), 30, TextAnchor.MiddleCenter);
+        var main = Text("BasicMessage", root, "", new(Top, Offset: new(0f, -96f), Size: new(900f, 40f)), 30, TextAnchor.MiddleCenter);
         main.Colour = MessageColour;
-        var second = Text("SecondaryMessage", root, "", new Vector2(0.5f, 1f), new Vector2(0f, -136f), new Vector2(900f, 32f), 22, TextAnchor.MiddleCenter);
+        var second = Text("SecondaryMessage", root, "", new(Top, Offset: new(0f, -136f), Size: new(900f, 32f)), 22, TextAnchor.MiddleCenter);
         second.Colour = Colour.White;
     }
 
@@ -154,15 +159,15 @@ public static class HudTemplate
         UiRect.Of(container).Stretch();
         var background = new SceneObject("MissionDescriptionBG", container.Transform).AddComponent<UiRawImage>();
         background.Colour = PanelColour with { A = 0.8f };
-        Place(background.Rect, new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(620f, 220f));
+        Place(background.Rect, new(Centre, Offset: new(0f, 40f), Size: new(620f, 220f)));
         background.Rect.Pivot = new Vector2(0.5f);
-        var description = Text("MissionDescriptionText", container.Transform, "", new Vector2(0.5f), new Vector2(0f, 70f), new Vector2(580f, 150f), 22, TextAnchor.MiddleCenter);
+        var description = Text("MissionDescriptionText", container.Transform, "", new(Centre, Offset: new(0f, 70f), Size: new(580f, 150f)), 22, TextAnchor.MiddleCenter);
         description.Rect.Pivot = new Vector2(0.5f);
         description.WordWrap = true;
         var start = Image("MissionStartingButton", container.Transform, new Colour(0.3f, 0.75f, 0.35f, 1f));
-        Place(start.Rect, new Vector2(0.5f), new Vector2(0f, -40f), new Vector2(180f, 44f));
+        Place(start.Rect, new(Centre, Offset: new(0f, -40f), Size: new(180f, 44f)));
         start.Rect.Pivot = new Vector2(0.5f);
-        Text("Start Label", start.Transform, "START [M]", new Vector2(0.5f), Vector2.Zero, new Vector2(180f, 44f), 22, TextAnchor.MiddleCenter).Rect.Pivot = new Vector2(0.5f);
+        Text("Start Label", start.Transform, "START [M]", new(Centre, Offset: Vector2.Zero, Size: new(180f, 44f)), 22, TextAnchor.MiddleCenter).Rect.Pivot = new Vector2(0.5f);
         // The missions start on its release (or on their own key M).
         start.RaycastTarget = true;
         var press = start.SceneObject.AddComponent<OrvaneButtonHandler>();
@@ -170,8 +175,8 @@ public static class HudTemplate
         var events = start.SceneObject.AddComponent<UiPointerEvents>();
         events.PointerDown.AddCall(press, nameof(OrvaneButtonHandler.SetDownState));
         events.PointerUp.AddCall(press, nameof(OrvaneButtonHandler.SetUpState));
-        Text("MissionMinimalInformationText", container.Transform, "", new Vector2(0.5f, 1f), new Vector2(0f, -176f), new Vector2(700f, 30f), 22, TextAnchor.MiddleCenter);
-        Text("MisisionSpecificInformationText", container.Transform, "", new Vector2(0.5f, 1f), new Vector2(0f, -208f), new Vector2(700f, 30f), 20, TextAnchor.MiddleCenter);
+        Text("MissionMinimalInformationText", container.Transform, "", new(Top, Offset: new(0f, -176f), Size: new(700f, 30f)), 22, TextAnchor.MiddleCenter);
+        Text("MisisionSpecificInformationText", container.Transform, "", new(Top, Offset: new(0f, -208f), Size: new(700f, 30f)), 20, TextAnchor.MiddleCenter);
     }
 
     public const string SCORE_PANEL = "Score Panel";
@@ -183,9 +188,9 @@ public static class HudTemplate
         // On a panel of its own, with the wanted star, so a label in the world behind it (a traffic
         // light's countdown) can neither show through nor run into the figures.
         var panel = Image(SCORE_PANEL, container.Transform, PanelColour);
-        Place(panel.Rect, new Vector2(1f, 1f), new Vector2(-16f, -10f), new Vector2(254f, 60f));
+        Place(panel.Rect, new(TopRight, Offset: new(-16f, -10f), Size: new(254f, 60f)));
         // The mission handler writes the money with its own "$" after it; the figures grow leftwards, away from the star.
-        Text("ScoreText", container.Transform, "0", new Vector2(1f, 1f), new Vector2(-86f, -18f), new Vector2(166f, 44f), 30, TextAnchor.UpperRight);
+        Text("ScoreText", container.Transform, "0", new(TopRight, Offset: new(-86f, -18f), Size: new(166f, 44f)), 30, TextAnchor.UpperRight);
     }
 
     public const string BIKE_DISPLAY = "BikeDisplay";
@@ -195,20 +200,20 @@ public static class HudTemplate
     static void BikeDisplay(Transform root)
     {
         var panel = Image(BIKE_DISPLAY, root, PanelColour);
-        Place(panel.Rect, BottomLeft, new Vector2(30f, 190f), new Vector2(300f, 120f));
+        Place(panel.Rect, new(BottomLeft, Offset: new(30f, 190f), Size: new(300f, 120f)));
         var dial = Image("Tachometer", panel.Transform, new Colour(0.2f, 0.22f, 0.26f, 1f), ControlTextures.Disc);
-        Place(dial.Rect, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(100f));
+        Place(dial.Rect, new(Left, Offset: new(14f, 0f), Size: new(100f)));
         var needle = Image("TachometerNeedle", dial.Transform, new Colour(1f, 0.3f, 0.2f, 1f));
-        Place(needle.Rect, new Vector2(0.5f), Vector2.Zero, new Vector2(5f, 46f));
+        Place(needle.Rect, new(Centre, Offset: Vector2.Zero, Size: new(5f, 46f)));
         // Pointing up from the dial's middle when unturned.
         needle.Rect.Pivot = new Vector2(0.5f, 0f);
         var frame = Image("Shift Frame", panel.Transform, new Colour(1f, 1f, 1f, 0.2f));
-        Place(frame.Rect, new Vector2(0f, 0f), new Vector2(128f, 14f), new Vector2(156f, 14f));
+        Place(frame.Rect, new(BottomLeft, Offset: new(128f, 14f), Size: new(156f, 14f)));
         var bar = Image("BarShift", frame.Transform, GaugeColour);
-        Place(bar.Rect, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(156f, 14f));
-        Text("SpeedText", panel.Transform, "0", new Vector2(0f, 1f), new Vector2(128f, -6f), new Vector2(100f, 56f), 48, TextAnchor.UpperLeft);
-        Text("Speed Label", panel.Transform, "KM/H", new Vector2(0f, 1f), new Vector2(128f, -60f), new Vector2(80f, 22f), 16, TextAnchor.UpperLeft);
-        Text("GearText", panel.Transform, "N", new Vector2(1f, 1f), new Vector2(-14f, -6f), new Vector2(60f, 56f), 48, TextAnchor.UpperRight);
+        Place(bar.Rect, new(Left, Offset: Vector2.Zero, Size: new(156f, 14f)));
+        Text("SpeedText", panel.Transform, "0", new(TopLeft, Offset: new(128f, -6f), Size: new(100f, 56f)), 48, TextAnchor.UpperLeft);
+        Text("Speed Label", panel.Transform, "KM/H", new(TopLeft, Offset: new(128f, -60f), Size: new(80f, 22f)), 16, TextAnchor.UpperLeft);
+        Text("GearText", panel.Transform, "N", new(TopRight, Offset: new(-14f, -6f), Size: new(60f, 56f)), 48, TextAnchor.UpperRight);
         panel.SceneObject.SetActive(false);
     }
 
@@ -237,13 +242,13 @@ public static class HudTemplate
         {
             var image = Image(b.Button == "EnterVehicle" ? "EnterVehicleButton" : b.Label + " Button", set.Transform,
                 b.Button == "Action" ? FireColour : ButtonColour, ControlTextures.Disc);
-            Place(image.Rect, b.Anchor, b.Offset, new Vector2(b.Size));
+            Place(image.Rect, new(b.Anchor, b.Offset, new Vector2(b.Size)));
             image.Rect.Pivot = new Vector2(0.5f);
             var o = image.SceneObject;
             Presses(image, b.Button, b.Feed, b.SecondFeed);
             int size = b.Size >= 120f ? 20 : 15;
-            Text("Label", o.Transform, b.Label, new Vector2(0.5f), new Vector2(0f, 8f), new Vector2(b.Size + 20f, 24f), size, TextAnchor.MiddleCenter).Rect.Pivot = new Vector2(0.5f);
-            Text("Key", o.Transform, "[" + b.KeyText + "]", new Vector2(0.5f), new Vector2(0f, -14f), new Vector2(b.Size + 20f, 20f), 12, TextAnchor.MiddleCenter).Rect.Pivot = new Vector2(0.5f);
+            Text("Label", o.Transform, b.Label, new(Centre, Offset: new(0f, 8f), Size: new(b.Size + 20f, 24f)), size, TextAnchor.MiddleCenter).Rect.Pivot = new Vector2(0.5f);
+            Text("Key", o.Transform, "[" + b.KeyText + "]", new(Centre, Offset: new(0f, -14f), Size: new(b.Size + 20f, 20f)), 12, TextAnchor.MiddleCenter).Rect.Pivot = new Vector2(0.5f);
         }
         // The vehicle handler shows the enter button only while a vehicle is near; its labels wait with it.
         var enter = set.Transform.FindChild("EnterVehicleButton");
@@ -268,12 +273,12 @@ public static class HudTemplate
         key.secondKey = secondFeed;
     }
 
-    internal static void Place(UiRect rect, Vector2 anchor, Vector2 position, Vector2 size)
+    internal static void Place(UiRect rect, Spot spot)
     {
-        rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.Pivot = anchor;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
+        rect.AnchorMin = rect.AnchorMax = spot.Anchor;
+        rect.Pivot = spot.Anchor;
+        rect.SizeDelta = spot.Size;
+        rect.AnchoredPosition = spot.Offset;
     }
 
     internal static UiImage Image(string name, Transform parent, Colour colour, Texture? texture = null)
@@ -285,7 +290,7 @@ public static class HudTemplate
         return image;
     }
 
-    internal static UiText Text(string name, Transform parent, string text, Vector2 anchor, Vector2 position, Vector2 size, int fontSize, TextAnchor alignment)
+    internal static UiText Text(string name, Transform parent, string text, Spot spot, int fontSize, TextAnchor alignment)
     {
         var t = new SceneObject(name, parent).AddComponent<UiText>();
         t.Text = text;
@@ -293,7 +298,7 @@ public static class HudTemplate
         t.Alignment = alignment;
         t.Outline = true;
         t.RaycastTarget = false;
-        Place(t.Rect, anchor, position, size);
+        Place(t.Rect, spot);
         return t;
     }
 

@@ -7,6 +7,7 @@ using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Orvane.Kavrosk;
 using Orvane.Wendry;
 
 namespace Content.Templates;

@@ -4,6 +4,7 @@ using Engine.Animation;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Orvane.Kavrosk;
 
 namespace Content.Templates;
 

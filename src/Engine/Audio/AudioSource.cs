@@ -20,16 +20,11 @@ public sealed class AudioSource : Component
     [SceneData] AudioClip? _clip;
     [SceneData] float _volume = 1f;
     [SceneData] float _pitch = 1f;
-    [SceneData] bool _loop;
-    [SceneData] bool _playOnCreated = true;
-    [SceneData] bool _mute;
     [SceneData] float _stereoPan;
     [SceneData] float _spatialBlend;
     [SceneData] float _dopplerLevel = 1f;
     [SceneData] float _minDistance = 1f;
     [SceneData] float _maxDistance = 500f;
-    [SceneData] AudioRolloff _rolloff = AudioRolloff.Logarithmic;
-    [SceneData] Curve? _customRolloff;
 
     bool _playing;
     bool _paused;
@@ -65,25 +60,13 @@ public sealed class AudioSource : Component
         set => _pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, -3f, 3f);
     }
 
-    public bool Loop
-    {
-        get => _loop;
-        set => _loop = value;
-    }
+    [field: SceneData] public bool Loop { get; set; }
 
     /// <summary>Play the clip when the source starts and whenever it is switched back on.</summary>
-    public bool PlayOnCreated
-    {
-        get => _playOnCreated;
-        set => _playOnCreated = value;
-    }
+    [field: SceneData] public bool PlayOnCreated { get; set; } = true;
 
     /// <summary>Silent, but the clock keeps running.</summary>
-    public bool Mute
-    {
-        get => _mute;
-        set => _mute = value;
-    }
+    [field: SceneData] public bool Mute { get; set; }
 
     /// <summary>Pan of the unpositioned part, -1 (left) to 1 (right).</summary>
     public float StereoPan
@@ -120,27 +103,19 @@ public sealed class AudioSource : Component
         set => _maxDistance = MathF.Max(0f, value);
     }
 
-    public AudioRolloff RolloffMode
-    {
-        get => _rolloff;
-        set => _rolloff = value;
-    }
+    [field: SceneData] public AudioRolloff RolloffMode { get; set; } = AudioRolloff.Logarithmic;
 
     /// <summary>
     /// The level over the distance as a fraction of <see cref="MaxDistance"/> (0 to 1) for
     /// <see cref="AudioRolloff.Custom"/>; without one the level falls in a straight line to silence.
     /// </summary>
-    public Curve? CustomRolloff
-    {
-        get => _customRolloff;
-        set => _customRolloff = value;
-    }
+    [field: SceneData] public Curve? CustomRolloff { get; set; }
 
     /// <summary>The roll-off level at a distance from the listener, 0 to 1.</summary>
     public float Attenuation(float distance)
     {
         float d = MathF.Max(0f, distance);
-        switch (_rolloff)
+        switch (RolloffMode)
         {
             case AudioRolloff.Linear:
                 if (d <= _minDistance) return 1f;
@@ -149,7 +124,7 @@ public sealed class AudioSource : Component
             case AudioRolloff.Custom:
             {
                 float x = _maxDistance > 0f ? MathF.Min(d / _maxDistance, 1f) : 1f;
-                float v = _customRolloff != null && _customRolloff.Count > 0 ? _customRolloff.Evaluate(x) : 1f - x;
+                float v = CustomRolloff != null && CustomRolloff.Count > 0 ? CustomRolloff.Evaluate(x) : 1f - x;
                 return Math.Clamp(v, 0f, 1f);
             }
             default:
@@ -254,13 +229,13 @@ public sealed class AudioSource : Component
 
     protected override void OnStart()
     {
-        if (_playOnCreated && !_playing) Play();
+        if (PlayOnCreated && !_playing) Play();
     }
 
     protected override void OnSwitchedOn()
     {
         AudioSystem.Of(SceneObject).Add(this);
-        if (Started && _playOnCreated) Play();
+        if (Started && PlayOnCreated) Play();
     }
 
     protected override void OnSwitchedOff()
@@ -285,7 +260,7 @@ public sealed class AudioSource : Component
             }
             else if (_time >= length || _time < 0)
             {
-                if (_loop)
+                if (Loop)
                 {
                     _time %= length;
                     if (_time < 0) _time += length;

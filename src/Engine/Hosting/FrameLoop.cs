@@ -47,9 +47,6 @@ public sealed partial class FrameLoop
     readonly List<Component> _drawList = new();
     readonly List<Component> _quitList = new();
     readonly Queue<Component> _startQueue = new();
-    readonly List<EngineObject> _destroyQueue = new();
-    readonly List<(EngineObject Target, double At)> _delayedDestroy = new();
-    readonly Dictionary<Type, object> _services = new();
     int _creationCounter;
     bool _listsDirty;
 
@@ -88,77 +85,6 @@ public sealed partial class FrameLoop
 
     public IReadOnlyList<SceneObject> Objects => _objects;
     public IReadOnlyList<SceneObject> Roots => _roots;
-
-    /// <summary>A per-loop service (physics world, navigation, audio mixer), made on first use.</summary>
-    public T GetService<T>(Func<FrameLoop, T> create) where T : class
-    {
-        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
-        var made = create(this);
-        _services[typeof(T)] = made;
-        return made;
-    }
-
-    public T? FindService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
-
-    // ---- registration ----
-
-    internal int Register(SceneObject o)
-    {
-        _objects.Add(o);
-        o.SceneIndex = Scenes.ActiveIndex;
-        ObjectChanged?.Invoke(o, ObjectChange.Created);
-        return _creationCounter++;
-    }
-
-    internal void AddRoot(SceneObject o) => _roots.Add(o);
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
-    internal int RootIndex(SceneObject o) => _roots.IndexOf(o);
-
-    internal void SetRootIndex(SceneObject o, int index)
-    {
-        _roots.Remove(o);
-        _roots.Insert(Math.Clamp(index, 0, _roots.Count), o);
-    }
-
-    internal void RegisterComponent(Component c)
-    {
-        var k = c.Kind;
-        if (k.HasFixedStep) _fixedList.Add(c);
-        if (k.HasFrame) _frameList.Add(c);
-        if (k.HasLateFrame) _lateList.Add(c);
-        if (k.HasImmediateDraw) _drawList.Add(c);
-        if (k.HasApplicationQuit) _quitList.Add(c);
-        ComponentChanged?.Invoke(c, true);
-    }
-
-    internal void NotifyActivation(SceneObject o, bool active) =>
-        ObjectChanged?.Invoke(o, active ? ObjectChange.Activated : ObjectChange.Deactivated);
-
-    internal void NotifyHierarchyChanged(SceneObject o) => ObjectChanged?.Invoke(o, ObjectChange.Reparented);
-
-    internal void NotifyLayerChanged(SceneObject o) => ObjectChanged?.Invoke(o, ObjectChange.LayerChanged);
-
-    internal void QueueStart(Component c) => _startQueue.Enqueue(c);
-
-    /// <summary>Calls one callback and logs what it throws.</summary>
-    internal void Invoke(Component c, Action<Component> callback, string what)
-    {
-        try
-        {
-            callback(c);
-        }
-        catch (Exception ex)
-        {
-            Log.Error($"\"{SafeName(c)}\" {c.GetType().Name} {what}: {ex}");
-        }
-    }
-
-    static string SafeName(Component c)
-    {
-        try { return c.SceneObject.Name; } catch (InvalidOperationException) { return "?"; }
-    }
-
-    // ---- the frame ----
 
     /// <summary>Runs one whole frame of <paramref name="realDelta"/> real seconds.</summary>
     public void RunFrame(float realDelta)
@@ -298,205 +224,21 @@ public sealed partial class FrameLoop
     /// <summary>Asks the host to quit at the end of this frame.</summary>
     public static void RequestQuit() => Current.Quit();
 
-    // ---- destruction ----
-
-    internal void Destroy(EngineObject target, float delay)
+    /// <summary>Calls one callback and logs what it throws.</summary>
+    internal void Invoke(Component c, Action<Component> callback, string what)
     {
-        if (delay > 0f)
+        try
         {
-            _delayedDestroy.Add((target, Time.SinceStartSeconds + delay));
-            return;
+            callback(c);
         }
-        switch (target)
+        catch (Exception ex)
         {
-            case SceneObject o when !o.DestroyPending:
-                o.DestroyPending = true;
-                _destroyQueue.Add(o);
-                break;
-            case Component c when !c.DestroyPending:
-                c.DestroyPending = true;
-                _destroyQueue.Add(c);
-                break;
+            Log.Error($"\"{SafeName(c)}\" {c.GetType().Name} {what}: {ex}");
         }
     }
 
-    void RunDelayedDestroy()
+    static string SafeName(Component c)
     {
-        for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
-        {
-            var (target, at) = _delayedDestroy[i];
-            if (target.IsDestroyed) { _delayedDestroy.RemoveAt(i); continue; }
-            if (Time.SinceStartSeconds >= at)
-            {
-                _delayedDestroy.RemoveAt(i);
-                Destroy(target, 0f);
-            }
-        }
+        try { return c.SceneObject.Name; } catch (InvalidOperationException) { return "?"; }
     }
-
-    internal void FlushDestroyed()
-    {
-        // Destroy callbacks may destroy more; keep going until the queue is empty.
-        for (int i = 0; i < _destroyQueue.Count; i++)
-        {
-            switch (_destroyQueue[i])
-            {
-                case SceneObject o: DestroyNow(o); break;
-                case Component c: DestroyNow(c); break;
-            }
-        }
-        _destroyQueue.Clear();
-    }
-
-    /// <summary>Removes the object and its subtree: switched-off callbacks, destroyed callbacks, then it reads as missing.</summary>
-    internal void DestroyNow(SceneObject o)
-    {
-        if (o.IsDestroyed) return;
-        if (o.ActiveSelf && o.ActiveInHierarchy) o.SetActive(false);
-        DestroyTree(o);
-        o.Transform.ForgetParent();
-        _roots.Remove(o);
-    }
-
-    void DestroyTree(SceneObject o)
-    {
-        var comps = o.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c.IsDestroyed) continue;
-            c.StopAllRoutines();
-            if (c.Created) Invoke(c, static x => x.RunDestroyed(), "destroyed");
-            c.IsDestroyed = true;
-            ComponentChanged?.Invoke(c, false);
-        }
-        var children = o.Transform.Children;
-        for (int i = 0; i < children.Count; i++) DestroyTree(children[i].SceneObject);
-        o.IsDestroyed = true;
-        ObjectChanged?.Invoke(o, ObjectChange.Destroyed);
-        _listsDirty = true;
-    }
-
-    internal void DestroyNow(Component c)
-    {
-        if (c.IsDestroyed) return;
-        if (c.SwitchedOn) c.Enabled = false;
-        c.StopAllRoutines();
-        if (c.Created) Invoke(c, static x => x.RunDestroyed(), "destroyed");
-        c.IsDestroyed = true;
-        c.SceneObject.Detach(c);
-        ComponentChanged?.Invoke(c, false);
-        _listsDirty = true;
-    }
-
-    internal void CompactLists()
-    {
-        _listsDirty = false;
-        _objects.RemoveAll(static o => o.IsDestroyed);
-        _roots.RemoveAll(static o => o.IsDestroyed);
-        _fixedList.RemoveAll(static c => c.IsDestroyed);
-        _frameList.RemoveAll(static c => c.IsDestroyed);
-        _lateList.RemoveAll(static c => c.IsDestroyed);
-        _drawList.RemoveAll(static c => c.IsDestroyed);
-        _quitList.RemoveAll(static c => c.IsDestroyed);
-    }
-
-    // ---- lookups ----
-
-    internal SceneObject? FindByName(string name, bool includeInactive)
-    {
-        for (int i = 0; i < _objects.Count; i++)
-        {
-            var o = _objects[i];
-            if (o.Name == name && !o.IsDestroyed && (includeInactive || o.ActiveInHierarchy)) return o;
-        }
-        return null;
-    }
-
-    internal SceneObject? FindByTag(string tag)
-    {
-        for (int i = 0; i < _objects.Count; i++)
-        {
-            var o = _objects[i];
-            if (o.Tag == tag && o.ActiveInHierarchy) return o;
-        }
-        return null;
-    }
-
-    internal List<SceneObject> FindAllByTag(string tag)
-    {
-        var list = new List<SceneObject>();
-        for (int i = 0; i < _objects.Count; i++)
-        {
-            var o = _objects[i];
-            if (o.Tag == tag && o.ActiveInHierarchy) list.Add(o);
-        }
-        return list;
-    }
-
-    internal T? FindFirst<T>(bool includeInactive) where T : class
-    {
-        for (int i = 0; i < _objects.Count; i++)
-        {
-            var o = _objects[i];
-            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            var comps = o.Components;
-            for (int j = 0; j < comps.Count; j++)
-            {
-                var c = comps[j];
-                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) return t;
-            }
-        }
-        return null;
-    }
-
-    internal List<T> FindAll<T>(bool includeInactive) where T : class
-    {
-        var list = new List<T>();
-        FindAll(list, includeInactive);
-        return list;
-    }
-
-    internal void FindAll<T>(List<T> list, bool includeInactive) where T : class
-    {
-        list.Clear();
-        for (int i = 0; i < _objects.Count; i++)
-        {
-            var o = _objects[i];
-            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            var comps = o.Components;
-            for (int j = 0; j < comps.Count; j++)
-            {
-                var c = comps[j];
-                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) list.Add(t);
-            }
-        }
-    }
-
-    /// <summary>Counts of live things, for the host's summary line.</summary>
-    public int ObjectCount
-    {
-        get
-        {
-            int n = 0;
-            for (int i = 0; i < _objects.Count; i++) if (!_objects[i].IsDestroyed) n++;
-            return n;
-        }
-    }
-}
-
-public enum ObjectChange
-{
-    /// <summary>The object was just made.</summary>
-    Created,
-    /// <summary>The object became active in the hierarchy.</summary>
-    Activated,
-    /// <summary>The object stopped being active in the hierarchy.</summary>
-    Deactivated,
-    /// <summary>The object got a new parent.</summary>
-    Reparented,
-    /// <summary>The object's layer changed.</summary>
-    LayerChanged,
-    /// <summary>The object is gone.</summary>
-    Destroyed,
 }

@@ -17,43 +17,27 @@ namespace Engine.Interface;
 /// </remarks>
 public sealed class ScreenTexture : Component
 {
-    [SceneData] Texture? _texture;
-    [SceneData] Colour _colour = new(0.5f, 0.5f, 0.5f, 0.5f);
-    [SceneData] Rect _pixelInset;
-
-    public Texture? Texture
-    {
-        get => _texture;
-        set => _texture = value;
-    }
+    [field: SceneData] public Texture? Texture { get; set; }
 
     /// <summary>0.5 per channel is neutral; see the remarks.</summary>
-    public Colour Colour
-    {
-        get => _colour;
-        set => _colour = value;
-    }
+    [field: SceneData] public Colour Colour { get; set; } = new(0.5f, 0.5f, 0.5f, 0.5f);
 
     /// <summary>Pixels added to the rectangle the position and scale give.</summary>
-    public Rect PixelInset
-    {
-        get => _pixelInset;
-        set => _pixelInset = value;
-    }
+    [field: SceneData] public Rect PixelInset { get; set; }
 
     /// <summary>The colour the backend draws with (the neutral grey made white).</summary>
     public Colour DrawnColour => new(
-        Math.Min(1f, _colour.R * 2f), Math.Min(1f, _colour.G * 2f), Math.Min(1f, _colour.B * 2f), Math.Min(1f, _colour.A * 2f));
+        Math.Min(1f, Colour.R * 2f), Math.Min(1f, Colour.G * 2f), Math.Min(1f, Colour.B * 2f), Math.Min(1f, Colour.A * 2f));
 
     /// <summary>The rectangle on a screen of that size, pixels from the bottom-left.</summary>
     public Rect ScreenRectFor(int width, int height)
     {
         var p = Transform.Position;
         var s = Transform.LocalScale;
-        float xMin = (p.X - 0.5f * s.X) * width + _pixelInset.X;
-        float yMin = (p.Y - 0.5f * s.Y) * height + _pixelInset.Y;
-        float xMax = (p.X + 0.5f * s.X) * width + _pixelInset.X + _pixelInset.Width;
-        float yMax = (p.Y + 0.5f * s.Y) * height + _pixelInset.Y + _pixelInset.Height;
+        float xMin = (p.X - 0.5f * s.X) * width + PixelInset.X;
+        float yMin = (p.Y - 0.5f * s.Y) * height + PixelInset.Y;
+        float xMax = (p.X + 0.5f * s.X) * width + PixelInset.X + PixelInset.Width;
+        float yMax = (p.Y + 0.5f * s.Y) * height + PixelInset.Y + PixelInset.Height;
         return new Rect(xMin, yMin, xMax - xMin, yMax - yMin);
     }
 

@@ -14,7 +14,6 @@ public abstract class UiControl : Component, IPointerDown, IPointerUp, IPointerE
 {
     [SceneData] bool _interactable = true;
     [SceneData] UiGraphic? _targetGraphic;
-    [SceneData] bool _tintStates = true;
     [SceneData] Colour _normalColour = Colour.White;
     [SceneData] Colour _highlightedColour = new(0.92f, 0.92f, 0.92f, 1f);
     [SceneData] Colour _pressedColour = new(0.75f, 0.75f, 0.75f, 1f);
@@ -46,11 +45,7 @@ public abstract class UiControl : Component, IPointerDown, IPointerUp, IPointerE
     }
 
     /// <summary>Tint the target graphic by state; off leaves its tint alone.</summary>
-    public bool TintStates
-    {
-        get => _tintStates;
-        set => _tintStates = value;
-    }
+    [field: SceneData] public bool TintStates { get; set; } = true;
 
     public Colour NormalColour { get => _normalColour; set { _normalColour = value; ShowState(true); } }
     public Colour HighlightedColour { get => _highlightedColour; set { _highlightedColour = value; ShowState(true); } }
@@ -116,7 +111,7 @@ public abstract class UiControl : Component, IPointerDown, IPointerUp, IPointerE
 
     void ShowState(bool instant)
     {
-        if (!_tintStates || IsDestroyed) return;
+        if (!TintStates || IsDestroyed) return;
         var target = TargetGraphic;
         if (target == null) return;
         var colour = !_interactable ? _disabledColour : IsPressed ? _pressedColour : _hovered ? _highlightedColour : _normalColour;

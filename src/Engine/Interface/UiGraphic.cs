@@ -15,31 +15,21 @@ namespace Engine.Interface;
 /// </remarks>
 public abstract class UiGraphic : Component
 {
-    [SceneData] Colour _colour = Colour.White;
-    [SceneData] bool _raycastTarget = true;
     Colour _tint = Colour.White;
     Colour _fadeFrom, _fadeTo;
     float _fadeDuration, _fadeElapsed;
     bool _fadeUnscaled;
 
-    public Colour Colour
-    {
-        get => _colour;
-        set => _colour = value;
-    }
+    [field: SceneData] public Colour Colour { get; set; } = Colour.White;
 
     /// <summary>Whether the pointer can hit this widget (a transparent one too).</summary>
-    public bool RaycastTarget
-    {
-        get => _raycastTarget;
-        set => _raycastTarget = value;
-    }
+    [field: SceneData] public bool RaycastTarget { get; set; } = true;
 
     /// <summary>The run-time multiplier over <see cref="Colour"/>; white unless a fade changed it.</summary>
     public Colour Tint => _tint;
 
     /// <summary>The colour the backend draws with.</summary>
-    public Colour DrawnColour => _colour * _tint;
+    public Colour DrawnColour => Colour * _tint;
 
     /// <summary>The widget's rectangle (added with the widget when the object has none).</summary>
     public UiRect Rect => UiRect.Of(SceneObject);

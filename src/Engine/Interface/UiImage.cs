@@ -6,22 +6,11 @@ namespace Engine.Interface;
 /// <summary>An image: a sprite (or a whole texture) stretched over the rectangle and tinted by the colour.</summary>
 public sealed class UiImage : UiGraphic
 {
-    [SceneData] Sprite? _sprite;
-    [SceneData] Texture? _texture;
-
-    public Sprite? Sprite
-    {
-        get => _sprite;
-        set => _sprite = value;
-    }
+    [field: SceneData] public Sprite? Sprite { get; set; }
 
     /// <summary>A whole texture, used when there is no sprite.</summary>
-    public Texture? Texture
-    {
-        get => _texture;
-        set => _texture = value;
-    }
+    [field: SceneData] public Texture? Texture { get; set; }
 
     /// <summary>What the backend draws: the sprite's texture, the texture, or null for a plain colour.</summary>
-    public Texture? DrawnTexture => _sprite?.Texture ?? _texture;
+    public Texture? DrawnTexture => Sprite?.Texture ?? Texture;
 }

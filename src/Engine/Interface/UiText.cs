@@ -11,11 +11,6 @@ public sealed class UiText : UiGraphic
     [SceneData] string _text = "";
     [SceneData] Font _font = Font.Default;
     [SceneData] int _fontSize = 14;
-    [SceneData] TextAnchor _alignment = TextAnchor.UpperLeft;
-    [SceneData] bool _wordWrap = true;
-    [SceneData] bool _outline;
-    [SceneData] Colour _outlineColour = new(0f, 0f, 0f, 0.5f);
-    [SceneData] Vector2 _outlineDistance = new(1f, -1f);
 
     public string Text
     {
@@ -36,35 +31,15 @@ public sealed class UiText : UiGraphic
         set => _fontSize = Math.Max(0, value);
     }
 
-    public TextAnchor Alignment
-    {
-        get => _alignment;
-        set => _alignment = value;
-    }
+    [field: SceneData] public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
 
     /// <summary>Breaks lines at spaces to stay inside the rectangle; off, each line runs on past the edge.</summary>
-    public bool WordWrap
-    {
-        get => _wordWrap;
-        set => _wordWrap = value;
-    }
+    [field: SceneData] public bool WordWrap { get; set; } = true;
 
     /// <summary>Draws four copies behind the text in <see cref="OutlineColour"/>, shifted by <see cref="OutlineDistance"/> to each diagonal.</summary>
-    public bool Outline
-    {
-        get => _outline;
-        set => _outline = value;
-    }
+    [field: SceneData] public bool Outline { get; set; }
 
-    public Colour OutlineColour
-    {
-        get => _outlineColour;
-        set => _outlineColour = value;
-    }
+    [field: SceneData] public Colour OutlineColour { get; set; } = new(0f, 0f, 0f, 0.5f);
 
-    public Vector2 OutlineDistance
-    {
-        get => _outlineDistance;
-        set => _outlineDistance = value;
-    }
+    [field: SceneData] public Vector2 OutlineDistance { get; set; } = new(1f, -1f);
 }

@@ -97,7 +97,7 @@ public sealed partial class NavigationAgent
     void ChooseDesired(float dt)
     {
         _desired = Vector3.Zero;
-        if (!_hasPath || _corners.Count < 2 || _stopped) return;
+        if (!_hasPath || _corners.Count < 2 || IsStopped) return;
         float toStop = _remaining - MathF.Max(0f, StoppingDistance - STOP_INSIDE);
         if (toStop <= 1e-3f) return;
         var to = _corners[1] - _position;

@@ -44,7 +44,6 @@ public sealed partial class NavigationAgent : Component
     Vector3 _desired;
     Vector3 _lastWritten;
     bool _written;
-    bool _stopped;
     bool _warnedOff;
 
     bool _hasDestination;
@@ -114,11 +113,7 @@ public sealed partial class NavigationAgent : Component
     }
 
     /// <summary>When set, the agent brakes to a stand and keeps its path; clear it to go on.</summary>
-    public bool IsStopped
-    {
-        get => _stopped;
-        set => _stopped = value;
-    }
+    public bool IsStopped { get; set; }
 
     /// <summary>The agent's current velocity; setting it takes over the agent's momentum (zero stops it dead).</summary>
     public Vector3 Velocity

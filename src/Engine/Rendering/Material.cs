@@ -29,9 +29,7 @@ public sealed class Material
     static int _nextId;
     static Material? _default;
 
-    Colour _colour = Colour.White;
     Colour _emission = Colour.Black;
-    Texture? _mainTexture;
     readonly Dictionary<string, float> _floats = new();
     readonly Dictionary<string, Colour> _colours = new();
     readonly Dictionary<string, Vector4> _vectors = new();
@@ -72,19 +70,11 @@ public sealed class Material
     }
 
     /// <summary>True when the material is drawn blended.</summary>
-    public bool IsTranslucent => RenderQueue >= TransparentQueue || _colour.A < 0.999f;
+    public bool IsTranslucent => RenderQueue >= TransparentQueue || Colour.A < 0.999f;
 
-    public Colour Colour
-    {
-        get => _colour;
-        set => _colour = value;
-    }
+    public Colour Colour { get; set; } = Colour.White;
 
-    public Texture? MainTexture
-    {
-        get => _mainTexture;
-        set => _mainTexture = value;
-    }
+    public Texture? MainTexture { get; set; }
 
     /// <summary>Texture coordinates are scaled, then offset.</summary>
     public Vector2 MainTextureOffset { get; set; }
@@ -116,7 +106,7 @@ public sealed class Material
     {
         switch (name)
         {
-            case ColourProperty: _colour = value; break;
+            case ColourProperty: Colour = value; break;
             case EmissionColourProperty: _emission = value; break;
             default: _colours[name] = value; break;
         }
@@ -124,7 +114,7 @@ public sealed class Material
 
     public Colour GetColour(string name) => name switch
     {
-        ColourProperty => _colour,
+        ColourProperty => Colour,
         EmissionColourProperty => _emission,
         _ => _colours.TryGetValue(name, out var v) ? v : Colour.Clear,
     };
@@ -137,12 +127,12 @@ public sealed class Material
 
     public void SetTexture(string name, Texture? value)
     {
-        if (name == MainTextureProperty) _mainTexture = value;
+        if (name == MainTextureProperty) MainTexture = value;
         else _textures[name] = value;
     }
 
     public Texture? GetTexture(string name) =>
-        name == MainTextureProperty ? _mainTexture : _textures.TryGetValue(name, out var v) ? v : null;
+        name == MainTextureProperty ? MainTexture : _textures.TryGetValue(name, out var v) ? v : null;
 
     /// <summary>True when the property was ever set (the well-known ones always exist).</summary>
     public bool HasProperty(string name) =>
@@ -167,9 +157,9 @@ public sealed class Material
         Shader = source.Shader;
         RenderQueue = source.RenderQueue;
         DoubleSided = source.DoubleSided;
-        _colour = source._colour;
+        Colour = source.Colour;
         _emission = source._emission;
-        _mainTexture = source._mainTexture;
+        MainTexture = source.MainTexture;
         MainTextureOffset = source.MainTextureOffset;
         MainTextureScale = source.MainTextureScale;
         Replace(_floats, source._floats);

@@ -23,7 +23,6 @@ public sealed class Mesh
     Vector2[] _uv = [];
     Colour[] _colours = [];
     int[][] _subMeshes = [[]];
-    Bounds _bounds;
 
     public Mesh(string name = "Mesh")
     {
@@ -149,17 +148,13 @@ public sealed class Mesh
     public ReadOnlySpan<int> TriangleData(int subMesh) => (uint)subMesh < _subMeshes.Length ? _subMeshes[subMesh] : [];
 
     /// <summary>The box around the vertices in the mesh's own space.</summary>
-    public Bounds Bounds
-    {
-        get => _bounds;
-        set => _bounds = value;
-    }
+    public Bounds Bounds { get; set; }
 
     public void RecalculateBounds()
     {
         if (_vertices.Length == 0)
         {
-            _bounds = default;
+            Bounds = default;
             return;
         }
         var min = _vertices[0];
@@ -169,7 +164,7 @@ public sealed class Mesh
             min = Vector3.Min(min, _vertices[i]);
             max = Vector3.Max(max, _vertices[i]);
         }
-        _bounds = Bounds.FromMinMax(min, max);
+        Bounds = Bounds.FromMinMax(min, max);
     }
 
     /// <summary>Smooth normals: each vertex gets the area-weighted sum of its triangles' face normals.</summary>
@@ -201,7 +196,7 @@ public sealed class Mesh
         _uv = [];
         _colours = [];
         _subMeshes = [[]];
-        _bounds = default;
+        Bounds = default;
         Version++;
     }
 
@@ -214,7 +209,7 @@ public sealed class Mesh
             _normals = CopyOf(_normals),
             _uv = CopyOf(_uv),
             _colours = CopyOf(_colours),
-            _bounds = _bounds,
+            Bounds = Bounds,
         };
         m._subMeshes = new int[_subMeshes.Length][];
         for (int i = 0; i < _subMeshes.Length; i++) m._subMeshes[i] = CopyOf(_subMeshes[i]);

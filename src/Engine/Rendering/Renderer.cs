@@ -10,7 +10,6 @@ namespace Engine.Rendering;
 public abstract class Renderer : Component
 {
     [SceneData] Material?[] _materials = [];
-    [SceneData] bool _castShadows = true;
     [SceneData] bool _receiveShadows = true;
     // Not scene data: a template copy starts sharing and makes its own copies when asked.
     bool _ownMaterials;
@@ -18,11 +17,7 @@ public abstract class Renderer : Component
     /// <summary>Bumped when the material list changes, so cached draw groups know to look again.</summary>
     internal int MaterialsVersion;
 
-    public bool CastShadows
-    {
-        get => _castShadows;
-        set => _castShadows = value;
-    }
+    [field: SceneData] public bool CastShadows { get; set; } = true;
 
     public bool ReceiveShadows
     {

@@ -56,6 +56,9 @@ public partial class VasparController : Component
     public SceneObject?[] attachments = Array.Empty<SceneObject?>();
     public VasparTurboShaft[] shaftEngines = Array.Empty<VasparTurboShaft>();
     public VasparPistonEngine[] pistons = Array.Empty<VasparPistonEngine>();
+
+    // The engines of the kind the aircraft runs on; an array of either kind reads as one of the interface without a copy.
+    IVasparEngine[] Engines => engineType == EngineType.Turboshaft ? shaftEngines : pistons;
     /// <summary>Copied at the break-up point when the aircraft breaks up.</summary>
     public SceneObject? explosionTemplate;
     public Transform? explosionPoint;
@@ -130,12 +133,6 @@ public partial class VasparController : Component
         if (craftType == CraftType.Helicopter && engineType == EngineType.Turboshaft)
         {
             shaftEngines = AllParts<VasparTurboShaft>();
-            foreach (var e in shaftEngines)
-            {
-                e.controller = this;
-                e.EMU = datalog;
-                e.attachedFuelTank = currentTank;
-            }
             var first = shaftEngines.Length > 0 ? shaftEngines[0] : null;
             foreach (var r in rotors) r.turboShaftEngine = first;
             if (transmission != null) transmission.connectedShaftEngines = shaftEngines;
@@ -143,16 +140,12 @@ public partial class VasparController : Component
         else if (craftType == CraftType.Helicopter && engineType == EngineType.Piston)
         {
             pistons = AllParts<VasparPistonEngine>();
-            foreach (var e in pistons)
-            {
-                e.controller = this;
-                e.instrumentation = datalog;
-                e.attachedFuelTank = currentTank;
-            }
             var first = pistons.Length > 0 ? pistons[0] : null;
             foreach (var r in rotors) r.pistonEngine = first;
             if (transmission != null) transmission.connectedPistonEngines = pistons;
         }
+        if (craftType == CraftType.Helicopter)
+            foreach (var e in Engines) e.Connect(this, datalog, currentTank);
         if (craftType == CraftType.Drone)
         {
             electricMotors = AllParts<VasparElectricMotor>();
@@ -236,10 +229,11 @@ public partial class VasparController : Component
             // Engines draw from the tank the distributor has switched to, not the main tank alone.
             if (fuelsystem != null && fuelsystem.CurrentTank != null) currentTank = fuelsystem.CurrentTank;
             float rate = 0f;
-            if (engineType == EngineType.Turboshaft)
-                foreach (var e in shaftEngines) { rate += e.actualConsumptionrate; e.attachedFuelTank = currentTank; }
-            else
-                foreach (var e in pistons) { rate += e.actualConsumptionrate; e.attachedFuelTank = currentTank; }
+            foreach (var e in Engines)
+            {
+                rate += e.ConsumptionRate;
+                e.FuelTank = currentTank;
+            }
             totalConsumptionRate = rate;
             float crew = 0f;
             foreach (var c in crews) crew += c.weight;
@@ -312,8 +306,7 @@ public partial class VasparController : Component
         foreach (var r in rotors) r.isControllable = live;
         SetSystemControls(live);
         if (craftType != CraftType.Helicopter) return;
-        if (engineType == EngineType.Turboshaft) foreach (var e in shaftEngines) e.isControllable = live;
-        else foreach (var e in pistons) e.isControllable = live;
+        foreach (var e in Engines) e.Controllable = live;
     }
 
     /// <summary>Reads the named inputs once; nothing when another source writes the inputs.</summary>
@@ -334,20 +327,12 @@ public partial class VasparController : Component
         bool start = Pressed(startEngine), stop = Pressed(stopEngine);
         if (stop) fuelsystem?.StopAlertSound();
         if (craftType != CraftType.Helicopter) return;
-        if (engineType == EngineType.Turboshaft)
-            foreach (var e in shaftEngines)
-            {
-                e.FuelInput = ThrottleInput;
-                if (start) e.ActivateStartEngine();
-                if (stop) e.ActivateStopEngine();
-            }
-        else
-            foreach (var e in pistons)
-            {
-                e.FuelInput = ThrottleInput;
-                if (start) e.ActivateStartEngine();
-                if (stop) e.ActivateStopEngine();
-            }
+        foreach (var e in Engines)
+        {
+            e.Lever = ThrottleInput;
+            if (start) e.ActivateStartEngine();
+            if (stop) e.ActivateStopEngine();
+        }
     }
 
     /// <summary>Loads the scene that holds the aircraft again.</summary>

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 
 namespace Orvane.Kavrosk;
@@ -6,4 +7,6 @@ namespace Orvane.Kavrosk;
 public class GlobalInputHandler : Component
 {
     public static GlobalInputHandler? Singleton;
+
+    static GlobalInputHandler() => ProcessState.Register(nameof(GlobalInputHandler), static () => Singleton = null);
 }

@@ -29,5 +29,5 @@ public sealed class HelicopterKind
     /// <summary>The exterior view's place behind and above the aircraft's middle, m.</summary>
     public Vector3 viewOffset = new(0f, 5f, -16f);
     /// <summary>Builds the airframe's parts under the root and returns the canopy, which is glazed.</summary>
-    public Func<SceneObject, HelicopterKind, SceneObject> airframe = HelicopterTestScene.Hull;
+    public Func<SceneObject, HelicopterKind, SceneObject> airframe = HelicopterStageKit.Hull;
 }

@@ -3,6 +3,7 @@ using Content.Scenes.Helicopter;
 using Engine.Mathematics;
 using Engine.Scenes;
 using Engine.Terrain;
+using Vaspar.Weapons;
 
 namespace Content.Scenes.Maps;
 

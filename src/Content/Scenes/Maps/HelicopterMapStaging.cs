@@ -8,6 +8,7 @@ using Engine.Scenes;
 using Engine.Terrain;
 using Orvane.Kavrosk;
 using Vaspar;
+using Vaspar.Cockpit;
 
 namespace Content.Scenes.Maps;
 

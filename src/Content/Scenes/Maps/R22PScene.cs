@@ -6,6 +6,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Terrain;
+using Vaspar.Cockpit;
 
 namespace Content.Scenes.Maps;
 
@@ -45,7 +46,7 @@ public static partial class R22PScene
 
         var pad = SceneStaging.Solid(PrimitiveShape.Cube, "Drone Pad", DronePad - new Vector3(0f, 0.05f, 0f), new Vector3(2f, 0.1f, 2f), new Colour(0.85f, 0.55f, 0.15f));
         pad.AddComponent<ColliderBox>();
-        var drone = DroneTestScene.Drone(DronePad + new Vector3(0f, 0.01f, 0f), DroneName);
+        var drone = DroneKit.Drone(DronePad + new Vector3(0f, 0.01f, 0f), DroneName);
         var droneKeys = new SceneObject(DroneKeysName).AddComponent<DroneKeys>();
         droneKeys.drone = drone;
         droneKeys.Enabled = false;

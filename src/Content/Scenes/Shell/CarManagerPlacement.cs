@@ -7,6 +7,7 @@ using Engine.Scenes;
 using Orvane.Evrath;
 using Orvane.Gorsett;
 using Orvane.Mirrel;
+using Orvane.Shell;
 using static Content.Scenes.Shell.ShellWidgets;
 
 namespace Content.Scenes.Shell;

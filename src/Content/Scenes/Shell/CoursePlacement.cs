@@ -5,6 +5,7 @@ using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Orvane.Shell;
 using static Content.Scenes.Shell.ShellWidgets;
 
 namespace Content.Scenes.Shell;

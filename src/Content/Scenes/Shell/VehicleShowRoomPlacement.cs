@@ -4,6 +4,7 @@ using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Services;
+using Orvane.Basics;
 using Orvane.Shell;
 using static Content.Scenes.Shell.ShellWidgets;
 

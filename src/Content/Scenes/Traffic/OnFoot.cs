@@ -10,6 +10,7 @@ using Orvane.Generic;
 using Orvane.Gorsett;
 using Orvane.Kavrosk;
 using Orvane.Lunnow;
+using Orvane.SpecialInput;
 
 namespace Content.Scenes.Traffic;
 

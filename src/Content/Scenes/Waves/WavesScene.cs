@@ -46,11 +46,11 @@ public static class WavesScene
     {
         // The background is found by name when the HUD is made, so it comes first.
         WaveCanvas();
-        CombatTestScene.Staging();
+        CombatKit.Staging();
         Arena(ground, walls);
         Player();
         new SceneObject("Counters").AddComponent<BasicCounters>();
-        var walker = CombatTestScene.Walker();
+        var walker = CombatKit.Walker();
         for (int i = 0; i < Pads.Length; i++)
         {
             var pad = Primitives.CreateObject(PrimitiveShape.Cylinder, "Respawner " + i);

@@ -16,7 +16,7 @@ namespace Vaspar.Powerplant;
 /// the brake horsepower. Off, Starting and Running as every engine. Keeps a comma-separated data
 /// log in the data directory while <see cref="saveEngineData"/> is on.
 /// </summary>
-public partial class VasparPistonEngine : Component
+public partial class VasparPistonEngine : Component, IVasparEngine
 {
     public enum EngineState { Off = 0, Starting = 1, Running = 2 }
     public enum CarburatorType { RAECorrected = 0 }
@@ -281,4 +281,16 @@ public partial class VasparPistonEngine : Component
 
     /// <summary>The power ramp.</summary>
     public void EngineActive() => EngineCycle.Ramp(ref enginePower, ref EGT, EngineOn, isAccelerating, engineAcceleration, Time.DeltaTime);
+
+    void IVasparEngine.Connect(VasparController controller, VasparControlModule? dataLog, VasparFuelTank? tank)
+    {
+        this.controller = controller;
+        instrumentation = dataLog;
+        attachedFuelTank = tank;
+    }
+
+    VasparFuelTank? IVasparEngine.FuelTank { set => attachedFuelTank = value; }
+    float IVasparEngine.ConsumptionRate => actualConsumptionrate;
+    bool IVasparEngine.Controllable { set => isControllable = value; }
+    float IVasparEngine.Lever { set => FuelInput = value; }
 }

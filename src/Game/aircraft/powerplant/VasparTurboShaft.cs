@@ -16,7 +16,7 @@ namespace Vaspar.Powerplant;
 /// fuel burnt from the attached tank, a sputter as the tank runs low and a stop when it runs dry.
 /// Off, Starting and Running as every engine; a start lasts as long as its start sound.
 /// </summary>
-public partial class VasparTurboShaft : Component
+public partial class VasparTurboShaft : Component, IVasparEngine
 {
     public enum EngineState { Off = 0, Starting = 1, Running = 2 }
     public enum FuelType { JetB = 0, JetA1 = 1, JP6 = 2, JP8 = 3 }
@@ -247,4 +247,16 @@ public partial class VasparTurboShaft : Component
 
     /// <summary>The power ramp.</summary>
     public void EngineActive() => EngineCycle.Ramp(ref enginePower, ref EGT, EngineOn, isAccelerating, engineAcceleration, Time.DeltaTime);
+
+    void IVasparEngine.Connect(VasparController controller, VasparControlModule? dataLog, VasparFuelTank? tank)
+    {
+        this.controller = controller;
+        EMU = dataLog;
+        attachedFuelTank = tank;
+    }
+
+    VasparFuelTank? IVasparEngine.FuelTank { set => attachedFuelTank = value; }
+    float IVasparEngine.ConsumptionRate => actualConsumptionrate;
+    bool IVasparEngine.Controllable { set => isControllable = value; }
+    float IVasparEngine.Lever { set => FuelInput = value; }
 }

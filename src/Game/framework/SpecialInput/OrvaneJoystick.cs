@@ -23,25 +23,11 @@ public class OrvaneJoystick : Component, IPointerDown, IPointerUp, IDrag
     public OrvaneVirtualAxis? m_HorizontalOrvaneVirtualAxis;
     public OrvaneVirtualAxis? m_VerticalOrvaneVirtualAxis;
 
-    protected override void OnSwitchedOn() => CreateVirtualAxes();
+    protected override void OnSwitchedOn() =>
+        StickAxes.Register(axesToUse, horizontalAxisName, verticalAxisName, out m_UseX, out m_UseY,
+            ref m_HorizontalOrvaneVirtualAxis, ref m_VerticalOrvaneVirtualAxis);
 
     protected override void OnStart() => m_StartPos = Transform.Position;
-
-    void CreateVirtualAxes()
-    {
-        m_UseX = axesToUse is AxisOption.Both or AxisOption.OnlyHorizontal;
-        m_UseY = axesToUse is AxisOption.Both or AxisOption.OnlyVertical;
-        if (m_UseX)
-        {
-            m_HorizontalOrvaneVirtualAxis = new OrvaneVirtualAxis(horizontalAxisName);
-            OrvaneCrossPlatformInputManager.RegisterOrvaneVirtualAxis(m_HorizontalOrvaneVirtualAxis);
-        }
-        if (m_UseY)
-        {
-            m_VerticalOrvaneVirtualAxis = new OrvaneVirtualAxis(verticalAxisName);
-            OrvaneCrossPlatformInputManager.RegisterOrvaneVirtualAxis(m_VerticalOrvaneVirtualAxis);
-        }
-    }
 
     void UpdateVirtualAxes(Vector3 value)
     {

@@ -44,21 +44,9 @@ public class OrvaneTouchPad : Component, IPointerDown, IPointerUp
     public Vector3 m_Center;
     public UiImage? m_Image;
 
-    protected override void OnSwitchedOn()
-    {
-        m_UseX = axesToUse is AxisOption.Both or AxisOption.OnlyHorizontal;
-        m_UseY = axesToUse is AxisOption.Both or AxisOption.OnlyVertical;
-        if (m_UseX)
-        {
-            m_HorizontalOrvaneVirtualAxis = new OrvaneVirtualAxis(horizontalAxisName);
-            OrvaneCrossPlatformInputManager.RegisterOrvaneVirtualAxis(m_HorizontalOrvaneVirtualAxis);
-        }
-        if (m_UseY)
-        {
-            m_VerticalOrvaneVirtualAxis = new OrvaneVirtualAxis(verticalAxisName);
-            OrvaneCrossPlatformInputManager.RegisterOrvaneVirtualAxis(m_VerticalOrvaneVirtualAxis);
-        }
-    }
+    protected override void OnSwitchedOn() =>
+        StickAxes.Register(axesToUse, horizontalAxisName, verticalAxisName, out m_UseX, out m_UseY,
+            ref m_HorizontalOrvaneVirtualAxis, ref m_VerticalOrvaneVirtualAxis);
 
     protected override void OnStart()
     {

@@ -49,7 +49,7 @@ public class PropsAndStreamingTests
     [InlineData(true, true)]
     [InlineData(false, false)]
     [InlineData(false, true)]
-    public void Only_a_vehicle_knocks_a_prop_loose_and_the_handler_restores_it_once_the_camera_is_far(bool vehicle, bool ownBody)
+    public void OnlyAVehicleKnocksAPropLooseAndTheHandlerRestoresItOnceTheCameraIsFar(bool vehicle, bool ownBody)
     {
         using var world = new FrameworkWorld();
         Ground();
@@ -86,7 +86,7 @@ public class PropsAndStreamingTests
     }
 
     [Fact]
-    public void A_prop_in_the_list_twice_is_restored_in_two_walks_that_skip_the_entry_moved_into_the_freed_place()
+    public void APropInTheListTwiceIsRestoredInTwoWalksThatSkipTheEntryMovedIntoTheFreedPlace()
     {
         using var world = new FrameworkWorld();
         world.MainCamera(new Vector3(0f, 2f, -500f));
@@ -136,7 +136,7 @@ public class PropsAndStreamingTests
     }
 
     [Fact]
-    public void A_district_streams_in_inside_its_distance_out_at_exactly_it_and_a_new_copy_comes_each_time()
+    public void ADistrictStreamsInInsideItsDistanceOutAtExactlyItAndANewCopyComesEachTime()
     {
         using var world = new FrameworkWorld();
         var camera = world.MainCamera(new Vector3(0f, 0f, 499.9f));
@@ -162,7 +162,7 @@ public class PropsAndStreamingTests
     }
 
     [Fact]
-    public void A_quick_back_and_forth_never_leaves_two_copies_of_a_district()
+    public void AQuickBackAndForthNeverLeavesTwoCopiesOfADistrict()
     {
         using var world = new FrameworkWorld();
         var camera = world.MainCamera(new Vector3(0f, 0f, 900f));
@@ -181,7 +181,7 @@ public class PropsAndStreamingTests
     }
 
     [Fact]
-    public void Two_districts_entered_in_one_frame_are_copied_in_turn_one_a_frame()
+    public void TwoDistrictsEnteredInOneFrameAreCopiedInTurnOneAFrame()
     {
         using var world = new FrameworkWorld();
         var camera = world.MainCamera(new Vector3(0f, 0f, 2000f));
@@ -196,7 +196,7 @@ public class PropsAndStreamingTests
     }
 
     [Fact]
-    public void A_map_shows_its_first_picture_only_once_every_near_district_is_in()
+    public void AMapShowsItsFirstPictureOnlyOnceEveryNearDistrictIsIn()
     {
         using var world = new FrameworkWorld();
         SubScene[] subs = [];

@@ -44,7 +44,7 @@ public class KillerThrowerTests
     [InlineData(Kind.Cars, true, false)]
     [InlineData(Kind.People, false, true)]
     [InlineData(Kind.Both, true, true)]
-    public void Each_throwers_spheres_hit_cars_people_or_both_and_four_are_thrown_in_turn(Kind kind, bool hitsCars, bool hitsPeople)
+    public void EachThrowersSpheresHitCarsPeopleOrBothAndFourAreThrownInTurn(Kind kind, bool hitsCars, bool hitsPeople)
     {
         using var w = new TrafficWorld();
         var crowd = new SceneObject(Orvane.Wendry.BasicDefines.INDIVIDUAL_HANDLER_NAME);

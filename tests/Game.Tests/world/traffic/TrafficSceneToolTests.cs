@@ -28,7 +28,7 @@ public class TrafficSceneToolTests
     [Theory]
     [InlineData(500f, false)]
     [InlineData(300f, true)]
-    public void A_release_throws_one_sphere_toward_an_aimed_point_within_reach_or_else_straight_ahead(float wallDistance, bool aimed)
+    public void AReleaseThrowsOneSphereTowardAnAimedPointWithinReachOrElseStraightAhead(float wallDistance, bool aimed)
     {
         using var world = new TrafficWorld(ground: false);
         world.Camera.Transform.Position = Vector3.Zero;
@@ -64,7 +64,7 @@ public class TrafficSceneToolTests
     }
 
     [Fact]
-    public void The_ride_along_camera_waits_while_no_car_works_and_climbs_aboard_one_that_does()
+    public void TheRideAlongCameraWaitsWhileNoCarWorksAndClimbsAboardOneThatDoes()
     {
         using var world = new TrafficWorld();
         var rider = world.Camera.SceneObject.AddComponent<SpecialTrafficCamera>();
@@ -92,7 +92,7 @@ public class TrafficSceneToolTests
     }
 
     [Fact]
-    public void The_route_tracer_is_off_in_the_game_and_reads_its_points_in_name_order()
+    public void TheRouteTracerIsOffInTheGameAndReadsItsPointsInNameOrder()
     {
         using var world = new TrafficWorld();
         var path = new SceneObject("Path");

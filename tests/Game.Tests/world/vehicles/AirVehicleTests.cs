@@ -37,7 +37,7 @@ public class AirVehicleTests
     }
 
     [Fact]
-    public void Helicopter_settles_where_its_fading_lift_carries_its_weight_and_gets_none_above_the_ceiling()
+    public void HelicopterSettlesWhereItsFadingLiftCarriesItsWeightAndGetsNoneAboveTheCeiling()
     {
         using var rig = new CarRig();
         var copter = Helicopter(new Vector3(0f, 1f, 0f), withSkids: false);
@@ -58,7 +58,7 @@ public class AirVehicleTests
     }
 
     [Fact]
-    public void Helicopter_without_a_ground_detector_lets_its_demands_fall_back_whatever_is_held()
+    public void HelicopterWithoutAGroundDetectorLetsItsDemandsFallBackWhateverIsHeld()
     {
         using var rig = new CarRig();
         var copter = Helicopter(new Vector3(0f, 1f, 0f), withSkids: false);
@@ -73,7 +73,7 @@ public class AirVehicleTests
     }
 
     [Fact]
-    public void Helicopter_engine_force_grows_without_limit_while_held_and_accelerate_wins_over_brake()
+    public void HelicopterEngineForceGrowsWithoutLimitWhileHeldAndAccelerateWinsOverBrake()
     {
         using var rig = new CarRig();
         var copter = Helicopter(new Vector3(0f, 0.9f, 0f));
@@ -90,7 +90,7 @@ public class AirVehicleTests
     }
 
     [Fact]
-    public void Helicopter_off_the_ground_flies_forward_nose_down_and_turns_banked()
+    public void HelicopterOffTheGroundFliesForwardNoseDownAndTurnsBanked()
     {
         using var rig = new CarRig();
         var copter = Helicopter(new Vector3(0f, 0.9f, 0f));
@@ -130,7 +130,7 @@ public class AirVehicleTests
     }
 
     [Fact]
-    public void Plane_keeps_its_key_demands_and_its_throttle_moves_at_most_a_third_a_second()
+    public void PlaneKeepsItsKeyDemandsAndItsThrottleMovesAtMostAThirdASecond()
     {
         using var rig = new CarRig();
         var plane = Plane(new Vector3(0f, 100f, 0f));
@@ -155,7 +155,7 @@ public class AirVehicleTests
     }
 
     [Fact]
-    public void Plane_at_full_throttle_rolls_down_the_runway_and_climbs_once_lift_beats_its_weight()
+    public void PlaneAtFullThrottleRollsDownTheRunwayAndClimbsOnceLiftBeatsItsWeight()
     {
         using var rig = new CarRig();
         var plane = Plane(new Vector3(0f, 0.5f, 0f));
@@ -169,7 +169,7 @@ public class AirVehicleTests
     }
 
     [Fact]
-    public void Plane_left_alone_levels_its_wings()
+    public void PlaneLeftAloneLevelsItsWings()
     {
         using var rig = new CarRig();
         var plane = Plane(new Vector3(0f, 300f, 0f), new Vector3(0f, 0f, 40f));
@@ -183,7 +183,7 @@ public class AirVehicleTests
     [Theory]
     [InlineData(0.5f, 0f, 0f, 0.698f, 0f, 0.5f)]
     [InlineData(1f, -1f, -1f, 1f, -1f, 0f)]
-    public void Plane_turns_stick_positions_into_demands_toward_the_angles_they_stand_for(
+    public void PlaneTurnsStickPositionsIntoDemandsTowardTheAnglesTheyStandFor(
         float roll, float pitch, float throttle, float expectedRoll, float expectedPitch, float expectedThrottle)
     {
         using var rig = new CarRig();

@@ -40,7 +40,7 @@ public class BikeAndHovercraftTests
     }
 
     [Fact]
-    public void Bike_rides_straight_upright_and_leans_into_a_turn_as_gravity_balances_it()
+    public void BikeRidesStraightUprightAndLeansIntoATurnAsGravityBalancesIt()
     {
         using var rig = new CarRig();
         var bike = Bike();
@@ -78,7 +78,7 @@ public class BikeAndHovercraftTests
     }
 
     [Fact]
-    public void Hovercraft_settles_at_its_hover_height_and_the_fan_drives_and_turns_it()
+    public void HovercraftSettlesAtItsHoverHeightAndTheFanDrivesAndTurnsIt()
     {
         using var rig = new CarRig();
         var craft = Hovercraft(new Vector3(0, 2f, 0));
@@ -99,7 +99,7 @@ public class BikeAndHovercraftTests
     }
 
     [Fact]
-    public void Hovercraft_button_ramps_to_full_in_a_third_of_a_second()
+    public void HovercraftButtonRampsToFullInAThirdOfASecond()
     {
         using var rig = new CarRig();
         var button = new SceneObject("Accelerate").AddComponent<PontelHovercraftUIButton>();
@@ -131,7 +131,7 @@ public class BikeAndHovercraftTests
     [InlineData(0.6f, 0f, 3f, "1", 0f, 1f, 0f)]
     [InlineData(0f, 0f, 1f, "N", 1f, 1f, 1f)]
     [InlineData(0f, 1f, 3f, "R", 1f, 0f, 0f)]
-    public void The_bike_dashboard_reads_the_bikes_speed_gear_revs_and_shift(float forward, float back, float seconds, string gear, float r, float g, float b)
+    public void TheBikeDashboardReadsTheBikesSpeedGearRevsAndShift(float forward, float back, float seconds, string gear, float r, float g, float b)
     {
         using var rig = new CarRig();
         var bike = Bike();
@@ -168,7 +168,7 @@ public class BikeAndHovercraftTests
     }
 
     [Fact]
-    public void The_random_rider_eases_the_throttle_toward_its_aim_and_rides_off_straight()
+    public void TheRandomRiderEasesTheThrottleTowardItsAimAndRidesOffStraight()
     {
         RandomSource.SeedShared(5);
         using var rig = new CarRig();
@@ -194,7 +194,7 @@ public class BikeAndHovercraftTests
     }
 
     [Fact]
-    public void A_standing_rider_that_does_not_choose_forward_backs_off_and_a_head_on_knock_hurries_the_next_throttle_choice()
+    public void AStandingRiderThatDoesNotChooseForwardBacksOffAndAHeadOnKnockHurriesTheNextThrottleChoice()
     {
         RandomSource.SeedShared(9);
         using var rig = new CarRig();
@@ -215,7 +215,7 @@ public class BikeAndHovercraftTests
     }
 
     [Fact]
-    public void The_quorr_button_ramps_by_its_press_callback()
+    public void TheQuorrButtonRampsByItsPressCallback()
     {
         using var rig = new CarRig();
         var button = new SceneObject("Left").AddComponent<PontelHovercraftQuorrButton>();
@@ -228,7 +228,7 @@ public class BikeAndHovercraftTests
     }
 
     [Fact]
-    public void A_new_audio_source_is_a_played_3D_child_and_a_one_shot_goes_when_its_clip_ends()
+    public void ANewAudioSourceIsAPlayed3DChildAndAOneShotGoesWhenItsClipEnds()
     {
         using var rig = new CarRig();
         var craft = new SceneObject("Craft");

@@ -16,7 +16,7 @@ public class CarAITests
     }
 
     [Fact]
-    public void Set_target_marks_driving_but_leaves_the_driver_off()
+    public void SetTargetMarksDrivingButLeavesTheDriverOff()
     {
         using var rig = new CarRig();
         var car = rig.Car();
@@ -31,7 +31,7 @@ public class CarAITests
     [InlineData(0f, 150f)]
     [InlineData(60f, 80f)]
     [InlineData(-60f, 80f)]
-    public void Driver_heads_for_its_target(float x, float z)
+    public void DriverHeadsForItsTarget(float x, float z)
     {
         using var rig = new CarRig();
         var car = rig.Car();
@@ -47,7 +47,7 @@ public class CarAITests
     }
 
     [Fact]
-    public void Driver_without_a_target_holds_the_hand_brake_and_keys_do_nothing()
+    public void DriverWithoutATargetHoldsTheHandBrakeAndKeysDoNothing()
     {
         using var rig = new CarRig();
         var car = rig.Car();
@@ -59,7 +59,7 @@ public class CarAITests
     }
 
     [Fact]
-    public void Stuck_driver_backs_off_for_two_seconds()
+    public void StuckDriverBacksOffForTwoSeconds()
     {
         using var rig = new CarRig();
         var car = rig.Car();

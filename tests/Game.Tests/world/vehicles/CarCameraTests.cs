@@ -30,7 +30,7 @@ public class CarCameraTests
     [InlineData("Truck", 5, 185f / 255f, 134f / 255f, 0f)]
     [InlineData("Truck", 6, 1f, 1f, 1f)]
     [InlineData("Sedan", 3, 1f, 1f, 1f)]
-    public void Only_a_truck_takes_the_stored_paint(string name, int index, float r, float g, float b)
+    public void OnlyATruckTakesTheStoredPaint(string name, int index, float r, float g, float b)
     {
         using var rig = new CarRig();
         var (camera, body, rim) = Chase(name, rig);
@@ -47,7 +47,7 @@ public class CarCameraTests
     }
 
     [Fact]
-    public void Chase_camera_sits_behind_and_turns_to_the_front_when_the_car_reverses()
+    public void ChaseCameraSitsBehindAndTurnsToTheFrontWhenTheCarReverses()
     {
         using var rig = new CarRig();
         var (camera, _, _) = Chase("Sedan", rig);
@@ -69,7 +69,7 @@ public class CarCameraTests
     [InlineData(false, false, false, false, new[] { 0, 0 })]
     [InlineData(true, true, false, true, new[] { 1, 2, 4, 0 })]
     [InlineData(false, false, true, false, new[] { 3, 0 })]
-    public void The_mode_cycle_passes_over_what_the_car_and_scene_lack(bool orbit, bool cockpitMarker, bool wheelMarker, bool fixedCamera, int[] modes)
+    public void TheModeCyclePassesOverWhatTheCarAndSceneLack(bool orbit, bool cockpitMarker, bool wheelMarker, bool fixedCamera, int[] modes)
     {
         using var rig = new CarRig();
         var (camera, _, _) = Chase("Sedan", rig);

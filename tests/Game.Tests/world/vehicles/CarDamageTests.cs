@@ -12,7 +12,7 @@ namespace Game.Tests.World.Vehicles;
 public class CarDamageTests
 {
     [Fact]
-    public void Small_hits_never_add_up_and_a_wreck_loses_its_wheels_until_restored()
+    public void SmallHitsNeverAddUpAndAWreckLosesItsWheelsUntilRestored()
     {
         using var rig = new CarRig();
         var car = rig.Car();
@@ -47,7 +47,7 @@ public class CarDamageTests
     }
 
     [Fact]
-    public void Every_car_owns_its_loose_wheels()
+    public void EveryCarOwnsItsLooseWheels()
     {
         using var rig = new CarRig();
         var a = rig.Car(new Vector3(-5, 0, 0), name: "A");
@@ -62,7 +62,7 @@ public class CarDamageTests
     }
 
     [Fact]
-    public void A_dent_is_deepest_at_the_impact_and_fades_out_at_its_radius()
+    public void ADentIsDeepestAtTheImpactAndFadesOutAtItsRadius()
     {
         using var rig = new CarRig();
         var car = rig.Car();
@@ -93,7 +93,7 @@ public class CarDamageTests
     }
 
     [Fact]
-    public void A_thrown_off_part_comes_back_as_a_child_of_the_car_root()
+    public void AThrownOffPartComesBackAsAChildOfTheCarRoot()
     {
         using var rig = new CarRig();
         var car = rig.Car();
@@ -133,7 +133,7 @@ public class CarDamageTests
     }
 
     [Fact]
-    public void A_parked_car_touching_an_enemy_does_not_kill_it_and_a_moving_one_does()
+    public void AParkedCarTouchingAnEnemyDoesNotKillItAndAMovingOneDoes()
     {
         using var rig = new CarRig();
         var parked = rig.Car(new Vector3(-10, 0, 0), name: "Parked");

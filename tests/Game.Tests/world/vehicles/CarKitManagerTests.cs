@@ -30,7 +30,7 @@ public class CarKitManagerTests
     }
 
     [Fact]
-    public void With_the_huds_touch_controls_the_buttons_drive_and_the_slider_scales_the_steering()
+    public void WithTheHudsTouchControlsTheButtonsDriveAndTheSliderScalesTheSteering()
     {
         using var rig = new CarRig();
         Hud(slider: 0.5f);
@@ -47,7 +47,7 @@ public class CarKitManagerTests
     }
 
     [Fact]
-    public void Without_the_hud_manager_the_car_warns_once_and_drives_by_the_keys_and_not_the_buttons()
+    public void WithoutTheHudManagerTheCarWarnsOnceAndDrivesByTheKeysAndNotTheButtons()
     {
         using var rig = new CarRig();
         var car = rig.Car();
@@ -65,7 +65,7 @@ public class CarKitManagerTests
     }
 
     [Fact]
-    public void Tilt_steering_takes_the_devices_sideways_lean_as_it_is()
+    public void TiltSteeringTakesTheDevicesSidewaysLeanAsItIs()
     {
         using var rig = new CarRig();
         Hud(slider: 0.5f);
@@ -81,7 +81,7 @@ public class CarKitManagerTests
     }
 
     [Fact]
-    public void The_race_managers_automatic_throttle_and_sensitivity_and_its_waypoint_for_a_car_without_target()
+    public void TheRaceManagersAutomaticThrottleAndSensitivityAndItsWaypointForACarWithoutTarget()
     {
         using var rig = new CarRig();
         var manager = new SceneObject("CarManager").AddComponent<CarManager>();
@@ -130,7 +130,7 @@ public class CarKitManagerTests
     }
 
     [Fact]
-    public void A_harder_difficulty_lets_the_ai_cars_drive_a_quarter_faster()
+    public void AHarderDifficultyLetsTheAiCarsDriveAQuarterFaster()
     {
         float easiest = TopSpeed(0), hard = TopSpeed(3), unknown = TopSpeed(7);
         Assert.InRange(easiest, 10f, 12.1f);

@@ -14,7 +14,7 @@ public class CarPhysicsTests
     static float Kmh(CarController car) => car.CurrentSpeed * KMH;
 
     [Fact]
-    public void Sedan_accelerates_brakes_and_tops_out_like_a_road_car()
+    public void SedanAcceleratesBrakesAndTopsOutLikeARoadCar()
     {
         using var rig = new CarRig();
         var car = rig.Car();
@@ -48,7 +48,7 @@ public class CarPhysicsTests
     }
 
     [Fact]
-    public void Super_brake_keeps_every_torque_a_number_and_the_car_drives_off_again()
+    public void SuperBrakeKeepsEveryTorqueANumberAndTheCarDrivesOffAgain()
     {
         using var rig = new CarRig();
         var car = rig.Car();
@@ -76,7 +76,7 @@ public class CarPhysicsTests
     }
 
     [Fact]
-    public void Brake_pedal_at_a_standstill_reverses()
+    public void BrakePedalAtAStandstillReverses()
     {
         using var rig = new CarRig();
         var car = rig.Car();
@@ -88,7 +88,7 @@ public class CarPhysicsTests
     }
 
     [Fact]
-    public void Without_drive_allowed_the_player_only_holds_the_hand_brake()
+    public void WithoutDriveAllowedThePlayerOnlyHoldsTheHandBrake()
     {
         using var rig = new CarRig();
         var car = rig.Car(setup: c => c.driveAllowed = false);
@@ -106,7 +106,7 @@ public class CarPhysicsTests
     [InlineData(5000f, 2000f)]
     [InlineData(-5000f, -2000f)]
     [InlineData(300f, 300f)]
-    public void Wheel_torque_is_held_to_its_limit(float asked, float given)
+    public void WheelTorqueIsHeldToItsLimit(float asked, float given)
     {
         using var rig = new CarRig();
         var car = rig.Car();
@@ -115,7 +115,7 @@ public class CarPhysicsTests
     }
 
     [Fact]
-    public void Wheel_spin_and_gears_follow_the_speed()
+    public void WheelSpinAndGearsFollowTheSpeed()
     {
         using var rig = new CarRig();
         var car = rig.Car();
@@ -128,7 +128,7 @@ public class CarPhysicsTests
     }
 
     [Fact]
-    public void Easy_settings_replace_the_cars_own_figures_every_frame()
+    public void EasySettingsReplaceTheCarsOwnFiguresEveryFrame()
     {
         using var rig = new CarRig();
         var car = rig.Car(setup: c => c.useSuperEasySettings = true);
@@ -141,7 +141,7 @@ public class CarPhysicsTests
     }
 
     [Fact]
-    public void Without_its_front_right_wheel_the_car_ignores_every_drive()
+    public void WithoutItsFrontRightWheelTheCarIgnoresEveryDrive()
     {
         using var rig = new CarRig();
         var car = rig.Car();

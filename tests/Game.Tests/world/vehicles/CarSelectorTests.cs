@@ -16,7 +16,7 @@ public class CarSelectorTests
     }
 
     [Fact]
-    public void The_engine_switch_stops_a_running_engine_and_starts_a_still_one_after_the_starter_but_never_mid_start()
+    public void TheEngineSwitchStopsARunningEngineAndStartsAStillOneAfterTheStarterButNeverMidStart()
     {
         using var rig = new CarRig();
         var car = Package(rig, "Sedan", 0f);
@@ -43,7 +43,7 @@ public class CarSelectorTests
     }
 
     [Fact]
-    public void The_selector_gives_the_chosen_car_the_controls_its_engine_and_the_chase_camera_and_lights_the_lamps_by_its_aids()
+    public void TheSelectorGivesTheChosenCarTheControlsItsEngineAndTheChaseCameraAndLightsTheLampsByItsAids()
     {
         using var rig = new CarRig();
         var first = Package(rig, "Sedan", 0f);

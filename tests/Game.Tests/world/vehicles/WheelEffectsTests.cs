@@ -31,7 +31,7 @@ public class WheelEffectsTests
     static int Squealing(CarController car) => car.WheelEffects.Count(e => e!.PlayingAudio);
 
     [Fact]
-    public void A_hard_turn_at_speed_smokes_and_squeals_on_one_wheel_and_straight_rolling_does_neither()
+    public void AHardTurnAtSpeedSmokesAndSquealsOnOneWheelAndStraightRollingDoesNeither()
     {
         using var rig = new CarRig();
         var car = SmokingCar(rig);

@@ -1,0 +1,230 @@
+using System.Numerics;
+using Engine.Mathematics;
+
+namespace Engine.Physics;
+
+public sealed partial class Wheel
+{
+    // Fraction of a bottomed-out overshoot pushed back per step, as a contact solver would.
+    const float BumpStopCorrection = 0.2f;
+    // Far beyond any real wheel; keeps a runaway torque from overflowing the spin.
+    const float MaxSpin = 10000f;
+
+    // This step's contact: found by Sense, prepared by Prepare, solved by Solve, applied by Finish.
+    Vector3 _up;
+    // Ray length from the fully compressed position; shorter than the radius means out of travel.
+    float _hitDistance;
+    PhysicsBody? _groundBody;
+    Vector3 _groundVelocity;
+    float _inertia, _spinStart, _load, _bottomedBy;
+    float _maxBrake, _gripForward, _gripSide;
+    // The contact's inverse masses along the tyre's axes and the ground's normal.
+    float _kForward, _kSide, _kNormal;
+    // Impulses gathered over the solve: brake on the spin, tyre along and across, bump stop.
+    float _brake, _tyre, _side, _bump;
+
+    /// <summary>Casts the suspension ray; true when it meets ground.</summary>
+    internal bool Sense(WheelSystem system, PhysicsBody body)
+    {
+        var t = Transform;
+        var rot = t.Rotation;
+        _up = Vector3.Transform(Vector3.UnitY, rot);
+        var origin = t.TransformPoint(Center);
+        float reach = _suspensionDistance + _radius;
+        if (!system.CastGround(origin, -_up, reach, body, SceneObject.Layer, out var ray))
+        {
+            Lift();
+            return false;
+        }
+        _grounded = true;
+        _hitDistance = ray.Distance;
+        _extension = Math.Clamp(ray.Distance - _radius, 0f, _suspensionDistance);
+        _hit.Point = ray.Point;
+        _hit.Normal = ray.Normal;
+        _hit.Collider = ray.Collider!;
+        _groundBody = ray.Collider!.AttachedBody;
+        _groundVelocity = _groundBody != null ? _groundBody.GetPointVelocity(ray.Point) : Vector3.Zero;
+
+        // Tyre axes: the steered forward, laid flat on the ground.
+        var steered = Vector3.Transform(Vector3.UnitZ, rot * Rotation.AngleAxis(_steerAngle, Vector3.UnitY));
+        var n = ray.Normal;
+        var forward = Vectors.NormalizeSafe(steered - n * Vector3.Dot(steered, n));
+        if (forward == Vector3.Zero) forward = steered;
+        _hit.ForwardDir = forward;
+        _hit.SidewaysDir = Vector3.Cross(n, forward);
+        return true;
+    }
+
+    /// <summary>Without a working body the wheel hangs: no contact, spin kept.</summary>
+    internal void Lift()
+    {
+        _grounded = false;
+        _extension = _suspensionDistance;
+        _groundBody = null;
+    }
+
+    /// <summary>
+    /// This step's suspension load, from the body's velocity at the start of the step, and what the
+    /// tyre solve needs. <see cref="PushLoad"/> then adds the load to the body's coming velocity.
+    /// </summary>
+    internal void Prepare(PhysicsBody body, in WheelBodyState start, int wheelCount, Vector3 gravity, float dt)
+    {
+        _sprungMass = body.Mass / MathF.Max(1, wheelCount);
+        _inertia = MathF.Max(0.5f * _mass * _radius * _radius, 1e-6f);
+        _spinStart = _spin + _motorTorque / _inertia * dt;
+        _brake = _tyre = _side = _bump = 0f;
+        if (!_grounded) return;
+
+        var point = _hit.Point;
+        var relative = start.PointVelocity(point) - _groundVelocity;
+        // Holds the wheel's share of the weight at the target position; spring and damper act about it.
+        // The ground takes the load along its normal, as any contact does: pushed along the body's
+        // tilted axis, a car pitching forward under braking would be pushed on by its own suspension.
+        var n = _hit.Normal;
+        float compression = _suspensionDistance - _extension;
+        float closing = -Vector3.Dot(relative, _up);
+        float weight = body.UseGravity ? _sprungMass * MathF.Max(0f, -Vector3.Dot(gravity, n)) : 0f;
+        _load = MathF.Max(0f, weight
+            + _suspension.Spring * (compression - _suspension.TargetPosition * _suspensionDistance)
+            + _suspension.Damper * closing);
+        _bottomedBy = _radius - _hitDistance;
+
+        _kForward = start.InverseMassAlong(point, _hit.ForwardDir);
+        _kSide = start.InverseMassAlong(point, _hit.SidewaysDir);
+        _kNormal = start.InverseMassAlong(point, n);
+        _maxBrake = _brakeTorque * dt;
+        _gripForward = ForwardFriction.SlidingValue(_forwardSlip);
+        _gripSide = SidewaysFriction.SlidingValue(_sidewaysSlip);
+    }
+
+    internal void PushLoad(ref WheelBodyState state, float dt)
+    {
+        if (_grounded) state.ApplyImpulse(_hit.Normal * (_load * dt), _hit.Point);
+    }
+
+    /// <summary>
+    /// One pass of the tyre solve: the bump stop, then brake and tyre matching the spin to the
+    /// ground, then the sideways grip, each within its limit, against the body's coming velocity.
+    /// </summary>
+    internal void Solve(ref WheelBodyState state, float dt)
+    {
+        if (!_grounded) return;
+        var point = _hit.Point;
+        var relative = state.PointVelocity(point) - _groundVelocity;
+
+        if (_bottomedBy > 0f)
+        {
+            // Out of travel: stop closing and back out part of the overshoot, like a contact.
+            var n = _hit.Normal;
+            float wanted = BumpStopCorrection * _bottomedBy / dt - Vector3.Dot(relative, n);
+            float bump = MathF.Max(0f, _bump + wanted / _kNormal);
+            state.ApplyImpulse(n * (bump - _bump), point);
+            _bump = bump;
+            relative = state.PointVelocity(point) - _groundVelocity;
+        }
+
+        float load = _load + _bump / dt;
+        float maxForward = _gripForward * load * dt;
+        float maxSide = _gripSide * load * dt;
+
+        var forward = _hit.ForwardDir;
+        var side = _hit.SidewaysDir;
+        // Contact speeds without this wheel's own tyre impulses, so the totals can be solved afresh.
+        float vForward = Vector3.Dot(relative, forward) - _kForward * _tyre;
+        float vSide = Vector3.Dot(relative, side) - _kSide * _side;
+        SolveSpin(vForward, maxForward, out float brake, out float tyre);
+        float sideways = Math.Clamp(-vSide / _kSide, -maxSide, maxSide);
+
+        // One tyre cannot give its full grip both ways at once.
+        if (maxForward > 0f && maxSide > 0f)
+        {
+            float f = tyre / maxForward, s = sideways / maxSide;
+            float e = f * f + s * s;
+            if (e > 1f)
+            {
+                float k = 1f / MathF.Sqrt(e);
+                tyre *= k;
+                sideways *= k;
+                brake = Math.Clamp(tyre * _radius - _spinStart * _inertia, -_maxBrake, _maxBrake);
+            }
+        }
+        _brake = brake;
+        state.ApplyImpulse(forward * (tyre - _tyre) + side * (sideways - _side), point);
+        _tyre = tyre;
+        _side = sideways;
+    }
+
+    /// <summary>
+    /// Brake and tyre impulses together: first as if the brake held the wheel still and the tyre
+    /// held the ground, then with whichever of the two cannot hold at its limit. Solving them one
+    /// after the other instead lets the light wheel soak up the tyre's push and a braked car creep.
+    /// </summary>
+    void SolveSpin(float vForward, float maxTyre, out float brake, out float tyre)
+    {
+        float rr = _radius * _radius / _inertia;
+        tyre = -vForward / _kForward;
+        brake = tyre * _radius - _spinStart * _inertia;
+        if (MathF.Abs(tyre) <= maxTyre && MathF.Abs(brake) <= _maxBrake) return;
+        if (MathF.Abs(brake) > _maxBrake)
+        {
+            // The brake slips: the wheel turns, held back by the brake's full torque.
+            brake = Math.Clamp(brake, -_maxBrake, _maxBrake);
+            tyre = ((_spinStart + brake / _inertia) * _radius - vForward) / (rr + _kForward);
+        }
+        if (MathF.Abs(tyre) > maxTyre)
+        {
+            // The tyre slides: it gives its grip, and the brake does what it can against the spin.
+            tyre = Math.Clamp(tyre, -maxTyre, maxTyre);
+            brake = Math.Clamp(tyre * _radius - _spinStart * _inertia, -_maxBrake, _maxBrake);
+        }
+    }
+
+    /// <summary>Applies the solved forces for the step and settles the spin.</summary>
+    internal void Finish(PhysicsBody body, in WheelBodyState state, float dt)
+    {
+        if (!_grounded)
+        {
+            _forwardSlip = _sidewaysSlip = 0f;
+            _spin = _spinStart;
+            float stop = _brakeTorque / _inertia * dt;
+            _spin = MathF.Abs(_spin) <= stop ? 0f : Math.Clamp(_spin - MathF.Sign(_spin) * stop, -MaxSpin, MaxSpin);
+            Turn(dt);
+            return;
+        }
+
+        var point = _hit.Point;
+        var relative = state.PointVelocity(point) - _groundVelocity;
+        _spin = Math.Clamp(_spinStart + (_brake - _tyre * _radius) / _inertia, -MaxSpin, MaxSpin);
+        _forwardSlip = _spin * _radius - Vector3.Dot(relative, _hit.ForwardDir);
+        _sidewaysSlip = Vector3.Dot(relative, _hit.SidewaysDir);
+        _hit.ForwardSlip = _forwardSlip;
+        _hit.SidewaysSlip = _sidewaysSlip;
+
+        float load = _load + _bump / dt;
+        _hit.Force = load;
+        var force = _hit.Normal * load + (_hit.ForwardDir * _tyre + _hit.SidewaysDir * _side) / dt;
+        body.AddForceAtPosition(force, point);
+        if (_groundBody != null && !_groundBody.IsKinematic) _groundBody.AddForceAtPosition(-force, point);
+        Turn(dt);
+    }
+
+    /// <summary>A wheel on a kinematic body is carried, not driven: it just rolls with the ground.</summary>
+    internal void Roll(PhysicsBody body, float dt)
+    {
+        _forwardSlip = _sidewaysSlip = 0f;
+        if (_grounded)
+        {
+            _hit.Force = 0f;
+            _hit.ForwardSlip = _hit.SidewaysSlip = 0f;
+            var relative = body.GetPointVelocity(_hit.Point) - _groundVelocity;
+            _spin = Vector3.Dot(relative, _hit.ForwardDir) / _radius;
+        }
+        Turn(dt);
+    }
+
+    void Turn(float dt)
+    {
+        _spinAngle = (_spinAngle + _spin * dt * Rotation.Rad2Deg) % 360f;
+        if (!float.IsFinite(_spinAngle)) _spinAngle = 0f;
+    }
+}

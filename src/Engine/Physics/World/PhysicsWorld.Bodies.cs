@@ -1,0 +1,125 @@
+using System.Numerics;
+using Engine.Scenes;
+using Jitter2.Dynamics;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // Live bodies, parents before children so poses are written top-down.
+    readonly List<PhysicsBody> _bodies = new();
+    bool _bodyOrderDirty;
+    static readonly Comparison<PhysicsBody> ByDepth = static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Id.CompareTo(b.Id);
+    // Jitter2 bodies parked for the next body or static collider, so switching on and off makes none.
+    readonly Stack<RigidBody> _spareBodies = new();
+    readonly List<Arbiter> _scratchArbiters = new();
+
+    static int DepthOf(Transform t)
+    {
+        int d = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) d++;
+        return d;
+    }
+
+    static PhysicsBody? FindCarrier(PhysicsBody b)
+    {
+        for (var t = b.Transform.Parent; t != null; t = t.Parent)
+        {
+            var above = t.SceneObject.GetComponent<PhysicsBody>();
+            if (above != null && above.JBody != null) return above;
+        }
+        return null;
+    }
+
+    void CreateBody(PhysicsBody b)
+    {
+        var jb = TakeBody();
+        b.World = this;
+        b.JBody = jb;
+        // Moving first: a static body takes no velocity.
+        jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        b.ConfigureNew(jb);
+        jb.SetActivationState(true);
+        b.AppliedCenterOfMass = Vector3.Zero;
+        var t = b.Transform;
+        jb.Position = t.Position.ToJ();
+        jb.Orientation = t.Rotation.ToJ();
+        b.PoseVersion = t.PoseVersion;
+        b.Depth = DepthOf(t);
+        b.Carrier = FindCarrier(b);
+        b.MassDirty = true;
+        _bodies.Add(b);
+        _bodyOrderDirty = true;
+        CountInterpolation(b, live: true);
+        ApplyDamping(b);
+        // Colliders below may now belong to this body, and joints may now be made.
+        MarkSubtreeDirty(b.SceneObject);
+        QueueJointsOf(b);
+    }
+
+    void RemoveBody(PhysicsBody b)
+    {
+        for (int i = b.Colliders.Count - 1; i >= 0; i--) Queue(b.Colliders[i]);
+        // Detach now so the colliders do not try to take their shapes off a removed body.
+        for (int i = b.Colliders.Count - 1; i >= 0; i--) Detach(b.Colliders[i]);
+        QueueJointsOf(b);
+        CountInterpolation(b, live: false);
+        var jb = b.JBody!;
+        b.Forget();
+        Park(jb);
+        _bodies.Remove(b);
+        b.Carrier = null;
+        ForgetBodyPairs(b);
+        // Bodies riding on this one look for another carrier.
+        b.SceneObject.GetComponentsInChildren(_scratchBodies, includeInactive: true);
+        for (int i = 0; i < _scratchBodies.Count; i++)
+            if (_scratchBodies[i] != b) Queue(_scratchBodies[i]);
+        _scratchBodies.Clear();
+    }
+
+    /// <summary>A Jitter2 body no longer used, kept in the world without shapes, contacts or motion, for the next body or static collider.</summary>
+    void Park(RigidBody jb)
+    {
+        _scratchArbiters.Clear();
+        foreach (var arbiter in jb.Contacts) _scratchArbiters.Add(arbiter);
+        for (int i = 0; i < _scratchArbiters.Count; i++) _world.Remove(_scratchArbiters[i]);
+        _scratchArbiters.Clear();
+        if (jb.Shapes.Count > 0) jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        jb.Tag = null;
+        // Static clears its velocities and lets it sleep; nothing touches it there.
+        jb.MotionType = MotionType.Static;
+        _spareBodies.Push(jb);
+    }
+
+    /// <summary>A parked Jitter2 body when there is one, else a new one; static until the caller says otherwise.</summary>
+    RigidBody TakeBody()
+    {
+        if (_spareBodies.Count == 0)
+        {
+            var made = _world.CreateRigidBody();
+            made.MotionType = MotionType.Static;
+            return made;
+        }
+        return _spareBodies.Pop();
+    }
+
+    internal void ApplyDamping(PhysicsBody b)
+    {
+        if (b.JBody == null) return;
+        float dt = _loop.Time.FixedDelta;
+        float lin = b.Drag * dt, ang = b.AngularDrag * dt;
+        b.JBody.Damping = (lin / (1f + lin), ang / (1f + ang));
+    }
+
+    internal void ApplyMotionType(PhysicsBody b)
+    {
+        if (b.JBody == null) return;
+        b.JBody.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (!b.IsKinematic) b.KinematicMoving = false;
+        // Mesh colliders collide differently on simulated bodies; mass must be set again after a change of kind.
+        for (int i = 0; i < b.Colliders.Count; i++)
+            if (b.Colliders[i] is ColliderMesh) Queue(b.Colliders[i]);
+        ApplyMassProperties(b);
+        b.JBody.SetActivationState(true);
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Engine.Scenes;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    readonly List<Collider> _staticColliders = new();
+    // Which collider a Jitter2 shape belongs to, for contacts and queries.
+    readonly Dictionary<ulong, Collider> _shapeOwner = new();
+    readonly List<ShapePart> _scratchParts = new();
+
+    static PhysicsBody? FindBody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var b = t.SceneObject.GetComponent<PhysicsBody>();
+            if (b != null && b.JBody != null) return b;
+        }
+        return null;
+    }
+
+    void Detach(Collider c)
+    {
+        var holder = c.Holder;
+        if (holder != null)
+        {
+            // What rested on it must fall.
+            WakeTouching(holder);
+            bool valid = holder.IsValid;
+            for (int i = 0; i < c.Parts.Count; i++)
+            {
+                var shape = c.Parts[i].Shape;
+                _shapeOwner.Remove(shape.ShapeId);
+                if (valid && shape.RigidBody == holder) holder.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+            // Free of every body now: kept for when it comes back the same way.
+            c.SpareParts.Clear();
+            if (valid) c.SpareParts.AddRange(c.Parts);
+            c.SpareBuild = c.Build;
+            if (c.OwnsHolder)
+            {
+                if (valid) Park(holder);
+                _staticColliders.Remove(c);
+            }
+            else if (c.Body != null)
+            {
+                c.Body.Colliders.Remove(c);
+                c.Body.MassDirty = true;
+            }
+        }
+        c.ListedAsTrigger = false;
+        c.Parts.Clear();
+        c.Holder = null;
+        c.Body = null;
+        c.OwnsHolder = false;
+        c.World = null;
+    }
+
+    /// <summary>
+    /// The parts of the collider's last time in the world when they were built the same way (same
+    /// shape, scale, place on its body and kind of body): switching objects off and on then makes
+    /// no new shapes. Offsets moved to a later centre of mass are put back first.
+    /// </summary>
+    bool TakeSpareParts(Collider c, in PartsBuild build)
+    {
+        var spare = c.SpareParts;
+        if (spare.Count == 0) return false;
+        if (c.SpareBuild != build)
+        {
+            spare.Clear();
+            return false;
+        }
+        for (int i = 0; i < spare.Count; i++)
+        {
+            var p = spare[i];
+            if (!p.Baked && p.Shape is TransformedShape ts && ts.OriginalShape == p.Primitive) ts.Translation = (p.Translation - build.CenterOfMass).ToJ();
+            _scratchParts.Add(p);
+        }
+        spare.Clear();
+        return true;
+    }
+
+    void Attach(Collider c, PhysicsBody? body)
+    {
+        c.World = this;
+        c.ListenerVersion = 0;
+        c.TriggerListenerVersion = 0;
+        c.Attaches++;
+        var ct = c.Transform;
+        var scale = ct.LossyScale;
+        _scratchParts.Clear();
+        RigidBody holder;
+        if (body != null)
+        {
+            var bt = body.Transform;
+            var inv = Quaternion.Inverse(bt.Rotation);
+            var offset = Vector3.Transform(ct.Position - bt.Position, inv);
+            var rot = Quaternion.Normalize(inv * ct.Rotation);
+            LocalChain(ct, bt, out c.PlacedChainPosition, out c.PlacedChainRotation, out c.PlacedChainScale);
+            // Keyed by the local chain, not the world poses: the same place on the body gives the same bits wherever the body is.
+            c.Build = new PartsBuild(c.ShapeVersion, scale, c.PlacedChainPosition, c.PlacedChainRotation, c.PlacedChainScale, true, !body.IsKinematic, body.AppliedCenterOfMass);
+            if (!TakeSpareParts(c, c.Build))
+            {
+                c.BuildParts(_scratchParts, scale, offset - body.AppliedCenterOfMass, rot, !body.IsKinematic);
+                for (int i = 0; i < _scratchParts.Count; i++) _scratchParts[i].Translation += body.AppliedCenterOfMass;
+            }
+            holder = body.JBody!;
+            body.Colliders.Add(c);
+            body.MassDirty = true;
+            c.PlacementVersion = ct == bt ? 0 : ct.PoseVersion - bt.PoseVersion;
+        }
+        else
+        {
+            holder = TakeBody();
+            holder.Position = ct.Position.ToJ();
+            holder.Orientation = ct.Rotation.ToJ();
+            holder.Tag = c;
+            c.Build = new PartsBuild(c.ShapeVersion, scale, Vector3.Zero, Quaternion.Identity, Vector3.One, false, false, Vector3.Zero);
+            if (!TakeSpareParts(c, c.Build)) c.BuildParts(_scratchParts, scale, Vector3.Zero, Quaternion.Identity, false);
+            c.OwnsHolder = true;
+            _staticColliders.Add(c);
+            c.PlacementVersion = ct.PoseVersion;
+        }
+        c.PlacedScale = scale;
+        c.Holder = holder;
+        c.ListedAsTrigger = c.IsTrigger;
+        c.Body = body;
+        for (int i = 0; i < _scratchParts.Count; i++)
+        {
+            var part = _scratchParts[i];
+            if (c.IsTrigger) part.HasMass = false;
+            if (part.HasMass) ComputePartMass(part);
+            c.Parts.Add(part);
+            _shapeOwner[part.Shape.ShapeId] = c;
+            holder.AddShape(part.Shape, MassInertiaUpdateMode.Preserve);
+        }
+        _scratchParts.Clear();
+    }
+
+    /// <summary>The local poses from a collider up to its body, put together; the same local values give the same bits.</summary>
+    static void LocalChain(Transform ct, Transform bt, out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        position = Vector3.Zero;
+        rotation = Quaternion.Identity;
+        scale = Vector3.One;
+        for (var t = ct; t != null && t != bt; t = t.Parent)
+        {
+            position = Vector3.Transform(position * t.LocalScale, t.LocalRotation) + t.LocalPosition;
+            rotation = t.LocalRotation * rotation;
+            scale *= t.LocalScale;
+        }
+    }
+}

@@ -1,0 +1,102 @@
+using Engine.Scenes;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // Components change bodies, colliders and joints at any time; the changes wait here for the step.
+    readonly List<Collider> _queuedColliders = new();
+    readonly List<PhysicsBody> _queuedBodies = new();
+    readonly List<Joint> _queuedJoints = new();
+    readonly List<Collider> _scratchColliders = new();
+    readonly List<PhysicsBody> _scratchBodies = new();
+    int _nextId = 1;
+
+    internal int NewId() => _nextId++;
+
+    internal void Queue(Collider c)
+    {
+        if (c.Id == 0) c.Id = NewId();
+        if (c.Queued) return;
+        c.Queued = true;
+        _queuedColliders.Add(c);
+    }
+
+    internal void Queue(PhysicsBody b)
+    {
+        if (b.Id == 0) b.Id = NewId();
+        if (b.Queued) return;
+        b.Queued = true;
+        _queuedBodies.Add(b);
+    }
+
+    internal void Queue(Joint j)
+    {
+        if (j.Id == 0) j.Id = NewId();
+        if (j.Queued) return;
+        j.Queued = true;
+        _queuedJoints.Add(j);
+    }
+
+    void Unregister(Collider c)
+    {
+        Queue(c);
+        ForgetIgnoredPairs(c.Id);
+    }
+
+    void Unregister(PhysicsBody b) => Queue(b);
+
+    void Unregister(Joint j) => Queue(j);
+
+    void MarkSubtreeDirty(SceneObject o)
+    {
+        o.GetComponentsInChildren(_scratchColliders, includeInactive: true);
+        for (int i = 0; i < _scratchColliders.Count; i++) Queue(_scratchColliders[i]);
+        o.GetComponentsInChildren(_scratchBodies, includeInactive: true);
+        for (int i = 0; i < _scratchBodies.Count; i++) Queue(_scratchBodies[i]);
+        _scratchColliders.Clear();
+        _scratchBodies.Clear();
+    }
+
+    /// <summary>Takes in every queued change: bodies first, then colliders, mass, and joints last.</summary>
+    internal void SyncStructure()
+    {
+        if (_queuedBodies.Count == 0 && _queuedColliders.Count == 0 && _queuedJoints.Count == 0) return;
+
+        for (int i = 0; i < _queuedBodies.Count; i++)
+        {
+            var b = _queuedBodies[i];
+            b.Queued = false;
+            bool want = b.IsActiveAndEnabled;
+            if (want && b.JBody == null) CreateBody(b);
+            else if (!want && b.JBody != null) RemoveBody(b);
+            else if (want)
+            {
+                b.Depth = DepthOf(b.Transform);
+                b.Carrier = FindCarrier(b);
+                _bodyOrderDirty = true;
+            }
+        }
+        _queuedBodies.Clear();
+
+        for (int i = 0; i < _queuedColliders.Count; i++)
+        {
+            var c = _queuedColliders[i];
+            c.Queued = false;
+            Detach(c);
+            if (c.IsActiveAndEnabled) Attach(c, FindBody(c));
+        }
+        _queuedColliders.Clear();
+
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].MassDirty) ApplyMassProperties(_bodies[i]);
+
+        for (int i = 0; i < _queuedJoints.Count; i++)
+        {
+            var j = _queuedJoints[i];
+            j.Queued = false;
+            RebuildJoint(j);
+        }
+        _queuedJoints.Clear();
+    }
+}
