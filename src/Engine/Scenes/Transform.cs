@@ -33,6 +33,9 @@ public sealed class Transform
     public int PoseVersion => _poseVersion + (_parent?.PoseVersion ?? 0);
     int _poseVersion;
 
+    /// <summary>Bumped by every pose change of this transform alone (not its ancestors').</summary>
+    internal int OwnPoseVersion => _poseVersion;
+
     void Touch() => _poseVersion++;
 
     public Transform? Parent => _parent;
