@@ -112,7 +112,7 @@ internal static partial class WindowFrames
                     Console.WriteLine(bytesLine);
                 }
                 // The map may set its own level; what was drawn is what counts.
-                Console.WriteLine($"{"",-18} quality level {QualityLevels.Current.Name}, shadow map {(renderer.ShadowsDrawn ? "drawn" : "none")}");
+                Console.WriteLine($"{"",-18} quality level {QualityLevels.Current.Name}, shadow map {(renderer.ShadowsDrawn ? "drawn" : "none")}, {renderer.DrawCalls} draw calls, {renderer.VerticesDrawn / 1000} k vertices");
                 if (_frozen) Time.TimeScale = 1f;
             }
         }

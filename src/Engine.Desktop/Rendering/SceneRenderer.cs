@@ -49,6 +49,11 @@ internal sealed partial class SceneRenderer : IDisposable
     internal Action<RenderPhase>? PhaseEnded;
     /// <summary>Whether the last camera drawn had a shadow map, for timing runs.</summary>
     internal bool ShadowsDrawn { get; private set; }
+    /// <summary>Draw calls and vertices (times instances) of the last frame, shadow map included, for timing runs.</summary>
+    internal int DrawCalls { get; private set; }
+    internal long VerticesDrawn { get; private set; }
+    int _calls;
+    long _vertices;
     int _instanceCapacity;
 
     // Sky shader uniforms.
@@ -90,6 +95,8 @@ internal sealed partial class SceneRenderer : IDisposable
         }
         _targetWidth = w;
         _targetHeight = h;
+        _calls = 0;
+        _vertices = 0;
         SortCameras();
         // Filters read the picture back, so only then is it drawn off-screen and copied; otherwise
         // straight into the window, which spares a full-screen copy a frame.
@@ -142,6 +149,8 @@ internal sealed partial class SceneRenderer : IDisposable
             Rlgl.LoadIdentity();
         }
 
+        DrawCalls = _calls;
+        VerticesDrawn = _vertices;
         InterfaceDrawer.Draw(_loop);
         PhaseEnded?.Invoke(RenderPhase.Interface);
     }
@@ -333,7 +342,9 @@ internal sealed partial class SceneRenderer : IDisposable
             if (sub == null) continue;
             var m = b.Material;
             bool lit = m.Shader != "Unlit";
-            if (_lit.Use(lit, m.MainTexture != null, shadows && b.ReceiveShadows))
+            int spots = lit ? SpotsIn(b.Lights) : 0;
+            int points = lit ? BitOperations.PopCount(b.Lights) - spots : 0;
+            if (_lit.Use(lit, m.MainTexture != null, shadows && b.ReceiveShadows, points, spots))
             {
                 last = null;
                 lastLights = -1;
@@ -359,6 +370,14 @@ internal sealed partial class SceneRenderer : IDisposable
         }
     }
 
+    int SpotsIn(int mask)
+    {
+        int n = 0;
+        for (int i = 0; i < DrawList.MaxLights; i++)
+            if ((mask & (1 << i)) != 0 && _lightColours[i].W > 0.5f) n++;
+        return n;
+    }
+
     /// <summary>Hands the shader only the lights that reach this draw, point lights before spots.</summary>
     void SetDrawLights(int mask)
     {
@@ -375,7 +394,7 @@ internal sealed partial class SceneRenderer : IDisposable
             }
             if (pass == 0) points = n;
         }
-        _lit.SetLights(points, n, _drawPositions, _drawColours, _drawSpots);
+        _lit.SetLights(points, n - points, _drawPositions, _drawColours, _drawSpots);
     }
 
     unsafe void DrawInstanced(MeshCache.SubMesh sub, int start, int count)
@@ -389,6 +408,8 @@ internal sealed partial class SceneRenderer : IDisposable
             Rlgl.EnableVertexAttribute(slot);
             Rlgl.SetVertexAttributeDivisor(slot, 1);
         }
+        _calls++;
+        _vertices += (long)sub.Count * count;
         if (sub.Indexed) Rlgl.DrawVertexArrayElementsInstanced(0, sub.Count, null, count);
         else Rlgl.DrawVertexArrayInstanced(0, sub.Count, count);
         Rlgl.DisableVertexArray();
