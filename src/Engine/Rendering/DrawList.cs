@@ -18,6 +18,9 @@ internal sealed class DrawList
     /// <summary>Radius in pixels below which a mesh's coarse stand-in is drawn instead.</summary>
     public const float CoarsePixels = 8f;
 
+    /// <summary>Below this share of <see cref="CoarsePixels"/> the coarse stand-in's own stand-in is drawn.</summary>
+    public const float TinyShare = 3f / 8f;
+
     DrawBatch[] _opaque = new DrawBatch[64];
     int _opaqueCount;
     DrawBatch[] _transparent = new DrawBatch[16];
@@ -117,11 +120,19 @@ internal sealed class DrawList
             byte lights = LightsReaching(bounds);
             float distance = Vector3.DistanceSquared(bounds.Center, eye);
             var groups = r.Groups;
-            if (coarse && r.CoarseGroups.Length > 0
-                && bounds.Extents.Length() < coarseBelow + coarseSlope * Vector3.Distance(bounds.Center, eye))
+            if (coarse && r.CoarseGroups.Length > 0)
             {
-                groups = r.CoarseGroups;
-                mesh = mesh.Coarse!;
+                float radius = bounds.Extents.Length(), below = coarseBelow + coarseSlope * Vector3.Distance(bounds.Center, eye);
+                if (radius < below * TinyShare && r.TinyGroups.Length > 0)
+                {
+                    groups = r.TinyGroups;
+                    mesh = mesh.Coarse!.Coarse!;
+                }
+                else if (radius < below)
+                {
+                    groups = r.CoarseGroups;
+                    mesh = mesh.Coarse!;
+                }
             }
             for (int s = 0; s < groups.Length; s++)
             {

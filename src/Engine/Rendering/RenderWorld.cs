@@ -77,11 +77,15 @@ internal sealed class RenderWorld
         var coarse = mesh.Coarse;
         int coarseSubs = coarse != null && coarse.SubMeshCount == subs ? subs : 0;
         if (r.CoarseGroups.Length != coarseSubs) r.CoarseGroups = new int[coarseSubs];
+        var tiny = coarseSubs > 0 ? coarse!.Coarse : null;
+        int tinySubs = tiny != null && tiny.SubMeshCount == subs ? subs : 0;
+        if (r.TinyGroups.Length != tinySubs) r.TinyGroups = new int[tinySubs];
         for (int s = 0; s < subs; s++)
         {
             var m = r.MaterialAt(s);
             r.Groups[s] = m == null ? -1 : GroupOf(mesh.Id, s, m.Id, r.ReceiveShadows);
             if (coarseSubs > 0) r.CoarseGroups[s] = m == null ? -1 : GroupOf(coarse!.Id, s, m.Id, r.ReceiveShadows);
+            if (tinySubs > 0) r.TinyGroups[s] = m == null ? -1 : GroupOf(tiny!.Id, s, m.Id, r.ReceiveShadows);
         }
         r.GroupsMesh = mesh;
         r.GroupsMeshSubMeshes = subs;
