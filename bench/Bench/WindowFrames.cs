@@ -83,8 +83,8 @@ internal static partial class WindowFrames
                 if (detail is int dl)
                 {
                     GenericSceneConfiguration.DEFAULT_DETAIL_LEVEL = dl;
-                    // Only the City's scene configuration sets the renderer's level; the other maps keep
-                    // the one they are given, so here they are given the level asked for.
+                    // The maps the menu offers set the renderer's level from it through their scene
+                    // configuration; the others keep the one they are given, so here they are given it too.
                     QualityLevels.SetLevel(GenericSceneConfiguration.QualityLevelOf(dl));
                 }
                 _counting = false;
