@@ -93,13 +93,17 @@ internal sealed partial class SceneRenderer : IDisposable
             DrawLoadingScreen(w, h);
             return;
         }
-        _targetWidth = w;
-        _targetHeight = h;
+        // The world may be drawn smaller and stretched to the window; the interface is not.
+        float scale = Math.Clamp(QualityLevels.RenderScale, 0.1f, 1f);
+        int pw = Math.Max(1, (int)MathF.Round(w * scale)), ph = Math.Max(1, (int)MathF.Round(h * scale));
+        bool scaled = pw != w || ph != h;
+        _targetWidth = pw;
+        _targetHeight = ph;
         _calls = 0;
         _vertices = 0;
         SortCameras();
-        // Filters read the picture back, so only then is it drawn off-screen and copied; otherwise
-        // straight into the window, which spares a full-screen copy a frame.
+        // Filters read the picture back and a smaller picture is stretched, so only then is it drawn
+        // off-screen and copied; otherwise straight into the window, which spares a full-screen copy a frame.
         bool filtered = false;
         for (int i = 0; i < _cameras.Count && !filtered; i++)
         {
@@ -107,12 +111,13 @@ internal sealed partial class SceneRenderer : IDisposable
             filtered = _filters.Count > 0;
             _filters.Clear();
         }
-        if (filtered)
+        bool offScreen = filtered || scaled;
+        if (offScreen)
         {
-            if (_scene == null || _scene.Width != w || _scene.Height != h)
+            if (_scene == null || _scene.Width != pw || _scene.Height != ph)
             {
                 _scene?.Dispose();
-                _scene = new RenderTarget(w, h, depth: true);
+                _scene = new RenderTarget(pw, ph, depth: true);
             }
             _into = _scene;
             Raylib.BeginTextureMode(_scene.Target);
@@ -126,15 +131,15 @@ internal sealed partial class SceneRenderer : IDisposable
             Raylib.ClearBackground(Color.Black);
         }
 
-        for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], w, h);
+        for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], pw, ph, pw / (float)w, ph / (float)h);
         _cameras.Clear();
 
-        if (filtered)
+        if (offScreen)
         {
             // The picture's alpha is not coverage; copy it as it is.
             Raylib.ClearBackground(Color.Black);
             Rlgl.DisableColorBlend();
-            Raylib.DrawTextureRec(_scene!.Colour, new Rectangle(0, 0, w, -h), Vector2.Zero, Color.White);
+            Raylib.DrawTexturePro(_scene!.Colour, new Rectangle(0, 0, pw, -ph), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
@@ -191,13 +196,14 @@ internal sealed partial class SceneRenderer : IDisposable
         }
     }
 
-    void DrawCamera(Camera cam, int targetWidth, int targetHeight)
+    /// <param name="sx">Target pixels per window pixel across, <paramref name="sy"/> down.</param>
+    void DrawCamera(Camera cam, int targetWidth, int targetHeight, float sx, float sy)
     {
         var r = cam.PixelRect;
-        int x = Math.Clamp((int)MathF.Round(r.X), 0, targetWidth);
-        int y = Math.Clamp((int)MathF.Round(r.Y), 0, targetHeight);
-        int w = Math.Clamp((int)MathF.Round(r.XMax), 0, targetWidth) - x;
-        int h = Math.Clamp((int)MathF.Round(r.YMax), 0, targetHeight) - y;
+        int x = Math.Clamp((int)MathF.Round(r.X * sx), 0, targetWidth);
+        int y = Math.Clamp((int)MathF.Round(r.Y * sy), 0, targetHeight);
+        int w = Math.Clamp((int)MathF.Round(r.XMax * sx), 0, targetWidth) - x;
+        int h = Math.Clamp((int)MathF.Round(r.YMax * sy), 0, targetHeight) - y;
         if (w <= 0 || h <= 0) return;
 
         _list.Collect(_world, cam);

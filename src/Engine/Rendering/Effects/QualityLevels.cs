@@ -12,10 +12,11 @@ public static class QualityLevels
     public const int DefaultLevel = 3;
 
     // Draw distances stay above the 250 m far clip the game's scenes ask for from level 1 up,
-    // so only the lowest level visibly shortens the view.
+    // so only the lowest level visibly shortens the view. The lowest also draws the world at half
+    // the window's size: on a software renderer the pixels are most of a frame.
     static readonly QualityLevel[] Table =
     {
-        new("Lowest", 150f, 0f, 0.25f, 0.4f, 0),
+        new("Lowest", 150f, 0f, 0.25f, 0.4f, 0, 0.5f),
         new("Low", 300f, 0f, 0.5f, 0.6f, 0),
         new("Medium", 500f, 40f, 0.75f, 0.8f, 1024),
         new("High", 800f, 80f, 1f, 1f, 2048),
@@ -48,6 +49,7 @@ public static class QualityLevels
     public static float ParticleBudget => Current.ParticleBudget;
     public static float LodBias => Current.LodBias;
     public static int ShadowMapSize => Current.ShadowMapSize;
+    public static float RenderScale => Current.RenderScale;
 
     /// <summary>Sets the level; a level out of range is logged and clamped to the nearest one.</summary>
     public static void SetLevel(int level)
