@@ -206,10 +206,12 @@ internal sealed partial class SceneRenderer : IDisposable
         int h = Math.Clamp((int)MathF.Round(r.YMax * sy), 0, targetHeight) - y;
         if (w <= 0 || h <= 0) return;
 
-        _list.Collect(_world, cam);
+        var sun = _world.Sun;
+        bool shadows = ShadowsDrawn = PlaceShadows(cam, sun, h, out var shadowBox);
+        _list.Collect(_world, cam, shadows, shadowBox);
         PhaseEnded?.Invoke(RenderPhase.Collect);
-        var sun = _list.Sun;
-        bool shadows = ShadowsDrawn = DrawShadowMap(cam, sun, h, out var shadowMatrix);
+        var shadowMatrix = Matrix4x4.Identity;
+        if (shadows) DrawShadowMap(cam, shadowBox, out shadowMatrix);
         PhaseEnded?.Invoke(RenderPhase.Shadows);
 
         var view = RaylibSpace.View(cam);

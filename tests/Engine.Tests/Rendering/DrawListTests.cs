@@ -278,6 +278,25 @@ public sealed class DrawListTests : IDisposable
         RenderSettings.Reset();
     }
 
+    [Fact]
+    public void OnlyRenderersTouchingTheShadowMapsBoxAreBatchedAsReceivingShadows()
+    {
+        var m = new Material();
+        // The box: 10 m deep from the eye, 5 m either side; the sun looks along the view.
+        var box = Frustum.Box(Vector3.Zero, Quaternion.Identity, 5f, 5f, 0f, 10f);
+        for (int i = 0; i < 3; i++) Put(new Vector3(i - 1, 0, 6), m);
+        for (int i = 0; i < 2; i++) Put(new Vector3(i, 0, 30), m);
+        Put(new Vector3(0, 0, 8), m).ReceiveShadows = false;
+        _list.Collect(World, _camera, true, box);
+
+        var near = _list.Opaque.ToArray().Where(b => b.ReceiveShadows).ToList();
+        Assert.Equal(3, Assert.Single(near).Count);
+        Assert.Equal(3, _list.Opaque.ToArray().Where(b => !b.ReceiveShadows).Sum(b => b.Count));
+        // Without the box every renderer keeps its own setting.
+        _list.Collect(World, _camera);
+        Assert.Equal(5, _list.Opaque.ToArray().Where(b => b.ReceiveShadows).Sum(b => b.Count));
+    }
+
     // The screen is 100 pixels high with 90° across it: a pixel at 10 m is 0.2 m.
     [Theory]
     [InlineData(10f, 3f, 0)]
