@@ -110,13 +110,14 @@ internal sealed partial class SceneRenderer : IDisposable
             _into = _scene;
             Raylib.BeginTextureMode(_scene.Target);
             Rlgl.ClearColor(0, 0, 0, 255);
-            Rlgl.ClearScreenBuffers();
+            GlClear.All();
             Raylib.EndTextureMode();
         }
         else
         {
             _into = null;
-            Raylib.ClearBackground(Color.Black);
+            Rlgl.ClearColor(0, 0, 0, 255);
+            GlClear.All();
         }
 
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], w, h);
@@ -124,8 +125,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
         if (filtered)
         {
-            // The picture's alpha is not coverage; copy it as it is.
-            Raylib.ClearBackground(Color.Black);
+            // The picture's alpha is not coverage; copy it as it is, over every pixel, so nothing to clear first.
             Rlgl.DisableColorBlend();
             Raylib.DrawTextureRec(_scene!.Colour, new Rectangle(0, 0, w, -h), Vector2.Zero, Color.White);
             Rlgl.DrawRenderBatchActive();
@@ -251,26 +251,22 @@ internal sealed partial class SceneRenderer : IDisposable
 
     void Clear(Camera cam, int x, int y, int w, int h, Light? sun)
     {
-        // Clearing obeys the masks: depth writes must be on, and off for colour when only depth goes.
+        // Clearing obeys the masks: depth writes must be on.
         Rlgl.EnableDepthMask();
         switch (cam.ClearMode)
         {
             case CameraClearMode.Colour:
                 var c = cam.BackgroundColour;
                 Rlgl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), 255);
-                Rlgl.ClearScreenBuffers();
+                GlClear.All();
                 break;
             case CameraClearMode.Sky:
                 // The sky paints every pixel of the view: only depth needs clearing.
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                GlClear.DepthOnly();
                 DrawSky(cam, x, y, w, h, sun);
                 break;
             case CameraClearMode.DepthOnly:
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                GlClear.DepthOnly();
                 break;
         }
     }
