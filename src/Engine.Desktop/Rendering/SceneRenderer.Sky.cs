@@ -108,7 +108,7 @@ internal sealed partial class SceneRenderer
         // Every pixel is opaque sky: blending would only read back what it covers.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Raylib.BeginShaderMode(_skyGrid.Shader);
+        Raylib.BeginShaderMode(_vertexColour.Shader);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         for (int r = 0; r < SkyRows; r++)
         {

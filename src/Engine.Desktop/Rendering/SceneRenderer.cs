@@ -30,7 +30,7 @@ internal sealed partial class SceneRenderer : IDisposable
     readonly List<ImageFilter> _filters = new();
     readonly LitShader _lit = new();
     readonly ShaderProgram _sky;
-    readonly ShaderProgram _skyGrid;
+    readonly ShaderProgram _vertexColour;
     // The view's lights as the shader takes them, then those of one draw, point lights first.
     readonly Vector4[] _lightPositions = new Vector4[DrawList.MaxLights];
     readonly Vector4[] _lightColours = new Vector4[DrawList.MaxLights];
@@ -60,7 +60,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _loop = loop;
         _world = RenderWorld.Of(loop);
         _sky = new ShaderProgram(null, "Sky.frag");
-        _skyGrid = new ShaderProgram(null, "VertexColour.frag");
+        _vertexColour = new ShaderProgram(null, "VertexColour.frag");
         _sViewport = _sky.Location("viewport");
         _sRight = _sky.Location("cameraRight");
         _sUp = _sky.Location("cameraUp");
@@ -142,7 +142,7 @@ internal sealed partial class SceneRenderer : IDisposable
             Rlgl.LoadIdentity();
         }
 
-        InterfaceDrawer.Draw(_loop);
+        InterfaceDrawer.Draw(_loop, _vertexColour);
         PhaseEnded?.Invoke(RenderPhase.Interface);
     }
 
@@ -436,6 +436,6 @@ internal sealed partial class SceneRenderer : IDisposable
         _meshes.Dispose();
         _lit.Dispose();
         _sky.Dispose();
-        _skyGrid.Dispose();
+        _vertexColour.Dispose();
     }
 }
