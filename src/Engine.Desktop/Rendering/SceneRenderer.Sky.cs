@@ -126,7 +126,7 @@ internal sealed partial class SceneRenderer
                 _skySamples[r * (SkyColumns + 1) + c] = colour;
             }
         }
-        int rows = FitSkyRows(samples);
+        int rows = SkyRowFit.Fit(_skySamples, SkyColumns + 1, _skySampleY, _skyRowStarts, SkyTolerance, SkyLongestRow);
 
         float cw = tw / (float)SkyColumns;
         // Every pixel is opaque sky: blending would only read back what it covers.
@@ -156,38 +156,6 @@ internal sealed partial class SceneRenderer
         Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-    }
-
-    /// <summary>Picks the sample rows the grid's rows start on, the last one ending the view; returns the count of rows.</summary>
-    int FitSkyRows(int samples)
-    {
-        int rows = 0, a = 0;
-        _skyRowStarts[0] = 0;
-        while (a < samples - 1)
-        {
-            int b = a + 1;
-            while (b + 1 < samples && b + 1 - a <= SkyLongestRow && SkyRowFits(a, b + 1)) b++;
-            _skyRowStarts[++rows] = b;
-            a = b;
-        }
-        return rows;
-    }
-
-    /// <summary>Whether blending sample rows <paramref name="a"/> and <paramref name="b"/> stays within a shade of every sample between them.</summary>
-    bool SkyRowFits(int a, int b)
-    {
-        float ya = _skySampleY[a], span = _skySampleY[b] - ya;
-        for (int k = a + 1; k < b; k++)
-        {
-            float t = (_skySampleY[k] - ya) / span;
-            for (int c = 0; c <= SkyColumns; c++)
-            {
-                var miss = Vector3.Abs(Vector3.Lerp(_skySamples[a * (SkyColumns + 1) + c], _skySamples[b * (SkyColumns + 1) + c], t)
-                    - _skySamples[k * (SkyColumns + 1) + c]);
-                if (MathF.Max(miss.X, MathF.Max(miss.Y, miss.Z)) > SkyTolerance) return false;
-            }
-        }
-        return true;
     }
 
     static void Vertex(Vector3 colour, float x, float y)
