@@ -90,8 +90,11 @@ internal sealed partial class SceneRenderer
         bottom = MathF.Min(th, bottom);
         if (rightEdge <= left || bottom <= top) return;
         Raylib.BeginShaderMode(_sky.Shader);
+        // Opaque like the rest of the sky.
+        Rlgl.DisableColorBlend();
         Raylib.DrawRectangleRec(new Rectangle(left, top, rightEdge - left, bottom - top), Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>The gradient and the sun's glow at the grid's corners, the library blending between them.</summary>
