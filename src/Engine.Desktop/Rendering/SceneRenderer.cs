@@ -30,7 +30,7 @@ internal sealed partial class SceneRenderer : IDisposable
     readonly List<ImageFilter> _filters = new();
     readonly LitShader _lit = new();
     readonly ShaderProgram _sky;
-    readonly ShaderProgram _skyGrid;
+    readonly ShaderProgram _vertexColour;
     // The view's lights as the shader takes them, then those of one draw, point lights first.
     readonly Vector4[] _lightPositions = new Vector4[DrawList.MaxLights];
     readonly Vector4[] _lightColours = new Vector4[DrawList.MaxLights];
@@ -65,7 +65,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _loop = loop;
         _world = RenderWorld.Of(loop);
         _sky = new ShaderProgram(null, "Sky.frag");
-        _skyGrid = new ShaderProgram(null, "VertexColour.frag");
+        _vertexColour = new ShaderProgram(null, "VertexColour.frag");
         _sViewport = _sky.Location("viewport");
         _sRight = _sky.Location("cameraRight");
         _sUp = _sky.Location("cameraUp");
@@ -122,13 +122,14 @@ internal sealed partial class SceneRenderer : IDisposable
             _into = _scene;
             Raylib.BeginTextureMode(_scene.Target);
             Rlgl.ClearColor(0, 0, 0, 255);
-            Rlgl.ClearScreenBuffers();
+            GlClear.All();
             Raylib.EndTextureMode();
         }
         else
         {
             _into = null;
-            Raylib.ClearBackground(Color.Black);
+            Rlgl.ClearColor(0, 0, 0, 255);
+            GlClear.All();
         }
 
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], pw, ph, pw / (float)w, ph / (float)h);
@@ -136,8 +137,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
         if (offScreen)
         {
-            // The picture's alpha is not coverage; copy it as it is.
-            Raylib.ClearBackground(Color.Black);
+            // The picture's alpha is not coverage; copy it as it is, over every pixel, so nothing to clear first.
             Rlgl.DisableColorBlend();
             Raylib.DrawTexturePro(_scene!.Colour, new Rectangle(0, 0, pw, -ph), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
             Rlgl.DrawRenderBatchActive();
@@ -156,7 +156,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
         DrawCalls = _calls;
         VerticesDrawn = _vertices;
-        InterfaceDrawer.Draw(_loop);
+        InterfaceDrawer.Draw(_loop, _vertexColour);
         PhaseEnded?.Invoke(RenderPhase.Interface);
     }
 
@@ -268,26 +268,22 @@ internal sealed partial class SceneRenderer : IDisposable
 
     void Clear(Camera cam, int x, int y, int w, int h, Light? sun)
     {
-        // Clearing obeys the masks: depth writes must be on, and off for colour when only depth goes.
+        // Clearing obeys the masks: depth writes must be on.
         Rlgl.EnableDepthMask();
         switch (cam.ClearMode)
         {
             case CameraClearMode.Colour:
                 var c = cam.BackgroundColour;
                 Rlgl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), 255);
-                Rlgl.ClearScreenBuffers();
+                GlClear.All();
                 break;
             case CameraClearMode.Sky:
                 // The sky paints every pixel of the view: only depth needs clearing.
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                GlClear.DepthOnly();
                 DrawSky(cam, x, y, w, h, sun);
                 break;
             case CameraClearMode.DepthOnly:
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                GlClear.DepthOnly();
                 break;
         }
     }
@@ -469,6 +465,6 @@ internal sealed partial class SceneRenderer : IDisposable
         _meshes.Dispose();
         _lit.Dispose();
         _sky.Dispose();
-        _skyGrid.Dispose();
+        _vertexColour.Dispose();
     }
 }
