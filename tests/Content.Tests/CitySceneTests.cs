@@ -20,7 +20,7 @@ public class CitySceneTests
     [InlineData(0, 0, 150f, 0f)]
     [InlineData(1, 0, 150f, 0f)]
     [InlineData(2, 1, 300f, 0f)]
-    [InlineData(3, 2, 500f, 40f)]
+    [InlineData(3, 2, 800f, 40f)]
     public void TheDetailLevelChosenInTheMenuReachesTheCity(int detail, int quality, float drawDistance, float shadows)
     {
         using var city = new LoggedScene(CityScene.Name, 0f);

@@ -49,6 +49,11 @@ internal sealed partial class SceneRenderer : IDisposable
     internal Action<RenderPhase>? PhaseEnded;
     /// <summary>Whether the last camera drawn had a shadow map, for timing runs.</summary>
     internal bool ShadowsDrawn { get; private set; }
+    /// <summary>Draw calls and vertices (times instances) of the last frame, shadow map included, for timing runs.</summary>
+    internal int DrawCalls { get; private set; }
+    internal long VerticesDrawn { get; private set; }
+    int _calls;
+    long _vertices;
     int _instanceCapacity;
 
     // Sky shader uniforms.
@@ -88,11 +93,17 @@ internal sealed partial class SceneRenderer : IDisposable
             DrawLoadingScreen(w, h);
             return;
         }
-        _targetWidth = w;
-        _targetHeight = h;
+        // The world may be drawn smaller and stretched to the window; the interface is not.
+        float scale = Math.Clamp(QualityLevels.RenderScale, 0.1f, 1f);
+        int pw = Math.Max(1, (int)MathF.Round(w * scale)), ph = Math.Max(1, (int)MathF.Round(h * scale));
+        bool scaled = pw != w || ph != h;
+        _targetWidth = pw;
+        _targetHeight = ph;
+        _calls = 0;
+        _vertices = 0;
         SortCameras();
-        // Filters read the picture back, so only then is it drawn off-screen and copied; otherwise
-        // straight into the window, which spares a full-screen copy a frame.
+        // Filters read the picture back and a smaller picture is stretched, so only then is it drawn
+        // off-screen and copied; otherwise straight into the window, which spares a full-screen copy a frame.
         bool filtered = false;
         for (int i = 0; i < _cameras.Count && !filtered; i++)
         {
@@ -100,12 +111,13 @@ internal sealed partial class SceneRenderer : IDisposable
             filtered = _filters.Count > 0;
             _filters.Clear();
         }
-        if (filtered)
+        bool offScreen = filtered || scaled;
+        if (offScreen)
         {
-            if (_scene == null || _scene.Width != w || _scene.Height != h)
+            if (_scene == null || _scene.Width != pw || _scene.Height != ph)
             {
                 _scene?.Dispose();
-                _scene = new RenderTarget(w, h, depth: true);
+                _scene = new RenderTarget(pw, ph, depth: true);
             }
             _into = _scene;
             Raylib.BeginTextureMode(_scene.Target);
@@ -119,15 +131,15 @@ internal sealed partial class SceneRenderer : IDisposable
             Raylib.ClearBackground(Color.Black);
         }
 
-        for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], w, h);
+        for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], pw, ph, pw / (float)w, ph / (float)h);
         _cameras.Clear();
 
-        if (filtered)
+        if (offScreen)
         {
             // The picture's alpha is not coverage; copy it as it is.
             Raylib.ClearBackground(Color.Black);
             Rlgl.DisableColorBlend();
-            Raylib.DrawTextureRec(_scene!.Colour, new Rectangle(0, 0, w, -h), Vector2.Zero, Color.White);
+            Raylib.DrawTexturePro(_scene!.Colour, new Rectangle(0, 0, pw, -ph), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
@@ -142,6 +154,8 @@ internal sealed partial class SceneRenderer : IDisposable
             Rlgl.LoadIdentity();
         }
 
+        DrawCalls = _calls;
+        VerticesDrawn = _vertices;
         InterfaceDrawer.Draw(_loop);
         PhaseEnded?.Invoke(RenderPhase.Interface);
     }
@@ -182,19 +196,22 @@ internal sealed partial class SceneRenderer : IDisposable
         }
     }
 
-    void DrawCamera(Camera cam, int targetWidth, int targetHeight)
+    /// <param name="sx">Target pixels per window pixel across, <paramref name="sy"/> down.</param>
+    void DrawCamera(Camera cam, int targetWidth, int targetHeight, float sx, float sy)
     {
         var r = cam.PixelRect;
-        int x = Math.Clamp((int)MathF.Round(r.X), 0, targetWidth);
-        int y = Math.Clamp((int)MathF.Round(r.Y), 0, targetHeight);
-        int w = Math.Clamp((int)MathF.Round(r.XMax), 0, targetWidth) - x;
-        int h = Math.Clamp((int)MathF.Round(r.YMax), 0, targetHeight) - y;
+        int x = Math.Clamp((int)MathF.Round(r.X * sx), 0, targetWidth);
+        int y = Math.Clamp((int)MathF.Round(r.Y * sy), 0, targetHeight);
+        int w = Math.Clamp((int)MathF.Round(r.XMax * sx), 0, targetWidth) - x;
+        int h = Math.Clamp((int)MathF.Round(r.YMax * sy), 0, targetHeight) - y;
         if (w <= 0 || h <= 0) return;
 
-        _list.Collect(_world, cam);
+        var sun = _world.Sun;
+        bool shadows = ShadowsDrawn = PlaceShadows(cam, sun, h, out var shadowBox);
+        _list.Collect(_world, cam, shadows, shadowBox);
         PhaseEnded?.Invoke(RenderPhase.Collect);
-        var sun = _list.Sun;
-        bool shadows = ShadowsDrawn = DrawShadowMap(cam, sun, h, out var shadowMatrix);
+        var shadowMatrix = Matrix4x4.Identity;
+        if (shadows) DrawShadowMap(cam, shadowBox, out shadowMatrix);
         PhaseEnded?.Invoke(RenderPhase.Shadows);
 
         var view = RaylibSpace.View(cam);
@@ -333,7 +350,9 @@ internal sealed partial class SceneRenderer : IDisposable
             if (sub == null) continue;
             var m = b.Material;
             bool lit = m.Shader != "Unlit";
-            if (_lit.Use(lit, m.MainTexture != null, shadows && b.ReceiveShadows))
+            int spots = lit ? SpotsIn(b.Lights) : 0;
+            int points = lit ? BitOperations.PopCount(b.Lights) - spots : 0;
+            if (_lit.Use(lit, m.MainTexture != null, shadows && b.ReceiveShadows, points, spots))
             {
                 last = null;
                 lastLights = -1;
@@ -359,6 +378,14 @@ internal sealed partial class SceneRenderer : IDisposable
         }
     }
 
+    int SpotsIn(int mask)
+    {
+        int n = 0;
+        for (int i = 0; i < DrawList.MaxLights; i++)
+            if ((mask & (1 << i)) != 0 && _lightColours[i].W > 0.5f) n++;
+        return n;
+    }
+
     /// <summary>Hands the shader only the lights that reach this draw, point lights before spots.</summary>
     void SetDrawLights(int mask)
     {
@@ -375,7 +402,7 @@ internal sealed partial class SceneRenderer : IDisposable
             }
             if (pass == 0) points = n;
         }
-        _lit.SetLights(points, n, _drawPositions, _drawColours, _drawSpots);
+        _lit.SetLights(points, n - points, _drawPositions, _drawColours, _drawSpots);
     }
 
     unsafe void DrawInstanced(MeshCache.SubMesh sub, int start, int count)
@@ -389,6 +416,8 @@ internal sealed partial class SceneRenderer : IDisposable
             Rlgl.EnableVertexAttribute(slot);
             Rlgl.SetVertexAttributeDivisor(slot, 1);
         }
+        _calls++;
+        _vertices += (long)sub.Count * count;
         if (sub.Indexed) Rlgl.DrawVertexArrayElementsInstanced(0, sub.Count, null, count);
         else Rlgl.DrawVertexArrayInstanced(0, sub.Count, count);
         Rlgl.DisableVertexArray();

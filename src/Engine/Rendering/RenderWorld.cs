@@ -80,6 +80,8 @@ internal sealed class RenderWorld
         r.Groups = SharedGroups(r, mesh, subs);
         var coarse = mesh.Coarse;
         r.CoarseGroups = coarse != null && coarse.SubMeshCount == subs ? SharedGroups(r, coarse, subs) : [];
+        var tiny = r.CoarseGroups.Length > 0 ? coarse!.Coarse : null;
+        r.TinyGroups = tiny != null && tiny.SubMeshCount == subs ? SharedGroups(r, tiny, subs) : [];
         r.GroupsMesh = mesh;
         r.GroupsMeshSubMeshes = subs;
         r.GroupsMaterialsVersion = r.MaterialsVersion;
