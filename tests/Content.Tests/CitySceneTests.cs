@@ -99,6 +99,21 @@ public class CitySceneTests
     }
 
     [Fact]
+    public void PeopleWalkThePavementsRoundThePlayerWhereverHeGoes()
+    {
+        RandomSource.SeedShared(5);
+        using var city = new LoggedScene(CityScene.Name, 5f);
+        static int Near() => Orvane.Wendry.IndividualHandler.GenericIndividualList.Count(p =>
+            p.SceneObject.ActiveSelf && Vector3.Distance(p.Transform.Position, Camera.Main!.Transform.Position) < 40f);
+        // Across the street from the start: the first frame's people have gone to the pavements in reach.
+        Assert.True(Near() >= 5, $"{Near()} people within 40 m of the start");
+        // To the north-east pavements, 200 m off, where nobody walked: the crowd follows.
+        SceneObject.Find("Player")!.Transform.Position = new Vector3(100f + CityScene.RoadWidth, 1f + CityScene.PavementHeight, 100f + CityScene.RoadWidth);
+        city.Host.RunSeconds(8f);
+        Assert.True(Near() >= 5, $"{Near()} people within 40 m of the north-east crossing");
+    }
+
+    [Fact]
     public void TheCityOffersOneMissionOfEachTypeWithItsIconOnTheMinimap()
     {
         using var city = new LoggedScene(CityScene.Name, 1f);
