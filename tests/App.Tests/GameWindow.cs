@@ -150,14 +150,32 @@ public sealed class GameWindow : IDisposable
     /// Does <paramref name="act"/> (a click, a key) until the game prints the lines, ten seconds
     /// apart: a press a slow frame missed is made again, one it saw is not.
     /// </summary>
-    public void RepeatUntilLines(Action act, string[] inOrder, int times = 6)
+    public void RepeatUntilLines(Action act, string[] inOrder, int times = 6) =>
+        Repeat(act, limit => WaitForLines(inOrder, limit), times);
+
+    /// <summary>
+    /// Clicks at the point until <paramref name="holds"/> says yes of the window, ten seconds
+    /// apart, as <see cref="RepeatUntilLines"/>; returns that picture.
+    /// </summary>
+    public PngImage ClickUntil((int X, int Y) at, string what, Func<PngImage, bool> holds, int times = 6) =>
+        RepeatUntil(() => Click(at), what, holds, times);
+
+    /// <summary>Does <paramref name="act"/> until <paramref name="holds"/> says yes of the window, as <see cref="ClickUntil"/>.</summary>
+    public PngImage RepeatUntil(Action act, string what, Func<PngImage, bool> holds, int times = 6)
+    {
+        PngImage? png = null;
+        Repeat(act, limit => png = WaitFor(what, holds, limit), times);
+        return png!;
+    }
+
+    void Repeat(Action act, Action<TimeSpan> waitFor, int times)
     {
         for (int tries = 1; ; tries++)
         {
             act();
             try
             {
-                WaitForLines(inOrder, tries < times ? TimeSpan.FromSeconds(10) : Patience);
+                waitFor(tries < times ? TimeSpan.FromSeconds(10) : Patience);
                 return;
             }
             catch (Xunit.Sdk.XunitException) when (tries < times) { }

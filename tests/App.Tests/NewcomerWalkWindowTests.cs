@@ -108,12 +108,7 @@ public sealed class NewcomerWalkWindowTests : IDisposable
             }
         }
 
-        // The buttons go to wherever the pointer is: a button sent to the window itself is a synthetic
-        // event, which the window library does not take. Held half a second: a press that begins and
-        // ends inside one frame is not seen, and a busy machine draws slow frames.
-        public void Click((int X, int Y) at) =>
-            Keyboard.Xdotool(TimeSpan.FromSeconds(10), "windowraise", Window, "windowfocus", "--sync", Window, "mousemove", "--window", Window, at.X.ToString(), at.Y.ToString(),
-                "sleep", "0.2", "mousedown", "1", "sleep", Hold, "mouseup", "1");
+        public void Click((int X, int Y) at) => PointerClick(Window, at, Hold);
 
         /// <summary>Seconds a click holds the button: long enough to be seen in a slow frame.</summary>
         public string Hold { get; set; } = "0.5";
@@ -173,6 +168,13 @@ public sealed class NewcomerWalkWindowTests : IDisposable
             _process.Dispose();
         }
     }
+
+    // The buttons go to wherever the pointer is, as a player's do, not to the window itself: the
+    // walks check what a real click reaches. Held a while: a press that begins and ends inside one
+    // frame is not seen, and a busy machine draws slow frames.
+    static void PointerClick(string window, (int X, int Y) at, string hold = "0.5") =>
+        Keyboard.Xdotool(TimeSpan.FromSeconds(10), "windowraise", window, "windowfocus", "--sync", window, "mousemove", "--window", window, at.X.ToString(), at.Y.ToString(),
+            "sleep", "0.2", "mousedown", "1", "sleep", hold, "mouseup", "1");
 
     static string Built(int index, string name) => $"Scene {index} \"{name}\" is built.";
 
@@ -285,29 +287,35 @@ public sealed class NewcomerWalkWindowTests : IDisposable
     {
         var buttons = StartButtons.Find();
         (int X, int Y) close = (Width - 12 - 22, 12 + 22);
-        var shots = Path.Combine(_dir, "shots");
-        var untouched = Path.Combine(shots, "untouched.png");
-        var closed = Path.Combine(shots, "closed.png");
-        using (var reference = new Game(_dir, "--scene", "City", "--frames", "180", "--screenshot", untouched))
-            Assert.Equal(0, reference.ClickUntilExit((Width / 2, Height / 2), clicks: 0));
-
-        using (var game = new Game(_dir, "--country", "ca", "--seconds", "40", "--screenshot", closed))
-        {
-            WaitForStart(game, 1);
-            game.ClickThrough("Loading scene 1 \"HandOver\".", 1, startPageFirst: true, buttons.Helicopters, buttons.MapOne);
-            game.WaitFor(Built(2, "City"));
-            game.ClickThrough("HandleAdClosed event received", 1, startPageFirst: false, close);
-            Assert.Equal(0, game.ClickUntilExit(close, clicks: 0));
-        }
-
-        var before = PngImage.Read(untouched);
-        var after = PngImage.Read(closed);
         // The HUD's round count, white figures at scale one on a 1280 × 720 window: still 24/24.
         (int X0, int Y0, int X1, int Y1) rounds = (136, 46, 266, 92);
+        // The sky between the buildings ahead: where it lies says where the view looks.
+        (int X0, int Y0, int X1, int Y1) view = (400, 0, 1000, 400);
+        var untouched = Path.Combine(_dir, "shots", "untouched.png");
+        // A second of play: the player stands and the view is the one the City opens on.
+        using (var reference = new Game(_dir, "--scene", "City", "--frames", "60", "--screenshot", untouched))
+            Assert.Equal(0, reference.ClickUntilExit((Width / 2, Height / 2), clicks: 0));
+        var before = PngImage.Read(untouched);
+
+        using var game = new GameWindow("Start", Width, Height, ["--country", "ca"]);
+        game.WaitForLine("Consent: no usable consent host is set");
+        StartWindowTests.IntoTheHandOver(game, buttons.Helicopters, buttons.MapOne);
+        game.WaitForLines(["Loading scene 1 \"HandOver\".", Built(2, "City")]);
+        game.RepeatUntilLines(() => PointerClick(game.Window, close), [Built(2, "City"), "HandleAdClosed event received"]);
+        // A shot or a turn would follow the click within a frame or two: the view is read once it
+        // has held still for a few seconds.
+        PngImage? last = null;
+        var after = game.WaitForSteady("the City's view after the advert closed", png =>
+        {
+            bool still = last != null && WhiteDifference(last, png, rounds) == 0 && SkyDifference(last, png, view) < 0.02f;
+            last = png;
+            return still;
+        }, TimeSpan.FromSeconds(3));
+
         Assert.True(WhiteDifference(before, after, rounds) < 10, $"the round count changed: {WhiteDifference(before, after, rounds)} pixels differ");
-        // The view still looks along the street: the sky between the buildings lies where it lay
-        // (the light has changed with the hour, so shapes are compared, not colours).
-        float turned = SkyDifference(before, after, (400, 0, 1000, 400));
+        // The view still looks along the street (the light has changed with the hour, so shapes
+        // are compared, not colours).
+        float turned = SkyDifference(before, after, view);
         Assert.True(turned < 0.05f, $"the view turned: {turned:P1} of the sky moved");
     }
 

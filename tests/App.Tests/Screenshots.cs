@@ -9,13 +9,6 @@ public sealed class Screenshots : IDisposable
         params string[] extra) =>
         Run(scene, width, height, ["--frames", frames.ToString()], whileRunning, extra);
 
-    /// <summary>
-    /// As <see cref="Shoot"/>, for a scene played by keys held for real seconds: it runs that many
-    /// seconds of play, however many frames the machine draws in them.
-    /// </summary>
-    public PngImage ShootAfterSeconds(string scene, int width, int height, int seconds, Action<System.Diagnostics.Process> whileRunning) =>
-        Run(scene, width, height, ["--seconds", seconds.ToString()], whileRunning, []);
-
     PngImage Run(string scene, int width, int height, string[] howLong, Action<System.Diagnostics.Process>? whileRunning, string[] extra)
     {
         var shot = Path.Combine(_dir, "shots", scene + ".png");
