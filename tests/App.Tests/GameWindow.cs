@@ -123,6 +123,58 @@ public sealed class GameWindow : IDisposable
             $"the game did not print \"{text}\" within {wait.TotalSeconds:0} s:\n{Output}");
     }
 
+    /// <summary>How many lines the game has printed so far that contain <paramref name="text"/>.</summary>
+    public int CountOf(string text)
+    {
+        int n = 0;
+        foreach (var line in Output.Split('\n'))
+            if (line.Contains(text, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    /// <summary>Waits until the game has printed <paramref name="times"/> lines containing <paramref name="text"/>: the n-th load of a scene seen before.</summary>
+    public void WaitForLine(string text, int times, TimeSpan? limit = null)
+    {
+        var wait = limit ?? Patience;
+        var until = DateTime.UtcNow + wait;
+        while (CountOf(text) < times)
+        {
+            Assert.False(Process.HasExited, $"the game ended with {ExitCode()} before printing \"{text}\" (×{times}):\n{Output}");
+            Assert.False(DateTime.UtcNow > until, $"the game did not print \"{text}\" (×{times}) within {wait.TotalSeconds:0} s:\n{Output}");
+            Thread.Sleep(100);
+        }
+    }
+
+    /// <summary>Does <paramref name="act"/> until the game has printed <paramref name="times"/> lines containing <paramref name="text"/>, as <see cref="RepeatUntilLines"/>.</summary>
+    public void RepeatUntilLine(Action act, string text, int times, int tries = 6) =>
+        Repeat(act, limit => WaitForLine(text, times, limit), tries);
+
+    /// <summary>
+    /// Waits until the window has shown <paramref name="frames"/> new pictures, each unlike the one
+    /// before, in a scene where something always moves: a scene just built draws its first frames
+    /// slowly, and a click that begins and ends inside one long frame never reaches it.
+    /// </summary>
+    public void WaitForFrames(int frames = 2)
+    {
+        PngImage? last = null;
+        int seen = 0;
+        WaitFor($"{frames} new frames", png =>
+        {
+            if (last != null && Unlike(last, png)) seen++;
+            last = png;
+            return seen >= frames;
+        });
+    }
+
+    static bool Unlike(PngImage a, PngImage b)
+    {
+        if (a.Width != b.Width || a.Height != b.Height) return true;
+        for (int y = 0; y < a.Height; y += 4)
+            for (int x = 0; x < a.Width; x += 4)
+                if (a[x, y] != b[x, y]) return true;
+        return false;
+    }
+
     /// <summary>Waits until the game has printed lines containing these texts, one after another in this order.</summary>
     public void WaitForLines(string[] inOrder, TimeSpan? limit = null)
     {
