@@ -9,17 +9,15 @@ namespace App.Tests;
 /// the rider on the motorbike to the right and the grey square under them all; and, played by the
 /// keys, the motorbike by the car's door ridden off with its speed and gear on the HUD.
 /// </summary>
-public sealed class DrivingSceneWindowTests : IDisposable
+public sealed class DrivingSceneWindowTests
 {
     const int Width = 960, Height = 540;
-    readonly Screenshots _shots = new();
-
-    public void Dispose() => _shots.Dispose();
 
     [DisplayFact]
     public void TheChaseCameraShowsThePlayersCarAndTheVehiclesBesideIt()
     {
         (int X, int Y) car, hovercraft, ground;
+        var shot = Screenshots.Shared("DrivingTestScene", Width, Height, frames: 30);
         using (var probe = new SceneProbe("DrivingTestScene", Width, Height, frames: 30))
         {
             var sedan = SceneObject.Find("PlayerCar")!.Transform;
@@ -27,7 +25,7 @@ public sealed class DrivingSceneWindowTests : IDisposable
             hovercraft = probe.Where(SceneObject.Find("Hovercraft")!.Transform.TransformPoint(new Vector3(1f, 0.5f, -1.5f)));
             ground = probe.Where(sedan.TransformPoint(new Vector3(3f, 0f, 6f)));
         }
-        var png = _shots.Shoot("DrivingTestScene", Width, Height, frames: 30);
+        var png = shot.GetAwaiter().GetResult();
 
         var c = Screenshots.Around(png, car);
         Assert.True(c.B > 0.6f && c.B > 2f * c.R, $"blue sedan at {car}: {c}");
@@ -61,6 +59,7 @@ public sealed class DrivingSceneWindowTests : IDisposable
     public void FGetsOutOfTheCarFOntoTheMotorbikeByItsDoorAndWRidesItOffWithItsSpeedAndGearShown()
     {
         (int X0, int Y0, int X1, int Y1) speed, gear, panel, fire;
+        using var opening = GameWindow.OpenMeanwhile("DrivingTestScene", Width, Height);
         using (new SceneProbe("DrivingTestScene", Width, Height, frames: 30))
         {
             var onFoot = Orvane.Basics.BasicFunctions.GetTransformInChildsByName(SceneObject.Find("HUD")!.Transform, "PlayerButtons")!;
@@ -73,7 +72,7 @@ public sealed class DrivingSceneWindowTests : IDisposable
             speed = Box(Engine.Interface.UiRect.Of(display.FindChild("SpeedText")!.SceneObject));
             gear = Box(Engine.Interface.UiRect.Of(display.FindChild("GearText")!.SceneObject));
         }
-        using var game = new GameWindow("DrivingTestScene", Width, Height);
+        var game = opening.Window;
         game.WaitFor("the blue sedan under the chase camera", png => Screenshots.Count(png, (Width / 4, Height / 3, 3 * Width / 4, Height - 1), Blue) > 200);
         // F gets out by the door, where the on-foot buttons' red FIRE comes up; F again rides the
         // motorbike there, and the red FIRE goes. Each pressed until the HUD answers.

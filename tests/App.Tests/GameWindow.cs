@@ -60,6 +60,26 @@ public sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>
+    /// Opens the window as the constructor does, in the background: the game starts and builds its
+    /// scene while the test works out where to look (a probe of the same scene, say).
+    /// </summary>
+    public static Opening OpenMeanwhile(string scene, int width, int height, string[]? extra = null) =>
+        new(Task.Run(() => new GameWindow(scene, width, height, extra)));
+
+    /// <summary>A window being opened in the background; disposing it closes the window whether or not it was asked for.</summary>
+    public sealed class Opening(Task<GameWindow> opening) : IDisposable
+    {
+        /// <summary>The window, once open; what stopped it opening is thrown here.</summary>
+        public GameWindow Window => opening.GetAwaiter().GetResult();
+
+        public void Dispose()
+        {
+            try { Window.Dispose(); }
+            catch (Exception) when (!opening.IsCompletedSuccessfully) { }
+        }
+    }
+
     /// <summary>What the window shows now.</summary>
     public PngImage Capture()
     {

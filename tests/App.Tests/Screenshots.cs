@@ -9,6 +9,21 @@ public sealed class Screenshots : IDisposable
         params string[] extra) =>
         Run(scene, width, height, ["--frames", frames.ToString()], whileRunning, extra);
 
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Task<PngImage>>> SharedShots = new();
+
+    /// <summary>
+    /// As <see cref="Shoot"/>, begun now in a game of its own and read with
+    /// <c>GetAwaiter().GetResult()</c>, so the game draws while the test works out where to look.
+    /// The tests of one run that ask for the same scene, size, frames and options read one picture:
+    /// each only looks at it.
+    /// </summary>
+    public static Task<PngImage> Shared(string scene, int width, int height, int frames = 30, params string[] extra) =>
+        SharedShots.GetOrAdd(string.Join(' ', [scene, width.ToString(), height.ToString(), frames.ToString(), .. extra]), _ => new Lazy<Task<PngImage>>(() => Task.Run(() =>
+        {
+            using var shots = new Screenshots();
+            return shots.Shoot(scene, width, height, frames, null, extra);
+        }))).Value;
+
     PngImage Run(string scene, int width, int height, string[] howLong, Action<System.Diagnostics.Process>? whileRunning, string[] extra)
     {
         var shot = Path.Combine(_dir, "shots", scene + ".png");
