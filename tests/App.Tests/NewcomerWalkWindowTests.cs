@@ -11,31 +11,24 @@ namespace App.Tests;
 /// maps and back, every click answered, and the click that closes the hand-over's advert not
 /// reaching the pistol or the view behind it.
 /// </summary>
-public sealed class NewcomerWalkWindowTests : IDisposable
+public sealed class NewcomerWalkWindowTests
 {
     const int Width = 1280, Height = 720;
-    readonly Screenshots _shots = new();
-
-    public void Dispose() => _shots.Dispose();
 
     static (int X, int Y) Middle((int X0, int Y0, int X1, int Y1) b) => ((b.X0 + b.X1) / 2, (b.Y0 + b.Y1) / 2);
-
-    /// <summary>The middle of a widget of the start scene, after <paramref name="open"/> has shown its page.</summary>
-    static (int X, int Y) StartWidget(string widget, Action? open = null)
-    {
-        using var probe = new SceneProbe("Start", Width, Height);
-        open?.Invoke();
-        return Middle(probe.WidgetBox(widget));
-    }
 
     static void OpenHelicopters() => SceneObject.FindFirst<StartMenu>()!.OpenHelicopterMenu();
 
     /// <summary>The start menu's buttons the walks click.</summary>
     sealed record StartButtons((int X, int Y) Helicopters, (int X, int Y) MainMenu, (int X, int Y) Quit, (int X, int Y) R22P, (int X, int Y) MapOne)
     {
-        public static StartButtons Find() => new(
-            StartWidget("Helicopters Button"), StartWidget("Main Menu Button"), StartWidget("Quit Button"),
-            StartWidget("R22P Button", OpenHelicopters), StartWidget("Map 1 Button", OpenHelicopters));
+        public static StartButtons Find()
+        {
+            using var probe = new SceneProbe("Start", Width, Height);
+            var (helicopters, mainMenu, quit) = (Middle(probe.WidgetBox("Helicopters Button")), Middle(probe.WidgetBox("Main Menu Button")), Middle(probe.WidgetBox("Quit Button")));
+            OpenHelicopters();
+            return new(helicopters, mainMenu, quit, Middle(probe.WidgetBox("R22P Button")), Middle(probe.WidgetBox("Map 1 Button")));
+        }
     }
 
     // The buttons go to wherever the pointer is, as a player's do, not to the window itself: the
@@ -103,8 +96,9 @@ public sealed class NewcomerWalkWindowTests : IDisposable
     [InlineData(7, "Waves2")]
     public void AfterEscapeFromAnOnFootMapTheStartMenuAnswersTheMouse(int index, string map)
     {
+        using var opening = GameWindow.OpenMeanwhile(map, Width, Height);
         var buttons = StartButtons.Find();
-        using var game = new GameWindow(map, Width, Height);
+        var game = opening.Window;
         game.WaitForLine(Built(index, map));
         // The map's player locks the pointer in its first frames; Escape leads to the start menu.
         BackToTheStart(game);
@@ -117,10 +111,11 @@ public sealed class NewcomerWalkWindowTests : IDisposable
     [KeyboardFact]
     public void AWalkThroughTheCityTheHelicopterMenuTheMainMenuAndAWaveArenaAnswersEveryClick()
     {
+        using var opening = GameWindow.OpenMeanwhile("Start", Width, Height, ["--country", "ca"]);
         var buttons = StartButtons.Find();
         var (waves, goOn) = MainMenuPlaces();
         (int X, int Y) close = (Width - 12 - 22, 12 + 22);
-        using var game = new GameWindow("Start", Width, Height, ["--country", "ca"]);
+        var game = opening.Window;
         WaitForStart(game, 1);
 
         // Start → City through the hand-over; its advert closed with the ×.
@@ -187,14 +182,17 @@ public sealed class NewcomerWalkWindowTests : IDisposable
     [KeyboardFact]
     public void ClosingTheHandOverAdvertNeitherFiresThePistolNorTurnsTheView()
     {
+        // A second of play: the player stands and the view is the one the City opens on. Drawn
+        // while the start menu is probed, and done before the walk's window opens: the City
+        // takes the pointer.
+        var reference = Screenshots.Shared("City", Width, Height, frames: 60);
         var buttons = StartButtons.Find();
         (int X, int Y) close = (Width - 12 - 22, 12 + 22);
         // The HUD's round count, white figures at scale one on a 1280 × 720 window: still 24/24.
         (int X0, int Y0, int X1, int Y1) rounds = (136, 46, 266, 92);
         // The sky between the buildings ahead: where it lies says where the view looks.
         (int X0, int Y0, int X1, int Y1) view = (400, 0, 1000, 400);
-        // A second of play: the player stands and the view is the one the City opens on.
-        var before = _shots.Shoot("City", Width, Height, frames: 60);
+        var before = reference.GetAwaiter().GetResult();
 
         using var game = new GameWindow("Start", Width, Height, ["--country", "ca"]);
         game.WaitForLine("Consent: no usable consent host is set");
