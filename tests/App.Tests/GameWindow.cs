@@ -34,6 +34,7 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public GameWindow(string scene, int width, int height, string[]? extra = null, int seconds = 600, Action<string>? prepareData = null)
     {
+        Screenshots.AwaitShared();
         Width = width;
         Height = height;
         var data = Path.Combine(_dir, "data");

@@ -12,6 +12,17 @@ public sealed class Screenshots : IDisposable
     static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Task<PngImage>>> SharedShots = new();
 
     /// <summary>
+    /// Waits until every shared shot begun so far has ended, read or not (a test that failed first
+    /// leaves its game drawing): a window that opens over a live one hides it from the X server.
+    /// </summary>
+    public static void AwaitShared()
+    {
+        foreach (var shot in SharedShots.Values)
+            if (shot.IsValueCreated)
+                try { shot.Value.Wait(); } catch (AggregateException) { }
+    }
+
+    /// <summary>
     /// As <see cref="Shoot"/>, begun now in a game of its own and read with
     /// <c>GetAwaiter().GetResult()</c>, so the game draws while the test works out where to look.
     /// The tests of one run that ask for the same scene, size, frames and options read one picture:
