@@ -1,33 +1,23 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine.Navigation;
 
 public sealed partial class NavigationSurface
 {
     /// <summary>
-    /// What a search checks of every neighbour it looks at: the query's stamp (negated once the
-    /// polygon is expanded; another query's stamp means unseen), the cost of the way in, and
-    /// whether the polygon lies in a dead end.
+    /// A polygon's A* state, all of it on one cache line: a search checks the stamp and cost of
+    /// every neighbour it looks at and writes the rest when it finds a cheaper way in.
     /// </summary>
-    struct Visit
-    {
-        public int Stamp;
-        public float G;
-        /// <summary>In a dead end (a branch of polygons that leads nowhere else): the neighbour on the way out of it, or -1 at the root of an island without loops; <see cref="Open"/> elsewhere.</summary>
-        public int Out;
-        /// <summary>The query's stamp when the end lies in this dead end beyond the polygon, so the search may go in.</summary>
-        public int EndBranch;
-    }
-
-    /// <summary><see cref="Visit.Out"/> of a polygon on a loop or between loops.</summary>
-    const int Open = -2;
-
-    /// <summary>The rest of a polygon's A* state, read when it is expanded.</summary>
     struct SearchNode
     {
+        /// <summary>The query's stamp (negated once the polygon is expanded; another query's stamp means unseen).</summary>
+        public int Stamp;
+        /// <summary>The cost of the way in.</summary>
+        public float G;
         /// <summary>The polygon the search came from, and the portal it came through.</summary>
         public int Parent, ParentLink;
-        public float F;
         /// <summary>Where the search enters the polygon.</summary>
         public Vector3 Position;
         /// <summary>The last turning point: the straight line from it reaches <see cref="Position"/>, and its cost.</summary>
@@ -43,11 +33,36 @@ public sealed partial class NavigationSurface
         public Vector2 Right, Left;
     }
 
-    readonly Visit[] _visits;
+    /// <summary>A polygon's entry in <see cref="_out"/> when it lies on a loop or between loops.</summary>
+    const int Open = -2;
+
+    /// <summary>
+    /// A portal as the search reads it, its side folded into numbers so that one loop without
+    /// branches on the side serves all four: u runs across the portal's line, w along it.
+    /// </summary>
+    struct Portal
+    {
+        /// <summary>The polygon beyond; its complement when the portal leads into a dead end.</summary>
+        public int Target;
+        /// <summary>u of the portal's line, and the stretch of w it spans.</summary>
+        public float Line, From, To;
+        /// <summary>The height along the portal: <see cref="Base"/> + <see cref="Slope"/> × w.</summary>
+        public float Base, Slope;
+        /// <summary>1 when u is x (the portal runs along z), 0 when u is z.</summary>
+        public float AcrossX;
+        /// <summary>1 when the polygon beyond lies towards larger u, else -1.</summary>
+        public float Beyond;
+    }
+
+    // Each polygon's portals, side by side in the order of its links: [_portalStart[i], _portalStart[i + 1]).
+    readonly Portal[] _portals;
+    readonly int[] _portalStart;
     readonly SearchNode[] _nodes;
-    // The open list: entries are the estimate's bits above the polygon, so that one integer comparison
-    // orders them (estimates are never negative, and such floats order as their bits do) and ties go to
-    // the lower polygon. Entries left behind by a cheaper way in are skipped when they come up.
+    // In a dead end (a branch of polygons that leads nowhere else): the neighbour on the way out of
+    // it, or -1 at the root of an island without loops; Open elsewhere.
+    readonly int[] _out;
+    // The query's stamp on the polygons of the dead end the end lies in, which the search may enter.
+    readonly int[] _endBranch;
     readonly long[] _open;
     // Which connected part of the surface each polygon belongs to.
     readonly int[] _island;
@@ -81,30 +96,29 @@ public sealed partial class NavigationSurface
         }
         if (++_stamp == int.MaxValue)
         {
-            for (int i = 0; i < _visits.Length; i++) _visits[i].Stamp = _visits[i].EndBranch = 0;
+            for (int i = 0; i < _nodes.Length; i++) _nodes[i].Stamp = _endBranch[i] = 0;
             _stamp = 1;
         }
         int stamp = _stamp;
-        var visits = _visits;
         var nodes = _nodes;
         // Dead ends are skipped unless the end lies in them; a search for a place it cannot reach
         // looks everywhere, for the polygon nearest the end.
         bool skipDeadEnds = _island[startPolygon] == _island[endPolygon];
         if (skipDeadEnds)
-            for (int n = endPolygon; n >= 0 && visits[n].Out != Open; n = visits[n].Out) visits[n].EndBranch = stamp;
+            for (int n = endPolygon; n >= 0 && _out[n] != Open; n = _out[n]) _endBranch[n] = stamp;
         _openCount = 0;
-        visits[startPolygon].Stamp = stamp;
-        visits[startPolygon].G = 0f;
         ref var first = ref nodes[startPolygon];
+        first.Stamp = stamp;
+        first.G = 0f;
         first.Parent = first.ParentLink = -1;
-        first.F = Vector3.Distance(start, end);
         first.Position = start;
         first.Anchor = start;
         first.AnchorG = 0f;
         first.AnchorPolygon = startPolygon;
-        _next = Entry(first.F, startPolygon);
+        _next = Entry(Distance(start, end), startPolygon);
+        // Squared: only compared.
+        float bestH = Vector3.DistanceSquared(start, end);
         int best = startPolygon;
-        float bestH = first.F;
         int expanded = 0;
         bool found = false;
         var search = new Expansion { Stamp = stamp, SkipDeadEnds = skipDeadEnds, End = end };
@@ -120,32 +134,24 @@ public sealed partial class NavigationSurface
             {
                 cur = Pop();
             }
-            ref var visit = ref visits[cur];
-            if (visit.Stamp != stamp) continue;
+            ref var node = ref nodes[cur];
+            if (node.Stamp != stamp) continue;
             if (cur == endPolygon)
             {
                 found = true;
                 break;
             }
             if (++expanded > MaxSearchNodes) break;
-            visit.Stamp = -stamp;
-            ref var node = ref nodes[cur];
-            if (node.Parent >= 0) See(cur, ref node, visit.G);
-            float h = node.F - visit.G;
+            node.Stamp = -stamp;
+            if (node.Parent >= 0) See(cur, ref node);
+            float h = Vector3.DistanceSquared(node.Position, end);
             if (h < bestH)
             {
                 bestH = h;
                 best = cur;
             }
             search.Polygon = cur;
-            search.G = visit.G;
-            // Side by side, in the order the portals are stored, each with its geometry fixed.
-            int sides = 5 * cur;
-            int a = _sideStart[sides], b = _sideStart[sides + 1], c = _sideStart[sides + 2], d = _sideStart[sides + 3], e = _sideStart[sides + 4];
-            if (a < b) Relax<MinXSide>(ref search, ref node, a, b);
-            if (b < c) Relax<MaxXSide>(ref search, ref node, b, c);
-            if (c < d) Relax<MinZSide>(ref search, ref node, c, d);
-            if (d < e) Relax<MaxZSide>(ref search, ref node, d, e);
+            Relax(ref search, ref node, _portalStart[cur], _portalStart[cur + 1]);
             if (_next != None && _openCount > 0 && _open[0] < _next)
             {
                 Push(_next);
@@ -180,7 +186,7 @@ public sealed partial class NavigationSurface
                 mark[q] = i;
                 neighbours[i]++;
             }
-            _visits[i].Out = Open;
+            _out[i] = Open;
         }
         var queue = new int[n];
         var peeled = new bool[n];
@@ -202,7 +208,7 @@ public sealed partial class NavigationSurface
                 way = q;
                 if (--neighbours[q] == 1) queue[tail++] = q;
             }
-            _visits[x].Out = way;
+            _out[x] = way;
         }
         island = new int[n];
         Array.Fill(island, -1);
@@ -309,93 +315,95 @@ public sealed partial class NavigationSurface
         return top;
     }
 
-    /// <summary>What the expansion of one polygon shares between its sides.</summary>
+    /// <summary>What the expansion of one polygon shares with its relaxations.</summary>
     struct Expansion
     {
         public int Stamp, Polygon;
         public bool SkipDeadEnds;
-        public float G;
         public Vector3 End;
     }
 
-    interface IPortalSide
+    /// <summary>Builds the search's portal table from the links.</summary>
+    void BuildPortals(out Portal[] portals, out int[] portalStart)
     {
-        static abstract Side Side { get; }
-    }
-
-    struct MinXSide : IPortalSide
-    {
-        public static Side Side => Side.MinX;
-    }
-
-    struct MaxXSide : IPortalSide
-    {
-        public static Side Side => Side.MaxX;
-    }
-
-    struct MinZSide : IPortalSide
-    {
-        public static Side Side => Side.MinZ;
-    }
-
-    struct MaxZSide : IPortalSide
-    {
-        public static Side Side => Side.MaxZ;
-    }
-
-    /// <summary>
-    /// Opens the neighbours through the portals [<paramref name="first"/>, <paramref name="end"/>)
-    /// on one side of the polygon being expanded. Inlined once per side, so the side's axis and
-    /// orientation are constants rather than branches.
-    /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    void Relax<TSide>(ref Expansion search, ref SearchNode node, int first, int end) where TSide : struct, IPortalSide
-    {
-        ref var p = ref Polygons[search.Polygon];
-        float edge = TSide.Side switch
+        portals = new Portal[Links.Length];
+        portalStart = new int[Polygons.Length + 1];
+        int at = 0;
+        for (int i = 0; i < Polygons.Length; i++)
         {
-            Side.MinX => p.MinX,
-            Side.MaxX => p.MaxX,
-            Side.MinZ => p.MinZ,
-            _ => p.MaxZ,
-        };
-        var visits = _visits;
-        var nodes = _nodes;
+            portalStart[i] = at;
+            ref var p = ref Polygons[i];
+            for (int k = p.FirstLink, e = k + p.LinkCount; k < e; k++)
+            {
+                ref var link = ref Links[k];
+                bool acrossX = link.Side is Side.MinX or Side.MaxX;
+                float line = link.Side switch
+                {
+                    Side.MinX => p.MinX,
+                    Side.MaxX => p.MaxX,
+                    Side.MinZ => p.MinZ,
+                    _ => p.MaxZ,
+                };
+                portals[at++] = new Portal
+                {
+                    Target = _out[link.Target] == i ? ~link.Target : link.Target,
+                    Line = line,
+                    From = link.From,
+                    To = link.To,
+                    Base = acrossX ? p.A + p.Bx * (line - p.Cx) - p.Bz * p.Cz : p.A + p.Bz * (line - p.Cz) - p.Bx * p.Cx,
+                    Slope = acrossX ? p.Bz : p.Bx,
+                    AcrossX = acrossX ? 1f : 0f,
+                    Beyond = link.Side is Side.MaxX or Side.MaxZ ? 1f : -1f,
+                };
+            }
+        }
+        portalStart[^1] = at;
+    }
+
+    /// <summary>Opens the neighbours through the portals [<paramref name="first"/>, <paramref name="end"/>) of the polygon being expanded.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void Relax(ref Expansion search, ref SearchNode node, int first, int end)
+    {
+        // Portals and their targets were checked when the surface was built.
+        ref var nodes = ref MemoryMarshal.GetArrayDataReference(_nodes);
+        ref var portals = ref MemoryMarshal.GetArrayDataReference(_portals);
         int stamp = search.Stamp, cur = search.Polygon;
         var target = search.End;
         bool anchorHere = cur == node.AnchorPolygon;
         for (int k = first; k < end; k++)
         {
-            ref var link = ref Links[k];
-            int q = link.Target;
-            ref var seen = ref visits[q];
-            if (seen.Stamp == -stamp || q == node.Parent) continue;
-            if (seen.Out == cur && seen.EndBranch != stamp && search.SkipDeadEnds) continue;
+            ref var portal = ref Unsafe.Add(ref portals, k);
+            int q = portal.Target;
+            if (q < 0)
+            {
+                q = ~q;
+                if (search.SkipDeadEnds && _endBranch[q] != stamp) continue;
+            }
+            ref var next = ref Unsafe.Add(ref nodes, q);
+            if (next.Stamp == -stamp || q == node.Parent) continue;
             // Straight on from the anchor when the portals passed leave the line open, else turn here.
             var anchor = node.Anchor;
-            var entry = PortalPoint<TSide>(p, edge, link, anchor, target);
+            var entry = PortalPoint(portal, anchor, target);
             float anchorG = node.AnchorG;
             int anchorPolygon = node.AnchorPolygon;
             if (!anchorHere && !Within(node.Right, node.Left, anchor, entry))
             {
                 anchor = node.Position;
-                anchorG = search.G;
+                anchorG = node.G;
                 anchorPolygon = cur;
-                entry = PortalPoint<TSide>(p, edge, link, anchor, target);
+                entry = PortalPoint(portal, anchor, target);
             }
             float g = anchorG + Distance(anchor, entry);
-            if (seen.Stamp == stamp && g >= seen.G) continue;
-            seen.Stamp = stamp;
-            seen.G = g;
-            ref var next = ref nodes[q];
+            if (next.Stamp == stamp && g >= next.G) continue;
+            next.Stamp = stamp;
+            next.G = g;
             next.Parent = cur;
             next.ParentLink = k;
-            next.F = g + Distance(entry, target);
             next.Position = entry;
             next.Anchor = anchor;
             next.AnchorG = anchorG;
             next.AnchorPolygon = anchorPolygon;
-            Offer(Entry(next.F, q));
+            Offer(Entry(g + Distance(entry, target), q));
         }
     }
 
@@ -404,24 +412,14 @@ public sealed partial class NavigationSurface
     /// that portal's view, narrowed by the parent's when the anchor lies further back. An anchor
     /// that sees nothing through it (it looks along the portal) moves to where the search entered.
     /// </summary>
-    void See(int polygon, ref SearchNode node, float g)
+    void See(int polygon, ref SearchNode node)
     {
         if (node.AnchorPolygon == polygon) return;
         ref var parent = ref _nodes[node.Parent];
-        ref var p = ref Polygons[node.Parent];
-        ref var link = ref Links[node.ParentLink];
-        Vector2 right, left;
-        bool sees = link.Side switch
-        {
-            Side.MinX => PortalView<MinXSide>(p.MinX, link, node.Anchor, out right, out left),
-            Side.MaxX => PortalView<MaxXSide>(p.MaxX, link, node.Anchor, out right, out left),
-            Side.MinZ => PortalView<MinZSide>(p.MinZ, link, node.Anchor, out right, out left),
-            _ => PortalView<MaxZSide>(p.MaxZ, link, node.Anchor, out right, out left),
-        };
-        if (!sees)
+        if (!PortalView(_portals[node.ParentLink], node.Anchor, out var right, out var left))
         {
             node.Anchor = node.Position;
-            node.AnchorG = g;
+            node.AnchorG = node.G;
             node.AnchorPolygon = polygon;
             return;
         }
@@ -458,53 +456,38 @@ public sealed partial class NavigationSurface
     /// when the point lies on the portal's line beside the portal, or beyond it, and so sees
     /// nothing through it.
     /// </summary>
-    static bool PortalView<TSide>(float edge, in Link link, Vector3 from, out Vector2 right, out Vector2 left) where TSide : struct, IPortalSide
+    static bool PortalView(in Portal portal, Vector3 from, out Vector2 right, out Vector2 left)
     {
-        bool alongZ = TSide.Side is Side.MinX or Side.MaxX;
-        // The beyond side is the positive one on MaxX and MaxZ.
-        bool positive = TSide.Side is Side.MaxX or Side.MaxZ;
-        float u = alongZ ? from.X : from.Z, w = alongZ ? from.Z : from.X;
-        float back = positive ? edge - u : u - edge;
+        // One of the weights is 1 and the other 0, so these pick coordinates exactly.
+        float ax = portal.AcrossX, az = 1f - ax;
+        float u = from.X * ax + from.Z * az, w = from.Z * ax + from.X * az;
+        float du = portal.Line - u;
+        float back = portal.Beyond * du;
         if (back > Epsilon)
         {
-            // Seen from behind, the right end is the low one on MaxX and MinZ.
-            bool lowRight = TSide.Side is Side.MaxX or Side.MinZ;
-            float r = lowRight ? link.From : link.To, l = lowRight ? link.To : link.From;
-            if (alongZ)
-            {
-                right = new Vector2(edge - from.X, r - from.Z);
-                left = new Vector2(edge - from.X, l - from.Z);
-            }
-            else
-            {
-                right = new Vector2(r - from.X, edge - from.Z);
-                left = new Vector2(l - from.X, edge - from.Z);
-            }
+            // Seen from behind, the right end is the low one on the MaxX and MinZ sides.
+            bool lowRight = (ax == 1f) == (portal.Beyond > 0f);
+            float r = (lowRight ? portal.From : portal.To) - w, l = (lowRight ? portal.To : portal.From) - w;
+            right = new Vector2(du * ax + r * az, r * ax + du * az);
+            left = new Vector2(du * ax + l * az, l * ax + du * az);
             return true;
         }
         // On the line, the right-hand way along it.
-        var along = TSide.Side switch
-        {
-            Side.MinX => new Vector2(0f, 1f),
-            Side.MaxX => new Vector2(0f, -1f),
-            Side.MinZ => new Vector2(-1f, 0f),
-            _ => new Vector2(1f, 0f),
-        };
-        right = along;
-        left = -along;
-        return back >= -Epsilon && w >= link.From - Epsilon && w <= link.To + Epsilon;
+        float s = portal.Beyond * (az - ax);
+        right = new Vector2(s * az, s * ax);
+        left = -right;
+        return back >= -Epsilon && w >= portal.From - Epsilon && w <= portal.To + Epsilon;
     }
 
     /// <summary>The point of a portal that makes the way from <paramref name="from"/> through it to <paramref name="end"/> shortest.</summary>
-    static Vector3 PortalPoint<TSide>(in Polygon p, float edge, in Link link, Vector3 from, Vector3 end) where TSide : struct, IPortalSide
+    static Vector3 PortalPoint(in Portal portal, Vector3 from, Vector3 end)
     {
-        if (TSide.Side is Side.MinX or Side.MaxX)
-        {
-            float z = float.ClampNative(Crossing(from.X, from.Z, end.X, end.Z, edge), link.From, link.To);
-            return new Vector3(edge, p.HeightAt(edge, z), z);
-        }
-        float x = float.ClampNative(Crossing(from.Z, from.X, end.Z, end.X, edge), link.From, link.To);
-        return new Vector3(x, p.HeightAt(x, edge), edge);
+        float ax = portal.AcrossX, az = 1f - ax;
+        float w = float.ClampNative(
+            Crossing(from.X * ax + from.Z * az, from.Z * ax + from.X * az, end.X * ax + end.Z * az, end.Z * ax + end.X * az, portal.Line),
+            portal.From, portal.To);
+        float u = portal.Line;
+        return new Vector3(u * ax + w * az, portal.Base + portal.Slope * w, w * ax + u * az);
     }
 
     /// <summary>

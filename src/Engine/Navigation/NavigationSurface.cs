@@ -123,11 +123,13 @@ public sealed partial class NavigationSurface
         }
         _gridStart ??= new int[1];
         _gridItems ??= [];
-        _visits = new Visit[polygons.Length];
         _nodes = new SearchNode[polygons.Length];
+        _out = new int[polygons.Length];
+        _endBranch = new int[polygons.Length];
         // A search expands each polygon once, so it opens at most one entry per portal.
         _open = new long[links.Length + 1];
         FindDeadEnds(out _island);
+        BuildPortals(out _portals, out _portalStart);
     }
 
     public int PolygonCount => Polygons.Length;
