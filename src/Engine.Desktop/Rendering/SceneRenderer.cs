@@ -230,9 +230,13 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullGpuFront);
         UploadInstances(_list.Matrices);
+        // Opaque: blending would only read back every pixel it covers.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         BeginLit(cam, viewProjection, sun, shadows, shadowMatrix);
         DrawBatches(_list.Opaque, shadows);
         EndLit();
+        Rlgl.EnableColorBlend();
         PhaseEnded?.Invoke(RenderPhase.Opaque);
 
         DrawEffects(cam, view, projection);
