@@ -104,7 +104,9 @@ internal sealed class WheelSystem
                 continue;
             }
             bool any = false;
+            BeginGround(wheels, body);
             for (int j = 0; j < wheels.Count; j++) any |= wheels[j].Sense(this, body);
+            _world.EndRayBatch();
             if (body.IsKinematic)
             {
                 for (int j = 0; j < wheels.Count; j++) wheels[j].Roll(body, dt);
@@ -125,7 +127,34 @@ internal sealed class WheelSystem
         }
     }
 
-    /// <summary>The nearest solid ground along the ray that is not part of <paramref name="body"/>.</summary>
-    internal bool CastGround(Vector3 origin, Vector3 direction, float length, PhysicsBody body, int layer, out RayHit hit) =>
-        _world!.Raycast(origin, direction, out hit, length, Physics.GetLayerCollisionMask(layer), TriggerQuery.Ignore, body);
+    /// <summary>
+    /// Aims the body's wheels and gathers the ground their rays may meet in one walk of the world's
+    /// tree; a wheel on a layer that sees other ground than the first wheel's casts on its own.
+    /// </summary>
+    void BeginGround(List<Wheel> wheels, PhysicsBody body)
+    {
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int j = 0; j < wheels.Count; j++)
+        {
+            wheels[j].Aim(out var origin, out var end);
+            min = Vector3.Min(min, Vector3.Min(origin, end));
+            max = Vector3.Max(max, Vector3.Max(origin, end));
+        }
+        _groundMask = Physics.GetLayerCollisionMask(wheels[0].SceneObject.Layer);
+        var margin = new Vector3(BatchMargin);
+        _world!.BeginRayBatch(min - margin, max + margin, _groundMask, TriggerQuery.Ignore, body);
+    }
+
+    // Widens the gathered box a little, so ground met right at a ray's end is never left out by rounding.
+    const float BatchMargin = 0.01f;
+    int _groundMask;
+
+    /// <summary>The nearest solid ground along a wheel's ray that is not part of <paramref name="body"/>.</summary>
+    internal bool CastGround(Vector3 origin, Vector3 direction, float length, PhysicsBody body, int layer, out RayHit hit)
+    {
+        int mask = Physics.GetLayerCollisionMask(layer);
+        return mask == _groundMask
+            ? _world!.RaycastBatch(origin, direction, length, out hit)
+            : _world!.Raycast(origin, direction, out hit, length, mask, TriggerQuery.Ignore, body);
+    }
 }

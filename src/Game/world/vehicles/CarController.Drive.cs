@@ -224,7 +224,7 @@ public partial class CarController
                 // One skid sound for the car, however many wheels slip.
                 if (!AnySkidSound()) effects.PlayAudio();
             }
-            else effects?.StopAudio();
+            else effects?.Settle();
         }
         Skidding = skidding;
     }
