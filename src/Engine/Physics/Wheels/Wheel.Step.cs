@@ -48,8 +48,10 @@ public sealed partial class Wheel
         _extension = Math.Clamp(ray.Distance - _radius, 0f, _suspensionDistance);
         _hit.Point = ray.Point;
         _hit.Normal = ray.Normal;
-        _hit.Collider = ray.Collider!;
-        _groundBody = ray.Collider!.AttachedBody;
+        var ground = ray.Collider!;
+        _hit.Collider = ground;
+        // A collider the world holds without a body is static ground: no looking up the hierarchy for one.
+        _groundBody = ground.World != null ? ground.Body : ground.AttachedBody;
         _groundVelocity = _groundBody != null ? _groundBody.GetPointVelocity(ray.Point) : Vector3.Zero;
 
         // Tyre axes: the steered forward, laid flat on the ground.

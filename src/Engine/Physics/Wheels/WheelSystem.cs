@@ -51,6 +51,9 @@ internal sealed class WheelSystem
         _dirty = true;
     }
 
+    /// <summary>True while every wheel's group is up to date.</summary>
+    internal bool Grouped => !_dirty;
+
     public void Remove(Wheel wheel)
     {
         if (_wheels.Remove(wheel)) _dirty = true;
@@ -69,7 +72,8 @@ internal sealed class WheelSystem
         for (int i = 0; i < _wheels.Count; i++)
         {
             var w = _wheels[i];
-            var body = w.AttachedBody;
+            var body = w.FindBody();
+            w.GroupWith(this, body);
             if (body == null) Services.Log.Warning($"Wheel \"{w.SceneObject.Name}\" has no body above it; it stays in the air.");
             Group? g = null;
             for (int j = 0; j < _groups.Count; j++)

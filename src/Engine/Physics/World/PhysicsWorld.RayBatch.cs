@@ -8,7 +8,7 @@ public sealed partial class PhysicsWorld
 {
     // The colliders a group of short rays may meet, gathered by one walk of the tree.
     readonly List<IDynamicTreeProxy> _batchFound = new();
-    readonly List<IDynamicTreeProxy> _batch = new();
+    readonly List<IRayCastable> _batch = new();
 
     /// <summary>
     /// Gathers, in one walk of the tree, the colliders in the box from <paramref name="min"/> to
@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
         var box = new JBoundingBox(min.ToJ(), max.ToJ());
         _world.DynamicTree.Query(_batchFound, box);
         for (int i = 0; i < _batchFound.Count; i++)
-            if (AcceptForQuery(_batchFound[i])) _batch.Add(_batchFound[i]);
+            if (_batchFound[i] is IRayCastable shape && AcceptForQuery(_batchFound[i])) _batch.Add(shape);
         _batchFound.Clear();
     }
 
@@ -38,12 +38,12 @@ public sealed partial class PhysicsWorld
         if (!Usable(ref direction, ref maxDistance)) return false;
         var o = origin.ToJ();
         var d = direction.ToJ();
-        IDynamicTreeProxy? nearest = null;
+        IRayCastable? nearest = null;
         float best = maxDistance;
         JVector bestNormal = default;
         for (int i = 0; i < _batch.Count; i++)
         {
-            if (_batch[i] is not IRayCastable shape || !shape.RayCast(o, d, out var normal, out float lambda)) continue;
+            if (!_batch[i].RayCast(o, d, out var normal, out float lambda)) continue;
             // The length bounds the ray exclusively, as the tree's own cast has it; a ray starting
             // inside a collider passes out of it.
             if (!(lambda < best) || normal.LengthSquared() == 0f) continue;
@@ -51,7 +51,7 @@ public sealed partial class PhysicsWorld
             best = lambda;
             bestNormal = normal;
         }
-        var c = OwnerOf(nearest);
+        var c = OwnerOf(nearest as IDynamicTreeProxy);
         if (c == null) return false;
         hit.Collider = c;
         hit.Distance = best;
