@@ -116,6 +116,8 @@ public sealed class DrivingTestSceneTests : IDisposable
     [Fact]
     public void OutOfTheCarOntoTheMotorbikeBesideItWhichShowsItsSpeedAndGearThenOntoTheHovercraftWhichFloatsAndSounds()
     {
+        // The random rider starts beside the parked bike's track and, by its dice, sometimes rams it.
+        SceneObject.Find(MotorbikeTemplate.Name)!.SetActive(false);
         _host.RunSeconds(1f);
         var bike = Take("Parked Motorbike").Real!.SceneObject;
         var gui = bike.GetComponent<BikeGUI>()!;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
 
@@ -8,23 +9,65 @@ namespace Engine.Animation;
 /// Whether an animated object can be seen: any of its renderers in any enabled camera's view (on
 /// a layer the camera draws), or, without renderers, a sphere round the object.
 /// </summary>
+/// <remarks>
+/// A body out of view is asked again every frame, and working out the box of each of its parts
+/// costs most of its frame once it moves. So, once it is found unseen, one box round all its parts
+/// is kept in its own space; while no part has moved against the body since, that box placed with
+/// the body answers "unseen" alone. It holds every part's box, so it never hides a part in view.
+/// </remarks>
 internal sealed class ViewCulling
 {
+    // Grows the whole-body box beyond any rounding of the parts' own boxes (metres, and per metre from the origin).
+    const float Margin = 0.01f, MarginPerMetre = 1e-5f;
+
     readonly List<Renderer> _renderers = new();
     bool _found;
 
+    /// <summary>A part's mesh as it was when the whole-body box was made.</summary>
+    struct PartMesh
+    {
+        public Mesh? Mesh;
+        public int Version;
+        public Bounds Bounds;
+    }
+
+    /// <summary>A transform between a part and the body, with its parent and own pose count then.</summary>
+    struct Link
+    {
+        public Transform Transform;
+        public Transform? Parent;
+        public int Pose;
+    }
+
+    readonly List<PartMesh> _meshes = new();
+    // Every transform from each part up to the body, each once.
+    readonly List<Link> _links = new();
+    readonly HashSet<Transform> _linked = new();
+    Bounds _whole;
+    bool _wholeHolds;
+    // Some part's box cannot be kept (not a plain mesh, or not under the body): ask every part each time.
+    bool _noWhole;
+
     /// <summary>Looks for the renderers again (the tree changed).</summary>
-    public void Forget() => _found = false;
+    public void Forget()
+    {
+        _found = false;
+        _wholeHolds = false;
+        _noWhole = false;
+    }
 
     public bool Seen(Component owner, float radius)
     {
         if (!_found)
         {
             _found = true;
+            _wholeHolds = false;
+            _noWhole = false;
             _renderers.Clear();
             owner.SceneObject.GetComponentsInChildren(_renderers, includeInactive: true);
         }
         var cameras = Camera.AllEnabled;
+        if (_renderers.Count > 0 && WholeStillHolds() && !WholeInView(owner.Transform, cameras)) return false;
         for (int i = 0; i < cameras.Count; i++)
         {
             var cam = cameras[i];
@@ -42,6 +85,78 @@ internal sealed class ViewCulling
                 if (frustum.Intersects(r.Bounds)) return true;
             }
         }
+        // Unseen, and likely to stay so for a while: keep the whole-body box for the next frames.
+        if (_renderers.Count > 0 && !_wholeHolds && !_noWhole) MakeWhole(owner.Transform);
         return false;
+    }
+
+    bool WholeInView(Transform body, IReadOnlyList<Camera> cameras)
+    {
+        var box = _whole.Transformed(body.LocalToWorldMatrix);
+        var c = Vector3.Abs(box.Center);
+        box.Extents += new Vector3(Margin + MarginPerMetre * MathF.Max(c.X, MathF.Max(c.Y, c.Z)));
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (cam.IsActiveAndEnabled && Frustum.Of(cam).Intersects(box)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether every part stands against the body as when the whole-body box was made: no pose or parent changed between them, same meshes.</summary>
+    bool WholeStillHolds()
+    {
+        if (!_wholeHolds) return false;
+        for (int i = 0; i < _links.Count; i++)
+        {
+            var l = _links[i];
+            if (l.Transform.OwnPoseVersion != l.Pose || l.Transform.Parent != l.Parent) return _wholeHolds = false;
+        }
+        for (int i = 0; i < _meshes.Count; i++)
+        {
+            var m = _meshes[i];
+            var mesh = ((MeshRenderer)_renderers[i]).SharedMesh;
+            if (mesh != m.Mesh || (mesh != null && (mesh.Version != m.Version || !mesh.Bounds.Equals(m.Bounds)))) return _wholeHolds = false;
+        }
+        return true;
+    }
+
+    void MakeWhole(Transform body)
+    {
+        _meshes.Clear();
+        _links.Clear();
+        _linked.Clear();
+        if (!Matrix4x4.Invert(body.LocalToWorldMatrix, out var toBody)) return;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            // Other renderers (particles, text) change their boxes by themselves.
+            if (_renderers[i] is not MeshRenderer r || r.GetType() != typeof(MeshRenderer))
+            {
+                _noWhole = true;
+                return;
+            }
+            for (var t = r.Transform; t != body; t = t.Parent)
+            {
+                if (t == null)
+                {
+                    _noWhole = true;
+                    return;
+                }
+                if (!_linked.Add(t)) break;
+                _links.Add(new Link { Transform = t, Parent = t.Parent, Pose = t.OwnPoseVersion });
+            }
+            r.Refresh();
+            var mesh = r.SharedMesh;
+            var local = mesh?.Bounds ?? default;
+            _meshes.Add(new PartMesh { Mesh = mesh, Version = mesh?.Version ?? 0, Bounds = local });
+            var inBody = local.Transformed(r.RefreshedWorld * toBody);
+            min = Vector3.Min(min, inBody.Min);
+            max = Vector3.Max(max, inBody.Max);
+        }
+        _linked.Clear();
+        _whole = Bounds.FromMinMax(min, max);
+        _wholeHolds = true;
     }
 }

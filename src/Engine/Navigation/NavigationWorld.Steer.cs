@@ -21,6 +21,9 @@ public sealed partial class NavigationWorld
     const float CollisionWeight = 1.5f;
     static readonly float[] TurnDegrees = [0f, 15f, -15f, 30f, -30f, 50f, -50f, 75f, -75f, 105f, -105f];
     static readonly float[] SpeedFactors = [1f, 0.5f];
+    // Each turn's cosine and sine, worked out once: every agent tries every turn every frame.
+    static readonly float[] TurnCos = Array.ConvertAll(TurnDegrees, d => MathF.Cos(d * MathF.PI / 180f));
+    static readonly float[] TurnSin = Array.ConvertAll(TurnDegrees, d => MathF.Sin(d * MathF.PI / 180f));
 
     static int Bucket(int cx, int cz) => (int)(((uint)(cx * 73856093) ^ (uint)(cz * 19349663)) & (Buckets - 1));
 
@@ -122,7 +125,7 @@ public sealed partial class NavigationWorld
         {
             for (int k = 0; k < TurnDegrees.Length; k++)
             {
-                var candidate = Turn(preferred, TurnDegrees[k]) * SpeedFactors[s];
+                var candidate = Turn(preferred, TurnCos[k], TurnSin[k]) * SpeedFactors[s];
                 float cost = Vector3.Distance(candidate, preferred) / speed;
                 // Passing on the right breaks the tie when two meet head on.
                 if (TurnDegrees[k] < 0f) cost += 0.05f;
@@ -263,12 +266,7 @@ public sealed partial class NavigationWorld
         a.NewPolygon = polygon;
     }
 
-    static Vector3 Turn(Vector3 v, float degrees)
-    {
-        float r = degrees * MathF.PI / 180f;
-        float c = MathF.Cos(r), s = MathF.Sin(r);
-        return new Vector3(v.X * c + v.Z * s, 0f, -v.X * s + v.Z * c);
-    }
+    static Vector3 Turn(Vector3 v, float c, float s) => new(v.X * c + v.Z * s, 0f, -v.X * s + v.Z * c);
 
     static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
     {

@@ -30,8 +30,20 @@ public sealed class Transform
     public string Name { get => SceneObject.Name; set => SceneObject.Name = value; }
 
     /// <summary>Bumped by every pose change of this transform or an ancestor's; the physics layer reads it to spot teleports.</summary>
-    public int PoseVersion => _poseVersion + (_parent?.PoseVersion ?? 0);
+    public int PoseVersion
+    {
+        get
+        {
+            // A loop, not a call per ancestor: the physics and the renderers ask for it of every bone of every walker.
+            int v = 0;
+            for (var t = this; t != null; t = t._parent) v += t._poseVersion;
+            return v;
+        }
+    }
     int _poseVersion;
+
+    /// <summary>Bumped by every pose change of this transform alone (not its ancestors').</summary>
+    internal int OwnPoseVersion => _poseVersion;
 
     void Touch() => _poseVersion++;
 

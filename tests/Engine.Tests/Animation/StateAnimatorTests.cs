@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Animation;
 using Engine.Hosting;
+using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -291,6 +292,47 @@ public class StateAnimatorTests
         Assert.Equal(0.5f, animator.GetCurrentStateInfo(0).NormalizedTime, 2);
 
         shape.GetComponent<MeshRenderer>()!.Enabled = false;
+        host.Run(30);
+        Assert.Equal(0.5f, animator.GetCurrentStateInfo(0).NormalizedTime, 2);
+    }
+
+    public enum IntoView { BodyMoves, PartMoves, PartMovesToAnotherParent, MeshGrows }
+
+    /// <summary>
+    /// A body out of view for a while keeps a box round all its parts; whatever brings one part into
+    /// view (the body, the part, a new parent, a bigger mesh) must wake its animation again.
+    /// </summary>
+    [Theory]
+    [InlineData(IntoView.BodyMoves)]
+    [InlineData(IntoView.PartMoves)]
+    [InlineData(IntoView.PartMovesToAnotherParent)]
+    [InlineData(IntoView.MeshGrows)]
+    public void AnUnseenBodyIsSeenAgainWhenAnyPartComesIntoView(IntoView how)
+    {
+        var (host, animator, _, arm, _) = Make();
+        animator.Culling = AnimatorCulling.CullCompletely;
+        animator.CullingRadius = 0.5f;
+        var body = animator.Transform;
+        var hand = new SceneObject("Hand", body).Transform;
+        hand.LocalPosition = new Vector3(20, 0, 0);
+        var sleeve = Primitives.CreateObject(PrimitiveShape.Cube, "Sleeve");
+        sleeve.Transform.SetParent(arm, false);
+        var mesh = sleeve.GetComponent<MeshRenderer>()!.Mesh!;
+        animator.Rebind();
+        animator.Play("Walk");
+        var eye = new SceneObject("Eye");
+        eye.AddComponent<Camera>();
+        eye.Transform.Position = new Vector3(20, 0, -5);
+        host.Run(30);
+        Assert.Equal(0f, animator.GetCurrentStateInfo(0).NormalizedTime, 2);
+
+        switch (how)
+        {
+            case IntoView.BodyMoves: body.Position = new Vector3(20, 0, 0); break;
+            case IntoView.PartMoves: sleeve.Transform.LocalPosition = new Vector3(20, 0, 0); break;
+            case IntoView.PartMovesToAnotherParent: sleeve.Transform.SetParent(hand, false); break;
+            case IntoView.MeshGrows: mesh.Bounds = new Bounds(Vector3.Zero, new Vector3(42, 1, 1)); break;
+        }
         host.Run(30);
         Assert.Equal(0.5f, animator.GetCurrentStateInfo(0).NormalizedTime, 2);
     }

@@ -305,9 +305,12 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _triggerCandidates.Count; i++)
         {
             var c = _triggerCandidates[i];
+            // The tree and the step's walk both name most pairs, some more than once: one look settles the repeats.
+            _triggerPairs.TryGetValue(PairKey(c.A.Id, c.B.Id), out var known);
+            if (known != null && known.SeenStep == step) continue;
             // Found outside the step's walk, its shapes may have been built again since.
             if (c.FromTree && (OwnerOf(c.ShapeA) != c.A || OwnerOf(c.ShapeB) != c.B)) continue;
-            TriggerCandidate(c.A, c.B, c.ShapeA, c.ShapeB, step);
+            TriggerCandidate(c.A, c.B, c.ShapeA, c.ShapeB, step, known);
         }
         _triggerCandidates.Clear();
         foreach (var pair in _triggerPairs.Values)
@@ -343,7 +346,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A trigger pair when one side is a trigger that may feel the other and their shapes overlap now.</summary>
-    void TriggerCandidate(Collider a, Collider b, RigidBodyShape sa, RigidBodyShape sb, long step)
+    void TriggerCandidate(Collider a, Collider b, RigidBodyShape sa, RigidBodyShape sb, long step, TriggerPair? known)
     {
         // Two triggers: the older one holds the pair.
         if (!a.ListedAsTrigger || (b.ListedAsTrigger && b.Id < a.Id))
@@ -355,11 +358,8 @@ public sealed partial class PhysicsWorld
         // A collider on the same body is never felt.
         if (a.Body != null && sb.RigidBody == sa.RigidBody) return;
         if (a.Body == null && b.Body == null && !a.MovesWithoutBody && !b.MovesWithoutBody) return;
-        long key = PairKey(a.Id, b.Id);
-        _triggerPairs.TryGetValue(key, out var known);
-        if (known != null && known.SeenStep == step) return;
         if (!MayTouch(a, b) || !ShapeOverlap.Test(sa, sb)) return;
-        MarkTrigger(key, a, b, step, known);
+        MarkTrigger(PairKey(a.Id, b.Id), a, b, step, known);
     }
 
     /// <summary>
