@@ -33,4 +33,25 @@ public sealed class CarPedalsTests
         float along = Vector3.Dot(sedan.Real.Position - start, sedan.Real.Forward) * way;
         Assert.True(along > 1.5f && along < 10f, $"{key} at {framesPerSecond} frames a second: {along:F1} m its way in 2 s");
     }
+
+    [Fact]
+    public void HeldWPullsTheSedanAwayAsFarAtFiveFramesASecondAsAtSixty()
+    {
+        float slow = PullAway(5), fast = PullAway(60);
+        Assert.True(MathF.Abs(slow - fast) < 0.05f * fast, $"W 2 s: {slow:F2} m at 5 frames a second, {fast:F2} m at 60");
+    }
+
+    static float PullAway(int framesPerSecond)
+    {
+        using var city = new LoggedScene(CityScene.Name, 2f, 1f / framesPerSecond);
+        var host = city.Host;
+        var sedan = CitySeat.GetIn(city, "Parked Sedan");
+        // Settled on its springs, whatever the frame rate left of the getting in.
+        host.RunSeconds(1f);
+        var start = sedan.Real!.Position;
+        host.Input.PressKey(Key.W);
+        host.RunSeconds(2f);
+        host.Input.ReleaseKey(Key.W);
+        return Vector3.Distance(sedan.Real.Position, start);
+    }
 }

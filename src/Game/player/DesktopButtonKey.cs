@@ -17,11 +17,21 @@ public class DesktopButtonKey : Component
 
     OrvaneButtonHandler? _button;
     bool _held;
+    Action? _feed;
+    Engine.Hosting.FrameLoop? _loop;
 
-    protected override void OnStart() => _button = GetComponent<OrvaneButtonHandler>();
-
-    protected override void OnFrame()
+    // Fed as the frame's input comes in, before its physics steps: a car driven from the physics
+    // step then feels a key in the frame it went down, not one frame later.
+    protected override void OnSwitchedOn()
     {
+        _loop = Engine.Hosting.FrameLoop.Current;
+        _feed ??= Feed;
+        _loop.InputClaims += _feed;
+    }
+
+    void Feed()
+    {
+        _button ??= GetComponent<OrvaneButtonHandler>();
         if (_button == null) return;
         bool held = InputSystem.GetKey(key) || (secondKey != Key.None && InputSystem.GetKey(secondKey));
         if (held == _held) return;
@@ -33,6 +43,8 @@ public class DesktopButtonKey : Component
     // A set switched away mid-press lets go, so the button does not stay held.
     protected override void OnSwitchedOff()
     {
+        if (_loop != null && _feed != null) _loop.InputClaims -= _feed;
+        _loop = null;
         if (!_held || _button == null) return;
         _held = false;
         OrvaneCrossPlatformInputManager.SetButtonUp(_button.Name);

@@ -238,5 +238,33 @@ public class WheelTests
         float bound = speed * speed / (2f * 0.5f * 9.81f);
         Assert.InRange(distance, bound * 0.95f, bound);
     }
-}
 
+    [Fact]
+    public void WheelsRideAMovingDeckTheirLayerSeesAndLookThroughTriggersAndLayersItDoesNot()
+    {
+        var w = new PhysicsTestWorld();
+        var deck = PhysicsTestWorld.Box("Deck", new Vector3(0f, -0.5f, 0f), new Vector3(30f, 1f, 30f));
+        deck.IsKinematic = true;
+        var mist = new SceneObject("Mist").AddComponent<ColliderBox>();
+        // A sheet of trigger between the hubs and the deck.
+        mist.Size = new Vector3(6f, 0.1f, 6f);
+        mist.IsTrigger = true;
+        var car = new Car(Vector3.Zero);
+        // One rear wheel on a layer that does not meet the deck's: it hangs, the others carry the car.
+        const int blind = 9;
+        Engine.Physics.Physics.IgnoreLayerCollision(0, blind);
+        car.Wheels[3].SceneObject.Layer = blind;
+        w.Seconds(1f);
+        var drift = new Vector3(2f, 0f, 0f);
+        for (int i = 0; i < 100; i++)
+        {
+            deck.MovePosition(deck.Transform.Position + drift * 0.02f);
+            mist.Transform.Position = car.Position + new Vector3(0f, 0.15f, 0f);
+            w.Steps(1);
+        }
+        Assert.False(car.Wheels[3].IsGrounded);
+        Assert.True(car.Wheels[1].GetGroundHit(out var hit) && hit.Collider.SceneObject.Name == "Deck", "front left not on the deck");
+        Assert.True(car.Wheels[2].IsGrounded, "rear right not on the deck");
+        Assert.InRange(car.Body.Velocity.X, 1.8f, 2.2f);
+    }
+}

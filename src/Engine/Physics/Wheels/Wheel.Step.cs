@@ -11,7 +11,8 @@ public sealed partial class Wheel
     const float MaxSpin = 10000f;
 
     // This step's contact: found by Sense, prepared by Prepare, solved by Solve, applied by Finish.
-    Vector3 _up;
+    Vector3 _up, _origin;
+    Quaternion _rotation;
     // Ray length from the fully compressed position; shorter than the radius means out of travel.
     float _hitDistance;
     PhysicsBody? _groundBody;
@@ -23,15 +24,21 @@ public sealed partial class Wheel
     // Impulses gathered over the solve: brake on the spin, tyre along and across, bump stop.
     float _brake, _tyre, _side, _bump;
 
-    /// <summary>Casts the suspension ray; true when it meets ground.</summary>
-    internal bool Sense(WheelSystem system, PhysicsBody body)
+    /// <summary>Where this step's suspension ray starts and how far down it reaches.</summary>
+    internal void Aim(out Vector3 origin, out Vector3 end)
     {
         var t = Transform;
-        var rot = t.Rotation;
-        _up = Vector3.Transform(Vector3.UnitY, rot);
-        var origin = t.TransformPoint(Center);
-        float reach = _suspensionDistance + _radius;
-        if (!system.CastGround(origin, -_up, reach, body, SceneObject.Layer, out var ray))
+        _rotation = t.Rotation;
+        _up = Vector3.Transform(Vector3.UnitY, _rotation);
+        _origin = origin = t.TransformPoint(Center);
+        end = origin - _up * (_suspensionDistance + _radius);
+    }
+
+    /// <summary>Casts the suspension ray <see cref="Aim"/> set up; true when it meets ground.</summary>
+    internal bool Sense(WheelSystem system, PhysicsBody body)
+    {
+        var rot = _rotation;
+        if (!system.CastGround(_origin, -_up, _suspensionDistance + _radius, body, SceneObject.Layer, out var ray))
         {
             Lift();
             return false;
@@ -41,8 +48,10 @@ public sealed partial class Wheel
         _extension = Math.Clamp(ray.Distance - _radius, 0f, _suspensionDistance);
         _hit.Point = ray.Point;
         _hit.Normal = ray.Normal;
-        _hit.Collider = ray.Collider!;
-        _groundBody = ray.Collider!.AttachedBody;
+        var ground = ray.Collider!;
+        _hit.Collider = ground;
+        // A collider the world holds without a body is static ground: no looking up the hierarchy for one.
+        _groundBody = ground.World != null ? ground.Body : ground.AttachedBody;
         _groundVelocity = _groundBody != null ? _groundBody.GetPointVelocity(ray.Point) : Vector3.Zero;
 
         // Tyre axes: the steered forward, laid flat on the ground.

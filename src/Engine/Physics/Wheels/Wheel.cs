@@ -112,7 +112,20 @@ public sealed partial class Wheel : Component
     public float SprungMass => _sprungMass;
 
     /// <summary>The body the wheel pushes: on its object or the nearest ancestor; null without one.</summary>
-    public PhysicsBody? AttachedBody => SceneObject.GetComponentInParent<PhysicsBody>();
+    public PhysicsBody? AttachedBody => _system is { Grouped: true } ? _groupBody : FindBody();
+
+    internal PhysicsBody? FindBody() => SceneObject.GetComponentInParent<PhysicsBody>();
+
+    // The body the wheel system last grouped this wheel with: it holds until the system sees a
+    // change that could move the wheel to another (a re-parenting, a body added or destroyed).
+    WheelSystem? _system;
+    PhysicsBody? _groupBody;
+
+    internal void GroupWith(WheelSystem system, PhysicsBody? body)
+    {
+        _system = system;
+        _groupBody = body;
+    }
 
     /// <summary>The last ground contact; false (and an empty hit) while the wheel is in the air.</summary>
     public bool GetGroundHit(out WheelHit hit)
@@ -132,11 +145,38 @@ public sealed partial class Wheel : Component
         rotation = rot * Rotation.AngleAxis(_steerAngle, Vector3.UnitY) * Rotation.AngleAxis(_spinAngle, Vector3.UnitX);
     }
 
+    /// <summary>
+    /// <see cref="GetWorldPose"/> in the space of <paramref name="space"/>, an unscaled ancestor of the
+    /// wheel's object (or the object itself), worked out along the hierarchy between the two rather
+    /// than through the world and back; false, and nothing worked out, for any other transform.
+    /// </summary>
+    public bool GetPoseIn(Transform space, out Vector3 position, out Quaternion rotation)
+    {
+        position = default;
+        rotation = default;
+        if (space.LossyScale != Vector3.One) return false;
+        var p = Center;
+        var q = Quaternion.Identity;
+        for (var t = Transform; t != space; t = t.Parent)
+        {
+            if (t == null) return false;
+            var local = t.LocalRotation;
+            p = t.LocalPosition + Vector3.Transform(p * t.LocalScale, local);
+            q = local * q;
+        }
+        float extension = _extension < 0f ? _suspensionDistance : _extension;
+        position = p - Vector3.Transform(Vector3.UnitY, q) * extension;
+        rotation = q * Rotation.AngleAxis(_steerAngle, Vector3.UnitY) * Rotation.AngleAxis(_spinAngle, Vector3.UnitX);
+        return true;
+    }
+
     protected override void OnSwitchedOn() => WheelSystem.Of(SceneObject.Loop).Add(this);
 
     protected override void OnSwitchedOff()
     {
         WheelSystem.Find(SceneObject.Loop)?.Remove(this);
+        _system = null;
+        _groupBody = null;
         _grounded = false;
     }
 

@@ -51,6 +51,9 @@ internal sealed class WheelSystem
         _dirty = true;
     }
 
+    /// <summary>True while every wheel's group is up to date.</summary>
+    internal bool Grouped => !_dirty;
+
     public void Remove(Wheel wheel)
     {
         if (_wheels.Remove(wheel)) _dirty = true;
@@ -69,7 +72,8 @@ internal sealed class WheelSystem
         for (int i = 0; i < _wheels.Count; i++)
         {
             var w = _wheels[i];
-            var body = w.AttachedBody;
+            var body = w.FindBody();
+            w.GroupWith(this, body);
             if (body == null) Services.Log.Warning($"Wheel \"{w.SceneObject.Name}\" has no body above it; it stays in the air.");
             Group? g = null;
             for (int j = 0; j < _groups.Count; j++)
@@ -104,7 +108,9 @@ internal sealed class WheelSystem
                 continue;
             }
             bool any = false;
+            BeginGround(wheels, body);
             for (int j = 0; j < wheels.Count; j++) any |= wheels[j].Sense(this, body);
+            _world.EndRayBatch();
             if (body.IsKinematic)
             {
                 for (int j = 0; j < wheels.Count; j++) wheels[j].Roll(body, dt);
@@ -125,7 +131,34 @@ internal sealed class WheelSystem
         }
     }
 
-    /// <summary>The nearest solid ground along the ray that is not part of <paramref name="body"/>.</summary>
-    internal bool CastGround(Vector3 origin, Vector3 direction, float length, PhysicsBody body, int layer, out RayHit hit) =>
-        _world!.Raycast(origin, direction, out hit, length, Physics.GetLayerCollisionMask(layer), TriggerQuery.Ignore, body);
+    /// <summary>
+    /// Aims the body's wheels and gathers the ground their rays may meet in one walk of the world's
+    /// tree; a wheel on a layer that sees other ground than the first wheel's casts on its own.
+    /// </summary>
+    void BeginGround(List<Wheel> wheels, PhysicsBody body)
+    {
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int j = 0; j < wheels.Count; j++)
+        {
+            wheels[j].Aim(out var origin, out var end);
+            min = Vector3.Min(min, Vector3.Min(origin, end));
+            max = Vector3.Max(max, Vector3.Max(origin, end));
+        }
+        _groundMask = Physics.GetLayerCollisionMask(wheels[0].SceneObject.Layer);
+        var margin = new Vector3(BatchMargin);
+        _world!.BeginRayBatch(min - margin, max + margin, _groundMask, TriggerQuery.Ignore, body);
+    }
+
+    // Widens the gathered box a little, so ground met right at a ray's end is never left out by rounding.
+    const float BatchMargin = 0.01f;
+    int _groundMask;
+
+    /// <summary>The nearest solid ground along a wheel's ray that is not part of <paramref name="body"/>.</summary>
+    internal bool CastGround(Vector3 origin, Vector3 direction, float length, PhysicsBody body, int layer, out RayHit hit)
+    {
+        int mask = Physics.GetLayerCollisionMask(layer);
+        return mask == _groundMask
+            ? _world!.RaycastBatch(origin, direction, length, out hit)
+            : _world!.Raycast(origin, direction, out hit, length, mask, TriggerQuery.Ignore, body);
+    }
 }

@@ -28,6 +28,13 @@ public partial class CarController
             var wheel = WheelColliders[i];
             var mesh = WheelMeshes[i];
             if (wheel == null || mesh == null) continue;
+            // Beside the hubs under the car, the mesh's pose comes straight from the hierarchy between them.
+            if (mesh.Parent is { } parent && wheel.GetPoseIn(parent, out var local, out var localRotation))
+            {
+                mesh.LocalPosition = local;
+                if (!float.IsNaN(localRotation.X)) mesh.LocalRotation = localRotation;
+                continue;
+            }
             wheel.GetWorldPose(out var position, out var rotation);
             if (float.IsNaN(rotation.X)) mesh.Position = position;
             else mesh.SetPositionAndRotation(position, rotation);
@@ -224,7 +231,7 @@ public partial class CarController
                 // One skid sound for the car, however many wheels slip.
                 if (!AnySkidSound()) effects.PlayAudio();
             }
-            else effects?.StopAudio();
+            else effects?.Settle();
         }
         Skidding = skidding;
     }

@@ -179,7 +179,66 @@ public partial class CarController : GenericVehicleController
         fwd = Transform.Forward;
     }
 
+    /// <summary>
+    /// The player drives from the physics step, as the AI does: each step's torque then follows the
+    /// traction control of the step before, and keys held at a frame's start move the car from that
+    /// frame's first step, so the car pulls away alike at any frame rate.
+    /// </summary>
+    protected override void OnFixedStep()
+    {
+        if (GetAIEnabled())
+        {
+            _stepped = false;
+            return;
+        }
+        ReadDriver();
+        // Driven by the step, the brake asks whether the car moved forward over the last step: since
+        // the last frame no step may have moved it yet, and standing still counts as forward, so a
+        // reversing car would be braked at each frame's first step.
+        if (_stepped)
+        {
+            prevpos = _stepPosition;
+            fwd = _stepForward;
+        }
+        _stepPosition = Transform.Position;
+        _stepForward = Transform.Forward;
+        _stepped = true;
+        Move(lockedTo2D ? 0f : h, v, v, handbrake);
+    }
+
+    // Where the player's last step found the car, for the brake's direction test.
+    Vector3 _stepPosition, _stepForward;
+    bool _stepped;
+
+    protected override void OnSwitchedOff() => _stepped = false;
+
     void PlayerInput()
+    {
+        ReadDriver();
+        var reloadKey = KeyActionManager.Singleton.Exists() ? KeyActionManager.Singleton.reloadCharacterKey : reloadCharacterKeyCode;
+        if (InputSystem.GetKeyDown(reloadKey) || OrvaneCrossPlatformInputManager.GetButtonUp("ReloadCar")) ReloadCarInLastCheckPoint();
+
+        if (carRigidbody.Exists())
+        {
+            if (v > 0f && firstAccelerationAllowed)
+            {
+                firstAccelerationAllowed = false;
+                carRigidbody.Velocity = Transform.Forward * firstAccelerationForce;
+            }
+            if (boostAllowed && actualBoostTime > 0f)
+            {
+                var f = Transform.Forward;
+                carRigidbody.Velocity = boostForce * new Vector3(f.X, 0f, f.Z);
+            }
+        }
+        if (boostAllowed) actualBoostTime -= Engine.Hosting.Time.DeltaTime;
+
+        if (lockedTo2D && manual2DRotationAllowedIn && GetAllWheelsInTheAir() && carRigidbody.Exists())
+            carRigidbody.AngularVelocity += new Vector3(2f * h * Engine.Hosting.Time.DeltaTime, 0f, 0f);
+    }
+
+    /// <summary>The settings, steering, throttle and hand brake the player's input gives.</summary>
+    void ReadDriver()
     {
         SpecialSpeedMultiplier = 1f;
         if (useSuperEasySettings)
@@ -197,31 +256,7 @@ public partial class CarController : GenericVehicleController
         if (alternateAxis) (steering, throttle) = (throttle, steering);
         h = steering;
         v = throttle;
-        handbrake = 0f;
-
-        var reloadKey = KeyActionManager.Singleton.Exists() ? KeyActionManager.Singleton.reloadCharacterKey : reloadCharacterKeyCode;
-        if (InputSystem.GetKeyDown(reloadKey) || OrvaneCrossPlatformInputManager.GetButtonUp("ReloadCar")) ReloadCarInLastCheckPoint();
-        if (InputSystem.GetKey(handbrakeCharacterKeyCode) || OrvaneCrossPlatformInputManager.GetButtonUp("HandBrake")) handbrake = 1f;
-
-        if (carRigidbody.Exists())
-        {
-            if (v > 0f && firstAccelerationAllowed)
-            {
-                firstAccelerationAllowed = false;
-                carRigidbody.Velocity = Transform.Forward * firstAccelerationForce;
-            }
-            if (boostAllowed && actualBoostTime > 0f)
-            {
-                var f = Transform.Forward;
-                carRigidbody.Velocity = boostForce * new Vector3(f.X, 0f, f.Z);
-            }
-        }
-        if (boostAllowed) actualBoostTime -= Engine.Hosting.Time.DeltaTime;
-
-        Move(lockedTo2D ? 0f : h, v, v, handbrake);
-
-        if (lockedTo2D && manual2DRotationAllowedIn && GetAllWheelsInTheAir() && carRigidbody.Exists())
-            carRigidbody.AngularVelocity += new Vector3(2f * h * Engine.Hosting.Time.DeltaTime, 0f, 0f);
+        handbrake = InputSystem.GetKey(handbrakeCharacterKeyCode) || OrvaneCrossPlatformInputManager.GetButtonUp("HandBrake") ? 1f : 0f;
     }
 
     /// <summary>

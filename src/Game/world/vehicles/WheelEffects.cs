@@ -41,19 +41,30 @@ public class WheelEffects : Component
         var copy = SceneObject.Instantiate(smokeTemplate, Transform);
         copy.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         tyreSmoke = copy.GetComponent<ParticleEmitter>();
-        if (tyreSmoke.Exists()) tyreSmoke.EnableEmission = false;
+        if (!tyreSmoke.Exists()) return;
+        tyreSmoke.EnableEmission = false;
+        // Off until the tyre first slips: a hundred cars' idle emitters cost more than their driving.
+        tyreSmoke.Enabled = false;
     }
 
     /// <summary>Smoke at the tyre's contact point for this step.</summary>
     public void EmitTyreSmoke(float dt)
     {
         if (!tyreSmoke.Exists()) return;
+        tyreSmoke.Enabled = true;
         if (_wheel != null && _wheel.GetGroundHit(out var hit)) tyreSmoke.Transform.Position = hit.Point;
         _owed += smokeRate * dt;
         int puffs = (int)_owed;
         if (puffs <= 0) return;
         _owed -= puffs;
         tyreSmoke.Emit(puffs);
+    }
+
+    /// <summary>A gripping tyre's smoke switches off once its last puff has gone.</summary>
+    public void Settle()
+    {
+        StopAudio();
+        if (tyreSmoke.Exists() && tyreSmoke.Enabled && tyreSmoke.ParticleCount == 0) tyreSmoke.Enabled = false;
     }
 
     public void PlayAudio()

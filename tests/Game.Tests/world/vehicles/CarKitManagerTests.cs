@@ -76,7 +76,8 @@ public class CarKitManagerTests
         rig.Host.RunSeconds(0.5f);
         Assert.Equal(0.4f * car.MaximumSteerAngle, car.SteerAngle, 3);
         rig.Host.Input.Acceleration = new Vector3(-3f, 0f, -0.9f);
-        rig.Host.Frame();
+        // The car steers from its next physics step.
+        rig.Host.RunSeconds(0.05f);
         Assert.Equal(-car.MaximumSteerAngle, car.SteerAngle, 3);
     }
 

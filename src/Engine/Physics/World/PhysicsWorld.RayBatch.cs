@@ -1,0 +1,65 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // The colliders a group of short rays may meet, gathered by one walk of the tree.
+    readonly List<IDynamicTreeProxy> _batchFound = new();
+    readonly List<IRayCastable> _batch = new();
+
+    /// <summary>
+    /// Gathers, in one walk of the tree, the colliders in the box from <paramref name="min"/> to
+    /// <paramref name="max"/> that a ray query with these settings accepts. <see cref="RaycastBatch"/>
+    /// then casts rays lying inside the box against those alone: a car's four wheels walk the tree
+    /// once a step instead of four times, and the walk is most of a short ray's cost.
+    /// </summary>
+    internal void BeginRayBatch(Vector3 min, Vector3 max, int layerMask, TriggerQuery triggers, PhysicsBody? ignoreBody)
+    {
+        BeginQuery(layerMask, triggers, ignoreBody);
+        _batch.Clear();
+        _batchFound.Clear();
+        var box = new JBoundingBox(min.ToJ(), max.ToJ());
+        _world.DynamicTree.Query(_batchFound, box);
+        for (int i = 0; i < _batchFound.Count; i++)
+            if (_batchFound[i] is IRayCastable shape && AcceptForQuery(_batchFound[i])) _batch.Add(shape);
+        _batchFound.Clear();
+    }
+
+    /// <summary>
+    /// The nearest hit along a ray inside the box of the last <see cref="BeginRayBatch"/>, as
+    /// <see cref="Raycast"/> with the batch's settings finds it; nothing may change in the world between the two.
+    /// </summary>
+    internal bool RaycastBatch(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit)
+    {
+        hit = default;
+        if (!Usable(ref direction, ref maxDistance)) return false;
+        var o = origin.ToJ();
+        var d = direction.ToJ();
+        IRayCastable? nearest = null;
+        float best = maxDistance;
+        JVector bestNormal = default;
+        for (int i = 0; i < _batch.Count; i++)
+        {
+            if (!_batch[i].RayCast(o, d, out var normal, out float lambda)) continue;
+            // The length bounds the ray exclusively, as the tree's own cast has it; a ray starting
+            // inside a collider passes out of it.
+            if (!(lambda < best) || normal.LengthSquared() == 0f) continue;
+            nearest = _batch[i];
+            best = lambda;
+            bestNormal = normal;
+        }
+        var c = OwnerOf(nearest as IDynamicTreeProxy);
+        if (c == null) return false;
+        hit.Collider = c;
+        hit.Distance = best;
+        hit.Point = origin + direction * best;
+        hit.Normal = bestNormal.ToN();
+        return true;
+    }
+
+    /// <summary>Lets go of what the batch gathered.</summary>
+    internal void EndRayBatch() => _batch.Clear();
+}
