@@ -10,7 +10,9 @@ namespace Bench;
 /// <summary>
 /// The engine's share of drawing a frame: culling and batching many mesh renderers for one
 /// camera (three meshes and twenty materials, a quarter of the objects out of view). The cost
-/// should grow linearly with the count, give about sixty batches whatever the count, and allocate nothing.
+/// should grow linearly with the count, give about sixty batches whatever the count, and allocate
+/// nothing, also in a frame that draws ten renderers for the first time (copies of meshes and
+/// materials drawn before, as traffic cars and walkers made in play are).
 /// </summary>
 [MemoryDiagnoser]
 public class DrawListBenchmark
@@ -20,6 +22,8 @@ public class DrawListBenchmark
     Camera _camera = null!;
     readonly DrawList _list = new();
     readonly List<Transform> _moving = new();
+    readonly List<MeshRenderer> _drawn = new();
+    readonly List<SceneObject> _newcomers = new();
     float _t;
 
     [Params(1_000, 5_000, 10_000)]
@@ -36,6 +40,7 @@ public class DrawListBenchmark
         Populate(Objects, _moving);
         _world = RenderWorld.Of(_host.Loop);
         _list.Collect(_world, _camera);
+        _drawn.AddRange(SceneObject.FindAll<MeshRenderer>());
     }
 
     /// <summary>Three meshes, twenty materials; objects spread over a square in front of the camera and behind it.</summary>
@@ -70,6 +75,37 @@ public class DrawListBenchmark
         _t += 0.01f;
         var step = new Vector3(MathF.Sin(_t) * 0.01f, 0f, 0f);
         for (int i = 0; i < _moving.Count; i++) _moving[i].Position += step;
+        _list.Collect(_world, _camera);
+        return _list.Opaque.Length;
+    }
+
+    [IterationSetup(Target = nameof(TenNewcomers))]
+    public void MakeNewcomers()
+    {
+        for (int i = 0; i < 10; i++)
+        {
+            var like = _drawn[i * 7 % _drawn.Count];
+            var r = new SceneObject("New").AddComponent<MeshRenderer>();
+            r.SharedMesh = like.SharedMesh;
+            r.SharedMaterial = like.SharedMaterial;
+            r.Transform.Position = like.Transform.Position;
+            _newcomers.Add(r.SceneObject);
+        }
+    }
+
+    /// <summary>Gone again, so the count stays and no list grows past what it held.</summary>
+    [IterationCleanup(Target = nameof(TenNewcomers))]
+    public void RemoveNewcomers()
+    {
+        foreach (var o in _newcomers) SceneObject.Destroy(o);
+        _newcomers.Clear();
+        _host.Frame();
+    }
+
+    /// <summary>Ten renderers made since the last frame are collected for the first time.</summary>
+    [Benchmark]
+    public int TenNewcomers()
+    {
         _list.Collect(_world, _camera);
         return _list.Opaque.Length;
     }

@@ -23,8 +23,15 @@ public class HeightFieldBenchmark
     public void Setup()
     {
         _host = new HeadlessHost(0.02f);
-        _map = new HeightMap(241, 2400f);
-        _map.Fill(static (x, z) => 40f * MathF.Sin(x * 0.004f) * MathF.Cos(z * 0.005f));
+        _map = HelicopterMapHeights();
+    }
+
+    /// <summary>A helicopter map's height map: 241 × 241 samples over 2.4 km of rolling hills.</summary>
+    internal static HeightMap HelicopterMapHeights()
+    {
+        var map = new HeightMap(241, 2400f);
+        map.Fill(static (x, z) => 40f * MathF.Sin(x * 0.004f) * MathF.Cos(z * 0.005f));
+        return map;
     }
 
     [Benchmark]

@@ -31,6 +31,7 @@ internal static partial class WindowFrames
         float seconds = 10f, splitSeconds = 4f, warmUp = 3f;
         int width = 1280, height = 720;
         int? detail = null;
+        string? shots = null;
         var maps = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -45,6 +46,7 @@ internal static partial class WindowFrames
                 case "--height": height = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--detail": detail = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--frozen": _frozen = true; break;
+                case "--shots": shots = Next(); break;
                 default: maps.Add(a); break;
             }
         }
@@ -83,8 +85,8 @@ internal static partial class WindowFrames
                 if (detail is int dl)
                 {
                     GenericSceneConfiguration.DEFAULT_DETAIL_LEVEL = dl;
-                    // Only the City's scene configuration sets the renderer's level; the other maps keep
-                    // the one they are given, so here they are given the level asked for.
+                    // The maps the menu offers set the renderer's level from it through their scene
+                    // configuration; the others keep the one they are given, so here they are given it too.
                     QualityLevels.SetLevel(GenericSceneConfiguration.QualityLevelOf(dl));
                 }
                 _counting = false;
@@ -112,7 +114,8 @@ internal static partial class WindowFrames
                     Console.WriteLine(bytesLine);
                 }
                 // The map may set its own level; what was drawn is what counts.
-                Console.WriteLine($"{"",-18} quality level {QualityLevels.Current.Name}, shadow map {(renderer.ShadowsDrawn ? "drawn" : "none")}");
+                Console.WriteLine($"{"",-18} quality level {QualityLevels.Current.Name}, shadow map {(renderer.ShadowsDrawn ? "drawn" : "none")}, {renderer.DrawCalls} draw calls, {renderer.VerticesDrawn / 1000} k vertices");
+                if (shots != null) SaveLastFrame(Path.Combine(shots, map + ".png"));
                 if (_frozen) Time.TimeScale = 1f;
             }
         }
@@ -126,6 +129,15 @@ internal static partial class WindowFrames
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    // The window as the last frame left it, to see what a detail level looks like.
+    static void SaveLastFrame(string file)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, file);
+        Raylib.UnloadImage(image);
     }
 
     static Action? _drawStarted;

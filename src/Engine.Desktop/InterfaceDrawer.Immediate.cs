@@ -45,23 +45,7 @@ internal static partial class InterfaceDrawer
     static void CommandText(in GuiCommand c, Engine.Mathematics.Rect box)
     {
         if (c.Text.Length == 0 || c.TextColour.A <= 0f) return;
-        var m = c.Matrix;
-        bool plain = m.IsIdentity;
-        if (!plain)
-        {
-            // Turned or scaled: draw in the rectangle's own frame.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.PushMatrix();
-            Rlgl.LoadIdentity();
-            Rlgl.Translatef(m.M31, m.M32, 0f);
-            Rlgl.Rotatef(MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI), 0f, 0f, 1f);
-            Rlgl.Scalef(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length(), 1f);
-        }
-        TextBlock(RaylibFontFor(c.Font), c.Text, c.FontSize, box, c.Alignment, c.WordWrap, ToColor(c.TextColour), Vector2.Zero);
-        if (!plain)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.PopMatrix();
-        }
+        // Turned or scaled commands are laid out in the rectangle's own frame.
+        RecordText(Frame, RaylibFontFor(c.Font), c.Text, c.FontSize, box, c.Alignment, c.WordWrap, ToColor(c.TextColour), Vector2.Zero, c.Matrix);
     }
 }

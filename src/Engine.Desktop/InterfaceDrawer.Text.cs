@@ -12,6 +12,8 @@ internal static partial class InterfaceDrawer
 {
     static readonly List<LaidLine> Lines = new();
 
+    static readonly InterfaceBatches Scratch = new();
+
     static void DrawWidgetText(UiText text)
     {
         if (text.Text.Length == 0 || text.DrawnColour.A <= 0f) return;
@@ -25,51 +27,55 @@ internal static partial class InterfaceDrawer
         var yAxis = Flip(Corners[0], h) - topLeft;
         float scaleX = xAxis.Length() / local.Width;
         float scaleY = yAxis.Length() / local.Height;
-        float degrees = MathF.Atan2(xAxis.Y, xAxis.X) * (180f / MathF.PI);
+        float turn = MathF.Atan2(xAxis.Y, xAxis.X);
         var font = RaylibFontFor(text.Font);
         float size = text.FontSize > 0 ? text.FontSize : text.Font.Size;
 
-        // Upright text evenly scaled is laid out in screen pixels, so the library's batch goes on;
-        // only turned or stretched text needs a transform of its own, and the flushes round it.
-        if (MathF.Abs(degrees) < 0.01f && MathF.Abs(scaleX - scaleY) <= 1e-3f * scaleX)
+        // Upright text evenly scaled is laid out in screen pixels, so its glyphs keep their pixel
+        // sizes; turned or stretched text is laid out in the widget's own units and turned after.
+        if (MathF.Abs(turn) < 0.01f * (MathF.PI / 180f) && MathF.Abs(scaleX - scaleY) <= 1e-3f * scaleX)
         {
             var onScreen = new Engine.Mathematics.Rect(topLeft.X, topLeft.Y, local.Width * scaleX, local.Height * scaleX);
-            WidgetTextBlocks(text, font, size * scaleX, onScreen, scaleX);
+            WidgetTextBlocks(text, font, size * scaleX, onScreen, scaleX, Matrix3x2.Identity);
             return;
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.PushMatrix();
-        // The library's transform slot may hold whatever the last push left there; start clean.
-        Rlgl.LoadIdentity();
-        Rlgl.Translatef(topLeft.X, topLeft.Y, 0f);
-        Rlgl.Rotatef(degrees, 0f, 0f, 1f);
-        Rlgl.Scalef(scaleX, scaleY, 1f);
-        WidgetTextBlocks(text, font, size, new Engine.Mathematics.Rect(0, 0, local.Width, local.Height), 1f);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.PopMatrix();
+        var frame = Matrix3x2.CreateScale(scaleX, scaleY) * Matrix3x2.CreateRotation(turn) * Matrix3x2.CreateTranslation(topLeft);
+        WidgetTextBlocks(text, font, size, new Engine.Mathematics.Rect(0, 0, local.Width, local.Height), 1f, frame);
     }
 
     /// <summary>The widget's text and its outline in a box; <paramref name="scale"/> turns widget units into the box's.</summary>
-    static void WidgetTextBlocks(UiText text, RaylibFont font, float size, Engine.Mathematics.Rect box, float scale)
+    static void WidgetTextBlocks(UiText text, RaylibFont font, float size, Engine.Mathematics.Rect box, float scale, in Matrix3x2 frame)
     {
         if (text.Outline)
         {
             var d = text.OutlineDistance * scale;
             var oc = ToColor(text.OutlineColour * new Engine.Mathematics.Colour(1, 1, 1, text.DrawnColour.A));
             // Four copies behind, shifted to each diagonal; widget y is up, the page's is down.
-            TextBlock(font, text.Text, size, box, text.Alignment, text.WordWrap, oc, new Vector2(d.X, -d.Y));
-            TextBlock(font, text.Text, size, box, text.Alignment, text.WordWrap, oc, new Vector2(-d.X, -d.Y));
-            TextBlock(font, text.Text, size, box, text.Alignment, text.WordWrap, oc, new Vector2(d.X, d.Y));
-            TextBlock(font, text.Text, size, box, text.Alignment, text.WordWrap, oc, new Vector2(-d.X, d.Y));
+            RecordText(Frame, font, text.Text, size, box, text.Alignment, text.WordWrap, oc, new Vector2(d.X, -d.Y), frame);
+            RecordText(Frame, font, text.Text, size, box, text.Alignment, text.WordWrap, oc, new Vector2(-d.X, -d.Y), frame);
+            RecordText(Frame, font, text.Text, size, box, text.Alignment, text.WordWrap, oc, new Vector2(d.X, d.Y), frame);
+            RecordText(Frame, font, text.Text, size, box, text.Alignment, text.WordWrap, oc, new Vector2(-d.X, d.Y), frame);
         }
-        TextBlock(font, text.Text, size, box, text.Alignment, text.WordWrap, ToColor(text.DrawnColour), Vector2.Zero);
+        RecordText(Frame, font, text.Text, size, box, text.Alignment, text.WordWrap, ToColor(text.DrawnColour), Vector2.Zero, frame);
     }
 
-    /// <summary>Lays out and draws a text in a box (top-left origin).</summary>
+    /// <summary>Lays out and draws a text in a box (top-left origin), at once.</summary>
     internal static void TextBlock(RaylibFont font, string text, float size, Engine.Mathematics.Rect box, TextAnchor anchor, bool wrap, Color colour, Vector2 offset)
+    {
+        Scratch.Clear();
+        RecordText(Scratch, font, text, size, box, anchor, wrap, colour, offset, Matrix3x2.Identity);
+        DrawBatches(Scratch, null);
+    }
+
+    /// <summary>Lays out a text in a box (top-left origin) as one group of glyph quads, each corner put through <paramref name="frame"/>.</summary>
+    static unsafe void RecordText(InterfaceBatches into, RaylibFont font, string text, float size, Engine.Mathematics.Rect box, TextAnchor anchor, bool wrap,
+        Color colour, Vector2 offset, in Matrix3x2 frame)
     {
         var metrics = MetricsFor(font);
         TextLayout.Lay(text, size, box, anchor, wrap, metrics, Lines);
+        float scale = size / font.BaseSize, pad = font.GlyphPadding;
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        into.Begin(font.Texture.Id);
         for (int l = 0; l < Lines.Count; l++)
         {
             var line = Lines[l];
@@ -77,10 +83,24 @@ internal static partial class InterfaceDrawer
             for (int i = line.Start; i < line.Start + line.Length; i++)
             {
                 int cp = text[i];
-                if (cp != ' ') Raylib.DrawTextCodepoint(font, cp, new Vector2(x, y), size, colour);
+                if (cp != ' ')
+                {
+                    // The glyph's cell in the atlas with its padding, placed by the glyph's offsets.
+                    int index = Raylib.GetGlyphIndex(font, cp);
+                    var src = font.Recs[index];
+                    var glyph = font.Glyphs[index];
+                    float left = x + (glyph.OffsetX - pad) * scale, top = y + (glyph.OffsetY - pad) * scale;
+                    float right = left + (src.Width + 2f * pad) * scale, bottom = top + (src.Height + 2f * pad) * scale;
+                    float u0 = (src.X - pad) / tw, v0 = (src.Y - pad) / th;
+                    float u1 = (src.X + src.Width + pad) / tw, v1 = (src.Y + src.Height + pad) / th;
+                    into.Add(Vector2.Transform(new Vector2(left, top), frame), Vector2.Transform(new Vector2(left, bottom), frame),
+                        Vector2.Transform(new Vector2(right, bottom), frame), Vector2.Transform(new Vector2(right, top), frame),
+                        new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), colour);
+                }
                 x += metrics.Advance(text[i]) * size;
             }
         }
+        into.End();
     }
 
     static readonly Dictionary<uint, RaylibTextMetrics> Metrics = new();

@@ -10,7 +10,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// Draws canvases and the immediate-mode commands over the scene, inside the window's drawing pass.
 /// Widgets live in screen pixels with the origin at the bottom-left; the library draws from the
-/// top-left, so every point is flipped here and nowhere else.
+/// top-left, so every point is flipped here and nowhere else. Everything is recorded first and then
+/// drawn a texture at a time (<see cref="InterfaceBatches"/>); plain colour reads no texture.
 /// </summary>
 internal static partial class InterfaceDrawer
 {
@@ -18,9 +19,11 @@ internal static partial class InterfaceDrawer
     static readonly List<Canvas> GraphicCanvases = new();
     static readonly List<ScreenTexture> ScreenTextures = new();
     static readonly Vector3[] Corners = new Vector3[4];
+    static readonly InterfaceBatches Frame = new();
 
     /// <summary>Call between BeginDrawing and EndDrawing, after the cameras have drawn (outside any 3D mode).</summary>
-    public static void Draw(FrameLoop loop)
+    /// <param name="plainColour">A program that draws vertex colours only, for the quads with no texture.</param>
+    public static void Draw(FrameLoop loop, ShaderProgram plainColour)
     {
         // Mirrored widgets turn their quads round; nothing here should be culled or depth-tested.
         Rlgl.DrawRenderBatchActive();
@@ -28,6 +31,7 @@ internal static partial class InterfaceDrawer
         Rlgl.DisableDepthTest();
         try
         {
+            Frame.Clear();
             var system = loop.FindService<InterfaceSystem>();
             if (system != null)
             {
@@ -40,6 +44,7 @@ internal static partial class InterfaceDrawer
             ImmediateGui.RecordPass(loop);
             var commands = ImmediateGui.Commands;
             for (int i = 0; i < commands.Count; i++) DrawCommand(commands[i]);
+            DrawBatches(Frame, plainColour);
         }
         finally
         {
@@ -106,15 +111,47 @@ internal static partial class InterfaceDrawer
     static void Quad(Texture2D gpu, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
         Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Color c)
     {
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(gpu.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(uvTl.X, V(uvTl.Y)); Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(uvBl.X, V(uvBl.Y)); Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(uvBr.X, V(uvBr.Y)); Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(uvTr.X, V(uvTr.Y)); Rlgl.Vertex2f(tr.X, tr.Y);
-        Rlgl.End();
+        Frame.Begin(gpu.Id);
+        Frame.Add(tl, bl, br, tr,
+            new Vector2(uvTl.X, V(uvTl.Y)), new Vector2(uvBl.X, V(uvBl.Y)), new Vector2(uvBr.X, V(uvBr.Y)), new Vector2(uvTr.X, V(uvTr.Y)), c);
+        Frame.End();
+    }
+
+    /// <summary>Orders the recorded groups and draws them, switching texture or program only between batches.</summary>
+    static void DrawBatches(InterfaceBatches batches, ShaderProgram? plainColour)
+    {
+        batches.Order();
+        uint white = Rlgl.GetTextureIdDefault();
+        bool plain = false;
+        foreach (int g in batches.DrawOrder)
+        {
+            uint texture = batches.TextureOf(g);
+            // White times the colour is the colour: the software renderer's texture read is the dearer half of such a pixel.
+            bool flat = texture == white && plainColour != null;
+            if (flat != plain)
+            {
+                if (flat) Raylib.BeginShaderMode(plainColour!.Shader);
+                else Raylib.EndShaderMode();
+                plain = flat;
+            }
+            var vertices = batches.VerticesOf(g);
+            for (int q = 0; q < vertices.Length; q += 4)
+            {
+                // A full batch is drawn and starts again on the default texture.
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.SetTexture(texture);
+                Rlgl.Begin(DrawMode.Quads);
+                for (int k = q; k < q + 4; k++)
+                {
+                    ref readonly var v = ref vertices[k];
+                    Rlgl.Color4ub(v.Colour.R, v.Colour.G, v.Colour.B, v.Colour.A);
+                    Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                    Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+                }
+                Rlgl.End();
+            }
+        }
+        if (plain) Raylib.EndShaderMode();
         Rlgl.SetTexture(0);
     }
 

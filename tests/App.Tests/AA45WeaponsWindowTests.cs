@@ -10,12 +10,9 @@ namespace App.Tests;
 /// radar target and none over the text display, which names the weapon on line; the gun's tracers
 /// flying out ahead.
 /// </summary>
-public sealed class AA45WeaponsWindowTests : IDisposable
+public sealed class AA45WeaponsWindowTests
 {
     const int Width = 1280, Height = 720;
-    readonly Screenshots _shots = new();
-
-    public void Dispose() => _shots.Dispose();
 
     // The lock-on texture's green ring.
     static bool LockGreen((float R, float G, float B) p) => p.G > 0.8f && p.R < 0.45f && p.B < 0.45f;
@@ -38,6 +35,7 @@ public sealed class AA45WeaponsWindowTests : IDisposable
     {
         var targets = new List<(string Name, int X, int Y)>();
         (int X0, int Y0, int X1, int Y1) panel, weapon;
+        var shot = Screenshots.Shared(scene, Width, Height, 90);
         using (var probe = new SceneProbe(scene, Width, Height, 3))
         {
             var eye = SceneObject.Find(cameraName)!.Transform;
@@ -54,7 +52,7 @@ public sealed class AA45WeaponsWindowTests : IDisposable
             weapon = probe.WidgetBox("Weapon Line");
         }
         Assert.True(targets.Count >= 6, $"{targets.Count} targets in view");
-        var png = _shots.Shoot(scene, Width, Height, 90);
+        var png = shot.GetAwaiter().GetResult();
         foreach (var t in targets)
             Assert.True(Screenshots.AnyIn(png, (t.X - 18, t.Y - 18, t.X + 18, t.Y + 18), LockGreen), $"no lock square on {t.Name} at ({t.X}, {t.Y})");
         Assert.False(Screenshots.AnyIn(png, panel, LockGreen), $"a lock square over the text display {panel}");
@@ -65,6 +63,7 @@ public sealed class AA45WeaponsWindowTests : IDisposable
     public void HeldSpaceSendsTracersOutAhead()
     {
         (int X0, int Y0, int X1, int Y1) ahead;
+        using var opening = GameWindow.OpenMeanwhile("AA45", Width, Height);
         using (var probe = new SceneProbe("AA45", Width, Height, 3))
         {
             var muzzle = SceneObject.Find(AA45Scene.AircraftName)!.Transform.Find("Stores/Chin Gun/Muzzle")!;
@@ -73,7 +72,7 @@ public sealed class AA45WeaponsWindowTests : IDisposable
             ahead = (Math.Min(near.X, far.X) - 6, far.Y - 4, Math.Max(near.X, far.X) + 6, near.Y + 4);
         }
         // Held until the rounds show: the game draws a few frames a second on a busy machine.
-        using var game = new GameWindow("AA45", Width, Height);
+        var game = opening.Window;
         game.HoldUntil(["space"], $"tracers ahead in {ahead}", png => Screenshots.Count(png, ahead, TracerGlow) > 6);
     }
 }

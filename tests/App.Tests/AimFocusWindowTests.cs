@@ -1,12 +1,9 @@
 namespace App.Tests;
 
 /// <summary>Aiming on the combat range, in the window: the view's depth of field softens what lies far off.</summary>
-public sealed class AimFocusWindowTests : IDisposable
+public sealed class AimFocusWindowTests
 {
     const int Width = 960, Height = 540;
-    readonly Screenshots _shots = new();
-
-    public void Dispose() => _shots.Dispose();
 
     /// <summary>The largest brightness step between two neighbouring pixels of the row band, the crosshair left out.</summary>
     static float SharpestEdge(PngImage png, int y0, int y1)
@@ -26,12 +23,15 @@ public sealed class AimFocusWindowTests : IDisposable
     [KeyboardFact]
     public void AimingBlursTheFarField()
     {
-        var plain = _shots.ShootAfterSeconds("CombatTestScene", Width, Height, 8, game => Keyboard.Play(game, TimeSpan.FromSeconds(3), "sleep", "0.1"));
-        var aimed = _shots.ShootAfterSeconds("CombatTestScene", Width, Height, 8, game => Keyboard.Play(game, TimeSpan.FromSeconds(3),
-            "mousemove", "--window", "{window}", "480", "270", "mousedown", "3", "sleep", "0.1", "mouseup", "3"));
+        using var game = new GameWindow("CombatTestScene", Width, Height);
+        // The pointer brought to the middle first: the view follows it, and a turn would take the
+        // targets out of the band as surely as a blur.
+        game.Play("mousemove", "--window", "{window}", "480", "270");
         // The row of targets 20 m off: crisp red and white rings, then soft ones once aimed at.
-        float before = SharpestEdge(plain, 240, 330), after = SharpestEdge(aimed, 240, 330);
-        Assert.True(before > 1f, $"the targets' rings without aiming: sharpest step {before}");
-        Assert.True(after < 0.5f * before, $"the targets' rings aimed at: sharpest step {after}, against {before}");
+        var plain = game.WaitForSteady("the targets' rings crisp without aiming", png => SharpestEdge(png, 240, 330) > 1f, TimeSpan.FromSeconds(1));
+        float before = SharpestEdge(plain, 240, 330);
+        // The right button aims on its release.
+        game.Play("mousedown", "3", "sleep", "0.3", "mouseup", "3");
+        game.WaitFor($"the targets' rings aimed at: sharpest step under half of {before}", png => SharpestEdge(png, 240, 330) < 0.5f * before);
     }
 }

@@ -16,6 +16,7 @@ public sealed class CarManagerWindowTests
     public void TheGasPedalDrivesTheSedanOutOfTheGarageUnderTheFollowCamera()
     {
         (int X0, int Y0, int X1, int Y1) drive, gas, brake;
+        using var opening = GameWindow.OpenMeanwhile("GarageTestScene", Width, Height);
         using (var probe = new SceneProbe("GarageTestScene", Width, Height, frames: 5))
         {
             drive = probe.WidgetBox(CarManagerPlacement.DRIVE_BUTTON);
@@ -25,7 +26,7 @@ public sealed class CarManagerWindowTests
         }
         var (dx, dy) = Middle(drive);
         var (gx, gy) = Middle(gas);
-        using var game = new GameWindow("GarageTestScene", Width, Height);
+        var game = opening.Window;
         static bool Light((float R, float G, float B) c) => c.R > 0.6f && c.G > 0.6f && c.B > 0.6f;
         game.Click((dx, dy));
         game.WaitFor($"the gas pedal in {gas} and the brake pedal in {brake}", png => Screenshots.AnyIn(png, gas, Light) && Screenshots.AnyIn(png, brake, Light));

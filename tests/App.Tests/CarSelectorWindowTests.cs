@@ -20,6 +20,7 @@ public sealed class CarSelectorWindowTests
     public void TheLampsShowTheChosenCarsAidsAndWDrivesItAwayFromTheOthers()
     {
         (int X0, int Y0, int X1, int Y1) abs, tcs, lights;
+        using var opening = GameWindow.OpenMeanwhile("CarSelectorTestScene", Width, Height);
         using (var probe = new SceneProbe("CarSelectorTestScene", Width, Height, 2))
         {
             abs = probe.WidgetBox("ABS");
@@ -27,7 +28,7 @@ public sealed class CarSelectorWindowTests
             lights = probe.WidgetBox("Headlights");
         }
         var right = (Width / 2 + 200, Height / 4, Width - 1, Height * 3 / 4);
-        using var game = new GameWindow("CarSelectorTestScene", Width, Height);
+        var game = opening.Window;
         game.WaitFor("ABS and TCS lit, the headlights grey, the sports car beside the sedan",
             png => Lit(png, abs) && Lit(png, tcs) && Grey(png, lights) && Screenshots.Count(png, right, Yellow) > 400);
         game.HoldUntil(["w"], "the sedan driven on, the sports car left behind", png => Screenshots.Count(png, right, Yellow) < 40);

@@ -34,16 +34,18 @@ public sealed class CityEnteringWindowTests
     /// </summary>
     GameWindow WalkUp()
     {
-        Probe();
-        var game = new GameWindow(Scene, Width, Height);
+        // The scene probed while the window opens.
+        var opening = GameWindow.OpenMeanwhile(Scene, Width, Height);
         try
         {
+            Probe();
+            var game = opening.Window;
             game.StepUntil(["w", "a"], $"the ENTER label at {Centre(_enter)}", png => Screenshots.LabelEdges(png, _enter) > 20);
             return game;
         }
         catch
         {
-            game.Dispose();
+            opening.Dispose();
             throw;
         }
     }

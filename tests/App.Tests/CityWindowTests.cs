@@ -10,12 +10,9 @@ namespace App.Tests;
 /// night: blue sky, the blue sedan at the kerb and the facades above the street by day; by night a
 /// dark sky, many windows glowing warm, and the street lamps lit.
 /// </summary>
-public sealed class CityWindowTests : IDisposable
+public sealed class CityWindowTests
 {
     const int Width = 960, Height = 540, Frames = 60;
-    readonly Screenshots _shots = new();
-
-    public void Dispose() => _shots.Dispose();
 
     static bool Warm((float R, float G, float B) p) => p.R > 0.75f && p.G > 0.55f && p.B < 0.65f && p.R > p.B + 0.25f;
 
@@ -24,6 +21,7 @@ public sealed class CityWindowTests : IDisposable
     public void TheMoneySitsOnAPanelThatHidesTheStreetAndItsLabelsBehindIt()
     {
         (int X0, int Y0, int X1, int Y1) panel, star, money;
+        var shot = Screenshots.Shared("City", Width, Height, Frames);
         using (var probe = new SceneProbe("City", Width, Height, frames: Frames))
         {
             panel = probe.WidgetBox(HudTemplate.SCORE_PANEL);
@@ -32,7 +30,7 @@ public sealed class CityWindowTests : IDisposable
         }
         // A traffic light's countdown behind the bare figures read as part of the money ("28" by "0$").
         Assert.True(money.X0 >= panel.X0 && money.X1 <= star.X0 && money.Y0 >= panel.Y0 && money.Y1 <= panel.Y1, $"the money {money} is not on its panel {panel} left of the star {star}");
-        var png = _shots.Shoot("City", Width, Height, Frames);
+        var png = shot.GetAwaiter().GetResult();
         var c = HudTemplate.PanelColour;
         var box = (panel.X0 + 2, panel.Y0 + 2, star.X0 - 2, panel.Y1 - 2);
         int area = (box.Item3 - box.Item1 + 1) * (box.Item4 - box.Item2 + 1);
@@ -45,6 +43,7 @@ public sealed class CityWindowTests : IDisposable
     public void ByDayTheStreetShowsSkyFacadesAndTheParkedSedan()
     {
         (int X, int Y) sedan, facade;
+        var shot = Screenshots.Shared("City", Width, Height, Frames);
         using (var probe = new SceneProbe("City", Width, Height, frames: Frames))
         {
             // Its body below the windows, 1 m south of its middle.
@@ -52,7 +51,7 @@ public sealed class CityWindowTests : IDisposable
             // The corner building across the street, halfway up.
             facade = probe.Where(new Vector3(17f, 12f, -60f));
         }
-        var png = _shots.Shoot("City", Width, Height, Frames);
+        var png = shot.GetAwaiter().GetResult();
         var s = Screenshots.Around(png, sedan);
         Assert.True(s.B > 0.5f && s.B > 1.6f * s.R, $"blue sedan at {sedan}: {s}");
         var sky = Screenshots.Around(png, (Width / 3, 8));
@@ -68,12 +67,13 @@ public sealed class CityWindowTests : IDisposable
     [DisplayFact]
     public void ByNightTheWindowsAndLampsGlowUnderADarkSky()
     {
+        var shot = Screenshots.Shared("CityNight", Width, Height, Frames);
         using (new SceneProbe("CityNight", Width, Height, frames: Frames))
         {
             var bulb = SceneObject.FindIncludingInactive("Bulb");
             Assert.True(bulb != null && bulb.ActiveSelf, "the lamps are lit");
         }
-        var png = _shots.Shoot("CityNight", Width, Height, Frames);
+        var png = shot.GetAwaiter().GetResult();
         var sky = Screenshots.Around(png, (Width / 3, 8));
         Assert.True(sky.R + sky.G + sky.B < 0.6f, $"dark sky: {sky}");
         int lit = Screenshots.Count(png, (0, 0, Width - 1, Height * 2 / 3), Warm);

@@ -9,12 +9,9 @@ namespace App.Tests;
 /// itself: the collective bar's handle at its foot, both sticks' knobs centred, the engine label lit
 /// green; and the helicopter menu's buttons over the helicopter on show.
 /// </summary>
-public sealed class CockpitWindowTests : IDisposable
+public sealed class CockpitWindowTests
 {
     const int Width = 640, Height = 360;
-    readonly Screenshots _shots = new();
-
-    public void Dispose() => _shots.Dispose();
 
     static bool Knob((float R, float G, float B) c) => c.R > 0.7f && c.G > 0.55f && c.B < 0.35f;
 
@@ -25,6 +22,7 @@ public sealed class CockpitWindowTests : IDisposable
     {
         (int X0, int Y0, int X1, int Y1) bar, cyclic, pedals, engine;
         (int X, int Y) fuselage;
+        var shot = Screenshots.Shared("HelicopterTestScene", Width, Height, 180);
         using (var probe = new SceneProbe("HelicopterTestScene", Width, Height))
         {
             bar = probe.WidgetBox(CockpitPanel.BAR_NAME);
@@ -34,7 +32,7 @@ public sealed class CockpitWindowTests : IDisposable
             fuselage = probe.Where(HelicopterTestScene.PadCentre + new Vector3(0f, 1.35f, 0.6f));
         }
         // Three seconds: past the engine button's 1.5 s.
-        var png = _shots.Shoot("HelicopterTestScene", Width, Height, 180);
+        var png = shot.GetAwaiter().GetResult();
 
         var foot = ((bar.X0 + bar.X1) / 2, bar.Y1 - 4);
         Assert.True(Knob(Screenshots.Around(png, foot, 1)), $"the bar's handle at its foot {foot}: {Screenshots.Around(png, foot, 1)}");
@@ -52,13 +50,14 @@ public sealed class CockpitWindowTests : IDisposable
     {
         (int X0, int Y0, int X1, int Y1) next, random;
         (int X, int Y) fuselage;
+        var shot = Screenshots.Shared("HelicopterMenuTestScene", Width, Height, 30);
         using (var probe = new SceneProbe("HelicopterMenuTestScene", Width, Height))
         {
             next = probe.WidgetBox("Next Button");
             random = probe.WidgetBox("Random Button");
             fuselage = probe.Where(new Vector3(0f, 1.35f, 0.6f));
         }
-        var png = _shots.Shoot("HelicopterMenuTestScene", Width, Height, 30);
+        var png = shot.GetAwaiter().GetResult();
         foreach (var b in new[] { next, random })
         {
             var face = Screenshots.Around(png, (b.X0 + 6, b.Y0 + 6), 1);

@@ -8,17 +8,15 @@ namespace App.Tests;
 /// Renders the combat test scene in the window: the targets, the back wall and the steel plate where
 /// the player's view puts them, the crosshair in the middle, the pistol in the hand and the status panel.
 /// </summary>
-public sealed class CombatSceneWindowTests : IDisposable
+public sealed class CombatSceneWindowTests
 {
     const int Width = 960, Height = 540;
-    readonly Screenshots _shots = new();
-
-    public void Dispose() => _shots.Dispose();
 
     [DisplayFact]
     public void TheRangeTheCrosshairAndTheWeaponAreDrawn()
     {
         (int X, int Y) target0, target4, wall, plate, ground, gun;
+        var shot = Screenshots.Shared("CombatTestScene", Width, Height, frames: 60);
         using (var probe = new SceneProbe("CombatTestScene", Width, Height))
         {
             // The red ring of a face, halfway out from its white middle.
@@ -29,7 +27,7 @@ public sealed class CombatSceneWindowTests : IDisposable
             ground = probe.Where(new Vector3(-3f, 0f, 2f));
             gun = probe.Where(SceneObject.Find("Weapon Pistol")!.Transform.Position + new Vector3(0f, 0f, 0.1f));
         }
-        var png = _shots.Shoot("CombatTestScene", Width, Height, frames: 60);
+        var png = shot.GetAwaiter().GetResult();
 
         foreach (var (name, at) in new[] { ("Target 0", target0), ("Target 3", target4) })
         {

@@ -4,12 +4,9 @@ using Content.Scenes;
 namespace App.Tests;
 
 /// <summary>Renders the yard of the combat map with its fight under way: partners, enemy soldiers, walkers, barrels.</summary>
-public sealed class CombatYardWindowTests : IDisposable
+public sealed class CombatYardWindowTests
 {
     const int Width = 960, Height = 540;
-    readonly Screenshots _shots = new();
-
-    public void Dispose() => _shots.Dispose();
 
     static bool Near((float R, float G, float B) c, Engine.Mathematics.Colour want) =>
         MathF.Abs(c.R - want.R) < 0.12f && MathF.Abs(c.G - want.G) < 0.12f && MathF.Abs(c.B - want.B) < 0.12f;
@@ -21,6 +18,7 @@ public sealed class CombatYardWindowTests : IDisposable
     public void TheFightInTheYardIsDrawn()
     {
         (int X0, int Y0, int X1, int Y1) yard, barrels;
+        using var opening = GameWindow.OpenMeanwhile("CombatYardScene", Width, Height);
         using (var probe = new SceneProbe("CombatYardScene", Width, Height))
         {
             yard = probe.Box(CombatTestScene.YardCentre + new Vector3(-10f, 0f, -6f), CombatTestScene.YardCentre + new Vector3(10f, 2.5f, 8f));
@@ -30,7 +28,7 @@ public sealed class CombatYardWindowTests : IDisposable
         yard = OnScreen(yard);
         barrels = OnScreen(barrels);
         // The fight moves: watch the live window until partners, enemies, walkers and barrels show together.
-        using var game = new GameWindow("CombatYardScene", Width, Height);
+        var game = opening.Window;
         game.WaitFor($"partners' green, enemies' red and walkers' purple shirts in {yard} and a blue barrel in {barrels}", png =>
             // Lit shirts read darker on their shaded side: ask only for the hue.
             Screenshots.AnyIn(png, yard, c => c.G > 0.3f && c.G > 1.6f * c.R && c.G > 1.4f * c.B)

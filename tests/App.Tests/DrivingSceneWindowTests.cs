@@ -9,17 +9,15 @@ namespace App.Tests;
 /// the rider on the motorbike to the right and the grey square under them all; and, played by the
 /// keys, the motorbike by the car's door ridden off with its speed and gear on the HUD.
 /// </summary>
-public sealed class DrivingSceneWindowTests : IDisposable
+public sealed class DrivingSceneWindowTests
 {
     const int Width = 960, Height = 540;
-    readonly Screenshots _shots = new();
-
-    public void Dispose() => _shots.Dispose();
 
     [DisplayFact]
     public void TheChaseCameraShowsThePlayersCarAndTheVehiclesBesideIt()
     {
         (int X, int Y) car, hovercraft, ground;
+        var shot = Screenshots.Shared("DrivingTestScene", Width, Height, frames: 30);
         using (var probe = new SceneProbe("DrivingTestScene", Width, Height, frames: 30))
         {
             var sedan = SceneObject.Find("PlayerCar")!.Transform;
@@ -27,7 +25,7 @@ public sealed class DrivingSceneWindowTests : IDisposable
             hovercraft = probe.Where(SceneObject.Find("Hovercraft")!.Transform.TransformPoint(new Vector3(1f, 0.5f, -1.5f)));
             ground = probe.Where(sedan.TransformPoint(new Vector3(3f, 0f, 6f)));
         }
-        var png = _shots.Shoot("DrivingTestScene", Width, Height, frames: 30);
+        var png = shot.GetAwaiter().GetResult();
 
         var c = Screenshots.Around(png, car);
         Assert.True(c.B > 0.6f && c.B > 2f * c.R, $"blue sedan at {car}: {c}");
@@ -40,6 +38,16 @@ public sealed class DrivingSceneWindowTests : IDisposable
         Assert.True(Screenshots.AnyIn(png, (2 * Width / 3, Height / 3, Width - 1, Height - 1), p => p.G > 0.4f && p.G > 2f * p.R && p.G > 1.5f * p.B), "no motorbike on the right");
     }
 
+    static bool Blue((float R, float G, float B) p) => p.B > 0.5f && p.B > 1.6f * p.R && p.B > 1.3f * p.G;
+
+    static bool Reddish((float R, float G, float B) p) => p.R > p.G + 0.12f && p.R > p.B + 0.12f;
+
+    static bool DarkPanel(PngImage png, (int X0, int Y0, int X1, int Y1) panel)
+    {
+        var p = Screenshots.Around(png, (panel.X0 + 4, (panel.Y0 + panel.Y1) / 2), 2);
+        return p.R < 0.15f && p.G < 0.15f && p.B < 0.2f;
+    }
+
     static (int X0, int Y0, int X1, int Y1) Box(Engine.Interface.UiRect rect)
     {
         var c = new Vector3[4];
@@ -50,9 +58,13 @@ public sealed class DrivingSceneWindowTests : IDisposable
     [KeyboardFact]
     public void FGetsOutOfTheCarFOntoTheMotorbikeByItsDoorAndWRidesItOffWithItsSpeedAndGearShown()
     {
-        (int X0, int Y0, int X1, int Y1) speed, gear, panel;
+        (int X0, int Y0, int X1, int Y1) speed, gear, panel, fire;
+        using var opening = GameWindow.OpenMeanwhile("DrivingTestScene", Width, Height);
         using (new SceneProbe("DrivingTestScene", Width, Height, frames: 30))
         {
+            var onFoot = Orvane.Basics.BasicFunctions.GetTransformInChildsByName(SceneObject.Find("HUD")!.Transform, "PlayerButtons")!;
+            onFoot.SceneObject.SetActive(true);
+            fire = Box(Engine.Interface.UiRect.Of(onFoot.FindChild("FIRE Button")!.SceneObject));
             var display = Orvane.Basics.BasicFunctions.GetTransformInChildsByName(SceneObject.Find("HUD")!.Transform, "BikeDisplay")!;
             Assert.False(display.SceneObject.ActiveSelf, "no bike display in the car");
             display.SceneObject.SetActive(true);
@@ -60,14 +72,15 @@ public sealed class DrivingSceneWindowTests : IDisposable
             speed = Box(Engine.Interface.UiRect.Of(display.FindChild("SpeedText")!.SceneObject));
             gear = Box(Engine.Interface.UiRect.Of(display.FindChild("GearText")!.SceneObject));
         }
-        string[] chain = ["keydown", "f", "sleep", "0.2", "keyup", "f", "sleep", "1", "keydown", "f", "sleep", "0.2", "keyup", "f", "sleep", "0.5",
-            "keydown", "w", "sleep", "3", "keyup", "w"];
-        var png = _shots.ShootAfterSeconds("DrivingTestScene", Width, Height, seconds: 9, whileRunning: game => Keyboard.Play(game, TimeSpan.FromSeconds(2), chain));
-
-        var p = Screenshots.Around(png, (panel.X0 + 4, (panel.Y0 + panel.Y1) / 2), 2);
-        Assert.True(p.R < 0.15f && p.G < 0.15f && p.B < 0.2f, $"no dark bike display at {panel}: {p}");
-        Assert.True(Screenshots.LabelEdges(png, speed) > 15, $"no speed written at {speed}");
+        var game = opening.Window;
+        game.WaitFor("the blue sedan under the chase camera", png => Screenshots.Count(png, (Width / 4, Height / 3, 3 * Width / 4, Height - 1), Blue) > 200);
+        // F gets out by the door, where the on-foot buttons' red FIRE comes up; F again rides the
+        // motorbike there, and the red FIRE goes. Each pressed until the HUD answers.
+        var trigger = ((fire.X0 + fire.X1) / 2, (fire.Y0 + fire.Y1) / 2);
+        game.RepeatUntil(() => game.Press("f"), $"the on-foot red FIRE button at {trigger}", png => Reddish(Screenshots.Around(png, trigger, 4)));
+        game.RepeatUntil(() => game.Press("f"), $"the red FIRE button at {trigger} gone on the motorbike", png => !Reddish(Screenshots.Around(png, trigger, 4)));
         // Moving in a forward gear: the gear's number in green.
-        Assert.True(Screenshots.AnyIn(png, gear, c => c.G > 0.8f && c.R < 0.3f && c.B < 0.3f), $"no green gear at {gear}");
+        game.HoldUntil(["w"], $"the dark bike display at {panel}, a speed written at {speed} and a green gear at {gear}", png =>
+            DarkPanel(png, panel) && Screenshots.LabelEdges(png, speed) > 15 && Screenshots.AnyIn(png, gear, c => c.G > 0.8f && c.R < 0.3f && c.B < 0.3f));
     }
 }

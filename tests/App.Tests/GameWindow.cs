@@ -34,6 +34,7 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public GameWindow(string scene, int width, int height, string[]? extra = null, int seconds = 600, Action<string>? prepareData = null)
     {
+        Screenshots.AwaitShared();
         Width = width;
         Height = height;
         var data = Path.Combine(_dir, "data");
@@ -57,6 +58,26 @@ public sealed class GameWindow : IDisposable
         {
             Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Opens the window as the constructor does, in the background: the game starts and builds its
+    /// scene while the test works out where to look (a probe of the same scene, say).
+    /// </summary>
+    public static Opening OpenMeanwhile(string scene, int width, int height, string[]? extra = null) =>
+        new(Task.Run(() => new GameWindow(scene, width, height, extra)));
+
+    /// <summary>A window being opened in the background; disposing it closes the window whether or not it was asked for.</summary>
+    public sealed class Opening(Task<GameWindow> opening) : IDisposable
+    {
+        /// <summary>The window, once open; what stopped it opening is thrown here.</summary>
+        public GameWindow Window => opening.GetAwaiter().GetResult();
+
+        public void Dispose()
+        {
+            try { Window.Dispose(); }
+            catch (Exception) when (!opening.IsCompletedSuccessfully) { }
         }
     }
 
@@ -123,6 +144,58 @@ public sealed class GameWindow : IDisposable
             $"the game did not print \"{text}\" within {wait.TotalSeconds:0} s:\n{Output}");
     }
 
+    /// <summary>How many lines the game has printed so far that contain <paramref name="text"/>.</summary>
+    public int CountOf(string text)
+    {
+        int n = 0;
+        foreach (var line in Output.Split('\n'))
+            if (line.Contains(text, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    /// <summary>Waits until the game has printed <paramref name="times"/> lines containing <paramref name="text"/>: the n-th load of a scene seen before.</summary>
+    public void WaitForLine(string text, int times, TimeSpan? limit = null)
+    {
+        var wait = limit ?? Patience;
+        var until = DateTime.UtcNow + wait;
+        while (CountOf(text) < times)
+        {
+            Assert.False(Process.HasExited, $"the game ended with {ExitCode()} before printing \"{text}\" (×{times}):\n{Output}");
+            Assert.False(DateTime.UtcNow > until, $"the game did not print \"{text}\" (×{times}) within {wait.TotalSeconds:0} s:\n{Output}");
+            Thread.Sleep(100);
+        }
+    }
+
+    /// <summary>Does <paramref name="act"/> until the game has printed <paramref name="times"/> lines containing <paramref name="text"/>, as <see cref="RepeatUntilLines"/>.</summary>
+    public void RepeatUntilLine(Action act, string text, int times, int tries = 6) =>
+        Repeat(act, limit => WaitForLine(text, times, limit), tries);
+
+    /// <summary>
+    /// Waits until the window has shown <paramref name="frames"/> new pictures, each unlike the one
+    /// before, in a scene where something always moves: a scene just built draws its first frames
+    /// slowly, and a click that begins and ends inside one long frame never reaches it.
+    /// </summary>
+    public void WaitForFrames(int frames = 2)
+    {
+        PngImage? last = null;
+        int seen = 0;
+        WaitFor($"{frames} new frames", png =>
+        {
+            if (last != null && Unlike(last, png)) seen++;
+            last = png;
+            return seen >= frames;
+        });
+    }
+
+    static bool Unlike(PngImage a, PngImage b)
+    {
+        if (a.Width != b.Width || a.Height != b.Height) return true;
+        for (int y = 0; y < a.Height; y += 4)
+            for (int x = 0; x < a.Width; x += 4)
+                if (a[x, y] != b[x, y]) return true;
+        return false;
+    }
+
     /// <summary>Waits until the game has printed lines containing these texts, one after another in this order.</summary>
     public void WaitForLines(string[] inOrder, TimeSpan? limit = null)
     {
@@ -150,14 +223,32 @@ public sealed class GameWindow : IDisposable
     /// Does <paramref name="act"/> (a click, a key) until the game prints the lines, ten seconds
     /// apart: a press a slow frame missed is made again, one it saw is not.
     /// </summary>
-    public void RepeatUntilLines(Action act, string[] inOrder, int times = 6)
+    public void RepeatUntilLines(Action act, string[] inOrder, int times = 6) =>
+        Repeat(act, limit => WaitForLines(inOrder, limit), times);
+
+    /// <summary>
+    /// Clicks at the point until <paramref name="holds"/> says yes of the window, ten seconds
+    /// apart, as <see cref="RepeatUntilLines"/>; returns that picture.
+    /// </summary>
+    public PngImage ClickUntil((int X, int Y) at, string what, Func<PngImage, bool> holds, int times = 6) =>
+        RepeatUntil(() => Click(at), what, holds, times);
+
+    /// <summary>Does <paramref name="act"/> until <paramref name="holds"/> says yes of the window, as <see cref="ClickUntil"/>.</summary>
+    public PngImage RepeatUntil(Action act, string what, Func<PngImage, bool> holds, int times = 6)
+    {
+        PngImage? png = null;
+        Repeat(act, limit => png = WaitFor(what, holds, limit), times);
+        return png!;
+    }
+
+    void Repeat(Action act, Action<TimeSpan> waitFor, int times)
     {
         for (int tries = 1; ; tries++)
         {
             act();
             try
             {
-                WaitForLines(inOrder, tries < times ? TimeSpan.FromSeconds(10) : Patience);
+                waitFor(tries < times ? TimeSpan.FromSeconds(10) : Patience);
                 return;
             }
             catch (Xunit.Sdk.XunitException) when (tries < times) { }

@@ -6,18 +6,16 @@ namespace App.Tests;
 /// Renders the equipped test helicopter in the window: from outside on its wheels beside the text
 /// display, and from the pilot's seat with the instrument panel, its dials and the green gear lamp.
 /// </summary>
-public sealed class HelicopterCockpitWindowTests : IDisposable
+public sealed class HelicopterCockpitWindowTests
 {
     const int Width = 640, Height = 360;
-    readonly Screenshots _shots = new();
-
-    public void Dispose() => _shots.Dispose();
 
     [DisplayFact]
     public void OutsideTheHelicopterStandsOnItsWheelsBesideTheTextDisplay()
     {
         (int X, int Y) fuselage, tyre;
         (int X0, int Y0, int X1, int Y1) panel;
+        var shot = Screenshots.Shared("HelicopterTestScene", Width, Height, 60);
         using (var probe = new SceneProbe("HelicopterTestScene", Width, Height))
         {
             // Beside the mast and the engines, which stand in front of the fuselage's middle.
@@ -25,7 +23,7 @@ public sealed class HelicopterCockpitWindowTests : IDisposable
             tyre = probe.Where("Main Left Tyre");
             panel = probe.WidgetBox(Content.Scenes.Helicopter.HelicopterSystems.DISPLAY_PANEL);
         }
-        var png = _shots.Shoot("HelicopterTestScene", Width, Height, 60);
+        var png = shot.GetAwaiter().GetResult();
         var body = Screenshots.Around(png, fuselage);
         Assert.True(body.R > 0.3f && body.R > 2f * body.G && body.R > 2f * body.B, $"red fuselage at {fuselage}: {body}");
         var t = Screenshots.Around(png, tyre, 1);
@@ -38,6 +36,7 @@ public sealed class HelicopterCockpitWindowTests : IDisposable
     public void FromTheSeatThePanelShowsItsDialsAndTheGreenGearLamp()
     {
         (int X, int Y) dial, lamp, sky;
+        var shot = Screenshots.Shared("HelicopterCockpitScene", Width, Height, 60);
         using (var probe = new SceneProbe("HelicopterCockpitScene", Width, Height))
         {
             dial = probe.Where("Airspeed Dial", "Cockpit Camera");
@@ -45,7 +44,7 @@ public sealed class HelicopterCockpitWindowTests : IDisposable
             sky = probe.Where("Horizon Sky", "Cockpit Camera");
         }
         Assert.InRange(dial.Y, Height / 2, Height - 1);
-        var png = _shots.Shoot("HelicopterCockpitScene", Width, Height, 60);
+        var png = shot.GetAwaiter().GetResult();
         var face = Screenshots.Around(png, dial, 1);
         Assert.True(face.R < 0.2f && face.G < 0.2f && face.B < 0.2f, $"dark dial face at {dial}: {face}");
         var g = Screenshots.Around(png, lamp, 1);

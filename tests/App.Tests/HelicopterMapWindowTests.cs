@@ -10,12 +10,9 @@ namespace App.Tests;
 /// with grass and sky round it and the text display along the top; from the pilot's seat, the dark
 /// dial faces and the green gear lamp in the clear lower half, under the display.
 /// </summary>
-public sealed class HelicopterMapWindowTests : IDisposable
+public sealed class HelicopterMapWindowTests
 {
     const int Width = 640, Height = 360;
-    readonly Screenshots _shots = new();
-
-    public void Dispose() => _shots.Dispose();
 
     public static TheoryData<string, string> Maps => new()
     {
@@ -42,6 +39,7 @@ public sealed class HelicopterMapWindowTests : IDisposable
         (int X, int Y) body, pad, grass;
         (int X0, int Y0, int X1, int Y1) panel;
         Engine.Mathematics.Colour skin;
+        var shot = Screenshots.Shared(scene, Width, Height, 60);
         using (var probe = new SceneProbe(scene, Width, Height))
         {
             var root = SceneObject.Find(aircraft)!.Transform;
@@ -54,7 +52,7 @@ public sealed class HelicopterMapWindowTests : IDisposable
             grass = probe.Where(ground.PointAt(far.X, far.Z));
             panel = probe.WidgetBox(HelicopterSystems.DISPLAY_PANEL);
         }
-        var png = _shots.Shoot(scene, Width, Height, 60);
+        var png = shot.GetAwaiter().GetResult();
         var b = Screenshots.Around(png, body, 1);
         Assert.True(SameHue(b, skin), $"the fuselage's paint {skin} at {body}: {b}");
         var p = Screenshots.Around(png, pad, 1);
@@ -73,6 +71,7 @@ public sealed class HelicopterMapWindowTests : IDisposable
     {
         (int X, int Y) airspeed, compass, lamp, horizon;
         (int X0, int Y0, int X1, int Y1) panel;
+        var shot = Screenshots.Shared(scene + "CockpitView", Width, Height, 60);
         using (var probe = new SceneProbe(scene + "CockpitView", Width, Height, 3))
         {
             Assert.NotNull(SceneObject.Find(aircraft));
@@ -87,7 +86,7 @@ public sealed class HelicopterMapWindowTests : IDisposable
             Assert.InRange(at.Y, panel.Y1 + 4, Height - 1);
             Assert.InRange(at.X, Width / 5, Width * 4 / 5);
         }
-        var png = _shots.Shoot(scene + "CockpitView", Width, Height, 60);
+        var png = shot.GetAwaiter().GetResult();
         foreach (var at in new[] { airspeed, compass })
         {
             // Below the hub, where the needle at zero does not reach.

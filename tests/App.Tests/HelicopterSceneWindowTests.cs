@@ -7,12 +7,9 @@ namespace App.Tests;
 /// camera's projection puts it, the readout in the top-left corner, and, with the engine start
 /// key pressed on the window, the readout's engine lines grown by the state and the spool speeds.
 /// </summary>
-public sealed class HelicopterSceneWindowTests : IDisposable
+public sealed class HelicopterSceneWindowTests
 {
     const int Width = 640, Height = 360;
-    readonly Screenshots _shots = new();
-
-    public void Dispose() => _shots.Dispose();
 
     static (int X0, int Y0, int X1, int Y1) ReadoutBox()
     {
@@ -44,6 +41,7 @@ public sealed class HelicopterSceneWindowTests : IDisposable
     {
         (int X, int Y) fuselage, boom, fin, pad;
         (int X0, int Y0, int X1, int Y1) readout, help;
+        var shot = Screenshots.Shared(nameof(HelicopterTestScene), Width, Height, frames: 60);
         using (var probe = new SceneProbe(nameof(HelicopterTestScene), Width, Height))
         {
             // Beside the tail boom and the mast, which stand in front of the fuselage's middle.
@@ -56,7 +54,7 @@ public sealed class HelicopterSceneWindowTests : IDisposable
             readout = probe.WidgetBox(HelicopterTestScene.ReadoutName);
             help = probe.WidgetBox("Key Help");
         }
-        var png = _shots.Shoot(nameof(HelicopterTestScene), Width, Height, frames: 60);
+        var png = shot.GetAwaiter().GetResult();
 
         var sky = png[Width / 2, Height / 4];
         Assert.True(sky.B > sky.R && sky.B > 0.5f, $"sky {sky}");

@@ -9,20 +9,18 @@ namespace App.Tests;
 /// magenta locked marker around a hostile truck, and the weapon camera's corner view of the ground
 /// where the missile flew instead of the sky the chase camera sees there.
 /// </summary>
-public sealed class HelicopterWeaponsWindowTests : IDisposable
+public sealed class HelicopterWeaponsWindowTests
 {
     const int Width = 640, Height = 360;
-    readonly Screenshots _shots = new();
-
-    public void Dispose() => _shots.Dispose();
 
     [DisplayFact]
     public void ScopeLockMarkerAndWeaponCameraShow()
     {
         var trucks = new List<(int X, int Y)>();
+        var shot = Screenshots.Shared("HelicopterWeaponsScene", Width, Height, 150);
         using (var probe = new SceneProbe("HelicopterWeaponsScene", Width, Height))
             foreach (var at in HelicopterArmament.HostilePositions) trucks.Add(probe.Where(at));
-        var png = _shots.Shoot("HelicopterWeaponsScene", Width, Height, 150);
+        var png = shot.GetAwaiter().GetResult();
 
         var scope = Screenshots.Around(png, (40, 200), 4);
         var sky = Screenshots.Around(png, (330, 10), 4);

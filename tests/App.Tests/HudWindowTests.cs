@@ -9,12 +9,8 @@ namespace App.Tests;
 /// The combat map's views in the window: the heads-up display laid out at two window sizes over the
 /// eye view, the body seen from behind the shoulder, and the body fallen as a ragdoll.
 /// </summary>
-public sealed class HudWindowTests : IDisposable
+public sealed class HudWindowTests
 {
-    readonly Screenshots _shots = new();
-
-    public void Dispose() => _shots.Dispose();
-
     static readonly string[] OnFootButtons = Array.ConvertAll(HudTemplate.PlayerSet, b => b.Label + " Button");
 
     static bool Skin((float R, float G, float B) c) => c.R > 0.55f && c.G > 0.38f && c.R - c.G > 0.08f && c.G - c.B > 0.05f;
@@ -25,6 +21,7 @@ public sealed class HudWindowTests : IDisposable
     public void TheHudScalesWithTheWindowAndItsButtonsStayApart(int width, int height)
     {
         var boxes = new Dictionary<string, (int X0, int Y0, int X1, int Y1)>();
+        var shot = Screenshots.Shared("CombatTestScene", width, height, frames: 40);
         using (var probe = new SceneProbe("CombatTestScene", width, height))
         {
             foreach (var name in OnFootButtons.Where(n => n != "ENTER Button").Append("BlackBG").Append("LifeText").Append("ScoreText"))
@@ -42,7 +39,7 @@ public sealed class HudWindowTests : IDisposable
                     Assert.False(b.X0 < o.X1 && o.X0 < b.X1 && b.Y0 < o.Y1 && o.Y0 < b.Y1, $"{name} {b} overlaps {other} {o}");
         }
 
-        var png = _shots.Shoot("CombatTestScene", width, height, frames: 40);
+        var png = shot.GetAwaiter().GetResult();
         var p = Screenshots.Around(png, ((panel.X0 + panel.X1) / 2, panel.Y1 - 4));
         Assert.True(p.R < 0.3f && p.G < 0.3f && p.B < 0.35f, $"dark status panel at the top left: {p}");
         Assert.True(Screenshots.AnyIn(png, boxes["LifeText"], c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f), "no life figure");
@@ -65,13 +62,14 @@ public sealed class HudWindowTests : IDisposable
     {
         const int Width = 960, Height = 540;
         (int X, int Y) head, torso;
+        var shot = Screenshots.Shared("CombatShoulderView", Width, Height, frames: 40);
         using (var probe = new SceneProbe("CombatShoulderView", Width, Height))
         {
             Assert.Equal("ThirdPersonCamera", Engine.Rendering.Camera.Main!.SceneObject.Name);
             head = probe.Where(SceneObject.Find("HeadShape")!.Transform.Position);
             torso = probe.Where(SceneObject.Find("Torso")!.Transform.Position + new Vector3(0f, -0.1f, 0f));
         }
-        var png = _shots.Shoot("CombatShoulderView", Width, Height, frames: 40);
+        var png = shot.GetAwaiter().GetResult();
         var h = Screenshots.Around(png, head, 2);
         Assert.True(Skin(h), $"head at {head}: {h}");
         var t = Screenshots.Around(png, torso, 3);
@@ -84,9 +82,10 @@ public sealed class HudWindowTests : IDisposable
     {
         const int Width = 960, Height = 540;
         (int X, int Y) standingHead;
+        var shot = Screenshots.Shared("CombatRagdoll", Width, Height, frames: 150);
         using (var probe = new SceneProbe("CombatRagdoll", Width, Height))
             standingHead = probe.Where(SceneObject.Find("HeadShape")!.Transform.Position);
-        var png = _shots.Shoot("CombatRagdoll", Width, Height, frames: 150);
+        var png = shot.GetAwaiter().GetResult();
         Assert.False(Skin(Screenshots.Around(png, standingHead, 2)), $"a head still stands at {standingHead}");
         // The camera follows the hips down: dark cloth in the middle, ground all round it, no sky above.
         Assert.True(Screenshots.AnyIn(png, (Width / 2 - 40, Height / 2 - 40, Width / 2 + 40, Height / 2 + 40), c => c.R < 0.35f && c.G < 0.38f && c.B < 0.4f),

@@ -18,35 +18,6 @@ public static class Keyboard
         return "No xdotool on PATH to press keys on the window (install the xdotool package; .ci/run does).";
     }
 
-    /// <summary>
-    /// Waits for the game's window, gives its scene <paramref name="settle"/> to load, then focuses
-    /// the window and holds the key (an X key name such as "e") for a few frames.
-    /// </summary>
-    public static void Press(Process game, string key, TimeSpan settle)
-    {
-        var window = WaitForScene(game);
-        Thread.Sleep(settle);
-        Xdotool(TimeSpan.FromSeconds(10), [.. Front(window), .. ToWindow(["keydown", key, "sleep", "0.3", "keyup", key], window)]);
-    }
-
-    /// <summary>
-    /// Waits for the game's window and <paramref name="settle"/>, focuses the window and runs an
-    /// xdotool command chain on it (keys held for a while, mouse moves and clicks); "{window}" in
-    /// the chain stands for the window's id.
-    /// </summary>
-    public static void Play(Process game, TimeSpan settle, params string[] chain)
-    {
-        var window = WaitForScene(game);
-        Thread.Sleep(settle);
-        Xdotool(TimeSpan.FromSeconds(30), [.. Front(window), .. ToWindow(chain.Select(a => a.Replace("{window}", window)), window)]);
-    }
-
-    /// <summary>
-    /// Raises and focuses the window: with no window manager the newest window lies on top, and the
-    /// pointer's moves and clicks reach only the window it is over.
-    /// </summary>
-    static string[] Front(string window) => ["windowraise", window, "windowfocus", "--sync", window];
-
     static readonly HashSet<string> WindowCommands = ["keydown", "keyup", "key", "mousedown", "mouseup", "click"];
 
     // How often a held key is pressed again while the chain sleeps.
@@ -87,18 +58,6 @@ public static class Keyboard
             if (key < args.Count && a == "keyup") held.Remove(args[key]);
         }
         return result;
-    }
-
-    /// <summary>
-    /// Waits for the game's window and for its first scene to be built, so that a settle time counts
-    /// from the scene's start however slowly a busy machine loads it; returns the window's id.
-    /// </summary>
-    static string WaitForScene(Process game)
-    {
-        var window = Xdotool(TimeSpan.FromSeconds(60), "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0].Trim();
-        Assert.False(window.Length == 0, "the game's window did not show");
-        Assert.True(AppProcess.WaitForLine(game, "\" is built.", TimeSpan.FromSeconds(90)), "the game's scene was not built within 90 s");
-        return window;
     }
 
     internal static string Xdotool(TimeSpan timeout, params string[] args)

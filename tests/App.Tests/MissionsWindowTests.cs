@@ -4,12 +4,9 @@ namespace App.Tests;
 /// The missions test map in the window: the minimap with the icons of the three missions on offer
 /// where their places lie round the player, and the first mission's description with its START button.
 /// </summary>
-public sealed class MissionsWindowTests : IDisposable
+public sealed class MissionsWindowTests
 {
     const int Width = 960, Height = 540;
-    readonly Screenshots _shots = new();
-
-    public void Dispose() => _shots.Dispose();
 
     static bool Blue((float R, float G, float B) c) => c.B > c.R + 0.3f && c.B > c.G + 0.1f;
     static bool Green((float R, float G, float B) c) => c.G > c.R + 0.25f && c.G > c.B + 0.25f;
@@ -20,13 +17,14 @@ public sealed class MissionsWindowTests : IDisposable
     public void TheMinimapShowsTheMissionsOnOfferAndTheMissionTextShows()
     {
         (int X0, int Y0, int X1, int Y1) map, text, start;
+        var shot = Screenshots.Shared("MissionsTestScene", Width, Height, frames: 40);
         using (var probe = new SceneProbe("MissionsTestScene", Width, Height, frames: 40))
         {
             map = probe.WidgetBox("MinimapBase");
             text = probe.WidgetBox("MissionDescriptionText");
             start = probe.WidgetBox("MissionStartingButton");
         }
-        var png = _shots.Shoot("MissionsTestScene", Width, Height, frames: 40);
+        var png = shot.GetAwaiter().GetResult();
 
         int cx = (map.X0 + map.X1) / 2, cy = (map.Y0 + map.Y1) / 2, r = (map.X1 - map.X0) / 2;
         var disc = Screenshots.Around(png, (cx, cy + r / 2));

@@ -7,18 +7,16 @@ namespace App.Tests;
 /// Renders the navigation test scene in the window: the yard's blocks stand where the camera puts
 /// them, and the characters are drawn (the one on the plinth stays there, so it can be looked for).
 /// </summary>
-public sealed class NavigationSceneWindowTests : IDisposable
+public sealed class NavigationSceneWindowTests
 {
     const int Width = 640, Height = 360;
-    readonly Screenshots _shots = new();
-
-    public void Dispose() => _shots.Dispose();
 
     [DisplayFact]
     public void TheYardItsBlocksAndTheShowcaseCharacterAreDrawn()
     {
         (int X, int Y) blockA, blockB, ground;
         (int X0, int Y0, int X1, int Y1) showcase;
+        var shot = Screenshots.Shared("NavigationTestScene", Width, Height);
         using (var probe = new SceneProbe("NavigationTestScene", Width, Height))
         {
             // The tops of the blocks, which nothing walks over.
@@ -28,7 +26,7 @@ public sealed class NavigationSceneWindowTests : IDisposable
             var s = NavigationTestScene.ShowcasePosition;
             showcase = probe.Box(s + new Vector3(-0.6f, 0.3f, -0.6f), s + new Vector3(0.6f, 1.9f, 0.6f));
         }
-        var png = _shots.Shoot("NavigationTestScene", Width, Height);
+        var png = shot.GetAwaiter().GetResult();
 
         var g = Screenshots.Around(png, ground);
         Assert.True(g.G > g.R && g.G > g.B, $"ground at {ground}: {g}");

@@ -17,9 +17,10 @@ public sealed class PanelButtonWindowTests
     public void TheLightButtonTurnsItsLabelGreen(string scene)
     {
         (int X0, int Y0, int X1, int Y1) lights;
+        using var opening = GameWindow.OpenMeanwhile(scene, Width, Height);
         using (var probe = new SceneProbe(scene, Width, Height))
             lights = probe.WidgetBox(CockpitPanel.LIGHTS_BUTTON);
-        using var game = new GameWindow(scene, Width, Height);
+        var game = opening.Window;
         static bool Green((float R, float G, float B) c) => c.G > 0.7f && c.R < 0.4f && c.B < 0.4f;
         game.WaitFor($"the LIGHTS button drawn in {lights}", png => Screenshots.AnyIn(png, lights, c => c.R > 0.7f && c.G > 0.7f && c.B > 0.7f));
         game.Click(Middle(lights));

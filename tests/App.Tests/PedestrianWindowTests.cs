@@ -14,12 +14,9 @@ namespace App.Tests;
 /// after a shot from the camera, frightened people standing on the safe zones, where nobody walks
 /// otherwise.
 /// </summary>
-public sealed class PedestrianWindowTests : IDisposable
+public sealed class PedestrianWindowTests
 {
     const int Width = 1280, Height = 720, Seed = 17, WalkFrames = 240, FleeFrames = 960;
-    readonly Screenshots _shots = new();
-
-    public void Dispose() => _shots.Dispose();
 
     static float Distance((float R, float G, float B) a, (float R, float G, float B) b) =>
         MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
@@ -76,6 +73,7 @@ public sealed class PedestrianWindowTests : IDisposable
     public void PeopleAreDrawnWhereTheyWalkThePavements()
     {
         int width = Screen.Width, height = Screen.Height;
+        var shot = Screenshots.Shared("TrafficTestScene", Width, Height, WalkFrames, "--seed", Seed.ToString());
         try
         {
             Replica(WalkFrames);
@@ -84,7 +82,7 @@ public sealed class PedestrianWindowTests : IDisposable
             // The pavement's own colour, lit, where nobody stands: the middle of a long side between two points.
             var walk = TrafficTestScene.Walks()[0];
             var bare = (walk.Points[1] + walk.Points[2]) * 0.5f;
-            var png = _shots.Shoot("TrafficTestScene", Width, Height, WalkFrames, null, "--seed", Seed.ToString());
+            var png = shot.GetAwaiter().GetResult();
             var pavement = Screenshots.Around(png, Pixel(bare), 0);
             int inView = 0, drawn = 0;
             foreach (var at in people)
@@ -108,6 +106,8 @@ public sealed class PedestrianWindowTests : IDisposable
     public void AfterAShotFrightenedPeopleStandOnTheSafeZones()
     {
         int width = Screen.Width, height = Screen.Height;
+        // The window opens while the run without a window below checks the crowd keeps off the safe zones.
+        using var opening = GameWindow.OpenMeanwhile("TrafficTestScene", Width, Height, ["--seed", Seed.ToString()]);
         try
         {
             // Without a shot nobody comes near a safe zone.
@@ -117,11 +117,10 @@ public sealed class PedestrianWindowTests : IDisposable
                 Assert.DoesNotContain(refuges, r => Vector2.Distance(new(r.At.X, r.At.Z), new(g.Transform.Position.X, g.Transform.Position.Z)) < r.Radius + 1f);
 
             // T fires where the camera looks, into the middle block; the frightened run to the safe zones.
-            using var game = new GameWindow("TrafficTestScene", Width, Height, ["--seed", Seed.ToString()]);
+            var game = opening.Window;
             game.Press("t");
             var seen = new List<string>();
             game.WaitFor("someone standing on a safe zone after the shot", png => Standing(png, refuges, seen) >= 1, TimeSpan.FromSeconds(180));
-
         }
         finally
         {

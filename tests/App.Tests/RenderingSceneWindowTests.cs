@@ -5,18 +5,16 @@ namespace App.Tests;
 /// grey filter), an overlay camera that only draws the marker layer and clears nothing but depth,
 /// and a sphere with a tiled texture.
 /// </summary>
-public sealed class RenderingSceneWindowTests : IDisposable
+public sealed class RenderingSceneWindowTests
 {
     const int Width = 800, Height = 300;
     const string Scene = "RenderingTestScene";
-    readonly Screenshots _shots = new();
-
-    public void Dispose() => _shots.Dispose();
 
     [DisplayFact]
     public void CamerasDrawTheirViewportsWithTheirFiltersMasksAndClearModes()
     {
         (int X, int Y) left, right, marker, hiddenMarker, ball;
+        var shot = Screenshots.Shared(Scene, Width, Height);
         using (var probe = new SceneProbe(Scene, Width, Height))
         {
             left = probe.Where("Red Box", "Main Camera");
@@ -26,7 +24,7 @@ public sealed class RenderingSceneWindowTests : IDisposable
             ball = probe.Where("Checker Ball", "Main Camera");
         }
         Assert.True(left.X < Width / 2 && right.X > Width / 2, $"viewports put the box at {left} and {right}");
-        var png = _shots.Shoot(Scene, Width, Height);
+        var png = shot.GetAwaiter().GetResult();
 
         var plain = Screenshots.Around(png, left);
         Assert.True(plain.R > 0.5f && plain.R > 2 * plain.G, $"the plain camera's red box {plain}");

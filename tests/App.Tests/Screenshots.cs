@@ -9,12 +9,31 @@ public sealed class Screenshots : IDisposable
         params string[] extra) =>
         Run(scene, width, height, ["--frames", frames.ToString()], whileRunning, extra);
 
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Task<PngImage>>> SharedShots = new();
+
     /// <summary>
-    /// As <see cref="Shoot"/>, for a scene played by keys held for real seconds: it runs that many
-    /// seconds of play, however many frames the machine draws in them.
+    /// Waits until every shared shot begun so far has ended, read or not (a test that failed first
+    /// leaves its game drawing): a window that opens over a live one hides it from the X server.
     /// </summary>
-    public PngImage ShootAfterSeconds(string scene, int width, int height, int seconds, Action<System.Diagnostics.Process> whileRunning) =>
-        Run(scene, width, height, ["--seconds", seconds.ToString()], whileRunning, []);
+    public static void AwaitShared()
+    {
+        foreach (var shot in SharedShots.Values)
+            if (shot.IsValueCreated)
+                try { shot.Value.Wait(); } catch (AggregateException) { }
+    }
+
+    /// <summary>
+    /// As <see cref="Shoot"/>, begun now in a game of its own and read with
+    /// <c>GetAwaiter().GetResult()</c>, so the game draws while the test works out where to look.
+    /// The tests of one run that ask for the same scene, size, frames and options read one picture:
+    /// each only looks at it.
+    /// </summary>
+    public static Task<PngImage> Shared(string scene, int width, int height, int frames = 30, params string[] extra) =>
+        SharedShots.GetOrAdd(string.Join(' ', [scene, width.ToString(), height.ToString(), frames.ToString(), .. extra]), _ => new Lazy<Task<PngImage>>(() => Task.Run(() =>
+        {
+            using var shots = new Screenshots();
+            return shots.Shoot(scene, width, height, frames, null, extra);
+        }))).Value;
 
     PngImage Run(string scene, int width, int height, string[] howLong, Action<System.Diagnostics.Process>? whileRunning, string[] extra)
     {

@@ -4,12 +4,9 @@ using Orvane.Gorsett;
 namespace App.Tests;
 
 /// <summary>The hand-over's loading screen, the three-dimensional main menu and the one-button menu, as the window draws them.</summary>
-public sealed class ShellSceneWindowTests : IDisposable
+public sealed class ShellSceneWindowTests
 {
     const int Width = 960, Height = 540;
-    readonly Screenshots _shots = new();
-
-    public void Dispose() => _shots.Dispose();
 
     static bool Yellow((float R, float G, float B) c) => c.R > 0.75f && c.G > 0.55f && c.B < 0.4f;
 
@@ -17,9 +14,10 @@ public sealed class ShellSceneWindowTests : IDisposable
     public void TheHandOverShowsItsLoadingLineOnADarkScreen()
     {
         (int X0, int Y0, int X1, int Y1) line;
+        var shot = Screenshots.Shared("HandOver", Width, Height, 1);
         using (var probe = new SceneProbe("HandOver", Width, Height, frames: 0)) line = probe.WidgetBox("Loading Text");
         // Its first frame: with no map chosen it leaves for the start scene at once.
-        var png = _shots.Shoot("HandOver", Width, Height, 1);
+        var png = shot.GetAwaiter().GetResult();
         Assert.True(Screenshots.AnyIn(png, line, Yellow), $"a yellow loading line in {line}");
         var corner = Screenshots.Around(png, (20, 20));
         Assert.True(corner.R < 0.15f && corner.G < 0.15f, $"a dark sky at the top: {corner}");
@@ -31,6 +29,7 @@ public sealed class ShellSceneWindowTests : IDisposable
         (int X0, int Y0, int X1, int Y1) city;
         (int X, int Y) wavesLabel;
         var labels = new List<(string Text, int X, int Y)>();
+        var shot = Screenshots.Shared("Menu", Width, Height, 60);
         using (var probe = new SceneProbe("Menu", Width, Height))
         {
             foreach (var label in MenuScene.MAP_LABELS)
@@ -45,7 +44,7 @@ public sealed class ShellSceneWindowTests : IDisposable
             city = (x - 6, y0, x + 6, y1);
             wavesLabel = probe.Where("WAVES Label");
         }
-        var png = _shots.Shoot("Menu", Width, Height, 60);
+        var png = shot.GetAwaiter().GetResult();
         Assert.True(Screenshots.AnyIn(png, city, c => c.B > 0.6f && c.B > c.R + 0.3f), $"the blue CITY button in {city}");
         Assert.True(Screenshots.AnyIn(png, (wavesLabel.X - 30, wavesLabel.Y - 6, wavesLabel.X + 30, wavesLabel.Y + 6), c => c.R > 0.85f && c.G > 0.85f && c.B > 0.85f),
             $"the WAVES label at {wavesLabel}");
@@ -64,8 +63,9 @@ public sealed class ShellSceneWindowTests : IDisposable
     public void TheOneButtonMenuShowsItsPlayButton()
     {
         (int X0, int Y0, int X1, int Y1) play;
+        var shot = Screenshots.Shared(nameof(PlayMenuScene)[..^5], Width, Height, 30);
         using (var probe = new SceneProbe("PlayMenu", Width, Height)) play = probe.WidgetBox("Play Button");
-        var png = _shots.Shoot(nameof(PlayMenuScene)[..^5], Width, Height, 30);
+        var png = shot.GetAwaiter().GetResult();
         var face = Screenshots.Around(png, (play.X0 + 10, play.Y0 + 10), 2);
         Assert.True(Yellow(face), $"the PLAY button at {play}: {face}");
         Assert.True(Screenshots.AnyIn(png, play, c => c.R < 0.2f && c.G < 0.2f), $"its dark label in {play}");

@@ -12,12 +12,9 @@ namespace App.Tests;
 /// The wave arenas, the military show-room, the garage, the AS350 course and the start scene's
 /// vehicle show-room as the window draws them.
 /// </summary>
-public sealed class ShowRoomWindowTests : IDisposable
+public sealed class ShowRoomWindowTests
 {
     const int Width = 800, Height = 450;
-    readonly Screenshots _shots = new();
-
-    public void Dispose() => _shots.Dispose();
 
     static bool Yellow((float R, float G, float B) c) => c.R > 0.7f && c.G > 0.5f && c.B < 0.35f;
 
@@ -35,12 +32,13 @@ public sealed class ShowRoomWindowTests : IDisposable
     public void AWaveArenaShowsItsGroundAndWallsWithTheBackgroundHiddenDuringTheCountdown(string arena, float r, float g, float b)
     {
         (int X, int Y) ground, wall;
+        var shot = Screenshots.Shared(arena, Width, Height, 90);
         using (var probe = new SceneProbe(arena, Width, Height, frames: 5))
         {
             ground = probe.Where(new Vector3(-2.5f, 0f, 5f));
             wall = probe.Where(new Vector3(-6f, 1.2f, WavesScene.HALF_SIZE - 0.4f));
         }
-        var png = _shots.Shoot(arena, Width, Height, 90);
+        var png = shot.GetAwaiter().GetResult();
         var floor = Screenshots.Around(png, ground, 2);
         Assert.True(Near(floor, new Engine.Mathematics.Colour(r, g, b)), $"the arena's ground at {ground}: {floor}");
         var w = Screenshots.Around(png, wall, 2);
@@ -52,13 +50,14 @@ public sealed class ShowRoomWindowTests : IDisposable
     {
         (int X, int Y) frame;
         (int X0, int Y0, int X1, int Y1) left, right;
+        var shot = Screenshots.Shared("MilitaryShowRoom", Width, Height, 40);
         using (var probe = new SceneProbe("MilitaryShowRoom", Width, Height))
         {
             frame = probe.Where(SceneObject.Find("Frame")!.Transform.Position);
             left = probe.WidgetBox("Left Button");
             right = probe.WidgetBox("Right Button");
         }
-        var png = _shots.Shoot("MilitaryShowRoom", Width, Height, 40);
+        var png = shot.GetAwaiter().GetResult();
         var bike = Screenshots.Around(png, frame, 1);
         Assert.True(Near(bike, MilitaryShowRoomScene.Olive, 0.15f), $"the olive trail bike at {frame}: {bike}");
         Assert.True(Yellow(Screenshots.Around(png, (left.X0 + 6, left.Y0 + 6), 1)), $"the left arrow at {left}");
@@ -70,13 +69,14 @@ public sealed class ShowRoomWindowTests : IDisposable
     {
         (int X, int Y) sign, bay;
         (int X0, int Y0, int X1, int Y1) red;
+        var shot = Screenshots.Shared("GarageTestScene", Width, Height, 200);
         using (var probe = new SceneProbe("GarageTestScene", Width, Height, frames: 200))
         {
             sign = probe.Where("Paint Shop Sign");
             bay = probe.Where(SceneObject.Find(GaragePlacement.BayCars[0])!.Transform.TransformPoint(new Vector3(0f, 1f, 2.2f)));
             red = probe.WidgetBox("Body Colour 3");
         }
-        var png = _shots.Shoot("GarageTestScene", Width, Height, 200);
+        var png = shot.GetAwaiter().GetResult();
         Assert.True(Yellow(Screenshots.Around(png, sign, 1)), $"the yellow sign over the door at {sign}");
         // The doors swing open at start, so the sedan on the bay shows through the opening, under the roof's shade.
         var car = Screenshots.Around(png, bay, 1);
@@ -90,13 +90,14 @@ public sealed class ShowRoomWindowTests : IDisposable
     {
         (int X, int Y) gate;
         (int X0, int Y0, int X1, int Y1) count;
+        var shot = Screenshots.Shared("AS350", Width, Height, 60);
         using (var probe = new SceneProbe("AS350", Width, Height, frames: 20))
         {
             var first = SceneObject.Find("Checkpoint 1")!.Transform;
             gate = probe.Where(first.TransformPoint(new Vector3(-CoursePlacement.GateSize.X * 0.5f, 0f, 0f)));
             count = probe.WidgetBox(CoursePlacement.PROGRESS);
         }
-        var png = _shots.Shoot("AS350", Width, Height, 60);
+        var png = shot.GetAwaiter().GetResult();
         Assert.True(Screenshots.AnyIn(png, (gate.X - 3, gate.Y - 3, gate.X + 3, gate.Y + 3), c => c.R > 0.7f && c.G > 0.3f && c.B < 0.35f),
             $"the glowing gate post at {gate}");
         Assert.True(Screenshots.AnyIn(png, count, c => c.R > 0.85f && c.G > 0.7f && c.B < 0.5f), $"the yellow count in {count}");
@@ -107,6 +108,7 @@ public sealed class ShowRoomWindowTests : IDisposable
     {
         (int X0, int Y0, int X1, int Y1) button, body, play, privacy;
         (int X, int Y) sedan;
+        using var opening = GameWindow.OpenMeanwhile("Start", Width, Height, ["--country", "gb"]);
         using (var probe = new SceneProbe("Start", Width, Height))
         {
             button = probe.WidgetBox("Show-Room Button");
@@ -120,7 +122,7 @@ public sealed class ShowRoomWindowTests : IDisposable
         }
         // The start scene's PRIVACY button stays on this page too: it must not hide PLAY.
         Assert.True(play.X1 < privacy.X0 || play.Y1 < privacy.Y0, $"PLAY {play} clear of PRIVACY {privacy}");
-        using var game = new GameWindow("Start", Width, Height, ["--country", "gb"]);
+        var game = opening.Window;
         game.WaitFor($"the SHOW-ROOM button at {button}", png => Screenshots.AnyIn(png, button, Yellow));
         game.Click(((button.X0 + button.X1) / 2, (button.Y0 + button.Y1) / 2));
         // The sedan turns on its stand: green anywhere round the point of its body that the probe found.

@@ -72,6 +72,24 @@ public sealed class StartWindowTests : IDisposable
         Assert.Equal(answered, banner.B > 0.2f && banner.B > banner.R + 0.1f && banner.G < 0.25f);
     }
 
+    /// <summary>The start page's yellow HELICOPTERS button, left of its label's middle.</summary>
+    internal static bool StartPageShown(PngImage png, (int X, int Y) helicopters) => Yellow(Screenshots.Around(png, (helicopters.X - 100, helicopters.Y), 1));
+
+    /// <summary>The helicopter menu's MAP 1 button: a pale grey face beside the helicopter.</summary>
+    internal static bool HelicopterMenuShown(PngImage png, (int X, int Y) mapOne) =>
+        Screenshots.AnyIn(png, (mapOne.X - 30, mapOne.Y - 6, mapOne.X - 20, mapOne.Y + 6), c => c.R > 0.8f && c.G > 0.8f && c.B > 0.8f && c.B - c.R < 0.1f);
+
+    /// <summary>
+    /// From the start page: HELICOPTERS, then the helicopter menu's MAP 1, each clicked until its
+    /// page answers, into the hand-over.
+    /// </summary>
+    internal static void IntoTheHandOver(GameWindow game, (int X, int Y) helicopters, (int X, int Y) mapOne)
+    {
+        game.WaitFor($"the HELICOPTERS button at {helicopters}", png => StartPageShown(png, helicopters));
+        game.ClickUntil(helicopters, $"the helicopter menu's MAP 1 button at {mapOne}", png => HelicopterMenuShown(png, mapOne));
+        game.RepeatUntilLines(() => game.Click(mapOne), ["Loading scene 1 \"HandOver\"."]);
+    }
+
     [KeyboardFact]
     public void AWalkFromTheStartThroughTheHandOverIntoTheCityAndBack()
     {
@@ -81,13 +99,8 @@ public sealed class StartWindowTests : IDisposable
         // The house advert's close button, at the screen's top-right corner.
         (int X, int Y) close = (Width - 12 - 22, 12 + 22);
         using var game = new GameWindow("Start", Width, Height, ["--country", "ca"]);
-        game.WaitFor($"the HELICOPTERS button at {helicopters}", png => Yellow(Screenshots.Around(png, (helicopters.X - 100, helicopters.Y), 1)));
-        game.Click(helicopters);
         game.WaitForLines(["Loading scene 0 \"Start\"."]);
-        // A pale grey face beside the helicopter.
-        game.WaitFor($"the helicopter menu's MAP 1 button at {mapOne}", png => Screenshots.AnyIn(png, (mapOne.X - 30, mapOne.Y - 6, mapOne.X - 20, mapOne.Y + 6),
-            c => c.R > 0.8f && c.G > 0.8f && c.B > 0.8f && c.B - c.R < 0.1f));
-        game.Click(mapOne);
+        IntoTheHandOver(game, helicopters, mapOne);
         game.WaitForLines(["Loading scene 1 \"HandOver\".", "HandleAdLoaded event received", "Scene 2 \"City\" is built."]);
         // The advert comes up over the City; its close button is clicked until the advert says it closed.
         game.RepeatUntilLines(() => game.Click(close), ["Scene 2 \"City\" is built.", "HandleAdClosed event received"]);
@@ -95,6 +108,6 @@ public sealed class StartWindowTests : IDisposable
         game.RepeatUntilLines(() => game.Press("Escape"), ["HandleAdClosed event received", "Loading scene 0 \"Start\"."]);
         // Back on the start page.
         game.WaitFor($"the start page's HELICOPTERS button at {helicopters} and the start panel at {start}", png =>
-            Yellow(Screenshots.Around(png, (helicopters.X - 100, helicopters.Y), 1)) && Panel(Screenshots.Around(png, (start.X0 + 6, start.Y1 - 6), 1)));
+            StartPageShown(png, helicopters) && Panel(Screenshots.Around(png, (start.X0 + 6, start.Y1 - 6), 1)));
     }
 }

@@ -8,12 +8,9 @@ namespace App.Tests;
 /// The city by night: the street lamps throw warm pools of light on the pavement around their feet,
 /// clearly brighter than the pavement halfway to the next lamp.
 /// </summary>
-public sealed class StreetLampWindowTests : IDisposable
+public sealed class StreetLampWindowTests
 {
     const int Width = 960, Height = 540, Frames = 60;
-    readonly Screenshots _shots = new();
-
-    public void Dispose() => _shots.Dispose();
 
     static int Lamplit(PngImage png, (int X, int Y) at)
     {
@@ -35,6 +32,7 @@ public sealed class StreetLampWindowTests : IDisposable
     {
         // Per lamp in the open middle of the view: the pavement beside its foot and halfway to the next lamp.
         var pairs = new List<((int X, int Y) Lit, (int X, int Y) Between, string Name)>();
+        using var opening = GameWindow.OpenMeanwhile("CityNight", Width, Height);
         using (var probe = new SceneProbe("CityNight", Width, Height, frames: Frames))
         {
             var eye = Camera.Main!.Transform.Position;
@@ -62,7 +60,7 @@ public sealed class StreetLampWindowTests : IDisposable
         Assert.True(pairs.Count > 0, "no lamp stands in the open middle of the view");
 
         // Watched live: a passing car or walker can hide a pool for a while.
-        using var game = new GameWindow("CityNight", Width, Height);
+        var game = opening.Window;
         game.WaitFor($"a lamp lighting the pavement at its foot ({pairs.Count} places, each against the pavement halfway to the next lamp)", png =>
         {
             foreach (var (lit, between, _) in pairs)

@@ -7,17 +7,15 @@ namespace App.Tests;
 /// shows the scene: the sky above, the ground below, and the coloured boxes where the camera's
 /// own projection puts them.
 /// </summary>
-public sealed class TestSceneWindowTests : IDisposable
+public sealed class TestSceneWindowTests
 {
     const int Width = 640, Height = 360;
-    readonly Screenshots _shots = new();
-
-    public void Dispose() => _shots.Dispose();
 
     [DisplayFact]
     public void TheScreenshotShowsSkyGroundAndTheBoxesWhereTheCameraPutsThem()
     {
         (int X, int Y) red, blue, spinner, shadow, lit;
+        var shot = Screenshots.Shared("TestScene", Width, Height);
         using (var probe = new SceneProbe("TestScene", Width, Height))
         {
             red = probe.Where("Red Box");
@@ -30,7 +28,7 @@ public sealed class TestSceneWindowTests : IDisposable
             shadow = probe.Where(onGround);
             lit = probe.Where(onGround + new Vector3(1.5f, 0, -2f));
         }
-        var png = _shots.Shoot("TestScene", Width, Height);
+        var png = shot.GetAwaiter().GetResult();
 
         // Sky at the top: bluish and bright.
         var sky = png[Width / 2, 5];
@@ -61,6 +59,7 @@ public sealed class TestSceneWindowTests : IDisposable
     {
         // Boxes around where each effect can be, whatever the frame times were.
         (int X0, int Y0, int X1, int Y1) fountain, comet, title, zigzag;
+        var shot = Screenshots.Shared("TestScene", Width, Height);
         using (var probe = new SceneProbe("TestScene", Width, Height))
         {
             fountain = probe.Box(new Vector3(-7f, 0.2f, 3f), new Vector3(-5f, 2.5f, 3f));
@@ -68,7 +67,7 @@ public sealed class TestSceneWindowTests : IDisposable
             title = probe.Box(new Vector3(-2f, 3.6f, 3f), new Vector3(2f, 4.4f, 3f));
             zigzag = probe.Box(new Vector3(-1f, 0.05f, -6f), new Vector3(3f, 0.05f, -5.4f));
         }
-        var png = _shots.Shoot("TestScene", Width, Height);
+        var png = shot.GetAwaiter().GetResult();
 
         Assert.True(Screenshots.AnyIn(png, fountain, static p => p.B > 0.7f && p.R < 0.45f), $"no water drops in {fountain}");
         Assert.True(Screenshots.AnyIn(png, comet, static p => p.R > 0.75f && p.G > 0.15f && p.G < 0.6f && p.B < 0.3f), $"no orange trail in {comet}");
@@ -80,6 +79,7 @@ public sealed class TestSceneWindowTests : IDisposable
     public void TheScreenshotShowsTheCanvasWidgetsAndTheImmediateModeLabel()
     {
         (int X0, int Y0, int X1, int Y1) button, fill, panel, title;
+        var shot = Screenshots.Shared("TestScene", Width, Height);
         using (var probe = new SceneProbe("TestScene", Width, Height))
         {
             button = probe.WidgetBox("Button");
@@ -87,7 +87,7 @@ public sealed class TestSceneWindowTests : IDisposable
             panel = probe.WidgetBox("Panel");
             title = probe.WidgetBox("Title");
         }
-        var png = _shots.Shoot("TestScene", Width, Height);
+        var png = shot.GetAwaiter().GetResult();
 
         // The button's blue, with its label's white letters on it.
         var b = png[button.X0 + 3, button.Y0 + 3];

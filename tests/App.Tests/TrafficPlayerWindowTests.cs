@@ -10,13 +10,10 @@ namespace App.Tests;
 /// comes up, and gets in with F or that button, after which the chase camera shows the car from behind and the on-foot
 /// buttons are gone.
 /// </summary>
-public sealed class TrafficPlayerWindowTests : IDisposable
+public sealed class TrafficPlayerWindowTests
 {
     const int Width = 960, Height = 540;
     const string Scene = "TrafficPlayerScene";
-    readonly Screenshots _shots = new();
-
-    public void Dispose() => _shots.Dispose();
 
     static bool Yellow((float R, float G, float B) p) => p.R > 0.4f && p.G > 0.33f && p.B < 0.4f * p.G;
 
@@ -38,8 +35,9 @@ public sealed class TrafficPlayerWindowTests : IDisposable
     [DisplayFact]
     public void OnFootThePlayerSeesTheParkedRowAndTheOnFootButtons()
     {
+        var shot = Screenshots.Shared(Scene, Width, Height, frames: 30);
         Probe();
-        var png = _shots.Shoot(Scene, Width, Height, frames: 30);
+        var png = shot.GetAwaiter().GetResult();
         Assert.True(Yellow(Screenshots.Around(png, _sport)), $"no yellow sports car at {_sport}: {Screenshots.Around(png, _sport)}");
         var fire = Screenshots.Around(png, Centre(_fire), 4);
         Assert.True(Reddish(fire), $"no FIRE button at {Centre(_fire)}: {fire}");
@@ -48,23 +46,27 @@ public sealed class TrafficPlayerWindowTests : IDisposable
     [KeyboardFact]
     public void WalkingUpToTheSportsCarBringsUpTheEnterButton()
     {
-        Probe();
         using var game = WalkUp();
         game.WaitFor($"the FIRE label at {Centre(_fire)}: the player still on foot", png => Screenshots.LabelEdges(png, _fire) > 20);
     }
 
-    /// <summary>The map in the window, the player walked south with W into the sports car until the ENTER button shows.</summary>
+    /// <summary>
+    /// The map in the window, the player walked south with W into the sports car until the ENTER
+    /// button shows; the scene probed while the window opens.
+    /// </summary>
     GameWindow WalkUp()
     {
-        var game = new GameWindow(Scene, Width, Height);
+        var opening = GameWindow.OpenMeanwhile(Scene, Width, Height);
         try
         {
+            Probe();
+            var game = opening.Window;
             game.HoldUntil(["w"], $"the ENTER label at {Centre(_enter)}", png => Screenshots.LabelEdges(png, _enter) > 20);
             return game;
         }
         catch
         {
-            game.Dispose();
+            opening.Dispose();
             throw;
         }
     }
@@ -80,7 +82,6 @@ public sealed class TrafficPlayerWindowTests : IDisposable
 
     void WalkUpAndGetIn(Func<string[]> getIn)
     {
-        Probe();
         using var game = WalkUp();
         game.Play(getIn());
         static bool InTheCar(PngImage png, (int X, int Y) fire)

@@ -13,12 +13,9 @@ namespace App.Tests;
 /// Renders the traffic scene in the window after eight seconds, while the north–south lights are
 /// red: the cars drive on the roads, and a car waits before a red light, which shows red.
 /// </summary>
-public sealed class TrafficSceneWindowTests : IDisposable
+public sealed class TrafficSceneWindowTests
 {
     const int Width = 800, Height = 450, Frames = 480, Seed = 17;
-    readonly Screenshots _shots = new();
-
-    public void Dispose() => _shots.Dispose();
 
     static bool Painted((float R, float G, float B) p) =>
         MathF.Max(p.R, MathF.Max(p.G, p.B)) - MathF.Min(p.R, MathF.Min(p.G, p.B)) > 0.3f || p.R + p.G + p.B > 2.2f;
@@ -29,9 +26,11 @@ public sealed class TrafficSceneWindowTests : IDisposable
         var moving = new List<Vector3>();
         Vector3 waiting, lamp;
         int width = Screen.Width, height = Screen.Height;
+        // The window's run, and meanwhile the same run without a window: the same seed and frames
+        // put the cars in the same places.
+        var shot = Screenshots.Shared("TrafficTestScene", Width, Height, Frames, "--seed", Seed.ToString());
         try
         {
-            // The same run without a window: the same seed and frames put the cars in the same places.
             var host = new HeadlessHost();
             // After the host: making it puts the screen back to its start size.
             Screen.Width = Width;
@@ -69,7 +68,7 @@ public sealed class TrafficSceneWindowTests : IDisposable
             lamp = red.Transform.Position;
             Assert.True(moving.Count >= 10, $"only {moving.Count} cars move");
 
-            var png = _shots.Shoot("TrafficTestScene", Width, Height, Frames, null, "--seed", Seed.ToString());
+            var png = shot.GetAwaiter().GetResult();
 
             var c = Screenshots.Around(png, Pixel(waiting), 1);
             Assert.True(Painted(c), $"no car where one waits at {waiting}: {c}");

@@ -20,7 +20,7 @@ public class CitySceneTests
     [InlineData(0, 0, 150f, 0f)]
     [InlineData(1, 0, 150f, 0f)]
     [InlineData(2, 1, 300f, 0f)]
-    [InlineData(3, 2, 500f, 40f)]
+    [InlineData(3, 2, 800f, 40f)]
     public void TheDetailLevelChosenInTheMenuReachesTheCity(int detail, int quality, float drawDistance, float shadows)
     {
         using var city = new LoggedScene(CityScene.Name, 0f);
@@ -96,6 +96,21 @@ public class CitySceneTests
             if (d > CityScene.DistrictDistance + 20f) { Assert.False(loaded, sub.Name); far++; }
         }
         Assert.True(near > 0 && far > 0, $"{near} near, {far} far");
+    }
+
+    [Fact]
+    public void PeopleWalkThePavementsRoundThePlayerWhereverHeGoes()
+    {
+        RandomSource.SeedShared(5);
+        using var city = new LoggedScene(CityScene.Name, 5f);
+        static int Near() => Orvane.Wendry.IndividualHandler.GenericIndividualList.Count(p =>
+            p.SceneObject.ActiveSelf && Vector3.Distance(p.Transform.Position, Camera.Main!.Transform.Position) < 40f);
+        // Across the street from the start: the first frame's people have gone to the pavements in reach.
+        Assert.True(Near() >= 5, $"{Near()} people within 40 m of the start");
+        // To the north-east pavements, 200 m off, where nobody walked: the crowd follows.
+        SceneObject.Find("Player")!.Transform.Position = new Vector3(100f + CityScene.RoadWidth, 1f + CityScene.PavementHeight, 100f + CityScene.RoadWidth);
+        city.Host.RunSeconds(8f);
+        Assert.True(Near() >= 5, $"{Near()} people within 40 m of the north-east crossing");
     }
 
     [Fact]

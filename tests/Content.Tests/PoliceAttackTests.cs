@@ -14,24 +14,36 @@ public sealed class PoliceAttackTests
 {
     static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z));
 
+    /// <summary>The City with three officers in front of the player (where he sees them: a body out of sight is not animated) and the star lit.</summary>
+    static (LoggedScene City, MainCharacter Player, List<PedestrianIndividual> Officers) Mob(int framesPerSecond, bool? shoulderView = null)
+    {
+        RandomSource.SeedShared(7);
+        var city = new LoggedScene(CityScene.Name, 2f, 1f / framesPerSecond);
+        var player = SceneObject.Find("Player")!.GetComponent<MainCharacter>()!;
+        if (shoulderView is bool shoulder)
+        {
+            player.SetThirdPersonView(shoulder);
+            city.Host.Frame();
+        }
+        var at = player.Transform.Position;
+        var officers = IndividualHandler.GenericIndividualList.OfType<PedestrianIndividual>()
+            .Where(p => p.Name.Contains("police", StringComparison.OrdinalIgnoreCase) && p.SceneObject.ActiveSelf).Take(3).ToList();
+        Assert.Equal(3, officers.Count);
+        var ahead = Vectors.NormalizeSafe(new Vector3(Camera.Main!.Transform.Forward.X, 0f, Camera.Main.Transform.Forward.Z));
+        for (int i = 0; i < officers.Count; i++)
+            officers[i].Transform.Position = at + Vector3.Transform(ahead * 4f, Rotation.Euler(0f, (i - 1) * 20f, 0f)) - Vector3.UnitY * 0.95f;
+        PoliceHandler.Singleton!.DoOnPoliceDead();
+        return (city, player, officers);
+    }
+
     [Theory]
     [InlineData(60)]
     [InlineData(5)]
     public void OfficersRoundThePlayerHurtHimFromArmsLength(int framesPerSecond)
     {
-        RandomSource.SeedShared(7);
-        using var city = new LoggedScene(CityScene.Name, 2f, 1f / framesPerSecond);
+        var (city, player, officers) = Mob(framesPerSecond);
+        using var _ = city;
         var host = city.Host;
-        var player = SceneObject.Find("Player")!.GetComponent<MainCharacter>()!;
-        var at = player.Transform.Position;
-        var officers = IndividualHandler.GenericIndividualList.OfType<PedestrianIndividual>()
-            .Where(p => p.Name.Contains("police", StringComparison.OrdinalIgnoreCase) && p.SceneObject.ActiveSelf).Take(3).ToList();
-        Assert.Equal(3, officers.Count);
-        // In front, where the player sees them (a body out of sight is not animated).
-        var ahead = Vectors.NormalizeSafe(new Vector3(Camera.Main!.Transform.Forward.X, 0f, Camera.Main.Transform.Forward.Z));
-        for (int i = 0; i < officers.Count; i++)
-            officers[i].Transform.Position = at + Vector3.Transform(ahead * 4f, Rotation.Euler(0f, (i - 1) * 20f, 0f)) - Vector3.UnitY * 0.95f;
-        PoliceHandler.Singleton!.DoOnPoliceDead();
         var view = Camera.Main!.Transform.Forward;
         float nearest = float.MaxValue;
         for (int f = 0; f < framesPerSecond * 20 && player.life > 0f; f++)
@@ -42,5 +54,31 @@ public sealed class PoliceAttackTests
         Assert.True(player.life < 100f, "20 s among attacking officers left the player unhurt");
         Assert.True(nearest > GenericIndividual.ATTACK_STANDOFF - 0.1f, $"an officer came {nearest:F2} m from the player's middle: inside his body");
         Assert.True(Vectors.Angle(view, Camera.Main!.Transform.Forward) < 1f, "the view turned with no input");
+    }
+
+    // The dead eye sinks and rolls; the look took that roll as its own when it came back to life, so
+    // the resurrected player saw the street on its side for good.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void KilledByTheOfficersThePlayerComesBackLookingWhereHeLookedBefore(bool shoulderView)
+    {
+        var (city, player, _) = Mob(30, shoulderView);
+        using var __ = city;
+        var host = city.Host;
+        var view = Camera.Main!.Transform;
+        var forward = view.Forward;
+        bool died = false;
+        for (int f = 0; f < 30 * 40 && !(died && !player.GetDeadState()); f++)
+        {
+            host.Frame();
+            died |= player.GetDeadState();
+        }
+        Assert.True(died && !player.GetDeadState(), "the officers did not kill the player, or he was not brought back");
+        // Where every view is back at rest.
+        host.RunSeconds(1f);
+        view = Camera.Main!.Transform;
+        Assert.True(Vectors.Angle(forward, view.Forward) < 1f, $"the view turned {Vectors.Angle(forward, view.Forward):F1}° with no input");
+        Assert.True(Vectors.Angle(Vector3.UnitY, view.Up) < 1f, $"the view stays rolled {Vectors.Angle(Vector3.UnitY, view.Up):F1}°");
     }
 }

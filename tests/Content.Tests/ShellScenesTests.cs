@@ -85,12 +85,15 @@ public class ShellScenesTests
     [InlineData("TestScene")]
     [InlineData("Sandbox")]
     [InlineData("HelicopterTestScene")]
+    [InlineData("AA45")] // the configuration's and the cockpit's Escape both ask for the start
+    [InlineData("Waves1")]
     public void EscapeLeadsFromAnySceneToTheStart(string scene)
     {
         using var s = new LoggedScene(scene, 0f);
         s.Host.Frame();
         PressEscape(s);
         Assert.True(RunUntilScene(s, 0));
+        Assert.Empty(s.Errors);
     }
 
     /// <summary>A map left for the start scene leaves nothing of itself held: no class-wide field keeps a component it destroyed.</summary>

@@ -73,8 +73,14 @@ public static partial class CityScene
         return points.ToArray();
     }
 
-    /// <summary>Beyond this distance from the camera the crowd stands still and out of sight, metres.</summary>
-    public const float CrowdWorkingDistance = 250f;
+    /// <summary>
+    /// A path point within this distance of the camera holds a pedestrian, one beyond it lets its
+    /// pedestrian go, metres. Small enough that the copies follow the camera: at the densest
+    /// crossing about a hundred points lie within it, fewer than the civilians there are, so every
+    /// pavement in reach is peopled wherever the player goes (a far reach would leave the crowd on
+    /// the rings the first frame filled).
+    /// </summary>
+    public const float CrowdWorkingDistance = 80f;
 
     static void Pedestrians()
     {

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Engine.Desktop;
 
 /// <summary>
-/// The mesh program, built on first use for each mix of lit or unlit, textured or not, shadow kind
-/// and fog kind.
+/// The mesh program, built on first use for each mix of lit or unlit, textured or not, shadow kind,
+/// fog kind and how many point and spot lights reach the draw.
 /// The software renderer runs both sides of a branch whatever the uniform says, so settled choices
 /// are compiled in instead. The frame's uniforms go to a variant when it is first used in a pass.
 /// </summary>
@@ -17,13 +17,16 @@ internal sealed class LitShader : IDisposable
     {
         public readonly ShaderProgram Program;
         public readonly int ViewProjection, TextureTransform, BaseColour, Emission, Camera, Ambient, SunDirection, SunColour,
-            PointCount, LightCount, LightPositions, LightColours, LightSpots, FogColour, FogParameters, ShadowMatrix, ShadowParameters;
+            LightPositions, LightColours, LightSpots, FogColour, FogParameters, ShadowMatrix, ShadowParameters;
+        public readonly int Points, Spots;
         public int Stamp = -1;
 
-        public Variant(bool lit, bool textured, int shadows, int fog)
+        public Variant(bool lit, bool textured, int shadows, int fog, int points, int spots)
         {
+            Points = points;
+            Spots = spots;
             var p = Program = new ShaderProgram("Lit.vert", "Lit.frag", FormattableString.Invariant(
-                $"#define LIT {(lit ? 1 : 0)}\n#define TEXTURED {(textured ? 1 : 0)}\n#define SHADOWS {shadows}\n#define FOG {fog}"));
+                $"#define LIT {(lit ? 1 : 0)}\n#define TEXTURED {(textured ? 1 : 0)}\n#define SHADOWS {shadows}\n#define FOG {fog}\n#define POINT_LIGHTS {points}\n#define SPOT_LIGHTS {spots}"));
             ViewProjection = p.Location("viewProjection");
             TextureTransform = p.Location("textureTransform");
             BaseColour = p.Location("baseColour");
@@ -32,8 +35,6 @@ internal sealed class LitShader : IDisposable
             Ambient = p.Location("ambient");
             SunDirection = p.Location("sunDirection");
             SunColour = p.Location("sunColour");
-            PointCount = p.Location("pointCount");
-            LightCount = p.Location("lightCount");
             LightPositions = p.Location("lightPositionRange");
             LightColours = p.Location("lightColour");
             LightSpots = p.Location("lightSpot");
@@ -46,7 +47,14 @@ internal sealed class LitShader : IDisposable
         }
     }
 
-    readonly Variant?[] _variants = new Variant?[2 * 2 * 3 * 4];
+    // Lamp counts are rounded up to these, the spare places lit by nothing, so a street of lamps
+    // builds a handful of programs rather than one per count.
+    static readonly int[] LightSteps = [0, 1, 2, 4, 8];
+
+    readonly Variant?[] _variants = new Variant?[2 * 2 * 3 * 4 * 5 * 5];
+    readonly Vector4[] _positions = new Vector4[8];
+    readonly Vector4[] _colours = new Vector4[8];
+    readonly Vector4[] _spots = new Vector4[8];
     Variant? _current;
     int _stamp;
 
@@ -75,32 +83,36 @@ internal sealed class LitShader : IDisposable
         _current = null;
     }
 
-    /// <summary>Binds the variant for a draw; true when it changed, so material and lights must be set again.</summary>
-    public bool Use(bool lit, bool textured, bool receiveShadows)
+    /// <summary>
+    /// Binds the variant for a draw that <paramref name="points"/> point lights and <paramref name="spots"/>
+    /// spots reach (not counted when unlit); true when it changed, so material and lights must be set again.
+    /// </summary>
+    public bool Use(bool lit, bool textured, bool receiveShadows, int points, int spots)
     {
         int shadows = lit && receiveShadows ? _shadows : NoShadows;
-        int index = (((textured ? 1 : 0) * 2 + (lit ? 1 : 0)) * 3 + shadows) * 4 + _fog;
-        var v = _variants[index] ??= new Variant(lit, textured, shadows, _fog);
+        int p5 = lit ? StepOf(points) : 0, s5 = lit ? StepOf(spots) : 0;
+        int index = (((((textured ? 1 : 0) * 2 + (lit ? 1 : 0)) * 3 + shadows) * 4 + _fog) * 5 + p5) * 5 + s5;
+        var v = _variants[index] ??= new Variant(lit, textured, shadows, _fog, LightSteps[p5], LightSteps[s5]);
         if (v == _current) return false;
         _current = v;
-        var p = v.Program;
+        var program = v.Program;
         if (v.Stamp != _stamp)
         {
             v.Stamp = _stamp;
-            p.Set(v.ViewProjection, _viewProjection);
-            p.Set(v.Camera, _camera);
-            p.Set(v.Ambient, _ambient);
-            p.Set(v.SunDirection, _sunDirection);
-            p.Set(v.SunColour, _sunColour);
-            p.Set(v.FogColour, _fogColour);
-            p.Set(v.FogParameters, _fogParameters);
+            program.Set(v.ViewProjection, _viewProjection);
+            program.Set(v.Camera, _camera);
+            program.Set(v.Ambient, _ambient);
+            program.Set(v.SunDirection, _sunDirection);
+            program.Set(v.SunColour, _sunColour);
+            program.Set(v.FogColour, _fogColour);
+            program.Set(v.FogParameters, _fogParameters);
             if (shadows != NoShadows)
             {
-                p.Set(v.ShadowMatrix, _shadowMatrix);
-                p.Set(v.ShadowParameters, _shadowParameters);
+                program.Set(v.ShadowMatrix, _shadowMatrix);
+                program.Set(v.ShadowParameters, _shadowParameters);
             }
         }
-        Raylib_cs.Rlgl.EnableShader(p.Id);
+        Raylib_cs.Rlgl.EnableShader(program.Id);
         return true;
     }
 
@@ -112,17 +124,33 @@ internal sealed class LitShader : IDisposable
         v.Program.Set(v.TextureTransform, textureTransform);
     }
 
-    /// <summary>The draw's lights: <paramref name="points"/> point lights, then spots, <paramref name="count"/> in all.</summary>
-    public void SetLights(int points, int count, ReadOnlySpan<Vector4> positionRange, ReadOnlySpan<Vector4> colour, ReadOnlySpan<Vector4> spot)
+    static int StepOf(int count)
+    {
+        int i = 0;
+        while (LightSteps[i] < count) i++;
+        return i;
+    }
+
+    /// <summary>The draw's lights as counted for <see cref="Use"/>: its point lights, then its spots.</summary>
+    public void SetLights(int points, int spots, ReadOnlySpan<Vector4> positionRange, ReadOnlySpan<Vector4> colour, ReadOnlySpan<Vector4> spot)
     {
         var v = _current!;
-        var p = v.Program;
-        p.Set(v.PointCount, points);
-        p.Set(v.LightCount, count);
+        int count = v.Points + v.Spots;
         if (count == 0) return;
-        p.Set(v.LightPositions, positionRange[..count]);
-        p.Set(v.LightColours, colour[..count]);
-        p.Set(v.LightSpots, spot[..count]);
+        // Spare places: no colour, and a range and cone that keep their sums finite.
+        for (int i = 0; i < count; i++)
+        {
+            bool isSpot = i >= v.Points;
+            int from = isSpot ? points + i - v.Points : i;
+            bool real = isSpot ? i - v.Points < spots : i < points;
+            _positions[i] = real ? positionRange[from] : new Vector4(0f, 0f, 0f, 1f);
+            _colours[i] = real ? colour[from] : Vector4.Zero;
+            _spots[i] = real ? spot[from] : new Vector4(0f, 0f, 1f, 0.5f);
+        }
+        var p = v.Program;
+        p.Set(v.LightPositions, _positions.AsSpan(0, count));
+        p.Set(v.LightColours, _colours.AsSpan(0, count));
+        p.Set(v.LightSpots, _spots.AsSpan(0, count));
     }
 
     public void Dispose()

@@ -35,18 +35,21 @@ internal sealed partial class SceneRenderer
         _shadowMap?.Dispose();
     }
 
-    /// <summary>Renders the shadow map for this camera; false when the sun casts none.</summary>
-    bool DrawShadowMap(Camera cam, Light? sun, int viewHeight, out Matrix4x4 shadowMatrix)
+    // Where this view's shadow map lies, from PlaceShadows.
+    Vector3 _shadowEye;
+    Quaternion _shadowRotation;
+    float _shadowRadius, _shadowDepth, _shadowReach;
+
+    /// <summary>
+    /// Places this view's shadow map: the box in front of the camera that shadows fall in, as seen
+    /// from the sun; false when the sun casts none.
+    /// </summary>
+    bool PlaceShadows(Camera cam, Light? sun, int viewHeight, out Frustum box)
     {
-        shadowMatrix = Matrix4x4.Identity;
+        box = default;
         float distance = MathF.Min(MathF.Min(RenderSettings.ShadowDistance, QualityLevels.ShadowDistance), QualityLevels.FarClipFor(cam));
         int size = ShadowMapSizeFor(viewHeight, QualityLevels.Current.ShadowMapSize);
         if (sun == null || sun.Shadows == LightShadows.None || sun.ShadowStrength <= 0f || sun.Intensity <= 0f || distance <= 0f || size <= 0) return false;
-        if (_shadowMap == null || _shadowMap.Width != size)
-        {
-            _shadowMap?.Dispose();
-            _shadowMap = new RenderTarget(size, size, depth: true);
-        }
         _shadowMapSize = size;
 
         var ct = cam.Transform;
@@ -62,11 +65,29 @@ internal sealed partial class SceneRenderer
         float sy = MathF.Round(Vector3.Dot(centre, up) / texel) * texel;
         float sz = Vector3.Dot(centre, fwd);
         centre = right * sx + up * sy + fwd * sz;
-        var eye = centre - fwd * (radius + CasterReach);
-        float depth = 2f * radius + CasterReach;
+        _shadowEye = centre - fwd * (radius + CasterReach);
+        _shadowRotation = rot;
+        _shadowRadius = radius;
+        _shadowDepth = 2f * radius + CasterReach;
+        _shadowReach = distance;
+        box = Frustum.Box(_shadowEye, rot, radius, radius, 0f, _shadowDepth);
+        return true;
+    }
 
-        var box = Frustum.Box(eye, rot, radius, radius, 0f, depth);
-        var casters = Frustum.Of(cam, distance).ShadowCasters(fwd);
+    /// <summary>Renders the shadow map placed by <see cref="PlaceShadows"/> into <paramref name="box"/>.</summary>
+    void DrawShadowMap(Camera cam, in Frustum box, out Matrix4x4 shadowMatrix)
+    {
+        int size = _shadowMapSize;
+        if (_shadowMap == null || _shadowMap.Width != size)
+        {
+            _shadowMap?.Dispose();
+            _shadowMap = new RenderTarget(size, size, depth: true);
+        }
+        var eye = _shadowEye;
+        var rot = _shadowRotation;
+        float radius = _shadowRadius, depth = _shadowDepth;
+        float texel = 2f * radius / size;
+        var casters = Frustum.Of(cam, _shadowReach).ShadowCasters(Vector3.Transform(Vector3.UnitZ, rot));
         // Casters a few texels across draw as well from their coarse stand-ins.
         _shadowList.Collect(_world, box, casters, eye, cam.CullingMask, shadowCasters: true, coarseBelow: DrawList.CoarsePixels * texel);
         shadowMatrix = RaylibSpace.View(eye, rot) * RaylibSpace.Orthographic(radius, radius, 0f, depth);
@@ -94,7 +115,6 @@ internal sealed partial class SceneRenderer
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
-        return true;
     }
 
     /// <summary>Side of the shadow map for a view this many pixels high: a power of two, at most <paramref name="largest"/>; 0 when shadows are off.</summary>

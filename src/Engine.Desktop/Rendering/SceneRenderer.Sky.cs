@@ -9,14 +9,28 @@ namespace Engine.Desktop;
 /// costs no more than a flat fill; only the sun's disc, too sharp for the grid, is worked out per
 /// pixel, in a small square round it. A textured sky is worked out per pixel everywhere.
 /// </summary>
+/// <remarks>
+/// The grid's rows are as tall as the gradient lets them be: sampled every few pixels down the
+/// view, a row ends where blending its edges would miss a sample by more than a shade. Near the
+/// horizon, where the colour turns fast, rows are a sample apart; across open sky a few rows do.
+/// Every edge costs the software renderer the blocks it cuts in two, and every triangle its set-up.
+/// </remarks>
 internal sealed partial class SceneRenderer
 {
-    // Dense enough in rows that the steep change near the horizon stays within a shade or two.
-    const int SkyColumns = 16, SkyRows = 48;
+    const int SkyColumns = 16;
+    /// <summary>Pixels between the rows the gradient is sampled at; a multiple of the software renderer's 4-pixel blocks.</summary>
+    const int SkySampleStep = 8;
+    /// <summary>The most samples one row spans, which bounds the work of fitting it.</summary>
+    const int SkyLongestRow = 32;
+    /// <summary>How far blending a row's edges may miss a sample inside it, as a fraction of full brightness.</summary>
+    const float SkyTolerance = 1f / 255f;
     /// <summary>Angle from the sun's centre past which its disc adds less than half a shade.</summary>
     const float SunDiscRadius = 8f * Engine.Mathematics.Rotation.Deg2Rad;
 
-    readonly Color[] _skyColours = new Color[(SkyColumns + 1) * (SkyRows + 1)];
+    // The samples down the view, SkyColumns + 1 a row, and the sample rows the grid's rows start on.
+    Vector3[] _skySamples = [];
+    float[] _skySampleY = [];
+    int[] _skyRowStarts = [];
 
     void DrawSky(Camera cam, int x, int y, int w, int h, Light? sun)
     {
@@ -76,20 +90,31 @@ internal sealed partial class SceneRenderer
         bottom = MathF.Min(th, bottom);
         if (rightEdge <= left || bottom <= top) return;
         Raylib.BeginShaderMode(_sky.Shader);
+        // Opaque like the rest of the sky.
+        Rlgl.DisableColorBlend();
         Raylib.DrawRectangleRec(new Rectangle(left, top, rightEdge - left, bottom - top), Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>The gradient and the sun's glow at the grid's corners, the library blending between them.</summary>
     void DrawSkyGradient(Vector3 right, Vector3 up, Vector3 forward, Vector3 toSun, Vector3 sunColour, int tw, int th)
     {
+        int samples = (th + SkySampleStep - 1) / SkySampleStep + 1;
+        if (_skySampleY.Length != samples)
+        {
+            _skySamples = new Vector3[samples * (SkyColumns + 1)];
+            _skySampleY = new float[samples];
+            _skyRowStarts = new int[samples];
+        }
         var topColour = Rgb(RenderSettings.SkyTop);
         var horizon = Rgb(RenderSettings.SkyHorizon);
         var ground = Rgb(RenderSettings.SkyGround);
         float brightness = RenderSettings.SkyBrightness;
-        for (int r = 0; r <= SkyRows; r++)
+        for (int r = 0; r < samples; r++)
         {
-            float ny = 1f - 2f * r / SkyRows;
+            float y = _skySampleY[r] = Math.Min(r * SkySampleStep, th);
+            float ny = 1f - 2f * y / th;
             for (int c = 0; c <= SkyColumns; c++)
             {
                 float nx = 2f * c / SkyColumns - 1f;
@@ -101,28 +126,31 @@ internal sealed partial class SceneRenderer
                 float s = MathF.Max(Vector3.Dot(dir, toSun), 0f);
                 // The broad glow; the disc is drawn apart.
                 colour += sunColour * (MathF.Pow(s, 12f) * 0.15f);
-                _skyColours[r * (SkyColumns + 1) + c] = new Color(ToByte(colour.X), ToByte(colour.Y), ToByte(colour.Z), (byte)255);
+                _skySamples[r * (SkyColumns + 1) + c] = colour;
             }
         }
-        float cw = tw / (float)SkyColumns, rh = th / (float)SkyRows;
+        int rows = SkyRowFit.Fit(_skySamples, SkyColumns + 1, _skySampleY, _skyRowStarts, SkyTolerance, SkyLongestRow);
+
+        float cw = tw / (float)SkyColumns;
         // Every pixel is opaque sky: blending would only read back what it covers.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Raylib.BeginShaderMode(_skyGrid.Shader);
+        Raylib.BeginShaderMode(_vertexColour.Shader);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        for (int r = 0; r < SkyRows; r++)
+        for (int r = 0; r < rows; r++)
         {
             Rlgl.CheckRenderBatchLimit(4 * SkyColumns);
             Rlgl.Begin(DrawMode.Quads);
-            float y0 = r * rh, y1 = (r + 1) * rh;
+            int a = _skyRowStarts[r], b = _skyRowStarts[r + 1];
+            float y0 = _skySampleY[a], y1 = _skySampleY[b];
             for (int c = 0; c < SkyColumns; c++)
             {
                 float x0 = c * cw, x1 = (c + 1) * cw;
                 // Counter-clockwise on screen, as the library's 2D drawing winds.
-                Vertex(_skyColours[r * (SkyColumns + 1) + c], x0, y0);
-                Vertex(_skyColours[(r + 1) * (SkyColumns + 1) + c], x0, y1);
-                Vertex(_skyColours[(r + 1) * (SkyColumns + 1) + c + 1], x1, y1);
-                Vertex(_skyColours[r * (SkyColumns + 1) + c + 1], x1, y0);
+                Vertex(_skySamples[a * (SkyColumns + 1) + c], x0, y0);
+                Vertex(_skySamples[b * (SkyColumns + 1) + c], x0, y1);
+                Vertex(_skySamples[b * (SkyColumns + 1) + c + 1], x1, y1);
+                Vertex(_skySamples[a * (SkyColumns + 1) + c + 1], x1, y0);
             }
             Rlgl.End();
         }
@@ -133,9 +161,9 @@ internal sealed partial class SceneRenderer
         Rlgl.EnableColorBlend();
     }
 
-    static void Vertex(Color c, float x, float y)
+    static void Vertex(Vector3 colour, float x, float y)
     {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Color4ub(ToByte(colour.X), ToByte(colour.Y), ToByte(colour.Z), 255);
         Rlgl.Vertex2f(x, y);
     }
 }

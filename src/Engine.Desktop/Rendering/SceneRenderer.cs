@@ -30,7 +30,7 @@ internal sealed partial class SceneRenderer : IDisposable
     readonly List<ImageFilter> _filters = new();
     readonly LitShader _lit = new();
     readonly ShaderProgram _sky;
-    readonly ShaderProgram _skyGrid;
+    readonly ShaderProgram _vertexColour;
     // The view's lights as the shader takes them, then those of one draw, point lights first.
     readonly Vector4[] _lightPositions = new Vector4[DrawList.MaxLights];
     readonly Vector4[] _lightColours = new Vector4[DrawList.MaxLights];
@@ -49,6 +49,11 @@ internal sealed partial class SceneRenderer : IDisposable
     internal Action<RenderPhase>? PhaseEnded;
     /// <summary>Whether the last camera drawn had a shadow map, for timing runs.</summary>
     internal bool ShadowsDrawn { get; private set; }
+    /// <summary>Draw calls and vertices (times instances) of the last frame, shadow map included, for timing runs.</summary>
+    internal int DrawCalls { get; private set; }
+    internal long VerticesDrawn { get; private set; }
+    int _calls;
+    long _vertices;
     int _instanceCapacity;
 
     // Sky shader uniforms.
@@ -60,7 +65,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _loop = loop;
         _world = RenderWorld.Of(loop);
         _sky = new ShaderProgram(null, "Sky.frag");
-        _skyGrid = new ShaderProgram(null, "VertexColour.frag");
+        _vertexColour = new ShaderProgram(null, "VertexColour.frag");
         _sViewport = _sky.Location("viewport");
         _sRight = _sky.Location("cameraRight");
         _sUp = _sky.Location("cameraUp");
@@ -88,11 +93,17 @@ internal sealed partial class SceneRenderer : IDisposable
             DrawLoadingScreen(w, h);
             return;
         }
-        _targetWidth = w;
-        _targetHeight = h;
+        // The world may be drawn smaller and stretched to the window; the interface is not.
+        float scale = Math.Clamp(QualityLevels.RenderScale, 0.1f, 1f);
+        int pw = Math.Max(1, (int)MathF.Round(w * scale)), ph = Math.Max(1, (int)MathF.Round(h * scale));
+        bool scaled = pw != w || ph != h;
+        _targetWidth = pw;
+        _targetHeight = ph;
+        _calls = 0;
+        _vertices = 0;
         SortCameras();
-        // Filters read the picture back, so only then is it drawn off-screen and copied; otherwise
-        // straight into the window, which spares a full-screen copy a frame.
+        // Filters read the picture back and a smaller picture is stretched, so only then is it drawn
+        // off-screen and copied; otherwise straight into the window, which spares a full-screen copy a frame.
         bool filtered = false;
         for (int i = 0; i < _cameras.Count && !filtered; i++)
         {
@@ -100,34 +111,35 @@ internal sealed partial class SceneRenderer : IDisposable
             filtered = _filters.Count > 0;
             _filters.Clear();
         }
-        if (filtered)
+        bool offScreen = filtered || scaled;
+        if (offScreen)
         {
-            if (_scene == null || _scene.Width != w || _scene.Height != h)
+            if (_scene == null || _scene.Width != pw || _scene.Height != ph)
             {
                 _scene?.Dispose();
-                _scene = new RenderTarget(w, h, depth: true);
+                _scene = new RenderTarget(pw, ph, depth: true);
             }
             _into = _scene;
             Raylib.BeginTextureMode(_scene.Target);
             Rlgl.ClearColor(0, 0, 0, 255);
-            Rlgl.ClearScreenBuffers();
+            GlClear.All();
             Raylib.EndTextureMode();
         }
         else
         {
             _into = null;
-            Raylib.ClearBackground(Color.Black);
+            Rlgl.ClearColor(0, 0, 0, 255);
+            GlClear.All();
         }
 
-        for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], w, h);
+        for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], pw, ph, pw / (float)w, ph / (float)h);
         _cameras.Clear();
 
-        if (filtered)
+        if (offScreen)
         {
-            // The picture's alpha is not coverage; copy it as it is.
-            Raylib.ClearBackground(Color.Black);
+            // The picture's alpha is not coverage; copy it as it is, over every pixel, so nothing to clear first.
             Rlgl.DisableColorBlend();
-            Raylib.DrawTextureRec(_scene!.Colour, new Rectangle(0, 0, w, -h), Vector2.Zero, Color.White);
+            Raylib.DrawTexturePro(_scene!.Colour, new Rectangle(0, 0, pw, -ph), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
@@ -142,7 +154,9 @@ internal sealed partial class SceneRenderer : IDisposable
             Rlgl.LoadIdentity();
         }
 
-        InterfaceDrawer.Draw(_loop);
+        DrawCalls = _calls;
+        VerticesDrawn = _vertices;
+        InterfaceDrawer.Draw(_loop, _vertexColour);
         PhaseEnded?.Invoke(RenderPhase.Interface);
     }
 
@@ -182,19 +196,22 @@ internal sealed partial class SceneRenderer : IDisposable
         }
     }
 
-    void DrawCamera(Camera cam, int targetWidth, int targetHeight)
+    /// <param name="sx">Target pixels per window pixel across, <paramref name="sy"/> down.</param>
+    void DrawCamera(Camera cam, int targetWidth, int targetHeight, float sx, float sy)
     {
         var r = cam.PixelRect;
-        int x = Math.Clamp((int)MathF.Round(r.X), 0, targetWidth);
-        int y = Math.Clamp((int)MathF.Round(r.Y), 0, targetHeight);
-        int w = Math.Clamp((int)MathF.Round(r.XMax), 0, targetWidth) - x;
-        int h = Math.Clamp((int)MathF.Round(r.YMax), 0, targetHeight) - y;
+        int x = Math.Clamp((int)MathF.Round(r.X * sx), 0, targetWidth);
+        int y = Math.Clamp((int)MathF.Round(r.Y * sy), 0, targetHeight);
+        int w = Math.Clamp((int)MathF.Round(r.XMax * sx), 0, targetWidth) - x;
+        int h = Math.Clamp((int)MathF.Round(r.YMax * sy), 0, targetHeight) - y;
         if (w <= 0 || h <= 0) return;
 
-        _list.Collect(_world, cam);
+        var sun = _world.Sun;
+        bool shadows = ShadowsDrawn = PlaceShadows(cam, sun, h, out var shadowBox);
+        _list.Collect(_world, cam, shadows, shadowBox);
         PhaseEnded?.Invoke(RenderPhase.Collect);
-        var sun = _list.Sun;
-        bool shadows = ShadowsDrawn = DrawShadowMap(cam, sun, h, out var shadowMatrix);
+        var shadowMatrix = Matrix4x4.Identity;
+        if (shadows) DrawShadowMap(cam, shadowBox, out shadowMatrix);
         PhaseEnded?.Invoke(RenderPhase.Shadows);
 
         var view = RaylibSpace.View(cam);
@@ -251,26 +268,22 @@ internal sealed partial class SceneRenderer : IDisposable
 
     void Clear(Camera cam, int x, int y, int w, int h, Light? sun)
     {
-        // Clearing obeys the masks: depth writes must be on, and off for colour when only depth goes.
+        // Clearing obeys the masks: depth writes must be on.
         Rlgl.EnableDepthMask();
         switch (cam.ClearMode)
         {
             case CameraClearMode.Colour:
                 var c = cam.BackgroundColour;
                 Rlgl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), 255);
-                Rlgl.ClearScreenBuffers();
+                GlClear.All();
                 break;
             case CameraClearMode.Sky:
                 // The sky paints every pixel of the view: only depth needs clearing.
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                GlClear.DepthOnly();
                 DrawSky(cam, x, y, w, h, sun);
                 break;
             case CameraClearMode.DepthOnly:
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                GlClear.DepthOnly();
                 break;
         }
     }
@@ -333,7 +346,9 @@ internal sealed partial class SceneRenderer : IDisposable
             if (sub == null) continue;
             var m = b.Material;
             bool lit = m.Shader != "Unlit";
-            if (_lit.Use(lit, m.MainTexture != null, shadows && b.ReceiveShadows))
+            int spots = lit ? SpotsIn(b.Lights) : 0;
+            int points = lit ? BitOperations.PopCount(b.Lights) - spots : 0;
+            if (_lit.Use(lit, m.MainTexture != null, shadows && b.ReceiveShadows, points, spots))
             {
                 last = null;
                 lastLights = -1;
@@ -359,6 +374,14 @@ internal sealed partial class SceneRenderer : IDisposable
         }
     }
 
+    int SpotsIn(int mask)
+    {
+        int n = 0;
+        for (int i = 0; i < DrawList.MaxLights; i++)
+            if ((mask & (1 << i)) != 0 && _lightColours[i].W > 0.5f) n++;
+        return n;
+    }
+
     /// <summary>Hands the shader only the lights that reach this draw, point lights before spots.</summary>
     void SetDrawLights(int mask)
     {
@@ -375,7 +398,7 @@ internal sealed partial class SceneRenderer : IDisposable
             }
             if (pass == 0) points = n;
         }
-        _lit.SetLights(points, n, _drawPositions, _drawColours, _drawSpots);
+        _lit.SetLights(points, n - points, _drawPositions, _drawColours, _drawSpots);
     }
 
     unsafe void DrawInstanced(MeshCache.SubMesh sub, int start, int count)
@@ -389,6 +412,8 @@ internal sealed partial class SceneRenderer : IDisposable
             Rlgl.EnableVertexAttribute(slot);
             Rlgl.SetVertexAttributeDivisor(slot, 1);
         }
+        _calls++;
+        _vertices += (long)sub.Count * count;
         if (sub.Indexed) Rlgl.DrawVertexArrayElementsInstanced(0, sub.Count, null, count);
         else Rlgl.DrawVertexArrayInstanced(0, sub.Count, count);
         Rlgl.DisableVertexArray();
@@ -440,6 +465,6 @@ internal sealed partial class SceneRenderer : IDisposable
         _meshes.Dispose();
         _lit.Dispose();
         _sky.Dispose();
-        _skyGrid.Dispose();
+        _vertexColour.Dispose();
     }
 }

@@ -13,7 +13,15 @@
 #ifndef TEXTURED
 #define TEXTURED 1   // 0: the material has no texture, so none is read
 #endif
-#define MAX_LIGHTS 8
+// Lamps of this draw, point lights first: a loop to a uniform count would be unrolled to the
+// largest count and every pixel would pay for all of them.
+#ifndef POINT_LIGHTS
+#define POINT_LIGHTS 0
+#endif
+#ifndef SPOT_LIGHTS
+#define SPOT_LIGHTS 0
+#endif
+#define LIGHTS (POINT_LIGHTS + SPOT_LIGHTS)
 
 in vec3 worldPosition;
 in vec3 worldNormal;
@@ -29,12 +37,11 @@ uniform vec3 ambient;
 uniform vec3 sunDirection;   // the way the sunlight travels
 uniform vec3 sunColour;      // zero when there is no sun
 
-// Point lights first, then spots; only those that reach what this draw covers.
-uniform int pointCount;
-uniform int lightCount;
-uniform vec4 lightPositionRange[MAX_LIGHTS];  // xyz position, w range
-uniform vec4 lightColour[MAX_LIGHTS];         // rgb radiance
-uniform vec4 lightSpot[MAX_LIGHTS];           // xyz direction, w cosine of the half angle
+#if LIGHTS > 0
+uniform vec4 lightPositionRange[LIGHTS];  // xyz position, w range
+uniform vec4 lightColour[LIGHTS];         // rgb radiance
+uniform vec4 lightSpot[LIGHTS];           // xyz direction, w cosine of the half angle
+#endif
 
 uniform vec4 fogColour;
 uniform vec3 fogParameters;  // start, end, density
@@ -70,6 +77,7 @@ float shadowFactor(vec3 n)
 }
 #endif
 
+#if LIGHTS > 0
 float fallOff(int i, out vec3 l)
 {
     vec3 toLight = lightPositionRange[i].xyz - worldPosition;
@@ -80,6 +88,7 @@ float fallOff(int i, out vec3 l)
     float k = max(1.0 - (d * d) / (range * range), 0.0);
     return k * k;
 }
+#endif
 
 void main()
 {
@@ -99,16 +108,15 @@ void main()
     if (sunAmount > 0.0) sunAmount *= shadowFactor(n);
 #endif
     light += sunColour * sunAmount;
+#if LIGHTS > 0
     vec3 l;
-    for (int i = 0; i < MAX_LIGHTS; i++)
+    for (int i = 0; i < POINT_LIGHTS; i++)
     {
-        if (i >= pointCount) break;
         float attenuation = fallOff(i, l);
         light += lightColour[i].rgb * max(dot(n, l), 0.0) * attenuation;
     }
-    for (int i = pointCount; i < MAX_LIGHTS; i++)
+    for (int i = POINT_LIGHTS; i < LIGHTS; i++)
     {
-        if (i >= lightCount) break;
         float attenuation = fallOff(i, l);
         float c = dot(-l, lightSpot[i].xyz);
         float outer = lightSpot[i].w;
@@ -116,6 +124,7 @@ void main()
         attenuation *= smoothstep(outer, inner, c);
         light += lightColour[i].rgb * max(dot(n, l), 0.0) * attenuation;
     }
+#endif
     colour *= light;
 #endif
     colour += emission;

@@ -4,8 +4,8 @@ using Engine.Mathematics;
 namespace Engine.Rendering;
 
 /// <summary>
-/// What one view draws this frame: opaque batches (renderers sharing mesh, sub-mesh and material
-/// and reached by the same lights together, the batch with the nearest renderer first and each
+/// What one view draws this frame: opaque batches (renderers sharing mesh, sub-mesh and material,
+/// reached by the same lights and on the same side of the shadow map's edge together, the batch with the nearest renderer first and each
 /// batch's renderers near to far, so hidden pixels fail the depth test before they are shaded),
 /// translucent draws sorted back to front, their world matrices in one array, and the lights that reach the view. Reused from frame to frame: after warming
 /// up, collecting allocates nothing.
@@ -17,6 +17,9 @@ internal sealed class DrawList
 
     /// <summary>Radius in pixels below which a mesh's coarse stand-in is drawn instead.</summary>
     public const float CoarsePixels = 8f;
+
+    /// <summary>Below this share of <see cref="CoarsePixels"/> the coarse stand-in's own stand-in is drawn.</summary>
+    public const float TinyShare = 3f / 8f;
 
     DrawBatch[] _opaque = new DrawBatch[64];
     int _opaqueCount;
@@ -66,7 +69,14 @@ internal sealed class DrawList
     public int Culled { get; private set; }
 
     /// <summary>Everything the camera sees.</summary>
-    public void Collect(RenderWorld world, Camera camera)
+    public void Collect(RenderWorld world, Camera camera) => Collect(world, camera, false, default);
+
+    /// <summary>
+    /// Everything the camera sees; with <paramref name="shadowsOnlyIn"/> only renderers that touch
+    /// <paramref name="shadowBox"/> (where the shadow map lies) are batched as receiving shadows, so
+    /// the pixels past its reach skip the look-up that could only find them lit.
+    /// </summary>
+    public void Collect(RenderWorld world, Camera camera, bool shadowsOnlyIn, in Frustum shadowBox)
     {
         var f = Frustum.Of(camera);
         float pixels = MathF.Max(1f, camera.PixelRect.Height);
@@ -74,8 +84,8 @@ internal sealed class DrawList
             ? 2f * camera.OrthographicSize
             : 2f * MathF.Tan(camera.FieldOfView * 0.5f * Rotation.Deg2Rad);
         float perPixel = CoarsePixels * across / pixels;
-        Collect(world, f, camera.Transform.Position, camera.CullingMask, shadowCasters: false,
-            coarseBelow: camera.Orthographic ? perPixel : 0f, coarseSlope: camera.Orthographic ? 0f : perPixel);
+        Collect(world, f, f, camera.Transform.Position, camera.CullingMask, false,
+            camera.Orthographic ? perPixel : 0f, camera.Orthographic ? 0f : perPixel, shadowsOnlyIn, shadowBox);
     }
 
     /// <summary>
@@ -90,7 +100,11 @@ internal sealed class DrawList
 
     /// <summary>As the other, but a renderer must touch <paramref name="also"/> as well.</summary>
     public void Collect(RenderWorld world, in Frustum frustum, in Frustum also, Vector3 eye, int cullingMask, bool shadowCasters,
-        float coarseBelow = 0f, float coarseSlope = 0f)
+        float coarseBelow = 0f, float coarseSlope = 0f) =>
+        Collect(world, frustum, also, eye, cullingMask, shadowCasters, coarseBelow, coarseSlope, false, default);
+
+    void Collect(RenderWorld world, in Frustum frustum, in Frustum also, Vector3 eye, int cullingMask, bool shadowCasters,
+        float coarseBelow, float coarseSlope, bool shadowsOnlyIn, in Frustum shadowBox)
     {
         bool coarse = coarseBelow > 0f || coarseSlope > 0f;
         Begin(world, eye);
@@ -115,13 +129,22 @@ internal sealed class DrawList
             world.UpdateGroups(r, mesh);
             ref readonly var m = ref r.RefreshedWorld;
             byte lights = LightsReaching(bounds);
+            bool receive = r.ReceiveShadows && (!shadowsOnlyIn || shadowBox.Intersects(bounds));
             float distance = Vector3.DistanceSquared(bounds.Center, eye);
             var groups = r.Groups;
-            if (coarse && r.CoarseGroups.Length > 0
-                && bounds.Extents.Length() < coarseBelow + coarseSlope * Vector3.Distance(bounds.Center, eye))
+            if (coarse && r.CoarseGroups.Length > 0)
             {
-                groups = r.CoarseGroups;
-                mesh = mesh.Coarse!;
+                float radius = bounds.Extents.Length(), below = coarseBelow + coarseSlope * Vector3.Distance(bounds.Center, eye);
+                if (radius < below * TinyShare && r.TinyGroups.Length > 0)
+                {
+                    groups = r.TinyGroups;
+                    mesh = mesh.Coarse!.Coarse!;
+                }
+                else if (radius < below)
+                {
+                    groups = r.CoarseGroups;
+                    mesh = mesh.Coarse!;
+                }
             }
             for (int s = 0; s < groups.Length; s++)
             {
@@ -130,10 +153,10 @@ internal sealed class DrawList
                 var material = r.MaterialAt(s)!;
                 if (material.IsTranslucent)
                 {
-                    if (!shadowCasters) AddTranslucent(mesh, s, material, r.ReceiveShadows, lights, m, bounds.Center);
+                    if (!shadowCasters) AddTranslucent(mesh, s, material, receive, lights, m, bounds.Center);
                     continue;
                 }
-                AddOpaque(g, lights, mesh, s, material, r.ReceiveShadows, m, distance);
+                AddOpaque(g, lights, mesh, s, material, receive, m, distance);
             }
         }
         Visible = visible;
@@ -173,7 +196,7 @@ internal sealed class DrawList
         int b = -1, last = -1;
         if (_stampOfGroup[group] == _stamp)
         {
-            for (b = _batchOfGroup[group]; b >= 0 && _opaque[b].Lights != lights; b = _nextBatch[b]) last = b;
+            for (b = _batchOfGroup[group]; b >= 0 && (_opaque[b].Lights != lights || _opaque[b].ReceiveShadows != receive); b = _nextBatch[b]) last = b;
         }
         if (b < 0)
         {

@@ -40,7 +40,8 @@ public sealed class Mesh
 
     /// <summary>
     /// A stand-in with fewer triangles, drawn instead where the mesh covers only a few pixels
-    /// (the built-in round shapes have one); it must have the same sub-meshes.
+    /// (the built-in round shapes have one, which has one of its own for a pixel or two); it must have
+    /// the same sub-meshes.
     /// </summary>
     internal Mesh? Coarse { get; set; }
 

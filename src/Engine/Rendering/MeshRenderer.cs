@@ -29,6 +29,8 @@ public class MeshRenderer : Renderer, IRenderWorldEntry
     internal int[] Groups = [];
     /// <summary>Draw group per sub-mesh of the mesh's coarse stand-in; empty when it has none.</summary>
     internal int[] CoarseGroups = [];
+    /// <summary>The same for the coarse stand-in's own stand-in; empty when there is none.</summary>
+    internal int[] TinyGroups = [];
     internal Mesh? GroupsMesh;
     internal int GroupsMeshSubMeshes;
     internal int GroupsMaterialsVersion = -1;

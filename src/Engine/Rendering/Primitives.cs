@@ -14,13 +14,19 @@ public static class Primitives
     // Where a round shape covers a few pixels these are as round as the fine ones look.
     const int CoarseSegments = 10;
     const int CoarseRings = 8;
+    // And these where one covers a pixel or two (a walker's head across a square).
+    const int TinySegments = 6;
+    const int TinyRings = 4;
 
     static Mesh? _cube, _sphere, _cylinder, _capsule, _plane, _quad;
 
     public static Mesh Cube => _cube ??= Create(PrimitiveShape.Cube);
-    public static Mesh Sphere => _sphere ??= WithCoarse(Create(PrimitiveShape.Sphere), BuildCapsule("Sphere (coarse)", 0f, CoarseSegments, CoarseRings));
-    public static Mesh Cylinder => _cylinder ??= WithCoarse(Create(PrimitiveShape.Cylinder), BuildCylinder("Cylinder (coarse)", CoarseSegments));
-    public static Mesh Capsule => _capsule ??= WithCoarse(Create(PrimitiveShape.Capsule), BuildCapsule("Capsule (coarse)", 1f, CoarseSegments, CoarseRings));
+    public static Mesh Sphere => _sphere ??= WithCoarse(Create(PrimitiveShape.Sphere),
+        WithCoarse(BuildCapsule("Sphere (coarse)", 0f, CoarseSegments, CoarseRings), BuildCapsule("Sphere (tiny)", 0f, TinySegments, TinyRings)));
+    public static Mesh Cylinder => _cylinder ??= WithCoarse(Create(PrimitiveShape.Cylinder),
+        WithCoarse(BuildCylinder("Cylinder (coarse)", CoarseSegments), BuildCylinder("Cylinder (tiny)", TinySegments)));
+    public static Mesh Capsule => _capsule ??= WithCoarse(Create(PrimitiveShape.Capsule),
+        WithCoarse(BuildCapsule("Capsule (coarse)", 1f, CoarseSegments, CoarseRings), BuildCapsule("Capsule (tiny)", 1f, TinySegments, TinyRings)));
     public static Mesh Plane => _plane ??= Create(PrimitiveShape.Plane);
     public static Mesh Quad => _quad ??= Create(PrimitiveShape.Quad);
 

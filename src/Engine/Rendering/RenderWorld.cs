@@ -12,6 +12,10 @@ internal sealed class RenderWorld
     readonly List<Light> _lights = new();
     readonly Dictionary<GroupKey, int> _groupIds = new();
     readonly List<GroupKey> _groups = new();
+    // Group arrays are only read once made, so renderers that draw the same groups (a template's
+    // copies: traffic cars, walkers) share one: a renderer first seen in play allocates nothing.
+    readonly Dictionary<int[], int[]> _sharedGroups = new(GroupsComparer.Instance);
+    readonly List<int[]> _scratch = new();
 
     readonly record struct GroupKey(int Mesh, int SubMesh, int Material, bool ReceiveShadows);
 
@@ -73,19 +77,31 @@ internal sealed class RenderWorld
     {
         int subs = mesh.SubMeshCount;
         if (r.GroupsMesh == mesh && r.GroupsMeshSubMeshes == subs && r.GroupsMaterialsVersion == r.MaterialsVersion) return;
-        if (r.Groups.Length != subs) r.Groups = new int[subs];
+        r.Groups = SharedGroups(r, mesh, subs);
         var coarse = mesh.Coarse;
-        int coarseSubs = coarse != null && coarse.SubMeshCount == subs ? subs : 0;
-        if (r.CoarseGroups.Length != coarseSubs) r.CoarseGroups = new int[coarseSubs];
-        for (int s = 0; s < subs; s++)
-        {
-            var m = r.MaterialAt(s);
-            r.Groups[s] = m == null ? -1 : GroupOf(mesh.Id, s, m.Id, r.ReceiveShadows);
-            if (coarseSubs > 0) r.CoarseGroups[s] = m == null ? -1 : GroupOf(coarse!.Id, s, m.Id, r.ReceiveShadows);
-        }
+        r.CoarseGroups = coarse != null && coarse.SubMeshCount == subs ? SharedGroups(r, coarse, subs) : [];
+        var tiny = r.CoarseGroups.Length > 0 ? coarse!.Coarse : null;
+        r.TinyGroups = tiny != null && tiny.SubMeshCount == subs ? SharedGroups(r, tiny, subs) : [];
         r.GroupsMesh = mesh;
         r.GroupsMeshSubMeshes = subs;
         r.GroupsMaterialsVersion = r.MaterialsVersion;
+    }
+
+    /// <summary>The renderer's group per sub-mesh of <paramref name="mesh"/> (−1 where it has no material), as a shared array.</summary>
+    int[] SharedGroups(MeshRenderer r, Mesh mesh, int subs)
+    {
+        if (subs == 0) return [];
+        while (_scratch.Count < subs) _scratch.Add(new int[_scratch.Count + 1]);
+        var groups = _scratch[subs - 1];
+        for (int s = 0; s < subs; s++)
+        {
+            var m = r.MaterialAt(s);
+            groups[s] = m == null ? -1 : GroupOf(mesh.Id, s, m.Id, r.ReceiveShadows);
+        }
+        if (_sharedGroups.TryGetValue(groups, out var shared)) return shared;
+        shared = groups.ToArray();
+        _sharedGroups.Add(shared, shared);
+        return shared;
     }
 
     int GroupOf(int mesh, int subMesh, int material, bool receive)
@@ -96,5 +112,19 @@ internal sealed class RenderWorld
         _groups.Add(key);
         _groupIds[key] = id;
         return id;
+    }
+
+    sealed class GroupsComparer : IEqualityComparer<int[]>
+    {
+        public static readonly GroupsComparer Instance = new();
+
+        public bool Equals(int[]? a, int[]? b) => a.AsSpan().SequenceEqual(b);
+
+        public int GetHashCode(int[] groups)
+        {
+            var h = new HashCode();
+            h.AddBytes(System.Runtime.InteropServices.MemoryMarshal.AsBytes(groups.AsSpan()));
+            return h.ToHashCode();
+        }
     }
 }

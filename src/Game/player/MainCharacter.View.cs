@@ -228,6 +228,9 @@ public partial class MainCharacter
         if (cameraRotation <= 0f) cameraRotation = 0f;
     }
 
+    // The dead eye was sunk and rolled, and no living step has stood it up again yet.
+    bool _eyeLaidDown;
+
     void UpdateCameraAndRecoil()
     {
         float d = Time.DeltaTime;
@@ -240,8 +243,17 @@ public partial class MainCharacter
             FirstPersonCamera.LocalPosition = cameraBasePosition + new Vector3(0f, cameraYOffset, 0f);
             FirstPersonCamera.LocalRotation = Quaternion.Identity;
             FirstPersonCamera.Rotate(Vector3.UnitZ, cameraRotation * cameraRotationSign);
+            _eyeLaidDown = true;
         }
         bool alive = !deadState;
+        // Coming back to life the look takes the eye's rotation as its own: stand the eye up first,
+        // or the resurrected view keeps the death's roll for good.
+        if (alive && _eyeLaidDown && FirstPersonCamera != null)
+        {
+            FirstPersonCamera.LocalPosition = cameraBasePosition;
+            FirstPersonCamera.LocalRotation = Quaternion.Identity;
+            _eyeLaidDown = false;
+        }
         if (actualOrvaneFirstPersonController != null) actualOrvaneFirstPersonController.Enabled = alive;
         if (actualCharacterController != null) actualCharacterController.Enabled = alive;
         if (CharacterRigidBody != null && CharacterRigidBody.SceneObject.ActiveSelf != alive) CharacterRigidBody.SceneObject.SetActive(alive);

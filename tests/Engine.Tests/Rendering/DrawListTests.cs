@@ -278,13 +278,34 @@ public sealed class DrawListTests : IDisposable
         RenderSettings.Reset();
     }
 
+    [Fact]
+    public void OnlyRenderersTouchingTheShadowMapsBoxAreBatchedAsReceivingShadows()
+    {
+        var m = new Material();
+        // The box: 10 m deep from the eye, 5 m either side; the sun looks along the view.
+        var box = Frustum.Box(Vector3.Zero, Quaternion.Identity, 5f, 5f, 0f, 10f);
+        for (int i = 0; i < 3; i++) Put(new Vector3(i - 1, 0, 6), m);
+        for (int i = 0; i < 2; i++) Put(new Vector3(i, 0, 30), m);
+        Put(new Vector3(0, 0, 8), m).ReceiveShadows = false;
+        _list.Collect(World, _camera, true, box);
+
+        var near = _list.Opaque.ToArray().Where(b => b.ReceiveShadows).ToList();
+        Assert.Equal(3, Assert.Single(near).Count);
+        Assert.Equal(3, _list.Opaque.ToArray().Where(b => !b.ReceiveShadows).Sum(b => b.Count));
+        // Without the box every renderer keeps its own setting.
+        _list.Collect(World, _camera);
+        Assert.Equal(5, _list.Opaque.ToArray().Where(b => b.ReceiveShadows).Sum(b => b.Count));
+    }
+
     // The screen is 100 pixels high with 90° across it: a pixel at 10 m is 0.2 m.
     [Theory]
-    [InlineData(10f, 3f, false)]
-    [InlineData(10f, 1f, true)] // 0.87 m radius, under 8 pixels
-    [InlineData(300f, 30f, true)]
-    public void RoundShapesAFewPixelsAcrossDrawTheirCoarseStandIn(float distance, float scale, bool coarse)
+    [InlineData(10f, 3f, 0)]
+    [InlineData(10f, 1f, 1)] // 0.87 m radius, under 8 pixels
+    [InlineData(300f, 30f, 1)]
+    [InlineData(10f, 0.25f, 2)] // 0.22 m, about a pixel
+    public void RoundShapesAFewPixelsAcrossDrawTheirCoarseStandIn(float distance, float scale, int coarseness)
     {
+        static Mesh At(Mesh fine, int level) => level == 0 ? fine : level == 1 ? fine.Coarse! : fine.Coarse!.Coarse!;
         var m = new Material();
         Put(new Vector3(0, 0, distance), m, Primitives.Sphere).Transform.LocalScale = new Vector3(scale);
         Put(new Vector3(0, 0, distance), m, Primitives.Capsule).Transform.LocalScale = new Vector3(scale);
@@ -292,8 +313,9 @@ public sealed class DrawListTests : IDisposable
         Collect();
 
         Assert.Equal(2, _list.Opaque.Length);
-        Assert.Equal(1, Batch(m, coarse ? Primitives.Sphere.Coarse! : Primitives.Sphere).Count);
-        Assert.Equal(1, Batch(m, coarse ? Primitives.Capsule.Coarse! : Primitives.Capsule).Count);
+        Assert.Equal(1, Batch(m, At(Primitives.Sphere, coarseness)).Count);
+        Assert.Equal(1, Batch(m, At(Primitives.Capsule, coarseness)).Count);
         Assert.True(Primitives.Sphere.Coarse!.GetTriangles(0).Length < Primitives.Sphere.GetTriangles(0).Length / 3);
+        Assert.True(Primitives.Sphere.Coarse!.Coarse!.GetTriangles(0).Length < Primitives.Sphere.Coarse!.GetTriangles(0).Length / 2);
     }
 }

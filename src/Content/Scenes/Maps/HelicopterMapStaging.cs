@@ -20,6 +20,8 @@ namespace Content.Scenes.Maps;
 public static class HelicopterMapStaging
 {
     public const string GroundName = "Ground";
+    /// <summary>How far the main camera sees over the valley, metres.</summary>
+    const float FarDistance = 2200f;
     public const string KeysName = "Flight Keys";
     public const float MapSize = 2400f;
     /// <summary>10 m between samples: 241 a side.</summary>
@@ -61,7 +63,8 @@ public static class HelicopterMapStaging
         });
         field.Map = map;
         field.Paint = paint;
-        field.Detail = HeightFieldDetail.ForQualityLevel(QualityLevels.Level);
+        // The level the scene configuration sets in the first frame, after this is built.
+        field.Detail = HeightFieldDetail.ForQualityLevel(GenericSceneConfiguration.QualityLevelOf(GenericSceneConfiguration.DEFAULT_DETAIL_LEVEL));
         field.Build();
         // The detail level chosen in the menu: how far out the planted trees are drawn.
         o.AddComponent<BasicTerrainSetup>();
@@ -183,7 +186,11 @@ public static class HelicopterMapStaging
         RenderSettings.FogEnd = 1800f;
         var facing = Rotation.Euler(0f, heading, 0f);
         var focus = pad + kind.layout.focus;
-        var cam = SceneStaging.MainCamera(focus + Vector3.Transform(kind.viewOffset, facing), focus, 2200f).SceneObject;
+        var cam = SceneStaging.MainCamera(focus + Vector3.Transform(kind.viewOffset, facing), focus, FarDistance).SceneObject;
+        // Applies the detail level chosen in the menu, keeping the valley's haze and view.
+        var settings = new SceneObject("Scene Configuration").AddComponent<GenericSceneConfiguration>();
+        settings.FogEnabled = true;
+        settings.CameraFarDistance = FarDistance;
         cam.AddComponent<AudioListener>();
         var sun = SceneStaging.Sun(new Vector3(50, -30, 0), new Colour(1f, 0.96f, 0.9f));
         HelicopterAssembly.ControlBoard();

@@ -50,6 +50,8 @@ public static class WavesScene
         Arena(ground, walls);
         Player();
         new SceneObject("Counters").AddComponent<BasicCounters>();
+        // Applies the detail level chosen in the menu; the walled arena needs no fog.
+        new SceneObject("Scene Configuration").AddComponent<GenericSceneConfiguration>();
         var walker = CombatKit.Walker();
         for (int i = 0; i < Pads.Length; i++)
         {

@@ -7,7 +7,9 @@ namespace Engine.Rendering;
 /// <param name="ParticleBudget">Fraction of each particle system's maximum count that may live at once.</param>
 /// <param name="LodBias">Multiplies the switch distances of level-of-detail groups (larger keeps detail farther).</param>
 /// <param name="ShadowMapSize">Largest side of the sun's shadow map in texels; the renderer takes less for a small window.</param>
-public readonly record struct QualityLevel(string Name, float DrawDistance, float ShadowDistance, float ParticleBudget, float LodBias, int ShadowMapSize)
+/// <param name="RenderScale">Share of the window's width and height the world is drawn at before it is stretched to fill it; the interface always gets every pixel.</param>
+public readonly record struct QualityLevel(string Name, float DrawDistance, float ShadowDistance, float ParticleBudget, float LodBias, int ShadowMapSize,
+    float RenderScale = 1f)
 {
     public bool Shadows => ShadowDistance > 0f;
 }

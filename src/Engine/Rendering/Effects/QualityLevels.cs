@@ -12,13 +12,15 @@ public static class QualityLevels
     public const int DefaultLevel = 3;
 
     // Draw distances stay above the 250 m far clip the game's scenes ask for from level 1 up,
-    // so only the lowest level visibly shortens the view.
+    // so only the lowest level visibly shortens the view; from the menu's default (Medium) up the
+    // helicopter valleys show their hills out to 800 m. The lowest also draws the world at half
+    // the window's size: on a software renderer the pixels are most of a frame.
     static readonly QualityLevel[] Table =
     {
-        new("Lowest", 150f, 0f, 0.25f, 0.4f, 0),
+        new("Lowest", 150f, 0f, 0.25f, 0.4f, 0, 0.5f),
         new("Low", 300f, 0f, 0.5f, 0.6f, 0),
-        new("Medium", 500f, 40f, 0.75f, 0.8f, 1024),
-        new("High", 800f, 80f, 1f, 1f, 2048),
+        new("Medium", 800f, 40f, 0.75f, 0.8f, 1024),
+        new("High", 1000f, 80f, 1f, 1f, 2048),
         new("Very High", 1200f, 150f, 1f, 1.5f, 2048),
         new("Ultra", 2000f, 300f, 1f, 2f, 4096),
     };
@@ -48,6 +50,7 @@ public static class QualityLevels
     public static float ParticleBudget => Current.ParticleBudget;
     public static float LodBias => Current.LodBias;
     public static int ShadowMapSize => Current.ShadowMapSize;
+    public static float RenderScale => Current.RenderScale;
 
     /// <summary>Sets the level; a level out of range is logged and clamped to the nearest one.</summary>
     public static void SetLevel(int level)

@@ -51,6 +51,8 @@ public class VasparDistributor : Component
 
     protected override void OnStart()
     {
+        // The table of texts (690 KB) is made while the map loads, not in the frame the engine first burns fuel.
+        _ = TimeLeftText(0);
         if (mainFuelTank != null)
         {
             TotalFuelRemaining = SumFuel();
