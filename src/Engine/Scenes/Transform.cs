@@ -45,7 +45,47 @@ public sealed class Transform
     /// <summary>Bumped by every pose change of this transform alone (not its ancestors').</summary>
     internal int OwnPoseVersion => _poseVersion;
 
-    void Touch() => _poseVersion++;
+    void Touch()
+    {
+        _poseVersion++;
+        if (_watched != 0) TellWatchers();
+    }
+
+    // Watchers on this transform and below it: a pose change walks down only where someone listens, so
+    // the physics hears which of its thousands of static colliders moved instead of asking each one every step.
+    int _watched;
+    List<IPoseWatcher>? _watchers;
+
+    /// <summary><paramref name="w"/> hears every pose change of this transform or an ancestor's, and every change of parent.</summary>
+    internal void Watch(IPoseWatcher w)
+    {
+        (_watchers ??= new()).Add(w);
+        for (var t = this; t != null; t = t._parent) t._watched++;
+    }
+
+    internal void Unwatch(IPoseWatcher w)
+    {
+        if (_watchers == null || !_watchers.Remove(w)) return;
+        for (var t = this; t != null; t = t._parent) t._watched--;
+    }
+
+    void TellWatchers()
+    {
+        var own = _watchers;
+        if (own != null)
+            for (int i = 0; i < own.Count; i++) own[i].PoseChanged();
+        for (int i = 0; i < Children.Count; i++)
+            if (Children[i]._watched != 0) Children[i].TellWatchers();
+    }
+
+    /// <summary>Moves this subtree's watchers from the old chain of ancestors to the new one; they hear the change.</summary>
+    void Reparented(Transform? oldParent)
+    {
+        if (_watched == 0) return;
+        for (var t = oldParent; t != null; t = t._parent) t._watched -= _watched;
+        for (var t = _parent; t != null; t = t._parent) t._watched += _watched;
+        TellWatchers();
+    }
 
     public Transform? Parent => _parent;
 
@@ -289,9 +329,11 @@ public sealed class Transform
         var wasActive = SceneObject.ActiveInHierarchy;
         if (_parent != null) _parent.Children.Remove(this);
         else SceneObject.Loop.RemoveRoot(SceneObject);
+        var oldParent = _parent;
         _parent = parent;
         if (parent != null) parent.Children.Add(this);
         else SceneObject.Loop.AddRoot(SceneObject);
+        Reparented(oldParent);
         if (worldPositionStays)
         {
             _localPosition = parent == null ? pos : parent.InverseTransformPoint(pos);
@@ -305,14 +347,18 @@ public sealed class Transform
 
     internal void SetParentSilently(Transform parent)
     {
+        var oldParent = _parent;
         _parent = parent;
         parent.Children.Add(this);
+        Reparented(oldParent);
     }
 
     internal void ForgetParent()
     {
+        var oldParent = _parent;
         _parent?.Children.Remove(this);
         _parent = null;
+        Reparented(oldParent);
     }
 
     public int GetSiblingIndex()

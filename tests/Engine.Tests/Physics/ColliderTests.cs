@@ -178,6 +178,60 @@ public class ColliderTests
         Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
     }
 
+    public enum StaticMove { Grandparent, ParentUnderMovedHolder, ParentLetGo, WhileOff, AfterComingBack }
+
+    /// <summary>A static box two levels down is met where it now is however its place changed: only what moves tells the world.</summary>
+    [Theory]
+    [InlineData(StaticMove.Grandparent)]
+    [InlineData(StaticMove.ParentUnderMovedHolder)]
+    [InlineData(StaticMove.ParentLetGo)]
+    [InlineData(StaticMove.WhileOff)]
+    [InlineData(StaticMove.AfterComingBack)]
+    public void AStaticColliderIsMetWhereItsAncestorsPutIt(StaticMove move)
+    {
+        var w = new PhysicsTestWorld();
+        var top = new SceneObject("Top");
+        var middle = new SceneObject("Middle", top.Transform);
+        var box = new SceneObject("Box", middle.Transform);
+        var collider = box.AddComponent<ColliderBox>();
+        var holder = new SceneObject("Holder");
+        w.Steps(2);
+        var to = new Vector3(20f, 0f, 0f);
+        switch (move)
+        {
+            case StaticMove.Grandparent:
+                top.Transform.Position = to;
+                break;
+            case StaticMove.ParentUnderMovedHolder:
+                holder.Transform.Position = to;
+                middle.Transform.SetParent(holder.Transform, worldPositionStays: false);
+                break;
+            case StaticMove.ParentLetGo:
+                top.Transform.Position = -to;
+                middle.Transform.LocalPosition = to;
+                w.Steps(1);
+                middle.Transform.SetParent(null, worldPositionStays: false);
+                break;
+            case StaticMove.WhileOff:
+                collider.Enabled = false;
+                w.Steps(1);
+                top.Transform.Position = to;
+                collider.Enabled = true;
+                break;
+            case StaticMove.AfterComingBack:
+                collider.Enabled = false;
+                w.Steps(1);
+                collider.Enabled = true;
+                w.Steps(1);
+                top.Transform.Position = to;
+                break;
+        }
+        w.Steps(1);
+        Assert.True(Engine.Physics.Physics.Raycast(to + new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit, 10f), $"{move}: not met at its new place");
+        Assert.Same(collider, hit.Collider);
+        Assert.False(Engine.Physics.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f), $"{move}: still met at its old place");
+    }
+
     [Theory]
     [InlineData(0, 1.0f)]
     [InlineData(1, 2.0f)]

@@ -16,7 +16,7 @@ namespace Engine.Physics;
 /// step or query. A switched-off collider (or one on a switched-off object) takes no part, and its
 /// contacts and trigger overlaps end without an exit.
 /// </remarks>
-public abstract class Collider : Component
+public abstract class Collider : Component, IPoseWatcher
 {
     [SceneData] bool _isTrigger;
 
@@ -42,6 +42,8 @@ public abstract class Collider : Component
     internal Quaternion PlacedChainRotation;
     /// <summary>Set by components that move a collider with no body (the character capsule): it then meets static triggers.</summary>
     internal bool MovesWithoutBody;
+    // Waiting in the world's list of static colliders whose transforms changed since the last step.
+    internal bool PlacementQueued;
     // Whether it went into the world as a trigger (its flag may have changed since, until the next sync).
     internal bool ListedAsTrigger;
     // Times the collider was switched off: a contact or trigger pair made before the last one is forgotten without an exit.
@@ -166,6 +168,9 @@ public abstract class Collider : Component
     }
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    // A static collider's transform moved: the world takes in its new place before the next step.
+    void IPoseWatcher.PoseChanged() => World?.StaticMoved(this);
 }
 
 /// <summary>One Jitter2 shape of a collider, with the primitive inside it and its pose relative to the holder's origin.</summary>

@@ -8,9 +8,18 @@ namespace Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     readonly List<Collider> _staticColliders = new();
+    // The static colliders whose transforms changed since the last step, told by the transforms themselves.
+    readonly List<Collider> _movedStatics = new();
     // Which collider a Jitter2 shape belongs to, for contacts and queries.
     readonly Dictionary<ulong, Collider> _shapeOwner = new();
     readonly List<ShapePart> _scratchParts = new();
+
+    internal void StaticMoved(Collider c)
+    {
+        if (c.PlacementQueued || !c.OwnsHolder) return;
+        c.PlacementQueued = true;
+        _movedStatics.Add(c);
+    }
 
     static PhysicsBody? FindBody(Collider c)
     {
@@ -44,6 +53,7 @@ public sealed partial class PhysicsWorld
             {
                 if (valid) Park(holder);
                 _staticColliders.Remove(c);
+                c.Transform.Unwatch(c);
             }
             else if (c.Body != null)
             {
@@ -123,6 +133,7 @@ public sealed partial class PhysicsWorld
             c.OwnsHolder = true;
             _staticColliders.Add(c);
             c.PlacementVersion = ct.PoseVersion;
+            ct.Watch(c);
         }
         c.PlacedScale = scale;
         c.Holder = holder;

@@ -18,9 +18,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Poses the game set since the last step: teleports, kinematic targets, moved static colliders.</summary>
     void TakeInPlacements()
     {
-        for (int i = 0; i < _staticColliders.Count; i++)
+        for (int i = 0; i < _movedStatics.Count; i++)
         {
-            var c = _staticColliders[i];
+            var c = _movedStatics[i];
+            c.PlacementQueued = false;
+            // Taken out of the world since it moved.
+            if (!c.OwnsHolder || c.World != this) continue;
             var t = c.Transform;
             int v = t.PoseVersion;
             if (v == c.PlacementVersion) continue;
@@ -30,6 +33,7 @@ public sealed partial class PhysicsWorld
             h.Position = t.Position.ToJ();
             h.Orientation = t.Rotation.ToJ();
         }
+        _movedStatics.Clear();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];

@@ -1,0 +1,7 @@
+namespace Engine.Scenes;
+
+/// <summary>Told when the pose of the transform it watches may have changed (its own, an ancestor's, or its parent).</summary>
+internal interface IPoseWatcher
+{
+    void PoseChanged();
+}
