@@ -48,9 +48,8 @@ public class WaveHandler : Component
     public int actualSceneIndex;
     public List<EnemyRespawner> enemyRespawnerList = new();
 
-    // The count-down text is made again only when its whole second changes.
-    int _shownSecond = -1;
-    string _countdownText = "";
+    // Every second's count-down text, made at the start: a count-down in play makes no string.
+    string[] _countdownTexts = [];
 
     static WaveHandler() => ProcessState.Register(nameof(WaveHandler), ResetMode);
 
@@ -77,6 +76,8 @@ public class WaveHandler : Component
         SceneObject.KeepAcrossSceneLoads = true;
         Singleton = this;
         while (minEnemiesToKillPerWaveList.Count < waveNumber) minEnemiesToKillPerWaveList.Add(1);
+        _countdownTexts = new string[Math.Clamp((int)timeBetweenWaves + 1, 1, 3600)];
+        for (int i = 0; i < _countdownTexts.Length; i++) _countdownTexts[i] = i + COUNTDOWN_SUFFIX;
         Reset();
     }
 
@@ -204,15 +205,8 @@ public class WaveHandler : Component
         Reset();
     }
 
-    string CountdownText(int second)
-    {
-        if (second != _shownSecond)
-        {
-            _shownSecond = second;
-            _countdownText = second + COUNTDOWN_SUFFIX;
-        }
-        return _countdownText;
-    }
+    string CountdownText(int second) =>
+        second >= 0 && second < _countdownTexts.Length ? _countdownTexts[second] : second + COUNTDOWN_SUFFIX;
 
     // Leaves the mode: a warning (and the HUD's line) when it is a fault, then the handler goes.
     void End(string? why)
