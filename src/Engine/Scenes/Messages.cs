@@ -38,6 +38,9 @@ public static class Messages
         return e;
     });
 
+    /// <summary>Looks the method up now, so the first message sent in play finds it ready.</summary>
+    internal static void Prepare(Type type, string method) => Resolve(type, method);
+
     /// <summary>To every component of <paramref name="target"/> with a method of that name.</summary>
     public static void Send(SceneObject target, string method, object? argument = null)
     {
