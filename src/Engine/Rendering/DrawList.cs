@@ -176,8 +176,10 @@ internal sealed class DrawList
         Sun = null;
         _stamp++;
         // Room for every part the scene has had switched on at once (its pools fill at the load), so
-        // a street coming into view grows nothing.
+        // a street coming into view grows nothing; a quarter over, so a peak that creeps up in play
+        // does not resize every list each time.
         int parts = world.PeakParts;
+        if (_itemBatch.Length < parts) parts += parts / 4;
         if (_itemBatch.Length < parts)
         {
             Array.Resize(ref _itemBatch, parts);

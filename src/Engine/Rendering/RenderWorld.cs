@@ -41,6 +41,8 @@ internal sealed class RenderWorld
         r.WorldParts = Math.Max(1, r.SharedMesh?.SubMeshCount ?? 1);
         _parts += r.WorldParts;
         PeakParts = Math.Max(PeakParts, _parts);
+        // Its draw groups now, while the scene loads, not in the first frame that sees it.
+        if (r.SharedMesh is { } mesh) UpdateGroups(r, mesh);
     }
 
     internal void Remove(MeshRenderer r)
