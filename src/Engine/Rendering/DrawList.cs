@@ -175,6 +175,34 @@ internal sealed class DrawList
         _opaqueCount = _transparentCount = _matrixCount = _itemCount = _lightCount = 0;
         Sun = null;
         _stamp++;
+        // Room for every part the scene has had switched on at once (its pools fill at the load), so
+        // a street coming into view grows nothing; a quarter over, so a peak that creeps up in play
+        // does not resize every list each time.
+        int parts = world.PeakParts;
+        if (_itemBatch.Length < parts) parts += parts / 4;
+        if (_itemBatch.Length < parts)
+        {
+            Array.Resize(ref _itemBatch, parts);
+            Array.Resize(ref _itemMatrix, parts);
+            Array.Resize(ref _itemDistance, parts);
+            Array.Resize(ref _itemOrder, parts);
+        }
+        if (_opaque.Length < parts)
+        {
+            Array.Resize(ref _opaque, parts);
+            Array.Resize(ref _nextBatch, parts);
+            Array.Resize(ref _ordered, parts);
+            Array.Resize(ref _rankOfBatch, parts);
+        }
+        if (_clearItems.Length < parts)
+        {
+            Array.Resize(ref _clearItems, parts);
+            Array.Resize(ref _clearMatrix, parts);
+            Array.Resize(ref _clearKeys, parts);
+            Array.Resize(ref _clearOrder, parts);
+        }
+        if (_transparent.Length < parts) _transparent = new DrawBatch[parts];
+        if (_matrices.Length < parts) _matrices = new Matrix4x4[parts];
         int groups = world.GroupCount;
         if (_batchOfGroup.Length < groups)
         {
