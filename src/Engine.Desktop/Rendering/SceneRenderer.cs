@@ -62,6 +62,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
     public SceneRenderer(FrameLoop loop)
     {
+        NativeHeap.KeepFreedPages();
         _loop = loop;
         _world = RenderWorld.Of(loop);
         _sky = new ShaderProgram(null, "Sky.frag");
