@@ -31,6 +31,7 @@ internal sealed partial class SceneRenderer : IDisposable
     readonly LitShader _lit = new();
     readonly ShaderProgram _sky;
     readonly ShaderProgram _vertexColour;
+    readonly ShaderProgram _stretch;
     // The view's lights as the shader takes them, then those of one draw, point lights first.
     readonly Vector4[] _lightPositions = new Vector4[DrawList.MaxLights];
     readonly Vector4[] _lightColours = new Vector4[DrawList.MaxLights];
@@ -67,6 +68,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _world = RenderWorld.Of(loop);
         _sky = new ShaderProgram(null, "Sky.frag");
         _vertexColour = new ShaderProgram(null, "VertexColour.frag");
+        _stretch = new ShaderProgram(null, "Stretch.frag");
         _sViewport = _sky.Location("viewport");
         _sRight = _sky.Location("cameraRight");
         _sUp = _sky.Location("cameraUp");
@@ -140,8 +142,20 @@ internal sealed partial class SceneRenderer : IDisposable
         {
             // The picture's alpha is not coverage; copy it as it is, over every pixel, so nothing to clear first.
             Rlgl.DisableColorBlend();
+            if (scaled)
+            {
+                // Nearest texels through a program without tint: half the cost of a filtered copy on a
+                // software renderer; the filters read the picture smoothly, so that is put back after.
+                Raylib.SetTextureFilter(_scene!.Colour, Raylib_cs.TextureFilter.Point);
+                Raylib.BeginShaderMode(_stretch.Shader);
+            }
             Raylib.DrawTexturePro(_scene!.Colour, new Rectangle(0, 0, pw, -ph), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
             Rlgl.DrawRenderBatchActive();
+            if (scaled)
+            {
+                Raylib.EndShaderMode();
+                Raylib.SetTextureFilter(_scene.Colour, Raylib_cs.TextureFilter.Bilinear);
+            }
             Rlgl.EnableColorBlend();
         }
         else
@@ -471,5 +485,6 @@ internal sealed partial class SceneRenderer : IDisposable
         _lit.Dispose();
         _sky.Dispose();
         _vertexColour.Dispose();
+        _stretch.Dispose();
     }
 }
