@@ -223,7 +223,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
         var sun = _world.Sun;
         bool shadows = ShadowsDrawn = PlaceShadows(cam, sun, h, out var shadowBox);
-        _list.Collect(_world, cam, shadows, shadowBox);
+        _list.Collect(_world, cam, shadows, shadowBox, h);
         PhaseEnded?.Invoke(RenderPhase.Collect);
         var shadowMatrix = Matrix4x4.Identity;
         if (shadows) DrawShadowMap(cam, shadowBox, out shadowMatrix);
