@@ -115,6 +115,10 @@ internal sealed partial class SceneRenderer : IDisposable
             _filters.Clear();
         }
         bool offScreen = filtered || scaled;
+        float sx = pw / (float)w, sy = ph / (float)h;
+        // A first camera that clears the whole picture itself leaves this clear nothing to show.
+        bool cleared = _cameras.Count > 0 && _cameras[0].ClearMode is CameraClearMode.Sky or CameraClearMode.Colour
+            && DrawnRect(_cameras[0], pw, ph, sx, sy) == (0, 0, pw, ph);
         if (offScreen)
         {
             if (_scene == null || _scene.Width != pw || _scene.Height != ph)
@@ -123,19 +127,25 @@ internal sealed partial class SceneRenderer : IDisposable
                 _scene = new RenderTarget(pw, ph, depth: true);
             }
             _into = _scene;
-            Raylib.BeginTextureMode(_scene.Target);
-            Rlgl.ClearColor(0, 0, 0, 255);
-            GlClear.All();
-            Raylib.EndTextureMode();
+            if (!cleared)
+            {
+                Raylib.BeginTextureMode(_scene.Target);
+                Rlgl.ClearColor(0, 0, 0, 255);
+                GlClear.All();
+                Raylib.EndTextureMode();
+            }
         }
         else
         {
             _into = null;
-            Rlgl.ClearColor(0, 0, 0, 255);
-            GlClear.All();
+            if (!cleared)
+            {
+                Rlgl.ClearColor(0, 0, 0, 255);
+                GlClear.All();
+            }
         }
 
-        for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], pw, ph, pw / (float)w, ph / (float)h);
+        for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], pw, ph, sx, sy);
         _cameras.Clear();
 
         if (offScreen)
@@ -214,11 +224,7 @@ internal sealed partial class SceneRenderer : IDisposable
     /// <param name="sx">Target pixels per window pixel across, <paramref name="sy"/> down.</param>
     void DrawCamera(Camera cam, int targetWidth, int targetHeight, float sx, float sy)
     {
-        var r = cam.PixelRect;
-        int x = Math.Clamp((int)MathF.Round(r.X * sx), 0, targetWidth);
-        int y = Math.Clamp((int)MathF.Round(r.Y * sy), 0, targetHeight);
-        int w = Math.Clamp((int)MathF.Round(r.XMax * sx), 0, targetWidth) - x;
-        int h = Math.Clamp((int)MathF.Round(r.YMax * sy), 0, targetHeight) - y;
+        var (x, y, w, h) = DrawnRect(cam, targetWidth, targetHeight, sx, sy);
         if (w <= 0 || h <= 0) return;
 
         var sun = _world.Sun;
@@ -283,6 +289,17 @@ internal sealed partial class SceneRenderer : IDisposable
         if (_filters.Count > 0) ApplyFilters(cam, x, y, w, h);
         _filters.Clear();
         PhaseEnded?.Invoke(RenderPhase.Filters);
+    }
+
+    /// <summary>The camera's part of the target in its pixels: left, bottom, width, height.</summary>
+    static (int X, int Y, int W, int H) DrawnRect(Camera cam, int targetWidth, int targetHeight, float sx, float sy)
+    {
+        var r = cam.PixelRect;
+        int x = Math.Clamp((int)MathF.Round(r.X * sx), 0, targetWidth);
+        int y = Math.Clamp((int)MathF.Round(r.Y * sy), 0, targetHeight);
+        int w = Math.Clamp((int)MathF.Round(r.XMax * sx), 0, targetWidth) - x;
+        int h = Math.Clamp((int)MathF.Round(r.YMax * sy), 0, targetHeight) - y;
+        return (x, y, w, h);
     }
 
     void Clear(Camera cam, int x, int y, int w, int h, Light? sun)
