@@ -76,7 +76,7 @@ public sealed partial class Wheel
         _groundVelocity = _groundBody != null ? _groundBody.GetPointVelocity(ray.Point) : Vector3.Zero;
 
         // Tyre axes: the steered forward, laid flat on the ground.
-        var steered = Vector3.Transform(Vector3.UnitZ, rot * AboutY(_steerAngle));
+        var steered = Vector3.Transform(Vector3.UnitZ, Steered(rot));
         var n = ray.Normal;
         var forward = Vectors.NormalizeSafe(steered - n * Vector3.Dot(steered, n));
         if (forward == Vector3.Zero) forward = steered;
