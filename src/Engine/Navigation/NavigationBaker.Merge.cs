@@ -9,17 +9,20 @@ public static partial class NavigationBaker
     const float MaxMergedLength = 48f;
 
     /// <summary>
-    /// Joins runs of rectangles that meet along the whole of an edge and lie on one plane, such
-    /// as a street, an alley or a pavement cut where tiles meet. The search expands each polygon it
-    /// passes, so fewer of them make it cheaper; every portal keeps its side, so only the
-    /// polygons' ids and the runs of portals into one neighbour change.
+    /// Joins runs of rectangles that meet along the whole of an edge, such as a street, an alley
+    /// or a pavement cut where tiles meet, wherever the tile itself could have baked one rectangle
+    /// there (its cells within a step of each other). The search expands each polygon it passes,
+    /// so fewer of them make it cheaper; every portal keeps its side, so only the polygons' ids and
+    /// the runs of portals into one neighbour change.
     /// </summary>
-    static void JoinRuns(ref NavigationSurface.Polygon[] polygons, List<(int From, NavigationSurface.Link Link)> links)
+    static void JoinRuns(ref NavigationSurface.Polygon[] polygons, List<(int From, NavigationSurface.Link Link)> links, BakeGrid g)
     {
         foreach (var along in (ReadOnlySpan<NavigationSurface.Side>)[NavigationSurface.Side.MaxX, NavigationSurface.Side.MaxZ])
         {
             bool acrossX = along == NavigationSurface.Side.MaxX;
             int n = polygons.Length;
+            // As the tile's own rectangles: the cells under one may differ by a step an agent takes.
+            float climb = g.ClimbCells * g.CellHeight + 1e-4f;
             // The next rectangle in the run along this axis, or -1.
             var next = new int[n];
             var joined = new bool[n];
@@ -33,7 +36,8 @@ public static partial class NavigationBaker
                 float lo = acrossX ? a.MinZ : a.MinX, hi = acrossX ? a.MaxZ : a.MaxX;
                 if (link.From != lo || link.To != hi) continue;
                 if ((acrossX ? b.MinZ : b.MinX) != lo || (acrossX ? b.MaxZ : b.MaxX) != hi) continue;
-                if (next[from] >= 0 || joined[link.Target] || !OnePlane(a, b)) continue;
+                if (next[from] >= 0 || joined[link.Target]) continue;
+                if (MathF.Max(a.MaxY, b.MaxY) - MathF.Min(a.MinY, b.MinY) > climb) continue;
                 next[from] = link.Target;
                 joined[link.Target] = true;
                 any = true;
@@ -44,23 +48,25 @@ public static partial class NavigationBaker
             for (int i = 0; i < n; i++)
             {
                 if (joined[i]) continue;
-                var p = polygons[i];
+                int first = i, last = i;
+                float low = polygons[i].MinY, high = polygons[i].MaxY;
                 id[i] = merged.Count;
                 for (int k = next[i]; k >= 0; k = next[k])
                 {
                     ref var q = ref polygons[k];
-                    if ((acrossX ? q.MaxX - p.MinX : q.MaxZ - p.MinZ) > MaxMergedLength)
+                    low = MathF.Min(low, q.MinY);
+                    high = MathF.Max(high, q.MaxY);
+                    if ((acrossX ? q.MaxX - polygons[first].MinX : q.MaxZ - polygons[first].MinZ) > MaxMergedLength || high - low > climb)
                     {
-                        merged.Add(Recentred(p));
-                        p = q;
+                        merged.Add(Joined(polygons, next, first, last, g.Cell));
+                        first = k;
+                        low = q.MinY;
+                        high = q.MaxY;
                     }
                     id[k] = merged.Count;
-                    p.MaxX = MathF.Max(p.MaxX, q.MaxX);
-                    p.MaxZ = MathF.Max(p.MaxZ, q.MaxZ);
-                    p.MinY = MathF.Min(p.MinY, q.MinY);
-                    p.MaxY = MathF.Max(p.MaxY, q.MaxY);
+                    last = k;
                 }
-                merged.Add(Recentred(p));
+                merged.Add(Joined(polygons, next, first, last, g.Cell));
             }
             polygons = merged.ToArray();
             // Portals between the parts of one rectangle go; runs into one neighbour along one side become one portal.
@@ -91,23 +97,52 @@ public static partial class NavigationBaker
         }
     }
 
-    static NavigationSurface.Polygon Recentred(NavigationSurface.Polygon p)
+    /// <summary>
+    /// The rectangle over the run from <paramref name="first"/> to <paramref name="last"/>, on the
+    /// plane the one fit through all their cells would give: each part's fit keeps the sums it was
+    /// worked out from (its cells lie evenly about its centre).
+    /// </summary>
+    static NavigationSurface.Polygon Joined(NavigationSurface.Polygon[] polygons, int[] next, int first, int last, float cell)
     {
+        var p = polygons[first];
+        if (first == last) return p;
+        bool level = true;
+        for (int k = next[first]; ; k = next[k])
+        {
+            ref var q = ref polygons[k];
+            p.MaxX = MathF.Max(p.MaxX, q.MaxX);
+            p.MaxZ = MathF.Max(p.MaxZ, q.MaxZ);
+            p.MinY = MathF.Min(p.MinY, q.MinY);
+            p.MaxY = MathF.Max(p.MaxY, q.MaxY);
+            level &= q.Bx == 0f && q.Bz == 0f && q.A == polygons[first].A;
+            if (k == last) break;
+        }
+        level &= p.Bx == 0f && p.Bz == 0f;
         float cx = (p.MinX + p.MaxX) * 0.5f, cz = (p.MinZ + p.MaxZ) * 0.5f;
-        p.A = p.HeightAt(cx, cz);
         p.Cx = cx;
         p.Cz = cz;
+        if (level) return p;
+        double sn = 0, sy = 0, sxx = 0, sxz = 0, szz = 0, sxy = 0, szy = 0;
+        for (int k = first; ; k = next[k])
+        {
+            ref var q = ref polygons[k];
+            double w = q.MaxX - q.MinX, d = q.MaxZ - q.MinZ;
+            double n = Math.Round(w / cell) * Math.Round(d / cell);
+            double mxx = n * (w * w - cell * cell) / 12, mzz = n * (d * d - cell * cell) / 12;
+            double ox = q.Cx - cx, oz = q.Cz - cz;
+            sn += n;
+            sy += n * q.A;
+            sxy += q.Bx * mxx + ox * n * q.A;
+            szy += q.Bz * mzz + oz * n * q.A;
+            sxx += mxx + n * ox * ox;
+            szz += mzz + n * oz * oz;
+            sxz += n * ox * oz;
+            if (k == last) break;
+        }
+        var (bx, bz) = Slopes(sxx, sxz, szz, sxy, szy);
+        p.A = (float)(sy / sn);
+        p.Bx = (float)bx;
+        p.Bz = (float)bz;
         return p;
-    }
-
-    /// <summary>Whether two rectangles lie on one plane (to a millimetre at every corner).</summary>
-    static bool OnePlane(in NavigationSurface.Polygon a, in NavigationSurface.Polygon b)
-    {
-        const float Tolerance = 1e-3f;
-        if (MathF.Abs(a.Bx - b.Bx) > 1e-5f || MathF.Abs(a.Bz - b.Bz) > 1e-5f) return false;
-        return MathF.Abs(a.HeightAt(b.MinX, b.MinZ) - b.HeightAt(b.MinX, b.MinZ)) <= Tolerance
-            && MathF.Abs(a.HeightAt(b.MaxX, b.MaxZ) - b.HeightAt(b.MaxX, b.MaxZ)) <= Tolerance
-            && MathF.Abs(b.HeightAt(a.MinX, a.MinZ) - a.HeightAt(a.MinX, a.MinZ)) <= Tolerance
-            && MathF.Abs(b.HeightAt(a.MaxX, a.MaxZ) - a.HeightAt(a.MaxX, a.MaxZ)) <= Tolerance;
     }
 }

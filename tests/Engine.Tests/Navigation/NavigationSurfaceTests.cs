@@ -113,23 +113,35 @@ public class NavigationSurfaceTests
     }
 
     [Theory]
-    // A strip of ground 2 m wide, 1 m once the radius is kept from its edges, across 8 m tiles: a
-    // search would expand every piece the tiles cut it into.
-    [InlineData(40f, 1)]
-    [InlineData(100f, 3)]
-    public void AStripCutWhereTilesMeetBakesIntoLongRunsOverTheSameGround(float length, int polygons)
+    // A strip of ground 3 m wide, 2 m once the radius is kept from its edges, across 8 m tiles (a
+    // search would expand every piece the tiles cut it into); with a kerb, the far half of its
+    // first 12 m is a pavement a step up, which the rectangles span on a fitted slope.
+    [InlineData(40f, 0f, 1)]
+    [InlineData(100f, 0f, 3)]
+    [InlineData(40f, 0.15f, 1)]
+    public void AStripCutWhereTilesMeetBakesIntoLongRunsOverTheSameGround(float length, float kerb, int polygons)
     {
         var input = new BakeInput();
-        input.AddGround(0, 0, length, 2);
+        input.AddGround(0, 0, length, 3);
+        if (kerb > 0f) input.AddBox(new Vector3(6, kerb / 2, 2.25f), new Vector3(12, kerb, 1.5f));
         var tiled = NavigationBaker.Bake(input, new BakeSettings { TileCells = 32 });
         var whole = NavigationBaker.Bake(input, new BakeSettings { TileCells = 1024 });
         Assert.Equal(polygons, tiled.PolygonCount);
         Assert.Equal(whole.Area, tiled.Area, 0.01f);
         for (float x = -0.3f; x < length + 0.3f; x += 0.1f)
-            for (float z = -0.3f; z < 2.3f; z += 0.1f)
-                Assert.Equal(whole.IsOnSurface(new Vector3(x, 0, z)), tiled.IsOnSurface(new Vector3(x, 0, z)));
+        {
+            for (float z = -0.3f; z < 3.3f; z += 0.1f)
+            {
+                var at = new Vector3(x, kerb / 2, z);
+                bool on = whole.IsOnSurface(at);
+                Assert.Equal(on, tiled.IsOnSurface(at));
+                // On the plane one rectangle over all the cells would have.
+                if (on && whole.SamplePosition(at, 0.5f, out var a) && tiled.SamplePosition(at, 0.5f, out var b))
+                    Assert.Equal(a.Position.Y, b.Position.Y, 0.002f);
+            }
+        }
         var path = new NavigationPath();
-        Assert.True(tiled.FindPath(new Vector3(1, 0, 1), new Vector3(length - 1, 0, 1), path));
+        Assert.True(tiled.FindPath(new Vector3(1, 0, 1.5f), new Vector3(length - 1, 0, 1.5f), path));
         Assert.Equal(PathStatus.Complete, path.Status);
         Assert.Equal(length - 2f, path.Length, 0.01f);
     }
