@@ -83,6 +83,15 @@ public sealed class DetailLevelWindowTests
 
     static bool Yellow((float R, float G, float B) c) => c.R > 0.8f && c.G > 0.6f && c.B < 0.45f;
 
+    static int TitlePixels(PngImage png)
+    {
+        int n = 0;
+        for (int y = TitleBox.Y0; y <= TitleBox.Y1; y++)
+            for (int x = TitleBox.X0; x <= TitleBox.X1; x++)
+                if (Yellow(png[x, y])) n++;
+        return n;
+    }
+
     static int TitleDifference(PngImage a, PngImage b)
     {
         int n = 0;
@@ -95,7 +104,8 @@ public sealed class DetailLevelWindowTests
     /// <summary>Clicks the arrow until the next page's title has come and stopped moving: the camera glides there.</summary>
     static void NextPage(GameWindow game, (int X, int Y) arrow, string page)
     {
-        var before = game.Capture();
+        // The page shown first: the window is blank until the game's first picture, which a click must not race.
+        var before = game.WaitFor($"the title before {page}", png => TitlePixels(png) > 200);
         for (int tries = 1; ; tries++)
         {
             Click(game, arrow);
