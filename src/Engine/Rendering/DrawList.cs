@@ -76,10 +76,13 @@ internal sealed class DrawList
     /// <paramref name="shadowBox"/> (where the shadow map lies) are batched as receiving shadows, so
     /// the pixels past its reach skip the look-up that could only find them lit.
     /// </summary>
-    public void Collect(RenderWorld world, Camera camera, bool shadowsOnlyIn, in Frustum shadowBox)
+    /// <param name="pixelsHigh">The pixels the view is drawn at from top to bottom, where the picture is
+    /// drawn smaller than the camera's part of the window (stand-ins follow the pixels really drawn);
+    /// 0 for that part's own height.</param>
+    public void Collect(RenderWorld world, Camera camera, bool shadowsOnlyIn, in Frustum shadowBox, float pixelsHigh = 0f)
     {
         var f = Frustum.Of(camera);
-        float pixels = MathF.Max(1f, camera.PixelRect.Height);
+        float pixels = MathF.Max(1f, pixelsHigh > 0f ? pixelsHigh : camera.PixelRect.Height);
         float across = camera.Orthographic
             ? 2f * camera.OrthographicSize
             : 2f * MathF.Tan(camera.FieldOfView * 0.5f * Rotation.Deg2Rad);

@@ -34,9 +34,10 @@ public sealed partial class PhysicsWorld
         _sweepPost = static r => r.Lambda > 0f; // colliders the sphere already overlaps are left out
     }
 
-    bool AcceptForQuery(IDynamicTreeProxy proxy)
+    bool AcceptForQuery(IDynamicTreeProxy proxy) => AcceptForQuery(OwnerOf(proxy));
+
+    bool AcceptForQuery(Collider? c)
     {
-        var c = OwnerOf(proxy);
         if (c == null || !c.IsActiveAndEnabled) return false;
         if ((_queryMask & (1 << c.SceneObject.Layer)) == 0) return false;
         if (c.IsTrigger && _queryTriggers == TriggerQuery.Ignore) return false;
