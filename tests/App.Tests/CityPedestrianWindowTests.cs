@@ -10,6 +10,7 @@ namespace App.Tests;
 /// round the corner of the block ahead and walk down its pavement along the corner building's
 /// side, seen in the live window.
 /// </summary>
+[LongWindowTest]
 public sealed class CityPedestrianWindowTests
 {
     const int Width = 1280, Height = 720;
