@@ -14,6 +14,17 @@ public sealed partial class NavigationWorld
     readonly List<float> _nearDistance = new(64);
     int _gatherStamp;
 
+    /// <summary>What the neighbour search and the dodge read of an agent, as it stood when the grid was built.</summary>
+    struct Placed
+    {
+        public float X, Y, Z, Radius, Height, VelocityX, VelocityZ;
+        // The next agent in the same bucket, and the search that last listed this one.
+        public int Next, Stamp;
+    }
+
+    // The whole crowd side by side: walking the grid's buckets touches no agent.
+    Placed[] _placed = [];
+
     // A crowd dodges only its nearest members, as people do: each agent weighs at most this many,
     // so a hundred converging on one point cost a hundred times this, not a hundred squared.
     const int MaxAvoidNeighbours = 10;
@@ -42,16 +53,25 @@ public sealed partial class NavigationWorld
     void BuildNeighbourGrid()
     {
         Array.Fill(_bucketHead, -1);
+        if (_placed.Length < _agents.Count) _placed = new Placed[Math.Max(_agents.Count, _placed.Length * 2)];
+        _gatherStamp = 0;
         for (int i = 0; i < _agents.Count; i++)
         {
             var a = _agents[i];
-            if (a.Polygon < 0)
-            {
-                a.GridNext = -1;
-                continue;
-            }
-            int b = Bucket((int)MathF.Floor(a.Position.X / GridCell), (int)MathF.Floor(a.Position.Z / GridCell));
-            a.GridNext = _bucketHead[b];
+            ref var p = ref _placed[i];
+            p.Next = -1;
+            p.Stamp = 0;
+            if (a.Polygon < 0) continue;
+            var at = a.Position;
+            p.X = at.X;
+            p.Y = at.Y;
+            p.Z = at.Z;
+            p.Radius = a.Radius;
+            p.Height = a.Height;
+            p.VelocityX = a.Velocity.X;
+            p.VelocityZ = a.Velocity.Z;
+            int b = Bucket((int)MathF.Floor(at.X / GridCell), (int)MathF.Floor(at.Z / GridCell));
+            p.Next = _bucketHead[b];
             _bucketHead[b] = i;
         }
         for (int i = 0; i < _obstacles.Count; i++) _obstacles[i].UpdateFootprint();
@@ -64,21 +84,23 @@ public sealed partial class NavigationWorld
         into.Clear();
         _nearDistance.Clear();
         int stamp = ++_gatherStamp;
+        var placed = _placed;
         int x0 = (int)MathF.Floor((at.X - range) / GridCell), x1 = (int)MathF.Floor((at.X + range) / GridCell);
         int z0 = (int)MathF.Floor((at.Z - range) / GridCell), z1 = (int)MathF.Floor((at.Z + range) / GridCell);
         for (int cz = z0; cz <= z1; cz++)
         {
             for (int cx = x0; cx <= x1; cx++)
             {
-                for (int j = _bucketHead[Bucket(cx, cz)]; j >= 0; j = _agents[j].GridNext)
+                for (int j = _bucketHead[Bucket(cx, cz)]; j >= 0; j = placed[j].Next)
                 {
                     if (j == self) continue;
-                    var b = _agents[j];
+                    ref var b = ref placed[j];
                     // Buckets are shared by distant cells; keep only real neighbours.
-                    if (b.GatherStamp == stamp) continue;
-                    float d = NavigationAgent.Distance2D(b.Position, at);
+                    if (b.Stamp == stamp) continue;
+                    float dx = b.X - at.X, dz = b.Z - at.Z;
+                    float d = MathF.Sqrt(dx * dx + dz * dz);
                     if (d > range + b.Radius) continue;
-                    b.GatherStamp = stamp;
+                    b.Stamp = stamp;
                     into.Add(j);
                     _nearDistance.Add(d);
                 }
@@ -175,18 +197,19 @@ public sealed partial class NavigationWorld
     void Weigh(NavigationAgent a)
     {
         int n = 0;
+        var at = a.Position;
         for (int i = 0; i < _near.Count; i++)
         {
-            var b = _agents[_near[i]];
-            if (MathF.Abs(b.Position.Y - a.Position.Y) > (a.Height + b.Height) * 0.5f) continue;
-            var offset = b.Position - a.Position;
+            ref readonly var b = ref _placed[_near[i]];
+            if (MathF.Abs(b.Y - at.Y) > (a.Height + b.Height) * 0.5f) continue;
+            float x = b.X - at.X, z = b.Z - at.Z;
             float radius = a.Radius + b.Radius;
             ref var w = ref _weighed[n++];
-            w.X = offset.X;
-            w.Z = offset.Z;
-            w.C = offset.X * offset.X + offset.Z * offset.Z - radius * radius;
-            w.VelocityX = b.Velocity.X;
-            w.VelocityZ = b.Velocity.Z;
+            w.X = x;
+            w.Z = z;
+            w.C = x * x + z * z - radius * radius;
+            w.VelocityX = b.VelocityX;
+            w.VelocityZ = b.VelocityZ;
         }
         _weighedCount = n;
     }
