@@ -49,7 +49,7 @@ internal sealed class ViewCulling : IPoseWatcher
     bool _wholeHolds;
     // Some part's box cannot be kept (not a plain mesh, or not under the body): ask every part each time.
     bool _noWhole;
-    // Every link and renderer tells of its changes (else another listens to one: ask each part).
+    // Every link and renderer tells of its changes (else one has no room left for another watcher: ask each part).
     bool _told;
 
     /// <summary>Looks for the renderers again (the tree changed).</summary>

@@ -1,30 +1,42 @@
 namespace Engine.Scenes;
 
-/// <summary>Room for one watcher, told once of the next change and then let go.</summary>
+/// <summary>
+/// Room for two watchers, each told once of the next change and then let go: a body out of view
+/// and the physics body its parts ride on both watch the same bones.
+/// </summary>
 internal struct WatcherSlot
 {
-    IPoseWatcher? _watcher;
+    // The second is only ever held with the first.
+    IPoseWatcher? _first, _second;
 
-    public readonly bool Taken => _watcher != null;
+    public readonly bool Taken => _first != null;
 
-    /// <summary>False when another watcher holds the room already.</summary>
+    /// <summary>False when two others hold the room already.</summary>
     public bool Watch(IPoseWatcher w)
     {
-        if (_watcher != null && _watcher != w) return false;
-        _watcher = w;
+        if (_first == w || _second == w) return true;
+        if (_first == null) _first = w;
+        else if (_second == null) _second = w;
+        else return false;
         return true;
     }
 
     public void Unwatch(IPoseWatcher w)
     {
-        if (_watcher == w) _watcher = null;
+        if (_second == w) _second = null;
+        else if (_first == w)
+        {
+            _first = _second;
+            _second = null;
+        }
     }
 
     public void Tell()
     {
-        var w = _watcher;
-        if (w == null) return;
-        _watcher = null;
-        w.PoseChanged();
+        var first = _first;
+        var second = _second;
+        _first = _second = null;
+        first?.PoseChanged();
+        second?.PoseChanged();
     }
 }
