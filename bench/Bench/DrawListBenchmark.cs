@@ -12,7 +12,8 @@ namespace Bench;
 /// camera (three meshes and twenty materials, a quarter of the objects out of view). The cost
 /// should grow linearly with the count, give about sixty batches whatever the count, and allocate
 /// nothing, also in a frame that draws ten renderers for the first time (copies of meshes and
-/// materials drawn before, as traffic cars and walkers made in play are).
+/// materials drawn before, as traffic cars and walkers made in play are), and in the first frame a
+/// view turns from a few of them onto most.
 /// </summary>
 [MemoryDiagnoser]
 public class DrawListBenchmark
@@ -24,6 +25,7 @@ public class DrawListBenchmark
     readonly List<Transform> _moving = new();
     readonly List<MeshRenderer> _drawn = new();
     readonly List<SceneObject> _newcomers = new();
+    DrawList _turning = new();
     float _t;
 
     [Params(1_000, 5_000, 10_000)]
@@ -108,5 +110,23 @@ public class DrawListBenchmark
     {
         _list.Collect(_world, _camera);
         return _list.Opaque.Length;
+    }
+
+    [IterationSetup(Target = nameof(TurnOntoTheCrowd))]
+    public void LookAway()
+    {
+        // A view made while looking back, at the quarter of the objects behind the camera.
+        _turning = new DrawList();
+        _camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        _turning.Collect(_world, _camera);
+        _camera.Transform.Rotation = Quaternion.Identity;
+    }
+
+    /// <summary>The view's first frame facing the three quarters in front.</summary>
+    [Benchmark]
+    public int TurnOntoTheCrowd()
+    {
+        _turning.Collect(_world, _camera);
+        return _turning.Opaque.Length;
     }
 }

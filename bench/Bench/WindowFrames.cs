@@ -29,7 +29,7 @@ internal static partial class WindowFrames
     public static int Run(string[] args)
     {
         float seconds = 10f, splitSeconds = 4f, warmUp = 3f;
-        int width = 1280, height = 720;
+        int width = 1280, height = 720, warmUpFrames = 60;
         int? detail = null;
         string? shots = null;
         var maps = new List<string>();
@@ -42,6 +42,7 @@ internal static partial class WindowFrames
                 case "--seconds": seconds = float.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--split-seconds": splitSeconds = float.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--warm-up": warmUp = float.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--warm-up-frames": warmUpFrames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--width": width = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--height": height = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--detail": detail = int.Parse(Next(), CultureInfo.InvariantCulture); break;
@@ -90,7 +91,9 @@ internal static partial class WindowFrames
                     QualityLevels.SetLevel(GenericSceneConfiguration.QualityLevelOf(dl));
                 }
                 _counting = false;
-                RunFor(loop, renderer, warmUp, null, out _, out _, out _);
+                // A map's first frames after the load can take a second each on a busy machine and still
+                // stream in its districts: the warm-up counts frames as well as seconds.
+                RunFor(loop, renderer, warmUp, null, out _, out _, out _, minFrames: warmUpFrames);
                 _counting = true;
                 var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
                 int frames = RunFor(loop, renderer, seconds, null, out double elapsed, out long bytes, out long maxBytes);
@@ -149,7 +152,7 @@ internal static partial class WindowFrames
 
     /// <summary>Runs real-time frames for a while; with <paramref name="split"/> it sums each step's milliseconds into it.</summary>
     static int RunFor(FrameLoop loop, SceneRenderer renderer, float seconds, double[]? split, out double elapsed, out long bytes, out long maxBytes,
-        long[]? splitBytes = null)
+        long[]? splitBytes = null, int minFrames = 0)
     {
         long mark = 0;
         var clock = Stopwatch.StartNew();
@@ -177,7 +180,7 @@ internal static partial class WindowFrames
         }
         int frames = 0;
         bytes = maxBytes = 0;
-        while (clock.Elapsed.TotalSeconds < seconds && !Raylib.WindowShouldClose())
+        while ((clock.Elapsed.TotalSeconds < seconds || frames < minFrames) && !Raylib.WindowShouldClose())
         {
             Screen.Width = Raylib.GetScreenWidth();
             Screen.Height = Raylib.GetScreenHeight();

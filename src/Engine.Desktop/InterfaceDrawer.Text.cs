@@ -16,7 +16,7 @@ internal static partial class InterfaceDrawer
 
     static void DrawWidgetText(UiText text)
     {
-        if (text.Text.Length == 0 || text.DrawnColour.A <= 0f) return;
+        if (text.Characters.Length == 0 || text.DrawnColour.A <= 0f) return;
         var rect = text.Rect;
         var local = rect.LocalRect;
         if (local.Width <= 0f || local.Height <= 0f) return;
@@ -51,12 +51,12 @@ internal static partial class InterfaceDrawer
             var d = text.OutlineDistance * scale;
             var oc = ToColor(text.OutlineColour * new Engine.Mathematics.Colour(1, 1, 1, text.DrawnColour.A));
             // Four copies behind, shifted to each diagonal; widget y is up, the page's is down.
-            RecordText(Frame, font, text.Text, size, box, text.Alignment, text.WordWrap, oc, new Vector2(d.X, -d.Y), frame);
-            RecordText(Frame, font, text.Text, size, box, text.Alignment, text.WordWrap, oc, new Vector2(-d.X, -d.Y), frame);
-            RecordText(Frame, font, text.Text, size, box, text.Alignment, text.WordWrap, oc, new Vector2(d.X, d.Y), frame);
-            RecordText(Frame, font, text.Text, size, box, text.Alignment, text.WordWrap, oc, new Vector2(-d.X, d.Y), frame);
+            RecordText(Frame, font, text.Characters, size, box, text.Alignment, text.WordWrap, oc, new Vector2(d.X, -d.Y), frame);
+            RecordText(Frame, font, text.Characters, size, box, text.Alignment, text.WordWrap, oc, new Vector2(-d.X, -d.Y), frame);
+            RecordText(Frame, font, text.Characters, size, box, text.Alignment, text.WordWrap, oc, new Vector2(d.X, d.Y), frame);
+            RecordText(Frame, font, text.Characters, size, box, text.Alignment, text.WordWrap, oc, new Vector2(-d.X, d.Y), frame);
         }
-        RecordText(Frame, font, text.Text, size, box, text.Alignment, text.WordWrap, ToColor(text.DrawnColour), Vector2.Zero, frame);
+        RecordText(Frame, font, text.Characters, size, box, text.Alignment, text.WordWrap, ToColor(text.DrawnColour), Vector2.Zero, frame);
     }
 
     /// <summary>Lays out and draws a text in a box (top-left origin), at once.</summary>
@@ -68,7 +68,7 @@ internal static partial class InterfaceDrawer
     }
 
     /// <summary>Lays out a text in a box (top-left origin) as one group of glyph quads, each corner put through <paramref name="frame"/>.</summary>
-    static unsafe void RecordText(InterfaceBatches into, RaylibFont font, string text, float size, Engine.Mathematics.Rect box, TextAnchor anchor, bool wrap,
+    static unsafe void RecordText(InterfaceBatches into, RaylibFont font, ReadOnlySpan<char> text, float size, Engine.Mathematics.Rect box, TextAnchor anchor, bool wrap,
         Color colour, Vector2 offset, in Matrix3x2 frame)
     {
         var metrics = MetricsFor(font);

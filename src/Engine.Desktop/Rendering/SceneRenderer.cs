@@ -31,6 +31,7 @@ internal sealed partial class SceneRenderer : IDisposable
     readonly LitShader _lit = new();
     readonly ShaderProgram _sky;
     readonly ShaderProgram _vertexColour;
+    readonly ShaderProgram _stretch;
     // The view's lights as the shader takes them, then those of one draw, point lights first.
     readonly Vector4[] _lightPositions = new Vector4[DrawList.MaxLights];
     readonly Vector4[] _lightColours = new Vector4[DrawList.MaxLights];
@@ -62,10 +63,12 @@ internal sealed partial class SceneRenderer : IDisposable
 
     public SceneRenderer(FrameLoop loop)
     {
+        NativeHeap.KeepFreedPages();
         _loop = loop;
         _world = RenderWorld.Of(loop);
         _sky = new ShaderProgram(null, "Sky.frag");
         _vertexColour = new ShaderProgram(null, "VertexColour.frag");
+        _stretch = new ShaderProgram(null, "Stretch.frag");
         _sViewport = _sky.Location("viewport");
         _sRight = _sky.Location("cameraRight");
         _sUp = _sky.Location("cameraUp");
@@ -112,6 +115,10 @@ internal sealed partial class SceneRenderer : IDisposable
             _filters.Clear();
         }
         bool offScreen = filtered || scaled;
+        float sx = pw / (float)w, sy = ph / (float)h;
+        // A first camera that clears the whole picture itself leaves this clear nothing to show.
+        bool cleared = _cameras.Count > 0 && _cameras[0].ClearMode is CameraClearMode.Sky or CameraClearMode.Colour
+            && DrawnRect(_cameras[0], pw, ph, sx, sy) == (0, 0, pw, ph);
         if (offScreen)
         {
             if (_scene == null || _scene.Width != pw || _scene.Height != ph)
@@ -120,27 +127,45 @@ internal sealed partial class SceneRenderer : IDisposable
                 _scene = new RenderTarget(pw, ph, depth: true);
             }
             _into = _scene;
-            Raylib.BeginTextureMode(_scene.Target);
-            Rlgl.ClearColor(0, 0, 0, 255);
-            GlClear.All();
-            Raylib.EndTextureMode();
+            if (!cleared)
+            {
+                Raylib.BeginTextureMode(_scene.Target);
+                Rlgl.ClearColor(0, 0, 0, 255);
+                GlClear.All();
+                Raylib.EndTextureMode();
+            }
         }
         else
         {
             _into = null;
-            Rlgl.ClearColor(0, 0, 0, 255);
-            GlClear.All();
+            if (!cleared)
+            {
+                Rlgl.ClearColor(0, 0, 0, 255);
+                GlClear.All();
+            }
         }
 
-        for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], pw, ph, pw / (float)w, ph / (float)h);
+        for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], pw, ph, sx, sy);
         _cameras.Clear();
 
         if (offScreen)
         {
             // The picture's alpha is not coverage; copy it as it is, over every pixel, so nothing to clear first.
             Rlgl.DisableColorBlend();
+            if (scaled)
+            {
+                // Nearest texels through a program without tint: half the cost of a filtered copy on a
+                // software renderer; the filters read the picture smoothly, so that is put back after.
+                Raylib.SetTextureFilter(_scene!.Colour, Raylib_cs.TextureFilter.Point);
+                Raylib.BeginShaderMode(_stretch.Shader);
+            }
             Raylib.DrawTexturePro(_scene!.Colour, new Rectangle(0, 0, pw, -ph), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
             Rlgl.DrawRenderBatchActive();
+            if (scaled)
+            {
+                Raylib.EndShaderMode();
+                Raylib.SetTextureFilter(_scene.Colour, Raylib_cs.TextureFilter.Bilinear);
+            }
             Rlgl.EnableColorBlend();
         }
         else
@@ -199,16 +224,12 @@ internal sealed partial class SceneRenderer : IDisposable
     /// <param name="sx">Target pixels per window pixel across, <paramref name="sy"/> down.</param>
     void DrawCamera(Camera cam, int targetWidth, int targetHeight, float sx, float sy)
     {
-        var r = cam.PixelRect;
-        int x = Math.Clamp((int)MathF.Round(r.X * sx), 0, targetWidth);
-        int y = Math.Clamp((int)MathF.Round(r.Y * sy), 0, targetHeight);
-        int w = Math.Clamp((int)MathF.Round(r.XMax * sx), 0, targetWidth) - x;
-        int h = Math.Clamp((int)MathF.Round(r.YMax * sy), 0, targetHeight) - y;
+        var (x, y, w, h) = DrawnRect(cam, targetWidth, targetHeight, sx, sy);
         if (w <= 0 || h <= 0) return;
 
         var sun = _world.Sun;
         bool shadows = ShadowsDrawn = PlaceShadows(cam, sun, h, out var shadowBox);
-        _list.Collect(_world, cam, shadows, shadowBox);
+        _list.Collect(_world, cam, shadows, shadowBox, h);
         PhaseEnded?.Invoke(RenderPhase.Collect);
         var shadowMatrix = Matrix4x4.Identity;
         if (shadows) DrawShadowMap(cam, shadowBox, out shadowMatrix);
@@ -268,6 +289,17 @@ internal sealed partial class SceneRenderer : IDisposable
         if (_filters.Count > 0) ApplyFilters(cam, x, y, w, h);
         _filters.Clear();
         PhaseEnded?.Invoke(RenderPhase.Filters);
+    }
+
+    /// <summary>The camera's part of the target in its pixels: left, bottom, width, height.</summary>
+    static (int X, int Y, int W, int H) DrawnRect(Camera cam, int targetWidth, int targetHeight, float sx, float sy)
+    {
+        var r = cam.PixelRect;
+        int x = Math.Clamp((int)MathF.Round(r.X * sx), 0, targetWidth);
+        int y = Math.Clamp((int)MathF.Round(r.Y * sy), 0, targetHeight);
+        int w = Math.Clamp((int)MathF.Round(r.XMax * sx), 0, targetWidth) - x;
+        int h = Math.Clamp((int)MathF.Round(r.YMax * sy), 0, targetHeight) - y;
+        return (x, y, w, h);
     }
 
     void Clear(Camera cam, int x, int y, int w, int h, Light? sun)
@@ -470,5 +502,6 @@ internal sealed partial class SceneRenderer : IDisposable
         _lit.Dispose();
         _sky.Dispose();
         _vertexColour.Dispose();
+        _stretch.Dispose();
     }
 }

@@ -129,13 +129,29 @@ public sealed partial class StateAnimator : Component, IAnimated
         _values = new float[parameters.Count];
         _parameterIndex.Clear();
         for (int i = 0; i < parameters.Count; i++) _parameterIndex[parameters[i].Hash] = i;
-        // Bind every clip now, so the rest pose is read before anything is posed.
+        // Bind every clip now, so the rest pose is read before anything is posed; and find the
+        // receivers of its events and make room for culling now too, not in the first frame in play.
+        var components = SceneObject.Components;
+        int passed = 0;
         for (int i = 0; i < layers.Count; i++)
         {
             var states = layers[i].States;
+            int most = 0;
             for (int j = 0; j < states.Count; j++)
-                if (states[j].Clip != null) _mixer.Bind(states[j].Clip!);
+            {
+                var clip = states[j].Clip;
+                if (clip == null) continue;
+                _mixer.Bind(clip);
+                var events = clip.Events;
+                most = Math.Max(most, events.Count);
+                for (int e = 0; e < events.Count; e++)
+                    for (int k = 0; k < components.Count; k++) Messages.Prepare(components[k].GetType(), events[e].Method);
+            }
+            // A frame passes each event of the state and of the one faded to, both ways on a ping-pong.
+            passed += 4 * most;
         }
+        _pendingEvents.EnsureCapacity(passed);
+        _culling.Reserve(this);
         ResetPlayback();
         return true;
     }

@@ -85,6 +85,30 @@ internal sealed class ViewCulling : IPoseWatcher
         return true;
     }
 
+    /// <summary>
+    /// Makes room in the lists for the body's parts, so the first look in play allocates nothing;
+    /// the parts themselves are still found at that look.
+    /// </summary>
+    public void Reserve(Component owner)
+    {
+        if (_found) return;
+        owner.SceneObject.GetComponentsInChildren(_renderers, includeInactive: true);
+        int parts = _renderers.Count;
+        _renderers.Clear();
+        int transforms = Count(owner.Transform);
+        _meshes.EnsureCapacity(parts);
+        _links.EnsureCapacity(transforms);
+        _linked.EnsureCapacity(transforms);
+    }
+
+    static int Count(Transform t)
+    {
+        int n = 1;
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) n += Count(children[i]);
+        return n;
+    }
+
     public bool Seen(Component owner, float radius)
     {
         if (!_found)

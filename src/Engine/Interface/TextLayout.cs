@@ -15,10 +15,10 @@ internal static class TextLayout
     public const float LineHeight = 1.2f;
 
     /// <summary>Fills <paramref name="lines"/> (cleared first); the box is top-left based.</summary>
-    public static void Lay(string text, float size, Rect box, TextAnchor anchor, bool wrap, TextMetrics metrics, List<LaidLine> lines)
+    public static void Lay(ReadOnlySpan<char> text, float size, Rect box, TextAnchor anchor, bool wrap, TextMetrics metrics, List<LaidLine> lines)
     {
         lines.Clear();
-        if (string.IsNullOrEmpty(text) || size <= 0f) return;
+        if (text.IsEmpty || size <= 0f) return;
         float maxWidth = wrap ? box.Width : float.PositiveInfinity;
         int start = 0;
         while (start <= text.Length)

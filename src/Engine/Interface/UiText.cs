@@ -8,14 +8,31 @@ namespace Engine.Interface;
 /// <summary>A text in its rectangle, with a font, size, alignment and an optional outline.</summary>
 public sealed class UiText : UiGraphic
 {
-    [SceneData] string _text = "";
+    // Null while the text lives only in the character buffer: a readout that changes every frame
+    // writes its characters there and no string is made unless someone asks for one.
+    [SceneData] string? _text = "";
+    [SceneData] char[] _chars = [];
+    [SceneData] int _length;
     [SceneData] Font _font = Font.Default;
     [SceneData] int _fontSize = 14;
 
     public string Text
     {
-        get => _text;
+        get => _text ??= new string(_chars, 0, _length);
         set => _text = value ?? "";
+    }
+
+    /// <summary>The characters shown, read without making a string.</summary>
+    public ReadOnlySpan<char> Characters => _text != null ? _text.AsSpan() : _chars.AsSpan(0, _length);
+
+    /// <summary>Shows a copy of <paramref name="characters"/>; the buffer is reused, so a text rewritten every frame allocates nothing.</summary>
+    public void SetText(ReadOnlySpan<char> characters)
+    {
+        if (characters.SequenceEqual(Characters)) return;
+        if (_chars.Length < characters.Length) _chars = new char[Math.Max(characters.Length, Math.Max(32, 2 * _chars.Length))];
+        characters.CopyTo(_chars);
+        _length = characters.Length;
+        _text = null;
     }
 
     public Font Font

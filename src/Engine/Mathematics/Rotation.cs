@@ -58,28 +58,39 @@ public static class Rotation
     /// </remarks>
     public static Vector3 ToEuler(Quaternion q)
     {
+        if (!ForwardColumn(q, out double s, out double forwardX, out double forwardY, out double forwardZ)) return Vector3.Zero;
+        double w = q.W, x = q.X, y = q.Y, z = q.Z;
+        double cosX = Math.Sqrt(forwardX * forwardX + forwardZ * forwardZ);
+        double ax = Math.Atan2(-forwardY, cosX);
+        double az = cosX > GimbalCosine ? Math.Atan2(s * (x * y + w * z), 1.0 - s * (x * x + z * z)) : 0.0;
+        return new Vector3(Wrap360(ax), Wrap360(TurnAboutY(q, s, forwardX, forwardZ, cosX)), Wrap360(az));
+    }
+
+    /// <summary>The Y angle of <see cref="ToEuler"/> alone, in [0, 360): one arc tangent instead of three.</summary>
+    public static float Heading(Quaternion q)
+    {
+        if (!ForwardColumn(q, out double s, out double forwardX, out _, out double forwardZ)) return 0f;
+        return Wrap360(TurnAboutY(q, s, forwardX, forwardZ, Math.Sqrt(forwardX * forwardX + forwardZ * forwardZ)));
+    }
+
+    // R = Ry Rx Rz: its forward column is (cx sy, -sx, cx cy) and its middle row starts (cx sz, cx cz).
+    static bool ForwardColumn(Quaternion q, out double s, out double forwardX, out double forwardY, out double forwardZ)
+    {
         double w = q.W, x = q.X, y = q.Y, z = q.Z;
         double n = w * w + x * x + y * y + z * z;
-        if (!(n > 1e-24)) return Vector3.Zero;
-        double s = 2.0 / n;
-        // R = Ry Rx Rz: its forward column is (cx sy, -sx, cx cy) and its middle row starts (cx sz, cx cz).
-        double forwardX = s * (x * z + w * y);
-        double forwardY = s * (y * z - w * x);
-        double forwardZ = 1.0 - s * (x * x + y * y);
-        double cosX = Math.Sqrt(forwardX * forwardX + forwardZ * forwardZ);
-        double ax = Math.Atan2(-forwardY, cosX), ay, az;
-        if (cosX > GimbalCosine)
-        {
-            ay = Math.Atan2(forwardX, forwardZ);
-            az = Math.Atan2(s * (x * y + w * z), 1.0 - s * (x * x + z * z));
-        }
-        else
-        {
-            // With no turn about Z the right axis is (cy, 0, -sy).
-            az = 0.0;
-            ay = Math.Atan2(-s * (x * z - w * y), 1.0 - s * (y * y + z * z));
-        }
-        return new Vector3(Wrap360(ax), Wrap360(ay), Wrap360(az));
+        s = 2.0 / n;
+        forwardX = s * (x * z + w * y);
+        forwardY = s * (y * z - w * x);
+        forwardZ = 1.0 - s * (x * x + y * y);
+        return n > 1e-24;
+    }
+
+    static double TurnAboutY(Quaternion q, double s, double forwardX, double forwardZ, double cosX)
+    {
+        if (cosX > GimbalCosine) return Math.Atan2(forwardX, forwardZ);
+        // With no turn about Z the right axis is (cy, 0, -sy).
+        double w = q.W, x = q.X, y = q.Y, z = q.Z;
+        return Math.Atan2(-s * (x * z - w * y), 1.0 - s * (y * y + z * z));
     }
 
     /// <summary>Radians to degrees in [0, 360); what float rounding would make 360 reads as 0.</summary>

@@ -76,10 +76,13 @@ internal sealed class DrawList
     /// <paramref name="shadowBox"/> (where the shadow map lies) are batched as receiving shadows, so
     /// the pixels past its reach skip the look-up that could only find them lit.
     /// </summary>
-    public void Collect(RenderWorld world, Camera camera, bool shadowsOnlyIn, in Frustum shadowBox)
+    /// <param name="pixelsHigh">The pixels the view is drawn at from top to bottom, where the picture is
+    /// drawn smaller than the camera's part of the window (stand-ins follow the pixels really drawn);
+    /// 0 for that part's own height.</param>
+    public void Collect(RenderWorld world, Camera camera, bool shadowsOnlyIn, in Frustum shadowBox, float pixelsHigh = 0f)
     {
         var f = Frustum.Of(camera);
-        float pixels = MathF.Max(1f, camera.PixelRect.Height);
+        float pixels = MathF.Max(1f, pixelsHigh > 0f ? pixelsHigh : camera.PixelRect.Height);
         float across = camera.Orthographic
             ? 2f * camera.OrthographicSize
             : 2f * MathF.Tan(camera.FieldOfView * 0.5f * Rotation.Deg2Rad);
@@ -175,6 +178,34 @@ internal sealed class DrawList
         _opaqueCount = _transparentCount = _matrixCount = _itemCount = _lightCount = 0;
         Sun = null;
         _stamp++;
+        // Room for every part the scene has had switched on at once (its pools fill at the load), so
+        // a street coming into view grows nothing; a quarter over, so a peak that creeps up in play
+        // does not resize every list each time.
+        int parts = world.PeakParts;
+        if (_itemBatch.Length < parts) parts += parts / 4;
+        if (_itemBatch.Length < parts)
+        {
+            Array.Resize(ref _itemBatch, parts);
+            Array.Resize(ref _itemMatrix, parts);
+            Array.Resize(ref _itemDistance, parts);
+            Array.Resize(ref _itemOrder, parts);
+        }
+        if (_opaque.Length < parts)
+        {
+            Array.Resize(ref _opaque, parts);
+            Array.Resize(ref _nextBatch, parts);
+            Array.Resize(ref _ordered, parts);
+            Array.Resize(ref _rankOfBatch, parts);
+        }
+        if (_clearItems.Length < parts)
+        {
+            Array.Resize(ref _clearItems, parts);
+            Array.Resize(ref _clearMatrix, parts);
+            Array.Resize(ref _clearKeys, parts);
+            Array.Resize(ref _clearOrder, parts);
+        }
+        if (_transparent.Length < parts) _transparent = new DrawBatch[parts];
+        if (_matrices.Length < parts) _matrices = new Matrix4x4[parts];
         int groups = world.GroupCount;
         if (_batchOfGroup.Length < groups)
         {

@@ -25,6 +25,9 @@ public class MeshRenderer : Renderer, IRenderWorldEntry
     int IRenderWorldEntry.WorldIndex { get => _worldIndex; set => _worldIndex = value; }
     /// <summary>True while the render world draws it.</summary>
     internal bool InRenderWorld => _worldIndex >= 0;
+
+    /// <summary>Sub-meshes counted for this renderer when it joined the render world.</summary>
+    internal int WorldParts;
     /// <summary>Draw group per sub-mesh, looked up again when the mesh or materials change.</summary>
     internal int[] Groups = [];
     /// <summary>Draw group per sub-mesh of the mesh's coarse stand-in; empty when it has none.</summary>

@@ -30,8 +30,28 @@ internal sealed class RenderWorld
 
     internal int GroupCount => _groups.Count;
 
-    internal void Add(MeshRenderer r) => Add(_renderers, r);
-    internal void Remove(MeshRenderer r) => Remove(_renderers, r);
+    /// <summary>The most sub-meshes the switched-on renderers have had at once: a bound on a view's draw items.</summary>
+    internal int PeakParts { get; private set; }
+    int _parts;
+
+    internal void Add(MeshRenderer r)
+    {
+        if (r.InRenderWorld) return;
+        Add(_renderers, r);
+        r.WorldParts = Math.Max(1, r.SharedMesh?.SubMeshCount ?? 1);
+        _parts += r.WorldParts;
+        PeakParts = Math.Max(PeakParts, _parts);
+        // Its draw groups now, while the scene loads, not in the first frame that sees it.
+        if (r.SharedMesh is { } mesh) UpdateGroups(r, mesh);
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        if (!r.InRenderWorld) return;
+        Remove(_renderers, r);
+        _parts -= r.WorldParts;
+    }
+
     internal void Add(Light l) => Add(_lights, l);
     internal void Remove(Light l) => Remove(_lights, l);
 

@@ -18,6 +18,8 @@ public static class Messages
         public MethodInfo? NoArgument;
         public MethodInfo? OneArgument;
         public Type? ArgumentType;
+        // The method without arguments as a delegate: a call through reflection allocates in its first calls.
+        public Action<Component>? NoArgumentCall;
     }
 
     static readonly ConcurrentDictionary<(Type, string), Entry> Cache = new();
@@ -35,8 +37,21 @@ public static class Messages
                 else if (ps.Length == 1 && e.OneArgument == null) { e.OneArgument = m; e.ArgumentType = ps[0].ParameterType; }
             }
         }
+        if (e.NoArgument is { ReturnType: var r, DeclaringType: { IsValueType: false } owner } none && r == typeof(void) && !owner.ContainsGenericParameters)
+            e.NoArgumentCall = (Action<Component>)MakeCall.MakeGenericMethod(owner).Invoke(null, [none])!;
         return e;
     });
+
+    static readonly MethodInfo MakeCall = typeof(Messages).GetMethod(nameof(CallFor), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    static Action<Component> CallFor<T>(MethodInfo method) where T : class
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return c => call((T)(object)c);
+    }
+
+    /// <summary>Looks the method up now, so the first message sent in play finds it ready.</summary>
+    internal static void Prepare(Type type, string method) => Resolve(type, method);
 
     /// <summary>To every component of <paramref name="target"/> with a method of that name.</summary>
     public static void Send(SceneObject target, string method, object? argument = null)
@@ -75,6 +90,18 @@ public static class Messages
         {
             m = e.OneArgument;
             args = [Convert(argument, e.ArgumentType!)];
+        }
+        else if (e.NoArgumentCall != null)
+        {
+            try
+            {
+                e.NoArgumentCall(c);
+            }
+            catch (Exception ex)
+            {
+                Services.Log.Error($"\"{c.SceneObject.Name}\" {c.GetType().Name}.{method}: {ex}");
+            }
+            return true;
         }
         else if (e.NoArgument != null)
         {

@@ -166,6 +166,24 @@ public class GraphicTintTests
     }
 
     [Fact]
+    public void TextWrittenFromCharactersReadsLikeAStringAndCopiesApart()
+    {
+        using var f = new UiFixture();
+        var text = new SceneObject("Line").AddComponent<UiText>();
+        // Long, then shorter in the same buffer, then a string, then characters again.
+        foreach (string shown in new[] { "Fuel = 1234.5 kg", "Fuel = 9.0 kg", "Brake State = On", "", "RPM : 380.0 RPM" })
+        {
+            if (shown.StartsWith('B')) text.Text = shown;
+            else text.SetText(shown.ToCharArray());
+            Assert.Equal(shown, text.Characters.ToString());
+            Assert.Equal(shown, text.Text);
+        }
+        var copy = SceneObject.Instantiate(text.SceneObject).GetComponent<UiText>()!;
+        text.SetText("RPM : 1.0 RPM".ToCharArray());
+        Assert.Equal("RPM : 380.0 RPM", copy.Characters.ToString());
+    }
+
+    [Fact]
     public void CrossFadeAlphaRunsOnRealOrScaledTime()
     {
         using var f = new UiFixture();

@@ -52,6 +52,8 @@ public class RotationTests
         Assert.InRange(Apart(ey, back.Y), 0f, 2e-5f + spread);
         Assert.InRange(Apart(ez, back.Z), 0f, 2e-5f + spread);
         Assert.InRange(back.Y, 0f, 360f - 1e-4f);
+        // The heading alone is the same Y, bit for bit, at the gimbal too.
+        Assert.Equal(back.Y, Rotation.Heading(q));
     }
 
     static float Apart(float a, float b)

@@ -318,4 +318,16 @@ public sealed class DrawListTests : IDisposable
         Assert.True(Primitives.Sphere.Coarse!.GetTriangles(0).Length < Primitives.Sphere.GetTriangles(0).Length / 3);
         Assert.True(Primitives.Sphere.Coarse!.Coarse!.GetTriangles(0).Length < Primitives.Sphere.Coarse!.GetTriangles(0).Length / 2);
     }
+
+    [Fact]
+    public void AViewDrawnAtFewerPixelsTakesTheStandInTheyCallFor()
+    {
+        var m = new Material();
+        // 2.6 m of bounds' radius at 10 m: 13 pixels of the full 100, 6.5 of a half-size picture.
+        Put(new Vector3(0, 0, 10), m, Primitives.Sphere).Transform.LocalScale = new Vector3(3f);
+        _list.Collect(World, _camera, false, default, pixelsHigh: 100f);
+        Assert.Equal(1, Batch(m, Primitives.Sphere).Count);
+        _list.Collect(World, _camera, false, default, pixelsHigh: 50f);
+        Assert.Equal(1, Batch(m, Primitives.Sphere.Coarse!).Count);
+    }
 }

@@ -1,5 +1,6 @@
 using Engine.Hosting;
 using Engine.Scenes;
+using Engine.Services;
 
 namespace Engine.Tests.Scenes;
 
@@ -15,6 +16,21 @@ public class LookupTests
 
     public sealed class Other : Component
     {
+    }
+
+    public class Counted : Component
+    {
+        public int Steps;
+        void Step() => Steps++;
+    }
+
+    public sealed class CountedFurther : Counted
+    {
+    }
+
+    public sealed class Broken : Component
+    {
+        void Step() => throw new InvalidOperationException("broken step");
     }
 
     static Marker Mark(SceneObject o, string id)
@@ -89,5 +105,20 @@ public class LookupTests
         Messages.SendUpwards(low, "Ping");
         Assert.Equal(new[] { "ping" }, l.Heard);
         Assert.Equal(new[] { "ping" }, t.Heard);
+    }
+
+    [Fact]
+    public void AMessageReachesABaseClassesPrivateMethodAndAReceiverThatThrowsIsLoggedNotFatal()
+    {
+        using var log = new LogCapture();
+        var host = new HeadlessHost();
+        var o = new SceneObject("o");
+        var first = o.AddComponent<CountedFurther>();
+        o.AddComponent<Broken>();
+        var last = o.AddComponent<Counted>();
+        for (int i = 0; i < 3; i++) Messages.Send(o, "Step");
+        Assert.Equal(3, first.Steps);
+        Assert.Equal(3, last.Steps);
+        Assert.True(log.Has(LogLevel.Error, "Broken.Step: System.InvalidOperationException: broken step"));
     }
 }

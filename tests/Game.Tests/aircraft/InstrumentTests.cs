@@ -199,6 +199,27 @@ public class InstrumentTests
     }
 
     [Fact]
+    public void LinesWrittenFrameByFrameReadAsTheirFiguresPrint()
+    {
+        using var p = new Panel();
+        p.Board.altitudeUnit = VasparControls.AltitudeUnit.Meter;
+        p.Board.speedUnit = VasparControls.SpeedUnit.Mach;
+        p.Data.ambientTemperature = 15f;
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        // Longer and shorter texts in turn, signs, half-way figures and a return to an earlier one.
+        foreach (float feet in new[] { 0f, 12345.6f, 3.2808f, -49.2f, 0.16404f, 1e7f, 7f, 12345.6f })
+        {
+            p.Data.currentAltitude = feet;
+            p.Data.currentSpeed = feet * 0.01f;
+            p.Run(1);
+            Assert.Equal("Altitude = " + (feet / 3.2808f).ToString("0.0", c) + " m", p.Display.altitude!.Characters.ToString());
+            float mach = feet * 0.01f / 1.944f / VasparDisplay.SpeedOfSound(15f);
+            Assert.Equal("Airspeed = Mach " + mach.ToString("0.00", c), p.Display.speed!.Characters.ToString());
+            Assert.Equal(p.Display.altitude.Characters.ToString(), p.Display.altitude.Text);
+        }
+    }
+
+    [Fact]
     public void WeatherWeightAndRotorLinesFollowTheirSources()
     {
         using var p = new Panel();

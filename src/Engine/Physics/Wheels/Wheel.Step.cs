@@ -18,9 +18,12 @@ public sealed partial class Wheel
     PhysicsBody? _groundBody;
     Vector3 _groundVelocity;
     float _inertia, _spinStart, _load, _bottomedBy;
+    // Worked out once a step for the solve's passes: the spin's momentum, the mass the tyre meets
+    // when the brake slips, the bump stop's closing speed and the load's impulse.
+    float _spinMomentum, _spinTyreMass, _bumpSpeed, _loadImpulse;
     float _maxBrake, _gripForward, _gripSide;
-    // The contact's inverse masses along the tyre's axes and the ground's normal.
-    float _kForward, _kSide, _kNormal;
+    // The contact along the tyre's axes and the ground's normal.
+    ContactAxis _forwardAxis, _sideAxis, _normalAxis;
     // Impulses gathered over the solve: brake on the spin, tyre along and across, bump stop.
     float _brake, _tyre, _side, _bump;
 
@@ -28,9 +31,27 @@ public sealed partial class Wheel
     internal void Aim(out Vector3 origin, out Vector3 end)
     {
         var t = Transform;
-        _rotation = t.Rotation;
-        _up = Vector3.Transform(Vector3.UnitY, _rotation);
-        _origin = origin = t.TransformPoint(Center);
+        AimFrom(t.Rotation, t.TransformPoint(Center), out origin, out end);
+    }
+
+    /// <summary>
+    /// <see cref="Aim"/> for a wheel whose parent, and every transform above it, is unscaled and
+    /// stands at <paramref name="parentPosition"/>, turned by <paramref name="parentRotation"/>:
+    /// the wheels of a car share that walk up the hierarchy.
+    /// </summary>
+    internal void Aim(Quaternion parentRotation, Vector3 parentPosition, out Vector3 origin, out Vector3 end)
+    {
+        var t = Transform;
+        var local = t.LocalRotation;
+        var centre = Vector3.Transform(Center * t.LocalScale, local) + t.LocalPosition;
+        AimFrom(Rotation.Normalize(parentRotation * local), parentPosition + Vector3.Transform(centre, parentRotation), out origin, out end);
+    }
+
+    void AimFrom(Quaternion rotation, Vector3 centre, out Vector3 origin, out Vector3 end)
+    {
+        _rotation = rotation;
+        _up = Vector3.Transform(Vector3.UnitY, rotation);
+        _origin = origin = centre;
         end = origin - _up * (_suspensionDistance + _radius);
     }
 
@@ -55,7 +76,7 @@ public sealed partial class Wheel
         _groundVelocity = _groundBody != null ? _groundBody.GetPointVelocity(ray.Point) : Vector3.Zero;
 
         // Tyre axes: the steered forward, laid flat on the ground.
-        var steered = Vector3.Transform(Vector3.UnitZ, rot * Rotation.AngleAxis(_steerAngle, Vector3.UnitY));
+        var steered = Vector3.Transform(Vector3.UnitZ, Steered(rot));
         var n = ray.Normal;
         var forward = Vectors.NormalizeSafe(steered - n * Vector3.Dot(steered, n));
         if (forward == Vector3.Zero) forward = steered;
@@ -98,17 +119,21 @@ public sealed partial class Wheel
             + _suspension.Damper * closing);
         _bottomedBy = _radius - _hitDistance;
 
-        _kForward = start.InverseMassAlong(point, _hit.ForwardDir);
-        _kSide = start.InverseMassAlong(point, _hit.SidewaysDir);
-        _kNormal = start.InverseMassAlong(point, n);
+        _forwardAxis = new ContactAxis(start, point, _hit.ForwardDir, _groundVelocity);
+        _sideAxis = new ContactAxis(start, point, _hit.SidewaysDir, _groundVelocity);
+        _normalAxis = new ContactAxis(start, point, n, _groundVelocity);
         _maxBrake = _brakeTorque * dt;
+        _spinMomentum = _spinStart * _inertia;
+        _spinTyreMass = 1f / (_radius * _radius / _inertia + _forwardAxis.InverseMass);
+        _bumpSpeed = BumpStopCorrection * _bottomedBy / dt;
+        _loadImpulse = _load * dt;
         _gripForward = ForwardFriction.SlidingValue(_forwardSlip);
         _gripSide = SidewaysFriction.SlidingValue(_sidewaysSlip);
     }
 
     internal void PushLoad(ref WheelBodyState state, float dt)
     {
-        if (_grounded) state.ApplyImpulse(_hit.Normal * (_load * dt), _hit.Point);
+        if (_grounded) _normalAxis.Push(ref state, _loadImpulse);
     }
 
     /// <summary>
@@ -118,31 +143,24 @@ public sealed partial class Wheel
     internal void Solve(ref WheelBodyState state, float dt)
     {
         if (!_grounded) return;
-        var point = _hit.Point;
-        var relative = state.PointVelocity(point) - _groundVelocity;
-
         if (_bottomedBy > 0f)
         {
             // Out of travel: stop closing and back out part of the overshoot, like a contact.
-            var n = _hit.Normal;
-            float wanted = BumpStopCorrection * _bottomedBy / dt - Vector3.Dot(relative, n);
-            float bump = MathF.Max(0f, _bump + wanted / _kNormal);
-            state.ApplyImpulse(n * (bump - _bump), point);
+            float wanted = _bumpSpeed - _normalAxis.Speed(state);
+            float bump = MathF.Max(0f, _bump + wanted * _normalAxis.Mass);
+            _normalAxis.Push(ref state, bump - _bump);
             _bump = bump;
-            relative = state.PointVelocity(point) - _groundVelocity;
         }
 
-        float load = _load + _bump / dt;
-        float maxForward = _gripForward * load * dt;
-        float maxSide = _gripSide * load * dt;
+        float load = _loadImpulse + _bump;
+        float maxForward = _gripForward * load;
+        float maxSide = _gripSide * load;
 
-        var forward = _hit.ForwardDir;
-        var side = _hit.SidewaysDir;
         // Contact speeds without this wheel's own tyre impulses, so the totals can be solved afresh.
-        float vForward = Vector3.Dot(relative, forward) - _kForward * _tyre;
-        float vSide = Vector3.Dot(relative, side) - _kSide * _side;
+        float vForward = _forwardAxis.Speed(state) - _forwardAxis.InverseMass * _tyre;
+        float vSide = _sideAxis.Speed(state) - _sideAxis.InverseMass * _side;
         SolveSpin(vForward, maxForward, out float brake, out float tyre);
-        float sideways = Math.Clamp(-vSide / _kSide, -maxSide, maxSide);
+        float sideways = Math.Clamp(-vSide * _sideAxis.Mass, -maxSide, maxSide);
 
         // One tyre cannot give its full grip both ways at once.
         if (maxForward > 0f && maxSide > 0f)
@@ -154,11 +172,12 @@ public sealed partial class Wheel
                 float k = 1f / MathF.Sqrt(e);
                 tyre *= k;
                 sideways *= k;
-                brake = Math.Clamp(tyre * _radius - _spinStart * _inertia, -_maxBrake, _maxBrake);
+                brake = Math.Clamp(tyre * _radius - _spinMomentum, -_maxBrake, _maxBrake);
             }
         }
         _brake = brake;
-        state.ApplyImpulse(forward * (tyre - _tyre) + side * (sideways - _side), point);
+        _forwardAxis.Push(ref state, tyre - _tyre);
+        _sideAxis.Push(ref state, sideways - _side);
         _tyre = tyre;
         _side = sideways;
     }
@@ -170,21 +189,20 @@ public sealed partial class Wheel
     /// </summary>
     void SolveSpin(float vForward, float maxTyre, out float brake, out float tyre)
     {
-        float rr = _radius * _radius / _inertia;
-        tyre = -vForward / _kForward;
-        brake = tyre * _radius - _spinStart * _inertia;
+        tyre = -vForward * _forwardAxis.Mass;
+        brake = tyre * _radius - _spinMomentum;
         if (MathF.Abs(tyre) <= maxTyre && MathF.Abs(brake) <= _maxBrake) return;
         if (MathF.Abs(brake) > _maxBrake)
         {
             // The brake slips: the wheel turns, held back by the brake's full torque.
             brake = Math.Clamp(brake, -_maxBrake, _maxBrake);
-            tyre = ((_spinStart + brake / _inertia) * _radius - vForward) / (rr + _kForward);
+            tyre = ((_spinStart + brake / _inertia) * _radius - vForward) * _spinTyreMass;
         }
         if (MathF.Abs(tyre) > maxTyre)
         {
             // The tyre slides: it gives its grip, and the brake does what it can against the spin.
             tyre = Math.Clamp(tyre, -maxTyre, maxTyre);
-            brake = Math.Clamp(tyre * _radius - _spinStart * _inertia, -_maxBrake, _maxBrake);
+            brake = Math.Clamp(tyre * _radius - _spinMomentum, -_maxBrake, _maxBrake);
         }
     }
 

@@ -142,7 +142,7 @@ public sealed partial class Wheel : Component
         var up = Vector3.Transform(Vector3.UnitY, rot);
         float extension = _extension < 0f ? _suspensionDistance : _extension;
         position = t.TransformPoint(Center) - up * extension;
-        rotation = rot * Rotation.AngleAxis(_steerAngle, Vector3.UnitY) * Rotation.AngleAxis(_spinAngle, Vector3.UnitX);
+        rotation = Steered(rot) * AboutX(_spinAngle);
     }
 
     /// <summary>
@@ -166,7 +166,7 @@ public sealed partial class Wheel : Component
         }
         float extension = _extension < 0f ? _suspensionDistance : _extension;
         position = p - Vector3.Transform(Vector3.UnitY, q) * extension;
-        rotation = q * Rotation.AngleAxis(_steerAngle, Vector3.UnitY) * Rotation.AngleAxis(_spinAngle, Vector3.UnitX);
+        rotation = Steered(q) * AboutX(_spinAngle);
         return true;
     }
 
@@ -179,6 +179,13 @@ public sealed partial class Wheel : Component
         _groupBody = null;
         _grounded = false;
     }
+
+    // Turns about the object's own axes, without normalising an axis that is already a unit one.
+    static Quaternion AboutX(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * Rotation.Deg2Rad);
+
+    // A wheel held straight is turned by nothing: the rear wheels skip the sine and cosine.
+    Quaternion Steered(Quaternion rotation) =>
+        _steerAngle == 0f ? rotation : rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, _steerAngle * Rotation.Deg2Rad);
 
     static float Sanitize(float value, float min, float fallback) =>
         float.IsFinite(value) ? MathF.Max(value, min) : fallback;

@@ -35,17 +35,4 @@ internal struct WheelBodyState
     }
 
     public readonly Vector3 PointVelocity(Vector3 point) => Velocity + Vector3.Cross(AngularVelocity, point - CenterOfMass);
-
-    public void ApplyImpulse(Vector3 impulse, Vector3 point)
-    {
-        Velocity += InverseMass * impulse;
-        AngularVelocity += InverseInertia * Vector3.Cross(point - CenterOfMass, impulse);
-    }
-
-    /// <summary>How much the point's speed along <paramref name="direction"/> changes per unit impulse along it.</summary>
-    public readonly float InverseMassAlong(Vector3 point, Vector3 direction)
-    {
-        var arm = Vector3.Cross(point - CenterOfMass, direction);
-        return Vector3.Dot(InverseMass * direction, direction) + Vector3.Dot(arm, InverseInertia * arm);
-    }
 }

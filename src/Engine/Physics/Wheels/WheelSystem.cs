@@ -138,15 +138,29 @@ internal sealed class WheelSystem
     void BeginGround(List<Wheel> wheels, PhysicsBody body)
     {
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        var parent = wheels[0].Transform.Parent;
+        bool shared = Unscaled(parent);
+        var parentRotation = shared ? parent!.Rotation : Quaternion.Identity;
+        var parentPosition = shared ? parent!.Position : Vector3.Zero;
         for (int j = 0; j < wheels.Count; j++)
         {
-            wheels[j].Aim(out var origin, out var end);
+            Vector3 origin, end;
+            if (shared && wheels[j].Transform.Parent == parent) wheels[j].Aim(parentRotation, parentPosition, out origin, out end);
+            else wheels[j].Aim(out origin, out end);
             min = Vector3.Min(min, Vector3.Min(origin, end));
             max = Vector3.Max(max, Vector3.Max(origin, end));
         }
         _groundMask = Physics.GetLayerCollisionMask(wheels[0].SceneObject.Layer);
         var margin = new Vector3(BatchMargin);
         _world!.BeginRayBatch(min - margin, max + margin, _groundMask, TriggerQuery.Ignore, body);
+    }
+
+    static bool Unscaled(Transform? t)
+    {
+        if (t == null) return false;
+        for (; t != null; t = t.Parent)
+            if (t.LocalScale != Vector3.One) return false;
+        return true;
     }
 
     // Widens the gathered box a little, so ground met right at a ray's end is never left out by rounding.

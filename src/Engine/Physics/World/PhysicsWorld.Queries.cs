@@ -15,12 +15,14 @@ public sealed partial class PhysicsWorld
     DynamicTree.RayCastFilterPost _rayPost = null!;
     DynamicTree.SweepCastFilterPre _sweepPre = null!;
     DynamicTree.SweepCastFilterPost _sweepPost = null!;
-    readonly List<IDynamicTreeProxy> _queryCandidates = new();
-    readonly List<RayHit> _queryHits = new();
-    readonly List<Collider> _overlapHits = new();
+    // Room for a ray's candidates across a whole district from the start: the lists only grow when
+    // a query meets more than ever before, which in play is a frame's allocation.
+    readonly List<IDynamicTreeProxy> _queryCandidates = new(1024);
+    readonly List<RayHit> _queryHits = new(256);
+    readonly List<Collider> _overlapHits = new(256);
     // The same colliders as a set: a mesh collider of many triangles offers each of them, and a
     // list's search per candidate would cost the hits times the candidates.
-    readonly HashSet<Collider> _overlapFound = new();
+    readonly HashSet<Collider> _overlapFound = new(256);
 
     static readonly Comparison<RayHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
 
@@ -32,9 +34,10 @@ public sealed partial class PhysicsWorld
         _sweepPost = static r => r.Lambda > 0f; // colliders the sphere already overlaps are left out
     }
 
-    bool AcceptForQuery(IDynamicTreeProxy proxy)
+    bool AcceptForQuery(IDynamicTreeProxy proxy) => AcceptForQuery(OwnerOf(proxy));
+
+    bool AcceptForQuery(Collider? c)
     {
-        var c = OwnerOf(proxy);
         if (c == null || !c.IsActiveAndEnabled) return false;
         if ((_queryMask & (1 << c.SceneObject.Layer)) == 0) return false;
         if (c.IsTrigger && _queryTriggers == TriggerQuery.Ignore) return false;

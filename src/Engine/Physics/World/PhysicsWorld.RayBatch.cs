@@ -9,6 +9,7 @@ public sealed partial class PhysicsWorld
     // The colliders a group of short rays may meet, gathered by one walk of the tree.
     readonly List<IDynamicTreeProxy> _batchFound = new();
     readonly List<IRayCastable> _batch = new();
+    readonly List<Collider> _batchOwners = new();
 
     /// <summary>
     /// Gathers, in one walk of the tree, the colliders in the box from <paramref name="min"/> to
@@ -19,12 +20,18 @@ public sealed partial class PhysicsWorld
     internal void BeginRayBatch(Vector3 min, Vector3 max, int layerMask, TriggerQuery triggers, PhysicsBody? ignoreBody)
     {
         BeginQuery(layerMask, triggers, ignoreBody);
-        _batch.Clear();
+        EndRayBatch();
         _batchFound.Clear();
         var box = new JBoundingBox(min.ToJ(), max.ToJ());
         _world.DynamicTree.Query(_batchFound, box);
         for (int i = 0; i < _batchFound.Count; i++)
-            if (_batchFound[i] is IRayCastable shape && AcceptForQuery(_batchFound[i])) _batch.Add(shape);
+        {
+            if (_batchFound[i] is not IRayCastable shape) continue;
+            var owner = OwnerOf(_batchFound[i]);
+            if (!AcceptForQuery(owner)) continue;
+            _batch.Add(shape);
+            _batchOwners.Add(owner!);
+        }
         _batchFound.Clear();
     }
 
@@ -38,7 +45,7 @@ public sealed partial class PhysicsWorld
         if (!Usable(ref direction, ref maxDistance)) return false;
         var o = origin.ToJ();
         var d = direction.ToJ();
-        IRayCastable? nearest = null;
+        Collider? c = null;
         float best = maxDistance;
         JVector bestNormal = default;
         for (int i = 0; i < _batch.Count; i++)
@@ -47,11 +54,10 @@ public sealed partial class PhysicsWorld
             // The length bounds the ray exclusively, as the tree's own cast has it; a ray starting
             // inside a collider passes out of it.
             if (!(lambda < best) || normal.LengthSquared() == 0f) continue;
-            nearest = _batch[i];
+            c = _batchOwners[i];
             best = lambda;
             bestNormal = normal;
         }
-        var c = OwnerOf(nearest as IDynamicTreeProxy);
         if (c == null) return false;
         hit.Collider = c;
         hit.Distance = best;
@@ -61,5 +67,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Lets go of what the batch gathered.</summary>
-    internal void EndRayBatch() => _batch.Clear();
+    internal void EndRayBatch()
+    {
+        _batch.Clear();
+        _batchOwners.Clear();
+    }
 }

@@ -40,9 +40,8 @@ public sealed partial class ParticleEmitter
         if (SimulationSpace == ParticleSpace.Local) gravity = Transform.InverseTransformDirection(gravity);
         var gravityStep = gravity * dt;
         float keep = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
-        var colours = ColourOverLife;
-        var sizes = SizeOverLife;
         var particles = _particles;
+        _overLifeDue = true;
         int i = 0;
         while (i < _count)
         {
@@ -56,7 +55,6 @@ public sealed partial class ParticleEmitter
             }
             p.Velocity = FlushTiny((p.Velocity + gravityStep) * keep);
             p.Position += p.Velocity * dt;
-            ApplyOverLife(ref p, colours, sizes);
             i++;
         }
     }
@@ -68,11 +66,24 @@ public sealed partial class ParticleEmitter
         return (x & Vector128.GreaterThanOrEqual(Vector128.Abs(x), Vector128.Create(RestingSpeed))).AsVector3();
     }
 
-    static void ApplyOverLife(ref Particle p, Gradient? colours, Curve? sizes)
+    // Size and colour over life are only read where the particles are drawn or measured: worked
+    // out there, once after each change, an emitter nobody looks at spends nothing on them.
+    bool _overLifeDue;
+
+    void ApplyOverLife()
     {
-        float t = p.NormalisedAge;
-        p.Size = sizes == null ? p.StartSize : p.StartSize * sizes.Evaluate(t);
-        p.Colour = colours == null ? p.StartColour : p.StartColour * colours.Evaluate(t);
+        if (!_overLifeDue) return;
+        _overLifeDue = false;
+        var colours = ColourOverLife;
+        var sizes = SizeOverLife;
+        var particles = _particles;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var p = ref particles[i];
+            float t = p.NormalisedAge;
+            p.Size = sizes == null ? p.StartSize : p.StartSize * sizes.Evaluate(t);
+            p.Colour = colours == null ? p.StartColour : p.StartColour * colours.Evaluate(t);
+        }
     }
 
     void EmitOverTime(float dt, Vector3 from, Vector3 to)
@@ -172,8 +183,8 @@ public sealed partial class ParticleEmitter
             p.Lifetime = MathF.Max(StartLifetime.At(NextFloat()), 0.0001f);
             p.StartSize = StartSize.At(NextFloat());
             p.StartColour = StartColour;
-            ApplyOverLife(ref p, ColourOverLife, SizeOverLife);
         }
+        _overLifeDue = true;
     }
 
     void SampleShape(out Vector3 position, out Vector3 direction)

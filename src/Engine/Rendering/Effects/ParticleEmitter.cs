@@ -80,7 +80,14 @@ public sealed partial class ParticleEmitter : Renderer
     }
 
     /// <summary>The live particles, in no particular order, in <see cref="SimulationSpace"/>.</summary>
-    public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            ApplyOverLife();
+            return new(_particles, 0, _count);
+        }
+    }
 
     /// <summary>How many particles may live at once at the current quality level.</summary>
     public int ParticleLimit
@@ -100,6 +107,7 @@ public sealed partial class ParticleEmitter : Renderer
         get
         {
             if (_count == 0) return new Bounds(Transform.Position, Vector3.Zero);
+            ApplyOverLife();
             bool local = SimulationSpace == ParticleSpace.Local;
             var toWorld = local ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
             Vector3 min = new(float.MaxValue), max = new(float.MinValue);

@@ -5,26 +5,24 @@ namespace Vaspar.Cockpit;
 
 public partial class VasparDisplay
 {
-    /// <summary>What a line shows: its figure at the line's precision and the words around it.</summary>
-    struct Shown
+    static readonly string[] Formats = { "0", "0.0", "0.00", "0.000" };
+
+    // Formatted every frame: the text copies the characters only when they differ.
+    static void Write(UiText? text, string prefix, float value, int decimals, string suffix)
     {
-        public long Figure;
-        public string? Prefix, Suffix;
-        public bool Written;
+        if (text != null) text.SetText(Line(stackalloc char[LINE_CHARACTERS], prefix, value, decimals, suffix));
     }
 
-    Shown _speed, _altitude, _pressure, _temperature, _density, _weight, _fuel, _engine, _collective, _rpm, _brakeRamp;
+    // Room for the longest words here and any float: fixed notation has at most 39 digits before the point.
+    const int LINE_CHARACTERS = 128;
 
-    static readonly string[] Formats = { "0", "0.0", "0.00", "0.000" };
-    static readonly float[] Scales = { 1f, 10f, 100f, 1000f };
-
-    // The text is rebuilt only when the rounded figure or its words change.
-    static void Write(UiText? text, ref Shown shown, string prefix, float value, int decimals, string suffix)
+    /// <summary>The line's characters: the words and the figure as its string form would print them.</summary>
+    static ReadOnlySpan<char> Line(Span<char> into, string prefix, float value, int decimals, string suffix)
     {
-        if (text == null) return;
-        long figure = (long)MathF.Round(value * Scales[decimals], MidpointRounding.AwayFromZero);
-        if (shown.Written && figure == shown.Figure && ReferenceEquals(prefix, shown.Prefix) && ReferenceEquals(suffix, shown.Suffix)) return;
-        shown = new Shown { Figure = figure, Prefix = prefix, Suffix = suffix, Written = true };
-        text.Text = prefix + value.ToString(Formats[decimals], CultureInfo.InvariantCulture) + suffix;
+        prefix.CopyTo(into);
+        value.TryFormat(into[prefix.Length..], out int written, Formats[decimals], CultureInfo.InvariantCulture);
+        int n = prefix.Length + written;
+        suffix.CopyTo(into[n..]);
+        return into[..(n + suffix.Length)];
     }
 }

@@ -11,7 +11,7 @@ namespace Vaspar.Cockpit;
 /// The text panel of the flight data: each frame it writes speed, altitude, weather, weight, fuel,
 /// engine, collective, rotor speed, brake and gear lines in the units of the scene's control board,
 /// and the weapon on line of an armed aircraft.
-/// A line's text is rebuilt only when the figure it shows changes, so a steady flight allocates nothing.
+/// Lines are written into each text's character buffer, so a flight's changing figures allocate nothing.
 /// </summary>
 public partial class VasparDisplay : Component
 {
@@ -60,13 +60,13 @@ public partial class VasparDisplay : Component
         Speed = controlModule.currentSpeed / 1.944f;
         if (controlBoard == null) return;
         SpeedLine(controlBoard.speedUnit);
-        Write(pressure, ref _pressure, "Pressure = ", controlModule.ambientPressure, 1, " kpa");
+        Write(pressure, "Pressure = ", controlModule.ambientPressure, 1, " kpa");
         Temperature = controlModule.ambientTemperature;
         if (controlBoard.temperatureUnit == VasparControls.TemperatureUnit.Celsius)
-            Write(temperature, ref _temperature, "Temperature = ", Temperature, 1, " °C");
+            Write(temperature, "Temperature = ", Temperature, 1, " °C");
         else
-            Write(temperature, ref _temperature, "Temperature = ", Temperature * 1.8f + 32f, 1, " °F");
-        Write(density, ref _density, "Air Density = ", controlModule.airDensity, 3, " kg/m3");
+            Write(temperature, "Temperature = ", Temperature * 1.8f + 32f, 1, " °F");
+        Write(density, "Air Density = ", controlModule.airDensity, 3, " kg/m3");
         Altitude = controlModule.currentAltitude;
         AltitudeLine(controlBoard.altitudeUnit);
     }
@@ -75,22 +75,22 @@ public partial class VasparDisplay : Component
     {
         bool heli = hub.craftType == VasparController.CraftType.Helicopter;
         var gear = hub.gearHelper;
-        if (heli && gear != null) Write(incrementalThrust, ref _brakeRamp, "Incremental Brake = ", gear.brakeControl * 100f, 1, " %");
+        if (heli && gear != null) Write(incrementalThrust, "Incremental Brake = ", gear.brakeControl * 100f, 1, " %");
         Weight = hub.currentWeight;
-        if (controlBoard != null) MassLine(weight, ref _weight, "Weight = ", Weight, controlBoard.weightUnit);
+        if (controlBoard != null) MassLine(weight, "Weight = ", Weight, controlBoard.weightUnit);
         if (mainRotor != null)
         {
             collectiveValue = mainRotor.collectiveInput * 100f;
-            Write(collective, ref _collective, "Collective : ", collectiveValue, 2, " %");
+            Write(collective, "Collective : ", collectiveValue, 2, " %");
             rpmValue = mainRotor.currentRPM;
         }
-        Write(rotorRPM, ref _rpm, "RPM : ", rpmValue, 1, " RPM");
+        Write(rotorRPM, "RPM : ", rpmValue, 1, " RPM");
         if (!heli) return;
         if (hub.fuelsystem != null && controlBoard != null)
         {
             // All tanks, as the engine readout and the fuel dial count it.
             Fuel = hub.fuelsystem.TotalFuelRemaining;
-            MassLine(fuel, ref _fuel, "Fuel = ", Fuel, controlBoard.weightUnit);
+            MassLine(fuel, "Fuel = ", Fuel, controlBoard.weightUnit);
         }
         EngineLine(hub);
         if (weatherController != null && Time != null && !ReferenceEquals(Time.Text, weatherController.CurrentTime)) Time.Text = weatherController.CurrentTime;
@@ -105,20 +105,20 @@ public partial class VasparDisplay : Component
     void EngineLine(VasparController hub)
     {
         if (hub.engineType == VasparController.EngineType.Piston && hub.pistons.Length > 0)
-            Write(enginePower, ref _engine, "Engine Throttle = ", hub.pistons[0].FuelInput * 100f, 1, " %");
+            Write(enginePower, "Engine Throttle = ", hub.pistons[0].FuelInput * 100f, 1, " %");
         else if (hub.engineType == VasparController.EngineType.Turboshaft && hub.shaftEngines.Length > 0)
-            Write(enginePower, ref _engine, "Engine Throttle = ", hub.shaftEngines[0].FuelInput * 100f, 1, " %");
+            Write(enginePower, "Engine Throttle = ", hub.shaftEngines[0].FuelInput * 100f, 1, " %");
     }
 
-    void MassLine(UiText? text, ref Shown shown, string prefix, float kg, VasparControls.WeightUnit unit)
+    void MassLine(UiText? text, string prefix, float kg, VasparControls.WeightUnit unit)
     {
         switch (unit)
         {
-            case VasparControls.WeightUnit.Kilogram: Write(text, ref shown, prefix, kg, 1, " kg"); break;
-            case VasparControls.WeightUnit.Tonne: Write(text, ref shown, prefix, kg * 0.001f, 2, " T"); break;
-            case VasparControls.WeightUnit.Pound: Write(text, ref shown, prefix, kg * 2.20462f, 1, " lb"); break;
-            case VasparControls.WeightUnit.Ounce: Write(text, ref shown, prefix, kg * 35.274f, 1, " Oz"); break;
-            case VasparControls.WeightUnit.Stone: Write(text, ref shown, prefix, kg * 0.15747f, 1, " St"); break;
+            case VasparControls.WeightUnit.Kilogram: Write(text, prefix, kg, 1, " kg"); break;
+            case VasparControls.WeightUnit.Tonne: Write(text, prefix, kg * 0.001f, 2, " T"); break;
+            case VasparControls.WeightUnit.Pound: Write(text, prefix, kg * 2.20462f, 1, " lb"); break;
+            case VasparControls.WeightUnit.Ounce: Write(text, prefix, kg * 35.274f, 1, " Oz"); break;
+            case VasparControls.WeightUnit.Stone: Write(text, prefix, kg * 0.15747f, 1, " St"); break;
         }
     }
 
@@ -126,13 +126,13 @@ public partial class VasparDisplay : Component
     {
         switch (unit)
         {
-            case VasparControls.SpeedUnit.MeterPerSecond: Write(speed, ref _speed, "Airspeed = ", Speed, 1, " m/s"); break;
+            case VasparControls.SpeedUnit.MeterPerSecond: Write(speed, "Airspeed = ", Speed, 1, " m/s"); break;
             // The knots setting reads in km/h, bare, as the panel's short line for it.
-            case VasparControls.SpeedUnit.Knots: Write(speed, ref _speed, "", Speed * 3.6f, 1, " kmh"); break;
-            case VasparControls.SpeedUnit.FeetPerSecond: Write(speed, ref _speed, "Airspeed = ", Speed * 3.2808f, 1, " ft/s"); break;
-            case VasparControls.SpeedUnit.MilesPerHour: Write(speed, ref _speed, "Airspeed = ", Speed * 2.237f, 1, " mph"); break;
-            case VasparControls.SpeedUnit.KilometerPerHour: Write(speed, ref _speed, "Airspeed = ", Speed * 3.6f, 1, " kmh"); break;
-            case VasparControls.SpeedUnit.Mach: Write(speed, ref _speed, "Airspeed = Mach ", Speed / SpeedOfSound(Temperature), 2, ""); break;
+            case VasparControls.SpeedUnit.Knots: Write(speed, "", Speed * 3.6f, 1, " kmh"); break;
+            case VasparControls.SpeedUnit.FeetPerSecond: Write(speed, "Airspeed = ", Speed * 3.2808f, 1, " ft/s"); break;
+            case VasparControls.SpeedUnit.MilesPerHour: Write(speed, "Airspeed = ", Speed * 2.237f, 1, " mph"); break;
+            case VasparControls.SpeedUnit.KilometerPerHour: Write(speed, "Airspeed = ", Speed * 3.6f, 1, " kmh"); break;
+            case VasparControls.SpeedUnit.Mach: Write(speed, "Airspeed = Mach ", Speed / SpeedOfSound(Temperature), 2, ""); break;
         }
     }
 
@@ -144,10 +144,10 @@ public partial class VasparDisplay : Component
         switch (unit)
         {
             // Likewise the feet setting reads in km, bare.
-            case VasparControls.AltitudeUnit.Feet: Write(altitude, ref _altitude, "", Altitude / 3280.8f, 1, " km"); break;
-            case VasparControls.AltitudeUnit.NauticalMiles: Write(altitude, ref _altitude, "Altitude = ", Altitude * 0.000164579f, 1, " NM"); break;
-            case VasparControls.AltitudeUnit.Kilometer: Write(altitude, ref _altitude, "Altitude = ", Altitude / 3280.8f, 1, " km"); break;
-            case VasparControls.AltitudeUnit.Meter: Write(altitude, ref _altitude, "Altitude = ", Altitude / 3.2808f, 1, " m"); break;
+            case VasparControls.AltitudeUnit.Feet: Write(altitude, "", Altitude / 3280.8f, 1, " km"); break;
+            case VasparControls.AltitudeUnit.NauticalMiles: Write(altitude, "Altitude = ", Altitude * 0.000164579f, 1, " NM"); break;
+            case VasparControls.AltitudeUnit.Kilometer: Write(altitude, "Altitude = ", Altitude / 3280.8f, 1, " km"); break;
+            case VasparControls.AltitudeUnit.Meter: Write(altitude, "Altitude = ", Altitude / 3.2808f, 1, " m"); break;
         }
     }
 

@@ -25,7 +25,11 @@ public class VasparDistributor : Component
     public string tankType = "";
     public float currentTankFuel;
     /// <summary>Time until the current tank is empty at the present consumption, "m:ss".</summary>
-    public string timeLeft = "";
+    // Made when read: the seconds tick down every second, and only a readout asks for the text.
+#pragma warning disable IDE1006 // read as the distributor's other figures are
+    public string timeLeft => _timeLeft ??= _shownSeconds < 0 ? "" : FormatTimeLeft(_shownSeconds);
+#pragma warning restore IDE1006
+    string? _timeLeft;
     /// <summary>Fuel per second of all live engines; written by the hub.</summary>
     public float totalConsumptionRate = 1f;
     public bool dumpFuel;
@@ -46,13 +50,10 @@ public class VasparDistributor : Component
     /// <summary>Fuel consumed since start, kg.</summary>
     public float totalFuelConsumption;
 
-    // The "m:ss" text is made only when the whole second changes.
     int _shownSeconds = -1;
 
     protected override void OnStart()
     {
-        // The table of texts (690 KB) is made while the map loads, not in the frame the engine first burns fuel.
-        _ = TimeLeftText(0);
         if (mainFuelTank != null)
         {
             TotalFuelRemaining = SumFuel();
@@ -102,7 +103,7 @@ public class VasparDistributor : Component
                 if (seconds != _shownSeconds)
                 {
                     _shownSeconds = seconds;
-                    timeLeft = TimeLeftText(seconds);
+                    _timeLeft = null;
                 }
                 totalFuelConsumption += totalConsumptionRate * Time.DeltaTime;
             }
@@ -112,17 +113,8 @@ public class VasparDistributor : Component
 
     bool _lowLogged;
 
-    // Each text made once when first shown, up to a day: a light load's time left wanders by seconds
-    // every frame, so a steady flight makes no new string once it has shown its few.
-    const int CACHED_SECONDS = 24 * 3600;
-    static readonly string?[] _timeTexts = new string?[CACHED_SECONDS];
-
     static string FormatTimeLeft(int seconds) =>
         string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}");
-
-    /// <summary>"m:ss" of the time left; from the table below a day.</summary>
-    internal static string TimeLeftText(int seconds) =>
-        seconds >= 0 && seconds < CACHED_SECONDS ? _timeTexts[seconds] ??= FormatTimeLeft(seconds) : FormatTimeLeft(seconds);
 
     void SelectTank()
     {

@@ -48,9 +48,9 @@ public class WaveHandler : Component
     public int actualSceneIndex;
     public List<EnemyRespawner> enemyRespawnerList = new();
 
-    // The count-down text is made again only when its whole second changes.
-    int _shownSecond = -1;
-    string _countdownText = "";
+    // Every second's count-down text and each wave's lines, made at the start: the mode in play makes no string.
+    string[] _countdownTexts = [];
+    string[] _waveTexts = [], _finishedTexts = [];
 
     static WaveHandler() => ProcessState.Register(nameof(WaveHandler), ResetMode);
 
@@ -77,6 +77,15 @@ public class WaveHandler : Component
         SceneObject.KeepAcrossSceneLoads = true;
         Singleton = this;
         while (minEnemiesToKillPerWaveList.Count < waveNumber) minEnemiesToKillPerWaveList.Add(1);
+        _countdownTexts = new string[Math.Clamp((int)timeBetweenWaves + 1, 1, 3600)];
+        for (int i = 0; i < _countdownTexts.Length; i++) _countdownTexts[i] = i + COUNTDOWN_SUFFIX;
+        _waveTexts = new string[Math.Max(waveNumber, 0)];
+        _finishedTexts = new string[_waveTexts.Length];
+        for (int i = 0; i < _waveTexts.Length; i++)
+        {
+            _waveTexts[i] = WaveText(i);
+            _finishedTexts[i] = FinishedText(i);
+        }
         Reset();
     }
 
@@ -146,7 +155,7 @@ public class WaveHandler : Component
                 }
                 else
                 {
-                    hud.ShowSecondaryMessage("WAVE " + (ACTUAL_WAVE_INDEX + 1) + "!", 4f);
+                    hud.ShowSecondaryMessage(Made(_waveTexts, ACTUAL_WAVE_INDEX) ?? WaveText(ACTUAL_WAVE_INDEX), 4f);
                     BasicCounters.NUM_KILLED_ENEMIES_PER_SCENE = 0;
                     BasicCounters.NUM_KILLED_ENEMIES_PER_WAVE = 0;
                     WAVE_STATE = WaveState.inWave;
@@ -161,7 +170,7 @@ public class WaveHandler : Component
                 }
                 if (BasicCounters.NUM_KILLED_ENEMIES_PER_WAVE >= minEnemiesToKillPerWaveList[ACTUAL_WAVE_INDEX])
                 {
-                    hud.ShowSecondaryMessage("WAVE " + (ACTUAL_WAVE_INDEX + 1) + " FINISHED!", 2f);
+                    hud.ShowSecondaryMessage(Made(_finishedTexts, ACTUAL_WAVE_INDEX) ?? FinishedText(ACTUAL_WAVE_INDEX), 2f);
                     WAVE_STATE = WaveState.finishedActualWave;
                 }
                 break;
@@ -204,15 +213,13 @@ public class WaveHandler : Component
         Reset();
     }
 
-    string CountdownText(int second)
-    {
-        if (second != _shownSecond)
-        {
-            _shownSecond = second;
-            _countdownText = second + COUNTDOWN_SUFFIX;
-        }
-        return _countdownText;
-    }
+    static string WaveText(int index) => "WAVE " + (index + 1) + "!";
+
+    static string FinishedText(int index) => "WAVE " + (index + 1) + " FINISHED!";
+
+    string CountdownText(int second) => Made(_countdownTexts, second) ?? second + COUNTDOWN_SUFFIX;
+
+    static string? Made(string[] texts, int i) => (uint)i < (uint)texts.Length ? texts[i] : null;
 
     // Leaves the mode: a warning (and the HUD's line) when it is a fault, then the handler goes.
     void End(string? why)

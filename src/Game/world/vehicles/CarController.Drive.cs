@@ -85,7 +85,7 @@ public partial class CarController
             // Airborne wheels (or none at all) give the velocity nothing to turn against.
             if (w == null || !w.IsActiveAndEnabled || !w.IsGrounded) return;
         }
-        float heading = Transform.EulerAngles.Y;
+        float heading = Rotation.Heading(Transform.Rotation);
         float turned = Scalar.DeltaAngle(OldRotation, heading);
         if (MathF.Abs(turned) < 10f && carRigidbody.Exists())
             carRigidbody.Velocity = Vector3.Transform(carRigidbody.Velocity, Rotation.AngleAxis(turned * SteerHelper, Vector3.UnitY));

@@ -52,11 +52,12 @@ public class WheelEffects : Component
     {
         if (!tyreSmoke.Exists()) return;
         tyreSmoke.Enabled = true;
-        if (_wheel != null && _wheel.GetGroundHit(out var hit)) tyreSmoke.Transform.Position = hit.Point;
         _owed += smokeRate * dt;
         int puffs = (int)_owed;
         if (puffs <= 0) return;
         _owed -= puffs;
+        // The puffs stay where they are made; between puffs the emitter's place matters to none.
+        if (_wheel != null && _wheel.GetGroundHit(out var hit)) tyreSmoke.Transform.Position = hit.Point;
         tyreSmoke.Emit(puffs);
     }
 

@@ -108,7 +108,12 @@ public class ParticleEmitterTests
         e.Emit(1);
         Assert.Equal(3f, e.Particles[0].Size, 4);
         host.Run(5); // a quarter of its life
+        // The box round the particles is measured at the size they have now, read before the particles or after.
+        Assert.Equal(2.25f, e.Bounds.Size.X, 4);
         Assert.Equal(2.25f, e.Particles[0].Size, 4);
+        host.Run(5);
+        Assert.Equal(1.5f, e.Particles[0].Size, 4);
+        Assert.Equal(1.5f, e.Bounds.Size.X, 4);
         Assert.Equal(3f, e.Particles[0].StartSize);
     }
 

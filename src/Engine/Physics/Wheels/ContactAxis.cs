@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// One direction of a wheel's contact, worked out once a step: how the contact point's speed along
+/// it reads from the body's coming velocity, and how a unit impulse along it changes that velocity.
+/// The solve's passes then need no cross products and no inertia tensor.
+/// </summary>
+internal struct ContactAxis
+{
+    Vector3 _direction, _arm, _linear, _angular;
+    float _ground;
+
+    /// <summary>The point's speed change per unit impulse along the axis, and its inverse.</summary>
+    public float InverseMass, Mass;
+
+    public ContactAxis(in WheelBodyState body, Vector3 point, Vector3 direction, Vector3 groundVelocity)
+    {
+        _direction = direction;
+        _arm = Vector3.Cross(point - body.CenterOfMass, direction);
+        _linear = body.InverseMass * direction;
+        _angular = body.InverseInertia * _arm;
+        _ground = Vector3.Dot(groundVelocity, direction);
+        InverseMass = Vector3.Dot(_linear, direction) + Vector3.Dot(_arm, _angular);
+        Mass = 1f / InverseMass;
+    }
+
+    /// <summary>The point's speed along the axis relative to the ground.</summary>
+    public readonly float Speed(in WheelBodyState body) =>
+        Vector3.Dot(body.Velocity, _direction) + Vector3.Dot(body.AngularVelocity, _arm) - _ground;
+
+    public readonly void Push(ref WheelBodyState body, float impulse)
+    {
+        body.Velocity += _linear * impulse;
+        body.AngularVelocity += _angular * impulse;
+    }
+}
