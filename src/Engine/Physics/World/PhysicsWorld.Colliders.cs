@@ -120,6 +120,7 @@ public sealed partial class PhysicsWorld
             holder = body.JBody!;
             body.Colliders.Add(c);
             body.MassDirty = true;
+            body.PartMoved = true;
             c.PlacementVersion = ct == bt ? 0 : ct.PoseVersion - bt.PoseVersion;
         }
         else
