@@ -83,15 +83,6 @@ public sealed class DetailLevelWindowTests
 
     static bool Yellow((float R, float G, float B) c) => c.R > 0.8f && c.G > 0.6f && c.B < 0.45f;
 
-    static int TitlePixels(PngImage png)
-    {
-        int n = 0;
-        for (int y = TitleBox.Y0; y <= TitleBox.Y1; y++)
-            for (int x = TitleBox.X0; x <= TitleBox.X1; x++)
-                if (Yellow(png[x, y])) n++;
-        return n;
-    }
-
     static int TitleDifference(PngImage a, PngImage b)
     {
         int n = 0;
@@ -104,8 +95,14 @@ public sealed class DetailLevelWindowTests
     /// <summary>Clicks the arrow until the next page's title has come and stopped moving: the camera glides there.</summary>
     static void NextPage(GameWindow game, (int X, int Y) arrow, string page)
     {
-        // The page shown first: the window is blank until the game's first picture, which a click must not race.
-        var before = game.WaitFor($"the title before {page}", png => TitlePixels(png) > 200);
+        // The page before drawn and at rest: a first frame not drawn yet would pass for a page turned.
+        PngImage? previous = null;
+        var before = game.WaitFor($"the title before {page}, at rest", png =>
+        {
+            bool still = previous != null && Screenshots.Count(png, TitleBox, Yellow) > 500 && TitleDifference(previous, png) < 20;
+            previous = png;
+            return still;
+        });
         for (int tries = 1; ; tries++)
         {
             Click(game, arrow);
