@@ -37,6 +37,11 @@ public sealed partial class FrameLoop
         _lateEnd++;
     }
 
+    /// <summary>A late-frame component was switched off (or started switched off): the next pass looks for it.</summary>
+    internal void LateSwitchedOff() => _lateSwitchedOff = true;
+
+    bool _lateSwitchedOff;
+
     // The index the late pass is at and where the pass ends, or -1 between passes.
     int _lateAt = -1, _lateEnd;
 
@@ -48,14 +53,18 @@ public sealed partial class FrameLoop
             if (!c.IsDestroyed && !c.LateParked) _lateList.Insert(LateIndex(c.LateSeat, _lateList.Count), c);
         }
         _lateRejoin.Clear();
-        int kept = 0;
-        for (int i = 0; i < _lateList.Count; i++)
+        if (_lateSwitchedOff)
         {
-            var c = _lateList[i];
-            if (c.Started && !c.SwitchedOn && !c.IsDestroyed) c.LateParked = true;
-            else _lateList[kept++] = c;
+            _lateSwitchedOff = false;
+            int kept = 0;
+            for (int i = 0; i < _lateList.Count; i++)
+            {
+                var c = _lateList[i];
+                if (c.Started && !c.SwitchedOn && !c.IsDestroyed) c.LateParked = true;
+                else _lateList[kept++] = c;
+            }
+            _lateList.RemoveRange(kept, _lateList.Count - kept);
         }
-        _lateList.RemoveRange(kept, _lateList.Count - kept);
 
         // Components added during this pass wait for the next one.
         _lateEnd = _lateList.Count;

@@ -96,6 +96,7 @@ public abstract partial class Component : EngineObject
     {
         if (!SwitchedOn) return;
         SwitchedOn = false;
+        if (Kind.HasLateFrame) _object!.Loop.LateSwitchedOff();
         _object!.Loop.Invoke(this, static c => c.RunSwitchedOff(), "switched off");
     }
 
