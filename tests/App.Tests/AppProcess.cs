@@ -49,6 +49,7 @@ public static class AppProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        OnTheTestsDisplay(start);
         foreach (var (name, value) in environment)
         {
             if (value == null) start.Environment.Remove(name);
@@ -98,6 +99,7 @@ public static class AppProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        OnTheTestsDisplay(start);
         foreach (var a in (string[])[AppPath, .. args]) start.ArgumentList.Add(a);
         var p = Process.Start(start)!;
         var output = new ProcessOutput();
@@ -107,6 +109,12 @@ public static class AppProcess
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         return p;
+    }
+
+    /// <summary>A program started for a test draws on that test's display (the classes beside it have theirs).</summary>
+    internal static void OnTheTestsDisplay(ProcessStartInfo start)
+    {
+        if (Display.Current is { Length: > 0 } display) start.Environment["DISPLAY"] = display;
     }
 
     /// <summary>Everything a game started here has printed so far.</summary>

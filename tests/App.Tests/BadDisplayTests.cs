@@ -38,7 +38,7 @@ public sealed class BadDisplayTests : IDisposable
     [DisplayFact]
     public void AScreenTheServerDoesNotHaveIsNamed()
     {
-        var display = Environment.GetEnvironmentVariable("DISPLAY")!;
+        var display = Display.Current!;
         int colon = display.LastIndexOf(':'), dot = display.IndexOf('.', colon);
         var seventh = (dot < 0 ? display : display[..dot]) + ".7";
         var (code, output) = RunOn(seventh);

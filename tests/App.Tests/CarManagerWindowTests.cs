@@ -28,8 +28,7 @@ public sealed class CarManagerWindowTests
         var (gx, gy) = Middle(gas);
         var game = opening.Window;
         static bool Light((float R, float G, float B) c) => c.R > 0.6f && c.G > 0.6f && c.B > 0.6f;
-        game.Click((dx, dy));
-        game.WaitFor($"the gas pedal in {gas} and the brake pedal in {brake}", png => Screenshots.AnyIn(png, gas, Light) && Screenshots.AnyIn(png, brake, Light));
+        game.ClickUntil((dx, dy), $"the gas pedal in {gas} and the brake pedal in {brake}", png => Screenshots.AnyIn(png, gas, Light) && Screenshots.AnyIn(png, brake, Light));
         // The pedal held down until the car is out; a finger on it for as long as the machine needs.
         game.Play("mousemove", "--window", "{window}", gx.ToString(), gy.ToString(), "sleep", "0.1", "mousedown", "1");
         try

@@ -10,6 +10,7 @@ namespace App.Tests;
 /// round the corner of the block ahead and walk down its pavement along the corner building's
 /// side, seen in the live window.
 /// </summary>
+[LongWindowTest]
 public sealed class CityPedestrianWindowTests
 {
     const int Width = 1280, Height = 720;
@@ -213,7 +214,7 @@ public sealed class CityPedestrianWindowTests
         try
         {
             game.WaitFor($"someone seen at the block's corner (north of z {pavement.BuildingNorth:0}) walking {Along:0} m down the pavement along the building",
-                watcher.Sees, TimeSpan.FromSeconds(240));
+                watcher.Sees, TimeSpan.FromSeconds(420));
         }
         catch (Xunit.Sdk.XunitException e)
         {

@@ -74,9 +74,15 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("99")]
     public void AnUnknownSceneListsTheScenes(string name)
     {
-        Content.ContentCatalog.RegisterAll();
-        var scenes = string.Join(", ", Engine.Scenes.SceneCatalog.All.Select(s => s.Name));
-        Fails($"--scene expects a build index from 0 to {Engine.Scenes.SceneCatalog.Count - 1} or a scene name, one of {scenes}; \"{name}\" is not one.",
+        string scenes;
+        int count;
+        using (EngineGate.Hold())
+        {
+            Content.ContentCatalog.RegisterAll();
+            scenes = string.Join(", ", Engine.Scenes.SceneCatalog.All.Select(s => s.Name));
+            count = Engine.Scenes.SceneCatalog.Count;
+        }
+        Fails($"--scene expects a build index from 0 to {count - 1} or a scene name, one of {scenes}; \"{name}\" is not one.",
             "--headless", "--frames", "1", "--scene", name);
     }
 

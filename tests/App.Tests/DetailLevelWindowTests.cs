@@ -95,7 +95,14 @@ public sealed class DetailLevelWindowTests
     /// <summary>Clicks the arrow until the next page's title has come and stopped moving: the camera glides there.</summary>
     static void NextPage(GameWindow game, (int X, int Y) arrow, string page)
     {
-        var before = game.Capture();
+        // The page before drawn and at rest: a first frame not drawn yet would pass for a page turned.
+        PngImage? previous = null;
+        var before = game.WaitFor($"the title before {page}, at rest", png =>
+        {
+            bool still = previous != null && Screenshots.Count(png, TitleBox, Yellow) > 500 && TitleDifference(previous, png) < 20;
+            previous = png;
+            return still;
+        });
         for (int tries = 1; ; tries++)
         {
             Click(game, arrow);

@@ -1,8 +1,16 @@
 namespace App.Tests;
 
-/// <summary>Whether the X display named by DISPLAY can be reached (CI starts a virtual one).</summary>
+/// <summary>Whether the X display named by DISPLAY can be reached (CI starts a virtual one), and which display a test draws on.</summary>
 public static class Display
 {
+    static readonly AsyncLocal<string?> Leased = new();
+
+    /// <summary>The display of the running test: its class's from <see cref="DisplayPool"/>, else the one DISPLAY names.</summary>
+    public static string? Current => Leased.Value is { Length: > 0 } leased ? leased : Environment.GetEnvironmentVariable("DISPLAY");
+
+    /// <summary>Gives the code that runs from here on (a class's tests, and what they start) this display.</summary>
+    internal static void Use(string? name) => Leased.Value = name;
+
     /// <summary>Why no window can open, or null when one can.</summary>
     public static string? Problem()
     {

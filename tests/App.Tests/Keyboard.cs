@@ -63,6 +63,7 @@ public static class Keyboard
     internal static string Xdotool(TimeSpan timeout, params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        AppProcess.OnTheTestsDisplay(start);
         foreach (var a in args) start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

@@ -11,6 +11,7 @@ namespace App.Tests;
 /// maps and back, every click answered, and the click that closes the hand-over's advert not
 /// reaching the pistol or the view behind it.
 /// </summary>
+[LongWindowTest]
 public sealed class NewcomerWalkWindowTests
 {
     const int Width = 1280, Height = 720;

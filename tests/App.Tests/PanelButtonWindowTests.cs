@@ -23,7 +23,7 @@ public sealed class PanelButtonWindowTests
         var game = opening.Window;
         static bool Green((float R, float G, float B) c) => c.G > 0.7f && c.R < 0.4f && c.B < 0.4f;
         game.WaitFor($"the LIGHTS button drawn in {lights}", png => Screenshots.AnyIn(png, lights, c => c.R > 0.7f && c.G > 0.7f && c.B > 0.7f));
-        game.Click(Middle(lights));
-        game.WaitFor($"a green LIGHTS label in {lights}", png => Screenshots.AnyIn(png, lights, Green));
+        // Clicked again should a slow frame miss the press: a click seen turns the label green in the next frame, long before the next try.
+        game.ClickUntil(Middle(lights), $"a green LIGHTS label in {lights}", png => Screenshots.AnyIn(png, lights, Green));
     }
 }

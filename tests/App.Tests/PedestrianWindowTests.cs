@@ -43,26 +43,41 @@ public sealed class PedestrianWindowTests
 
     static bool InView((int X, int Y) p) => p.X >= 2 && p.Y >= 2 && p.X < Width - 2 && p.Y < Height - 2;
 
-    /// <summary>How many safe zones in view have someone on them: a person's clothes or skin break the disc's green.</summary>
-    static int Standing(PngImage png, IEnumerable<Content.Scenes.Pedestrians.PedestrianNetwork.Refuge> refuges, List<string> seen)
+    /// <summary>A safe zone in view as the window draws it: its centre, and the points of its disc.</summary>
+    sealed record ZoneInView(string Name, (int X, int Y) Centre, List<(int X, int Y)> Disc);
+
+    /// <summary>The safe zones in view, worked out from the camera of the run without a window.</summary>
+    static List<ZoneInView> InViewOf(IEnumerable<Content.Scenes.Pedestrians.PedestrianNetwork.Refuge> refuges)
     {
-        int standing = 0;
-        seen.Clear();
+        var inView = new List<ZoneInView>();
         foreach (var r in refuges)
         {
             var centre = Pixel(r.At with { Y = 0.05f });
             if (!InView(centre)) continue;
-            var green = Screenshots.Around(png, centre, 0);
-            int odd = 0;
+            var disc = new List<(int X, int Y)>();
             for (float u = -0.8f; u <= 0.8f; u += 0.1f)
             {
                 for (float v = -0.8f; v <= 0.8f; v += 0.1f)
                 {
                     if (u * u + v * v > 0.64f) continue;
                     var p = Pixel(new Vector3(r.At.X + u * r.Radius, 0.05f, r.At.Z + v * r.Radius));
-                    if (InView(p) && Distance(png[p.X, p.Y], green) > 0.3f && png[p.X, p.Y].G < green.G - 0.15f) odd++;
+                    if (InView(p)) disc.Add(p);
                 }
             }
+            inView.Add(new ZoneInView(r.Name, centre, disc));
+        }
+        return inView;
+    }
+
+    /// <summary>How many safe zones in view have someone on them: a person's clothes or skin break the disc's green.</summary>
+    static int Standing(PngImage png, List<ZoneInView> refuges, List<string> seen)
+    {
+        int standing = 0;
+        seen.Clear();
+        foreach (var r in refuges)
+        {
+            var green = Screenshots.Around(png, r.Centre, 0);
+            int odd = r.Disc.Count(p => Distance(png[p.X, p.Y], green) > 0.3f && png[p.X, p.Y].G < green.G - 0.15f);
             seen.Add($"{r.Name}: {odd}");
             if (odd > 0) standing++;
         }
@@ -72,60 +87,51 @@ public sealed class PedestrianWindowTests
     [DisplayFact]
     public void PeopleAreDrawnWhereTheyWalkThePavements()
     {
-        int width = Screen.Width, height = Screen.Height;
         var shot = Screenshots.Shared("TrafficTestScene", Width, Height, WalkFrames, "--seed", Seed.ToString());
-        try
+        // Where the window draws the people, and the pavement's own colour, lit, where nobody
+        // stands: the middle of a long side between two points.
+        var people = new List<(int X, int Y)>();
+        (int X, int Y) bare;
+        using (EngineGate.Hold())
         {
             Replica(WalkFrames);
-            var people = IndividualHandler.GenericIndividualList.Where(p => p.SceneObject.ActiveSelf).Select(p => p.Transform.Position).ToList();
-            Assert.Equal(100, people.Count);
-            // The pavement's own colour, lit, where nobody stands: the middle of a long side between two points.
-            var walk = TrafficTestScene.Walks()[0];
-            var bare = (walk.Points[1] + walk.Points[2]) * 0.5f;
-            var png = shot.GetAwaiter().GetResult();
-            var pavement = Screenshots.Around(png, Pixel(bare), 0);
-            int inView = 0, drawn = 0;
-            foreach (var at in people)
+            var walking = IndividualHandler.GenericIndividualList.Where(p => p.SceneObject.ActiveSelf).Select(p => p.Transform.Position).ToList();
+            Assert.Equal(100, walking.Count);
+            foreach (var at in walking)
             {
                 var p = Pixel(at + new Vector3(0f, 1.2f, 0f));
-                if (!InView(p)) continue;
-                inView++;
-                if (Screenshots.AnyIn(png, (p.X - 1, p.Y - 1, p.X + 1, p.Y + 1), c => Distance(c, pavement) > 0.25f)) drawn++;
+                if (InView(p)) people.Add(p);
             }
-            Assert.True(inView >= 60, $"only {inView} people in view");
-            Assert.True(drawn >= inView * 0.8f, $"{drawn} of {inView} people in view drawn where they walk (pavement {pavement})");
+            var walk = TrafficTestScene.Walks()[0];
+            bare = Pixel((walk.Points[1] + walk.Points[2]) * 0.5f);
         }
-        finally
-        {
-            Screen.Width = width;
-            Screen.Height = height;
-        }
+        var png = shot.GetAwaiter().GetResult();
+        var pavement = Screenshots.Around(png, bare, 0);
+        int drawn = people.Count(p => Screenshots.AnyIn(png, (p.X - 1, p.Y - 1, p.X + 1, p.Y + 1), c => Distance(c, pavement) > 0.25f));
+        Assert.True(people.Count >= 60, $"only {people.Count} people in view");
+        Assert.True(drawn >= people.Count * 0.8f, $"{drawn} of {people.Count} people in view drawn where they walk (pavement {pavement})");
     }
 
     [KeyboardFact]
     public void AfterAShotFrightenedPeopleStandOnTheSafeZones()
     {
-        int width = Screen.Width, height = Screen.Height;
         // The window opens while the run without a window below checks the crowd keeps off the safe zones.
         using var opening = GameWindow.OpenMeanwhile("TrafficTestScene", Width, Height, ["--seed", Seed.ToString()]);
-        try
+        List<ZoneInView> refuges;
+        using (EngineGate.Hold())
         {
             // Without a shot nobody comes near a safe zone.
             Replica(FleeFrames);
-            var refuges = TrafficTestScene.RefugeSpots();
+            var spots = TrafficTestScene.RefugeSpots();
             foreach (var g in IndividualHandler.GenericIndividualList.Where(p => p.SceneObject.ActiveSelf))
-                Assert.DoesNotContain(refuges, r => Vector2.Distance(new(r.At.X, r.At.Z), new(g.Transform.Position.X, g.Transform.Position.Z)) < r.Radius + 1f);
+                Assert.DoesNotContain(spots, r => Vector2.Distance(new(r.At.X, r.At.Z), new(g.Transform.Position.X, g.Transform.Position.Z)) < r.Radius + 1f);
+            refuges = InViewOf(spots);
+        }
 
-            // T fires where the camera looks, into the middle block; the frightened run to the safe zones.
-            var game = opening.Window;
-            game.Press("t");
-            var seen = new List<string>();
-            game.WaitFor("someone standing on a safe zone after the shot", png => Standing(png, refuges, seen) >= 1, TimeSpan.FromSeconds(180));
-        }
-        finally
-        {
-            Screen.Width = width;
-            Screen.Height = height;
-        }
+        // T fires where the camera looks, into the middle block; the frightened run to the safe zones.
+        var game = opening.Window;
+        game.Press("t");
+        var seen = new List<string>();
+        game.WaitFor("someone standing on a safe zone after the shot", png => Standing(png, refuges, seen) >= 1, TimeSpan.FromSeconds(180));
     }
 }

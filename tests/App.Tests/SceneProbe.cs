@@ -13,18 +13,27 @@ namespace App.Tests;
 public sealed class SceneProbe : IDisposable
 {
     readonly int _pictureHeight;
+    readonly IDisposable _engine = EngineGate.Hold();
 
     /// <param name="frames">Frames run before the probe answers: for scenes whose camera moves in its first ones.</param>
     public SceneProbe(string scene, int width, int height, int frames = 1)
     {
-        // The host starts from a fresh process's state, the screen's size included: set it after.
-        var host = new HeadlessHost();
-        Screen.Width = width;
-        Screen.Height = height;
-        _pictureHeight = height;
-        ContentCatalog.RegisterAll();
-        Assert.True(host.LoadScene(scene));
-        host.Run(frames);
+        try
+        {
+            // The host starts from a fresh process's state, the screen's size included: set it after.
+            var host = new HeadlessHost();
+            Screen.Width = width;
+            Screen.Height = height;
+            _pictureHeight = height;
+            ContentCatalog.RegisterAll();
+            Assert.True(host.LoadScene(scene));
+            host.Run(frames);
+        }
+        catch
+        {
+            _engine.Dispose();
+            throw;
+        }
     }
 
     /// <summary>The screenshot pixel (rows from the top) where the camera puts the object's centre.</summary>
@@ -67,5 +76,6 @@ public sealed class SceneProbe : IDisposable
         return ((int)c[0].X, _pictureHeight - 1 - (int)c[2].Y, (int)c[2].X, _pictureHeight - 1 - (int)c[0].Y);
     }
 
-    public void Dispose() => ProcessState.Reset();
+    /// <summary>Resets the engine and lets the next probe have it.</summary>
+    public void Dispose() => _engine.Dispose();
 }

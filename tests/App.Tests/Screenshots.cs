@@ -9,17 +9,22 @@ public sealed class Screenshots : IDisposable
         params string[] extra) =>
         Run(scene, width, height, ["--frames", frames.ToString()], whileRunning, extra);
 
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Task<PngImage>>> SharedShots = new();
+    /// <summary>A shared shot's picture to come, and the display its game draws on.</summary>
+    sealed record SharedShot(string? Display, Task<PngImage> Picture);
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<SharedShot>> SharedShots = new();
 
     /// <summary>
-    /// Waits until every shared shot begun so far has ended, read or not (a test that failed first
-    /// leaves its game drawing): a window that opens over a live one hides it from the X server.
+    /// Waits until every shared shot begun so far on this test's display has ended, read or not (a
+    /// test that failed first leaves its game drawing): a window that opens over a live one hides
+    /// it from the X server.
     /// </summary>
     public static void AwaitShared()
     {
+        var display = App.Tests.Display.Current;
         foreach (var shot in SharedShots.Values)
-            if (shot.IsValueCreated)
-                try { shot.Value.Wait(); } catch (AggregateException) { }
+            if (shot.IsValueCreated && shot.Value.Display == display)
+                try { shot.Value.Picture.Wait(); } catch (AggregateException) { }
     }
 
     /// <summary>
@@ -29,11 +34,12 @@ public sealed class Screenshots : IDisposable
     /// each only looks at it.
     /// </summary>
     public static Task<PngImage> Shared(string scene, int width, int height, int frames = 30, params string[] extra) =>
-        SharedShots.GetOrAdd(string.Join(' ', [scene, width.ToString(), height.ToString(), frames.ToString(), .. extra]), _ => new Lazy<Task<PngImage>>(() => Task.Run(() =>
-        {
-            using var shots = new Screenshots();
-            return shots.Shoot(scene, width, height, frames, null, extra);
-        }))).Value;
+        SharedShots.GetOrAdd(string.Join(' ', [scene, width.ToString(), height.ToString(), frames.ToString(), .. extra]), _ => new Lazy<SharedShot>(() =>
+            new(App.Tests.Display.Current, Task.Run(() =>
+            {
+                using var shots = new Screenshots();
+                return shots.Shoot(scene, width, height, frames, null, extra);
+            })))).Value.Picture;
 
     PngImage Run(string scene, int width, int height, string[] howLong, Action<System.Diagnostics.Process>? whileRunning, string[] extra)
     {

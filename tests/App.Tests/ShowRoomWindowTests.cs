@@ -124,7 +124,9 @@ public sealed class ShowRoomWindowTests
         Assert.True(play.X1 < privacy.X0 || play.Y1 < privacy.Y0, $"PLAY {play} clear of PRIVACY {privacy}");
         var game = opening.Window;
         game.WaitFor($"the SHOW-ROOM button at {button}", png => Screenshots.AnyIn(png, button, Yellow));
-        game.Click(((button.X0 + button.X1) / 2, (button.Y0 + button.Y1) / 2));
+        // Clicked until the show-room's page is up (its PLAY button), not longer: another button may lie there on that page.
+        game.ClickUntil(((button.X0 + button.X1) / 2, (button.Y0 + button.Y1) / 2), $"the show-room's PLAY button at {play}",
+            png => Screenshots.AnyIn(png, (play.X0 + 3, play.Y0 + 3, play.X0 + 9, play.Y0 + 9), Yellow));
         // The sedan turns on its stand: green anywhere round the point of its body that the probe found.
         var near = (sedan.X - 16, sedan.Y - 16, sedan.X + 16, sedan.Y + 16);
         static bool Green((float R, float G, float B) c) => c.G > 0.3f && c.G > c.R + 0.15f && c.G > c.B + 0.15f;
@@ -170,10 +172,9 @@ public sealed class ShowRoomWindowTests
             Banner(Screenshots.Around(png, (Width / 2 + 100, 25), 1)) && Screenshots.AnyIn(png, button, Yellow));
         game.WaitFor($"the turntable's helicopter turning in {helicopter}", png => Changed(first, png, helicopter) >= 400);
 
-        game.Click(((button.X0 + button.X1) / 2, (button.Y0 + button.Y1) / 2));
         // The title's letters show in full, the upper half too, while the banner stands above them.
         var upper = (title.X0, title.Y0, title.X1, (title.Y0 + title.Y1) / 2);
-        var page = game.WaitFor($"the show-room's yellow title in {title} under the banner", png =>
+        var page = game.ClickUntil(((button.X0 + button.X1) / 2, (button.Y0 + button.Y1) / 2), $"the show-room's yellow title in {title} under the banner", png =>
             Screenshots.Count(png, upper, Yellow) >= 60 && Screenshots.Count(png, title, Yellow) >= 150
             && Banner(Screenshots.Around(png, (Width / 2 + 100, 25), 1)));
         game.WaitFor($"the show-room car turning in {car}", png => Changed(page, png, car) >= 400);

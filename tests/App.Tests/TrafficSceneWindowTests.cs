@@ -23,13 +23,15 @@ public sealed class TrafficSceneWindowTests
     [DisplayFact]
     public void CarsDriveTheRoadsAndQueueAtARedLight()
     {
-        var moving = new List<Vector3>();
         Vector3 waiting, lamp;
-        int width = Screen.Width, height = Screen.Height;
+        (int X, int Y) waitingAt, lampAt;
+        // The moving cars in view, where they are drawn.
+        var movingAt = new List<(int X, int Y)>();
+        int moving = 0;
         // The window's run, and meanwhile the same run without a window: the same seed and frames
         // put the cars in the same places.
         var shot = Screenshots.Shared("TrafficTestScene", Width, Height, Frames, "--seed", Seed.ToString());
-        try
+        using (EngineGate.Hold())
         {
             var host = new HeadlessHost();
             // After the host: making it puts the screen back to its start size.
@@ -56,7 +58,9 @@ public sealed class TrafficSceneWindowTests
             {
                 if (car.actualImpostorSpeed > 0f)
                 {
-                    moving.Add(car.Transform.Position);
+                    moving++;
+                    var body = car.Transform.Position + Vector3.UnitY * 0.8f;
+                    if (InView(body)) movingAt.Add(Pixel(body));
                     continue;
                 }
                 var light = car.lastDetectedThing?.SceneObject.GetComponent<GenericTrafficLight>();
@@ -66,29 +70,18 @@ public sealed class TrafficSceneWindowTests
             Assert.True(queued != null && red != null, "no car waits at a red light");
             waiting = queued.Transform.Position + Vector3.UnitY * 0.8f;
             lamp = red.Transform.Position;
-            Assert.True(moving.Count >= 10, $"only {moving.Count} cars move");
-
-            var png = shot.GetAwaiter().GetResult();
-
-            var c = Screenshots.Around(png, Pixel(waiting), 1);
-            Assert.True(Painted(c), $"no car where one waits at {waiting}: {c}");
-            var (lx, ly) = Pixel(lamp);
-            Assert.True(Screenshots.AnyIn(png, (lx - 2, ly - 2, lx + 2, ly + 2), p => p.R > 0.5f && p.G < 0.3f && p.B < 0.3f),
-                $"the light at {lamp} (pixel {lx}, {ly}) is not red: {Screenshots.Around(png, (lx, ly), 1)}");
-            int seen = 0, inView = 0;
-            foreach (var m in moving)
-            {
-                var body = m + Vector3.UnitY * 0.8f;
-                if (!InView(body)) continue;
-                inView++;
-                if (Painted(Screenshots.Around(png, Pixel(body), 1))) seen++;
-            }
-            Assert.True(seen >= 5 && seen >= inView / 2, $"{seen} of {inView} moving cars in view drawn where they drive");
+            Assert.True(moving >= 10, $"only {moving} cars move");
+            (waitingAt, lampAt) = (Pixel(waiting), Pixel(lamp));
         }
-        finally
-        {
-            Screen.Width = width;
-            Screen.Height = height;
-        }
+
+        var png = shot.GetAwaiter().GetResult();
+
+        var c = Screenshots.Around(png, waitingAt, 1);
+        Assert.True(Painted(c), $"no car where one waits at {waiting}: {c}");
+        var (lx, ly) = lampAt;
+        Assert.True(Screenshots.AnyIn(png, (lx - 2, ly - 2, lx + 2, ly + 2), p => p.R > 0.5f && p.G < 0.3f && p.B < 0.3f),
+            $"the light at {lamp} (pixel {lx}, {ly}) is not red: {Screenshots.Around(png, (lx, ly), 1)}");
+        int seen = movingAt.Count(at => Painted(Screenshots.Around(png, at, 1)));
+        Assert.True(seen >= 5 && seen >= movingAt.Count / 2, $"{seen} of {movingAt.Count} moving cars in view drawn where they drive");
     }
 }

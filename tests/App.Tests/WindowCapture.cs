@@ -10,7 +10,7 @@ internal static unsafe partial class WindowCapture
 {
     const string X11 = "libX11.so.6";
 
-    [LibraryImport(X11)] private static partial nint XOpenDisplay(nint name);
+    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial nint XOpenDisplay(string name);
     [LibraryImport(X11)] private static partial int XCloseDisplay(nint display);
     [LibraryImport(X11)] private static partial nint XGetImage(nint display, nuint drawable, int x, int y, uint width, uint height, nuint planes, int format);
     [LibraryImport(X11)] private static partial int XDestroyImage(nint image);
@@ -18,8 +18,11 @@ internal static unsafe partial class WindowCapture
     [LibraryImport(X11)] private static partial nint XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
 
     const int ZPixmap = 2;
+    // One look at a time, whichever display: without its thread setup the X library is not safe to call from two threads at once.
     static readonly object Gate = new();
-    static nint _display;
+    // A connection to each display the tests use, opened on the first look.
+    static readonly Dictionary<string, nint> Connections = [];
+    static bool _handling;
     static int _errors;
 
     // The default handler ends the process on any error, such as a window that closed between two looks.
@@ -30,24 +33,30 @@ internal static unsafe partial class WindowCapture
         return 0;
     }
 
-    /// <summary>The window's picture now, or null when it cannot be read (gone, not shown yet).</summary>
+    /// <summary>The window's picture now, on the running test's display, or null when it cannot be read (gone, not shown yet).</summary>
     public static PngImage? Capture(ulong window)
     {
+        var name = Display.Current ?? "";
         lock (Gate)
         {
-            if (_display == 0)
+            if (!_handling)
             {
                 XSetErrorHandler(&OnError);
-                _display = XOpenDisplay(0);
-                if (_display == 0) return null;
+                _handling = true;
+            }
+            if (!Connections.TryGetValue(name, out var display) || display == 0)
+            {
+                display = XOpenDisplay(name);
+                if (display == 0) return null;
+                Connections[name] = display;
             }
             int errors = _errors;
             // XWindowAttributes: x, y, width, height as the first four ints.
             var attributes = stackalloc byte[512];
-            if (XGetWindowAttributes(_display, (nuint)window, attributes) == 0 || _errors != errors) return null;
+            if (XGetWindowAttributes(display, (nuint)window, attributes) == 0 || _errors != errors) return null;
             int width = ((int*)attributes)[2], height = ((int*)attributes)[3];
             if (width <= 0 || height <= 0) return null;
-            nint image = XGetImage(_display, (nuint)window, 0, 0, (uint)width, (uint)height, nuint.MaxValue, ZPixmap);
+            nint image = XGetImage(display, (nuint)window, 0, 0, (uint)width, (uint)height, nuint.MaxValue, ZPixmap);
             if (image == 0 || _errors != errors) return null;
             try
             {
@@ -58,6 +67,14 @@ internal static unsafe partial class WindowCapture
                 XDestroyImage(image);
             }
         }
+    }
+
+    /// <summary>Closes the connection to a display before its server ends: the X library ends the process when a connection it uses breaks.</summary>
+    public static void Forget(string display)
+    {
+        lock (Gate)
+            if (Connections.Remove(display, out var connection) && connection != 0)
+                XCloseDisplay(connection);
     }
 
     /// <summary>A 24- or 32-bit true-colour image (what a 24-bit virtual display gives) into RGBA.</summary>

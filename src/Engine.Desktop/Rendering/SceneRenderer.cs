@@ -91,6 +91,7 @@ internal sealed partial class SceneRenderer : IDisposable
     public void DrawFrame()
     {
         int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
+        UploadNewMeshes();
         if (!_loop.Scenes.PictureReady)
         {
             DrawLoadingScreen(w, h);

@@ -14,8 +14,10 @@ namespace Engine.Animation;
 /// costs most of its frame once it moves. So, once it is found unseen, one box round all its parts
 /// is kept in its own space; while no part has moved against the body since, that box placed with
 /// the body answers "unseen" alone. It holds every part's box, so it never hides a part in view.
+/// The parts' transforms and renderers tell it when they move or swap meshes, so a still body is
+/// not asked part by part (each part is one more object to fetch from memory).
 /// </remarks>
-internal sealed class ViewCulling
+internal sealed class ViewCulling : IPoseWatcher
 {
     // Grows the whole-body box beyond any rounding of the parts' own boxes (metres, and per metre from the origin).
     const float Margin = 0.01f, MarginPerMetre = 1e-5f;
@@ -47,6 +49,8 @@ internal sealed class ViewCulling
     bool _wholeHolds;
     // Some part's box cannot be kept (not a plain mesh, or not under the body): ask every part each time.
     bool _noWhole;
+    // Every link and renderer tells of its changes (else one has no room left for another watcher: ask each part).
+    bool _told;
 
     /// <summary>Looks for the renderers again (the tree changed).</summary>
     public void Forget()
@@ -54,6 +58,31 @@ internal sealed class ViewCulling
         _found = false;
         _wholeHolds = false;
         _noWhole = false;
+        StopListening();
+    }
+
+    void IPoseWatcher.PoseChanged() => _wholeHolds = false;
+
+    void StopListening()
+    {
+        if (!_told) return;
+        _told = false;
+        Unlisten();
+    }
+
+    void Unlisten()
+    {
+        for (int i = 0; i < _links.Count; i++) _links[i].Transform.OwnPoseWatcher.Unwatch(this);
+        for (int i = 0; i < _meshes.Count; i++) ((MeshRenderer)_renderers[i]).MeshWatcher.Unwatch(this);
+    }
+
+    bool Listen()
+    {
+        for (int i = 0; i < _links.Count; i++)
+            if (!_links[i].Transform.OwnPoseWatcher.Watch(this)) return false;
+        for (int i = 0; i < _meshes.Count; i++)
+            if (!((MeshRenderer)_renderers[i]).MeshWatcher.Watch(this)) return false;
+        return true;
     }
 
     /// <summary>
@@ -131,22 +160,29 @@ internal sealed class ViewCulling
     bool WholeStillHolds()
     {
         if (!_wholeHolds) return false;
-        for (int i = 0; i < _links.Count; i++)
+        if (!_told)
         {
-            var l = _links[i];
-            if (l.Transform.OwnPoseVersion != l.Pose || l.Transform.Parent != l.Parent) return _wholeHolds = false;
+            for (int i = 0; i < _links.Count; i++)
+            {
+                var l = _links[i];
+                if (l.Transform.OwnPoseVersion != l.Pose || l.Transform.Parent != l.Parent) return _wholeHolds = false;
+            }
+            for (int i = 0; i < _meshes.Count; i++)
+                if (((MeshRenderer)_renderers[i]).SharedMesh != _meshes[i].Mesh) return _wholeHolds = false;
         }
+        // Meshes are shared between bodies and tell no one of edits: their counts are asked.
         for (int i = 0; i < _meshes.Count; i++)
         {
             var m = _meshes[i];
-            var mesh = ((MeshRenderer)_renderers[i]).SharedMesh;
-            if (mesh != m.Mesh || (mesh != null && (mesh.Version != m.Version || !mesh.Bounds.Equals(m.Bounds)))) return _wholeHolds = false;
+            var mesh = m.Mesh;
+            if (mesh != null && (mesh.Version != m.Version || !mesh.Bounds.Equals(m.Bounds))) return _wholeHolds = false;
         }
         return true;
     }
 
     void MakeWhole(Transform body)
     {
+        StopListening();
         _meshes.Clear();
         _links.Clear();
         _linked.Clear();
@@ -182,5 +218,7 @@ internal sealed class ViewCulling
         _linked.Clear();
         _whole = Bounds.FromMinMax(min, max);
         _wholeHolds = true;
+        _told = Listen();
+        if (!_told) Unlisten();
     }
 }

@@ -64,9 +64,6 @@ public sealed partial class NavigationAgent : Component
     internal Vector3 NewVelocity;
     internal Vector3 NewPosition;
     internal int NewPolygon;
-    internal int GridNext;
-    // The neighbour search that last listed this agent, so it is listed once.
-    internal int GatherStamp;
 
     NavigationWorld World => NavigationWorld.Of(SceneObject.Loop);
 

@@ -32,6 +32,7 @@ public static partial class NavigationBaker
                     Join(tiles[t], offsets[t], tiles[t + g.TilesX], offsets[t + g.TilesX], NavigationSurface.Side.MaxZ, NavigationSurface.Side.MinZ, g.OriginX, g.Cell, pairs, links);
             }
         }
+        JoinRuns(ref polygons, links, g);
         return Finish(polygons, links, settings);
     }
 

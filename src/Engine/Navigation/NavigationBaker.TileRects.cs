@@ -2,6 +2,19 @@ namespace Engine.Navigation;
 
 public static partial class NavigationBaker
 {
+    /// <summary>
+    /// The slopes of the least-squares plane through points given by their sums about their
+    /// centre; along a single row or column only its own slope, level for a single cell.
+    /// </summary>
+    static (double Bx, double Bz) Slopes(double sxx, double sxz, double szz, double sxy, double szy)
+    {
+        double det = sxx * szz - sxz * sxz;
+        if (det > 1e-9) return ((sxy * szz - szy * sxz) / det, (szy * sxx - sxy * sxz) / det);
+        if (sxx > 1e-9) return (sxy / sxx, 0);
+        if (szz > 1e-9) return (0, szy / szz);
+        return (0, 0);
+    }
+
     // The last phase of a tile: its open tops merged into rectangles, and the portals between them.
     internal sealed partial class TileWorker
     {
@@ -108,15 +121,8 @@ public static partial class NavigationBaker
                     szy += dz * y;
                 }
             }
-            double a = sy / n, bx = 0, bz = 0;
-            double det = sxx * szz - sxz * sxz;
-            if (det > 1e-9)
-            {
-                bx = (sxy * szz - szy * sxz) / det;
-                bz = (szy * sxx - sxy * sxz) / det;
-            }
-            else if (sxx > 1e-9) bx = sxy / sxx;
-            else if (szz > 1e-9) bz = szy / szz;
+            double a = sy / n;
+            var (bx, bz) = Slopes(sxx, sxz, szz, sxy, szy);
             return new NavigationSurface.Polygon
             {
                 MinX = minX, MinZ = minZ, MaxX = maxX, MaxZ = maxZ,

@@ -14,8 +14,12 @@ public sealed partial class NavigationSurface
     {
         /// <summary>The query's stamp (negated once the polygon is expanded; another query's stamp means unseen).</summary>
         public int Stamp;
-        /// <summary>The cost of the way in.</summary>
-        public float G;
+        /// <summary>
+        /// The cost of the way in plus the straight line on to the end. A polygon is entered at one
+        /// point only, so of two ways in the one nearer the end in sum is kept, not merely the
+        /// cheaper: a cheap way in at the far end of a long polygon loses the rest of the way.
+        /// </summary>
+        public float F;
         /// <summary>The polygon the search came from, and the portal it came through.</summary>
         public int Parent, ParentLink;
         /// <summary>Where the search enters the polygon.</summary>
@@ -109,15 +113,14 @@ public sealed partial class NavigationSurface
         _openCount = 0;
         ref var first = ref nodes[startPolygon];
         first.Stamp = stamp;
-        first.G = 0f;
+        first.F = Distance(start, end);
         first.Parent = first.ParentLink = -1;
         first.Position = start;
         first.Anchor = start;
         first.AnchorG = 0f;
         first.AnchorPolygon = startPolygon;
-        _next = Entry(Distance(start, end), startPolygon);
-        // Squared: only compared.
-        float bestH = Vector3.DistanceSquared(start, end);
+        _next = Entry(first.F, startPolygon);
+        float bestH = first.F;
         int best = startPolygon;
         int expanded = 0;
         bool found = false;
@@ -143,8 +146,9 @@ public sealed partial class NavigationSurface
             }
             if (++expanded > MaxSearchNodes) break;
             node.Stamp = -stamp;
-            if (node.Parent >= 0) See(cur, ref node);
-            float h = Vector3.DistanceSquared(node.Position, end);
+            float h = Distance(node.Position, end);
+            search.G = node.F - h;
+            if (node.Parent >= 0) See(cur, ref node, search.G);
             if (h < bestH)
             {
                 bestH = h;
@@ -319,6 +323,8 @@ public sealed partial class NavigationSurface
     struct Expansion
     {
         public int Stamp, Polygon;
+        /// <summary>The cost of the way into the polygon.</summary>
+        public float G;
         public bool SkipDeadEnds;
         public Vector3 End;
     }
@@ -389,21 +395,22 @@ public sealed partial class NavigationSurface
             if (!anchorHere && !Within(node.Right, node.Left, anchor, entry))
             {
                 anchor = node.Position;
-                anchorG = node.G;
+                anchorG = search.G;
                 anchorPolygon = cur;
                 entry = PortalPoint(portal, anchor, target);
             }
             float g = anchorG + Distance(anchor, entry);
-            if (next.Stamp == stamp && g >= next.G) continue;
+            float f = g + Distance(entry, target);
+            if (next.Stamp == stamp && f >= next.F) continue;
             next.Stamp = stamp;
-            next.G = g;
+            next.F = f;
             next.Parent = cur;
             next.ParentLink = k;
             next.Position = entry;
             next.Anchor = anchor;
             next.AnchorG = anchorG;
             next.AnchorPolygon = anchorPolygon;
-            Offer(Entry(g + Distance(entry, target), q));
+            Offer(Entry(f, q));
         }
     }
 
@@ -412,14 +419,14 @@ public sealed partial class NavigationSurface
     /// that portal's view, narrowed by the parent's when the anchor lies further back. An anchor
     /// that sees nothing through it (it looks along the portal) moves to where the search entered.
     /// </summary>
-    void See(int polygon, ref SearchNode node)
+    void See(int polygon, ref SearchNode node, float g)
     {
         if (node.AnchorPolygon == polygon) return;
         ref var parent = ref _nodes[node.Parent];
         if (!PortalView(_portals[node.ParentLink], node.Anchor, out var right, out var left))
         {
             node.Anchor = node.Position;
-            node.AnchorG = node.G;
+            node.AnchorG = g;
             node.AnchorPolygon = polygon;
             return;
         }

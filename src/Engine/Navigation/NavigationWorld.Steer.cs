@@ -10,11 +10,34 @@ public sealed partial class NavigationWorld
     readonly int[] _bucketHead = new int[Buckets];
     // Room for a crowd round one agent, so a crowd gathering does not grow it in play.
     readonly List<int> _near = new(64);
+    // Each one's distance from the point gathered round, worked out once for the gathering and the choice of the nearest.
+    readonly List<float> _nearDistance = new(64);
     int _gatherStamp;
+
+    /// <summary>What the neighbour search and the dodge read of an agent, as it stood when the grid was built.</summary>
+    struct Placed
+    {
+        public float X, Y, Z, Radius, Height, VelocityX, VelocityZ;
+        // The next agent in the same bucket, and the search that last listed this one.
+        public int Next, Stamp;
+    }
+
+    // The whole crowd side by side: walking the grid's buckets touches no agent.
+    Placed[] _placed = [];
 
     // A crowd dodges only its nearest members, as people do: each agent weighs at most this many,
     // so a hundred converging on one point cost a hundred times this, not a hundred squared.
     const int MaxAvoidNeighbours = 10;
+
+    /// <summary>What every turn tried against one neighbour shares: its offset, velocity and the circle's constant term.</summary>
+    struct Neighbour
+    {
+        public float X, Z, C, VelocityX, VelocityZ;
+    }
+
+    // The neighbours the agent being steered weighs (those at its height), laid out once for all its turns.
+    readonly Neighbour[] _weighed = new Neighbour[MaxAvoidNeighbours];
+    int _weighedCount;
 
     // Avoidance: how far ahead collisions count, and the turns tried around the wanted direction.
     const float Horizon = 2f;
@@ -30,56 +53,74 @@ public sealed partial class NavigationWorld
     void BuildNeighbourGrid()
     {
         Array.Fill(_bucketHead, -1);
+        if (_placed.Length < _agents.Count) _placed = new Placed[Math.Max(_agents.Count, _placed.Length * 2)];
+        _gatherStamp = 0;
         for (int i = 0; i < _agents.Count; i++)
         {
             var a = _agents[i];
-            if (a.Polygon < 0)
-            {
-                a.GridNext = -1;
-                continue;
-            }
-            int b = Bucket((int)MathF.Floor(a.Position.X / GridCell), (int)MathF.Floor(a.Position.Z / GridCell));
-            a.GridNext = _bucketHead[b];
+            ref var p = ref _placed[i];
+            p.Next = -1;
+            p.Stamp = 0;
+            if (a.Polygon < 0) continue;
+            var at = a.Position;
+            p.X = at.X;
+            p.Y = at.Y;
+            p.Z = at.Z;
+            p.Radius = a.Radius;
+            p.Height = a.Height;
+            p.VelocityX = a.Velocity.X;
+            p.VelocityZ = a.Velocity.Z;
+            int b = Bucket((int)MathF.Floor(at.X / GridCell), (int)MathF.Floor(at.Z / GridCell));
+            p.Next = _bucketHead[b];
             _bucketHead[b] = i;
         }
         for (int i = 0; i < _obstacles.Count; i++) _obstacles[i].UpdateFootprint();
     }
 
-    /// <summary>Agents (by index) within <paramref name="range"/> of a point, other than <paramref name="self"/>.</summary>
-    void Gather(Vector3 at, float range, int self, List<int> into)
+    /// <summary>Lists in <see cref="_near"/> the agents (by index) within <paramref name="range"/> of a point, other than <paramref name="self"/>.</summary>
+    void Gather(Vector3 at, float range, int self)
     {
+        var into = _near;
         into.Clear();
+        _nearDistance.Clear();
         int stamp = ++_gatherStamp;
+        var placed = _placed;
         int x0 = (int)MathF.Floor((at.X - range) / GridCell), x1 = (int)MathF.Floor((at.X + range) / GridCell);
         int z0 = (int)MathF.Floor((at.Z - range) / GridCell), z1 = (int)MathF.Floor((at.Z + range) / GridCell);
         for (int cz = z0; cz <= z1; cz++)
         {
             for (int cx = x0; cx <= x1; cx++)
             {
-                for (int j = _bucketHead[Bucket(cx, cz)]; j >= 0; j = _agents[j].GridNext)
+                for (int j = _bucketHead[Bucket(cx, cz)]; j >= 0; j = placed[j].Next)
                 {
                     if (j == self) continue;
-                    var b = _agents[j];
+                    ref var b = ref placed[j];
                     // Buckets are shared by distant cells; keep only real neighbours.
-                    if (b.GatherStamp == stamp || NavigationAgent.Distance2D(b.Position, at) > range + b.Radius) continue;
-                    b.GatherStamp = stamp;
+                    if (b.Stamp == stamp) continue;
+                    float dx = b.X - at.X, dz = b.Z - at.Z;
+                    float d = MathF.Sqrt(dx * dx + dz * dz);
+                    if (d > range + b.Radius) continue;
+                    b.Stamp = stamp;
                     into.Add(j);
+                    _nearDistance.Add(d);
                 }
             }
         }
     }
 
-    /// <summary>Cuts <paramref name="near"/> down to its <paramref name="count"/> members nearest <paramref name="at"/> (a partial selection, in place).</summary>
-    void KeepNearest(Vector3 at, List<int> near, int count)
+    /// <summary>Cuts <see cref="_near"/>, just gathered, down to its <paramref name="count"/> members nearest the point it was gathered round (a partial selection, in place).</summary>
+    void KeepNearest(int count)
     {
+        var near = _near;
         if (near.Count <= count) return;
+        var distance = _nearDistance;
         for (int i = 0; i < count; i++)
         {
             int best = i;
-            float bestD = NavigationAgent.Distance2D(_agents[near[i]].Position, at);
+            float bestD = distance[i];
             for (int j = i + 1; j < near.Count; j++)
             {
-                float d = NavigationAgent.Distance2D(_agents[near[j]].Position, at);
+                float d = distance[j];
                 if (d < bestD)
                 {
                     bestD = d;
@@ -87,8 +128,10 @@ public sealed partial class NavigationWorld
                 }
             }
             (near[i], near[best]) = (near[best], near[i]);
+            (distance[i], distance[best]) = (distance[best], distance[i]);
         }
         near.RemoveRange(count, near.Count - count);
+        distance.RemoveRange(count, distance.Count - count);
     }
 
     void Steer(int index, NavigationSurface surface, float dt)
@@ -100,9 +143,13 @@ public sealed partial class NavigationWorld
         if (preferred.LengthSquared() > 1e-6f)
         {
             float range = a.MaxSpeed * Horizon + a.Radius * 2f + 1f;
-            Gather(a.Position, range, index, _near);
-            KeepNearest(a.Position, _near, MaxAvoidNeighbours);
-            if (_near.Count > 0 || _obstacles.Count > 0) chosen = Avoid(a, preferred, range);
+            Gather(a.Position, range, index);
+            KeepNearest(MaxAvoidNeighbours);
+            if (_near.Count > 0 || _obstacles.Count > 0)
+            {
+                Weigh(a);
+                chosen = Avoid(a, preferred, range);
+            }
         }
         var v = MoveTowards(a.Velocity, chosen, MathF.Max(0f, a.Acceleration) * dt);
         if (!float.IsPositiveInfinity(a.StopBudget))
@@ -146,17 +193,37 @@ public sealed partial class NavigationWorld
         return still < bestCost ? Vector3.Zero : best;
     }
 
+    /// <summary>Lays out the neighbours at the agent's height for <see cref="TimeToCollision"/>: every turn tried meets the same ones.</summary>
+    void Weigh(NavigationAgent a)
+    {
+        int n = 0;
+        var at = a.Position;
+        for (int i = 0; i < _near.Count; i++)
+        {
+            ref readonly var b = ref _placed[_near[i]];
+            if (MathF.Abs(b.Y - at.Y) > (a.Height + b.Height) * 0.5f) continue;
+            float x = b.X - at.X, z = b.Z - at.Z;
+            float radius = a.Radius + b.Radius;
+            ref var w = ref _weighed[n++];
+            w.X = x;
+            w.Z = z;
+            w.C = x * x + z * z - radius * radius;
+            w.VelocityX = b.VelocityX;
+            w.VelocityZ = b.VelocityZ;
+        }
+        _weighedCount = n;
+    }
+
     /// <summary>Seconds until the agent, moving at <paramref name="v"/>, touches a neighbour or an obstacle; infinite when it never does.</summary>
     float TimeToCollision(NavigationAgent a, Vector3 v, float range)
     {
         float best = float.PositiveInfinity;
-        for (int i = 0; i < _near.Count; i++)
+        // Each side takes half of the dodge (reciprocal velocities).
+        var own = 2f * v - a.Velocity;
+        for (int i = 0; i < _weighedCount; i++)
         {
-            var b = _agents[_near[i]];
-            if (MathF.Abs(b.Position.Y - a.Position.Y) > (a.Height + b.Height) * 0.5f) continue;
-            // Each side takes half of the dodge (reciprocal velocities).
-            var rel = 2f * v - a.Velocity - b.Velocity;
-            best = MathF.Min(best, CircleHit(b.Position - a.Position, rel, a.Radius + b.Radius));
+            ref readonly var w = ref _weighed[i];
+            best = MathF.Min(best, CircleHit(w.X, w.Z, w.C, own.X - w.VelocityX, own.Z - w.VelocityZ));
         }
         for (int i = 0; i < _obstacles.Count; i++)
         {
@@ -172,8 +239,13 @@ public sealed partial class NavigationWorld
 
     static float CircleHit(Vector3 offset, Vector3 v, float radius)
     {
-        float px = offset.X, pz = offset.Z, vx = v.X, vz = v.Z;
-        float c = px * px + pz * pz - radius * radius;
+        float px = offset.X, pz = offset.Z;
+        return CircleHit(px, pz, px * px + pz * pz - radius * radius, v.X, v.Z);
+    }
+
+    /// <summary>When a point moving at (<paramref name="vx"/>, <paramref name="vz"/>) from the centre's offset (<paramref name="px"/>, <paramref name="pz"/>) enters the circle; <paramref name="c"/> is the offset's square less the radius's.</summary>
+    static float CircleHit(float px, float pz, float c, float vx, float vz)
+    {
         float b = px * vx + pz * vz;
         if (c < 0f) return b > 0f ? 0f : float.PositiveInfinity;
         float a = vx * vx + vz * vz;
@@ -214,7 +286,7 @@ public sealed partial class NavigationWorld
         {
             var a = _agents[i];
             if (a.Polygon < 0) continue;
-            Gather(a.NewPosition, a.Radius * 2f + 1f, i, _near);
+            Gather(a.NewPosition, a.Radius * 2f + 1f, i);
             for (int k = 0; k < _near.Count; k++)
             {
                 int j = _near[k];

@@ -38,6 +38,9 @@ public class MeshRenderer : Renderer, IRenderWorldEntry
     internal int GroupsMeshSubMeshes;
     internal int GroupsMaterialsVersion = -1;
 
+    /// <summary>Hears the next swap of the mesh: a body out of view keeps one box round its parts while their meshes stay.</summary>
+    internal WatcherSlot MeshWatcher;
+
     /// <summary>The mesh, shared with whoever else uses it.</summary>
     public Mesh? SharedMesh
     {
@@ -46,6 +49,7 @@ public class MeshRenderer : Renderer, IRenderWorldEntry
         {
             _mesh = value;
             _ownMesh = false;
+            MeshWatcher.Tell();
         }
     }
 
@@ -58,6 +62,7 @@ public class MeshRenderer : Renderer, IRenderWorldEntry
             {
                 _mesh = _mesh.Clone(_mesh.Name + " Instance");
                 _ownMesh = true;
+                MeshWatcher.Tell();
             }
             return _mesh;
         }
@@ -65,6 +70,7 @@ public class MeshRenderer : Renderer, IRenderWorldEntry
         {
             _mesh = value;
             _ownMesh = true;
+            MeshWatcher.Tell();
         }
     }
 

@@ -48,8 +48,15 @@ public sealed class Transform
     void Touch()
     {
         _poseVersion++;
+        if (OwnPoseWatcher.Taken) OwnPoseWatcher.Tell();
         if (_watched != 0) TellWatchers();
     }
+
+    /// <summary>
+    /// Hears the next change of this transform's own pose or parent alone, not its ancestors': a body
+    /// out of view keeps one box round its parts while none moves against it, instead of asking each part.
+    /// </summary>
+    internal WatcherSlot OwnPoseWatcher;
 
     // Watchers on this transform and below it: a pose change walks down only where someone listens, so
     // the physics hears which of its thousands of static colliders moved instead of asking each one every step.
@@ -81,6 +88,7 @@ public sealed class Transform
     /// <summary>Moves this subtree's watchers from the old chain of ancestors to the new one; they hear the change.</summary>
     void Reparented(Transform? oldParent)
     {
+        if (OwnPoseWatcher.Taken) OwnPoseWatcher.Tell();
         if (_watched == 0) return;
         for (var t = oldParent; t != null; t = t._parent) t._watched -= _watched;
         for (var t = _parent; t != null; t = t._parent) t._watched += _watched;

@@ -296,17 +296,20 @@ public class StateAnimatorTests
         Assert.Equal(0.5f, animator.GetCurrentStateInfo(0).NormalizedTime, 2);
     }
 
-    public enum IntoView { BodyMoves, PartMoves, PartMovesToAnotherParent, MeshGrows }
+    public enum IntoView { BodyMoves, PartMoves, PartMovesToAnotherParent, MeshGrows, MeshSwapped, PartOfANestedBodyMoves }
 
     /// <summary>
     /// A body out of view for a while keeps a box round all its parts; whatever brings one part into
-    /// view (the body, the part, a new parent, a bigger mesh) must wake its animation again.
+    /// view (the body, the part, a new parent, a bigger mesh, another mesh) must wake its animation
+    /// again, also for a body inside another whose parts are both bodies'.
     /// </summary>
     [Theory]
     [InlineData(IntoView.BodyMoves)]
     [InlineData(IntoView.PartMoves)]
     [InlineData(IntoView.PartMovesToAnotherParent)]
     [InlineData(IntoView.MeshGrows)]
+    [InlineData(IntoView.MeshSwapped)]
+    [InlineData(IntoView.PartOfANestedBodyMoves)]
     public void AnUnseenBodyIsSeenAgainWhenAnyPartComesIntoView(IntoView how)
     {
         var (host, animator, _, arm, _) = Make();
@@ -317,7 +320,21 @@ public class StateAnimatorTests
         hand.LocalPosition = new Vector3(20, 0, 0);
         var sleeve = Primitives.CreateObject(PrimitiveShape.Cube, "Sleeve");
         sleeve.Transform.SetParent(arm, false);
-        var mesh = sleeve.GetComponent<MeshRenderer>()!.Mesh!;
+        var renderer = sleeve.GetComponent<MeshRenderer>()!;
+        var mesh = renderer.Mesh!;
+        var longer = mesh.Clone("Longer");
+        longer.Bounds = new Bounds(Vector3.Zero, new Vector3(42, 1, 1));
+        StateAnimator? inner = null;
+        if (how == IntoView.PartOfANestedBodyMoves)
+        {
+            var waving = new StateGraph("Arm");
+            waving.AddLayer("Base").AddState("Wave", TestRig.Swing("WaveClip", "Sleeve"));
+            inner = arm.SceneObject.AddComponent<StateAnimator>();
+            inner.Graph = waving;
+            inner.Culling = AnimatorCulling.CullCompletely;
+            inner.CullingRadius = 0.5f;
+            inner.Play("Wave");
+        }
         animator.Rebind();
         animator.Play("Walk");
         var eye = new SceneObject("Eye");
@@ -325,16 +342,19 @@ public class StateAnimatorTests
         eye.Transform.Position = new Vector3(20, 0, -5);
         host.Run(30);
         Assert.Equal(0f, animator.GetCurrentStateInfo(0).NormalizedTime, 2);
+        if (inner != null) Assert.Equal(0f, inner.GetCurrentStateInfo(0).NormalizedTime, 2);
 
         switch (how)
         {
             case IntoView.BodyMoves: body.Position = new Vector3(20, 0, 0); break;
-            case IntoView.PartMoves: sleeve.Transform.LocalPosition = new Vector3(20, 0, 0); break;
+            case IntoView.PartMoves or IntoView.PartOfANestedBodyMoves: sleeve.Transform.LocalPosition = new Vector3(20, 0, 0); break;
             case IntoView.PartMovesToAnotherParent: sleeve.Transform.SetParent(hand, false); break;
             case IntoView.MeshGrows: mesh.Bounds = new Bounds(Vector3.Zero, new Vector3(42, 1, 1)); break;
+            case IntoView.MeshSwapped: renderer.SharedMesh = longer; break;
         }
         host.Run(30);
         Assert.Equal(0.5f, animator.GetCurrentStateInfo(0).NormalizedTime, 2);
+        if (inner != null) Assert.Equal(0.5f, inner.GetCurrentStateInfo(0).NormalizedTime, 2);
     }
 
     [Fact]

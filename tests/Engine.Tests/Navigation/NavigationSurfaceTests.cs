@@ -94,14 +94,15 @@ public class NavigationSurfaceTests
 
     [Theory]
     // Lengths the search finds on this bake, with the turns rounded at the radius round the
-    // pillars' corners; a change to the search must keep them (the same corridors as before the
-    // rounding, which took 0.3 to 0.5 m off the longer ones).
-    [InlineData(-27f, -27f, 27f, 27f, 78.601f)]
-    [InlineData(-10f, -10f, 10f, 12f, 32.063f)]
-    [InlineData(5f, -20f, -20f, 5f, 35.593f)]
-    [InlineData(-27f, 27f, 27f, -27f, 79.613f)]
+    // pillars' corners; a change to the search must keep them or come nearer the shortest (which
+    // keeping, of two ways into a polygon, the one nearer the end in sum did: 0.2 to 2.7 m off,
+    // the longest now within 0.1 % of the shortest way round the pillars as baked).
+    [InlineData(-27f, -27f, 27f, 27f, 77.030f)]
+    [InlineData(-10f, -10f, 10f, 12f, 30.126f)]
+    [InlineData(5f, -20f, -20f, 5f, 35.390f)]
+    [InlineData(-27f, 27f, 27f, -27f, 76.948f)]
     [InlineData(-20f, 7f, 20f, 7f, 40.111f)]
-    [InlineData(-15f, 25f, 14f, -8f, 45.426f)]
+    [InlineData(-15f, 25f, 14f, -8f, 45.045f)]
     public void PathsAmongPillarsAreTheOnesFoundBefore(float fromX, float fromZ, float toX, float toZ, float before)
     {
         var surface = NavigationBaker.Bake(BakeFixtures.Pillars(), new BakeSettings { TileCells = 32 });
@@ -109,6 +110,40 @@ public class NavigationSurfaceTests
         Assert.True(surface.FindPath(new Vector3(fromX, 0, fromZ), new Vector3(toX, 0, toZ), path));
         Assert.Equal(PathStatus.Complete, path.Status);
         Assert.Equal(before, path.Length, 0.002f);
+    }
+
+    [Theory]
+    // A strip of ground 3 m wide, 2 m once the radius is kept from its edges, across 8 m tiles (a
+    // search would expand every piece the tiles cut it into); with a kerb, the far half of its
+    // first 12 m is a pavement a step up, which the rectangles span on a fitted slope.
+    [InlineData(40f, 0f, 1)]
+    [InlineData(100f, 0f, 3)]
+    [InlineData(40f, 0.15f, 1)]
+    public void AStripCutWhereTilesMeetBakesIntoLongRunsOverTheSameGround(float length, float kerb, int polygons)
+    {
+        var input = new BakeInput();
+        input.AddGround(0, 0, length, 3);
+        if (kerb > 0f) input.AddBox(new Vector3(6, kerb / 2, 2.25f), new Vector3(12, kerb, 1.5f));
+        var tiled = NavigationBaker.Bake(input, new BakeSettings { TileCells = 32 });
+        var whole = NavigationBaker.Bake(input, new BakeSettings { TileCells = 1024 });
+        Assert.Equal(polygons, tiled.PolygonCount);
+        Assert.Equal(whole.Area, tiled.Area, 0.01f);
+        for (float x = -0.3f; x < length + 0.3f; x += 0.1f)
+        {
+            for (float z = -0.3f; z < 3.3f; z += 0.1f)
+            {
+                var at = new Vector3(x, kerb / 2, z);
+                bool on = whole.IsOnSurface(at);
+                Assert.Equal(on, tiled.IsOnSurface(at));
+                // On the plane one rectangle over all the cells would have.
+                if (on && whole.SamplePosition(at, 0.5f, out var a) && tiled.SamplePosition(at, 0.5f, out var b))
+                    Assert.Equal(a.Position.Y, b.Position.Y, 0.002f);
+            }
+        }
+        var path = new NavigationPath();
+        Assert.True(tiled.FindPath(new Vector3(1, 0, 1.5f), new Vector3(length - 1, 0, 1.5f), path));
+        Assert.Equal(PathStatus.Complete, path.Status);
+        Assert.Equal(length - 2f, path.Length, 0.01f);
     }
 
     [Theory]

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Physics;
+using Engine.Rendering;
 using Engine.Scenes;
 
 namespace Engine.Tests.Physics;
@@ -400,5 +402,59 @@ public class TriggerTests
         Assert.InRange(log.TriggerStays, 14, 16);
         Assert.Same(shape, sphere.Parts[0].Shape);
         Assert.True(Vector3.Distance(hand.Transform.Position, sphere.Bounds.Center) < 1e-4f, "its box is where it is");
+    }
+
+    public enum Moving { Glove, Arm, GloveWatchedByTwoCulledBodies }
+
+    /// <summary>
+    /// A trigger glove on a hand on an arm of a body standing still: whichever transform between them
+    /// moves, the trigger goes along and feels the block it passes, also when two animated bodies out
+    /// of view watch the glove already (no room for the physics body to be told: it asks every step).
+    /// </summary>
+    [Theory]
+    [InlineData(Moving.Glove)]
+    [InlineData(Moving.Arm)]
+    [InlineData(Moving.GloveWatchedByTwoCulledBodies)]
+    public void TriggerDeepOnItsBodyFollowsWhateverMovesBetween(Moving mover)
+    {
+        var w = new PhysicsTestWorld();
+        var figure = new SceneObject("Figure");
+        figure.AddComponent<PhysicsBody>().IsKinematic = true;
+        var arm = new SceneObject("Arm", figure.Transform).Transform;
+        var hand = new SceneObject("Hand", arm).Transform;
+        var glove = new SceneObject("Glove", hand).Transform;
+        glove.LocalPosition = new Vector3(-3f, 0.5f, 0f);
+        var block = new SceneObject("Block");
+        block.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        block.AddComponent<ColliderBox>();
+        var log = block.AddComponent<CallbackRecorder>();
+        if (mover == Moving.GloveWatchedByTwoCulledBodies)
+        {
+            // No camera: both bodies are out of view and keep one box round the glove, watching it.
+            glove.SceneObject.AddComponent<MeshRenderer>().SharedMesh = Primitives.Cube;
+            foreach (var body in new[] { figure, arm.SceneObject })
+            {
+                var graph = new StateGraph(body.Name);
+                graph.AddLayer("Base").AddState("Still", new MotionClip("Still", 1f));
+                var animator = body.AddComponent<StateAnimator>();
+                animator.Graph = graph;
+                animator.Culling = AnimatorCulling.CullCompletely;
+            }
+            w.Steps(2);
+        }
+        var sphere = glove.SceneObject.AddComponent<ColliderSphere>();
+        sphere.Radius = 0.3f;
+        sphere.IsTrigger = true;
+        w.Steps(2);
+
+        var moved = mover == Moving.Arm ? arm : glove;
+        for (int i = 0; i < 60; i++)
+        {
+            moved.LocalPosition += new Vector3(0.1f, 0f, 0f);
+            w.Steps(1);
+        }
+        Assert.Equal((1, 1), (log.TriggerEnters, log.TriggerExits));
+        Assert.InRange(log.TriggerStays, 14, 16);
+        Assert.True(Vector3.Distance(glove.Position, sphere.Bounds.Center) < 1e-4f, "its box is where it is");
     }
 }

@@ -17,7 +17,7 @@ namespace Engine.Physics;
 /// flying aircraft). Forces and impulses given at any time count in the next fixed step. Angular
 /// values are radians per second.
 /// </remarks>
-public sealed partial class PhysicsBody : Component
+public sealed partial class PhysicsBody : Component, IPoseWatcher
 {
     [SceneData] float _mass = 1f;
     [SceneData] float _drag;
@@ -45,6 +45,10 @@ public sealed partial class PhysicsBody : Component
     internal bool Queued;
     internal bool MassDirty;
     internal int PoseVersion;
+    // A transform between one of its colliders and itself changed (or it cannot hear of it): the step looks at its colliders' places.
+    internal bool PartMoved = true;
+
+    void IPoseWatcher.PoseChanged() => PartMoved = true;
 
     // Mass properties from the colliders at unit mass, about the automatic centre of mass.
     internal Vector3 AutoCenterOfMass;

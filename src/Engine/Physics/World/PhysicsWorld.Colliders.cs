@@ -9,7 +9,7 @@ public sealed partial class PhysicsWorld
 {
     readonly List<Collider> _staticColliders = new();
     // The static colliders whose transforms changed since the last step, told by the transforms themselves.
-    readonly List<Collider> _movedStatics = new();
+    readonly List<Collider> _movedStatics = new(256);
     // Which collider a Jitter2 shape belongs to, for contacts and queries.
     readonly Dictionary<ulong, Collider> _shapeOwner = new();
     readonly List<ShapePart> _scratchParts = new();
@@ -120,6 +120,7 @@ public sealed partial class PhysicsWorld
             holder = body.JBody!;
             body.Colliders.Add(c);
             body.MassDirty = true;
+            body.PartMoved = true;
             c.PlacementVersion = ct == bt ? 0 : ct.PoseVersion - bt.PoseVersion;
         }
         else

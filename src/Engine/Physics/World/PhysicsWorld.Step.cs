@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Scenes;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -37,6 +38,9 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
+            // Only a body told that a transform under it moved looks at its colliders (walking up from each is what costs).
+            if (!b.PartMoved) continue;
+            b.PartMoved = false;
             var bt = b.Transform;
             var cs = b.Colliders;
             int bv = -1;
@@ -44,6 +48,8 @@ public sealed partial class PhysicsWorld
             {
                 var ct = cs[k].Transform;
                 if (ct == bt) continue;
+                // Heard from now on; a transform with no room left is asked again next step.
+                if (!HearChain(b, ct, bt)) b.PartMoved = true;
                 if (bv < 0) bv = bt.PoseVersion;
                 var c = cs[k];
                 int placed = ct.PoseVersion - bv;
@@ -55,6 +61,15 @@ public sealed partial class PhysicsWorld
                 else Queue(c);
             }
         }
+    }
+
+    /// <summary>Lets every transform from a collider's up to its body's tell the body of its next change; false when one has no room.</summary>
+    static bool HearChain(PhysicsBody body, Transform ct, Transform bt)
+    {
+        bool all = true;
+        for (var t = ct; t != null && t != bt; t = t.Parent)
+            if (!t.OwnPoseWatcher.Watch(body)) all = false;
+        return all;
     }
 
     /// <summary>

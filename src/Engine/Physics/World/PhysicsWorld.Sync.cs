@@ -5,8 +5,9 @@ namespace Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     // Components change bodies, colliders and joints at any time; the changes wait here for the step.
-    readonly List<Collider> _queuedColliders = new();
-    readonly List<PhysicsBody> _queuedBodies = new();
+    // Room from the start for a street's worth switched or moved in play, so a step's queue grows nothing.
+    readonly List<Collider> _queuedColliders = new(256);
+    readonly List<PhysicsBody> _queuedBodies = new(256);
     readonly List<Joint> _queuedJoints = new();
     readonly List<Collider> _scratchColliders = new();
     readonly List<PhysicsBody> _scratchBodies = new();
