@@ -55,6 +55,8 @@ public sealed partial class NavigationAgent : Component
     readonly List<int> _corridor = new(256);
     int _first;
     readonly List<Vector3> _corners = new(64);
+    // The corners past the first turn, pulled again only when that turn moves.
+    readonly CornerCache _cornerCache = new();
     PathStatus _status = PathStatus.Invalid;
     bool _hasPath;
     bool _replan;
@@ -224,6 +226,7 @@ public sealed partial class NavigationAgent : Component
         _replan = false;
         _status = PathStatus.Invalid;
         _corridor.Clear();
+        _cornerCache.Forget();
         _first = 0;
         _corners.Clear();
         _remaining = 0f;

@@ -66,18 +66,28 @@ public sealed partial class NavigationSurface
 
     /// <summary>
     /// Straightens a corridor (from index <paramref name="first"/>) into corners by pulling a string
-    /// from <paramref name="start"/> to <paramref name="end"/> through its portals.
+    /// from <paramref name="start"/> to <paramref name="end"/> through its portals; with a
+    /// <paramref name="cache"/>, the corners past the first turn are taken from the last pull when
+    /// that turn is where it was.
     /// </summary>
-    internal void StringPull(List<int> corridor, int first, Vector3 start, Vector3 end, List<Vector3> corners)
+    internal void StringPull(List<int> corridor, int first, Vector3 start, Vector3 end, List<Vector3> corners, CornerCache? cache = null)
     {
         corners.Clear();
         corners.Add(start);
         int portals = corridor.Count - first;
         Vector3 apex = start, left = start, right = start;
         int apexIndex = 0, leftIndex = 0, rightIndex = 0;
-        int guard = 0;
-        for (int i = 1; i <= portals && guard++ < 8 * portals + 16; i++)
+        int guard = 0, limit = 8 * portals + 16;
+        bool turned = false, keep = false;
+        int stepsAtTurn = 0, turnAt = 0;
+        for (int i = 1; i <= portals; i++)
         {
+            if (guard++ >= limit)
+            {
+                // Given up: what follows depends on where the pull started.
+                keep = false;
+                break;
+            }
             Vector3 l, r;
             if (i == portals)
             {
@@ -88,6 +98,7 @@ public sealed partial class NavigationSurface
                 // A broken corridor: head for where it breaks.
                 break;
             }
+            bool turn = false;
             if (Cross(apex, right, r) >= 0f)
             {
                 if (SameGround(apex, right) || Cross(apex, left, r) < 0f)
@@ -100,13 +111,10 @@ public sealed partial class NavigationSurface
                     AddCorner(corners, left);
                     apex = left;
                     apexIndex = leftIndex;
-                    right = left = apex;
-                    rightIndex = leftIndex = apexIndex;
-                    i = apexIndex;
-                    continue;
+                    turn = true;
                 }
             }
-            if (Cross(apex, left, l) <= 0f)
+            if (!turn && Cross(apex, left, l) <= 0f)
             {
                 if (SameGround(apex, left) || Cross(apex, right, l) > 0f)
                 {
@@ -118,13 +126,37 @@ public sealed partial class NavigationSurface
                     AddCorner(corners, right);
                     apex = right;
                     apexIndex = rightIndex;
-                    right = left = apex;
-                    rightIndex = leftIndex = apexIndex;
-                    i = apexIndex;
+                    turn = true;
                 }
             }
+            if (!turn) continue;
+            right = left = apex;
+            rightIndex = leftIndex = apexIndex;
+            i = apexIndex;
+            if (turned || cache == null) continue;
+            turned = true;
+            // Only a turn kept as a corner: a dropped one leaves the start as the corner the rest is laid against.
+            if (corners.Count != 2) continue;
+            if (cache.Holds(this, first + apexIndex, apex, end) && guard + cache.Steps <= limit)
+            {
+                corners.AddRange(cache.Tail);
+                return;
+            }
+            keep = true;
+            stepsAtTurn = guard;
+            turnAt = first + apexIndex;
         }
         AddCorner(corners, end);
+        if (cache == null) return;
+        cache.Valid = keep;
+        if (!keep) return;
+        cache.Surface = this;
+        cache.Turn = corners[1];
+        cache.TurnAt = turnAt;
+        cache.End = end;
+        cache.Steps = guard - stepsAtTurn;
+        cache.Tail.Clear();
+        for (int k = 2; k < corners.Count; k++) cache.Tail.Add(corners[k]);
     }
 
     static void AddCorner(List<Vector3> corners, Vector3 p)

@@ -253,4 +253,23 @@ public class NavigationAgentTests
         host.Frame();
         Assert.All(agents, a => Assert.False(a.PathPending));
     }
+    [Fact]
+    public void RedirectedAgentsCornersLeadToTheNewEndEvenWhenTheWayStartsAlike()
+    {
+        var host = World(BakeFixtures.Pillars());
+        var agent = Agent(new Vector3(-27, 0, -27));
+        agent.SetDestination(new Vector3(27, 0, 27));
+        host.Run(2);
+        Assert.True(agent.HasPath);
+        // Still in its first polygon: the new way turns first where the old one did.
+        foreach (var goal in new[] { new Vector3(27, 0, 21), new Vector3(27, 0, 20.8f), new Vector3(-27, 0, 27) })
+        {
+            agent.SetDestination(goal);
+            for (int f = 0; f < 20; f++)
+            {
+                host.Frame();
+                Assert.True(Flat(agent.PathCorners[^1], goal) < 1e-3f, $"corners end at {agent.PathCorners[^1]}, not at {goal}");
+            }
+        }
+    }
 }

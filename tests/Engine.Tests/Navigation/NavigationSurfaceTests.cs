@@ -369,4 +369,43 @@ public class NavigationSurfaceTests
             }
         }
     }
+    [Fact]
+    public void CornersKeptPastTheFirstTurnAreTheCornersAFreshPullGivesAllTheWay()
+    {
+        var surface = NavigationBaker.Bake(BakeFixtures.Pillars());
+        var cache = new CornerCache();
+        var corridor = new List<int>();
+        List<Vector3> fresh = new(), kept = new();
+        int reused = 0;
+        foreach (var (from, to) in new[] { (new Vector3(-27, 0, -27), new Vector3(27, 0, 27)), (new Vector3(-27, 0, -26), new Vector3(27, 0, -20)) })
+        {
+            Assert.True(surface.SamplePosition(from, 1f, out var a));
+            Assert.True(surface.SamplePosition(to, 1f, out var b));
+            Assert.True(surface.FindCorridor(a.Polygon, a.Position, b.Polygon, b.Position, corridor));
+            cache.Forget();
+            Vector3 p = a.Position, end = b.Position;
+            int first = 0;
+            for (int step = 0; step < 3000; step++)
+            {
+                // Half way the end moves a little within its polygon, as a destination nudged each frame does.
+                if (step == 150) end = surface.ClosestPoint(corridor[^1], end + new Vector3(-0.3f, 0f, -0.4f));
+                surface.StringPull(corridor, first, p, end, fresh);
+                if (cache.Valid && cache.End == end && fresh.Count > 2 && cache.Turn == fresh[1]) reused++;
+                surface.StringPull(corridor, first, p, end, kept, cache);
+                Assert.Equal(fresh, kept);
+                var to1 = fresh[1] - p;
+                if (fresh.Count == 2 && to1.Length() < 0.1f) break;
+                p += to1.Length() < 0.1f ? to1 : Vector3.Normalize(to1) * 0.1f;
+                int at = surface.Locate(p, 0.5f, 0.5f);
+                for (int k = first; k < corridor.Count; k++)
+                    if (corridor[k] == at)
+                    {
+                        first = k;
+                        break;
+                    }
+            }
+            Assert.True(Vector3.Distance(p, end) < 0.1f, $"the walk from {from} ended at {p}, short of {end}");
+        }
+        Assert.True(reused > 100, $"kept corners used only {reused} times");
+    }
 }
