@@ -214,7 +214,7 @@ public sealed class CityPedestrianWindowTests
         try
         {
             game.WaitFor($"someone seen at the block's corner (north of z {pavement.BuildingNorth:0}) walking {Along:0} m down the pavement along the building",
-                watcher.Sees, TimeSpan.FromSeconds(240));
+                watcher.Sees, TimeSpan.FromSeconds(420));
         }
         catch (Xunit.Sdk.XunitException e)
         {

@@ -177,6 +177,8 @@ public sealed class AudioSource : Component
     // Where the last mix saw the source, for its velocity.
     internal Vector3 MixedPosition;
     internal bool HasMixedPosition;
+    // Held in the system's list of sources whose clocks and mix run.
+    internal bool Sounding;
 
     /// <summary>Starts the clip from the beginning (or from a position set while stopped).</summary>
     public void Play()
@@ -191,7 +193,7 @@ public sealed class AudioSource : Component
         _playing = true;
         _paused = false;
         _playCount++;
-        AudioSystem.Of(SceneObject).Add(this);
+        AudioSystem.Of(SceneObject).Sound(this);
     }
 
     /// <summary>Stops the clip and every one-shot; the position goes back to the start.</summary>
@@ -224,7 +226,7 @@ public sealed class AudioSource : Component
             return;
         }
         _oneShots.Add(new AudioOneShot(clip, MathF.Max(0f, volumeScale), 0, ++_oneShotCounter));
-        AudioSystem.Of(SceneObject).Add(this);
+        AudioSystem.Of(SceneObject).Sound(this);
     }
 
     protected override void OnStart()

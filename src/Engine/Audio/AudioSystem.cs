@@ -16,6 +16,9 @@ public sealed class AudioSystem
 
     readonly FrameLoop _loop;
     readonly List<AudioSource> _sources = new();
+    // The sources that played, paused or had a one-shot since the last mix: a silent source has no
+    // clock to move and no mix to work out, and a city holds hundreds of idle skid sounds.
+    readonly List<AudioSource> _sounding = new();
     readonly List<AudioListener> _listeners = new();
     Vector3 _listenerPosition;
     bool _hasListenerPosition;
@@ -51,7 +54,24 @@ public sealed class AudioSystem
         if (!_sources.Contains(s)) _sources.Add(s);
     }
 
-    internal void Remove(AudioSource s) => _sources.Remove(s);
+    internal void Remove(AudioSource s)
+    {
+        _sources.Remove(s);
+        if (!s.Sounding) return;
+        s.Sounding = false;
+        _sounding.Remove(s);
+    }
+
+    /// <summary>A switched-on source starts to sound: its clock and mix run until a mix finds it silent.</summary>
+    internal void Sound(AudioSource s)
+    {
+        if (s.Sounding) return;
+        Add(s);
+        s.Sounding = true;
+        // Silent since the last mix, it has no mixed position to take a velocity from.
+        s.HasMixedPosition = false;
+        _sounding.Add(s);
+    }
 
     internal void AddListener(AudioListener l)
     {
@@ -66,7 +86,7 @@ public sealed class AudioSystem
     void Advance()
     {
         double dt = _loop.Time.UnscaledDelta;
-        for (int i = 0; i < _sources.Count; i++) _sources[i].Advance(dt);
+        for (int i = 0; i < _sounding.Count; i++) _sounding[i].Advance(dt);
     }
 
     /// <summary>Works out every source's gain, pan and pitch for what was drawn this frame.</summary>
@@ -94,21 +114,25 @@ public sealed class AudioSystem
             }
         }
 
-        for (int i = 0; i < _sources.Count; i++)
+        int kept = 0;
+        for (int i = 0; i < _sounding.Count; i++)
         {
-            var s = _sources[i];
+            var s = _sounding[i];
             // A silent source is placed when it starts: a crowd's idle sources cost no transform walk.
             if (!s.IsPlaying && !s.IsPaused)
             {
                 s.HasMixedPosition = false;
+                s.Sounding = false;
                 continue;
             }
+            _sounding[kept++] = s;
             var sp = s.Transform.Position;
             var sv = s.HasMixedPosition && dt > 0f ? (sp - s.MixedPosition) / dt : Vector3.Zero;
             s.MixedPosition = sp;
             s.HasMixedPosition = true;
             Apply(s, listener != null, lp, lr, lv, sp, sv);
         }
+        _sounding.RemoveRange(kept, _sounding.Count - kept);
     }
 
     bool HasPositionedSound()

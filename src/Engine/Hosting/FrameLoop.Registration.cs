@@ -27,7 +27,7 @@ public sealed partial class FrameLoop
         var k = c.Kind;
         if (k.HasFixedStep) _fixedList.Add(c);
         if (k.HasFrame) _frameList.Add(c);
-        if (k.HasLateFrame) _lateList.Add(c);
+        if (k.HasLateFrame) AddLate(c);
         if (k.HasImmediateDraw) _drawList.Add(c);
         if (k.HasApplicationQuit) _quitList.Add(c);
         ComponentChanged?.Invoke(c, true);

@@ -134,7 +134,7 @@ public sealed partial class FrameLoop
         BeforeLateFrame?.Invoke();
         RunStarts();
         LatePoses?.Invoke();
-        Dispatch(_lateList, static c => c.RunLateFrame(), "late frame");
+        DispatchLate();
 
         // 7. drawing
         Draw?.Invoke();

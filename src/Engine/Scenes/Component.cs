@@ -27,6 +27,9 @@ public abstract partial class Component : EngineObject
     internal bool Started;
     internal bool SwitchedOn;
     internal bool DestroyPending;
+    // The late-frame pass's registration order, and whether the component left the pass while switched off.
+    internal int LateSeat;
+    internal bool LateParked;
     internal ComponentKind Kind = null!;
     internal readonly List<Routine> Routines = new();
 
@@ -84,6 +87,7 @@ public abstract partial class Component : EngineObject
     {
         if (SwitchedOn) return;
         SwitchedOn = true;
+        if (LateParked) _object!.Loop.RejoinLate(this);
         _object!.Loop.Invoke(this, static c => c.RunSwitchedOn(), "switched on");
         if (!Started) _object.Loop.QueueStart(this);
     }
@@ -92,6 +96,7 @@ public abstract partial class Component : EngineObject
     {
         if (!SwitchedOn) return;
         SwitchedOn = false;
+        if (Kind.HasLateFrame) _object!.Loop.LateSwitchedOff();
         _object!.Loop.Invoke(this, static c => c.RunSwitchedOff(), "switched off");
     }
 

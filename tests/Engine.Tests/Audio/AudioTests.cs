@@ -90,15 +90,22 @@ public class AudioTests
         Assert.Equal(0f, s.OutputGain);
     }
 
-    [Fact]
-    public void DopplerRaisesThePitchOfAnApproachingSource()
+    // A looping, fully positioned source heard from the origin, through its first frame.
+    AudioSource PlayingNearAListener(Vector3 at)
     {
         Listener();
-        var s = Source(new Vector3(0, 0, 100));
+        var s = Source(at);
         s.SpatialBlend = 1f;
         s.Loop = true;
         s.Play();
         _host.Frame();
+        return s;
+    }
+
+    [Fact]
+    public void DopplerRaisesThePitchOfAnApproachingSource()
+    {
+        var s = PlayingNearAListener(new Vector3(0, 0, 100));
         s.Transform.Position = new Vector3(0, 0, 96);   // 40 m/s towards the listener at 0.1 s a frame
         _host.Frame();
         Assert.Equal(343f / (343f - 40f), s.OutputPitch, 3);
@@ -138,6 +145,28 @@ public class AudioTests
         s.Stop();
         Assert.False(s.IsPlaying);
         Assert.Equal(0f, s.Time);
+    }
+
+    [Fact]
+    public void ASoundPlayedAgainAfterSilenceRunsItsClockAndTakesNoSpeedFromBeforeIt()
+    {
+        var s = PlayingNearAListener(new Vector3(0, 0, 100));
+        s.Stop();
+        _host.Frame();
+        s.Transform.Position = new Vector3(0, 0, 50);   // moved while silent: no 500 m/s approach
+        s.Play();
+        _host.Frame();
+        Assert.Equal(1f, s.OutputPitch, 4);
+        _host.Frame();
+        Assert.Equal(0.2f, s.Time, 3);
+
+        // Switched off while it plays, then on and played again.
+        s.Enabled = false;
+        s.Enabled = true;
+        s.Play();
+        _host.Frame();
+        Assert.Equal(0.1f, s.Time, 3);
+        Assert.True(s.OutputGain > 0f);
     }
 
     [Fact]

@@ -147,7 +147,53 @@ public class LifecycleTests
             }),
             "a:quit b:quit",
         };
+        yield return new object[]
+        {
+            "late pass: components switched off for a while come back in their places",
+            (Action<HeadlessHost>)(h =>
+            {
+                var notes = new[] { "a", "b", "c", "d" }.Select(n => new SceneObject(n).AddComponent<LateNote>()).ToArray();
+                h.Frame();
+                notes[1].Enabled = false;
+                notes[2].SceneObject.SetActive(false);
+                h.Frame();
+                new SceneObject("e").AddComponent<LateNote>();
+                h.Frame();
+                notes[1].Enabled = true;
+                notes[2].SceneObject.SetActive(true);
+                Recorder.Journal.Clear();
+                h.Frame();
+            }),
+            "a:late b:late c:late d:late e:late",
+        };
+        yield return new object[]
+        {
+            "late pass: switched on by an earlier late callback, runs in the same pass",
+            SwitchedOnInTheLatePass(switcherFirst: true),
+            "s:late b:late s:late b:late",
+        };
+        yield return new object[]
+        {
+            "late pass: switched on by a later late callback, runs from the next pass",
+            SwitchedOnInTheLatePass(switcherFirst: false),
+            "s:late b:late s:late",
+        };
     }
+
+    // "b" sits out a late pass switched off, then "s" switches it on from its own late callback.
+    static Action<HeadlessHost> SwitchedOnInTheLatePass(bool switcherFirst) => h =>
+    {
+        var s = switcherFirst ? new SceneObject("s").AddComponent<LateSwitch>() : null;
+        var b = new SceneObject("b").AddComponent<LateNote>();
+        s ??= new SceneObject("s").AddComponent<LateSwitch>();
+        h.Frame();
+        b.Enabled = false;
+        h.Frame();
+        s.target = b;
+        Recorder.Journal.Clear();
+        h.Frame();
+        h.Frame();
+    };
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -157,6 +203,22 @@ public class LifecycleTests
         script(h);
         var actual = Take();
         Assert.True(expected == actual, name + ": " + actual);
+    }
+
+    sealed class LateNote : Component
+    {
+        protected override void OnLateFrame() => Recorder.Journal.Add(SceneObject.Name + ":late");
+    }
+
+    /// <summary>Notes its late frame and switches its target on there.</summary>
+    sealed class LateSwitch : Component
+    {
+        public Component? target;
+        protected override void OnLateFrame()
+        {
+            Recorder.Journal.Add(SceneObject.Name + ":late");
+            if (target != null) target.Enabled = true;
+        }
     }
 
     sealed class DestroyOnFrame : Component

@@ -179,6 +179,21 @@ public sealed partial class ParticleEmitter : Renderer
         Spawn(count, position, position);
     }
 
+    /// <summary>
+    /// <see cref="Emit(int)"/> as if the emitter stood at <paramref name="at"/> (a world position),
+    /// turned as it is, without moving it there: a wheel puffs smoke where its tyre meets the ground.
+    /// </summary>
+    public void Emit(int count, Vector3 at)
+    {
+        if (count <= 0) return;
+        EnsurePool();
+        int first = _count;
+        Spawn(count, at, at);
+        if (SimulationSpace == ParticleSpace.World) return;
+        var offset = Transform.InverseTransformPoint(at);
+        for (int i = first; i < _count; i++) _particles[i].Position += offset;
+    }
+
     /// <summary>Restarts the random numbers from <paramref name="seed"/> (0: a new seed from the shared source).</summary>
     public void Reseed(int seed)
     {

@@ -56,9 +56,9 @@ public class WheelEffects : Component
         int puffs = (int)_owed;
         if (puffs <= 0) return;
         _owed -= puffs;
-        // The puffs stay where they are made; between puffs the emitter's place matters to none.
-        if (_wheel != null && _wheel.GetGroundHit(out var hit)) tyreSmoke.Transform.Position = hit.Point;
-        tyreSmoke.Emit(puffs);
+        // The puffs stay where they are made; the emitter itself rides on the hub.
+        if (_wheel != null && _wheel.GetGroundHit(out var hit)) tyreSmoke.Emit(puffs, hit.Point);
+        else tyreSmoke.Emit(puffs);
     }
 
     /// <summary>A gripping tyre's smoke switches off once its last puff has gone.</summary>

@@ -306,6 +306,29 @@ public class ParticleEmitterTests
         Assert.Equal(0, e.ParticleCount);
     }
 
+    [Theory]
+    [InlineData(ParticleSpace.World)]
+    [InlineData(ParticleSpace.Local)]
+    public void EmittingAtAPointPlacesParticlesAsAnEmitterStandingThereWithoutMovingIt(ParticleSpace space)
+    {
+        NewHost();
+        var e = Quiet();
+        e.SimulationSpace = space;
+        e.Shape = ParticleShape.Box;
+        e.BoxSize = new Vector3(2f, 0f, 0f);
+        e.Transform.Position = new Vector3(5f, 1f, 0f);
+        e.Transform.Rotation = Rotation.Euler(0f, 90f, 0f);
+        var at = new Vector3(-3f, 0f, 8f);
+        e.Emit(20, at);
+        Assert.Equal(new Vector3(5f, 1f, 0f), e.Transform.Position);
+        // Spread along the box's X, turned to the world's Z, about the point.
+        var world = e.Particles.ToArray().Select(p => space == ParticleSpace.World ? p.Position : e.Transform.TransformPoint(p.Position)).ToList();
+        Assert.All(world, w => Assert.Equal(at.X, w.X, 4));
+        Assert.All(world, w => Assert.Equal(at.Y, w.Y, 4));
+        Assert.All(world, w => Assert.InRange(w.Z, at.Z - 1.0001f, at.Z + 1.0001f));
+        Assert.True(world.Max(w => w.Z) - world.Min(w => w.Z) > 1f);
+    }
+
     [Fact]
     public void DisabledEmissionMakesNothingButEmitStillWorks()
     {
