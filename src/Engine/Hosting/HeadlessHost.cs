@@ -10,7 +10,9 @@ namespace Engine.Hosting;
 /// </summary>
 /// <remarks>
 /// Making one resets all process-wide state (<see cref="ProcessState.Reset"/>), so its loop starts
-/// as in a fresh process: register scenes and templates after making it, not before.
+/// as in a fresh process: register scenes and templates after making it, not before. The shared
+/// dice start from a fixed seed (or the one given to <see cref="Mathematics.RandomSource.SeedShared"/>),
+/// so the same scene and input give the same run.
 /// </remarks>
 public sealed class HeadlessHost
 {
@@ -18,6 +20,8 @@ public sealed class HeadlessHost
     {
         FrameTime = frameTime;
         ProcessState.Reset();
+        // A fixed frame time is only half of a run that repeats: the game's dice must start alike too.
+        Mathematics.RandomSource.MakeSharedRepeatable();
         Loop = new FrameLoop();
         Loop.Time.UseSimulatedRealTime();
         Loop.MakeCurrent();

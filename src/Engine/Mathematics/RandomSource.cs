@@ -20,6 +20,9 @@ public sealed partial class RandomSource
     static RandomSource() => Hosting.ProcessState.Register("RandomSource shared", static () =>
         Shared = _sharedSeed is int seed ? new RandomSource(seed) : new RandomSource());
 
+    /// <summary>Seeds the shared source with a fixed seed unless one was given, so runs repeat.</summary>
+    internal static void MakeSharedRepeatable() => Shared = new RandomSource(_sharedSeed ?? 0);
+
     public static void SeedShared(int seed)
     {
         _sharedSeed = seed;

@@ -96,4 +96,46 @@ public class CameraAdapterTests
 
         Assert.Equal(warned, camera.somethingCollidingWithCameraCounter > 0f);
     }
+
+    sealed class Vehicle : GenericVehicleController { }
+
+    static Vehicle Car(string name, Vector3 at)
+    {
+        var o = new SceneObject(name);
+        o.SetActive(false);
+        o.Transform.Position = at;
+        o.AddComponent<PhysicsBody>().IsKinematic = true;
+        var car = o.AddComponent<Vehicle>();
+        o.SetActive(true);
+        return car;
+    }
+
+    // Every vehicle builds an adapter aimed at the one vehicle camera; a wall in another car's adapter
+    // must leave the followed car's camera at its distance.
+    [Theory]
+    [InlineData("Followed", true)]
+    [InlineData("Other", false)]
+    public void OnlyTheFollowedVehiclesAdapterClosesTheCameraIn(string wallBehind, bool closesIn)
+    {
+        using var w = new FrameworkWorld(0.02f);
+        var cameraObject = new SceneObject("Vehicle Camera");
+        cameraObject.AddComponent<Camera>();
+        var camera = cameraObject.AddComponent<GenericVehicleCamera>();
+        var followed = Car("Followed", Vector3.Zero);
+        var other = Car("Other", new Vector3(80f, 0f, 0f));
+        camera.vehicleController = followed;
+        var wall = new SceneObject("wall");
+        wall.Transform.Position = (wallBehind == "Followed" ? followed : other).Transform.Position + new Vector3(0f, 2f, -3f);
+        wall.AddComponent<ColliderBox>();
+
+        bool warned = false;
+        for (int i = 0; i < 90; i++)
+        {
+            w.Host.Frame();
+            warned |= camera.somethingCollidingWithCameraCounter > 0f;
+        }
+
+        Assert.Equal(closesIn, warned);
+        Assert.Equal(closesIn, camera.finalDistance < camera.distance);
+    }
 }

@@ -59,7 +59,7 @@ public class ThirdPersonCameraAdapter : Component
             var goal = somethingBehindCounter > 0f ? new Vector3(basePosition.X, basePosition.Y, nearestZPosition) : basePosition;
             cameraTransform.LocalPosition = Vectors.Slerp(cameraTransform.LocalPosition, goal, adaptationSpeed * Time.DeltaTime);
         }
-        else if (somethingBehindCounter > 0f) vehicleCamera.WarnSomethingCollidingWithCameraCounter();
+        else if (somethingBehindCounter > 0f && Follows(vehicleCamera)) vehicleCamera.WarnSomethingCollidingWithCameraCounter();
 
         somethingBehindCounter -= Time.DeltaTime;
     }
@@ -85,6 +85,14 @@ public class ThirdPersonCameraAdapter : Component
             || Has<GenericGamePlayAreaDelimiter>(o) || Has<GenericWeaponBase>(o) || Has<GenericTrafficLightBase>(o)
             || Has<GenericPathPoint>(o) || Has<GenericNonStopZone>(o)) return;
         if (!Has<GenericScaryZone>(o)) somethingBehindCounter = 0.5f;
+    }
+
+    // Every vehicle carries an adapter aimed at the one vehicle camera: only the followed vehicle's may
+    // close it in, or a bike brushing a lamp post across the map pulls the camera onto the player's roof.
+    bool Follows(GenericVehicleCamera camera)
+    {
+        var own = BasicFunctions.GetParentGenericVehicleController(Transform);
+        return own == null || own == camera.vehicleController;
     }
 
     static bool Has<T>(SceneObject o) where T : class => o.GetComponent<T>() != null;
