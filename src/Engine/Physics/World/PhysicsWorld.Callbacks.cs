@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Scenes;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -65,6 +66,8 @@ public sealed partial class PhysicsWorld
     readonly Stack<ContactPair> _contactPool = new();
     readonly Dictionary<long, TriggerPair> _triggerPairs = new();
     readonly List<TriggerPair> _triggersNow = new();
+    // Their keys, side by side: sorting by a key beside it reads no pair (hundreds a step in a city).
+    readonly List<long> _triggersNowKeys = new();
     readonly List<TriggerPair> _triggersGone = new();
     readonly Stack<TriggerPair> _triggerPool = new();
 
@@ -300,6 +303,7 @@ public sealed partial class PhysicsWorld
     void CollectTriggers()
     {
         _triggersNow.Clear();
+        _triggersNowKeys.Clear();
         _triggersGone.Clear();
         long step = StepCount;
         for (int i = 0; i < _triggerCandidates.Count; i++)
@@ -320,7 +324,7 @@ public sealed partial class PhysicsWorld
             else _triggersGone.Add(pair);
         }
         for (int i = 0; i < _triggersGone.Count; i++) _triggerPairs.Remove(_triggersGone[i].Key);
-        _triggersNow.Sort(TriggerOrder);
+        CollectionsMarshal.AsSpan(_triggersNowKeys).Sort(CollectionsMarshal.AsSpan(_triggersNow));
         _triggersGone.Sort(TriggerOrder);
     }
 
@@ -433,7 +437,11 @@ public sealed partial class PhysicsWorld
         // Nobody hears what this step would bring: entered all the same, for an exit heard later.
         var which = pair.Entered ? PhysicsCallbacks.TriggerStay : PhysicsCallbacks.TriggerEnter;
         if ((TriggerListeners(trigger, pair.BodyA) & which) == 0 && (TriggerListeners(other, pair.BodyB) & which) == 0) pair.Entered = true;
-        else _triggersNow.Add(pair);
+        else
+        {
+            _triggersNow.Add(pair);
+            _triggersNowKeys.Add(pair.Key);
+        }
     }
 
     /// <summary>The trigger callbacks the components of a collider's object and of its body's object hear.</summary>
