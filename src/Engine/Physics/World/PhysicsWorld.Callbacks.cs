@@ -519,7 +519,7 @@ public sealed partial class PhysicsWorld
         c.TriggerReceiversOwn = _receivers.Count;
         if (bodyObject != null && bodyObject != c.SceneObject) AddTriggerReceivers(bodyObject);
         int n = _receivers.Count;
-        if (c.TriggerReceivers == null || c.TriggerReceivers.Length < n) c.TriggerReceivers = new Component[Math.Max(n, 2)];
+        if (c.TriggerReceivers == null || c.TriggerReceivers.Length < n) c.TriggerReceivers = n == 0 ? [] : new Component[Math.Max(n, 4)];
         else Array.Clear(c.TriggerReceivers, n, c.TriggerReceivers.Length - n);
         _receivers.CopyTo(c.TriggerReceivers);
         c.TriggerReceiversCount = n;
