@@ -1,7 +1,9 @@
 using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Engine.Physics;
 
@@ -12,6 +14,7 @@ namespace Engine.Physics;
 /// crate first pushed, cost a few hundred bytes in that frame. Here they are made when bodies are
 /// added: every moving body's lists get room for a few contacts, and the pools are stocked for
 /// twice as many moving bodies as there are whenever there are more than they were stocked for.
+/// Static colliders' own contact lists are left to the library (thousands of them, most never touched).
 /// What a later version renames is left to the library's own sizing.
 /// </summary>
 sealed class JitterRoom
@@ -33,6 +36,8 @@ sealed class JitterRoom
     readonly Stack<Arbiter>? _arbiterPool;
     readonly Dictionary<ArbiterKey, Arbiter>[]? _arbiterShards;
     readonly PropertyInfo[] _searchLists;
+    // The step's bags of contacts broken and put off, and their own way to make room.
+    readonly (object Bag, MethodInfo Ensure)[] _bags;
     int _stockedFor;
 
     public JitterRoom(World world)
@@ -49,6 +54,32 @@ sealed class JitterRoom
         _searchLists = helper == null ? [] : Array.FindAll(helper.GetProperties(BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public),
             p => p.GetMethod != null && p.GetIndexParameters().Length == 0
                 && (p.PropertyType == typeof(Queue<RigidBody>) || p.PropertyType == typeof(List<RigidBody>)));
+        var bags = new List<(object, MethodInfo)>();
+        foreach (var name in (ReadOnlySpan<string>)["brokenArbiters", "deferredArbiters"])
+        {
+            var bag = w.GetField(name, Inside)?.GetValue(world);
+            var ensure = bag?.GetType().GetMethod("EnsureCapacity", Inside, [typeof(int)]);
+            if (bag != null && ensure != null) bags.Add((bag, ensure));
+        }
+        _bags = bags.ToArray();
+        WarmDeepContacts();
+    }
+
+    static void RoomIn(Island island) => (IslandBodiesField?.GetValue(island) as HashSet<RigidBody>)?.EnsureCapacity(IslandBodies);
+
+    /// <summary>
+    /// The solver for shapes sunk into each other keeps its working lists per thread, made at its
+    /// first use (37 KB): a first pedestrian walked into a crate made them in that step. Made here,
+    /// on the thread that steps the world.
+    /// </summary>
+    static void WarmDeepContacts()
+    {
+        var a = new BoxShape(1f);
+        var b = new BoxShape(1f);
+        var turn = JQuaternion.Identity;
+        var at = JVector.Zero;
+        var near = new JVector(0.5f, 0f, 0f);
+        NarrowPhase.MprEpa(in a, in b, in turn, in turn, in at, in near, out _, out _, out _, out _);
     }
 
     /// <summary>Room in a moving body's own lists of contacts and of the bodies it touches.</summary>
@@ -64,14 +95,16 @@ sealed class JitterRoom
         if (movingBodies <= _stockedFor) return;
         _stockedFor = Math.Max(LeastBodies, 2 * movingBodies);
         int room = _stockedFor;
-        // Islands never outnumber the moving bodies in them.
+        // Islands never outnumber the bodies in them; the library's own, made before, get the same room.
+        foreach (var island in _world.Islands) RoomIn(island);
         if (_islandPool != null)
         {
+            foreach (var island in _islandPool) RoomIn(island);
             _islandPool.EnsureCapacity(room);
             for (int n = _world.Islands.Count + _islandPool.Count; n < room; n++)
             {
                 var island = new Island();
-                (IslandBodiesField?.GetValue(island) as HashSet<RigidBody>)?.EnsureCapacity(IslandBodies);
+                RoomIn(island);
                 _islandPool.Push(island);
             }
         }
@@ -88,6 +121,7 @@ sealed class JitterRoom
             int share = 2 * (arbiters + room) / shards.Length + 8;
             foreach (var shard in shards) shard.EnsureCapacity(share);
         }
+        foreach (var (bag, ensure) in _bags) ensure.Invoke(bag, [room]);
         foreach (var list in _searchLists)
         {
             switch (list.GetValue(null))
