@@ -51,6 +51,8 @@ internal sealed class ViewCulling : IPoseWatcher
     bool _noWhole;
     // Every link and renderer tells of its changes (else one has no room left for another watcher: ask each part).
     bool _told;
+    // The count of mesh edits anywhere when the meshes were last found as recorded.
+    int _meshEdits;
 
     /// <summary>Looks for the renderers again (the tree changed).</summary>
     public void Forget()
@@ -170,13 +172,17 @@ internal sealed class ViewCulling : IPoseWatcher
             for (int i = 0; i < _meshes.Count; i++)
                 if (((MeshRenderer)_renderers[i]).SharedMesh != _meshes[i].Mesh) return _wholeHolds = false;
         }
-        // Meshes are shared between bodies and tell no one of edits: their counts are asked.
+        // Meshes are shared between bodies and tell no one of edits: while no mesh anywhere was edited
+        // none of them was, else each one's count is asked.
+        int edits = Mesh.Edits;
+        if (edits == _meshEdits) return true;
         for (int i = 0; i < _meshes.Count; i++)
         {
             var m = _meshes[i];
             var mesh = m.Mesh;
             if (mesh != null && (mesh.Version != m.Version || !mesh.Bounds.Equals(m.Bounds))) return _wholeHolds = false;
         }
+        _meshEdits = edits;
         return true;
     }
 
@@ -186,6 +192,7 @@ internal sealed class ViewCulling : IPoseWatcher
         _meshes.Clear();
         _links.Clear();
         _linked.Clear();
+        _meshEdits = Mesh.Edits;
         if (!Matrix4x4.Invert(body.LocalToWorldMatrix, out var toBody)) return;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);

@@ -47,6 +47,25 @@ public sealed partial class NavigationWorld
     // Each turn's cosine and sine, worked out once: every agent tries every turn every frame.
     static readonly float[] TurnCos = Array.ConvertAll(TurnDegrees, d => MathF.Cos(d * MathF.PI / 180f));
     static readonly float[] TurnSin = Array.ConvertAll(TurnDegrees, d => MathF.Sin(d * MathF.PI / 180f));
+    // The least cost before collisions of any level turn from each one tried on (speed by speed, turn by turn),
+    // less far more than the rounding of a cost worked out in floats.
+    static readonly float[] LeastCostFrom = LeastCosts();
+
+    static float[] LeastCosts()
+    {
+        int turns = TurnDegrees.Length, n = SpeedFactors.Length * turns;
+        var least = new float[n];
+        double below = double.MaxValue;
+        for (int i = n - 1; i >= 0; i--)
+        {
+            double f = SpeedFactors[i / turns], angle = TurnDegrees[i % turns] * Math.PI / 180.0;
+            // How far a turned and slowed way lies from the one wanted, per unit of its speed.
+            double cost = Math.Sqrt(f * f + 1.0 - 2.0 * f * Math.Cos(angle)) + (angle < 0.0 ? 0.05 : 0.0);
+            below = Math.Min(below, cost);
+            least[i] = (float)(below - 1e-3);
+        }
+        return least;
+    }
 
     static int Bucket(int cx, int cz) => (int)(((uint)(cx * 73856093) ^ (uint)(cz * 19349663)) & (Buckets - 1));
 
@@ -98,8 +117,11 @@ public sealed partial class NavigationWorld
                     // Buckets are shared by distant cells; keep only real neighbours.
                     if (b.Stamp == stamp) continue;
                     float dx = b.X - at.X, dz = b.Z - at.Z;
-                    float d = MathF.Sqrt(dx * dx + dz * dz);
-                    if (d > range + b.Radius) continue;
+                    float square = dx * dx + dz * dz, reach = range + b.Radius;
+                    // Well beyond reach: no root needed to know (the margin outweighs any rounding of the root).
+                    if (square > reach * reach * 1.0001f) continue;
+                    float d = MathF.Sqrt(square);
+                    if (d > reach) continue;
                     b.Stamp = stamp;
                     into.Add(j);
                     _nearDistance.Add(d);
@@ -168,28 +190,30 @@ public sealed partial class NavigationWorld
         float speed = preferred.Length();
         var best = preferred;
         float bestCost = float.MaxValue;
-        for (int s = 0; s < SpeedFactors.Length; s++)
+        // On the level (as a path's way always is) a turn's cost before collisions is known to within rounding.
+        bool level = preferred.Y == 0f;
+        int turns = TurnDegrees.Length;
+        for (int i = 0; i < SpeedFactors.Length * turns; i++)
         {
-            for (int k = 0; k < TurnDegrees.Length; k++)
+            // No turn left can beat the best: none of them needs weighing.
+            if (level && bestCost < LeastCostFrom[i]) break;
+            int k = i % turns;
+            var candidate = Turn(preferred, TurnCos[k], TurnSin[k]) * SpeedFactors[i / turns];
+            float cost = Vector3.Distance(candidate, preferred) / speed;
+            // Passing on the right breaks the tie when two meet head on.
+            if (TurnDegrees[k] < 0f) cost += 0.05f;
+            // A collision only adds to the cost: a turn already dearer than the best needs no test.
+            if (cost >= bestCost) continue;
+            cost = WithCollision(cost, TimeToCollision(a, candidate, range, cost, bestCost));
+            if (cost < bestCost)
             {
-                var candidate = Turn(preferred, TurnCos[k], TurnSin[k]) * SpeedFactors[s];
-                float cost = Vector3.Distance(candidate, preferred) / speed;
-                // Passing on the right breaks the tie when two meet head on.
-                if (TurnDegrees[k] < 0f) cost += 0.05f;
-                // A collision only adds to the cost: a turn already dearer than the best needs no test.
-                if (cost >= bestCost) continue;
-                float t = TimeToCollision(a, candidate, range);
-                if (t < Horizon) cost += CollisionWeight * (Horizon / MathF.Max(t, 0.05f) - 1f);
-                if (cost < bestCost)
-                {
-                    bestCost = cost;
-                    best = candidate;
-                }
+                bestCost = cost;
+                best = candidate;
             }
         }
         // Standing still costs at least 1: only a dearer best way is worth weighing it against.
         if (bestCost <= 1f) return best;
-        float still = 1f + (TimeToCollision(a, Vector3.Zero, range) < Horizon ? CollisionWeight : 0f);
+        float still = 1f + (TimeToCollision(a, Vector3.Zero, range, 1f, float.PositiveInfinity) < Horizon ? CollisionWeight : 0f);
         return still < bestCost ? Vector3.Zero : best;
     }
 
@@ -214,8 +238,15 @@ public sealed partial class NavigationWorld
         _weighedCount = n;
     }
 
-    /// <summary>Seconds until the agent, moving at <paramref name="v"/>, touches a neighbour or an obstacle; infinite when it never does.</summary>
-    float TimeToCollision(NavigationAgent a, Vector3 v, float range)
+    /// <summary>A turn's cost once a collision in <paramref name="t"/> seconds is added; the sooner, the dearer.</summary>
+    static float WithCollision(float cost, float t) => t < Horizon ? cost + CollisionWeight * (Horizon / MathF.Max(t, 0.05f) - 1f) : cost;
+
+    /// <summary>
+    /// Seconds until the agent, moving at <paramref name="v"/>, touches a neighbour or an obstacle; infinite when it never does.
+    /// Stops looking once the turn, costing <paramref name="cost"/> before collisions, can no longer beat <paramref name="bestCost"/>:
+    /// a sooner collision only makes it dearer, so the time then returned loses just as the true one would.
+    /// </summary>
+    float TimeToCollision(NavigationAgent a, Vector3 v, float range, float cost, float bestCost)
     {
         float best = float.PositiveInfinity;
         // Each side takes half of the dodge (reciprocal velocities).
@@ -223,7 +254,10 @@ public sealed partial class NavigationWorld
         for (int i = 0; i < _weighedCount; i++)
         {
             ref readonly var w = ref _weighed[i];
-            best = MathF.Min(best, CircleHit(w.X, w.Z, w.C, own.X - w.VelocityX, own.Z - w.VelocityZ));
+            float sooner = MathF.Min(best, CircleHit(w.X, w.Z, w.C, own.X - w.VelocityX, own.Z - w.VelocityZ));
+            if (sooner == best) continue;
+            best = sooner;
+            if (WithCollision(cost, best) >= bestCost) return best;
         }
         for (int i = 0; i < _obstacles.Count; i++)
         {
