@@ -22,7 +22,7 @@ public sealed partial class NavigationSurface
     }
 
     /// <summary>Finds the portal from one polygon into the next; false when they do not touch.</summary>
-    bool PortalBetween(int from, int to, out Vector3 left, out Vector3 right)
+    internal bool PortalBetween(int from, int to, out Vector3 left, out Vector3 right)
     {
         ref var p = ref Polygons[from];
         for (int k = p.FirstLink, e = k + p.LinkCount; k < e; k++)
@@ -93,7 +93,9 @@ public sealed partial class NavigationSurface
             {
                 l = r = end;
             }
-            else if (!PortalBetween(corridor[first + i - 1], corridor[first + i], out l, out r))
+            else if (!(cache != null
+                ? cache.Portal(this, corridor, first + i, out l, out r)
+                : PortalBetween(corridor[first + i - 1], corridor[first + i], out l, out r)))
             {
                 // A broken corridor: head for where it breaks.
                 break;
