@@ -159,7 +159,9 @@ internal sealed class DrawList
                     if (!shadowCasters) AddTranslucent(mesh, s, material, receive, lights, m, bounds.Center);
                     continue;
                 }
-                AddOpaque(g, lights, mesh, s, material, receive, m, distance);
+                // The shadow map takes depth alone, so casters of one mesh draw together whatever they are painted with.
+                if (shadowCasters) AddOpaque(world.CasterGroupOf(mesh, s), 0, mesh, s, material, false, m, distance);
+                else AddOpaque(g, lights, mesh, s, material, receive, m, distance);
             }
         }
         Visible = visible;

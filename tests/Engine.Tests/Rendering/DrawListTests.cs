@@ -68,6 +68,20 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal(1, Batch(a, Primitives.Sphere).Count);
     }
 
+    [Fact]
+    public void ShadowCastersOfOneMeshDrawTogetherWhateverTheirPaint()
+    {
+        for (int i = 0; i < 6; i++) Put(new Vector3(i, 0, 10), new Material($"Paint {i}") { DoubleSided = i % 2 == 0 });
+        Put(new Vector3(0, 1, 10), new Material("Glass") { Colour = new Colour(1, 1, 1, 0.5f) });
+        Put(new Vector3(1, 1, 10), new Material("Shadowless")).CastShadows = false;
+        Put(new Vector3(2, 1, 10), new Material("Ball"), Primitives.Sphere).Transform.LocalScale = new Vector3(3f);
+        _list.Collect(World, Frustum.Of(_camera), _camera.Transform.Position, ~0, shadowCasters: true);
+
+        Assert.Equal(2, _list.Opaque.Length);
+        Assert.Equal(6, _list.Opaque.ToArray().Single(b => b.Mesh == Primitives.Cube).Count);
+        Assert.Empty(_list.Transparent.ToArray());
+    }
+
     DrawBatch Batch(Material m, Mesh mesh)
     {
         foreach (var batch in _list.Opaque)
