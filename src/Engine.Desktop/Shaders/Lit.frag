@@ -1,5 +1,5 @@
 #version 330
-#extension GL_ARB_texture_gather : require
+#extension GL_ARB_texture_gather : enable
 // Built once per combination of these, which the renderer defines after the version line: the
 // software renderer runs both sides of every branch, so a switch on a uniform costs as much as its work.
 #ifndef LIT
@@ -67,8 +67,16 @@ float shadowFactor(vec3 n)
     // Four taps half a texel out: on a map of half the old side as soft as nine taps were.
     // The texels nearest those taps are the four a gather reads round the point, in one look-up
     // instead of four.
+#ifdef GL_ARB_texture_gather
     vec4 shaded = vec4(greaterThan(vec4(p.z - bias), textureGather(shadowMap, p.xy)));
     float visible = (4.0 - (shaded.x + shaded.y + shaded.z + shaded.w)) * 0.25;
+#else
+    float visible = 0.0;
+    for (int x = 0; x < 2; x++)
+        for (int y = 0; y < 2; y++)
+            visible += p.z - bias > texture(shadowMap, p.xy + (vec2(x, y) - 0.5) * shadowParameters.y).r ? 0.0 : 1.0;
+    visible *= 0.25;
+#endif
 #else
     float visible = p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
 #endif
