@@ -29,9 +29,10 @@ in vec3 worldNormal;
 in vec2 uv;
 in vec4 vertexColour;
 
+flat in vec4 materialColour;
+flat in vec3 materialEmission;
+
 uniform sampler2D mainTexture;
-uniform vec4 baseColour;
-uniform vec3 emission;
 
 uniform vec3 cameraPosition;
 uniform vec3 ambient;
@@ -100,9 +101,9 @@ float fallOff(int i, out vec3 l)
 void main()
 {
 #if TEXTURED
-    vec4 albedo = texture(mainTexture, uv) * baseColour * vertexColour;
+    vec4 albedo = texture(mainTexture, uv) * materialColour * vertexColour;
 #else
-    vec4 albedo = baseColour * vertexColour;
+    vec4 albedo = materialColour * vertexColour;
 #endif
     vec3 colour = albedo.rgb;
 #if LIT
@@ -134,7 +135,7 @@ void main()
 #endif
     colour *= light;
 #endif
-    colour += emission;
+    colour += materialEmission;
 
 #if FOG != 0
     float d = distance(worldPosition, cameraPosition);

@@ -124,9 +124,6 @@ internal sealed class RenderWorld
         return shared;
     }
 
-    /// <summary>The group of every caster of this sub-mesh in a shadow map, whatever its material.</summary>
-    internal int CasterGroupOf(Mesh mesh, int subMesh) => GroupOf(mesh.Id, subMesh, -1, false);
-
     int GroupOf(int mesh, int subMesh, int material, bool receive)
     {
         var key = new GroupKey(mesh, subMesh, material, receive);
