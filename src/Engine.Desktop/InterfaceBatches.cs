@@ -32,6 +32,7 @@ internal sealed class InterfaceBatches
     int[] _order = new int[64];
     int _vertexCount, _groupCount, _batchCount;
     bool _open;
+    float _visibleWidth = float.PositiveInfinity, _visibleHeight = float.PositiveInfinity;
 
     public int GroupCount => _groupCount;
     public int BatchCount => _batchCount;
@@ -40,6 +41,16 @@ internal sealed class InterfaceBatches
     {
         _vertexCount = _groupCount = _batchCount = 0;
         _open = false;
+    }
+
+    /// <summary>
+    /// From now on quads wholly outside 0..width by 0..height are left out: widgets parked far off the
+    /// screen to hide them would still cost the renderer their set-up every frame.
+    /// </summary>
+    public void SetVisibleArea(float width, float height)
+    {
+        _visibleWidth = width;
+        _visibleHeight = height;
     }
 
     /// <summary>Starts a group of quads drawn from one texture; <see cref="End"/> closes it.</summary>
@@ -59,6 +70,9 @@ internal sealed class InterfaceBatches
     /// <summary>A quad of the open group, corners given top-left, bottom-left, bottom-right, top-right.</summary>
     public void Add(Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Color c)
     {
+        var min = Vector2.Min(Vector2.Min(tl, bl), Vector2.Min(br, tr));
+        var max = Vector2.Max(Vector2.Max(tl, bl), Vector2.Max(br, tr));
+        if (max.X <= 0f || max.Y <= 0f || min.X >= _visibleWidth || min.Y >= _visibleHeight) return;
         if (_vertexCount + 4 > _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
         ref var g = ref _groups[_groupCount];
         Put(ref g, tl, uvTl, c);

@@ -148,6 +148,8 @@ internal sealed partial class SceneRenderer : IDisposable
 
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], pw, ph, sx, sy);
         _cameras.Clear();
+        // Recorded before the copy below waits for the world's picture, so the two overlap.
+        InterfaceDrawer.Record(_loop);
 
         if (offScreen)
         {
@@ -182,7 +184,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
         DrawCalls = _calls;
         VerticesDrawn = _vertices;
-        InterfaceDrawer.Draw(_loop, _vertexColour);
+        InterfaceDrawer.Submit(_vertexColour);
         PhaseEnded?.Invoke(RenderPhase.Interface);
     }
 
@@ -500,6 +502,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _scene?.Dispose();
         if (_instances != 0) Rlgl.UnloadVertexBuffer(_instances);
         _meshes.Dispose();
+        InterfaceDrawer.Unload();
         _lit.Dispose();
         _sky.Dispose();
         _vertexColour.Dispose();
