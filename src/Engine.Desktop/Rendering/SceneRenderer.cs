@@ -148,7 +148,9 @@ internal sealed partial class SceneRenderer : IDisposable
 
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], pw, ph, sx, sy);
         _cameras.Clear();
-        // Recorded before the copy below waits for the world's picture, so the two overlap.
+        // The world's picture goes to the renderer now, not at the copy's first draw, and the interface
+        // is recorded while it rasterises: the copy below waits for that picture.
+        SystemGl.Flush();
         InterfaceDrawer.Record(_loop);
 
         if (offScreen)
