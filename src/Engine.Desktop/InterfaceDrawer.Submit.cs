@@ -18,6 +18,8 @@ internal static partial class InterfaceDrawer
         public Vector3 Position;
         public Vector2 Uv;
         public Color Colour;
+        public Vector4 Cell;
+        public Vector2 Reach;
     }
 
     const int GlFloatType = 0x1406, GlUnsignedByte = 0x1401;
@@ -31,7 +33,8 @@ internal static partial class InterfaceDrawer
     static int _vertexCapacity;
 
     /// <summary>Orders the recorded groups and draws them, switching texture or program only between runs.</summary>
-    static unsafe void DrawBatches(InterfaceBatches batches, ShaderProgram? plainColour)
+    /// <param name="outline">The program for text outlines in one layer; only groups recorded for it need it.</param>
+    static unsafe void DrawBatches(InterfaceBatches batches, ShaderProgram? plainColour, ShaderProgram? outline)
     {
         batches.Order();
         var order = batches.DrawOrder;
@@ -43,7 +46,7 @@ internal static partial class InterfaceDrawer
         for (int i = 0; i < order.Length; i++)
         {
             foreach (ref readonly var v in batches.VerticesOf(order[i]))
-                _staged[n++] = new GpuVertex { Position = new Vector3(v.Position, Depth), Uv = v.Uv, Colour = v.Colour };
+                _staged[n++] = new GpuVertex { Position = new Vector3(v.Position, Depth), Uv = v.Uv, Colour = v.Colour, Cell = v.Cell, Reach = v.Reach };
         }
 
         // Whatever the library still holds was drawn before the interface.
@@ -55,11 +58,15 @@ internal static partial class InterfaceDrawer
         for (int i = 0; i < order.Length;)
         {
             uint texture = batches.TextureOf(order[i]);
+            var program = batches.ProgramOf(order[i]);
             int run = 0;
-            for (; i < order.Length && batches.TextureOf(order[i]) == texture; i++) run += batches.VerticesOf(order[i]).Length;
+            for (; i < order.Length && batches.TextureOf(order[i]) == texture && batches.ProgramOf(order[i]) == program; i++)
+                run += batches.VerticesOf(order[i]).Length;
             // White times the colour is the colour: the software renderer's texture read is the dearer half of such a pixel.
             bool flat = texture == white && plainColour != null;
-            var shader = flat ? plainColour!.Shader : new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+            var shader = program == InterfaceBatches.Program.Outline && outline != null ? outline.Shader
+                : flat ? plainColour!.Shader
+                : new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
             DrawRun(shader, texture, mvp, start, run);
             start += run;
         }
@@ -91,6 +98,8 @@ internal static partial class InterfaceDrawer
             Attribute(locs[(int)ShaderLocationIndex.VertexPosition], 3, GlFloatType, false, at);
             Attribute(locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, GlFloatType, false, at + 12);
             Attribute(locs[(int)ShaderLocationIndex.VertexColor], 4, GlUnsignedByte, true, at + 20);
+            Attribute(locs[(int)ShaderLocationIndex.VertexTangent], 4, GlFloatType, false, at + 24);
+            Attribute(locs[(int)ShaderLocationIndex.VertexTexcoord02], 2, GlFloatType, false, at + 40);
             Rlgl.DrawVertexArrayElements(0, quads * 6, null);
         }
     }

@@ -44,7 +44,8 @@ internal static partial class InterfaceDrawer
     }
 
     /// <summary>Draws what <see cref="Record"/> recorded, over whatever the window holds by then.</summary>
-    public static void Submit(ShaderProgram plainColour)
+    /// <param name="outline">The program that draws a text's outline as one layer, where the quality level asks for it.</param>
+    public static void Submit(ShaderProgram plainColour, ShaderProgram outline)
     {
         // Mirrored widgets turn their quads round; nothing here should be culled or depth-tested.
         Rlgl.DrawRenderBatchActive();
@@ -52,7 +53,7 @@ internal static partial class InterfaceDrawer
         Rlgl.DisableDepthTest();
         try
         {
-            DrawBatches(Frame, plainColour);
+            DrawBatches(Frame, plainColour, outline);
         }
         finally
         {

@@ -109,6 +109,25 @@ public sealed class InterfaceBatchesTests
         AssertSamePicture(b);
     }
 
+    [Fact]
+    public void AnOutlineLayerSharesItsTextsTextureButNotItsBatch()
+    {
+        var b = new InterfaceBatches();
+        // Two labels apart, each an outline layer under its glyphs, all from the font's texture.
+        for (int i = 0; i < 2; i++)
+        {
+            b.Begin(Font, InterfaceBatches.Program.Outline);
+            AddQuad(b, 9, 9 + 30 * i, 42, 12);
+            b.End();
+            Box(b, Font, 10, 10 + 30 * i, 40, 10);
+        }
+        b.Order();
+        Assert.Equal(2, b.BatchCount);
+        Assert.Equal([InterfaceBatches.Program.Outline, InterfaceBatches.Program.Outline, InterfaceBatches.Program.Textured, InterfaceBatches.Program.Textured],
+            b.DrawOrder.ToArray().Select(b.ProgramOf));
+        AssertSamePicture(b);
+    }
+
     static void Box(InterfaceBatches b, uint texture, float x, float y, float w, float h)
     {
         b.Begin(texture);
