@@ -32,6 +32,7 @@ internal sealed partial class SceneRenderer : IDisposable
     readonly ShaderProgram _sky;
     readonly ShaderProgram _vertexColour;
     readonly ShaderProgram _stretch;
+    readonly ShaderProgram _textOutline;
     // The view's lights as the shader takes them, then those of one draw, point lights first.
     readonly Vector4[] _lightPositions = new Vector4[DrawList.MaxLights];
     readonly Vector4[] _lightColours = new Vector4[DrawList.MaxLights];
@@ -69,6 +70,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _sky = new ShaderProgram(null, "Sky.frag");
         _vertexColour = new ShaderProgram(null, "VertexColour.frag");
         _stretch = new ShaderProgram(null, "Stretch.frag");
+        _textOutline = new ShaderProgram("TextOutline.vert", "TextOutline.frag");
         _sViewport = _sky.Location("viewport");
         _sRight = _sky.Location("cameraRight");
         _sUp = _sky.Location("cameraUp");
@@ -148,6 +150,10 @@ internal sealed partial class SceneRenderer : IDisposable
 
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], pw, ph, sx, sy);
         _cameras.Clear();
+        // The world's picture goes to the renderer now, not at the copy's first draw, and the interface
+        // is recorded while it rasterises: the copy below waits for that picture.
+        SystemGl.Flush();
+        InterfaceDrawer.Record(_loop);
 
         if (offScreen)
         {
@@ -182,7 +188,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
         DrawCalls = _calls;
         VerticesDrawn = _vertices;
-        InterfaceDrawer.Draw(_loop, _vertexColour);
+        InterfaceDrawer.Submit(_vertexColour, _textOutline);
         PhaseEnded?.Invoke(RenderPhase.Interface);
     }
 
@@ -522,9 +528,11 @@ internal sealed partial class SceneRenderer : IDisposable
         if (_instances != 0) Rlgl.UnloadVertexBuffer(_instances);
         if (_paints != 0) Rlgl.UnloadVertexBuffer(_paints);
         _meshes.Dispose();
+        InterfaceDrawer.Unload();
         _lit.Dispose();
         _sky.Dispose();
         _vertexColour.Dispose();
         _stretch.Dispose();
+        _textOutline.Dispose();
     }
 }
