@@ -66,7 +66,9 @@ internal static partial class WindowFrames
         loop.MakeCurrent();
         Content.ContentCatalog.RegisterAll();
         var renderer = new SceneRenderer(loop);
+        _presenter = new FramePresenter(0);
         // The drawing's first step is timed from here, not from the frame's start.
+        loop.Draw += ShowLast;
         loop.Draw += OnDrawStarted;
         loop.Draw += renderer.DrawFrame;
         if (detail is int d) GenericSceneConfiguration.DEFAULT_DETAIL_LEVEL = d;
@@ -126,6 +128,7 @@ internal static partial class WindowFrames
         {
             loop.Quit();
             loop.Draw -= renderer.DrawFrame;
+            loop.Draw -= ShowLast;
             loop.Draw -= OnDrawStarted;
             renderer.Dispose();
             TextureCache.UnloadAll();
@@ -149,6 +152,18 @@ internal static partial class WindowFrames
     static bool _counting;
 
     static void OnDrawStarted() => _drawStarted?.Invoke();
+
+    // As the game's window does: the last picture is shown as this frame starts drawing.
+    static FramePresenter _presenter = null!;
+    /// <summary>Milliseconds this frame spent showing the last picture, which the split counts as the swap.</summary>
+    static double _showing;
+
+    static void ShowLast()
+    {
+        long start = Stopwatch.GetTimestamp();
+        _presenter.ShowLast();
+        _showing += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
 
     /// <summary>Runs real-time frames for a while; with <paramref name="split"/> it sums each step's milliseconds into it.</summary>
     static int RunFor(FrameLoop loop, SceneRenderer renderer, float seconds, double[]? split, out double elapsed, out long bytes, out long maxBytes,
@@ -186,20 +201,21 @@ internal static partial class WindowFrames
             Screen.Height = Raylib.GetScreenHeight();
             long before = GC.GetAllocatedBytesForCurrentThread();
             drawing = 0;
+            _showing = 0;
             Raylib.BeginDrawing();
             if (split != null) GlFinish();
             double frameStart = clock.Elapsed.TotalMilliseconds;
             // Set each frame: the game's own pauses and slow motion write the scale too.
             if (_frozen && _counting) Time.TimeScale = 0f;
-            loop.RunFrame(Raylib.GetFrameTime());
+            loop.RunFrame(_presenter.FrameTime);
             double afterFrame = clock.Elapsed.TotalMilliseconds;
-            Raylib.EndDrawing();
+            _presenter.EndFrame();
             if (split != null)
             {
                 GlFinish();
                 double end = clock.Elapsed.TotalMilliseconds;
-                split[PhaseCount] += afterFrame - frameStart - drawing;
-                split[PhaseCount + 1] += end - afterFrame;
+                split[PhaseCount] += afterFrame - frameStart - drawing - _showing;
+                split[PhaseCount + 1] += end - afterFrame + _showing;
             }
             long used = GC.GetAllocatedBytesForCurrentThread() - before;
             bytes += used;

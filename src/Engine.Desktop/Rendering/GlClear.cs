@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -34,13 +33,6 @@ internal static unsafe class GlClear
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    static delegate* unmanaged<uint, void> Find()
-    {
-        string library = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        // Without the system's GL library the library's own clears stand in, only slower.
-        if (!NativeLibrary.TryLoad(library, out var handle) || !NativeLibrary.TryGetExport(handle, "glClear", out var clear)) return null;
-        return (delegate* unmanaged<uint, void>)clear;
-    }
+    // Without the system's GL library the library's own clears stand in, only slower.
+    static delegate* unmanaged<uint, void> Find() => (delegate* unmanaged<uint, void>)SystemGl.Export("glClear");
 }
