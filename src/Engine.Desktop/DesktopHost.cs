@@ -8,7 +8,8 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Runs the frame loop in a native window: input in, one frame, drawing, sound, until the window
-/// closes, the game quits or the frame count runs out. F11 or Alt+Return toggles full screen.
+/// closes, the game quits or the frame count runs out. F11 or Alt+Return toggles full screen, F12
+/// saves the window's picture.
 /// </summary>
 public static class DesktopHost
 {
@@ -108,6 +109,8 @@ public static class DesktopHost
             loop.RunFrame(dt);
             bool last = limit != null ? frame == limit - 1 : played >= until;
             if (last && !string.IsNullOrEmpty(options.Screenshot)) saved = Screenshot.Save(options.Screenshot!);
+            // The picture of the frame that saw the key, read before it is shown.
+            if (InputSystem.GetKeyDown(Key.F12)) Screenshot.Save(Screenshot.NextNumbered());
             presenter.EndFrame();
             AudioOutput.Update(loop);
             ToggleFullScreen();

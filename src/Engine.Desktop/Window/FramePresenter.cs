@@ -13,13 +13,18 @@ internal sealed class FramePresenter
 {
     readonly Stopwatch _clock = Stopwatch.StartNew();
     readonly double _shortestFrame;
+    // Seconds on the clock; 0, its start, stands for the end of the frame before the first.
     double _lastEnd;
     bool _pending;
 
     /// <param name="framesPerSecond">The most frames a second; 0 for no limit.</param>
     public FramePresenter(int framesPerSecond) => _shortestFrame = framesPerSecond > 0 ? 1.0 / framesPerSecond : 0.0;
 
-    /// <summary>Seconds from the end of the frame before last to the end of the last, the wait included; 0 before the first.</summary>
+    /// <summary>
+    /// How long the last frame took: from the end of the frame before it (for the first frame, from
+    /// the presenter's making, as the library's frame time counted from the window's opening) to its
+    /// own end, the wait included; 0 until a frame has ended.
+    /// </summary>
     public float FrameTime { get; private set; }
 
     /// <summary>Shows the last frame's picture, if not yet shown; call before drawing over it.</summary>
@@ -37,12 +42,12 @@ internal sealed class FramePresenter
         GlFlush.Now();
         _pending = true;
         double now = _clock.Elapsed.TotalSeconds;
-        if (_lastEnd > 0 && now - _lastEnd < _shortestFrame)
+        if (now - _lastEnd < _shortestFrame)
         {
             Raylib.WaitTime(_shortestFrame - (now - _lastEnd));
             now = _clock.Elapsed.TotalSeconds;
         }
-        FrameTime = _lastEnd > 0 ? (float)(now - _lastEnd) : 0f;
+        FrameTime = (float)(now - _lastEnd);
         _lastEnd = now;
         Raylib.PollInputEvents();
     }
