@@ -64,6 +64,8 @@ internal static partial class WindowFrames
         }
         // Nothing paces the frames: the count is what the machine draws.
         Raylib.SetTargetFPS(0);
+        // The first call binds the GL entry point, which allocates: done here, not in the first split frame.
+        GlFinish();
         var loop = new FrameLoop();
         loop.MakeCurrent();
         Content.ContentCatalog.RegisterAll();

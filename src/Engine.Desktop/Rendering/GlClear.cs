@@ -11,7 +11,8 @@ internal static unsafe class GlClear
 {
     const uint ColourBit = 0x4000, DepthBit = 0x100, StencilBit = 0x400;
 
-    static readonly delegate* unmanaged<uint, void> Clear = Find();
+    // Without the system's GL library the library's own clears stand in, only slower.
+    static readonly delegate* unmanaged<uint, void> Clear = (delegate* unmanaged<uint, void>)SystemGl.Export("glClear");
 
     /// <summary>Colour (the clear colour set before), depth and stencil.</summary>
     public static void All()
@@ -32,7 +33,4 @@ internal static unsafe class GlClear
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
     }
-
-    // Without the system's GL library the library's own clears stand in, only slower.
-    static delegate* unmanaged<uint, void> Find() => (delegate* unmanaged<uint, void>)SystemGl.Export("glClear");
 }

@@ -2,14 +2,21 @@ using System.Runtime.InteropServices;
 
 namespace Engine.Desktop;
 
-/// <summary>The system's GL library, for the few calls the drawing library does not pass on.</summary>
-internal static class SystemGl
+/// <summary>The system GL library's own entry points, for the few calls the library does not pass on.</summary>
+internal static unsafe class SystemGl
 {
-    static readonly nint Handle = Load();
+    static readonly nint Library = Load();
+    static readonly delegate* unmanaged<void> FlushCall = (delegate* unmanaged<void>)Export("glFlush");
 
-    /// <summary>The named function's address, or zero without the library or the export.</summary>
+    /// <summary>The named function, or 0 without the system's GL library.</summary>
     public static nint Export(string name) =>
-        Handle != 0 && NativeLibrary.TryGetExport(Handle, name, out var address) ? address : 0;
+        Library != 0 && NativeLibrary.TryGetExport(Library, name, out var f) ? f : 0;
+
+    /// <summary>Hands what was drawn so far to the renderer without waiting for it.</summary>
+    public static void Flush()
+    {
+        if (FlushCall != null) FlushCall();
+    }
 
     static nint Load()
     {

@@ -39,7 +39,7 @@ internal sealed class FramePresenter
     public void EndFrame()
     {
         Rlgl.DrawRenderBatchActive();
-        GlFlush.Now();
+        SystemGl.Flush();
         _pending = true;
         double now = _clock.Elapsed.TotalSeconds;
         if (now - _lastEnd < _shortestFrame)

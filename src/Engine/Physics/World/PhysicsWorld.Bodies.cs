@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld
         // Moving first: a static body takes no velocity.
         jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.ConfigureNew(jb);
+        JitterRoom.Body(jb);
         jb.SetActivationState(true);
         b.AppliedCenterOfMass = Vector3.Zero;
         var t = b.Transform;
@@ -49,6 +50,7 @@ public sealed partial class PhysicsWorld
         b.Carrier = FindCarrier(b);
         b.MassDirty = true;
         _bodies.Add(b);
+        _wakeAfterStep.EnsureCapacity(_bodies.Count);
         _bodyOrderDirty = true;
         CountInterpolation(b, live: true);
         ApplyDamping(b);

@@ -59,14 +59,8 @@ public sealed partial class PhysicsWorld
         public int PoseA, PoseB;
     }
 
-    readonly Dictionary<long, ContactPair> _contactPairs = new();
-    readonly List<ContactPair> _contactsNow = new();
-    readonly List<ContactPair> _contactsGone = new();
-    readonly Stack<ContactPair> _contactPool = new();
-    readonly Dictionary<long, TriggerPair> _triggerPairs = new();
-    readonly List<TriggerPair> _triggersNow = new();
-    readonly List<TriggerPair> _triggersGone = new();
-    readonly Stack<TriggerPair> _triggerPool = new();
+    readonly PairBook<ContactPair> _contacts = new();
+    readonly PairBook<TriggerPair> _triggers = new();
 
     const PhysicsCallbacks ContactCallbacks = PhysicsCallbacks.ContactEnter | PhysicsCallbacks.ContactStay | PhysicsCallbacks.ContactExit;
     const PhysicsCallbacks TriggerCallbacks = PhysicsCallbacks.TriggerEnter | PhysicsCallbacks.TriggerStay | PhysicsCallbacks.TriggerExit;
@@ -94,8 +88,8 @@ public sealed partial class PhysicsWorld
 
     void CollectContacts()
     {
-        _contactsNow.Clear();
-        _contactsGone.Clear();
+        _contacts.Now.Clear();
+        _contacts.Gone.Clear();
         long step = StepCount;
         var raw = _world.RawData;
         var active = raw.ActiveContacts;
@@ -103,11 +97,11 @@ public sealed partial class PhysicsWorld
         var sleeping = raw.InactiveContacts;
         for (int i = 0; i < sleeping.Length; i++) CollectContact(ref sleeping[i], -1, step);
 
-        foreach (var pair in _contactPairs.Values)
-            if (pair.SeenStep != step) _contactsGone.Add(pair);
-        for (int i = 0; i < _contactsGone.Count; i++) _contactPairs.Remove(_contactsGone[i].Key);
-        _contactsNow.Sort(ContactOrder);
-        _contactsGone.Sort(ContactOrder);
+        foreach (var pair in _contacts.Known.Values)
+            if (pair.SeenStep != step) _contacts.Gone.Add(pair);
+        for (int i = 0; i < _contacts.Gone.Count; i++) _contacts.Known.Remove(_contacts.Gone[i].Key);
+        _contacts.Now.Sort(ContactOrder);
+        _contacts.Gone.Sort(ContactOrder);
     }
 
     /// <summary>One Jitter2 contact into its pair; <paramref name="index"/> is its place among the awake ones, -1 when asleep.</summary>
@@ -149,14 +143,14 @@ public sealed partial class PhysicsWorld
         var a = swapped ? c2 : c1;
         var b = swapped ? c1 : c2;
         long key = PairKey(a.Id, b.Id);
-        if (!_contactPairs.TryGetValue(key, out var pair))
+        if (!_contacts.Known.TryGetValue(key, out var pair))
         {
-            pair = _contactPool.Count > 0 ? _contactPool.Pop() : new ContactPair();
+            pair = _contacts.Take();
             pair.A = a;
             pair.B = b;
             pair.Key = key;
             pair.SeenStep = -1;
-            _contactPairs.Add(key, pair);
+            _contacts.Known.Add(key, pair);
             pair.Restart();
         }
         else if (pair.SwitchedOffSince) pair.Restart();
@@ -167,7 +161,7 @@ public sealed partial class PhysicsWorld
             pair.Awake = awake;
             Reset(pair.InfoA, a, b);
             Reset(pair.InfoB, b, a);
-            _contactsNow.Add(pair);
+            _contacts.Now.Add(pair);
         }
         else pair.Awake |= awake;
 
@@ -250,9 +244,9 @@ public sealed partial class PhysicsWorld
 
     void DeliverContacts()
     {
-        for (int i = 0; i < _contactsNow.Count; i++)
+        for (int i = 0; i < _contacts.Now.Count; i++)
         {
-            var pair = _contactsNow[i];
+            var pair = _contacts.Now[i];
             if (!pair.Entered)
             {
                 pair.Entered = true;
@@ -265,9 +259,9 @@ public sealed partial class PhysicsWorld
                 SendContact(pair.InfoB, pair.BodyB, PhysicsCallbacks.ContactStay);
             }
         }
-        for (int i = 0; i < _contactsGone.Count; i++)
+        for (int i = 0; i < _contacts.Gone.Count; i++)
         {
-            var pair = _contactsGone[i];
+            var pair = _contacts.Gone[i];
             pair.InfoA.Points.Clear();
             pair.InfoB.Points.Clear();
             if (pair.Entered && !pair.SwitchedOffSince)
@@ -278,9 +272,9 @@ public sealed partial class PhysicsWorld
             pair.Forget();
             // A pooled pair may wait long, across scene loads: it must not hold the colliders it last told of.
             pair.InfoA.Collider = pair.InfoA.OtherCollider = pair.InfoB.Collider = pair.InfoB.OtherCollider = null!;
-            _contactPool.Push(pair);
+            _contacts.Give(pair);
         }
-        _contactsGone.Clear();
+        _contacts.Gone.Clear();
     }
 
     static void SendContact(ContactInfo info, PhysicsBody? body, PhysicsCallbacks which) =>
@@ -299,29 +293,31 @@ public sealed partial class PhysicsWorld
     /// </summary>
     void CollectTriggers()
     {
-        _triggersNow.Clear();
-        _triggersGone.Clear();
+        _triggers.Now.Clear();
+        _triggers.Gone.Clear();
         long step = StepCount;
         for (int i = 0; i < _triggerCandidates.Count; i++)
         {
             var c = _triggerCandidates[i];
             // The tree and the step's walk both name most pairs, some more than once: one look settles the repeats.
-            _triggerPairs.TryGetValue(PairKey(c.A.Id, c.B.Id), out var known);
+            _triggers.Known.TryGetValue(PairKey(c.A.Id, c.B.Id), out var known);
             if (known != null && known.SeenStep == step) continue;
             // Found outside the step's walk, its shapes may have been built again since.
             if (c.FromTree && (OwnerOf(c.ShapeA) != c.A || OwnerOf(c.ShapeB) != c.B)) continue;
             TriggerCandidate(c.A, c.B, c.ShapeA, c.ShapeB, step, known);
         }
         _triggerCandidates.Clear();
-        foreach (var pair in _triggerPairs.Values)
+        // The tree and the walk each name most pairs, some more than once: room for that many as the pairs grow.
+        _triggerCandidates.EnsureCapacity(4 * _triggers.Made);
+        foreach (var pair in _triggers.Known.Values)
         {
             if (pair.SeenStep == step) continue;
             if (AtRest(pair, step)) MarkTrigger(pair.Key, pair.A, pair.B, step, pair);
-            else _triggersGone.Add(pair);
+            else _triggers.Gone.Add(pair);
         }
-        for (int i = 0; i < _triggersGone.Count; i++) _triggerPairs.Remove(_triggersGone[i].Key);
-        _triggersNow.Sort(TriggerOrder);
-        _triggersGone.Sort(TriggerOrder);
+        for (int i = 0; i < _triggers.Gone.Count; i++) _triggers.Known.Remove(_triggers.Gone[i].Key);
+        _triggers.Now.Sort(TriggerOrder);
+        _triggers.Gone.Sort(TriggerOrder);
     }
 
     /// <summary>
@@ -419,11 +415,11 @@ public sealed partial class PhysicsWorld
     {
         if (pair == null)
         {
-            pair = _triggerPool.Count > 0 ? _triggerPool.Pop() : new TriggerPair();
+            pair = _triggers.Take();
             pair.A = trigger;
             pair.B = other;
             pair.Key = key;
-            _triggerPairs.Add(key, pair);
+            _triggers.Known.Add(key, pair);
             pair.Restart();
         }
         else if (pair.SwitchedOffSince) pair.Restart();
@@ -433,7 +429,7 @@ public sealed partial class PhysicsWorld
         // Nobody hears what this step would bring: entered all the same, for an exit heard later.
         var which = pair.Entered ? PhysicsCallbacks.TriggerStay : PhysicsCallbacks.TriggerEnter;
         if ((TriggerListeners(trigger, pair.BodyA) & which) == 0 && (TriggerListeners(other, pair.BodyB) & which) == 0) pair.Entered = true;
-        else _triggersNow.Add(pair);
+        else _triggers.Now.Add(pair);
     }
 
     /// <summary>The trigger callbacks the components of a collider's object and of its body's object hear.</summary>
@@ -448,26 +444,26 @@ public sealed partial class PhysicsWorld
 
     void DeliverTriggers()
     {
-        for (int i = 0; i < _triggersNow.Count; i++)
+        for (int i = 0; i < _triggers.Now.Count; i++)
         {
-            var pair = _triggersNow[i];
+            var pair = _triggers.Now[i];
             var which = pair.Entered ? PhysicsCallbacks.TriggerStay : PhysicsCallbacks.TriggerEnter;
             pair.Entered = true;
             SendTrigger(pair.A, pair.BodyA, pair.B, which);
             SendTrigger(pair.B, pair.BodyB, pair.A, which);
         }
-        for (int i = 0; i < _triggersGone.Count; i++)
+        for (int i = 0; i < _triggers.Gone.Count; i++)
         {
-            var pair = _triggersGone[i];
+            var pair = _triggers.Gone[i];
             if (pair.Entered && !pair.SwitchedOffSince)
             {
                 SendTrigger(pair.A, pair.BodyA, pair.B, PhysicsCallbacks.TriggerExit);
                 SendTrigger(pair.B, pair.BodyB, pair.A, PhysicsCallbacks.TriggerExit);
             }
             pair.Forget();
-            _triggerPool.Push(pair);
+            _triggers.Give(pair);
         }
-        _triggersGone.Clear();
+        _triggers.Gone.Clear();
     }
 
     static void SendTrigger(Collider self, PhysicsBody? body, Collider other, PhysicsCallbacks which) =>

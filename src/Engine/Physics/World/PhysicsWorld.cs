@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly FrameLoop _loop;
     readonly World _world;
     readonly PairSetSizing _pairSizing;
+    readonly JitterRoom _room;
     readonly Action _stepAction;
 
     /// <summary>The world of the current frame loop, made on first use.</summary>
@@ -43,6 +44,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _world.PreSubStep += NoteOverlaps;
         _world.PostSubStep += GatherImpulses;
         _pairSizing = new PairSetSizing(_world);
+        _room = new JitterRoom(_world);
         _stepAction = Step;
         loop.FixedStepSystems += _stepAction;
         loop.ObjectChanged += OnObjectChanged;
@@ -128,6 +130,7 @@ public sealed partial class PhysicsWorld : IDisposable
         BeforeStep?.Invoke(dt);
         ApplyForces(dt);
         _pairSizing.Trim();
+        _room.Stock(_bodies.Count);
         _world.Step(dt, MultiThreaded && !Deterministic);
         DropSeparatedContacts();
         StepCount++;

@@ -1,0 +1,45 @@
+namespace Engine.Physics;
+
+/// <summary>
+/// The collider pairs of one kind the world knows by key, this step's and the gone ones, and spare
+/// pairs to reuse. When the spare ones run out, as many again as were made are made in one go, with
+/// every list and the table sized to match: a crowd or a street of traffic whose pairs come and go
+/// around a level makes nothing in play, where a pair a time and each list on its own grew at every
+/// new high.
+/// </summary>
+sealed class PairBook<T> where T : class, new()
+{
+    internal const int LeastRoom = 64;
+
+    public readonly Dictionary<long, T> Known = new();
+    public readonly List<T> Now = new();
+    public readonly List<T> Gone = new();
+    readonly Stack<T> _spare = new();
+
+    /// <summary>Pairs made so far, known and spare.</summary>
+    public int Made { get; private set; }
+
+    public int Spare => _spare.Count;
+
+    // The first few from the start: a scene's first touch in play makes nothing either.
+    public PairBook() => MakeRoom(LeastRoom);
+
+    /// <summary>A spare pair, for the caller to fill and add to <see cref="Known"/>.</summary>
+    public T Take()
+    {
+        if (_spare.Count == 0) MakeRoom(Math.Max(LeastRoom, 2 * Made));
+        return _spare.Pop();
+    }
+
+    /// <summary>A pair forgotten, back among the spare ones.</summary>
+    public void Give(T pair) => _spare.Push(pair);
+
+    void MakeRoom(int pairs)
+    {
+        Known.EnsureCapacity(pairs);
+        Now.EnsureCapacity(pairs);
+        Gone.EnsureCapacity(pairs);
+        _spare.EnsureCapacity(pairs);
+        for (; Made < pairs; Made++) _spare.Push(new T());
+    }
+}
