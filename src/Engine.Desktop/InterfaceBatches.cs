@@ -16,11 +16,24 @@ internal sealed class InterfaceBatches
         public Vector2 Position;
         public Vector2 Uv;
         public Color Colour;
+        /// <summary>For a glyph's outline in one layer: the glyph's cell in the atlas, and how far each copy reaches.</summary>
+        public Vector4 Cell;
+        public Vector2 Reach;
+    }
+
+    /// <summary>The program a group is drawn with.</summary>
+    public enum Program : byte
+    {
+        /// <summary>The texture times the vertex colour (plain colour where the texture is white).</summary>
+        Textured,
+        /// <summary>Text outlines drawn as one layer.</summary>
+        Outline,
     }
 
     struct Group
     {
         public uint Texture;
+        public Program Program;
         public int Start, Count;
         public float MinX, MinY, MaxX, MaxY;
         public int Batch;
@@ -29,9 +42,11 @@ internal sealed class InterfaceBatches
     Vertex[] _vertices = new Vertex[1024];
     Group[] _groups = new Group[64];
     uint[] _batchTextures = new uint[16];
+    Program[] _batchPrograms = new Program[16];
     int[] _order = new int[64];
     int _vertexCount, _groupCount, _batchCount;
     bool _open;
+    float _visibleWidth = float.PositiveInfinity, _visibleHeight = float.PositiveInfinity;
 
     public int GroupCount => _groupCount;
     public int BatchCount => _batchCount;
@@ -42,14 +57,25 @@ internal sealed class InterfaceBatches
         _open = false;
     }
 
+    /// <summary>
+    /// From now on quads wholly outside 0..width by 0..height are left out: widgets parked far off the
+    /// screen to hide them would still cost the renderer their set-up every frame.
+    /// </summary>
+    public void SetVisibleArea(float width, float height)
+    {
+        _visibleWidth = width;
+        _visibleHeight = height;
+    }
+
     /// <summary>Starts a group of quads drawn from one texture; <see cref="End"/> closes it.</summary>
-    public void Begin(uint texture)
+    public void Begin(uint texture, Program program = Program.Textured)
     {
         if (_open) End();
         if (_groupCount == _groups.Length) Array.Resize(ref _groups, _groups.Length * 2);
         _groups[_groupCount] = new Group
         {
             Texture = texture,
+            Program = program,
             Start = _vertexCount,
             MinX = float.MaxValue, MinY = float.MaxValue, MaxX = float.MinValue, MaxY = float.MinValue,
         };
@@ -57,20 +83,24 @@ internal sealed class InterfaceBatches
     }
 
     /// <summary>A quad of the open group, corners given top-left, bottom-left, bottom-right, top-right.</summary>
-    public void Add(Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Color c)
+    public void Add(Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Color c,
+        Vector4 cell = default, Vector2 reach = default)
     {
+        var min = Vector2.Min(Vector2.Min(tl, bl), Vector2.Min(br, tr));
+        var max = Vector2.Max(Vector2.Max(tl, bl), Vector2.Max(br, tr));
+        if (max.X <= 0f || max.Y <= 0f || min.X >= _visibleWidth || min.Y >= _visibleHeight) return;
         if (_vertexCount + 4 > _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
         ref var g = ref _groups[_groupCount];
-        Put(ref g, tl, uvTl, c);
-        Put(ref g, bl, uvBl, c);
-        Put(ref g, br, uvBr, c);
-        Put(ref g, tr, uvTr, c);
+        Put(ref g, tl, uvTl, c, cell, reach);
+        Put(ref g, bl, uvBl, c, cell, reach);
+        Put(ref g, br, uvBr, c, cell, reach);
+        Put(ref g, tr, uvTr, c, cell, reach);
         g.Count += 4;
     }
 
-    void Put(ref Group g, Vector2 p, Vector2 uv, Color c)
+    void Put(ref Group g, Vector2 p, Vector2 uv, Color c, Vector4 cell, Vector2 reach)
     {
-        _vertices[_vertexCount++] = new Vertex { Position = p, Uv = uv, Colour = c };
+        _vertices[_vertexCount++] = new Vertex { Position = p, Uv = uv, Colour = c, Cell = cell, Reach = reach };
         g.MinX = MathF.Min(g.MinX, p.X);
         g.MinY = MathF.Min(g.MinY, p.Y);
         g.MaxX = MathF.Max(g.MaxX, p.X);
@@ -86,8 +116,8 @@ internal sealed class InterfaceBatches
     }
 
     /// <summary>
-    /// Puts each group into the first batch of its texture that comes after every earlier group it
-    /// overlaps (the same batch, behind it, when that group has its texture); a new batch at the end otherwise.
+    /// Puts each group into the first batch of its texture and program that comes after every earlier
+    /// group it overlaps (the same batch, behind it, when that group has both); a new batch at the end otherwise.
     /// </summary>
     public void Order()
     {
@@ -101,15 +131,20 @@ internal sealed class InterfaceBatches
             {
                 ref var e = ref _groups[j];
                 if (!Overlap(g, e)) continue;
-                int after = e.Texture == g.Texture ? e.Batch : e.Batch + 1;
+                int after = SameDraw(e, g) ? e.Batch : e.Batch + 1;
                 if (after > first) first = after;
             }
             int b = first;
-            while (b < _batchCount && _batchTextures[b] != g.Texture) b++;
+            while (b < _batchCount && (_batchTextures[b] != g.Texture || _batchPrograms[b] != g.Program)) b++;
             if (b == _batchCount)
             {
-                if (_batchCount == _batchTextures.Length) Array.Resize(ref _batchTextures, _batchCount * 2);
-                _batchTextures[_batchCount++] = g.Texture;
+                if (_batchCount == _batchTextures.Length)
+                {
+                    Array.Resize(ref _batchTextures, _batchCount * 2);
+                    Array.Resize(ref _batchPrograms, _batchCount * 2);
+                }
+                _batchTextures[_batchCount] = g.Texture;
+                _batchPrograms[_batchCount++] = g.Program;
             }
             g.Batch = b;
         }
@@ -125,8 +160,11 @@ internal sealed class InterfaceBatches
     public ReadOnlySpan<int> DrawOrder => _order.AsSpan(0, _groupCount);
 
     public uint TextureOf(int group) => _groups[group].Texture;
+    public Program ProgramOf(int group) => _groups[group].Program;
     public int BatchOf(int group) => _groups[group].Batch;
     public ReadOnlySpan<Vertex> VerticesOf(int group) => _vertices.AsSpan(_groups[group].Start, _groups[group].Count);
+
+    static bool SameDraw(in Group a, in Group b) => a.Texture == b.Texture && a.Program == b.Program;
 
     // Rectangles that only touch share no pixel centre.
     static bool Overlap(in Group a, in Group b) =>

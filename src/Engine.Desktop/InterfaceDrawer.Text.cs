@@ -50,11 +50,19 @@ internal static partial class InterfaceDrawer
         {
             var d = text.OutlineDistance * scale;
             var oc = ToColor(text.OutlineColour * new Engine.Mathematics.Colour(1, 1, 1, text.DrawnColour.A));
-            // Four copies behind, shifted to each diagonal; widget y is up, the page's is down.
-            RecordText(Frame, font, text.Characters, size, box, text.Alignment, text.WordWrap, oc, new Vector2(d.X, -d.Y), frame);
-            RecordText(Frame, font, text.Characters, size, box, text.Alignment, text.WordWrap, oc, new Vector2(-d.X, -d.Y), frame);
-            RecordText(Frame, font, text.Characters, size, box, text.Alignment, text.WordWrap, oc, new Vector2(d.X, d.Y), frame);
-            RecordText(Frame, font, text.Characters, size, box, text.Alignment, text.WordWrap, oc, new Vector2(-d.X, d.Y), frame);
+            if (QualityLevels.Current.OneLayerTextOutlines)
+            {
+                RecordText(Frame, font, text.Characters, size, box, text.Alignment, text.WordWrap, oc, Vector2.Zero, frame,
+                    new Vector2(MathF.Abs(d.X), MathF.Abs(d.Y)));
+            }
+            else
+            {
+                // Four copies behind, shifted to each diagonal; widget y is up, the page's is down.
+                RecordText(Frame, font, text.Characters, size, box, text.Alignment, text.WordWrap, oc, new Vector2(d.X, -d.Y), frame);
+                RecordText(Frame, font, text.Characters, size, box, text.Alignment, text.WordWrap, oc, new Vector2(-d.X, -d.Y), frame);
+                RecordText(Frame, font, text.Characters, size, box, text.Alignment, text.WordWrap, oc, new Vector2(d.X, d.Y), frame);
+                RecordText(Frame, font, text.Characters, size, box, text.Alignment, text.WordWrap, oc, new Vector2(-d.X, d.Y), frame);
+            }
         }
         RecordText(Frame, font, text.Characters, size, box, text.Alignment, text.WordWrap, ToColor(text.DrawnColour), Vector2.Zero, frame);
     }
@@ -64,18 +72,23 @@ internal static partial class InterfaceDrawer
     {
         Scratch.Clear();
         RecordText(Scratch, font, text, size, box, anchor, wrap, colour, offset, Matrix3x2.Identity);
-        DrawBatches(Scratch, null);
+        DrawBatches(Scratch, null, null);
     }
 
     /// <summary>Lays out a text in a box (top-left origin) as one group of glyph quads, each corner put through <paramref name="frame"/>.</summary>
+    /// <param name="outline">
+    /// Zero for the glyphs themselves; otherwise how far the four diagonal copies of an outline reach, and the
+    /// group is that outline as one layer: each glyph's quad grown by it, read by the outline program.
+    /// </param>
     static unsafe void RecordText(InterfaceBatches into, RaylibFont font, ReadOnlySpan<char> text, float size, Engine.Mathematics.Rect box, TextAnchor anchor, bool wrap,
-        Color colour, Vector2 offset, in Matrix3x2 frame)
+        Color colour, Vector2 offset, in Matrix3x2 frame, Vector2 outline = default)
     {
         var metrics = MetricsFor(font);
         TextLayout.Lay(text, size, box, anchor, wrap, metrics, Lines);
         float scale = size / font.BaseSize, pad = font.GlyphPadding;
         float tw = font.Texture.Width, th = font.Texture.Height;
-        into.Begin(font.Texture.Id);
+        bool layer = outline != Vector2.Zero;
+        into.Begin(font.Texture.Id, layer ? InterfaceBatches.Program.Outline : InterfaceBatches.Program.Textured);
         for (int l = 0; l < Lines.Count; l++)
         {
             var line = Lines[l];
@@ -93,9 +106,25 @@ internal static partial class InterfaceDrawer
                     float right = left + (src.Width + 2f * pad) * scale, bottom = top + (src.Height + 2f * pad) * scale;
                     float u0 = (src.X - pad) / tw, v0 = (src.Y - pad) / th;
                     float u1 = (src.X + src.Width + pad) / tw, v1 = (src.Y + src.Height + pad) / th;
+                    var cell = new Vector4(u0, v0, u1, v1);
+                    var reach = Vector2.Zero;
+                    if (layer)
+                    {
+                        // Texture units per box unit, to carry the quad's growth and the copies' shift into the atlas.
+                        float du = (u1 - u0) / (right - left), dv = (v1 - v0) / (bottom - top);
+                        reach = new Vector2(outline.X * du, outline.Y * dv);
+                        left -= outline.X;
+                        right += outline.X;
+                        top -= outline.Y;
+                        bottom += outline.Y;
+                        u0 -= reach.X;
+                        u1 += reach.X;
+                        v0 -= reach.Y;
+                        v1 += reach.Y;
+                    }
                     into.Add(Vector2.Transform(new Vector2(left, top), frame), Vector2.Transform(new Vector2(left, bottom), frame),
                         Vector2.Transform(new Vector2(right, bottom), frame), Vector2.Transform(new Vector2(right, top), frame),
-                        new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), colour);
+                        new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), colour, cell, reach);
                 }
                 x += metrics.Advance(text[i]) * size;
             }

@@ -21,9 +21,31 @@ internal static partial class InterfaceDrawer
     static readonly Vector3[] Corners = new Vector3[4];
     static readonly InterfaceBatches Frame = new();
 
-    /// <summary>Call between BeginDrawing and EndDrawing, after the cameras have drawn (outside any 3D mode).</summary>
-    /// <param name="plainColour">A program that draws vertex colours only, for the quads with no texture.</param>
-    public static void Draw(FrameLoop loop, ShaderProgram plainColour)
+    /// <summary>
+    /// Lays the interface out and records its quads, drawing nothing yet: a frame can do it while the
+    /// software renderer still works on the world's picture, before anything waits for that picture.
+    /// </summary>
+    public static void Record(FrameLoop loop)
+    {
+        Frame.Clear();
+        Frame.SetVisibleArea(Screen.Width, Screen.Height);
+        var system = loop.FindService<InterfaceSystem>();
+        if (system != null)
+        {
+            system.Layout();
+            system.CollectScreenTextures(ScreenTextures);
+            for (int i = 0; i < ScreenTextures.Count; i++) DrawScreenTexture(ScreenTextures[i]);
+            system.CollectGraphics(Graphics, GraphicCanvases);
+            for (int i = 0; i < Graphics.Count; i++) DrawGraphic(Graphics[i]);
+        }
+        ImmediateGui.RecordPass(loop);
+        var commands = ImmediateGui.Commands;
+        for (int i = 0; i < commands.Count; i++) DrawCommand(commands[i]);
+    }
+
+    /// <summary>Draws what <see cref="Record"/> recorded, over whatever the window holds by then.</summary>
+    /// <param name="outline">The program that draws a text's outline as one layer, where the quality level asks for it.</param>
+    public static void Submit(ShaderProgram plainColour, ShaderProgram outline)
     {
         // Mirrored widgets turn their quads round; nothing here should be culled or depth-tested.
         Rlgl.DrawRenderBatchActive();
@@ -31,20 +53,7 @@ internal static partial class InterfaceDrawer
         Rlgl.DisableDepthTest();
         try
         {
-            Frame.Clear();
-            var system = loop.FindService<InterfaceSystem>();
-            if (system != null)
-            {
-                system.Layout();
-                system.CollectScreenTextures(ScreenTextures);
-                for (int i = 0; i < ScreenTextures.Count; i++) DrawScreenTexture(ScreenTextures[i]);
-                system.CollectGraphics(Graphics, GraphicCanvases);
-                for (int i = 0; i < Graphics.Count; i++) DrawGraphic(Graphics[i]);
-            }
-            ImmediateGui.RecordPass(loop);
-            var commands = ImmediateGui.Commands;
-            for (int i = 0; i < commands.Count; i++) DrawCommand(commands[i]);
-            DrawBatches(Frame, plainColour);
+            DrawBatches(Frame, plainColour, outline);
         }
         finally
         {
@@ -115,44 +124,6 @@ internal static partial class InterfaceDrawer
         Frame.Add(tl, bl, br, tr,
             new Vector2(uvTl.X, V(uvTl.Y)), new Vector2(uvBl.X, V(uvBl.Y)), new Vector2(uvBr.X, V(uvBr.Y)), new Vector2(uvTr.X, V(uvTr.Y)), c);
         Frame.End();
-    }
-
-    /// <summary>Orders the recorded groups and draws them, switching texture or program only between batches.</summary>
-    static void DrawBatches(InterfaceBatches batches, ShaderProgram? plainColour)
-    {
-        batches.Order();
-        uint white = Rlgl.GetTextureIdDefault();
-        bool plain = false;
-        foreach (int g in batches.DrawOrder)
-        {
-            uint texture = batches.TextureOf(g);
-            // White times the colour is the colour: the software renderer's texture read is the dearer half of such a pixel.
-            bool flat = texture == white && plainColour != null;
-            if (flat != plain)
-            {
-                if (flat) Raylib.BeginShaderMode(plainColour!.Shader);
-                else Raylib.EndShaderMode();
-                plain = flat;
-            }
-            var vertices = batches.VerticesOf(g);
-            for (int q = 0; q < vertices.Length; q += 4)
-            {
-                // A full batch is drawn and starts again on the default texture.
-                Rlgl.CheckRenderBatchLimit(4);
-                Rlgl.SetTexture(texture);
-                Rlgl.Begin(DrawMode.Quads);
-                for (int k = q; k < q + 4; k++)
-                {
-                    ref readonly var v = ref vertices[k];
-                    Rlgl.Color4ub(v.Colour.R, v.Colour.G, v.Colour.B, v.Colour.A);
-                    Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-                    Rlgl.Vertex2f(v.Position.X, v.Position.Y);
-                }
-                Rlgl.End();
-            }
-        }
-        if (plain) Raylib.EndShaderMode();
-        Rlgl.SetTexture(0);
     }
 
     internal static Color ToColor(Engine.Mathematics.Colour c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));

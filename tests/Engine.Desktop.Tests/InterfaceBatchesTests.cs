@@ -86,6 +86,48 @@ public sealed class InterfaceBatchesTests
         AssertSamePicture(b);
     }
 
+    [Fact]
+    public void QuadsWhollyOffTheScreenAreLeftOutAndHoldNothingBack()
+    {
+        var b = new InterfaceBatches();
+        b.SetVisibleArea(80, 60);
+        // A panel parked far away to hide it, with its label; one past the right edge; one only touching it.
+        Box(b, Plain, 99_999, -99_999, 200, 100);
+        Box(b, Font, 100_010, -99_990, 50, 10);
+        Box(b, Plain, 80, 10, 20, 20);
+        Box(b, Plain, -20, 10, 20, 20);
+        // Partly on the screen: kept, and only the glyph that shows of a label is kept.
+        Box(b, Plain, 70, 50, 20, 20);
+        b.Begin(Font);
+        AddQuad(b, 72, 52, 4, 4);
+        AddQuad(b, 85, 52, 4, 4);
+        b.End();
+        b.Order();
+        Assert.Equal(2, b.GroupCount);
+        Assert.Equal(4, b.VerticesOf(1).Length);
+        Assert.Equal(2, b.BatchCount);
+        AssertSamePicture(b);
+    }
+
+    [Fact]
+    public void AnOutlineLayerSharesItsTextsTextureButNotItsBatch()
+    {
+        var b = new InterfaceBatches();
+        // Two labels apart, each an outline layer under its glyphs, all from the font's texture.
+        for (int i = 0; i < 2; i++)
+        {
+            b.Begin(Font, InterfaceBatches.Program.Outline);
+            AddQuad(b, 9, 9 + 30 * i, 42, 12);
+            b.End();
+            Box(b, Font, 10, 10 + 30 * i, 40, 10);
+        }
+        b.Order();
+        Assert.Equal(2, b.BatchCount);
+        Assert.Equal([InterfaceBatches.Program.Outline, InterfaceBatches.Program.Outline, InterfaceBatches.Program.Textured, InterfaceBatches.Program.Textured],
+            b.DrawOrder.ToArray().Select(b.ProgramOf));
+        AssertSamePicture(b);
+    }
+
     static void Box(InterfaceBatches b, uint texture, float x, float y, float w, float h)
     {
         b.Begin(texture);

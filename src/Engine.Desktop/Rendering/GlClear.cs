@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -12,7 +11,8 @@ internal static unsafe class GlClear
 {
     const uint ColourBit = 0x4000, DepthBit = 0x100, StencilBit = 0x400;
 
-    static readonly delegate* unmanaged<uint, void> Clear = Find();
+    // Without the system's GL library the library's own clears stand in, only slower.
+    static readonly delegate* unmanaged<uint, void> Clear = (delegate* unmanaged<uint, void>)SystemGl.Export("glClear");
 
     /// <summary>Colour (the clear colour set before), depth and stencil.</summary>
     public static void All()
@@ -32,15 +32,5 @@ internal static unsafe class GlClear
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
-    }
-
-    static delegate* unmanaged<uint, void> Find()
-    {
-        string library = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        // Without the system's GL library the library's own clears stand in, only slower.
-        if (!NativeLibrary.TryLoad(library, out var handle) || !NativeLibrary.TryGetExport(handle, "glClear", out var clear)) return null;
-        return (delegate* unmanaged<uint, void>)clear;
     }
 }

@@ -17,7 +17,7 @@ internal sealed class LitShader : IDisposable
     sealed class Variant
     {
         public readonly ShaderProgram Program;
-        public readonly int ViewProjection, TextureTransform, BaseColour, Emission, Camera, Ambient, SunDirection, SunColour,
+        public readonly int ViewProjection, TextureTransform, Camera, Ambient, SunDirection, SunColour,
             LightPositions, LightColours, LightSpots, FogColour, FogParameters, ShadowMatrix, ShadowParameters;
         public readonly int Points, Spots;
         public int Stamp = -1;
@@ -30,8 +30,6 @@ internal sealed class LitShader : IDisposable
                 $"#define LIT {(lit ? 1 : 0)}\n#define TEXTURED {(textured ? 1 : 0)}\n#define SHADOWS {shadows}\n#define FOG {fog}\n#define POINT_LIGHTS {points}\n#define SPOT_LIGHTS {spots}"));
             ViewProjection = p.Location("viewProjection");
             TextureTransform = p.Location("textureTransform");
-            BaseColour = p.Location("baseColour");
-            Emission = p.Location("emission");
             Camera = p.Location("cameraPosition");
             Ambient = p.Location("ambient");
             SunDirection = p.Location("sunDirection");
@@ -142,11 +140,10 @@ internal sealed class LitShader : IDisposable
         }
     }
 
-    public void SetMaterial(Vector4 colour, Vector3 emission, Vector4 textureTransform)
+    /// <summary>The batch's texture tiling; its colour and glow come with each instance.</summary>
+    public void SetMaterial(Vector4 textureTransform)
     {
         var v = _current!;
-        v.Program.Set(v.BaseColour, colour);
-        v.Program.Set(v.Emission, emission);
         v.Program.Set(v.TextureTransform, textureTransform);
     }
 

@@ -9,11 +9,11 @@ namespace Engine.Desktop;
 /// <summary>
 /// Vertex arrays of our meshes on the GPU, one per sub-mesh, uploaded on first use and again when
 /// the mesh's version changes. Attribute slots: 0 position, 1 texture coordinates, 2 normal,
-/// 3 colour; 8 to 11 take the per-instance world matrix.
+/// 3 colour; 8 to 11 take the per-instance world matrix, 12 and 13 its colour and glow.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
-    public const uint PositionSlot = 0, UvSlot = 1, NormalSlot = 2, ColourSlot = 3, InstanceSlot = 8;
+    public const uint PositionSlot = 0, UvSlot = 1, NormalSlot = 2, ColourSlot = 3, InstanceSlot = 8, PaintSlot = 12;
     const int GlFloat = 0x1406;
 
     internal sealed class SubMesh

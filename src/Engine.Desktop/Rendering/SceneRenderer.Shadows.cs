@@ -100,7 +100,7 @@ internal sealed partial class SceneRenderer
         Rlgl.EnableDepthTest();
         // Both sides cast, so open shapes (planes, quads) still throw shadows.
         Rlgl.DisableBackfaceCulling();
-        UploadInstances(_shadowList.Matrices);
+        UploadInstances(_shadowList.Matrices, _shadowList.Paints);
         _shadowShader!.Set(_shadowViewProjection, shadowMatrix);
         Rlgl.EnableShader(_shadowShader.Id);
         var batches = _shadowList.Opaque;
@@ -108,7 +108,7 @@ internal sealed partial class SceneRenderer
         {
             ref readonly var b = ref batches[i];
             var sub = _meshes.Get(b.Mesh, b.SubMesh);
-            if (sub != null) DrawInstanced(sub, b.Start, b.Count);
+            if (sub != null) DrawInstanced(sub, b.Start, b.Count, painted: false);
         }
         Rlgl.DisableShader();
         Rlgl.ColorMask(true, true, true, true);

@@ -32,6 +32,7 @@ internal sealed partial class SceneRenderer : IDisposable
     readonly ShaderProgram _sky;
     readonly ShaderProgram _vertexColour;
     readonly ShaderProgram _stretch;
+    readonly ShaderProgram _textOutline;
     // The view's lights as the shader takes them, then those of one draw, point lights first.
     readonly Vector4[] _lightPositions = new Vector4[DrawList.MaxLights];
     readonly Vector4[] _lightColours = new Vector4[DrawList.MaxLights];
@@ -44,7 +45,7 @@ internal sealed partial class SceneRenderer : IDisposable
     /// <summary>Where this frame's cameras draw: the off-screen picture, or null for the window itself.</summary>
     RenderTarget? _into;
     int _targetWidth, _targetHeight;
-    uint _instances;
+    uint _instances, _paints;
 
     /// <summary>Told at the end of each step of the frame, for timing runs; null in play.</summary>
     internal Action<RenderPhase>? PhaseEnded;
@@ -55,7 +56,7 @@ internal sealed partial class SceneRenderer : IDisposable
     internal long VerticesDrawn { get; private set; }
     int _calls;
     long _vertices;
-    int _instanceCapacity;
+    int _instanceCapacity, _paintCapacity;
 
     // Sky shader uniforms.
     readonly int _sViewport, _sRight, _sUp, _sForward, _sTop, _sHorizon, _sGround, _sSunDirection, _sSunColour,
@@ -69,6 +70,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _sky = new ShaderProgram(null, "Sky.frag");
         _vertexColour = new ShaderProgram(null, "VertexColour.frag");
         _stretch = new ShaderProgram(null, "Stretch.frag");
+        _textOutline = new ShaderProgram("TextOutline.vert", "TextOutline.frag");
         _sViewport = _sky.Location("viewport");
         _sRight = _sky.Location("cameraRight");
         _sUp = _sky.Location("cameraUp");
@@ -150,6 +152,10 @@ internal sealed partial class SceneRenderer : IDisposable
 
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], pw, ph, sx, sy);
         _cameras.Clear();
+        // The world's picture goes to the renderer now, not at the copy's first draw, and the interface
+        // is recorded while it rasterises: the copy below waits for that picture.
+        SystemGl.Flush();
+        InterfaceDrawer.Record(_loop);
 
         if (offScreen)
         {
@@ -184,7 +190,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
         DrawCalls = _calls;
         VerticesDrawn = _vertices;
-        InterfaceDrawer.Draw(_loop, _vertexColour);
+        InterfaceDrawer.Submit(_vertexColour, _textOutline);
         PhaseEnded?.Invoke(RenderPhase.Interface);
     }
 
@@ -253,7 +259,7 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullGpuFront);
-        UploadInstances(_list.Matrices);
+        UploadInstances(_list.Matrices, _list.Paints);
         // Opaque: blending would only read back every pixel it covers.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
@@ -391,10 +397,9 @@ internal sealed partial class SceneRenderer : IDisposable
             if (m != last)
             {
                 last = m;
-                var e = m.EmissionEnabled ? m.EmissionColour : default;
                 var scale = m.MainTextureScale;
                 var offset = m.MainTextureOffset;
-                _lit.SetMaterial(m.Colour.ToVector4(), new Vector3(e.R, e.G, e.B), new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+                _lit.SetMaterial(new Vector4(scale.X, scale.Y, offset.X, offset.Y));
                 if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
                 else Rlgl.EnableBackfaceCulling();
                 Rlgl.ActiveTextureSlot(0);
@@ -405,7 +410,7 @@ internal sealed partial class SceneRenderer : IDisposable
                 lastLights = b.Lights;
                 SetDrawLights(b.Lights);
             }
-            DrawInstanced(sub, b.Start, b.Count);
+            DrawInstanced(sub, b.Start, b.Count, painted: true);
         }
     }
 
@@ -436,7 +441,9 @@ internal sealed partial class SceneRenderer : IDisposable
         _lit.SetLights(points, n - points, _drawPositions, _drawColours, _drawSpots);
     }
 
-    unsafe void DrawInstanced(MeshCache.SubMesh sub, int start, int count)
+    /// <param name="painted">Whether the program reads each instance's paint; the shadow pass's does not, so the
+    /// array keeps no pointer into a buffer laid out for another list.</param>
+    unsafe void DrawInstanced(MeshCache.SubMesh sub, int start, int count, bool painted)
     {
         Rlgl.EnableVertexArray(sub.Vao);
         Rlgl.EnableVertexBuffer(_instances);
@@ -447,6 +454,19 @@ internal sealed partial class SceneRenderer : IDisposable
             Rlgl.EnableVertexAttribute(slot);
             Rlgl.SetVertexAttributeDivisor(slot, 1);
         }
+        if (painted) Rlgl.EnableVertexBuffer(_paints);
+        for (uint c = 0; c < 2; c++)
+        {
+            uint slot = MeshCache.PaintSlot + c;
+            if (!painted)
+            {
+                Rlgl.DisableVertexAttribute(slot);
+                continue;
+            }
+            Rlgl.SetVertexAttribute(slot, 4, GlFloat, false, sizeof(InstancePaint), start * sizeof(InstancePaint) + (int)c * 16);
+            Rlgl.EnableVertexAttribute(slot);
+            Rlgl.SetVertexAttributeDivisor(slot, 1);
+        }
         _calls++;
         _vertices += (long)sub.Count * count;
         if (sub.Indexed) Rlgl.DrawVertexArrayElementsInstanced(0, sub.Count, null, count);
@@ -454,17 +474,24 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    unsafe void UploadInstances(ReadOnlySpan<Matrix4x4> matrices)
+    /// <param name="paints">Each matrix's paint, or empty where the pass draws depth alone.</param>
+    unsafe void UploadInstances(ReadOnlySpan<Matrix4x4> matrices, ReadOnlySpan<InstancePaint> paints)
     {
         if (matrices.IsEmpty) return;
-        if (_instanceCapacity < matrices.Length)
-        {
-            if (_instances != 0) Rlgl.UnloadVertexBuffer(_instances);
-            _instanceCapacity = Math.Max(matrices.Length, Math.Max(1024, _instanceCapacity * 2));
-            _instances = Rlgl.LoadVertexBuffer(null, _instanceCapacity * sizeof(Matrix4x4), true);
-        }
         // Rows of our matrices become columns on the GPU, which is what the shader wants.
-        fixed (Matrix4x4* p = matrices) Rlgl.UpdateVertexBuffer(_instances, p, matrices.Length * sizeof(Matrix4x4), 0);
+        Upload(ref _instances, ref _instanceCapacity, matrices);
+        if (!paints.IsEmpty) Upload(ref _paints, ref _paintCapacity, paints);
+    }
+
+    static unsafe void Upload<T>(ref uint buffer, ref int capacity, ReadOnlySpan<T> items) where T : unmanaged
+    {
+        if (capacity < items.Length)
+        {
+            if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
+            capacity = Math.Max(items.Length, Math.Max(1024, capacity * 2));
+            buffer = Rlgl.LoadVertexBuffer(null, capacity * sizeof(T), true);
+        }
+        fixed (T* p = items) Rlgl.UpdateVertexBuffer(buffer, p, items.Length * sizeof(T), 0);
     }
 
     void DrawEffects(Camera cam, in Matrix4x4 view, in Matrix4x4 projection)
@@ -497,10 +524,13 @@ internal sealed partial class SceneRenderer : IDisposable
         DisposeFilterResources();
         _scene?.Dispose();
         if (_instances != 0) Rlgl.UnloadVertexBuffer(_instances);
+        if (_paints != 0) Rlgl.UnloadVertexBuffer(_paints);
         _meshes.Dispose();
+        InterfaceDrawer.Unload();
         _lit.Dispose();
         _sky.Dispose();
         _vertexColour.Dispose();
         _stretch.Dispose();
+        _textOutline.Dispose();
     }
 }

@@ -1,4 +1,5 @@
 #version 330
+#extension GL_ARB_texture_gather : enable
 // Built once per combination of these, which the renderer defines after the version line: the
 // software renderer runs both sides of every branch, so a switch on a uniform costs as much as its work.
 #ifndef LIT
@@ -28,9 +29,10 @@ in vec3 worldNormal;
 in vec2 uv;
 in vec4 vertexColour;
 
+flat in vec4 materialColour;
+flat in vec3 materialEmission;
+
 uniform sampler2D mainTexture;
-uniform vec4 baseColour;
-uniform vec3 emission;
 
 uniform vec3 cameraPosition;
 uniform vec3 ambient;
@@ -63,13 +65,19 @@ float shadowFactor(vec3 n)
     // (tuned on a 2048 map: a coarser map compares farther neighbours).
     float bias = max(0.0015 * (1.0 - dot(n, -sunDirection)), 0.0004) * shadowParameters.y * 2048.0;
 #if SHADOWS == 2
-    // Four taps half a texel out: on a map of half the old side as soft as nine taps were,
-    // for less than half the cost per pixel.
+    // Four taps half a texel out: on a map of half the old side as soft as nine taps were.
+    // The texels nearest those taps are the four a gather reads round the point, in one look-up
+    // instead of four.
+#ifdef GL_ARB_texture_gather
+    vec4 shaded = vec4(greaterThan(vec4(p.z - bias), textureGather(shadowMap, p.xy)));
+    float visible = (4.0 - (shaded.x + shaded.y + shaded.z + shaded.w)) * 0.25;
+#else
     float visible = 0.0;
     for (int x = 0; x < 2; x++)
         for (int y = 0; y < 2; y++)
             visible += p.z - bias > texture(shadowMap, p.xy + (vec2(x, y) - 0.5) * shadowParameters.y).r ? 0.0 : 1.0;
     visible *= 0.25;
+#endif
 #else
     float visible = p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
 #endif
@@ -93,9 +101,9 @@ float fallOff(int i, out vec3 l)
 void main()
 {
 #if TEXTURED
-    vec4 albedo = texture(mainTexture, uv) * baseColour * vertexColour;
+    vec4 albedo = texture(mainTexture, uv) * materialColour * vertexColour;
 #else
-    vec4 albedo = baseColour * vertexColour;
+    vec4 albedo = materialColour * vertexColour;
 #endif
     vec3 colour = albedo.rgb;
 #if LIT
@@ -127,7 +135,7 @@ void main()
 #endif
     colour *= light;
 #endif
-    colour += emission;
+    colour += materialEmission;
 
 #if FOG != 0
     float d = distance(worldPosition, cameraPosition);

@@ -5,6 +5,8 @@ layout(location = 1) in vec2 vertexTexCoord;
 layout(location = 2) in vec3 vertexNormal;
 layout(location = 3) in vec4 vertexColor;
 layout(location = 8) in mat4 instanceTransform;
+layout(location = 12) in vec4 instanceColour;
+layout(location = 13) in vec4 instanceEmission;
 
 #ifndef SHADOWS
 #define SHADOWS 0
@@ -17,6 +19,9 @@ out vec3 worldPosition;
 out vec3 worldNormal;
 out vec2 uv;
 out vec4 vertexColour;
+// The same over the whole draw of one instance: flat, so no pixel gets it blended from three copies.
+flat out vec4 materialColour;
+flat out vec3 materialEmission;
 #if SHADOWS != 0
 uniform mat4 shadowMatrix;
 // The sun's view is orthographic, so its coordinates vary linearly over a triangle: worked out per
@@ -35,6 +40,8 @@ void main()
     worldNormal = cofactor * vertexNormal * sign(dot(m[0], cofactor[0]));
     uv = vertexTexCoord * textureTransform.xy + textureTransform.zw;
     vertexColour = vertexColor;
+    materialColour = instanceColour;
+    materialEmission = instanceEmission.rgb;
     gl_Position = viewProjection * world;
 #if SHADOWS != 0
     shadowPosition = (shadowMatrix * world).xyz * 0.5 + 0.5;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -41,6 +42,55 @@ internal sealed class ViewCulling : IPoseWatcher
         public int Pose;
     }
 
+    /// <summary>A camera's view as last worked out, and all it was worked out from.</summary>
+    struct KeptView
+    {
+        public Camera? Camera;
+        public Vector3 At;
+        public Quaternion Turn;
+        public float Aspect, FieldOfView, Near, Far, Size;
+        public bool Orthographic;
+        public Frustum Frustum;
+    }
+
+    // Every body asks for each camera's view every frame: worked out again only when the camera changed.
+    static readonly KeptView[] Views = new KeptView[4];
+
+    static ViewCulling() => ProcessState.RegisterSceneReset(nameof(ViewCulling), static () => Array.Clear(Views));
+
+    /// <summary>The view of the <paramref name="index"/>th enabled camera, the same as <see cref="Frustum.Of(Camera)"/> gives.</summary>
+    static Frustum ViewOf(Camera cam, int index)
+    {
+        if (index >= Views.Length) return Frustum.Of(cam);
+        var t = cam.Transform;
+        var at = t.Position;
+        var turn = t.Rotation;
+        float aspect = cam.Aspect, far = QualityLevels.FarClipFor(cam);
+        ref var v = ref Views[index];
+        if (v.Camera != cam || !Same(v.At.X, at.X) || !Same(v.At.Y, at.Y) || !Same(v.At.Z, at.Z)
+            || !Same(v.Turn.X, turn.X) || !Same(v.Turn.Y, turn.Y) || !Same(v.Turn.Z, turn.Z) || !Same(v.Turn.W, turn.W)
+            || !Same(v.Aspect, aspect) || !Same(v.Far, far) || !Same(v.FieldOfView, cam.FieldOfView) || !Same(v.Near, cam.NearClip)
+            || !Same(v.Size, cam.OrthographicSize) || v.Orthographic != cam.Orthographic)
+        {
+            v = new KeptView
+            {
+                Camera = cam,
+                At = at,
+                Turn = turn,
+                Aspect = aspect,
+                FieldOfView = cam.FieldOfView,
+                Near = cam.NearClip,
+                Far = far,
+                Size = cam.OrthographicSize,
+                Orthographic = cam.Orthographic,
+                Frustum = Frustum.Of(cam, far),
+            };
+        }
+        return v.Frustum;
+    }
+
+    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
     readonly List<PartMesh> _meshes = new();
     // Every transform from each part up to the body, each once.
     readonly List<Link> _links = new();
@@ -51,6 +101,8 @@ internal sealed class ViewCulling : IPoseWatcher
     bool _noWhole;
     // Every link and renderer tells of its changes (else one has no room left for another watcher: ask each part).
     bool _told;
+    // The count of mesh edits anywhere when the meshes were last found as recorded.
+    int _meshEdits;
 
     /// <summary>Looks for the renderers again (the tree changed).</summary>
     public void Forget()
@@ -125,7 +177,7 @@ internal sealed class ViewCulling : IPoseWatcher
         {
             var cam = cameras[i];
             if (!cam.IsActiveAndEnabled) continue;
-            var frustum = Frustum.Of(cam);
+            var frustum = ViewOf(cam, i);
             if (_renderers.Count == 0)
             {
                 if ((cam.CullingMask & (1 << owner.SceneObject.Layer)) != 0 && frustum.Intersects(owner.Transform.Position, radius)) return true;
@@ -151,7 +203,7 @@ internal sealed class ViewCulling : IPoseWatcher
         for (int i = 0; i < cameras.Count; i++)
         {
             var cam = cameras[i];
-            if (cam.IsActiveAndEnabled && Frustum.Of(cam).Intersects(box)) return true;
+            if (cam.IsActiveAndEnabled && ViewOf(cam, i).Intersects(box)) return true;
         }
         return false;
     }
@@ -170,13 +222,17 @@ internal sealed class ViewCulling : IPoseWatcher
             for (int i = 0; i < _meshes.Count; i++)
                 if (((MeshRenderer)_renderers[i]).SharedMesh != _meshes[i].Mesh) return _wholeHolds = false;
         }
-        // Meshes are shared between bodies and tell no one of edits: their counts are asked.
+        // Meshes are shared between bodies and tell no one of edits: while no mesh anywhere was edited
+        // none of them was, else each one's count is asked.
+        int edits = Mesh.Edits;
+        if (edits == _meshEdits) return true;
         for (int i = 0; i < _meshes.Count; i++)
         {
             var m = _meshes[i];
             var mesh = m.Mesh;
             if (mesh != null && (mesh.Version != m.Version || !mesh.Bounds.Equals(m.Bounds))) return _wholeHolds = false;
         }
+        _meshEdits = edits;
         return true;
     }
 
@@ -186,6 +242,7 @@ internal sealed class ViewCulling : IPoseWatcher
         _meshes.Clear();
         _links.Clear();
         _linked.Clear();
+        _meshEdits = Mesh.Edits;
         if (!Matrix4x4.Invert(body.LocalToWorldMatrix, out var toBody)) return;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);

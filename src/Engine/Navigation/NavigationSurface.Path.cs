@@ -27,36 +27,57 @@ public sealed partial class NavigationSurface
         ref var p = ref Polygons[from];
         for (int k = p.FirstLink, e = k + p.LinkCount; k < e; k++)
         {
-            ref var l = ref Links[k];
-            if (l.Target != to) continue;
-            // Left and right as seen walking through the portal.
-            float a, b;
-            switch (l.Side)
-            {
-                case Side.MaxX:
-                    a = l.To; b = l.From;
-                    left = new Vector3(p.MaxX, p.HeightAt(p.MaxX, a), a);
-                    right = new Vector3(p.MaxX, p.HeightAt(p.MaxX, b), b);
-                    return true;
-                case Side.MinX:
-                    a = l.From; b = l.To;
-                    left = new Vector3(p.MinX, p.HeightAt(p.MinX, a), a);
-                    right = new Vector3(p.MinX, p.HeightAt(p.MinX, b), b);
-                    return true;
-                case Side.MaxZ:
-                    a = l.From; b = l.To;
-                    left = new Vector3(a, p.HeightAt(a, p.MaxZ), p.MaxZ);
-                    right = new Vector3(b, p.HeightAt(b, p.MaxZ), p.MaxZ);
-                    return true;
-                default:
-                    a = l.To; b = l.From;
-                    left = new Vector3(a, p.HeightAt(a, p.MinZ), p.MinZ);
-                    right = new Vector3(b, p.HeightAt(b, p.MinZ), p.MinZ);
-                    return true;
-            }
+            if (Links[k].Target != to) continue;
+            ref readonly var ends = ref _portalEnds[k];
+            left = ends.Left;
+            right = ends.Right;
+            return true;
         }
         left = right = default;
         return false;
+    }
+
+    /// <summary>A portal's ends, left then right as seen walking through it.</summary>
+    readonly struct PortalEnds(Vector3 left, Vector3 right)
+    {
+        public readonly Vector3 Left = left, Right = right;
+    }
+
+    // Every link's portal ends, worked out once: a string pull passes the same portals frame after frame.
+    readonly PortalEnds[] _portalEnds;
+
+    static PortalEnds[] FindPortalEnds(Polygon[] polygons, Link[] links)
+    {
+        var ends = new PortalEnds[links.Length];
+        for (int i = 0; i < polygons.Length; i++)
+        {
+            ref var p = ref polygons[i];
+            for (int k = p.FirstLink, e = k + p.LinkCount; k < e; k++)
+            {
+                ref var l = ref links[k];
+                float a, b;
+                switch (l.Side)
+                {
+                    case Side.MaxX:
+                        a = l.To; b = l.From;
+                        ends[k] = new(new Vector3(p.MaxX, p.HeightAt(p.MaxX, a), a), new Vector3(p.MaxX, p.HeightAt(p.MaxX, b), b));
+                        break;
+                    case Side.MinX:
+                        a = l.From; b = l.To;
+                        ends[k] = new(new Vector3(p.MinX, p.HeightAt(p.MinX, a), a), new Vector3(p.MinX, p.HeightAt(p.MinX, b), b));
+                        break;
+                    case Side.MaxZ:
+                        a = l.From; b = l.To;
+                        ends[k] = new(new Vector3(a, p.HeightAt(a, p.MaxZ), p.MaxZ), new Vector3(b, p.HeightAt(b, p.MaxZ), p.MaxZ));
+                        break;
+                    default:
+                        a = l.To; b = l.From;
+                        ends[k] = new(new Vector3(a, p.HeightAt(a, p.MinZ), p.MinZ), new Vector3(b, p.HeightAt(b, p.MinZ), p.MinZ));
+                        break;
+                }
+            }
+        }
+        return ends;
     }
 
     // Positive when b lies to the left of the ray from o through a (seen from above).

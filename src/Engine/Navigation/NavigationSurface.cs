@@ -71,6 +71,7 @@ public sealed partial class NavigationSurface
             }
             _sideStart[5 * i + 4] = end;
         }
+        _portalEnds = FindPortalEnds(polygons, links);
         AgentRadius = settings.AgentRadius;
         AgentHeight = settings.AgentHeight;
         StepHeight = settings.StepHeight;

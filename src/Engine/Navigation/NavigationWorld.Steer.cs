@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine.Navigation;
 
@@ -8,10 +10,16 @@ public sealed partial class NavigationWorld
     const float GridCell = 4f;
     const int Buckets = 4096;
     readonly int[] _bucketHead = new int[Buckets];
-    // Room for a crowd round one agent, so a crowd gathering does not grow it in play.
-    readonly List<int> _near = new(64);
-    // Each one's distance from the point gathered round, worked out once for the gathering and the choice of the nearest.
-    readonly List<float> _nearDistance = new(64);
+    /// <summary>An agent gathered round a point, with its distance from it (worked out once for the gathering and the choice of the nearest).</summary>
+    struct Near
+    {
+        public int Index;
+        public float Distance;
+    }
+
+    // Room for the whole crowd round one agent: a gathering never grows it.
+    Near[] _near = [];
+    int _nearCount;
     int _gatherStamp;
 
     /// <summary>What the neighbour search and the dodge read of an agent, as it stood when the grid was built.</summary>
@@ -47,13 +55,43 @@ public sealed partial class NavigationWorld
     // Each turn's cosine and sine, worked out once: every agent tries every turn every frame.
     static readonly float[] TurnCos = Array.ConvertAll(TurnDegrees, d => MathF.Cos(d * MathF.PI / 180f));
     static readonly float[] TurnSin = Array.ConvertAll(TurnDegrees, d => MathF.Sin(d * MathF.PI / 180f));
+    // The least cost before collisions of any level turn from each one tried on (speed by speed, turn by turn),
+    // less far more than the rounding of a cost worked out in floats.
+    static readonly float[] LeastCostFrom = LeastCosts();
 
-    static int Bucket(int cx, int cz) => (int)(((uint)(cx * 73856093) ^ (uint)(cz * 19349663)) & (Buckets - 1));
+    static float[] LeastCosts()
+    {
+        int turns = TurnDegrees.Length, n = SpeedFactors.Length * turns;
+        var least = new float[n];
+        double below = double.MaxValue;
+        for (int i = n - 1; i >= 0; i--)
+        {
+            double f = SpeedFactors[i / turns], angle = TurnDegrees[i % turns] * Math.PI / 180.0;
+            // How far a turned and slowed way lies from the one wanted, per unit of its speed.
+            double cost = Math.Sqrt(f * f + 1.0 - 2.0 * f * Math.Cos(angle)) + (angle < 0.0 ? 0.05 : 0.0);
+            below = Math.Min(below, cost);
+            least[i] = (float)(below - 1e-3);
+        }
+        return least;
+    }
+
+    static int Bucket(int cx, int cz) => (int)((ColumnKey(cx) ^ RowKey(cz)) & (Buckets - 1));
+
+    // A cell's bucket mixes a key of its column with one of its row; along a row the column's key steps by a constant.
+    const uint ColumnStep = 73856093;
+
+    static uint ColumnKey(int cx) => (uint)cx * ColumnStep;
+
+    static uint RowKey(int cz) => (uint)cz * 19349663;
 
     void BuildNeighbourGrid()
     {
         Array.Fill(_bucketHead, -1);
-        if (_placed.Length < _agents.Count) _placed = new Placed[Math.Max(_agents.Count, _placed.Length * 2)];
+        if (_placed.Length < _agents.Count)
+        {
+            _placed = new Placed[Math.Max(_agents.Count, _placed.Length * 2)];
+            _near = new Near[_placed.Length];
+        }
         _gatherStamp = 0;
         for (int i = 0; i < _agents.Count; i++)
         {
@@ -80,47 +118,58 @@ public sealed partial class NavigationWorld
     /// <summary>Lists in <see cref="_near"/> the agents (by index) within <paramref name="range"/> of a point, other than <paramref name="self"/>.</summary>
     void Gather(Vector3 at, float range, int self)
     {
-        var into = _near;
-        into.Clear();
-        _nearDistance.Clear();
+        int count = 0;
         int stamp = ++_gatherStamp;
-        var placed = _placed;
+        ref var placed = ref MemoryMarshal.GetArrayDataReference(_placed);
+        ref var heads = ref MemoryMarshal.GetArrayDataReference(_bucketHead);
+        var near = _near;
         int x0 = (int)MathF.Floor((at.X - range) / GridCell), x1 = (int)MathF.Floor((at.X + range) / GridCell);
         int z0 = (int)MathF.Floor((at.Z - range) / GridCell), z1 = (int)MathF.Floor((at.Z + range) / GridCell);
         for (int cz = z0; cz <= z1; cz++)
         {
-            for (int cx = x0; cx <= x1; cx++)
+            uint row = RowKey(cz), column = ColumnKey(x0);
+            for (int cx = x0; cx <= x1; cx++, column += ColumnStep)
             {
-                for (int j = _bucketHead[Bucket(cx, cz)]; j >= 0; j = placed[j].Next)
+                for (int j = Unsafe.Add(ref heads, (int)((column ^ row) & (Buckets - 1))); j >= 0;)
                 {
-                    if (j == self) continue;
-                    ref var b = ref placed[j];
+                    ref var b = ref Unsafe.Add(ref placed, j);
+                    int next = b.Next;
                     // Buckets are shared by distant cells; keep only real neighbours.
-                    if (b.Stamp == stamp) continue;
-                    float dx = b.X - at.X, dz = b.Z - at.Z;
-                    float d = MathF.Sqrt(dx * dx + dz * dz);
-                    if (d > range + b.Radius) continue;
-                    b.Stamp = stamp;
-                    into.Add(j);
-                    _nearDistance.Add(d);
+                    if (j != self && b.Stamp != stamp)
+                    {
+                        float dx = b.X - at.X, dz = b.Z - at.Z;
+                        float square = dx * dx + dz * dz, reach = range + b.Radius;
+                        // Well beyond reach: no root needed to know (the margin outweighs any rounding of the root).
+                        if (square <= reach * reach * 1.0001f)
+                        {
+                            float d = MathF.Sqrt(square);
+                            if (d <= reach)
+                            {
+                                b.Stamp = stamp;
+                                near[count++] = new Near { Index = j, Distance = d };
+                            }
+                        }
+                    }
+                    j = next;
                 }
             }
         }
+        _nearCount = count;
     }
 
     /// <summary>Cuts <see cref="_near"/>, just gathered, down to its <paramref name="count"/> members nearest the point it was gathered round (a partial selection, in place).</summary>
     void KeepNearest(int count)
     {
         var near = _near;
-        if (near.Count <= count) return;
-        var distance = _nearDistance;
+        int n = _nearCount;
+        if (n <= count) return;
         for (int i = 0; i < count; i++)
         {
             int best = i;
-            float bestD = distance[i];
-            for (int j = i + 1; j < near.Count; j++)
+            float bestD = near[i].Distance;
+            for (int j = i + 1; j < n; j++)
             {
-                float d = distance[j];
+                float d = near[j].Distance;
                 if (d < bestD)
                 {
                     bestD = d;
@@ -128,10 +177,8 @@ public sealed partial class NavigationWorld
                 }
             }
             (near[i], near[best]) = (near[best], near[i]);
-            (distance[i], distance[best]) = (distance[best], distance[i]);
         }
-        near.RemoveRange(count, near.Count - count);
-        distance.RemoveRange(count, distance.Count - count);
+        _nearCount = count;
     }
 
     void Steer(int index, NavigationSurface surface, float dt)
@@ -145,7 +192,7 @@ public sealed partial class NavigationWorld
             float range = a.MaxSpeed * Horizon + a.Radius * 2f + 1f;
             Gather(a.Position, range, index);
             KeepNearest(MaxAvoidNeighbours);
-            if (_near.Count > 0 || _obstacles.Count > 0)
+            if (_nearCount > 0 || _obstacles.Count > 0)
             {
                 Weigh(a);
                 chosen = Avoid(a, preferred, range);
@@ -168,28 +215,30 @@ public sealed partial class NavigationWorld
         float speed = preferred.Length();
         var best = preferred;
         float bestCost = float.MaxValue;
-        for (int s = 0; s < SpeedFactors.Length; s++)
+        // On the level (as a path's way always is) a turn's cost before collisions is known to within rounding.
+        bool level = preferred.Y == 0f;
+        int turns = TurnDegrees.Length;
+        for (int i = 0; i < SpeedFactors.Length * turns; i++)
         {
-            for (int k = 0; k < TurnDegrees.Length; k++)
+            // No turn left can beat the best: none of them needs weighing.
+            if (level && bestCost < LeastCostFrom[i]) break;
+            int k = i % turns;
+            var candidate = Turn(preferred, TurnCos[k], TurnSin[k]) * SpeedFactors[i / turns];
+            float cost = Vector3.Distance(candidate, preferred) / speed;
+            // Passing on the right breaks the tie when two meet head on.
+            if (TurnDegrees[k] < 0f) cost += 0.05f;
+            // A collision only adds to the cost: a turn already dearer than the best needs no test.
+            if (cost >= bestCost) continue;
+            cost = WithCollision(cost, TimeToCollision(a, candidate, range, cost, bestCost));
+            if (cost < bestCost)
             {
-                var candidate = Turn(preferred, TurnCos[k], TurnSin[k]) * SpeedFactors[s];
-                float cost = Vector3.Distance(candidate, preferred) / speed;
-                // Passing on the right breaks the tie when two meet head on.
-                if (TurnDegrees[k] < 0f) cost += 0.05f;
-                // A collision only adds to the cost: a turn already dearer than the best needs no test.
-                if (cost >= bestCost) continue;
-                float t = TimeToCollision(a, candidate, range);
-                if (t < Horizon) cost += CollisionWeight * (Horizon / MathF.Max(t, 0.05f) - 1f);
-                if (cost < bestCost)
-                {
-                    bestCost = cost;
-                    best = candidate;
-                }
+                bestCost = cost;
+                best = candidate;
             }
         }
         // Standing still costs at least 1: only a dearer best way is worth weighing it against.
         if (bestCost <= 1f) return best;
-        float still = 1f + (TimeToCollision(a, Vector3.Zero, range) < Horizon ? CollisionWeight : 0f);
+        float still = 1f + (TimeToCollision(a, Vector3.Zero, range, 1f, float.PositiveInfinity) < Horizon ? CollisionWeight : 0f);
         return still < bestCost ? Vector3.Zero : best;
     }
 
@@ -198,9 +247,9 @@ public sealed partial class NavigationWorld
     {
         int n = 0;
         var at = a.Position;
-        for (int i = 0; i < _near.Count; i++)
+        for (int i = 0; i < _nearCount; i++)
         {
-            ref readonly var b = ref _placed[_near[i]];
+            ref readonly var b = ref _placed[_near[i].Index];
             if (MathF.Abs(b.Y - at.Y) > (a.Height + b.Height) * 0.5f) continue;
             float x = b.X - at.X, z = b.Z - at.Z;
             float radius = a.Radius + b.Radius;
@@ -214,8 +263,15 @@ public sealed partial class NavigationWorld
         _weighedCount = n;
     }
 
-    /// <summary>Seconds until the agent, moving at <paramref name="v"/>, touches a neighbour or an obstacle; infinite when it never does.</summary>
-    float TimeToCollision(NavigationAgent a, Vector3 v, float range)
+    /// <summary>A turn's cost once a collision in <paramref name="t"/> seconds is added; the sooner, the dearer.</summary>
+    static float WithCollision(float cost, float t) => t < Horizon ? cost + CollisionWeight * (Horizon / MathF.Max(t, 0.05f) - 1f) : cost;
+
+    /// <summary>
+    /// Seconds until the agent, moving at <paramref name="v"/>, touches a neighbour or an obstacle; infinite when it never does.
+    /// Stops looking once the turn, costing <paramref name="cost"/> before collisions, can no longer beat <paramref name="bestCost"/>:
+    /// a sooner collision only makes it dearer, so the time then returned loses just as the true one would.
+    /// </summary>
+    float TimeToCollision(NavigationAgent a, Vector3 v, float range, float cost, float bestCost)
     {
         float best = float.PositiveInfinity;
         // Each side takes half of the dodge (reciprocal velocities).
@@ -223,7 +279,10 @@ public sealed partial class NavigationWorld
         for (int i = 0; i < _weighedCount; i++)
         {
             ref readonly var w = ref _weighed[i];
-            best = MathF.Min(best, CircleHit(w.X, w.Z, w.C, own.X - w.VelocityX, own.Z - w.VelocityZ));
+            float sooner = MathF.Min(best, CircleHit(w.X, w.Z, w.C, own.X - w.VelocityX, own.Z - w.VelocityZ));
+            if (sooner == best) continue;
+            best = sooner;
+            if (WithCollision(cost, best) >= bestCost) return best;
         }
         for (int i = 0; i < _obstacles.Count; i++)
         {
@@ -287,9 +346,9 @@ public sealed partial class NavigationWorld
             var a = _agents[i];
             if (a.Polygon < 0) continue;
             Gather(a.NewPosition, a.Radius * 2f + 1f, i);
-            for (int k = 0; k < _near.Count; k++)
+            for (int k = 0; k < _nearCount; k++)
             {
-                int j = _near[k];
+                int j = _near[k].Index;
                 if (j < i) continue;
                 var b = _agents[j];
                 if (b.Polygon < 0 || MathF.Abs(b.NewPosition.Y - a.NewPosition.Y) > (a.Height + b.Height) * 0.5f) continue;

@@ -1,6 +1,6 @@
 namespace Engine.Rendering;
 
-/// <summary>Renderers drawn with one call: one mesh, sub-mesh and material, their world matrices at <see cref="Start"/> in <see cref="DrawList.Matrices"/>.</summary>
+/// <summary>Renderers drawn with one call: one mesh, sub-mesh and look (<see cref="Material"/> is the first renderer's; colour and glow go per renderer), their world matrices and paints at <see cref="Start"/> in <see cref="DrawList.Matrices"/> and <see cref="DrawList.Paints"/>.</summary>
 internal struct DrawBatch
 {
     public Mesh Mesh;

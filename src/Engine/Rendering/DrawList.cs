@@ -1,14 +1,17 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Mathematics;
 
 namespace Engine.Rendering;
 
 /// <summary>
-/// What one view draws this frame: opaque batches (renderers sharing mesh, sub-mesh and material,
-/// reached by the same lights and on the same side of the shadow map's edge together, the batch with the nearest renderer first and each
+/// What one view draws this frame: opaque batches (renderers sharing mesh, sub-mesh and look, each
+/// with its own colour and glow (<see cref="InstancePaint"/>), reached by the same lights and on the
+/// same side of the shadow map's edge together, the batch with the nearest renderer first and each
 /// batch's renderers near to far, so hidden pixels fail the depth test before they are shaded),
-/// translucent draws sorted back to front, their world matrices in one array, and the lights that reach the view. Reused from frame to frame: after warming
-/// up, collecting allocates nothing.
+/// translucent draws sorted back to front, their world matrices and paints in two parallel arrays,
+/// and the lights that reach the view. Shadow casters batch by mesh and sub-mesh alone. Reused from
+/// frame to frame: after warming up, collecting allocates nothing.
 /// </summary>
 internal sealed class DrawList
 {
@@ -26,11 +29,14 @@ internal sealed class DrawList
     DrawBatch[] _transparent = new DrawBatch[16];
     int _transparentCount;
     Matrix4x4[] _matrices = new Matrix4x4[256];
+    InstancePaint[] _paints = new InstancePaint[256];
     int _matrixCount;
+    bool _casters;
 
     // Opaque items before they are laid out by batch.
     int[] _itemBatch = new int[256];
     Matrix4x4[] _itemMatrix = new Matrix4x4[256];
+    InstancePaint[] _itemPaint = new InstancePaint[256];
     float[] _itemDistance = new float[256];
     int[] _itemOrder = new int[256];
     // Batches in drawing order, and the place in it of each collected batch.
@@ -43,10 +49,14 @@ internal sealed class DrawList
     int[] _nextBatch = new int[64];
     int[] _stampOfGroup = new int[64];
     int _stamp;
+    // First batch of each look of a sub-mesh in this collection; the next look's first batch through _nextLook.
+    readonly Dictionary<(Mesh, int), int> _lookOfSubMesh = new();
+    int[] _nextLook = new int[64];
 
     // Translucent items, sorted through their keys.
     DrawBatch[] _clearItems = new DrawBatch[16];
     Matrix4x4[] _clearMatrix = new Matrix4x4[16];
+    InstancePaint[] _clearPaint = new InstancePaint[16];
     double[] _clearKeys = new double[16];
     int[] _clearOrder = new int[16];
 
@@ -58,6 +68,8 @@ internal sealed class DrawList
     public ReadOnlySpan<DrawBatch> Opaque => _opaque.AsSpan(0, _opaqueCount);
     public ReadOnlySpan<DrawBatch> Transparent => _transparent.AsSpan(0, _transparentCount);
     public ReadOnlySpan<Matrix4x4> Matrices => _matrices.AsSpan(0, _matrixCount);
+    /// <summary>Each matrix's colour and glow; empty for shadow casters, which draw depth alone.</summary>
+    public ReadOnlySpan<InstancePaint> Paints => _paints.AsSpan(0, _casters ? 0 : _matrixCount);
     /// <summary>The nearest point and spot lights that reach the view, at most <see cref="MaxLights"/>.</summary>
     public ReadOnlySpan<Light> Lights => _lights.AsSpan(0, _lightCount);
     public Light? Sun { get; private set; }
@@ -110,6 +122,7 @@ internal sealed class DrawList
         float coarseBelow, float coarseSlope, bool shadowsOnlyIn, in Frustum shadowBox)
     {
         bool coarse = coarseBelow > 0f || coarseSlope > 0f;
+        _casters = shadowCasters;
         Begin(world, eye);
         if (!shadowCasters) PickLights(world, frustum);
         var renderers = world.Renderers;
@@ -159,7 +172,7 @@ internal sealed class DrawList
                     if (!shadowCasters) AddTranslucent(mesh, s, material, receive, lights, m, bounds.Center);
                     continue;
                 }
-                AddOpaque(g, lights, mesh, s, material, receive, m, distance);
+                AddOpaque(g, lights, mesh, s, material, receive && !shadowCasters, m, distance);
             }
         }
         Visible = visible;
@@ -178,6 +191,7 @@ internal sealed class DrawList
         _opaqueCount = _transparentCount = _matrixCount = _itemCount = _lightCount = 0;
         Sun = null;
         _stamp++;
+        _lookOfSubMesh.Clear();
         // Room for every part the scene has had switched on at once (its pools fill at the load), so
         // a street coming into view grows nothing; a quarter over, so a peak that creeps up in play
         // does not resize every list each time.
@@ -187,6 +201,7 @@ internal sealed class DrawList
         {
             Array.Resize(ref _itemBatch, parts);
             Array.Resize(ref _itemMatrix, parts);
+            Array.Resize(ref _itemPaint, parts);
             Array.Resize(ref _itemDistance, parts);
             Array.Resize(ref _itemOrder, parts);
         }
@@ -194,6 +209,7 @@ internal sealed class DrawList
         {
             Array.Resize(ref _opaque, parts);
             Array.Resize(ref _nextBatch, parts);
+            Array.Resize(ref _nextLook, parts);
             Array.Resize(ref _ordered, parts);
             Array.Resize(ref _rankOfBatch, parts);
         }
@@ -201,12 +217,19 @@ internal sealed class DrawList
         {
             Array.Resize(ref _clearItems, parts);
             Array.Resize(ref _clearMatrix, parts);
+            Array.Resize(ref _clearPaint, parts);
             Array.Resize(ref _clearKeys, parts);
             Array.Resize(ref _clearOrder, parts);
         }
         if (_transparent.Length < parts) _transparent = new DrawBatch[parts];
-        if (_matrices.Length < parts) _matrices = new Matrix4x4[parts];
+        if (_matrices.Length < parts)
+        {
+            _matrices = new Matrix4x4[parts];
+            _paints = new InstancePaint[parts];
+        }
         int groups = world.GroupCount;
+        // A sub-mesh has a group at least, so this grows only with the groups.
+        _lookOfSubMesh.EnsureCapacity(groups);
         if (_batchOfGroup.Length < groups)
         {
             int n = Math.Max(groups, _batchOfGroup.Length * 2);
@@ -224,11 +247,14 @@ internal sealed class DrawList
             Array.Resize(ref _batchOfGroup, n);
             Array.Resize(ref _stampOfGroup, n);
         }
-        int b = -1, last = -1;
-        if (_stampOfGroup[group] == _stamp)
+        if (_stampOfGroup[group] != _stamp)
         {
-            for (b = _batchOfGroup[group]; b >= 0 && (_opaque[b].Lights != lights || _opaque[b].ReceiveShadows != receive); b = _nextBatch[b]) last = b;
+            // First met in this collection: join the batches of another material that looks the same.
+            _batchOfGroup[group] = FirstOfLook(mesh, subMesh, material);
+            _stampOfGroup[group] = _stamp;
         }
+        int b, last = -1;
+        for (b = _batchOfGroup[group]; b >= 0 && (_opaque[b].Lights != lights || _opaque[b].ReceiveShadows != receive); b = _nextBatch[b]) last = b;
         if (b < 0)
         {
             b = _opaqueCount++;
@@ -236,6 +262,7 @@ internal sealed class DrawList
             {
                 Array.Resize(ref _opaque, b * 2);
                 Array.Resize(ref _nextBatch, b * 2);
+                Array.Resize(ref _nextLook, b * 2);
                 Array.Resize(ref _ordered, b * 2);
                 Array.Resize(ref _rankOfBatch, b * 2);
             }
@@ -244,8 +271,11 @@ internal sealed class DrawList
             if (last >= 0) _nextBatch[last] = b;
             else
             {
+                // A new look of this sub-mesh.
+                ref int first = ref CollectionsMarshal.GetValueRefOrAddDefault(_lookOfSubMesh, (mesh, subMesh), out bool seen);
+                _nextLook[b] = seen ? first : -1;
+                first = b;
                 _batchOfGroup[group] = b;
-                _stampOfGroup[group] = _stamp;
             }
         }
         _opaque[b].Count++;
@@ -254,13 +284,24 @@ internal sealed class DrawList
         {
             Array.Resize(ref _itemBatch, k * 2);
             Array.Resize(ref _itemMatrix, k * 2);
+            Array.Resize(ref _itemPaint, k * 2);
             Array.Resize(ref _itemDistance, k * 2);
             Array.Resize(ref _itemOrder, k * 2);
         }
         _itemBatch[k] = b;
         _itemMatrix[k] = world;
+        if (!_casters) _itemPaint[k] = InstancePaint.Of(material);
         _itemDistance[k] = distance;
         _itemOrder[k] = k;
+    }
+
+    /// <summary>The first batch drawn like <paramref name="material"/> on this sub-mesh so far, or −1; any caster's will do.</summary>
+    int FirstOfLook(Mesh mesh, int subMesh, Material material)
+    {
+        if (!_lookOfSubMesh.TryGetValue((mesh, subMesh), out int b)) return -1;
+        for (; b >= 0; b = _nextLook[b])
+            if (_casters || InstancePaint.SameLook(_opaque[b].Material, material)) return b;
+        return -1;
     }
 
     void AddTranslucent(Mesh mesh, int subMesh, Material material, bool receive, byte lights, in Matrix4x4 world, Vector3 centre)
@@ -271,11 +312,13 @@ internal sealed class DrawList
             int n = k * 2;
             Array.Resize(ref _clearItems, n);
             Array.Resize(ref _clearMatrix, n);
+            Array.Resize(ref _clearPaint, n);
             Array.Resize(ref _clearKeys, n);
             Array.Resize(ref _clearOrder, n);
         }
         _clearItems[k] = new DrawBatch { Mesh = mesh, SubMesh = subMesh, Material = material, ReceiveShadows = receive, Lights = lights, Count = 1 };
         _clearMatrix[k] = world;
+        _clearPaint[k] = InstancePaint.Of(material);
         // Queue first, then far to near.
         _clearKeys[k] = material.RenderQueue * 1e9 - Vector3.Distance(centre, Eye);
         _clearOrder[k] = k;
@@ -285,7 +328,11 @@ internal sealed class DrawList
     void LayOut()
     {
         int total = _itemCount + _transparentCount;
-        if (_matrices.Length < total) _matrices = new Matrix4x4[Math.Max(total, _matrices.Length * 2)];
+        if (_matrices.Length < total)
+        {
+            _matrices = new Matrix4x4[Math.Max(total, _matrices.Length * 2)];
+            _paints = new InstancePaint[_matrices.Length];
+        }
         // Near to far by the renderers' centres: a batch takes the place of its nearest one.
         _itemDistance.AsSpan(0, _itemCount).Sort(_itemOrder.AsSpan(0, _itemCount));
         int ranked = 0;
@@ -309,6 +356,7 @@ internal sealed class DrawList
         {
             int k = _itemOrder[i];
             ref var batch = ref _opaque[_rankOfBatch[_itemBatch[k]]];
+            if (!_casters) _paints[batch.Start + batch.Count] = _itemPaint[k];
             _matrices[batch.Start + batch.Count++] = _itemMatrix[k];
         }
         if (_transparentCount > 0)
@@ -320,6 +368,7 @@ internal sealed class DrawList
                 int k = _clearOrder[i];
                 var item = _clearItems[k];
                 item.Start = start;
+                _paints[start] = _clearPaint[k];
                 _matrices[start++] = _clearMatrix[k];
                 _transparent[i] = item;
             }

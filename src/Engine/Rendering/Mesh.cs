@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Services;
 
@@ -18,6 +19,15 @@ public sealed class Mesh
 {
     static int _nextId;
 
+    // Moved on by every edit of any mesh: a watcher of many shared meshes skips asking each while it stands.
+    // A reset moves it on too, never back, so a count kept from before can never match again.
+    static int _edits;
+
+    static Mesh() => ProcessState.Register(nameof(Mesh), static () => Interlocked.Increment(ref _edits));
+
+    /// <summary>Changes with every edit of any mesh (its <see cref="Version"/> or <see cref="Bounds"/>); only ever compared for equality.</summary>
+    internal static int Edits => Volatile.Read(ref _edits);
+
     Vector3[] _vertices = [];
     Vector3[] _normals = [];
     Vector2[] _uv = [];
@@ -36,7 +46,16 @@ public sealed class Mesh
     public int Id { get; }
 
     /// <summary>Bumped by every change; the backend re-uploads when it differs from what it holds.</summary>
-    public int Version { get; private set; }
+    public int Version
+    {
+        get => _version;
+        private set
+        {
+            _version = value;
+            Interlocked.Increment(ref _edits);
+        }
+    }
+    int _version;
 
     /// <summary>
     /// A stand-in with fewer triangles, drawn instead where the mesh covers only a few pixels
@@ -149,7 +168,16 @@ public sealed class Mesh
     public ReadOnlySpan<int> TriangleData(int subMesh) => (uint)subMesh < _subMeshes.Length ? _subMeshes[subMesh] : [];
 
     /// <summary>The box around the vertices in the mesh's own space.</summary>
-    public Bounds Bounds { get; set; }
+    public Bounds Bounds
+    {
+        get => _bounds;
+        set
+        {
+            _bounds = value;
+            Interlocked.Increment(ref _edits);
+        }
+    }
+    Bounds _bounds;
 
     public void RecalculateBounds()
     {

@@ -357,6 +357,47 @@ public class StateAnimatorTests
         if (inner != null) Assert.Equal(0.5f, inner.GetCurrentStateInfo(0).NormalizedTime, 2);
     }
 
+    public enum CameraChange { Turns, Moves, WidensItsView, SeesFurther }
+
+    /// <summary>Whatever in the camera brings an unseen body into its view wakes the body's animation the next frames.</summary>
+    [Theory]
+    [InlineData(CameraChange.Turns)]
+    [InlineData(CameraChange.Moves)]
+    [InlineData(CameraChange.WidensItsView)]
+    [InlineData(CameraChange.SeesFurther)]
+    public void AnUnseenBodyIsSeenAgainWhenTheCameraComesToIt(CameraChange how)
+    {
+        var (host, animator, _, arm, _) = Make();
+        animator.Culling = AnimatorCulling.CullCompletely;
+        animator.CullingRadius = 0.5f;
+        Primitives.CreateObject(PrimitiveShape.Cube, "Sleeve").Transform.SetParent(arm, false);
+        animator.Rebind();
+        animator.Play("Walk");
+        var eye = new SceneObject("Eye");
+        var camera = eye.AddComponent<Camera>();
+        eye.Transform.Position = new Vector3(0, 0, -40);
+        switch (how)
+        {
+            case CameraChange.Turns: eye.Transform.LookAt(new Vector3(0, 0, -80)); break;
+            case CameraChange.Moves: eye.Transform.Position = new Vector3(0, 0, 40); break;
+            // The body lies 50 degrees below where the camera looks, beyond half its 60-degree view.
+            case CameraChange.WidensItsView: eye.Transform.LookAt(new Vector3(0, 40 * MathF.Tan(50f * MathF.PI / 180f), 0)); break;
+            case CameraChange.SeesFurther: camera.FarClip = 30f; break;
+        }
+        host.Run(30);
+        Assert.Equal(0f, animator.GetCurrentStateInfo(0).NormalizedTime, 2);
+
+        switch (how)
+        {
+            case CameraChange.Turns: eye.Transform.LookAt(Vector3.Zero); break;
+            case CameraChange.Moves: eye.Transform.Position = new Vector3(0, 0, -40); break;
+            case CameraChange.WidensItsView: camera.FieldOfView = 150f; break;
+            case CameraChange.SeesFurther: camera.FarClip = 60f; break;
+        }
+        host.Run(30);
+        Assert.Equal(0.5f, animator.GetCurrentStateInfo(0).NormalizedTime, 2);
+    }
+
     [Fact]
     public void SwitchingOffAndOnStartsOverFromTheDefaultStateAndRestPose()
     {

@@ -73,6 +73,39 @@ public class QueryTests
         for (int i = 0; i < n; i++) Assert.Equal(expected[i], buffer[i].Collider!.SceneObject.Name);
     }
 
+    [Theory]
+    [InlineData(Layers.DefaultRaycastLayers, TriggerQuery.Collide)]
+    [InlineData(Layers.DefaultRaycastLayers, TriggerQuery.Ignore)]
+    [InlineData(Layers.AllLayers, TriggerQuery.Collide)]
+    public void ShortRayFindsWhatTheTreeWalkFinds(int mask, TriggerQuery triggers)
+    {
+        var w = new PhysicsTestWorld();
+        var crate = PhysicsTestWorld.Box("Crate", new Vector3(3, 0.5f, 2));
+        crate.UseGravity = false;
+        crate.Transform.Rotation = Rotation.Euler(20f, 35f, 0f);
+        Walls();
+        w.Steps(1);
+        var random = new Random(7);
+        float Next(float min, float max) => min + (float)random.NextDouble() * (max - min);
+        Vector3[] targets = { new(2, 0, 0), new(4, 0, 0), new(6, 0, 0), crate.Transform.Position };
+        int hits = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            // Rays of a few metres from all round the walls and the crate, some starting inside them,
+            // some stopping just short; an unnormalised direction must not change the length.
+            var origin = new Vector3(Next(-2f, 8f), Next(-1f, 2f), Next(-2f, 4f));
+            var aim = targets[random.Next(targets.Length)] + new Vector3(Next(-0.8f, 0.8f), Next(-0.8f, 0.8f), Next(-0.8f, 0.8f));
+            var direction = (aim - origin) * Next(0.2f, 3f);
+            float length = Next(0.5f, 8f);
+            bool tree = Physics.Raycast(origin, direction, out var expected, length, mask, triggers);
+            Assert.Equal(tree, Physics.RaycastShort(origin, direction, out var hit, length, mask, triggers));
+            Assert.Equal(expected, hit);
+            if (tree) hits++;
+        }
+        Assert.InRange(hits, 100, 300);
+        Assert.False(Physics.RaycastShort(Vector3.Zero, Vector3.Zero, out _, 5f), "no direction");
+    }
+
     [Fact]
     public void RayStartingInsideAColliderPassesOutOfIt()
     {

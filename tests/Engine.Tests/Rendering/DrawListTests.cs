@@ -41,37 +41,58 @@ public sealed class DrawListTests : IDisposable
     void Collect() => _list.Collect(World, _camera);
 
     [Fact]
-    public void RenderersSharingMeshAndMaterialDrawAsOneBatch()
+    public void RenderersSharingMeshAndLookDrawAsOneBatchEachInItsOwnPaint()
     {
-        var a = new Material("A");
-        var b = new Material("B");
-        for (int i = 0; i < 30; i++) Put(new Vector3(i % 5, 0, 10 + i), i % 3 == 0 ? b : a);
+        var white = new Material("White");
+        // Only colour and glow differ: the same draw.
+        var red = new Material("Red") { Colour = new Colour(0.9f, 0.1f, 0.1f), EmissionColour = new Colour(0.5f, 0.2f, 0f) };
+        var sides = new Material("Both sides") { DoubleSided = true };
+        var tiled = new Material("Tiled") { MainTextureScale = new Vector2(2f, 2f) };
+        var paint = new Dictionary<float, Material>();
+        for (int i = 0; i < 40; i++)
+        {
+            var m = (i % 4) switch { 0 => red, 1 => white, 2 => sides, _ => tiled };
+            Put(new Vector3(i % 5, 0, 10 + i), m);
+            paint[10 + i] = m;
+        }
         // Large enough on this small screen to draw its fine mesh.
-        Put(new Vector3(0, 0, 10), a, Primitives.Sphere).Transform.LocalScale = new Vector3(3f);
+        Put(new Vector3(0, 0, 9), red, Primitives.Sphere).Transform.LocalScale = new Vector3(3f);
+        paint[9] = red;
         Collect();
 
-        Assert.Equal(3, _list.Opaque.Length);
-        int total = 0;
-        foreach (var batch in _list.Opaque)
+        Assert.Equal(4, _list.Opaque.Length);
+        Assert.Equal(20, Batch(red, Primitives.Cube).Count);
+        Assert.Equal(10, Batch(sides, Primitives.Cube).Count);
+        Assert.Equal(10, Batch(tiled, Primitives.Cube).Count);
+        Assert.Equal(1, Batch(red, Primitives.Sphere).Count);
+        Assert.Equal(_list.Matrices.Length, _list.Paints.Length);
+        for (int i = 0; i < _list.Matrices.Length; i++)
         {
-            total += batch.Count;
-            // Each batch's matrices sit in its own run.
-            for (int k = 0; k < batch.Count; k++)
-            {
-                var p = _list.Matrices[batch.Start + k].Translation;
-                Assert.True(p.Z >= 10);
-            }
+            var m = paint[_list.Matrices[i].Translation.Z];
+            Assert.Equal(m.Colour.ToVector4(), _list.Paints[i].Colour);
+            var glow = m.EmissionEnabled ? m.EmissionColour : default;
+            Assert.Equal(new Vector4(glow.R, glow.G, glow.B, 0f), _list.Paints[i].Emission);
         }
-        Assert.Equal(31, total);
-        Assert.Equal(20, Batch(a, Primitives.Cube).Count);
-        Assert.Equal(10, Batch(b, Primitives.Cube).Count);
-        Assert.Equal(1, Batch(a, Primitives.Sphere).Count);
+    }
+
+    [Fact]
+    public void ShadowCastersOfOneMeshDrawTogetherWhateverTheirPaint()
+    {
+        for (int i = 0; i < 6; i++) Put(new Vector3(i, 0, 10), new Material($"Paint {i}") { DoubleSided = i % 2 == 0 });
+        Put(new Vector3(0, 1, 10), new Material("Glass") { Colour = new Colour(1, 1, 1, 0.5f) });
+        Put(new Vector3(1, 1, 10), new Material("Shadowless")).CastShadows = false;
+        Put(new Vector3(2, 1, 10), new Material("Ball"), Primitives.Sphere).Transform.LocalScale = new Vector3(3f);
+        _list.Collect(World, Frustum.Of(_camera), _camera.Transform.Position, ~0, shadowCasters: true);
+
+        Assert.Equal(2, _list.Opaque.Length);
+        Assert.Equal(6, _list.Opaque.ToArray().Single(b => b.Mesh == Primitives.Cube).Count);
+        Assert.Empty(_list.Transparent.ToArray());
     }
 
     DrawBatch Batch(Material m, Mesh mesh)
     {
         foreach (var batch in _list.Opaque)
-            if (batch.Material == m && batch.Mesh == mesh) return batch;
+            if (InstancePaint.SameLook(batch.Material, m) && batch.Mesh == mesh) return batch;
         throw new Xunit.Sdk.XunitException($"no batch of {m.Name} on {mesh.Name}");
     }
 
@@ -115,17 +136,24 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
-    public void ChangingAMaterialMovesTheRendererToAnotherBatch()
+    public void ARenderersOwnMaterialKeepsItsBatchUntilItLooksDifferent()
     {
         var a = new Material("A");
         var r = Put(new Vector3(0, 0, 10), a);
-        Put(new Vector3(1, 0, 10), a);
+        Put(new Vector3(1, 0, 11), a);
         Collect();
         Assert.Equal(1, _list.Opaque.Length);
         var own = r.Material!;
+        own.Colour = new Colour(0f, 1f, 0f);
+        Collect();
+        Assert.Equal(1, _list.Opaque.Length);
+        Assert.Equal(new Vector4(0f, 1f, 0f, 1f), _list.Paints[0].Colour);
+        // Scrolled at run time, as water is: no longer drawn like the others.
+        own.MainTextureOffset = new Vector2(0.5f, 0f);
         Collect();
         Assert.Equal(2, _list.Opaque.Length);
         Assert.Equal(1, Batch(own, Primitives.Cube).Count);
+        Assert.Same(own, _list.Opaque.ToArray().Single(b => b.Count == 1 && b.Material.MainTextureOffset.X > 0f).Material);
     }
 
     [Fact]
@@ -199,7 +227,7 @@ public sealed class DrawListTests : IDisposable
     [Fact]
     public void OpaqueBatchesAndTheirRenderersComeNearToFar()
     {
-        var far = new Material("Far");
+        var far = new Material("Far") { DoubleSided = true };
         var mixed = new Material("Mixed");
         // Made far to near and interleaved, so neither creation order nor material order is the answer.
         Put(new Vector3(0, 0, 40), far);

@@ -27,10 +27,14 @@ internal struct ContactAxis
     }
 
     /// <summary>The point's speed along the axis relative to the ground.</summary>
-    public readonly float Speed(in WheelBodyState body) =>
-        Vector3.Dot(body.Velocity, _direction) + Vector3.Dot(body.AngularVelocity, _arm) - _ground;
+    public readonly float Speed(in BodyMotion body) =>
+        Dot(body.Velocity, _direction) + Dot(body.AngularVelocity, _arm) - _ground;
 
-    public readonly void Push(ref WheelBodyState body, float impulse)
+    // The sum in the order the vector dot product takes it, as plain multiplies and adds: the
+    // solve's passes wait on each speed, and these are quicker to come than one packed dot product.
+    static float Dot(Vector3 a, Vector3 b) => a.X * b.X + a.Y * b.Y + a.Z * b.Z;
+
+    public readonly void Push(ref BodyMotion body, float impulse)
     {
         body.Velocity += _linear * impulse;
         body.AngularVelocity += _angular * impulse;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Mathematics;
 
 namespace Engine.Physics;
@@ -131,7 +132,7 @@ public sealed partial class Wheel
         _gripSide = SidewaysFriction.SlidingValue(_sidewaysSlip);
     }
 
-    internal void PushLoad(ref WheelBodyState state, float dt)
+    internal void PushLoad(ref BodyMotion state, float dt)
     {
         if (_grounded) _normalAxis.Push(ref state, _loadImpulse);
     }
@@ -140,7 +141,8 @@ public sealed partial class Wheel
     /// One pass of the tyre solve: the bump stop, then brake and tyre matching the spin to the
     /// ground, then the sideways grip, each within its limit, against the body's coming velocity.
     /// </summary>
-    internal void Solve(ref WheelBodyState state, float dt)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void Solve(ref BodyMotion state, float dt)
     {
         if (!_grounded) return;
         if (_bottomedBy > 0f)
@@ -187,6 +189,7 @@ public sealed partial class Wheel
     /// held the ground, then with whichever of the two cannot hold at its limit. Solving them one
     /// after the other instead lets the light wheel soak up the tyre's push and a braked car creep.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void SolveSpin(float vForward, float maxTyre, out float brake, out float tyre)
     {
         tyre = -vForward * _forwardAxis.Mass;

@@ -123,9 +123,13 @@ internal sealed class WheelSystem
             for (int j = 0; j < wheels.Count; j++) wheels[j].Prepare(body, start, wheels.Count, gravity, dt);
             if (any)
             {
-                for (int j = 0; j < wheels.Count; j++) wheels[j].PushLoad(ref state, dt);
+                // The passes' velocity apart from the rest, small enough to stay in registers.
+                var motion = new BodyMotion { Velocity = state.Velocity, AngularVelocity = state.AngularVelocity };
+                for (int j = 0; j < wheels.Count; j++) wheels[j].PushLoad(ref motion, dt);
                 for (int k = 0; k < SolverIterations; k++)
-                    for (int j = 0; j < wheels.Count; j++) wheels[j].Solve(ref state, dt);
+                    for (int j = 0; j < wheels.Count; j++) wheels[j].Solve(ref motion, dt);
+                state.Velocity = motion.Velocity;
+                state.AngularVelocity = motion.AngularVelocity;
             }
             for (int j = 0; j < wheels.Count; j++) wheels[j].Finish(body, state, dt);
         }

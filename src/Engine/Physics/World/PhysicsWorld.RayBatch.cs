@@ -66,6 +66,28 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>
+    /// <see cref="Raycast"/> for a ray a few metres long: the colliders in its box are gathered in
+    /// one walk of the tree and cast against in turn, cheaper than the tree's own ray walk where the
+    /// box holds few colliders (a car looking ahead on a road), dearer among many triangles.
+    /// </summary>
+    public bool RaycastShort(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, int layerMask, TriggerQuery triggers)
+    {
+        hit = default;
+        var d = direction;
+        float length = maxDistance;
+        if (!Usable(ref d, ref length)) return false;
+        var end = origin + d * length;
+        var margin = new Vector3(ShortRayMargin);
+        BeginRayBatch(Vector3.Min(origin, end) - margin, Vector3.Max(origin, end) + margin, layerMask, triggers, null);
+        bool found = RaycastBatch(origin, direction, maxDistance, out hit);
+        EndRayBatch();
+        return found;
+    }
+
+    // Widens the gathered box a little, so a hit right at the ray's end is never left out by rounding.
+    const float ShortRayMargin = 0.01f;
+
     /// <summary>Lets go of what the batch gathered.</summary>
     internal void EndRayBatch()
     {

@@ -17,7 +17,7 @@ public static class QualityLevels
     // the window's size: on a software renderer the pixels are most of a frame.
     static readonly QualityLevel[] Table =
     {
-        new("Lowest", 150f, 0f, 0.25f, 0.4f, 0, 0.5f),
+        new("Lowest", 150f, 0f, 0.25f, 0.4f, 0, 0.5f, OneLayerTextOutlines: true),
         new("Low", 300f, 0f, 0.5f, 0.6f, 0),
         new("Medium", 800f, 40f, 0.75f, 0.8f, 1024),
         new("High", 1000f, 80f, 1f, 1f, 2048),

@@ -158,7 +158,7 @@ public class CarAIControl : Component
         aminorate = false;
         car.extraSpeedLimiter = 0f;
         var origin = Transform.Position + Transform.Up * 0.7f + Transform.Forward * 2.5f;
-        if (Physics.Raycast(origin, Transform.Forward, out var hit, frontalDetectionDistance, Layers.DefaultRaycastLayers, TriggerQuery.Ignore)
+        if (Physics.RaycastShort(origin, Transform.Forward, out var hit, frontalDetectionDistance, Layers.DefaultRaycastLayers, TriggerQuery.Ignore)
             && BasicFunctions.GetParentCarController(hit.Collider?.Transform) != car)
         {
             aminorate = true;

@@ -20,6 +20,9 @@ public class WheelEffects : Component
     AudioSource? _audio;
     Wheel? _wheel;
     float _owed;
+    // Whether the sound or the smoke may be on: a gripping tyre's settling then looks at neither
+    // while both are known to be off, as for most wheels most of the time.
+    bool _busy = true;
 
     public bool PlayingAudio => _audio.Exists() && _audio.IsPlaying;
 
@@ -33,6 +36,9 @@ public class WheelEffects : Component
         _audio.Volume = skidVolume;
         _audio.SpatialBlend = 1f;
     }
+
+    // A source switched on again plays from its start, as at creation.
+    protected override void OnSwitchedOn() => _busy = true;
 
     /// <summary>Takes a copy of the smoke template of the car; one emitter per wheel, left in the world while the car drives on.</summary>
     public void Load(SceneObject? smokeTemplate)
@@ -52,6 +58,7 @@ public class WheelEffects : Component
     {
         if (!tyreSmoke.Exists()) return;
         tyreSmoke.Enabled = true;
+        _busy = true;
         _owed += smokeRate * dt;
         int puffs = (int)_owed;
         if (puffs <= 0) return;
@@ -64,13 +71,17 @@ public class WheelEffects : Component
     /// <summary>A gripping tyre's smoke switches off once its last puff has gone.</summary>
     public void Settle()
     {
+        if (!_busy) return;
         StopAudio();
         if (tyreSmoke.Exists() && tyreSmoke.Enabled && tyreSmoke.ParticleCount == 0) tyreSmoke.Enabled = false;
+        _busy = tyreSmoke.Exists() && tyreSmoke.Enabled;
     }
 
     public void PlayAudio()
     {
-        if (_audio.Exists() && !_audio.IsPlaying) _audio.Play();
+        if (!_audio.Exists() || _audio.IsPlaying) return;
+        _audio.Play();
+        _busy = true;
     }
 
     public void StopAudio()

@@ -62,5 +62,17 @@ public class WheelEffectsTests
         rig.Host.Input.ReleaseKey(Key.Space);
         Assert.True(rig.SecondsUntil(() => !car.Skidding, 15f) < 15f, "never stopped sliding");
         Assert.Equal(0, Squealing(car));
+
+        // Once its smoke is off, switched off and on, the car's sources start with it; the gripping
+        // tyres silence them.
+        Assert.True(rig.SecondsUntil(() =>
+        {
+            foreach (var e in car.WheelEffects) e!.tyreSmoke!.Clear();
+            return car.WheelEffects.All(e => !e!.tyreSmoke!.Enabled);
+        }, 5f) < 5f, "the smoke never went off");
+        car.SceneObject.SetActive(false);
+        car.SceneObject.SetActive(true);
+        Assert.True(Squealing(car) > 0, "the sources no longer start with the car: this check shows nothing");
+        Assert.True(rig.SecondsUntil(() => Squealing(car) == 0, 1f) < 1f, $"{Squealing(car)} still squeal, skidding {car.Skidding}");
     }
 }
