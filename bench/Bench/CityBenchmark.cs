@@ -44,6 +44,18 @@ public class CityBenchmark
     [Benchmark]
     public void Frame() => _host.Frame();
 
+    /// <summary>
+    /// One frame at the window's rate at the default detail on a software renderer (about 28 a
+    /// second): nearly two fixed steps a frame where 60 Hz has one in most, which is most of the game
+    /// step a window frame shows.
+    /// </summary>
+    [Benchmark]
+    public void FrameAtWindowRate()
+    {
+        _host.FrameTime = 1f / 28f;
+        _host.Frame();
+    }
+
     /// <summary>A district's copy made and gone again, with the frame it happens in.</summary>
     [Benchmark]
     public void DistrictInAndOutWithItsFrame()

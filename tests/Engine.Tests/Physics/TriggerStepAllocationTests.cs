@@ -139,4 +139,40 @@ public class TriggerStepAllocationTests
         // Every car came back twice and felt its point again each time.
         Assert.InRange(enters, 2 * cars, 4 * cars);
     }
+
+    /// <summary>
+    /// A walker that has never been in a trigger walks into a zone after the zone's pair lists have
+    /// grown (another walker went in and out): its first enter and stays allocate nothing.
+    /// </summary>
+    [Fact]
+    public void AFirstVisitToAZoneAllocatesNothing()
+    {
+        var w = new PhysicsTestWorld();
+        var zone = new SceneObject("Zone");
+        var box = zone.AddComponent<ColliderBox>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(4f, 4f, 4f);
+        zone.AddComponent<Counter>();
+        Counter first = null!, newcomer = null!;
+        var visitor = Car("Visitor", null, 1f, out first);
+        var walker = Car("Walker", null, 1f, out newcomer);
+        walker.Transform.Position = new Vector3(50f, 0f, 0f);
+        for (int lap = 0; lap < 3; lap++)
+        {
+            visitor.Transform.Position = Vector3.Zero;
+            w.Steps(5);
+            visitor.Transform.Position = new Vector3(-50f, 0f, 0f);
+            w.Steps(5);
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        walker.Transform.Position = Vector3.Zero;
+        w.Steps(10);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.Equal(0, allocated);
+        // Each car's sensing box and bumper go in.
+        Assert.Equal((6, 2), (first.Enters, newcomer.Enters));
+        Assert.InRange(newcomer.Stays, 16, 40);
+    }
 }

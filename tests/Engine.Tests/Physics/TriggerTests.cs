@@ -366,6 +366,64 @@ public class TriggerTests
     }
 
     /// <summary>
+    /// A hand (a trigger on a child of a hovering body) stays inside a zone while the listeners on
+    /// the hand's object and on the body's object come and go: each hears a stay from the step it is
+    /// there, also one added to the body's object by the hand's own stay in that same step; a
+    /// switched-off or destroyed one hears nothing more.
+    /// </summary>
+    [Fact]
+    public void ListenersThatComeAndGoWhileInsideHearTheStepsTheyAreThere()
+    {
+        var w = new PhysicsTestWorld();
+        StaticZone();
+        var walker = PhysicsTestWorld.Box("Walker", new Vector3(0f, 0f, 0f), new Vector3(0.2f, 0.2f, 0.2f));
+        walker.UseGravity = false;
+        walker.IsKinematic = true;
+        var hand = new SceneObject("Hand", walker.Transform);
+        hand.Transform.LocalPosition = new Vector3(0.5f, 0f, 0f);
+        var sphere = hand.AddComponent<ColliderSphere>();
+        sphere.IsTrigger = true;
+        sphere.Radius = 0.1f;
+        var handLog = hand.AddComponent<CallbackRecorder>();
+        w.Steps(3);
+        int handStays = handLog.TriggerStays;
+        Assert.True(handStays >= 2);
+
+        var bodyLog = walker.SceneObject.AddComponent<CallbackRecorder>();
+        w.Steps(2);
+        // The body hears its hand and its own box stay, each step.
+        Assert.Equal(4, bodyLog.TriggerStays);
+        Assert.Equal(handStays + 2, handLog.TriggerStays);
+
+        var adder = hand.AddComponent<BodyListenerAdder>();
+        w.Steps(1);
+        Assert.NotNull(adder.Added);
+        // Added during the hand's stay, before the body's object heard the hand: it hears it too.
+        Assert.Equal(1, adder.Added!.TriggerStays);
+
+        handLog.Enabled = false;
+        // Destroyed at the end of the frame: it still hears that frame's step.
+        SceneObject.Destroy(bodyLog);
+        w.Steps(1);
+        Assert.Equal(8, bodyLog.TriggerStays);
+        w.Steps(2);
+        Assert.Equal(handStays + 3, handLog.TriggerStays);
+        Assert.Equal(8, bodyLog.TriggerStays);
+        Assert.Equal(7, adder.Added.TriggerStays);
+    }
+
+    /// <summary>Adds a recorder to its body's object from its first trigger stay.</summary>
+    sealed class BodyListenerAdder : Component
+    {
+        public CallbackRecorder? Added;
+
+        protected override void OnTriggerStay(Collider other)
+        {
+            if (Added == null) Added = Transform.Parent!.SceneObject.AddComponent<CallbackRecorder>();
+        }
+    }
+
+    /// <summary>
     /// A trigger on a child of a body that stands still, swept along by its own local moves (a hand
     /// on an arm): moved in place, never built again, it feels the block it passes go in and out,
     /// and a query after the poses are taken in finds it where it was put.

@@ -54,6 +54,10 @@ public abstract class Collider : Component, IPoseWatcher
     // The same for the trigger callbacks: which of them are heard.
     internal int TriggerListenerVersion;
     internal PhysicsCallbacks TriggerListeners;
+    // The components that hear a trigger callback, its own object's first, then its body's object's; as of that version and body object.
+    internal Component[]? TriggerReceivers;
+    internal int TriggerReceiversOwn, TriggerReceiversCount, TriggerReceiversVersion;
+    internal SceneObject? TriggerReceiversBody;
     // Times its shapes were put into the world or moved on their body.
     internal int Attaches;
     // For the trigger pairs at rest, worked out once a step: whether it rests, and a number for its pose.

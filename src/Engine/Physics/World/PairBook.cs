@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine.Physics;
 
 /// <summary>
@@ -13,6 +15,8 @@ sealed class PairBook<T> where T : class, new()
 
     public readonly Dictionary<long, T> Known = new();
     public readonly List<T> Now = new();
+    // The keys of Now, side by side: sorting by a key beside it reads no pair (hundreds a step in a city).
+    readonly List<long> _nowKeys = new();
     public readonly List<T> Gone = new();
     readonly Stack<T> _spare = new();
 
@@ -31,6 +35,22 @@ sealed class PairBook<T> where T : class, new()
         return _spare.Pop();
     }
 
+    /// <summary>A pair of this step, under its key.</summary>
+    public void AddNow(T pair, long key)
+    {
+        Now.Add(pair);
+        _nowKeys.Add(key);
+    }
+
+    public void ClearNow()
+    {
+        Now.Clear();
+        _nowKeys.Clear();
+    }
+
+    /// <summary>This step's pairs in the order of their keys.</summary>
+    public void SortNow() => CollectionsMarshal.AsSpan(_nowKeys).Sort(CollectionsMarshal.AsSpan(Now));
+
     /// <summary>A pair forgotten, back among the spare ones.</summary>
     public void Give(T pair) => _spare.Push(pair);
 
@@ -38,6 +58,7 @@ sealed class PairBook<T> where T : class, new()
     {
         Known.EnsureCapacity(pairs);
         Now.EnsureCapacity(pairs);
+        _nowKeys.EnsureCapacity(pairs);
         Gone.EnsureCapacity(pairs);
         _spare.EnsureCapacity(pairs);
         for (; Made < pairs; Made++) _spare.Push(new T());

@@ -88,7 +88,7 @@ public sealed partial class PhysicsWorld
 
     void CollectContacts()
     {
-        _contacts.Now.Clear();
+        _contacts.ClearNow();
         _contacts.Gone.Clear();
         long step = StepCount;
         var raw = _world.RawData;
@@ -100,7 +100,7 @@ public sealed partial class PhysicsWorld
         foreach (var pair in _contacts.Known.Values)
             if (pair.SeenStep != step) _contacts.Gone.Add(pair);
         for (int i = 0; i < _contacts.Gone.Count; i++) _contacts.Known.Remove(_contacts.Gone[i].Key);
-        _contacts.Now.Sort(ContactOrder);
+        _contacts.SortNow();
         _contacts.Gone.Sort(ContactOrder);
     }
 
@@ -161,7 +161,7 @@ public sealed partial class PhysicsWorld
             pair.Awake = awake;
             Reset(pair.InfoA, a, b);
             Reset(pair.InfoB, b, a);
-            _contacts.Now.Add(pair);
+            _contacts.AddNow(pair, key);
         }
         else pair.Awake |= awake;
 
@@ -293,7 +293,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     void CollectTriggers()
     {
-        _triggers.Now.Clear();
+        _triggers.ClearNow();
         _triggers.Gone.Clear();
         long step = StepCount;
         for (int i = 0; i < _triggerCandidates.Count; i++)
@@ -316,7 +316,7 @@ public sealed partial class PhysicsWorld
             else _triggers.Gone.Add(pair);
         }
         for (int i = 0; i < _triggers.Gone.Count; i++) _triggers.Known.Remove(_triggers.Gone[i].Key);
-        _triggers.Now.Sort(TriggerOrder);
+        _triggers.SortNow();
         _triggers.Gone.Sort(TriggerOrder);
     }
 
@@ -429,7 +429,7 @@ public sealed partial class PhysicsWorld
         // Nobody hears what this step would bring: entered all the same, for an exit heard later.
         var which = pair.Entered ? PhysicsCallbacks.TriggerStay : PhysicsCallbacks.TriggerEnter;
         if ((TriggerListeners(trigger, pair.BodyA) & which) == 0 && (TriggerListeners(other, pair.BodyB) & which) == 0) pair.Entered = true;
-        else _triggers.Now.Add(pair);
+        else _triggers.AddNow(pair, pair.Key);
     }
 
     /// <summary>The trigger callbacks the components of a collider's object and of its body's object hear.</summary>
@@ -466,8 +466,63 @@ public sealed partial class PhysicsWorld
         _triggers.Gone.Clear();
     }
 
-    static void SendTrigger(Collider self, PhysicsBody? body, Collider other, PhysicsCallbacks which) =>
-        Send(self.SceneObject, body, which, null, other);
+    /// <summary>
+    /// A trigger callback to the components of a collider's object, then of its body's, as
+    /// <see cref="Send(SceneObject, PhysicsBody?, PhysicsCallbacks, ContactInfo?, Collider?)"/> makes
+    /// it, from the list of those that hear one: a walker's object holds many components, and its
+    /// hands and body stay inside several zones at once, each step.
+    /// </summary>
+    void SendTrigger(Collider self, PhysicsBody? body, Collider other, PhysicsCallbacks which)
+    {
+        var own = self.SceneObject;
+        var bodyObject = body?.SceneObject;
+        if (body != self.Body)
+        {
+            Send(own, body, which, null, other);
+            return;
+        }
+        if (self.TriggerReceiversVersion != _listenerVersion || self.TriggerReceiversBody != bodyObject) FindTriggerReceivers(self, bodyObject);
+        var receivers = self.TriggerReceivers!;
+        int version = _listenerVersion;
+        int ownCount = self.TriggerReceiversOwn;
+        if (!own.IsDestroyed)
+            for (int i = 0; i < ownCount; i++) Call(receivers[i], which, null, other);
+        if (bodyObject == null || bodyObject == own) return;
+        // A callback added or took away a listener: the body's object is looked at as it is now.
+        if (_listenerVersion != version)
+        {
+            Send(bodyObject, which, null, other);
+            return;
+        }
+        if (bodyObject.IsDestroyed) return;
+        int count = self.TriggerReceiversCount;
+        for (int i = ownCount; i < count; i++) Call(receivers[i], which, null, other);
+    }
+
+    /// <summary>Fills the collider's list again, in its own array while that has room (listeners come and go with pooled objects).</summary>
+    void FindTriggerReceivers(Collider c, SceneObject? bodyObject)
+    {
+        _receivers.Clear();
+        AddTriggerReceivers(c.SceneObject);
+        c.TriggerReceiversOwn = _receivers.Count;
+        if (bodyObject != null && bodyObject != c.SceneObject) AddTriggerReceivers(bodyObject);
+        int n = _receivers.Count;
+        if (c.TriggerReceivers == null || c.TriggerReceivers.Length < n) c.TriggerReceivers = n == 0 ? [] : new Component[Math.Max(n, 4)];
+        else Array.Clear(c.TriggerReceivers, n, c.TriggerReceivers.Length - n);
+        _receivers.CopyTo(c.TriggerReceivers);
+        c.TriggerReceiversCount = n;
+        c.TriggerReceiversVersion = _listenerVersion;
+        c.TriggerReceiversBody = bodyObject;
+    }
+
+    readonly List<Component> _receivers = new();
+
+    void AddTriggerReceivers(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if ((comps[i].PhysicsCallbacks & TriggerCallbacks) != 0) _receivers.Add(comps[i]);
+    }
 
     /// <summary>
     /// One callback to the components of a collider's object and, when it is another object, of its
@@ -485,19 +540,20 @@ public sealed partial class PhysicsWorld
         var comps = o.Components;
         // Components added by a callback wait for the next step.
         int n = comps.Count;
-        for (int i = 0; i < n && i < comps.Count; i++)
+        for (int i = 0; i < n && i < comps.Count; i++) Call(comps[i], which, contact, other);
+    }
+
+    static void Call(Component comp, PhysicsCallbacks which, ContactInfo? contact, Collider? other)
+    {
+        if ((comp.PhysicsCallbacks & which) == 0 || !comp.IsActiveAndEnabled) return;
+        switch (which)
         {
-            var comp = comps[i];
-            if ((comp.PhysicsCallbacks & which) == 0 || !comp.IsActiveAndEnabled) continue;
-            switch (which)
-            {
-                case PhysicsCallbacks.ContactEnter: comp.RunContactEnter(contact!); break;
-                case PhysicsCallbacks.ContactStay: comp.RunContactStay(contact!); break;
-                case PhysicsCallbacks.ContactExit: comp.RunContactExit(contact!); break;
-                case PhysicsCallbacks.TriggerEnter: comp.RunTriggerEnter(other!); break;
-                case PhysicsCallbacks.TriggerStay: comp.RunTriggerStay(other!); break;
-                case PhysicsCallbacks.TriggerExit: comp.RunTriggerExit(other!); break;
-            }
+            case PhysicsCallbacks.ContactEnter: comp.RunContactEnter(contact!); break;
+            case PhysicsCallbacks.ContactStay: comp.RunContactStay(contact!); break;
+            case PhysicsCallbacks.ContactExit: comp.RunContactExit(contact!); break;
+            case PhysicsCallbacks.TriggerEnter: comp.RunTriggerEnter(other!); break;
+            case PhysicsCallbacks.TriggerStay: comp.RunTriggerStay(other!); break;
+            case PhysicsCallbacks.TriggerExit: comp.RunTriggerExit(other!); break;
         }
     }
 }

@@ -150,6 +150,8 @@ public sealed partial class PhysicsWorld
             holder.AddShape(part.Shape, MassInertiaUpdateMode.Preserve);
         }
         _scratchParts.Clear();
+        // Made now, not at its first trigger callback in the middle of play.
+        FindTriggerReceivers(c, body?.SceneObject);
     }
 
     /// <summary>The local poses from a collider up to its body, put together; the same local values give the same bits.</summary>

@@ -22,7 +22,7 @@ public class WheelEffects : Component
     float _owed;
     // Whether the sound or the smoke may be on: a gripping tyre's settling then looks at neither
     // while both are known to be off, as for most wheels most of the time.
-    bool _busy = true;
+    bool _busy;
 
     public bool PlayingAudio => _audio.Exists() && _audio.IsPlaying;
 
@@ -35,10 +35,10 @@ public class WheelEffects : Component
         _audio.Loop = true;
         _audio.Volume = skidVolume;
         _audio.SpatialBlend = 1f;
+        // Only a slipping tyre sounds: left to start with the car, all four squealed at every
+        // switching on until their tyres first gripped.
+        _audio.PlayOnCreated = false;
     }
-
-    // A source switched on again plays from its start, as at creation.
-    protected override void OnSwitchedOn() => _busy = true;
 
     /// <summary>Takes a copy of the smoke template of the car; one emitter per wheel, left in the world while the car drives on.</summary>
     public void Load(SceneObject? smokeTemplate)

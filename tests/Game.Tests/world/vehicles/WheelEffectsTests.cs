@@ -36,6 +36,8 @@ public class WheelEffectsTests
         using var rig = new CarRig();
         var car = SmokingCar(rig);
         Assert.All(car.WheelEffects, e => Assert.NotNull(e?.tyreSmoke));
+        rig.Host.Frame();
+        Assert.Equal(0, Squealing(car));
         rig.Host.Input.PressKey(Key.W);
         rig.Host.RunSeconds(4f);
         rig.Host.Input.ReleaseKey(Key.W);
@@ -63,16 +65,13 @@ public class WheelEffectsTests
         Assert.True(rig.SecondsUntil(() => !car.Skidding, 15f) < 15f, "never stopped sliding");
         Assert.Equal(0, Squealing(car));
 
-        // Once its smoke is off, switched off and on, the car's sources start with it; the gripping
-        // tyres silence them.
-        Assert.True(rig.SecondsUntil(() =>
-        {
-            foreach (var e in car.WheelEffects) e!.tyreSmoke!.Clear();
-            return car.WheelEffects.All(e => !e!.tyreSmoke!.Enabled);
-        }, 5f) < 5f, "the smoke never went off");
+        // A car switched on again (as a traffic car turned real) is silent until a tyre slips.
         car.SceneObject.SetActive(false);
         car.SceneObject.SetActive(true);
-        Assert.True(Squealing(car) > 0, "the sources no longer start with the car: this check shows nothing");
-        Assert.True(rig.SecondsUntil(() => Squealing(car) == 0, 1f) < 1f, $"{Squealing(car)} still squeal, skidding {car.Skidding}");
+        for (int i = 0; i < 10; i++)
+        {
+            Assert.Equal(0, Squealing(car));
+            rig.Host.Frame();
+        }
     }
 }
