@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Engine.Desktop;
 
 /// <summary>
-/// The mesh program, built on first use for each mix of lit or unlit, textured or not, shadow kind,
-/// fog kind and how many point and spot lights reach the draw.
+/// The mesh program, built for each mix of lit or unlit, textured or not, shadow kind, fog kind and
+/// how many point and spot lights reach the draw: every mix a scene's lamps can give is built with
+/// <see cref="Prepare"/> while it loads, any other on first use.
 /// The software renderer runs both sides of a branch whatever the uniform says, so settled choices
 /// are compiled in instead. The frame's uniforms go to a variant when it is first used in a pass.
 /// </summary>
@@ -88,9 +89,7 @@ internal sealed class LitShader : IDisposable
     public bool Use(bool lit, bool textured, bool receiveShadows, int points, int spots)
     {
         int shadows = lit && receiveShadows ? _shadows : NoShadows;
-        int p5 = lit ? StepOf(points) : 0, s5 = lit ? StepOf(spots) : 0;
-        int index = (((((textured ? 1 : 0) * 2 + (lit ? 1 : 0)) * 3 + shadows) * 4 + _fog) * 5 + p5) * 5 + s5;
-        var v = _variants[index] ??= new Variant(lit, textured, shadows, _fog, LightSteps[p5], LightSteps[s5]);
+        var v = Get(lit, textured, shadows, _fog, lit ? StepOf(points) : 0, lit ? StepOf(spots) : 0);
         if (v == _current) return false;
         _current = v;
         var program = v.Program;
@@ -112,6 +111,33 @@ internal sealed class LitShader : IDisposable
         }
         Raylib_cs.Rlgl.EnableShader(program.Id);
         return true;
+    }
+
+    Variant Get(bool lit, bool textured, int shadows, int fog, int p5, int s5)
+    {
+        int index = (((((textured ? 1 : 0) * 2 + (lit ? 1 : 0)) * 3 + shadows) * 4 + fog) * 5 + p5) * 5 + s5;
+        return _variants[index] ??= new Variant(lit, textured, shadows, fog, LightSteps[p5], LightSteps[s5]);
+    }
+
+    /// <summary>
+    /// Builds every variant a pass with this fog and shadow kind can use when the view's lamps are
+    /// drawn from <paramref name="points"/> point lights and <paramref name="spots"/> spots (at most
+    /// <paramref name="reach"/> of them reaching one draw): a program's build allocates its sources
+    /// and the library's copies, so a new mix of lamps coming into view made one mid-play.
+    /// </summary>
+    public void Prepare(int fog, int shadows, int points, int spots, int reach)
+    {
+        for (int t = 0; t < 2; t++)
+        {
+            bool textured = t == 1;
+            Get(false, textured, NoShadows, fog, 0, 0);
+            for (int p = 0; p <= Math.Min(points, reach); p++)
+                for (int s = 0; s <= Math.Min(spots, reach - p); s++)
+                {
+                    Get(true, textured, shadows, fog, StepOf(p), StepOf(s));
+                    Get(true, textured, NoShadows, fog, StepOf(p), StepOf(s));
+                }
+        }
     }
 
     /// <summary>The batch's texture tiling; its colour and glow come with each instance.</summary>

@@ -94,6 +94,8 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
         UploadNewMeshes();
+        // While the loading screen shows too: the first picture then builds no program.
+        PrepareLitPrograms(FogKind(), _world.Sun is { Shadows: not LightShadows.None } sun ? ShadowKind(sun) : LitShader.NoShadows);
         if (!_loop.Scenes.PictureReady)
         {
             DrawLoadingScreen(w, h);
@@ -343,13 +345,9 @@ internal sealed partial class SceneRenderer : IDisposable
             _lightColours[i] = new Vector4(rad.R, rad.G, rad.B, l.Type == LightType.Spot ? 1f : 0f);
             _lightSpots[i] = new Vector4(t.Forward, MathF.Cos(Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * Engine.Mathematics.Rotation.Deg2Rad));
         }
-        int fog = !RenderSettings.Fog ? 0 : RenderSettings.FogMode switch
-        {
-            FogMode.Linear => 1,
-            FogMode.Exponential => 2,
-            _ => 3,
-        };
-        int shadowKind = !shadows ? LitShader.NoShadows : sun!.Shadows == LightShadows.Soft ? LitShader.SoftShadows : LitShader.HardShadows;
+        int fog = FogKind();
+        int shadowKind = !shadows ? LitShader.NoShadows : ShadowKind(sun!);
+        PrepareLitPrograms(fog, shadowKind);
         _lit.Begin(viewProjection, cam.Transform.Position, Rgb(RenderSettings.Ambient),
             sun == null ? Vector3.UnitY : sun.Transform.Forward, sun == null ? Vector3.Zero : Rgb(sun.Radiance),
             fog, RenderSettings.FogColourDrawn.ToVector4(),

@@ -15,6 +15,9 @@ public sealed partial class FrameLoop
         c.LateSeat = _lateSeats++;
         c.LateParked = false;
         _lateList.Add(c);
+        // Those parked were all listed once, so this is room to bring every one back at once: more
+        // tyre smoke puffing than ever before grew the list in play.
+        _lateRejoin.EnsureCapacity(_lateList.Capacity);
     }
 
     /// <summary>A parked late-frame component was switched on: it takes its seat again.</summary>

@@ -335,4 +335,41 @@ public class LifecycleTests
         lamp.SetActive(true);
         Assert.Equal("glow:created glow:on", Take());
     }
+
+    sealed class LateCount : Component
+    {
+        public int Runs;
+        protected override void OnLateFrame() => Runs++;
+    }
+
+    /// <summary>
+    /// A hundred late-frame components wait switched off (a city's idle tyre smoke), then all come
+    /// on in one frame and go off again, more at once than had ever come back: that allocates
+    /// nothing, and each runs its late frame once.
+    /// </summary>
+    [Fact]
+    public void ParkedLateComponentsAllSwitchedOnAtOnceAllocateNothing()
+    {
+        var host = NewHost();
+        var counts = Enumerable.Range(0, 100).Select(i => new SceneObject("smoke " + i).AddComponent<LateCount>()).ToArray();
+        host.Run(2);
+        foreach (var c in counts) c.Enabled = false;
+        host.Run(2);
+        // Two have come back before; all at once is more than ever.
+        counts[0].Enabled = counts[1].Enabled = true;
+        host.Run(1);
+        counts[0].Enabled = counts[1].Enabled = false;
+        host.Run(1);
+        int before = counts[50].Runs;
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var c in counts) c.Enabled = true;
+        host.Frame();
+        foreach (var c in counts) c.Enabled = false;
+        host.Frame();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(before + 1, counts[50].Runs);
+    }
 }
