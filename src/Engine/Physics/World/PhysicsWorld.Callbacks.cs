@@ -510,6 +510,8 @@ public sealed partial class PhysicsWorld
         if (c.TriggerReceivers == null || c.TriggerReceivers.Length < n) c.TriggerReceivers = n == 0 ? [] : new Component[Math.Max(n, 4)];
         else Array.Clear(c.TriggerReceivers, n, c.TriggerReceivers.Length - n);
         _receivers.CopyTo(c.TriggerReceivers);
+        // The world outlives a scene: its scratch list must not keep the last map's components.
+        _receivers.Clear();
         c.TriggerReceiversCount = n;
         c.TriggerReceiversVersion = _listenerVersion;
         c.TriggerReceiversBody = bodyObject;
