@@ -156,6 +156,7 @@ internal sealed partial class SceneRenderer : IDisposable
         // is recorded while it rasterises: the copy below waits for that picture.
         SystemGl.Flush();
         InterfaceDrawer.Record(_loop);
+        PhaseEnded?.Invoke(RenderPhase.Interface);
 
         if (offScreen)
         {
@@ -188,6 +189,7 @@ internal sealed partial class SceneRenderer : IDisposable
             Rlgl.LoadIdentity();
         }
 
+        PhaseEnded?.Invoke(RenderPhase.Copy);
         DrawCalls = _calls;
         VerticesDrawn = _vertices;
         InterfaceDrawer.Submit(_vertexColour, _textOutline);
