@@ -46,25 +46,28 @@ internal static partial class InterfaceDrawer
     /// <summary>The widget's text and its outline in a box; <paramref name="scale"/> turns widget units into the box's.</summary>
     static void WidgetTextBlocks(UiText text, RaylibFont font, float size, Engine.Mathematics.Rect box, float scale, in Matrix3x2 frame)
     {
+        var characters = text.Characters;
+        // Laid out once: the outline's copies and the text stand on the same lines.
+        var metrics = MetricsFor(font);
+        TextLayout.Lay(characters, size, box, text.Alignment, text.WordWrap, metrics, Lines);
         if (text.Outline)
         {
             var d = text.OutlineDistance * scale;
             var oc = ToColor(text.OutlineColour * new Engine.Mathematics.Colour(1, 1, 1, text.DrawnColour.A));
             if (QualityLevels.Current.OneLayerTextOutlines)
             {
-                RecordText(Frame, font, text.Characters, size, box, text.Alignment, text.WordWrap, oc, Vector2.Zero, frame,
-                    new Vector2(MathF.Abs(d.X), MathF.Abs(d.Y)));
+                EmitText(Frame, font, metrics, characters, size, oc, Vector2.Zero, frame, new Vector2(MathF.Abs(d.X), MathF.Abs(d.Y)));
             }
             else
             {
                 // Four copies behind, shifted to each diagonal; widget y is up, the page's is down.
-                RecordText(Frame, font, text.Characters, size, box, text.Alignment, text.WordWrap, oc, new Vector2(d.X, -d.Y), frame);
-                RecordText(Frame, font, text.Characters, size, box, text.Alignment, text.WordWrap, oc, new Vector2(-d.X, -d.Y), frame);
-                RecordText(Frame, font, text.Characters, size, box, text.Alignment, text.WordWrap, oc, new Vector2(d.X, d.Y), frame);
-                RecordText(Frame, font, text.Characters, size, box, text.Alignment, text.WordWrap, oc, new Vector2(-d.X, d.Y), frame);
+                EmitText(Frame, font, metrics, characters, size, oc, new Vector2(d.X, -d.Y), frame);
+                EmitText(Frame, font, metrics, characters, size, oc, new Vector2(-d.X, -d.Y), frame);
+                EmitText(Frame, font, metrics, characters, size, oc, new Vector2(d.X, d.Y), frame);
+                EmitText(Frame, font, metrics, characters, size, oc, new Vector2(-d.X, d.Y), frame);
             }
         }
-        RecordText(Frame, font, text.Characters, size, box, text.Alignment, text.WordWrap, ToColor(text.DrawnColour), Vector2.Zero, frame);
+        EmitText(Frame, font, metrics, characters, size, ToColor(text.DrawnColour), Vector2.Zero, frame);
     }
 
     /// <summary>Lays out and draws a text in a box (top-left origin), at once.</summary>
@@ -72,19 +75,26 @@ internal static partial class InterfaceDrawer
     {
         Scratch.Clear();
         RecordText(Scratch, font, text, size, box, anchor, wrap, colour, offset, Matrix3x2.Identity);
-        DrawBatches(Scratch, null, null);
+        DrawBatches(Scratch, null, null, null);
     }
 
     /// <summary>Lays out a text in a box (top-left origin) as one group of glyph quads, each corner put through <paramref name="frame"/>.</summary>
+    static void RecordText(InterfaceBatches into, RaylibFont font, ReadOnlySpan<char> text, float size, Engine.Mathematics.Rect box, TextAnchor anchor, bool wrap,
+        Color colour, Vector2 offset, in Matrix3x2 frame)
+    {
+        var metrics = MetricsFor(font);
+        TextLayout.Lay(text, size, box, anchor, wrap, metrics, Lines);
+        EmitText(into, font, metrics, text, size, colour, offset, frame);
+    }
+
+    /// <summary>The laid-out <see cref="Lines"/> as one group of glyph quads, shifted by <paramref name="offset"/>.</summary>
     /// <param name="outline">
     /// Zero for the glyphs themselves; otherwise how far the four diagonal copies of an outline reach, and the
     /// group is that outline as one layer: each glyph's quad grown by it, read by the outline program.
     /// </param>
-    static unsafe void RecordText(InterfaceBatches into, RaylibFont font, ReadOnlySpan<char> text, float size, Engine.Mathematics.Rect box, TextAnchor anchor, bool wrap,
+    static unsafe void EmitText(InterfaceBatches into, RaylibFont font, RaylibTextMetrics metrics, ReadOnlySpan<char> text, float size,
         Color colour, Vector2 offset, in Matrix3x2 frame, Vector2 outline = default)
     {
-        var metrics = MetricsFor(font);
-        TextLayout.Lay(text, size, box, anchor, wrap, metrics, Lines);
         float scale = size / font.BaseSize, pad = font.GlyphPadding;
         float tw = font.Texture.Width, th = font.Texture.Height;
         bool layer = outline != Vector2.Zero;
@@ -95,11 +105,11 @@ internal static partial class InterfaceDrawer
             float x = line.X + offset.X, y = line.Y + offset.Y;
             for (int i = line.Start; i < line.Start + line.Length; i++)
             {
-                int cp = text[i];
+                char cp = text[i];
                 if (cp != ' ')
                 {
                     // The glyph's cell in the atlas with its padding, placed by the glyph's offsets.
-                    int index = Raylib.GetGlyphIndex(font, cp);
+                    int index = metrics.GlyphIndex(cp);
                     var src = font.Recs[index];
                     var glyph = font.Glyphs[index];
                     float left = x + (glyph.OffsetX - pad) * scale, top = y + (glyph.OffsetY - pad) * scale;
