@@ -98,6 +98,9 @@ internal static partial class InterfaceDrawer
         float scale = size / font.BaseSize, pad = font.GlyphPadding;
         float tw = font.Texture.Width, th = font.Texture.Height;
         bool layer = outline != Vector2.Zero;
+        // Upright glyphs keep their pixel sizes; turned ones, and the one-layer outline that reads
+        // round each glyph, keep whole cells.
+        var ink = !layer && frame.IsIdentity ? InkOf(font) : null;
         into.Begin(font.Texture.Id, layer ? InterfaceBatches.Program.Outline : InterfaceBatches.Program.Textured);
         for (int l = 0; l < Lines.Count; l++)
         {
@@ -118,7 +121,31 @@ internal static partial class InterfaceDrawer
                     float u1 = (src.X + src.Width + pad) / tw, v1 = (src.Y + src.Height + pad) / th;
                     var cell = new Vector4(u0, v0, u1, v1);
                     var reach = Vector2.Zero;
-                    if (layer)
+                    if (ink != null)
+                    {
+                        // Only the texels with ink: the rest of the cell blends each pixel to what it was.
+                        var k = ink[index];
+                        if (k.Width <= 0)
+                        {
+                            x += metrics.Advance(text[i]) * size;
+                            continue;
+                        }
+                        // Cut only where no texel edge falls on a pixel centre: there a quad cut from
+                        // other corners could round that pixel to the texel on the other side.
+                        if (ClearOfPixelCentres(left, scale, src.Width + 2f * pad) && ClearOfPixelCentres(top, scale, src.Height + 2f * pad))
+                        {
+                            float cx = src.X - pad, cy = src.Y - pad;
+                            right = left + (k.X + k.Width - cx) * scale;
+                            bottom = top + (k.Y + k.Height - cy) * scale;
+                            left += (k.X - cx) * scale;
+                            top += (k.Y - cy) * scale;
+                            u0 = k.X / tw;
+                            u1 = (k.X + k.Width) / tw;
+                            v0 = k.Y / th;
+                            v1 = (k.Y + k.Height) / th;
+                        }
+                    }
+                    else if (layer)
                     {
                         // Texture units per box unit, to carry the quad's growth and the copies' shift into the atlas.
                         float du = (u1 - u0) / (right - left), dv = (v1 - v0) / (bottom - top);
@@ -140,6 +167,67 @@ internal static partial class InterfaceDrawer
             }
         }
         into.End();
+    }
+
+    /// <summary>
+    /// Whether none of the <paramref name="texels"/> + 1 texel edges from <paramref name="start"/>, one every
+    /// <paramref name="step"/> pixels, lies within a thirty-second of a pixel of a pixel centre.
+    /// </summary>
+    static bool ClearOfPixelCentres(float start, float step, float texels)
+    {
+        for (int j = 0; j <= (int)texels; j++)
+        {
+            float edge = start + j * step - 0.5f;
+            if (MathF.Abs(edge - MathF.Round(edge)) < 1f / 32f) return false;
+        }
+        return true;
+    }
+
+    static readonly Dictionary<uint, Rectangle[]?> Inks = new();
+
+    /// <summary>
+    /// Each glyph's texels with any ink, in atlas texels (an empty rectangle for a glyph with none), or
+    /// null where the atlas cannot be read back.
+    /// </summary>
+    static unsafe Rectangle[]? InkOf(RaylibFont font)
+    {
+        if (Inks.TryGetValue(font.Texture.Id, out var ink)) return ink;
+        // A glyph cut to its ink keeps the picture only while each pixel reads the one texel under it,
+        // the library's way with fonts; said here so that it stays so.
+        Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Point);
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        if (image.Data == null || font.GlyphCount <= 0)
+        {
+            Raylib.UnloadImage(image);
+            Inks[font.Texture.Id] = null;
+            return null;
+        }
+        var colours = Raylib.LoadImageColors(image);
+        int w = image.Width, h = image.Height, pad = font.GlyphPadding;
+        ink = new Rectangle[font.GlyphCount];
+        for (int g = 0; g < font.GlyphCount; g++)
+        {
+            var src = font.Recs[g];
+            int x0 = Math.Max(0, (int)src.X - pad), y0 = Math.Max(0, (int)src.Y - pad);
+            int x1 = Math.Min(w, (int)(src.X + src.Width) + pad), y1 = Math.Min(h, (int)(src.Y + src.Height) + pad);
+            int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
+            for (int y = y0; y < y1; y++)
+            {
+                for (int x = x0; x < x1; x++)
+                {
+                    if (colours[y * w + x].A == 0) continue;
+                    minX = Math.Min(minX, x);
+                    maxX = Math.Max(maxX, x);
+                    minY = Math.Min(minY, y);
+                    maxY = Math.Max(maxY, y);
+                }
+            }
+            ink[g] = maxX < 0 ? default : new Rectangle(minX, minY, maxX + 1 - minX, maxY + 1 - minY);
+        }
+        Raylib.UnloadImageColors(colours);
+        Raylib.UnloadImage(image);
+        Inks[font.Texture.Id] = ink;
+        return ink;
     }
 
     static readonly Dictionary<uint, RaylibTextMetrics> Metrics = new();
