@@ -221,9 +221,9 @@ public partial class CarController
         for (int i = 0; i < 4; i++)
         {
             var w = WheelColliders[i];
-            if (w == null || !w.GetGroundHit(out var hit)) continue;
+            if (w == null || !w.GetSlips(out float forwardSlip, out float sidewaysSlip)) continue;
             var effects = WheelEffects[i];
-            if (MathF.Abs(hit.ForwardSlip) >= 3f || MathF.Abs(hit.SidewaysSlip) >= SlipLimit)
+            if (MathF.Abs(forwardSlip) >= 3f || MathF.Abs(sidewaysSlip) >= SlipLimit)
             {
                 skidding = true;
                 if (effects == null) continue;
@@ -264,10 +264,10 @@ public partial class CarController
     void AdjustTorque(int i)
     {
         var w = WheelColliders[i];
-        if (w == null || !w.GetGroundHit(out var hit)) return;
+        if (w == null || !w.GetSlips(out float forwardSlip, out _)) return;
         // Ten a step at sixty steps a second: counted per frame, a slow window's car got its torque back a tenth as fast.
         float step = 10f * TractionControl * Time.DeltaTime * TRACTION_STEPS_PER_SECOND;
-        if (hit.ForwardSlip >= SlipLimit && CurrentTorque >= 0f) CurrentTorque -= step;
+        if (forwardSlip >= SlipLimit && CurrentTorque >= 0f) CurrentTorque -= step;
         else CurrentTorque = MathF.Min(CurrentTorque + step, FullTorqueOverAllWheels);
     }
 }
