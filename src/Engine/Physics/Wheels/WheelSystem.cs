@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Hosting;
 using Engine.Scenes;
 
@@ -123,11 +124,13 @@ internal sealed class WheelSystem
             for (int j = 0; j < wheels.Count; j++) wheels[j].Prepare(body, start, wheels.Count, gravity, dt);
             if (any)
             {
-                // The passes' velocity apart from the rest, small enough to stay in registers.
+                // The passes' velocity apart from the rest, small enough to stay in registers; the
+                // wheels read from a span, as a call for each (the list's indexer) would push it out to memory.
                 var motion = new BodyMotion { Velocity = state.Velocity, AngularVelocity = state.AngularVelocity };
-                for (int j = 0; j < wheels.Count; j++) wheels[j].PushLoad(ref motion, dt);
+                var group = CollectionsMarshal.AsSpan(wheels);
+                for (int j = 0; j < group.Length; j++) group[j].PushLoad(ref motion, dt);
                 for (int k = 0; k < SolverIterations; k++)
-                    for (int j = 0; j < wheels.Count; j++) wheels[j].Solve(ref motion, dt);
+                    for (int j = 0; j < group.Length; j++) group[j].Solve(ref motion, dt);
                 state.Velocity = motion.Velocity;
                 state.AngularVelocity = motion.AngularVelocity;
             }
