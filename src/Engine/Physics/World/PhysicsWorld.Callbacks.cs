@@ -303,7 +303,7 @@ public sealed partial class PhysicsWorld
             _triggers.Known.TryGetValue(PairKey(c.A.Id, c.B.Id), out var known);
             if (known != null && known.SeenStep == step) continue;
             // Found outside the step's walk, its shapes may have been built again since.
-            if (c.FromTree && (OwnerOf(c.ShapeA) != c.A || OwnerOf(c.ShapeB) != c.B)) continue;
+            if (c.FromTree && (!Holds(c.A, c.ShapeA) || !Holds(c.B, c.ShapeB))) continue;
             TriggerCandidate(c.A, c.B, c.ShapeA, c.ShapeB, step, known);
         }
         _triggerCandidates.Clear();
@@ -318,6 +318,16 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _triggers.Gone.Count; i++) _triggers.Known.Remove(_triggers.Gone[i].Key);
         _triggers.SortNow();
         _triggers.Gone.Sort(TriggerOrder);
+    }
+
+    /// <summary>Whether the shape is still one of the collider's parts, as the table of owners would say, without a look in the table.</summary>
+    bool Holds(Collider c, RigidBodyShape shape)
+    {
+        var parts = c.Parts;
+        if (parts.Count > 4) return OwnerOf(shape) == c;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i].Shape == shape) return true;
+        return false;
     }
 
     /// <summary>
