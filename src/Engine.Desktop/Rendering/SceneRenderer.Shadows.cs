@@ -98,22 +98,36 @@ internal sealed partial class SceneRenderer
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
-        // Both sides cast, so open shapes (planes, quads) still throw shadows.
-        Rlgl.DisableBackfaceCulling();
         UploadInstances(_shadowList.Matrices, _shadowList.Paints);
         _shadowShader!.Set(_shadowViewProjection, shadowMatrix);
         Rlgl.EnableShader(_shadowShader.Id);
         var batches = _shadowList.Opaque;
+        int culling = -1;
         for (int i = 0; i < batches.Length; i++)
         {
             ref readonly var b = ref batches[i];
             var sub = _meshes.Get(b.Mesh, b.SubMesh);
-            if (sub != null) DrawInstanced(sub, b.Start, b.Count, painted: false);
+            if (sub == null) continue;
+            // Open shapes (planes, quads) cast from either side; a closed solid's faces turned from the
+            // sun lie behind its own, so leaving them out records the same depths at half the triangles.
+            int cull = b.BothSides ? 0 : 1;
+            if (cull != culling)
+            {
+                culling = cull;
+                if (b.BothSides) Rlgl.DisableBackfaceCulling();
+                else
+                {
+                    Rlgl.EnableBackfaceCulling();
+                    Rlgl.SetCullFace(CullGpuFront);
+                }
+            }
+            DrawInstanced(sub, b.Start, b.Count, painted: false);
         }
         Rlgl.DisableShader();
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullGpuBack);
         Raylib.EndTextureMode();
     }
 

@@ -10,8 +10,9 @@ namespace Engine.Rendering;
 /// same side of the shadow map's edge together, the batch with the nearest renderer first and each
 /// batch's renderers near to far, so hidden pixels fail the depth test before they are shaded),
 /// translucent draws sorted back to front, their world matrices and paints in two parallel arrays,
-/// and the lights that reach the view. Shadow casters batch by mesh and sub-mesh alone. Reused from
-/// frame to frame: after warming up, collecting allocates nothing.
+/// and the lights that reach the view. Shadow casters batch by mesh and sub-mesh alone, and apart
+/// where their faces turned from the sun must be drawn too (<see cref="DrawBatch.BothSides"/>).
+/// Reused from frame to frame: after warming up, collecting allocates nothing.
 /// </summary>
 internal sealed class DrawList
 {
@@ -59,6 +60,8 @@ internal sealed class DrawList
     InstancePaint[] _clearPaint = new InstancePaint[16];
     double[] _clearKeys = new double[16];
     int[] _clearOrder = new int[16];
+
+    readonly SolidTest _solids = new();
 
     readonly Light[] _lights = new Light[MaxLights];
     readonly float[] _lightScores = new float[MaxLights];
@@ -162,6 +165,7 @@ internal sealed class DrawList
                     mesh = mesh.Coarse!;
                 }
             }
+            bool bothSides = shadowCasters && BothSidesCast(r, mesh, groups, m);
             for (int s = 0; s < groups.Length; s++)
             {
                 int g = groups[s];
@@ -172,7 +176,7 @@ internal sealed class DrawList
                     if (!shadowCasters) AddTranslucent(mesh, s, material, receive, lights, m, bounds.Center);
                     continue;
                 }
-                AddOpaque(g, lights, mesh, s, material, receive && !shadowCasters, m, distance);
+                AddOpaque(g, lights, mesh, s, material, receive && !shadowCasters, bothSides, m, distance);
             }
         }
         Visible = visible;
@@ -238,7 +242,19 @@ internal sealed class DrawList
         }
     }
 
-    void AddOpaque(int group, byte lights, Mesh mesh, int subMesh, Material material, bool receive, in Matrix4x4 world, float distance)
+    /// <summary>
+    /// Whether a caster's faces turned from the sun must go into the shadow map as well: unless the mesh
+    /// is a closed solid drawn unmirrored with every part casting, the nearest surface the sun meets
+    /// may be one of them.
+    /// </summary>
+    bool BothSidesCast(MeshRenderer r, Mesh mesh, int[] groups, in Matrix4x4 world)
+    {
+        for (int s = 0; s < groups.Length; s++)
+            if (groups[s] < 0 || r.MaterialAt(s) is not { IsTranslucent: false }) return true;
+        return world.GetDeterminant() <= 0f || !_solids.IsSolid(mesh);
+    }
+
+    void AddOpaque(int group, byte lights, Mesh mesh, int subMesh, Material material, bool receive, bool bothSides, in Matrix4x4 world, float distance)
     {
         if (group >= _batchOfGroup.Length)
         {
@@ -254,7 +270,7 @@ internal sealed class DrawList
             _stampOfGroup[group] = _stamp;
         }
         int b, last = -1;
-        for (b = _batchOfGroup[group]; b >= 0 && (_opaque[b].Lights != lights || _opaque[b].ReceiveShadows != receive); b = _nextBatch[b]) last = b;
+        for (b = _batchOfGroup[group]; b >= 0 && (_opaque[b].Lights != lights || _opaque[b].ReceiveShadows != receive || _opaque[b].BothSides != bothSides); b = _nextBatch[b]) last = b;
         if (b < 0)
         {
             b = _opaqueCount++;
@@ -266,7 +282,7 @@ internal sealed class DrawList
                 Array.Resize(ref _ordered, b * 2);
                 Array.Resize(ref _rankOfBatch, b * 2);
             }
-            _opaque[b] = new DrawBatch { Mesh = mesh, SubMesh = subMesh, Material = material, ReceiveShadows = receive, Lights = lights };
+            _opaque[b] = new DrawBatch { Mesh = mesh, SubMesh = subMesh, Material = material, ReceiveShadows = receive, Lights = lights, BothSides = bothSides };
             _nextBatch[b] = -1;
             if (last >= 0) _nextBatch[last] = b;
             else

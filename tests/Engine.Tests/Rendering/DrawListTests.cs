@@ -89,6 +89,28 @@ public sealed class DrawListTests : IDisposable
         Assert.Empty(_list.Transparent.ToArray());
     }
 
+    [Fact]
+    public void OnlyUnmirroredSolidsThatCastWhollyLeaveTheirFarSidesOutOfTheShadowMap()
+    {
+        var m = new Material();
+        Put(new Vector3(0, 0, 10), m);
+        Put(new Vector3(1, 0, 10), m);
+        Put(new Vector3(2, 0, 10), m).Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        Put(new Vector3(3, 0, 10), m, Primitives.Plane);
+        // Its glass casts nothing, so the sun may meet the far side of the rest first.
+        var glazed = Put(new Vector3(4, 0, 10), m, Primitives.Cube.Clone());
+        var faces = Primitives.Cube.Triangles;
+        glazed.SharedMesh!.SetTriangles(faces[..^6], 0);
+        glazed.SharedMesh.SetTriangles(faces[^6..], 1);
+        glazed.SharedMaterials = [m, new Material("Glass") { Colour = new Colour(1, 1, 1, 0.5f) }];
+        _list.Collect(World, Frustum.Of(_camera), _camera.Transform.Position, ~0, shadowCasters: true);
+
+        var cubes = _list.Opaque.ToArray().Where(b => b.Mesh == Primitives.Cube).ToArray();
+        Assert.Equal([(false, 2), (true, 1)], cubes.Select(b => (b.BothSides, b.Count)).OrderBy(c => c.BothSides));
+        Assert.True(_list.Opaque.ToArray().Single(b => b.Mesh == Primitives.Plane).BothSides);
+        Assert.True(_list.Opaque.ToArray().Single(b => b.Mesh == glazed.SharedMesh).BothSides);
+    }
+
     DrawBatch Batch(Material m, Mesh mesh)
     {
         foreach (var batch in _list.Opaque)
