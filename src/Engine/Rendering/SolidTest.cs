@@ -3,15 +3,19 @@ using System.Numerics;
 namespace Engine.Rendering;
 
 /// <summary>
-/// Whether a mesh's triangles close round solids with every face turned outward. Then the first
+/// Whether a mesh's triangles close round solids with every face turned outward: then the first
 /// surface any ray from outside meets faces that ray, so a depth pass may leave out the faces turned
-/// away from its eye and still record the same depths. The answer is kept on the mesh until it is
-/// edited; the scratch room is reused from mesh to mesh.
+/// away from its eye and still record the same depths. Also whether the shape can shade itself (a flat
+/// one or a convex solid cannot) and whether it is a box filling its bounds. The answers are kept on
+/// the mesh until it is edited; the scratch room is reused from mesh to mesh.
 /// </summary>
 internal sealed class SolidTest
 {
     /// <summary>Meshes with more triangles are taken as open: not worth the look once per edit.</summary>
     public const int MostTriangles = 1 << 16;
+
+    /// <summary>Solids with more triangles are taken as able to shade themselves (each face is held against every corner).</summary>
+    public const int MostConvexTriangles = 4096;
 
     readonly Dictionary<Vector3, int> _corners = new();
     // Per corner pair (lower id in the high half): +1 for each edge run from the lower to the higher, −1 back.
@@ -23,12 +27,76 @@ internal sealed class SolidTest
 
     public bool IsSolid(Mesh mesh)
     {
-        if (mesh.SolidVersion != mesh.Version)
-        {
-            mesh.Solid = Test(mesh);
-            mesh.SolidVersion = mesh.Version;
-        }
+        Look(mesh);
         return mesh.Solid;
+    }
+
+    /// <summary>Whether no part of the mesh can throw a shadow on another part of it.</summary>
+    public bool CannotShadeItself(Mesh mesh)
+    {
+        Look(mesh);
+        return mesh.SelfShadowFree;
+    }
+
+    /// <summary>Whether the mesh is a solid box filling its bounds: whatever lies inside them is inside it.</summary>
+    public bool FillsItsBox(Mesh mesh)
+    {
+        Look(mesh);
+        return mesh.FillsBox;
+    }
+
+    bool _fillsBox;
+
+    void Look(Mesh mesh)
+    {
+        if (mesh.SolidVersion == mesh.Version) return;
+        _fillsBox = false;
+        mesh.Solid = Test(mesh);
+        mesh.SelfShadowFree = mesh.Solid ? Convex(mesh) : Flat(mesh);
+        mesh.FillsBox = _fillsBox;
+        mesh.SolidVersion = mesh.Version;
+    }
+
+    // Within this share of the mesh's size a corner counts as on a face's plane.
+    const float Flatness = 1e-4f;
+
+    static float SizeOf(Mesh mesh) => mesh.Bounds.Extents.Length();
+
+    /// <summary>Every corner behind or on the plane of every face.</summary>
+    static bool Convex(Mesh mesh)
+    {
+        int triangles = 0;
+        for (int s = 0; s < mesh.SubMeshCount; s++) triangles += mesh.TriangleData(s).Length / 3;
+        return triangles <= MostConvexTriangles && CornersKeepTo(mesh, flat: false);
+    }
+
+    /// <summary>Every corner on the plane of the first face that has one.</summary>
+    static bool Flat(Mesh mesh) => CornersKeepTo(mesh, flat: true);
+
+    /// <summary>Every corner behind the plane of each face (or with <paramref name="flat"/>, on the first one's).</summary>
+    static bool CornersKeepTo(Mesh mesh, bool flat)
+    {
+        var vertices = mesh.VertexData;
+        float tolerance = SizeOf(mesh) * Flatness;
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var tris = mesh.TriangleData(s);
+            for (int t = 0; t + 2 < tris.Length; t += 3)
+            {
+                var a = vertices[tris[t]];
+                var n = Vector3.Cross(vertices[tris[t + 1]] - a, vertices[tris[t + 2]] - a);
+                float length = n.Length();
+                if (!(length > 0f)) continue;
+                n /= length;
+                for (int v = 0; v < vertices.Length; v++)
+                {
+                    float off = Vector3.Dot(n, vertices[v] - a);
+                    if (off > tolerance || (flat && off < -tolerance)) return false;
+                }
+                if (flat) return true;
+            }
+        }
+        return !flat;
     }
 
     bool Test(Mesh mesh)
@@ -104,8 +172,16 @@ internal sealed class SolidTest
                 _used[root] = true;
             }
         }
+        double volume = 0;
         for (int i = 0; i < corners; i++)
+        {
             if (_used[i] && !(_volume[i] > 0)) return false;
+            volume += _volume[i];
+        }
+        // Six times the volume was summed; a solid as large as its box is that box.
+        var e = bounds.Extents;
+        double box = 8.0 * e.X * e.Y * e.Z;
+        _fillsBox = Math.Abs(volume / 6.0 - box) <= box * 1e-4;
         return true;
     }
 

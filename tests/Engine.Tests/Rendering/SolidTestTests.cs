@@ -13,21 +13,23 @@ public sealed class SolidTestTests
         return m;
     }
 
-    public static TheoryData<string, bool> Shapes => new()
+    public static TheoryData<string, bool, bool, bool> Shapes => new()
     {
-        // Faces with corners of their own, a seam a hair apart, poles of many corners: all closed.
-        { "Cube", true },
-        { "Sphere", true },
-        { "Sphere (coarse)", true },
-        { "Capsule", true },
-        { "Capsule (tiny)", true },
-        { "Cylinder", true },
-        { "Plane", false },
-        { "Quad", false },
-        { "Cube without its last face", false },
-        { "Cube with one triangle turned", false },
-        { "Cube inside out", false },
-        { "Two cubes, one inside out", false },
+        // Name, closed round a solid, cannot shade itself, fills its bounds. Faces with corners of their
+        // own, a seam a hair apart, poles of many corners: all closed.
+        { "Cube", true, true, true },
+        { "Sphere", true, true, false },
+        { "Sphere (coarse)", true, true, false },
+        { "Capsule", true, true, false },
+        { "Capsule (tiny)", true, true, false },
+        { "Cylinder", true, true, false },
+        { "Plane", false, true, false },
+        { "Quad", false, true, false },
+        { "Cube without its last face", false, false, false },
+        { "Cube with one triangle turned", false, false, false },
+        { "Cube inside out", false, false, false },
+        { "Two cubes, one inside out", false, false, false },
+        { "Two cubes", true, false, false },
     };
 
     static Mesh Shape(string name) => name switch
@@ -43,7 +45,8 @@ public sealed class SolidTestTests
         "Cube without its last face" => CubeWith(t => t[..^6]),
         "Cube with one triangle turned" => CubeWith(t => [t[0], t[2], t[1], .. t[3..]]),
         "Cube inside out" => CubeWith(Turned),
-        "Two cubes, one inside out" => TwoCubes(),
+        "Two cubes, one inside out" => TwoCubes(true),
+        "Two cubes" => TwoCubes(false),
         _ => throw new ArgumentException(name),
     };
 
@@ -55,7 +58,7 @@ public sealed class SolidTestTests
     }
 
     // Apart from each other, so each must enclose its own room.
-    static Mesh TwoCubes()
+    static Mesh TwoCubes(bool turnOne)
     {
         var cube = Primitives.Cube;
         var v = cube.Vertices;
@@ -65,14 +68,17 @@ public sealed class SolidTestTests
             Vertices = [.. v, .. v.Select(p => p + new System.Numerics.Vector3(3f, 0f, 0f))],
             Normals = [.. cube.Normals, .. cube.Normals],
         };
-        m.Triangles = [.. t, .. Turned(t).Select(i => i + v.Length)];
+        m.Triangles = [.. t, .. (turnOne ? Turned(t) : t).Select(i => i + v.Length)];
         return m;
     }
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void OnlyMeshesClosedRoundSolidsTurnedOutwardAreSolid(string shape, bool solid) =>
-        Assert.Equal(solid, _test.IsSolid(Shape(shape)));
+    public void OnlyMeshesClosedRoundSolidsTurnedOutwardAreSolid(string shape, bool solid, bool selfShadowFree, bool fillsBox)
+    {
+        var mesh = Shape(shape);
+        Assert.Equal((solid, selfShadowFree, fillsBox), (_test.IsSolid(mesh), _test.CannotShadeItself(mesh), _test.FillsItsBox(mesh)));
+    }
 
     [Fact]
     public void AnEditedMeshIsLookedAtAgain()
