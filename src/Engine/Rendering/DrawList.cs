@@ -338,6 +338,12 @@ internal sealed class DrawList
             Array.Resize(ref _ordered, parts);
             Array.Resize(ref _rankOfBatch, parts);
         }
+        if (_receivers.Length < parts)
+        {
+            Array.Resize(ref _receivers, parts);
+            Array.Resize(ref _receiverKeys, parts);
+        }
+        if (_casters && _shapesLookedAt != world.PeakParts) LookAtShapes(world);
         if (_clearItems.Length < parts)
         {
             Array.Resize(ref _clearItems, parts);
@@ -373,6 +379,21 @@ internal sealed class DrawList
         for (int s = 0; s < groups.Length; s++)
             if (groups[s] < 0 || r.MaterialAt(s) is not { IsTranslucent: false }) return true;
         return world.GetDeterminant() <= 0f || !_solids.IsSolid(mesh);
+    }
+
+    int _shapesLookedAt = -1;
+
+    /// <summary>
+    /// The shapes of every mesh the scene has switched on, looked at when it reaches a new peak of
+    /// parts (the load, a district streamed in) rather than in the frame one first casts a shadow: the
+    /// look makes room for its corners.
+    /// </summary>
+    void LookAtShapes(RenderWorld world)
+    {
+        _shapesLookedAt = world.PeakParts;
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+            for (var mesh = renderers[i].SharedMesh; mesh != null; mesh = mesh.Coarse) _solids.IsSolid(mesh);
     }
 
     void AddOpaque(int group, byte lights, Mesh mesh, int subMesh, Material material, bool receive, bool bothSides, in Matrix4x4 world, float distance)
