@@ -79,7 +79,7 @@ internal static partial class WindowFrames
 
         Console.WriteLine(FormattableString.Invariant(
             $"{width}x{height}, detail {GenericSceneConfiguration.DEFAULT_DETAIL_LEVEL}, load average {File.ReadAllText("/proc/loadavg").Trim()}"));
-        Console.WriteLine("map                 frames/s  cpu ms  B/frame (max)   ms: collect shadows sky opaque effects transp filters ui+copy  game  swap");
+        Console.WriteLine("map                 frames/s  cpu ms  B/frame (max)   ms: collect shadows sky opaque effects transp filters   copy     ui  game  swap");
         try
         {
             foreach (var map in maps)

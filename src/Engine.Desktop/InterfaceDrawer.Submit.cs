@@ -33,8 +33,9 @@ internal static partial class InterfaceDrawer
     static int _vertexCapacity;
 
     /// <summary>Orders the recorded groups and draws them, switching texture or program only between runs.</summary>
+    /// <param name="plainColour">The program for untextured runs; without it, and without <paramref name="textured"/>, the library's default.</param>
     /// <param name="outline">The program for text outlines in one layer; only groups recorded for it need it.</param>
-    static unsafe void DrawBatches(InterfaceBatches batches, ShaderProgram? plainColour, ShaderProgram? outline)
+    static unsafe void DrawBatches(InterfaceBatches batches, ShaderProgram? plainColour, ShaderProgram? textured, ShaderProgram? outline)
     {
         batches.Order();
         var order = batches.DrawOrder;
@@ -66,6 +67,7 @@ internal static partial class InterfaceDrawer
             bool flat = texture == white && plainColour != null;
             var shader = program == InterfaceBatches.Program.Outline && outline != null ? outline.Shader
                 : flat ? plainColour!.Shader
+                : textured != null ? textured.Shader
                 : new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
             DrawRun(shader, texture, mvp, start, run);
             start += run;

@@ -46,25 +46,28 @@ internal static partial class InterfaceDrawer
     /// <summary>The widget's text and its outline in a box; <paramref name="scale"/> turns widget units into the box's.</summary>
     static void WidgetTextBlocks(UiText text, RaylibFont font, float size, Engine.Mathematics.Rect box, float scale, in Matrix3x2 frame)
     {
+        var characters = text.Characters;
+        // Laid out once: the outline's copies and the text stand on the same lines.
+        var metrics = MetricsFor(font);
+        TextLayout.Lay(characters, size, box, text.Alignment, text.WordWrap, metrics, Lines);
         if (text.Outline)
         {
             var d = text.OutlineDistance * scale;
             var oc = ToColor(text.OutlineColour * new Engine.Mathematics.Colour(1, 1, 1, text.DrawnColour.A));
             if (QualityLevels.Current.OneLayerTextOutlines)
             {
-                RecordText(Frame, font, text.Characters, size, box, text.Alignment, text.WordWrap, oc, Vector2.Zero, frame,
-                    new Vector2(MathF.Abs(d.X), MathF.Abs(d.Y)));
+                EmitText(Frame, font, metrics, characters, size, oc, Vector2.Zero, frame, new Vector2(MathF.Abs(d.X), MathF.Abs(d.Y)));
             }
             else
             {
                 // Four copies behind, shifted to each diagonal; widget y is up, the page's is down.
-                RecordText(Frame, font, text.Characters, size, box, text.Alignment, text.WordWrap, oc, new Vector2(d.X, -d.Y), frame);
-                RecordText(Frame, font, text.Characters, size, box, text.Alignment, text.WordWrap, oc, new Vector2(-d.X, -d.Y), frame);
-                RecordText(Frame, font, text.Characters, size, box, text.Alignment, text.WordWrap, oc, new Vector2(d.X, d.Y), frame);
-                RecordText(Frame, font, text.Characters, size, box, text.Alignment, text.WordWrap, oc, new Vector2(-d.X, d.Y), frame);
+                EmitText(Frame, font, metrics, characters, size, oc, new Vector2(d.X, -d.Y), frame);
+                EmitText(Frame, font, metrics, characters, size, oc, new Vector2(-d.X, -d.Y), frame);
+                EmitText(Frame, font, metrics, characters, size, oc, new Vector2(d.X, d.Y), frame);
+                EmitText(Frame, font, metrics, characters, size, oc, new Vector2(-d.X, d.Y), frame);
             }
         }
-        RecordText(Frame, font, text.Characters, size, box, text.Alignment, text.WordWrap, ToColor(text.DrawnColour), Vector2.Zero, frame);
+        EmitText(Frame, font, metrics, characters, size, ToColor(text.DrawnColour), Vector2.Zero, frame);
     }
 
     /// <summary>Lays out and draws a text in a box (top-left origin), at once.</summary>
@@ -72,22 +75,32 @@ internal static partial class InterfaceDrawer
     {
         Scratch.Clear();
         RecordText(Scratch, font, text, size, box, anchor, wrap, colour, offset, Matrix3x2.Identity);
-        DrawBatches(Scratch, null, null);
+        DrawBatches(Scratch, null, null, null);
     }
 
     /// <summary>Lays out a text in a box (top-left origin) as one group of glyph quads, each corner put through <paramref name="frame"/>.</summary>
+    static void RecordText(InterfaceBatches into, RaylibFont font, ReadOnlySpan<char> text, float size, Engine.Mathematics.Rect box, TextAnchor anchor, bool wrap,
+        Color colour, Vector2 offset, in Matrix3x2 frame)
+    {
+        var metrics = MetricsFor(font);
+        TextLayout.Lay(text, size, box, anchor, wrap, metrics, Lines);
+        EmitText(into, font, metrics, text, size, colour, offset, frame);
+    }
+
+    /// <summary>The laid-out <see cref="Lines"/> as one group of glyph quads, shifted by <paramref name="offset"/>.</summary>
     /// <param name="outline">
     /// Zero for the glyphs themselves; otherwise how far the four diagonal copies of an outline reach, and the
     /// group is that outline as one layer: each glyph's quad grown by it, read by the outline program.
     /// </param>
-    static unsafe void RecordText(InterfaceBatches into, RaylibFont font, ReadOnlySpan<char> text, float size, Engine.Mathematics.Rect box, TextAnchor anchor, bool wrap,
+    static unsafe void EmitText(InterfaceBatches into, RaylibFont font, RaylibTextMetrics metrics, ReadOnlySpan<char> text, float size,
         Color colour, Vector2 offset, in Matrix3x2 frame, Vector2 outline = default)
     {
-        var metrics = MetricsFor(font);
-        TextLayout.Lay(text, size, box, anchor, wrap, metrics, Lines);
         float scale = size / font.BaseSize, pad = font.GlyphPadding;
         float tw = font.Texture.Width, th = font.Texture.Height;
         bool layer = outline != Vector2.Zero;
+        // Upright glyphs keep their pixel sizes; turned ones, and the one-layer outline that reads
+        // round each glyph, keep whole cells.
+        var ink = !layer && frame.IsIdentity ? InkOf(font) : null;
         into.Begin(font.Texture.Id, layer ? InterfaceBatches.Program.Outline : InterfaceBatches.Program.Textured);
         for (int l = 0; l < Lines.Count; l++)
         {
@@ -95,11 +108,11 @@ internal static partial class InterfaceDrawer
             float x = line.X + offset.X, y = line.Y + offset.Y;
             for (int i = line.Start; i < line.Start + line.Length; i++)
             {
-                int cp = text[i];
+                char cp = text[i];
                 if (cp != ' ')
                 {
                     // The glyph's cell in the atlas with its padding, placed by the glyph's offsets.
-                    int index = Raylib.GetGlyphIndex(font, cp);
+                    int index = metrics.GlyphIndex(cp);
                     var src = font.Recs[index];
                     var glyph = font.Glyphs[index];
                     float left = x + (glyph.OffsetX - pad) * scale, top = y + (glyph.OffsetY - pad) * scale;
@@ -108,7 +121,31 @@ internal static partial class InterfaceDrawer
                     float u1 = (src.X + src.Width + pad) / tw, v1 = (src.Y + src.Height + pad) / th;
                     var cell = new Vector4(u0, v0, u1, v1);
                     var reach = Vector2.Zero;
-                    if (layer)
+                    if (ink != null)
+                    {
+                        // Only the texels with ink: the rest of the cell blends each pixel to what it was.
+                        var k = ink[index];
+                        if (k.Width <= 0)
+                        {
+                            x += metrics.Advance(text[i]) * size;
+                            continue;
+                        }
+                        // Cut only where no texel edge falls on a pixel centre: there a quad cut from
+                        // other corners could round that pixel to the texel on the other side.
+                        if (ClearOfPixelCentres(left, scale, src.Width + 2f * pad) && ClearOfPixelCentres(top, scale, src.Height + 2f * pad))
+                        {
+                            float cx = src.X - pad, cy = src.Y - pad;
+                            right = left + (k.X + k.Width - cx) * scale;
+                            bottom = top + (k.Y + k.Height - cy) * scale;
+                            left += (k.X - cx) * scale;
+                            top += (k.Y - cy) * scale;
+                            u0 = k.X / tw;
+                            u1 = (k.X + k.Width) / tw;
+                            v0 = k.Y / th;
+                            v1 = (k.Y + k.Height) / th;
+                        }
+                    }
+                    else if (layer)
                     {
                         // Texture units per box unit, to carry the quad's growth and the copies' shift into the atlas.
                         float du = (u1 - u0) / (right - left), dv = (v1 - v0) / (bottom - top);
@@ -130,6 +167,67 @@ internal static partial class InterfaceDrawer
             }
         }
         into.End();
+    }
+
+    /// <summary>
+    /// Whether none of the <paramref name="texels"/> + 1 texel edges from <paramref name="start"/>, one every
+    /// <paramref name="step"/> pixels, lies within a thirty-second of a pixel of a pixel centre.
+    /// </summary>
+    static bool ClearOfPixelCentres(float start, float step, float texels)
+    {
+        for (int j = 0; j <= (int)texels; j++)
+        {
+            float edge = start + j * step - 0.5f;
+            if (MathF.Abs(edge - MathF.Round(edge)) < 1f / 32f) return false;
+        }
+        return true;
+    }
+
+    static readonly Dictionary<uint, Rectangle[]?> Inks = new();
+
+    /// <summary>
+    /// Each glyph's texels with any ink, in atlas texels (an empty rectangle for a glyph with none), or
+    /// null where the atlas cannot be read back.
+    /// </summary>
+    static unsafe Rectangle[]? InkOf(RaylibFont font)
+    {
+        if (Inks.TryGetValue(font.Texture.Id, out var ink)) return ink;
+        // A glyph cut to its ink keeps the picture only while each pixel reads the one texel under it,
+        // the library's way with fonts; said here so that it stays so.
+        Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Point);
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        if (image.Data == null || font.GlyphCount <= 0)
+        {
+            Raylib.UnloadImage(image);
+            Inks[font.Texture.Id] = null;
+            return null;
+        }
+        var colours = Raylib.LoadImageColors(image);
+        int w = image.Width, h = image.Height, pad = font.GlyphPadding;
+        ink = new Rectangle[font.GlyphCount];
+        for (int g = 0; g < font.GlyphCount; g++)
+        {
+            var src = font.Recs[g];
+            int x0 = Math.Max(0, (int)src.X - pad), y0 = Math.Max(0, (int)src.Y - pad);
+            int x1 = Math.Min(w, (int)(src.X + src.Width) + pad), y1 = Math.Min(h, (int)(src.Y + src.Height) + pad);
+            int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
+            for (int y = y0; y < y1; y++)
+            {
+                for (int x = x0; x < x1; x++)
+                {
+                    if (colours[y * w + x].A == 0) continue;
+                    minX = Math.Min(minX, x);
+                    maxX = Math.Max(maxX, x);
+                    minY = Math.Min(minY, y);
+                    maxY = Math.Max(maxY, y);
+                }
+            }
+            ink[g] = maxX < 0 ? default : new Rectangle(minX, minY, maxX + 1 - minX, maxY + 1 - minY);
+        }
+        Raylib.UnloadImageColors(colours);
+        Raylib.UnloadImage(image);
+        Inks[font.Texture.Id] = ink;
+        return ink;
     }
 
     static readonly Dictionary<uint, RaylibTextMetrics> Metrics = new();

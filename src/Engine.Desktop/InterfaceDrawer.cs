@@ -44,8 +44,10 @@ internal static partial class InterfaceDrawer
     }
 
     /// <summary>Draws what <see cref="Record"/> recorded, over whatever the window holds by then.</summary>
+    /// <param name="plainColour">The program for quads of one colour with no texture.</param>
+    /// <param name="textured">The program for textured quads.</param>
     /// <param name="outline">The program that draws a text's outline as one layer, where the quality level asks for it.</param>
-    public static void Submit(ShaderProgram plainColour, ShaderProgram outline)
+    public static void Submit(ShaderProgram plainColour, ShaderProgram textured, ShaderProgram outline)
     {
         // Mirrored widgets turn their quads round; nothing here should be culled or depth-tested.
         Rlgl.DrawRenderBatchActive();
@@ -53,7 +55,7 @@ internal static partial class InterfaceDrawer
         Rlgl.DisableDepthTest();
         try
         {
-            DrawBatches(Frame, plainColour, outline);
+            DrawBatches(Frame, plainColour, textured, outline);
         }
         finally
         {

@@ -33,6 +33,8 @@ internal sealed partial class SceneRenderer : IDisposable
     readonly ShaderProgram _vertexColour;
     readonly ShaderProgram _stretch;
     readonly ShaderProgram _textOutline;
+    readonly ShaderProgram _interfacePlain;
+    readonly ShaderProgram _interfaceTextured;
     // The view's lights as the shader takes them, then those of one draw, point lights first.
     readonly Vector4[] _lightPositions = new Vector4[DrawList.MaxLights];
     readonly Vector4[] _lightColours = new Vector4[DrawList.MaxLights];
@@ -71,6 +73,8 @@ internal sealed partial class SceneRenderer : IDisposable
         _vertexColour = new ShaderProgram(null, "VertexColour.frag");
         _stretch = new ShaderProgram(null, "Stretch.frag");
         _textOutline = new ShaderProgram("TextOutline.vert", "TextOutline.frag");
+        _interfacePlain = new ShaderProgram("Interface.vert", "Interface.frag", "#define PLAIN");
+        _interfaceTextured = new ShaderProgram("Interface.vert", "Interface.frag");
         _sViewport = _sky.Location("viewport");
         _sRight = _sky.Location("cameraRight");
         _sUp = _sky.Location("cameraUp");
@@ -156,6 +160,7 @@ internal sealed partial class SceneRenderer : IDisposable
         // is recorded while it rasterises: the copy below waits for that picture.
         SystemGl.Flush();
         InterfaceDrawer.Record(_loop);
+        PhaseEnded?.Invoke(RenderPhase.Interface);
 
         if (offScreen)
         {
@@ -188,9 +193,10 @@ internal sealed partial class SceneRenderer : IDisposable
             Rlgl.LoadIdentity();
         }
 
+        PhaseEnded?.Invoke(RenderPhase.Copy);
         DrawCalls = _calls;
         VerticesDrawn = _vertices;
-        InterfaceDrawer.Submit(_vertexColour, _textOutline);
+        InterfaceDrawer.Submit(_interfacePlain, _interfaceTextured, _textOutline);
         PhaseEnded?.Invoke(RenderPhase.Interface);
     }
 
@@ -533,5 +539,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _vertexColour.Dispose();
         _stretch.Dispose();
         _textOutline.Dispose();
+        _interfacePlain.Dispose();
+        _interfaceTextured.Dispose();
     }
 }
