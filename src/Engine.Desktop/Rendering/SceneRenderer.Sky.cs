@@ -9,33 +9,12 @@ namespace Engine.Desktop;
 /// costs no more than a flat fill; only the sun's disc, too sharp for the grid, is worked out per
 /// pixel, in a small square round it. A textured sky is worked out per pixel everywhere.
 /// </summary>
-/// <remarks>
-/// The grid's rows are as tall as the gradient lets them be: sampled every few pixels down the
-/// view, a row ends where blending its edges would miss a sample by more than a shade. Near the
-/// horizon, where the colour turns fast, rows are a sample apart; across open sky a few rows do.
-/// Every edge costs the software renderer the blocks it cuts in two, and every triangle its set-up
-/// in each of its 64-pixel tiles it touches: the columns are few (the gradient bends gently across
-/// the view, five keep it within a shade) and whole tiles wide, so no column edge cuts a tile.
-/// </remarks>
 internal sealed partial class SceneRenderer
 {
-    /// <summary>Columns across the view, each a whole number of the software renderer's 64-pixel tiles.</summary>
-    const int SkyColumns = 5;
-    const int SkyTile = 64;
-    /// <summary>Pixels between the rows the gradient is sampled at; a multiple of the software renderer's 4-pixel blocks.</summary>
-    const int SkySampleStep = 8;
-    /// <summary>The most samples one row spans, which bounds the work of fitting it.</summary>
-    const int SkyLongestRow = 32;
-    /// <summary>How far blending a row's edges may miss a sample inside it, as a fraction of full brightness.</summary>
-    const float SkyTolerance = 1f / 255f;
     /// <summary>Angle from the sun's centre past which its disc adds less than half a shade.</summary>
     const float SunDiscRadius = 8f * Engine.Mathematics.Rotation.Deg2Rad;
 
-    // The samples down the view, a column edge's each a row, and the sample rows the grid's rows start on.
-    Vector3[] _skySamples = [];
-    float[] _skyEdgeX = [];
-    float[] _skySampleY = [];
-    int[] _skyRowStarts = [];
+    readonly SkyGrid _skyGrid = new();
 
     void DrawSky(Camera cam, int x, int y, int w, int h, Light? sun)
     {
@@ -111,61 +90,29 @@ internal sealed partial class SceneRenderer
     /// <param name="viewWidth">The view's width in pixels, which the columns are laid on.</param>
     void DrawSkyGradient(Vector3 right, Vector3 up, Vector3 forward, Vector3 toSun, Vector3 sunColour, int viewWidth, int tw, int th)
     {
-        int columnWidth = SkyTile * Math.Max(1, viewWidth / (SkyTile * SkyColumns));
-        int columns = (viewWidth + columnWidth - 1) / columnWidth, perRow = columns + 1;
-        int samples = (th + SkySampleStep - 1) / SkySampleStep + 1;
-        if (_skySampleY.Length != samples || _skyEdgeX.Length != perRow)
-        {
-            _skySamples = new Vector3[samples * perRow];
-            _skySampleY = new float[samples];
-            _skyRowStarts = new int[samples];
-            _skyEdgeX = new float[perRow];
-        }
-        var topColour = Rgb(RenderSettings.SkyTop);
-        var horizon = Rgb(RenderSettings.SkyHorizon);
-        var ground = Rgb(RenderSettings.SkyGround);
-        float brightness = RenderSettings.SkyBrightness;
-        for (int r = 0; r < samples; r++)
-        {
-            float y = _skySampleY[r] = Math.Min(r * SkySampleStep, th);
-            float ny = 1f - 2f * y / th;
-            for (int c = 0; c < perRow; c++)
-            {
-                float px = Math.Min(c * columnWidth, viewWidth);
-                _skyEdgeX[c] = px * tw / viewWidth;
-                float nx = 2f * px / viewWidth - 1f;
-                var dir = Vector3.Normalize(forward + right * nx + up * ny);
-                var colour = dir.Y >= 0f
-                    ? Vector3.Lerp(horizon, topColour, MathF.Pow(dir.Y, 0.6f))
-                    : Vector3.Lerp(horizon, ground, MathF.Pow(-dir.Y, 0.4f));
-                colour *= brightness;
-                float s = MathF.Max(Vector3.Dot(dir, toSun), 0f);
-                // The broad glow; the disc is drawn apart.
-                colour += sunColour * (MathF.Pow(s, 12f) * 0.15f);
-                _skySamples[r * perRow + c] = colour;
-            }
-        }
-        int rows = SkyRowFit.Fit(_skySamples, perRow, _skySampleY, _skyRowStarts, SkyTolerance, SkyLongestRow);
+        var paint = new SkyPaint(Rgb(RenderSettings.SkyTop), Rgb(RenderSettings.SkyHorizon), Rgb(RenderSettings.SkyGround),
+            RenderSettings.SkyBrightness, toSun, sunColour);
+        var grid = _skyGrid;
+        grid.Build(right, up, forward, paint, viewWidth, tw, th);
 
         // Every pixel is opaque sky: blending would only read back what it covers.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(_vertexColour.Shader);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        for (int r = 0; r < rows; r++)
+        for (int r = 0; r < grid.RowCount; r++)
         {
-            Rlgl.CheckRenderBatchLimit(4 * columns);
+            Rlgl.CheckRenderBatchLimit(4 * grid.ColumnCount);
             Rlgl.Begin(DrawMode.Quads);
-            int a = _skyRowStarts[r] * perRow, b = _skyRowStarts[r + 1] * perRow;
-            float y0 = _skySampleY[_skyRowStarts[r]], y1 = _skySampleY[_skyRowStarts[r + 1]];
-            for (int c = 0; c < columns; c++)
+            float y0 = grid.EdgeY(r), y1 = grid.EdgeY(r + 1);
+            for (int c = 0; c < grid.ColumnCount; c++)
             {
-                float x0 = _skyEdgeX[c], x1 = _skyEdgeX[c + 1];
+                float x0 = grid.EdgeX(c), x1 = grid.EdgeX(c + 1);
                 // Counter-clockwise on screen, as the library's 2D drawing winds.
-                Vertex(_skySamples[a + c], x0, y0);
-                Vertex(_skySamples[b + c], x0, y1);
-                Vertex(_skySamples[b + c + 1], x1, y1);
-                Vertex(_skySamples[a + c + 1], x1, y0);
+                Vertex(grid.Corner(c, r), x0, y0);
+                Vertex(grid.Corner(c, r + 1), x0, y1);
+                Vertex(grid.Corner(c + 1, r + 1), x1, y1);
+                Vertex(grid.Corner(c + 1, r), x1, y0);
             }
             Rlgl.End();
         }
