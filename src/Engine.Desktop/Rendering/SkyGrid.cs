@@ -60,7 +60,9 @@ internal sealed class SkyGrid
             : Vector3.Lerp(paint.Horizon, paint.Ground, MathF.Pow(-dir.Y, 0.4f));
         colour *= paint.Brightness;
         float s = MathF.Max(Vector3.Dot(dir, paint.ToSun), 0f);
-        return colour + paint.SunColour * (MathF.Pow(s, 12f) * 0.15f);
+        // s¹² by squaring: a grid's worth of these is most of the sampling's time.
+        float s4 = s * s * (s * s);
+        return colour + paint.SunColour * (s4 * s4 * s4 * 0.15f);
     }
 
     /// <summary>Samples and fits the grid for a view.</summary>
