@@ -32,6 +32,7 @@ internal static partial class WindowFrames
         int width = 1280, height = 720, warmUpFrames = 60;
         int? detail = null;
         string? shots = null;
+        bool compare = false;
         var maps = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -47,6 +48,7 @@ internal static partial class WindowFrames
                 case "--height": height = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--detail": detail = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--frozen": _frozen = true; break;
+                case "--compare-showing": compare = true; break;
                 case "--shots": shots = Next(); break;
                 default: maps.Add(a); break;
             }
@@ -68,7 +70,9 @@ internal static partial class WindowFrames
         loop.MakeCurrent();
         Content.ContentCatalog.RegisterAll();
         var renderer = new SceneRenderer(loop);
+        _presenter = new FramePresenter(0);
         // The drawing's first step is timed from here, not from the frame's start.
+        loop.Draw += ShowLast;
         loop.Draw += OnDrawStarted;
         loop.Draw += renderer.DrawFrame;
         if (detail is int d) GenericSceneConfiguration.DEFAULT_DETAIL_LEVEL = d;
@@ -98,7 +102,8 @@ internal static partial class WindowFrames
                 RunFor(loop, renderer, warmUp, null, out _, out _, out _, minFrames: warmUpFrames);
                 _counting = true;
                 var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
-                int frames = RunFor(loop, renderer, seconds, null, out double elapsed, out long bytes, out long maxBytes);
+                var byShowing = compare ? new double[4] : null;
+                int frames = RunFor(loop, renderer, seconds, null, out double elapsed, out long bytes, out long maxBytes, byShowing: byShowing);
                 // The software renderer's work is processor time on its own threads: per frame it moves
                 // far less with the machine's load than the wall clock does.
                 double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / Math.Max(1, frames);
@@ -108,6 +113,9 @@ internal static partial class WindowFrames
                 var line = FormattableString.Invariant($"{map,-18} {frames / elapsed,9:0.0} {cpu,8:0.0} {bytes / (double)Math.Max(1, frames),8:0} ({maxBytes,6})   ");
                 for (int p = 0; p < split.Length; p++) line += FormattableString.Invariant($" {split[p] / Math.Max(1, splitFrames),6:0.0}");
                 Console.WriteLine(line);
+                if (byShowing != null)
+                    Console.WriteLine(FormattableString.Invariant(
+                        $"{"",-18} frames/s with each picture shown as the next frame draws {byShowing[0] / Math.Max(1e-9, byShowing[1]):0.0}, shown at its own frame's end {byShowing[2] / Math.Max(1e-9, byShowing[3]):0.0} (half-seconds taken in turn)"));
                 long drawn = 0;
                 foreach (long b in splitBytes) drawn += b;
                 if (splitTotal > 0)
@@ -128,6 +136,7 @@ internal static partial class WindowFrames
         {
             loop.Quit();
             loop.Draw -= renderer.DrawFrame;
+            loop.Draw -= ShowLast;
             loop.Draw -= OnDrawStarted;
             renderer.Dispose();
             TextureCache.UnloadAll();
@@ -152,9 +161,21 @@ internal static partial class WindowFrames
 
     static void OnDrawStarted() => _drawStarted?.Invoke();
 
+    // As the game's window does: the last picture is shown as this frame starts drawing.
+    static FramePresenter _presenter = null!;
+    /// <summary>Milliseconds this frame spent showing the last picture, which the split counts as the swap.</summary>
+    static double _showing;
+
+    static void ShowLast()
+    {
+        long start = Stopwatch.GetTimestamp();
+        _presenter.ShowLast();
+        _showing += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
     /// <summary>Runs real-time frames for a while; with <paramref name="split"/> it sums each step's milliseconds into it.</summary>
     static int RunFor(FrameLoop loop, SceneRenderer renderer, float seconds, double[]? split, out double elapsed, out long bytes, out long maxBytes,
-        long[]? splitBytes = null, int minFrames = 0)
+        long[]? splitBytes = null, int minFrames = 0, double[]? byShowing = null)
     {
         long mark = 0;
         var clock = Stopwatch.StartNew();
@@ -187,21 +208,32 @@ internal static partial class WindowFrames
             Screen.Width = Raylib.GetScreenWidth();
             Screen.Height = Raylib.GetScreenHeight();
             long before = GC.GetAllocatedBytesForCurrentThread();
+            double started = clock.Elapsed.TotalSeconds;
+            // Taken in turn by the half-second, so both ways meet the same load on a busy machine.
+            bool atOnce = byShowing != null && (int)(started * 2) % 2 == 1;
             drawing = 0;
+            _showing = 0;
             Raylib.BeginDrawing();
             if (split != null) GlFinish();
             double frameStart = clock.Elapsed.TotalMilliseconds;
             // Set each frame: the game's own pauses and slow motion write the scale too.
             if (_frozen && _counting) Time.TimeScale = 0f;
-            loop.RunFrame(Raylib.GetFrameTime());
+            loop.RunFrame(_presenter.FrameTime);
             double afterFrame = clock.Elapsed.TotalMilliseconds;
-            Raylib.EndDrawing();
+            _presenter.EndFrame();
+            if (atOnce) _presenter.ShowLast();
+            if (byShowing != null)
+            {
+                int at = atOnce ? 2 : 0;
+                byShowing[at]++;
+                byShowing[at + 1] += clock.Elapsed.TotalSeconds - started;
+            }
             if (split != null)
             {
                 GlFinish();
                 double end = clock.Elapsed.TotalMilliseconds;
-                split[PhaseCount] += afterFrame - frameStart - drawing;
-                split[PhaseCount + 1] += end - afterFrame;
+                split[PhaseCount] += afterFrame - frameStart - drawing - _showing;
+                split[PhaseCount + 1] += end - afterFrame + _showing;
             }
             long used = GC.GetAllocatedBytesForCurrentThread() - before;
             bytes += used;

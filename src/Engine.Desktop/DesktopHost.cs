@@ -8,7 +8,8 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Runs the frame loop in a native window: input in, one frame, drawing, sound, until the window
-/// closes, the game quits or the frame count runs out. F11 or Alt+Return toggles full screen.
+/// closes, the game quits or the frame count runs out. F11 or Alt+Return toggles full screen, F12
+/// saves the window's picture.
 /// </summary>
 public static class DesktopHost
 {
@@ -50,8 +51,6 @@ public static class DesktopHost
         }
         // Escape belongs to the game, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        // Vertical sync paces real displays; the target rate paces virtual ones, which have none.
-        Raylib.SetTargetFPS(60);
         UpdateScreen();
         AudioOutput.Start();
 
@@ -60,18 +59,23 @@ public static class DesktopHost
         Adverts.Of(loop).Backend = adverts;
         var input = new WindowInput();
         var renderer = new SceneRenderer(loop);
+        // Vertical sync paces real displays; the frame limit paces virtual ones, which have none.
+        var presenter = new FramePresenter(60);
+        loop.Draw += presenter.ShowLast;
         loop.Draw += renderer.DrawFrame;
         // Adverts cover the game and its interface.
         loop.Draw += adverts.Paint;
         int code = 0;
         try
         {
-            if (!loadFirstScene() || !RunFrames(loop, options, input)) code = 1;
+            if (!loadFirstScene() || !RunFrames(loop, options, input, presenter)) code = 1;
         }
         finally
         {
+            presenter.ShowLast();
             // Closing the window is quitting: the game hears it once.
             loop.Quit();
+            loop.Draw -= presenter.ShowLast;
             loop.Draw -= renderer.DrawFrame;
             loop.Draw -= adverts.Paint;
             adverts.Dispose();
@@ -84,7 +88,7 @@ public static class DesktopHost
     }
 
     /// <summary>False when the screenshot asked for could not be written.</summary>
-    static bool RunFrames(FrameLoop loop, HostOptions options, WindowInput input)
+    static bool RunFrames(FrameLoop loop, HostOptions options, WindowInput input, FramePresenter presenter)
     {
         const float FixedFrame = 1f / 60f;
         int? limit = options.Frames;
@@ -94,7 +98,7 @@ public static class DesktopHost
         for (int frame = 0; limit == null || frame < limit; frame++)
         {
             if (Raylib.WindowShouldClose() || loop.QuitRequested) break;
-            float dt = limit == null ? Raylib.GetFrameTime() : FixedFrame;
+            float dt = limit == null ? presenter.FrameTime : FixedFrame;
             // As the game counts its time: a frame held up (the scene's load) counts no more than the longest step.
             played += MathF.Min(dt, loop.Time.MaximumDeltaTime);
             UpdateScreen();
@@ -105,7 +109,9 @@ public static class DesktopHost
             loop.RunFrame(dt);
             bool last = limit != null ? frame == limit - 1 : played >= until;
             if (last && !string.IsNullOrEmpty(options.Screenshot)) saved = Screenshot.Save(options.Screenshot!);
-            Raylib.EndDrawing();
+            // The picture of the frame that saw the key, read before it is shown.
+            if (InputSystem.GetKeyDown(Key.F12)) Screenshot.Save(Screenshot.NextNumbered());
+            presenter.EndFrame();
             AudioOutput.Update(loop);
             ToggleFullScreen();
             if (limit == null && played >= until) break;

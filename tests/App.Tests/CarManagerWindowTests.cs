@@ -52,10 +52,16 @@ public sealed class CarManagerWindowTests
     [KeyboardFact]
     public void DriveAndTabPutTheFollowCameraBehindTheCarNotInsideTheBackWall()
     {
-        using var game = new GameWindow("GarageTestScene", Width, Height);
+        using var opening = GameWindow.OpenMeanwhile("GarageTestScene", Width, Height);
+        (int X0, int Y0, int X1, int Y1) drive;
+        using (var probe = new SceneProbe("GarageTestScene", Width, Height, frames: 5))
+            drive = probe.WidgetBox(CarManagerPlacement.DRIVE_BUTTON);
+        var game = opening.Window;
         // Between the speed text and the pedals, where the car stands under the camera.
         var middle = (Width / 2 - 60, Height / 2 - 60, Width / 2 + 60, Height / 2 + 60);
         var tail = (Width / 2 - 80, Height / 2, Width / 2 + 80, Height - 60);
+        // E clicks DRIVE only while it shows, and it shows once the seat's trigger has seen the player.
+        game.WaitFor($"the yellow DRIVE button in {drive}", png => Screenshots.AnyIn(png, drive, c => c.R > 0.8f && c.G > 0.6f && c.B < 0.35f));
         game.Press("e");
         // The sedan, in the stored default paint (nearly black); inside the wall the view was one flat grey.
         game.WaitFor("the dark sedan under the follow camera", png =>

@@ -3,7 +3,7 @@ namespace App.Tests;
 /// <summary>
 /// The rendering test scene in the window: two cameras side by side (the right one through a
 /// grey filter), an overlay camera that only draws the marker layer and clears nothing but depth,
-/// and a sphere with a tiled texture.
+/// and a sphere with a tiled texture; F12 saves what the window shows.
 /// </summary>
 public sealed class RenderingSceneWindowTests
 {
@@ -56,5 +56,32 @@ public sealed class RenderingSceneWindowTests
         Assert.True(skyLeft.B > skyLeft.R + 0.1f, $"left sky {skyLeft}");
         Assert.True(MathF.Abs(skyRight.R - skyRight.B) < 0.03f && skyRight.R > 0.4f, $"right sky {skyRight}");
         Assert.True(MathF.Abs(underOverlay.R - skyRight.R) < 0.05f, $"under the overlay {underOverlay}, beside it {skyRight}");
+    }
+
+    [KeyboardFact]
+    public void F12SavesThePictureTheWindowShowsUnderANewNumberEachTime()
+    {
+        using var game = new GameWindow(Scene, Width, Height);
+        // The scene stands still, so the window's picture is the one a shot must hold.
+        var shown = game.WaitForSteady("the plain camera's sky", png => png[5, 5].B > png[5, 5].R + 0.1f, TimeSpan.FromSeconds(1));
+        game.Press("F12");
+        game.WaitForLine("screenshot000.png.");
+        game.Press("F12");
+        game.WaitForLine("screenshot001.png.");
+        foreach (var name in new[] { "screenshot000.png", "screenshot001.png" })
+        {
+            var line = game.Output.Split('\n').First(l => l.Contains(name, StringComparison.Ordinal));
+            var path = line[(line.IndexOf("Screenshot saved to ", StringComparison.Ordinal) + "Screenshot saved to ".Length)..].TrimEnd('.', '\r');
+            var saved = PngImage.Read(path);
+            Assert.Equal((Width, Height), (saved.Width, saved.Height));
+            int unlike = 0;
+            for (int y = 0; y < Height; y++)
+                for (int x = 0; x < Width; x++)
+                {
+                    var (a, b) = (saved[x, y], shown[x, y]);
+                    if (MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B) > 0.05f) unlike++;
+                }
+            Assert.True(unlike < Width * Height / 200, $"{name} differs from the window in {unlike} pixels");
+        }
     }
 }

@@ -47,6 +47,16 @@ internal static class Screenshot
         return e.Message;
     }
 
+    /// <summary>The first "screenshotNNN.png" in the working folder not yet there, so a shot never replaces an earlier one.</summary>
+    public static string NextNumbered()
+    {
+        for (int n = 0; ; n++)
+        {
+            var name = $"screenshot{n:000}.png";
+            if (!File.Exists(name)) return name;
+        }
+    }
+
     /// <summary>Call after everything is drawn and before the frame is shown; false when nothing could be written.</summary>
     public static bool Save(string path)
     {

@@ -23,7 +23,9 @@ internal sealed class WindowInput
     readonly KeyTilt _tilt = new();
     readonly int[] _presses = new int[(int)Key.Count];
     bool _cursorHidden;
-    bool _justLocked;
+    bool _wasOnWindow, _wasFocused;
+    // Frames whose mouse movement is left out after a lock: its own and the one its events reach.
+    int _settling;
     CursorLockMode _lock = CursorLockMode.None;
 
     public void Capture(float dt)
@@ -48,13 +50,22 @@ internal sealed class WindowInput
         feed.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         feed.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
         feed.Scroll = Raylib.GetMouseWheelMove();
+        // The window library hands over where the pointer stands, not how it moved, when the pointer
+        // comes onto the window or the window gets the focus back (its pointer grab), locked or not.
+        bool onWindow = Raylib.IsCursorOnScreen(), focused = Raylib.IsWindowFocused();
+        bool placed = (onWindow && !_wasOnWindow) || (focused && !_wasFocused);
+        _wasOnWindow = onWindow;
+        _wasFocused = focused;
         if (_lock == CursorLockMode.Locked)
         {
-            // Locking puts the pointer in the window's middle: that jump is no movement of the player's.
-            var d = _justLocked ? default : Raylib.GetMouseDelta();
-            _justLocked = false;
+            // Locking puts the pointer in the window's middle, and what the window heard before that
+            // (the pointer coming in as the window opened) arrives with the next frame's events: neither
+            // is a movement of the player's.
+            var d = _settling > 0 || placed ? default : Raylib.GetMouseDelta();
+            if (_settling > 0) _settling--;
             feed.MouseDelta = new Vector2(d.X, -d.Y);
         }
+        else if (placed) feed.MouseDelta = Vector2.Zero;
 
         feed.Acceleration = _tilt.Step(
             Raylib.IsKeyDown(KeyboardKey.J), Raylib.IsKeyDown(KeyboardKey.L),
@@ -83,7 +94,7 @@ internal sealed class WindowInput
         if (wantLock != _lock)
         {
             _lock = wantLock;
-            _justLocked = _lock == CursorLockMode.Locked;
+            _settling = _lock == CursorLockMode.Locked ? 2 : 0;
             if (_lock == CursorLockMode.Locked) Raylib.DisableCursor();
             else Raylib.EnableCursor();
             _cursorHidden = _lock == CursorLockMode.Locked;

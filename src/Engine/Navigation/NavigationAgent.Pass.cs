@@ -54,6 +54,7 @@ public sealed partial class NavigationAgent
             _hasPath = false;
             _status = PathStatus.Invalid;
             _corridor.Clear();
+            _links.Clear();
             _cornerCache.Forget();
             _first = 0;
             _endPolygon = -1;
@@ -73,6 +74,7 @@ public sealed partial class NavigationAgent
         _destinationDirty = false;
         _replan = false;
         bool complete = surface.FindCorridor(_polygon, _position, hit.Polygon, hit.Position, _corridor);
+        surface.FindLinks(_corridor, _links);
         _cornerCache.Forget();
         world.Spend(surface.LastSearchSize);
         _first = 0;
@@ -90,7 +92,7 @@ public sealed partial class NavigationAgent
             _remaining = 0f;
             return;
         }
-        surface.StringPull(_corridor, _first, _position, _end, _corners, _cornerCache);
+        surface.StringPull(_corridor, _first, _position, _end, _corners, _cornerCache, _links);
         float d = 0f;
         for (int i = 1; i < _corners.Count; i++) d += Vector3.Distance(_corners[i - 1], _corners[i]);
         _remaining = d;

@@ -53,6 +53,8 @@ public sealed partial class NavigationAgent : Component
     int _endPolygon = -1;
     // Room for a long way across a city, so planning does not grow them in play.
     readonly List<int> _corridor = new(256);
+    // The link into each polygon of the corridor from the one before.
+    readonly List<int> _links = new(256);
     int _first;
     readonly List<Vector3> _corners = new(64);
     // The corners past the first turn, pulled again only when that turn moves.
@@ -226,6 +228,7 @@ public sealed partial class NavigationAgent : Component
         _replan = false;
         _status = PathStatus.Invalid;
         _corridor.Clear();
+        _links.Clear();
         _cornerCache.Forget();
         _first = 0;
         _corners.Clear();

@@ -21,20 +21,25 @@ public sealed partial class NavigationSurface
         return true;
     }
 
-    /// <summary>Finds the portal from one polygon into the next; false when they do not touch.</summary>
-    bool PortalBetween(int from, int to, out Vector3 left, out Vector3 right)
+    /// <summary>The first link from one polygon into the next, or -1 when they do not touch.</summary>
+    int LinkBetween(int from, int to)
     {
         ref var p = ref Polygons[from];
         for (int k = p.FirstLink, e = k + p.LinkCount; k < e; k++)
-        {
-            if (Links[k].Target != to) continue;
-            ref readonly var ends = ref _portalEnds[k];
-            left = ends.Left;
-            right = ends.Right;
-            return true;
-        }
-        left = right = default;
-        return false;
+            if (Links[k].Target == to) return k;
+        return -1;
+    }
+
+    /// <summary>
+    /// Lists for each polygon of a corridor the link it is entered by from the one before (-1 for the
+    /// first, and where the corridor breaks): an agent pulls its string through the same portals
+    /// every frame, so it finds them once for each new corridor.
+    /// </summary>
+    internal void FindLinks(List<int> corridor, List<int> links)
+    {
+        links.Clear();
+        if (corridor.Count > 0) links.Add(-1);
+        for (int i = 1; i < corridor.Count; i++) links.Add(LinkBetween(corridor[i - 1], corridor[i]));
     }
 
     /// <summary>A portal's ends, left then right as seen walking through it.</summary>
@@ -89,9 +94,10 @@ public sealed partial class NavigationSurface
     /// Straightens a corridor (from index <paramref name="first"/>) into corners by pulling a string
     /// from <paramref name="start"/> to <paramref name="end"/> through its portals; with a
     /// <paramref name="cache"/>, the corners past the first turn are taken from the last pull when
-    /// that turn is where it was.
+    /// that turn is where it was; <paramref name="links"/>, when given, are the corridor's links as
+    /// <see cref="FindLinks"/> lists them.
     /// </summary>
-    internal void StringPull(List<int> corridor, int first, Vector3 start, Vector3 end, List<Vector3> corners, CornerCache? cache = null)
+    internal void StringPull(List<int> corridor, int first, Vector3 start, Vector3 end, List<Vector3> corners, CornerCache? cache = null, List<int>? links = null)
     {
         corners.Clear();
         corners.Add(start);
@@ -114,10 +120,14 @@ public sealed partial class NavigationSurface
             {
                 l = r = end;
             }
-            else if (!PortalBetween(corridor[first + i - 1], corridor[first + i], out l, out r))
+            else
             {
+                int link = links != null ? links[first + i] : LinkBetween(corridor[first + i - 1], corridor[first + i]);
                 // A broken corridor: head for where it breaks.
-                break;
+                if (link < 0) break;
+                ref readonly var ends = ref _portalEnds[link];
+                l = ends.Left;
+                r = ends.Right;
             }
             bool turn = false;
             if (Cross(apex, right, r) >= 0f)

@@ -6,11 +6,35 @@ public sealed partial class NavigationSurface
 {
     const float Epsilon = 1e-4f;
 
+    // The last point asked for and the answer: a crowd sent to one place asks for it once per member.
+    Vector3 _sampledAt;
+    float _sampledReach;
+    SurfaceHit _sampled;
+    bool _hasSample;
+
     /// <summary>The nearest point of the surface within <paramref name="maxDistance"/> metres of <paramref name="position"/>.</summary>
     public bool SamplePosition(Vector3 position, float maxDistance, out SurfaceHit hit)
     {
+        if (_hasSample && SameBits(position.X, _sampledAt.X) && SameBits(position.Y, _sampledAt.Y) && SameBits(position.Z, _sampledAt.Z)
+            && SameBits(maxDistance, _sampledReach))
+        {
+            hit = _sampled;
+            return hit.Hit;
+        }
+        Sample(position, maxDistance, out hit);
+        _sampledAt = position;
+        _sampledReach = maxDistance;
+        _sampled = hit;
+        _hasSample = true;
+        return hit.Hit;
+    }
+
+    static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    void Sample(Vector3 position, float maxDistance, out SurfaceHit hit)
+    {
         hit = SurfaceHit.None;
-        if (Polygons.Length == 0 || !(maxDistance >= 0f)) return false;
+        if (Polygons.Length == 0 || !(maxDistance >= 0f)) return;
         float reach = MathF.Min(maxDistance, 1e5f);
         int x0 = GridX(position.X - reach), x1 = GridX(position.X + reach);
         int z0 = GridZ(position.Z - reach), z1 = GridZ(position.Z + reach);
@@ -33,7 +57,6 @@ public sealed partial class NavigationSurface
                 }
             }
         }
-        return hit.Hit;
     }
 
     /// <summary>Whether the surface lies under (or over) the point within <paramref name="verticalTolerance"/> metres.</summary>

@@ -239,6 +239,25 @@ public class NavigationSurfaceTests
         Assert.True(surface.IsOnSurface(hit.Position, 0.01f));
     }
 
+    /// <summary>The same point asked for again, with another reach or one coordinate moved, answers as a surface never asked before.</summary>
+    [Fact]
+    public void SamplePositionAskedAgainAnswersAsAFreshSurface()
+    {
+        var input = BakeFixtures.Block();
+        var surface = NavigationBaker.Bake(input);
+        var asks = new (Vector3 At, float Reach)[]
+        {
+            (new(0, 0, 0), 3f), (new(0, 0, 0), 3f), (new(0, 0, 0), 2f), (new(0, 0, 0), 3f),
+            (new(0, 0, 0.5f), 3f), (new(0, 1, 0.5f), 3f), (new(0.5f, 1, 0.5f), 3f), (new(20, 0, 0), 6f), (new(20, 0, 0), 6f),
+        };
+        foreach (var (at, reach) in asks)
+        {
+            bool found = surface.SamplePosition(at, reach, out var hit);
+            bool fresh = NavigationBaker.Bake(input).SamplePosition(at, reach, out var expected);
+            Assert.True(found == fresh && hit == expected, $"{at} within {reach}: {hit}, a fresh surface {expected}");
+        }
+    }
+
     [Fact]
     public void IsOnSurfaceHonoursTheVerticalTolerance()
     {

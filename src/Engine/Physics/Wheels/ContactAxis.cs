@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Physics;
 
@@ -27,13 +28,16 @@ internal struct ContactAxis
     }
 
     /// <summary>The point's speed along the axis relative to the ground.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly float Speed(in BodyMotion body) =>
         Dot(body.Velocity, _direction) + Dot(body.AngularVelocity, _arm) - _ground;
 
     // The sum in the order the vector dot product takes it, as plain multiplies and adds: the
     // solve's passes wait on each speed, and these are quicker to come than one packed dot product.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static float Dot(Vector3 a, Vector3 b) => a.X * b.X + a.Y * b.Y + a.Z * b.Z;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly void Push(ref BodyMotion body, float impulse)
     {
         body.Velocity += _linear * impulse;

@@ -132,6 +132,7 @@ public sealed partial class Wheel
         _gripSide = SidewaysFriction.SlidingValue(_sidewaysSlip);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void PushLoad(ref BodyMotion state, float dt)
     {
         if (_grounded) _normalAxis.Push(ref state, _loadImpulse);

@@ -134,6 +134,14 @@ public sealed partial class Wheel : Component
         return _grounded;
     }
 
+    /// <summary><see cref="GetGroundHit"/>'s slips alone, for callers that look at every wheel every step.</summary>
+    public bool GetSlips(out float forward, out float sideways)
+    {
+        forward = _grounded ? _hit.ForwardSlip : 0f;
+        sideways = _grounded ? _hit.SidewaysSlip : 0f;
+        return _grounded;
+    }
+
     /// <summary>Where a visual wheel goes: on the suspension, steered and turned by its spin.</summary>
     public void GetWorldPose(out Vector3 position, out Quaternion rotation)
     {

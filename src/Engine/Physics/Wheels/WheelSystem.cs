@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Hosting;
 using Engine.Scenes;
 
@@ -100,38 +101,40 @@ internal sealed class WheelSystem
         for (int i = 0; i < _groups.Count; i++)
         {
             var g = _groups[i];
-            var wheels = g.Wheels;
+            // Read from a span: a call to the list's indexer for each wheel would push what the
+            // step keeps in registers (the solve's velocity above all) out to memory and back.
+            var wheels = CollectionsMarshal.AsSpan(g.Wheels);
             var body = g.Body;
             if (!body.Exists() || !body.IsLive || !body.IsActiveAndEnabled)
             {
-                for (int j = 0; j < wheels.Count; j++) wheels[j].Lift();
+                for (int j = 0; j < wheels.Length; j++) wheels[j].Lift();
                 continue;
             }
             bool any = false;
             BeginGround(wheels, body);
-            for (int j = 0; j < wheels.Count; j++) any |= wheels[j].Sense(this, body);
+            for (int j = 0; j < wheels.Length; j++) any |= wheels[j].Sense(this, body);
             _world.EndRayBatch();
             if (body.IsKinematic)
             {
-                for (int j = 0; j < wheels.Count; j++) wheels[j].Roll(body, dt);
+                for (int j = 0; j < wheels.Length; j++) wheels[j].Roll(body, dt);
                 continue;
             }
 
             var start = WheelBodyState.Of(body);
             var state = start;
             if (body.UseGravity) state.Velocity += gravity * dt;
-            for (int j = 0; j < wheels.Count; j++) wheels[j].Prepare(body, start, wheels.Count, gravity, dt);
+            for (int j = 0; j < wheels.Length; j++) wheels[j].Prepare(body, start, wheels.Length, gravity, dt);
             if (any)
             {
                 // The passes' velocity apart from the rest, small enough to stay in registers.
                 var motion = new BodyMotion { Velocity = state.Velocity, AngularVelocity = state.AngularVelocity };
-                for (int j = 0; j < wheels.Count; j++) wheels[j].PushLoad(ref motion, dt);
+                for (int j = 0; j < wheels.Length; j++) wheels[j].PushLoad(ref motion, dt);
                 for (int k = 0; k < SolverIterations; k++)
-                    for (int j = 0; j < wheels.Count; j++) wheels[j].Solve(ref motion, dt);
+                    for (int j = 0; j < wheels.Length; j++) wheels[j].Solve(ref motion, dt);
                 state.Velocity = motion.Velocity;
                 state.AngularVelocity = motion.AngularVelocity;
             }
-            for (int j = 0; j < wheels.Count; j++) wheels[j].Finish(body, state, dt);
+            for (int j = 0; j < wheels.Length; j++) wheels[j].Finish(body, state, dt);
         }
     }
 
@@ -139,14 +142,14 @@ internal sealed class WheelSystem
     /// Aims the body's wheels and gathers the ground their rays may meet in one walk of the world's
     /// tree; a wheel on a layer that sees other ground than the first wheel's casts on its own.
     /// </summary>
-    void BeginGround(List<Wheel> wheels, PhysicsBody body)
+    void BeginGround(Span<Wheel> wheels, PhysicsBody body)
     {
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         var parent = wheels[0].Transform.Parent;
         bool shared = Unscaled(parent);
         var parentRotation = shared ? parent!.Rotation : Quaternion.Identity;
         var parentPosition = shared ? parent!.Position : Vector3.Zero;
-        for (int j = 0; j < wheels.Count; j++)
+        for (int j = 0; j < wheels.Length; j++)
         {
             Vector3 origin, end;
             if (shared && wheels[j].Transform.Parent == parent) wheels[j].Aim(parentRotation, parentPosition, out origin, out end);

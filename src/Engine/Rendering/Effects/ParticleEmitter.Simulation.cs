@@ -20,16 +20,15 @@ public sealed partial class ParticleEmitter
     {
         if (_paused || !(dt > 0f)) return;
         EnsurePool();
-        var emitterPosition = Transform.Position;
         UpdateParticles(dt);
-        if (_playing)
-        {
-            bool spread = _hasLastPosition && SimulationSpace == ParticleSpace.World
-                && Vector3.DistanceSquared(_lastEmitterPosition, emitterPosition) <= MaximumSpreadDistance * MaximumSpreadDistance;
-            var from = spread ? _lastEmitterPosition : emitterPosition;
-            EmitOverTime(dt, from, emitterPosition);
-            if (!Looping && _time >= Duration && _count == 0) _playing = false;
-        }
+        // A stopped system only ages what it made: where it stands matters again from its next Play,
+        // which starts its path afresh, so it is not worked out (smoke puffed only when told to).
+        if (!_playing) return;
+        var emitterPosition = Transform.Position;
+        bool spread = _hasLastPosition && SimulationSpace == ParticleSpace.World
+            && Vector3.DistanceSquared(_lastEmitterPosition, emitterPosition) <= MaximumSpreadDistance * MaximumSpreadDistance;
+        EmitOverTime(dt, spread ? _lastEmitterPosition : emitterPosition, emitterPosition);
+        if (!Looping && _time >= Duration && _count == 0) _playing = false;
         _lastEmitterPosition = emitterPosition;
         _hasLastPosition = true;
     }

@@ -99,7 +99,9 @@ public class CarAIControl : Component
 
         var forward = Transform.Forward;
         var velocity = carRigidbody.Exists() ? carRigidbody.Velocity : Vector3.Zero;
-        if (car.CurrentSpeed > car.MaxSpeed * 0.1f) forward = velocity;
+        // Nothing moves the car until its Move below: one reading serves every rule.
+        float speed = car.CurrentSpeed;
+        if (speed > car.MaxSpeed * 0.1f) forward = velocity;
 
         float desired = car.MaxSpeed;
         if (BrakeCondition != BrakeConditionType.NeverBrake)
@@ -127,13 +129,13 @@ public class CarAIControl : Component
             offsetTarget += target.Right * ((2f * PerlinNoise.Sample(time * LateralWanderSpeed, RandomPerlin) - 1f) * LateralWanderDistance);
         }
 
-        float sensitivity = desired < car.CurrentSpeed ? BrakeSensitivity : AccelSensitivity;
-        float accel = Math.Clamp((desired - car.CurrentSpeed) * sensitivity, -1f, 1f)
+        float sensitivity = desired < speed ? BrakeSensitivity : AccelSensitivity;
+        float accel = Math.Clamp((desired - speed) * sensitivity, -1f, 1f)
             * ((1f - AccelWanderAmount) + PerlinNoise.Sample(time * AccelWanderSpeed, RandomPerlin) * AccelWanderAmount);
 
         var local = Transform.InverseTransformPoint(offsetTarget);
         float angle = (specialTargetAngleFix ? MathF.Atan(local.X) : MathF.Atan2(local.X, local.Z)) * Rotation.Rad2Deg;
-        float steer = Math.Clamp(angle * SteerSensitivity, -1f, 1f) * MathF.Sign(car.CurrentSpeed);
+        float steer = Math.Clamp(angle * SteerSensitivity, -1f, 1f) * MathF.Sign(speed);
 
         car.Move(steer, accel, accel, 0f);
         if (StopWhenTargetReached && local.Length() < ReachTargetThreshold) Driving = false;

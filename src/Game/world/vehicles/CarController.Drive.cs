@@ -22,6 +22,8 @@ public partial class CarController
     {
         if (!driveAllowed) (steering, accel, footbrake, handbrake) = (0f, 0f, 0f, 1f);
         if (WheelColliders[0] == null) return;
+        // Read once: the clock is the frame loop's, looked up through the thread at each read.
+        float dt = Time.DeltaTime;
 
         for (int i = 0; i < 4; i++)
         {
@@ -50,7 +52,7 @@ public partial class CarController
         SetSteer(1, SteerAngle);
 
         SteerHelp();
-        ApplyDrive(accel, footbrake);
+        ApplyDrive(accel, footbrake, dt);
         CapSpeed();
         AirDrag();
 
@@ -58,11 +60,11 @@ public partial class CarController
         SetBrake(2, rearBrake);
         SetBrake(3, rearBrake);
 
-        CalculateRevs();
+        CalculateRevs(dt);
         GearChanging();
         AddDownForce();
-        CheckForWheelSpin();
-        TractionControlStep();
+        CheckForWheelSpin(dt);
+        TractionControlStep(dt);
     }
 
     void SetSteer(int i, float angle)
@@ -92,11 +94,10 @@ public partial class CarController
         OldRotation = heading;
     }
 
-    void ApplyDrive(float accel, float footbrake)
+    void ApplyDrive(float accel, float footbrake, float dt)
     {
         newpos = Transform.Position;
         movement = newpos - prevpos;
-        float dt = Time.DeltaTime;
 
         if (footbrake > 0f && Vector3.Dot(fwd, movement) >= 0f && carRigidbody.Exists())
         {
@@ -189,12 +190,12 @@ public partial class CarController
         carRigidbody.AddForce(-velocity * (0.5f * AIR_DENSITY * DragArea * velocity.Length()));
     }
 
-    void CalculateRevs()
+    void CalculateRevs(float dt)
     {
         float f = 1f / NoOfGears;
         float ratio = MaxSpeed > 0f ? MathF.Abs(CurrentSpeed / MaxSpeed) : 0f;
         float target = Scalar.InverseLerp(f * GearNum, f * (GearNum + 1), ratio);
-        GearFactor = Scalar.Lerp(GearFactor, target, Time.DeltaTime * 5f);
+        GearFactor = Scalar.Lerp(GearFactor, target, dt * 5f);
         float g = GearNum / (float)NoOfGears;
         float c = 1f - (1f - g) * (1f - g);
         Revs = Scalar.LerpUnclamped(RevRangeBoundary * c, g + RevRangeBoundary * (1f - g), GearFactor);
@@ -215,19 +216,19 @@ public partial class CarController
         if (body != null) body.AddForce(-Transform.Up * (Downforce * body.Velocity.Length()));
     }
 
-    void CheckForWheelSpin()
+    void CheckForWheelSpin(float dt)
     {
         bool skidding = false;
         for (int i = 0; i < 4; i++)
         {
             var w = WheelColliders[i];
-            if (w == null || !w.GetGroundHit(out var hit)) continue;
+            if (w == null || !w.GetSlips(out float forwardSlip, out float sidewaysSlip)) continue;
             var effects = WheelEffects[i];
-            if (MathF.Abs(hit.ForwardSlip) >= 3f || MathF.Abs(hit.SidewaysSlip) >= SlipLimit)
+            if (MathF.Abs(forwardSlip) >= 3f || MathF.Abs(sidewaysSlip) >= SlipLimit)
             {
                 skidding = true;
                 if (effects == null) continue;
-                effects.EmitTyreSmoke(Engine.Hosting.Time.DeltaTime);
+                effects.EmitTyreSmoke(dt);
                 // One skid sound for the car, however many wheels slip.
                 if (!AnySkidSound()) effects.PlayAudio();
             }
@@ -243,31 +244,31 @@ public partial class CarController
         return false;
     }
 
-    void TractionControlStep()
+    void TractionControlStep(float dt)
     {
         switch (carDriveType)
         {
             case CarDriveType.FourWheelDrive:
-                for (int i = 0; i < 4; i++) AdjustTorque(i);
+                for (int i = 0; i < 4; i++) AdjustTorque(i, dt);
                 break;
             case CarDriveType.RearWheelDrive:
-                AdjustTorque(2);
-                AdjustTorque(3);
+                AdjustTorque(2, dt);
+                AdjustTorque(3, dt);
                 break;
             case CarDriveType.FrontWheelDrive:
-                AdjustTorque(0);
-                AdjustTorque(1);
+                AdjustTorque(0, dt);
+                AdjustTorque(1, dt);
                 break;
         }
     }
 
-    void AdjustTorque(int i)
+    void AdjustTorque(int i, float dt)
     {
         var w = WheelColliders[i];
-        if (w == null || !w.GetGroundHit(out var hit)) return;
+        if (w == null || !w.GetSlips(out float forwardSlip, out _)) return;
         // Ten a step at sixty steps a second: counted per frame, a slow window's car got its torque back a tenth as fast.
-        float step = 10f * TractionControl * Time.DeltaTime * TRACTION_STEPS_PER_SECOND;
-        if (hit.ForwardSlip >= SlipLimit && CurrentTorque >= 0f) CurrentTorque -= step;
+        float step = 10f * TractionControl * dt * TRACTION_STEPS_PER_SECOND;
+        if (forwardSlip >= SlipLimit && CurrentTorque >= 0f) CurrentTorque -= step;
         else CurrentTorque = MathF.Min(CurrentTorque + step, FullTorqueOverAllWheels);
     }
 }

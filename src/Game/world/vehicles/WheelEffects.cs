@@ -49,6 +49,9 @@ public class WheelEffects : Component
         tyreSmoke = copy.GetComponent<ParticleEmitter>();
         if (!tyreSmoke.Exists()) return;
         tyreSmoke.EnableEmission = false;
+        // Puffed only when the tyre slips: never playing, it does not follow the hub between puffs.
+        tyreSmoke.PlayOnCreated = false;
+        tyreSmoke.Stop();
         // Off until the tyre first slips: a hundred cars' idle emitters cost more than their driving.
         tyreSmoke.Enabled = false;
     }
