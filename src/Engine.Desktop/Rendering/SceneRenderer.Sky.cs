@@ -9,28 +9,12 @@ namespace Engine.Desktop;
 /// costs no more than a flat fill; only the sun's disc, too sharp for the grid, is worked out per
 /// pixel, in a small square round it. A textured sky is worked out per pixel everywhere.
 /// </summary>
-/// <remarks>
-/// The grid's rows are as tall as the gradient lets them be: sampled every few pixels down the
-/// view, a row ends where blending its edges would miss a sample by more than a shade. Near the
-/// horizon, where the colour turns fast, rows are a sample apart; across open sky a few rows do.
-/// Every edge costs the software renderer the blocks it cuts in two, and every triangle its set-up.
-/// </remarks>
 internal sealed partial class SceneRenderer
 {
-    const int SkyColumns = 16;
-    /// <summary>Pixels between the rows the gradient is sampled at; a multiple of the software renderer's 4-pixel blocks.</summary>
-    const int SkySampleStep = 8;
-    /// <summary>The most samples one row spans, which bounds the work of fitting it.</summary>
-    const int SkyLongestRow = 32;
-    /// <summary>How far blending a row's edges may miss a sample inside it, as a fraction of full brightness.</summary>
-    const float SkyTolerance = 1f / 255f;
     /// <summary>Angle from the sun's centre past which its disc adds less than half a shade.</summary>
     const float SunDiscRadius = 8f * Engine.Mathematics.Rotation.Deg2Rad;
 
-    // The samples down the view, SkyColumns + 1 a row, and the sample rows the grid's rows start on.
-    Vector3[] _skySamples = [];
-    float[] _skySampleY = [];
-    int[] _skyRowStarts = [];
+    readonly SkyGrid _skyGrid = new();
 
     void DrawSky(Camera cam, int x, int y, int w, int h, Light? sun)
     {
@@ -43,38 +27,24 @@ internal sealed partial class SceneRenderer
         var toSun = sun == null ? Vector3.Zero : -sun.Transform.Forward;
         var sunColour = sun == null ? Vector3.Zero : Rgb(sun.Radiance);
         var skyMaterial = RenderSettings.SkyMaterial;
-        bool textured = skyMaterial?.MainTexture != null;
-
-        _sky.Set(_sViewport, new Vector4(x, y, w, h));
-        _sky.Set(_sRight, right * tanX);
-        _sky.Set(_sUp, up * tanY);
-        _sky.Set(_sForward, forward);
-        _sky.Set(_sTop, Rgb(RenderSettings.SkyTop));
-        _sky.Set(_sHorizon, Rgb(RenderSettings.SkyHorizon));
-        _sky.Set(_sGround, Rgb(RenderSettings.SkyGround));
-        _sky.Set(_sSunDirection, toSun);
-        _sky.Set(_sSunColour, sunColour);
-        // The sky darkens as the sun sets or dims; a scene without a sun keeps its sky as painted.
-        _sky.Set(_sBrightness, RenderSettings.SkyBrightness);
-        _sky.Set(_sUseTexture, textured ? 1 : 0);
-        _sky.Set(_sTint, skyMaterial?.Colour.ToVector4() ?? Vector4.One);
 
         // The viewport is already the camera's, so the whole target's rectangle lands exactly on it.
         int tw = _targetWidth, th = _targetHeight;
-        if (textured)
+        if (skyMaterial?.MainTexture != null)
         {
+            SetSkyProgram(x, y, w, h, right * tanX, up * tanY, forward, toSun, sunColour, skyMaterial);
             Raylib.BeginShaderMode(_sky.Shader);
             // Opaque everywhere, so nothing to blend with.
             Rlgl.DisableColorBlend();
             // Extra textures are bound when the batch draws and forgotten at every flush, so only now.
-            Raylib.SetShaderValueTexture(_sky.Shader, _sTexture, TextureCache.Get(skyMaterial!.MainTexture));
+            Raylib.SetShaderValueTexture(_sky.Shader, _sTexture, TextureCache.Get(skyMaterial.MainTexture));
             Raylib.DrawRectangle(0, 0, tw, th, Color.White);
             Raylib.EndShaderMode();
             Rlgl.EnableColorBlend();
             return;
         }
 
-        DrawSkyGradient(right * tanX, up * tanY, forward, toSun, sunColour, tw, th);
+        DrawSkyGradient(right * tanX, up * tanY, forward, toSun, sunColour, w, tw, th);
         if (sun == null || sunColour == Vector3.Zero) return;
         // The sun's square, in the same target units as the grid.
         float ahead = Vector3.Dot(toSun, forward);
@@ -89,6 +59,7 @@ internal sealed partial class SceneRenderer
         rightEdge = MathF.Min(tw, rightEdge);
         bottom = MathF.Min(th, bottom);
         if (rightEdge <= left || bottom <= top) return;
+        SetSkyProgram(x, y, w, h, right * tanX, up * tanY, forward, toSun, sunColour, null);
         Raylib.BeginShaderMode(_sky.Shader);
         // Opaque like the rest of the sky.
         Rlgl.DisableColorBlend();
@@ -97,60 +68,51 @@ internal sealed partial class SceneRenderer
         Rlgl.EnableColorBlend();
     }
 
-    /// <summary>The gradient and the sun's glow at the grid's corners, the library blending between them.</summary>
-    void DrawSkyGradient(Vector3 right, Vector3 up, Vector3 forward, Vector3 toSun, Vector3 sunColour, int tw, int th)
+    /// <summary>The per-pixel sky's inputs; only set when it draws, as each one switches programs.</summary>
+    void SetSkyProgram(int x, int y, int w, int h, Vector3 right, Vector3 up, Vector3 forward, Vector3 toSun, Vector3 sunColour, Engine.Rendering.Material? textured)
     {
-        int samples = (th + SkySampleStep - 1) / SkySampleStep + 1;
-        if (_skySampleY.Length != samples)
-        {
-            _skySamples = new Vector3[samples * (SkyColumns + 1)];
-            _skySampleY = new float[samples];
-            _skyRowStarts = new int[samples];
-        }
-        var topColour = Rgb(RenderSettings.SkyTop);
-        var horizon = Rgb(RenderSettings.SkyHorizon);
-        var ground = Rgb(RenderSettings.SkyGround);
-        float brightness = RenderSettings.SkyBrightness;
-        for (int r = 0; r < samples; r++)
-        {
-            float y = _skySampleY[r] = Math.Min(r * SkySampleStep, th);
-            float ny = 1f - 2f * y / th;
-            for (int c = 0; c <= SkyColumns; c++)
-            {
-                float nx = 2f * c / SkyColumns - 1f;
-                var dir = Vector3.Normalize(forward + right * nx + up * ny);
-                var colour = dir.Y >= 0f
-                    ? Vector3.Lerp(horizon, topColour, MathF.Pow(dir.Y, 0.6f))
-                    : Vector3.Lerp(horizon, ground, MathF.Pow(-dir.Y, 0.4f));
-                colour *= brightness;
-                float s = MathF.Max(Vector3.Dot(dir, toSun), 0f);
-                // The broad glow; the disc is drawn apart.
-                colour += sunColour * (MathF.Pow(s, 12f) * 0.15f);
-                _skySamples[r * (SkyColumns + 1) + c] = colour;
-            }
-        }
-        int rows = SkyRowFit.Fit(_skySamples, SkyColumns + 1, _skySampleY, _skyRowStarts, SkyTolerance, SkyLongestRow);
+        _sky.Set(_sViewport, new Vector4(x, y, w, h));
+        _sky.Set(_sRight, right);
+        _sky.Set(_sUp, up);
+        _sky.Set(_sForward, forward);
+        _sky.Set(_sTop, Rgb(RenderSettings.SkyTop));
+        _sky.Set(_sHorizon, Rgb(RenderSettings.SkyHorizon));
+        _sky.Set(_sGround, Rgb(RenderSettings.SkyGround));
+        _sky.Set(_sSunDirection, toSun);
+        _sky.Set(_sSunColour, sunColour);
+        // The sky darkens as the sun sets or dims; a scene without a sun keeps its sky as painted.
+        _sky.Set(_sBrightness, RenderSettings.SkyBrightness);
+        _sky.Set(_sUseTexture, textured != null ? 1 : 0);
+        _sky.Set(_sTint, textured?.Colour.ToVector4() ?? Vector4.One);
+    }
 
-        float cw = tw / (float)SkyColumns;
+    /// <summary>The gradient and the sun's glow at the grid's corners, the library blending between them.</summary>
+    /// <param name="viewWidth">The view's width in pixels, which the columns are laid on.</param>
+    void DrawSkyGradient(Vector3 right, Vector3 up, Vector3 forward, Vector3 toSun, Vector3 sunColour, int viewWidth, int tw, int th)
+    {
+        var paint = new SkyPaint(Rgb(RenderSettings.SkyTop), Rgb(RenderSettings.SkyHorizon), Rgb(RenderSettings.SkyGround),
+            RenderSettings.SkyBrightness, toSun, sunColour);
+        var grid = _skyGrid;
+        grid.Build(right, up, forward, paint, viewWidth, tw, th);
+
         // Every pixel is opaque sky: blending would only read back what it covers.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(_vertexColour.Shader);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        for (int r = 0; r < rows; r++)
+        for (int r = 0; r < grid.RowCount; r++)
         {
-            Rlgl.CheckRenderBatchLimit(4 * SkyColumns);
+            Rlgl.CheckRenderBatchLimit(4 * grid.ColumnCount);
             Rlgl.Begin(DrawMode.Quads);
-            int a = _skyRowStarts[r], b = _skyRowStarts[r + 1];
-            float y0 = _skySampleY[a], y1 = _skySampleY[b];
-            for (int c = 0; c < SkyColumns; c++)
+            float y0 = grid.EdgeY(r), y1 = grid.EdgeY(r + 1);
+            for (int c = 0; c < grid.ColumnCount; c++)
             {
-                float x0 = c * cw, x1 = (c + 1) * cw;
+                float x0 = grid.EdgeX(c), x1 = grid.EdgeX(c + 1);
                 // Counter-clockwise on screen, as the library's 2D drawing winds.
-                Vertex(_skySamples[a * (SkyColumns + 1) + c], x0, y0);
-                Vertex(_skySamples[b * (SkyColumns + 1) + c], x0, y1);
-                Vertex(_skySamples[b * (SkyColumns + 1) + c + 1], x1, y1);
-                Vertex(_skySamples[a * (SkyColumns + 1) + c + 1], x1, y0);
+                Vertex(grid.Corner(c, r), x0, y0);
+                Vertex(grid.Corner(c, r + 1), x0, y1);
+                Vertex(grid.Corner(c + 1, r + 1), x1, y1);
+                Vertex(grid.Corner(c + 1, r), x1, y0);
             }
             Rlgl.End();
         }

@@ -4,7 +4,8 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Splits a gradient sampled on rows into the fewest grid rows, from the top down, whose edges
-/// blended together stay within a tolerance of every sample row between them.
+/// blended together stay within a tolerance of every sample row between them. Laid out column by
+/// column, the same samples split into columns.
 /// </summary>
 internal static class SkyRowFit
 {
