@@ -31,7 +31,7 @@ public class StaticStateTests
         ("id counters: ids stay unique for the backend's caches, or only need to differ",
         [
             "Engine.Rendering.Material._nextId", "Engine.Rendering.Mesh._nextId", "Engine.Audio.AudioSource._oneShotCounter",
-            "Orvane.Kavrosk.ProjectileParking._nextSpot",
+            "Orvane.Kavrosk.ProjectileParking._nextSpot", "Engine.Scenes.MissingComponentBits._handedOut",
         ]),
         ("shared data built once on first use that nobody edits: built-in meshes, materials, textures, sounds, animation graphs, texts",
         [

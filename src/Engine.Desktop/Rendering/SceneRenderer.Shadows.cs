@@ -74,23 +74,30 @@ internal sealed partial class SceneRenderer
         return true;
     }
 
-    /// <summary>Renders the shadow map placed by <see cref="PlaceShadows"/> into <paramref name="box"/>.</summary>
-    void DrawShadowMap(Camera cam, in Frustum box, out Matrix4x4 shadowMatrix)
+    /// <summary>
+    /// Renders the shadow map placed by <see cref="PlaceShadows"/> into <paramref name="box"/>, with the
+    /// casters whose shadow can fall on what <paramref name="view"/> draws; false, and nothing drawn,
+    /// when there are none: the view is then drawn without shadow look-ups, which could only find it lit.
+    /// </summary>
+    bool DrawShadowMap(Camera cam, in Frustum box, DrawList view, out Matrix4x4 shadowMatrix)
     {
         int size = _shadowMapSize;
+        var eye = _shadowEye;
+        var rot = _shadowRotation;
+        float radius = _shadowRadius, depth = _shadowDepth;
+        float texel = 2f * radius / size;
+        var sun = Vector3.Transform(Vector3.UnitZ, rot);
+        var casters = Frustum.Of(cam, _shadowReach).ShadowCasters(sun);
+        // Casters a few texels across draw as well from their coarse stand-ins; one only resting a texel
+        // deep on what receives (a floor under its walls) throws nothing there the map can hold.
+        _shadowList.CollectCasters(_world, box, casters, eye, cam.CullingMask, DrawList.CoarsePixels * texel, view, sun, texel);
+        shadowMatrix = RaylibSpace.View(eye, rot) * RaylibSpace.Orthographic(radius, radius, 0f, depth);
+        if (_shadowList.Opaque.IsEmpty) return false;
         if (_shadowMap == null || _shadowMap.Width != size)
         {
             _shadowMap?.Dispose();
             _shadowMap = new RenderTarget(size, size, depth: true);
         }
-        var eye = _shadowEye;
-        var rot = _shadowRotation;
-        float radius = _shadowRadius, depth = _shadowDepth;
-        float texel = 2f * radius / size;
-        var casters = Frustum.Of(cam, _shadowReach).ShadowCasters(Vector3.Transform(Vector3.UnitZ, rot));
-        // Casters a few texels across draw as well from their coarse stand-ins.
-        _shadowList.Collect(_world, box, casters, eye, cam.CullingMask, shadowCasters: true, coarseBelow: DrawList.CoarsePixels * texel);
-        shadowMatrix = RaylibSpace.View(eye, rot) * RaylibSpace.Orthographic(radius, radius, 0f, depth);
 
         Raylib.BeginTextureMode(_shadowMap.Target);
         Rlgl.EnableDepthMask();
@@ -98,23 +105,38 @@ internal sealed partial class SceneRenderer
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
-        // Both sides cast, so open shapes (planes, quads) still throw shadows.
-        Rlgl.DisableBackfaceCulling();
         UploadInstances(_shadowList.Matrices, _shadowList.Paints);
         _shadowShader!.Set(_shadowViewProjection, shadowMatrix);
         Rlgl.EnableShader(_shadowShader.Id);
         var batches = _shadowList.Opaque;
+        int culling = -1;
         for (int i = 0; i < batches.Length; i++)
         {
             ref readonly var b = ref batches[i];
             var sub = _meshes.Get(b.Mesh, b.SubMesh);
-            if (sub != null) DrawInstanced(sub, b.Start, b.Count, painted: false);
+            if (sub == null) continue;
+            // Open shapes (planes, quads) cast from either side; a closed solid's faces turned from the
+            // sun lie behind its own, so leaving them out records the same depths at half the triangles.
+            int cull = b.BothSides ? 0 : 1;
+            if (cull != culling)
+            {
+                culling = cull;
+                if (b.BothSides) Rlgl.DisableBackfaceCulling();
+                else
+                {
+                    Rlgl.EnableBackfaceCulling();
+                    Rlgl.SetCullFace(CullGpuFront);
+                }
+            }
+            DrawInstanced(sub, b.Start, b.Count, painted: false);
         }
         Rlgl.DisableShader();
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullGpuBack);
         Raylib.EndTextureMode();
+        return true;
     }
 
     /// <summary>Side of the shadow map for a view this many pixels high: a power of two, at most <paramref name="largest"/>; 0 when shadows are off.</summary>

@@ -237,11 +237,12 @@ internal sealed partial class SceneRenderer : IDisposable
         if (w <= 0 || h <= 0) return;
 
         var sun = _world.Sun;
-        bool shadows = ShadowsDrawn = PlaceShadows(cam, sun, h, out var shadowBox);
+        bool shadows = PlaceShadows(cam, sun, h, out var shadowBox);
         _list.Collect(_world, cam, shadows, shadowBox, h);
         PhaseEnded?.Invoke(RenderPhase.Collect);
         var shadowMatrix = Matrix4x4.Identity;
-        if (shadows) DrawShadowMap(cam, shadowBox, out shadowMatrix);
+        if (shadows) shadows = DrawShadowMap(cam, shadowBox, _list, out shadowMatrix);
+        ShadowsDrawn = shadows;
         PhaseEnded?.Invoke(RenderPhase.Shadows);
 
         var view = RaylibSpace.View(cam);

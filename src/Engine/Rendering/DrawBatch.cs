@@ -11,4 +11,9 @@ internal struct DrawBatch
     public int Count;
     /// <summary>Bit i set: <see cref="DrawList.Lights"/>[i] reaches at least one of these renderers' bounds.</summary>
     public byte Lights;
+    /// <summary>
+    /// Shadow casters only: whether faces turned away from the sun must be drawn too, because the mesh is
+    /// not a closed solid, is mirrored, or has parts that cast nothing.
+    /// </summary>
+    public bool BothSides;
 }

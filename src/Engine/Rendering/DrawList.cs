@@ -10,8 +10,9 @@ namespace Engine.Rendering;
 /// same side of the shadow map's edge together, the batch with the nearest renderer first and each
 /// batch's renderers near to far, so hidden pixels fail the depth test before they are shaded),
 /// translucent draws sorted back to front, their world matrices and paints in two parallel arrays,
-/// and the lights that reach the view. Shadow casters batch by mesh and sub-mesh alone. Reused from
-/// frame to frame: after warming up, collecting allocates nothing.
+/// and the lights that reach the view. Shadow casters batch by mesh and sub-mesh alone, and apart
+/// where their faces turned from the sun must be drawn too (<see cref="DrawBatch.BothSides"/>).
+/// Reused from frame to frame: after warming up, collecting allocates nothing.
 /// </summary>
 internal sealed class DrawList
 {
@@ -60,6 +61,20 @@ internal sealed class DrawList
     double[] _clearKeys = new double[16];
     int[] _clearOrder = new int[16];
 
+    readonly SolidTest _solids = new();
+
+    // Renderers batched as receiving shadows, biggest first (the ground most casters shade), each with
+    // its place in the world's list.
+    Receiver[] _receivers = new Receiver[64];
+    float[] _receiverKeys = new float[64];
+    int _receiverCount;
+
+    struct Receiver
+    {
+        public Bounds Bounds;
+        public int At;
+    }
+
     readonly Light[] _lights = new Light[MaxLights];
     readonly float[] _lightScores = new float[MaxLights];
     readonly Vector4[] _lightSpheres = new Vector4[MaxLights];
@@ -77,7 +92,7 @@ internal sealed class DrawList
 
     /// <summary>Renderers that passed the layer and view tests.</summary>
     public int Visible { get; private set; }
-    /// <summary>Renderers left out by the view test.</summary>
+    /// <summary>Renderers left out by the view test, or as casters because their shadow could fall on nothing drawn.</summary>
     public int Culled { get; private set; }
 
     /// <summary>Everything the camera sees.</summary>
@@ -100,7 +115,7 @@ internal sealed class DrawList
             : 2f * MathF.Tan(camera.FieldOfView * 0.5f * Rotation.Deg2Rad);
         float perPixel = CoarsePixels * across / pixels;
         Collect(world, f, f, camera.Transform.Position, camera.CullingMask, false,
-            camera.Orthographic ? perPixel : 0f, camera.Orthographic ? 0f : perPixel, shadowsOnlyIn, shadowBox);
+            camera.Orthographic ? perPixel : 0f, camera.Orthographic ? 0f : perPixel, shadowsOnlyIn, shadowBox, null, default);
     }
 
     /// <summary>
@@ -116,10 +131,20 @@ internal sealed class DrawList
     /// <summary>As the other, but a renderer must touch <paramref name="also"/> as well.</summary>
     public void Collect(RenderWorld world, in Frustum frustum, in Frustum also, Vector3 eye, int cullingMask, bool shadowCasters,
         float coarseBelow = 0f, float coarseSlope = 0f) =>
-        Collect(world, frustum, also, eye, cullingMask, shadowCasters, coarseBelow, coarseSlope, false, default);
+        Collect(world, frustum, also, eye, cullingMask, shadowCasters, coarseBelow, coarseSlope, false, default, null, default);
+
+    /// <summary>
+    /// The shadow casters in <paramref name="frustum"/> and <paramref name="also"/> whose shadow can fall on
+    /// something <paramref name="view"/> draws as receiving shadows, the sun's light travelling along
+    /// <paramref name="sun"/>; a caster must reach into a receiver by more than
+    /// <paramref name="slack"/> metres, so one merely resting on another does not count for it.
+    /// </summary>
+    public void CollectCasters(RenderWorld world, in Frustum frustum, in Frustum also, Vector3 eye, int cullingMask,
+        float coarseBelow, DrawList view, Vector3 sun, float slack) =>
+        Collect(world, frustum, also, eye, cullingMask, true, coarseBelow, 0f, false, default, view, new Vector4(sun, slack));
 
     void Collect(RenderWorld world, in Frustum frustum, in Frustum also, Vector3 eye, int cullingMask, bool shadowCasters,
-        float coarseBelow, float coarseSlope, bool shadowsOnlyIn, in Frustum shadowBox)
+        float coarseBelow, float coarseSlope, bool shadowsOnlyIn, in Frustum shadowBox, DrawList? view, Vector4 sun)
     {
         bool coarse = coarseBelow > 0f || coarseSlope > 0f;
         _casters = shadowCasters;
@@ -141,11 +166,17 @@ internal sealed class DrawList
                 culled++;
                 continue;
             }
-            visible++;
             world.UpdateGroups(r, mesh);
+            if (view != null && !view.CanShade(i, bounds, r.RefreshedWorld, sun, _solids, mesh))
+            {
+                culled++;
+                continue;
+            }
+            visible++;
             ref readonly var m = ref r.RefreshedWorld;
             byte lights = LightsReaching(bounds);
             bool receive = r.ReceiveShadows && (!shadowsOnlyIn || shadowBox.Intersects(bounds));
+            if (receive && !shadowCasters) AddReceiver(i, bounds);
             float distance = Vector3.DistanceSquared(bounds.Center, eye);
             var groups = r.Groups;
             if (coarse && r.CoarseGroups.Length > 0)
@@ -162,6 +193,7 @@ internal sealed class DrawList
                     mesh = mesh.Coarse!;
                 }
             }
+            bool bothSides = shadowCasters && BothSidesCast(r, mesh, groups, m);
             for (int s = 0; s < groups.Length; s++)
             {
                 int g = groups[s];
@@ -172,12 +204,105 @@ internal sealed class DrawList
                     if (!shadowCasters) AddTranslucent(mesh, s, material, receive, lights, m, bounds.Center);
                     continue;
                 }
-                AddOpaque(g, lights, mesh, s, material, receive && !shadowCasters, m, distance);
+                AddOpaque(g, lights, mesh, s, material, receive && !shadowCasters, bothSides, m, distance);
             }
         }
         Visible = visible;
         Culled = culled;
         LayOut();
+        _receiverKeys.AsSpan(0, _receiverCount).Sort(_receivers.AsSpan(0, _receiverCount));
+    }
+
+    void AddReceiver(int at, in Bounds bounds)
+    {
+        int k = _receiverCount++;
+        if (k == _receivers.Length)
+        {
+            Array.Resize(ref _receivers, k * 2);
+            Array.Resize(ref _receiverKeys, k * 2);
+        }
+        _receivers[k] = new Receiver { Bounds = bounds, At = at };
+        _receiverKeys[k] = -bounds.Extents.LengthSquared();
+    }
+
+    /// <summary>
+    /// Whether the world's renderer <paramref name="at"/>, in <paramref name="bounds"/>, can throw a shadow
+    /// on one of this view's receivers: its box, swept along the sun's light (<paramref name="sun"/>: its
+    /// direction, and in w the slack), must reach into one. A caster that receives too is in its own way only
+    /// when its shape can shade itself: a flat one or a convex solid cannot.
+    /// </summary>
+    bool CanShade(int at, in Bounds bounds, in Matrix4x4 world, Vector4 sun, SolidTest solids, Mesh mesh)
+    {
+        var travel = new Vector3(sun.X, sun.Y, sun.Z);
+        // What lies inside a solid box is hidden in it (the ground under a wheel's box), unless the eye is in there too.
+        bool filled = !bounds.Contains(Eye) && solids.FillsItsBox(mesh) && FillsBounds(bounds, world, mesh.Bounds);
+        bool self = false;
+        for (int j = 0; j < _receiverCount; j++)
+        {
+            ref readonly var receiver = ref _receivers[j];
+            if (receiver.At == at)
+            {
+                self = true;
+                continue;
+            }
+            if (filled ? SweepsPastFaces(bounds, receiver.Bounds, travel, sun.W) : Sweeps(bounds, receiver.Bounds, travel, sun.W)) return true;
+        }
+        return self && !solids.CannotShadeItself(mesh);
+    }
+
+    /// <summary>Whether the mesh's box, placed by <paramref name="world"/>, is its world bounds (turned only by quarter turns).</summary>
+    static bool FillsBounds(in Bounds bounds, in Matrix4x4 world, in Bounds local)
+    {
+        var e = local.Extents;
+        float placed = MathF.Abs(world.GetDeterminant()) * e.X * e.Y * e.Z;
+        var w = bounds.Extents;
+        return MathF.Abs(w.X * w.Y * w.Z - placed) <= placed * 1e-3f;
+    }
+
+    /// <summary>
+    /// <see cref="Sweeps"/> for the parts of <paramref name="target"/> beyond the faces of the mover's box that
+    /// the light leaves it by: a shadow only falls outside the box it is thrown by.
+    /// </summary>
+    internal static bool SweepsPastFaces(in Bounds mover, in Bounds target, Vector3 travel, float slack)
+    {
+        var lo = mover.Min;
+        var hi = mover.Max;
+        for (int k = 0; k < 3; k++)
+        {
+            float d = travel[k];
+            if (MathF.Abs(d) < 1e-6f) continue;
+            var min = target.Min;
+            var max = target.Max;
+            if (d > 0f) min[k] = MathF.Max(min[k], hi[k]);
+            else max[k] = MathF.Min(max[k], lo[k]);
+            if (max[k] > min[k] && Sweeps(mover, Bounds.FromMinMax(min, max), travel, slack)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether a box moved any distance along <paramref name="travel"/> reaches more than <paramref name="slack"/> into <paramref name="target"/>.</summary>
+    internal static bool Sweeps(in Bounds mover, in Bounds target, Vector3 travel, float slack)
+    {
+        // The mover's centre along its path against the target grown by the mover's half size, less the slack.
+        var reach = target.Extents + mover.Extents - new Vector3(slack);
+        if (reach.X < 0f || reach.Y < 0f || reach.Z < 0f) return false;
+        var from = mover.Center - target.Center;
+        float near = 0f, far = float.PositiveInfinity;
+        for (int k = 0; k < 3; k++)
+        {
+            float o = from[k], d = travel[k], r = reach[k];
+            if (MathF.Abs(d) < 1e-6f)
+            {
+                if (MathF.Abs(o) >= r) return false;
+                continue;
+            }
+            float a = (-r - o) / d, b = (r - o) / d;
+            if (a > b) (a, b) = (b, a);
+            near = MathF.Max(near, a);
+            far = MathF.Min(far, b);
+            if (near >= far) return false;
+        }
+        return true;
     }
 
     void Begin(RenderWorld world, Vector3 eye)
@@ -188,7 +313,7 @@ internal sealed class DrawList
         Array.Clear(_transparent, 0, _transparentCount);
         Array.Clear(_clearItems, 0, _transparentCount);
         Array.Clear(_lights, 0, _lightCount);
-        _opaqueCount = _transparentCount = _matrixCount = _itemCount = _lightCount = 0;
+        _opaqueCount = _transparentCount = _matrixCount = _itemCount = _lightCount = _receiverCount = 0;
         Sun = null;
         _stamp++;
         _lookOfSubMesh.Clear();
@@ -213,6 +338,12 @@ internal sealed class DrawList
             Array.Resize(ref _ordered, parts);
             Array.Resize(ref _rankOfBatch, parts);
         }
+        if (_receivers.Length < parts)
+        {
+            Array.Resize(ref _receivers, parts);
+            Array.Resize(ref _receiverKeys, parts);
+        }
+        if (_casters && _shapesLookedAt != world.PeakParts) LookAtShapes(world);
         if (_clearItems.Length < parts)
         {
             Array.Resize(ref _clearItems, parts);
@@ -238,7 +369,34 @@ internal sealed class DrawList
         }
     }
 
-    void AddOpaque(int group, byte lights, Mesh mesh, int subMesh, Material material, bool receive, in Matrix4x4 world, float distance)
+    /// <summary>
+    /// Whether a caster's faces turned from the sun must go into the shadow map as well: unless the mesh
+    /// is a closed solid drawn unmirrored with every part casting, the nearest surface the sun meets
+    /// may be one of them.
+    /// </summary>
+    bool BothSidesCast(MeshRenderer r, Mesh mesh, int[] groups, in Matrix4x4 world)
+    {
+        for (int s = 0; s < groups.Length; s++)
+            if (groups[s] < 0 || r.MaterialAt(s) is not { IsTranslucent: false }) return true;
+        return world.GetDeterminant() <= 0f || !_solids.IsSolid(mesh);
+    }
+
+    int _shapesLookedAt = -1;
+
+    /// <summary>
+    /// The shapes of every mesh the scene has switched on, looked at when it reaches a new peak of
+    /// parts (the load, a district streamed in) rather than in the frame one first casts a shadow: the
+    /// look makes room for its corners.
+    /// </summary>
+    void LookAtShapes(RenderWorld world)
+    {
+        _shapesLookedAt = world.PeakParts;
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+            for (var mesh = renderers[i].SharedMesh; mesh != null; mesh = mesh.Coarse) _solids.IsSolid(mesh);
+    }
+
+    void AddOpaque(int group, byte lights, Mesh mesh, int subMesh, Material material, bool receive, bool bothSides, in Matrix4x4 world, float distance)
     {
         if (group >= _batchOfGroup.Length)
         {
@@ -254,7 +412,7 @@ internal sealed class DrawList
             _stampOfGroup[group] = _stamp;
         }
         int b, last = -1;
-        for (b = _batchOfGroup[group]; b >= 0 && (_opaque[b].Lights != lights || _opaque[b].ReceiveShadows != receive); b = _nextBatch[b]) last = b;
+        for (b = _batchOfGroup[group]; b >= 0 && (_opaque[b].Lights != lights || _opaque[b].ReceiveShadows != receive || _opaque[b].BothSides != bothSides); b = _nextBatch[b]) last = b;
         if (b < 0)
         {
             b = _opaqueCount++;
@@ -266,7 +424,7 @@ internal sealed class DrawList
                 Array.Resize(ref _ordered, b * 2);
                 Array.Resize(ref _rankOfBatch, b * 2);
             }
-            _opaque[b] = new DrawBatch { Mesh = mesh, SubMesh = subMesh, Material = material, ReceiveShadows = receive, Lights = lights };
+            _opaque[b] = new DrawBatch { Mesh = mesh, SubMesh = subMesh, Material = material, ReceiveShadows = receive, Lights = lights, BothSides = bothSides };
             _nextBatch[b] = -1;
             if (last >= 0) _nextBatch[last] = b;
             else

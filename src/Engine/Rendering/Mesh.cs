@@ -57,6 +57,11 @@ public sealed class Mesh
     }
     int _version;
 
+    // Whether the triangles close round solids, whether the shape can shade itself and whether it fills
+    // its bounds, as of SolidVersion (see SolidTest).
+    internal int SolidVersion = -1;
+    internal bool Solid, SelfShadowFree, FillsBox;
+
     /// <summary>
     /// A stand-in with fewer triangles, drawn instead where the mesh covers only a few pixels
     /// (the built-in round shapes have one, which has one of its own for a pixel or two); it must have

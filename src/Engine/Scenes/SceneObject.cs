@@ -180,6 +180,7 @@ public sealed partial class SceneObject : EngineObject
         }
         c.Bind(this);
         Components.Add(c);
+        _missingLow = _missingHigh = 0;
         Loop.RegisterComponent(c);
         if (_activeInHierarchy && !Building) c.OnObjectActivated();
     }
@@ -192,9 +193,25 @@ public sealed partial class SceneObject : EngineObject
 
     public T? GetComponent<T>() where T : class
     {
+        int bit = MissingComponentBits.Of<T>.Index;
+        if (KnownMissing(bit)) return null;
         for (int i = 0; i < Components.Count; i++)
             if (Components[i] is T t && !Components[i].IsDestroyed) return t;
+        MarkMissing(bit);
         return null;
+    }
+
+    // Component types asked for and not found here, a bit each (MissingComponentBits): a traffic car's
+    // sensing box asks everything inside it, and the objects above, for up to eight kinds every step.
+    // Only a component added can make one appear, so adding clears them.
+    ulong _missingLow, _missingHigh;
+
+    bool KnownMissing(int bit) => bit < 64 ? (_missingLow & (1UL << bit)) != 0 : bit < 128 && (_missingHigh & (1UL << (bit - 64))) != 0;
+
+    void MarkMissing(int bit)
+    {
+        if (bit < 64) _missingLow |= 1UL << bit;
+        else if (bit < 128) _missingHigh |= 1UL << (bit - 64);
     }
 
     public Component? GetComponent(Type type)

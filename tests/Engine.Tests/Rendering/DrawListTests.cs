@@ -89,6 +89,106 @@ public sealed class DrawListTests : IDisposable
         Assert.Empty(_list.Transparent.ToArray());
     }
 
+    [Fact]
+    public void OnlyUnmirroredSolidsThatCastWhollyLeaveTheirFarSidesOutOfTheShadowMap()
+    {
+        var m = new Material();
+        Put(new Vector3(0, 0, 10), m);
+        Put(new Vector3(1, 0, 10), m);
+        Put(new Vector3(2, 0, 10), m).Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        Put(new Vector3(3, 0, 10), m, Primitives.Plane);
+        // Its glass casts nothing, so the sun may meet the far side of the rest first.
+        var glazed = Put(new Vector3(4, 0, 10), m, Primitives.Cube.Clone());
+        var faces = Primitives.Cube.Triangles;
+        glazed.SharedMesh!.SetTriangles(faces[..^6], 0);
+        glazed.SharedMesh.SetTriangles(faces[^6..], 1);
+        glazed.SharedMaterials = [m, new Material("Glass") { Colour = new Colour(1, 1, 1, 0.5f) }];
+        _list.Collect(World, Frustum.Of(_camera), _camera.Transform.Position, ~0, shadowCasters: true);
+
+        var cubes = _list.Opaque.ToArray().Where(b => b.Mesh == Primitives.Cube).ToArray();
+        Assert.Equal([(false, 2), (true, 1)], cubes.Select(b => (b.BothSides, b.Count)).OrderBy(c => c.BothSides));
+        Assert.True(_list.Opaque.ToArray().Single(b => b.Mesh == Primitives.Plane).BothSides);
+        Assert.True(_list.Opaque.ToArray().Single(b => b.Mesh == glazed.SharedMesh).BothSides);
+    }
+
+    // Light falling steeply, away from the camera, and a box round everything the tests place.
+    static readonly Vector3 SunTravel = Vector3.Normalize(new Vector3(0.2f, -0.8f, 0.5f));
+    static readonly Frustum Everywhere = Frustum.Box(new Vector3(0, 0, -200), Quaternion.Identity, 200, 200, 0, 400);
+
+    static MeshRenderer Block(string name, Vector3 centre, Vector3 size, Mesh? mesh = null)
+    {
+        var r = Put(centre, new Material(), mesh);
+        r.SceneObject.Name = name;
+        r.Transform.LocalScale = size;
+        return r;
+    }
+
+    /// <summary>The names of the casters the shadow map takes for what the camera draws.</summary>
+    string[] Casters()
+    {
+        _list.Collect(World, _camera, true, Everywhere);
+        var casters = new DrawList();
+        casters.CollectCasters(World, Everywhere, Everywhere, _camera.Transform.Position, ~0, 0f, _list, SunTravel, 0.04f);
+        var at = new HashSet<Vector3>();
+        foreach (var m in casters.Matrices) at.Add(m.Translation);
+        return World.Renderers.Where(r => at.Contains(r.RefreshedWorld.Translation)).Select(r => r.SceneObject.Name).Order().ToArray();
+    }
+
+    [Fact]
+    public void ACasterWhoseShadowCanFallOnNothingDrawnIsLeftOut()
+    {
+        _camera.Transform.Position = new Vector3(0, 2, 0);
+        Block("Ground", new Vector3(0, -0.5f, 30), new Vector3(100, 1, 100));
+        Block("Wall", new Vector3(-3, 1.5f, 10), new Vector3(4, 3, 0.5f));
+        // Turned, so its box dips into the ground though the wheel does not.
+        var wheel = Block("Wheel", new Vector3(3, 0.4f, 8), new Vector3(0.8f, 0.1f, 0.8f), Primitives.Cylinder);
+        wheel.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        Block("Platform", new Vector3(0, 0.5f, 16), new Vector3(4, 1, 4));
+        Block("Sign", new Vector3(-3, 5f, 20), new Vector3(1, 1, 1), Primitives.Quad);
+        // High over the ground but past its edge: its shadow falls beyond the view's receivers.
+        Block("Kite", new Vector3(0, 40f, 200), new Vector3(1, 1, 1));
+        Assert.Equal(["Platform", "Sign", "Wall", "Wheel"], Casters());
+
+        // The ground's shadow falls below it: on nothing, unless the eye is in there to see it.
+        _camera.Transform.Position = new Vector3(0, -0.5f, 0);
+        Assert.Contains("Ground", Casters());
+    }
+
+    [Theory]
+    // Side by side neither shades the other, and cubes, floors and balls cannot shade themselves.
+    [InlineData("Cube", 4f, 0f, 0f, new string[0])]
+    [InlineData("Plane", 4f, 0f, 0f, new string[0])]
+    [InlineData("Sphere", 4f, 0f, 0f, new string[0])]
+    // Two metres up towards the sun, the upper one shades the lower.
+    [InlineData("Cube", -0.5f, 2f, -1.25f, new[] { "Upper" })]
+    // A tent shades its own underside.
+    [InlineData("Tent", 4f, 0f, 0f, new[] { "Lower", "Upper" })]
+    public void WithNothingBelowOnlyWhatShadesSomethingDrawnCasts(string shape, float x, float y, float z, string[] expected)
+    {
+        var mesh = shape switch
+        {
+            "Cube" => Primitives.Cube,
+            "Plane" => Primitives.Plane,
+            "Sphere" => Primitives.Sphere,
+            _ => Tent(),
+        };
+        Block("Lower", new Vector3(0, 5, 10), new Vector3(1, 1, 1), mesh);
+        Block("Upper", new Vector3(x, 5 + y, 10 + z), new Vector3(1, 1, 1), mesh);
+        Assert.Equal(expected, Casters());
+    }
+
+    // Two slopes meeting at a ridge, open below: the sun on one side leaves the underside of the other in its shadow.
+    static Mesh Tent()
+    {
+        var m = new Mesh("Tent")
+        {
+            Vertices = [new(-0.5f, 0, -0.5f), new(0, 0.5f, -0.5f), new(0.5f, 0, -0.5f), new(-0.5f, 0, 0.5f), new(0, 0.5f, 0.5f), new(0.5f, 0, 0.5f)],
+        };
+        m.Triangles = [0, 1, 4, 0, 4, 3, 1, 2, 5, 1, 5, 4];
+        m.RecalculateNormals();
+        return m;
+    }
+
     DrawBatch Batch(Material m, Mesh mesh)
     {
         foreach (var batch in _list.Opaque)

@@ -81,6 +81,36 @@ public class LookupTests
     }
 
     [Fact]
+    public void AComponentLookedForInVainIsFoundOnceAddedAndLostOnceDestroyed()
+    {
+        var host = new HeadlessHost();
+        var top = new SceneObject("top");
+        var low = new SceneObject("low", top.Transform);
+        low.AddComponent<Counted>();
+        // Asked for and missing, again and again, as a sensing box asks what is inside it each step.
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Null(low.GetComponent<Marker>());
+            Assert.Null(low.GetComponent<CountedFurther>());
+            Assert.Null(low.GetComponentInParent<Other>());
+            Assert.False(top.TryGetComponent<Marker>(out _));
+        }
+        var marker = Mark(low, "m");
+        var further = low.AddComponent<CountedFurther>();
+        var other = top.AddComponent<Other>();
+        Assert.Same(marker, low.GetComponent<Marker>());
+        Assert.Same(further, low.GetComponent<CountedFurther>());
+        Assert.Same(other, low.GetComponentInParent<Other>());
+        Assert.False(top.TryGetComponent<Marker>(out _));
+
+        SceneObject.Destroy(marker);
+        host.Frame();
+        Assert.Null(low.GetComponent<Marker>());
+        Mark(low, "again");
+        Assert.Equal("again", low.GetComponent<Marker>()!.id);
+    }
+
+    [Fact]
     public void MessagesReachEveryComponentWithTheMethodAndGoUpwards()
     {
         var host = new HeadlessHost();

@@ -193,4 +193,7 @@ internal sealed class ShapePart
     public float Mass;
     public Vector3 CenterOfMass;
     public Matrix3 Inertia;
+    // The shape as the trigger pairs last described it, at that pose number of its collider.
+    public ShapeOverlap.Solid Solid;
+    public int SolidPose = int.MinValue;
 }

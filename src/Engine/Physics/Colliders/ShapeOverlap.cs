@@ -13,10 +13,13 @@ namespace Engine.Physics;
 /// </summary>
 internal static class ShapeOverlap
 {
-    enum Kind : byte { Other, Sphere, Box, Capsule }
+    internal enum Kind : byte { Other, Sphere, Box, Capsule }
 
-    /// <summary>A primitive in the world: centre, unit axes, half extents (box), radius and half length along Y (capsule).</summary>
-    struct Solid
+    /// <summary>
+    /// A primitive in the world: centre, unit axes, half extents (box), radius and half length along
+    /// Y (capsule). <see cref="Kind.Other"/> leaves the shape to the general test.
+    /// </summary>
+    internal struct Solid
     {
         public Kind Kind;
         public Vector3 Centre, X, Y, Z, Half;
@@ -25,9 +28,19 @@ internal static class ShapeOverlap
 
     public static bool Test(RigidBodyShape a, RigidBodyShape b)
     {
-        if (Describe(a, out var sa) && Describe(b, out var sb))
+        Describe(a, out var sa);
+        Describe(b, out var sb);
+        return Test(a, in sa, b, in sb);
+    }
+
+    /// <summary>As <see cref="Test(RigidBodyShape, RigidBodyShape)"/>, from descriptions made where the shapes are now.</summary>
+    public static bool Test(RigidBodyShape a, in Solid da, RigidBodyShape b, in Solid db)
+    {
+        if (da.Kind != Kind.Other && db.Kind != Kind.Other)
         {
-            if (sa.Kind > sb.Kind) (sa, sb) = (sb, sa);
+            bool swap = da.Kind > db.Kind;
+            ref readonly var sa = ref swap ? ref db : ref da;
+            ref readonly var sb = ref swap ? ref da : ref db;
             switch (sa.Kind, sb.Kind)
             {
                 case (Kind.Sphere, Kind.Sphere):
@@ -59,7 +72,13 @@ internal static class ShapeOverlap
         return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
     }
 
-    static bool Describe(RigidBodyShape shape, out Solid s)
+    /// <summary>The shape where its body is now; <see cref="Kind.Other"/> when only the general test can tell.</summary>
+    internal static void Describe(RigidBodyShape shape, out Solid s)
+    {
+        if (!TryDescribe(shape, out s)) s.Kind = Kind.Other;
+    }
+
+    static bool TryDescribe(RigidBodyShape shape, out Solid s)
     {
         s = default;
         var body = shape.RigidBody;

@@ -303,7 +303,7 @@ public sealed partial class PhysicsWorld
             _triggers.Known.TryGetValue(PairKey(c.A.Id, c.B.Id), out var known);
             if (known != null && known.SeenStep == step) continue;
             // Found outside the step's walk, its shapes may have been built again since.
-            if (c.FromTree && (OwnerOf(c.ShapeA) != c.A || OwnerOf(c.ShapeB) != c.B)) continue;
+            if (c.FromTree && (!Holds(c.A, c.ShapeA) || !Holds(c.B, c.ShapeB))) continue;
             TriggerCandidate(c.A, c.B, c.ShapeA, c.ShapeB, step, known);
         }
         _triggerCandidates.Clear();
@@ -318,6 +318,16 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _triggers.Gone.Count; i++) _triggers.Known.Remove(_triggers.Gone[i].Key);
         _triggers.SortNow();
         _triggers.Gone.Sort(TriggerOrder);
+    }
+
+    /// <summary>Whether the shape is still one of the collider's parts, as the table of owners would say, without a look in the table.</summary>
+    bool Holds(Collider c, RigidBodyShape shape)
+    {
+        var parts = c.Parts;
+        if (parts.Count > 4) return OwnerOf(shape) == c;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i].Shape == shape) return true;
+        return false;
     }
 
     /// <summary>
@@ -354,8 +364,41 @@ public sealed partial class PhysicsWorld
         // A collider on the same body is never felt.
         if (a.Body != null && sb.RigidBody == sa.RigidBody) return;
         if (a.Body == null && b.Body == null && !a.MovesWithoutBody && !b.MovesWithoutBody) return;
-        if (!MayTouch(a, b) || !ShapeOverlap.Test(sa, sb)) return;
+        if (!MayTouch(a, b)) return;
+        int poseA = PoseOf(a, step), poseB = PoseOf(b, step);
+        // Seen overlapping where both stand now (one of them asleep or at rest, a moving box re-reported): it still does.
+        bool unmoved = known != null && known.A == a && known.PoseA == poseA && known.PoseB == poseB;
+        if (!unmoved && !Overlap(a, sa, poseA, b, sb, poseB)) return;
         MarkTrigger(PairKey(a.Id, b.Id), a, b, step, known);
+    }
+
+    /// <summary>
+    /// Whether two shapes of live colliders overlap now, each described once for its collider's pose:
+    /// a walker's hand meets the play area, the other hand and a zone or two in the same step.
+    /// </summary>
+    static bool Overlap(Collider a, RigidBodyShape sa, int poseA, Collider b, RigidBodyShape sb, int poseB)
+    {
+        ShapeOverlap.Solid scratchA = default, scratchB = default;
+        ref readonly var da = ref Described(a, sa, poseA, ref scratchA);
+        ref readonly var db = ref Described(b, sb, poseB, ref scratchB);
+        return ShapeOverlap.Test(sa, in da, sb, in db);
+    }
+
+    /// <summary>A one-part collider keeps its shape's description until its pose changes; others are described each time.</summary>
+    static ref readonly ShapeOverlap.Solid Described(Collider c, RigidBodyShape shape, int pose, ref ShapeOverlap.Solid scratch)
+    {
+        if (c.Parts.Count == 1 && c.Parts[0].Shape == shape)
+        {
+            var part = c.Parts[0];
+            if (part.SolidPose != pose)
+            {
+                ShapeOverlap.Describe(shape, out part.Solid);
+                part.SolidPose = pose;
+            }
+            return ref part.Solid;
+        }
+        ShapeOverlap.Describe(shape, out scratch);
+        return ref scratch;
     }
 
     /// <summary>
@@ -367,10 +410,11 @@ public sealed partial class PhysicsWorld
         var a = pair.A;
         var b = pair.B;
         if (pair.SwitchedOffSince || !Resting(a, step) || !Resting(b, step) || !MayTouch(a, b)) return false;
-        if (PoseOf(a, step) == pair.PoseA && PoseOf(b, step) == pair.PoseB) return true;
+        int poseA = PoseOf(a, step), poseB = PoseOf(b, step);
+        if (poseA == pair.PoseA && poseB == pair.PoseB) return true;
         for (int i = 0; i < a.Parts.Count; i++)
             for (int k = 0; k < b.Parts.Count; k++)
-                if (ShapeOverlap.Test(a.Parts[i].Shape, b.Parts[k].Shape)) return true;
+                if (Overlap(a, a.Parts[i].Shape, poseA, b, b.Parts[k].Shape, poseB)) return true;
         return false;
     }
 
