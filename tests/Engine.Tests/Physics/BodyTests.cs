@@ -266,6 +266,37 @@ public class BodyTests
         Assert.True(Vector3.Distance(moved, mount.Velocity) < 0.05f, $"velocity {mount.Velocity}, moved at {moved}");
     }
 
+    public enum DuringTheStep { TransformMovedAgain, CentreOfMassMoved }
+
+    /// <summary>
+    /// A kinematic body swept to its transform ends the step where the transform stands at its end,
+    /// not where it stood when the sweep was worked out, when the game changes either in between.
+    /// </summary>
+    [Theory]
+    [InlineData(DuringTheStep.TransformMovedAgain)]
+    [InlineData(DuringTheStep.CentreOfMassMoved)]
+    public void KinematicBodyEndsTheStepWhereItsTransformIsAfterAChangeBeforeTheStep(DuringTheStep change)
+    {
+        var w = new PhysicsTestWorld();
+        var k = PhysicsTestWorld.Box("Lift", Vector3.Zero);
+        k.IsKinematic = true;
+        w.Steps(1);
+        bool once = true;
+        w.World.BeforeStep += _ =>
+        {
+            if (!once) return;
+            once = false;
+            if (change == DuringTheStep.TransformMovedAgain) k.Transform.Position += new Vector3(0, 0.3f, 0);
+            else k.CenterOfMass = new Vector3(0, 0.25f, 0);
+        };
+        k.Transform.Position = new Vector3(0.2f, 0, 0);
+        w.Steps(1);
+        var expected = k.Transform.TransformPoint(k.CenterOfMass);
+        Assert.True(Vector3.Distance(expected, k.WorldCenterOfMass) < 1e-5f, $"body at {k.WorldCenterOfMass}, transform's at {expected}");
+        Assert.True(Engine.Physics.Physics.Raycast(k.Transform.Position + new Vector3(0, 2f, 0), -Vector3.UnitY, out var hit, 3f));
+        Assert.Equal(1.5f, hit.Distance, 4);
+    }
+
     [Fact]
     public void VelocityGivenToAKinematicBodyDoesNotCarryItOffItsTransform()
     {

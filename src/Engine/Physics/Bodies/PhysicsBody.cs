@@ -70,6 +70,8 @@ public sealed partial class PhysicsBody : Component, IPoseWatcher
     internal Vector3 KinematicTargetCom;
     internal Quaternion KinematicTargetRotation;
     internal bool KinematicWritesPose;
+    // The centre of mass the target was worked out with: while it and the pose count hold, the target is where the transform stands.
+    internal Vector3 KinematicTargetComOffset;
     // How a kinematic body moves during the step beyond what its transform shows already: what bodies riding on it move with.
     internal Vector3 RideVelocity, RideSpin;
 

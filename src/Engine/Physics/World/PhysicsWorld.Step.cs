@@ -121,7 +121,16 @@ public sealed partial class PhysicsWorld
             var t = b.Transform;
             int v = t.PoseVersion;
             bool moved = v != b.PoseVersion;
-            if ((moved || b.HasMovePosition || b.HasMoveRotation) && !PoseIsFinite(b))
+            bool toTarget = b.HasMovePosition || b.HasMoveRotation;
+            // The world pose walks the parent chain: read once for the test and the move.
+            Vector3 pos = default;
+            Quaternion rot = default;
+            if (moved || toTarget)
+            {
+                pos = b.HasMovePosition ? b.MoveTargetPosition : t.Position;
+                rot = b.HasMoveRotation ? b.MoveTargetRotation : t.Rotation;
+            }
+            if ((moved || toTarget) && !PoseIsFinite(pos, rot))
             {
                 // A NaN pose would spread through the solver (and a capsule's throws): the body stays where it was.
                 Services.Log.Error($"Pose {t.Position} {t.Rotation} of \"{b.SceneObject.Name}\" is not finite; it stays where it was.");
@@ -134,11 +143,8 @@ public sealed partial class PhysicsWorld
             {
                 // What a carrier does to it during the step; only the game moves a kinematic body otherwise.
                 CarriedVelocity(b, out var carried, out var carriedSpin);
-                bool toTarget = b.HasMovePosition || b.HasMoveRotation;
                 if (moved || toTarget)
                 {
-                    var pos = b.HasMovePosition ? b.MoveTargetPosition : t.Position;
-                    var rot = b.HasMoveRotation ? b.MoveTargetRotation : t.Rotation;
                     var com = pos + Vector3.Transform(b.AppliedCenterOfMass, rot);
                     var travel = com - jb.Position.ToN();
                     // A target in the world is reached as given; one from the transform moves on with the carrier.
@@ -161,6 +167,7 @@ public sealed partial class PhysicsWorld
                         b.KinematicMoving = true;
                         b.KinematicTargetCom = com;
                         b.KinematicTargetRotation = rot;
+                        b.KinematicTargetComOffset = b.AppliedCenterOfMass;
                         b.KinematicWritesPose = toTarget;
                         jb.SetActivationState(true);
                         // A move to a world target shows on the transform after the step; one of the transform already did.
@@ -178,13 +185,11 @@ public sealed partial class PhysicsWorld
                     b.RideSpin = carriedSpin;
                 }
             }
-            else if (moved || b.HasMovePosition || b.HasMoveRotation)
+            else if (moved || toTarget)
             {
-                var pos = b.HasMovePosition ? b.MoveTargetPosition : t.Position;
-                var rot = b.HasMoveRotation ? b.MoveTargetRotation : t.Rotation;
                 Teleport(jb, pos + Vector3.Transform(b.AppliedCenterOfMass, rot), rot);
                 jb.SetActivationState(true);
-                if (b.HasMovePosition || b.HasMoveRotation) WritePose(b);
+                if (toTarget) WritePose(b);
                 // A teleport is not drawn as a slide.
                 if (b.Interpolate) RecordStepPose(b, fresh: true);
             }
@@ -328,7 +333,11 @@ public sealed partial class PhysicsWorld
                     jb.Orientation = b.KinematicTargetRotation.ToJ();
                     WritePose(b);
                 }
-                else if (b.KinematicMoving || b.Transform.PoseVersion != b.PoseVersion) FollowTransform(b);
+                else
+                {
+                    int v = b.Transform.PoseVersion;
+                    if (b.KinematicMoving || v != b.PoseVersion) FollowTransform(b, v);
+                }
                 continue;
             }
             if (!StateIsFinite(jb))
@@ -351,13 +360,24 @@ public sealed partial class PhysicsWorld
         RecordStepPoses();
     }
 
-    /// <summary>Puts a kinematic body where its transform is.</summary>
-    void FollowTransform(PhysicsBody b)
+    /// <summary>Puts a kinematic body where its transform (at pose count <paramref name="poseVersion"/>) is.</summary>
+    void FollowTransform(PhysicsBody b, int poseVersion)
     {
         var jb = b.JBody!;
-        var t = b.Transform;
-        var rot = t.Rotation;
-        var pos = (t.Position + Vector3.Transform(b.AppliedCenterOfMass, rot)).ToJ();
+        Quaternion rot;
+        JVector pos;
+        if (b.KinematicMoving && poseVersion == b.PoseVersion && b.AppliedCenterOfMass == b.KinematicTargetComOffset)
+        {
+            // Nothing moved it since its target was worked out from it before the step: the same sums, without walking the parent chain again.
+            rot = b.KinematicTargetRotation;
+            pos = b.KinematicTargetCom.ToJ();
+        }
+        else
+        {
+            var t = b.Transform;
+            rot = t.Rotation;
+            pos = (t.Position + Vector3.Transform(b.AppliedCenterOfMass, rot)).ToJ();
+        }
         var q = rot.ToJ();
         ref var data = ref jb.Data;
         if (data.Position == pos && data.Orientation == q) return;
@@ -393,10 +413,8 @@ public sealed partial class PhysicsWorld
             && float.IsFinite(v.X + v.Y + v.Z) && float.IsFinite(w.X + w.Y + w.Z);
     }
 
-    static bool PoseIsFinite(PhysicsBody b)
+    static bool PoseIsFinite(Vector3 p, Quaternion q)
     {
-        var p = b.HasMovePosition ? b.MoveTargetPosition : b.Transform.Position;
-        var q = b.HasMoveRotation ? b.MoveTargetRotation : b.Transform.Rotation;
         return float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)
             && float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
     }
