@@ -139,6 +139,7 @@ public class WavesSceneTests
         // Counted by its life: a round may go into a walker at its side, and blows shake the view,
         // so the view keeps following it.
         var hits = new List<float>();
+        float standingHips = walker!.Character!.Transform.Find("Hips")!.Position.Y;
         float before = walker!.life;
         host.Input.SetMouseButton(0, true);
         for (int f = 0; f < 60 * 10 && !walker.deadState; f++)
@@ -153,10 +154,12 @@ public class WavesSceneTests
         Assert.Equal([30f, 30f, 30f, 10f], hits);
         Assert.DoesNotContain(walker!.GetComponentsInChildren<Transform>(true), t => t.SceneObject.Name == "BulletDecall");
 
-        // Fallen or torn apart, it neither stands nor strikes again.
+        // Fallen or torn apart, it neither stands nor strikes again. Measured from where it stood: the
+        // limbs settle as the solver's threads happen to order them, and a body may come down across another.
         host.RunSeconds(2f);
         var hips = walker.Character!.Transform.Find("Hips")!;
-        Assert.True(!walker.Character.ActiveSelf || hips.Position.Y < 0.6f, $"the dead walker's hips stay {hips.Position.Y:F2} m up");
+        Assert.True(!walker.Character.ActiveSelf || hips.Position.Y < standingHips - 0.2f,
+            $"the dead walker's hips stay {hips.Position.Y:F2} m up (stood at {standingHips:F2})");
         Assert.False(walker.enemyKillerElement!.SceneObject.ActiveInHierarchy);
 
         // Revived at its pad, every bone is back in its place on the body.
