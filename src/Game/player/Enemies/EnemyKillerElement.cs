@@ -25,6 +25,7 @@ public class EnemyKillerElement : Component
     {
         var r = GetComponent<Renderer>();
         if (r != null) r.Enabled = show;
+        Zone();
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -44,7 +45,7 @@ public class EnemyKillerElement : Component
         c.ReceiveAttack(damageWhenAttack * BasicFunctions.GetDifficultyMultiplier(), Zone());
     }
 
-    // The zone only names the volume in a log line: made once per name, not on every hit.
+    // The zone only names the volume in a log line: made at the start and again only for a new name, not on every hit.
     string? _zone, _zoneOf;
 
     string Zone()
