@@ -5,17 +5,18 @@ using Jitter2.Collision;
 namespace Engine.Physics;
 
 /// <summary>
-/// Keeps Jitter2's set of overlapping box pairs small while few pairs are in it. The library never
-/// lets the set shrink below 16,384 slots and its narrow phase walks every slot each step: about
-/// 20 µs a step spent on empty slots in a scene of a few bodies. The set grows back by itself as
-/// soon as it is half full, so a busy scene runs exactly as before.
+/// Keeps Jitter2's set of overlapping box pairs sized to the pairs in it. The library never lets the
+/// set shrink below 16,384 slots and its narrow phase walks every slot each step: about 20 µs a step
+/// spent on empty slots in a scene of a few bodies, and a third of the walk in a crowd of 200 walkers
+/// with some 800 pairs. The set is brought down to four times the most pairs it has held, so it never
+/// needs to grow back for a count it has seen; the library still grows it as soon as it is half full.
 /// </summary>
 /// <remarks>
 /// A scene's first step also pairs every two neighbouring static shapes (a height field's pieces:
 /// some 15,000 pairs), which go stale once their bodies sleep. The library prunes stale pairs a
 /// 128th of the set a step, so the set drained for over two seconds into play and was made again
 /// twice on the way down (131 KB, then 2 KB). Once a step's prune takes many, the rest of the set
-/// is pruned at once, so it settles in one step.
+/// is pruned at once, so it settles in one step, and the most pairs held counts from there.
 /// </remarks>
 sealed class PairSetSizing
 {
@@ -23,6 +24,9 @@ sealed class PairSetSizing
     // back under 32, so a count that swings between never makes it resize every step.
     internal const int SmallSlots = 256;
     internal const int ShrinkBelow = SmallSlots / 8;
+    // Slots kept for each pair of the most held: a quarter full at most, so the library's growth at
+    // half full never follows a shrink.
+    internal const int SlotsPerPair = 4;
     // Pairs gone between two steps that mean a set draining stale pairs (or a scene going away).
     internal const int DrainingDrop = 64;
 
@@ -33,6 +37,8 @@ sealed class PairSetSizing
     object? _set;
     Action<int>? _resize;
     int _lastCount;
+    // The most pairs held since the set was last small or drained.
+    int _mostPairs;
 
     public PairSetSizing(World world)
     {
@@ -62,9 +68,13 @@ sealed class PairSetSizing
                 for (int i = 0; i < _pruneSlices; i++) _prune();
                 (slots, count) = tree.HashSetInfo;
             }
+            _mostPairs = count;
         }
         _lastCount = count;
-        if (slots <= SmallSlots || count >= ShrinkBelow || _setField == null) return;
+        if (count < ShrinkBelow) _mostPairs = count;
+        else _mostPairs = Math.Max(_mostPairs, count);
+        int fit = Fit(_mostPairs);
+        if (slots <= fit || _setField == null) return;
         var set = _setField.GetValue(tree);
         if (set == null) return;
         if (!ReferenceEquals(set, _set))
@@ -75,6 +85,16 @@ sealed class PairSetSizing
             _resize = set.GetType().GetMethod("Resize", BindingFlags.NonPublic | BindingFlags.Instance, [typeof(int)])
                 ?.CreateDelegate<Action<int>>(set);
         }
-        _resize?.Invoke(SmallSlots);
+        _resize?.Invoke(fit);
+    }
+
+    /// <summary>The slots for a set that has held <paramref name="pairs"/> at most: a power of two, as the library's own sizes are.</summary>
+    internal static int Fit(int pairs)
+    {
+        if (pairs < ShrinkBelow) return SmallSlots;
+        long want = (long)pairs * SlotsPerPair;
+        int slots = SmallSlots;
+        while (slots < want && slots < 1 << 30) slots <<= 1;
+        return slots;
     }
 }
