@@ -7,7 +7,7 @@ namespace Engine.Physics;
 /// <summary>
 /// Keeps Jitter2's set of overlapping box pairs sized to the pairs in it. The library never lets the
 /// set shrink below 16,384 slots and its narrow phase walks every slot each step: about 20 µs a step
-/// spent on empty slots in a scene of a few bodies, and a third of the walk in a crowd of 200 walkers
+/// spent on empty slots in a scene of a few bodies, and nearly half the walk in a crowd of 200 walkers
 /// with some 800 pairs. The set is brought down to four times the most pairs it has held, so it never
 /// needs to grow back for a count it has seen; the library still grows it as soon as it is half full.
 /// </summary>
