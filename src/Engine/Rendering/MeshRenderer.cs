@@ -50,6 +50,7 @@ public class MeshRenderer : Renderer, IRenderWorldEntry
             _mesh = value;
             _ownMesh = false;
             MeshWatcher.Tell();
+            RegroupNow();
         }
     }
 
@@ -63,6 +64,7 @@ public class MeshRenderer : Renderer, IRenderWorldEntry
                 _mesh = _mesh.Clone(_mesh.Name + " Instance");
                 _ownMesh = true;
                 MeshWatcher.Tell();
+                RegroupNow();
             }
             return _mesh;
         }
@@ -71,6 +73,7 @@ public class MeshRenderer : Renderer, IRenderWorldEntry
             _mesh = value;
             _ownMesh = true;
             MeshWatcher.Tell();
+            RegroupNow();
         }
     }
 
@@ -106,6 +109,15 @@ public class MeshRenderer : Renderer, IRenderWorldEntry
         _cachedBoundsCentre = local.Center;
         _cachedBoundsExtents = local.Extents;
         _worldBounds = local.Transformed(_world);
+    }
+
+    private protected override void OnMaterialsChanged() => RegroupNow();
+
+    // A renderer already drawn looks up its draw groups when its mesh or materials change (a scene
+    // painting what it just made), not in the first frame that draws it: that frame allocated the groups.
+    void RegroupNow()
+    {
+        if (InRenderWorld && _mesh != null) RenderWorld.Of(SceneObject.Loop).UpdateGroups(this, _mesh);
     }
 
     protected override void OnSwitchedOn() => RenderWorld.Of(SceneObject.Loop).Add(this);

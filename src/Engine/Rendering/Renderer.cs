@@ -17,6 +17,17 @@ public abstract class Renderer : Component
     /// <summary>Bumped when the material list changes, so cached draw groups know to look again.</summary>
     internal int MaterialsVersion;
 
+    void MaterialsChanged()
+    {
+        MaterialsVersion++;
+        OnMaterialsChanged();
+    }
+
+    /// <summary>Told after the materials or the shadow receiving changed.</summary>
+    private protected virtual void OnMaterialsChanged()
+    {
+    }
+
     [field: SceneData] public bool CastShadows { get; set; } = true;
 
     public bool ReceiveShadows
@@ -26,7 +37,7 @@ public abstract class Renderer : Component
         {
             if (_receiveShadows == value) return;
             _receiveShadows = value;
-            MaterialsVersion++;
+            MaterialsChanged();
         }
     }
 
@@ -38,7 +49,7 @@ public abstract class Renderer : Component
         {
             _materials = value == null ? [] : [value];
             _ownMaterials = false;
-            MaterialsVersion++;
+            MaterialsChanged();
         }
     }
 
@@ -50,7 +61,7 @@ public abstract class Renderer : Component
         {
             _materials = value == null ? [] : (Material?[])value.Clone();
             _ownMaterials = false;
-            MaterialsVersion++;
+            MaterialsChanged();
         }
     }
 
@@ -101,7 +112,7 @@ public abstract class Renderer : Component
             var m = _materials[i];
             if (m != null) _materials[i] = new Material(m) { Name = m.Name + " (Instance)" };
         }
-        MaterialsVersion++;
+        MaterialsChanged();
     }
 
     /// <summary>The box around what is drawn, in world space.</summary>

@@ -27,6 +27,17 @@ public partial class MainHUD
 
     // The numbers shown, so a text is rebuilt only when its number changes.
     int _shownLife = int.MinValue, _shownBullets = int.MinValue, _shownMaxBullets = int.MinValue;
+    // A hit or a shot changes a number in play: its text is one made before, not a new string.
+    static readonly NumberTexts Lives = new(0, 100);
+    readonly Dictionary<int, NumberTexts> _bulletsOf = new();
+
+    // "{bullets}/{max}" for every count of a magazine, made when a weapon of that size is first shown.
+    NumberTexts BulletTexts(int max)
+    {
+        if (!_bulletsOf.TryGetValue(max, out var texts))
+            _bulletsOf[max] = texts = new NumberTexts(0, Math.Clamp(max, 0, 1000), "/" + max.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return texts;
+    }
 
     protected override void OnFrame()
     {
@@ -65,14 +76,14 @@ public partial class MainHUD
         if (LifeText != null && life != _shownLife)
         {
             _shownLife = life;
-            LifeText.Text = life.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            LifeText.Text = Lives[life];
         }
         int bullets = player.GetActualWeaponActualBullets(), max = player.GetActualWeaponMaxBullets();
         if (BulletText != null && (bullets != _shownBullets || max != _shownMaxBullets))
         {
             _shownBullets = bullets;
             _shownMaxBullets = max;
-            BulletText.Text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{bullets}/{max}");
+            BulletText.Text = BulletTexts(max)[bullets];
         }
     }
 

@@ -76,14 +76,7 @@ public class FirstTouchAllocationTests
     {
         var w = new PhysicsTestWorld();
         const int points = 100;
-        for (int i = 0; i < points; i++)
-        {
-            var point = new SceneObject("Point " + i);
-            point.Transform.Position = new Vector3(i, 1f, 0f);
-            var sphere = point.AddComponent<ColliderSphere>();
-            sphere.Radius = 0.3f;
-            sphere.IsTrigger = true;
-        }
+        PhysicsTestWorld.TriggerPoints(points);
         var counter = new Counter[2];
         SceneObject Bar(int i, float length)
         {

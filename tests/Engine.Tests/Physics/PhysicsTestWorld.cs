@@ -49,4 +49,17 @@ internal sealed class PhysicsTestWorld
         b.Mass = mass;
         return b;
     }
+
+    /// <summary>A row of small trigger spheres a metre apart along x, at 1 m height.</summary>
+    public static void TriggerPoints(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var point = new SceneObject("Point " + i);
+            point.Transform.Position = new Vector3(i, 1f, 0f);
+            var sphere = point.AddComponent<ColliderSphere>();
+            sphere.Radius = 0.3f;
+            sphere.IsTrigger = true;
+        }
+    }
 }

@@ -235,6 +235,31 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal(new Vector3(0, 0, 20), _list.Matrices[0].Translation);
     }
 
+    /// <summary>
+    /// A scene paints what it has just made, after it was switched on (a map's landing pad): the
+    /// first frame that sees it, seconds into play, draws it in its own paint without allocating.
+    /// That frame used to make its draw group then (120 B here, 376 B in the window).
+    /// </summary>
+    [Fact]
+    public void SomethingPaintedOnceMadeIsFirstSeenWithoutAllocating()
+    {
+        var seen = Put(new Vector3(0, 0, 10), new Material("Seen"));
+        var pad = Put(new Vector3(0, 0, -10), new Material("Pad") { Colour = new Colour(0.85f, 0.55f, 0.15f) });
+        Collect();
+        Collect();
+        Assert.Equal(1, _list.Visible);
+        seen.Transform.Position = new Vector3(0, 0, -10);
+        pad.Transform.Position = new Vector3(0, 0, 10);
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        Collect();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1, _list.Visible);
+        Assert.Equal(new Vector4(0.85f, 0.55f, 0.15f, 1f), _list.Paints[0].Colour);
+    }
+
     [Fact]
     public void ARenderersOwnMaterialKeepsItsBatchUntilItLooksDifferent()
     {

@@ -135,6 +135,30 @@ public class HudTests
         Assert.Equal("5/30", hud.BulletText!.Text);
     }
 
+    /// <summary>Hits and shots change the numbers in play; showing them makes no new text (a hit's life used to, 32 B).</summary>
+    [Fact]
+    public void NumbersChangingInPlayAreShownWithoutAllocating()
+    {
+        using var rig = new PlayerRig();
+        PlayerRig.BulletTemplate();
+        var player = Player(rig, PlayerRig.WeaponTemplate("Rifle", WeaponType.rifle, w => w.MaxBullets = 30));
+        var hud = Hud();
+        rig.Frames(2);
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i <= 5; i++)
+        {
+            player.life = 100f - 10f * i;
+            player.GetActualWeapon()!.ActualBullets = 30 - i;
+            rig.Frames(1);
+        }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("50", hud.LifeText!.Text);
+        Assert.Equal("25/30", hud.BulletText!.Text);
+    }
+
     [Fact]
     public void ACharacterWithoutWeaponsShowsNoAmmunition()
     {

@@ -1,32 +1,40 @@
+using System.Numerics;
 using System.Reflection;
+using Engine.Hosting;
 using Jitter2;
 using Jitter2.Collision;
 
 namespace Engine.Physics;
 
 /// <summary>
-/// Keeps Jitter2's set of overlapping box pairs sized to the pairs in it. The library never lets the
-/// set shrink below 16,384 slots and its narrow phase walks every slot each step: about 20 µs a step
-/// spent on empty slots in a scene of a few bodies, and nearly half the walk in a crowd of 200 walkers
-/// with some 800 pairs. The set is brought down to four times the most pairs it has held, so it never
-/// needs to grow back for a count it has seen; the library still grows it as soon as it is half full.
+/// Keeps Jitter2's set of overlapping box pairs small while few pairs are in it. The library never
+/// lets the set shrink below 16,384 slots and its narrow phase walks every slot each step: about
+/// 20 µs a step spent on empty slots in a scene of a few bodies. The set grows back by itself as
+/// soon as it is half full, so a busy scene runs exactly as before.
 /// </summary>
 /// <remarks>
 /// A scene's first step also pairs every two neighbouring static shapes (a height field's pieces:
 /// some 15,000 pairs), which go stale once their bodies sleep. The library prunes stale pairs a
 /// 128th of the set a step, so the set drained for over two seconds into play and was made again
 /// twice on the way down (131 KB, then 2 KB). Once a step's prune takes many, the rest of the set
-/// is pruned at once, so it settles in one step, and the most pairs held counts from there.
+/// is pruned at once, so it settles in one step.
+/// <para>
+/// A set is brought down as soon as it is mostly empty and its count has stopped falling, to a size
+/// with room for four times its pairs, and never below the room play's most pairs have needed
+/// since: a scene that settles with a few dozen pairs is trimmed right after its load, not seconds
+/// into play when the last of them go, and pairs that come and go in play (a helicopter lifting
+/// off its pad) no longer have the set trimmed each time they go and made again at the library's
+/// least size, 131 KB, each time they come back.
+/// </para>
 /// </remarks>
 sealed class PairSetSizing
 {
-    // A small scene's pairs fit with room to spare; the set grows past 128 pairs and is only brought
-    // back under 32, so a count that swings between never makes it resize every step.
     internal const int SmallSlots = 256;
-    internal const int ShrinkBelow = SmallSlots / 8;
-    // Slots kept for each pair of the most held: a quarter full at most, so the library's growth at
-    // half full never follows a shrink.
-    internal const int SlotsPerPair = 4;
+    // A mostly empty set is one with fewer pairs than this share of its slots.
+    internal const int MostlyEmpty = 16;
+    // Room for play's most pairs is kept up to this size; past it a set that empties again comes
+    // back to it (a 4,096-slot walk costs the narrow phase about 5 µs a step).
+    internal const int KeepAtMost = 4096;
     // Pairs gone between two steps that mean a set draining stale pairs (or a scene going away).
     internal const int DrainingDrop = 64;
 
@@ -37,12 +45,20 @@ sealed class PairSetSizing
     object? _set;
     Action<int>? _resize;
     int _lastCount;
-    // The most pairs held since the set was last small or drained.
-    int _mostPairs;
+    // The size a mostly empty set comes back to; once the set has been trimmed after a load it
+    // grows with the most pairs play has had.
+    int _keep = SmallSlots;
+    bool _trimmed;
 
-    public PairSetSizing(World world)
+    public PairSetSizing(World world, SceneState scenes)
     {
         _world = world;
+        // A new scene's load fills the set with its static pairs: that growth is not play's.
+        scenes.Unloaded += _ =>
+        {
+            _keep = SmallSlots;
+            _trimmed = false;
+        };
         var tree = typeof(DynamicTree);
         _setField = tree.GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance);
         // The library's own prune of one slice a call, and how many slices make the whole set;
@@ -54,11 +70,12 @@ sealed class PairSetSizing
                 ?.CreateDelegate<Action>(world.DynamicTree);
     }
 
-    /// <summary>Prunes a draining set whole and brings a set of few pairs back to the small size; between steps only.</summary>
+    /// <summary>Prunes a draining set whole and brings a mostly empty one down to a small size; between steps only.</summary>
     public void Trim()
     {
         var tree = _world.DynamicTree;
         var (slots, count) = tree.HashSetInfo;
+        bool falling = count < _lastCount;
         if (_prune != null && slots > SmallSlots && _lastCount - count >= DrainingDrop)
         {
             // The set may shrink under the prune and move slots past it: sweep again while it takes some.
@@ -68,13 +85,12 @@ sealed class PairSetSizing
                 for (int i = 0; i < _pruneSlices; i++) _prune();
                 (slots, count) = tree.HashSetInfo;
             }
-            _mostPairs = count;
         }
         _lastCount = count;
-        if (count < ShrinkBelow) _mostPairs = count;
-        else _mostPairs = Math.Max(_mostPairs, count);
-        int fit = Fit(_mostPairs);
-        if (slots <= fit || _setField == null) return;
+        // Play's most pairs so far keep their room, so the set is not made again each time they come back.
+        if (_trimmed) _keep = Math.Max(_keep, Math.Min(KeepAtMost, Fit(count)));
+        // While stale pairs still drain, the count is not yet what the scene keeps.
+        if (falling || slots <= _keep || count >= slots / MostlyEmpty || _setField == null) return;
         var set = _setField.GetValue(tree);
         if (set == null) return;
         if (!ReferenceEquals(set, _set))
@@ -85,16 +101,12 @@ sealed class PairSetSizing
             _resize = set.GetType().GetMethod("Resize", BindingFlags.NonPublic | BindingFlags.Instance, [typeof(int)])
                 ?.CreateDelegate<Action<int>>(set);
         }
-        _resize?.Invoke(fit);
+        if (_resize == null) return;
+        _keep = Math.Max(_keep, Fit(count));
+        _resize(_keep);
+        _trimmed = true;
     }
 
-    /// <summary>The slots for a set that has held <paramref name="pairs"/> at most: a power of two, as the library's own sizes are.</summary>
-    internal static int Fit(int pairs)
-    {
-        if (pairs < ShrinkBelow) return SmallSlots;
-        long want = (long)pairs * SlotsPerPair;
-        int slots = SmallSlots;
-        while (slots < want && slots < 1 << 30) slots <<= 1;
-        return slots;
-    }
+    // Slots with room for four times the pairs: the library grows the set once it is half full.
+    static int Fit(int pairs) => (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(SmallSlots, pairs * 4));
 }

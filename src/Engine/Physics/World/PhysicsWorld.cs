@@ -43,7 +43,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _world.NarrowPhaseFilter = new ContactFilter(this, _world.NarrowPhaseFilter);
         _world.PreSubStep += NoteOverlaps;
         _world.PostSubStep += GatherImpulses;
-        _pairSizing = new PairSetSizing(_world);
+        _pairSizing = new PairSetSizing(_world, loop.Scenes);
         _room = new JitterRoom(_world);
         _stepAction = Step;
         loop.FixedStepSystems += _stepAction;

@@ -25,6 +25,7 @@ public class EnemyKillerElement : Component
     {
         var r = GetComponent<Renderer>();
         if (r != null) r.Enabled = show;
+        Zone();
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -41,6 +42,20 @@ public class EnemyKillerElement : Component
         }
         var c = BasicFunctions.GetParentMainCharacter(other.SceneObject);
         if (c == null || (c.AIType != GenericMainCharacter.cAIType.noAI && !allowAIKilling)) return;
-        c.ReceiveAttack(damageWhenAttack * BasicFunctions.GetDifficultyMultiplier(), "EnemyKillerElement: " + SceneObject.Name + " -> OnTriggerEnter");
+        c.ReceiveAttack(damageWhenAttack * BasicFunctions.GetDifficultyMultiplier(), Zone());
+    }
+
+    // The zone only names the volume in a log line: made at the start and again only for a new name, not on every hit.
+    string? _zone, _zoneOf;
+
+    string Zone()
+    {
+        var name = SceneObject.Name;
+        if (!ReferenceEquals(name, _zoneOf))
+        {
+            _zoneOf = name;
+            _zone = "EnemyKillerElement: " + name + " -> OnTriggerEnter";
+        }
+        return _zone!;
     }
 }

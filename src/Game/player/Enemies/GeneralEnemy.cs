@@ -91,6 +91,19 @@ public class GeneralEnemy : GenericEnemyBase
         if (!player.Exists()) return;
         timer = 0f;
         if (player!.GetLife() > 0f && enemyHealth != null && enemyHealth.currentHealth > 0)
-            player.ReceiveAttack(damageWhenAttack, "Attack in " + zone);
+            player.ReceiveAttack(damageWhenAttack, AttackZone(zone));
+    }
+
+    // Only a log line reads it: made once for the zone it is called with, not on every attack.
+    string? _attackZone, _attackZoneOf;
+
+    string AttackZone(string zone)
+    {
+        if (!ReferenceEquals(zone, _attackZoneOf))
+        {
+            _attackZoneOf = zone;
+            _attackZone = "Attack in " + zone;
+        }
+        return _attackZone!;
     }
 }

@@ -118,6 +118,48 @@ public class MeleeEnemyTests
         Assert.True(enemy.Transform.Position.Z < idle - 1.5f);
     }
 
+    /// <summary>
+    /// The wave arenas' steady play: a melee enemy strikes the player every half second, and the
+    /// player walks into a damage volume again and again. Past the first of each, the hits take their
+    /// life and allocate nothing: each used to build its zone text for a log line (136 B a hit).
+    /// </summary>
+    [Fact]
+    public void RepeatedHitsFromAnEnemyAndADamageVolumeAllocateNothing()
+    {
+        using var rig = new PlayerRig();
+        var player = rig.Character(Vector3.Zero);
+        var enemy = Melee(new Vector3(0f, 0f, 0.5f));
+        enemy.GetComponent<GeneralEnemiesMovement>()!.Enabled = false;
+        var volume = PlayerRig.Block("Spikes", new Vector3(0f, 1f, 10f), new Vector3(2f, 2f, 2f));
+        volume.GetComponent<ColliderBox>()!.IsTrigger = true;
+        volume.AddComponent<EnemyKillerElement>();
+        void WalkIntoTheVolume()
+        {
+            // Past the half second after a hit in which the player takes no other.
+            rig.Seconds(0.6f);
+            player.Transform.Position = new Vector3(0f, 0.95f, 10f);
+            rig.Seconds(0.3f);
+            player.Transform.Position = Vector3.Zero;
+            rig.Seconds(0.3f);
+        }
+        rig.Seconds(0.6f);
+        enemy.Enabled = false;
+        WalkIntoTheVolume();
+        enemy.Enabled = true;
+        rig.Seconds(0.6f);
+        float before = player.GetLife();
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        rig.Seconds(1f);
+        enemy.Enabled = false;
+        WalkIntoTheVolume();
+        WalkIntoTheVolume();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(before - 40f, player.GetLife());
+    }
+
     [Theory]
     [InlineData(GenericMainCharacter.cAIType.noAI, true, true, 90f)]
     [InlineData(GenericMainCharacter.cAIType.enemy, false, true, 100f)]
