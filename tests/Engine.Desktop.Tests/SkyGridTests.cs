@@ -69,6 +69,57 @@ public sealed class SkyGridTests
         Assert.True(worst <= Shades, $"{view}: {worst * 255f:0.00} shades off at {worstAt}");
     }
 
+    public static TheoryData<string> Changes => new() { "turned", "dusk", "sun moved", "window resized", "drawn smaller" };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void AGridKeptForAStillViewIsBuiltAgainWhenAnythingItShowsChanges(string change)
+    {
+        var (right, up, forward) = Level(1280, 720, 0f);
+        var paint = Day with { ToSun = Vector3.Normalize(new Vector3(0.6f, 0.1f, 0.8f)), SunColour = new Vector3(1f, 0.95f, 0.85f) };
+        int view = 1280, width = 1280, height = 720;
+        var kept = new SkyGrid();
+        kept.Build(right, up, forward, paint, view, width, height);
+        var before = Snapshot(kept);
+        // The same view again keeps what it has.
+        kept.Build(right, up, forward, paint, view, width, height);
+        Assert.Equal(before, Snapshot(kept));
+
+        switch (change)
+        {
+            case "turned": (right, up, forward) = Level(1280, 720, 0.5f); break;
+            case "dusk": paint = paint with { Brightness = 0.6f }; break;
+            case "sun moved": paint = paint with { ToSun = Vector3.Normalize(new Vector3(-0.6f, 0.1f, 0.8f)) }; break;
+            case "window resized": (view, width, height) = (1000, 1000, 600); (right, up, forward) = Level(1000, 600, 0f); break;
+            case "drawn smaller": (width, height) = (640, 360); break;
+        }
+        kept.Build(right, up, forward, paint, view, width, height);
+        var fresh = new SkyGrid();
+        fresh.Build(right, up, forward, paint, view, width, height);
+        Assert.NotEqual(before, Snapshot(fresh));
+        Assert.Equal(Snapshot(fresh), Snapshot(kept));
+    }
+
+    static (Vector3 Right, Vector3 Up, Vector3 Forward) Level(int width, int height, float yaw)
+    {
+        var rot = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0f, 0f);
+        float tanY = MathF.Tan(30f * MathF.PI / 180f), tanX = tanY * width / height;
+        return (Vector3.Transform(Vector3.UnitX, rot) * tanX, Vector3.Transform(Vector3.UnitY, rot) * tanY, Vector3.Transform(Vector3.UnitZ, rot));
+    }
+
+    /// <summary>Every edge and corner colour of a grid, as text to compare whole.</summary>
+    static string Snapshot(SkyGrid grid)
+    {
+        var text = new System.Text.StringBuilder();
+        for (int c = 0; c <= grid.ColumnCount; c++) text.Append(grid.EdgeX(c)).Append(' ');
+        text.Append('|');
+        for (int r = 0; r <= grid.RowCount; r++) text.Append(grid.EdgeY(r)).Append(' ');
+        text.Append('|');
+        for (int r = 0; r <= grid.RowCount; r++)
+            for (int c = 0; c <= grid.ColumnCount; c++) text.Append(grid.Corner(c, r)).Append(' ');
+        return text.ToString();
+    }
+
     /// <summary>The colour the grid blends to at a point, in the triangle of its cell that holds it.</summary>
     static Vector3 Drawn(SkyGrid grid, float x, float y)
     {

@@ -37,6 +37,11 @@ internal sealed class SkyGrid
     float[] _sampleY = [];
     int[] _rowStarts = [];
 
+    // What the last grid was built for: a view that has not moved keeps it.
+    Vector3 _right, _up, _forward;
+    SkyPaint _paint;
+    int _viewWidth, _targetWidth, _targetHeight;
+
     /// <summary>Columns of the last grid built.</summary>
     public int ColumnCount { get; private set; }
 
@@ -71,6 +76,11 @@ internal sealed class SkyGrid
     /// <param name="targetWidth">The width the grid is drawn at across the view, <paramref name="targetHeight"/> its height.</param>
     public void Build(Vector3 right, Vector3 up, Vector3 forward, in SkyPaint paint, int viewWidth, int targetWidth, int targetHeight)
     {
+        if (ColumnCount > 0 && right == _right && up == _up && forward == _forward && paint == _paint
+            && viewWidth == _viewWidth && targetWidth == _targetWidth && targetHeight == _targetHeight)
+            return;
+        (_right, _up, _forward, _paint) = (right, up, forward, paint);
+        (_viewWidth, _targetWidth, _targetHeight) = (viewWidth, targetWidth, targetHeight);
         int edges = (viewWidth + Tile - 1) / Tile + 1;
         int samples = (targetHeight + SampleStep - 1) / SampleStep + 1;
         if (_sampleY.Length != samples || _tileX.Length != edges)
