@@ -55,6 +55,14 @@ internal static partial class InterfaceDrawer
         Upload(count);
         var mvp = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
         uint white = Rlgl.GetTextureIdDefault();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableVertexArray(_vao);
+        Rlgl.EnableVertexBuffer(_vertexBuffer);
+        // Each switch of program, texture or attribute pointers costs the software renderer a state check
+        // at the next draw: a run changes only what differs from the one before it.
+        uint shown = 0, bound = 0;
+        _pointedAt = -1;
+        _pointedFor = null;
         int start = 0;
         for (int i = 0; i < order.Length;)
         {
@@ -69,7 +77,17 @@ internal static partial class InterfaceDrawer
                 : flat ? plainColour!.Shader
                 : textured != null ? textured.Shader
                 : new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-            DrawRun(shader, texture, mvp, start, run);
+            if (shader.Id != shown)
+            {
+                UseProgram(shader, mvp);
+                shown = shader.Id;
+            }
+            if (texture != bound)
+            {
+                Rlgl.EnableTexture(texture);
+                bound = texture;
+            }
+            DrawRun(shader, start, run);
             start += run;
         }
         Rlgl.DisableVertexArray();
@@ -77,7 +95,11 @@ internal static partial class InterfaceDrawer
         Rlgl.DisableShader();
     }
 
-    static unsafe void DrawRun(Shader shader, uint texture, in Matrix4x4 mvp, int start, int vertices)
+    // Where the attributes point (a vertex index) and for which program's locations.
+    static int _pointedAt;
+    static unsafe int* _pointedFor;
+
+    static unsafe void UseProgram(Shader shader, in Matrix4x4 mvp)
     {
         int* locs = shader.Locs;
         Rlgl.EnableShader(shader.Id);
@@ -88,23 +110,40 @@ internal static partial class InterfaceDrawer
         int unit = 0;
         if (locs[(int)ShaderLocationIndex.MapAlbedo] >= 0)
             Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(texture);
-        Rlgl.EnableVertexArray(_vao);
-        Rlgl.EnableVertexBuffer(_vertexBuffer);
-        for (int first = start; first < start + vertices; first += QuadsPerDraw * 4)
+    }
+
+    /// <summary>Draws <paramref name="vertices"/> from <paramref name="start"/>, from where the attributes already point while the indices reach.</summary>
+    static unsafe void DrawRun(Shader shader, int start, int vertices)
+    {
+        int* locs = shader.Locs;
+        bool sameLocations = _pointedFor != null && SameAttributes(_pointedFor, locs);
+        for (int first = start; first < start + vertices;)
         {
             int quads = Math.Min(QuadsPerDraw, (start + vertices - first) / 4);
-            // The attributes point at the run, so the indices always count from its first corner.
-            int at = first * sizeof(GpuVertex);
-            Attribute(locs[(int)ShaderLocationIndex.VertexPosition], 3, GlFloatType, false, at);
-            Attribute(locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, GlFloatType, false, at + 12);
-            Attribute(locs[(int)ShaderLocationIndex.VertexColor], 4, GlUnsignedByte, true, at + 20);
-            Attribute(locs[(int)ShaderLocationIndex.VertexTangent], 4, GlFloatType, false, at + 24);
-            Attribute(locs[(int)ShaderLocationIndex.VertexTexcoord02], 2, GlFloatType, false, at + 40);
-            Rlgl.DrawVertexArrayElements(0, quads * 6, null);
+            if (!sameLocations || _pointedAt < 0 || first < _pointedAt || (first - _pointedAt) / 4 + quads > QuadsPerDraw)
+            {
+                // The indices count from the first corner the attributes point at.
+                int at = first * sizeof(GpuVertex);
+                Attribute(locs[(int)ShaderLocationIndex.VertexPosition], 3, GlFloatType, false, at);
+                Attribute(locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, GlFloatType, false, at + 12);
+                Attribute(locs[(int)ShaderLocationIndex.VertexColor], 4, GlUnsignedByte, true, at + 20);
+                Attribute(locs[(int)ShaderLocationIndex.VertexTangent], 4, GlFloatType, false, at + 24);
+                Attribute(locs[(int)ShaderLocationIndex.VertexTexcoord02], 2, GlFloatType, false, at + 40);
+                _pointedAt = first;
+                _pointedFor = locs;
+                sameLocations = true;
+            }
+            Rlgl.DrawVertexArrayElements((first - _pointedAt) / 4 * 6, quads * 6, null);
+            first += quads * 4;
         }
     }
+
+    static unsafe bool SameAttributes(int* a, int* b) =>
+        a == b || (a[(int)ShaderLocationIndex.VertexPosition] == b[(int)ShaderLocationIndex.VertexPosition]
+            && a[(int)ShaderLocationIndex.VertexTexcoord01] == b[(int)ShaderLocationIndex.VertexTexcoord01]
+            && a[(int)ShaderLocationIndex.VertexColor] == b[(int)ShaderLocationIndex.VertexColor]
+            && a[(int)ShaderLocationIndex.VertexTangent] == b[(int)ShaderLocationIndex.VertexTangent]
+            && a[(int)ShaderLocationIndex.VertexTexcoord02] == b[(int)ShaderLocationIndex.VertexTexcoord02]);
 
     static unsafe void Attribute(int location, int size, int type, bool normalised, int offset)
     {

@@ -54,17 +54,19 @@ internal static partial class InterfaceDrawer
         {
             var d = text.OutlineDistance * scale;
             var oc = ToColor(text.OutlineColour * new Engine.Mathematics.Colour(1, 1, 1, text.DrawnColour.A));
+            var reach = new Vector2(MathF.Abs(d.X), MathF.Abs(d.Y));
             if (QualityLevels.Current.OneLayerTextOutlines)
             {
-                EmitText(Frame, font, metrics, characters, size, oc, Vector2.Zero, frame, new Vector2(MathF.Abs(d.X), MathF.Abs(d.Y)));
+                EmitText(Frame, font, metrics, characters, size, oc, Vector2.Zero, frame, Glyphs.Layer, reach);
             }
-            else
+            else if (EmitText(Frame, font, metrics, characters, size, oc, Vector2.Zero, frame, Glyphs.ExactLayer, reach))
             {
-                // Four copies behind, shifted to each diagonal; widget y is up, the page's is down.
-                EmitText(Frame, font, metrics, characters, size, oc, new Vector2(d.X, -d.Y), frame);
-                EmitText(Frame, font, metrics, characters, size, oc, new Vector2(-d.X, -d.Y), frame);
-                EmitText(Frame, font, metrics, characters, size, oc, new Vector2(d.X, d.Y), frame);
-                EmitText(Frame, font, metrics, characters, size, oc, new Vector2(-d.X, d.Y), frame);
+                // Four copies behind, shifted to each diagonal, of the glyphs one layer could not stand in for;
+                // widget y is up, the page's is down.
+                EmitText(Frame, font, metrics, characters, size, oc, new Vector2(d.X, -d.Y), frame, Glyphs.LeftOutOfLayer, reach);
+                EmitText(Frame, font, metrics, characters, size, oc, new Vector2(-d.X, -d.Y), frame, Glyphs.LeftOutOfLayer, reach);
+                EmitText(Frame, font, metrics, characters, size, oc, new Vector2(d.X, d.Y), frame, Glyphs.LeftOutOfLayer, reach);
+                EmitText(Frame, font, metrics, characters, size, oc, new Vector2(-d.X, d.Y), frame, Glyphs.LeftOutOfLayer, reach);
             }
         }
         EmitText(Frame, font, metrics, characters, size, ToColor(text.DrawnColour), Vector2.Zero, frame);
@@ -87,87 +89,146 @@ internal static partial class InterfaceDrawer
         EmitText(into, font, metrics, text, size, colour, offset, frame);
     }
 
+    /// <summary>Which quads a pass over the laid-out lines emits.</summary>
+    enum Glyphs : byte
+    {
+        /// <summary>Each glyph as it is, shifted by the pass's offset (the text, or one copy of its outline).</summary>
+        All,
+        /// <summary>The outline as one layer over whole cells, each glyph's quad grown by the copies' reach.</summary>
+        Layer,
+        /// <summary>
+        /// The outline as one layer, only for upright glyphs whose four copies have no texel edge on a pixel centre:
+        /// there the layer reads the very texels the copies would, and the picture differs by the rounding of one
+        /// blend against several at most.
+        /// </summary>
+        ExactLayer,
+        /// <summary>One shifted copy of the outline, for the glyphs <see cref="ExactLayer"/> left out.</summary>
+        LeftOutOfLayer,
+    }
+
     /// <summary>The laid-out <see cref="Lines"/> as one group of glyph quads, shifted by <paramref name="offset"/>.</summary>
-    /// <param name="outline">
-    /// Zero for the glyphs themselves; otherwise how far the four diagonal copies of an outline reach, and the
-    /// group is that outline as one layer: each glyph's quad grown by it, read by the outline program.
-    /// </param>
-    static unsafe void EmitText(InterfaceBatches into, RaylibFont font, RaylibTextMetrics metrics, ReadOnlySpan<char> text, float size,
-        Color colour, Vector2 offset, in Matrix3x2 frame, Vector2 outline = default)
+    /// <param name="reach">For the outline's passes, how far its four diagonal copies reach.</param>
+    /// <returns>For <see cref="Glyphs.ExactLayer"/>, whether it left out an inked glyph, which then needs its copies.</returns>
+    static unsafe bool EmitText(InterfaceBatches into, RaylibFont font, RaylibTextMetrics metrics, ReadOnlySpan<char> text, float size,
+        Color colour, Vector2 offset, in Matrix3x2 frame, Glyphs glyphs = Glyphs.All, Vector2 reach = default)
     {
         float scale = size / font.BaseSize, pad = font.GlyphPadding;
         float tw = font.Texture.Width, th = font.Texture.Height;
-        bool layer = outline != Vector2.Zero;
-        // Upright glyphs keep their pixel sizes; turned ones, and the one-layer outline that reads
-        // round each glyph, keep whole cells.
-        var ink = !layer && frame.IsIdentity ? InkOf(font) : null;
+        bool layer = glyphs is Glyphs.Layer or Glyphs.ExactLayer;
+        // Upright glyphs keep their pixel sizes; turned ones, and the lowest level's layer, keep whole cells.
+        var ink = glyphs != Glyphs.Layer && frame.IsIdentity ? InkOf(font) : null;
+        bool leftOut = false;
+        if (glyphs == Glyphs.ExactLayer && ink == null) return true;
         into.Begin(font.Texture.Id, layer ? InterfaceBatches.Program.Outline : InterfaceBatches.Program.Textured);
         for (int l = 0; l < Lines.Count; l++)
         {
             var line = Lines[l];
             float x = line.X + offset.X, y = line.Y + offset.Y;
+            // Where the unshifted glyph stands, reckoned alike in every pass, so that the layer and the copies
+            // split the glyphs between them the same way.
+            float baseX = line.X;
             for (int i = line.Start; i < line.Start + line.Length; i++)
             {
                 char cp = text[i];
-                if (cp != ' ')
+                float advance = metrics.Advance(cp) * size;
+                if (cp == ' ')
                 {
-                    // The glyph's cell in the atlas with its padding, placed by the glyph's offsets.
-                    int index = metrics.GlyphIndex(cp);
-                    var src = font.Recs[index];
-                    var glyph = font.Glyphs[index];
-                    float left = x + (glyph.OffsetX - pad) * scale, top = y + (glyph.OffsetY - pad) * scale;
-                    float right = left + (src.Width + 2f * pad) * scale, bottom = top + (src.Height + 2f * pad) * scale;
-                    float u0 = (src.X - pad) / tw, v0 = (src.Y - pad) / th;
-                    float u1 = (src.X + src.Width + pad) / tw, v1 = (src.Y + src.Height + pad) / th;
-                    var cell = new Vector4(u0, v0, u1, v1);
-                    var reach = Vector2.Zero;
-                    if (ink != null)
-                    {
-                        // Only the texels with ink: the rest of the cell blends each pixel to what it was.
-                        var k = ink[index];
-                        if (k.Width <= 0)
-                        {
-                            x += metrics.Advance(text[i]) * size;
-                            continue;
-                        }
-                        // Cut only where no texel edge falls on a pixel centre: there a quad cut from
-                        // other corners could round that pixel to the texel on the other side.
-                        if (ClearOfPixelCentres(left, scale, src.Width + 2f * pad) && ClearOfPixelCentres(top, scale, src.Height + 2f * pad))
-                        {
-                            float cx = src.X - pad, cy = src.Y - pad;
-                            right = left + (k.X + k.Width - cx) * scale;
-                            bottom = top + (k.Y + k.Height - cy) * scale;
-                            left += (k.X - cx) * scale;
-                            top += (k.Y - cy) * scale;
-                            u0 = k.X / tw;
-                            u1 = (k.X + k.Width) / tw;
-                            v0 = k.Y / th;
-                            v1 = (k.Y + k.Height) / th;
-                        }
-                    }
-                    else if (layer)
-                    {
-                        // Texture units per box unit, to carry the quad's growth and the copies' shift into the atlas.
-                        float du = (u1 - u0) / (right - left), dv = (v1 - v0) / (bottom - top);
-                        reach = new Vector2(outline.X * du, outline.Y * dv);
-                        left -= outline.X;
-                        right += outline.X;
-                        top -= outline.Y;
-                        bottom += outline.Y;
-                        u0 -= reach.X;
-                        u1 += reach.X;
-                        v0 -= reach.Y;
-                        v1 += reach.Y;
-                    }
-                    into.Add(Vector2.Transform(new Vector2(left, top), frame), Vector2.Transform(new Vector2(left, bottom), frame),
-                        Vector2.Transform(new Vector2(right, bottom), frame), Vector2.Transform(new Vector2(right, top), frame),
-                        new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), colour, cell, reach);
+                    x += advance;
+                    baseX += advance;
+                    continue;
                 }
-                x += metrics.Advance(text[i]) * size;
+                // The glyph's cell in the atlas with its padding, placed by the glyph's offsets.
+                int index = metrics.GlyphIndex(cp);
+                var src = font.Recs[index];
+                var glyph = font.Glyphs[index];
+                float cellW = src.Width + 2f * pad, cellH = src.Height + 2f * pad;
+                if (glyphs is Glyphs.ExactLayer or Glyphs.LeftOutOfLayer)
+                {
+                    bool exact = ink != null && ink[index].Width > 0 && CopiesClearOfPixelCentres(
+                        baseX + (glyph.OffsetX - pad) * scale, line.Y + (glyph.OffsetY - pad) * scale, scale, cellW, cellH, reach);
+                    if (exact != (glyphs == Glyphs.ExactLayer))
+                    {
+                        leftOut |= glyphs == Glyphs.ExactLayer && ink != null && ink[index].Width > 0;
+                        x += advance;
+                        baseX += advance;
+                        continue;
+                    }
+                }
+                float left = x + (glyph.OffsetX - pad) * scale, top = y + (glyph.OffsetY - pad) * scale;
+                float right = left + cellW * scale, bottom = top + cellH * scale;
+                float u0 = (src.X - pad) / tw, v0 = (src.Y - pad) / th;
+                float u1 = (src.X + src.Width + pad) / tw, v1 = (src.Y + src.Height + pad) / th;
+                var cell = new Vector4(u0, v0, u1, v1);
+                var shift = Vector2.Zero;
+                if (glyphs == Glyphs.ExactLayer)
+                {
+                    // The inked texels grown by the copies' reach: nothing beyond them is covered.
+                    var k = ink![index];
+                    float cx = src.X - pad, cy = src.Y - pad;
+                    right = left + (k.X + k.Width - cx) * scale + reach.X;
+                    bottom = top + (k.Y + k.Height - cy) * scale + reach.Y;
+                    left += (k.X - cx) * scale - reach.X;
+                    top += (k.Y - cy) * scale - reach.Y;
+                    shift = new Vector2(reach.X / (scale * tw), reach.Y / (scale * th));
+                    u0 = k.X / tw - shift.X;
+                    u1 = (k.X + k.Width) / tw + shift.X;
+                    v0 = k.Y / th - shift.Y;
+                    v1 = (k.Y + k.Height) / th + shift.Y;
+                }
+                else if (ink != null)
+                {
+                    // Only the texels with ink: the rest of the cell blends each pixel to what it was.
+                    var k = ink[index];
+                    if (k.Width <= 0)
+                    {
+                        x += advance;
+                        baseX += advance;
+                        continue;
+                    }
+                    // Cut only where no texel edge falls on a pixel centre: there a quad cut from
+                    // other corners could round that pixel to the texel on the other side.
+                    if (ClearOfPixelCentres(left, scale, cellW) && ClearOfPixelCentres(top, scale, cellH))
+                    {
+                        float cx = src.X - pad, cy = src.Y - pad;
+                        right = left + (k.X + k.Width - cx) * scale;
+                        bottom = top + (k.Y + k.Height - cy) * scale;
+                        left += (k.X - cx) * scale;
+                        top += (k.Y - cy) * scale;
+                        u0 = k.X / tw;
+                        u1 = (k.X + k.Width) / tw;
+                        v0 = k.Y / th;
+                        v1 = (k.Y + k.Height) / th;
+                    }
+                }
+                else if (glyphs == Glyphs.Layer)
+                {
+                    // Texture units per box unit, to carry the quad's growth and the copies' shift into the atlas.
+                    float du = (u1 - u0) / (right - left), dv = (v1 - v0) / (bottom - top);
+                    shift = new Vector2(reach.X * du, reach.Y * dv);
+                    left -= reach.X;
+                    right += reach.X;
+                    top -= reach.Y;
+                    bottom += reach.Y;
+                    u0 -= shift.X;
+                    u1 += shift.X;
+                    v0 -= shift.Y;
+                    v1 += shift.Y;
+                }
+                into.Add(Vector2.Transform(new Vector2(left, top), frame), Vector2.Transform(new Vector2(left, bottom), frame),
+                    Vector2.Transform(new Vector2(right, bottom), frame), Vector2.Transform(new Vector2(right, top), frame),
+                    new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), colour, cell, shift);
+                x += advance;
+                baseX += advance;
             }
         }
         into.End();
+        return leftOut;
     }
+
+    /// <summary>Whether the texel edges of a glyph's cell at <paramref name="left"/>, <paramref name="top"/> miss every pixel centre in each of its four diagonal copies.</summary>
+    static bool CopiesClearOfPixelCentres(float left, float top, float scale, float cellW, float cellH, Vector2 reach) =>
+        ClearOfPixelCentres(left - reach.X, scale, cellW) && ClearOfPixelCentres(left + reach.X, scale, cellW)
+        && ClearOfPixelCentres(top - reach.Y, scale, cellH) && ClearOfPixelCentres(top + reach.Y, scale, cellH);
 
     /// <summary>
     /// Whether none of the <paramref name="texels"/> + 1 texel edges from <paramref name="start"/>, one every

@@ -2,7 +2,7 @@
 // The four diagonal copies behind a glyph in one layer: each pixel lets through what all four leave
 // of the picture behind, as four blends of the one colour would, so one triangle pair does their work.
 in vec2 fragTexCoord;
-in vec4 fragColor;
+flat in vec4 fragColor;
 flat in vec4 cell;
 flat in vec2 reach;
 uniform sampler2D texture0;
@@ -19,5 +19,7 @@ void main()
 {
     float through = (1.0 - Cover(fragTexCoord + reach)) * (1.0 - Cover(fragTexCoord - reach))
         * (1.0 - Cover(fragTexCoord + vec2(reach.x, -reach.y))) * (1.0 - Cover(fragTexCoord + vec2(-reach.x, reach.y)));
+    // Where no copy covers, the blend would leave the pixel as it was.
+    if (through == 1.0) discard;
     finalColor = vec4(fragColor.rgb, 1.0 - through);
 }

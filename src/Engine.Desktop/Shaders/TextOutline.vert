@@ -7,7 +7,7 @@ in vec4 vertexTangent;
 in vec2 vertexTexCoord2;
 uniform mat4 mvp;
 out vec2 fragTexCoord;
-out vec4 fragColor;
+flat out vec4 fragColor;
 flat out vec4 cell;
 flat out vec2 reach;
 
