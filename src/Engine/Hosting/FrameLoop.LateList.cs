@@ -76,7 +76,15 @@ public sealed partial class FrameLoop
             for (_lateAt = 0; _lateAt < _lateEnd; _lateAt++)
             {
                 var c = _lateList[_lateAt];
-                if (c.Started && c.IsActiveAndEnabled) Invoke(c, static x => x.RunLateFrame(), "late frame");
+                if (!c.Started || !c.IsActiveAndEnabled) continue;
+                try
+                {
+                    c.RunLateFrame();
+                }
+                catch (Exception ex)
+                {
+                    Failed(c, "late frame", ex);
+                }
             }
         }
         finally

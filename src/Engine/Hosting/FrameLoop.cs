@@ -125,7 +125,7 @@ public sealed partial class FrameLoop
         // 4. frame callbacks
         RunStarts();
         BeforeFrame?.Invoke();
-        Dispatch(_frameList, static c => c.RunFrame(), "frame");
+        Dispatch<FramePass>(_frameList, "frame");
 
         // 5. routines
         Routines.ResumeFrameWaiters();
@@ -157,7 +157,7 @@ public sealed partial class FrameLoop
         try
         {
             RunStarts();
-            Dispatch(_fixedList, static c => c.RunFixedStep(), "fixed step");
+            Dispatch<FixedStepPass>(_fixedList, "fixed step");
             FixedStepSystems?.Invoke();
         }
         finally
@@ -179,7 +179,7 @@ public sealed partial class FrameLoop
         }
     }
 
-    void Dispatch(List<Component> list, Action<Component> callback, string what)
+    void Dispatch<TPass>(List<Component> list, string what) where TPass : struct, IPass
     {
         // Components added during this pass wait for the next one.
         int n = list.Count;
@@ -187,8 +187,32 @@ public sealed partial class FrameLoop
         {
             var c = list[i];
             if (!c.Started || !c.IsActiveAndEnabled) continue;
-            Invoke(c, callback, what);
+            try
+            {
+                TPass.Run(c);
+            }
+            catch (Exception ex)
+            {
+                Failed(c, what, ex);
+            }
         }
+    }
+
+    // The passes every component of a list hears each frame or step, called directly: through a
+    // delegate and a call of its own, each of a few thousand components a frame cost two more calls.
+    interface IPass
+    {
+        static abstract void Run(Component c);
+    }
+
+    readonly struct FixedStepPass : IPass
+    {
+        public static void Run(Component c) => c.RunFixedStep();
+    }
+
+    readonly struct FramePass : IPass
+    {
+        public static void Run(Component c) => c.RunFrame();
     }
 
     /// <summary>The immediate-mode drawing pass; the backend calls it after cameras and canvases.</summary>
@@ -233,9 +257,11 @@ public sealed partial class FrameLoop
         }
         catch (Exception ex)
         {
-            Log.Error($"\"{SafeName(c)}\" {c.GetType().Name} {what}: {ex}");
+            Failed(c, what, ex);
         }
     }
+
+    void Failed(Component c, string what, Exception ex) => Log.Error($"\"{SafeName(c)}\" {c.GetType().Name} {what}: {ex}");
 
     static string SafeName(Component c)
     {

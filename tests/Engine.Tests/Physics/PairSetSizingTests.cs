@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Physics;
 using Engine.Scenes;
 
@@ -11,6 +12,19 @@ public class PairSetSizingTests
     {
         public int Enters;
         protected override void OnTriggerEnter(Collider other) => Enters++;
+    }
+
+    sealed class Sway : Component
+    {
+        public PhysicsBody Body = null!;
+        public Vector3 Home;
+        float _t;
+
+        protected override void OnFixedStep()
+        {
+            _t += Time.FixedDeltaTime;
+            Body.MovePosition(Home + new Vector3(0.05f * MathF.Sin(_t * 3f), 0f, 0f));
+        }
     }
 
     /// <summary>
@@ -60,5 +74,55 @@ public class PairSetSizingTests
 
         Assert.Equal(0, allocated);
         Assert.Equal(3 * points, counter.Enters - before);
+    }
+
+    /// <summary>
+    /// 300 kinematic spheres sway inside 300 trigger boxes, as walkers' hands in path points, and 40
+    /// crates rest on the ground: once the set is made smaller under them, no trigger pair is lost
+    /// (each is entered once, stays every step and never exits) and no crate sinks through the ground.
+    /// </summary>
+    [Fact]
+    public void PairsOfABusySceneOutliveTheSetBeingFittedToThem()
+    {
+        var w = new PhysicsTestWorld();
+        PhysicsTestWorld.Ground(size: 400f);
+        const int walkers = 300, crates = 40;
+        var heard = new CallbackRecorder[walkers];
+        for (int i = 0; i < walkers; i++)
+        {
+            var at = new Vector3(-150f + i, 1f, 20f);
+            var point = new SceneObject("Point " + i);
+            point.Transform.Position = at;
+            var box = point.AddComponent<ColliderBox>();
+            box.Size = new Vector3(0.8f, 2f, 0.8f);
+            box.IsTrigger = true;
+            var hand = new SceneObject("Hand " + i);
+            hand.Transform.Position = at;
+            var sphere = hand.AddComponent<ColliderSphere>();
+            sphere.Radius = 0.2f;
+            sphere.IsTrigger = true;
+            var body = hand.AddComponent<PhysicsBody>();
+            body.IsKinematic = true;
+            var sway = hand.AddComponent<Sway>();
+            sway.Body = body;
+            sway.Home = at;
+            heard[i] = hand.AddComponent<CallbackRecorder>();
+        }
+        var row = new PhysicsBody[crates];
+        for (int i = 0; i < crates; i++) row[i] = PhysicsTestWorld.Box("Crate " + i, new Vector3(-100f + 5f * i, 0.5f, -20f));
+
+        const int steps = 150;
+        w.Steps(steps);
+
+        var (slots, pairs) = w.World.Jitter.DynamicTree.HashSetInfo;
+        Assert.True(pairs >= walkers + crates, $"{pairs} pairs");
+        Assert.True(slots <= 4 * 4 * pairs, $"the set of {pairs} pairs still has {slots} slots");
+        for (int i = 0; i < walkers; i++)
+        {
+            Assert.Equal(1, heard[i].TriggerEnters);
+            Assert.Equal(0, heard[i].TriggerExits);
+            Assert.InRange(heard[i].TriggerStays, steps - 2, steps);
+        }
+        for (int i = 0; i < crates; i++) Assert.InRange(row[i].Transform.Position.Y, 0.45f, 0.55f);
     }
 }

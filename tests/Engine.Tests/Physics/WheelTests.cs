@@ -158,6 +158,28 @@ public class WheelTests
     }
 
     [Fact]
+    public void TheTyreAndTheWheelsPoseFollowEachNewSteerAngle()
+    {
+        var w = new PhysicsTestWorld();
+        PhysicsTestWorld.Ground();
+        var car = new Car(new Vector3(0f, 0.2f, 0f));
+        w.Seconds(1f);
+        var wheel = car.Wheels[0];
+        // Back and forth and back to an angle asked for before: each step's tyre and pose turn with it.
+        foreach (float steer in new[] { 20f, -15f, 20f, 0f, -15f })
+        {
+            wheel.SteerAngle = steer;
+            w.Steps(1);
+            Assert.True(wheel.GetGroundHit(out var hit));
+            Assert.Equal(steer, MathF.Atan2(hit.ForwardDir.X, hit.ForwardDir.Z) * Rotation.Rad2Deg, 0.5f);
+            // The axle, which the wheel's spin leaves alone.
+            wheel.GetWorldPose(out _, out var pose);
+            var axle = Vector3.Transform(Vector3.UnitX, pose);
+            Assert.Equal(steer, MathF.Atan2(-axle.Z, axle.X) * Rotation.Rad2Deg, 0.5f);
+        }
+    }
+
+    [Fact]
     public void AWheelInTheAirSpinsFromTorqueAndLocksUnderBrake()
     {
         var w = new PhysicsTestWorld();

@@ -270,19 +270,36 @@ public class LifecycleTests
 
     sealed class Thrower : Component
     {
-        protected override void OnFrame() => throw new InvalidOperationException("boom");
+        public string Pass = "";
+        public int Calls;
+
+        protected override void OnFixedStep() => Fail("fixed step");
+        protected override void OnFrame() => Fail("frame");
+        protected override void OnLateFrame() => Fail("late frame");
+
+        void Fail(string pass)
+        {
+            if (pass != Pass) return;
+            Calls++;
+            throw new InvalidOperationException("boom");
+        }
     }
 
-    [Fact]
-    public void ExceptionIsLoggedWithTheObjectNameAndTheLoopGoesOn()
+    [Theory]
+    [InlineData("fixed step", "fixed")]
+    [InlineData("frame", "frame")]
+    [InlineData("late frame", "late")]
+    public void ExceptionIsLoggedWithTheObjectNameAndTheLoopGoesOn(string pass, string note)
     {
         var h = NewHost();
         var lines = new List<string>();
         Action<Engine.Services.LogEntry> sink = e => lines.Add(e.Text);
         Engine.Services.Log.AddSink(sink);
+        Thrower bad;
         try
         {
-            new SceneObject("bad").AddComponent<Thrower>();
+            bad = new SceneObject("bad").AddComponent<Thrower>();
+            bad.Pass = pass;
             Recorder.On(new SceneObject("g"));
             h.Run(2);
         }
@@ -290,8 +307,10 @@ public class LifecycleTests
         {
             Engine.Services.Log.RemoveSink(sink);
         }
-        Assert.Contains(lines, l => l.Contains("\"bad\"") && l.Contains("boom"));
-        Assert.Equal(2, Recorder.Journal.Count(j => j == "g:frame"));
+        Assert.Contains(lines, l => l.Contains("\"bad\"") && l.Contains(pass + ":") && l.Contains("boom"));
+        // Each time the pass threw, the component after it still had its call.
+        Assert.True(bad.Calls >= 2, $"{bad.Calls} calls");
+        Assert.Equal(bad.Calls, Recorder.Journal.Count(j => j == "g:" + note));
     }
 
     [Fact]

@@ -163,7 +163,7 @@ public sealed partial class Wheel
         float vForward = _forwardAxis.Speed(state) - _forwardAxis.InverseMass * _tyre;
         float vSide = _sideAxis.Speed(state) - _sideAxis.InverseMass * _side;
         SolveSpin(vForward, maxForward, out float brake, out float tyre);
-        float sideways = Math.Clamp(-vSide * _sideAxis.Mass, -maxSide, maxSide);
+        float sideways = Scalar.Clamp(-vSide * _sideAxis.Mass, -maxSide, maxSide);
 
         // One tyre cannot give its full grip both ways at once.
         if (maxForward > 0f && maxSide > 0f)
@@ -175,7 +175,7 @@ public sealed partial class Wheel
                 float k = 1f / MathF.Sqrt(e);
                 tyre *= k;
                 sideways *= k;
-                brake = Math.Clamp(tyre * _radius - _spinMomentum, -_maxBrake, _maxBrake);
+                brake = Scalar.Clamp(tyre * _radius - _spinMomentum, -_maxBrake, _maxBrake);
             }
         }
         _brake = brake;
@@ -199,14 +199,14 @@ public sealed partial class Wheel
         if (MathF.Abs(brake) > _maxBrake)
         {
             // The brake slips: the wheel turns, held back by the brake's full torque.
-            brake = Math.Clamp(brake, -_maxBrake, _maxBrake);
+            brake = Scalar.Clamp(brake, -_maxBrake, _maxBrake);
             tyre = ((_spinStart + brake / _inertia) * _radius - vForward) * _spinTyreMass;
         }
         if (MathF.Abs(tyre) > maxTyre)
         {
             // The tyre slides: it gives its grip, and the brake does what it can against the spin.
-            tyre = Math.Clamp(tyre, -maxTyre, maxTyre);
-            brake = Math.Clamp(tyre * _radius - _spinMomentum, -_maxBrake, _maxBrake);
+            tyre = Scalar.Clamp(tyre, -maxTyre, maxTyre);
+            brake = Scalar.Clamp(tyre * _radius - _spinMomentum, -_maxBrake, _maxBrake);
         }
     }
 

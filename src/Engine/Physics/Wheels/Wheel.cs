@@ -191,9 +191,22 @@ public sealed partial class Wheel : Component
     // Turns about the object's own axes, without normalising an axis that is already a unit one.
     static Quaternion AboutX(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * Rotation.Deg2Rad);
 
-    // A wheel held straight is turned by nothing: the rear wheels skip the sine and cosine.
-    Quaternion Steered(Quaternion rotation) =>
-        _steerAngle == 0f ? rotation : rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, _steerAngle * Rotation.Deg2Rad);
+    // A wheel held straight is turned by nothing: the rear wheels skip the sine and cosine. A steered
+    // one keeps its turn while the angle holds: the step's ray and the mesh's pose both ask for it.
+    Quaternion Steered(Quaternion rotation)
+    {
+        if (_steerAngle == 0f) return rotation;
+        if (_steerAngle != _turnAngle)
+        {
+            _turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _steerAngle * Rotation.Deg2Rad);
+            _turnAngle = _steerAngle;
+        }
+        return rotation * _turn;
+    }
+
+    // The turn for the steer angle last asked for (none for zero).
+    Quaternion _turn = Quaternion.Identity;
+    float _turnAngle;
 
     static float Sanitize(float value, float min, float fallback) =>
         float.IsFinite(value) ? MathF.Max(value, min) : fallback;
