@@ -32,6 +32,8 @@ internal sealed class SkyGrid
     Vector3[] _byEdge = [];
     float[] _tileX = [];
     int[] _columnStarts = [];
+    // Each sample row's height in the view, padded to whole vectors.
+    float[] _ny = [];
     // The chosen columns' samples, row by row, and the sample rows the grid's rows start on.
     Vector3[] _samples = [];
     float[] _sampleY = [];
@@ -70,6 +72,64 @@ internal sealed class SkyGrid
         return colour + paint.SunColour * (s4 * s4 * s4 * 0.15f);
     }
 
+    /// <summary>
+    /// <see cref="Colour"/> down one tile edge, a vector of samples at a time: a moving view samples
+    /// the whole grid every frame, and one sample at a time was most of building it.
+    /// </summary>
+    /// <param name="through">The direction through the edge's middle, unnormalised; each sample is <paramref name="up"/> times its <paramref name="ny"/> from it.</param>
+    /// <param name="ny">Each sample's height in the view, -1 to 1, padded to whole vectors.</param>
+    static void SampleEdge(Vector3 through, Vector3 up, in SkyPaint paint, ReadOnlySpan<float> ny, Span<Vector3> colours)
+    {
+        int lanes = Vector<float>.Count;
+        Span<float> rx = stackalloc float[lanes], ry = stackalloc float[lanes], rz = stackalloc float[lanes];
+        var horizon = paint.Horizon;
+        for (int r = 0; r < colours.Length; r += lanes)
+        {
+            var v = new Vector<float>(ny.Slice(r, lanes));
+            var dx = new Vector<float>(through.X) + new Vector<float>(up.X) * v;
+            var dy = new Vector<float>(through.Y) + new Vector<float>(up.Y) * v;
+            var dz = new Vector<float>(through.Z) + new Vector<float>(up.Z) * v;
+            var length = Vector.SquareRoot(dx * dx + dy * dy + dz * dz);
+            (dx, dy, dz) = (dx / length, dy / length, dz / length);
+            // Above the horizon towards the top by |y|^0.6, below it towards the ground by |y|^0.4.
+            var above = Vector.GreaterThanOrEqual(dy, Vector<float>.Zero);
+            var fifth = FifthRoot(Vector.Abs(dy));
+            var t = Vector.ConditionalSelect(above, fifth * fifth * fifth, fifth * fifth);
+            var ex = Vector.ConditionalSelect(above, new Vector<float>(paint.Top.X), new Vector<float>(paint.Ground.X));
+            var ey = Vector.ConditionalSelect(above, new Vector<float>(paint.Top.Y), new Vector<float>(paint.Ground.Y));
+            var ez = Vector.ConditionalSelect(above, new Vector<float>(paint.Top.Z), new Vector<float>(paint.Ground.Z));
+            var brightness = new Vector<float>(paint.Brightness);
+            var s = Vector.Max(dx * paint.ToSun.X + dy * paint.ToSun.Y + dz * paint.ToSun.Z, Vector<float>.Zero);
+            var s4 = s * s * (s * s);
+            var glow = s4 * s4 * s4 * 0.15f;
+            var cx = (new Vector<float>(horizon.X) + (ex - new Vector<float>(horizon.X)) * t) * brightness + glow * paint.SunColour.X;
+            var cy = (new Vector<float>(horizon.Y) + (ey - new Vector<float>(horizon.Y)) * t) * brightness + glow * paint.SunColour.Y;
+            var cz = (new Vector<float>(horizon.Z) + (ez - new Vector<float>(horizon.Z)) * t) * brightness + glow * paint.SunColour.Z;
+            cx.CopyTo(rx);
+            cy.CopyTo(ry);
+            cz.CopyTo(rz);
+            for (int i = 0, n = Math.Min(lanes, colours.Length - r); i < n; i++) colours[r + i] = new Vector3(rx[i], ry[i], rz[i]);
+        }
+    }
+
+    /// <summary>
+    /// y^(1/5) for y in 0..1, to float precision: a guess from the exponent bits, then Newton's steps,
+    /// each of which squares the error.
+    /// </summary>
+    static Vector<float> FifthRoot(Vector<float> y)
+    {
+        // The bits of a float are nearly its log2, scaled: a fifth of them, rebased, is a fifth root to a few per cent.
+        y = Vector.Max(y, new Vector<float>(1e-30f));
+        var bits = Vector.ConvertToSingle(Vector.AsVectorInt32(y));
+        var r = Vector.AsVectorSingle(Vector.ConvertToInt32(bits * 0.2f + new Vector<float>(0x3F800000 * 0.8f)));
+        for (int step = 0; step < 4; step++)
+        {
+            var r2 = r * r;
+            r = (r * 4f + y / (r2 * r2)) * 0.2f;
+        }
+        return r;
+    }
+
     /// <summary>Samples and fits the grid for a view.</summary>
     /// <param name="right">The view's right, scaled by the half-width of the view at distance 1; <paramref name="up"/> likewise.</param>
     /// <param name="viewWidth">The view's width in pixels, whose tiles the columns are laid on.</param>
@@ -93,15 +153,13 @@ internal sealed class SkyGrid
             _rowStarts = new int[samples];
         }
         for (int r = 0; r < samples; r++) _sampleY[r] = Math.Min(r * SampleStep, targetHeight);
+        int lanes = Vector<float>.Count, padded = (samples + lanes - 1) / lanes * lanes;
+        if (_ny.Length != padded) _ny = new float[padded];
+        for (int r = 0; r < padded; r++) _ny[r] = 1f - 2f * _sampleY[Math.Min(r, samples - 1)] / targetHeight;
         for (int k = 0; k < edges; k++)
         {
             float x = _tileX[k] = Math.Min(k * Tile, viewWidth) * (float)targetWidth / viewWidth;
-            float nx = 2f * x / targetWidth - 1f;
-            for (int r = 0; r < samples; r++)
-            {
-                float ny = 1f - 2f * _sampleY[r] / targetHeight;
-                _byEdge[k * samples + r] = Colour(Vector3.Normalize(forward + right * nx + up * ny), paint);
-            }
+            SampleEdge(forward + right * (2f * x / targetWidth - 1f), up, paint, _ny, _byEdge.AsSpan(k * samples, samples));
         }
         // Across first, each tile edge's column of samples held against its neighbours' blend; then down, on the chosen edges.
         int columns = SkyRowFit.Fit(_byEdge, samples, _tileX, _columnStarts, Tolerance, edges);
