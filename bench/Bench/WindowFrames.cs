@@ -98,8 +98,10 @@ internal static partial class WindowFrames
                 }
                 _counting = false;
                 // A map's first frames after the load can take a second each on a busy machine and still
-                // stream in its districts: the warm-up counts frames as well as seconds.
-                RunFor(loop, renderer, warmUp, null, out _, out _, out _, minFrames: warmUpFrames);
+                // stream in its districts: the warm-up counts frames as well as seconds, and game seconds
+                // too, since frames slower than the clamp hold the game's clock back and a map's own
+                // start-up (a helicopter's engines start 1.5 s of game time in) would fall in the count.
+                RunFor(loop, renderer, warmUp, null, out _, out _, out _, minFrames: warmUpFrames, minGameSeconds: warmUp);
                 _counting = true;
                 var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
                 var byShowing = compare ? new double[4] : null;
@@ -173,10 +175,15 @@ internal static partial class WindowFrames
         _showing += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
+    // A paused map's clock never catches up: past four times the wall seconds the game's are not waited for.
+    static bool GameClockBehind(FrameLoop loop, double gameStart, float gameSeconds, Stopwatch clock, float seconds) =>
+        loop.Time.SinceStartSeconds - gameStart < gameSeconds && loop.Time.TimeScale > 0f && clock.Elapsed.TotalSeconds < 4 * seconds;
+
     /// <summary>Runs real-time frames for a while; with <paramref name="split"/> it sums each step's milliseconds into it.</summary>
     static int RunFor(FrameLoop loop, SceneRenderer renderer, float seconds, double[]? split, out double elapsed, out long bytes, out long maxBytes,
-        long[]? splitBytes = null, int minFrames = 0, double[]? byShowing = null)
+        long[]? splitBytes = null, int minFrames = 0, double[]? byShowing = null, float minGameSeconds = 0f)
     {
+        double gameStart = loop.Time.SinceStartSeconds;
         long mark = 0;
         var clock = Stopwatch.StartNew();
         var step = new Stopwatch();
@@ -203,7 +210,8 @@ internal static partial class WindowFrames
         }
         int frames = 0;
         bytes = maxBytes = 0;
-        while ((clock.Elapsed.TotalSeconds < seconds || frames < minFrames) && !Raylib.WindowShouldClose())
+        while ((clock.Elapsed.TotalSeconds < seconds || frames < minFrames || GameClockBehind(loop, gameStart, minGameSeconds, clock, seconds))
+            && !Raylib.WindowShouldClose())
         {
             Screen.Width = Raylib.GetScreenWidth();
             Screen.Height = Raylib.GetScreenHeight();
