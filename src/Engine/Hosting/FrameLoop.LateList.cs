@@ -76,15 +76,7 @@ public sealed partial class FrameLoop
             for (_lateAt = 0; _lateAt < _lateEnd; _lateAt++)
             {
                 var c = _lateList[_lateAt];
-                if (!c.Started || !c.IsActiveAndEnabled) continue;
-                try
-                {
-                    c.RunLateFrame();
-                }
-                catch (Exception ex)
-                {
-                    Failed(c, "late frame", ex);
-                }
+                if (c.Started && c.IsActiveAndEnabled) Run<LateFramePass>(c, "late frame");
             }
         }
         finally

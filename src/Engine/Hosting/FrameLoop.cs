@@ -186,15 +186,21 @@ public sealed partial class FrameLoop
         for (int i = 0; i < n; i++)
         {
             var c = list[i];
-            if (!c.Started || !c.IsActiveAndEnabled) continue;
-            try
-            {
-                TPass.Run(c);
-            }
-            catch (Exception ex)
-            {
-                Failed(c, what, ex);
-            }
+            if (c.Started && c.IsActiveAndEnabled) Run<TPass>(c, what);
+        }
+    }
+
+    /// <summary>Calls one component's pass directly and logs what it throws.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    void Run<TPass>(Component c, string what) where TPass : struct, IPass
+    {
+        try
+        {
+            TPass.Run(c);
+        }
+        catch (Exception ex)
+        {
+            Failed(c, what, ex);
         }
     }
 
@@ -213,6 +219,11 @@ public sealed partial class FrameLoop
     readonly struct FramePass : IPass
     {
         public static void Run(Component c) => c.RunFrame();
+    }
+
+    readonly struct LateFramePass : IPass
+    {
+        public static void Run(Component c) => c.RunLateFrame();
     }
 
     /// <summary>The immediate-mode drawing pass; the backend calls it after cameras and canvases.</summary>
