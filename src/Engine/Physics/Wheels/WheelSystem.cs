@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Hosting;
 using Engine.Scenes;
 
@@ -142,16 +143,23 @@ internal sealed class WheelSystem
             for (int j = 0; j < wheels.Length; j++) wheels[j].Prepare(start, sprung, gravitates, gravity, dt);
             if (any)
             {
-                // The passes' velocity apart from the rest, small enough to stay in registers.
-                var motion = new BodyMotion { Velocity = state.Velocity, AngularVelocity = state.AngularVelocity };
-                for (int j = 0; j < wheels.Length; j++) wheels[j].PushLoad(ref motion, dt);
-                for (int k = 0; k < SolverIterations; k++)
-                    for (int j = 0; j < wheels.Length; j++) wheels[j].Solve(ref motion, dt);
+                var motion = Solve(wheels, new BodyMotion(state.Velocity, state.AngularVelocity), dt);
                 state.Velocity = motion.Velocity;
                 state.AngularVelocity = motion.AngularVelocity;
             }
             for (int j = 0; j < wheels.Length; j++) wheels[j].Finish(body, state, dt);
         }
+    }
+
+    // The passes apart from the rest of the step: among the few values of a method of their own,
+    // the velocity they push stays in registers.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static BodyMotion Solve(Span<WheelSlot> wheels, BodyMotion motion, float dt)
+    {
+        for (int j = 0; j < wheels.Length; j++) wheels[j].PushLoad(ref motion, dt);
+        for (int k = 0; k < SolverIterations; k++)
+            for (int j = 0; j < wheels.Length; j++) wheels[j].Solve(ref motion, dt);
+        return motion;
     }
 
     /// <summary>
