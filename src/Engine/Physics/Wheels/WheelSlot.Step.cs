@@ -109,6 +109,8 @@ internal partial struct WheelSlot
         _maxBrake = BrakeTorque * dt;
         _spinMomentum = _spinStart * _inertia;
         _spinTyreMass = 1f / (Radius * Radius / _inertia + _forwardAxis.InverseMass);
+        _slipAhead = (_spinStart + _maxBrake / _inertia) * Radius;
+        _slipBack = (_spinStart + -_maxBrake / _inertia) * Radius;
         _bumpSpeed = BumpStopCorrection * _bottomedBy / dt;
         _loadImpulse = _load * dt;
         _gripForward = ForwardFriction.SlidingValue(ForwardSlip);
@@ -181,9 +183,12 @@ internal partial struct WheelSlot
         if (MathF.Abs(tyre) <= maxTyre && MathF.Abs(brake) <= _maxBrake) return;
         if (MathF.Abs(brake) > _maxBrake)
         {
-            // The brake slips: the wheel turns, held back by the brake's full torque.
-            brake = Scalar.Clamp(brake, -_maxBrake, _maxBrake);
-            tyre = ((_spinStart + brake / _inertia) * Radius - vForward) * _spinTyreMass;
+            // The brake slips: the wheel turns, held back by the brake's full torque. The wheel's
+            // speed for either way the brake can hold is known from Prepare: the pass need not wait
+            // on a division of the brake each time.
+            bool ahead = brake > _maxBrake;
+            brake = ahead ? _maxBrake : -_maxBrake;
+            tyre = ((ahead ? _slipAhead : _slipBack) - vForward) * _spinTyreMass;
         }
         if (MathF.Abs(tyre) > maxTyre)
         {

@@ -46,6 +46,8 @@ internal partial struct WheelSlot
     // Worked out once a step for the solve's passes: the spin's momentum, the mass the tyre meets
     // when the brake slips, the bump stop's closing speed and the load's impulse.
     float _spinMomentum, _spinTyreMass, _bumpSpeed, _loadImpulse;
+    // The tyre's rolling speed with the brake slipping at its full torque, either way.
+    float _slipAhead, _slipBack;
     float _maxBrake, _gripForward, _gripSide;
     // The contact along the tyre's axes and the ground's normal.
     ContactAxis _forwardAxis, _sideAxis, _normalAxis;
