@@ -335,4 +335,32 @@ public class WheelTests
         Assert.False(resting.Wheels[3].IsGrounded);
         Assert.True(resting.Wheels[2].IsGrounded);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWheelMovedOnItsCarCastsAndPosesFromWhereItNowStands(bool byHub)
+    {
+        var w = new PhysicsTestWorld();
+        PhysicsTestWorld.Ground();
+        var car = new Car(new Vector3(0f, 0.2f, 0f));
+        w.Seconds(2f);
+        Assert.InRange(car.Position.Y, -0.01f, 0.01f);
+
+        // Each wheel 10 cm higher on the car, through its centre or its hub: the car rests 10 cm lower.
+        foreach (var wheel in car.Wheels)
+        {
+            if (byHub) wheel.Transform.LocalPosition += new Vector3(0f, 0.1f, 0f);
+            else wheel.Center = new Vector3(0f, 0.1f, 0f);
+        }
+        w.Seconds(2f);
+        Assert.InRange(car.Position.Y, -0.11f, -0.09f);
+        foreach (var wheel in car.Wheels)
+        {
+            wheel.GetWorldPose(out var pose, out _);
+            Assert.InRange(pose.Y, Radius - 0.01f, Radius + 0.01f);
+            Assert.True(wheel.GetPoseIn(car.Body.Transform, out var local, out _));
+            Assert.Equal(pose.Y - car.Position.Y, local.Y, 3);
+        }
+    }
 }

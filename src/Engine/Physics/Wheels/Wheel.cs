@@ -94,7 +94,12 @@ public sealed class Wheel : Component
     public Vector3 Center
     {
         get => _center;
-        set => Data.Center = _center = value;
+        set
+        {
+            ref var d = ref Data;
+            d.Center = _center = value;
+            d.ForgetLocalCentre();
+        }
     }
 
     public WheelFrictionCurve ForwardFriction
@@ -177,7 +182,11 @@ public sealed class Wheel : Component
         d.MotorTorque = _motorTorque;
         d.BrakeTorque = _brakeTorque;
         d.SteerAngle = _steerAngle;
-        d.Center = _center;
+        if (d.Center != _center)
+        {
+            d.Center = _center;
+            d.ForgetLocalCentre();
+        }
         d.ForwardFriction = _forwardFriction;
         d.SidewaysFriction = _sidewaysFriction;
         d.Layer = SceneObject.Layer;

@@ -27,7 +27,7 @@ internal partial struct WheelSlot
     {
         var t = Transform;
         var local = t.LocalRotation;
-        var centre = Vector3.Transform(Center * t.LocalScale, local) + t.LocalPosition;
+        var centre = LocalCentre(t);
         AimFrom(Rotation.Normalize(parentRotation * local), parentPosition + Vector3.Transform(centre, parentRotation), out origin, out end);
     }
 
