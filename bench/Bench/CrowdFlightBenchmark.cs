@@ -33,13 +33,6 @@ public class CrowdFlightBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Build();
-        Console.WriteLine($"// Crowd flight: code settled after {CodeSettling.Run(Flee)} more flights");
-    }
-
-    /// <summary>The crowd on its surface, into steady running.</summary>
-    void Build()
-    {
         _host = new HeadlessHost(1f / 60f);
         ContentCatalog.RegisterAll();
         RandomSource.SeedShared(3);
