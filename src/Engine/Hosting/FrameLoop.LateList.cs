@@ -76,7 +76,7 @@ public sealed partial class FrameLoop
             for (_lateAt = 0; _lateAt < _lateEnd; _lateAt++)
             {
                 var c = _lateList[_lateAt];
-                if (c.Started && c.IsActiveAndEnabled) Run<LateFramePass>(c, "late frame");
+                if (c.Live) Run<LateFramePass>(c, "late frame");
             }
         }
         finally
