@@ -63,7 +63,8 @@ public sealed partial class FrameLoop
             for (int i = 0; i < _lateList.Count; i++)
             {
                 var c = _lateList[i];
-                if (c.Started && !c.SwitchedOn && !c.IsDestroyed) c.LateParked = true;
+                // Started or not (a car's smoke is switched off as it is made): switching on brings it back before its start.
+                if (!c.SwitchedOn && !c.IsDestroyed) c.LateParked = true;
                 else _lateList[kept++] = c;
             }
             _lateList.RemoveRange(kept, _lateList.Count - kept);
