@@ -94,57 +94,62 @@ public class CarAIControl : Component
         }
 
         var targetPosition = target.Position;
-        FreezeTest(dt);
-        if (advancedAIEnabled) HandleObstacles(dt);
+        // Nothing moves the car until its Move below: one reading of its pose and body serves every rule.
+        var own = Transform;
+        var position = own.Position;
+        var rotation = own.Rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        FreezeTest(position, dt);
+        if (advancedAIEnabled) HandleObstacles(position, Vector3.Transform(Vector3.UnitY, rotation), forward, dt);
 
-        var forward = Transform.Forward;
-        var velocity = carRigidbody.Exists() ? carRigidbody.Velocity : Vector3.Zero;
-        // Nothing moves the car until its Move below: one reading serves every rule.
-        float speed = car.CurrentSpeed;
-        if (speed > car.MaxSpeed * 0.1f) forward = velocity;
+        bool hasBody = carRigidbody.Exists();
+        var velocity = hasBody ? carRigidbody!.Velocity : Vector3.Zero;
+        float speed = ReferenceEquals(carRigidbody, car.carRigidbody) ? (hasBody ? CarController.SpeedOf(velocity) : 0f) : car.CurrentSpeed;
+        var heading = speed > car.MaxSpeed * 0.1f ? velocity : forward;
 
         float desired = car.MaxSpeed;
         if (BrakeCondition != BrakeConditionType.NeverBrake)
         {
-            float angular = carRigidbody.Exists() ? carRigidbody.AngularVelocity.Length() * CautiousAngularVelocityFactor : 0f;
-            float approach = Scalar.InverseLerp(0f, CautiousMaxAngle, MathF.Max(Vectors.Angle(target.Forward, forward), angular));
-            float caution = approach;
-            if (BrakeCondition == BrakeConditionType.TargetDistance)
-            {
-                float distance = Vector3.Distance(targetPosition, Transform.Position);
-                caution = MathF.Max(Scalar.InverseLerp(0f, CautiousMaxAngle, angular), Scalar.InverseLerp(CautiousMaxDistance, 0f, distance));
-            }
+            float angular = hasBody ? carRigidbody!.AngularVelocity.Length() * CautiousAngularVelocityFactor : 0f;
+            float caution = BrakeCondition == BrakeConditionType.TargetDistance
+                ? MathF.Max(Scalar.InverseLerp(0f, CautiousMaxAngle, angular), Scalar.InverseLerp(CautiousMaxDistance, 0f, Vector3.Distance(targetPosition, position)))
+                : Scalar.InverseLerp(0f, CautiousMaxAngle, MathF.Max(Vectors.Angle(target.Forward, heading), angular));
             desired = Scalar.Lerp(car.MaxSpeed, car.MaxSpeed * CautiousSpeedFactor, caution);
         }
 
         float time = Time.SinceStart;
         var offsetTarget = targetPosition;
+        float accelNoise;
         if (time < AvoidOtherCarTime)
         {
             desired *= AvoidOtherCarSlowdown;
             offsetTarget += target.Right * AvoidPathOffset;
+            accelNoise = PerlinNoise.Sample(time * AccelWanderSpeed, RandomPerlin);
         }
         else
         {
-            offsetTarget += target.Right * ((2f * PerlinNoise.Sample(time * LateralWanderSpeed, RandomPerlin) - 1f) * LateralWanderDistance);
+            float lateralNoise = PerlinNoise.Sample(time * LateralWanderSpeed, RandomPerlin);
+            // Both wanders run at one speed unless a scene sets them apart: the same noise serves both.
+            accelNoise = BitConverter.SingleToInt32Bits(AccelWanderSpeed) == BitConverter.SingleToInt32Bits(LateralWanderSpeed)
+                ? lateralNoise : PerlinNoise.Sample(time * AccelWanderSpeed, RandomPerlin);
+            offsetTarget += target.Right * ((2f * lateralNoise - 1f) * LateralWanderDistance);
         }
 
         float sensitivity = desired < speed ? BrakeSensitivity : AccelSensitivity;
         float accel = Math.Clamp((desired - speed) * sensitivity, -1f, 1f)
-            * ((1f - AccelWanderAmount) + PerlinNoise.Sample(time * AccelWanderSpeed, RandomPerlin) * AccelWanderAmount);
+            * ((1f - AccelWanderAmount) + accelNoise * AccelWanderAmount);
 
-        var local = Transform.InverseTransformPoint(offsetTarget);
+        var local = own.InverseTransformPoint(offsetTarget);
         float angle = (specialTargetAngleFix ? MathF.Atan(local.X) : MathF.Atan2(local.X, local.Z)) * Rotation.Rad2Deg;
         float steer = Math.Clamp(angle * SteerSensitivity, -1f, 1f) * MathF.Sign(speed);
 
-        car.Move(steer, accel, accel, 0f);
+        car.Move(steer, accel, accel, 0f, dt);
         if (StopWhenTargetReached && local.Length() < ReachTargetThreshold) Driving = false;
     }
 
     // Stuck for two seconds (less than a centimetre per step): back off for two.
-    void FreezeTest(float dt)
+    void FreezeTest(Vector3 position, float dt)
     {
-        var position = Transform.Position;
         if (Vector3.Distance(position, lastPosition) < 0.01f) timeInTheSamePosition += dt;
         else timeInTheSamePosition = 0f;
         lastPosition = position;
@@ -154,13 +159,13 @@ public class CarAIControl : Component
     }
 
     // Something close ahead raises the car's speed limiter; it falls back to 1 once the way is clear.
-    void HandleObstacles(float dt)
+    void HandleObstacles(Vector3 position, Vector3 up, Vector3 forward, float dt)
     {
         var car = carController!;
         aminorate = false;
         car.extraSpeedLimiter = 0f;
-        var origin = Transform.Position + Transform.Up * 0.7f + Transform.Forward * 2.5f;
-        if (Physics.RaycastShort(origin, Transform.Forward, out var hit, frontalDetectionDistance, Layers.DefaultRaycastLayers, TriggerQuery.Ignore)
+        var origin = position + up * 0.7f + forward * 2.5f;
+        if (Physics.RaycastShort(origin, forward, out var hit, frontalDetectionDistance, Layers.DefaultRaycastLayers, TriggerQuery.Ignore)
             && BasicFunctions.GetParentCarController(hit.Collider?.Transform) != car)
         {
             aminorate = true;

@@ -18,12 +18,14 @@ public partial class CarController
     /// The one driving entry of player and AI: steering −1 to 1; accel 0 to 1; footbrake −1 to 0
     /// brakes and then reverses (positive values are ignored); handbrake 0 to 1 on the rear wheels.
     /// </summary>
-    public void Move(float steering, float accel, float footbrake, float handbrake)
+    public void Move(float steering, float accel, float footbrake, float handbrake) =>
+        Move(steering, accel, footbrake, handbrake, Time.DeltaTime);
+
+    /// <summary><see cref="Move(float, float, float, float)"/> with the step's time the caller has read: the clock is looked up through the thread.</summary>
+    internal void Move(float steering, float accel, float footbrake, float handbrake, float dt)
     {
         if (!driveAllowed) (steering, accel, footbrake, handbrake) = (0f, 0f, 0f, 1f);
         if (WheelColliders[0] == null) return;
-        // Read once: the clock is the frame loop's, looked up through the thread at each read.
-        float dt = Time.DeltaTime;
 
         for (int i = 0; i < 4; i++)
         {
@@ -37,9 +39,9 @@ public partial class CarController
                 if (!float.IsNaN(localRotation.X)) mesh.LocalRotation = localRotation;
                 continue;
             }
-            wheel.GetWorldPose(out var position, out var rotation);
-            if (float.IsNaN(rotation.X)) mesh.Position = position;
-            else mesh.SetPositionAndRotation(position, rotation);
+            wheel.GetWorldPose(out var worldPosition, out var worldRotation);
+            if (float.IsNaN(worldRotation.X)) mesh.Position = worldPosition;
+            else mesh.SetPositionAndRotation(worldPosition, worldRotation);
         }
 
         steering = Math.Clamp(steering, -1f, 1f);
@@ -51,18 +53,26 @@ public partial class CarController
         SetSteer(0, SteerAngle);
         SetSteer(1, SteerAngle);
 
-        SteerHelp();
-        ApplyDrive(accel, footbrake, dt);
-        CapSpeed();
-        AirDrag();
+        // Nothing below moves the car, and its velocity changes only where it is set here: one
+        // reading of the pose and of the body serves every rule.
+        var own = Transform;
+        var carRotation = own.Rotation;
+        var body = carRigidbody.Exists() ? carRigidbody : null;
+        var velocity = body != null ? body.Velocity : Vector3.Zero;
+
+        SteerHelp(carRotation, body, ref velocity);
+        ApplyDrive(accel, footbrake, dt, own.Position, Vector3.Transform(Vector3.UnitZ, carRotation), body, ref velocity);
+        CapSpeed(body, ref velocity);
+        AirDrag(body, velocity);
 
         float rearBrake = handbrake * MaxHandbrakeTorque;
         SetBrake(2, rearBrake);
         SetBrake(3, rearBrake);
 
-        CalculateRevs(dt);
-        GearChanging();
-        AddDownForce();
+        float speed = body != null ? SpeedOf(velocity) : 0f;
+        CalculateRevs(dt, speed);
+        GearChanging(speed);
+        AddDownForce(Vector3.Transform(Vector3.UnitY, carRotation), body, velocity);
         CheckForWheelSpin(dt);
         TractionControlStep(dt);
     }
@@ -79,7 +89,7 @@ public partial class CarController
         if (w != null) w.BrakeTorque = torque;
     }
 
-    void SteerHelp()
+    void SteerHelp(Quaternion rotation, PhysicsBody? body, ref Vector3 velocity)
     {
         for (int i = 0; i < 4; i++)
         {
@@ -87,25 +97,31 @@ public partial class CarController
             // Airborne wheels (or none at all) give the velocity nothing to turn against.
             if (w == null || !w.IsActiveAndEnabled || !w.IsGrounded) return;
         }
-        float heading = Rotation.Heading(Transform.Rotation);
+        float heading = Rotation.Heading(rotation);
         float turned = Scalar.DeltaAngle(OldRotation, heading);
-        if (MathF.Abs(turned) < 10f && carRigidbody.Exists())
-            carRigidbody.Velocity = Vector3.Transform(carRigidbody.Velocity, Rotation.AngleAxis(turned * SteerHelper, Vector3.UnitY));
+        if (MathF.Abs(turned) < 10f && body != null)
+        {
+            body.Velocity = Vector3.Transform(velocity, Rotation.AngleAxis(turned * SteerHelper, Vector3.UnitY));
+            velocity = body.Velocity;
+        }
         OldRotation = heading;
     }
 
-    void ApplyDrive(float accel, float footbrake, float dt)
+    void ApplyDrive(float accel, float footbrake, float dt, Vector3 position, Vector3 forward, PhysicsBody? body, ref Vector3 velocity)
     {
-        newpos = Transform.Position;
+        newpos = position;
         movement = newpos - prevpos;
 
-        if (footbrake > 0f && Vector3.Dot(fwd, movement) >= 0f && carRigidbody.Exists())
+        if (footbrake > 0f && Vector3.Dot(fwd, movement) >= 0f && body != null)
         {
             // The super brake: the speed falls toward zero, as fast as the tyres could take it at most.
-            var velocity = carRigidbody.Velocity;
             float speed = velocity.Length();
             float drop = MathF.Min(speed * Scalar.Clamp01(SuperBrakeSpeed * dt), SuperBrakeMaxDeceleration * dt);
-            if (speed > 0f) carRigidbody.Velocity = velocity * ((speed - drop) / speed);
+            if (speed > 0f)
+            {
+                body.Velocity = velocity * ((speed - drop) / speed);
+                velocity = body.Velocity;
+            }
             // Torque comes back through the traction control from the full figure, never from
             // beyond it: an unbounded torque times a zero throttle is not a number.
             CurrentTorque = FullTorqueOverAllWheels;
@@ -139,8 +155,7 @@ public partial class CarController
             }
         }
 
-        bool forwardAtSpeed = CurrentSpeed > 5f && carRigidbody.Exists()
-            && Vectors.Angle(Transform.Forward, carRigidbody.Velocity) < 50f;
+        bool forwardAtSpeed = body != null && SpeedOf(velocity) > 5f && Vectors.Angle(forward, velocity) < 50f;
         for (int i = 0; i < 4; i++)
         {
             var w = WheelColliders[i];
@@ -168,32 +183,34 @@ public partial class CarController
         w.MotorTorque = torque;
     }
 
+    /// <summary>A body's speed in miles per hour, as <see cref="CurrentSpeed"/> gives it.</summary>
+    internal static float SpeedOf(Vector3 velocity) => velocity.Length() * MPH_PER_METRE_PER_SECOND;
+
     float SpeedInUnit(float metresPerSecond) =>
         SpeedType == SpeedType.KPH ? metresPerSecond * 3.6f : metresPerSecond * MPH_PER_METRE_PER_SECOND;
 
-    void CapSpeed()
+    void CapSpeed(PhysicsBody? body, ref Vector3 velocity)
     {
-        if (!carRigidbody.Exists()) return;
-        var velocity = carRigidbody.Velocity;
+        if (body == null) return;
         float speed = velocity.Length();
         float limit = TopSpeed * SpecialSpeedMultiplier;
         if (SpeedInUnit(speed) <= limit) return;
         float metres = SpeedType == SpeedType.KPH ? limit / 3.6f : limit / MPH_PER_METRE_PER_SECOND;
-        carRigidbody.Velocity = velocity * (metres / speed);
+        body.Velocity = velocity * (metres / speed);
+        velocity = body.Velocity;
     }
 
     // The top speed is a cap; the air's push makes the last of it slow to reach, as it is on the road.
-    void AirDrag()
+    void AirDrag(PhysicsBody? body, Vector3 velocity)
     {
-        if (!carRigidbody.Exists() || DragArea <= 0f) return;
-        var velocity = carRigidbody.Velocity;
-        carRigidbody.AddForce(-velocity * (0.5f * AIR_DENSITY * DragArea * velocity.Length()));
+        if (body == null || DragArea <= 0f) return;
+        body.AddForce(-velocity * (0.5f * AIR_DENSITY * DragArea * velocity.Length()));
     }
 
-    void CalculateRevs(float dt)
+    void CalculateRevs(float dt, float speed)
     {
         float f = 1f / NoOfGears;
-        float ratio = MaxSpeed > 0f ? MathF.Abs(CurrentSpeed / MaxSpeed) : 0f;
+        float ratio = MaxSpeed > 0f ? MathF.Abs(speed / MaxSpeed) : 0f;
         float target = Scalar.InverseLerp(f * GearNum, f * (GearNum + 1), ratio);
         GearFactor = Scalar.Lerp(GearFactor, target, dt * 5f);
         float g = GearNum / (float)NoOfGears;
@@ -201,19 +218,21 @@ public partial class CarController
         Revs = Scalar.LerpUnclamped(RevRangeBoundary * c, g + RevRangeBoundary * (1f - g), GearFactor);
     }
 
-    void GearChanging()
+    void GearChanging(float speed)
     {
         float f = 1f / NoOfGears;
-        float ratio = MaxSpeed > 0f ? MathF.Abs(CurrentSpeed / MaxSpeed) : 0f;
+        float ratio = MaxSpeed > 0f ? MathF.Abs(speed / MaxSpeed) : 0f;
         if (GearNum > 0 && ratio < f * GearNum) GearNum--;
         if (ratio > f * (GearNum + 1) && GearNum < NoOfGears - 1) GearNum++;
     }
 
-    void AddDownForce()
+    void AddDownForce(Vector3 up, PhysicsBody? body, Vector3 velocity)
     {
         if (WheelsHubs == null || !WheelsHubs.ActiveInHierarchy) return;
-        var body = WheelColliders[0]?.AttachedBody;
-        if (body != null) body.AddForce(-Transform.Up * (Downforce * body.Velocity.Length()));
+        var wheelBody = WheelColliders[0]?.AttachedBody;
+        if (wheelBody == null) return;
+        var v = ReferenceEquals(wheelBody, body) ? velocity : wheelBody.Velocity;
+        wheelBody.AddForce(-up * (Downforce * v.Length()));
     }
 
     void CheckForWheelSpin(float dt)

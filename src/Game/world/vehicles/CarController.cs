@@ -107,7 +107,7 @@ public partial class CarController : GenericVehicleController
     public bool Skidding { get; private set; }
 
     /// <summary>Miles per hour, never negative: the kit's speeds and limits count in it.</summary>
-    public float CurrentSpeed => carRigidbody.Exists() ? carRigidbody.Velocity.Length() * 2.23693629f : 0f;
+    public float CurrentSpeed => carRigidbody.Exists() ? SpeedOf(carRigidbody.Velocity) : 0f;
     public float MaxSpeed => TopSpeed * SpecialSpeedMultiplier;
     public float CurrentSteerAngle => SteerAngle;
 

@@ -41,10 +41,20 @@ public class VehicleEnemyKiller : Component
         enemy.Kill(null, at, at, 100f, true);
     }
 
+    // The car controller on this object once found: a lookup gives the same one until it is destroyed,
+    // as components only ever join after it. Asked every step, the lookup walked the car's components.
+    CarController? _ownCar;
+
+    CarController? OwnCar()
+    {
+        if (!_ownCar.Exists()) _ownCar = GetComponent<CarController>();
+        return _ownCar;
+    }
+
     /// <summary>Miles per hour, as the car kit counts.</summary>
     public float VehicleSpeed()
     {
-        var car = GetComponent<CarController>() ?? BasicFunctions.GetParentCarController(Transform);
+        var car = OwnCar() ?? BasicFunctions.GetParentCarController(Transform);
         if (car.Exists() && car.carRigidbody.Exists()) return car.CurrentSpeed;
         var body = GetComponentInParent<PhysicsBody>();
         return body.Exists() ? body.Velocity.Length() * 2.23693629f : 0f;
