@@ -289,4 +289,78 @@ public class WheelTests
         Assert.True(car.Wheels[2].IsGrounded, "rear right not on the deck");
         Assert.InRange(car.Body.Velocity.X, 1.8f, 2.2f);
     }
+
+    [Fact]
+    public void EachWheelKeepsItsOwnStateAndSettingsWhileWheelsComeAndGo()
+    {
+        var w = new PhysicsTestWorld();
+        PhysicsTestWorld.Ground(size: 100f);
+        var resting = new Car(new Vector3(5f, 0.2f, 0f));
+        var floating = new Car(new Vector3(-5f, 10f, 0f));
+        floating.Body.UseGravity = false;
+        floating.Wheels[2].MotorTorque = 50f;
+        w.Seconds(0.5f);
+        float spun = floating.Wheels[2].Rpm;
+        Assert.InRange(spun, 180f, 210f);
+
+        // Wheels leave and join around it: a hub switched off, a car copied from the resting one.
+        floating.Wheels[0].SceneObject.SetActive(false);
+        var copy = SceneObject.Instantiate(resting.Body.SceneObject, new Vector3(15f, 0.2f, 0f), Quaternion.Identity);
+        var copied = copy.GetComponentsInChildren<Wheel>();
+        Assert.Equal(4, copied.Count);
+        // Before its first step a copied wheel already hangs at its template's travel.
+        copied[0].GetWorldPose(out var hanging, out _);
+        Assert.Equal(copied[0].Transform.Position.Y - Travel, hanging.Y, 3);
+
+        w.Seconds(0.5f);
+        // Spun on from where it was: twice the spin after twice the time.
+        Assert.InRange(floating.Wheels[2].Rpm, spun * 1.9f, spun * 2.1f);
+        Assert.All(floating.Wheels, x => Assert.False(x.IsGrounded));
+        Assert.All(resting.Wheels, x => Assert.True(x.IsGrounded));
+
+        // A torque set while the hub is off drives it once it is back.
+        floating.Wheels[0].MotorTorque = 50f;
+        floating.Wheels[0].SceneObject.SetActive(true);
+        w.Seconds(0.5f);
+        Assert.InRange(floating.Wheels[0].Rpm, 180f, 210f);
+        // The copy's wheels took the template's radius and travel: it rests where the original does.
+        Assert.All(copied, x => Assert.True(x.IsGrounded));
+        Assert.Equal(resting.Position.Y, copy.Transform.Position.Y, 1);
+
+        // A layer the ground does not meet lifts the wheel from the next step.
+        const int blind = 9;
+        Engine.Physics.Physics.IgnoreLayerCollision(0, blind);
+        resting.Wheels[3].SceneObject.Layer = blind;
+        w.Steps(1);
+        Assert.False(resting.Wheels[3].IsGrounded);
+        Assert.True(resting.Wheels[2].IsGrounded);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWheelMovedOnItsCarCastsAndPosesFromWhereItNowStands(bool byHub)
+    {
+        var w = new PhysicsTestWorld();
+        PhysicsTestWorld.Ground();
+        var car = new Car(new Vector3(0f, 0.2f, 0f));
+        w.Seconds(2f);
+        Assert.InRange(car.Position.Y, -0.01f, 0.01f);
+
+        // Each wheel 10 cm higher on the car, through its centre or its hub: the car rests 10 cm lower.
+        foreach (var wheel in car.Wheels)
+        {
+            if (byHub) wheel.Transform.LocalPosition += new Vector3(0f, 0.1f, 0f);
+            else wheel.Center = new Vector3(0f, 0.1f, 0f);
+        }
+        w.Seconds(2f);
+        Assert.InRange(car.Position.Y, -0.11f, -0.09f);
+        foreach (var wheel in car.Wheels)
+        {
+            wheel.GetWorldPose(out var pose, out _);
+            Assert.InRange(pose.Y, Radius - 0.01f, Radius + 0.01f);
+            Assert.True(wheel.GetPoseIn(car.Body.Transform, out var local, out _));
+            Assert.Equal(pose.Y - car.Position.Y, local.Y, 3);
+        }
+    }
 }

@@ -27,20 +27,22 @@ internal struct ContactAxis
         Mass = 1f / InverseMass;
     }
 
+    // The sums in the order the vector dot product takes them, as plain multiplies and adds on the
+    // components: the passes need neither the packing nor the unpacking of vectors.
     /// <summary>The point's speed along the axis relative to the ground.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly float Speed(in BodyMotion body) =>
-        Dot(body.Velocity, _direction) + Dot(body.AngularVelocity, _arm) - _ground;
-
-    // The sum in the order the vector dot product takes it, as plain multiplies and adds: the
-    // solve's passes wait on each speed, and these are quicker to come than one packed dot product.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static float Dot(Vector3 a, Vector3 b) => a.X * b.X + a.Y * b.Y + a.Z * b.Z;
+        (body.Vx * _direction.X + body.Vy * _direction.Y + body.Vz * _direction.Z)
+        + (body.Wx * _arm.X + body.Wy * _arm.Y + body.Wz * _arm.Z) - _ground;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly void Push(ref BodyMotion body, float impulse)
     {
-        body.Velocity += _linear * impulse;
-        body.AngularVelocity += _angular * impulse;
+        body.Vx += _linear.X * impulse;
+        body.Vy += _linear.Y * impulse;
+        body.Vz += _linear.Z * impulse;
+        body.Wx += _angular.X * impulse;
+        body.Wy += _angular.Y * impulse;
+        body.Wz += _angular.Z * impulse;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Mathematics;
 using Engine.Scenes;
 
@@ -16,7 +17,7 @@ namespace Engine.Physics;
 /// along its object's forward axis, turned by <see cref="SteerAngle"/> about its up axis (positive
 /// to the right); a positive motor torque drives it forward.
 /// </remarks>
-public sealed partial class Wheel : Component
+public sealed class Wheel : Component
 {
     [SceneData] float _radius = 0.5f;
     [SceneData] float _suspensionDistance = 0.3f;
@@ -25,31 +26,48 @@ public sealed partial class Wheel : Component
     [SceneData] float _motorTorque;
     [SceneData] float _brakeTorque;
     [SceneData] float _steerAngle;
+    [SceneData] Vector3 _center;
+    [SceneData] WheelFrictionCurve _forwardFriction = WheelFrictionCurve.DefaultForward;
+    [SceneData] WheelFrictionCurve _sidewaysFriction = WheelFrictionCurve.DefaultSideways;
 
-    // Spin in radians per second (positive rolls forward) and the turned angle for the visual wheel.
-    float _spin;
-    float _spinAngle;
-    // Distance from the suspension origin down to the wheel's centre.
-    float _extension = -1f;
-    bool _grounded;
-    WheelHit _hit;
-    // The slips the tyre was left with: they pick the grip of the next step.
-    float _forwardSlip;
-    float _sidewaysSlip;
-    float _sprungMass;
+    // What the step reads and writes: the wheel system's slot while the system holds the wheel,
+    // the wheel's own while it is out. The settings above stay what template copies carry.
+    WheelSlot _own;
+    int _slot = -1;
+
+    public Wheel() => _own = new WheelSlot(this);
+
+    // The torques and steer set every step, and the contact read back, come through here.
+    ref WheelSlot Data
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get
+        {
+            if (_slot >= 0) return ref _system!.Slot(_slot);
+            return ref Own();
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    ref WheelSlot Own()
+    {
+        _own.Transform ??= Transform;
+        Settle(ref _own);
+        return ref _own;
+    }
 
     /// <summary>Metres.</summary>
     public float Radius
     {
         get => _radius;
-        set => _radius = Sanitize(value, 1e-3f, _radius);
+        set => Data.Radius = _radius = Sanitize(value, 1e-3f, _radius);
     }
 
     /// <summary>How far the wheel travels, from fully compressed (at <see cref="Center"/>) down to fully extended; metres.</summary>
     public float SuspensionDistance
     {
         get => _suspensionDistance;
-        set => _suspensionDistance = Sanitize(value, 0f, _suspensionDistance);
+        set => Data.SuspensionDistance = _suspensionDistance = Sanitize(value, 0f, _suspensionDistance);
     }
 
     public SuspensionSpring Suspension
@@ -61,6 +79,7 @@ public sealed partial class Wheel : Component
             _suspension.Spring = Sanitize(value.Spring, 0f, 0f);
             _suspension.Damper = Sanitize(value.Damper, 0f, 0f);
             _suspension.TargetPosition = float.IsFinite(value.TargetPosition) ? Math.Clamp(value.TargetPosition, 0f, 1f) : 0.5f;
+            Data.Suspension = _suspension;
         }
     }
 
@@ -68,48 +87,65 @@ public sealed partial class Wheel : Component
     public float Mass
     {
         get => _mass;
-        set => _mass = Sanitize(value, 1e-3f, _mass);
+        set => Data.Mass = _mass = Sanitize(value, 1e-3f, _mass);
     }
 
     /// <summary>Where the suspension is fixed (the wheel's centre when fully compressed), in the object's space.</summary>
-    [field: SceneData] public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            ref var d = ref Data;
+            d.Center = _center = value;
+            d.ForgetLocalCentre();
+        }
+    }
 
-    [field: SceneData] public WheelFrictionCurve ForwardFriction { get; set; } = WheelFrictionCurve.DefaultForward;
+    public WheelFrictionCurve ForwardFriction
+    {
+        get => _forwardFriction;
+        set => Data.ForwardFriction = _forwardFriction = value;
+    }
 
-    [field: SceneData] public WheelFrictionCurve SidewaysFriction { get; set; } = WheelFrictionCurve.DefaultSideways;
+    public WheelFrictionCurve SidewaysFriction
+    {
+        get => _sidewaysFriction;
+        set => Data.SidewaysFriction = _sidewaysFriction = value;
+    }
 
     /// <summary>Newton-metres about the axle; positive drives forward. Not a number reads as zero.</summary>
     public float MotorTorque
     {
         get => _motorTorque;
-        set => _motorTorque = float.IsNaN(value) ? 0f : value;
+        set => Data.MotorTorque = _motorTorque = float.IsNaN(value) ? 0f : value;
     }
 
     /// <summary>Newton-metres that hold the wheel against turning; any size (the largest float locks it).</summary>
     public float BrakeTorque
     {
         get => _brakeTorque;
-        set => _brakeTorque = float.IsNaN(value) ? 0f : MathF.Abs(value);
+        set => Data.BrakeTorque = _brakeTorque = float.IsNaN(value) ? 0f : MathF.Abs(value);
     }
 
     /// <summary>Degrees about the object's up axis, positive to the right.</summary>
     public float SteerAngle
     {
         get => _steerAngle;
-        set => _steerAngle = float.IsFinite(value) ? value : 0f;
+        set => Data.SteerAngle = _steerAngle = float.IsFinite(value) ? value : 0f;
     }
 
     /// <summary>Revolutions per minute, positive rolling forward.</summary>
     public float Rpm
     {
-        get => _spin * (60f / (2f * MathF.PI));
+        get => Data.Spin * (60f / (2f * MathF.PI));
     }
 
     /// <summary>Whether the wheel touched ground in the last physics step.</summary>
-    public bool IsGrounded => _grounded;
+    public bool IsGrounded => Data.Grounded;
 
     /// <summary>The share of the body's mass this wheel carries (the body's mass over its wheels).</summary>
-    public float SprungMass => _sprungMass;
+    public float SprungMass => Data.SprungMass;
 
     /// <summary>The body the wheel pushes: on its object or the nearest ancestor; null without one.</summary>
     public PhysicsBody? AttachedBody => _system is { Grouped: true } ? _groupBody : FindBody();
@@ -127,86 +163,81 @@ public sealed partial class Wheel : Component
         _groupBody = body;
     }
 
+    /// <summary>The wheel's data as it stands, for the system to keep in <paramref name="slot"/>.</summary>
+    internal WheelSlot TakeInto(int slot)
+    {
+        var d = Data;
+        Settle(ref d);
+        _slot = slot;
+        return d;
+    }
+
+    // Template copies write the settings without the setters: each hand-over reads them afresh.
+    void Settle(ref WheelSlot d)
+    {
+        d.Radius = _radius;
+        d.SuspensionDistance = _suspensionDistance;
+        d.Suspension = _suspension;
+        d.Mass = _mass;
+        d.MotorTorque = _motorTorque;
+        d.BrakeTorque = _brakeTorque;
+        d.SteerAngle = _steerAngle;
+        if (d.Center != _center)
+        {
+            d.Center = _center;
+            d.ForgetLocalCentre();
+        }
+        d.ForwardFriction = _forwardFriction;
+        d.SidewaysFriction = _sidewaysFriction;
+        d.Layer = SceneObject.Layer;
+    }
+
+    /// <summary>Out of the system's slots: the wheel keeps what its slot held.</summary>
+    internal void LeaveSlot()
+    {
+        if (_slot < 0) return;
+        _own = _system!.Slot(_slot);
+        _slot = -1;
+    }
+
     /// <summary>The last ground contact; false (and an empty hit) while the wheel is in the air.</summary>
     public bool GetGroundHit(out WheelHit hit)
     {
-        hit = _grounded ? _hit : default;
-        return _grounded;
+        ref var d = ref Data;
+        hit = d.Grounded ? d.Hit : default;
+        return d.Grounded;
     }
 
     /// <summary><see cref="GetGroundHit"/>'s slips alone, for callers that look at every wheel every step.</summary>
     public bool GetSlips(out float forward, out float sideways)
     {
-        forward = _grounded ? _hit.ForwardSlip : 0f;
-        sideways = _grounded ? _hit.SidewaysSlip : 0f;
-        return _grounded;
+        ref var d = ref Data;
+        forward = d.Grounded ? d.Hit.ForwardSlip : 0f;
+        sideways = d.Grounded ? d.Hit.SidewaysSlip : 0f;
+        return d.Grounded;
     }
 
     /// <summary>Where a visual wheel goes: on the suspension, steered and turned by its spin.</summary>
-    public void GetWorldPose(out Vector3 position, out Quaternion rotation)
-    {
-        var t = Transform;
-        var rot = t.Rotation;
-        var up = Vector3.Transform(Vector3.UnitY, rot);
-        float extension = _extension < 0f ? _suspensionDistance : _extension;
-        position = t.TransformPoint(Center) - up * extension;
-        rotation = Steered(rot) * AboutX(_spinAngle);
-    }
+    public void GetWorldPose(out Vector3 position, out Quaternion rotation) => Data.GetWorldPose(out position, out rotation);
 
     /// <summary>
     /// <see cref="GetWorldPose"/> in the space of <paramref name="space"/>, an unscaled ancestor of the
     /// wheel's object (or the object itself), worked out along the hierarchy between the two rather
     /// than through the world and back; false, and nothing worked out, for any other transform.
     /// </summary>
-    public bool GetPoseIn(Transform space, out Vector3 position, out Quaternion rotation)
-    {
-        position = default;
-        rotation = default;
-        if (space.LossyScale != Vector3.One) return false;
-        var p = Center;
-        var q = Quaternion.Identity;
-        for (var t = Transform; t != space; t = t.Parent)
-        {
-            if (t == null) return false;
-            var local = t.LocalRotation;
-            p = t.LocalPosition + Vector3.Transform(p * t.LocalScale, local);
-            q = local * q;
-        }
-        float extension = _extension < 0f ? _suspensionDistance : _extension;
-        position = p - Vector3.Transform(Vector3.UnitY, q) * extension;
-        rotation = Steered(q) * AboutX(_spinAngle);
-        return true;
-    }
+    public bool GetPoseIn(Transform space, out Vector3 position, out Quaternion rotation) =>
+        Data.GetPoseIn(space, out position, out rotation);
 
     protected override void OnSwitchedOn() => WheelSystem.Of(SceneObject.Loop).Add(this);
 
     protected override void OnSwitchedOff()
     {
         WheelSystem.Find(SceneObject.Loop)?.Remove(this);
+        LeaveSlot();
         _system = null;
         _groupBody = null;
-        _grounded = false;
+        Data.Grounded = false;
     }
-
-    // Turns about the object's own axes, without normalising an axis that is already a unit one.
-    static Quaternion AboutX(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * Rotation.Deg2Rad);
-
-    // A wheel held straight is turned by nothing: the rear wheels skip the sine and cosine. A steered
-    // one keeps its turn while the angle holds: the step's ray and the mesh's pose both ask for it.
-    Quaternion Steered(Quaternion rotation)
-    {
-        if (_steerAngle == 0f) return rotation;
-        if (_steerAngle != _turnAngle)
-        {
-            _turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _steerAngle * Rotation.Deg2Rad);
-            _turnAngle = _steerAngle;
-        }
-        return rotation * _turn;
-    }
-
-    // The turn for the steer angle last asked for (none for zero).
-    Quaternion _turn = Quaternion.Identity;
-    float _turnAngle;
 
     static float Sanitize(float value, float min, float fallback) =>
         float.IsFinite(value) ? MathF.Max(value, min) : fallback;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 using Engine.Hosting;
 using Engine.Scenes;
 
@@ -12,10 +12,11 @@ namespace Engine.Physics;
 /// </summary>
 internal sealed class WheelSystem
 {
-    sealed class Group
+    // A body's wheels: a run of slots side by side.
+    struct Run
     {
         public PhysicsBody? Body;
-        public readonly List<Wheel> Wheels = new(4);
+        public int Start, Count;
     }
 
     // Passes over a body's wheels per step; enough for two locked wheels to hold a car on a slope.
@@ -23,8 +24,12 @@ internal sealed class WheelSystem
 
     readonly FrameLoop _loop;
     readonly List<Wheel> _wheels = new();
-    readonly List<Group> _groups = new();
-    readonly List<Group> _spare = new();
+    WheelSlot[] _slots = [], _spareSlots = [];
+    int _slotCount;
+    Run[] _runs = [];
+    int _runCount;
+    // Each wheel's run while regrouping.
+    readonly List<int> _runOf = new();
     readonly Action<float> _step;
     PhysicsWorld? _world;
     bool _dirty;
@@ -37,7 +42,7 @@ internal sealed class WheelSystem
     {
         _loop = loop;
         _step = Step;
-        loop.ObjectChanged += (_, change) => { if (change == ObjectChange.Reparented) _dirty = true; };
+        loop.ObjectChanged += (_, change) => { if (change is ObjectChange.Reparented or ObjectChange.LayerChanged) _dirty = true; };
         loop.ComponentChanged += (c, _) => { if (c is PhysicsBody) _dirty = true; };
     }
 
@@ -55,56 +60,65 @@ internal sealed class WheelSystem
     /// <summary>True while every wheel's group is up to date.</summary>
     internal bool Grouped => !_dirty;
 
+    internal ref WheelSlot Slot(int index) => ref _slots[index];
+
     public void Remove(Wheel wheel)
     {
-        if (_wheels.Remove(wheel)) _dirty = true;
+        if (!_wheels.Remove(wheel)) return;
+        wheel.LeaveSlot();
+        _dirty = true;
     }
 
     void Regroup()
     {
         _dirty = false;
-        for (int i = 0; i < _groups.Count; i++)
-        {
-            _groups[i].Body = null;
-            _groups[i].Wheels.Clear();
-            _spare.Add(_groups[i]);
-        }
-        _groups.Clear();
+        _runCount = 0;
+        _runOf.Clear();
         for (int i = 0; i < _wheels.Count; i++)
         {
             var w = _wheels[i];
             var body = w.FindBody();
             w.GroupWith(this, body);
             if (body == null) Services.Log.Warning($"Wheel \"{w.SceneObject.Name}\" has no body above it; it stays in the air.");
-            Group? g = null;
-            for (int j = 0; j < _groups.Count; j++)
-                if (_groups[j].Body == body) { g = _groups[j]; break; }
-            if (g == null)
+            int r = 0;
+            while (r < _runCount && _runs[r].Body != body) r++;
+            if (r == _runCount)
             {
-                if (_spare.Count > 0)
-                {
-                    g = _spare[^1];
-                    _spare.RemoveAt(_spare.Count - 1);
-                }
-                else g = new Group();
-                g.Body = body;
-                _groups.Add(g);
+                if (_runCount == _runs.Length) Array.Resize(ref _runs, Math.Max(8, _runCount * 2));
+                _runs[_runCount++] = new Run { Body = body };
             }
-            g.Wheels.Add(w);
+            _runs[r].Count++;
+            _runOf.Add(r);
         }
+        for (int r = 0, at = 0; r < _runCount; r++)
+        {
+            _runs[r].Start = at;
+            at += _runs[r].Count;
+            _runs[r].Count = 0;
+        }
+        if (_spareSlots.Length < _wheels.Count) _spareSlots = new WheelSlot[Math.Max(_wheels.Count, _spareSlots.Length * 2)];
+        // Each wheel's data is read from where it stands now (the old slots, or its own) before they swap.
+        for (int i = 0; i < _wheels.Count; i++)
+        {
+            ref var run = ref _runs[_runOf[i]];
+            int k = run.Start + run.Count++;
+            _spareSlots[k] = _wheels[i].TakeInto(k);
+        }
+        Array.Clear(_slots, 0, _slotCount);
+        (_slots, _spareSlots) = (_spareSlots, _slots);
+        _slotCount = _wheels.Count;
+        for (int r = _runCount; r < _runs.Length && _runs[r].Body != null; r++) _runs[r].Body = null;
     }
 
     internal void Step(float dt)
     {
         if (_dirty) Regroup();
         var gravity = _world!.Gravity;
-        for (int i = 0; i < _groups.Count; i++)
+        for (int i = 0; i < _runCount; i++)
         {
-            var g = _groups[i];
-            // Read from a span: a call to the list's indexer for each wheel would push what the
-            // step keeps in registers (the solve's velocity above all) out to memory and back.
-            var wheels = CollectionsMarshal.AsSpan(g.Wheels);
-            var body = g.Body;
+            var run = _runs[i];
+            var wheels = _slots.AsSpan(run.Start, run.Count);
+            var body = run.Body;
             if (!body.Exists() || !body.IsLive || !body.IsActiveAndEnabled)
             {
                 for (int j = 0; j < wheels.Length; j++) wheels[j].Lift();
@@ -122,15 +136,14 @@ internal sealed class WheelSystem
 
             var start = WheelBodyState.Of(body);
             var state = start;
-            if (body.UseGravity) state.Velocity += gravity * dt;
-            for (int j = 0; j < wheels.Length; j++) wheels[j].Prepare(body, start, wheels.Length, gravity, dt);
+            bool gravitates = body.UseGravity;
+            if (gravitates) state.Velocity += gravity * dt;
+            // Each wheel carries the same share of the body.
+            float sprung = body.Mass / MathF.Max(1, wheels.Length);
+            for (int j = 0; j < wheels.Length; j++) wheels[j].Prepare(start, sprung, gravitates, gravity, dt);
             if (any)
             {
-                // The passes' velocity apart from the rest, small enough to stay in registers.
-                var motion = new BodyMotion { Velocity = state.Velocity, AngularVelocity = state.AngularVelocity };
-                for (int j = 0; j < wheels.Length; j++) wheels[j].PushLoad(ref motion, dt);
-                for (int k = 0; k < SolverIterations; k++)
-                    for (int j = 0; j < wheels.Length; j++) wheels[j].Solve(ref motion, dt);
+                var motion = Solve(wheels, new BodyMotion(state.Velocity, state.AngularVelocity), dt);
                 state.Velocity = motion.Velocity;
                 state.AngularVelocity = motion.AngularVelocity;
             }
@@ -138,11 +151,22 @@ internal sealed class WheelSystem
         }
     }
 
+    // The passes apart from the rest of the step: among the few values of a method of their own,
+    // the velocity they push stays in registers.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static BodyMotion Solve(Span<WheelSlot> wheels, BodyMotion motion, float dt)
+    {
+        for (int j = 0; j < wheels.Length; j++) wheels[j].PushLoad(ref motion, dt);
+        for (int k = 0; k < SolverIterations; k++)
+            for (int j = 0; j < wheels.Length; j++) wheels[j].Solve(ref motion, dt);
+        return motion;
+    }
+
     /// <summary>
     /// Aims the body's wheels and gathers the ground their rays may meet in one walk of the world's
     /// tree; a wheel on a layer that sees other ground than the first wheel's casts on its own.
     /// </summary>
-    void BeginGround(Span<Wheel> wheels, PhysicsBody body)
+    void BeginGround(Span<WheelSlot> wheels, PhysicsBody body)
     {
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         var parent = wheels[0].Transform.Parent;
@@ -157,7 +181,7 @@ internal sealed class WheelSystem
             min = Vector3.Min(min, Vector3.Min(origin, end));
             max = Vector3.Max(max, Vector3.Max(origin, end));
         }
-        _groundMask = Physics.GetLayerCollisionMask(wheels[0].SceneObject.Layer);
+        _groundMask = Physics.GetLayerCollisionMask(wheels[0].Layer);
         var margin = new Vector3(BatchMargin);
         _world!.BeginRayBatch(min - margin, max + margin, _groundMask, TriggerQuery.Ignore, body);
     }

@@ -4,29 +4,12 @@ using Engine.Mathematics;
 
 namespace Engine.Physics;
 
-public sealed partial class Wheel
+internal partial struct WheelSlot
 {
     // Fraction of a bottomed-out overshoot pushed back per step, as a contact solver would.
     const float BumpStopCorrection = 0.2f;
     // Far beyond any real wheel; keeps a runaway torque from overflowing the spin.
     const float MaxSpin = 10000f;
-
-    // This step's contact: found by Sense, prepared by Prepare, solved by Solve, applied by Finish.
-    Vector3 _up, _origin;
-    Quaternion _rotation;
-    // Ray length from the fully compressed position; shorter than the radius means out of travel.
-    float _hitDistance;
-    PhysicsBody? _groundBody;
-    Vector3 _groundVelocity;
-    float _inertia, _spinStart, _load, _bottomedBy;
-    // Worked out once a step for the solve's passes: the spin's momentum, the mass the tyre meets
-    // when the brake slips, the bump stop's closing speed and the load's impulse.
-    float _spinMomentum, _spinTyreMass, _bumpSpeed, _loadImpulse;
-    float _maxBrake, _gripForward, _gripSide;
-    // The contact along the tyre's axes and the ground's normal.
-    ContactAxis _forwardAxis, _sideAxis, _normalAxis;
-    // Impulses gathered over the solve: brake on the spin, tyre along and across, bump stop.
-    float _brake, _tyre, _side, _bump;
 
     /// <summary>Where this step's suspension ray starts and how far down it reaches.</summary>
     internal void Aim(out Vector3 origin, out Vector3 end)
@@ -44,34 +27,34 @@ public sealed partial class Wheel
     {
         var t = Transform;
         var local = t.LocalRotation;
-        var centre = Vector3.Transform(Center * t.LocalScale, local) + t.LocalPosition;
+        var centre = LocalCentre(t);
         AimFrom(Rotation.Normalize(parentRotation * local), parentPosition + Vector3.Transform(centre, parentRotation), out origin, out end);
     }
 
     void AimFrom(Quaternion rotation, Vector3 centre, out Vector3 origin, out Vector3 end)
     {
-        _rotation = rotation;
+        _aimRotation = rotation;
         _up = Vector3.Transform(Vector3.UnitY, rotation);
         _origin = origin = centre;
-        end = origin - _up * (_suspensionDistance + _radius);
+        end = origin - _up * (SuspensionDistance + Radius);
     }
 
     /// <summary>Casts the suspension ray <see cref="Aim"/> set up; true when it meets ground.</summary>
     internal bool Sense(WheelSystem system, PhysicsBody body)
     {
-        var rot = _rotation;
-        if (!system.CastGround(_origin, -_up, _suspensionDistance + _radius, body, SceneObject.Layer, out var ray))
+        var rot = _aimRotation;
+        if (!system.CastGround(_origin, -_up, SuspensionDistance + Radius, body, Layer, out var ray))
         {
             Lift();
             return false;
         }
-        _grounded = true;
+        Grounded = true;
         _hitDistance = ray.Distance;
-        _extension = Math.Clamp(ray.Distance - _radius, 0f, _suspensionDistance);
-        _hit.Point = ray.Point;
-        _hit.Normal = ray.Normal;
+        Extension = Math.Clamp(ray.Distance - Radius, 0f, SuspensionDistance);
+        Hit.Point = ray.Point;
+        Hit.Normal = ray.Normal;
         var ground = ray.Collider!;
-        _hit.Collider = ground;
+        Hit.Collider = ground;
         // A collider the world holds without a body is static ground: no looking up the hierarchy for one.
         _groundBody = ground.World != null ? ground.Body : ground.AttachedBody;
         _groundVelocity = _groundBody != null ? _groundBody.GetPointVelocity(ray.Point) : Vector3.Zero;
@@ -81,16 +64,16 @@ public sealed partial class Wheel
         var n = ray.Normal;
         var forward = Vectors.NormalizeSafe(steered - n * Vector3.Dot(steered, n));
         if (forward == Vector3.Zero) forward = steered;
-        _hit.ForwardDir = forward;
-        _hit.SidewaysDir = Vector3.Cross(n, forward);
+        Hit.ForwardDir = forward;
+        Hit.SidewaysDir = Vector3.Cross(n, forward);
         return true;
     }
 
     /// <summary>Without a working body the wheel hangs: no contact, spin kept.</summary>
     internal void Lift()
     {
-        _grounded = false;
-        _extension = _suspensionDistance;
+        Grounded = false;
+        Extension = SuspensionDistance;
         _groundBody = null;
     }
 
@@ -98,44 +81,46 @@ public sealed partial class Wheel
     /// This step's suspension load, from the body's velocity at the start of the step, and what the
     /// tyre solve needs. <see cref="PushLoad"/> then adds the load to the body's coming velocity.
     /// </summary>
-    internal void Prepare(PhysicsBody body, in WheelBodyState start, int wheelCount, Vector3 gravity, float dt)
+    internal void Prepare(in WheelBodyState start, float sprungMass, bool useGravity, Vector3 gravity, float dt)
     {
-        _sprungMass = body.Mass / MathF.Max(1, wheelCount);
-        _inertia = MathF.Max(0.5f * _mass * _radius * _radius, 1e-6f);
-        _spinStart = _spin + _motorTorque / _inertia * dt;
+        SprungMass = sprungMass;
+        _inertia = MathF.Max(0.5f * Mass * Radius * Radius, 1e-6f);
+        _spinStart = Spin + MotorTorque / _inertia * dt;
         _brake = _tyre = _side = _bump = 0f;
-        if (!_grounded) return;
+        if (!Grounded) return;
 
-        var point = _hit.Point;
+        var point = Hit.Point;
         var relative = start.PointVelocity(point) - _groundVelocity;
         // Holds the wheel's share of the weight at the target position; spring and damper act about it.
         // The ground takes the load along its normal, as any contact does: pushed along the body's
         // tilted axis, a car pitching forward under braking would be pushed on by its own suspension.
-        var n = _hit.Normal;
-        float compression = _suspensionDistance - _extension;
+        var n = Hit.Normal;
+        float compression = SuspensionDistance - Extension;
         float closing = -Vector3.Dot(relative, _up);
-        float weight = body.UseGravity ? _sprungMass * MathF.Max(0f, -Vector3.Dot(gravity, n)) : 0f;
+        float weight = useGravity ? SprungMass * MathF.Max(0f, -Vector3.Dot(gravity, n)) : 0f;
         _load = MathF.Max(0f, weight
-            + _suspension.Spring * (compression - _suspension.TargetPosition * _suspensionDistance)
-            + _suspension.Damper * closing);
-        _bottomedBy = _radius - _hitDistance;
+            + Suspension.Spring * (compression - Suspension.TargetPosition * SuspensionDistance)
+            + Suspension.Damper * closing);
+        _bottomedBy = Radius - _hitDistance;
 
-        _forwardAxis = new ContactAxis(start, point, _hit.ForwardDir, _groundVelocity);
-        _sideAxis = new ContactAxis(start, point, _hit.SidewaysDir, _groundVelocity);
+        _forwardAxis = new ContactAxis(start, point, Hit.ForwardDir, _groundVelocity);
+        _sideAxis = new ContactAxis(start, point, Hit.SidewaysDir, _groundVelocity);
         _normalAxis = new ContactAxis(start, point, n, _groundVelocity);
-        _maxBrake = _brakeTorque * dt;
+        _maxBrake = BrakeTorque * dt;
         _spinMomentum = _spinStart * _inertia;
-        _spinTyreMass = 1f / (_radius * _radius / _inertia + _forwardAxis.InverseMass);
+        _spinTyreMass = 1f / (Radius * Radius / _inertia + _forwardAxis.InverseMass);
+        _slipAhead = (_spinStart + _maxBrake / _inertia) * Radius;
+        _slipBack = (_spinStart + -_maxBrake / _inertia) * Radius;
         _bumpSpeed = BumpStopCorrection * _bottomedBy / dt;
         _loadImpulse = _load * dt;
-        _gripForward = ForwardFriction.SlidingValue(_forwardSlip);
-        _gripSide = SidewaysFriction.SlidingValue(_sidewaysSlip);
+        _gripForward = ForwardFriction.SlidingValue(ForwardSlip);
+        _gripSide = SidewaysFriction.SlidingValue(SidewaysSlip);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void PushLoad(ref BodyMotion state, float dt)
     {
-        if (_grounded) _normalAxis.Push(ref state, _loadImpulse);
+        if (Grounded) _normalAxis.Push(ref state, _loadImpulse);
     }
 
     /// <summary>
@@ -145,7 +130,7 @@ public sealed partial class Wheel
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Solve(ref BodyMotion state, float dt)
     {
-        if (!_grounded) return;
+        if (!Grounded) return;
         if (_bottomedBy > 0f)
         {
             // Out of travel: stop closing and back out part of the overshoot, like a contact.
@@ -175,7 +160,7 @@ public sealed partial class Wheel
                 float k = 1f / MathF.Sqrt(e);
                 tyre *= k;
                 sideways *= k;
-                brake = Scalar.Clamp(tyre * _radius - _spinMomentum, -_maxBrake, _maxBrake);
+                brake = Scalar.Clamp(tyre * Radius - _spinMomentum, -_maxBrake, _maxBrake);
             }
         }
         _brake = brake;
@@ -194,46 +179,49 @@ public sealed partial class Wheel
     void SolveSpin(float vForward, float maxTyre, out float brake, out float tyre)
     {
         tyre = -vForward * _forwardAxis.Mass;
-        brake = tyre * _radius - _spinMomentum;
+        brake = tyre * Radius - _spinMomentum;
         if (MathF.Abs(tyre) <= maxTyre && MathF.Abs(brake) <= _maxBrake) return;
         if (MathF.Abs(brake) > _maxBrake)
         {
-            // The brake slips: the wheel turns, held back by the brake's full torque.
-            brake = Scalar.Clamp(brake, -_maxBrake, _maxBrake);
-            tyre = ((_spinStart + brake / _inertia) * _radius - vForward) * _spinTyreMass;
+            // The brake slips: the wheel turns, held back by the brake's full torque. The wheel's
+            // speed for either way the brake can hold is known from Prepare: the pass need not wait
+            // on a division of the brake each time.
+            bool ahead = brake > _maxBrake;
+            brake = ahead ? _maxBrake : -_maxBrake;
+            tyre = ((ahead ? _slipAhead : _slipBack) - vForward) * _spinTyreMass;
         }
         if (MathF.Abs(tyre) > maxTyre)
         {
             // The tyre slides: it gives its grip, and the brake does what it can against the spin.
             tyre = Scalar.Clamp(tyre, -maxTyre, maxTyre);
-            brake = Scalar.Clamp(tyre * _radius - _spinMomentum, -_maxBrake, _maxBrake);
+            brake = Scalar.Clamp(tyre * Radius - _spinMomentum, -_maxBrake, _maxBrake);
         }
     }
 
     /// <summary>Applies the solved forces for the step and settles the spin.</summary>
     internal void Finish(PhysicsBody body, in WheelBodyState state, float dt)
     {
-        if (!_grounded)
+        if (!Grounded)
         {
-            _forwardSlip = _sidewaysSlip = 0f;
-            _spin = _spinStart;
-            float stop = _brakeTorque / _inertia * dt;
-            _spin = MathF.Abs(_spin) <= stop ? 0f : Math.Clamp(_spin - MathF.Sign(_spin) * stop, -MaxSpin, MaxSpin);
+            ForwardSlip = SidewaysSlip = 0f;
+            Spin = _spinStart;
+            float stop = BrakeTorque / _inertia * dt;
+            Spin = MathF.Abs(Spin) <= stop ? 0f : Math.Clamp(Spin - MathF.Sign(Spin) * stop, -MaxSpin, MaxSpin);
             Turn(dt);
             return;
         }
 
-        var point = _hit.Point;
+        var point = Hit.Point;
         var relative = state.PointVelocity(point) - _groundVelocity;
-        _spin = Math.Clamp(_spinStart + (_brake - _tyre * _radius) / _inertia, -MaxSpin, MaxSpin);
-        _forwardSlip = _spin * _radius - Vector3.Dot(relative, _hit.ForwardDir);
-        _sidewaysSlip = Vector3.Dot(relative, _hit.SidewaysDir);
-        _hit.ForwardSlip = _forwardSlip;
-        _hit.SidewaysSlip = _sidewaysSlip;
+        Spin = Math.Clamp(_spinStart + (_brake - _tyre * Radius) / _inertia, -MaxSpin, MaxSpin);
+        ForwardSlip = Spin * Radius - Vector3.Dot(relative, Hit.ForwardDir);
+        SidewaysSlip = Vector3.Dot(relative, Hit.SidewaysDir);
+        Hit.ForwardSlip = ForwardSlip;
+        Hit.SidewaysSlip = SidewaysSlip;
 
         float load = _load + _bump / dt;
-        _hit.Force = load;
-        var force = _hit.Normal * load + (_hit.ForwardDir * _tyre + _hit.SidewaysDir * _side) / dt;
+        Hit.Force = load;
+        var force = Hit.Normal * load + (Hit.ForwardDir * _tyre + Hit.SidewaysDir * _side) / dt;
         body.AddForceAtPosition(force, point);
         if (_groundBody != null && !_groundBody.IsKinematic) _groundBody.AddForceAtPosition(-force, point);
         Turn(dt);
@@ -242,20 +230,20 @@ public sealed partial class Wheel
     /// <summary>A wheel on a kinematic body is carried, not driven: it just rolls with the ground.</summary>
     internal void Roll(PhysicsBody body, float dt)
     {
-        _forwardSlip = _sidewaysSlip = 0f;
-        if (_grounded)
+        ForwardSlip = SidewaysSlip = 0f;
+        if (Grounded)
         {
-            _hit.Force = 0f;
-            _hit.ForwardSlip = _hit.SidewaysSlip = 0f;
-            var relative = body.GetPointVelocity(_hit.Point) - _groundVelocity;
-            _spin = Vector3.Dot(relative, _hit.ForwardDir) / _radius;
+            Hit.Force = 0f;
+            Hit.ForwardSlip = Hit.SidewaysSlip = 0f;
+            var relative = body.GetPointVelocity(Hit.Point) - _groundVelocity;
+            Spin = Vector3.Dot(relative, Hit.ForwardDir) / Radius;
         }
         Turn(dt);
     }
 
     void Turn(float dt)
     {
-        _spinAngle = (_spinAngle + _spin * dt * Rotation.Rad2Deg) % 360f;
-        if (!float.IsFinite(_spinAngle)) _spinAngle = 0f;
+        SpinAngle = (SpinAngle + Spin * dt * Rotation.Rad2Deg) % 360f;
+        if (!float.IsFinite(SpinAngle)) SpinAngle = 0f;
     }
 }
