@@ -22,13 +22,20 @@ public class CityBenchmark
     /// <summary>Traffic cars switched on in the measured frames (those within the cars' working distance).</summary>
     public static int ActiveCars;
 
-    /// <summary>The City past the districts' first loads, the yard's first fight and the traffic's first placing.</summary>
+    /// <summary>Frames the settled City ran until its code was compiled for good (<see cref="CodeSettling"/>).</summary>
+    public static int FramesToSettleCode;
+
+    /// <summary>
+    /// The City past the districts' first loads, the yard's first fight and the traffic's first
+    /// placing, running optimised code.
+    /// </summary>
     internal static HeadlessHost SettledCity()
     {
         var host = new HeadlessHost(1f / 60f);
         ContentCatalog.RegisterAll();
         host.LoadScene(CityScene.Name);
         host.RunSeconds(20f);
+        FramesToSettleCode = CodeSettling.Run(host.Frame);
         return host;
     }
 
@@ -38,7 +45,7 @@ public class CityBenchmark
         _host = SettledCity();
         _district = SubSceneHandler.Singleton!.subSceneList[0];
         ActiveCars = SceneObject.FindAll<CarTrafficVehicle>().Count;
-        Console.WriteLine($"// City: {ActiveCars} traffic cars active, {SceneObject.All.Count} objects");
+        Console.WriteLine($"// City: {ActiveCars} traffic cars active, {SceneObject.All.Count} objects, code settled after {FramesToSettleCode} more frames");
     }
 
     [Benchmark]

@@ -75,6 +75,7 @@ public sealed partial class FrameLoop
             c.StopAllRoutines();
             if (c.Created) Invoke(c, static x => x.RunDestroyed(), "destroyed");
             c.IsDestroyed = true;
+            c.Live = false;
             ComponentChanged?.Invoke(c, false);
         }
         var children = o.Transform.Children;
@@ -91,6 +92,7 @@ public sealed partial class FrameLoop
         c.StopAllRoutines();
         if (c.Created) Invoke(c, static x => x.RunDestroyed(), "destroyed");
         c.IsDestroyed = true;
+        c.Live = false;
         c.SceneObject.Detach(c);
         ComponentChanged?.Invoke(c, false);
         _listsDirty = true;

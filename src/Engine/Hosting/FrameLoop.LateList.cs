@@ -63,7 +63,8 @@ public sealed partial class FrameLoop
             for (int i = 0; i < _lateList.Count; i++)
             {
                 var c = _lateList[i];
-                if (c.Started && !c.SwitchedOn && !c.IsDestroyed) c.LateParked = true;
+                // Started or not (a car's smoke is switched off as it is made): switching on brings it back before its start.
+                if (!c.SwitchedOn && !c.IsDestroyed) c.LateParked = true;
                 else _lateList[kept++] = c;
             }
             _lateList.RemoveRange(kept, _lateList.Count - kept);
@@ -76,7 +77,7 @@ public sealed partial class FrameLoop
             for (_lateAt = 0; _lateAt < _lateEnd; _lateAt++)
             {
                 var c = _lateList[_lateAt];
-                if (c.Started && c.IsActiveAndEnabled) Run<LateFramePass>(c, "late frame");
+                if (c.Live) Run<LateFramePass>(c, "late frame");
             }
         }
         finally

@@ -175,6 +175,7 @@ public sealed partial class FrameLoop
             var c = _startQueue.Dequeue();
             if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
             c.Started = true;
+            c.RefreshLive();
             Invoke(c, static x => x.RunStart(), "start");
         }
     }
@@ -186,7 +187,7 @@ public sealed partial class FrameLoop
         for (int i = 0; i < n; i++)
         {
             var c = list[i];
-            if (c.Started && c.IsActiveAndEnabled) Run<TPass>(c, what);
+            if (c.Live) Run<TPass>(c, what);
         }
     }
 

@@ -25,6 +25,9 @@ public abstract partial class Component : EngineObject
 
     internal bool Created;
     internal bool Started;
+    // Started, enabled, not destroyed and on an active object, set as each of these changes: the
+    // passes test this alone instead of loading the object for every component every frame.
+    internal bool Live;
     internal bool SwitchedOn;
     internal bool DestroyPending;
     // The late-frame pass's registration order, and whether the component left the pass while switched off.
@@ -58,12 +61,15 @@ public abstract partial class Component : EngineObject
         {
             if (_enabled == value) return;
             _enabled = value;
+            RefreshLive();
             if (_object == null || IsDestroyed || !_object.ActiveInHierarchy || _object.Building) return;
             if (value) SwitchOn(); else SwitchOff();
         }
     }
 
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _object != null && _object.ActiveInHierarchy;
+
+    internal void RefreshLive() => Live = Started && IsActiveAndEnabled;
 
     internal void OnObjectActivated()
     {

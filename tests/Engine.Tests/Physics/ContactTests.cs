@@ -129,6 +129,30 @@ public class ContactTests
         Assert.InRange(ghost.Transform.Position.Y, 0.45f, 0.55f);
     }
 
+    /// <summary>
+    /// A crate resting on the floor is let through it and stopped again halfway, both while the two
+    /// already touch: the pair the floor's box and the crate's had made before is dropped, and made
+    /// again without either box leaving the other's.
+    /// </summary>
+    [Fact]
+    public void PairIgnoredAndRestoredWhileTouchingSinksThenRestsAgain()
+    {
+        var w = new PhysicsTestWorld();
+        var floor = PhysicsTestWorld.Ground().GetComponent<ColliderBox>()!;
+        var crate = PhysicsTestWorld.Box("Crate", new Vector3(0, 0.5f, 0));
+        var crateCollider = crate.SceneObject.GetComponent<ColliderBox>()!;
+        w.Seconds(1f);
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+
+        Engine.Physics.Physics.IgnoreCollision(floor, crateCollider);
+        w.Seconds(0.2f);
+        Assert.InRange(crate.Transform.Position.Y, 0.2f, 0.45f);
+
+        Engine.Physics.Physics.IgnoreCollision(floor, crateCollider, false);
+        w.Seconds(1.5f);
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
     [Fact]
     public void IgnoredPairIsForgottenWhenOneOfThemGoes()
     {

@@ -168,6 +168,18 @@ public class LifecycleTests
         };
         yield return new object[]
         {
+            "switched off by an earlier fixed step sits it out, switched on by an earlier frame callback runs that frame",
+            (Action<HeadlessHost>)(h =>
+            {
+                var flipper = new SceneObject("f").AddComponent<Flipper>();
+                flipper.target = Recorder.On(new SceneObject("o"));
+                flipper.part = Recorder.On(new SceneObject("p"));
+                h.Frame();
+            }),
+            "o:created o:on p:created p:on o:start p:start o:off p:off o:on p:on o:frame p:frame o:late p:late",
+        };
+        yield return new object[]
+        {
             "late pass: switched on by an earlier late callback, runs in the same pass",
             SwitchedOnInTheLatePass(switcherFirst: true),
             "s:late b:late s:late b:late",
@@ -218,6 +230,24 @@ public class LifecycleTests
         {
             Recorder.Journal.Add(SceneObject.Name + ":late");
             if (target != null) target.Enabled = true;
+        }
+    }
+
+    // Switches one object and one component off in its fixed step and on again in its frame.
+    sealed class Flipper : Component
+    {
+        public Recorder? target, part;
+
+        protected override void OnFixedStep()
+        {
+            target!.SceneObject.SetActive(false);
+            part!.Enabled = false;
+        }
+
+        protected override void OnFrame()
+        {
+            target!.SceneObject.SetActive(true);
+            part!.Enabled = true;
         }
     }
 

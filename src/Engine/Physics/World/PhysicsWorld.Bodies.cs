@@ -14,6 +14,38 @@ public sealed partial class PhysicsWorld
     readonly Stack<RigidBody> _spareBodies = new();
     readonly List<Arbiter> _scratchArbiters = new();
 
+    // Each live body beside its transform and Jitter2 body, in the order of _bodies: the passes over
+    // the bodies in each step read the three from one array, instead of waiting on body, then object,
+    // then transform in turn. Made again after a body comes, goes or the order changes.
+    struct BodyLink
+    {
+        public PhysicsBody Body;
+        public Transform Transform;
+        public RigidBody J;
+    }
+
+    BodyLink[] _links = [];
+    bool _linksStale = true;
+
+    ReadOnlySpan<BodyLink> Links()
+    {
+        if (_linksStale) Relink();
+        return _links.AsSpan(0, _bodies.Count);
+    }
+
+    void Relink()
+    {
+        _linksStale = false;
+        if (_links.Length < _bodies.Count) _links = new BodyLink[Math.Max(_bodies.Count, _links.Length * 2)];
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            _links[i] = new BodyLink { Body = b, Transform = b.Transform, J = b.JBody! };
+        }
+        // Nothing left behind for the collector to keep.
+        Array.Clear(_links, _bodies.Count, _links.Length - _bodies.Count);
+    }
+
     static int DepthOf(Transform t)
     {
         int d = 0;
@@ -50,6 +82,7 @@ public sealed partial class PhysicsWorld
         b.Carrier = FindCarrier(b);
         b.MassDirty = true;
         _bodies.Add(b);
+        _linksStale = true;
         _wakeAfterStep.EnsureCapacity(_bodies.Count);
         _bodyOrderDirty = true;
         CountInterpolation(b, live: true);
@@ -70,6 +103,7 @@ public sealed partial class PhysicsWorld
         b.Forget();
         Park(jb);
         _bodies.Remove(b);
+        _linksStale = true;
         b.Carrier = null;
         ForgetBodyPairs(b);
         // Bodies riding on this one look for another carrier.

@@ -39,8 +39,16 @@ public sealed partial class PhysicsWorld
         var a = OwnerOf(proxyA);
         if (a == null) return true;
         var b = OwnerOf(proxyB);
-        if (b != null && a != b && (a.ListedAsTrigger || b.ListedAsTrigger)) AddTriggerCandidate(a, b, proxyA, proxyB, fromTree: true);
-        return true;
+        if (b == null || a == b) return true;
+        if (a.ListedAsTrigger || b.ListedAsTrigger)
+        {
+            AddTriggerCandidate(a, b, proxyA, proxyB, fromTree: true);
+            return true;
+        }
+        // An ignored pair (a car's bumper on its own shell) never takes a place in the step's walk, where
+        // it was turned down again every step. Its answer here only changes with its shapes out of the
+        // tree (see IgnoreCollision): the tree drops a pair only where this still says yes.
+        return _ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PairKey(a.Id, b.Id));
     }
 
     /// <summary>Layer matrix, ignored pairs, joined bodies and switched-off colliders; triggers are not judged here.</summary>
@@ -65,12 +73,38 @@ public sealed partial class PhysicsWorld
         if (a.Id == 0) a.Id = NewId();
         if (b.Id == 0) b.Id = NewId();
         var key = PairKey(a.Id, b.Id);
+        // The tree's filter turns ignored pairs down: a's shapes leave the tree while the answer
+        // changes, taking their listed pairs along, and come back to list those it allows now.
+        bool retree = _ignoredPairs.Contains(key) != ignore && a.World == this && a.Holder != null && b.World == this;
+        if (retree) TakeOutOfTree(a);
         if (ignore) _ignoredPairs.Add(key);
         else _ignoredPairs.Remove(key);
+        if (retree) PutBackInTree(a);
         // Contacts already made between them must go; waking makes the broad phase look again.
         a.Holder?.SetActivationState(true);
         b.Holder?.SetActivationState(true);
         if (ignore) DropContacts(a, b);
+    }
+
+    readonly List<bool> _wereActive = new();
+
+    void TakeOutOfTree(Collider c)
+    {
+        var tree = _world.DynamicTree;
+        _wereActive.Clear();
+        for (int i = 0; i < c.Parts.Count; i++)
+        {
+            var shape = c.Parts[i].Shape;
+            _wereActive.Add(tree.IsActive(shape));
+            tree.RemoveProxy(shape);
+        }
+    }
+
+    void PutBackInTree(Collider c)
+    {
+        var tree = _world.DynamicTree;
+        for (int i = 0; i < c.Parts.Count; i++) tree.AddProxy(c.Parts[i].Shape, _wereActive[i]);
+        _wereActive.Clear();
     }
 
     public bool GetIgnoreCollision(Collider a, Collider b) =>

@@ -113,12 +113,14 @@ public sealed partial class PhysicsWorld
         {
             _bodyOrderDirty = false;
             _bodies.Sort(ByDepth);
+            _linksStale = true;
         }
-        for (int i = 0; i < _bodies.Count; i++)
+        var links = Links();
+        for (int i = 0; i < links.Length; i++)
         {
-            var b = _bodies[i];
-            var jb = b.JBody!;
-            var t = b.Transform;
+            var b = links[i].Body;
+            var jb = links[i].J;
+            var t = links[i].Transform;
             int v = t.PoseVersion;
             bool moved = v != b.PoseVersion;
             bool toTarget = b.HasMovePosition || b.HasMoveRotation;
@@ -135,7 +137,7 @@ public sealed partial class PhysicsWorld
                 // A NaN pose would spread through the solver (and a capsule's throws): the body stays where it was.
                 Services.Log.Error($"Pose {t.Position} {t.Rotation} of \"{b.SceneObject.Name}\" is not finite; it stays where it was.");
                 b.HasMovePosition = b.HasMoveRotation = false;
-                WritePose(b);
+                WritePose(b, jb, t);
                 b.PoseVersion = t.PoseVersion;
                 continue;
             }
@@ -156,7 +158,7 @@ public sealed partial class PhysicsWorld
                         jb.Velocity = carried.ToJ();
                         jb.AngularVelocity = carriedSpin.ToJ();
                         b.KinematicMoving = false;
-                        if (toTarget) WritePose(b);
+                        if (toTarget) WritePose(b, jb, t);
                         b.RideVelocity = carried;
                         b.RideSpin = carriedSpin;
                     }
@@ -189,7 +191,7 @@ public sealed partial class PhysicsWorld
             {
                 Teleport(jb, pos + Vector3.Transform(b.AppliedCenterOfMass, rot), rot);
                 jb.SetActivationState(true);
-                if (toTarget) WritePose(b);
+                if (toTarget) WritePose(b, jb, t);
                 // A teleport is not drawn as a slide.
                 if (b.Interpolate) RecordStepPose(b, fresh: true);
             }
@@ -250,10 +252,11 @@ public sealed partial class PhysicsWorld
         }
         int substeps = _world.SubstepCount;
         var gravityPerSubstep = _world.Gravity.ToN() * (dt / substeps);
-        for (int i = 0; i < _bodies.Count; i++)
+        var links = Links();
+        for (int i = 0; i < links.Length; i++)
         {
-            var b = _bodies[i];
-            var jb = b.JBody!;
+            var b = links[i].Body;
+            var jb = links[i].J;
             Vector3 push = Vector3.Zero, spin = Vector3.Zero;
             if (b.HasPending)
             {
@@ -319,51 +322,61 @@ public sealed partial class PhysicsWorld
 
     void PullPoses(float dt)
     {
+        // A body that came or went since the poses were pushed may stand above one already passed.
+        bool sameBodies = !_linksStale;
+        var links = Links();
         // Parents before children (sorted when the poses were pushed): a kinematic child then ends the
-        // step where its transform is, after its carrier's pose was written.
-        for (int i = 0; i < _bodies.Count; i++)
+        // step where its transform is, after its carrier's pose was written. Nothing after a body in
+        // the list stands above it, so its pose count is final once it is done.
+        for (int i = 0; i < links.Length; i++)
         {
-            var b = _bodies[i];
-            var jb = b.JBody!;
-            if (b.IsKinematic)
-            {
-                if (b.KinematicMoving && b.KinematicWritesPose)
-                {
-                    jb.Position = b.KinematicTargetCom.ToJ();
-                    jb.Orientation = b.KinematicTargetRotation.ToJ();
-                    WritePose(b);
-                }
-                else
-                {
-                    int v = b.Transform.PoseVersion;
-                    if (b.KinematicMoving || v != b.PoseVersion) FollowTransform(b, v);
-                }
-                continue;
-            }
-            if (!StateIsFinite(jb))
-            {
-                // Born in the solver (a joint torn apart): the next step's collision tests would throw on it.
-                Services.Log.Error($"\"{b.SceneObject.Name}\" came out of the step with a pose or velocity that is not finite; it is put back where it was, at rest.");
-                var rot = b.Transform.Rotation;
-                Teleport(jb, b.Transform.Position + Vector3.Transform(b.AppliedCenterOfMass, rot), rot);
-                jb.Velocity = Vector3.Zero.ToJ();
-                jb.AngularVelocity = Vector3.Zero.ToJ();
-                continue;
-            }
-            float maxW = b.MaxAngularVelocity;
-            var w = jb.AngularVelocity.ToN();
-            if (w.LengthSquared() > maxW * maxW) jb.AngularVelocity = (w * (maxW / w.Length())).ToJ();
-            // Sleeping bodies stay put, unless a parent's move dragged their transform along.
-            if (jb.IsActive || b.Transform.PoseVersion != b.PoseVersion) WritePose(b);
+            var b = links[i].Body;
+            var t = links[i].Transform;
+            PullPose(b, links[i].J, t);
+            b.PoseVersion = t.PoseVersion;
         }
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PoseVersion = _bodies[i].Transform.PoseVersion;
+        if (!sameBodies)
+            for (int i = 0; i < _bodies.Count; i++) _bodies[i].PoseVersion = _bodies[i].Transform.PoseVersion;
         RecordStepPoses();
     }
 
-    /// <summary>Puts a kinematic body where its transform (at pose count <paramref name="poseVersion"/>) is.</summary>
-    void FollowTransform(PhysicsBody b, int poseVersion)
+    void PullPose(PhysicsBody b, RigidBody jb, Transform t)
     {
-        var jb = b.JBody!;
+        if (b.IsKinematic)
+        {
+            if (b.KinematicMoving && b.KinematicWritesPose)
+            {
+                jb.Position = b.KinematicTargetCom.ToJ();
+                jb.Orientation = b.KinematicTargetRotation.ToJ();
+                WritePose(b, jb, t);
+            }
+            else
+            {
+                int v = t.PoseVersion;
+                if (b.KinematicMoving || v != b.PoseVersion) FollowTransform(b, jb, t, v);
+            }
+            return;
+        }
+        if (!StateIsFinite(jb))
+        {
+            // Born in the solver (a joint torn apart): the next step's collision tests would throw on it.
+            Services.Log.Error($"\"{b.SceneObject.Name}\" came out of the step with a pose or velocity that is not finite; it is put back where it was, at rest.");
+            var rot = t.Rotation;
+            Teleport(jb, t.Position + Vector3.Transform(b.AppliedCenterOfMass, rot), rot);
+            jb.Velocity = Vector3.Zero.ToJ();
+            jb.AngularVelocity = Vector3.Zero.ToJ();
+            return;
+        }
+        float maxW = b.MaxAngularVelocity;
+        var w = jb.AngularVelocity.ToN();
+        if (w.LengthSquared() > maxW * maxW) jb.AngularVelocity = (w * (maxW / w.Length())).ToJ();
+        // Sleeping bodies stay put, unless a parent's move dragged their transform along.
+        if (jb.IsActive || t.PoseVersion != b.PoseVersion) WritePose(b, jb, t);
+    }
+
+    /// <summary>Puts a kinematic body where its transform (at pose count <paramref name="poseVersion"/>) is.</summary>
+    void FollowTransform(PhysicsBody b, RigidBody jb, Transform t, int poseVersion)
+    {
         Quaternion rot;
         JVector pos;
         if (b.KinematicMoving && poseVersion == b.PoseVersion && b.AppliedCenterOfMass == b.KinematicTargetComOffset)
@@ -374,7 +387,6 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            var t = b.Transform;
             rot = t.Rotation;
             pos = (t.Position + Vector3.Transform(b.AppliedCenterOfMass, rot)).ToJ();
         }
@@ -419,10 +431,11 @@ public sealed partial class PhysicsWorld
             && float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
     }
 
-    static void WritePose(PhysicsBody b)
+    static void WritePose(PhysicsBody b) => WritePose(b, b.JBody!, b.Transform);
+
+    static void WritePose(PhysicsBody b, RigidBody jb, Transform t)
     {
-        var jb = b.JBody!;
         var rot = jb.Orientation.ToN();
-        b.Transform.SetPositionAndRotation(jb.Position.ToN() - Vector3.Transform(b.AppliedCenterOfMass, rot), rot);
+        t.SetPositionAndRotation(jb.Position.ToN() - Vector3.Transform(b.AppliedCenterOfMass, rot), rot);
     }
 }
