@@ -21,9 +21,26 @@ public static class Physics
     {
         ResetLayerCollisions();
         ProcessState.Register("Physics layer matrix", ResetLayerCollisions);
+        ProcessState.Register("Physics last world", static () => (_lastLoop, _lastWorld) = (null, null));
     }
 
-    static PhysicsWorld World => PhysicsWorld.Of(FrameLoop.Current);
+    // The last loop asked about and its world, so a query a car makes every step skips the loop's
+    // service look-up; a loop keeps its world for life.
+    [ThreadStatic] static FrameLoop? _lastLoop;
+    [ThreadStatic] static PhysicsWorld? _lastWorld;
+
+    static PhysicsWorld World
+    {
+        get
+        {
+            var loop = FrameLoop.Current;
+            if (ReferenceEquals(loop, _lastLoop)) return _lastWorld!;
+            var world = PhysicsWorld.Of(loop);
+            _lastLoop = loop;
+            _lastWorld = world;
+            return world;
+        }
+    }
 
     public static Vector3 Gravity
     {

@@ -107,6 +107,25 @@ public class QueryTests
     }
 
     [Fact]
+    public void QueriesFollowWhicheverLoopIsCurrent()
+    {
+        var first = new PhysicsTestWorld();
+        Wall("Near", 2f);
+        first.Steps(1);
+        var second = new PhysicsTestWorld();
+        second.Steps(1);
+        var ray = new Ray(new Vector3(-5, 0, 0), Vector3.UnitX);
+        for (int i = 0; i < 3; i++)
+        {
+            second.Host.Loop.MakeCurrent();
+            Assert.False(Physics.Raycast(ray, 100f), "the second loop has no wall");
+            first.Host.Loop.MakeCurrent();
+            Assert.True(Physics.RaycastShort(ray.Origin, ray.Direction, out var hit, 100f));
+            Assert.Equal("Near", hit.Collider!.SceneObject.Name);
+        }
+    }
+
+    [Fact]
     public void RayStartingInsideAColliderPassesOutOfIt()
     {
         var w = new PhysicsTestWorld();
