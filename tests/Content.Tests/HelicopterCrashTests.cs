@@ -86,6 +86,31 @@ public class HelicopterCrashTests
         Assert.Empty(s.Errors);
     }
 
+    [Theory]
+    [InlineData("AA45", AA45Scene.AircraftName)]
+    [InlineData("AS350", AS350Scene.AircraftName)]
+    [InlineData("R22P", R22PScene.AircraftName)]
+    public void TheBrokenRotorsComeDownOnTheGroundBesideTheWreck(string map, string aircraft)
+    {
+        using var s = new LoggedScene(map, 0f, 0.02f);
+        s.Host.Run(2);
+        var hub = SceneObject.Find(aircraft)!.GetComponent<VasparController>()!;
+        var keys = SceneObject.FindFirst<HelicopterKeys>()!;
+        var rotors = hub.SceneObject.GetComponentsInChildren<VasparRotor>().Select(r => r.SceneObject).ToList();
+        Assert.NotEmpty(rotors);
+        FallFrom(s, keys, hub, 30f);
+        s.Host.RunSeconds(10f);
+        foreach (var rotor in rotors)
+        {
+            var body = rotor.GetComponent<PhysicsBody>();
+            Assert.True(body != null, $"{rotor.Name} came off the wreck without a body of its own");
+            var at = rotor.Transform.Position;
+            // Fallen from 30 m over the pad, it lies on the ground there at rest, not under the hill.
+            Assert.True(at.Y > keys.padHeight - 3f && body.Velocity.Length() < 1f, $"{rotor.Name} is at {at}, moving at {body.Velocity}");
+        }
+        Assert.Empty(s.Errors);
+    }
+
     [Fact]
     public void APilotOnBoardIsPutOutBesideTheWreckUpright()
     {

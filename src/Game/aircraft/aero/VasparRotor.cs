@@ -226,7 +226,9 @@ public partial class VasparRotor : Component
     public void DestroyRotor()
     {
         foreach (var m in normalRotor) m.Colour = normalRotorColor;
-        SceneObject.AddComponent<PhysicsBody>();
+        var body = SceneObject.AddComponent<PhysicsBody>();
+        // Thin blades falling a few decimetres a step would pass through the ground between two steps.
+        body.ContinuousDetection = true;
         foreach (var blade in attachedBlades)
             if (blade != null && !blade.IsDestroyed) blade.DestroyBlade();
         if (rotorSound != null) SceneObject.Destroy(rotorSound.SceneObject);
