@@ -1,6 +1,14 @@
+using System.Numerics;
+using Content.Scenes;
+using Content.Templates;
+using Engine.Input;
 using Engine.Mathematics;
+using Engine.Physics;
 using Engine.Scenes;
+using Orvane.Kavrosk;
 using Orvane.Wendry;
+using Vaspar;
+using Vaspar.Cockpit;
 
 namespace Content.Tests;
 
@@ -28,5 +36,84 @@ public class BodiesStayOnTheGroundTests
         }
         Assert.True(walkers > 1000, $"only {walkers} looks at walkers");
         Assert.Empty(s.Errors);
+    }
+
+    [Fact]
+    public void TheRandomRiderKeepsToTheDrivingSquare()
+    {
+        using var s = new LoggedScene("DrivingTestScene", 0.5f);
+        var bike = SceneObject.Find(MotorbikeTemplate.Name)!;
+        var body = bike.GetComponent<PhysicsBody>()!;
+        // Near the square's north side, heading for it.
+        bike.Transform.SetPositionAndRotation(new Vector3(9f, 0.5f, 185f), Quaternion.Identity);
+        body.Velocity = new Vector3(0f, 0f, 12f);
+        float lowest = float.MaxValue;
+        for (int frame = 0; frame < 60 * 30; frame++)
+        {
+            s.Host.Frame();
+            lowest = MathF.Min(lowest, bike.Transform.Position.Y);
+        }
+        Assert.True(lowest > -1f, $"the bike went over the edge, down to {lowest} m, and is at {bike.Transform.Position}");
+        Assert.Empty(s.Errors);
+    }
+
+    [Fact]
+    public void ABarrelThatBlowsUpLyingOnItsSideComesDownOnTheFieldAroundTheRange()
+    {
+        // Past a barrel's first 2 s, when it cannot yet explode.
+        using var s = new LoggedScene("CombatTestScene", 2.5f);
+        var barrel = SceneObject.Find("Oil Barrel 5")!;
+        // Knocked over near the yard's far side, its top towards the range's edge: it jumps the way its top points.
+        barrel.Transform.SetPositionAndRotation(new Vector3(-16f, 0.6f, 36f), Rotation.Euler(60f, 0f, 0f));
+        s.Host.Frame();
+        barrel.GetComponent<OilBarrel>()!.Explode();
+        float lowest = float.MaxValue, farthest = 0f;
+        for (int frame = 0; frame < 60 * 8; frame++)
+        {
+            s.Host.Frame();
+            lowest = MathF.Min(lowest, barrel.Transform.Position.Y);
+            farthest = MathF.Max(farthest, barrel.Transform.Position.Z);
+        }
+        Assert.True(farthest > 42f, $"the barrel came down at {farthest} m, on the range itself");
+        Assert.True(lowest > -1f, $"the barrel fell off the world, down to {lowest} m");
+    }
+
+    [Fact]
+    public void RocketsFiredFromOverTheRangeComeDownOnItsGround()
+    {
+        using var s = new LoggedScene("HelicopterWeaponsScene", 3f, 0.02f);
+        var hub = SceneObject.Find(HelicopterTestScene.AircraftName)!.GetComponent<VasparController>()!;
+        var keys = SceneObject.FindFirst<HelicopterKeys>()!;
+        // Climbed well over the range, nose up a little: the rockets carry far past the test ground's edge.
+        keys.holdHeight = 120f;
+        Assert.True(s.Host.RunUntil(() => hub.Transform.Position.Y > 110f, 3000));
+        var rockets = hub.storesManager!.rocketPods[0].rockets.ToList();
+        Press(s, Key.Tab);
+        s.Host.Input.PressKey(Key.Space);
+        Assert.True(s.Host.RunUntil(() => rockets.Count(r => r.launched) >= 3, 200));
+        s.Host.Input.ReleaseKey(Key.Space);
+        float lowest = float.MaxValue, farthest = 0f;
+        for (int frame = 0; frame < 50 * 20; frame++)
+        {
+            s.Host.Frame();
+            foreach (var r in rockets)
+            {
+                if (!r.launched || r.IsDestroyed) continue;
+                var at = r.Transform.Position;
+                lowest = MathF.Min(lowest, at.Y);
+                farthest = MathF.Max(farthest, new Vector2(at.X, at.Z).Length());
+            }
+        }
+        Assert.True(farthest > 150f, $"the rockets came down {farthest} m out, on the test ground itself");
+        Assert.True(lowest > -2f, $"a rocket fell past the ground's edge, down to {lowest} m");
+        Assert.All(rockets.Where(r => r.launched), r => Assert.True(r.IsDestroyed, "a rocket was still flying"));
+    }
+
+    static void Press(LoggedScene s, Key key)
+    {
+        s.Host.Input.PressKey(key);
+        s.Host.Frame();
+        s.Host.Input.ReleaseKey(key);
+        s.Host.Frame();
     }
 }

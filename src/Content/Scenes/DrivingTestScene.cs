@@ -30,6 +30,8 @@ public static class DrivingTestScene
     /// <summary>How high the hovercraft floats over the square when it stands by.</summary>
     public const float HovercraftRide = 0.6f;
     public const float CircuitHalfSize = 60f;
+    /// <summary>Half the square's side, m; a wall runs round its edge.</summary>
+    public const float SquareHalfSize = 200f;
 
     public static void Build()
     {
@@ -37,8 +39,18 @@ public static class DrivingTestScene
         // Beside his car: he is put in it as the map opens.
         OnFoot.Player(PlayerStart + new Vector3(-3f, 1f, 0f), 0f, 600f);
 
-        var ground = Solid(PrimitiveShape.Cube, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 400f), new Colour(0.36f, 0.38f, 0.36f));
+        var ground = Solid(PrimitiveShape.Cube, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(SquareHalfSize * 2f, 1f, SquareHalfSize * 2f), new Colour(0.36f, 0.38f, 0.36f));
         ground.AddComponent<ColliderBox>();
+        // A kerb wall round the square: the motorbike's random rider, or a player, would ride off its edge into nothing.
+        var kerb = new Colour(0.62f, 0.6f, 0.56f);
+        foreach (var (name, at, size) in new[]
+        {
+            ("North Wall", new Vector3(0f, 0.6f, SquareHalfSize - 0.5f), new Vector3(SquareHalfSize * 2f, 1.2f, 1f)),
+            ("South Wall", new Vector3(0f, 0.6f, 0.5f - SquareHalfSize), new Vector3(SquareHalfSize * 2f, 1.2f, 1f)),
+            ("East Wall", new Vector3(SquareHalfSize - 0.5f, 0.6f, 0f), new Vector3(1f, 1.2f, SquareHalfSize * 2f)),
+            ("West Wall", new Vector3(0.5f - SquareHalfSize, 0.6f, 0f), new Vector3(1f, 1.2f, SquareHalfSize * 2f)),
+        })
+            Solid(PrimitiveShape.Cube, name, at, size, kerb).AddComponent<ColliderBox>();
         var ramp = Solid(PrimitiveShape.Cube, "Ramp", new Vector3(0f, 0.6f, 40f), new Vector3(6f, 0.4f, 12f), new Colour(0.6f, 0.55f, 0.45f));
         ramp.Transform.Rotation = Rotation.Euler(-10f, 0f, 0f);
         ramp.AddComponent<ColliderBox>();
