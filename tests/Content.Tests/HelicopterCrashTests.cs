@@ -87,10 +87,13 @@ public class HelicopterCrashTests
     }
 
     [Theory]
-    [InlineData("AA45", AA45Scene.AircraftName)]
-    [InlineData("AS350", AS350Scene.AircraftName)]
-    [InlineData("R22P", R22PScene.AircraftName)]
-    public void TheBrokenRotorsComeDownOnTheGroundBesideTheWreck(string map, string aircraft)
+    [InlineData("AA45", AA45Scene.AircraftName, false)]
+    [InlineData("AS350", AS350Scene.AircraftName, false)]
+    [InlineData("R22P", R22PScene.AircraftName, false)]
+    // Upside down: the rotor strikes first and is under the ground's surface as the aircraft breaks up.
+    [InlineData("R22P", R22PScene.AircraftName, true)]
+    [InlineData("AS350", AS350Scene.AircraftName, true)]
+    public void TheBrokenRotorsComeDownOnTheGroundBesideTheWreck(string map, string aircraft, bool upsideDown)
     {
         using var s = new LoggedScene(map, 0f, 0.02f);
         s.Host.Run(2);
@@ -98,14 +101,24 @@ public class HelicopterCrashTests
         var keys = SceneObject.FindFirst<HelicopterKeys>()!;
         var rotors = hub.SceneObject.GetComponentsInChildren<VasparRotor>().Select(r => r.SceneObject).ToList();
         Assert.NotEmpty(rotors);
-        FallFrom(s, keys, hub, 30f);
+        if (upsideDown)
+        {
+            // Rolled over beside the pad, falling at 15 m/s.
+            var body = hub.helicopter!;
+            body.Transform.Position += new Vector3(20f, 6f, 15f);
+            body.Transform.Rotation = Engine.Mathematics.Rotation.Euler(0f, 0f, 180f);
+            body.Velocity = new Vector3(3f, -15f, 0f);
+            Physics.SyncTransforms();
+            Assert.True(s.Host.RunUntil(() => hub.destroyed, 200), "the aircraft did not break up");
+        }
+        else FallFrom(s, keys, hub, 30f);
         s.Host.RunSeconds(10f);
         foreach (var rotor in rotors)
         {
             var body = rotor.GetComponent<PhysicsBody>();
             Assert.True(body != null, $"{rotor.Name} came off the wreck without a body of its own");
             var at = rotor.Transform.Position;
-            // Fallen from 30 m over the pad, it lies on the ground there at rest, not under the hill.
+            // Fallen by the pad, it lies on the ground there at rest, not under the hill.
             Assert.True(at.Y > keys.padHeight - 3f && body.Velocity.Length() < 1f, $"{rotor.Name} is at {at}, moving at {body.Velocity}");
         }
         Assert.Empty(s.Errors);

@@ -135,6 +135,38 @@ public partial class VasparController
         body.IsKinematic = false;
         body.Mass = mass;
         body.Velocity = velocity;
+        LiftOutOfGround(part);
+    }
+
+    static readonly RayHit[] GroundHits = new RayHit[16];
+
+    /// <summary>
+    /// Sets a part coming off the wreck on top of the ground it sank into: a rotor that struck first
+    /// is under the surface when the aircraft breaks up, and a shape wholly under a ground's surface
+    /// meets nothing that pushes it back out, so it would fall for ever.
+    /// </summary>
+    internal static void LiftOutOfGround(SceneObject part)
+    {
+        bool any = false;
+        var box = default(Engine.Mathematics.Bounds);
+        foreach (var c in part.GetComponentsInChildren<Collider>())
+        {
+            if (c.IsTrigger || !c.Enabled) continue;
+            var b = c.Bounds;
+            if (!any) box = b;
+            else box.SetMinMax(System.Numerics.Vector3.Min(box.Min, b.Min), System.Numerics.Vector3.Max(box.Max, b.Max));
+            any = true;
+        }
+        if (!any) return;
+        // A ground surface through the part or a little above it; a roof far overhead is not its ground.
+        const float Sunk = 3f;
+        var from = new System.Numerics.Vector3(box.Center.X, box.Max.Y + Sunk, box.Center.Z);
+        int n = Engine.Physics.Physics.RaycastNonAlloc(from, -System.Numerics.Vector3.UnitY, GroundHits, box.Size.Y + Sunk, triggers: TriggerQuery.Ignore);
+        float ground = float.NegativeInfinity;
+        for (int i = 0; i < n; i++)
+            if (GroundHits[i].Collider is { AttachedBody: null }) ground = MathF.Max(ground, GroundHits[i].Point.Y);
+        Array.Clear(GroundHits, 0, n);
+        if (ground > box.Min.Y) part.Transform.Position += new System.Numerics.Vector3(0f, ground - box.Min.Y + 0.02f, 0f);
     }
 
     internal static void PlayFirstSound(SceneObject effect)

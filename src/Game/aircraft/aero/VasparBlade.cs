@@ -101,6 +101,7 @@ public partial class VasparBlade : Component
         body.Mass = 10f;
         body.ContinuousDetection = true;
         Transform.SetParent(null, true);
+        VasparController.LiftOutOfGround(SceneObject);
     }
 
     bool HasSolidCollider()

@@ -232,6 +232,7 @@ public partial class VasparRotor : Component
         foreach (var blade in attachedBlades)
             if (blade != null && !blade.IsDestroyed) blade.DestroyBlade();
         if (rotorSound != null) SceneObject.Destroy(rotorSound.SceneObject);
+        VasparController.LiftOutOfGround(SceneObject);
         SceneObject.Destroy(this);
     }
 }
