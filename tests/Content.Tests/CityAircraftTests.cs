@@ -73,6 +73,7 @@ public sealed class CityAircraftTests
         using var city = new LoggedScene(CityScene.Name, 0.5f);
         var host = city.Host;
         var hud = MainHUD.Singleton!;
+        var airspace = SceneObject.FindFirst<AirspaceLimit>()!;
         var (vehicle, real) = TakeOff(city, name);
         var start = vehicle.GetVehicleController()!.initialPosition;
         if (name == "Helicopter") host.Input.PressKey(Key.UpArrow);
@@ -84,7 +85,7 @@ public sealed class CityAircraftTests
         {
             var p = real.Position;
             furthest = MathF.Max(furthest, p.Z);
-            warned |= Showing(hud, AirspaceLimit.TURN_BACK);
+            warned |= Showing(hud, airspace.turnBackMessage);
             away |= Vector3.Distance(p, start) > 200f;
             return away && Vector3.Distance(p, start) < 1f;
         }, (int)(limit * 60f));
@@ -94,7 +95,7 @@ public sealed class CityAircraftTests
         Assert.True(back, $"the {name} was never put back: it reached z {furthest:0} and stands at {real.Position}");
         Assert.True(furthest < edge.Y, $"the {name} flew to z {furthest:0}, past the ground's end at {edge.Y:0}");
         Assert.True(warned, "no warning to turn back came first");
-        Assert.True(Showing(hud, AirspaceLimit.PUT_BACK), "the pilot is not told why");
+        Assert.True(Showing(hud, airspace.putBackMessage), "the pilot is not told why");
         Assert.True(VehicleHandler.Singleton!.InsideVehicle, "the player is no longer in it");
         Assert.True(real.SceneObject.GetComponent<PhysicsBody>()!.Velocity.Length() < 0.5f, "not at rest");
         Assert.Empty(city.Errors);

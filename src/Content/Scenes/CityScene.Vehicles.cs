@@ -50,6 +50,7 @@ public static partial class CityScene
         var airspace = new SceneObject("Airspace").AddComponent<AirspaceLimit>();
         airspace.centre = GroundCentre;
         airspace.halfSize = GroundSize * 0.5f - new Vector2(AirspaceMargin);
+        airspace.turnBackMessage = "TURN BACK! THE CITY ENDS AHEAD";
     }
 
     /// <summary>The vehicle handler with its chase camera, and the player's body that cars' bodies learn to ignore.</summary>

@@ -14,9 +14,10 @@ namespace Orvane.Skarn;
 /// </summary>
 public class AirspaceLimit : Component
 {
-    public const string TURN_BACK = "TURN BACK! THE CITY ENDS AHEAD";
-    public const string PUT_BACK = "TOO FAR OUT: BACK WHERE YOU TOOK OFF";
-
+    /// <summary>Told to a pilot flying toward the limit.</summary>
+    public string turnBackMessage = "TURN BACK! THE MAP ENDS AHEAD";
+    /// <summary>Told to a pilot whose aircraft was put back.</summary>
+    public string putBackMessage = "TOO FAR OUT: BACK WHERE YOU TOOK OFF";
     /// <summary>The middle of the area flown over, x and z.</summary>
     public Vector2 centre;
     /// <summary>Half the area's width (x) and length (z), metres; an aircraft beyond is put back.</summary>
@@ -57,14 +58,14 @@ public class AirspaceLimit : Component
             {
                 Log.Info($"{v.Name} left the airspace at ({p.X:0}, {p.Y:0}, {p.Z:0}) m: put back where it stood.");
                 v.ReturnToStart();
-                if (flown) Orvane.Kavrosk.BasicFunctions.ShowBasicMessage(PUT_BACK, messageSeconds);
+                if (flown) Orvane.Kavrosk.BasicFunctions.ShowBasicMessage(putBackMessage, messageSeconds);
                 continue;
             }
             if (!flown || past < -warningDistance || _warningWait > 0f) continue;
             // Only while closing in: flying along the edge or away from it needs no telling.
             var body = shown.SceneObject.GetComponent<PhysicsBody>();
             if (body == null || Vector2.Dot(new Vector2(body.Velocity.X, body.Velocity.Z), outward) <= 0f) continue;
-            Orvane.Kavrosk.BasicFunctions.ShowBasicMessage(TURN_BACK, messageSeconds);
+            Orvane.Kavrosk.BasicFunctions.ShowBasicMessage(turnBackMessage, messageSeconds);
             _warningWait = messageSeconds;
         }
     }

@@ -25,7 +25,7 @@ public class VehicleHandler : Component
     public const float LAST_VEHICLE_SIDE = 9f;
     /// <summary>Ground further than this below the player's feet at the exit is too far to drop: he is put down on it, metres.</summary>
     public const float MAX_EXIT_DROP = 3f;
-    public const string NO_GROUND_MESSAGE = "NO GROUND BELOW: FLY BACK OVER THE CITY TO GET OUT";
+    public const string NO_GROUND_MESSAGE = "NO GROUND BELOW TO GET OUT ONTO";
 
     /// <summary>Set when the handler is created, cleared when it goes.</summary>
     public static VehicleHandler? Singleton;
