@@ -18,8 +18,11 @@ namespace Content.Tests;
 /// </summary>
 public sealed class CityAircraftTests
 {
-    /// <summary>Into the aircraft and off: the helicopter climbs on its engine, the plane rolls down the strip at full throttle.</summary>
-    static (ManageableVehicle Vehicle, Transform Real) TakeOff(LoggedScene city, string name)
+    /// <summary>
+    /// Into the aircraft and off: the plane rolls down the strip at full throttle (Space held), the
+    /// helicopter climbs on its engine and, when <paramref name="forward"/>, flies on (Up held).
+    /// </summary>
+    static (ManageableVehicle Vehicle, Transform Real) TakeOff(LoggedScene city, string name, bool forward = false)
     {
         var host = city.Host;
         var vehicle = CitySeat.GetIn(city, name);
@@ -30,6 +33,7 @@ public sealed class CityAircraftTests
         }
         // The engine gains a tenth a frame: three seconds make a lift of 18 m/s², which carries it to some 20 m.
         Hold(host, Key.W, 3f);
+        if (forward) host.Input.PressKey(Key.UpArrow);
         return (vehicle, vehicle.Real!);
     }
 
@@ -74,9 +78,8 @@ public sealed class CityAircraftTests
         var host = city.Host;
         var hud = MainHUD.Singleton!;
         var airspace = SceneObject.FindFirst<AirspaceLimit>()!;
-        var (vehicle, real) = TakeOff(city, name);
+        var (vehicle, real) = TakeOff(city, name, forward: true);
         var start = vehicle.GetVehicleController()!.initialPosition;
-        if (name == "Helicopter") host.Input.PressKey(Key.UpArrow);
 
         var edge = CityScene.GroundCentre + CityScene.GroundSize * 0.5f;
         float furthest = 0f;
@@ -200,8 +203,7 @@ public sealed class CityAircraftTests
     {
         using var city = new LoggedScene(CityScene.Name, 0.5f);
         var host = city.Host;
-        var (vehicle, real) = TakeOff(city, name);
-        if (name == "Helicopter") host.Input.PressKey(Key.UpArrow);
+        var (vehicle, real) = TakeOff(city, name, forward: true);
         host.RunSeconds(seconds);
         host.Input.ReleaseKey(Key.Space);
         host.Input.ReleaseKey(Key.UpArrow);
