@@ -193,6 +193,40 @@ public sealed class CityAircraftTests
     }
 
     /// <summary>
+    /// The plane's key demands stay when let go, as its README says: a tenth of a second of S keeps the
+    /// nose rising, slowly enough for a keyboard to catch it; half a second of D banks it to the right,
+    /// where it stays.
+    /// </summary>
+    [Theory]
+    // Key, seconds held, and the least and the most: for S degrees a second of nose-up pitch, for D degrees of right bank, two to three seconds on.
+    [InlineData(Key.S, 0.1f, 1.5f, 6f)]
+    [InlineData(Key.D, 0.5f, 3f, 15f)]
+    public void ThePlanesKeysLeaveADemandThatTurnsItAtARateAKeyboardCanCatch(Key key, float seconds, float least, float most)
+    {
+        using var city = new LoggedScene(CityScene.Name, 0.5f);
+        var host = city.Host;
+        var (_, real) = TakeOff(city, "Plane");
+        var plane = real.SceneObject.GetComponent<PlaneController>()!;
+        host.RunSeconds(10f);
+        Assert.True(real.Position.Y > 10f, $"not off the ground: {real.Position}");
+        const float degrees = Engine.Mathematics.Rotation.Rad2Deg;
+        float pitch = plane.PitchAngle;
+        Hold(host, key, seconds);
+        host.RunSeconds(2f);
+        if (key == Key.S)
+        {
+            // Nose down reads positive: the nose rose by the fall of the angle.
+            float rate = (pitch - plane.PitchAngle) * degrees / (2f + seconds);
+            Assert.InRange(rate, least, most);
+            return;
+        }
+        float bank = plane.RollAngle * degrees;
+        Assert.InRange(bank, least, most);
+        host.RunSeconds(1f);
+        Assert.InRange(plane.RollAngle * degrees, least, most);
+    }
+
+    /// <summary>
     /// In forward flight the chase camera shows the aircraft below the middle of the picture, the
     /// middle itself on the way ahead, and looks only a little down.
     /// </summary>

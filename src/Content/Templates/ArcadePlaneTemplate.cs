@@ -75,6 +75,9 @@ public static class ArcadePlaneTemplate
         // A light plane that lifts off at about 30 m/s and cruises near 55 m/s.
         controller.m_Lift = 0.011f;
         controller.m_MaxEnginePower = 9f;
+        // Its key demands stay when let go: at full effect a tenth of a second of a pitch key turned the
+        // nose 16° a second for good, too fast to catch on a keyboard; at this one some 3°.
+        controller.m_PitchEffect = 0.15f;
         return plane;
     }
 }
