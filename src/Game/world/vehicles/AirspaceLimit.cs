@@ -29,11 +29,9 @@ public class AirspaceLimit : Component
     /// <summary>How long a message stays, seconds; the warning comes again after as long.</summary>
     public float messageSeconds = 2.5f;
 
+    // Every helicopter and plane standing in the map when it starts.
     readonly List<ManageableVehicle> _aircraft = new();
     float _warningWait;
-
-    /// <summary>The aircraft watched: every helicopter and plane standing in the map when it starts.</summary>
-    public IReadOnlyList<ManageableVehicle> Aircraft => _aircraft;
 
     protected override void OnStart()
     {
@@ -71,7 +69,7 @@ public class AirspaceLimit : Component
     }
 
     /// <summary>How far past the nearest side of the limit a point lies (negative inside), and that side's outward direction.</summary>
-    public float PastTheLimit(Vector3 p, out Vector2 outward)
+    float PastTheLimit(Vector3 p, out Vector2 outward)
     {
         float dx = MathF.Abs(p.X - centre.X) - halfSize.X;
         float dz = MathF.Abs(p.Z - centre.Y) - halfSize.Y;
