@@ -61,6 +61,27 @@ public static class WindowSoakTests
         public void EveryLightOnAndEveryKeyOfTheTableLeaveTheGameRunning(string scene) => Play(scene);
     }
 
+    /// <summary>
+    /// The night City's lamps with the player's spotlight, then with the sedan's head and tail lights
+    /// once he has got in: the view turned round each time, the game draws on.
+    /// </summary>
+    [LongWindowTest]
+    public sealed class AtNight
+    {
+        [KeyboardFact]
+        public void TheSpotlightAndThenTheSedansLightsAmongTheLampsLeaveTheGameDrawing()
+        {
+            using var game = CityEnteringWindowTests.WalkUpToTheSedan("CityNight", out _);
+            Act(game, "switching the spotlight on", "keydown", "e", "sleep", "0.4", "keyup", "e");
+            game.WaitForFrames(3, " with the spotlight on while the view turns", () => Turn(game, looks: true, orbits: false));
+            Healthy(game, "with the spotlight on and the view turned");
+            Act(game, "getting into the sedan", "keydown", "f", "sleep", "0.5", "keyup", "f");
+            // Round the car: its camera changes while its lights and the lamps share the draws.
+            game.WaitForFrames(3, " in the sedan while its camera changes", () => Act(game, "changing the camera", "keydown", "c", "sleep", "0.3", "keyup", "c"));
+            Healthy(game, "in the sedan with its lights on");
+        }
+    }
+
     static void Play(string scene)
     {
         int index = ContentCatalog.BuildOrder.First(s => s.Name == scene).Index;
