@@ -144,6 +144,7 @@ public static class HelicopterAssembly
         var kit = HelicopterSystems.Build(root, body, kind.layout, exterior, display);
         kit.cockpit.isActive = boarding;
         kit.player.SetActive(boarding);
+        kind.fittings?.Invoke(root, body);
         root.SetActive(true);
         // The empty weight is the airframe's: the pilot in the seat comes on top.
         hub.crews = new[] { kit.pilot };
@@ -157,9 +158,10 @@ public static class HelicopterAssembly
 
     /// <summary>
     /// The aircraft's mass placed as it is loaded: a gravity centre at the body's origin, which gives
-    /// the body the inertia of its box at its take-off weight (airframe, crew and full tanks) and from
-    /// then on keeps its centre of mass where the empty airframe (the middle of its box), the pilot
-    /// and the fuel left in each tank put it; and the thud of the airframe meeting the ground.
+    /// the body the inertia of its box at its take-off weight (airframe, crew, cargo and full tanks)
+    /// and from then on keeps its centre of mass where the empty airframe (the middle of its box), the
+    /// crew, the cargo and the fuel left in each tank put it; and the thud of the airframe meeting the
+    /// ground.
     /// </summary>
     public static VasparGravityCenter Balance(VasparController hub, HelicopterKind kind)
     {
@@ -167,6 +169,7 @@ public static class HelicopterAssembly
         float takeOffKg = hub.emptyWeight;
         foreach (var c in hub.crews) takeOffKg += c.weight;
         foreach (var t in root.GetComponentsInChildren<VasparFuelTank>()) takeOffKg += t.Capacity * VasparFuelTank.UnitFactor(t.fuelUnit, 1f);
+        foreach (var c in hub.cargos) takeOffKg += c.weight;
         var centre = new SceneObject("Gravity Centre", root.Transform).AddComponent<VasparGravityCenter>();
         var empty = new SceneObject("Empty Centre of Mass", root.Transform);
         empty.Transform.LocalPosition = kind.boxCenter;
