@@ -69,7 +69,7 @@ public sealed class CompoundHelicopterSceneTests : IDisposable
         Host.Input.ReleaseKey(Key.D);
         Host.RunSeconds(0.6f);
         Assert.Equal((0f, 0f, 0f), (_hub.rollInput, _hub.pitchInput, _hub.pedalInput));
-        Assert.InRange(Angle(plate.Transform.Up, _hub.Transform.Up), 0f, 0.01f);
+        Assert.True(MathF.Abs(Quaternion.Dot(plate.InitialRotation, plate.Transform.LocalRotation)) > 0.99999f, $"plate still tilted: {plate.Transform.LocalEulerAngles}");
 
         // W held raises the collective, which stays up when it is let go: the aircraft climbs off its pad.
         float pad = _hub.Transform.Position.Y;
