@@ -109,6 +109,37 @@ public class BodiesStayOnTheGroundTests
         Assert.All(rockets.Where(r => r.launched), r => Assert.True(r.IsDestroyed, "a rocket was still flying"));
     }
 
+    [Fact]
+    public void RocketsFiredPastAHelicopterMapsEdgeComeDownOnThePlainBeyond()
+    {
+        using var s = new LoggedScene("AA45", 0.5f, 0.02f);
+        var hub = SceneObject.Find(Content.Scenes.Maps.AA45Scene.AircraftName)!.GetComponent<VasparController>()!;
+        // Held 400 m up near the south edge, facing it: the rockets carry well past the edge of the map.
+        var body = hub.helicopter!;
+        body.IsKinematic = true;
+        body.Transform.SetPositionAndRotation(new Vector3(0f, 400f, -900f), Rotation.Euler(0f, 180f, 0f));
+        Physics.SyncTransforms();
+        var rockets = hub.storesManager!.rocketPods[0].rockets.ToList();
+        Press(s, Key.Tab);
+        s.Host.Input.PressKey(Key.Space);
+        Assert.True(s.Host.RunUntil(() => rockets.Count(r => r.launched) >= 3, 200));
+        s.Host.Input.ReleaseKey(Key.Space);
+        float lowest = float.MaxValue, farthest = 0f;
+        for (int frame = 0; frame < 50 * 20; frame++)
+        {
+            s.Host.Frame();
+            foreach (var r in rockets)
+            {
+                if (!r.launched || r.IsDestroyed) continue;
+                lowest = MathF.Min(lowest, r.Transform.Position.Y);
+                farthest = MathF.Max(farthest, -r.Transform.Position.Z);
+            }
+        }
+        Assert.True(farthest > Content.Scenes.Maps.HelicopterMapStaging.MapSize / 2f + 50f, $"the rockets came down {farthest} m south, on the map itself");
+        Assert.True(lowest > -200f, $"a rocket fell past the map's edge, down to {lowest} m");
+        Assert.All(rockets.Where(r => r.launched), r => Assert.True(r.IsDestroyed, "a rocket was still flying"));
+    }
+
     static void Press(LoggedScene s, Key key)
     {
         s.Host.Input.PressKey(key);

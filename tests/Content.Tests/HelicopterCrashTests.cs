@@ -112,14 +112,19 @@ public class HelicopterCrashTests
             Assert.True(s.Host.RunUntil(() => hub.destroyed, 200), "the aircraft did not break up");
         }
         else FallFrom(s, keys, hub, 30f);
-        s.Host.RunSeconds(10f);
+        var bodies = rotors.Select(r => r.GetComponent<PhysicsBody>()).ToList();
+        Assert.All(bodies, b => Assert.True(b != null, "a rotor came off the wreck without a body of its own"));
+        // The stores' blasts at the break-up may throw the parts far and high: however far, each comes to rest.
+        s.Host.RunSeconds(2f);
+        bool rest = s.Host.RunUntil(() => bodies.All(b => b!.Velocity.Length() < 0.5f), 50 * 60);
         foreach (var rotor in rotors)
         {
-            var body = rotor.GetComponent<PhysicsBody>();
-            Assert.True(body != null, $"{rotor.Name} came off the wreck without a body of its own");
             var at = rotor.Transform.Position;
-            // Fallen by the pad, it lies on the ground there at rest, not under the hill.
-            Assert.True(at.Y > keys.padHeight - 3f && body.Velocity.Length() < 1f, $"{rotor.Name} is at {at}, moving at {body.Velocity}");
+            // On the ground's top (the highest of what does not move), not under the hill.
+            var hits = new RayHit[32];
+            int n = Physics.RaycastNonAlloc(new Vector3(at.X, 3000f, at.Z), -Vector3.UnitY, hits, 6000f, triggers: TriggerQuery.Ignore);
+            float ground = hits.Take(n).Where(h => h.Body == null).Select(h => h.Point.Y).DefaultIfEmpty(float.NaN).Max();
+            Assert.True(rest && at.Y > ground - 2f, $"{rotor.Name} is at {at}, the ground at {ground:0.0} m, moving at {rotor.GetComponent<PhysicsBody>()!.Velocity}");
         }
         Assert.Empty(s.Errors);
     }
