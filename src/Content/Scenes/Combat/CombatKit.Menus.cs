@@ -17,6 +17,7 @@ public static partial class CombatKit
     public static readonly Colour MenuPanelColour = new(0.08f, 0.1f, 0.14f, 0.92f);
     public static readonly Colour MenuButtonColour = new(0.25f, 0.55f, 0.85f, 1f);
     public static readonly Colour BuyButtonColour = new(0.3f, 0.72f, 0.35f, 1f);
+    public static readonly Colour RefusalColour = new(1f, 0.3f, 0.25f, 1f);
 
     /// <summary>A menu button: its label, the virtual button it presses and its desktop key as printed on it.</summary>
     public readonly record struct MenuButton(string Label, string Button, string KeyText);
@@ -37,8 +38,9 @@ public static partial class CombatKit
 
     public static readonly MenuButton[] ShopButtons =
     [
-        new("<", "ShopMenuToLeft", "A"),
-        new(">", "ShopMenuToRight", "D"),
+        // A steps on to the next weapon and D back: the glyphs say so, not a direction on the screen.
+        new("+", "ShopMenuToLeft", "A"),
+        new("-", "ShopMenuToRight", "D"),
         new("BUY", "ShopMenuBuyButton", "B"),
         new("CLOSE", "ShopMenuContinueToGame", "T"),
     ];
@@ -73,6 +75,8 @@ public static partial class CombatKit
         Button(sheet, ShopButtons[1], new(Right, Offset: new(-16f, 40f), Size: new(56f, 90f)), MenuButtonColour);
         Button(sheet, ShopButtons[2], new(BottomLeft, Offset: new(90f, 20f), Size: new(200f, 56f)), BuyButtonColour)
             .SceneObject.Name = "ShopMenuBuyButton";
+        // A refused purchase is said where the BUY button would be, the place the player looks at.
+        Text("ShopMenuRefusal", sheet, "", new(BottomLeft, Offset: new(90f, 20f), Size: new(250f, 56f)), 20, TextAnchor.MiddleLeft).Colour = RefusalColour;
         Button(sheet, ShopButtons[3], new(BottomRight, Offset: new(-90f, 20f), Size: new(200f, 56f)), MenuButtonColour);
         shop.AddComponent<ShopMenuHandler>();
     }
