@@ -40,6 +40,8 @@ public static partial class CombatTestScene
     public static void Build()
     {
         Staging(withMenus: true);
+        // The configuration the pause blur reads; the range keeps the quality, fog and reach it finds.
+        new SceneObject("Scene Configuration").AddComponent<GenericSceneConfiguration>().applyDetailLevelNeeded = false;
         Range();
         Players();
         Yard();

@@ -63,6 +63,8 @@ public static class CombatPlayerTemplate
         focus.FocalRange = 12f;
         focus.MaxBlur = 5f;
         focus.Enabled = false;
+        // The pause: the post-process handler blurs the view while the game stands still.
+        eye.AddComponent<Blur>().Enabled = false;
 
         var aim = new SceneObject("PlayerAim", eye.Transform);
         var hands = new SceneObject("MainMesh", aim.Transform);

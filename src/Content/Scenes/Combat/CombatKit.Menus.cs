@@ -79,6 +79,8 @@ public static partial class CombatKit
         Text("ShopMenuRefusal", sheet, "", new(BottomLeft, Offset: new(90f, 20f), Size: new(250f, 56f)), 20, TextAnchor.MiddleLeft).Colour = RefusalColour;
         Button(sheet, ShopButtons[3], new(BottomRight, Offset: new(-90f, 20f), Size: new(200f, 56f)), MenuButtonColour);
         shop.AddComponent<ShopMenuHandler>();
+        // Blurs the game camera while the pause panel is up (with the scene's configuration).
+        new SceneObject("Post Process").AddComponent<PostProcessHandler>();
     }
 
     static SceneObject MenuCanvas(string name, int order)
