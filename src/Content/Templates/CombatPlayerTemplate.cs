@@ -101,10 +101,11 @@ public static class CombatPlayerTemplate
         spot.Intensity = 2f;
         spot.Enabled = false;
 
-        // What bullets strike: bleeds, takes no holes.
+        // What bullets strike: bleeds, takes no holes. It reaches past the capsule's skin (0.4 m and
+        // 0.08 m of air), so what the player walks into touches it: a pickup box is taken so.
         var body = new SceneObject("CharacterRigidBody", root.Transform);
         var hull = body.AddComponent<ColliderCapsule>();
-        hull.Radius = 0.42f;
+        hull.Radius = 0.5f;
         hull.Height = 1.8f;
         body.AddComponent<PhysicsBody>().IsKinematic = true;
         var surface = body.AddComponent<DecalAndParticleType>();

@@ -244,13 +244,64 @@ public static partial class CombatKit
         o.AddComponent<GeneralEnemy>();
     }
 
-    internal static void Box<T>(string name, Vector3 at, Colour colour) where T : GenericReinforcementBox, new()
+    /// <summary>
+    /// A pickup box on the ground: solid, with a body of its own, as a box is taken by the player's
+    /// body touching it (a walking player may nudge it; it comes back as it started).
+    /// </summary>
+    internal static GenericReinforcementBox Box<T>(string name, Vector3 at, Colour colour) where T : GenericReinforcementBox, new()
     {
         var o = Primitives.CreateObject(PrimitiveShape.Cube, name);
         o.Transform.Position = at;
         o.Transform.LocalScale = new Vector3(0.7f);
         Paint(o, colour);
-        o.AddComponent<ColliderBox>().IsTrigger = true;
-        o.AddComponent<T>();
+        o.AddComponent<ColliderBox>();
+        o.AddComponent<PhysicsBody>().Mass = 5f;
+        var box = o.AddComponent<T>();
+        box.objectTakenSound = PickupSound;
+        return box;
+    }
+
+    static AudioClip? _pickupSound;
+    static AudioClip PickupSound => _pickupSound ??= ClipFactory.Tone("Pickup", 880f, 0.15f, 0.4f, ClipFactory.Wave.Triangle);
+
+    /// <summary>The six weapon boxes, one per firearm, in the order the player carries them, each with its weapon's name over it.</summary>
+    public static readonly (string Label, Colour Colour)[] WeaponBoxKinds =
+    [
+        ("PISTOL", new(0.55f, 0.55f, 0.6f)),
+        ("SHOTGUN", new(0.6f, 0.4f, 0.22f)),
+        ("RIFLE", new(0.35f, 0.45f, 0.25f)),
+        ("MACHINE GUN", new(0.3f, 0.32f, 0.36f)),
+        ("BAZOOKA", new(0.45f, 0.52f, 0.3f)),
+        ("GRENADES", new(0.5f, 0.45f, 0.3f)),
+    ];
+
+    /// <summary>The six weapon boxes in a row from <paramref name="first"/>, <paramref name="step"/> apart.</summary>
+    internal static void WeaponBoxes(string prefix, Vector3 first, Vector3 step)
+    {
+        for (int i = 0; i < WeaponBoxKinds.Length; i++)
+        {
+            var (label, colour) = WeaponBoxKinds[i];
+            var at = first + i * step;
+            string name = prefix + label + " Box";
+            var box = i switch
+            {
+                0 => Box<WeaponRecharger_BasicGun>(name, at, colour),
+                1 => Box<WeaponRecharger_ShotGun>(name, at, colour),
+                2 => Box<WeaponRecharger_Rifle>(name, at, colour),
+                3 => Box<WeaponRecharger_MachineGun>(name, at, colour),
+                4 => Box<WeaponRecharger_Bazooka>(name, at, colour),
+                _ => Box<WeaponRecharger_GrenadeLauncher>(name, at, colour),
+            };
+            // The label floats over the box, turned to the camera, and stays when the box is taken.
+            var tag = new SceneObject(name + " Label");
+            tag.Transform.Position = at + new Vector3(0f, 0.9f, 0f);
+            var text = tag.AddComponent<Text3D>();
+            text.Text = label;
+            text.CharacterSize = 0.15f;
+            text.Anchor = TextAnchor.MiddleCenter;
+            text.Alignment = TextAlignment.Center;
+            text.Colour = new Colour(1f, 0.95f, 0.7f);
+            tag.AddComponent<SimpleFaceCamera>();
+        }
     }
 }
