@@ -149,6 +149,8 @@ public class NavigationEnemyTests
         Bake(rig);
         rig.Frames(2);
         Assert.Equal(3, r.enemyList.Count);
+        // All made on the respawner's own place (their agents then part them).
+        Assert.All(r.enemyList, e => Assert.Equal(spawner.Transform.Position, ((GenericEnemy)e).basePosition));
         Assert.All(r.enemyList, e => Assert.Equal(5000f, e.detectionDistance));
         var victim = (GenericEnemy)r.enemyList[1];
         rig.Seconds(1f);
