@@ -37,21 +37,21 @@ public static partial class CombatKit
     /// What a map played on foot with the combat templates needs besides its ground: daylight and
     /// the <see cref="Controls"/>. Returns the desktop input's object, for a map's own keys.
     /// </summary>
-    internal static SceneObject Staging(bool withMenus = false)
+    internal static SceneObject Staging(bool withMenus = false, bool characterSwitch = false)
     {
         RenderSettings.Fog = false;
         RenderSettings.AmbientColour = new Colour(0.5f, 0.52f, 0.56f);
         RenderSettings.SkyHorizon = new Colour(0.72f, 0.8f, 0.88f);
         RenderSettings.SkyTop = new Colour(0.32f, 0.52f, 0.82f);
         SceneStaging.Sun(new Vector3(50f, -35f, 0f));
-        return Controls(withMenus);
+        return Controls(withMenus, characterSwitch);
     }
 
     /// <summary>
     /// The key table, the desktop's mouse and buttons, the pause panel and the shop when asked for,
     /// the HUD and the hit effects, for a map with its own light. Returns the desktop input's object.
     /// </summary>
-    internal static SceneObject Controls(bool withMenus = false)
+    internal static SceneObject Controls(bool withMenus = false, bool characterSwitch = false)
     {
         new SceneObject("KeyActionManager").AddComponent<KeyActionManager>();
         var input = new SceneObject("Desktop Input");
@@ -61,7 +61,7 @@ public static partial class CombatKit
         input.AddComponent<ViewSwitch>();
         // The pause panel and the shop, before the HUD that opens them.
         if (withMenus) Menus();
-        HudTemplate.Build();
+        HudTemplate.Build(characterSwitch);
         HitEffects();
         return input;
     }
