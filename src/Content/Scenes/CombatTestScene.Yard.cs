@@ -62,6 +62,8 @@ public static partial class CombatTestScene
 
         var blast = Effect("Explosion Effect", new Vector3(2.5f), new Colour(1f, 0.55f, 0.1f));
         var fire = Effect("Barrel Fire", new Vector3(0.5f, 0.8f, 0.5f), new Colour(1f, 0.35f, 0.05f));
+        // Drawn as it is, no simulation of its own.
+        fire.AddComponent<ParticleSimulator>();
         for (int i = 0; i < YardBarrels; i++) Barrel(i, FirstBarrel + new Vector3(0f, 0f, i * BarrelSpacing), blast, fire);
         for (int i = 0; i < MineSpots.Length; i++) YardMine(i, MineSpots[i], blast);
 

@@ -46,6 +46,7 @@ public static partial class CombatTestScene
         Range();
         Players();
         Yard();
+        Props();
     }
 
     /// <summary>The combat map with the player starting behind its shoulder.</summary>

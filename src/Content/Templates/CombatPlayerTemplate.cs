@@ -48,6 +48,12 @@ public static class CombatPlayerTemplate
         capsule.StepOffset = 0.3f;
         capsule.SlopeLimit = 45f;
         root.AddComponent<AudioSource>().Volume = 0.6f;
+        // A step's scuff whenever the player covers ground fast.
+        var feet = new SceneObject("Footsteps", root.Transform);
+        var scuff = feet.AddComponent<AudioSource>();
+        scuff.PlayOnCreated = false;
+        scuff.Clip = ClipFactory.NoiseBurst("Footstep", 0.12f, 0.6f, 0.04f, seed: 51);
+        feet.AddComponent<PlayerMovementSound>();
 
         var container = new SceneObject("PlayerContainer", root.Transform);
         var eye = new SceneObject("FirstPersonCamera", container.Transform) { Tag = "MainCamera" };

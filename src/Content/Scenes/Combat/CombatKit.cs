@@ -70,6 +70,8 @@ public static partial class CombatKit
     internal static void HitEffects()
     {
         var effects = new SceneObject("Hit Effects");
+        // Its parked decals hang under it: it stays at the world's origin wherever a map puts it.
+        effects.AddComponent<ZeroRepositioner>();
         var decals = effects.AddComponent<DecalHandler>();
         decals.bulletDecal = Engine.Scenes.Templates.Get(CombatTemplates.Decal);
         var particles = effects.AddComponent<ParticleHandler>();
@@ -194,6 +196,14 @@ public static partial class CombatKit
         body.AddComponent<StateAnimator>().Graph = WalkerMotion.Graph;
         body.AddComponent<RagdollConfigurator>();
         body.AddComponent<CharacterEvents>();
+        // Each walker, and each one brought back, in a shirt of its own (and mirrored half the time).
+        // It turns nothing: the body faces the way its walker walks.
+        var torso = body.Transform.Find("Hips/Spine/Chest/Torso")!.SceneObject;
+        var look = body.AddComponent<EnemyRandomizer>();
+        look.baseMesh = torso;
+        look.meshList.Add(torso.GetComponent<MeshRenderer>()!.SharedMesh!);
+        foreach (var c in new[] { WalkerShirt, new Colour(0.45f, 0.5f, 0.3f), new Colour(0.6f, 0.45f, 0.3f) })
+            look.materialList.Add(new Material("Walker Shirt") { Colour = c });
         var gore = new Material("Gore") { Colour = new Colour(0.55f, 0.05f, 0.05f) };
         for (int k = 1; k <= 4; k++)
         {
