@@ -15,8 +15,8 @@ public static partial class CombatTestScene
 {
     /// <summary>Metres from the start to each distance board, down the left of the lane.</summary>
     public static readonly float[] BoardDistances = [8f, 16f];
-    /// <summary>Across the second target's line, clear of the steel plate.</summary>
-    public static readonly Vector3 GlassScreen = new(-3f, 1f, 1f);
+    /// <summary>Just before the second target, clear of the steel plate and of the first target's line from the start.</summary>
+    public static readonly Vector3 GlassScreen = new(-3f, 1f, 6.5f);
     public static readonly Vector3 WarningLamp = FirePit + new Vector3(0f, 2.5f, 0f);
     public static readonly Vector3 MineSign = new(6f, 1.2f, 19.5f);
 

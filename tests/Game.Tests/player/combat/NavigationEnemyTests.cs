@@ -185,7 +185,9 @@ public class NavigationEnemyTests
             Assert.True(p.SceneObject.ActiveSelf);
             var v = p.GetComponent<PhysicsBody>()!.Velocity;
             Assert.False(float.IsNaN(v.X) || float.IsNaN(v.Y) || float.IsNaN(v.Z));
-            Assert.True(v.Length() > 1f); // the blast threw them
+            // Freed along the way from origin to hit point, which a blast gives as one point, and
+            // pushed by no blast: they drop where they were.
+            Assert.True(v.Length() < 1f, $"a piece flew off at {v}");
         }
         Assert.False(e.Character!.ActiveSelf);
         e.Resurrect(Vector3.Zero);
