@@ -34,14 +34,13 @@ public class AA45WeaponsTests
         var manager = Hub.storesManager!;
         var eye = SceneObject.Find(cameraName)!.GetComponent<Camera>()!;
         Assert.Same(eye, manager.CurrentCamera);
-        var holder = SceneObject.Find(AA45Scene.TargetsName)!.Transform;
         int marked = 0;
-        for (int i = 0; i < holder.ChildCount; i++)
+        foreach (var name in AA45Targets.Names)
         {
-            var at = holder.GetChild(i).Position;
+            var at = SceneObject.Find(name)!.Transform.Position;
             if (!manager.MarkerPoint(at, out var p)) continue;
             var s = eye.WorldToScreenPoint(at);
-            Assert.True(Vector2.Distance(p, new Vector2(s.X, Screen.Height - s.Y)) < 0.5f, $"{holder.GetChild(i).Name}: {p} against {s}");
+            Assert.True(Vector2.Distance(p, new Vector2(s.X, Screen.Height - s.Y)) < 0.5f, $"{name}: {p} against {s}");
             marked++;
         }
         Assert.True(marked >= 6, $"{marked} targets marked");

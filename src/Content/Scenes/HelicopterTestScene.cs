@@ -31,7 +31,7 @@ public static class HelicopterTestScene
     public const string AircraftName = "Test Helicopter";
     public const string ReadoutName = "Engine Readout";
     public const string KeysName = "Flight Keys";
-    public const string WeaponCameraName = "Weapon Camera";
+    public const string WeaponCameraName = HelicopterArmament.WeaponCameraName;
     /// <summary>
     /// The weapon camera's corner of the screen (from the bottom left): right of the middle, under the
     /// text display and left of the cockpit's buttons, clear of the cyclic pad below.
@@ -113,17 +113,9 @@ public static class HelicopterTestScene
         HelicopterArmament.Targets();
         // The scope takes the readout's corner.
         SceneObject.Find(ReadoutName)!.SetActive(false);
-        var cam = new SceneObject(WeaponCameraName);
-        var view = cam.AddComponent<Camera>();
-        view.Depth = 1;
-        view.Viewport = WeaponView;
-        // Shown once a missile is in flight.
-        view.Enabled = false;
-        var follow = cam.AddComponent<VasparWeaponCamera>();
-        follow.CameraDistance = 12f;
         var weaponKeys = new SceneObject("Weapon Keys").AddComponent<WeaponKeys>();
         weaponKeys.aircraft = SceneObject.Find(AircraftName)!.GetComponent<VasparController>();
-        weaponKeys.weaponCamera = follow;
+        HelicopterArmament.WeaponCamera(weaponKeys, WeaponView, 12f);
         weaponKeys.autoLock = weaponKeys.autoFire = true;
     }
 

@@ -1,4 +1,5 @@
 using Engine.Input;
+using Engine.Scenes;
 using Vaspar.Weapons;
 
 namespace Vaspar;
@@ -32,6 +33,10 @@ public partial class VasparController
         foreach (var l in launchers) if (!l.IsDestroyed) l.isControllable = live;
         foreach (var g in machineGuns) if (!g.IsDestroyed) g.isControllable = live;
         if (radar != null) radar.active = live;
+        // The manager's own lists are only ever switched off: they may hold weapons the hub did not wire.
+        if (live || !storesManager.Exists()) return;
+        foreach (var g in storesManager.guns) if (g.Exists()) g.isControllable = false;
+        foreach (var l in storesManager.launchSystem) if (l.Exists()) l.isControllable = false;
     }
 
     void CollectWeaponInputs()

@@ -32,7 +32,13 @@ internal static class Munition
         var v = aircraft != null ? aircraft.Velocity : System.Numerics.Vector3.Zero;
         if (body != null) body.IsKinematic = false;
         munition.Transform.SetParent(null, true);
-        if (body != null) body.Velocity = v;
+        if (body != null)
+        {
+            body.Velocity = v;
+            // Carried on the pod it turned with the aircraft; let go, that turn would stay in it and
+            // swing its nose between the guidance's frames, further the longer a frame lasts.
+            body.AngularVelocity = System.Numerics.Vector3.Zero;
+        }
     }
 
     /// <summary>Area of a circle of the diameter, as the nozzle exit is worked out.</summary>

@@ -28,8 +28,6 @@ public partial class VasparGuidance : Component
     public HomingType homingType = HomingType.SemiActiveRadar;
     /// <summary>Metres.</summary>
     public float range = 1000f;
-    /// <summary>Layers the seeker looks at: the launching radar's, so it passes the same ground by.</summary>
-    public int contactMask = Engine.Scenes.Layers.AllLayers;
     public float pingRate = 5f;
     public float actualPingRate;
     public int visibleCount;
@@ -67,7 +65,6 @@ public partial class VasparGuidance : Component
     public VasparRocket? rocketly;
 
     const int MAXIMUM_COLLIDERS = 1024;
-    readonly HashSet<SceneObject> _listed = new();
 
     protected override void OnStart()
     {
