@@ -65,8 +65,8 @@ public static partial class HelicopterArmament
     public static void Arm(SceneObject root)
     {
         var blast = WreckEffects.Blast(RocketBlastName, 200f, 12f, 4000f, 7f);
-        // The missile's charge is the heavier: burst at its fuze's 4 m it still wrecks a truck.
-        var missileBlast = WreckEffects.Blast(MissileBlastName, 400f, 15f, 4000f, 8f);
+        // The missile's charge is the heavier: burst at its fuze's 4 m it still wrecks an armoured car (300).
+        var missileBlast = WreckEffects.Blast(MissileBlastName, 450f, 15f, 4000f, 8f);
 
         var radarObject = new SceneObject(RadarName, root.Transform);
         radarObject.Transform.LocalPosition = new Vector3(0f, 2.9f, 0.4f);

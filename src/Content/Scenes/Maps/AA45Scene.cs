@@ -18,7 +18,7 @@ public static partial class AA45Scene
     public static readonly Vector3 PadCentre = new(0f, 30.25f, 0f);
     public const float ScopeScale = 8f, RadarRange = 900f;
     /// <summary>Metres: nearer than this the locked target is in reach, the radar chirps and marks it.</summary>
-    public const float WeaponsRange = 600f;
+    public const float WeaponsRange = 700f;
     /// <summary>Pixels a side of a target's scope icon: the scope draws it at an eighth of that.</summary>
     public const int TargetIconSize = 64;
     static readonly HelicopterMapStaging.Flat Base = new(new Vector2(0f, 20f), 70f, 90f, 30f);

@@ -116,4 +116,27 @@ public class RadarTests
         rig.Host.Run(10);
         Assert.Contains(other, missile.control!.processedObjects);
     }
+
+    [Fact]
+    public void TheScopeDrawsItsContactsThenTheFainterBackgroundThenTheHeadingSymbol()
+    {
+        using var rig = new ArmedRig(rockets: 0, missiles: 0);
+        var (truck, _) = rig.Target(new Vector3(0f, 0f, 500f), Vector3.Zero);
+        var icon = new Engine.Rendering.Texture(40, 40, "Icon");
+        truck.GetComponent<VasparTransponder>()!.torvixTexture = icon;
+        rig.Radar.targetDeclaration = new[] { "Hostile" };
+        rig.Radar.scale = 5f;
+        rig.Radar.background = new Engine.Rendering.Texture(8, 8, "Scope");
+        rig.Radar.compass = new Engine.Rendering.Texture(16, 16, "Heading");
+        rig.Host.Run(15);
+        Engine.Interface.ImmediateGui.RecordPass(rig.Host.Loop);
+        var drawn = Engine.Interface.ImmediateGui.Commands.Where(c => c.Texture != null).ToList();
+        int contact = drawn.FindIndex(c => c.Texture == icon), back = drawn.FindIndex(c => c.Texture == rig.Radar.background),
+            heading = drawn.FindIndex(c => c.Texture == rig.Radar.compass);
+        Assert.True(contact >= 0 && contact < back && back < heading, $"contact {contact}, background {back}, heading {heading}");
+        // The icon shrunk by the scale, under the contact's scope point: 500 m ahead is 100 pixels up from the middle.
+        Assert.Equal(new Engine.Mathematics.Rect(125f - 4f, 25f + 8f / 3f, 8f, 8f), drawn[contact].Rect);
+        Assert.Equal(0.9f, drawn[contact].Colour.A, 3);
+        Assert.Equal(0.4f, drawn[back].Colour.A, 3);
+    }
 }
