@@ -183,7 +183,8 @@ public static class HelicopterAssembly
     static void Wreckage(VasparController hub)
     {
         hub.explosionTemplate = WreckEffects.Blast("Crash Blast", 150f, 12f, 3000f, 7f);
-        hub.fireTemplate = WreckEffects.Fire("Crash Fire", 2f);
+        // Its flames over the fuselage's top, where the wreck comes to rest.
+        hub.fireTemplate = WreckEffects.Fire("Crash Fire", 2f, 1.8f);
         var loose = new List<SceneObject?>();
         foreach (var name in LooseParts)
         {

@@ -40,8 +40,12 @@ public static class WreckEffects
         return blast;
     }
 
-    /// <summary>Flames and a column of smoke about <paramref name="size"/> metres across, burning for as long as the wreck lasts.</summary>
-    public static SceneObject Fire(string name, float size)
+    /// <summary>
+    /// Flames and a column of smoke about <paramref name="size"/> metres across, rising from
+    /// <paramref name="height"/> metres over where the fire is put (the top of what burns, so the
+    /// flames show over it), burning for as long as the wreck lasts.
+    /// </summary>
+    public static SceneObject Fire(string name, float size, float height = 0f)
     {
         var fire = new SceneObject(name);
         fire.SetActive(false);
@@ -49,20 +53,21 @@ public static class WreckEffects
         var up = Rotation.FromToRotation(Vector3.UnitZ, Vector3.UnitY);
         var flames = HelicopterArmament.Stream(fire, FlamesName, new Colour(1f, 0.55f, 0.15f), 0.3f, size, 0.7f, -0.3f, true);
         flames.Transform.LocalRotation = up;
+        flames.Transform.LocalPosition = new Vector3(0f, height, 0f);
         flames.ConeAngle = 20f;
         flames.Shape = ParticleShape.Cone;
         flames.ShapeRadius = size * 0.4f;
         flames.Emission.RateOverTime = 40f;
         var smoke = HelicopterArmament.Stream(fire, FireSmokeName, new Colour(0.16f, 0.15f, 0.14f), 4f, size * 1.2f, 6f, -0.08f, false);
         smoke.Transform.LocalRotation = up;
-        smoke.Transform.LocalPosition = new Vector3(0f, size * 0.5f, 0f);
+        smoke.Transform.LocalPosition = new Vector3(0f, height + size * 0.5f, 0f);
         smoke.ConeAngle = 12f;
         smoke.Emission.RateOverTime = 12f;
         var glow = new SceneObject("Glow", fire.Transform).AddComponent<Light>();
         glow.Colour = new Colour(1f, 0.5f, 0.15f);
         glow.Range = size * 6f;
         glow.Intensity = 1.5f;
-        glow.Transform.LocalPosition = new Vector3(0f, size * 0.5f, 0f);
+        glow.Transform.LocalPosition = new Vector3(0f, height + size * 0.5f, 0f);
         Sound(fire, ClipFactory.NoiseBurst(name + " Crackle", 1.5f, 0.25f, 3f, 9), true, 150f);
         return fire;
     }
