@@ -123,13 +123,15 @@ public class AA45WeaponsTests
     /// with the collective pulled full up and the aircraft climbing away.
     /// </summary>
     [Theory]
-    [InlineData(1f / 60f)]
-    [InlineData(0.05f)]
-    [InlineData(0.1f)]
-    [InlineData(0.2f)]
-    [InlineData(0.25f)]
-    [InlineData(0.33f)]
-    public void ALockedMissileKillsItsTargetAtEveryFrameRateAndTheKillBlowsUpAndLeavesTheRadar(float frameTime)
+    [InlineData(1f / 60f, false)]
+    [InlineData(0.05f, false)]
+    [InlineData(0.1f, false)]
+    [InlineData(0.2f, false)]
+    [InlineData(0.25f, false)]
+    [InlineData(0.33f, false)]
+    // As a busy window draws: every other frame a third of a second, the rest a hundredth.
+    [InlineData(0.33f, true)]
+    public void ALockedMissileKillsItsTargetAtEveryFrameRateAndTheKillBlowsUpAndLeavesTheRadar(float frameTime, bool uneven)
     {
         using var run = new LoggedScene("AA45", 0.5f, frameTime);
         var host = run.Host;
@@ -153,7 +155,7 @@ public class AA45WeaponsTests
         var smoke = missile.MotorEngine!.exhaustSmoke!;
         host.RunSeconds(0.5f);
         Assert.True(smoke.ParticleCount > 20, $"{smoke.ParticleCount} puffs behind the missile");
-        Killed(host, first, firstAt, radar, frameTime);
+        Killed(host, first, firstAt, radar, frameTime, uneven);
         Assert.Contains(Live<ParticleEmitter>("Fireball"), e => e.ParticleCount > 0);
 
         // The next hostile truck, fired at climbing away at full collective.
@@ -168,17 +170,23 @@ public class AA45WeaponsTests
         Assert.True(keys.collective > 0.95f && Hub.helicopter!.Velocity.Y > 2f, $"collective {keys.collective}, climbing at {Hub.helicopter!.Velocity.Y} m/s");
         var secondAt = second.Transform.Position;
         Press(host, Key.Space);
-        Killed(host, second, secondAt, radar, frameTime);
+        Killed(host, second, secondAt, radar, frameTime, uneven);
         Assert.Empty(run.Errors);
     }
 
     static bool HostileTruck(SceneObject? o) => o.Exists() && o.Name.StartsWith("Hostile Truck");
 
     /// <summary>The target is wrecked: its blast goes off where it stood, and the radar lists it no more.</summary>
-    static void Killed(HeadlessHost host, SceneObject target, Vector3 at, VasparRadar radar, float frameTime)
+    static void Killed(HeadlessHost host, SceneObject target, Vector3 at, VasparRadar radar, float frameTime, bool uneven)
     {
         var health = target.GetComponent<VasparHealth>()!;
-        Assert.True(host.RunUntil(() => health.destroyed, (int)(10f / frameTime)), $"{target.Name} still has {health.currentHealth} of {health.startingHealth}");
+        for (int i = 0; i < (int)(10f / frameTime) && !health.destroyed; i++)
+        {
+            if (uneven) host.FrameTime = i % 2 == 0 ? frameTime : 0.01f;
+            host.Frame();
+        }
+        host.FrameTime = frameTime;
+        Assert.True(health.destroyed, $"{target.Name} still has {health.currentHealth} of {health.startingHealth}");
         var blast = Live<VasparExplosion>("Vehicle Blast").SingleOrDefault(e => Vector3.Distance(e.Transform.Position, at) < 0.5f);
         Assert.NotNull(blast);
         Assert.True(blast!.GetComponent<Engine.Audio.AudioSource>()!.IsPlaying, "the blast is heard");
