@@ -13,10 +13,10 @@ public static partial class HelicopterArmament
     public const string TargetCameraName = "Target Camera", WeaponCameraName = "Weapon Camera";
 
     /// <summary>The weapon camera's corner (from the bottom left): bottom middle, between the cockpit's two pads.</summary>
-    public static readonly Rect WeaponView = new(0.29f, 0.11f, 0.2f, 0.2f);
+    public static readonly Rect WeaponView = new(0.33f, 0.11f, 0.2f, 0.2f);
 
     /// <summary>The target camera's: under the radar's scope, right of the collective's bar.</summary>
-    public static readonly Rect TargetView = new(0.094f, 0.478f, 0.175f, 0.175f);
+    public static readonly Rect TargetView = new(0.13f, 0.478f, 0.175f, 0.175f);
 
     /// <summary>
     /// A camera looking straight down from <paramref name="over"/>, which the radar keeps above its

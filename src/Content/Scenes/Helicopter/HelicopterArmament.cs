@@ -197,8 +197,7 @@ public static partial class HelicopterArmament
     {
         // A vehicle's fuel and load going up: it hurts what stands close, not the convoy's next truck.
         var blast = WreckEffects.Blast("Vehicle Blast", 100f, 8f, 3000f, 6f);
-        // Over the chassis left standing.
-        var fire = WreckEffects.Fire("Vehicle Fire", 2.5f, 1f);
+        var fire = WreckEffects.Fire("Vehicle Fire", 2.5f);
         return new TargetKit(blast, fire, Icon("Hostile Icon", iconSize, new Colour(1f, 0.2f, 0.15f), diamond: true),
             Icon("Friendly Icon", iconSize, new Colour(0.3f, 0.55f, 1f), diamond: false));
     }

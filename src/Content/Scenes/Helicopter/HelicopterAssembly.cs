@@ -183,8 +183,7 @@ public static class HelicopterAssembly
     static void Wreckage(VasparController hub)
     {
         hub.explosionTemplate = WreckEffects.Blast("Crash Blast", 150f, 12f, 3000f, 7f);
-        // Its flames over the fuselage's top, where the wreck comes to rest.
-        hub.fireTemplate = WreckEffects.Fire("Crash Fire", 2f, 1.8f);
+        hub.fireTemplate = WreckEffects.Fire("Crash Fire", 2f);
         var loose = new List<SceneObject?>();
         foreach (var name in LooseParts)
         {
@@ -203,7 +202,6 @@ public static class HelicopterAssembly
     {
         fire = WreckEffects.Fire("Engine Fire", 0.8f);
         fire.Transform.SetParent(engine.Transform, false);
-        fire.Transform.Rotation = System.Numerics.Quaternion.Identity;
         explosion = blast;
     }
 

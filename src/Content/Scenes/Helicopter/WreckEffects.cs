@@ -41,35 +41,34 @@ public static class WreckEffects
     }
 
     /// <summary>
-    /// Flames and a column of smoke about <paramref name="size"/> metres across, rising from
-    /// <paramref name="height"/> metres over where the fire is put (the top of what burns, so the
-    /// flames show over it), burning for as long as the wreck lasts.
+    /// Flames and a column of smoke about <paramref name="size"/> metres across, burning for as long
+    /// as the wreck lasts. Both are thrown every way and rise by their own lift, so they climb out of
+    /// and over the wreck however it has come to rest, on its side or on its back.
     /// </summary>
-    public static SceneObject Fire(string name, float size, float height = 0f)
+    public static SceneObject Fire(string name, float size)
     {
         var fire = new SceneObject(name);
         fire.SetActive(false);
-        // Up: an emitter throws along its forward axis.
-        var up = Rotation.FromToRotation(Vector3.UnitZ, Vector3.UnitY);
-        var flames = HelicopterArmament.Stream(fire, FlamesName, new Colour(1f, 0.55f, 0.15f), 0.3f, size, 0.7f, -0.3f, true);
-        flames.Transform.LocalRotation = up;
-        flames.Transform.LocalPosition = new Vector3(0f, height, 0f);
-        flames.ConeAngle = 20f;
-        flames.Shape = ParticleShape.Cone;
-        flames.ShapeRadius = size * 0.4f;
-        flames.Emission.RateOverTime = 40f;
-        var smoke = HelicopterArmament.Stream(fire, FireSmokeName, new Colour(0.16f, 0.15f, 0.14f), 4f, size * 1.2f, 6f, -0.08f, false);
-        smoke.Transform.LocalRotation = up;
-        smoke.Transform.LocalPosition = new Vector3(0f, height + size * 0.5f, 0f);
-        smoke.ConeAngle = 12f;
-        smoke.Emission.RateOverTime = 12f;
+        var flames = HelicopterArmament.Stream(fire, FlamesName, new Colour(1f, 0.55f, 0.15f), 0.3f, size, 1f, -1f, true);
+        Rising(flames, size * 0.4f, 60f);
+        var smoke = HelicopterArmament.Stream(fire, FireSmokeName, new Colour(0.3f, 0.29f, 0.28f), 3f, size, 6f, -0.25f, false);
+        Rising(smoke, size * 0.3f, 8f);
+        // Above the flames, so they show under it rather than inside it.
+        smoke.Transform.LocalPosition = new Vector3(0f, size * 1.5f, 0f);
         var glow = new SceneObject("Glow", fire.Transform).AddComponent<Light>();
         glow.Colour = new Colour(1f, 0.5f, 0.15f);
         glow.Range = size * 6f;
         glow.Intensity = 1.5f;
-        glow.Transform.LocalPosition = new Vector3(0f, height + size * 0.5f, 0f);
         Sound(fire, ClipFactory.NoiseBurst(name + " Crackle", 1.5f, 0.25f, 3f, 9), true, 150f);
         return fire;
+    }
+
+    static void Rising(ParticleEmitter e, float radius, float rate)
+    {
+        e.Shape = ParticleShape.Sphere;
+        e.ShapeRadius = radius;
+        e.StartSpeed = new ParticleRange(0.3f, 1f);
+        e.Emission.RateOverTime = rate;
     }
 
     // The break-up plays the copy's first source itself.
