@@ -30,11 +30,13 @@ public sealed class CombatMenusWindowTests
     {
         using var game = new GameWindow("CombatTestScene", Width, Height);
         game.Press("t");
-        // The panel, 640×420 in the middle: CLOSE at its bottom right, its title, the cash line and a weapon's name.
-        var png = game.WaitFor("the shop with its CLOSE button, title, cash line and weapon name", png =>
+        // The panel, 640×420 in the middle: CLOSE at its bottom right, its title, the cash line, the
+        // note right of it that the cash is the shop's own, and a weapon's name.
+        var png = game.WaitFor("the shop with its CLOSE button, title, cash line, cash note and weapon name", png =>
             Blue(Screenshots.Around(png, (682, 522)))
             && Screenshots.AnyIn(png, (330, 160, 950, 210), White)
-            && Screenshots.AnyIn(png, (410, 456, 870, 484), Yellow)
+            && Screenshots.AnyIn(png, (410, 456, 700, 484), Yellow)
+            && Screenshots.AnyIn(png, (720, 452, 940, 490), White)
             && Screenshots.AnyIn(png, (410, 226, 870, 260), White));
         // With the shop up, no BUY at its bottom left.
         var buy = Screenshots.Around(png, (422, 522));

@@ -42,10 +42,10 @@ public static partial class CityScene
         Seats(player);
 
         var area = new SceneObject("Play Area");
-        area.Transform.Position = new Vector3(60f, 60f, 0f);
+        area.Transform.Position = Flat(GroundCentre, 60f);
         var limit = area.AddComponent<ColliderBox>();
         limit.IsTrigger = true;
-        limit.Size = new Vector3(1000f, 400f, 900f);
+        limit.Size = new Vector3(GroundSize.X, 400f, GroundSize.Y);
         area.AddComponent<GamePlayAreaDelimiter>();
         return player;
     }

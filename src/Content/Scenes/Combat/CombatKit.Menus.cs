@@ -43,6 +43,9 @@ public static partial class CombatKit
         new("CLOSE", "ShopMenuContinueToGame", "T"),
     ];
 
+    /// <summary>Beside the shop's cash: which money it spends.</summary>
+    public const string ShopCashNote = "THE SHOP'S OWN CASH,\nNOT MISSION MONEY";
+
     internal static void Menus()
     {
         var corner = MenuCanvas("Menu Buttons", 6);
@@ -69,6 +72,8 @@ public static partial class CombatKit
         description.WordWrap = true;
         Text("ActualWeaponPrice", sheet, "", new(TopLeft, Offset: new(90f, -226f), Size: new(460f, 70f)), 18, TextAnchor.UpperLeft).WordWrap = true;
         Text("ActualAvailableMoney", sheet, "", new(TopLeft, Offset: new(90f, -304f), Size: new(460f, 30f)), 22, TextAnchor.UpperLeft).Colour = MessageColour;
+        // The money at the HUD's top right is the missions'; this cash is the configuration file's alone.
+        Text("Shop Cash Note", sheet, ShopCashNote, new(TopRight, Offset: new(-20f, -300f), Size: new(230f, 40f)), 14, TextAnchor.UpperRight);
         Button(sheet, ShopButtons[0], new(Left, Offset: new(16f, 40f), Size: new(56f, 90f)), MenuButtonColour);
         Button(sheet, ShopButtons[1], new(Right, Offset: new(-16f, 40f), Size: new(56f, 90f)), MenuButtonColour);
         Button(sheet, ShopButtons[2], new(BottomLeft, Offset: new(90f, 20f), Size: new(200f, 56f)), BuyButtonColour)

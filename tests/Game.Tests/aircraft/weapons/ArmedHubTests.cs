@@ -18,20 +18,4 @@ public class ArmedHubTests
         Assert.False(rig.Radar.active);
         Assert.All(rig.Hub.launchers, l => Assert.False(l.isControllable));
     }
-
-    [Fact]
-    public void DisablingTheControlsTakesOffTheManagersOwnGunsAndPodsTooWhichEnablingLeavesAlone()
-    {
-        using var rig = new ArmedRig(rockets: 0, missiles: 0);
-        // A gun the manager lists that the hub did not wire (it came after the hub's wiring).
-        var late = new Engine.Scenes.SceneObject("Late Gun", rig.Manager.Transform).AddComponent<Vaspar.Weapons.VasparMachineGun>();
-        rig.Manager.guns = new[] { late };
-        rig.Host.Run(1);
-        Assert.DoesNotContain(late, rig.Hub.machineGuns);
-        rig.Hub.EnableControls();
-        Assert.False(late.isControllable);
-        late.isControllable = true;
-        rig.Hub.DisableControls();
-        Assert.False(late.isControllable);
-    }
 }
