@@ -117,10 +117,27 @@ public class AA45WeaponsTests
         Assert.Empty(run.Errors);
     }
 
+    /// <summary>Engines started, climbed to 25 m over the pad, the first contact locked and the missiles on line.</summary>
+    static (HelicopterKeys keys, VasparRadar radar) ReadyToFire(HeadlessHost host, float frameTime)
+    {
+        var keys = SceneObject.FindFirst<HelicopterKeys>()!;
+        keys.scripted = true;
+        Press(host, Key.E);
+        host.RunSeconds(30f);
+        keys.holdHeight = 25f;
+        Assert.True(host.RunUntil(() => Hub.Transform.Position.Y - keys.padHeight > 20f, (int)(60f / frameTime)), "the aircraft climbs");
+        var radar = Hub.radar!;
+        Assert.True(host.RunUntil(() => radar.processedObjects.Count > 0, 120));
+        Press(host, Key.L);
+        Press(host, Key.Tab);
+        Press(host, Key.Tab);
+        Assert.Equal(VasparWeaponsManager.MISSILES, Hub.storesManager!.currentWeapon);
+        return (keys, radar);
+    }
+
     /// <summary>
     /// From a hover, as a player fires: on the pad the sight line to the trucks grazes the hill the
-    /// aircraft stands on, and a missile pointed along it strikes the hill. Then the next hostile,
-    /// with the collective pulled full up and the aircraft climbing away.
+    /// aircraft stands on, and a missile pointed along it strikes the hill.
     /// </summary>
     [Theory]
     [InlineData(1f / 60f, false)]
@@ -135,19 +152,8 @@ public class AA45WeaponsTests
     {
         using var run = new LoggedScene("AA45", 0.5f, frameTime);
         var host = run.Host;
-        var keys = SceneObject.FindFirst<HelicopterKeys>()!;
-        keys.scripted = true;
-        Press(host, Key.E);
-        host.RunSeconds(30f);
-        keys.holdHeight = 25f;
-        Assert.True(host.RunUntil(() => Hub.Transform.Position.Y - keys.padHeight > 20f, (int)(60f / frameTime)), "the aircraft climbs");
-        var radar = Hub.radar!;
-        Assert.True(host.RunUntil(() => radar.processedObjects.Count > 0, 120));
-        Press(host, Key.L);
-        Press(host, Key.Tab);
-        Press(host, Key.Tab);
-        Assert.Equal(VasparWeaponsManager.MISSILES, Hub.storesManager!.currentWeapon);
-        var missiles = Hub.storesManager.missilePods[0].missiles.ToList();
+        var (_, radar) = ReadyToFire(host, frameTime);
+        var missiles = Hub.storesManager!.missilePods[0].missiles.ToList();
         var first = radar.lockedTarget!;
         var firstAt = first.Transform.Position;
         Press(host, Key.Space);
@@ -157,8 +163,24 @@ public class AA45WeaponsTests
         Assert.True(smoke.ParticleCount > 20, $"{smoke.ParticleCount} puffs behind the missile");
         Killed(host, first, firstAt, radar, frameTime, uneven);
         Assert.Contains(Live<ParticleEmitter>("Fireball"), e => e.ParticleCount > 0);
+        Assert.Empty(run.Errors);
+    }
 
-        // The next hostile truck, fired at climbing away at full collective.
+    /// <summary>
+    /// The second missile, at the next hostile truck, fired climbing away at full collective: it
+    /// leaves without the aircraft's turn and goes for its target.
+    /// </summary>
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.1f)]
+    public void ASecondMissileFiredClimbingAtFullCollectiveKillsItsTargetToo(float frameTime)
+    {
+        using var run = new LoggedScene("AA45", 0.5f, frameTime);
+        var host = run.Host;
+        var (keys, radar) = ReadyToFire(host, frameTime);
+        var first = radar.lockedTarget!;
+        Press(host, Key.Space);
+        Killed(host, first, first.Transform.Position, radar, frameTime, uneven: false);
         for (int i = 0; i < 12 && !HostileTruck(radar.target); i++) Press(host, Key.K);
         var second = radar.target!;
         Assert.True(HostileTruck(second), $"selected {second.Name}");
@@ -170,7 +192,7 @@ public class AA45WeaponsTests
         Assert.True(keys.collective > 0.95f && Hub.helicopter!.Velocity.Y > 2f, $"collective {keys.collective}, climbing at {Hub.helicopter!.Velocity.Y} m/s");
         var secondAt = second.Transform.Position;
         Press(host, Key.Space);
-        Killed(host, second, secondAt, radar, frameTime, uneven);
+        Killed(host, second, secondAt, radar, frameTime, uneven: false);
         Assert.Empty(run.Errors);
     }
 
