@@ -64,6 +64,8 @@ public static partial class CityScene
         var camera = eye.AddComponent<Camera>();
         camera.FarClip = 900f;
         camera.FieldOfView = 60f;
+        // Paused at the wheel, the view blurs as on foot.
+        eye.AddComponent<Blur>().Enabled = false;
         eye.AddComponent<AudioListener>();
         eye.AddComponent<AirVehicleCamera>();
         handlerObject.AddComponent<VehicleHandler>();

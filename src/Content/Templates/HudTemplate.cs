@@ -102,7 +102,8 @@ public static class HudTemplate
     /// <summary>A thin white cross with a gap, tinted by the crosshair.</summary>
     public static Texture CrosshairTexture => _crosshair ??= Cross();
 
-    public static SceneObject Build()
+    /// <param name="characterSwitch">Whether the map has a second player character, so the SWITCH button has one to switch to.</param>
+    public static SceneObject Build(bool characterSwitch = false)
     {
         var root = new SceneObject(Name);
         var canvas = root.AddComponent<Canvas>();
@@ -122,6 +123,8 @@ public static class HudTemplate
         // The wanted star, driven by the police of a map with pedestrians.
         PoliceStarsTemplate.Add(root.Transform);
         ButtonSet("PlayerButtons", root.Transform, PlayerSet);
+        // With one player character the switch would do nothing: no button for it.
+        if (!characterSwitch) root.Transform.Find("PlayerButtons/SWITCH Button")!.SceneObject.SetActive(false);
         ButtonSet("CarButtons", root.Transform, CarSet);
         var air = ButtonSet("AirButtons", root.Transform, AirSet);
         var sets = air.AddComponent<Orvane.Skarn.AirButtonSets>();
