@@ -41,8 +41,8 @@ internal static class Munition
         }
     }
 
-    /// <summary>Area of a circle of the diameter, as the nozzle exit is worked out.</summary>
-    public static float CircleArea(float diameter) => diameter * diameter * MathF.PI / 4f;
+    /// <summary>Area of a circle of the diameter, as the nozzle exit is worked out (with 3.142 for π, as its sums are laid out).</summary>
+    public static float CircleArea(float diameter) => diameter * diameter * 3.142f / 4f;
 
     /// <summary>Sea-level density, kg/m³, for munitions without air data.</summary>
     public const float SEA_LEVEL_DENSITY = 1.225f;
