@@ -107,14 +107,16 @@ public class HelicopterCrashTests
     // Upside down: the rotor strikes first and is under the ground's surface as the aircraft breaks up.
     [InlineData("R22P", R22PScene.AircraftName, true)]
     [InlineData("AS350", AS350Scene.AircraftName, true)]
-    public void TheBrokenRotorsComeDownOnTheGroundBesideTheWreck(string map, string aircraft, bool upsideDown)
+    public void ThePartsABreakUpThrowsLooseComeToRestOnTheGround(string map, string aircraft, bool upsideDown)
     {
         using var s = new LoggedScene(map, 0f, 0.02f);
         s.Host.Run(2);
         var hub = SceneObject.Find(aircraft)!.GetComponent<VasparController>()!;
         var keys = SceneObject.FindFirst<HelicopterKeys>()!;
-        var rotors = hub.SceneObject.GetComponentsInChildren<VasparRotor>().Select(r => r.SceneObject).ToList();
-        Assert.NotEmpty(rotors);
+        // The rotors and the airframe's loose parts (its tail).
+        var loose = hub.SceneObject.GetComponentsInChildren<VasparRotor>().Select(r => r.SceneObject)
+            .Concat(hub.hasAttachedModels ? hub.attachments.OfType<SceneObject>() : []).ToList();
+        Assert.NotEmpty(loose);
         if (upsideDown)
         {
             // Rolled over beside the pad, falling at 15 m/s.
@@ -126,19 +128,20 @@ public class HelicopterCrashTests
             Assert.True(s.Host.RunUntil(() => hub.destroyed, 200), "the aircraft did not break up");
         }
         else FallFrom(s, keys, hub, 30f);
-        var bodies = rotors.Select(r => r.GetComponent<PhysicsBody>()).ToList();
-        Assert.All(bodies, b => Assert.True(b != null, "a rotor came off the wreck without a body of its own"));
+        var bodies = loose.Select(r => r.GetComponent<PhysicsBody>()).ToList();
+        Assert.All(bodies, b => Assert.True(b != null, "a part came off the wreck without a body of its own"));
         // The stores' blasts at the break-up may throw the parts far and high: however far, each comes to rest.
         s.Host.RunSeconds(2f);
-        bool rest = s.Host.RunUntil(() => bodies.All(b => b!.Velocity.Length() < 0.5f), 50 * 60);
-        foreach (var rotor in rotors)
+        s.Host.RunUntil(() => bodies.All(b => b!.Velocity.Length() < 0.5f), 50 * 60);
+        var hits = new RayHit[32];
+        foreach (var part in loose)
         {
-            var at = rotor.Transform.Position;
+            var at = part.Transform.Position;
             // On the ground's top (the highest of what does not move), not under the hill.
-            var hits = new RayHit[32];
             int n = Physics.RaycastNonAlloc(new Vector3(at.X, 3000f, at.Z), -Vector3.UnitY, hits, 6000f, triggers: TriggerQuery.Ignore);
             float ground = hits.Take(n).Where(h => h.Body == null).Select(h => h.Point.Y).DefaultIfEmpty(float.NaN).Max();
-            Assert.True(rest && at.Y > ground - 2f, $"{rotor.Name} is at {at}, the ground at {ground:0.0} m, moving at {rotor.GetComponent<PhysicsBody>()!.Velocity}");
+            var v = part.GetComponent<PhysicsBody>()!.Velocity;
+            Assert.True(at.Y > ground - 2f && v.Length() < 0.5f, $"{part.Name} is at {at}, the ground at {ground:0.0} m, moving at {v}");
         }
         Assert.Empty(s.Errors);
     }

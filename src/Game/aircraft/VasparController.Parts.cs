@@ -126,7 +126,8 @@ public partial class VasparController
     internal static void DropPart(SceneObject part, float mass, System.Numerics.Vector3 velocity, bool capsule = false)
     {
         part.Transform.SetParent(null, true);
-        if (part.GetComponent<Collider>() == null)
+        // A trigger (a course's blade sensor) lands on nothing.
+        if (!HasSolidCollider(part))
         {
             if (capsule) part.AddComponent<ColliderCapsule>();
             else part.AddComponent<ColliderBox>();
@@ -135,7 +136,17 @@ public partial class VasparController
         body.IsKinematic = false;
         body.Mass = mass;
         body.Velocity = velocity;
+        // Thrown hard or falling far, a part crosses more than its own thickness a step: swept, it meets the ground.
+        body.ContinuousDetection = true;
         LiftOutOfGround(part);
+    }
+
+    /// <summary>Whether the object carries a collider that stops things (not only triggers).</summary>
+    internal static bool HasSolidCollider(SceneObject o)
+    {
+        for (int i = 0; i < o.ComponentCount; i++)
+            if (o.GetComponentAt(i) is Collider { IsTrigger: false }) return true;
+        return false;
     }
 
     static readonly RayHit[] GroundHits = new RayHit[16];

@@ -94,7 +94,7 @@ public partial class VasparBlade : Component
         SceneObject.Destroy(this);
         // In flight a blade may carry no solid shape (or only a trigger that senses a course's gates); broken
         // off, it must have one to land on, or the rotor it hangs from falls through the ground for ever.
-        if (!HasSolidCollider()) SceneObject.AddComponent<ColliderBox>();
+        if (!VasparController.HasSolidCollider(SceneObject)) SceneObject.AddComponent<ColliderBox>();
         if (!useBladeModel) return;
         if (bladeModel != null) bladeModel.Transform.SetParent(Transform, true);
         var body = SceneObject.GetComponent<PhysicsBody>() ?? SceneObject.AddComponent<PhysicsBody>();
@@ -102,13 +102,6 @@ public partial class VasparBlade : Component
         body.ContinuousDetection = true;
         Transform.SetParent(null, true);
         VasparController.LiftOutOfGround(SceneObject);
-    }
-
-    bool HasSolidCollider()
-    {
-        for (int i = 0; i < SceneObject.ComponentCount; i++)
-            if (SceneObject.GetComponentAt(i) is Collider { IsTrigger: false }) return true;
-        return false;
     }
 
     protected override void OnContactEnter(ContactInfo contact) => Log.Info("Collision Detected");
