@@ -140,6 +140,26 @@ public class BodiesStayOnTheGroundTests
         Assert.All(rockets.Where(r => r.launched), r => Assert.True(r.IsDestroyed, "a rocket was still flying"));
     }
 
+    [Fact]
+    public void AQuadcopterFallingFastOntoTheHillsLandsOnThem()
+    {
+        using var s = new LoggedScene("R22P", 0.5f, 0.02f);
+        var drone = SceneObject.Find(Content.Scenes.Maps.R22PScene.DroneName)!.GetComponent<PhysicsBody>()!;
+        var hills = SceneObject.Find(Content.Scenes.Maps.HelicopterMapStaging.GroundName)!.GetComponent<Engine.Terrain.HeightField>()!.Map!;
+        // Over open ground off the airfield, 80 m up and diving: some 40 m/s when it meets the hill, its case 12 cm thick.
+        drone.Transform.Position = new Vector3(80f, hills.HeightAt(80f, -50f) + 80f, -50f);
+        drone.Velocity = new Vector3(0f, -10f, 0f);
+        Physics.SyncTransforms();
+        float lowest = float.MaxValue;
+        for (int frame = 0; frame < 50 * 8; frame++)
+        {
+            s.Host.Frame();
+            var at = drone.Transform.Position;
+            lowest = MathF.Min(lowest, at.Y - hills.HeightAt(at.X, at.Z));
+        }
+        Assert.True(lowest > -1f, $"the quadcopter went {-lowest} m into the hill");
+    }
+
     static void Press(LoggedScene s, Key key)
     {
         s.Host.Input.PressKey(key);
