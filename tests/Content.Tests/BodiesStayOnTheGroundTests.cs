@@ -58,6 +58,33 @@ public class BodiesStayOnTheGroundTests
     }
 
     [Fact]
+    public void ACarDrivenAtTheTrafficGroundsEdgeStaysOnIt()
+    {
+        using var s = new LoggedScene("TrafficPlayerScene", 1f);
+        var sedan = SceneObject.Find("ParkedSedan")!.GetComponent<Orvane.Gorsett.ManageableVehicle>()!;
+        var player = SceneObject.Find("Player")!;
+        player.Transform.Position = sedan.Impostor!.Position + sedan.Impostor.Right * 2.5f + Vector3.UnitY;
+        var handler = Orvane.Gorsett.VehicleHandler.Singleton!;
+        Assert.True(s.Host.RunUntil(() => handler.lastVehicleNear == sedan, 120), "the player did not come within reach of the sedan");
+        Press(s, Key.F);
+        Assert.True(s.Host.RunUntil(() => handler.InsideVehicle, 120), "F did not put the player in the sedan");
+        // Driven flat out north from the middle of the map, past its last road.
+        var car = sedan.Real!.SceneObject.GetComponent<PhysicsBody>()!;
+        car.Transform.SetPositionAndRotation(new Vector3(0f, 0.5f, 60f), Quaternion.Identity);
+        car.Velocity = new Vector3(0f, 0f, 20f);
+        Physics.SyncTransforms();
+        s.Host.Input.PressKey(Key.W);
+        float lowest = float.MaxValue;
+        for (int frame = 0; frame < 60 * 8; frame++)
+        {
+            s.Host.Frame();
+            lowest = MathF.Min(lowest, car.Transform.Position.Y);
+        }
+        s.Host.Input.ReleaseKey(Key.W);
+        Assert.True(lowest > -1f, $"the car went over the edge, down to {lowest} m, and is at {car.Transform.Position}");
+    }
+
+    [Fact]
     public void ABarrelThatBlowsUpLyingOnItsSideComesDownOnTheFieldAroundTheRange()
     {
         // Past a barrel's first 2 s, when it cannot yet explode.

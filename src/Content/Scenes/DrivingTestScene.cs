@@ -42,16 +42,8 @@ public static class DrivingTestScene
 
         var ground = Solid(PrimitiveShape.Cube, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(SquareHalfSize * 2f, 1f, SquareHalfSize * 2f), new Colour(0.36f, 0.38f, 0.36f));
         ground.AddComponent<ColliderBox>();
-        // A kerb wall round the square: the motorbike's random rider, or a player, would ride off its edge into nothing.
-        var kerb = new Colour(0.62f, 0.6f, 0.56f);
-        foreach (var (name, at, size) in new[]
-        {
-            ("North Wall", new Vector3(0f, 0.6f, SquareHalfSize - 0.5f), new Vector3(SquareHalfSize * 2f, 1.2f, 1f)),
-            ("South Wall", new Vector3(0f, 0.6f, 0.5f - SquareHalfSize), new Vector3(SquareHalfSize * 2f, 1.2f, 1f)),
-            ("East Wall", new Vector3(SquareHalfSize - 0.5f, 0.6f, 0f), new Vector3(1f, 1.2f, SquareHalfSize * 2f)),
-            ("West Wall", new Vector3(0.5f - SquareHalfSize, 0.6f, 0f), new Vector3(1f, 1.2f, SquareHalfSize * 2f)),
-        })
-            Solid(PrimitiveShape.Cube, name, at, size, kerb).AddComponent<ColliderBox>();
+        // The motorbike's random rider, or a player, would ride off the square's edge.
+        SceneStaging.EdgeWall(SquareHalfSize, new Colour(0.62f, 0.6f, 0.56f));
         var ramp = Solid(PrimitiveShape.Cube, "Ramp", new Vector3(0f, 0.6f, 40f), new Vector3(6f, 0.4f, 12f), new Colour(0.6f, 0.55f, 0.45f));
         ramp.Transform.Rotation = Rotation.Euler(-10f, 0f, 0f);
         ramp.AddComponent<ColliderBox>();

@@ -105,6 +105,8 @@ public static partial class TrafficTestScene
         ground.Transform.LocalScale = new Vector3(2f * Outer + 60f, 1f, 2f * Outer + 60f);
         ground.AddComponent<ColliderBox>();
         Paint(ground, GroundColour);
+        // A car knocked out of its path, or driven by the player, would go off the ground's edge.
+        SceneStaging.EdgeWall(Outer + 30f, new Colour(0.62f, 0.6f, 0.56f));
     }
 
     static void Roads()
