@@ -38,6 +38,9 @@ public sealed class SoakRun
         // Saves and the log go to a directory of the run's own, never into a player's files.
         DataDirectory.UseTemporary();
         _host = new HeadlessHost(FrameTime);
+        // The solver's repeatable ordering: with the seeded dice, a run is played again alike, so a fault it
+        // finds can be followed step by step (the regular ordering differs from run to run).
+        PhysicsWorld.Of(_host.Loop).Deterministic = true;
         Log.AddSink(e =>
         {
             if (e.Level == LogLevel.Error)
