@@ -65,6 +65,9 @@ public partial class VasparController
         {
             dropVelocity = root.Velocity;
             root.IsKinematic = false;
+            // The wreck falls, tumbles and is thrown by its own stores' blasts far faster than it flew: swept,
+            // it comes down on the ground instead of passing through it between two steps.
+            root.ContinuousDetection = true;
         }
         destroyed = true;
         PutOutThePilot();
@@ -138,8 +141,22 @@ public partial class VasparController
         body.Velocity = velocity;
         // Thrown hard or falling far, a part crosses more than its own thickness a step: swept, it meets the ground.
         body.ContinuousDetection = true;
+        Tumbles(body);
         LiftOutOfGround(part);
     }
+
+    /// <summary>
+    /// A loose piece tumbles as it falls, and the air holds it to some 30 m/s: without drag a piece the
+    /// break-up's blasts threw hundreds of metres up came down at hundreds of metres a second, faster than
+    /// any sweep keeps it out of the ground.
+    /// </summary>
+    internal static void Tumbles(PhysicsBody body)
+    {
+        if (body.Drag < DEBRIS_DRAG) body.Drag = DEBRIS_DRAG;
+    }
+
+    /// <summary>Linear drag of a loose piece: it falls at g / drag, some 33 m/s, at most.</summary>
+    const float DEBRIS_DRAG = 0.3f;
 
     /// <summary>Whether the object carries a collider that stops things (not only triggers).</summary>
     internal static bool HasSolidCollider(SceneObject o)

@@ -229,6 +229,12 @@ public partial class VasparRotor : Component
         var body = SceneObject.AddComponent<PhysicsBody>();
         // Thin blades falling a few decimetres a step would pass through the ground between two steps.
         body.ContinuousDetection = true;
+        // As heavy as its blades: at a body's default kilogram the wreck's blasts threw a rotor kilometres up.
+        float blades = 0f;
+        foreach (var blade in attachedBlades)
+            if (blade != null && !blade.IsDestroyed) blades += blade.weight;
+        if (blades > 0f) body.Mass = blades;
+        VasparController.Tumbles(body);
         foreach (var blade in attachedBlades)
             if (blade != null && !blade.IsDestroyed) blade.DestroyBlade();
         if (rotorSound != null) SceneObject.Destroy(rotorSound.SceneObject);
