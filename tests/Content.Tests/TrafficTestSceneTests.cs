@@ -16,13 +16,13 @@ public class TrafficTestSceneTests
     const float MinimumGap = 2.5f;
     static float LightCycle => 2f * TrafficTestScene.LightPeriod;
 
-    static HeadlessHost Load(List<LogEntry> logs, Action<LogEntry> sink)
+    static HeadlessHost Load(List<LogEntry> logs, Action<LogEntry> sink, int seed = 17)
     {
         Log.ToConsole = false;
         Log.AddSink(sink);
         var host = new HeadlessHost(FrameTime);
         ContentCatalog.RegisterAll();
-        RandomSource.SeedShared(17);
+        RandomSource.SeedShared(seed);
         Assert.True(host.LoadScene("TrafficTestScene"));
         return host;
     }
@@ -96,6 +96,64 @@ public class TrafficTestSceneTests
             Assert.True(worstStop <= LightCycle, $"a car stood {worstStop:0.0} s: {worstWho}");
             Assert.Equal(40, moved.Count);
             Assert.DoesNotContain(logs, e => e.Level >= LogLevel.Warning);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    /// <summary>
+    /// Over two light cycles from the first frame, no stand-by car's nose passes a stop line while its
+    /// light is red: the cars sense the lights from the moment they are placed. (A car already at
+    /// its line when orange comes on may still go.)
+    /// </summary>
+    [Theory]
+    // Seed 1 puts a sedan a hand's breadth short of a red line as the map opens.
+    [InlineData(1)]
+    [InlineData(17)]
+    public void NoCarCrossesAStopLineOnRedFromTheFirstFrame(int seed)
+    {
+        var logs = new List<LogEntry>();
+        Action<LogEntry> sink = logs.Add;
+        var host = Load(logs, sink, seed);
+        try
+        {
+            // The paths make their cars and place them as the first frame starts.
+            host.Frame();
+            var lights = SceneObject.FindAll<ComplexTrafficLight>();
+            Assert.Equal(12, lights.Count);
+            var cars = SceneObject.FindAll<CarTrafficVehicle>(includeInactive: true);
+            Assert.Equal(40, cars.Count);
+            // Per car and light: how far the nose is past the line, last frame.
+            var past = new Dictionary<(CarTrafficVehicle, ComplexTrafficLight), float>();
+            int crossings = 0;
+            for (int f = 0; f < (int)(2f * LightCycle / FrameTime); f++)
+            {
+                foreach (var car in cars)
+                {
+                    if (!car.SceneObject.ActiveSelf || car.GetRealActive()) continue;
+                    var forward = car.Transform.Forward;
+                    var nose = car.Transform.Position + forward * car.noseLength;
+                    foreach (var light in lights)
+                    {
+                        var way = light.Transform.Forward;
+                        var line = light.Transform.Position - light.Transform.Right * Content.Scenes.Traffic.TrafficLightBuilder.PoleOffset;
+                        var off = nose - line;
+                        bool inLane = Vector3.Dot(forward, way) > 0.7f && MathF.Abs(Vector3.Dot(off, light.Transform.Right)) < 1.5f;
+                        float s = Vector3.Dot(off, way);
+                        if (inLane && past.TryGetValue((car, light), out float before) && before < 0f && s >= 0f)
+                        {
+                            crossings++;
+                            Assert.False(light.state == Orvane.Generic.GenericTrafficLightBase.cState.red,
+                                $"{car.Name} crossed the stop line of {light.Name} on red at {Engine.Hosting.Time.SinceStart:0.00} s, {car.actualImpostorSpeed:0.0} samples/s");
+                        }
+                        past[(car, light)] = inLane ? s : float.NaN;
+                    }
+                }
+                host.Frame();
+            }
+            Assert.True(crossings >= 20, $"only {crossings} crossings on green");
         }
         finally
         {

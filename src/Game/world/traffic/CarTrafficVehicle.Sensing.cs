@@ -22,6 +22,16 @@ public partial class CarTrafficVehicle
                 totalDistanceToNextTarget = Vector3.Distance(Transform.Position, AITarget.Position);
             }
         }
+        // A light counts from the first step: the pause after a car is placed keeps cars placed close
+        // together from stopping for each other, and a car placed just short of a red line would
+        // otherwise drive through it.
+        var light = o.GetComponent<GenericTrafficLight>();
+        if (light != null)
+        {
+            lastDetectedThing = collider.Transform;
+            if (light.GetRed() && ShouldStopAt(light.Transform)) canotBeMovedBySplineCounter = timeBeforeContinueInTheSpline;
+            return;
+        }
         if (firstDetectionTime > 0f) return;
 
         var other = BasicFunctions.GetParentTrafficGenericVehicle(collider.Transform);
@@ -43,13 +53,6 @@ public partial class CarTrafficVehicle
             return;
         }
 
-        var light = o.GetComponent<GenericTrafficLight>();
-        if (light != null)
-        {
-            lastDetectedThing = collider.Transform;
-            if (light.GetRed() && ShouldStopAt(light.Transform)) canotBeMovedBySplineCounter = timeBeforeContinueInTheSpline;
-            return;
-        }
         if (o.GetComponent<NonStopZone>() != null || o.GetComponent<ScaryZone>() != null)
         {
             lastDetectedThing = collider.Transform;
