@@ -53,6 +53,8 @@ public static class TrafficLightBuilder
         t3.CharacterSize = 0.5f;
         t3.Anchor = TextAnchor.MiddleCenter;
         t3.Alignment = TextAlignment.Center;
+        // Read by the drivers it faces and by everyone walking or driving the other way.
+        t3.ReadableFromBothSides = true;
 
         var light = o.AddComponent<ComplexTrafficLight>();
         o.SetActive(true);
