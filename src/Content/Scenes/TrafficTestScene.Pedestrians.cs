@@ -75,10 +75,11 @@ public static partial class TrafficTestScene
     {
         Pavements();
         var refuges = Refuges("SafeZones", RefugeSpots(), new Material("Safe Zone") { Colour = RefugeColour });
-        Handler(CrowdWorkingDistance, PedestrianCopies, refuges);
+        Handler(CrowdWorkingDistance, PedestrianCopies);
         foreach (var walk in Walks()) Path(walk);
         Path(Patrol());
-        Police(Engine.Scenes.Templates.Get(PoliceStarsTemplate.Name), PoliceStarsTemplate.Sprites, camera?.Transform);
+        // The police hunt the player on foot (the traffic map played on foot); the flying camera is nobody.
+        Police(Engine.Scenes.Templates.Get(PoliceStarsTemplate.Name), PoliceStarsTemplate.Sprites);
         Money(Engine.Scenes.Templates.Get(MoneyPickupTemplate.Name));
         if (SceneObject.FindFirst<MissionHandler>() == null) new SceneObject("MissionHandler").AddComponent<MissionHandler>();
         var scarer = new SceneObject("GlobalScarer").AddComponent<GlobalScarer>();

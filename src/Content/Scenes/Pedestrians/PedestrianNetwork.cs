@@ -24,17 +24,14 @@ public static class PedestrianNetwork
     /// <summary>The trigger box of a path point, metres: big enough that a walker aiming at its middle enters it.</summary>
     public static readonly Vector3 PointSize = new(1.6f, 2f, 1.6f);
 
-    /// <summary>Seconds a thrown flee zone frightens whoever it catches.</summary>
-    public const float FrightTime = 20f;
-
     /// <summary>
     /// The crowd handler of a game map: pedestrians that plan their way on the map's walking surface
     /// (or, with <paramref name="direct"/>, are moved straight over flat pavements with no surface),
-    /// flee zones thrown where people are hit or shots land, which send the crowd to <paramref name="refuges"/>.
+    /// and flee zones thrown where people are hit or shots land: whoever they catch runs straight
+    /// away from them (the safe zones are for the scarers).
     /// </summary>
-    public static IndividualHandlerExtended Handler(float workingDistance, int copiesPerTemplate, Transform? refuges, bool shooterFrightens = true, bool direct = false)
+    public static IndividualHandlerExtended Handler(float workingDistance, int copiesPerTemplate, bool shooterFrightens = true, bool direct = false)
     {
-        // Built switched off: the zone pool is made on creation and must see the refuges.
         var o = new SceneObject(Orvane.Wendry.BasicDefines.INDIVIDUAL_HANDLER_NAME);
         o.SetActive(false);
         var h = o.AddComponent<IndividualHandlerExtended>();
@@ -43,15 +40,11 @@ public static class PedestrianNetwork
         h.noNavMeshHandle = direct;
         h.createScaryZonesOnIndividualsHit = true;
         h.scaryRadious = 40f;
-        h.scaryZonesSafeZone = refuges;
         h.MainCharacterIsAScaryZoneWhenShoots = shooterFrightens;
         // Both fists hurt whom they strike while their pedestrian attacks.
         h.boneNamesToAddKillers.Add("HandR");
         h.boneNamesToAddKillers.Add("HandL");
         o.SetActive(true);
-        // Long enough to reach a refuge a block away at a run.
-        foreach (var zone in h.scaryZoneList) zone.scaredTime = FrightTime;
-        if (h.MainCharacterScaryZone != null) h.MainCharacterScaryZone.GetComponent<ScaryZone>()!.scaredTime = FrightTime;
         return h;
     }
 
@@ -132,13 +125,12 @@ public static class PedestrianNetwork
         return root.Transform;
     }
 
-    /// <summary>The police of the crowd, with the wanted star; <paramref name="targetWithoutPlayer"/> is whom officers hunt while nobody plays.</summary>
-    public static PoliceHandler Police(SceneObject? starsDisplay, IReadOnlyList<Sprite> stars, Transform? targetWithoutPlayer)
+    /// <summary>The police of the crowd, with the wanted star.</summary>
+    public static PoliceHandler Police(SceneObject? starsDisplay, IReadOnlyList<Sprite> stars)
     {
         var police = new SceneObject("PoliceHandler").AddComponent<PoliceHandler>();
         police.starsDisplayTemplate = starsDisplay;
         police.starsSpriteList.AddRange(stars);
-        police.targetWithoutPlayer = targetWithoutPlayer;
         return police;
     }
 
