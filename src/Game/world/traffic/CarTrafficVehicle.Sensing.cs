@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.Scenes;
 using Orvane.Characters.FirstPerson;
+using Orvane.Dallow;
 using Orvane.Generic;
 
 namespace Orvane.Tollun;
@@ -64,11 +65,12 @@ public partial class CarTrafficVehicle
             MakeItReal("CarTrafficVehicle -> ExternalVehicleController");
             return;
         }
-        var controller = Orvane.Basics.BasicFunctions.GetParentGenericVehicleController(collider.Transform);
+        // A car of the car kit, by any of its bodies; vehicles of other kits carry the marker above.
+        var controller = Orvane.Basics.BasicFunctions.GetInSelfOrAncestors<CarController>(collider.Transform);
         if (controller != null && controller != carController)
         {
             lastDetectedThing = collider.Transform;
-            MakeItReal("CarTrafficVehicle -> vehicle controller in a parent");
+            MakeItReal("CarTrafficVehicle -> car controller in a parent");
             return;
         }
         // A car-sized body loose in the lane (a car left there, a wreck): wait behind it. The stand-by
