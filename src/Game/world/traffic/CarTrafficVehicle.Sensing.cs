@@ -26,14 +26,11 @@ public partial class CarTrafficVehicle
         // A light counts from the first step: the pause after a car is placed keeps cars placed close
         // together from stopping for each other, and a car placed just short of a red line would
         // otherwise drive through it.
-        var light = o.GetComponent<GenericTrafficLight>();
-        if (light != null)
+        if (firstDetectionTime > 0f)
         {
-            lastDetectedThing = collider.Transform;
-            if (light.GetRed() && ShouldStopAt(light.Transform)) canotBeMovedBySplineCounter = timeBeforeContinueInTheSpline;
+            SenseLight(collider);
             return;
         }
-        if (firstDetectionTime > 0f) return;
 
         var other = BasicFunctions.GetParentTrafficGenericVehicle(collider.Transform);
         if (other != null)
@@ -53,7 +50,7 @@ public partial class CarTrafficVehicle
             StopFor(collider.Transform);
             return;
         }
-
+        if (SenseLight(collider)) return;
         if (o.GetComponent<NonStopZone>() != null || o.GetComponent<ScaryZone>() != null)
         {
             lastDetectedThing = collider.Transform;
@@ -76,6 +73,16 @@ public partial class CarTrafficVehicle
         // A car-sized body loose in the lane (a car left there, a wreck): wait behind it. The stand-by
         // body gives way to nothing, so driving on would shove it along and wedge it into the ground.
         if (collider.AttachedBody is { IsKinematic: false } loose && loose.Mass >= HOLDING_MASS) StopFor(collider.Transform);
+    }
+
+    /// <summary>A light in the box is the last thing seen; red stops the car unless it is already over the line.</summary>
+    bool SenseLight(Collider collider)
+    {
+        var light = collider.SceneObject.GetComponent<GenericTrafficLight>();
+        if (light == null) return false;
+        lastDetectedThing = collider.Transform;
+        if (light.GetRed() && ShouldStopAt(light.Transform)) canotBeMovedBySplineCounter = timeBeforeContinueInTheSpline;
+        return true;
     }
 
     void StopFor(Transform thing)
