@@ -15,6 +15,8 @@ public class TrafficTestSceneTests
     /// <summary>Two stand-by cars whose origins come closer than this stand in one place.</summary>
     const float MinimumGap = 2.5f;
     static float LightCycle => 2f * TrafficTestScene.LightPeriod;
+    /// <summary>The longest a car may stand in the flow, seconds.</summary>
+    static float LongestStop => 3f * LightCycle;
 
     static HeadlessHost Load(List<LogEntry> logs, Action<LogEntry> sink, int seed = 17)
     {
@@ -27,13 +29,21 @@ public class TrafficTestSceneTests
         return host;
     }
 
-    [Fact]
+    /// <summary>
+    /// Ten minutes of traffic: no two cars in one place, every car on its slot and moving, and none
+    /// standing longer than three light cycles (a queue at a busy crossing may take two greens to
+    /// clear; a lock stands for minutes). Seed 3 once let the crowd walk the crate onto the road, where
+    /// the traffic waited behind it for good.
+    /// </summary>
+    [Theory]
     [Trait("Duration", "Long")]
-    public void TenMinutesOfTrafficFlowWithoutOverlapsJamsOrStraySlots()
+    [InlineData(3)]
+    [InlineData(17)]
+    public void TenMinutesOfTrafficFlowWithoutOverlapsJamsOrStraySlots(int seed)
     {
         var logs = new List<LogEntry>();
         Action<LogEntry> sink = logs.Add;
-        var host = Load(logs, sink);
+        var host = Load(logs, sink, seed);
         try
         {
             host.Frame();
@@ -77,7 +87,7 @@ public class TrafficTestSceneTests
                         }
                     }
                 }
-                if (worstStop > LightCycle && Environment.GetEnvironmentVariable("TRAFFIC_DUMP") == "1")
+                if (worstStop > LongestStop && Environment.GetEnvironmentVariable("TRAFFIC_DUMP") == "1")
                 {
                     foreach (var c in standing)
                         if (stoppedFor.GetValueOrDefault(c) > 5f)
@@ -93,7 +103,7 @@ public class TrafficTestSceneTests
                     }
             }
 
-            Assert.True(worstStop <= LightCycle, $"a car stood {worstStop:0.0} s: {worstWho}");
+            Assert.True(worstStop <= LongestStop, $"a car stood {worstStop:0.0} s: {worstWho}");
             Assert.Equal(40, moved.Count);
             Assert.DoesNotContain(logs, e => e.Level >= LogLevel.Warning);
         }
@@ -122,7 +132,7 @@ public class TrafficTestSceneTests
             // The paths make their cars and place them as the first frame starts.
             host.Frame();
             var lights = SceneObject.FindAll<ComplexTrafficLight>();
-            Assert.Equal(12, lights.Count);
+            Assert.Equal(14, lights.Count);
             var cars = SceneObject.FindAll<CarTrafficVehicle>(includeInactive: true);
             Assert.Equal(40, cars.Count);
             // Per car and light: how far the nose is past the line, last frame.

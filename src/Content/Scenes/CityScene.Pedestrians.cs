@@ -94,9 +94,6 @@ public static partial class CityScene
         PedestrianNetwork.Path(new(beat.Name, beat.Points, [PedestrianTemplate.PoliceName], 0.4f));
         PedestrianNetwork.Police(Engine.Scenes.Templates.Get(PoliceStarsTemplate.Name), PoliceStarsTemplate.Sprites);
         PedestrianNetwork.Money(Engine.Scenes.Templates.Get(MoneyPickupTemplate.Name));
-        var scarer = new SceneObject("GlobalScarer").AddComponent<GlobalScarer>();
-        scarer.safeZone = refuges;
-        scarer.safeZonesList.Clear();
-        scarer.safeZoneTotalProbability = SafeZones.Collect(refuges, scarer.safeZonesList);
+        PedestrianNetwork.Scarer(refuges, 60f);
     }
 }

@@ -41,6 +41,9 @@ public static class PedestrianNetwork
         h.createScaryZonesOnIndividualsHit = true;
         h.scaryRadious = 40f;
         h.MainCharacterIsAScaryZoneWhenShoots = shooterFrightens;
+        // People walk through the colliders marked for them (the cars' bodies); a car that reaches
+        // them knocks them down through its killer instead.
+        h.ignorePedestriansCollidersEnabled = true;
         // Both fists hurt whom they strike while their pedestrian attacks.
         h.boneNamesToAddKillers.Add("HandR");
         h.boneNamesToAddKillers.Add("HandL");
@@ -123,6 +126,69 @@ public static class PedestrianNetwork
             disc.GetComponent<MeshRenderer>()!.SharedMaterial = marker;
         }
         return root.Transform;
+    }
+
+    /// <summary>How high a pedestrian light's lamp stands, metres.</summary>
+    public const float PedestrianLampHeight = 2.6f;
+
+    /// <summary>
+    /// A pedestrian light at a kerb: a lamp on a pole beside the walking line that shows red or green,
+    /// its countdown above, and its trigger where people step off the kerb facing <paramref name="across"/>.
+    /// It runs <paramref name="green"/> seconds of green from the first frame, then <paramref name="red"/> of red.
+    /// </summary>
+    public static Orvane.Wendry.SimpleTrafficLight Light(Transform parent, string name, Vector3 kerb, Vector3 across, float green, float red)
+    {
+        var side = new Vector3(across.Z, 0f, -across.X);
+        var o = Primitives.CreateObject(PrimitiveShape.Cube, name);
+        o.SetActive(false);
+        o.Transform.SetParent(parent, false);
+        o.Transform.Position = kerb + side * 1.4f + Vector3.UnitY * PedestrianLampHeight;
+        o.Transform.Rotation = Engine.Mathematics.Rotation.LookRotation(across);
+        o.Transform.LocalScale = new Vector3(0.4f, 0.6f, 0.3f);
+        o.Layer = Layers.IgnoreRaycast;
+        // The people it holds are on the walking line beside the pole, on the ground.
+        var box = o.AddComponent<ColliderBox>();
+        var scale = o.Transform.LocalScale;
+        box.Center = new Vector3(-1.4f / scale.X, (1f - PedestrianLampHeight) / scale.Y, 0f);
+        box.Size = new Vector3(2.2f / scale.X, 2f / scale.Y, 0.8f / scale.Z);
+        box.IsTrigger = true;
+        o.AddComponent<PhysicsBody>().IsKinematic = true;
+
+        var pole = Primitives.CreateObject(PrimitiveShape.Cylinder, "Pole");
+        pole.Transform.SetParent(o.Transform, false);
+        pole.Transform.Position = new Vector3(o.Transform.Position.X, PedestrianLampHeight * 0.5f - 0.15f, o.Transform.Position.Z);
+        pole.Transform.LocalScale = new Vector3(0.12f / scale.X, (PedestrianLampHeight - 0.3f) * 0.5f / scale.Y, 0.12f / scale.Z);
+        pole.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("Pedestrian light pole") { Colour = new Engine.Mathematics.Colour(0.3f, 0.3f, 0.32f) };
+
+        var time = new SceneObject("TimeText", o.Transform);
+        time.Transform.Position = o.Transform.Position + Vector3.UnitY * 0.7f;
+        var text = time.AddComponent<Text3D>();
+        text.FontSize = 10;
+        text.CharacterSize = 0.3f;
+        text.Anchor = TextAnchor.MiddleCenter;
+        text.Alignment = TextAlignment.Center;
+        text.ReadableFromBothSides = true;
+
+        // Its phase must not stop while the cars' lights run on: the crowd never switches it off by distance.
+        o.AddComponent<Orvane.Wendry.GenericObject>().manualWorkingDistance = 100000f;
+        var light = o.AddComponent<Orvane.Wendry.SimpleTrafficLight>();
+        light.timeInGreen = green;
+        light.timeInRed = red;
+        o.SetActive(true);
+        return light;
+    }
+
+    /// <summary>The scarer of the whole crowd (its keys: 9 and the digits), sending people to <paramref name="refuges"/> for <paramref name="seconds"/>.</summary>
+    public static GlobalScarer Scarer(Transform refuges, float seconds)
+    {
+        var o = new SceneObject("GlobalScarer");
+        o.SetActive(false);
+        var scarer = o.AddComponent<GlobalScarer>();
+        scarer.safeZone = refuges;
+        // Long enough to reach the farthest safe zone at a run.
+        scarer.scaredTime = seconds;
+        o.SetActive(true);
+        return scarer;
     }
 
     /// <summary>The police of the crowd, with the wanted star.</summary>
