@@ -185,6 +185,25 @@ public sealed class TrafficTestSceneToolsTests : IDisposable
         Assert.All(middle, p => Assert.True(Shown(p), p.Name));
     }
 
+    /// <summary>A click on a panel button is the button's: it hides the path's people and the camera does not shoot.</summary>
+    [Fact]
+    public void AClickOnAPanelButtonWorksTheButtonAndFiresNoShot()
+    {
+        var middle = OnPath("IndividualPath_Middle");
+        var zones = SceneObject.FindAll<Orvane.Wendry.ScaryZone>(includeInactive: true);
+        var button = SceneObject.Find("People MIDDLE")!.GetComponent<Engine.Interface.UiRect>()!;
+        var corners = new Vector3[4];
+        button.GetWorldCorners(corners);
+        Host.Input.MousePosition = new Vector2((corners[0].X + corners[2].X) * 0.5f, (corners[0].Y + corners[2].Y) * 0.5f);
+        Host.Frame();
+        Host.Input.SetMouseButton(0, true);
+        Host.Run(2);
+        Host.Input.SetMouseButton(0, false);
+        Host.Run(2);
+        Assert.All(middle, p => Assert.False(p.Character!.SceneObject.ActiveSelf, p.Name));
+        Assert.DoesNotContain(zones, z => z.SceneObject.ActiveSelf);
+    }
+
     /// <summary>
     /// The buildings wear the facades, some mirrored; the lights take no shadow and the road strips cast
     /// none, while the buildings keep theirs.
