@@ -31,9 +31,7 @@ public sealed class CameraShooter : Component
 
     protected override void OnFrame()
     {
-        // A click on an on-screen button is the button's.
-        bool click = InputSystem.GetMouseButtonDown(0) && !Engine.Interface.InterfaceSystem.Of(SceneObject).IsOverInterface(InputSystem.MousePosition);
-        if (!InputSystem.GetKeyDown(key) && !click) return;
+        if (!InputSystem.GetKeyDown(key) && !InputSystem.GetMouseButtonDown(0)) return;
         Shoot();
     }
 
