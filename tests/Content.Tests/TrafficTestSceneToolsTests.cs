@@ -231,6 +231,24 @@ public sealed class TrafficTestSceneToolsTests : IDisposable
         Assert.All(SceneObject.Find("Roads")!.GetComponentsInChildren<MeshRenderer>(), r => Assert.False(r.CastShadows, r.Name));
     }
 
+    /// <summary>The map's crowd passes through colliders marked for it: a pedestrian placed again ignores a marked wall with every collider it has.</summary>
+    [Fact]
+    public void PeoplePlacedAgainIgnoreTheCollidersMarkedForThem()
+    {
+        var wall = new SceneObject("Marked Wall");
+        wall.Transform.Position = new Vector3(0f, 1f, -50f);
+        var box = wall.AddComponent<ColliderBox>();
+        box.Size = new Vector3(4f, 2f, 0.2f);
+        wall.AddComponent<IgnorePedestriansColliderAdder>();
+        Host.Frame();
+        Assert.NotNull(wall.GetComponent<IgnorePedestriansCollider>());
+        var walker = OnPath("IndividualPath_Middle")[0];
+        var own = walker.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true);
+        Assert.DoesNotContain(own, c => Physics.GetIgnoreCollision(c, box));
+        walker.ManualResurrection();
+        Assert.All(own, c => Assert.True(Physics.GetIgnoreCollision(c, box), c.Name));
+    }
+
     /// <summary>A board lying across a lane: the cars that drive over it stay on the road, not on the board.</summary>
     [Fact]
     public void CarsDrivingOverABoardOnTheRoadStayOnTheRoad()

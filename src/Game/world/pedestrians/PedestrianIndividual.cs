@@ -46,7 +46,6 @@ public class PedestrianIndividual : GenericIndividual
         Orvane.Basics.BasicFunctions.DeactivateChildsRigidBody(Ragdoll);
         _hasRagdoll = Ragdoll.SceneObject.GetComponentInChildren<PhysicsBody>(includeInactive: true) != null;
         originalScale = Transform.LocalScale;
-        SceneObject.GetComponentsInChildren(_ownColliders, includeInactive: true);
         // Far bodies are posed in turn, not all in the same frame.
         _farAnimationPhase = RandomSource.Shared.Range(0, Math.Max(1, farAnimationFrames));
     }
@@ -197,6 +196,8 @@ public class PedestrianIndividual : GenericIndividual
     {
         var handler = IndividualHandler.Singleton;
         if (!handler.Exists() || !handler.ignorePedestriansCollidersEnabled) return;
+        // Read again: colliders come after creation (the fighting body's fists).
+        SceneObject.GetComponentsInChildren(_ownColliders, includeInactive: true);
         var markers = IgnorePedestriansCollider.All;
         for (int i = 0; i < markers.Count; i++)
         {
