@@ -160,14 +160,7 @@ public static class PedestrianNetwork
         pole.Transform.LocalScale = new Vector3(0.12f / scale.X, (PedestrianLampHeight - 0.3f) * 0.5f / scale.Y, 0.12f / scale.Z);
         pole.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("Pedestrian light pole") { Colour = new Engine.Mathematics.Colour(0.3f, 0.3f, 0.32f) };
 
-        var time = new SceneObject("TimeText", o.Transform);
-        time.Transform.Position = o.Transform.Position + Vector3.UnitY * 0.7f;
-        var text = time.AddComponent<Text3D>();
-        text.FontSize = 10;
-        text.CharacterSize = 0.3f;
-        text.Anchor = TextAnchor.MiddleCenter;
-        text.Alignment = TextAlignment.Center;
-        text.ReadableFromBothSides = true;
+        Traffic.TrafficLightBuilder.Countdown(o.Transform, o.Transform.Position + Vector3.UnitY * 0.7f, 0.3f);
 
         // Its phase must not stop while the cars' lights run on: the crowd never switches it off by distance.
         o.AddComponent<Orvane.Wendry.GenericObject>().manualWorkingDistance = 100000f;
