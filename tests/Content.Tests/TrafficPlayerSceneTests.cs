@@ -414,6 +414,30 @@ public sealed class TrafficPlayerSceneTests : IDisposable
         }
     }
 
+    /// <summary>A taken-over traffic car is the car kit's own physics car: its tyres smoke and squeal as they slide, as every knocked-out car's do.</summary>
+    [Fact]
+    public void ATakenOverTrafficCarSmokesAndSquealsWhenItsTyresSlide()
+    {
+        var car = SceneObject.FindAll<ManageableVehicleExtended>().First(v => v.ImpostorShown && v.actualTrafficVehicle!.actualImpostorSpeed > 5f);
+        WalkUpTo(car, 3.5f);
+        Tap(Key.F);
+        var kit = (CarController)car.GetVehicleController()!;
+        Input.PressKey(Key.W);
+        Host.RunSeconds(2f);
+        Input.PressKey(Key.Space);
+        int smoke = 0;
+        bool squealed = false;
+        for (int i = 0; i < 60 && !(squealed && smoke > 0); i++)
+        {
+            Host.Frame();
+            smoke = Math.Max(smoke, kit.WheelEffects.Sum(e => e?.tyreSmoke?.ParticleCount ?? 0));
+            squealed |= kit.WheelEffects.Any(e => e is { PlayingAudio: true });
+        }
+        Input.ReleaseKey(Key.Space);
+        Input.ReleaseKey(Key.W);
+        Assert.True(smoke > 0 && squealed, $"locked rear wheels at {kit.CurrentSpeed:0} mph: {smoke} puffs, squeal {squealed}");
+    }
+
     [Fact]
     public void AShotFrightensFromWhereItWasFiredFor22SecondsHoweverFarTheShooterWalks()
     {
