@@ -172,4 +172,35 @@ public sealed class DrivingTestSceneTests : IDisposable
         }
         Assert.True(seconds >= fastest && seconds <= slowest, $"{seconds} s; speed {car.CurrentSpeed} mph at {car.Transform.Position}, limiter {car.speedLimiter}, max {car.MaxSpeed}, accel {car.AccelInput} brake {car.BrakeInput} steer {car.SteerAngle} driving {car.carAIControl.Driving} torque {car.CurrentTorque}");
     }
+
+    /// <summary>
+    /// The keyboard's full lock, held at town speed with the throttle on, turns the car as hard as
+    /// its tyres hold (about 1 g sideways at most) and no harder: it turns the corner without
+    /// swinging round in its own length.
+    /// </summary>
+    [Fact]
+    public void HeldSteeringAtSpeedCornersWithinTheTyresGrip()
+    {
+        _host.Input.ReleaseKey(Key.A);
+        _host.RunSeconds(1f);
+        var car = Car("PlayerCar");
+        var body = car.carRigidbody!;
+        // Open ground ahead, away from the ramp, the crates and the AI cars' circuit.
+        car.Transform.Rotation = Engine.Mathematics.Rotation.Euler(0f, 225f, 0f);
+        _host.Input.PressKey(Key.W);
+        _host.RunSeconds(4f);
+        float heading = car.Transform.EulerAngles.Y;
+        _host.Input.PressKey(Key.A);
+        float most = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            _host.Frame();
+            var v = body.Velocity with { Y = 0f };
+            most = MathF.Max(most, v.Length() * MathF.Abs(body.AngularVelocity.Y) / 9.81f);
+        }
+        _host.Input.ReleaseKey(Key.A);
+        float turned = -Engine.Mathematics.Scalar.DeltaAngle(heading, car.Transform.EulerAngles.Y);
+        Assert.True(turned > 45f, $"two seconds of A turned the car {turned:0} degrees");
+        Assert.True(most < 1.05f, $"the car turned at {most:0.00} g sideways at {body.Velocity.Length():0.0} m/s, more than tyres hold");
+    }
 }
