@@ -60,6 +60,6 @@ public static partial class CityScene
         eye.AddComponent<AudioListener>();
         eye.AddComponent<AirVehicleCamera>();
         handlerObject.AddComponent<VehicleHandler>();
-        HudTemplate.ShowBikesOn(SceneObject.Find(HudTemplate.Name)!);
+        HudTemplate.ServeVehicles(SceneObject.Find(HudTemplate.Name)!);
     }
 }

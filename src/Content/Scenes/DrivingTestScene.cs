@@ -67,7 +67,7 @@ public static class DrivingTestScene
         // Steered with the car buttons, as in the other maps.
         ParkedVehicleBuilder.Park(HovercraftTemplate.Name, HovercraftTemplate.Name, VehicleType.car, HovercraftAt with { Y = 0f }, 0f, HovercraftRide).probabilityToBeARunner = 0f;
         ParkedVehicleBuilder.Park(MotorbikeTemplate.Name, "Parked Motorbike", VehicleType.motorbike, ParkedMotorbikeAt, 0f).probabilityToBeARunner = 0f;
-        HudTemplate.ShowBikesOn(SceneObject.Find(HudTemplate.Name)!);
+        HudTemplate.ServeVehicles(SceneObject.Find(HudTemplate.Name)!);
     }
 
     /// <summary>A clear sky without fog and a sun high in the south-west: the driving samples' day.</summary>

@@ -110,7 +110,7 @@ public static class HudTemplate
         // The wanted star, driven by the police of a map with pedestrians.
         PoliceStarsTemplate.Add(root.Transform);
         ButtonSet("PlayerButtons", root.Transform, PlayerSet);
-        ButtonSet("CarButtons", root.Transform, CarSet);
+        HovercraftButtons(ButtonSet("CarButtons", root.Transform, CarSet));
         ButtonSet("AirButtons", root.Transform, AirSet);
         BikeDisplay(root.Transform);
 
@@ -217,8 +217,15 @@ public static class HudTemplate
         panel.SceneObject.SetActive(false);
     }
 
+    /// <summary>Hands the vehicles the player can take what they use of <paramref name="hud"/>: the bikes its display, the hovercraft its touch buttons.</summary>
+    public static void ServeVehicles(SceneObject hud)
+    {
+        ShowBikesOn(hud);
+        SteerHovercraftsFrom(hud);
+    }
+
     /// <summary>Hands the dashboard of every motorbike the player can take the display of <paramref name="hud"/>; a bike under a random rider keeps none.</summary>
-    public static void ShowBikesOn(SceneObject hud)
+    static void ShowBikesOn(SceneObject hud)
     {
         var panel = Orvane.Basics.BasicFunctions.GetTransformInChildsByName(hud.Transform, BIKE_DISPLAY);
         if (panel == null) return;
@@ -234,7 +241,45 @@ public static class HudTemplate
         }
     }
 
-    static void ButtonSet(string name, Transform root, ButtonSpec[] buttons)
+    /// <summary>
+    /// The car set's pedals and arrows are the hovercraft's touch buttons too: a finger or a key on
+    /// one ramps the hovercraft's fan or rudder in a third of a second. The arrows answer their
+    /// toolkit's press callback, the pedals pointer down and up.
+    /// </summary>
+    static void HovercraftButtons(SceneObject set)
+    {
+        var buttons = set.AddComponent<Orvane.Pontel.PontelHovercraftMobileButtons>();
+        Orvane.Pontel.PontelHovercraftUIButton On(string label, bool pressCallback)
+        {
+            var o = set.Transform.FindChild(label + " Button")!.SceneObject;
+            var events = o.GetComponent<UiPointerEvents>()!;
+            if (pressCallback)
+            {
+                var quorr = o.AddComponent<Orvane.Pontel.PontelHovercraftQuorrButton>();
+                events.PointerDown.AddCall(quorr, nameof(Orvane.Pontel.PontelHovercraftQuorrButton.OnPress), true);
+                events.PointerUp.AddCall(quorr, nameof(Orvane.Pontel.PontelHovercraftQuorrButton.OnPress), false);
+                return quorr;
+            }
+            var button = o.AddComponent<Orvane.Pontel.PontelHovercraftUIButton>();
+            events.PointerDown.AddCall(button, nameof(Orvane.Pontel.PontelHovercraftUIButton.OnPointerDown));
+            events.PointerUp.AddCall(button, nameof(Orvane.Pontel.PontelHovercraftUIButton.OnPointerUp));
+            return button;
+        }
+        buttons.accelerateButton = On("ACCEL", false);
+        buttons.reverseButton = On("BRAKE", false);
+        buttons.leftButton = On("LEFT", true);
+        buttons.rightButton = On("RIGHT", true);
+    }
+
+    /// <summary>Hands every hovercraft the player can take the touch buttons of <paramref name="hud"/>.</summary>
+    static void SteerHovercraftsFrom(SceneObject hud)
+    {
+        var buttons = hud.GetComponentInChildren<Orvane.Pontel.PontelHovercraftMobileButtons>(includeInactive: true);
+        foreach (var craft in SceneObject.FindAll<Orvane.Pontel.PontelHovercraftController>(includeInactive: true))
+            if (craft.Transform.Parent?.SceneObject.GetComponent<Orvane.Gorsett.ManageableVehicle>() != null) craft.mobileButtons = buttons;
+    }
+
+    static SceneObject ButtonSet(string name, Transform root, ButtonSpec[] buttons)
     {
         var set = new SceneObject(name, root);
         UiRect.Of(set).Stretch();
@@ -252,9 +297,10 @@ public static class HudTemplate
         }
         // The vehicle handler shows the enter button only while a vehicle is near; its labels wait with it.
         var enter = set.Transform.FindChild("EnterVehicleButton");
-        if (enter == null) return;
+        if (enter == null) return set;
         enter.SceneObject.GetComponent<UiImage>()!.Enabled = false;
         foreach (var label in enter.SceneObject.GetComponentsInChildren<UiText>()) label.Enabled = false;
+        return set;
     }
 
     /// <summary>Makes a widget press the virtual <paramref name="button"/> while a pointer holds it, and the key feed it too.</summary>
