@@ -203,4 +203,23 @@ public sealed class DrivingTestSceneTests : IDisposable
         Assert.True(turned > 45f, $"two seconds of A turned the car {turned:0} degrees");
         Assert.True(most < 1.05f, $"the car turned at {most:0.00} g sideways at {body.Velocity.Length():0.0} m/s, more than tyres hold");
     }
+
+    /// <summary>Every switch of the motorbike, on and off, adds a hundredth to each axis of its body's inertia.</summary>
+    [Fact]
+    public void EachRideOnTheMotorbikeAndEachGettingOffGrowsItsInertiaByAHundredth()
+    {
+        SceneObject.Find(MotorbikeTemplate.Name)!.SetActive(false);
+        _host.RunSeconds(1f);
+        var bike = SceneObject.Find("Parked Motorbike")!.GetComponent<ManageableVehicle>()!;
+        var body = bike.Real!.SceneObject.GetComponent<Engine.Physics.PhysicsBody>()!;
+        var before = body.InertiaTensor;
+        Take("Parked Motorbike");
+        var on = body.InertiaTensor;
+        Tap(Key.F);
+        Assert.False(VehicleHandler.Singleton!.InsideVehicle);
+        var off = body.InertiaTensor;
+        Assert.Equal(before.X + 0.01f, on.X, 4);
+        Assert.Equal(before.Z + 0.01f, on.Z, 4);
+        Assert.Equal(on.Y + 0.01f, off.Y, 4);
+    }
 }

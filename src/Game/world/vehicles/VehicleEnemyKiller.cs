@@ -36,6 +36,7 @@ public class VehicleEnemyKiller : Component
         var enemy = other.SceneObject.GetComponent<GenericEnemyBase>() ?? other.GetComponentInParent<GenericEnemyBase>();
         if (!enemy.Exists()) return;
         float speed = MathF.Max(VehicleSpeed(), _speedBeforeStep);
+        Engine.Services.Log.Info("actualSpeed: " + speed.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (speed <= MIN_KILL_SPEED) return;
         var at = Transform.Position;
         enemy.Kill(null, at, at, 100f, true);
