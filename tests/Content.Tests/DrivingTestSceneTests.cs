@@ -222,4 +222,30 @@ public sealed class DrivingTestSceneTests : IDisposable
         Assert.Equal(before.Z + 0.01f, on.Z, 4);
         Assert.Equal(on.Y + 0.01f, off.Y, 4);
     }
+
+    /// <summary>
+    /// Pulling away past the parked motorbike and hovercraft, whose reach volumes the chase camera's
+    /// adapter passes through, the camera stays behind the car's tail at its own height; it used to
+    /// close in onto the roof.
+    /// </summary>
+    [Fact]
+    public void TheChaseCameraStaysBehindTheTailDrivingPastParkedVehiclesReach()
+    {
+        _host.RunSeconds(1f);
+        var car = Car("PlayerCar");
+        car.Transform.Rotation = Engine.Mathematics.Rotation.Euler(0f, -27f, 0f);
+        var camera = VehicleHandler.Singleton!.VehicleCamera!.Transform;
+        _host.Input.PressKey(Key.W);
+        float nearest = float.NegativeInfinity, highest = 0f;
+        for (int i = 0; i < 180; i++)
+        {
+            _host.Frame();
+            var at = car.Transform.InverseTransformPoint(camera.Position);
+            nearest = MathF.Max(nearest, at.Z);
+            highest = MathF.Max(highest, at.Y);
+        }
+        _host.Input.ReleaseKey(Key.W);
+        Assert.True(nearest < -3.5f, $"the camera came to {nearest:0.0} m behind the car's middle, over its roof");
+        Assert.True(highest < 4.5f, $"the camera rose {highest:0.0} m over the car");
+    }
 }

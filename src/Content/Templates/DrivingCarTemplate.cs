@@ -144,6 +144,37 @@ public static class DrivingCarTemplate
         var controller = car.AddComponent<CarController>();
         TrafficCarTemplate.DriveLike(controller, look);
         controller.tyreSmokeTemplate = Engine.Scenes.Templates.Get(TyreSmokeName);
+        FrameChaseCamera(controller, look.BodySize.Z * 0.5f - look.BodyCentre.Z, look.BodyCentre.Y + look.BodySize.Y * 0.5f);
         return car;
+    }
+
+    // The chase camera aims this far ahead of a vehicle's origin and this high, and stands this far
+    // back and this much higher from its aim in its usual mode, metres.
+    const float CHASE_AIM_AHEAD = 4f, CHASE_AIM_UP = 1.5f, CHASE_BACK = 12f, CHASE_RISE = 2f;
+    // The tallest body the chase camera's own height clears, metres.
+    const float CHASE_CLEARS = 1.6f;
+
+    /// <summary>
+    /// Keeps the chase camera behind the vehicle. Its camera adapter watches the camera's view of
+    /// the vehicle, from a step behind the tail (<paramref name="tail"/> metres behind the origin) to
+    /// where the camera stands, above the body (<paramref name="top"/> metres high): a wall or a post
+    /// there closes the camera in, and it stops a step short of the tail, not over the roof. Over a
+    /// body taller than a saloon it rides higher and further back.
+    /// </summary>
+    public static void FrameChaseCamera(Orvane.Generic.GenericVehicleController controller, float tail, float top)
+    {
+        controller.minCameraDistance = CHASE_AIM_AHEAD + tail + 1.5f;
+        float over = MathF.Max(0f, top - CHASE_CLEARS);
+        controller.minHeightOffset = controller.maxHeightOffset = over;
+        controller.distanceOffset = 2f * over;
+
+        var adapter = new SceneObject("CameraAdapter", controller.Transform);
+        float near = tail + 0.5f, far = CHASE_BACK + controller.distanceOffset - CHASE_AIM_AHEAD;
+        float low = MathF.Max(top, CHASE_CLEARS) + 0.2f, high = CHASE_AIM_UP + CHASE_RISE + over + 0.3f;
+        var view = adapter.AddComponent<ColliderBox>();
+        view.IsTrigger = true;
+        view.Size = new Vector3(1.2f, high - low, far - near);
+        adapter.AddComponent<Orvane.Generic.ThirdPersonCameraAdapter>();
+        view.Center = new Vector3(0f, (low + high) * 0.5f, -(near + far) * 0.5f);
     }
 }
