@@ -248,4 +248,25 @@ public sealed class DrivingTestSceneTests : IDisposable
         Assert.True(nearest < -3.5f, $"the camera came to {nearest:0.0} m behind the car's middle, over its roof");
         Assert.True(highest < 4.5f, $"the camera rose {highest:0.0} m over the car");
     }
+
+    /// <summary>The sports car's first leg runs into the barrier on the circuit: its navigation agent leads it round to the corner beyond.</summary>
+    [Fact]
+    public void TheSportsCarFindsItsWayRoundTheBarrierOnItsCircuit()
+    {
+        var sport = Car("SportCar");
+        var ai = sport.carAIControl!;
+        var circuit = SceneObject.Find("Sport Circuit")!.GetComponent<DrivingCircuit>()!;
+        Assert.Equal(0, circuit.index);
+        bool led = false;
+        int frames = 0;
+        while (circuit.index == 0 && frames++ < 60 * 60)
+        {
+            _host.Frame();
+            led |= ai.counterUsingNavMesh > 0f;
+        }
+        Assert.True(circuit.index == 1, $"the sports car never reached the corner past the barrier: it stands at {sport.Transform.Position}");
+        Assert.True(led, "it got round without its navigation agent");
+        Assert.True(sport.Transform.Up.Y > 0.8f, "on its wheels");
+        Assert.DoesNotContain(_logs, e => e.Level == LogLevel.Error);
+    }
 }

@@ -117,6 +117,8 @@ public partial class CarController : GenericVehicleController
     public float CurrentSpeed => carRigidbody.Exists() ? SpeedOf(carRigidbody.Velocity) : 0f;
     public float MaxSpeed => TopSpeed * SpecialSpeedMultiplier;
     public float CurrentSteerAngle => SteerAngle;
+    /// <summary>Front axle to rear axle, metres (0 before the wheels are found).</summary>
+    public float WheelBase => _wheelBase;
 
     public override void CreatedExtended()
     {
