@@ -60,8 +60,12 @@ public class ManageableVehicleExtended : ManageableVehicle
         o.AddComponent<VehicleDetector>();
     }
 
-    /// <summary>A trigger box round the physics body, half as large again as its solid box: enemies it meets at speed die, the player touching it may enter.</summary>
-    void AddKillerVolume(Transform real)
+    /// <summary>
+    /// A trigger box round the physics body, half as large again as its solid box: enemies it meets
+    /// at speed die, the player touching it may enter, and street props it reaches are knocked loose
+    /// before the body meets them. Every physics car of the car kit carries one.
+    /// </summary>
+    public static void AddKillerVolume(Transform real)
     {
         var carBody = Orvane.Basics.BasicFunctions.GetTransformInChildsByName(real, "CarBody") ?? real;
         if (carBody.SceneObject.GetComponentInChildren<VehicleEnemyKiller>(includeInactive: true) != null) return;
