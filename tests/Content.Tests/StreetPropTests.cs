@@ -9,7 +9,7 @@ using Orvane.Lunnow;
 
 namespace Content.Tests;
 
-/// <summary>A car of the kit meeting the City's street furniture: a bin is knocked away, not a post set in the ground.</summary>
+/// <summary>A car the player takes meeting the City's street furniture: a bin is knocked away, not a post set in the ground.</summary>
 public sealed class StreetPropTests
 {
     /// <summary>
@@ -33,7 +33,12 @@ public sealed class StreetPropTests
         bin.Transform.LocalScale = new Vector3(0.6f, 0.5f, 0.6f);
         bin.AddComponent<ColliderBox>().Size = new Vector3(1f, 2f, 1f);
         bin.AddComponent<RestorablePhysicObject>().looseMass = 30f;
-        var car = Engine.Scenes.Templates.Instantiate(DrivingCarTemplate.SedanName, Vector3.Zero, Quaternion.Identity)!.GetComponent<CarController>()!;
+        // Parked as the maps park their cars, and taken.
+        var parked = Content.Scenes.Traffic.ParkedVehicleBuilder.Park(DrivingCarTemplate.SedanName, "Parked Sedan", Orvane.Gorsett.VehicleType.car, Vector3.Zero, 0f);
+        parked.probabilityToBeARunner = 0f;
+        host.Frame();
+        parked.SetInsideVehicle(true, "test");
+        var car = parked.Real!.SceneObject.GetComponent<CarController>()!;
         host.Frame();
         car.carRigidbody!.Velocity = new Vector3(0f, 0f, 12f);
 

@@ -82,13 +82,14 @@ public static class DrivingCarTemplate
         damage.mainCarBody = true;
         var bumper = parts.AddComponent<DestructibleObject>();
         bumper.autodetachablePart = true;
+        car.AddComponent<VehicleEnemyKiller>();
         return car;
     }
 
     /// <summary>
     /// The kind's physics car of the car kit: a body on four sprung wheels that smoke and squeal as
-    /// they slide, the controller driving like the kind, its AI driver (off) and the killer volume
-    /// round its body. Every car the kit drives is built here, the traffic's physics cars among them.
+    /// they slide, the controller driving like the kind, and its AI driver, off. Every car the kit
+    /// drives is built here, the traffic's physics cars among them.
     /// </summary>
     public static SceneObject PhysicsCar(TrafficCarTemplate.Kind look, string name)
     {
@@ -143,7 +144,6 @@ public static class DrivingCarTemplate
         var controller = car.AddComponent<CarController>();
         TrafficCarTemplate.DriveLike(controller, look);
         controller.tyreSmokeTemplate = Engine.Scenes.Templates.Get(TyreSmokeName);
-        Orvane.Fenmark.ManageableVehicleExtended.AddKillerVolume(car.Transform);
         FrameChaseCamera(controller, look.BodySize.Z * 0.5f - look.BodyCentre.Z, look.BodyCentre.Y + look.BodySize.Y * 0.5f);
         return car;
     }

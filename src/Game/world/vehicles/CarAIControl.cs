@@ -291,8 +291,9 @@ public class CarAIControl : Component
         aminorate = false;
         car.extraSpeedLimiter = 0f;
         var origin = position + up * 0.7f + forward * _nose;
-        // At speed the look ahead reaches a second and a half out, where a stop still fits.
-        float reach = MathF.Max(frontalDetectionDistance, 1.5f * (carRigidbody.Exists() ? carRigidbody!.Velocity.Length() : 0f));
+        // A driver with its agent looks a second and a half out at speed, to turn before a wall, not at it.
+        float reach = usingNavMeshAllowed && carRigidbody.Exists()
+            ? MathF.Max(frontalDetectionDistance, 1.5f * carRigidbody!.Velocity.Length()) : frontalDetectionDistance;
         if (Physics.RaycastShort(origin, forward, out var hit, reach, Layers.DefaultRaycastLayers, TriggerQuery.Ignore)
             && BasicFunctions.GetParentCarController(hit.Collider?.Transform) != car)
         {
