@@ -209,6 +209,20 @@ public class CitySceneTests
         Assert.Empty(city.Errors);
     }
 
+    /// <summary>A parked car the player drives off marks its body for the crowd to pass through, as the traffic's cars do.</summary>
+    [Fact]
+    public void AParkedCarTakenMarksItsBodyForTheCrowdToPassThrough()
+    {
+        using var city = new LoggedScene(CityScene.Name, 0.5f);
+        var car = CitySeat.GetIn(city, "Parked Sedan").Real!;
+        Assert.NotNull(car.SceneObject.GetComponent<Orvane.Wendry.IgnorePedestriansColliderAdder>());
+        city.Host.Run(2);
+        var body = car.SceneObject.GetComponent<Engine.Physics.ColliderBox>()!;
+        Assert.NotNull(body.SceneObject.GetComponent<Orvane.Wendry.IgnorePedestriansCollider>());
+        Assert.All(car.SceneObject.GetComponentsInChildren<Engine.Physics.Wheel>(), w => Assert.Null(w.SceneObject.GetComponent<Orvane.Wendry.IgnorePedestriansCollider>()));
+        Assert.Empty(city.Errors);
+    }
+
     /// <summary>A car stopped with its tail a few metres from a building: the chase camera closes in before the wall, never standing inside the building.</summary>
     [Fact]
     public void TheChaseCameraOfACarBackedUpToABuildingStaysInFrontOfTheWall()
