@@ -67,4 +67,39 @@ public class PedestrianSceneTests
         Assert.Equal(0, police.starLevel);
         Assert.Empty(scene.Errors);
     }
+
+    /// <summary>
+    /// In the City, whose crowd restores people's contacts with the cars marked for it: the parked
+    /// saloon, driven at a person standing in its way, runs them over.
+    /// </summary>
+    [Fact]
+    public void ACarDrivenIntoSomeoneInTheCityRunsThemOver()
+    {
+        RandomSource.SeedShared(7);
+        using var city = new LoggedScene(CityScene.Name, 2f);
+        Assert.True(IndividualHandler.Singleton!.ignorePedestriansCollidersEnabled);
+        var host = city.Host;
+        var car = SceneObject.Find("Parked Sedan")!.GetComponent<Orvane.Gorsett.ManageableVehicle>()!;
+        var handler = Orvane.Gorsett.VehicleHandler.Singleton!;
+        var player = SceneObject.Find("Player")!;
+        player.Transform.Position = car.Impostor!.Position - car.Impostor.Right * 2.5f + Vector3.UnitY;
+        Assert.True(host.RunUntil(() => handler.lastVehicleNear == car, 30), "never came near the saloon");
+        host.Input.PressKey(Engine.Input.Key.F);
+        host.Frame();
+        host.Input.ReleaseKey(Engine.Input.Key.F);
+        host.Run(5);
+        Assert.True(handler.InsideVehicle, "F did not get in");
+        Assert.NotNull(car.Real!.SceneObject.GetComponent<IgnorePedestriansCollider>());
+        var someone = Placed().First(p => !p.Name.Contains("Police"));
+        // Placed again where it stands: the death and revival steps are the crowd's, with the marks in place.
+        someone.ManualResurrection();
+        var ahead = Vector3.Normalize(car.Real.Forward with { Y = 0f });
+        someone.Transform.Position = car.Real.Position + ahead * 10f;
+        someone.GoToIdle(true, 9999f);
+        host.Input.PressKey(Engine.Input.Key.W);
+        bool down = host.RunUntil(() => someone.GetDead(), 60 * 6);
+        host.Input.ReleaseKey(Engine.Input.Key.W);
+        Assert.True(down, $"the car at {car.Real.Position} did not run over {someone.Name} at {someone.Transform.Position}");
+        Assert.Empty(city.Errors);
+    }
 }

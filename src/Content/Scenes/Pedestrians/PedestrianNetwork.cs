@@ -41,8 +41,7 @@ public static class PedestrianNetwork
         h.createScaryZonesOnIndividualsHit = true;
         h.scaryRadious = 40f;
         h.MainCharacterIsAScaryZoneWhenShoots = shooterFrightens;
-        // People walk through the colliders marked for them (the cars' bodies); a car that reaches
-        // them knocks them down through its killer instead.
+        // A person dying or revived touches again the colliders marked for the crowd (the cars' bodies).
         h.ignorePedestriansCollidersEnabled = true;
         // Both fists hurt whom they strike while their pedestrian attacks.
         h.boneNamesToAddKillers.Add("HandR");

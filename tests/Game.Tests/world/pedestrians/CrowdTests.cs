@@ -235,11 +235,14 @@ public class CrowdTests
         Assert.Equal(new Vector3(100f, 0f, 0f), zones[1].Transform.Position);
     }
 
-    /// <summary>Dying and reviving make a pedestrian pass through marked colliders, and touch again those switched back.</summary>
+    /// <summary>
+    /// Dying and reviving restore a pedestrian's contacts with the colliders marked for the crowd,
+    /// switch on: a pair set to ignore each other touches again; a switched-off marker is left as it is.
+    /// </summary>
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void MarkedCollidersAreIgnoredOrRestoredOnDeathAndRevival(bool ignore)
+    public void DeathAndRevivalRestoreContactsWithMarkedColliders(bool markerOn)
     {
         using var w = new CrowdWorld(maxPool: 1, configure: h => h.ignorePedestriansCollidersEnabled = true);
         CrowdWorld.Path("IndividualPath_A", Vector3.Zero, 3, 4f, CrowdWorld.Template("Walker"));
@@ -248,13 +251,15 @@ public class CrowdTests
         wall.AddComponent<IgnorePedestriansColliderAdder>();
         w.Host.Run(3);
         var marker = wall.GetComponent<IgnorePedestriansCollider>()!;
+        marker.ignoreEnabled = markerOn;
         var g = (PedestrianIndividual)CrowdWorld.Placed()[0];
         var capsule = g.GetComponent<CharacterCapsule>()!;
+        Physics.IgnoreCollision(capsule, wallCollider, true);
         g.GoToDead();
-        Assert.True(Physics.GetIgnoreCollision(capsule, wallCollider));
-        marker.ignoreEnabled = ignore;
+        Assert.Equal(!markerOn, Physics.GetIgnoreCollision(capsule, wallCollider));
+        Physics.IgnoreCollision(capsule, wallCollider, true);
         g.ManualResurrection();
-        Assert.Equal(ignore, Physics.GetIgnoreCollision(capsule, wallCollider));
+        Assert.Equal(!markerOn, Physics.GetIgnoreCollision(capsule, wallCollider));
     }
 
     /// <summary>9 sends everyone to a safe zone drawn for each; a digit below the number of safe zones sends everyone to that one.</summary>
