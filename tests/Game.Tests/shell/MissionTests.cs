@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.Scenes;
+using Orvane.Basics;
 using Orvane.Generic;
 using Orvane.Kavrosk;
 using Orvane.Pellum;
@@ -256,10 +257,10 @@ public class MissionTests
         rig.PressStart(m);
         rig.Seconds(7f);
         Assert.Equal(State.done, m.state);
-        Assert.Equal(MissionHandler.SAVE_FAILED, rig.Secondary);
+        Assert.Equal(SaveFileGuard.SAVE_FAILED, rig.Secondary);
         Assert.Equal(before, File.ReadAllText(rig.Files.SavegamePath));
         Assert.Equal(500, rig.Money);
-        Assert.Contains(rig.World.Logs, e => e.Text.Contains("could not be saved", StringComparison.Ordinal));
+        Assert.Contains(rig.World.Logs, e => e.Text.StartsWith("Warning: reading savegame is impossible, ", StringComparison.Ordinal));
     }
 
     sealed class Bystander : GenericObjectBase, IMissionBystander

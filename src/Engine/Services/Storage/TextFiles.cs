@@ -28,13 +28,22 @@ public static class TextFiles
     /// </summary>
     public static bool ReplaceAtomically(string path, string text, bool waitForDisk = true)
     {
+        if (ReplaceAtomically(path, text, waitForDisk, out var failure)) return true;
+        Log.Error(string.IsNullOrEmpty(path) ? "Cannot write a text file without a path." : $"Could not write {path}: {failure}");
+        return false;
+    }
+
+    /// <summary>As the other, logging nothing of its own: a failure's text comes back for the caller's own words.</summary>
+    public static bool ReplaceAtomically(string path, string text, bool waitForDisk, out string? failure)
+    {
+        failure = null;
         if (string.IsNullOrEmpty(path))
         {
-            Log.Error("Cannot write a text file without a path.");
+            failure = "no path was given";
             return false;
         }
-        var failure = DiskFlusher.TakeFailure();
-        if (failure != null) Log.Warning("Warning: " + failure);
+        var flushFailure = DiskFlusher.TakeFailure();
+        if (flushFailure != null) Log.Warning("Warning: " + flushFailure);
         var temp = path + TemporarySuffix;
         SafeFileHandle? file = null;
         try
@@ -58,7 +67,7 @@ public static class TextFiles
         catch (Exception ex) when (IsFileError(ex))
         {
             file?.Dispose();
-            Log.Error($"Could not write {path}: {ex.Message}");
+            failure = ex.Message;
             TryDelete(temp);
             return false;
         }
