@@ -237,6 +237,41 @@ public class SaveDamageTests
     }
 
     [Fact]
+    public void ADamagedFileWhoseCopyCannotBeMadeIsLeftAsItIsAndSaysSo()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // A data folder so deep that the savegame's temporary name still fits the system's path limit
+        // (4095 bytes) and its copy's does not: the copy fails as on a full or read-only disk.
+        using var files = new SaveDirectory();
+        var deep = files.Dir;
+        int target = 4095 - ("/" + SavegamesHandler.FILE_NAME + SaveFileText.CORRUPT_SUFFIX).Length + 1;
+        while (deep.Length < target) deep = Path.Combine(deep, new string('d', Math.Min(200, target - deep.Length - 1)));
+        Directory.CreateDirectory(deep);
+        var previous = Engine.Services.DataDirectory.Path;
+        Engine.Services.DataDirectory.SetOverride(deep);
+        try
+        {
+            var savegame = Path.Combine(deep, SavegamesHandler.FILE_NAME);
+            byte[]? damaged = null;
+            using var rig = new MissionRig(beforeLoad: _ =>
+            {
+                damaged = Bytes(ReplaceLine(GoodSavegame(), 2, "7x7"));
+                File.WriteAllBytes(savegame, damaged);
+            }, files: files);
+            var notices = Play(rig);
+            Assert.Equal(damaged, File.ReadAllBytes(savegame));
+            Assert.Contains(SaveFileGuard.NotCopiedNotice(SavegamesHandler.FILE_NAME), notices);
+            Assert.Contains(SaveFileGuard.SAVE_FAILED, notices);
+            // What could be read plays on in memory.
+            Assert.Equal(12345 + Payment, rig.Money);
+        }
+        finally
+        {
+            Engine.Services.DataDirectory.SetOverride(previous);
+        }
+    }
+
+    [Fact]
     public void AWholeSaveLoadsWithoutACopyOrAMessage()
     {
         using var rig = new MissionRig(beforeLoad: WriteGood);
