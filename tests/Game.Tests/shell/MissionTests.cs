@@ -180,6 +180,29 @@ public class MissionTests
         Assert.Equal(4000, rig.Money);
     }
 
+    [Theory]
+    // The money line on disk, and the notes of 100 it takes to collect 1000 more from there.
+    [InlineData("99999999999", 0)]   // at the cap: nothing more can be held, so nothing more is asked
+    [InlineData("2147483347", 3)]    // 300 below the cap
+    [InlineData("123456789", 10)]    // beyond a float's whole numbers: the amount left is still exact
+    public void ACashMissionAtOrNearTheMoneyCapFinishesOnceTheMoneyCanRiseNoMore(string moneyLine, int notes)
+    {
+        using var rig = new MissionRig(beforeLoad: d => File.WriteAllText(d.SavegamePath, moneyLine + "\n"));
+        var m = rig.Mission<Mission_GetCash>(0);
+        m.cashTarget = 1000;
+        rig.Frames(2);
+        rig.PressStart(m);
+        rig.Seconds(2.1f);
+        for (int i = 0; i < notes; i++)
+        {
+            Assert.Equal(State.working, m.state);
+            Assert.Equal($"{(notes - i) * 100}$ left!", rig.Minimal);
+            rig.Handler.IncreasePlayerMoney(100);
+            rig.Frames(2);
+        }
+        Assert.True(rig.World.Host.RunUntil(() => m.state == State.done, 600), $"still {m.state} at {rig.Money}$: {rig.Minimal}");
+    }
+
     [Fact]
     public void AStoryChainRunsSilentlyStepByStepAndSavesEachStep()
     {
