@@ -36,18 +36,12 @@ public class MissionTests
     static int[] Slots(string list) => list.Length == 0 ? [] : Array.ConvertAll(list.Split(','), int.Parse);
 
     [Fact]
-    public void OnlyAnOfferedMissionStartsAndStartingOneHidesTheOtherOnOffer()
+    public void StartingAMissionHidesTheOtherOnOfferAndNoOtherStartsWhileItWorks()
     {
         using var rig = new MissionRig(2);
         var first = rig.Mission<Mission_GetCash>(0);
         var second = rig.Mission<Mission_GetCash>(1);
-        var third = rig.Mission<Mission_GetCash>(2);
         rig.Frames(2);
-        // The third is not on offer: its start key does nothing.
-        third.SceneObject.SetActive(true);
-        rig.PressStart(third);
-        Assert.Equal(State.inactive, third.state);
-
         rig.PressStart(second);
         Assert.Equal(State.working, second.state);
         Assert.False(first.SceneObject.ActiveSelf);
@@ -57,6 +51,28 @@ public class MissionTests
         first.missionEnabled = true;
         rig.PressStart(first);
         Assert.Equal(State.inactive, first.state);
+    }
+
+    [Fact]
+    public void AFailedMissionStillShownStartsAgainThoughALowerOneIsOnOffer()
+    {
+        using var rig = new MissionRig();
+        var lower = rig.Mission<Mission_GetCash>(0);
+        var linked = rig.Mission<Mission_DriveToPlace>(1);
+        linked.placeToGo = new SceneObject("Goal").Transform;
+        rig.Frames(2);
+        // Started by force, as a linked mission is, then failed: on foot for more than a second in a wrong vehicle.
+        Assert.True(linked.InitialiseMissionWhenItsPossible(true));
+        rig.Frames(2);
+        linked.counterDriving = 2f;
+        rig.Frames(2);
+        Assert.Equal(State.inactive, linked.state);
+        Assert.True(lower.missionEnabled);
+        Assert.False(linked.missionEnabled);
+        // Still the current mission: its marker stays, and standing on it the start key starts it.
+        Assert.True(linked.SceneObject.ActiveSelf);
+        rig.PressStart(linked);
+        Assert.Equal(State.working, linked.state);
     }
 
     [Theory]
