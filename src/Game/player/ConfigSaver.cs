@@ -59,32 +59,23 @@ public sealed class ConfigSaver
     }
 
     /// <summary>Makes the file empty when nothing is there, with the log line "Create file in " and the path; true when it did. An existing file is never touched.</summary>
-    public static bool CreateFileIfNotExists(string? path)
-    {
-        if (path == null || File.Exists(path)) return false;
-        if (!Directory.Exists(path)) Log.Info("Create file in " + path);
-        return SaveFileText.CreateFileIfNotExists(path);
-    }
+    public static bool CreateFileIfNotExists(string? path) => SaveFileText.CreateFileIfNotExists(path, logCreate: true);
 
     void ReadConfig()
     {
-        var path = SaveFileText.PathOf(FILE_NAME);
-        bool made = CreateFileIfNotExists(path);
-        string[] lines = Array.Empty<string>();
-        bool cut = false;
-        var result = path == null ? SaveFileText.cReadResult.failed : SaveFileText.Read(path, out lines, out cut);
-        var reader = new SaveFileLines(lines);
+        var read = SaveFileText.ReadFile(FILE_NAME, logCreate: true);
+        var reader = new SaveFileLines(read.Lines);
         Read(reader, parameters);
         parameters.listOfUnlockedStages[0] = 1;
         parameters.listOfUnlockedWeapons[0] = 1;
-        if (result is SaveFileText.cReadResult.failed or SaveFileText.cReadResult.folder)
+        if (read.Failed)
         {
-            Guard.ReadFailed(path, result);
+            Guard.ReadFailed(read.Path, read.Result);
             return;
         }
-        int damaged = made ? 0 : reader.Damaged + (cut ? 1 : 0);
-        if (damaged > 0) Log.Warning($"NOTE: {damaged} of the {LINE_COUNT} values of the configuration file {path} were missing or unreadable; they take their defaults.");
-        Guard.ReadDone(path, damaged);
+        int damaged = read.Damage(reader.Damaged);
+        if (damaged > 0) Log.Warning($"NOTE: {damaged} of the {LINE_COUNT} values of the configuration file {read.Path} were missing or unreadable; they take their defaults.");
+        Guard.ReadDone(read.Path, damaged);
         SaveConfig();
     }
 

@@ -55,7 +55,7 @@ public sealed class MissionDiskSaver
     }
 
     /// <summary>Makes the file empty when nothing is there; true when it did. An existing file is never touched.</summary>
-    public static bool CreateFileIfNotExists(string? path) => SaveFileText.CreateFileIfNotExists(path);
+    public static bool CreateFileIfNotExists(string? path) => SaveFileText.CreateFileIfNotExists(path, logCreate: false);
 
     /// <summary>True when the slot exists and its flag is 1.</summary>
     public bool IsToDo(int index) => (uint)index < (uint)listOfMissionsToBeDone.Count && listOfMissionsToBeDone[index] == 1;
@@ -68,21 +68,14 @@ public sealed class MissionDiskSaver
 
     public void ReadConfig()
     {
-        var path = SaveFileText.PathOf(configFileName);
-        bool made = CreateFileIfNotExists(path);
-        string[] lines = Array.Empty<string>();
-        bool cut = false;
-        var result = path == null ? SaveFileText.cReadResult.failed : SaveFileText.Read(path, out lines, out cut);
-        int damaged = Parse(lines, readedLineDups, listOfMissionsToBeDone);
-        if (result is SaveFileText.cReadResult.failed or SaveFileText.cReadResult.folder)
+        var read = SaveFileText.ReadFile(configFileName, logCreate: false);
+        int damaged = Parse(read.Lines, readedLineDups, listOfMissionsToBeDone);
+        if (read.Failed)
         {
-            Guard.ReadFailed(path, result);
+            Guard.ReadFailed(read.Path, read.Result);
             return;
         }
-        // A file just made holds nothing to lose; any other that lacks slots was cut short.
-        if (made) damaged = 0;
-        else if (cut) damaged++;
-        Guard.ReadDone(path, damaged);
+        Guard.ReadDone(read.Path, read.Damage(damaged));
         SaveConfig();
     }
 

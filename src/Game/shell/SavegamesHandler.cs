@@ -53,32 +53,19 @@ public sealed class SavegamesHandler
     }
 
     /// <summary>Makes the file empty when nothing is there, with the log line "Create file in " and the path; true when it did. An existing file is never touched.</summary>
-    public static bool CreateFileIfNotExists(string? path)
-    {
-        if (path == null || File.Exists(path)) return false;
-        if (!Directory.Exists(path)) Log.Info("Create file in " + path);
-        return SaveFileText.CreateFileIfNotExists(path);
-    }
+    public static bool CreateFileIfNotExists(string? path) => SaveFileText.CreateFileIfNotExists(path, logCreate: true);
 
     public void ReadConfig()
     {
-        var path = SaveFileText.PathOf(configFileName);
-        bool made = CreateFileIfNotExists(path);
-        string[] lines = Array.Empty<string>();
-        bool cut = false;
-        var result = path == null ? SaveFileText.cReadResult.failed : SaveFileText.Read(path, out lines, out cut);
-        bool failed = result is SaveFileText.cReadResult.failed or SaveFileText.cReadResult.folder;
-        int damaged = failed ? 0 : Parse(lines, parameters);
+        var read = SaveFileText.ReadFile(configFileName, logCreate: true);
+        int damaged = read.Failed ? 0 : Parse(read.Lines, parameters);
         for (int i = 0; i < ALWAYS_UNLOCKED; i++) parameters.listOfItemsToUnlock[i] = 1;
-        if (failed)
+        if (read.Failed)
         {
-            Guard.ReadFailed(path, result);
+            Guard.ReadFailed(read.Path, read.Result);
             return;
         }
-        // A file just made holds nothing to lose; any other shorter than a whole record was cut short.
-        if (made) damaged = 0;
-        else if (cut) damaged++;
-        Guard.ReadDone(path, damaged);
+        Guard.ReadDone(read.Path, read.Damage(damaged));
         SaveConfig();
     }
 

@@ -15,6 +15,8 @@ public sealed class SaveFileGuard
 {
     /// <summary>The HUD's word on a save that failed: the file on disk is as it was.</summary>
     public const string SAVE_FAILED = "SAVING FAILED! THE OLD SAVE IS KEPT";
+    /// <summary>The HUD's word when the data directory itself cannot be used: nothing is read or kept.</summary>
+    public const string NO_DATA_DIRECTORY = "THE DATA FOLDER CANNOT BE USED! NOTHING IS SAVED";
 
     static readonly Queue<string> Pending = new();
 
@@ -54,7 +56,11 @@ public sealed class SaveFileGuard
     /// <summary>The read could not happen (or found a folder): the file may still hold the player's progress.</summary>
     public void ReadFailed(string? path, SaveFileText.cReadResult result)
     {
-        if (path == null) return;
+        if (path == null)
+        {
+            Say(NO_DATA_DIRECTORY);
+            return;
+        }
         _folder = result == SaveFileText.cReadResult.folder;
         _keepBeforeWrite = !_folder;
         Say(_folder ? FolderNotice(_fileName) : UnreadableNotice(_fileName));

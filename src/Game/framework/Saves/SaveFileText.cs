@@ -51,12 +51,40 @@ public static class SaveFileText
         }
     }
 
+    /// <summary>What an owner's read of its file found: where it is, how the read went, its lines.</summary>
+    public readonly record struct FileRead(string? Path, cReadResult Result, string[] Lines, bool Cut, bool Made)
+    {
+        /// <summary>The file is there but was not read (or is a folder): it must not be written over.</summary>
+        public bool Failed => Result is cReadResult.failed or cReadResult.folder;
+
+        /// <summary>
+        /// The damage to keep a copy for, from the lines the owner found damaged: none in a file just
+        /// made, which holds nothing to lose, and one more for a file cut inside a line.
+        /// </summary>
+        public int Damage(int damagedLines) => Made ? 0 : damagedLines + (Cut ? 1 : 0);
+    }
+
+    /// <summary>
+    /// The read each owner makes once: the file's path in the data directory, the file made empty
+    /// when nothing is there (with the log line "Create file in " and the path when
+    /// <paramref name="logCreate"/>), and its lines.
+    /// </summary>
+    public static FileRead ReadFile(string fileName, bool logCreate)
+    {
+        var path = PathOf(fileName);
+        bool made = CreateFileIfNotExists(path, logCreate);
+        if (path == null) return new FileRead(null, cReadResult.failed, Array.Empty<string>(), false, made);
+        var result = Read(path, out var lines, out var cut);
+        return new FileRead(path, result, lines, cut, made);
+    }
+
     /// <summary>
     /// Opens the file and reads one byte; when that fails and nothing stands at the path, an empty file
-    /// is made there. A file that is there but cannot be read is never touched (making it anew would
-    /// empty it). True when the file was made.
+    /// is made there, with the log line "Create file in " and the path when <paramref name="logCreate"/>.
+    /// A file that is there but cannot be read is never touched (making it anew would empty it).
+    /// True when the file was made.
     /// </summary>
-    public static bool CreateFileIfNotExists(string? path)
+    public static bool CreateFileIfNotExists(string? path, bool logCreate)
     {
         if (path == null) return false;
         try
@@ -72,6 +100,7 @@ public static class SaveFileText
         try
         {
             if (File.Exists(path) || Directory.Exists(path)) return false;
+            if (logCreate) Log.Info("Create file in " + path);
             using (new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read)) { }
             return true;
         }
