@@ -19,11 +19,32 @@ internal sealed class RenderWorld
 
     readonly record struct GroupKey(int Mesh, int SubMesh, int Material, bool ReceiveShadows);
 
-    RenderWorld()
+    RenderWorld(FrameLoop loop)
     {
+        // The loop outlives scene loads; the groups of the meshes and materials a scene made must not.
+        loop.Scenes.Unloaded += _ => ForgetGroups(loop);
     }
 
-    public static RenderWorld Of(FrameLoop loop) => loop.GetService(static _ => new RenderWorld());
+    public static RenderWorld Of(FrameLoop loop) => loop.GetService(static l => new RenderWorld(l));
+
+    void ForgetGroups(FrameLoop loop)
+    {
+        _groupIds.Clear();
+        _groups.Clear();
+        _sharedGroups.Clear();
+        // What stays across the load finds its groups again, in the new numbering.
+        var objects = loop.Objects;
+        var kept = new List<MeshRenderer>();
+        for (int i = 0; i < objects.Count; i++)
+        {
+            objects[i].GetComponents(kept);
+            foreach (var r in kept)
+            {
+                r.GroupsMesh = null;
+                if (r.InRenderWorld && r.SharedMesh is { } mesh) UpdateGroups(r, mesh);
+            }
+        }
+    }
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Light> Lights => _lights;

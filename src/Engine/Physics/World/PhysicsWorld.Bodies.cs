@@ -12,6 +12,8 @@ public sealed partial class PhysicsWorld
     static readonly Comparison<PhysicsBody> ByDepth = static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Id.CompareTo(b.Id);
     // Jitter2 bodies parked for the next body or static collider, so switching on and off makes none.
     readonly Stack<RigidBody> _spareBodies = new();
+    // A compound of a few boxes at most; more is a mesh collider's triangles.
+    const int SpareShapes = 16;
     readonly List<Arbiter> _scratchArbiters = new();
 
     // Each live body beside its transform and Jitter2 body, in the order of _bodies: the passes over
@@ -94,14 +96,19 @@ public sealed partial class PhysicsWorld
 
     void RemoveBody(PhysicsBody b)
     {
-        for (int i = b.Colliders.Count - 1; i >= 0; i--) Queue(b.Colliders[i]);
+        int held = 0;
+        for (int i = b.Colliders.Count - 1; i >= 0; i--)
+        {
+            Queue(b.Colliders[i]);
+            held += b.Colliders[i].Parts.Count;
+        }
         // Detach now so the colliders do not try to take their shapes off a removed body.
         for (int i = b.Colliders.Count - 1; i >= 0; i--) Detach(b.Colliders[i]);
         QueueJointsOf(b);
         CountInterpolation(b, live: false);
         var jb = b.JBody!;
         b.Forget();
-        Park(jb);
+        Park(jb, held);
         _bodies.Remove(b);
         _linksStale = true;
         b.Carrier = null;
@@ -114,12 +121,20 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A Jitter2 body no longer used, kept in the world without shapes, contacts or motion, for the next body or static collider.</summary>
-    void Park(RigidBody jb)
+    /// <param name="held">How many shapes it held: the room its list keeps.</param>
+    void Park(RigidBody jb, int held)
     {
         _scratchArbiters.Clear();
         foreach (var arbiter in jb.Contacts) _scratchArbiters.Add(arbiter);
         for (int i = 0; i < _scratchArbiters.Count; i++) _world.Remove(_scratchArbiters[i]);
         _scratchArbiters.Clear();
+        // A body that held a large mesh keeps room for all its shapes; stocked, it would hand that room
+        // to the next small collider, and scene after scene every stocked body would grow to the largest.
+        if (held > SpareShapes)
+        {
+            _world.Remove(jb);
+            return;
+        }
         if (jb.Shapes.Count > 0) jb.ClearShapes(MassInertiaUpdateMode.Preserve);
         jb.Tag = null;
         // Static clears its velocities and lets it sleep; nothing touches it there.

@@ -51,7 +51,7 @@ public sealed partial class PhysicsWorld
             c.SpareBuild = c.Build;
             if (c.OwnsHolder)
             {
-                if (valid) Park(holder);
+                if (valid) Park(holder, c.Parts.Count);
                 _staticColliders.Remove(c);
                 c.Transform.Unwatch(c);
             }
