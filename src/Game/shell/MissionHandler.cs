@@ -107,7 +107,9 @@ public class MissionHandler : Component
         SavegamesHandler.LoadIfNotExists();
         bool ok = MissionDiskSaver.Singleton!.SaveConfig();
         ok &= SavegamesHandler.Singleton!.SaveConfig();
-        return ok;
+        if (ok) return true;
+        Log.Warning("Warning: the progress could not be saved; it is kept in memory for the next save.");
+        return false;
     }
 
     protected override void OnFrame()
