@@ -157,7 +157,7 @@ public class SaveDamageTests
     }
 
     [Fact]
-    public void ASecondDamagedReadKeepsItsBytesBesideTheFirstCopy()
+    public void ASecondDamagedReadKeepsItsBytesBesideTheFirstCopyAndTheSameDamageIsKeptOnce()
     {
         using var files = new SaveDirectory();
         var good = new OnDisk(Bytes(GoodMissions()), Bytes(GoodSavegame()));
@@ -185,6 +185,11 @@ public class SaveDamageTests
         // The first copy is still the first damage's.
         Assert.Equal(first!.Savegame, File.ReadAllBytes(files.SavegamePath + SaveFileText.CORRUPT_SUFFIX));
         Assert.Equal(second!.Savegame, File.ReadAllBytes(files.SavegamePath + SaveFileText.CORRUPT_SUFFIX + ".2"));
+
+        // The same bytes damaged again are already kept: the notice names that copy, and no third is made.
+        using (var rig = new MissionRig(beforeLoad: d => File.WriteAllBytes(d.SavegamePath, second.Savegame!), files: files))
+            Assert.Contains(SaveFileGuard.DamagedNotice(files.SavegamePath + ".corrupt.2"), Play(rig, PaidSlot + 2));
+        Assert.False(File.Exists(files.SavegamePath + SaveFileText.CORRUPT_SUFFIX + ".3"));
     }
 
     /// <summary>
