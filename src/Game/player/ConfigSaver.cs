@@ -85,9 +85,7 @@ public sealed class ConfigSaver
     /// </summary>
     public bool SaveConfig()
     {
-        var path = SaveFileText.PathOf(FILE_NAME);
-        if (!Guard.MayWrite(path, out var why) || !SaveFileText.Write(path, Format(parameters), out why)) return Guard.SaveFailed(why);
-        return true;
+        return Guard.Save(SaveFileText.PathOf(FILE_NAME), Format(parameters));
     }
 
     /// <summary>The file's text for <paramref name="p"/>: <see cref="LINE_COUNT"/> lines, each ended by "\n".</summary>

@@ -86,10 +86,7 @@ public sealed class MissionDiskSaver
     /// </summary>
     public bool SaveConfig()
     {
-        var path = SaveFileText.PathOf(configFileName);
-        if (!Guard.MayWrite(path, out var why) || !SaveFileText.Write(path, Format(listOfMissionsToBeDone, _text), out why))
-            return Guard.SaveFailed(why);
-        return true;
+        return Guard.Save(SaveFileText.PathOf(configFileName), Format(listOfMissionsToBeDone, _text));
     }
 
     /// <summary>Every mission to do again, saved.</summary>

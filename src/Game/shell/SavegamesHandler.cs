@@ -76,10 +76,7 @@ public sealed class SavegamesHandler
     /// </summary>
     public bool SaveConfig()
     {
-        var path = SaveFileText.PathOf(configFileName);
-        if (!Guard.MayWrite(path, out var why) || !SaveFileText.Write(path, Format(parameters, _text), out why))
-            return Guard.SaveFailed(why);
-        return true;
+        return Guard.Save(SaveFileText.PathOf(configFileName), Format(parameters, _text));
     }
 
     /// <summary>The file's text: <see cref="LINE_COUNT"/> lines, each ended by "\n".</summary>

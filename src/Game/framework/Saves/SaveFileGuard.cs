@@ -84,6 +84,16 @@ public sealed class SaveFileGuard
         Say(NotCopiedNotice(_fileName));
     }
 
+    /// <summary>
+    /// Replaces the file with its whole new text once it may be written; false when that failed,
+    /// logged with the owner's words and said on the HUD, and the old file then stays.
+    /// </summary>
+    public bool Save(string? path, string text)
+    {
+        if (!MayWrite(path, out var why)) return SaveFailed(why);
+        return SaveFileText.Write(path, text, out why) || SaveFailed(why);
+    }
+
     /// <summary>True when the file may be written now; otherwise <paramref name="why"/> says what stops it.</summary>
     public bool MayWrite(string? path, out string? why)
     {
