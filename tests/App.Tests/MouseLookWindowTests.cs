@@ -36,6 +36,31 @@ public sealed class MouseLookWindowTests
         return changed > 300;
     }
 
+    static string[] Moves(int count, int pixels, string pause) =>
+        [.. Enumerable.Range(0, count).SelectMany(_ => new[] { "mousemove_relative", "--", pixels.ToString(System.Globalization.CultureInfo.InvariantCulture), "0", "sleep", pause })];
+
+    /// <summary>
+    /// Equal mouse travel turns the view equally however it arrives: a whole turn's worth (2,400
+    /// pixels at 0.15° a pixel), in long sweeps half a second apart or in quick short flicks, several
+    /// to a frame, brings the targets back to where they stood.
+    /// </summary>
+    [KeyboardFact]
+    public void AWholeTurnOfMouseTravelBringsTheViewBackHoweverItArrives()
+    {
+        using var game = new GameWindow("CombatTestScene", Width, Height);
+        var rest = game.WaitForSteady("the targets' red faces in view", png => TargetsX(png) != null, TimeSpan.FromSeconds(1));
+        float start = TargetsX(rest)!.Value;
+        foreach (var (count, pixels, pause) in new[] { (4, 600, "0.5"), (48, 50, "0.02") })
+        {
+            // A quarter of the way round the targets are out of sight; the rest brings them back.
+            game.Play(Moves(count / 4, pixels, pause));
+            game.WaitFor($"the targets out of sight after {count / 4} moves of {pixels} px", png => TargetsX(png) == null);
+            game.Play(Moves(count - count / 4, pixels, pause));
+            game.WaitForSteady($"the targets back at {start:0} after {count} moves of {pixels} px",
+                png => TargetsX(png) is float x && MathF.Abs(x - start) < 6f, TimeSpan.FromSeconds(1));
+        }
+    }
+
     [KeyboardFact]
     public void TheViewStaysWhereTheMouseTurnedItWhenTheWindowHasTheFocusBack()
     {

@@ -152,13 +152,13 @@ public class CitySceneTests
         Assert.Empty(city.Errors);
     }
 
-    /// <summary>What a newcomer is sent to can be found: the airfield and the garage on the minimap from the start, each drive's destination from its marker.</summary>
+    /// <summary>What a newcomer is sent to can be found: the airfield, the garage and the police station on the minimap from the start, each drive's destination from its marker.</summary>
     [Fact]
     public void ThePlacesAndEveryDriveDestinationShowOnTheMinimapFromWhereThePlayerSetsOut()
     {
         using var city = new LoggedScene(CityScene.Name, 1f);
         var map = MiniMapHandler.Singleton!;
-        foreach (var place in new[] { "Airstrip", "Helipad", "Garage" })
+        foreach (var place in new[] { "Airstrip", "Helipad", "Garage", "Police Building" })
         {
             var icon = SceneObject.Find(place)!.GetComponent<MiniMapIndicator>();
             Assert.True(icon != null && icon.IsIndicatorVisible(), $"the {place} has no icon on the minimap from the start");

@@ -9,7 +9,8 @@ public sealed class ReachTests
 {
     /// <summary>
     /// ENTER comes within a few metres of a vehicle's body, all along it: off the long hovercraft's bow as
-    /// beside it (the reach was a sphere round its middle), and again on a second visit; walking off ends it.
+    /// beside it (the reach was a sphere round its middle), under a wing's tip and behind a tail, and again
+    /// on a second visit; walking off ends it.
     /// </summary>
     [Theory]
     // Vehicle, metres ahead of its middle, metres to its right, in reach.
@@ -19,6 +20,13 @@ public sealed class ReachTests
     [InlineData("Helicopter", 0f, 3f, true)]
     [InlineData("Parked Sedan", 0f, -2.5f, true)]
     [InlineData("Parked Sedan", 0f, -5f, false)]
+    // The plane's reach takes in its wings and its tail, not only its fuselage; the helicopter's its tail rotor.
+    [InlineData("Plane", 0.5f, 6.5f, true)]
+    [InlineData("Plane", 0.5f, -6.5f, true)]
+    [InlineData("Plane", -5.3f, 0f, true)]
+    [InlineData("Plane", -4f, 2f, true)]
+    [InlineData("Plane", 0.5f, 9.5f, false)]
+    [InlineData("Helicopter", -7f, 0f, true)]
     public void AVehicleIsInReachFromAFewMetresRoundItsBody(string name, float ahead, float right, bool near)
     {
         using var city = new LoggedScene(CityScene.Name, 0.5f);

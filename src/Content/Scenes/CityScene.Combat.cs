@@ -42,10 +42,10 @@ public static partial class CityScene
         Seats(player);
 
         var area = new SceneObject("Play Area");
-        area.Transform.Position = new Vector3(60f, 60f, 0f);
+        area.Transform.Position = Flat(GroundCentre, 60f);
         var limit = area.AddComponent<ColliderBox>();
         limit.IsTrigger = true;
-        limit.Size = new Vector3(1000f, 400f, 900f);
+        limit.Size = new Vector3(GroundSize.X, 400f, GroundSize.Y);
         area.AddComponent<GamePlayAreaDelimiter>();
         return player;
     }
@@ -111,5 +111,7 @@ public static partial class CityScene
             CombatKit.Box<AmmunitionBox>("Ammunition Box " + i, spots[i] + new Vector3(2f, 0f, 0f), new Colour(0.45f, 0.4f, 0.2f));
             CombatKit.Box<MisilRecharger>("Missile Box " + i, spots[i] + new Vector3(4f, 0f, 0f), new Colour(0.6f, 0.2f, 0.15f));
         }
+        // A box for each weapon along the yard's south side, by the first pickups.
+        CombatKit.WeaponBoxes("Yard ", ArenaCentre + new Vector3(22f, 0.35f, -25f), new Vector3(2f, 0f, 0f));
     }
 }

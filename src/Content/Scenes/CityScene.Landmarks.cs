@@ -130,6 +130,8 @@ public static partial class CityScene
         Sign(station, "Police Sign", c + new Vector3(0f, 8f, 0.8f), new Vector3(16f, 2f, 0.3f), PoliceBlue);
         var beacon = Part(station, PrimitiveShape.Sphere, "Police Beacon", c + new Vector3(0f, 13f, 14f), new Vector3(1.2f), new Colour(0.2f, 0.4f, 1f));
         beacon.GetComponent<MeshRenderer>()!.SharedMaterial!.Shader = "Unlit";
+        // Where the frightened run and the officers walk their beat: a newcomer looks for it.
+        OnTheMinimap(building);
     }
 
     /// <summary>A sign board whose face glows at night.</summary>

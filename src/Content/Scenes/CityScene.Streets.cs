@@ -24,6 +24,9 @@ public static partial class CityScene
     public const float ZebraDepth = 3f;
     public const float LampSpacing = 30f;
     public const float GroundDepth = 8f;
+    /// <summary>The ground's middle (x, z) and its width and length, metres: the grass reaches past the streets on every side, furthest east, under the airfield.</summary>
+    public static readonly Vector2 GroundCentre = new(60f, 0f);
+    public static readonly Vector2 GroundSize = new(1000f, 900f);
     // Darker than they look: the cycle's daylight is strong on flat ground.
     public static readonly Colour GrassColour = new(0.2f, 0.32f, 0.16f);
     public static readonly Colour PavementColour = new(0.4f, 0.39f, 0.37f);
@@ -50,7 +53,7 @@ public static partial class CityScene
         Facades.Clear();
 
         // Deep, so a body pressed far into it (a car squeezed by a kinematic one) is pushed back up, not out of the bottom.
-        var ground = SceneStaging.Solid(PrimitiveShape.Cube, "Ground", new Vector3(60f, -GroundDepth / 2f, 0f), new Vector3(1000f, GroundDepth, 900f), GrassColour);
+        var ground = SceneStaging.Solid(PrimitiveShape.Cube, "Ground", Flat(GroundCentre, -GroundDepth / 2f), new Vector3(GroundSize.X, GroundDepth, GroundSize.Y), GrassColour);
         ground.AddComponent<ColliderBox>();
         // People walk the pavements and squares, and cross the streets at the zebras only.
         WalkingSurface.Ignored(ground);

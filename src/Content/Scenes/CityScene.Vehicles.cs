@@ -36,6 +36,9 @@ public static partial class CityScene
         new(ArcadePlaneTemplate.Name, "Plane", VehicleType.plane, new(AirstripX, 0f, -AirstripLength * 0.5f + 30f), 0f),
     ];
 
+    /// <summary>How far inside the ground's edge an aircraft is put back, metres: the edge and the nothing past it stay in sight, out of reach.</summary>
+    public const float AirspaceMargin = 40f;
+
     static void Vehicles()
     {
         foreach (var p in ParkedVehicles)
@@ -44,6 +47,10 @@ public static partial class CityScene
             // They stay where they stand until someone gets in.
             vehicle.probabilityToBeARunner = 0f;
         }
+        var airspace = new SceneObject("Airspace").AddComponent<AirspaceLimit>();
+        airspace.centre = GroundCentre;
+        airspace.halfSize = GroundSize * 0.5f - new Vector2(AirspaceMargin);
+        airspace.turnBackMessage = "TURN BACK! THE CITY ENDS AHEAD";
     }
 
     /// <summary>The vehicle handler with its chase camera, and the player's body that cars' bodies learn to ignore.</summary>
@@ -57,6 +64,8 @@ public static partial class CityScene
         var camera = eye.AddComponent<Camera>();
         camera.FarClip = 900f;
         camera.FieldOfView = 60f;
+        // Paused at the wheel, the view blurs as on foot.
+        eye.AddComponent<Blur>().Enabled = false;
         eye.AddComponent<AudioListener>();
         eye.AddComponent<AirVehicleCamera>();
         handlerObject.AddComponent<VehicleHandler>();

@@ -7,6 +7,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Orvane.Dallow;
 using Orvane.Evrath;
+using Orvane.Generic;
 using Orvane.Gorsett;
 using static Content.Scenes.ScenePaint;
 
@@ -42,6 +43,7 @@ public static class DrivingTestScene
         var ramp = Solid(PrimitiveShape.Cube, "Ramp", new Vector3(0f, 0.6f, 40f), new Vector3(6f, 0.4f, 12f), new Colour(0.6f, 0.55f, 0.45f));
         ramp.Transform.Rotation = Rotation.Euler(-10f, 0f, 0f);
         ramp.AddComponent<ColliderBox>();
+        SlowMotionOverTheRamp();
         var wood = new Colour(0.72f, 0.52f, 0.3f);
         for (int i = 0; i < 6; i++)
         {
@@ -109,5 +111,25 @@ public static class DrivingTestScene
         circuit.points = points;
         circuit.car = car;
         car.carAIControl!.Enabled = true;
+    }
+
+    /// <summary>Past the ramp's top: a vehicle flying through it is shown in slow motion by a camera beside the jump.</summary>
+    public static readonly Vector3 JumpZone = new(0f, 2.5f, 50f);
+
+    static void SlowMotionOverTheRamp()
+    {
+        var zone = new SceneObject("Jump Slow Motion");
+        zone.Transform.Position = JumpZone;
+        var volume = zone.AddComponent<ColliderBox>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(8f, 5f, 8f);
+        var eye = new SceneObject("bulletTimeCamera", zone.Transform);
+        eye.Transform.LocalPosition = new Vector3(12f, 2f, 0f);
+        var camera = eye.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.FarClip = 600f;
+        // Drawn over the chase camera while it is on.
+        camera.Depth = 10f;
+        zone.AddComponent<GenericBulletTimeZone>();
     }
 }

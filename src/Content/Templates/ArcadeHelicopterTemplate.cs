@@ -19,6 +19,8 @@ public static class ArcadeHelicopterTemplate
     public const string Name = "ArcadeHelicopter";
     /// <summary>Rotor turn per unit of engine force, degrees per second: a hover force of about 12 spins it at 720°/s.</summary>
     public const float RotorDegreesPerForce = 60f;
+    /// <summary>Where the chase camera's focus point hangs from, under the skids' middle: the camera puts the point 1.5 m over it and 4 m ahead.</summary>
+    public static readonly Vector3 CameraMount = new(0f, 3f, -3f);
 
     public static SceneObject Build()
     {
@@ -45,8 +47,18 @@ public static class ArcadeHelicopterTemplate
         TestCarTemplate.Part("Fin", PrimitiveShape.Cube, craft.Transform, new Vector3(0f, 2.2f, -4.9f), new Vector3(0.1f, 1.2f, 0.7f), paint);
         TestCarTemplate.Part("Mast", PrimitiveShape.Cylinder, craft.Transform, new Vector3(0f, 2.35f, 0.1f), new Vector3(0.2f, 0.2f, 0.2f), metal);
 
+        // The chase camera looks at a point over the rotor, so the craft sits below the middle of the
+        // picture and the way ahead shows above it; the camera sets the point's place on its mount.
+        var mount = new SceneObject("CameraMount", craft.Transform);
+        mount.Transform.LocalPosition = CameraMount;
+        new SceneObject("CameraFocusPoint", mount.Transform);
+
         var controller = craft.AddComponent<HelicopterController>();
         controller.mainRigidBody = body;
+        // Further back and higher than a car's camera, with a wider view: the ground ahead shows in forward flight.
+        controller.distanceOffset = 4f;
+        controller.minHeightOffset = controller.maxHeightOffset = 1f;
+        controller.FOV = 60;
         var main = Rotor(craft.Transform, "MainRotor", new Vector3(0f, 2.6f, 0.1f), Quaternion.Identity, 4, 4.6f, metal);
         var tail = Rotor(craft.Transform, "TailRotor", new Vector3(0.25f, 1.9f, -4.9f), Rotation.Euler(0f, 0f, 90f), 2, 0.8f, metal);
         controller.rotorList.Add(main);

@@ -15,6 +15,8 @@ public static class ArcadePlaneTemplate
 {
     public const string Name = "ArcadePlane";
     public const float Mass = 900f;
+    /// <summary>Where the chase camera's focus point hangs from, over the main wheels: the camera puts the point 1.5 m over it and 4 m ahead.</summary>
+    public static readonly Vector3 CameraMount = new(0f, 2.5f, -3f);
 
     public static SceneObject Build()
     {
@@ -59,10 +61,23 @@ public static class ArcadePlaneTemplate
             tyre.Transform.LocalRotation = Engine.Mathematics.Rotation.Euler(0f, 0f, 90f);
         }
 
+        // The chase camera looks at a point over the cabin, so the plane sits below the middle of the
+        // picture with the way ahead above it; the camera sets the point's place on its mount.
+        var mount = new SceneObject("CameraMount", plane.Transform);
+        mount.Transform.LocalPosition = CameraMount;
+        new SceneObject("CameraFocusPoint", mount.Transform);
+
         var controller = plane.AddComponent<PlaneController>();
+        // Well back and above, with a wide view: a 10 m wing would fill a car's camera.
+        controller.distanceOffset = 6f;
+        controller.minHeightOffset = controller.maxHeightOffset = 2f;
+        controller.FOV = 60;
         // A light plane that lifts off at about 30 m/s and cruises near 55 m/s.
         controller.m_Lift = 0.011f;
         controller.m_MaxEnginePower = 9f;
+        // Its key demands stay when let go: at full effect a tenth of a second of a pitch key turned the
+        // nose 16° a second for good, too fast to catch on a keyboard; at this one some 3°.
+        controller.m_PitchEffect = 0.15f;
         return plane;
     }
 }

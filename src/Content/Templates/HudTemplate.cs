@@ -68,12 +68,24 @@ public static class HudTemplate
     /// <summary>In a helicopter or a plane.</summary>
     public static readonly ButtonSpec[] AirSet =
     [
-        new("LEFT", "AirLeft", BottomLeft, new(100f, 100f), 110f, "A", Key.A, Key.LeftArrow),
-        new("RIGHT", "AirRight", BottomLeft, new(235f, 100f), 110f, "D", Key.D, Key.RightArrow),
-        new("UP", "AirAccel", BottomRight, new(-100f, 240f), 120f, "W", Key.W, Key.UpArrow),
-        new("DOWN", "AirBrake", BottomRight, new(-100f, 95f), 120f, "S", Key.S, Key.DownArrow),
         new("CAMERA", "ChangeCamera", Bottom, new(-60f, 56f), 84f, "C"),
         new("EXIT", "LeaveAirVehicle", Bottom, new(60f, 56f), 84f, "F", Key.F),
+    ];
+
+    /// <summary>In a helicopter, beside the air set: its controller reads these keys itself, the arrows flying it forward and back.</summary>
+    public static readonly ButtonSpec[] CopterSet =
+    [
+        new("LEFT", "AirLeft", BottomLeft, new(100f, 100f), 110f, "A"),
+        new("RIGHT", "AirRight", BottomLeft, new(235f, 100f), 110f, "D"),
+        new("UP", "AirAccel", BottomRight, new(-100f, 240f), 120f, "W"),
+        new("DOWN", "AirBrake", BottomRight, new(-100f, 95f), 120f, "S"),
+    ];
+
+    /// <summary>In a plane, beside the air set: the throttle, whose keys the plane reads itself; it steers by its keys alone.</summary>
+    public static readonly ButtonSpec[] PlaneSet =
+    [
+        new("POWER +", "AirAccel", BottomRight, new(-100f, 240f), 120f, "SPACE"),
+        new("POWER -", "AirBrake", BottomRight, new(-100f, 95f), 120f, "L-ALT"),
     ];
 
     public static readonly Colour PanelColour = new(0.05f, 0.07f, 0.1f, 1f);
@@ -90,7 +102,8 @@ public static class HudTemplate
     /// <summary>A thin white cross with a gap, tinted by the crosshair.</summary>
     public static Texture CrosshairTexture => _crosshair ??= Cross();
 
-    public static SceneObject Build()
+    /// <param name="characterSwitch">Whether the map has a second player character, so the SWITCH button has one to switch to.</param>
+    public static SceneObject Build(bool characterSwitch = false)
     {
         var root = new SceneObject(Name);
         var canvas = root.AddComponent<Canvas>();
@@ -110,8 +123,13 @@ public static class HudTemplate
         // The wanted star, driven by the police of a map with pedestrians.
         PoliceStarsTemplate.Add(root.Transform);
         ButtonSet("PlayerButtons", root.Transform, PlayerSet);
+        // With one player character the switch would do nothing: no button for it.
+        if (!characterSwitch) root.Transform.Find("PlayerButtons/SWITCH Button")!.SceneObject.SetActive(false);
         ButtonSet("CarButtons", root.Transform, CarSet);
-        ButtonSet("AirButtons", root.Transform, AirSet);
+        var air = ButtonSet("AirButtons", root.Transform, AirSet);
+        var sets = air.AddComponent<Orvane.Skarn.AirButtonSets>();
+        sets.copterButtons = ButtonSet("CopterButtons", air.Transform, CopterSet);
+        sets.planeButtons = ButtonSet("PlaneButtons", air.Transform, PlaneSet);
         BikeDisplay(root.Transform);
 
         var hud = root.AddComponent<MainHUD>();
@@ -234,7 +252,7 @@ public static class HudTemplate
         }
     }
 
-    static void ButtonSet(string name, Transform root, ButtonSpec[] buttons)
+    static SceneObject ButtonSet(string name, Transform root, ButtonSpec[] buttons)
     {
         var set = new SceneObject(name, root);
         UiRect.Of(set).Stretch();
@@ -252,9 +270,10 @@ public static class HudTemplate
         }
         // The vehicle handler shows the enter button only while a vehicle is near; its labels wait with it.
         var enter = set.Transform.FindChild("EnterVehicleButton");
-        if (enter == null) return;
+        if (enter == null) return set;
         enter.SceneObject.GetComponent<UiImage>()!.Enabled = false;
         foreach (var label in enter.SceneObject.GetComponentsInChildren<UiText>()) label.Enabled = false;
+        return set;
     }
 
     /// <summary>Makes a widget press the virtual <paramref name="button"/> while a pointer holds it, and the key feed it too.</summary>

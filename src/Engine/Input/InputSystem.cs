@@ -135,9 +135,10 @@ public static class InputSystem
         TouchList.Clear();
         if (f.MouseIsTouch)
         {
-            // A click inside one frame begins the touch; the queued release ends it next frame.
+            // A click inside one frame begins the touch; the queued release ends it next frame. A
+            // locked cursor is the game's look and stands nowhere on the screen: its clicks touch nothing.
             bool down = MouseHeld[0];
-            if (MouseDown[0] && !_mouseTouchDown)
+            if (MouseDown[0] && !_mouseTouchDown && Cursor.LockState != CursorLockMode.Locked)
             {
                 TouchList.Add(new Touch(0, _mouse, Vector2.Zero, TouchPhase.Began));
                 _mouseTouchDown = true;

@@ -48,8 +48,8 @@ public sealed partial class InterfaceSystem
             Touch(s, t);
         }
 
-        // The desktop mouse hovers without a button: enter and exit follow it.
-        if (InputSystem.Feed.MouseIsTouch && !mouseTouching)
+        // The desktop mouse hovers without a button: enter and exit follow it, while it is free to point.
+        if (InputSystem.Feed.MouseIsTouch && !mouseTouching && Cursor.LockState != CursorLockMode.Locked)
         {
             var s = StateFor(0);
             s.Seen = true;

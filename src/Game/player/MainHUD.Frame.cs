@@ -73,8 +73,9 @@ public partial class MainHUD
         }
         if (BlackBG != null) BlackBG.fading = 0.7f;
         ShowNumbers(player!);
-        // Real time: a refusal in the shop, where the game stands still, still blinks and goes.
-        UpdateMessages(Time.UnscaledDeltaTime);
+        // Game time, as every HUD timer; only while the clock stands still (pause, shop) real time,
+        // so a message shown there still blinks and goes.
+        UpdateMessages(Time.TimeScale > 0f ? d : Time.UnscaledDeltaTime);
         BulletTimeIdentifier?.SetFading(player.bulletTimePower / 100f);
         ShowCrosshair(crosshairAllowed && !player.deadState && !GenericSceneConfiguration.PAUSE_MODE);
         if (player.autoReloadSceneOnDead && player.deadState)

@@ -42,10 +42,16 @@ public sealed class HudTemplateTests : IDisposable
         Assert.False(enter!.SceneObject.GetComponent<UiImage>()!.Enabled);
     }
 
-    public static TheoryData<string> Sets => new() { "PlayerButtons", "CarButtons", "AirButtons" };
+    // The buttons on the screen at once: the air set shows with its helicopter's or its plane's buttons.
+    public static TheoryData<string> Sets => new() { "PlayerButtons", "CarButtons", "CopterButtons", "PlaneButtons" };
 
-    static HudTemplate.ButtonSpec[] Set(string name) =>
-        name == "PlayerButtons" ? HudTemplate.PlayerSet : name == "CarButtons" ? HudTemplate.CarSet : HudTemplate.AirSet;
+    static HudTemplate.ButtonSpec[] Set(string name) => name switch
+    {
+        "PlayerButtons" => HudTemplate.PlayerSet,
+        "CarButtons" => HudTemplate.CarSet,
+        "CopterButtons" => [.. HudTemplate.AirSet, .. HudTemplate.CopterSet],
+        _ => [.. HudTemplate.AirSet, .. HudTemplate.PlaneSet],
+    };
 
     [Theory]
     [MemberData(nameof(Sets))]

@@ -43,8 +43,8 @@ public class PressConsumptionTests
     [InlineData(100f, 100f, false, false, false)]
     // Away from every widget.
     [InlineData(700f, 550f, false, false, false)]
-    // With the cursor locked the press is the game's look and fire, whatever lies in the middle.
-    [InlineData(400f, 300f, true, true, false)]
+    // With the cursor locked the press is the game's look and fire alone: a locked pointer stands nowhere, so no widget has it.
+    [InlineData(400f, 300f, false, true, false)]
     public void APressOnAnAnsweringWidgetIsHiddenFromTheGame(float x, float y, bool onButton, bool locked, bool taken)
     {
         using var f = new UiFixture();

@@ -15,7 +15,7 @@ public static class MissionIcons
     public static readonly Colour StoryColour = new(0.95f, 0.75f, 0.1f);
     public static readonly Colour DestinationColour = new(0.95f, 0.95f, 0.95f);
     public static readonly Colour EnemyColour = new(1f, 0.3f, 0.1f);
-    /// <summary>A place on the map the player is told of: the airstrip, the helipad, the garage.</summary>
+    /// <summary>A place on the map the player is told of: the airstrip, the helipad, the garage, the police station.</summary>
     public static readonly Colour PlaceColour = new(0.6f, 0.3f, 0.85f);
 
     public enum Sign

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -45,7 +46,7 @@ public static class ParkedVehicleBuilder
         CopyMeshes(real.Transform, impostor.Transform, rideHeight);
 
         var reach = new SceneObject("VehicleDetector", impostor.Transform) { Layer = VehicleDetectorLayer.Layer };
-        Reach(reach, solid != null ? box : null);
+        Reach(reach, Extent(impostor.Transform));
         reach.AddComponent<PhysicsBody>().IsKinematic = true;
         reach.AddComponent<VehicleDetector>();
 
@@ -54,11 +55,12 @@ public static class ParkedVehicleBuilder
         return vehicle;
     }
 
-    // Measured from the body, so a long vehicle is reached along its whole length, never less
-    // than the reach round its origin; a vehicle without a body keeps that sphere.
-    static void Reach(SceneObject reach, ColliderBox? body)
+    // Measured from everything the vehicle shows (a plane's wings and tail as well as its fuselage), so
+    // the player walking round it is in reach wherever he stands beside it, and never less than the
+    // reach round its origin; a vehicle that shows nothing keeps that sphere.
+    static void Reach(SceneObject reach, Bounds? extent)
     {
-        if (body == null)
+        if (extent is not Bounds b)
         {
             var sphere = reach.AddComponent<ColliderSphere>();
             sphere.Radius = ReachRadius;
@@ -66,10 +68,25 @@ public static class ParkedVehicleBuilder
             return;
         }
         var trigger = reach.AddComponent<ColliderBox>();
-        float HalfAcross(float half) => MathF.Max(half + ReachMargin, ReachRadius);
-        trigger.Center = body.Center;
-        trigger.Size = new Vector3(2f * HalfAcross(body.Size.X * 0.5f), body.Size.Y + 2f * ReachMargin, 2f * HalfAcross(body.Size.Z * 0.5f));
+        var min = Vector3.Min(b.Min - new Vector3(ReachMargin), new Vector3(-ReachRadius, b.Min.Y - ReachMargin, -ReachRadius));
+        var max = Vector3.Max(b.Max + new Vector3(ReachMargin), new Vector3(ReachRadius, b.Max.Y + ReachMargin, ReachRadius));
+        trigger.Center = (min + max) * 0.5f;
+        trigger.Size = max - min;
         trigger.IsTrigger = true;
+    }
+
+    /// <summary>The box round every mesh under <paramref name="body"/>, in its own axes; none when it shows nothing.</summary>
+    static Bounds? Extent(Transform body)
+    {
+        Bounds? extent = null;
+        var toBody = body.WorldToLocalMatrix;
+        foreach (var r in body.SceneObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.SharedMesh == null) continue;
+            var b = r.SharedMesh.Bounds.Transformed(r.Transform.LocalToWorldMatrix * toBody);
+            extent = extent is Bounds e ? Bounds.FromMinMax(Vector3.Min(e.Min, b.Min), Vector3.Max(e.Max, b.Max)) : b;
+        }
+        return extent;
     }
 
     static void CopyMeshes(Transform real, Transform impostor, float drop)

@@ -75,6 +75,22 @@ public class GenericVehicleController : Component
 
     public virtual bool GetCameraUpdateAllowed() => true;
 
+    /// <summary>
+    /// Puts the vehicle back where it was made, at rest. Subclasses also let go of what their driver
+    /// asked for, so it starts again as it first stood.
+    /// </summary>
+    public virtual void ReturnToStart()
+    {
+        Transform.SetPositionAndRotation(initialPosition, initialRotation);
+        var body = GetComponent<PhysicsBody>();
+        if (body != null)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        Physics.SyncTransforms();
+    }
+
     public virtual void CreatedExtended() { }
 
     public Transform GetCameraFocusPoint() => CameraFocusPoint.Exists() ? CameraFocusPoint : Transform;

@@ -32,6 +32,8 @@ public class BikeControl : GenericVehicleController
     /// <summary>1/s; near critical for the stiffness.</summary>
     public float leanDamping = 16f;
     public int gears = 5;
+    /// <summary>Share of a tyre's best grip the rider asks of it when driving and braking.</summary>
+    public float gripShare = 0.75f;
     /// <summary>The rider reads the buttons or keys; off for a bike that a random rider or a script drives.</summary>
     public bool playerInput = true;
 
@@ -91,18 +93,40 @@ public class BikeControl : GenericVehicleController
 
         bool rolling = forwardSpeed > 1f;
         float drive = accelFwd * engineTorque;
+        float footBrake = 0f;
         if (accelBack > 0f)
         {
-            if (rolling) _front.BrakeTorque = _rear.BrakeTorque = accelBack * brakeTorque;
+            if (rolling) footBrake = accelBack * brakeTorque;
             else drive = -accelBack * reverseTorque;
         }
-        else _front.BrakeTorque = _rear.BrakeTorque = 0f;
-        if (brake) _rear.BrakeTorque = brakeTorque;
         if (MathF.Abs(forwardSpeed) >= topSpeed) drive = 0f;
-        _rear.MotorTorque = drive;
+        // The rider feels the tyres: never more drive or brake than a tyre grips, so the rear wheel
+        // neither spins up (a spinning tyre gives half its grip, and a braked bike whose rear still
+        // spins hardly slows) nor locks. The hand brake alone still locks the rear.
+        _rear.MotorTorque = Gripped(_rear, drive, braking: false);
+        _front.BrakeTorque = Gripped(_front, footBrake, braking: true);
+        _rear.BrakeTorque = brake ? brakeTorque : Gripped(_rear, footBrake, braking: true);
 
         Balance(forwardSpeed);
         Gears(forwardSpeed);
+    }
+
+    /// <summary>
+    /// <paramref name="torque"/> cut to <see cref="gripShare"/> of what the wheel's tyre holds on its
+    /// load at its best grip, and eased off as the tyre slips past that grip (spinning when driven,
+    /// locking when braked) until it rolls again; a wheel off the ground gets no drive and all its brake.
+    /// </summary>
+    float Gripped(Wheel wheel, float torque, bool braking)
+    {
+        if (torque == 0f) return 0f;
+        if (!wheel.GetGroundHit(out var hit)) return braking ? torque : 0f;
+        var grip = wheel.ForwardFriction;
+        float most = gripShare * grip.ExtremumValue * grip.Stiffness * hit.Force * wheel.Radius;
+        // Spinning is positive slip, locking negative; either way past the best grip the tyre gives less.
+        float slip = braking ? -hit.ForwardSlip : hit.ForwardSlip * MathF.Sign(torque);
+        float peak = MathF.Max(grip.ExtremumSlip, 0.01f);
+        most *= Scalar.Clamp01((2f * peak - slip) / peak);
+        return Math.Clamp(torque, -most, most);
     }
 
     void Balance(float forwardSpeed)

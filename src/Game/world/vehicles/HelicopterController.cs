@@ -90,6 +90,16 @@ public class HelicopterController : GenericVehicleController
         }
     }
 
+    /// <summary>Back on its stand with the engine off and nothing asked of it.</summary>
+    public override void ReturnToStart()
+    {
+        actualEngineForce = actualTurn = 0f;
+        actualMovement = actualLean = Vector2.Zero;
+        for (int i = 0; i < rotorList.Count; i++)
+            if (rotorList[i].Exists()) rotorList[i].multipler = 0f;
+        base.ReturnToStart();
+    }
+
     // Never past zero, so a released demand settles at rest instead of flickering around it.
     static float TowardZero(float value, float step) => Scalar.MoveTowards(value, 0f, step) - value;
 

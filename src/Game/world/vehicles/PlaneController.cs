@@ -192,6 +192,14 @@ public class PlaneController : GenericVehicleController
             m_AerodynamicEffect * dt);
     }
 
+    /// <summary>Back at its stand with the engine idle: the demands the keys built up start again from nothing.</summary>
+    public override void ReturnToStart()
+    {
+        roll = pitch = throttle = 0f;
+        Throttle = EnginePower = ForwardSpeed = 0f;
+        base.ReturnToStart();
+    }
+
     /// <summary>Winds the throttle back; the plane coasts down.</summary>
     public void Immobilize() => _immobilized = true;
 

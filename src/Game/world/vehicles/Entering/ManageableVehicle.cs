@@ -44,6 +44,9 @@ public class ManageableVehicle : GenericManageableVehicle
     // Where the Real rides above its stand-by body (a hovercraft floats over the body's ground
     // contact), in the body's own axes; both halves share one heading.
     Vector3 _realOffset;
+    // Where the stand-by body stood once the vehicle had started, for a vehicle sent back there.
+    Vector3 _standPosition;
+    Quaternion _standRotation = Quaternion.Identity;
 
     /// <summary>The root's stand-by flags (the traffic car on a traffic vehicle), or none.</summary>
     public GenericBaseOfAll? Flags => _flags;
@@ -76,6 +79,8 @@ public class ManageableVehicle : GenericManageableVehicle
         _controller = FindPlayerController(Real);
         _realOffset = Impostor.InverseTransformDirection(Real.Position - Impostor.Position);
         if (actualVehicleDecoy != null) actualVehicleDecoy.Enabled = false;
+        _standPosition = Impostor.Position;
+        _standRotation = Impostor.Rotation;
 
         int r = RandomSource.Shared.Range(0, 100);
         if (probabilityToBeARunner > r)
@@ -90,6 +95,8 @@ public class ManageableVehicle : GenericManageableVehicle
         vehicleCanRun = false;
         if (_flags != null) _flags.makeItRealAllowed = false;
         StandBy();
+        _standPosition = Impostor.Position;
+        _standRotation = Impostor.Rotation;
         StartExtended();
     }
 
@@ -174,6 +181,28 @@ public class ManageableVehicle : GenericManageableVehicle
         if (_controller != null) _controller.Enabled = s;
         if (actualVehicleDecoy != null) actualVehicleDecoy.Enabled = s;
         SetInsideVehicleExtended(s, zone);
+    }
+
+    /// <summary>
+    /// Sends a standing vehicle back where it stood when the map began, at rest: the driven Real
+    /// through its controller, the stand-by body parked there again.
+    /// </summary>
+    public void ReturnToStart()
+    {
+        if (!started) return;
+        if (RealShown)
+        {
+            if (_controller != null) _controller.ReturnToStart();
+            return;
+        }
+        Impostor!.SetPositionAndRotation(_standPosition, _standRotation);
+        if (_impostorBody != null)
+        {
+            _impostorBody.Velocity = Vector3.Zero;
+            _impostorBody.AngularVelocity = Vector3.Zero;
+            _impostorBody.IsKinematic = true;
+        }
+        Physics.SyncTransforms();
     }
 
     /// <summary>Where the player gets out: the first free seat, else beside the Real.</summary>

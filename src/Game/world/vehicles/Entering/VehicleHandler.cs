@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Interface;
+using Engine.Physics;
 using Engine.Scenes;
 using Engine.Services;
 using Orvane.Generic;
@@ -22,6 +23,9 @@ public class VehicleHandler : Component
     public static readonly string[] ToggleButtons = ["EnterVehicle", "LeaveVehicle", "LeaveAirVehicle"];
     /// <summary>How far to the handler's right <see cref="LastVehiclePosition"/> lies from the vehicle, metres.</summary>
     public const float LAST_VEHICLE_SIDE = 9f;
+    /// <summary>Ground further than this below the player's feet at the exit is too far to drop: he is put down on it, metres.</summary>
+    public const float MAX_EXIT_DROP = 3f;
+    public const string NO_GROUND_MESSAGE = "NO GROUND BELOW TO GET OUT ONTO";
 
     /// <summary>Set when the handler is created, cleared when it goes.</summary>
     public static VehicleHandler? Singleton;
@@ -116,6 +120,14 @@ public class VehicleHandler : Component
     void Switch(MainCharacter player, MainHUD hud, bool forced)
     {
         var vehicle = lastVehicleNear!;
+        var exit = Vector3.Zero;
+        // Out of an aircraft in flight the player stands on the ground below, never on the air; with
+        // nothing below at all he stays in.
+        if (insideVehicle && !forced && !ExitOnGround(vehicle, player, out exit))
+        {
+            Orvane.Kavrosk.BasicFunctions.ShowBasicMessage(NO_GROUND_MESSAGE, 2.5f);
+            return;
+        }
         insideVehicle = !insideVehicle;
         vehicle.SetInsideVehicle(insideVehicle, ManageableVehicle.HANDLER_ZONE);
         var controller = vehicle.GetVehicleController();
@@ -135,7 +147,6 @@ public class VehicleHandler : Component
 
         if (!insideVehicle)
         {
-            var exit = vehicle.GetAvailablePosition();
             if (!forced)
             {
                 player.RepositionatePlayerDisabledThisFrame();
@@ -145,6 +156,29 @@ public class VehicleHandler : Component
             player.SceneObject.SetActive(true);
         }
         hud.CrosshairAllowed = !insideVehicle;
+    }
+
+    /// <summary>
+    /// Where the player gets out of <paramref name="vehicle"/>: its own exit position, or, when the
+    /// ground lies more than <see cref="MAX_EXIT_DROP"/> below his feet there, on that ground.
+    /// False when there is no ground below at all.
+    /// </summary>
+    static bool ExitOnGround(ManageableVehicle vehicle, MainCharacter player, out Vector3 exit)
+    {
+        exit = vehicle.GetAvailablePosition();
+        var capsule = player.GetComponent<CharacterCapsule>();
+        // From the character's origin down to its feet.
+        float feet = capsule != null ? capsule.Height * 0.5f - capsule.Center.Y : 0.9f;
+        var hits = Physics.RaycastAll(exit, -Vector3.UnitY, float.PositiveInfinity, Layers.DefaultRaycastLayers, TriggerQuery.Ignore);
+        for (int i = 0; i < hits.Length; i++)
+        {
+            var hit = hits[i];
+            // The vehicle's own body (a wing under the door) is no ground to stand on.
+            if (BasicFunctions.GetParentManageableVehicle(hit.Collider?.Transform) == vehicle) continue;
+            if (hit.Distance - feet > MAX_EXIT_DROP) exit = hit.Point + Vector3.UnitY * feet;
+            return true;
+        }
+        return false;
     }
 
     void ShowButtons(MainHUD hud)

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Content.Scenes;
+using Engine.Input;
+using Engine.Interface;
+using Engine.Physics;
+using Engine.Scenes;
+using Orvane.Dallow;
+using Orvane.Kavrosk;
+
+namespace Content.Tests;
+
+/// <summary>
+/// What a newcomer's hands meet in the City: the mouse turns the view alike at any frame rate, a
+/// click while the mouse looks is the gun's and never an on-screen button's, and the motorbike
+/// shifts up as it gathers speed and stops when braked.
+/// </summary>
+public sealed class CityPlayTests
+{
+    /// <summary>
+    /// A hand moving the mouse 600 pixels turns the player 90° (0.15° a pixel), whether the frames
+    /// come 60 a second, 15, unevenly, or all of it arrives in one long frame.
+    /// </summary>
+    [Fact]
+    public void EqualMouseTravelTurnsTheViewEquallyAtAnyFrameRate()
+    {
+        using var city = new LoggedScene(CityScene.Name, 1f);
+        var host = city.Host;
+        var player = SceneObject.Find("Player")!;
+        float[][] paces = [[1f / 60f], [1f / 15f], [1f / 60f, 1f / 10f, 1f / 30f], [0.25f]];
+        foreach (var pace in paces)
+        {
+            float before = player.Transform.EulerAngles.Y;
+            float travelled = 0f;
+            for (int i = 0; travelled < 600f; i++)
+            {
+                float dt = pace[i % pace.Length];
+                // A steady hand: 1,200 pixels a second, the last frame taking what is left.
+                float step = MathF.Min(dt * 1200f, 600f - travelled);
+                host.FrameTime = dt;
+                host.Input.MouseDelta = new Vector2(step, 0f);
+                host.Frame();
+                travelled += step;
+            }
+            host.FrameTime = 1f / 60f;
+            host.Run(3);
+            float turned = Engine.Mathematics.Scalar.DeltaAngle(before, player.Transform.EulerAngles.Y);
+            Assert.True(MathF.Abs(turned - 90f) < 0.5f, $"600 px at frames of {string.Join(", ", pace.Select(p => $"{p:0.000} s"))} turned {turned:0.0}°");
+        }
+    }
+
+    /// <summary>On foot the mouse looks and fires: a click where the LIGHT button shows fires a round and leaves the light alone (its key E switches it).</summary>
+    [Fact]
+    public void AClickOnAnOnScreenButtonWhileTheMouseLooksIsTheGuns()
+    {
+        using var city = new LoggedScene(CityScene.Name, 1f);
+        var host = city.Host;
+        var player = MainCharacter.Singleton!;
+        Assert.Equal(CursorLockMode.Locked, Cursor.LockState);
+        var corners = new Vector3[4];
+        SceneObject.Find("LIGHT Button")!.GetComponent<UiRect>()!.GetWorldCorners(corners);
+        host.Input.MousePosition = new Vector2((corners[0].X + corners[2].X) * 0.5f, (corners[0].Y + corners[2].Y) * 0.5f);
+        int rounds = player.GetActualWeaponActualBullets();
+
+        host.Input.SetMouseButton(0, true);
+        host.RunSeconds(0.2f);
+        host.Input.SetMouseButton(0, false);
+        host.RunSeconds(0.5f);
+        Assert.False(player.spotlight!.Enabled, "the click switched the light on");
+        Assert.True(player.GetActualWeaponActualBullets() < rounds, "the click fired nothing");
+
+        host.Input.PressKey(Key.E);
+        host.Frame();
+        host.Input.ReleaseKey(Key.E);
+        host.Frame();
+        Assert.True(player.spotlight.Enabled, "E did not switch the light on");
+    }
+
+    /// <summary>
+    /// The City's motorbike down the airstrip on the keys: held back with S from some 30 km/h it is
+    /// down to a walk within 1.5 s; on W it runs up through its gears past 70 km/h in ten seconds.
+    /// </summary>
+    [Fact]
+    public void TheMotorbikeBrakesOnSAndShiftsUpThroughItsGearsOnW()
+    {
+        using var city = new LoggedScene(CityScene.Name, 0.5f);
+        var host = city.Host;
+        var bike = CitySeat.GetIn(city, "Motorbike").Real!;
+        var control = bike.SceneObject.GetComponent<BikeControl>()!;
+        // The airstrip's south end, pointing up it beside the parked plane: a straight 500 m with nothing in the way.
+        bike.SetPositionAndRotation(new Vector3(CityScene.AirstripX - 12f, 0.1f, -CityScene.AirstripLength * 0.5f + 20f), Quaternion.Identity);
+        bike.SceneObject.GetComponent<PhysicsBody>()!.Velocity = Vector3.Zero;
+        Physics.SyncTransforms();
+        host.RunSeconds(0.5f);
+
+        host.Input.PressKey(Key.W);
+        Assert.True(host.RunUntil(() => control.speed > 30f, 60 * 10), $"only {control.speed:0} km/h");
+        host.Input.ReleaseKey(Key.W);
+        host.Input.PressKey(Key.S);
+        host.RunSeconds(1.5f);
+        host.Input.ReleaseKey(Key.S);
+        Assert.True(control.speed < 10f, $"still {control.speed:0} km/h after braking 1.5 s from 30");
+
+        var gears = new List<int>();
+        host.Input.PressKey(Key.W);
+        for (int i = 0; i < 600; i++)
+        {
+            host.Frame();
+            if (gears.Count == 0 || gears[^1] != control.currentGear) gears.Add(control.currentGear);
+        }
+        host.Input.ReleaseKey(Key.W);
+        Assert.True(control.speed > 70f, $"{control.speed:0} km/h after 10 s of W");
+        Assert.Equal([1, 2, 3], gears.Where(g => g > 0).Distinct().Take(3));
+        Assert.Empty(city.Errors);
+    }
+}
