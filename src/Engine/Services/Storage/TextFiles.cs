@@ -49,7 +49,8 @@ public static class TextFiles
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Asked first: making a folder that is there already still builds its DirectoryInfo, on every save.
+            if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) Directory.CreateDirectory(dir);
             // Readers may open the file while the flusher still holds it; Delete lets it be renamed open.
             file = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.Read | FileShare.Delete);
             Write(file, text ?? "");
