@@ -35,8 +35,11 @@ public sealed class ConfigSaver
 
     public ConfigParameters parameters = new();
 
-    /// <summary>What the read found: damage kept aside, or a file not to be replaced yet.</summary>
-    public SaveFileGuard Guard { get; } = new(FILE_NAME, "configuration file", "NOTE: something is wrong when ReadConfig -> ");
+    /// <summary>
+    /// What the read found: damage kept aside, or a file not to be replaced yet. The file is written
+    /// seldom (a slider let go, a refill bought), so each write waits for the disk, as it always has.
+    /// </summary>
+    public SaveFileGuard Guard { get; } = new(FILE_NAME, "configuration file", "NOTE: something is wrong when ReadConfig -> ", waitForDisk: true);
 
     ConfigSaver()
     {

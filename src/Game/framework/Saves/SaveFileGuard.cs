@@ -25,16 +25,19 @@ public sealed class SaveFileGuard
     readonly string _fileName;
     readonly string _what;
     readonly string _saveFailedLog;
+    readonly bool _waitForDisk;
     bool _keepBeforeWrite, _folder;
 
     /// <param name="fileName">The file's name, as the player sees it in the data directory.</param>
     /// <param name="what">What the file is, for log lines.</param>
     /// <param name="saveFailedLog">The log line's start for a failed save; the reason follows it.</param>
-    public SaveFileGuard(string fileName, string what, string saveFailedLog)
+    /// <param name="waitForDisk">Whether a save waits for its data to reach the disk before the rename.</param>
+    public SaveFileGuard(string fileName, string what, string saveFailedLog, bool waitForDisk = false)
     {
         _fileName = fileName;
         _what = what;
         _saveFailedLog = saveFailedLog;
+        _waitForDisk = waitForDisk;
     }
 
     /// <summary>The last notice this file gave; null while it gave none.</summary>
@@ -91,7 +94,7 @@ public sealed class SaveFileGuard
     public bool Save(string? path, string text)
     {
         if (!MayWrite(path, out var why)) return SaveFailed(why);
-        return SaveFileText.Write(path, text, out why) || SaveFailed(why);
+        return SaveFileText.Write(path, text, _waitForDisk, out why) || SaveFailed(why);
     }
 
     /// <summary>True when the file may be written now; otherwise <paramref name="why"/> says what stops it.</summary>

@@ -9,8 +9,8 @@ namespace Orvane.Basics;
 /// and an atomic write. A read takes whatever text it can (bytes that are not UTF-8 become
 /// replacement characters, so one damaged line does not lose the others) and at most
 /// <see cref="MAX_BYTES"/>; a write replaces the file through the engine's temporary file and rename,
-/// so a crash leaves the old or the new file. A save does not wait for the disk: the rename is what
-/// keeps a killed game's files whole, and the flush to the disk follows off the frame.
+/// so a crash leaves the old or the new file. A save that need not wait for the disk does not: the
+/// rename is what keeps a killed game's files whole, and the flush to the disk follows off the frame.
 /// </summary>
 public static class SaveFileText
 {
@@ -171,12 +171,13 @@ public static class SaveFileText
     }
 
     /// <summary>
-    /// Replaces the file with the text atomically; false when it failed, with the reason in
-    /// <paramref name="failure"/>, and the old file then stays.
+    /// Replaces the file with the text atomically, its data on the disk before the rename only with
+    /// <paramref name="waitForDisk"/>; false when it failed, with the reason in <paramref name="failure"/>,
+    /// and the old file then stays.
     /// </summary>
-    public static bool Write(string? path, string text, out string? failure)
+    public static bool Write(string? path, string text, bool waitForDisk, out string? failure)
     {
-        if (path != null) return TextFiles.ReplaceAtomically(path, text, waitForDisk: false, out failure);
+        if (path != null) return TextFiles.ReplaceAtomically(path, text, waitForDisk, out failure);
         failure = "the data directory cannot be used";
         return false;
     }
