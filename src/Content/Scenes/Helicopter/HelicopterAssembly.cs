@@ -149,6 +149,7 @@ public static class HelicopterAssembly
         // The empty weight is the airframe's: the pilot in the seat comes on top.
         hub.crews = new[] { kit.pilot };
         HelicopterSystems.Connect(hub);
+        Wreckage(hub);
         display.helicopterController = hub;
         display.controlModule = hub.datalog;
         display.mainRotor = hub.rotors.Length > 0 ? hub.rotors[0] : null;
@@ -206,6 +207,39 @@ public static class HelicopterAssembly
             engines.Add(e.SceneObject);
         }
         hub.engines = engines.ToArray();
+    }
+
+    /// <summary>The parts of every airframe that a break-up throws loose.</summary>
+    static readonly string[] LooseParts = { "Tail Boom", "Fin", "Tail Plane" };
+
+    /// <summary>
+    /// What a break-up shows: a blast where the aircraft meets the ground, a fire that burns on the
+    /// wreck, the tail thrown loose; each engine a fire of its own (shown once badly hurt) and a
+    /// smaller blast as it breaks away.
+    /// </summary>
+    static void Wreckage(VasparController hub)
+    {
+        hub.explosionTemplate = WreckEffects.Blast("Crash Blast", 150f, 12f, 3000f, 7f);
+        hub.fireTemplate = WreckEffects.Fire("Crash Fire", 2f);
+        var loose = new List<SceneObject?>();
+        foreach (var name in LooseParts)
+        {
+            var part = hub.Transform.Find(name);
+            if (part != null) loose.Add(part.SceneObject);
+        }
+        hub.attachments = loose.ToArray();
+        hub.hasAttachedModels = loose.Count > 0;
+        var engineBlast = WreckEffects.Blast("Engine Blast", 60f, 5f, 1000f, 3f);
+        foreach (var e in hub.shaftEngines) EngineWreckage(e.SceneObject, engineBlast, out e.engineFire, out e.explosionTemplate);
+        foreach (var e in hub.pistons) EngineWreckage(e.SceneObject, engineBlast, out e.engineFire, out e.explosionTemplate);
+    }
+
+    // The fire sits on the engine, hidden: the damage that leaves it half its health switches it on there.
+    static void EngineWreckage(SceneObject engine, SceneObject blast, out SceneObject? fire, out SceneObject? explosion)
+    {
+        fire = WreckEffects.Fire("Engine Fire", 0.8f);
+        fire.Transform.SetParent(engine.Transform, false);
+        explosion = blast;
     }
 
     // The tanks sit low in the fuselage behind the mast, the auxiliary one further aft: the fuel burnt moves the centre of mass a little forward.

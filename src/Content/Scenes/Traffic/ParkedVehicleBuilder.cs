@@ -50,6 +50,8 @@ public static class ParkedVehicleBuilder
         reach.AddComponent<PhysicsBody>().IsKinematic = true;
         reach.AddComponent<VehicleDetector>();
 
+        // A land vehicle knocks street props loose a little ahead of its body, as the traffic's physics cars do.
+        if ((type is VehicleType.car or VehicleType.motorbike) && solid != null) Orvane.Dallow.VehicleEnemyKiller.AddVolume(real.Transform);
         var vehicle = root.AddComponent<ManageableVehicle>();
         vehicle.vehicleType = type;
         return vehicle;
