@@ -133,7 +133,7 @@ public partial class VasparController
         if (!HasSolidCollider(part))
         {
             if (capsule) part.AddComponent<ColliderCapsule>();
-            else part.AddComponent<ColliderBox>();
+            else AddLandingBox(part);
         }
         var body = part.GetComponent<PhysicsBody>() ?? part.AddComponent<PhysicsBody>();
         body.IsKinematic = false;
@@ -157,6 +157,22 @@ public partial class VasparController
 
     /// <summary>Linear drag of a loose piece: it falls at g / drag, some 33 m/s, at most.</summary>
     const float DEBRIS_DRAG = 0.3f;
+
+    /// <summary>Thinnest a loose piece's box is, metres.</summary>
+    internal const float MIN_THICKNESS = 0.15f;
+
+    /// <summary>
+    /// Gives a loose piece a box of its own shape, but never thinner than a hand: a thin blade or fin
+    /// spinning as it falls slips through the ground between two steps.
+    /// </summary>
+    internal static void AddLandingBox(SceneObject part)
+    {
+        var scale = System.Numerics.Vector3.Abs(part.Transform.LossyScale);
+        part.AddComponent<ColliderBox>().Size = new System.Numerics.Vector3(AtLeast(scale.X), AtLeast(scale.Y), AtLeast(scale.Z));
+    }
+
+    // The unit box's side along an axis of this world scale, so the piece is at least MIN_THICKNESS thick.
+    static float AtLeast(float scale) => scale > 0f ? MathF.Max(1f, MIN_THICKNESS / scale) : 1f;
 
     /// <summary>Whether the object carries a collider that stops things (not only triggers).</summary>
     internal static bool HasSolidCollider(SceneObject o)

@@ -87,9 +87,6 @@ public partial class VasparBlade : Component
         tipSpeedRatio = (helicopter.Velocity.Length() + bladeTipSpeed) / 343f;
     }
 
-    /// <summary>Thinnest shape a broken-off blade lands with, metres.</summary>
-    const float MIN_THICKNESS = 0.15f;
-
     /// <summary>Breaks the blade off: the component goes, and with a model the blade's object falls free.</summary>
     public void DestroyBlade()
     {
@@ -97,12 +94,7 @@ public partial class VasparBlade : Component
         SceneObject.Destroy(this);
         // In flight a blade may carry no solid shape (or only a trigger that senses a course's gates); broken
         // off, it must have one to land on, or the rotor it hangs from falls through the ground for ever.
-        if (!VasparController.HasSolidCollider(SceneObject))
-        {
-            // Its own shape, but never thinner than a hand: a thin blade spinning as it falls slips through the ground.
-            float thick = MathF.Abs(Transform.LocalScale.Y);
-            SceneObject.AddComponent<ColliderBox>().Size = new System.Numerics.Vector3(1f, thick > 0f ? MathF.Max(1f, MIN_THICKNESS / thick) : 1f, 1f);
-        }
+        if (!VasparController.HasSolidCollider(SceneObject)) VasparController.AddLandingBox(SceneObject);
         if (!useBladeModel) return;
         if (bladeModel != null) bladeModel.Transform.SetParent(Transform, true);
         var body = SceneObject.GetComponent<PhysicsBody>() ?? SceneObject.AddComponent<PhysicsBody>();
