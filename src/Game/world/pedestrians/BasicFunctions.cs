@@ -28,4 +28,25 @@ public static class BasicFunctions
             o.AddComponent<IgnorePedestriansCollider>();
         for (int i = 0; i < src.ChildCount; i++) AddToChildsIgnoreCollisionsWith(src.GetChild(i));
     }
+
+    static readonly List<Collider> WalkerColliders = new();
+
+    /// <summary>
+    /// Pairs <paramref name="body"/> off with (or back to) every walker of the crowd. The crowd moves
+    /// people where their paths go and nothing stops them: a loose heavy body they walked into was
+    /// shoved along by each of them and pressed down through the ground.
+    /// </summary>
+    public static void LetTheCrowdWalkThrough(Collider body, bool through)
+    {
+        var crowd = IndividualHandler.GenericIndividualList;
+        for (int i = 0; i < crowd.Count; i++)
+        {
+            var walker = crowd[i];
+            if (!walker.Exists()) continue;
+            walker.SceneObject.GetComponentsInChildren(WalkerColliders, includeInactive: true);
+            foreach (var own in WalkerColliders)
+                if (own.Exists()) Physics.IgnoreCollision(own, body, through);
+        }
+        WalkerColliders.Clear();
+    }
 }
