@@ -7,6 +7,7 @@ using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Orvane.Basics;
 using Orvane.Kavrosk;
 using static Content.Scenes.Kits.ScenePaint;
 using AI = Orvane.Generic.GenericMainCharacter.cAIType;
@@ -18,14 +19,12 @@ namespace Content.Scenes.Maps;
 // oil barrels and mines; pickups of life and ammunition round the city.
 public static partial class CityScene
 {
-    /// <summary>The yard's floor and walls, named for the fighters' sake.</summary>
-    public const int ArenaLayer = 23;
     public const int ArenaWalkers = 4;
     public static Vector3 ArenaCentre => Arena.Centre3(PavementHeight);
 
     static SceneObject Combat()
     {
-        Layers.SetName(ArenaLayer, "CityArena");
+        Layers.SetName(GameLayers.CITY_ARENA, "CityArena");
         CombatKit.Controls(withMenus: true);
         new SceneObject("Counters").AddComponent<BasicCounters>();
         new SceneObject("Decoys").AddComponent<DecoyHandler>();
@@ -55,7 +54,7 @@ public static partial class CityScene
         var yard = new SceneObject("Yard");
         var floor = SceneStaging.Part(yard, PrimitiveShape.Cube, "Yard Floor", c + new Vector3(0f, 0.025f, 0f), new Vector3(70f, 0.05f, 70f), new Colour(0.55f, 0.48f, 0.36f));
         floor.AddComponent<ColliderBox>();
-        floor.Layer = ArenaLayer;
+        floor.Layer = GameLayers.CITY_ARENA;
         CombatKit.Type(floor, DecalAndParticleType.DecalType.weapon, DecalAndParticleType.ParticleType.ground);
         var wallColour = new Colour(0.62f, 0.6f, 0.56f);
         // Walls on three sides; the side facing the city's middle is open.
@@ -67,7 +66,7 @@ public static partial class CityScene
             ("Yard Cover A", new Vector3(-6f, 0.75f, 4f), new Vector3(3f, 1.5f, 0.6f)),
             ("Yard Cover B", new Vector3(8f, 0.75f, -6f), new Vector3(0.6f, 1.5f, 3f)),
         })
-            CombatKit.Wall(name, c + at, size, wallColour).Layer = ArenaLayer;
+            CombatKit.Wall(name, c + at, size, wallColour).Layer = GameLayers.CITY_ARENA;
 
         var decoy = Primitives.CreateObject(PrimitiveShape.Cylinder, "Decoy");
         decoy.Transform.Position = c + new Vector3(0f, 0.5f, 10f);

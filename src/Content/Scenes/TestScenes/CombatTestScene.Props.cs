@@ -3,6 +3,7 @@ using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Orvane.Basics;
 using Orvane.Kavrosk;
 using static Content.Scenes.Kits.ScenePaint;
 
@@ -31,7 +32,7 @@ public static partial class CombatTestScene
         var glass = Primitives.CreateObject(PrimitiveShape.Cube, "Glass Screen");
         glass.Transform.Position = GlassScreen;
         glass.Transform.LocalScale = new Vector3(3f, 2f, 0.05f);
-        glass.Layer = Layers.IgnoreRaycast;
+        glass.Layer = GameLayers.IGNORE_RAYCAST;
         var pane = Paint(glass, "Glass", new Colour(0.6f, 0.8f, 0.95f, 0.3f));
         pane.Transparent = true;
         glass.GetComponent<MeshRenderer>()!.CastShadows = false;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Orvane.Basics;
 using Orvane.TestSceneHelpers;
 using static Content.Scenes.Kits.ScenePaint;
 
@@ -15,8 +16,6 @@ namespace Content.Scenes.TestScenes;
 /// </summary>
 public static class RenderingTestScene
 {
-    /// <summary>Layer of what only the overlay camera draws.</summary>
-    public const int MarkerLayer = 8;
     public static readonly Colour Red = new(0.9f, 0.1f, 0.1f);
 
     public static void Build()
@@ -36,10 +35,10 @@ public static class RenderingTestScene
         var filtered = Camera("Filtered Camera", eye, look, new Rect(0.5f, 0, 0.5f, 1), 1f, CameraClearMode.Sky);
         filtered.AddComponent<FilterCycler>();
         var overlay = Camera("Overlay Camera", eye, look, new Rect(0.75f, 0.75f, 0.25f, 0.25f), 2f, CameraClearMode.DepthOnly);
-        overlay.GetComponent<Engine.Rendering.Camera>()!.CullingMask = 1 << MarkerLayer;
+        overlay.GetComponent<Engine.Rendering.Camera>()!.CullingMask = 1 << GameLayers.OVERLAY_MARKER;
         // The plain cameras leave the marker to the overlay.
-        main.GetComponent<Engine.Rendering.Camera>()!.CullingMask = ~(1 << MarkerLayer);
-        filtered.GetComponent<Engine.Rendering.Camera>()!.CullingMask = ~(1 << MarkerLayer);
+        main.GetComponent<Engine.Rendering.Camera>()!.CullingMask = ~(1 << GameLayers.OVERLAY_MARKER);
+        filtered.GetComponent<Engine.Rendering.Camera>()!.CullingMask = ~(1 << GameLayers.OVERLAY_MARKER);
 
         var sun = new SceneObject("Sun").AddComponent<Light>();
         sun.Type = LightType.Directional;
@@ -75,7 +74,7 @@ public static class RenderingTestScene
         spot.Transform.LookAt(new Vector3(0, 0, 3));
 
         var marker = Shape(PrimitiveShape.Sphere, "Marker", new Vector3(0, 1.5f, 0), Red);
-        marker.Layer = MarkerLayer;
+        marker.Layer = GameLayers.OVERLAY_MARKER;
         marker.GetComponent<MeshRenderer>()!.SharedMaterial!.Shader = "Unlit";
     }
 

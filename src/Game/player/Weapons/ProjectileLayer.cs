@@ -11,8 +11,7 @@ namespace Orvane.Kavrosk;
 /// </summary>
 public static class ProjectileLayer
 {
-    // Clear of the low user layers that scenes take for their own (the rendering test scene draws on 8).
-    public const int LAYER = 20;
+    public const int LAYER = Basics.GameLayers.PROJECTILES;
     public const string NAME = "Projectiles";
 
     static ProjectileLayer()

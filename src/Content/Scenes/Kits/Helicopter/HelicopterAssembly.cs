@@ -6,6 +6,7 @@ using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Orvane.Basics;
 using Vaspar;
 using Vaspar.Powerplant;
 using Vaspar.Systems;
@@ -19,9 +20,6 @@ namespace Content.Scenes.Kits.Helicopter;
 /// </summary>
 public static class HelicopterAssembly
 {
-    /// <summary>The aircraft's colliders keep off the ground layer, which the rotor's ground-effect ray looks for.</summary>
-    public const int AIRCRAFT_LAYER = 8;
-
     /// <summary>The button the rocket and missile pods fire on: Space.</summary>
     public const string PodTrigger = "Pod Fire";
 
@@ -99,7 +97,7 @@ public static class HelicopterAssembly
         root.SetActive(false);
         root.Transform.Position = at;
         root.Transform.Rotation = Rotation.Euler(0f, heading, 0f);
-        root.Layer = AIRCRAFT_LAYER;
+        root.Layer = GameLayers.AIRCRAFT;
         var body = root.AddComponent<PhysicsBody>();
         // The rotor damps the body's pitch and roll as it turns with it.
         body.AngularDrag = 1f;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Orvane.Basics;
 using Orvane.Generic;
 using Orvane.Lunnow;
 using Orvane.Wendry;
@@ -144,7 +145,7 @@ public static class PedestrianNetwork
         o.Transform.Position = kerb + side * 1.4f + Vector3.UnitY * PedestrianLampHeight;
         o.Transform.Rotation = Engine.Mathematics.Rotation.LookRotation(across);
         o.Transform.LocalScale = new Vector3(0.4f, 0.6f, 0.3f);
-        o.Layer = Layers.IgnoreRaycast;
+        o.Layer = GameLayers.IGNORE_RAYCAST;
         // The people it holds are on the walking line beside the pole, on the ground.
         var box = o.AddComponent<ColliderBox>();
         var scale = o.Transform.LocalScale;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Orvane.Basics;
 using Orvane.Tollun;
 
 namespace Content.Scenes.Kits.Traffic;
@@ -38,7 +39,7 @@ public static class TrafficKit
         {
             var o = new SceneObject(Orvane.Tollun.BasicDefines.NORMAL_VEHICLE_PATH_POINT_PREFIX + i, pathObject.Transform);
             o.Transform.Position = new Vector3(positions[i].X, PointHeight, positions[i].Y);
-            o.Layer = Layers.IgnoreRaycast;
+            o.Layer = GameLayers.IGNORE_RAYCAST;
             var sphere = o.AddComponent<ColliderSphere>();
             sphere.Radius = 0.8f;
             sphere.IsTrigger = true;

@@ -3,6 +3,7 @@ using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Orvane.Basics;
 using Orvane.Tollun;
 
 namespace Content.Scenes.Kits.Traffic;
@@ -47,7 +48,7 @@ public static class TrafficLightBuilder
         o.Transform.Position = new Vector3(stop.X, 0f, stop.Y) + right * PoleOffset + Vector3.UnitY * LampHeight;
         o.Transform.Rotation = Rotation.LookRotation(forward);
         o.Transform.LocalScale = new Vector3(LampSize);
-        o.Layer = Layers.IgnoreRaycast;
+        o.Layer = GameLayers.IGNORE_RAYCAST;
         var box = o.AddComponent<ColliderBox>();
         // In the lamp's own (scaled) axes: back to the lane, down to the road.
         box.Center = new Vector3(-PoleOffset, 1f - LampHeight, 0f) / LampSize;
