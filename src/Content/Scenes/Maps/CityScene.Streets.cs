@@ -215,12 +215,13 @@ public static partial class CityScene
 
     static readonly Dictionary<int, Texture> DayFacades = new(), NightFacades = new();
 
-    // The generated facades are kept for the process, until its reset.
+    // The generated facades and the street materials are kept for the process, until its reset.
     static CityScene() => Engine.Hosting.ProcessState.Register(nameof(CityScene), static () =>
     {
         DayFacades.Clear();
         NightFacades.Clear();
         Facades.Clear();
+        _road = _plainRoad = _zebra = _pavement = _roof = _lampPost = _bulb = _bin = _bench = null;
     });
 
     static Texture DayFacade(int wall)
