@@ -1,5 +1,5 @@
 using System.Numerics;
-using Content.Scenes;
+using Content.Scenes.TestScenes;
 using Content.Templates;
 using Engine.Input;
 using Engine.Mathematics;
@@ -114,38 +114,15 @@ public class BodiesStayOnTheGroundTests
         // Climbed well over the range, nose up a little: the rockets carry far past the test ground's edge.
         keys.holdHeight = 120f;
         Assert.True(s.Host.RunUntil(() => hub.Transform.Position.Y > 110f, 3000));
-        var rockets = hub.storesManager!.rocketPods[0].rockets.ToList();
-        Press(s, Key.Tab);
-        s.Host.Input.PressKey(Key.Space);
-        Assert.True(s.Host.RunUntil(() => rockets.Count(r => r.launched) >= 3, 200));
-        s.Host.Input.ReleaseKey(Key.Space);
-        float lowest = float.MaxValue, farthest = 0f;
-        for (int frame = 0; frame < 50 * 20; frame++)
-        {
-            s.Host.Frame();
-            foreach (var r in rockets)
-            {
-                if (!r.launched || r.IsDestroyed) continue;
-                var at = r.Transform.Position;
-                lowest = MathF.Min(lowest, at.Y);
-                farthest = MathF.Max(farthest, new Vector2(at.X, at.Z).Length());
-            }
-        }
+        var (rockets, lowest, farthest) = FireRockets(s, hub, at => new Vector2(at.X, at.Z).Length());
         Assert.True(farthest > 150f, $"the rockets came down {farthest} m out, on the test ground itself");
         Assert.True(lowest > -2f, $"a rocket fell past the ground's edge, down to {lowest} m");
         Assert.All(rockets.Where(r => r.launched), r => Assert.True(r.IsDestroyed, "a rocket was still flying"));
     }
 
-    [Fact]
-    public void RocketsFiredPastAHelicopterMapsEdgeComeDownOnThePlainBeyond()
+    /// <summary>Tab to the rockets, Space until three are away, then follows them 20 s: the lowest any came and the farthest out by <paramref name="out"/>.</summary>
+    static (List<Vaspar.Weapons.VasparRocket> Rockets, float Lowest, float Farthest) FireRockets(LoggedScene s, VasparController hub, Func<Vector3, float> @out)
     {
-        using var s = new LoggedScene("AA45", 0.5f, 0.02f);
-        var hub = SceneObject.Find(Content.Scenes.Maps.AA45Scene.AircraftName)!.GetComponent<VasparController>()!;
-        // Held 400 m up near the south edge, facing it: the rockets carry well past the edge of the map.
-        var body = hub.helicopter!;
-        body.IsKinematic = true;
-        body.Transform.SetPositionAndRotation(new Vector3(0f, 400f, -900f), Rotation.Euler(0f, 180f, 0f));
-        Physics.SyncTransforms();
         var rockets = hub.storesManager!.rocketPods[0].rockets.ToList();
         Press(s, Key.Tab);
         s.Host.Input.PressKey(Key.Space);
@@ -159,9 +136,23 @@ public class BodiesStayOnTheGroundTests
             {
                 if (!r.launched || r.IsDestroyed) continue;
                 lowest = MathF.Min(lowest, r.Transform.Position.Y);
-                farthest = MathF.Max(farthest, -r.Transform.Position.Z);
+                farthest = MathF.Max(farthest, @out(r.Transform.Position));
             }
         }
+        return (rockets, lowest, farthest);
+    }
+
+    [Fact]
+    public void RocketsFiredPastAHelicopterMapsEdgeComeDownOnThePlainBeyond()
+    {
+        using var s = new LoggedScene("AA45", 0.5f, 0.02f);
+        var hub = SceneObject.Find(Content.Scenes.Maps.AA45Scene.AircraftName)!.GetComponent<VasparController>()!;
+        // Held 400 m up near the south edge, facing it: the rockets carry well past the edge of the map.
+        var body = hub.helicopter!;
+        body.IsKinematic = true;
+        body.Transform.SetPositionAndRotation(new Vector3(0f, 400f, -900f), Rotation.Euler(0f, 180f, 0f));
+        Physics.SyncTransforms();
+        var (rockets, lowest, farthest) = FireRockets(s, hub, at => -at.Z);
         Assert.True(farthest > Content.Scenes.Maps.HelicopterMapStaging.MapSize / 2f + 50f, $"the rockets came down {farthest} m south, on the map itself");
         Assert.True(lowest > -200f, $"a rocket fell past the map's edge, down to {lowest} m");
         Assert.All(rockets.Where(r => r.launched), r => Assert.True(r.IsDestroyed, "a rocket was still flying"));
