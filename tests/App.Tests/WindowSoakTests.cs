@@ -73,7 +73,8 @@ public static class WindowSoakTests
         {
             using var game = CityEnteringWindowTests.WalkUpToTheSedan("CityNight", out _);
             Act(game, "switching the spotlight on", "keydown", "e", "sleep", "0.4", "keyup", "e");
-            game.WaitForFrames(3, " with the spotlight on while the view turns", () => Turn(game, looks: true, orbits: false));
+            int turns = 0;
+            game.WaitForFrames(3, " with the spotlight on while the view turns", () => Turn(game, looks: true, orbits: false, turns++));
             Healthy(game, "with the spotlight on and the view turned");
             Act(game, "getting into the sedan", "keydown", "f", "sleep", "0.5", "keyup", "f");
             // Round the car: its camera changes while its lights and the lamps share the draws.
@@ -98,7 +99,12 @@ public static class WindowSoakTests
         Act(game, "switching every light on", "keydown", "e", "sleep", "0.4", "keyup", "e", "keydown", "h", "sleep", "0.4", "keyup", "h");
         bool looks = presses.Any(p => p.Kind == KeyTable.Kind.Look), orbits = presses.Contains(new KeyTable.Press(KeyTable.Kind.Key, "z"));
         if (looks || orbits)
-            game.WaitForFrames(3, " with every light on while the view turns", () => Turn(game, looks, orbits));
+        {
+            // The drags below go to and fro from here, so however many a slow game misses, they stay on the window.
+            Act(game, "pointing at the window's middle", "mousemove", "--window", "{window}", (Width / 2).ToString(), (Height / 2).ToString());
+            int turns = 0;
+            game.WaitForFrames(3, " with every light on while the view turns", () => Turn(game, looks, orbits, turns++));
+        }
         else game.Capture();
         Healthy(game, "with every light on and the view turned");
 
@@ -126,12 +132,18 @@ public static class WindowSoakTests
         Healthy(game, "at the end");
     }
 
-    static void Turn(GameWindow game, bool looks, bool orbits)
+    /// <summary>
+    /// Turns the view, rightwards on even turns and back on odd ones: a free pointer dragged the same
+    /// way every time walks off the window's edge within a few turns, and a still scene (the rendering
+    /// test's) then never shows a new picture once a busy frame has missed a drag.
+    /// </summary>
+    static void Turn(GameWindow game, bool looks, bool orbits, int turn)
     {
         var chain = new List<string>();
         if (orbits) chain.AddRange(["keydown", "z", "sleep", "0.3", "keyup", "z"]);
         // Mouse look while on foot; the fly camera and the scenes with a free pointer look with the right button held.
-        if (looks) chain.AddRange(["mousedown", "3", "mousemove_relative", "--", "80", "10", "sleep", "0.15", "mousemove_relative", "--", "80", "-10", "sleep", "0.15", "mouseup", "3"]);
+        var dx = (turn % 2 == 0 ? 80 : -80).ToString();
+        if (looks) chain.AddRange(["mousedown", "3", "mousemove_relative", "--", dx, "10", "sleep", "0.15", "mousemove_relative", "--", dx, "-10", "sleep", "0.15", "mouseup", "3"]);
         Act(game, "turning the view", [.. chain]);
     }
 
