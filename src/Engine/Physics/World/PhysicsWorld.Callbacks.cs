@@ -283,11 +283,11 @@ public sealed partial class PhysicsWorld
     // ---- triggers ----
 
     /// <summary>
-    /// The trigger pairs of the step come from the broad phase's own walk over its overlapping boxes,
-    /// which hands every pair with a trigger to <see cref="AcceptPair"/> (and on to
-    /// <see cref="_triggerCandidates"/>) instead of a tree query per trigger. That walk runs before the
-    /// bodies move: boxes that first meet in the step come from the tree's own filter,
-    /// <see cref="NewTreePair"/>, so a pair is heard in the step it begins. Jitter2 drops a pair
+    /// The trigger pairs of the step come from the tree's own filter, <see cref="NewTreePair"/>
+    /// (on to <see cref="_triggerCandidates"/>), instead of a tree query per trigger: the step's walk
+    /// asks it once for every pair of boxes the tree keeps (boxes grown by how fast they move, so
+    /// they hold where the shapes end the step), and the tree asks it for boxes that first meet
+    /// after the bodies moved, so a pair is heard in the step it begins. Jitter2 drops a pair
     /// from that list once neither side moves (asleep or static): a pair at rest stays as it was
     /// while it still overlaps.
     /// </summary>
@@ -331,12 +331,15 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Two shapes whose boxes overlap, one of them a trigger's, as the broad phase saw them in the
-    /// step's walk, or as the tree saw them first overlap (<see cref="FromTree"/>).
+    /// Two shapes whose boxes overlap, one of them a trigger's, as the step's walk saw them, or as
+    /// the tree saw them first overlap (<see cref="FromTree"/>).
     /// </summary>
     readonly record struct Candidate(Collider A, Collider B, RigidBodyShape ShapeA, RigidBodyShape ShapeB, bool FromTree);
 
     readonly List<Candidate> _triggerCandidates = new();
+
+    // Between the start of Jitter2's step and its first substep: the walk over the tree's pairs.
+    bool _walking;
 
     /// <summary>From the broad phase or the tree, during the step on worker threads when the step is multi-threaded.</summary>
     void AddTriggerCandidate(Collider a, Collider b, IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB, bool fromTree)
