@@ -57,6 +57,9 @@ public sealed partial class PhysicsWorld
     {
         // Which poses of its two colliders it was last seen overlapping in.
         public int PoseA, PoseB;
+        // One side's shape whose whole box in the tree lies inside the other side, and that box (see HeldPairs).
+        public RigidBodyShape? Held;
+        public TreeBox HeldBox;
     }
 
     readonly PairBook<ContactPair> _contacts = new();
@@ -296,7 +299,8 @@ public sealed partial class PhysicsWorld
         _triggers.ClearNow();
         _triggers.Gone.Clear();
         long step = StepCount;
-        for (int i = 0; i < _triggerCandidates.Count; i++)
+        // Newest first: a pair the tree judged again later in the step is taken as it judged it last.
+        for (int i = _triggerCandidates.Count - 1; i >= 0; i--)
         {
             var c = _triggerCandidates[i];
             // The tree and the step's walk both name most pairs, some more than once: one look settles the repeats.
@@ -304,7 +308,7 @@ public sealed partial class PhysicsWorld
             if (known != null && known.SeenStep == step) continue;
             // Found outside the step's walk, its shapes may have been built again since.
             if (c.FromTree && (!Holds(c.A, c.ShapeA) || !Holds(c.B, c.ShapeB))) continue;
-            TriggerCandidate(c.A, c.B, c.ShapeA, c.ShapeB, step, known);
+            TriggerCandidate(c.A, c.B, c.ShapeA, c.ShapeB, step, known, c.Held);
         }
         _triggerCandidates.Clear();
         // The tree and the walk each name most pairs, some more than once: room for that many as the pairs grow.
@@ -312,7 +316,7 @@ public sealed partial class PhysicsWorld
         foreach (var pair in _triggers.Known.Values)
         {
             if (pair.SeenStep == step) continue;
-            if (AtRest(pair, step)) MarkTrigger(pair.Key, pair.A, pair.B, step, pair);
+            if ((pair.Held != null && StillHeld(pair, step)) || AtRest(pair, step)) MarkTrigger(pair.Key, pair.A, pair.B, step, pair);
             else _triggers.Gone.Add(pair);
         }
         for (int i = 0; i < _triggers.Gone.Count; i++) _triggers.Known.Remove(_triggers.Gone[i].Key);
@@ -334,7 +338,8 @@ public sealed partial class PhysicsWorld
     /// Two shapes whose boxes overlap, one of them a trigger's, as the step's walk saw them, or as
     /// the tree saw them first overlap (<see cref="FromTree"/>).
     /// </summary>
-    readonly record struct Candidate(Collider A, Collider B, RigidBodyShape ShapeA, RigidBodyShape ShapeB, bool FromTree);
+    /// <see cref="Held"/> is the shape of the two whose whole box the other holds, if one does.
+    readonly record struct Candidate(Collider A, Collider B, RigidBodyShape ShapeA, RigidBodyShape ShapeB, bool FromTree, RigidBodyShape? Held);
 
     readonly List<Candidate> _triggerCandidates = new();
 
@@ -342,10 +347,9 @@ public sealed partial class PhysicsWorld
     bool _walking;
 
     /// <summary>From the broad phase or the tree, during the step on worker threads when the step is multi-threaded.</summary>
-    void AddTriggerCandidate(Collider a, Collider b, IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB, bool fromTree)
+    void AddTriggerCandidate(Collider a, Collider b, RigidBodyShape sa, RigidBodyShape sb, bool fromTree, RigidBodyShape? held)
     {
-        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return;
-        var c = new Candidate(a, b, sa, sb, fromTree);
+        var c = new Candidate(a, b, sa, sb, fromTree, held);
         if (!MultiThreaded)
         {
             _triggerCandidates.Add(c);
@@ -355,7 +359,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A trigger pair when one side is a trigger that may feel the other and their shapes overlap now.</summary>
-    void TriggerCandidate(Collider a, Collider b, RigidBodyShape sa, RigidBodyShape sb, long step, TriggerPair? known)
+    void TriggerCandidate(Collider a, Collider b, RigidBodyShape sa, RigidBodyShape sb, long step, TriggerPair? known, RigidBodyShape? held)
     {
         // Two triggers: the older one holds the pair.
         if (!a.ListedAsTrigger || (b.ListedAsTrigger && b.Id < a.Id))
@@ -370,9 +374,12 @@ public sealed partial class PhysicsWorld
         if (!MayTouch(a, b)) return;
         int poseA = PoseOf(a, step), poseB = PoseOf(b, step);
         // Seen overlapping where both stand now (one of them asleep or at rest, a moving box re-reported): it still does.
+        // Judged held when the tree last put a shape in, or as it took one out: the boxes it has now say which.
+        if (held != null && HeldWhole(a, sa, b, sb) != held) held = null;
         bool unmoved = known != null && known.A == a && known.PoseA == poseA && known.PoseB == poseB;
-        if (!unmoved && !Overlap(a, sa, poseA, b, sb, poseB)) return;
-        MarkTrigger(PairKey(a.Id, b.Id), a, b, step, known);
+        if (held == null && !unmoved && !Overlap(a, sa, poseA, b, sb, poseB)) return;
+        var pair = MarkTrigger(PairKey(a.Id, b.Id), a, b, step, known);
+        Hold(pair, held);
     }
 
     /// <summary>
@@ -458,7 +465,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Marks the pair seen in this step; <paramref name="pair"/> is the one known under <paramref name="key"/>, if any.</summary>
-    void MarkTrigger(long key, Collider trigger, Collider other, long step, TriggerPair? pair)
+    TriggerPair MarkTrigger(long key, Collider trigger, Collider other, long step, TriggerPair? pair)
     {
         if (pair == null)
         {
@@ -466,6 +473,7 @@ public sealed partial class PhysicsWorld
             pair.A = trigger;
             pair.B = other;
             pair.Key = key;
+            pair.Held = null;
             _triggers.Known.Add(key, pair);
             pair.Restart();
         }
@@ -477,6 +485,7 @@ public sealed partial class PhysicsWorld
         var which = pair.Entered ? PhysicsCallbacks.TriggerStay : PhysicsCallbacks.TriggerEnter;
         if ((TriggerListeners(trigger, pair.BodyA) & which) == 0 && (TriggerListeners(other, pair.BodyB) & which) == 0) pair.Entered = true;
         else _triggers.AddNow(pair, pair.Key);
+        return pair;
     }
 
     /// <summary>The trigger callbacks the components of a collider's object and of its body's object hear.</summary>
@@ -508,6 +517,7 @@ public sealed partial class PhysicsWorld
                 SendTrigger(pair.B, pair.BodyB, pair.A, PhysicsCallbacks.TriggerExit);
             }
             pair.Forget();
+            pair.Held = null;
             _triggers.Give(pair);
         }
         _triggers.Gone.Clear();

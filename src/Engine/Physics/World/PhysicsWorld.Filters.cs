@@ -39,10 +39,12 @@ public sealed partial class PhysicsWorld
         if (b == null || a == b) return true;
         if (a.ListedAsTrigger || b.ListedAsTrigger)
         {
+            if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
             bool walking = _walking;
-            AddTriggerCandidate(a, b, proxyA, proxyB, fromTree: !walking);
-            // Kept in the tree for the walks to come; the narrow phase has nothing to do with it.
-            return !walking;
+            var held = walking ? null : HeldWhole(a, sa, b, sb);
+            AddTriggerCandidate(a, b, sa, sb, fromTree: !walking, held);
+            // Kept for the walks to come, unless one side holds the other whole; the narrow phase has nothing to do with it.
+            return !walking && held == null;
         }
         // An ignored pair (a car's bumper on its own shell) never takes a place in the step's walk, where
         // it was turned down again every step. Its answer here only changes with its shapes out of the
