@@ -303,6 +303,9 @@ public sealed partial class PhysicsWorld
         for (int i = _triggerCandidates.Count - 1; i >= 0; i--)
         {
             var c = _triggerCandidates[i];
+            // Boxes apart where the step left the shapes: so are the shapes. Most of what the walk names
+            // is only near (a walker's hands by the next walker), and goes without a look in the table.
+            if (JBoundingBox.Disjoint(c.ShapeA.WorldBoundingBox, c.ShapeB.WorldBoundingBox)) continue;
             // The tree and the step's walk both name most pairs, some more than once: one look settles the repeats.
             _triggers.Known.TryGetValue(PairKey(c.A.Id, c.B.Id), out var known);
             if (known != null && known.SeenStep == step) continue;
