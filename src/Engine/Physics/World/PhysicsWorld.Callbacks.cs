@@ -339,9 +339,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Two shapes whose boxes overlap, one of them a trigger's, as the step's walk saw them, or as
-    /// the tree saw them first overlap (<see cref="FromTree"/>).
+    /// the tree saw them first overlap (<see cref="FromTree"/>); <see cref="Held"/> is the one of
+    /// the two whose whole box the other holds, if one does.
     /// </summary>
-    /// <see cref="Held"/> is the shape of the two whose whole box the other holds, if one does.
     readonly record struct Candidate(Collider A, Collider B, RigidBodyShape ShapeA, RigidBodyShape ShapeB, bool FromTree, RigidBodyShape? Held);
 
     readonly List<Candidate> _triggerCandidates = new();
@@ -376,9 +376,9 @@ public sealed partial class PhysicsWorld
         if (a.Body == null && b.Body == null && !a.MovesWithoutBody && !b.MovesWithoutBody) return;
         if (!MayTouch(a, b)) return;
         int poseA = PoseOf(a, step), poseB = PoseOf(b, step);
-        // Seen overlapping where both stand now (one of them asleep or at rest, a moving box re-reported): it still does.
-        // Judged held when the tree last put a shape in, or as it took one out: the boxes it has now say which.
+        // Judged held as the tree put a shape in, or as it took one out: the boxes it has now say which.
         if (held != null && HeldWhole(a, sa, b, sb) != held) held = null;
+        // Seen overlapping where both stand now (one of them asleep or at rest, a moving box re-reported): it still does.
         bool unmoved = known != null && known.A == a && known.PoseA == poseA && known.PoseB == poseB;
         if (held == null && !unmoved && !Overlap(a, sa, poseA, b, sb, poseB)) return;
         var pair = MarkTrigger(PairKey(a.Id, b.Id), a, b, step, known);
