@@ -18,7 +18,7 @@ public static class Program
         var seconds = new Option<int?>("--seconds") { Description = "Quit after this many seconds of play, frames lasting as long as they take (not 1/60 s each)" }
             .WholeNumber("a whole number of seconds, 1 or more", min: 1);
         var headless = new Option<bool>("--headless") { Description = "Run without a window" };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Directory for saved files and preferences" }.Text("the path of a folder", FolderPath);
+        var dataDir = new Option<string?>("--data-dir") { Description = "Directory for saved files and preferences" }.Text("the path of a folder the game can make and write to", FolderPath);
         var seed = new Option<int?>("--seed") { Description = "Seed of the shared random source" }.WholeNumber("a whole number from -2147483648 to 2147483647");
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame to this PNG file (needs --frames)" }.Text("the name of a .png file");
         var width = new Option<int?>("--width") { Description = "Window width in pixels, up to the screen's (left out: 1280, or the screen's if less)" }.WholeNumber("a whole number of pixels, 1 or more", min: 1);
@@ -71,15 +71,30 @@ public static class Program
         return 1;
     }
 
-    /// <summary>The path, unless it or a folder on its way is a file: the game could keep nothing there.</summary>
+    /// <summary>
+    /// The path, once the folder is there and takes a file: not when it or a folder on its way is a
+    /// file, nor where it cannot be made or written to (under /proc, say), since the game could keep
+    /// nothing there.
+    /// </summary>
     static string? FolderPath(string path)
     {
-        for (var p = Path.GetFullPath(path); !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+        try
         {
-            if (File.Exists(p)) return null;
-            if (Directory.Exists(p)) break;
+            var full = Path.GetFullPath(path);
+            for (var p = full; !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+            {
+                if (File.Exists(p)) return null;
+                if (Directory.Exists(p)) break;
+            }
+            Directory.CreateDirectory(full);
+            var probe = Path.Combine(full, ".write-test-" + Guid.NewGuid().ToString("N"));
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return path;
         }
-        return path;
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return null;
+        }
     }
 
     static bool LoadFirstScene(string scene)

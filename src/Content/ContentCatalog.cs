@@ -57,6 +57,7 @@ public static class ContentCatalog
         (36, "GarageTestScene", Scenes.GarageTestScene.Build),
         (37, "CityNight", Scenes.CityScene.BuildNight),
         (38, "CarSelectorTestScene", Scenes.CarSelectorTestScene.Build),
+        (39, "CompoundHelicopterScene", Scenes.CompoundHelicopterScene.Build),
     ];
 
     /// <summary>The game's own maps in build order (indices 0 to <see cref="LastMapIndex"/>).</summary>

@@ -39,10 +39,9 @@ public sealed class AA45WeaponsWindowTests
         using (var probe = new SceneProbe(scene, Width, Height, 3))
         {
             var eye = SceneObject.Find(cameraName)!.Transform;
-            var holder = SceneObject.Find(AA45Scene.TargetsName)!.Transform;
-            for (int i = 0; i < holder.ChildCount; i++)
+            foreach (var name in AA45Targets.Names)
             {
-                var t = holder.GetChild(i);
+                var t = SceneObject.Find(name)!.Transform;
                 // The markers leave out what lies more than 60 degrees off the view.
                 if (Vector3.Dot(Vector3.Normalize(t.Position - eye.Position), eye.Forward) <= 0.55f) continue;
                 var (x, y) = probe.Where(t.Position, cameraName);

@@ -3,7 +3,7 @@ namespace App.Tests;
 /// <summary>
 /// The combat map's pause panel and ammunition shop in the window, opened with their keys: the
 /// panels where they are laid out (1280×720, the HUD's reference size, so at scale one); a fresh
-/// data directory holds no cash, so the shop offers no BUY button.
+/// data directory holds no cash, so the shop offers no BUY button and refuses B in its panel.
 /// </summary>
 public sealed class CombatMenusWindowTests
 {
@@ -12,6 +12,7 @@ public sealed class CombatMenusWindowTests
     static bool Blue((float R, float G, float B) c) => c.B > c.R + 0.35f && c.B > 0.7f;
     static bool White((float R, float G, float B) c) => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f;
     static bool Yellow((float R, float G, float B) c) => c.R > 0.85f && c.G > 0.7f && c.B < 0.4f;
+    static bool Red((float R, float G, float B) c) => c.R > 0.85f && c.G < 0.45f && c.B < 0.4f;
 
     [KeyboardFact]
     public void PKeyShowsThePausePanel()
@@ -41,5 +42,9 @@ public sealed class CombatMenusWindowTests
         // With the shop up, no BUY at its bottom left.
         var buy = Screenshots.Around(png, (422, 522));
         Assert.True(Panel(buy), $"a BUY button with no cash: {buy}");
+        // B with no cash: the refusal in red where BUY would be, while the shop stays open.
+        game.Press("b");
+        game.WaitFor("NOT ENOUGH MONEY! in the shop where its BUY button would be", png =>
+            Screenshots.AnyIn(png, (410, 494, 660, 550), Red) && Blue(Screenshots.Around(png, (682, 522))));
     }
 }

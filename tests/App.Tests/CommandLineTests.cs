@@ -28,7 +28,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--width expects a whole number of pixels, 1 or more; \"1e3\" is not one.", "--headless", "--width", "1e3")]
     [InlineData("--height needs a value: a whole number of pixels, 1 or more.", "--headless", "--frames", "1", "--height")]
     [InlineData("--seed expects a whole number from -2147483648 to 2147483647; \"99999999999\" is not one.", "--headless", "--seed", "99999999999")]
-    [InlineData("--data-dir needs a value: the path of a folder.", "--headless", "--data-dir")]
+    [InlineData("--data-dir needs a value: the path of a folder the game can make and write to.", "--headless", "--data-dir")]
     public void AValueThatCannotBeReadIsNamedInWords(string says, params string[] args) => Fails(says, args);
 
     [Theory]
@@ -65,8 +65,18 @@ public sealed class CommandLineTests : IDisposable
         var file = Path.Combine(_dir, "notes.txt");
         File.WriteAllText(file, "a file where the folder should be");
         var dir = below.Length == 0 ? file : Path.Combine(file, below);
-        Fails($"--data-dir expects the path of a folder; \"{dir}\" is not one.", "--headless", "--frames", "1", "--data-dir", dir);
+        Fails($"--data-dir expects the path of a folder the game can make and write to; \"{dir}\" is not one.", "--headless", "--frames", "1", "--data-dir", dir);
         Assert.Equal("a file where the folder should be", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void ADataDirectoryThatCannotBeMadeIsNamedBeforeAnythingRuns()
+    {
+        // The system's process folder takes no new folders, not even from root.
+        if (!OperatingSystem.IsLinux()) return;
+        const string dir = "/proc/open-world-data";
+        Fails($"--data-dir expects the path of a folder the game can make and write to; \"{dir}\" is not one.", "--headless", "--frames", "1", "--data-dir", dir);
+        Assert.False(Directory.Exists(dir));
     }
 
     [Theory]

@@ -32,4 +32,25 @@ public sealed class HelicopterWeaponsWindowTests
         var corner = Screenshots.Around(png, ((int)(Width * (v.X + v.Width / 2f)), (int)(Height * (1f - v.Y - v.Height / 2f))), 4);
         Assert.True(corner.B < corner.R + 0.08f, $"weapon camera shows the ground, not the sky: {corner}");
     }
+
+    /// <summary>
+    /// Some seconds after the missile: the truck it killed burns where it stood, a column of dark
+    /// smoke over it, and the radar, which lists it no more, has locked the other hostile.
+    /// </summary>
+    [DisplayFact]
+    public void TheKilledTruckBurnsWhereItStoodAndTheLockPassesToTheOther()
+    {
+        var trucks = new List<(int X, int Y)>();
+        var shot = Screenshots.Shared("HelicopterWeaponsScene", Width, Height, 330);
+        using (var probe = new SceneProbe("HelicopterWeaponsScene", Width, Height))
+            foreach (var at in HelicopterArmament.HostilePositions) trucks.Add(probe.Where(at));
+        var png = shot.GetAwaiter().GetResult();
+        static bool Smoke((float R, float G, float B) p) => p.R < 0.3f && p.G < 0.3f && p.B < 0.3f;
+        static bool Locked((float R, float G, float B) p) => p.R > 0.8f && p.B > 0.8f && p.G < 0.35f;
+        var (x, y) = trucks[0];
+        Assert.True(Screenshots.Count(png, (x - 15, y - 45, x + 15, y - 4), Smoke) > 20, $"no smoke over the killed truck at ({x}, {y})");
+        Assert.False(Screenshots.AnyIn(png, (x - 30, y - 30, x + 30, y + 30), Locked), "the killed truck is still locked");
+        var other = trucks[1];
+        Assert.True(Screenshots.AnyIn(png, (other.X - 30, other.Y - 30, other.X + 30, other.Y + 30), Locked), "the other hostile is not locked");
+    }
 }

@@ -2,7 +2,8 @@ namespace App.Tests;
 
 /// <summary>
 /// The missions test map in the window: the minimap with the icons of the three missions on offer
-/// where their places lie round the player, and the first mission's description with its START button.
+/// where their places lie round the player, the player's own mark over them, and the first mission's
+/// description with its START button.
 /// </summary>
 public sealed class MissionsWindowTests
 {
@@ -16,13 +17,14 @@ public sealed class MissionsWindowTests
     [DisplayFact]
     public void TheMinimapShowsTheMissionsOnOfferAndTheMissionTextShows()
     {
-        (int X0, int Y0, int X1, int Y1) map, text, start;
+        (int X0, int Y0, int X1, int Y1) map, text, start, mark;
         var shot = Screenshots.Shared("MissionsTestScene", Width, Height, frames: 40);
         using (var probe = new SceneProbe("MissionsTestScene", Width, Height, frames: 40))
         {
             map = probe.WidgetBox("MinimapBase");
             text = probe.WidgetBox("MissionDescriptionText");
             start = probe.WidgetBox("MissionStartingButton");
+            mark = probe.WidgetBox(Content.Templates.MinimapTemplate.PlayerMarkName);
         }
         var png = shot.GetAwaiter().GetResult();
 
@@ -34,6 +36,10 @@ public sealed class MissionsWindowTests
         Assert.True(Screenshots.AnyIn(png, (map.X0, map.Y0, cx - 4, cy), Green), "no cash icon ahead to the left");
         Assert.True(Screenshots.AnyIn(png, (cx + 4, map.Y0, map.X1, cy), Red), "no kill icon ahead to the right");
         Assert.False(Screenshots.AnyIn(png, (map.X0, cy + 8, map.X1, map.Y1), c => Green(c) || Red(c)), "an icon behind the player");
+        // The player's own mark over the drive icon under it: white inside a black rim, which no icon has.
+        var inside = Screenshots.Around(png, ((mark.X0 + mark.X1) / 2, (mark.Y0 + mark.Y1) / 2), 1);
+        Assert.True(White(inside), $"the player's mark at {mark} is covered: {inside}");
+        Assert.True(Screenshots.AnyIn(png, mark, static c => c.R < 0.1f && c.G < 0.1f && c.B < 0.1f), $"no black rim round the player's mark at {mark}");
 
         Assert.True(Screenshots.AnyIn(png, text, White), $"no mission description at {text}");
         var s = Screenshots.Around(png, (start.X0 + 6, (start.Y0 + start.Y1) / 2));

@@ -97,7 +97,8 @@ public sealed class NewcomerWalkWindowTests
     [InlineData(7, "Waves2")]
     public void AfterEscapeFromAnOnFootMapTheStartMenuAnswersTheMouse(int index, string map)
     {
-        using var opening = GameWindow.OpenMeanwhile(map, Width, Height);
+        // A country outside the consent region: with none known, the consent question would stand over the menu.
+        using var opening = GameWindow.OpenMeanwhile(map, Width, Height, ["--country", "ca"]);
         var buttons = StartButtons.Find();
         var game = opening.Window;
         game.WaitForLine(Built(index, map));

@@ -104,9 +104,9 @@ public sealed class ShowRoomWindowTests
     }
 
     [KeyboardFact]
-    public void TheStartScenesShowRoomButtonOpensTheShowRoomWithTheSedanInItsDefaultGreen()
+    public void TheStartScenesShowRoomButtonOpensTheShowRoomWithTheSedanInItsDefaultGreenAndItsName()
     {
-        (int X0, int Y0, int X1, int Y1) button, body, play, privacy;
+        (int X0, int Y0, int X1, int Y1) button, body, play, privacy, plate;
         (int X, int Y) sedan;
         using var opening = GameWindow.OpenMeanwhile("Start", Width, Height, ["--country", "gb"]);
         using (var probe = new SceneProbe("Start", Width, Height))
@@ -115,6 +115,10 @@ public sealed class ShowRoomWindowTests
             SceneObject.FindFirst<StartMenu>()!.OpenShowRoom();
             sedan = probe.Where(SceneObject.FindIncludingInactive("Sedan")!.Transform.TransformPoint(new Vector3(0.5f, 0.9f, -1.6f)), "Show-Room Camera");
             body = probe.WidgetBox("Body Colour Button");
+            var p = SceneObject.FindIncludingInactive("Sedan")!.Transform.FindChild(VehicleShowRoomPlacement.PLATE)!;
+            var (px0, py0) = probe.Where(p.TransformPoint(new Vector3(-0.8f, 0.2f, 0f)), "Show-Room Camera");
+            var (px1, py1) = probe.Where(p.TransformPoint(new Vector3(0.8f, -0.2f, 0f)), "Show-Room Camera");
+            plate = (Math.Min(px0, px1), Math.Min(py0, py1), Math.Max(px0, px1), Math.Max(py0, py1));
             play = probe.WidgetBox("Play Button");
             // Shown once the consent question is settled, as with --country gb below.
             SceneObject.FindFirst<Gdpr>()!.onClosePanel();
@@ -130,10 +134,66 @@ public sealed class ShowRoomWindowTests
         // The sedan turns on its stand: green anywhere round the point of its body that the probe found.
         var near = (sedan.X - 16, sedan.Y - 16, sedan.X + 16, sedan.Y + 16);
         static bool Green((float R, float G, float B) c) => c.G > 0.3f && c.G > c.R + 0.15f && c.G > c.B + 0.15f;
-        game.WaitFor($"the sedan's green body round {sedan}, the BODY button at {body} and PLAY at {play}", png =>
+        // BODY's word drawn by its green outline on a slate face, not lost on yellow; the sedan's name in yellow on its plate.
+        static bool Slate((float R, float G, float B) c) => c.B > c.R + 0.05f && c.R > 0.15f && c.R < 0.35f;
+        static bool Outline((float R, float G, float B) c) => c.G > 0.7f && c.R < 0.35f && c.B < 0.35f;
+        game.WaitFor($"the sedan's green body round {sedan}, its name on the plate at {plate}, the BODY button at {body} and PLAY at {play}", png =>
             Screenshots.Count(png, near, Green) >= 40
-            && Screenshots.AnyIn(png, (body.X0 + 3, body.Y0 + 3, body.X0 + 9, body.Y0 + 9), Yellow)
+            && Screenshots.AnyIn(png, (body.X0 + 3, body.Y0 + 3, body.X0 + 9, body.Y0 + 9), Slate)
+            && Screenshots.AnyIn(png, body, Outline)
+            && Screenshots.Count(png, plate, Yellow) >= 10
             && Screenshots.AnyIn(png, (play.X0 + 3, play.Y0 + 3, play.X0 + 9, play.Y0 + 9), Yellow));
+    }
+
+    /// <summary>
+    /// Every vehicle of the start scene's show-room, turning, stays over the stage in the show-room
+    /// camera's picture and below the title; the truck, the largest, stood out past the stage's rim.
+    /// </summary>
+    [Fact]
+    public void EveryShowRoomVehicleTurnsOverTheStageBelowTheTitle()
+    {
+        using var probe = new SceneProbe("Start", Width, Height);
+        SceneObject.FindFirst<StartMenu>()!.OpenShowRoom();
+        var corners = new Vector3[4];
+        SceneObject.Find("Show-Room Canvas")!.Transform.FindChild("Title")!.SceneObject.GetComponent<Engine.Interface.UiRect>()!.GetWorldCorners(corners);
+        // Rows from the top, as the picture's.
+        int titleBottom = Height - 1 - (int)corners[0].Y;
+        var centre = VehicleShowRoomPlacement.StagePosition;
+        (int X0, int Y0, int X1, int Y1) Ring(float radius, float y0, float y1)
+        {
+            var box = (X0: int.MaxValue, Y0: int.MaxValue, X1: int.MinValue, Y1: int.MinValue);
+            for (int a = 0; a < 360; a += 10)
+            {
+                foreach (var y in new[] { y0, y1 })
+                {
+                    var at = centre + new Vector3(radius * MathF.Cos(a * MathF.PI / 180f), y, radius * MathF.Sin(a * MathF.PI / 180f));
+                    var (x, py) = probe.Where(at, "Show-Room Camera");
+                    box = (Math.Min(box.X0, x), Math.Min(box.Y0, py), Math.Max(box.X1, x), Math.Max(box.Y1, py));
+                }
+            }
+            return box;
+        }
+        var stage = Ring(VehicleShowRoomPlacement.StageRadius, 0f, 0f);
+        foreach (var name in VehicleShowRoomPlacement.Vehicles)
+        {
+            var model = SceneObject.FindIncludingInactive(name)!.Transform.FindChild(VehicleShowRoomPlacement.MODEL)!.SceneObject;
+            model.Transform.Parent!.SceneObject.SetActive(true);
+            float reach = 0f, top = 0f;
+            foreach (var r in model.GetComponentsInChildren<Engine.Rendering.Renderer>(true))
+            {
+                var b = r.Bounds;
+                for (int i = 0; i < 8; i++)
+                {
+                    var corner = b.Center + new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1) * b.Extents - centre;
+                    reach = MathF.Max(reach, new Vector2(corner.X, corner.Z).Length());
+                    top = MathF.Max(top, corner.Y);
+                }
+            }
+            // The space the vehicle sweeps as it turns.
+            var swept = Ring(reach, 0f, top);
+            Assert.True(swept.X0 >= stage.X0 && swept.X1 <= stage.X1, $"the {name} turns out to {swept}, past the stage at {stage}");
+            Assert.True(swept.Y0 > titleBottom, $"the {name} reaches up to {swept.Y0}, into the title down to {titleBottom}");
+        }
     }
 
     /// <summary>Pixels of the rectangle whose colour moved by more than a tenth between two pictures.</summary>

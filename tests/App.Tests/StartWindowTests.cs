@@ -25,6 +25,9 @@ public sealed class StartWindowTests : IDisposable
 
     static bool Panel((float R, float G, float B) c) => c.R < 0.2f && c.G < 0.2f && c.B < 0.3f;
 
+    // A yellow button under the consent question's shade.
+    static bool Shaded((float R, float G, float B) c) => c.R > 0.35f && c.R < 0.7f && c.G > 0.25f && c.G < 0.55f && c.B < 0.2f;
+
     (int Code, string Output, PngImage Png) Open(int frames, Action<Process> whileRunning, params string[] extra)
     {
         var shot = Path.Combine(_dir, $"start-{Guid.NewGuid():N}.png");
@@ -61,7 +64,7 @@ public sealed class StartWindowTests : IDisposable
         Assert.Contains("Loading scene 0 \"Start\".", output);
 
         var button = Screenshots.Around(png, (helicopters.X0 + 8, helicopters.Y0 + 6), 1);
-        Assert.True(Yellow(button), $"the HELICOPTERS button at {helicopters}: {button}");
+        Assert.True(asked ? Shaded(button) : Yellow(button), $"the HELICOPTERS button at {helicopters}, {(asked ? "under the shade" : "bright")}: {button}");
         Assert.True(Screenshots.AnyIn(png, helicopters, c => c.R < 0.3f && c.G < 0.3f), $"its dark label in {helicopters}");
         var privacyFace = Screenshots.Around(png, (privacy.X0 + 6, privacy.Y0 + 6), 1);
         Assert.Equal(!asked, Yellow(privacyFace));
@@ -88,6 +91,26 @@ public sealed class StartWindowTests : IDisposable
         game.WaitFor($"the HELICOPTERS button at {helicopters}", png => StartPageShown(png, helicopters));
         game.ClickUntil(helicopters, $"the helicopter menu's MAP 1 button at {mapOne}", png => HelicopterMenuShown(png, mapOne));
         game.RepeatUntilLines(() => game.Click(mapOne), ["Loading scene 1 \"HandOver\"."]);
+    }
+
+    /// <summary>While the consent question is open, a click on the start menu behind it does nothing; answered, the menu works.</summary>
+    [KeyboardFact]
+    public void TheConsentQuestionTakesTheClicksMeantForTheMenuBehindItUntilItIsAnswered()
+    {
+        var helicopters = Middle(Box("Helicopters Button"));
+        var mapOne = Middle(Box("Map 1 Button", static () => Engine.Scenes.SceneObject.FindFirst<StartMenu>()!.OpenHelicopterMenu()));
+        var submit = Middle(Box("Submit Button", static () => Engine.Scenes.SceneObject.FindFirst<Gdpr>()!.onOpenPanel()));
+        var check = Middle(Box("Check", static () => Engine.Scenes.SceneObject.FindFirst<Gdpr>()!.onOpenPanel()));
+        bool Asked(PngImage png) { var c = Screenshots.Around(png, check, 1); return c.G > 0.45f && c.R < 0.3f; }
+        using var game = new GameWindow("Start", Width, Height, ["--country", "none"]);
+        game.WaitFor($"the consent question's check mark at {check}", Asked);
+        game.Click(helicopters);
+        game.WaitForFrames(3);
+        Assert.True(Asked(game.Capture()), "the question went without an answer");
+        game.ClickUntil(submit, "the question answered and closed", p => !Asked(p));
+        // Had the click gone through, the helicopter menu would stand in the start page's place.
+        Assert.True(StartPageShown(game.Capture(), helicopters), "the click behind the question reached the start menu");
+        game.ClickUntil(helicopters, $"the helicopter menu's MAP 1 button at {mapOne}", p => HelicopterMenuShown(p, mapOne));
     }
 
     [KeyboardFact]

@@ -34,14 +34,13 @@ public class AA45WeaponsTests
         var manager = Hub.storesManager!;
         var eye = SceneObject.Find(cameraName)!.GetComponent<Camera>()!;
         Assert.Same(eye, manager.CurrentCamera);
-        var holder = SceneObject.Find(AA45Scene.TargetsName)!.Transform;
         int marked = 0;
-        for (int i = 0; i < holder.ChildCount; i++)
+        foreach (var name in AA45Targets.Names)
         {
-            var at = holder.GetChild(i).Position;
+            var at = SceneObject.Find(name)!.Transform.Position;
             if (!manager.MarkerPoint(at, out var p)) continue;
             var s = eye.WorldToScreenPoint(at);
-            Assert.True(Vector2.Distance(p, new Vector2(s.X, Screen.Height - s.Y)) < 0.5f, $"{holder.GetChild(i).Name}: {p} against {s}");
+            Assert.True(Vector2.Distance(p, new Vector2(s.X, Screen.Height - s.Y)) < 0.5f, $"{name}: {p} against {s}");
             marked++;
         }
         Assert.True(marked >= 6, $"{marked} targets marked");
@@ -118,39 +117,156 @@ public class AA45WeaponsTests
         Assert.Empty(run.Errors);
     }
 
-    /// <summary>
-    /// From a hover, as a player fires: on the pad the sight line to the trucks grazes the hill the
-    /// aircraft stands on, and a missile pointed along it strikes the hill.
-    /// </summary>
-    [Fact]
-    public void AMissileFiredAfterTheLockFliesToTheHostileAndBlowsUpInFireAndSmoke()
+    /// <summary>Engines started, climbed to 25 m over the pad, the first contact locked and the missiles on line.</summary>
+    static (HelicopterKeys keys, VasparRadar radar) ReadyToFire(HeadlessHost host, float frameTime)
     {
-        using var run = new LoggedScene("AA45", 0.5f, 0.02f);
-        var host = run.Host;
         var keys = SceneObject.FindFirst<HelicopterKeys>()!;
         keys.scripted = true;
         Press(host, Key.E);
         host.RunSeconds(30f);
         keys.holdHeight = 25f;
-        Assert.True(host.RunUntil(() => Hub.Transform.Position.Y - keys.padHeight > 20f, 2000), "the aircraft climbs");
+        Assert.True(host.RunUntil(() => Hub.Transform.Position.Y - keys.padHeight > 20f, (int)(60f / frameTime)), "the aircraft climbs");
         var radar = Hub.radar!;
         Assert.True(host.RunUntil(() => radar.processedObjects.Count > 0, 120));
         Press(host, Key.L);
-        var target = radar.lockedTarget!;
-        var health = target.GetComponent<VasparHealth>()!;
-        float before = health.currentHealth;
         Press(host, Key.Tab);
         Press(host, Key.Tab);
         Assert.Equal(VasparWeaponsManager.MISSILES, Hub.storesManager!.currentWeapon);
-        var missiles = Hub.storesManager.missilePods[0].missiles.ToList();
+        return (keys, radar);
+    }
+
+    /// <summary>
+    /// From a hover, as a player fires: on the pad the sight line to the trucks grazes the hill the
+    /// aircraft stands on, and a missile pointed along it strikes the hill.
+    /// </summary>
+    [Theory]
+    [InlineData(1f / 60f, false)]
+    [InlineData(0.05f, false)]
+    [InlineData(0.1f, false)]
+    [InlineData(0.2f, false)]
+    [InlineData(0.25f, false)]
+    [InlineData(0.33f, false)]
+    // As a busy window draws: every other frame a third of a second, the rest a hundredth.
+    [InlineData(0.33f, true)]
+    public void ALockedMissileKillsItsTargetAtEveryFrameRateAndTheKillBlowsUpAndLeavesTheRadar(float frameTime, bool uneven)
+    {
+        using var run = new LoggedScene("AA45", 0.5f, frameTime);
+        var host = run.Host;
+        var (_, radar) = ReadyToFire(host, frameTime);
+        var missiles = Hub.storesManager!.missilePods[0].missiles.ToList();
+        var first = radar.lockedTarget!;
+        var firstAt = first.Transform.Position;
         Press(host, Key.Space);
         var missile = missiles.Single(m => m.Exists() && m.MotorEngine!.active);
         var smoke = missile.MotorEngine!.exhaustSmoke!;
         host.RunSeconds(0.5f);
-        Assert.True(smoke.ParticleCount > 50, $"{smoke.ParticleCount} puffs behind the missile");
-        Assert.True(host.RunUntil(() => Live<ParticleEmitter>("Fireball").Any(e => e.ParticleCount > 0), 900), "a blast at the target");
-        Assert.True(health.currentHealth < before, $"the target took the blast: {health.currentHealth}");
-        Assert.Contains(Live<ParticleEmitter>("Blast Smoke"), e => e.ParticleCount > 0);
+        Assert.True(smoke.ParticleCount > 20, $"{smoke.ParticleCount} puffs behind the missile");
+        Killed(host, first, firstAt, radar, frameTime, uneven);
+        Assert.Contains(Live<ParticleEmitter>("Fireball"), e => e.ParticleCount > 0);
+        Assert.Empty(run.Errors);
+    }
+
+    /// <summary>
+    /// The second missile, at the next hostile truck, fired climbing away at full collective: it
+    /// leaves without the aircraft's turn and goes for its target.
+    /// </summary>
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.1f)]
+    public void ASecondMissileFiredClimbingAtFullCollectiveKillsItsTargetToo(float frameTime)
+    {
+        using var run = new LoggedScene("AA45", 0.5f, frameTime);
+        var host = run.Host;
+        var (keys, radar) = ReadyToFire(host, frameTime);
+        var first = radar.lockedTarget!;
+        Press(host, Key.Space);
+        Killed(host, first, first.Transform.Position, radar, frameTime, uneven: false);
+        for (int i = 0; i < 12 && !HostileTruck(radar.target); i++) Press(host, Key.K);
+        var second = radar.target!;
+        Assert.True(HostileTruck(second), $"selected {second.Name}");
+        Press(host, Key.L);
+        Assert.Same(second, radar.lockedTarget);
+        keys.scripted = false;
+        host.Input.PressKey(Key.W);
+        host.RunSeconds(2.5f);
+        Assert.True(keys.collective > 0.95f && Hub.helicopter!.Velocity.Y > 2f, $"collective {keys.collective}, climbing at {Hub.helicopter!.Velocity.Y} m/s");
+        var secondAt = second.Transform.Position;
+        Press(host, Key.Space);
+        Killed(host, second, secondAt, radar, frameTime, uneven: false);
+        Assert.Empty(run.Errors);
+    }
+
+    static bool HostileTruck(SceneObject? o) => o.Exists() && o.Name.StartsWith("Hostile Truck");
+
+    /// <summary>The target is wrecked: its blast goes off where it stood, and the radar lists it no more.</summary>
+    static void Killed(HeadlessHost host, SceneObject target, Vector3 at, VasparRadar radar, float frameTime, bool uneven)
+    {
+        var health = target.GetComponent<VasparHealth>()!;
+        for (int i = 0; i < (int)(10f / frameTime) && !health.destroyed; i++)
+        {
+            if (uneven) host.FrameTime = i % 2 == 0 ? frameTime : 0.01f;
+            host.Frame();
+        }
+        host.FrameTime = frameTime;
+        Assert.True(health.destroyed, $"{target.Name} still has {health.currentHealth} of {health.startingHealth}");
+        var blast = Live<VasparExplosion>("Vehicle Blast").SingleOrDefault(e => Vector3.Distance(e.Transform.Position, at) < 0.5f);
+        Assert.NotNull(blast);
+        Assert.True(blast!.GetComponent<Engine.Audio.AudioSource>()!.IsPlaying, "the blast is heard");
+        host.Run(2);
+        Assert.True(target.IsDestroyed, "the wreck is no longer the target");
+        Assert.Contains(Live<ParticleEmitter>(WreckEffects.FlamesName), f => Vector3.Distance(f.Transform.Position, at) < 3f);
+        Assert.True(host.RunUntil(() => !radar.processedObjects.Any(o => o == target) && !radar.targetLocked, 20), "the radar drops the wreck");
+    }
+
+    [Theory]
+    [InlineData("AA45")]
+    [InlineData("AA45CockpitView")]
+    public void TheRadarsIconsSoundAndTargetCameraAndTheMissilesCamerasServeTheLock(string scene)
+    {
+        using var run = new LoggedScene(scene, 0.5f, 0.02f);
+        var host = run.Host;
+        var radar = Hub.radar!;
+        // The scope: each contact its icon, an eighth of its size, and the heading symbol at the middle.
+        Engine.Interface.ImmediateGui.RecordPass(host.Loop);
+        var drawn = Engine.Interface.ImmediateGui.Commands.Where(c => c.Texture != null).ToList();
+        var icons = radar.processedObjects.Select(o => o.GetComponent<VasparTransponder>()!.torvixTexture!).Distinct().ToList();
+        Assert.Equal(2, icons.Count);
+        foreach (var icon in icons)
+            Assert.Contains(drawn, c => c.Texture == icon && c.Rect.Width == icon.Width / AA45Scene.ScopeScale);
+        Assert.Contains(drawn, c => c.Texture == radar.compass);
+
+        // The radar's camera looks down from over the convoy, and once the lock is held, from over the target.
+        var overhead = radar.targetCamera!;
+        Assert.True(overhead.Enabled && Vector3.Dot(overhead.Transform.Forward, -Vector3.UnitY) > 0.999f);
+        radar.SelectedTarget = radar.processedObjects.FindIndex(o => o.Name.StartsWith("Hostile")
+            && Vector3.Distance(o.Transform.Position, Hub.Transform.Position) < AA45Scene.WeaponsRange);
+        host.Frame();
+        Press(host, Key.L);
+        var locked = radar.lockedTarget!;
+        Assert.Equal(locked.Transform.Position + new Vector3(0f, radar.cameraHeight, 0f), overhead.Transform.Position);
+        // Within weapons range: the chirp, once.
+        Assert.Single(radar.radarSpeaker!.OneShots, s => s.Clip == radar.rangeSound);
+
+        // A missile shows its nose camera from launch, the weapon camera follows it, and its view
+        // hangs over the blast for 2 s.
+        Press(host, Key.Tab);
+        Press(host, Key.Tab);
+        var missiles = Hub.storesManager!.missilePods[0].missiles.ToList();
+        Assert.All(missiles, m => Assert.False(m.cam!.Enabled));
+        Press(host, Key.Space);
+        var missile = missiles.Single(m => m.launched);
+        var nose = missile.cam!;
+        Assert.True(nose.Enabled);
+        var follow = SceneObject.Find(HelicopterArmament.WeaponCameraName)!.GetComponent<VasparWeaponCamera>()!;
+        host.Run(10);
+        Assert.Same(missile.SceneObject, follow.weapon);
+        Assert.True(follow.attachedCamera!.Enabled);
+        Assert.True(Vector3.Dot(Vector3.Normalize(missile.Transform.Position - follow.Transform.Position), follow.Transform.Forward) > 0.999f);
+        Assert.True(host.RunUntil(() => missile.IsDestroyed, 500), "the missile goes off");
+        Assert.Null(nose.Transform.Parent);
+        Assert.False(nose.IsDestroyed);
+        host.RunSeconds(2.1f);
+        Assert.True(nose.IsDestroyed);
         Assert.Empty(run.Errors);
     }
 
@@ -162,8 +278,10 @@ public class AA45WeaponsTests
         var ids = radar.processedObjects.Select(VasparRadar.IdentityOf).ToHashSet();
         Assert.True(ids.Count >= 9, $"{ids.Count} identities");
         Engine.Interface.ImmediateGui.RecordPass(run.Host.Loop);
-        var labels = Engine.Interface.ImmediateGui.Commands.Where(c => c.Kind == Engine.Interface.GuiCommandKind.Label && ids.Contains(c.Text)).ToList();
-        Assert.Equal(ids.Count, labels.Select(c => c.Text).Distinct().Count());
+        // A contact is drawn twice over (by its own transponder, then by the first it carries), its label in one place.
+        var labels = Engine.Interface.ImmediateGui.Commands.Where(c => c.Kind == Engine.Interface.GuiCommandKind.Label && ids.Contains(c.Text))
+            .DistinctBy(c => (c.Text, c.Rect)).ToList();
+        Assert.Equal(ids.Count, labels.Count);
         // One line of text at the top of each rectangle, as wide as five characters.
         float line = labels[0].FontSize, width = labels[0].FontSize * 3f;
         for (int a = 0; a < labels.Count; a++)

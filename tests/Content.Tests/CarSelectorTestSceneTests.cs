@@ -62,4 +62,25 @@ public sealed class CarSelectorTestSceneTests : IDisposable
         Assert.True(SceneObject.FindFirst<MirrelAIBrakeZone>().Exists());
         Assert.DoesNotContain(_logs, e => e.Level >= LogLevel.Warning);
     }
+
+    /// <summary>The chase camera starts with the selector's car: it widens its view with the car's speed and reads the stored paint.</summary>
+    [Fact]
+    public void TheChaseCameraFollowsTheChosenCarAndWidensWithItsSpeed()
+    {
+        Preferences.SetInt("car", 3);
+        _host.Frame();
+        var chosen = Car(CarSelectorTestScene.ChosenCar);
+        Assert.True(_host.RunUntil(() => chosen.engineRunning, 120), "the engine never started");
+        _host.Input.PressKey(Key.W);
+        _host.RunSeconds(5f);
+        var eye = SceneObject.Find("Car Camera")!;
+        var chase = eye.GetComponent<MirrelCarCamera>()!;
+        Assert.Same(chosen.Transform, chase.playerCar);
+        float speed = chosen.GetComponent<Engine.Physics.PhysicsBody>()!.Velocity.Length();
+        Assert.True(speed > 5f, $"the car went {speed:0.0} m/s");
+        float fov = eye.GetComponent<Engine.Rendering.Camera>()!.FieldOfView;
+        float expected = 50f + 20f * Math.Clamp(speed * 3f / 150f, 0f, 1f);
+        Assert.True(MathF.Abs(fov - expected) < 0.5f, $"{fov:0.0} degrees at {speed:0.0} m/s, where the chase camera opens to {expected:0.0}");
+        Assert.Contains(_logs, e => e.Text == "playerCar.transform.name " + chosen.Name);
+    }
 }

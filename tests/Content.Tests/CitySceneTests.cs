@@ -209,6 +209,39 @@ public class CitySceneTests
         Assert.Empty(city.Errors);
     }
 
+    /// <summary>A parked car the player drives off marks its body for the crowd to pass through, as the traffic's cars do.</summary>
+    [Fact]
+    public void AParkedCarTakenMarksItsBodyForTheCrowdToPassThrough()
+    {
+        using var city = new LoggedScene(CityScene.Name, 0.5f);
+        var car = CitySeat.GetIn(city, "Parked Sedan").Real!;
+        Assert.NotNull(car.SceneObject.GetComponent<Orvane.Wendry.IgnorePedestriansColliderAdder>());
+        city.Host.Run(2);
+        var body = car.SceneObject.GetComponent<Engine.Physics.ColliderBox>()!;
+        Assert.NotNull(body.SceneObject.GetComponent<Orvane.Wendry.IgnorePedestriansCollider>());
+        Assert.All(car.SceneObject.GetComponentsInChildren<Engine.Physics.Wheel>(), w => Assert.Null(w.SceneObject.GetComponent<Orvane.Wendry.IgnorePedestriansCollider>()));
+        Assert.Empty(city.Errors);
+    }
+
+    /// <summary>A car stopped with its tail a few metres from a building: the chase camera closes in before the wall, never standing inside the building.</summary>
+    [Fact]
+    public void TheChaseCameraOfACarBackedUpToABuildingStaysInFrontOfTheWall()
+    {
+        using var city = new LoggedScene(CityScene.Name, 0.5f);
+        var car = CitySeat.GetIn(city, "Parked Sedan").Real!;
+        var building = SceneObject.FindAll<Engine.Physics.ColliderBox>().Where(b => b.SceneObject.Name.StartsWith("Building", StringComparison.Ordinal))
+            .OrderBy(b => Vector3.Distance(b.Transform.Position, car.Position)).First().Transform;
+        float wall = building.Position.X + building.LossyScale.X * 0.5f;
+        // Facing away from the wall's east face, 4 m from it.
+        var at = new Vector3(wall + 4f + 2.25f, car.Position.Y + 0.3f, building.Position.Z);
+        car.SetPositionAndRotation(at, Rotation.Euler(0f, 90f, 0f));
+        city.Host.RunSeconds(2f);
+        var camera = VehicleHandler.Singleton!.VehicleCamera!.Transform.Position;
+        Assert.True(camera.X > wall + 0.3f, $"the camera stands at {camera.X:0.0}, the wall at {wall:0.0}");
+        Assert.True(camera.X < car.Position.X - 2.25f, $"the camera at {camera.X:0.0} is not behind the car at {car.Position.X:0.0}");
+        Assert.Empty(city.Errors);
+    }
+
     /// <summary>
     /// Ten minutes of play on the keyboard: walk and shoot down the street, take the car and drive it,
     /// get out, then take the helicopter up, fly it about and land it; nothing may log an error.

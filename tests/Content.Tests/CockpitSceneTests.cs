@@ -101,9 +101,8 @@ public class CockpitSceneTests
         {
             Click(host, "Map 2 Button");
             Assert.Equal(5, LoadLevel.mapIndex);
-            host.Run(5);
-            // Build index 1 is whatever the catalogue holds there until the hand-over scene exists.
-            Assert.Equal(MobileManager.HAND_OVER_SCENE, SceneLoader.ActiveIndex);
+            // Build index 1 comes next, however soon its advert hands on to the map.
+            Assert.True(host.RunUntil(() => SceneLoader.ActiveIndex == MobileManager.HAND_OVER_SCENE, 5), $"scene {SceneLoader.ActiveIndex} instead of the hand-over");
         }
         finally
         {

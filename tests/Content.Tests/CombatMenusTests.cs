@@ -131,14 +131,15 @@ public sealed class CombatMenusTests : IDisposable
         Assert.False(SceneObject.FindIncludingInactive("ShopMenuBuyButton")!.ActiveSelf);
         Player.weaponList[bazooka].ActualBullets = 1;
         Tap(Key.B);
-        Assert.Equal(ShopMenuHandler.NOT_ENOUGH_MONEY, Message);
-        // It blinks and goes though the game stands still.
-        var line = SceneObject.FindIncludingInactive("BasicMessage")!.GetComponent<UiText>()!;
-        bool shown = false;
-        for (int i = 0; i < 30; i++, Host.Frame()) shown |= line.Enabled;
-        Assert.True(shown, "the refusal never showed");
-        Host.RunSeconds(ShopMenuHandler.MESSAGE_SECONDS);
-        Assert.False(line.Enabled);
+        // Said in the panel, steadily, for its seconds of real time though the game stands still,
+        // and not again on the HUD's line above it.
+        var refusal = Framework.GetObjectInChildsByName(SceneObject.Find("Shop")!.Transform, "ShopMenuRefusal")!.GetComponent<UiText>()!;
+        Assert.Equal(ShopMenuHandler.NOT_ENOUGH_MONEY, refusal.Text);
+        for (float t = 0f; t < ShopMenuHandler.MESSAGE_SECONDS - 0.1f; t += Time.UnscaledDeltaTime, Host.Frame())
+            Assert.True(refusal.Enabled, $"the refusal went after {t} s");
+        Assert.NotEqual(ShopMenuHandler.NOT_ENOUGH_MONEY, Message);
+        Host.RunSeconds(0.2f);
+        Assert.False(refusal.Enabled);
         Assert.Equal(1, Player.weaponList[bazooka].ActualBullets);
         Assert.Equal(Cash - pistol.price, SavedCash);
 
@@ -165,8 +166,12 @@ public sealed class CombatMenusTests : IDisposable
         Click("Shop", "ShopMenuBuyButton");
         Assert.Equal(pistol.MaxBullets, pistol.ActualBullets);
         Assert.Equal(Cash - pistol.price, SavedCash);
-        Click("Shop", "> ShopMenuToRight");
-        Assert.Equal(Player.weaponList.Count - 1, SceneObject.Find("Shop")!.GetComponent<ShopMenuHandler>()!.actualWeaponIndex);
+        // "-" steps back (to the last weapon, from the first), "+" on again.
+        var shop = SceneObject.Find("Shop")!.GetComponent<ShopMenuHandler>()!;
+        Click("Shop", "- ShopMenuToRight");
+        Assert.Equal(Player.weaponList.Count - 1, shop.actualWeaponIndex);
+        Click("Shop", "+ ShopMenuToLeft");
+        Assert.Equal(0, shop.actualWeaponIndex);
         Click("Shop", "CLOSE ShopMenuContinueToGame");
         Assert.False(ShopShown);
         Assert.Empty(_scene.Errors);

@@ -172,4 +172,101 @@ public sealed class DrivingTestSceneTests : IDisposable
         }
         Assert.True(seconds >= fastest && seconds <= slowest, $"{seconds} s; speed {car.CurrentSpeed} mph at {car.Transform.Position}, limiter {car.speedLimiter}, max {car.MaxSpeed}, accel {car.AccelInput} brake {car.BrakeInput} steer {car.SteerAngle} driving {car.carAIControl.Driving} torque {car.CurrentTorque}");
     }
+
+    /// <summary>
+    /// The keyboard's full lock, held at town speed with the throttle on, turns the car as hard as
+    /// its tyres hold (about 1 g sideways at most) and no harder: it turns the corner without
+    /// swinging round in its own length.
+    /// </summary>
+    [Fact]
+    public void HeldSteeringAtSpeedCornersWithinTheTyresGrip()
+    {
+        _host.Input.ReleaseKey(Key.A);
+        _host.RunSeconds(1f);
+        var car = Car("PlayerCar");
+        var body = car.carRigidbody!;
+        // Open ground ahead, away from the ramp, the crates and the AI cars' circuit.
+        car.Transform.Rotation = Engine.Mathematics.Rotation.Euler(0f, 225f, 0f);
+        _host.Input.PressKey(Key.W);
+        _host.RunSeconds(4f);
+        float heading = car.Transform.EulerAngles.Y;
+        _host.Input.PressKey(Key.A);
+        float most = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            _host.Frame();
+            var v = body.Velocity with { Y = 0f };
+            most = MathF.Max(most, v.Length() * MathF.Abs(body.AngularVelocity.Y) / 9.81f);
+        }
+        _host.Input.ReleaseKey(Key.A);
+        float turned = -Engine.Mathematics.Scalar.DeltaAngle(heading, car.Transform.EulerAngles.Y);
+        Assert.True(turned > 45f, $"two seconds of A turned the car {turned:0} degrees");
+        Assert.True(most < 1.05f, $"the car turned at {most:0.00} g sideways at {body.Velocity.Length():0.0} m/s, more than tyres hold");
+    }
+
+    /// <summary>Every switch of the motorbike, on and off, adds a hundredth to each axis of its body's inertia.</summary>
+    [Fact]
+    public void EachRideOnTheMotorbikeAndEachGettingOffGrowsItsInertiaByAHundredth()
+    {
+        SceneObject.Find(MotorbikeTemplate.Name)!.SetActive(false);
+        _host.RunSeconds(1f);
+        var bike = SceneObject.Find("Parked Motorbike")!.GetComponent<ManageableVehicle>()!;
+        var body = bike.Real!.SceneObject.GetComponent<Engine.Physics.PhysicsBody>()!;
+        var before = body.InertiaTensor;
+        Take("Parked Motorbike");
+        var on = body.InertiaTensor;
+        Tap(Key.F);
+        Assert.False(VehicleHandler.Singleton!.InsideVehicle);
+        var off = body.InertiaTensor;
+        Assert.Equal(before.X + 0.01f, on.X, 4);
+        Assert.Equal(before.Z + 0.01f, on.Z, 4);
+        Assert.Equal(on.Y + 0.01f, off.Y, 4);
+    }
+
+    /// <summary>
+    /// Pulling away past the parked motorbike and hovercraft, whose reach volumes the chase camera's
+    /// adapter passes through, the camera stays behind the car's tail at its own height; it used to
+    /// close in onto the roof.
+    /// </summary>
+    [Fact]
+    public void TheChaseCameraStaysBehindTheTailDrivingPastParkedVehiclesReach()
+    {
+        _host.RunSeconds(1f);
+        var car = Car("PlayerCar");
+        car.Transform.Rotation = Engine.Mathematics.Rotation.Euler(0f, -27f, 0f);
+        var camera = VehicleHandler.Singleton!.VehicleCamera!.Transform;
+        _host.Input.PressKey(Key.W);
+        float nearest = float.NegativeInfinity, highest = 0f;
+        for (int i = 0; i < 180; i++)
+        {
+            _host.Frame();
+            var at = car.Transform.InverseTransformPoint(camera.Position);
+            nearest = MathF.Max(nearest, at.Z);
+            highest = MathF.Max(highest, at.Y);
+        }
+        _host.Input.ReleaseKey(Key.W);
+        Assert.True(nearest < -3.5f, $"the camera came to {nearest:0.0} m behind the car's middle, over its roof");
+        Assert.True(highest < 4.5f, $"the camera rose {highest:0.0} m over the car");
+    }
+
+    /// <summary>The sports car's first leg runs into the barrier on the circuit: its navigation agent leads it round to the corner beyond.</summary>
+    [Fact]
+    public void TheSportsCarFindsItsWayRoundTheBarrierOnItsCircuit()
+    {
+        var sport = Car("SportCar");
+        var ai = sport.carAIControl!;
+        var circuit = SceneObject.Find("Sport Circuit")!.GetComponent<DrivingCircuit>()!;
+        Assert.Equal(0, circuit.index);
+        bool led = false;
+        int frames = 0;
+        while (circuit.index == 0 && frames++ < 60 * 60)
+        {
+            _host.Frame();
+            led |= ai.counterUsingNavMesh > 0f;
+        }
+        Assert.True(circuit.index == 1, $"the sports car never reached the corner past the barrier: it stands at {sport.Transform.Position}");
+        Assert.True(led, "it got round without its navigation agent");
+        Assert.True(sport.Transform.Up.Y > 0.8f, "on its wheels");
+        Assert.DoesNotContain(_logs, e => e.Level == LogLevel.Error);
+    }
 }

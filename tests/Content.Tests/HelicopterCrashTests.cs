@@ -55,8 +55,22 @@ public class HelicopterCrashTests
         hub.ChangeView();
         Assert.Equal(VasparCamera.CurrentMode.Interior, view.cameraMode);
 
+        var tail = root.Transform.Find("Tail Boom")!.SceneObject;
         FallFrom(s, keys, hub, 40f);
         Assert.Equal(0f, hub.currentHealth);
+        // A blast where it struck, heard; a fire on the wreck; the tail thrown loose; each engine's own blast.
+        var wreckAt = root.Transform.Position;
+        var blast = SceneObject.FindAll<VasparExplosion>().Single(e => e.SceneObject.Name.StartsWith("Crash Blast"));
+        Assert.True(Vector3.Distance(wreckAt, blast.Transform.Position) < 5f, $"blast at {blast.Transform.Position}, wreck at {wreckAt}");
+        Assert.True(blast.GetComponent<Engine.Audio.AudioSource>()!.IsPlaying);
+        Assert.Equal(hub.shaftEngines.Length, SceneObject.FindAll<VasparExplosion>().Count(e => e.SceneObject.Name.StartsWith("Engine Blast")));
+        var fire = root.Transform.FindChild("Crash Fire(Clone)")!;
+        Assert.Equal(Vector3.Zero, fire.LocalPosition);
+        Assert.Null(tail.Transform.Parent);
+        Assert.NotNull(tail.GetComponent<PhysicsBody>());
+        s.Host.RunSeconds(0.5f);
+        Assert.Contains(blast.GetComponentsInChildren<Engine.Rendering.ParticleEmitter>(), e => e.ParticleCount > 0);
+        Assert.True(fire.SceneObject.GetComponentsInChildren<Engine.Rendering.ParticleEmitter>().All(e => e.ParticleCount > 0), "flames and smoke on the wreck");
         // Rotors, lamps, wheels, dials and surfaces are off the wreck; the engine fell away and is gone.
         Assert.Equal(0, Parts<VasparRotor>(root));
         Assert.Equal(0, Parts<VasparBulb>(root));

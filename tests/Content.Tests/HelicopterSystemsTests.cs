@@ -69,10 +69,10 @@ public class HelicopterSystemsTests
         Assert.EndsWith(" km", s.Line("Altitude Line"));
         Assert.Equal("Gear State = Open", s.Line("Gear Line"));
         Assert.Equal("Brake State = On", s.Line("Brake Line"));
-        // The fuel line counts every tank, as the readout and the fuel dial do, not the one feeding.
+        // The fuel line shows the tank the engines draw from, bare in kilograms; the other tanks count only in the dial and the readout.
         var fuel = s.Hub.fuelsystem!;
         Assert.True(fuel.TotalFuelRemaining > fuel.currentTankFuel + 1f);
-        Assert.Equal("Fuel = " + fuel.TotalFuelRemaining.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " kg", s.Line("Fuel Line"));
+        Assert.Equal(fuel.currentTankFuel.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " kg", s.Line("Fuel Line"));
         Assert.Empty(s.Errors);
     }
 

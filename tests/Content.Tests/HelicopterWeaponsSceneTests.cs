@@ -41,32 +41,41 @@ public class HelicopterWeaponsSceneTests
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(1280, 800)]
-    [InlineData(1024, 768)]
-    [InlineData(640, 360)]
-    public void TheWeaponCameraAndTheScopeKeepClearOfTheCockpitsWidgets(int width, int height)
+    [InlineData("HelicopterWeaponsScene", 1280, 720)]
+    [InlineData("HelicopterWeaponsScene", 1920, 1080)]
+    [InlineData("HelicopterWeaponsScene", 1280, 800)]
+    [InlineData("HelicopterWeaponsScene", 1024, 768)]
+    [InlineData("HelicopterWeaponsScene", 640, 360)]
+    [InlineData("AA45", 1280, 720)]
+    [InlineData("AA45", 1024, 768)]
+    [InlineData("AA45", 1920, 1080)]
+    public void TheWeaponsViewsAndTheScopeKeepClearOfTheCockpitsWidgets(string sceneName, int width, int height)
     {
-        using var scene = new LoggedScene("HelicopterWeaponsScene", 0f);
+        using var scene = new LoggedScene(sceneName, 0f);
         // After the host's start, which sets the screen to its own size.
         Engine.Rendering.Screen.Width = width;
         Engine.Rendering.Screen.Height = height;
         try
         {
             scene.Host.Frame();
-            var v = HelicopterTestScene.WeaponView;
-            // Screen rows from the top, as the widgets' boxes are.
-            var view = new RectangleF(v.X * width, (1f - v.Y - v.Height) * height, v.Width * width, v.Height * height);
-            var radar = SceneObject.Find(HelicopterTestScene.AircraftName)!.GetComponent<VasparController>()!.radar!;
+            var radar = SceneObject.FindFirst<VasparRadar>()!;
             var scope = new RectangleF(radar.radarPosition.X, radar.radarPosition.Y, radar.size, radar.size);
             // The scope keeps its pixel size, so on a small screen it covers more than its corner.
             bool scopeFits = width >= 1280;
-            foreach (var (name, box) in Widgets())
+            // The corner views: the weapon camera, the missiles' own and the radar's over its target.
+            var views = SceneObject.FindAll<Engine.Rendering.Camera>(includeInactive: true).Where(c => c.Depth > 0).ToList();
+            Assert.True(views.Count >= (sceneName == "AA45" ? 4 : 3), $"{views.Count} corner views");
+            foreach (var camera in views)
             {
-                Assert.False(view.IntersectsWith(box), $"the weapon camera {view} overlaps {name} {box} on {width} × {height}");
-                if (scopeFits) Assert.False(scope.IntersectsWith(box), $"the scope {scope} overlaps {name} {box} on {width} × {height}");
+                var v = camera.Viewport;
+                // Screen rows from the top, as the widgets' boxes are.
+                var view = new RectangleF(v.X * width, (1f - v.Y - v.Height) * height, v.Width * width, v.Height * height);
+                if (scopeFits) Assert.False(scope.IntersectsWith(view), $"{camera.Name} {view} overlaps the scope on {width} × {height}");
+                foreach (var (name, box) in Widgets())
+                    Assert.False(view.IntersectsWith(box), $"{camera.Name} {view} overlaps {name} {box} on {width} × {height}");
             }
+            foreach (var (name, box) in Widgets())
+                if (scopeFits) Assert.False(scope.IntersectsWith(box), $"the scope {scope} overlaps {name} {box} on {width} × {height}");
         }
         finally
         {

@@ -167,6 +167,32 @@ public sealed class MissionsTestSceneTests : IDisposable
         int.Parse(File.ReadAllLines(SavegamesHandler.Singleton!.GetConfigFilePath()!)[0], System.Globalization.CultureInfo.InvariantCulture);
 
     [Fact]
+    public void NotesTakenOutsideAMissionComeBackAndPayForTheCashMission()
+    {
+        using var scene = new LoggedScene("MissionsTestScene", 0.5f);
+        var player = SceneObject.Find("Player")!;
+        var notes = SceneObject.Find("Street Notes")!.Transform;
+        Assert.Equal(MissionsTestScene.NoteCount, notes.ChildCount);
+        for (int i = 0; i < MissionsTestScene.NoteCount; i++)
+        {
+            player.Transform.Position = MissionsTestScene.NoteSpot(i) + new Vector3(0f, 0.4f, 0f);
+            scene.Host.RunSeconds(0.1f);
+        }
+        player.Transform.Position = Missions()[1].Transform.Position + Vector3.UnitY;
+        scene.Host.Run(2);
+        Assert.All(Enumerable.Range(0, notes.ChildCount), i => Assert.False(notes.GetChild(i).SceneObject.ActiveSelf));
+        Assert.True(SavegamesHandler.Singleton!.parameters.playerMoney >= 100 * MissionsTestScene.NoteCount);
+
+        Assert.True(scene.Host.RunUntil(() => notes.GetChild(0).SceneObject.ActiveSelf, (int)(60 * (MissionsTestScene.NoteReturnSeconds + 1))), "the notes never came back");
+        var cash = (Mission_GetCash)Missions()[1];
+        Assert.True(Start(scene, cash));
+        int note = 0;
+        CollectNotes(scene, cash, ref note);
+        Assert.True(scene.Host.RunUntil(() => cash.state == State.done, 60 * 15));
+        Assert.Empty(scene.Errors);
+    }
+
+    [Fact]
     public void EveryMissionIsFinishedInOrderAndTheMoneyOnDiskMatchesTheHud()
     {
         using (var scene = new LoggedScene("MissionsTestScene", 0.5f))

@@ -19,7 +19,13 @@ public sealed class ReachTests
     [InlineData("Hovercraft", 6f, 0f, false)]
     [InlineData("Helicopter", 0f, 3f, true)]
     [InlineData("Parked Sedan", 0f, -2.5f, true)]
+    [InlineData("Parked Sedan", 0f, 2.5f, true)]
+    [InlineData("Parked Sedan", -4f, 0f, true)]
+    [InlineData("Parked Sedan", 4f, 0f, true)]
+    [InlineData("Parked Sedan", -3.5f, 2f, true)]
+    [InlineData("Parked Truck", -5.5f, 0f, true)]
     [InlineData("Parked Sedan", 0f, -5f, false)]
+    [InlineData("Parked Sedan", -6f, 0f, false)]
     // The plane's reach takes in its wings and its tail, not only its fuselage; the helicopter's its tail rotor.
     [InlineData("Plane", 0.5f, 6.5f, true)]
     [InlineData("Plane", 0.5f, -6.5f, true)]

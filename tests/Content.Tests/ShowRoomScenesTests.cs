@@ -60,10 +60,14 @@ public class ShowRoomScenesTests
         menu.OpenShowRoom();
         s.Host.Run(2);
         var viewer = SceneObject.FindFirst<Viewer>()!;
-        var car = viewer.activeObject!.Transform;
-        var shown = car.Rotation;
+        // The car turns on the stage; its name plate stands still before it.
+        var car = viewer.activeObject!.Transform.FindChild(Content.Scenes.Shell.VehicleShowRoomPlacement.MODEL)!;
+        var plate = viewer.activeObject!.Transform.FindChild(Content.Scenes.Shell.VehicleShowRoomPlacement.PLATE)!;
+        var (shown, plateAt) = (car.Rotation, plate.Rotation);
         s.Host.Run(60);
         Assert.True(System.Numerics.Quaternion.Dot(shown, car.Rotation) < 0.999f, "the show-room car did not turn");
+        Assert.Equal(plateAt, plate.Rotation);
+        Assert.Equal("SEDAN", plate.SceneObject.GetComponentInChildren<Engine.Rendering.Text3D>()!.Text);
 
         // The house banner stands at the top centre; the page's title lies wholly below it.
         var corners = new System.Numerics.Vector3[4];

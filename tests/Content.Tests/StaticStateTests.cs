@@ -43,9 +43,10 @@ public class StaticStateTests
             "Content.Templates.HudTemplate._crosshair", "Content.Templates.HudTemplate._flash",
             "Content.Templates.PoliceStarsTemplate._sprites", "Content.Scenes.Traffic.TrafficLightBuilder._pole",
             "Content.Scenes.Missions.MissionIcons.Made", "Content.Sandbox.ControlTextures._disc",
-            "Content.Sandbox.ControlTextures._ring", "Content.Animation.CharacterMotion._graph",
+            "Content.Sandbox.ControlTextures._ring", "Content.Templates.MinimapTemplate._playerMark", "Content.Animation.CharacterMotion._graph",
             "Content.Animation.PedestrianMotion._graph", "Content.Animation.SoldierMotion._graph",
-            "Content.Animation.WalkerMotion._graph",
+            "Content.Animation.WalkerMotion._graph", "Content.Scenes.Combat.CombatKit._pickupSound",
+            "Content.Scenes.Combat.CombatKit._plain",
         ]),
     ];
 

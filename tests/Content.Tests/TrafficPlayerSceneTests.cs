@@ -231,6 +231,28 @@ public sealed class TrafficPlayerSceneTests : IDisposable
         Assert.Empty(_scene.Errors);
     }
 
+    /// <summary>
+    /// A ridden motorbike or hovercraft (vehicles of other kits than the cars', whose bodies carry the
+    /// traffic's marker) put 5 m ahead of a traffic car turns that car into its physics car at once.
+    /// </summary>
+    [Theory]
+    [InlineData("ParkedMotorbike")]
+    [InlineData("ParkedHovercraft")]
+    public void AMotorbikeOrHovercraftInATrafficCarsWayMakesItReal(string name)
+    {
+        Host.RunSeconds(2f);
+        var traffic = SceneObject.FindAll<ManageableVehicleExtended>().First(v => v.ImpostorShown && v.actualTrafficVehicle!.actualImpostorSpeed > 5f);
+        var car = (CarTrafficVehicle)traffic.actualTrafficVehicle!;
+        var coming = traffic.Impostor!;
+        var vehicle = Parked(name);
+        //XX
+        vehicle.SetInsideVehicle(true, "test");
+        vehicle.Real!.SetPositionAndRotation(coming.Position + coming.Forward * 5f + Vector3.UnitY * 0.6f, coming.Rotation);
+        // Felt in its sensing box at once, before its body comes up against the vehicle.
+        Assert.True(Host.RunUntil(() => car.GetRealActive(), 5), $"{car.Name} stayed on its path with the {name} in its way");
+        Assert.Empty(_scene.Errors);
+    }
+
     ManageableVehicle Parked(string name) => SceneObject.Find(name)!.GetComponent<ManageableVehicle>()!;
 
     /// <summary>
@@ -412,6 +434,58 @@ public sealed class TrafficPlayerSceneTests : IDisposable
             Assert.Equal((kind.Drive, kind.Torque, kind.TopSpeed), (kit.carDriveType, kit.FullTorqueOverAllWheels, kit.TopSpeed));
             Assert.False(kit.Enabled, v.Name + " is nobody's to drive");
         }
+    }
+
+    /// <summary>A taken-over traffic car is the car kit's own physics car: its tyres smoke and squeal as they slide, as every knocked-out car's do.</summary>
+    [Fact]
+    public void ATakenOverTrafficCarSmokesAndSquealsWhenItsTyresSlide()
+    {
+        var car = SceneObject.FindAll<ManageableVehicleExtended>().First(v => v.ImpostorShown && v.actualTrafficVehicle!.actualImpostorSpeed > 5f);
+        WalkUpTo(car, 3.5f);
+        Tap(Key.F);
+        var kit = (CarController)car.GetVehicleController()!;
+        Input.PressKey(Key.W);
+        Host.RunSeconds(2f);
+        Input.PressKey(Key.Space);
+        int smoke = 0;
+        bool squealed = false;
+        for (int i = 0; i < 60 && !(squealed && smoke > 0); i++)
+        {
+            Host.Frame();
+            smoke = Math.Max(smoke, kit.WheelEffects.Sum(e => e?.tyreSmoke?.ParticleCount ?? 0));
+            squealed |= kit.WheelEffects.Any(e => e is { PlayingAudio: true });
+        }
+        Input.ReleaseKey(Key.Space);
+        Input.ReleaseKey(Key.W);
+        Assert.True(smoke > 0 && squealed, $"locked rear wheels at {kit.CurrentSpeed:0} mph: {smoke} puffs, squeal {squealed}");
+    }
+
+    /// <summary>A knocked lorry's loose body standing behind the player's car: the chase camera closes in before it and keeps the car in sight.</summary>
+    [Fact]
+    public void TheChaseCameraClosesInBeforeAKnockedLorryBehindTheCar()
+    {
+        var lorry = SceneObject.FindAll<ManageableVehicleExtended>().First(v => v.Name.StartsWith(TruckTrafficCarTemplate.Name, StringComparison.Ordinal) && !v.vehicleCanRun && v.ImpostorShown);
+        var traffic = (CarTrafficVehicle)lorry.actualTrafficVehicle!;
+        traffic.MakeItReal("knocked");
+        Host.RunSeconds(1f);
+        var wreck = traffic.ImpostorCarBody!;
+        var sedan = Parked("ParkedSedan");
+        WalkUpTo(sedan, -3f);
+        Tap(Key.F);
+        // The car stands with its tail 3 m from the lorry's, facing away from it, on its hand brake.
+        var away = -Vector3.Normalize(wreck.Forward with { Y = 0f });
+        var at = wreck.Position + away * (3.5f + 3f + 2.25f);
+        sedan.Real!.SetPositionAndRotation(at with { Y = sedan.Real.Position.Y + 0.2f }, Rotation.LookRotation(away));
+        Input.PressKey(Key.Space);
+        Host.RunSeconds(2f);
+        Input.ReleaseKey(Key.Space);
+        var camera = Handler.VehicleCamera!.Transform.Position;
+        var car = sedan.Real.Position + Vector3.UnitY;
+        bool hidden = Physics.Raycast(camera, Vector3.Normalize(car - camera), out var hit, Vector3.Distance(camera, car) - 1f, Engine.Scenes.Layers.DefaultRaycastLayers, TriggerQuery.Ignore)
+            && Orvane.Dallow.BasicFunctions.GetParentCarController(hit.Collider!.Transform) == null;
+        Assert.False(hidden, $"the camera at {camera} sees {hit.Collider?.SceneObject.Name} before the car at {car}");
+        Assert.True(sedan.Real.InverseTransformPoint(camera).Z < -3.25f, $"the camera stands {sedan.Real.InverseTransformPoint(camera).Z:0.0} m behind the car's middle, not behind its tail");
+        Assert.Empty(_scene.Errors);
     }
 
     [Fact]

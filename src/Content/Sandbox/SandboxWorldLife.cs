@@ -103,6 +103,10 @@ public static class SandboxWorldLife
         pond.GetComponent<MeshRenderer>()!.CastShadows = false;
         pond.AddComponent<AdvancedWater_WaterBase>().sharedMaterial = water;
         pond.AddComponent<AdvancedWater_SpecularLighting>().specularLight = sun;
+        // Its waves drift: the water's offset and matrices move with the time, at its wave speed and scale.
+        water.SetVector("WaveSpeed", new System.Numerics.Vector4(19f, 9f, -16f, -7f));
+        water.SetFloat("_WaveScale", 0.02f);
+        pond.AddComponent<Orvane.Kavrosk.BasicWater>();
     }
 
     static void AddBeacons()

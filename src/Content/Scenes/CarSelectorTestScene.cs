@@ -71,6 +71,9 @@ public static class CarSelectorTestScene
         eye.AddComponent<AudioListener>();
         var chase = eye.AddComponent<MirrelCarCamera>();
         if (truckPaint != null) chase.car_materials.Add(truckPaint);
+        // Switched on by the camera manager once the selector has handed it the car, so it starts
+        // with its car: its lens and the stored paint are taken as it starts.
+        chase.Enabled = false;
         var manager = eye.AddComponent<MirrelCamManager>();
         manager.carCamera = chase;
         manager.Enabled = false;

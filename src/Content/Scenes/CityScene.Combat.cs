@@ -111,5 +111,7 @@ public static partial class CityScene
             CombatKit.Box<AmmunitionBox>("Ammunition Box " + i, spots[i] + new Vector3(2f, 0f, 0f), new Colour(0.45f, 0.4f, 0.2f));
             CombatKit.Box<MisilRecharger>("Missile Box " + i, spots[i] + new Vector3(4f, 0f, 0f), new Colour(0.6f, 0.2f, 0.15f));
         }
+        // A box for each weapon along the yard's south side, by the first pickups.
+        CombatKit.WeaponBoxes("Yard ", ArenaCentre + new Vector3(22f, 0.35f, -25f), new Vector3(2f, 0f, 0f));
     }
 }

@@ -46,6 +46,10 @@ public static partial class CityScene
             var vehicle = ParkedVehicleBuilder.Park(p.Template, p.Name, p.Type, p.At, p.Heading, p.RideHeight);
             // They stay where they stand until someone gets in.
             vehicle.probabilityToBeARunner = 0f;
+            // Driven, a car marks its body as one the crowd may pass through, as the traffic's cars do;
+            // whether people do is the crowd's setting.
+            var real = vehicle.Transform.FindChild("Real")!.SceneObject;
+            if (real.GetComponent<Orvane.Dallow.CarController>() != null) real.AddComponent<Orvane.Wendry.IgnorePedestriansColliderAdder>();
         }
         var airspace = new SceneObject("Airspace").AddComponent<AirspaceLimit>();
         airspace.centre = GroundCentre;
@@ -64,9 +68,11 @@ public static partial class CityScene
         var camera = eye.AddComponent<Camera>();
         camera.FarClip = 900f;
         camera.FieldOfView = 60f;
+        // Paused at the wheel, the view blurs as on foot.
+        eye.AddComponent<Blur>().Enabled = false;
         eye.AddComponent<AudioListener>();
         eye.AddComponent<AirVehicleCamera>();
         handlerObject.AddComponent<VehicleHandler>();
-        HudTemplate.ShowBikesOn(SceneObject.Find(HudTemplate.Name)!);
+        HudTemplate.ServeVehicles(SceneObject.Find(HudTemplate.Name)!);
     }
 }

@@ -30,6 +30,8 @@ public static partial class CombatTestScene
     public const float BarrelSpacing = 3f;
     public static readonly Vector3[] PartnerSpawns = [new(-4f, 0.95f, 23f), new(-8f, 0.95f, 25f)];
     public static readonly Vector3[] EnemySoldierSpawns = [new(4f, 0.95f, 32f), new(8f, 0.95f, 30f)];
+    /// <summary>The first of the six weapon boxes (pistol to grenade launcher) in a row behind the start, and the step to the next.</summary>
+    public static readonly Vector3 WeaponBoxRow = new(-6f, 0.35f, -14f), WeaponBoxStep = new(2.4f, 0f, 0f);
     public static readonly Vector3[] MineSpots = [new(6f, 0.1f, 22f), new(-10f, 0.1f, 34f), new(12f, 0.1f, 24f)];
 
     /// <summary>Where the yard view puts the player: past the end of the back wall, looking into the yard.</summary>
@@ -60,6 +62,8 @@ public static partial class CombatTestScene
 
         var blast = Effect("Explosion Effect", new Vector3(2.5f), new Colour(1f, 0.55f, 0.1f));
         var fire = Effect("Barrel Fire", new Vector3(0.5f, 0.8f, 0.5f), new Colour(1f, 0.35f, 0.05f));
+        // Drawn as it is, no simulation of its own.
+        fire.AddComponent<ParticleSimulator>();
         for (int i = 0; i < YardBarrels; i++) Barrel(i, FirstBarrel + new Vector3(0f, 0f, i * BarrelSpacing), blast, fire);
         for (int i = 0; i < MineSpots.Length; i++) YardMine(i, MineSpots[i], blast);
 
@@ -80,6 +84,8 @@ public static partial class CombatTestScene
         Box<MedicamentBox>("Medicine Box", new Vector3(-9f, 0.35f, -12f), new Colour(0.9f, 0.9f, 0.9f));
         Box<AmmunitionBox>("Ammunition Box", new Vector3(-9f, 0.35f, -9f), new Colour(0.45f, 0.4f, 0.2f));
         Box<MisilRecharger>("Missile Box", new Vector3(-9f, 0.35f, -6f), new Colour(0.6f, 0.2f, 0.15f));
+        // Behind the start, a box for each weapon.
+        WeaponBoxes("", WeaponBoxRow, WeaponBoxStep);
 
         var area = new SceneObject("Play Area");
         area.Transform.Position = new Vector3(0f, 10f, 0f);

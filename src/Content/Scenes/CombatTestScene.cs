@@ -39,10 +39,14 @@ public static partial class CombatTestScene
 
     public static void Build()
     {
-        Staging(withMenus: true);
+        // Two soldiers to play: the HUD's SWITCH button goes between them.
+        Staging(withMenus: true, characterSwitch: true);
+        // The configuration the pause blur reads; the range keeps the quality, fog and reach it finds.
+        new SceneObject("Scene Configuration").AddComponent<GenericSceneConfiguration>().applyDetailLevelNeeded = false;
         Range();
         Players();
         Yard();
+        Props();
     }
 
     /// <summary>The combat map with the player starting behind its shoulder.</summary>

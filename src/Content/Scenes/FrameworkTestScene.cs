@@ -10,9 +10,10 @@ namespace Content.Scenes;
 
 /// <summary>
 /// The framework's sample: a camera flies over a field of posts that are switched on near it and off
-/// beyond their working distance, and a marker runs round a looped spline drawn on the ground.
+/// beyond their working distance, and a marker runs round a looped spline drawn on the ground; the
+/// on-screen controls, widgets, beacons and hill of FrameworkTestScene.Controls.cs stand round them.
 /// </summary>
-public static class FrameworkTestScene
+public static partial class FrameworkTestScene
 {
     public const int PostsPerSide = 9;
     public const float PostSpacing = 8f;
@@ -77,6 +78,8 @@ public static class FrameworkTestScene
         line.Loop = true;
         line.StartColour = line.EndColour = new Colour(0.3f, 0.7f, 1f, 1f);
         follower.pathLine = line;
+
+        Controls(cam.Transform);
     }
 
     static void Lighting()

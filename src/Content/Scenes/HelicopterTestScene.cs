@@ -31,12 +31,9 @@ public static class HelicopterTestScene
     public const string AircraftName = "Test Helicopter";
     public const string ReadoutName = "Engine Readout";
     public const string KeysName = "Flight Keys";
-    public const string WeaponCameraName = "Weapon Camera";
-    /// <summary>
-    /// The weapon camera's corner of the screen (from the bottom left): right of the middle, under the
-    /// text display and left of the cockpit's buttons, clear of the cyclic pad below.
-    /// </summary>
-    public static readonly Rect WeaponView = new(0.6f, 0.45f, 0.2f, 0.2f);
+    public const string WeaponCameraName = HelicopterArmament.WeaponCameraName;
+    /// <summary>The weapon camera's corner of the screen, as on the armed map (the missile's own camera takes the one right of the middle).</summary>
+    public static readonly Rect WeaponView = HelicopterArmament.WeaponView;
     public static readonly Vector3 PadCentre = new(0f, 0.25f, 0f);
 
     public static void Build() => BuildScene(false, false);
@@ -110,20 +107,16 @@ public static class HelicopterTestScene
     {
         BuildScene(true, false);
         Hover();
+        // The range runs on past the pad's field, out beyond the trucks, so what a kill throws off lands.
+        var range = SceneStaging.Solid(PrimitiveShape.Cube, "Range", new Vector3(0f, -0.5f, 200f), new Vector3(300f, 1f, 200f), new Colour(0.38f, 0.48f, 0.34f));
+        range.Tag = "Ground";
+        range.AddComponent<ColliderBox>();
         HelicopterArmament.Targets();
         // The scope takes the readout's corner.
         SceneObject.Find(ReadoutName)!.SetActive(false);
-        var cam = new SceneObject(WeaponCameraName);
-        var view = cam.AddComponent<Camera>();
-        view.Depth = 1;
-        view.Viewport = WeaponView;
-        // Shown once a missile is in flight.
-        view.Enabled = false;
-        var follow = cam.AddComponent<VasparWeaponCamera>();
-        follow.CameraDistance = 12f;
         var weaponKeys = new SceneObject("Weapon Keys").AddComponent<WeaponKeys>();
         weaponKeys.aircraft = SceneObject.Find(AircraftName)!.GetComponent<VasparController>();
-        weaponKeys.weaponCamera = follow;
+        HelicopterArmament.WeaponCamera(weaponKeys, WeaponView, 12f);
         weaponKeys.autoLock = weaponKeys.autoFire = true;
     }
 

@@ -78,11 +78,15 @@ public static class MissionsTestScene
                 MathF.Atan2(way.X, way.Z) * 180f / MathF.PI).probabilityToBeARunner = 0f;
         }
         CityScene.Seats(player);
-        // Notes on the street for the cash missions: with the smallest note, enough for both targets.
+        // Notes on the street for the cash missions: with the smallest note, enough for both targets,
+        // and each back half a minute after it was taken, so notes taken outside a mission are not missed in one.
+        var notes = new SceneObject("Street Notes").AddComponent<Orvane.Shell.PickupsReturn>();
+        notes.returnSeconds = NoteReturnSeconds;
         for (int i = 0; i < NoteCount; i++)
         {
             var note = Engine.Scenes.Templates.Instantiate(MoneyPickupTemplate.Name, NoteSpot(i), Quaternion.Identity)!;
             note.Name = "Note " + i;
+            note.Transform.SetParent(notes.Transform, true);
         }
 
         MissionPlacement.Place(Layout());
@@ -93,6 +97,7 @@ public static class MissionsTestScene
     }
 
     public const int NoteCount = 40;
+    public const float NoteReturnSeconds = 30f;
 
     /// <summary>Two rows of notes across the south of the field, clear of the markers and the cars.</summary>
     public static Vector3 NoteSpot(int i) => new(-28.5f + 3f * (i % 20), 0.6f, i < 20 ? -34f : -38f);

@@ -20,6 +20,8 @@ public static class StartScene
 {
     public const string START_PAGE = "Start Page";
     public const string CONSENT_PANEL = "Consent Panel";
+    /// <summary>The panel with the screen-wide shade behind it that takes every click while the question is open.</summary>
+    public const string CONSENT_DIALOG = "Consent Dialog";
     public const string PRIVACY_BUTTON = "Privacy Button";
 
     public static void Build()
@@ -86,8 +88,13 @@ public static class StartScene
         var privacy = Button(PRIVACY_BUTTON, canvas, "PRIVACY", new Vector2(1f, 0f), new Vector2(-20, 20), new Vector2(150, 40), gdpr, nameof(Gdpr.onOpenPanel), fontSize: 18);
         gdpr.privacyButton = privacy;
 
-        // Right of the start panel, so neither hides the other.
-        var panel = Panel(CONSENT_PANEL, canvas, new Vector2(0.5f), new Vector2(170, 0), new Vector2(620, 360), new Colour(0.05f, 0.07f, 0.12f, 0.96f));
+        // The question stands over everything until it is answered: the shade takes the clicks
+        // that would reach the start menu behind it.
+        var dialog = new SceneObject(CONSENT_DIALOG, canvas.Transform);
+        var shade = dialog.AddComponent<UiImage>();
+        shade.Colour = new Colour(0f, 0f, 0f, 0.45f);
+        shade.Rect.Stretch();
+        var panel = Panel(CONSENT_PANEL, dialog, new Vector2(0.5f), Vector2.Zero, new Vector2(620, 360), new Colour(0.05f, 0.07f, 0.12f, 0.96f));
         Text("Title", panel, "Your privacy", new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(580, 44), 30, colour: Title);
         Text("Body", panel,
             "The game shows its own adverts, made for this game; no advert network is reached. " +
@@ -96,9 +103,9 @@ public static class StartScene
         gdpr.personalizedToggle = Toggle("Personalised Toggle", panel, "Personalised adverts", new Vector2(0.5f, 0f), new Vector2(0, 110), true);
         var submit = Button("Submit Button", panel, "SUBMIT", new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(200, 50), gdpr, nameof(Gdpr.onSubmit));
         submit.GetComponent<UiButton>()!.OnClick.AddCall(gdpr, nameof(Gdpr.onClosePanel));
-        panel.AddComponent<OnEnableX>().scriptGdpr = gdpr;
+        dialog.AddComponent<OnEnableX>().scriptGdpr = gdpr;
         // Closed until the consent step decides the player is to be asked.
-        panel.SetActive(false);
-        gdpr.panelForGdpr = panel;
+        dialog.SetActive(false);
+        gdpr.panelForGdpr = dialog;
     }
 }

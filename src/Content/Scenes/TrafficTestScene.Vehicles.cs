@@ -47,7 +47,7 @@ public static partial class TrafficTestScene
             vehicle.probabilityToBeARunner = 0f;
         }
         // The parked motorbike is made after the HUD.
-        HudTemplate.ShowBikesOn(SceneObject.Find(HudTemplate.Name)!);
+        HudTemplate.ServeVehicles(SceneObject.Find(HudTemplate.Name)!);
 
         var yard = Primitives.CreateObject(PrimitiveShape.Cube, "Scrapyard");
         yard.Transform.Position = ScrapyardAt;

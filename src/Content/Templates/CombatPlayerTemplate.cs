@@ -48,6 +48,12 @@ public static class CombatPlayerTemplate
         capsule.StepOffset = 0.3f;
         capsule.SlopeLimit = 45f;
         root.AddComponent<AudioSource>().Volume = 0.6f;
+        // A step's scuff whenever the player covers ground fast.
+        var feet = new SceneObject("Footsteps", root.Transform);
+        var scuff = feet.AddComponent<AudioSource>();
+        scuff.PlayOnCreated = false;
+        scuff.Clip = ClipFactory.NoiseBurst("Footstep", 0.12f, 0.6f, 0.04f, seed: 51);
+        feet.AddComponent<PlayerMovementSound>();
 
         var container = new SceneObject("PlayerContainer", root.Transform);
         var eye = new SceneObject("FirstPersonCamera", container.Transform) { Tag = "MainCamera" };
@@ -63,6 +69,8 @@ public static class CombatPlayerTemplate
         focus.FocalRange = 12f;
         focus.MaxBlur = 5f;
         focus.Enabled = false;
+        // The pause: the post-process handler blurs the view while the game stands still.
+        eye.AddComponent<Blur>().Enabled = false;
 
         var aim = new SceneObject("PlayerAim", eye.Transform);
         var hands = new SceneObject("MainMesh", aim.Transform);
@@ -99,10 +107,11 @@ public static class CombatPlayerTemplate
         spot.Intensity = 2f;
         spot.Enabled = false;
 
-        // What bullets strike: bleeds, takes no holes.
+        // What bullets strike: bleeds, takes no holes. It reaches past the capsule's skin (0.4 m and
+        // 0.08 m of air), so what the player walks into touches it: a pickup box is taken so.
         var body = new SceneObject("CharacterRigidBody", root.Transform);
         var hull = body.AddComponent<ColliderCapsule>();
-        hull.Radius = 0.42f;
+        hull.Radius = 0.5f;
         hull.Height = 1.8f;
         body.AddComponent<PhysicsBody>().IsKinematic = true;
         var surface = body.AddComponent<DecalAndParticleType>();

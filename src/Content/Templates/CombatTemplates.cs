@@ -71,6 +71,8 @@ public static class CombatTemplates
         var barrel = tube > 0f ? tube : 0.025f;
         var b = Part(PrimitiveShape.Cylinder, "Barrel", model.Transform, new Vector3(0f, 0.02f, length * 0.75f), new Vector3(barrel, length * 0.25f, barrel), new Material(name + " Barrel") { Colour = Gunmetal });
         b.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+        // The machine gun's barrel spins while the trigger is held.
+        if (type == WeaponType.machinegun) b.AddComponent<OnShootingRotator>().rotationVector = new Vector3(0f, 720f, 0f);
         var zone = new SceneObject("LaunchZone", o.Transform);
         zone.Transform.LocalPosition = new Vector3(0f, 0.02f, length + 0.05f);
         var flash = Part(PrimitiveShape.Quad, "WeaponFlash", zone.Transform, Vector3.Zero, new Vector3(0.18f), new Material(name + " Flash")

@@ -71,9 +71,30 @@ public static class DrivingCarTemplate
 
     public static SceneObject Build(Kind kind)
     {
+        var car = PhysicsCar(kind.Look, kind.Name);
         var look = kind.Look;
+        var chrome = new Material(kind.Name + " Trim") { Colour = new Colour(0.7f, 0.7f, 0.72f) };
+        var parts = new SceneObject("Parts", car.Transform);
+        float bottom = look.BodyCentre.Y - look.BodySize.Y * 0.5f;
+        TestCarTemplate.Part("FrontBumper", PrimitiveShape.Cube, parts.Transform,
+            new Vector3(0f, bottom + 0.12f, look.NoseLength + 0.08f), new Vector3(look.BodySize.X * 0.95f, 0.2f, 0.14f), chrome);
+        var damage = car.AddComponent<DestructibleObject>();
+        damage.mainCarBody = true;
+        var bumper = parts.AddComponent<DestructibleObject>();
+        bumper.autodetachablePart = true;
+        car.AddComponent<VehicleEnemyKiller>();
+        return car;
+    }
+
+    /// <summary>
+    /// The kind's physics car of the car kit: a body on four sprung wheels that smoke and squeal as
+    /// they slide, the controller driving like the kind, and its AI driver, off. Every car the kit
+    /// drives is built here, the traffic's physics cars among them.
+    /// </summary>
+    public static SceneObject PhysicsCar(TrafficCarTemplate.Kind look, string name)
+    {
         float hubHeight = look.WheelRadius + SUSPENSION_TRAVEL * 0.5f;
-        var car = new SceneObject(kind.Name);
+        var car = new SceneObject(name);
         var shell = car.AddComponent<ColliderBox>();
         shell.Center = look.BodyCentre;
         shell.Size = look.BodySize;
@@ -82,18 +103,13 @@ public static class DrivingCarTemplate
         // Low, as an engine and floor pan would put it.
         body.CenterOfMass = new Vector3(0f, look.BodyCentre.Y - look.BodySize.Y * 0.25f, 0.1f);
 
-        var paint = new Material(kind.Name + " Paint") { Colour = look.Paint };
-        var glass = new Material(kind.Name + " Glass") { Colour = new Colour(0.18f, 0.22f, 0.28f) };
-        var rubber = new Material(kind.Name + " Tyre") { Colour = new Colour(0.07f, 0.07f, 0.07f) };
-        var chrome = new Material(kind.Name + " Trim") { Colour = new Colour(0.7f, 0.7f, 0.72f) };
+        var paint = new Material(look.Name + " Paint") { Colour = look.Paint };
+        var glass = new Material(look.Name + " Glass") { Colour = new Colour(0.18f, 0.22f, 0.28f) };
+        var rubber = new Material(look.Name + " Tyre") { Colour = new Colour(0.07f, 0.07f, 0.07f) };
 
         // The meshes that dent live under "Body".
         var shape = new SceneObject("Body", car.Transform);
         TrafficCarTemplate.Shell(shape.Transform, look, paint, glass);
-        var parts = new SceneObject("Parts", car.Transform);
-        float bottom = look.BodyCentre.Y - look.BodySize.Y * 0.5f;
-        TestCarTemplate.Part("FrontBumper", PrimitiveShape.Cube, parts.Transform,
-            new Vector3(0f, bottom + 0.12f, look.NoseLength + 0.08f), new Vector3(look.BodySize.X * 0.95f, 0.2f, 0.14f), chrome);
 
         var hubs = new SceneObject("WheelsHubs", car.Transform);
         (string Hub, string Mesh, Vector3 At)[] corners =
@@ -126,13 +142,39 @@ public static class DrivingCarTemplate
         // Steer by the angle to the target: by its sideways metres alone the driver weaves at full lock.
         ai.specialTargetAngleFix = false;
         var controller = car.AddComponent<CarController>();
-        TrafficCarTemplate.DriveLike(controller, kind.Look);
+        TrafficCarTemplate.DriveLike(controller, look);
         controller.tyreSmokeTemplate = Engine.Scenes.Templates.Get(TyreSmokeName);
-        var damage = car.AddComponent<DestructibleObject>();
-        damage.mainCarBody = true;
-        var bumper = parts.AddComponent<DestructibleObject>();
-        bumper.autodetachablePart = true;
-        car.AddComponent<VehicleEnemyKiller>();
+        FrameChaseCamera(controller, look.BodySize.Z * 0.5f - look.BodyCentre.Z, look.BodyCentre.Y + look.BodySize.Y * 0.5f);
         return car;
+    }
+
+    // The chase camera aims this far ahead of a vehicle's origin and this high, and stands this far
+    // back and this much higher from its aim in its usual mode, metres.
+    const float CHASE_AIM_AHEAD = 4f, CHASE_AIM_UP = 1.5f, CHASE_BACK = 12f, CHASE_RISE = 2f;
+    // The tallest body the chase camera's own height clears, metres.
+    const float CHASE_CLEARS = 1.6f;
+
+    /// <summary>
+    /// Keeps the chase camera behind the vehicle. Its camera adapter watches the camera's view of
+    /// the vehicle, from a step behind the tail (<paramref name="tail"/> metres behind the origin) to
+    /// where the camera stands, above the body (<paramref name="top"/> metres high): a wall or a post
+    /// there closes the camera in, and it stops a step short of the tail, not over the roof. Over a
+    /// body taller than a saloon it rides higher and further back.
+    /// </summary>
+    public static void FrameChaseCamera(Orvane.Generic.GenericVehicleController controller, float tail, float top)
+    {
+        controller.minCameraDistance = CHASE_AIM_AHEAD + tail + 1.5f;
+        float over = MathF.Max(0f, top - CHASE_CLEARS);
+        controller.minHeightOffset = controller.maxHeightOffset = over;
+        controller.distanceOffset = 2f * over;
+
+        var adapter = new SceneObject("CameraAdapter", controller.Transform);
+        float near = tail + 0.5f, far = CHASE_BACK + controller.distanceOffset - CHASE_AIM_AHEAD;
+        float low = MathF.Max(top, CHASE_CLEARS) + 0.2f, high = CHASE_AIM_UP + CHASE_RISE + over + 0.3f;
+        var view = adapter.AddComponent<ColliderBox>();
+        view.IsTrigger = true;
+        view.Size = new Vector3(1.2f, high - low, far - near);
+        adapter.AddComponent<Orvane.Generic.ThirdPersonCameraAdapter>();
+        view.Center = new Vector3(0f, (low + high) * 0.5f, -(near + far) * 0.5f);
     }
 }

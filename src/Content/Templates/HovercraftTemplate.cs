@@ -34,7 +34,9 @@ public static class HovercraftTemplate
         TestCarTemplate.Part("Cabin", PrimitiveShape.Cube, craft.Transform, new Vector3(0f, 1f, 0.4f), new Vector3(1.6f, 0.6f, 1.8f), glass);
         var fan = TestCarTemplate.Part("Fan", PrimitiveShape.Cylinder, craft.Transform, new Vector3(0f, 1.3f, -1.9f), new Vector3(1.6f, 0.1f, 1.6f), skirt);
         fan.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
-        craft.AddComponent<PontelHovercraftController>().engineSound = EngineSound;
+        var controller = craft.AddComponent<PontelHovercraftController>();
+        controller.engineSound = EngineSound;
+        DrivingCarTemplate.FrameChaseCamera(controller, 2.35f, 1.35f);
         return craft;
     }
 }

@@ -102,7 +102,8 @@ public static class HudTemplate
     /// <summary>A thin white cross with a gap, tinted by the crosshair.</summary>
     public static Texture CrosshairTexture => _crosshair ??= Cross();
 
-    public static SceneObject Build()
+    /// <param name="characterSwitch">Whether the map has a second player character, so the SWITCH button has one to switch to.</param>
+    public static SceneObject Build(bool characterSwitch = false)
     {
         var root = new SceneObject(Name);
         var canvas = root.AddComponent<Canvas>();
@@ -122,7 +123,9 @@ public static class HudTemplate
         // The wanted star, driven by the police of a map with pedestrians.
         PoliceStarsTemplate.Add(root.Transform);
         ButtonSet("PlayerButtons", root.Transform, PlayerSet);
-        ButtonSet("CarButtons", root.Transform, CarSet);
+        // With one player character the switch would do nothing: no button for it.
+        if (!characterSwitch) root.Transform.Find("PlayerButtons/SWITCH Button")!.SceneObject.SetActive(false);
+        HovercraftButtons(ButtonSet("CarButtons", root.Transform, CarSet));
         var air = ButtonSet("AirButtons", root.Transform, AirSet);
         var sets = air.AddComponent<Orvane.Skarn.AirButtonSets>();
         sets.copterButtons = ButtonSet("CopterButtons", air.Transform, CopterSet);
@@ -232,8 +235,15 @@ public static class HudTemplate
         panel.SceneObject.SetActive(false);
     }
 
+    /// <summary>Hands the vehicles the player can take what they use of <paramref name="hud"/>: the bikes its display, the hovercraft its touch buttons.</summary>
+    public static void ServeVehicles(SceneObject hud)
+    {
+        ShowBikesOn(hud);
+        SteerHovercraftsFrom(hud);
+    }
+
     /// <summary>Hands the dashboard of every motorbike the player can take the display of <paramref name="hud"/>; a bike under a random rider keeps none.</summary>
-    public static void ShowBikesOn(SceneObject hud)
+    static void ShowBikesOn(SceneObject hud)
     {
         var panel = Orvane.Basics.BasicFunctions.GetTransformInChildsByName(hud.Transform, BIKE_DISPLAY);
         if (panel == null) return;
@@ -247,6 +257,44 @@ public static class HudTemplate
             gui.speedText = Part<UiText>("SpeedText");
             gui.GearText = Part<UiText>("GearText");
         }
+    }
+
+    /// <summary>
+    /// The car set's pedals and arrows are the hovercraft's touch buttons too: a finger or a key on
+    /// one ramps the hovercraft's fan or rudder in a third of a second. The arrows answer their
+    /// toolkit's press callback, the pedals pointer down and up.
+    /// </summary>
+    static void HovercraftButtons(SceneObject set)
+    {
+        var buttons = set.AddComponent<Orvane.Pontel.PontelHovercraftMobileButtons>();
+        Orvane.Pontel.PontelHovercraftUIButton On(string label, bool pressCallback)
+        {
+            var o = set.Transform.FindChild(label + " Button")!.SceneObject;
+            var events = o.GetComponent<UiPointerEvents>()!;
+            if (pressCallback)
+            {
+                var quorr = o.AddComponent<Orvane.Pontel.PontelHovercraftQuorrButton>();
+                events.PointerDown.AddCall(quorr, nameof(Orvane.Pontel.PontelHovercraftQuorrButton.OnPress), true);
+                events.PointerUp.AddCall(quorr, nameof(Orvane.Pontel.PontelHovercraftQuorrButton.OnPress), false);
+                return quorr;
+            }
+            var button = o.AddComponent<Orvane.Pontel.PontelHovercraftUIButton>();
+            events.PointerDown.AddCall(button, nameof(Orvane.Pontel.PontelHovercraftUIButton.OnPointerDown));
+            events.PointerUp.AddCall(button, nameof(Orvane.Pontel.PontelHovercraftUIButton.OnPointerUp));
+            return button;
+        }
+        buttons.accelerateButton = On("ACCEL", false);
+        buttons.reverseButton = On("BRAKE", false);
+        buttons.leftButton = On("LEFT", true);
+        buttons.rightButton = On("RIGHT", true);
+    }
+
+    /// <summary>Hands every hovercraft the player can take the touch buttons of <paramref name="hud"/>.</summary>
+    static void SteerHovercraftsFrom(SceneObject hud)
+    {
+        var buttons = hud.GetComponentInChildren<Orvane.Pontel.PontelHovercraftMobileButtons>(includeInactive: true);
+        foreach (var craft in SceneObject.FindAll<Orvane.Pontel.PontelHovercraftController>(includeInactive: true))
+            if (craft.Transform.Parent?.SceneObject.GetComponent<Orvane.Gorsett.ManageableVehicle>() != null) craft.mobileButtons = buttons;
     }
 
     static SceneObject ButtonSet(string name, Transform root, ButtonSpec[] buttons)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Content.Sandbox;
 using Engine.Interface;
 using Engine.Mathematics;
+using Engine.Rendering;
 using Engine.Scenes;
 using Orvane.Gorsett;
 
@@ -9,8 +10,9 @@ namespace Content.Templates;
 
 /// <summary>
 /// The round minimap of a map, on a canvas of its own under the HUD's status panel: a dark disc (the
-/// map image) and the icon layer, both turned with the camera's heading, and a fixed white dot in the
-/// middle for the player. Each of <see cref="Radius"/> reference pixels stands for
+/// map image) and the icon layer, both turned with the camera's heading, and the player's mark fixed
+/// in the middle over them: a white arrow pointing the way the view looks, outlined in black so that
+/// it reads on any icon under it. Each of <see cref="Radius"/> reference pixels stands for
 /// <see cref="WorldRadius"/> / <see cref="Radius"/> metres.
 /// </summary>
 public static class MinimapTemplate
@@ -23,6 +25,10 @@ public static class MinimapTemplate
     /// <summary>Where the map's centre sits, from the top-left corner, in reference pixels.</summary>
     public static readonly Vector2 CentreFromTopLeft = new(16f + Radius, -(116f + Radius));
     public static readonly Colour BaseColour = new(0.08f, 0.12f, 0.16f, 0.78f);
+    public const string PlayerMarkName = "MiniMap Player";
+    /// <summary>The player's mark, in reference pixels: an arrow about as large as an icon, whose colour shows round it.</summary>
+    public const float PlayerMarkSize = 20f;
+    static Texture? _playerMark;
 
     public static SceneObject Build(float worldRadius = WorldRadius)
     {
@@ -51,16 +57,55 @@ public static class MinimapTemplate
         UiRect.Of(layer).Pivot = new Vector2(0.5f);
         layer.AddComponent<IndicatorsHandler>();
 
-        var you = new SceneObject("MiniMap Player", root.Transform).AddComponent<UiImage>();
-        you.Texture = ControlTextures.Disc;
+        // After the map in the drawing order: the icons of what is near never cover it.
+        var you = new SceneObject(PlayerMarkName, root.Transform).AddComponent<UiImage>();
+        you.Texture = _playerMark ??= PlayerMark();
         you.Colour = Colour.White;
         you.RaycastTarget = false;
-        Place(you.Rect, CentreFromTopLeft, 10f);
+        Place(you.Rect, CentreFromTopLeft, PlayerMarkSize);
 
         var handler = map.AddComponent<MiniMapHandler>();
         handler.distanceFromPlayer = worldRadius;
         handler.maximunDistanceFromPlayer = worldRadius;
         return root;
+    }
+
+    // An arrowhead pointing up (rows run from the bottom), white inside a black rim.
+    static Texture PlayerMark()
+    {
+        const int size = 64;
+        var t = new Texture(size, size, "MiniMap Player Mark") { Wrap = TextureWrap.Clamp };
+        float r = size * 0.5f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float u = (x + 0.5f - r) / r, v = (y + 0.5f - r) / r;
+                float inside = Arrow(u, v);
+                var c = inside > 0.12f ? Colour.White : inside > 0f ? Colour.Black : Colour.Black with { A = 0f };
+                t.SetPixel(x, y, c);
+            }
+        }
+        t.Apply();
+        return t;
+    }
+
+    // How far inside the arrowhead (tip at the top, notch at the bottom) a point lies; negative outside.
+    static float Arrow(float u, float v)
+    {
+        float left = Edge(u, v, new Vector2(0f, 0.95f), new Vector2(-0.8f, -0.85f));
+        float right = Edge(u, v, new Vector2(0.8f, -0.85f), new Vector2(0f, 0.95f));
+        float notchLeft = Edge(u, v, new Vector2(-0.8f, -0.85f), new Vector2(0f, -0.35f));
+        float notchRight = Edge(u, v, new Vector2(0f, -0.35f), new Vector2(0.8f, -0.85f));
+        // The notch is a corner turned inwards: a point need only be above one of its two sides.
+        return MathF.Min(MathF.Min(left, right), MathF.Max(notchLeft, notchRight));
+    }
+
+    // The distance of a point to the left of the line from a to b (inside a shape drawn clockwise).
+    static float Edge(float u, float v, Vector2 a, Vector2 b)
+    {
+        var d = Vector2.Normalize(b - a);
+        return (u - a.X) * -d.Y + (v - a.Y) * d.X;
     }
 
     static void Place(UiRect rect, Vector2 fromTopLeft, float size)

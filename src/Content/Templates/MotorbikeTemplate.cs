@@ -48,7 +48,7 @@ public static class MotorbikeTemplate
         var poser = bike.AddComponent<WheelMeshPoser>();
         poser.wheels = bike.GetComponentsInChildren<Wheel>().ToArray();
         poser.meshes = [Find(bike, "WheelFrontMesh"), Find(bike, "WheelRearMesh")];
-        bike.AddComponent<BikeControl>();
+        DrivingCarTemplate.FrameChaseCamera(bike.AddComponent<BikeControl>(), 0.95f, 1.6f);
         // Its display is the HUD's, handed over by the map that has one.
         bike.AddComponent<BikeGUI>();
         bike.AddComponent<VehicleEnemyKiller>();

@@ -103,6 +103,8 @@ public static class SoldierBodyTemplate
         var camera = o.AddComponent<Camera>();
         camera.FieldOfView = fieldOfView;
         camera.NearClip = 0.05f;
+        // Blurred while the game is paused, as the eye is.
+        o.AddComponent<Blur>().Enabled = false;
 
         var volume = new SceneObject("CameraAdapter", eye) { Layer = Layers.IgnoreRaycast };
         var box = volume.AddComponent<ColliderBox>();

@@ -64,7 +64,7 @@ public static class TrafficCarTemplate
         var rubber = new Material(kind.Name + " Tyre") { Colour = new Colour(0.07f, 0.07f, 0.07f) };
 
         BuildImpostor(root, kind, paint, glass, rubber);
-        BuildReal(root, kind, paint, glass, rubber);
+        BuildReal(root, kind);
         return root;
     }
 
@@ -99,24 +99,14 @@ public static class TrafficCarTemplate
         }
     }
 
-    static void BuildReal(SceneObject root, Kind kind, Material paint, Material glass, Material rubber)
+    static void BuildReal(SceneObject root, Kind kind)
     {
-        var real = new SceneObject("Real", root.Transform);
-        var box = real.AddComponent<ColliderBox>();
-        box.Center = kind.BodyCentre;
-        box.Size = kind.BodySize;
-        var body = real.AddComponent<PhysicsBody>();
-        body.Mass = kind.Mass;
-        body.CenterOfMass = new Vector3(0f, kind.BodyCentre.Y - kind.BodySize.Y * 0.25f, 0f);
-        Shell(real.Transform, kind, paint, glass);
-        TestCarTemplate.AddWheels(real, kind.HalfTrack, kind.FrontAxle, kind.RearAxle, kind.WheelRadius, rubber);
-        // The player's controls once the car is taken over: the kind's own figures, off till then.
-        var kit = real.AddComponent<CarController>();
-        DriveLike(kit, kind);
-        kit.Enabled = false;
+        var real = DrivingCarTemplate.PhysicsCar(kind, "Real");
+        real.Transform.SetParent(root.Transform, false);
+        // The player's controls once the car is taken over: off till then.
+        real.GetComponent<CarController>()!.Enabled = false;
         // Drives the car once it is knocked out of its path; the player's entering switches it off.
-        // By the angle to its target: by the target's sideways metres alone it weaves at full lock.
-        real.AddComponent<CarAIControl>().specialTargetAngleFix = false;
+        real.GetComponent<CarAIControl>()!.Enabled = true;
     }
 
     /// <summary>Gives a car kit controller the kind's drive, torque, top speed and drag.</summary>

@@ -7,11 +7,14 @@ public sealed partial class NavigationAgent
     /// <summary>Metres the agent may still move before it must stand (infinite when the end is not in reach this frame).</summary>
     internal float StopBudget;
 
+    /// <summary>Where its own steering took it this pass, before being pushed apart from the others.</summary>
+    internal Vector3 SteeredPosition;
+
     /// <summary>First phase of the pass: follow moves made by others, plan, and choose the velocity wanted along the path.</summary>
     internal void Prepare(NavigationSurface surface, float dt)
     {
         NewVelocity = Vector3.Zero;
-        NewPosition = _position;
+        NewPosition = SteeredPosition = _position;
         NewPolygon = _polygon;
         StopBudget = float.PositiveInfinity;
         if (_polygon < 0)
@@ -32,7 +35,7 @@ public sealed partial class NavigationAgent
             }
             _replan |= _hasPath;
         }
-        NewPosition = _position;
+        NewPosition = SteeredPosition = _position;
         NewPolygon = _polygon;
         if (_destinationDirty || _replan) Plan(surface);
         UpdateCorners(surface);
@@ -118,7 +121,9 @@ public sealed partial class NavigationAgent
     internal void Commit(NavigationSurface surface, float dt)
     {
         if (_polygon < 0) return;
-        var moved = NewPosition - _position;
+        // Its velocity is what its steering made of it: being pushed apart from an agent it stood on
+        // moves it, but is no speed it carries on with (two made on one point were flung off).
+        var moved = SteeredPosition - _position;
         moved.Y = 0f;
         _velocity = dt > 0f ? moved / dt : NewVelocity;
         var oldPosition = _position;

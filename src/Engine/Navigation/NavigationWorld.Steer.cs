@@ -206,7 +206,7 @@ public sealed partial class NavigationWorld
         }
         a.NewVelocity = v;
         int polygon = a.Polygon;
-        a.NewPosition = surface.MoveAlong(ref polygon, a.Position, a.Position + v * dt);
+        a.NewPosition = a.SteeredPosition = surface.MoveAlong(ref polygon, a.Position, a.Position + v * dt);
         a.NewPolygon = polygon;
     }
 

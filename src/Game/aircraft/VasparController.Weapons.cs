@@ -1,4 +1,5 @@
 using Engine.Input;
+using Engine.Scenes;
 using Vaspar.Weapons;
 
 namespace Vaspar;
@@ -31,6 +32,12 @@ public partial class VasparController
     {
         foreach (var l in launchers) if (!l.IsDestroyed) l.isControllable = live;
         foreach (var g in machineGuns) if (!g.IsDestroyed) g.isControllable = live;
+        // The manager's own lists too, which may hold weapons outside the hub's: only ever made dead here.
+        if (!live && storesManager.Exists())
+        {
+            foreach (var g in storesManager.guns) if (g.Exists()) g.isControllable = false;
+            foreach (var l in storesManager.launchSystem) if (l.Exists()) l.isControllable = false;
+        }
         if (radar != null) radar.active = live;
     }
 

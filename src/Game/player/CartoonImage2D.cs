@@ -10,7 +10,7 @@ namespace Orvane.Kavrosk;
 /// <summary>
 /// A UI image with its own opacity and a pop: on <see cref="RestartScaleAnimation"/> its scale runs
 /// through the two factors of <see cref="scaleAnimationRange"/> and back to 1. The image stays
-/// enabled at opacity 0. The pop runs on real time, like the buttons.
+/// enabled at opacity 0. The pop runs on game time, standing still while the game does.
 /// </summary>
 public class CartoonImage2D : Component
 {
@@ -54,7 +54,7 @@ public class CartoonImage2D : Component
         }
         if (!scaleAnimation) return;
         var spline = EnsureSpline();
-        spline.UpdateUntilEnd(scaleAnimationSpeed * Time.UnscaledDeltaTime);
+        spline.UpdateUntilEnd(scaleAnimationSpeed * Time.DeltaTime);
         var p = spline.GetActualPoint();
         Transform.LocalScale = new Vector3(p.X * baseScale.X, p.Y * baseScale.Y, 1f);
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Engine.Hosting;
 using Engine.Services;
+using Orvane.Basics;
 
 namespace Orvane.Kavrosk;
 
@@ -10,13 +11,14 @@ namespace Orvane.Kavrosk;
 /// lines in a fixed order, numbers culture-invariant. Made on first use by <see cref="LoadIfNotExists"/>,
 /// it reads the file once per process, sets the two first flags and rewrites the file whole at once;
 /// later changes are written with <see cref="SaveConfig"/>. A line that is missing or does not parse
-/// takes its default; a file that cannot be read as text at all, or of which no line parses, is kept
-/// aside with <see cref="CORRUPT_SUFFIX"/> before it is replaced, so nothing the player had is lost.
+/// takes its default. As for the save files (<see cref="SaveFileGuard"/>), a file with any damage is
+/// kept beside it before it is replaced, and one that cannot be read is not written over until its
+/// bytes are kept so, so nothing the player had is lost unseen.
 /// </summary>
 public sealed class ConfigSaver
 {
     public const string FILE_NAME = "Config_0009.txt";
-    public const string CORRUPT_SUFFIX = ".corrupt";
+    public const string CORRUPT_SUFFIX = SaveFileText.CORRUPT_SUFFIX;
     /// <summary>Stage flags kept in the file.</summary>
     public const int MAX_SAVED_STAGES = 100;
     /// <summary>Weapon flags kept in the file.</summary>
@@ -33,6 +35,12 @@ public sealed class ConfigSaver
 
     public ConfigParameters parameters = new();
 
+    /// <summary>
+    /// What the read found: damage kept aside, or a file not to be replaced yet. The file is written
+    /// seldom (a slider let go, a refill bought), so each write waits for the disk, as it always has.
+    /// </summary>
+    public SaveFileGuard Guard { get; } = new(FILE_NAME, "configuration file", "NOTE: something is wrong when ReadConfig -> ", waitForDisk: true);
+
     ConfigSaver()
     {
     }
@@ -45,59 +53,42 @@ public sealed class ConfigSaver
         Singleton.ReadConfig();
     }
 
-    /// <summary>Where the file lives: inside the data directory. Null when that directory cannot be used.</summary>
+    /// <summary>Where the file lives: inside the data directory, the file made empty when there is none. Null when that directory cannot be used.</summary>
     public static string? GetConfigFilePath()
     {
-        try
-        {
-            return Path.Combine(DataDirectory.Path, FILE_NAME);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Warning($"NOTE: the data directory cannot be used ({ex.Message}); the configuration lasts only until the game quits.");
-            return null;
-        }
+        var path = SaveFileText.PathOf(FILE_NAME);
+        CreateFileIfNotExists(path);
+        return path;
     }
+
+    /// <summary>Makes the file empty when nothing is there, with the log line "Create file in " and the path; true when it did. An existing file is never touched.</summary>
+    public static bool CreateFileIfNotExists(string? path) => SaveFileText.CreateFileIfNotExists(path, logCreate: true);
 
     void ReadConfig()
     {
-        var path = GetConfigFilePath();
-        IReadOnlyList<string> lines = Array.Empty<string>();
-        if (path != null && !File.Exists(path))
-        {
-            Log.Info("Create file in " + path);
-        }
-        else if (path != null)
-        {
-            var got = TextFiles.ReadLines(path);
-            if (got == null) SetAside(path, "cannot be read as text");
-            else lines = got;
-        }
-        int read = Parse(lines, parameters);
-        if (path != null && read == 0 && HasText(lines))
-        {
-            SetAside(path, "holds no readable value");
-        }
-        else if (path != null && lines.Count > 0 && read < LINE_COUNT)
-        {
-            Log.Warning($"NOTE: {LINE_COUNT - read} of the {LINE_COUNT} values of the configuration file {path} were missing or unreadable; they take their defaults.");
-        }
+        var read = SaveFileText.ReadFile(FILE_NAME, logCreate: true);
+        var reader = new SaveFileLines(read.Lines);
+        Read(reader, parameters);
         parameters.listOfUnlockedStages[0] = 1;
         parameters.listOfUnlockedWeapons[0] = 1;
+        if (read.Failed)
+        {
+            Guard.ReadFailed(read.Path, read.Result);
+            return;
+        }
+        int damaged = read.Damage(reader.Damaged);
+        if (damaged > 0) Log.Warning($"NOTE: {damaged} of the {LINE_COUNT} values of the configuration file {read.Path} were missing or unreadable; they take their defaults.");
+        Guard.ReadDone(read.Path, damaged);
         SaveConfig();
     }
 
     /// <summary>
-    /// Rewrites the whole file from the record, atomically: a failed write is logged and leaves the
-    /// old file as it was, and the record in memory stays as it is.
+    /// Rewrites the whole file from the record, atomically: a failed write is logged, said on the
+    /// HUD and leaves the old file as it was, and the record in memory stays as it is.
     /// </summary>
     public bool SaveConfig()
     {
-        var path = GetConfigFilePath();
-        if (path == null) return false;
-        if (TextFiles.ReplaceAtomically(path, Format(parameters))) return true;
-        Log.Warning($"NOTE: something went wrong when writing the configuration file {path}; the previous file is kept.");
-        return false;
+        return Guard.Save(SaveFileText.PathOf(FILE_NAME), Format(parameters));
     }
 
     /// <summary>The file's text for <paramref name="p"/>: <see cref="LINE_COUNT"/> lines, each ended by "\n".</summary>
@@ -120,28 +111,41 @@ public sealed class ConfigSaver
     /// </summary>
     public static int Parse(IReadOnlyList<string> lines, ConfigParameters p)
     {
-        int line = 0, read = 0;
-        p.actualTotalCash = ReadInt(lines, line++, 0, ref read);
-        p.actualXSensitibity = ReadFloat(lines, line++, DEFAULT_READ_X_SENSITIVITY, ref read);
-        p.actualYSensitibity = ReadFloat(lines, line++, DEFAULT_READ_Y_SENSITIVITY, ref read);
-        for (int i = 0; i < p.placeholders.Length; i++) p.placeholders[i] = ReadInt(lines, line++, 0, ref read);
-        for (int i = 0; i < p.listOfUnlockedStages.Count; i++) p.listOfUnlockedStages[i] = ReadInt(lines, line++, 0, ref read);
-        for (int i = 0; i < p.listOfUnlockedWeapons.Count; i++) p.listOfUnlockedWeapons[i] = ReadInt(lines, line++, 0, ref read);
-        return read;
+        var reader = new SaveFileLines(lines);
+        Read(reader, p);
+        return LINE_COUNT - reader.Damaged;
     }
 
-    static int ReadInt(IReadOnlyList<string> lines, int index, int fallback, ref int read)
+    // Each missing or unparsable line, and each line of text past the last field, counts as damage.
+    static void Read(SaveFileLines reader, ConfigParameters p)
     {
-        if (index >= lines.Count || !int.TryParse(lines[index], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)) return fallback;
-        read++;
-        return v;
+        p.actualTotalCash = ReadParameter(reader, 0);
+        p.actualXSensitibity = ReadParameter(reader, DEFAULT_READ_X_SENSITIVITY);
+        p.actualYSensitibity = ReadParameter(reader, DEFAULT_READ_Y_SENSITIVITY);
+        for (int i = 0; i < p.placeholders.Length; i++) p.placeholders[i] = ReadParameter(reader, 0);
+        for (int i = 0; i < p.listOfUnlockedStages.Count; i++) p.listOfUnlockedStages[i] = ReadParameter(reader, 0);
+        for (int i = 0; i < p.listOfUnlockedWeapons.Count; i++) p.listOfUnlockedWeapons[i] = ReadParameter(reader, 0);
+        reader.CountLeftOver();
     }
 
-    static float ReadFloat(IReadOnlyList<string> lines, int index, float fallback, ref int read)
+    /// <summary>The next line as a whole number; <paramref name="defaultValue"/> when it is missing or does not parse.</summary>
+    public static int ReadParameter(SaveFileLines reader, int defaultValue)
     {
-        if (index >= lines.Count || !TryParseFloat(lines[index], out var v)) return fallback;
-        read++;
-        return v;
+        var line = reader.ReadLine();
+        if (line == null) return defaultValue;
+        if (int.TryParse(line, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)) return v;
+        reader.CountDamaged();
+        return defaultValue;
+    }
+
+    /// <summary>The next line as a float; <paramref name="defaultValue"/> when it is missing or does not parse.</summary>
+    public static float ReadParameter(SaveFileLines reader, float defaultValue)
+    {
+        var line = reader.ReadLine();
+        if (line == null) return defaultValue;
+        if (TryParseFloat(line, out var v)) return v;
+        reader.CountDamaged();
+        return defaultValue;
     }
 
     /// <summary>
@@ -161,25 +165,5 @@ public sealed class ConfigSaver
             }
         }
         return float.IsFinite(value);
-    }
-
-    static bool HasText(IReadOnlyList<string> lines)
-    {
-        foreach (var l in lines) if (!string.IsNullOrWhiteSpace(l)) return true;
-        return false;
-    }
-
-    // The rewrite that follows the read must not destroy what the player had.
-    static void SetAside(string path, string why)
-    {
-        Log.Warning($"NOTE: the configuration file {path} {why}; it is kept aside as {FILE_NAME + CORRUPT_SUFFIX} and the defaults are used.");
-        try
-        {
-            File.Move(path, path + CORRUPT_SUFFIX, overwrite: true);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"NOTE: could not keep {path} aside: {ex.Message}");
-        }
     }
 }

@@ -6,8 +6,9 @@ namespace Orvane.Kavrosk;
 
 /// <summary>
 /// The desktop's key for an on-screen button whose reader knows no key of its own: while the
-/// button's set is shown, pressing and letting go of the key presses and releases the button's
-/// virtual name, as a finger on the button would.
+/// button's set is shown, pressing and letting go of the key presses and releases the button as a
+/// finger on it would: through the widget's pointer events when it has them, so everything that
+/// listens to the widget feels the key, else straight on the button's virtual name.
 /// </summary>
 public class DesktopButtonKey : Component
 {
@@ -16,6 +17,8 @@ public class DesktopButtonKey : Component
     public Key secondKey;
 
     OrvaneButtonHandler? _button;
+    Engine.Interface.UiPointerEvents? _events;
+    bool _looked;
     bool _held;
     Action? _feed;
     Engine.Hosting.FrameLoop? _loop;
@@ -31,13 +34,28 @@ public class DesktopButtonKey : Component
 
     void Feed()
     {
-        _button ??= GetComponent<OrvaneButtonHandler>();
-        if (_button == null) return;
+        if (!_looked)
+        {
+            _looked = true;
+            _button = GetComponent<OrvaneButtonHandler>();
+            _events = GetComponent<Engine.Interface.UiPointerEvents>();
+        }
+        if (_button == null && _events == null) return;
         bool held = InputSystem.GetKey(key) || (secondKey != Key.None && InputSystem.GetKey(secondKey));
         if (held == _held) return;
         _held = held;
-        if (held) OrvaneCrossPlatformInputManager.SetButtonDown(_button.Name);
-        else OrvaneCrossPlatformInputManager.SetButtonUp(_button.Name);
+        Press(held);
+    }
+
+    void Press(bool down)
+    {
+        if (_events != null)
+        {
+            if (down) _events.PointerDown.Invoke();
+            else _events.PointerUp.Invoke();
+        }
+        else if (down) OrvaneCrossPlatformInputManager.SetButtonDown(_button!.Name);
+        else OrvaneCrossPlatformInputManager.SetButtonUp(_button!.Name);
     }
 
     // A set switched away mid-press lets go, so the button does not stay held.
@@ -45,8 +63,8 @@ public class DesktopButtonKey : Component
     {
         if (_loop != null && _feed != null) _loop.InputClaims -= _feed;
         _loop = null;
-        if (!_held || _button == null) return;
+        if (!_held) return;
         _held = false;
-        OrvaneCrossPlatformInputManager.SetButtonUp(_button.Name);
+        Press(false);
     }
 }

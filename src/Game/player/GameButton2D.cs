@@ -3,7 +3,11 @@ using Orvane.SpecialInput;
 
 namespace Orvane.Kavrosk;
 
-/// <summary>The screen button that goes back to the menu; the virtual button "BackToMenu" does the same.</summary>
+/// <summary>
+/// The screen button that goes back to the menu; the virtual button "BackToMenu" does the same. It
+/// ends the pause and the shop first, as every way out that loads does: the loading screen fades on
+/// game time, which stands still while they are up.
+/// </summary>
 public class GameButton2D : Button2D
 {
     public override void Load()
@@ -18,6 +22,8 @@ public class GameButton2D : Button2D
     public override void DoWhenDetected()
     {
         var connector = SceneConnector.Singleton;
-        if (connector.Exists()) connector.GoToMenu();
+        if (!connector.Exists()) return;
+        GenericSceneConfiguration.ClearPauseAndShop();
+        connector.GoToMenu();
     }
 }

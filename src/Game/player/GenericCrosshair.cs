@@ -77,7 +77,8 @@ public class GenericCrosshair : Component
     static bool EnemyAtCentre(Camera camera, Collider? player)
     {
         var ray = camera.ScreenPointToRay(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
-        int n = Physics.RaycastNonAlloc(ray, Hits, float.PositiveInfinity, Layers.DefaultRaycastLayers, TriggerQuery.Ignore);
+        // Triggers count: a live melee enemy's body is one.
+        int n = Physics.RaycastNonAlloc(ray, Hits, float.PositiveInfinity, Layers.DefaultRaycastLayers, TriggerQuery.Collide);
         for (int i = 0; i < n; i++)
         {
             var collider = Hits[i].Collider;

@@ -195,20 +195,33 @@ public class GenericPhyBullet : GenericWeaponBase
         return false;
     }
 
+    /// <summary>Where this flight's strike landed: the surface its ray found, or where the bullet was when a target noticed it.</summary>
+    public Vector3 StrikePoint { get; private set; }
+
+    /// <summary>The speed of the bullet's body, what a target takes as the strike speed.</summary>
+    public float StrikeSpeed => _body != null ? _body.Velocity.Length() : SPEED;
+
+    /// <summary>Which way the bullet flies.</summary>
+    public Vector3 Heading => _body != null && _body.Velocity != Vector3.Zero ? Vectors.NormalizeSafe(_body.Velocity) : Transform.Forward;
+
     /// <summary>
-    /// Takes this flight's one strike for a target that noticed the bullet itself (a trigger entry);
-    /// false once the ray or a contact already spent it, or for a bullet not in flight.
+    /// Takes this flight's one strike for a target that noticed the bullet itself (a trigger entry or
+    /// a contact), the strike landing where the bullet is; false once the ray or another target
+    /// already spent it, or for a bullet not in flight.
     /// </summary>
     public bool ClaimStrike()
     {
         if (!_flying || _struck || linkedWeapon == null) return false;
         _struck = true;
+        StrikePoint = Transform.Position;
         return true;
     }
 
     /// <summary>
-    /// Damages the character or the enemy that <paramref name="struck"/> belongs to, through its one
-    /// damage entry; never the shooter, and once a flight whether the ray or the contact comes first.
+    /// The strike of what <paramref name="struck"/> belongs to, once a flight whether the ray or a
+    /// contact comes first: a character other than the shooter takes it through its one damage entry;
+    /// an enemy or any other target that reacts to bullets gets it handed over to its own bullet
+    /// handler, as the bullet crosses a body within one step before the body could notice it.
     /// </summary>
     void Hurt(SceneObject struck, Vector3 point, string zone)
     {
@@ -221,18 +234,12 @@ public class GenericPhyBullet : GenericWeaponBase
             character.ReceiveAttack(linkedWeapon.Damage, zone);
             return;
         }
-        var enemy = BasicFunctions.GetParentGenericEnemyBase(struck);
-        if (enemy == null)
-        {
-            var target = Framework.GetInSelfOrAncestors<IBulletTarget>(struck.Transform);
-            if (target == null) return;
-            _struck = true;
-            target.StruckByBullet(this);
-            return;
-        }
+        // An enemy first: a fighting pedestrian is an enemy and a pedestrian on one object.
+        var target = BasicFunctions.GetParentGenericEnemyBase(struck) as IBulletTarget ?? Framework.GetInSelfOrAncestors<IBulletTarget>(struck.Transform);
+        if (target == null) return;
         _struck = true;
-        float strikeSpeed = _body != null ? _body.Velocity.Length() : SPEED;
-        enemy.GetShooted(linkedWeapon, lastPosition, point, strikeSpeed, linkedWeapon.Damage, zone);
+        StrikePoint = point;
+        target.StruckByBullet(this);
     }
 
     public override void CollisionEnterExtended(ContactInfo col)

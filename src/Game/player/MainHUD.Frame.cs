@@ -19,6 +19,8 @@ public partial class MainHUD
     public const float MISSION_FADE_RATE = 4f;
     /// <summary>Build index that back-to-menu loads.</summary>
     public const int MENU_LEVEL = 1;
+    /// <summary>How long each word about a save file stays on the second message line.</summary>
+    public const float SAVE_NOTICE_SECONDS = 6f;
 
     public Key reloadKey = Key.R;
     public Key continueKey = Key.Return;
@@ -30,6 +32,18 @@ public partial class MainHUD
     // A hit or a shot changes a number in play: its text is one made before, not a new string.
     static readonly NumberTexts Lives = new(0, 100);
     readonly Dictionary<int, NumberTexts> _bulletsOf = new();
+    float _saveNoticeTimer;
+
+    // What the save files' reads and saves found, one notice after the other, also those from before this HUD.
+    void ShowSaveNotices()
+    {
+        _saveNoticeTimer -= Time.DeltaTime;
+        if (_saveNoticeTimer > 0f) return;
+        var notice = SaveFileGuard.TakePendingNotice();
+        if (notice == null) return;
+        ShowSecondaryMessage(notice, SAVE_NOTICE_SECONDS);
+        _saveNoticeTimer = SAVE_NOTICE_SECONDS;
+    }
 
     // "{bullets}/{max}" for every count of a magazine, made when a weapon of that size is first shown.
     NumberTexts BulletTexts(int max)
@@ -43,6 +57,7 @@ public partial class MainHUD
     {
         HandleOptions();
         UpdateMissionTexts();
+        ShowSaveNotices();
         var player = MainCharacter.Singleton;
         if (!player.Exists())
         {
@@ -58,8 +73,9 @@ public partial class MainHUD
         }
         if (BlackBG != null) BlackBG.fading = 0.7f;
         ShowNumbers(player!);
-        // Real time: a refusal in the shop, where the game stands still, still blinks and goes.
-        UpdateMessages(Time.UnscaledDeltaTime);
+        // Game time, as every HUD timer; only while the clock stands still (pause, shop) real time,
+        // so a message shown there still blinks and goes.
+        UpdateMessages(Time.TimeScale > 0f ? d : Time.UnscaledDeltaTime);
         BulletTimeIdentifier?.SetFading(player.bulletTimePower / 100f);
         ShowCrosshair(crosshairAllowed && !player.deadState && !GenericSceneConfiguration.PAUSE_MODE);
         if (player.autoReloadSceneOnDead && player.deadState)

@@ -11,7 +11,7 @@ namespace Orvane.Kavrosk;
 /// pushed by the last strike, then stands up again after <see cref="standUpAfter"/> seconds. Each
 /// fall pays <see cref="reward"/> into the shop's cash.
 /// </summary>
-public sealed class ShootingTarget : GenericEnemyBase
+public sealed class ShootingTarget : GenericEnemyBase, Orvane.Kavrosk.IBulletTarget
 {
     public float life = 100f;
     public float standUpAfter = 4f;
@@ -37,6 +37,15 @@ public sealed class ShootingTarget : GenericEnemyBase
     }
 
     public override bool GetDead() => down;
+
+    /// <summary>A bullet's hit, from the way it came: a fall goes with the shot.</summary>
+    public void StruckByBullet(Orvane.Kavrosk.GenericPhyBullet bullet)
+    {
+        var weapon = bullet.LinkedWeapon;
+        if (weapon == null) return;
+        var at = bullet.StrikePoint;
+        GetShooted(weapon, at - bullet.Heading, at, bullet.StrikeSpeed, weapon.Damage, "ShootingTarget -> bullet");
+    }
 
     public override void GetShootedExtended(GenericWeaponBase? actualWeapon, Vector3 o, Vector3 p, float strikeSpeed, float lifeDamage)
     {

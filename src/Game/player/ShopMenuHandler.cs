@@ -14,8 +14,9 @@ namespace Orvane.Kavrosk;
 /// The map's ammunition shop. "GoToShopMenu" (or its key) opens and closes it; while open the game
 /// stands still, the panel shows the player's weapon at <see cref="actualWeaponIndex"/> with its
 /// figures, its price and the cash of the configuration file, A/D and the arrow buttons browse, and
-/// the buy button (or B) refills the shown weapon for its price; opening it closes the pause panel. A purchase the cash cannot pay is refused
-/// with a HUD message. The texts are rebuilt only when what they show changes.
+/// the buy button (or B) refills the shown weapon for its price; opening it closes the pause panel. A purchase the cash cannot pay is refused:
+/// the panel's refusal line says so where the player is looking (a panel without one leaves it to the HUD's message line). The texts are
+/// rebuilt only when what they show changes.
 /// </summary>
 public class ShopMenuHandler : Component
 {
@@ -36,6 +37,10 @@ public class ShopMenuHandler : Component
     public UiText? ActualWeaponPrice;
     public UiText? ActualAvailableMoney;
     public SceneObject? ShopMenuBuyButton;
+    /// <summary>The panel's line for a refused purchase (the child "ShopMenuRefusal"); optional.</summary>
+    public UiText? ShopMenuRefusal;
+    /// <summary>Real seconds the refusal still shows: the game stands still while the shop is open.</summary>
+    public float refusalCounter;
     public int actualWeaponIndex;
 
     readonly StringBuilder _text = new();
@@ -51,6 +56,8 @@ public class ShopMenuHandler : Component
         ActualAvailableMoney = Framework.GetObjectInChildsByName(Transform, "ActualAvailableMoney")?.GetComponent<UiText>();
         ShopMenuBuyButton = Framework.GetObjectInChildsByName(Transform, "ShopMenuBuyButton");
         ShopMenuBuyButton?.SetActive(false);
+        ShopMenuRefusal = Framework.GetObjectInChildsByName(Transform, "ShopMenuRefusal")?.GetComponent<UiText>();
+        if (ShopMenuRefusal != null) ShopMenuRefusal.Enabled = false;
     }
 
     /// <summary>Whether the cash pays the weapon's price.</summary>
@@ -59,18 +66,14 @@ public class ShopMenuHandler : Component
     static int Cash => ConfigSaver.Singleton?.parameters.actualTotalCash ?? 0;
 
     /// <summary>
-    /// Refills the weapon to its capacity for its price and saves the cash; refused with a HUD
-    /// message when the cash is short. True when bought.
+    /// Refills the weapon to its capacity for its price and saves the cash; false, with nothing
+    /// taken, when the cash is short (the cash never goes below zero).
     /// </summary>
     public static bool Buy(GenericWeapon weapon)
     {
         ConfigSaver.LoadIfNotExists();
         var saver = ConfigSaver.Singleton!;
-        if (saver.parameters.actualTotalCash < weapon.price)
-        {
-            BasicFunctions.ShowBasicMessage(NOT_ENOUGH_MONEY, MESSAGE_SECONDS);
-            return false;
-        }
+        if (saver.parameters.actualTotalCash < weapon.price) return false;
         weapon.ActualBullets = weapon.MaxBullets;
         saver.parameters.actualTotalCash -= weapon.price;
         saver.SaveConfig();
@@ -109,6 +112,7 @@ public class ShopMenuHandler : Component
         if (GenericSceneConfiguration.SHOP_MODE) UpdateOpen(weapons, weapon);
 
         UpdatePanel(weapon);
+        UpdateRefusal();
     }
 
     void UpdateOpen(List<GenericWeapon> weapons, GenericWeapon weapon)
@@ -135,8 +139,29 @@ public class ShopMenuHandler : Component
             GenericSceneConfiguration.ClearPauseAndShop();
         }
         UpdateTexts(weapon);
-        if (OrvaneCrossPlatformInputManager.GetButtonUp("ShopMenuBuyButton") || InputSystem.GetKeyDown(keyToBuy)) Buy(weapon);
+        if ((OrvaneCrossPlatformInputManager.GetButtonUp("ShopMenuBuyButton") || InputSystem.GetKeyDown(keyToBuy)) && !Buy(weapon)) Refuse();
         ShopMenuBuyButton?.SetActive(CanAfford(weapon));
+    }
+
+    void Refuse()
+    {
+        if (ShopMenuRefusal == null)
+        {
+            BasicFunctions.ShowBasicMessage(NOT_ENOUGH_MONEY, MESSAGE_SECONDS);
+            return;
+        }
+        ShopMenuRefusal.Text = NOT_ENOUGH_MONEY;
+        refusalCounter = MESSAGE_SECONDS;
+    }
+
+    // Steady, not blinking: it is read in the shop at whatever frame rate the map runs.
+    void UpdateRefusal()
+    {
+        if (ShopMenuRefusal == null) return;
+        if (!GenericSceneConfiguration.SHOP_MODE) refusalCounter = 0f;
+        bool on = refusalCounter > 0f;
+        if (ShopMenuRefusal.Enabled != on) ShopMenuRefusal.Enabled = on;
+        refusalCounter = MathF.Max(refusalCounter - Engine.Hosting.Time.UnscaledDeltaTime, 0f);
     }
 
     void UpdatePanel(GenericWeapon weapon)

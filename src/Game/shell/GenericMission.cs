@@ -17,8 +17,9 @@ namespace Orvane.Pellum;
 /// renderer's texture is its minimap icon. It runs inactive → initialising → working (its type's
 /// work) → finishing → paying → done, pays its reward, marks its slot done in the mission file,
 /// saves both files and may start a linked mission at once. A type ends its work with
-/// <see cref="Finish"/> or <see cref="Fail"/>. Only a mission the handler offers can be started by
-/// the player; a linked one is started by force.
+/// <see cref="Finish"/> or <see cref="Fail"/>. The player starts a mission whose marker stands in
+/// the map (one on offer, or the current one after a failure) while no other works; a linked one
+/// is started by force.
 /// </summary>
 public class GenericMission : GenericObjectBase
 {
@@ -117,7 +118,7 @@ public class GenericMission : GenericObjectBase
 
     /// <summary>
     /// Starts the mission when its slot is to do, it is inactive, a handler exists, and it is either
-    /// forced (a linked mission) or on offer while no other mission works.
+    /// forced (a linked mission) or no other mission works.
     /// </summary>
     public bool InitialiseMissionWhenItsPossible(bool force)
     {
@@ -126,7 +127,7 @@ public class GenericMission : GenericObjectBase
         if (saver == null || !saver.IsToDo(index) || state != cState.inactive) return false;
         var handler = MissionHandler.Current;
         if (handler == null) return false;
-        if (!force && (handler.GetActualMissionWorking() || !missionEnabled)) return false;
+        if (!force && handler.GetActualMissionWorking()) return false;
         handler.actualEnabledMission = this;
         Hud()?.ShowMissionDescriptionText("", 0f);
         state = cState.initialising;

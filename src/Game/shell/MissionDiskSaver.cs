@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Engine.Hosting;
 using Engine.Services;
+using Orvane.Basics;
 
 namespace Orvane.Pellum;
 
@@ -9,8 +10,9 @@ namespace Orvane.Pellum;
 /// Owns the mission file: one to-do flag per mission slot (1 to do, 0 done), a line
 /// "Mission_n = flag" for slot n − 1. Made once per process by <see cref="LoadIfNotExists"/>, it
 /// reads the file, puts it in order and writes it back whole. A line it cannot read counts as to
-/// do; a file with any damage is kept aside as ".corrupt" before it is replaced, and one that cannot
-/// be read at all is never written over until its old bytes could be kept so.
+/// do; a file with any damage (a line that is not an entry, a slot missing, a file cut short) is
+/// kept beside it before it is replaced, and one that cannot be read at all is never written over
+/// until its old bytes could be kept so (<see cref="SaveFileGuard"/>).
 /// </summary>
 public sealed class MissionDiskSaver
 {
@@ -31,7 +33,7 @@ public sealed class MissionDiskSaver
     readonly StringBuilder _text = new(BasicDefines.MAX_MISSIONS * 18);
 
     /// <summary>What the read found: damage kept aside, or a file not to be replaced yet.</summary>
-    public SaveFileGuard Guard { get; } = new("mission file");
+    public SaveFileGuard Guard { get; } = new(FILE_NAME, "mission file", "Warning: reading mission saver is impossible, ");
 
     MissionDiskSaver()
     {
@@ -44,7 +46,16 @@ public sealed class MissionDiskSaver
         Singleton.ReadConfig();
     }
 
-    public string? GetConfigFilePath() => SaveFileText.PathOf(configFileName);
+    /// <summary>The file's path, the file made empty when there is none; null when the data directory cannot be used.</summary>
+    public string? GetConfigFilePath()
+    {
+        var path = SaveFileText.PathOf(configFileName);
+        CreateFileIfNotExists(path);
+        return path;
+    }
+
+    /// <summary>Makes the file empty when nothing is there; true when it did. An existing file is never touched.</summary>
+    public static bool CreateFileIfNotExists(string? path) => SaveFileText.CreateFileIfNotExists(path, logCreate: false);
 
     /// <summary>True when the slot exists and its flag is 1.</summary>
     public bool IsToDo(int index) => (uint)index < (uint)listOfMissionsToBeDone.Count && listOfMissionsToBeDone[index] == 1;
@@ -57,27 +68,25 @@ public sealed class MissionDiskSaver
 
     public void ReadConfig()
     {
-        var path = GetConfigFilePath();
-        string[] lines = Array.Empty<string>();
-        var result = path == null ? SaveFileText.cReadResult.failed : SaveFileText.Read(path, out lines);
-        int damaged = Parse(lines, readedLineDups, listOfMissionsToBeDone);
-        if (result == SaveFileText.cReadResult.failed)
+        var read = SaveFileText.ReadFile(configFileName, logCreate: false);
+        int damaged = Parse(read.Lines, readedLineDups, listOfMissionsToBeDone);
+        if (read.Failed)
         {
-            Guard.ReadFailed(path);
+            Guard.ReadFailed(read.Path, read.Result);
             return;
         }
-        Guard.ReadDone(path, damaged);
+        Guard.ReadDone(read.Path, read.Damage(damaged));
         SaveConfig();
     }
 
-    /// <summary>Writes the whole file; false (logged) when it failed, and the old file then stays.</summary>
+    /// <summary>
+    /// Writes the whole file; false when it failed, logged with the reason and said on the HUD, and
+    /// the old file then stays. The save needs no <see cref="CreateFileIfNotExists"/>: the atomic
+    /// replace makes the file.
+    /// </summary>
     public bool SaveConfig()
     {
-        var path = GetConfigFilePath();
-        if (!Guard.MayWrite(path)) return false;
-        if (SaveFileText.Write(path, Format(listOfMissionsToBeDone, _text))) return true;
-        Log.Warning($"Warning: saving the mission file {path} failed; the previous file is kept.");
-        return false;
+        return Guard.Save(SaveFileText.PathOf(configFileName), Format(listOfMissionsToBeDone, _text));
     }
 
     /// <summary>Every mission to do again, saved.</summary>
@@ -85,6 +94,17 @@ public sealed class MissionDiskSaver
     {
         for (int i = 0; i < listOfMissionsToBeDone.Count; i++) listOfMissionsToBeDone[i] = 1;
         return SaveConfig();
+    }
+
+    /// <summary>One line as text; <paramref name="defaultValue"/> only when there is none to read.</summary>
+    public static string? ReadParameter(SaveFileLines reader, string? defaultValue) => reader.ReadLine() ?? defaultValue;
+
+    /// <summary>One line as a whole number, 0 when it is not one; <paramref name="defaultValue"/> only when there is none to read.</summary>
+    public static int ReadParameter(SaveFileLines reader, int defaultValue)
+    {
+        var line = reader.ReadLine();
+        if (line == null) return defaultValue;
+        return int.TryParse(line, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
     }
 
     /// <summary>The file's text: a line per slot, each ended by "\n".</summary>
@@ -101,8 +121,8 @@ public sealed class MissionDiskSaver
     /// <summary>
     /// Reads the entries of the lines into <paramref name="entries"/> and fills <paramref name="flags"/>
     /// with one flag per slot (1 where no entry gives one). Returns how many lines were damaged: a
-    /// line with text that is not an entry for a slot, or the second entry of a slot, is dropped
-    /// by the rewrite.
+    /// line with text that is not an entry for a slot, or the second entry of a slot, which the
+    /// rewrite drops, and a slot with no entry at all.
     /// </summary>
     public static int Parse(IReadOnlyList<string> lines, Dictionary<string, int> entries, List<int> flags)
     {
@@ -114,10 +134,16 @@ public sealed class MissionDiskSaver
         }
         flags.Clear();
         for (int n = 1; n <= BasicDefines.MAX_MISSIONS; n++)
-            flags.Add(entries.TryGetValue(SlotKey(n), out var flag) ? flag : 1);
+        {
+            if (entries.TryGetValue(SlotKey(n), out var flag)) flags.Add(flag);
+            else
+            {
+                flags.Add(1);
+                damaged++;
+            }
+        }
         return damaged;
     }
-
     // True when the line is the first entry of a slot; other entries are kept in the map but dropped by the rewrite.
     static bool ReadEntry(string line, Dictionary<string, int> entries)
     {

@@ -4,6 +4,7 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Services;
+using Orvane.Basics;
 using Orvane.Gorsett;
 using Orvane.Pellum;
 using Orvane.SpecialInput;
@@ -22,13 +23,10 @@ public class MissionHandler : Component
     /// <summary>Seconds in which a second "ReloadMissions" confirms the wipe.</summary>
     public const float RELOAD_CONFIRM_SECONDS = 5f;
     public const string RELOAD_QUESTION = "WIPE ALL MISSIONS AND MONEY? PRESS AGAIN TO CONFIRM";
-    public const string RELOAD_DONE = "MISSIONS RESTARTED (OLD SAVE KEPT AS .bak)";
+    public const string RELOAD_DONE = "MISSIONS RESTARTED (OLD SAVE KEPT AS ";
     public const string BACKUP_FAILED = "COULD NOT BACK UP THE SAVE: NOTHING WIPED";
-    public const string SAVE_FAILED = "SAVING FAILED! THE OLD SAVE IS KEPT";
     public const string NO_MISSION_HERE = "STAND ON A MISSION MARKER TO START IT";
     public const float NO_MISSION_HERE_SECONDS = 2f;
-    /// <summary>How long the word about a damaged or unreadable save file stays.</summary>
-    public const float SAVE_NOTICE_SECONDS = 6f;
 
     /// <summary>The handler of the loaded map; set when it is made (test it for a destroyed one).</summary>
     public static MissionHandler? Singleton;
@@ -100,8 +98,8 @@ public class MissionHandler : Component
     public void PlayGetMoneySoundSound() { }
 
     /// <summary>
-    /// Saves the mission file, then the savegame file. A failure is said on the HUD and in the log;
-    /// the old file stays and the progress stays in memory for the next save.
+    /// Saves the mission file, then the savegame file. A failure is said by the file's owner, in the
+    /// log and on the HUD; the old file stays and the progress stays in memory for the next save.
     /// </summary>
     public static bool SaveBoth()
     {
@@ -111,8 +109,6 @@ public class MissionHandler : Component
         ok &= SavegamesHandler.Singleton!.SaveConfig();
         if (ok) return true;
         Log.Warning("Warning: the progress could not be saved; it is kept in memory for the next save.");
-        var hud = MainHUD.Singleton;
-        if (hud.Exists()) hud.ShowSecondaryMessage(SAVE_FAILED, 4f);
         return false;
     }
 
@@ -124,7 +120,6 @@ public class MissionHandler : Component
         if (!hud.Exists()) hud = null;
         HandleReload(saver, hud);
         SavegamesHandler.LoadIfNotExists();
-        if (hud != null) ShowSaveNotice(hud, saver, SavegamesHandler.Singleton!);
         int money = SavegamesHandler.Singleton!.parameters.playerMoney;
         // The text is made again only when the money changed.
         if (hud != null && money != _shownMoney)
@@ -179,14 +174,6 @@ public class MissionHandler : Component
         }
     }
 
-    // Damage found in either file, or a file that could not be read, is said once on the HUD.
-    static void ShowSaveNotice(MainHUD hud, MissionDiskSaver missions, SavegamesHandler savegame)
-    {
-        var notice = missions.Guard.TakeNotice();
-        notice = savegame.Guard.TakeNotice() ?? notice;
-        if (notice != null) hud.ShowSecondaryMessage(notice, SAVE_NOTICE_SECONDS);
-    }
-
     // The first press asks; a second within the confirmation time keeps a copy of both files and wipes.
     void HandleReload(MissionDiskSaver saver, MainHUD? hud)
     {
@@ -201,8 +188,10 @@ public class MissionHandler : Component
         _reloadConfirmTimer = 0f;
         Log.Info("ReloadMissions");
         SavegamesHandler.LoadIfNotExists();
-        if (!SaveFileText.KeepCopy(saver.GetConfigFilePath(), SaveFileText.BACKUP_SUFFIX)
-            || !SaveFileText.KeepCopy(SavegamesHandler.Singleton!.GetConfigFilePath(), SaveFileText.BACKUP_SUFFIX))
+        var missionsPath = saver.GetConfigFilePath();
+        var savegamePath = SavegamesHandler.Singleton!.GetConfigFilePath();
+        if (!SaveFileText.KeepCopy(missionsPath, SaveFileText.BACKUP_SUFFIX, out var missionsCopy)
+            || !SaveFileText.KeepCopy(savegamePath, SaveFileText.BACKUP_SUFFIX, out var savegameCopy))
         {
             hud?.ShowSecondaryMessage(BACKUP_FAILED, 4f);
             return;
@@ -217,6 +206,17 @@ public class MissionHandler : Component
             actualEnabledMission.state = GenericMission.cState.inactive;
             actualEnabledMission = null;
         }
-        if (SaveBoth()) hud?.ShowSecondaryMessage(RELOAD_DONE, 3f);
+        if (SaveBoth()) hud?.ShowSecondaryMessage(ReloadDone(missionsPath, missionsCopy, savegamePath, savegameCopy), 3f);
     }
+
+    /// <summary>The word after a wipe, naming the copies' endings: an earlier wipe's copy is never written over, so they may differ.</summary>
+    public static string ReloadDone(string? missionsPath, string? missionsCopy, string? savegamePath, string? savegameCopy)
+    {
+        var a = Ending(missionsPath, missionsCopy);
+        var b = Ending(savegamePath, savegameCopy);
+        return RELOAD_DONE + (a == b || b.Length == 0 ? a : a.Length == 0 ? b : a + " AND " + b) + ")";
+    }
+
+    static string Ending(string? path, string? copy) =>
+        path != null && copy != null && copy.StartsWith(path, StringComparison.Ordinal) ? copy[path.Length..] : "";
 }

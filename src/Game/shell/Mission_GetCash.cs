@@ -2,7 +2,11 @@ using System.Globalization;
 
 namespace Orvane.Pellum;
 
-/// <summary>Collect <see cref="cashTarget"/> more money than the player had when the mission started.</summary>
+/// <summary>
+/// Collect <see cref="cashTarget"/> more money than the player had when the mission started, or up
+/// to the most money a player can hold (<see cref="ConfigurationType.MAX_MONEY"/>) when that is less:
+/// past it the money can rise no more. The amounts are kept as whole numbers; the float fields show them.
+/// </summary>
 public class Mission_GetCash : GenericMission
 {
     public enum cOwnState
@@ -24,7 +28,8 @@ public class Mission_GetCash : GenericMission
     public float totalCashTarget;
     public float timeBeforeTakingMoreCash;
 
-    float _shownLeft = float.NaN;
+    long _target;
+    long _shownLeft = -1;
     string _leftText = "";
 
     public override void LoadGenericSpecifics() { }
@@ -38,8 +43,11 @@ public class Mission_GetCash : GenericMission
     void TakeCash()
     {
         SavegamesHandler.LoadIfNotExists();
-        actualCash = SavegamesHandler.Singleton!.parameters.playerMoney;
-        totalCashTarget = actualCash + cashTarget;
+        int money = SavegamesHandler.Singleton!.parameters.playerMoney;
+        // A float loses whole dollars above 16,777,216; the target beyond the cap could never be reached.
+        _target = Math.Min((long)money + cashTarget, ConfigurationType.MAX_MONEY);
+        actualCash = money;
+        totalCashTarget = _target;
     }
 
     public override void DoWorkingThings()
@@ -54,8 +62,8 @@ public class Mission_GetCash : GenericMission
             case cOwnState.takingMoreCash:
                 if (timeBeforeTakingMoreCash <= 0f)
                 {
-                    float left = MathF.Max(0f, totalCashTarget - (SavegamesHandler.Singleton?.parameters.playerMoney ?? 0));
-                    if (left > 0f) Hud()?.ShowMissionMinimalInformationText(LeftText(left), 1f);
+                    long left = Math.Max(0L, _target - (SavegamesHandler.Singleton?.parameters.playerMoney ?? 0));
+                    if (left > 0) Hud()?.ShowMissionMinimalInformationText(LeftText(left), 1f);
                     else ownState = cOwnState.finishing;
                 }
                 timeBeforeTakingMoreCash -= Engine.Hosting.Time.DeltaTime;
@@ -68,12 +76,12 @@ public class Mission_GetCash : GenericMission
     }
 
     // The text of each frame, made again only when the amount changed.
-    string LeftText(float left)
+    string LeftText(long left)
     {
         if (left != _shownLeft)
         {
             _shownLeft = left;
-            _leftText = left.ToString("G7", CultureInfo.InvariantCulture) + "$ left!";
+            _leftText = ((float)left).ToString("G7", CultureInfo.InvariantCulture) + "$ left!";
         }
         return _leftText;
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Engine.Hosting;
 using Engine.Services;
+using Orvane.Basics;
 
 namespace Orvane.Pellum;
 
@@ -30,7 +31,7 @@ public sealed class SavegamesHandler
     readonly StringBuilder _text = new(LINE_COUNT * 4);
 
     /// <summary>What the read found: damage kept aside, or a file not to be replaced yet.</summary>
-    public SaveFileGuard Guard { get; } = new("savegame file");
+    public SaveFileGuard Guard { get; } = new(FILE_NAME, "savegame file", "Warning: reading savegame is impossible, ");
 
     SavegamesHandler()
     {
@@ -43,33 +44,39 @@ public sealed class SavegamesHandler
         Singleton.ReadConfig();
     }
 
-    public string? GetConfigFilePath() => SaveFileText.PathOf(configFileName);
+    /// <summary>The file's path, the file made empty when there is none; null when the data directory cannot be used.</summary>
+    public string? GetConfigFilePath()
+    {
+        var path = SaveFileText.PathOf(configFileName);
+        CreateFileIfNotExists(path);
+        return path;
+    }
+
+    /// <summary>Makes the file empty when nothing is there, with the log line "Create file in " and the path; true when it did. An existing file is never touched.</summary>
+    public static bool CreateFileIfNotExists(string? path) => SaveFileText.CreateFileIfNotExists(path, logCreate: true);
 
     public void ReadConfig()
     {
-        var path = GetConfigFilePath();
-        string[] lines = Array.Empty<string>();
-        var result = path == null ? SaveFileText.cReadResult.failed : SaveFileText.Read(path, out lines);
-        if (result == SaveFileText.cReadResult.missing) Log.Info("Create file in " + path);
-        int damaged = result == SaveFileText.cReadResult.failed ? 0 : Parse(lines, parameters);
+        var read = SaveFileText.ReadFile(configFileName, logCreate: true);
+        int damaged = read.Failed ? 0 : Parse(read.Lines, parameters);
         for (int i = 0; i < ALWAYS_UNLOCKED; i++) parameters.listOfItemsToUnlock[i] = 1;
-        if (result == SaveFileText.cReadResult.failed)
+        if (read.Failed)
         {
-            Guard.ReadFailed(path);
+            Guard.ReadFailed(read.Path, read.Result);
             return;
         }
-        Guard.ReadDone(path, damaged);
+        Guard.ReadDone(read.Path, read.Damage(damaged));
         SaveConfig();
     }
 
-    /// <summary>Writes the whole file; false (logged) when it failed, and the old file then stays.</summary>
+    /// <summary>
+    /// Writes the whole file; false when it failed, logged with the reason and said on the HUD, and
+    /// the old file then stays. The save needs no <see cref="CreateFileIfNotExists"/>: the atomic
+    /// replace makes the file.
+    /// </summary>
     public bool SaveConfig()
     {
-        var path = GetConfigFilePath();
-        if (!Guard.MayWrite(path)) return false;
-        if (SaveFileText.Write(path, Format(parameters, _text))) return true;
-        Log.Warning($"Warning: saving the savegame file {path} failed; the previous file is kept.");
-        return false;
+        return Guard.Save(SaveFileText.PathOf(configFileName), Format(parameters, _text));
     }
 
     /// <summary>The file's text: <see cref="LINE_COUNT"/> lines, each ended by "\n".</summary>
@@ -88,33 +95,45 @@ public sealed class SavegamesHandler
     }
 
     /// <summary>
-    /// Reads the lines in file order into the record: a number line that is missing or not a whole
-    /// number gives 0, one beyond an int's range its limit, and the money is kept between 0 and
-    /// <see cref="ConfigurationType.MAX_MONEY"/>; the scene line is taken as it is. Returns how many
-    /// lines were damaged (a value that had to be changed, bytes that were not text, lines beyond the last).
+    /// Reads the lines in file order into the record with <see cref="ReadParameter(SaveFileLines, int)"/>:
+    /// a number line that is missing or not a whole number gives 0, one beyond an int's range its
+    /// limit, and the money is kept between 0 and <see cref="ConfigurationType.MAX_MONEY"/>; the scene
+    /// line is taken as it is. Returns how many lines were damaged (a value that had to be changed,
+    /// bytes that were not text, a line missing, lines beyond the last).
     /// </summary>
     public static int Parse(IReadOnlyList<string> lines, ConfigurationType p)
     {
-        int line = 0, damaged = 0;
-        int money = ReadInt(lines, line++, ref damaged);
+        var reader = new SaveFileLines(lines);
+        int money = ReadParameter(reader, 0);
         p.playerMoney = ConfigurationType.ClampMoney(money);
-        if (p.playerMoney != money) damaged++;
-        p.distanceRecord = ReadInt(lines, line++, ref damaged);
-        for (int i = 0; i < p.placeHolders.Length; i++) p.placeHolders[i] = ReadInt(lines, line++, ref damaged);
-        for (int i = 0; i < p.listOfItemsToUnlock.Count; i++) p.listOfItemsToUnlock[i] = ReadInt(lines, line++, ref damaged);
-        p.lastLoadedScene = line < lines.Count ? lines[line] : null;
-        if (p.lastLoadedScene != null && SaveFileText.HasBadBytes(p.lastLoadedScene)) damaged++;
-        line++;
-        p.lastLoadedStartingPoint = ReadInt(lines, line++, ref damaged);
-        for (; line < lines.Count; line++)
-            if (!string.IsNullOrWhiteSpace(lines[line])) damaged++;
-        return damaged;
+        if (p.playerMoney != money) reader.CountDamaged();
+        p.distanceRecord = ReadParameter(reader, 0);
+        for (int i = 0; i < p.placeHolders.Length; i++) p.placeHolders[i] = ReadParameter(reader, 0);
+        for (int i = 0; i < p.listOfItemsToUnlock.Count; i++) p.listOfItemsToUnlock[i] = ReadParameter(reader, 0);
+        p.lastLoadedScene = ReadParameter(reader, (string?)null);
+        p.lastLoadedStartingPoint = ReadParameter(reader, -1);
+        reader.CountLeftOver();
+        return reader.Damaged;
     }
 
-    static int ReadInt(IReadOnlyList<string> lines, int index, ref int damaged)
+    /// <summary>
+    /// One line as a whole number: 0 for a line that is missing or not a whole number, the limit for
+    /// one beyond an int's range. <paramref name="defaultValue"/> is for a read that fails, which
+    /// lines already in memory never do.
+    /// </summary>
+    public static int ReadParameter(SaveFileLines reader, int defaultValue)
     {
-        if (index >= lines.Count) return 0;
-        if (SaveFileText.ReadWhole(lines[index], out var v) != SaveFileText.cNumber.whole) damaged++;
+        var line = reader.ReadLine();
+        if (line == null) return 0;
+        if (SaveFileText.ReadWhole(line, out var v) != SaveFileText.cNumber.whole) reader.CountDamaged();
         return v;
+    }
+
+    /// <summary>One line as text, unchanged; none (written back as an empty line) when it is missing.</summary>
+    public static string? ReadParameter(SaveFileLines reader, string? defaultValue)
+    {
+        var line = reader.ReadLine();
+        if (line != null && SaveFileText.HasBadBytes(line)) reader.CountDamaged();
+        return line ?? defaultValue;
     }
 }

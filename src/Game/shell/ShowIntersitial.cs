@@ -26,20 +26,24 @@ public class ShowIntersitial : Component
     bool _mapLoading;
     float _waited;
 
-    // At start rather than when made, so a unit id the scene sets applies.
+    // Asked for as the scene is built, so the advert has the scene's first frames to arrive; the
+    // unit is the setting's (the answer comes in a later frame, never inside this call).
+    protected override void OnCreated()
+    {
+        if (LoadLevel.mapIndex == 0) return;
+        var advert = Adverts.Current.CreateInterstitial(adUnitId);
+        advert.Loaded += HandleOnAdLoaded;
+        advert.LoadFailed += HandleOnAdFailedToLoad;
+        advert.Opening += HandleOnAdOpened;
+        advert.Closed += HandleOnAdClosed;
+        advert.LeftApplication += HandleOnAdLeavingApplication;
+        interstitial = advert;
+        // Without an answer that accepts them, adverts are not personalised.
+        advert.Load(ConsentAnswer.Request(ConsentAnswer.Stored != ConsentAnswer.PERSONALISED));
+    }
+
     protected override void OnStart()
     {
-        if (LoadLevel.mapIndex != 0)
-        {
-            var advert = Adverts.Current.CreateInterstitial(adUnitId);
-            advert.Loaded += HandleOnAdLoaded;
-            advert.LoadFailed += HandleOnAdFailedToLoad;
-            advert.Opening += HandleOnAdOpened;
-            advert.Closed += HandleOnAdClosed;
-            advert.LeftApplication += HandleOnAdLeavingApplication;
-            interstitial = advert;
-            advert.Load(ConsentAnswer.Request(ConsentAnswer.Stored != ConsentAnswer.PERSONALISED));
-        }
         Log.Info(LoadLevel.mapIndex.ToString(CultureInfo.InvariantCulture));
         if (LoadLevel.mapIndex == 0)
         {

@@ -37,6 +37,20 @@ public class RestorablePhysicObject : Component
     {
         // Only vehicles knock props over; people and thrown things leave them standing.
         if (BasicFunctions.GetParentGenericVehicleController(contact.Transform) == null) return;
+        KnockLoose();
+    }
+
+    // A car's killer volume reaches a little beyond its body: the prop is loose before the body
+    // meets it, so a car meets a 30 kg bin, not a post set in the ground that stops it dead.
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.GetComponent<Orvane.Dallow.VehicleEnemyKiller>() == null) return;
+        if (BasicFunctions.GetParentGenericVehicleController(other.Transform) == null) return;
+        KnockLoose();
+    }
+
+    void KnockLoose()
+    {
         if (!actualRigidbody.Exists())
         {
             actualRigidbody = SceneObject.AddComponent<PhysicsBody>();

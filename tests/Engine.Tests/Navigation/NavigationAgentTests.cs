@@ -134,6 +134,32 @@ public class NavigationAgentTests
         Assert.True(Flat(b.Transform.Position, new Vector3(-6, 0, 0)) < 0.6f);
     }
 
+    // Made on one point (a spawner's copies): pushed apart, and off together at no more than their speed.
+    [Fact]
+    public void AgentsMadeOnOnePointPartAndWalkOffAtTheirOwnSpeed()
+    {
+        var host = World(BakeFixtures.Ground());
+        var agents = new List<NavigationAgent>();
+        for (int i = 0; i < 4; i++)
+        {
+            var a = Agent(Vector3.Zero, "A" + i);
+            a.SetDestination(new Vector3(0, 0, 8));
+            agents.Add(a);
+        }
+        host.Run(2);
+        float fastest = 0f;
+        for (int f = 0; f < 60; f++)
+        {
+            host.Frame();
+            foreach (var a in agents) fastest = MathF.Max(fastest, a.Velocity.Length());
+        }
+        Assert.True(fastest <= agents[0].Speed + 1e-3f, $"an agent flew off at {fastest} m/s");
+        for (int i = 0; i < agents.Count; i++)
+            for (int j = i + 1; j < agents.Count; j++)
+                Assert.True(Flat(agents[i].Transform.Position, agents[j].Transform.Position) >= agents[i].Radius * 2f - 0.05f, "two agents still on each other");
+        Assert.All(agents, a => Assert.True(a.Transform.Position.Z > 0.5f, $"{a.SceneObject.Name} did not set off: {a.Transform.Position}"));
+    }
+
     [Fact]
     public void AgentsSteerRoundAnObstacleInTheirWay()
     {

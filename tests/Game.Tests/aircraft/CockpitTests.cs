@@ -112,6 +112,31 @@ public sealed class CockpitTests : IDisposable
     }
 
     [Fact]
+    public void TheEngineButtonStartsEnginesThroughTheirLatchSoAnEmptyTankStartsAndStopsAtOnce()
+    {
+        var rig = new AircraftRig(mainKg: 0f, turboshafts: 2, onHost: h => Catalogue(h, 2));
+        using var _ = rig;
+        var cockpit = Cockpit(rig.Hub);
+        rig.Host.Run(1);
+        cockpit.toggleEngine();
+        rig.Host.Frame();
+        Assert.All(rig.Hub.shaftEngines, e => Assert.Equal(VasparTurboShaft.EngineState.Starting, e.CurrentEngineState));
+        Assert.True(rig.Host.RunUntil(() => rig.Hub.shaftEngines.All(e => e.CurrentEngineState == VasparTurboShaft.EngineState.Off && !e.EngineOn), 500));
+    }
+
+    [Fact]
+    public void TheLightLabelTurnsBeforeTheLightsSwitchEvenWhenTheyCannot()
+    {
+        var (host, menu, shown) = Menu(1, parts: true);
+        menu.lightColor = new SceneObject("Light Label", menu.SceneObject.Transform).AddComponent<UiText>();
+        shown[0].lightControl!.isControllable = false;
+        menu.LightControl();
+        host.Run(2);
+        Assert.Equal(new Colour(0f, 1f, 0f), menu.lightColor.Colour);
+        Assert.All(shown[0].lights, b => Assert.Equal(VasparBulb.CurrentState.Off, b.state));
+    }
+
+    [Fact]
     public void TheStartSceneStartsNoEngine()
     {
         var (rig, _) = Flying(0);
@@ -200,11 +225,15 @@ public sealed class CockpitTests : IDisposable
             menu.GearControl();
             Assert.True(hub.gearHelper.close);
 
+            // The label turns between green and black with each press; the lights switch with it.
+            var green = new Colour(0f, 1f, 0f);
+            bool wasGreen = menu.lightColor.Colour == green;
             menu.LightControl();
             Assert.All(hub.lights, b => Assert.Equal(VasparBulb.CurrentState.On, b.state));
-            Assert.Equal(new Colour(0f, 1f, 0f), menu.lightColor.Colour);
+            Assert.Equal(!wasGreen, menu.lightColor.Colour == green);
             menu.LightControl();
-            Assert.Equal(new Colour(0f, 0f, 0f), menu.lightColor.Colour);
+            Assert.Equal(wasGreen, menu.lightColor.Colour == green);
+            Assert.All(hub.lights, b => Assert.Equal(VasparBulb.CurrentState.Off, b.state));
 
             // The hub's radar rules: a selection moves only while nothing is locked.
             var radar = hub.radar!;
@@ -217,7 +246,7 @@ public sealed class CockpitTests : IDisposable
             Assert.Same(hub.SceneObject, radar.lockedTarget);
             menu.SelectDownTarget();
             Assert.Equal(selected + 1, radar.SelectedTarget);
-            menu.UnLockTarget();
+            menu.UnlockTarget();
             Assert.False(radar.targetLocked);
             menu.SelectDownTarget();
             Assert.Equal(selected, radar.SelectedTarget);

@@ -122,7 +122,7 @@ public class DroneRotorTests
     }
 
     [Fact]
-    public void ThePropellerPushesOncePerStepAtItsThrottleFloorAndTheClutchTogglesOncePerPress()
+    public void ThePropellerPushesOnlyWithItsClutchInOncePerStepAtItsThrottleFloorAndTheClutchTogglesOncePerPress()
     {
         using var w = new AeroWorld();
         if (!InputSystem.HasAxis(VasparRotor.PROPELLER_ENGAGE)) InputSystem.Add(new InputAxis { Name = VasparRotor.PROPELLER_ENGAGE, Positive = Key.K });
@@ -142,15 +142,11 @@ public class DroneRotorTests
         prop.rpmPropFactor = 1f;
         w.Host.FrameTime = 0.05f;
         w.Host.Run(2);
-        // The hub's throttle at 0 is raised to 0.05.
+        // The hub's throttle at 0 is raised to 0.05; declutched, the propeller stands and pushes nothing.
         Assert.Equal(0.05f, prop.propellerThrottle);
-        float thrust = prop.rotorThrust;
-        Assert.Equal(VasparRotor.StaticThrust(5f, 1.5f, prop.airDensity), thrust, 2);
-        float v0 = Vector3.Dot(body.Velocity, Vector3.UnitZ);
-        float t0 = Time.FixedTime;
-        w.Host.RunSeconds(1f);
-        float dt = Time.FixedTime - t0;
-        Assert.Equal(thrust * dt / 100f, Vector3.Dot(body.Velocity, Vector3.UnitZ) - v0, 2);
+        Assert.Equal((0f, 0f), (prop.currentRPM, prop.rotorThrust));
+        w.Host.RunSeconds(0.5f);
+        Assert.Equal(0f, body.Velocity.Z);
 
         // Frames of 0.05 s hold two or three steps each: one press, one toggle.
         w.Host.Input.PressKey(Key.K);
@@ -159,7 +155,13 @@ public class DroneRotorTests
         w.Host.Run(3);
         Assert.True(prop.engaged);
         Assert.Equal(0.05f * prop.DesiredRPM, prop.currentRPM, 1);
-        Assert.Equal(thrust, prop.rotorThrust, 3);
+        float thrust = prop.rotorThrust;
+        Assert.Equal(VasparRotor.StaticThrust(5f, 1.5f, prop.airDensity), thrust, 2);
+        float v0 = Vector3.Dot(body.Velocity, Vector3.UnitZ);
+        float t0 = Time.FixedTime;
+        w.Host.RunSeconds(1f);
+        float dt = Time.FixedTime - t0;
+        Assert.Equal(thrust * dt / 100f, Vector3.Dot(body.Velocity, Vector3.UnitZ) - v0, 2);
     }
 
     [Fact]

@@ -128,7 +128,7 @@ public class GovernorTests
         box.tailRotorRatio = 4f;
         w.Host.Run(1);
         engine.isControllable = false;
-        engine.shaftHorsePower = 500f;
+        engine.powerAvailable = 500f;
         engine.currentLPRPM = 6000f;
         w.Host.Run(1);
         Assert.Equal(factor, engine.powerFactor, 4);

@@ -35,6 +35,27 @@ public class HubTests
         Assert.Equal("Turbine 1", rig.Hub.shaftEngines[0].Name);
     }
 
+    [Fact]
+    public void DisablingTheControlsAlsoKillsTheWeaponsManagersOwnWeaponsWhichEnablingLeavesDead()
+    {
+        SceneObject? stores = null;
+        using var rig = new AircraftRig(beforeSwitchOn: r =>
+        {
+            stores = r.Child("Stores");
+            stores.AddComponent<Vaspar.Weapons.VasparWeaponsManager>();
+        });
+        // Fitted after the hub wired its parts: only the manager, which looks when it starts, knows it.
+        var gun = new SceneObject("Door Gun", stores!.Transform).AddComponent<Vaspar.Weapons.VasparMachineGun>();
+        gun.isControllable = true;
+        rig.Host.Run(1);
+        Assert.Empty(rig.Hub.machineGuns);
+        Assert.Same(gun, Assert.Single(rig.Hub.storesManager!.guns));
+        rig.Hub.DisableControls();
+        Assert.False(gun.isControllable);
+        rig.Hub.EnableControls();
+        Assert.False(gun.isControllable);
+    }
+
     [Theory]
     [InlineData(false, true, "Main Control System is Missing, Place Control Board in scene and restart!")]
     [InlineData(true, false, "Fuel System Missing!!")]

@@ -238,6 +238,22 @@ public class InstrumentTests
         Assert.Equal("RPM : 395.3 RPM", p.Display.rotorRPM.Text);
     }
 
+    // The tank the engines draw from: bare in kilograms, named in the other units.
+    [Theory]
+    [InlineData(VasparControls.WeightUnit.Kilogram, "123.5 kg")]
+    [InlineData(VasparControls.WeightUnit.Pound, "Fuel = 272.3 lb")]
+    [InlineData(VasparControls.WeightUnit.Tonne, "Fuel = 0.12 T")]
+    public void TheFuelLineShowsTheFeedingTank(VasparControls.WeightUnit unit, string text)
+    {
+        using var p = new Panel();
+        p.Board.weightUnit = unit;
+        p.Run();
+        p.Gear.Rig.Main!.CurrentAmount = 123.5f;
+        p.Run();
+        Assert.Equal(123.5f, p.Gear.Rig.Fuel!.currentTankFuel);
+        Assert.Equal(text, p.Display.fuel!.Text);
+    }
+
     [Fact]
     public void BrakeAndGearLinesShowTheGearsStateAndHoldDuringAMovement()
     {

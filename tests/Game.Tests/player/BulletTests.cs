@@ -69,17 +69,18 @@ public class BulletTests
         }
     }
 
+    // The bullet hurts characters itself; an enemy notices a bullet with its own handlers, so one
+    // without any takes nothing, though the bullet stops on it.
     [Fact]
-    public void AnEnemyStruckTakesTheWeaponsDamageOnceABullet()
+    public void AnEnemyWithoutABulletHandlerOfItsOwnIsNotHurt()
     {
         using var rig = new PlayerRig();
         Shooter(rig, damage: 30f);
         var dummy = PlayerRig.Block("Dummy", new Vector3(0f, 1.5f, 15f), new Vector3(1f, 3f, 0.3f)).AddComponent<Dummy>();
         rig.HoldAction(1);
         rig.Frames(20);
-        Assert.Equal(1, dummy.hits);
-        Assert.Equal(30f, dummy.taken);
-        Assert.Same(dummy.lastGenericWeaponBase, MainCharacter.Singleton!.GetActualWeapon());
+        Assert.Equal(0, dummy.hits);
+        Assert.All(MainCharacter.Singleton!.phyBulletList, b => Assert.False(b.IsFlying));
     }
 
     [Fact]

@@ -106,6 +106,7 @@ public class ConfigSaverTests
         lines[1] = "1.25";
         lines[2] = "0.5";
         d.WriteLines(lines.Take(50));
+        var onDisk = File.ReadAllBytes(d.FilePath);
         var p = d.Load();
         Assert.Equal(3, p.actualTotalCash);
         Assert.Equal(1.25f, p.actualXSensitibity);
@@ -118,7 +119,8 @@ public class ConfigSaverTests
         lines[21] = "1";
         Assert.Equal(lines.Take(50), written.Take(50));
         Assert.True(d.LoggedContaining("171 of the 221 values"));
-        Assert.False(File.Exists(d.FilePath + ConfigSaver.CORRUPT_SUFFIX));
+        // Cut short, it is kept as it was for the player to see.
+        Assert.Equal(onDisk, File.ReadAllBytes(d.FilePath + ConfigSaver.CORRUPT_SUFFIX));
     }
 
     [Fact]
@@ -134,21 +136,24 @@ public class ConfigSaverTests
     }
 
     [Theory]
-    [InlineData(new byte[] { 0x35, 0x30, 0x30, 0x0A, 0xFF, 0xFE, 0x0A })]
-    [InlineData(new byte[] { 0x68, 0x65, 0x6C, 0x6C, 0x6F, 0x0A, 0x77, 0x6F, 0x72, 0x6C, 0x64 })]
-    public void AnUnreadableFileIsKeptAsideAndTheDefaultsAreUsed(byte[] content)
+    // The file's bytes, and the cash read from them.
+    [InlineData(new byte[] { 0x35, 0x30, 0x30, 0x0A, 0xFF, 0xFE, 0x0A }, 500)]
+    [InlineData(new byte[] { 0x68, 0x65, 0x6C, 0x6C, 0x6F, 0x0A, 0x77, 0x6F, 0x72, 0x6C, 0x64 }, 0)]
+    public void ADamagedFileKeepsWhatCanBeReadAndItsBytesBesideIt(byte[] content, int cash)
     {
         using var d = new ConfigDirectory();
         File.WriteAllBytes(d.FilePath, content);
         var p = d.Load();
-        Assert.Equal(0, p.actualTotalCash);
+        Assert.Equal(cash, p.actualTotalCash);
         Assert.Equal(content, File.ReadAllBytes(d.FilePath + ConfigSaver.CORRUPT_SUFFIX));
-        Assert.Equal(DefaultFile(), d.FileLines());
-        Assert.True(d.LoggedContaining("kept aside"));
+        var expected = DefaultFile();
+        expected[0] = cash.ToString(CultureInfo.InvariantCulture);
+        Assert.Equal(expected, d.FileLines());
+        Assert.Equal(Orvane.Basics.SaveFileGuard.DamagedNotice(d.FilePath + ConfigSaver.CORRUPT_SUFFIX), ConfigSaver.Singleton!.Guard.Notice);
     }
 
     [Fact]
-    public void AFailedWriteIsLoggedAsAWriteAndLeavesTheOldFile()
+    public void AFailedWriteIsLoggedAndSaidAndLeavesTheOldFile()
     {
         using var d = new ConfigDirectory();
         var lines = DefaultFile();
@@ -161,8 +166,8 @@ public class ConfigSaverTests
         p.actualTotalCash = 380;
         Assert.False(ConfigSaver.Singleton!.SaveConfig());
         Assert.Equal(before, File.ReadAllText(d.FilePath));
-        Assert.True(d.LoggedContaining("writing the configuration file"));
-        Assert.False(d.LoggedContaining("ReadConfig"));
+        Assert.True(d.LoggedContaining("NOTE: something is wrong when ReadConfig -> "));
+        Assert.Equal(Orvane.Basics.SaveFileGuard.SAVE_FAILED, ConfigSaver.Singleton.Guard.Notice);
         Assert.Equal(380, ConfigSaver.Singleton.parameters.actualTotalCash);
     }
 

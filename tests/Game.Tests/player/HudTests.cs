@@ -85,6 +85,25 @@ public class HudTests
     }
 
     [Fact]
+    public void InBulletTimeAMessageLastsItsSecondsOfGameTime()
+    {
+        using var rig = new PlayerRig();
+        var player = Player(rig);
+        var hud = Hud();
+        rig.Frames(2);
+        // The player's bullet time halves the clock: frames of 0.02 s play 0.01 s each.
+        player.bulletTimeEnabled = true;
+        rig.Frames(1);
+        Assert.Equal(0.5f, Engine.Hosting.Time.TimeScale);
+        hud.ShowBasicMessage("SLOW", 1f);
+        rig.Frames(90);
+        Assert.True(hud.basicMessageCounter > 0f, $"a 1 s message ran out after 90 frames of bullet time ({hud.basicMessageCounter})");
+        rig.Frames(12);
+        Assert.True(hud.basicMessageCounter <= 0f);
+        Assert.False(hud.BasicMessage!.Enabled);
+    }
+
+    [Fact]
     public void MissionTimersStandStillWhileThePauseHoldsTimeAndMessagesStillGo()
     {
         using var rig = new PlayerRig();

@@ -278,4 +278,26 @@ public class WidgetTests
         c.IncrementFading(0.7f);
         Assert.Equal(1f, c.GetFading());
     }
+
+    // The pop runs on game time: it stands still while the clock does (a paused game) and goes on after.
+    [Fact]
+    public void ACartoonImagesPopStandsStillWhileTheGameDoes()
+    {
+        using var w = new FrameworkWorld(0.02f);
+        var o = new SceneObject("star");
+        o.Transform.LocalScale = new Vector3(2f, 3f, 1f);
+        o.AddComponent<UiImage>();
+        var c = o.AddComponent<CartoonImage2D>();
+        c.scaleAnimation = true;
+        w.Host.Frame();
+        c.RestartScaleAnimation();
+        w.Host.Frame();
+        var popping = o.Transform.LocalScale;
+        Engine.Hosting.Time.TimeScale = 0f;
+        w.Host.Run(50);
+        Assert.Equal(popping, o.Transform.LocalScale);
+        Engine.Hosting.Time.TimeScale = 1f;
+        w.Host.RunSeconds(2f);
+        Assert.Equal(new Vector3(2f, 3f, 1f), o.Transform.LocalScale);
+    }
 }

@@ -66,6 +66,15 @@ public sealed class HandOverTests : IDisposable
     }
 
     [Fact]
+    public void TheAdvertIsAskedForAsTheHandOverSceneIsBuiltBeforeItsFirstFrame()
+    {
+        Library.HoldLoads = true;
+        EnterHandOver(2);
+        Assert.Single(Library.Loads);
+        Assert.False(_world.Logged("2"));
+    }
+
+    [Fact]
     public void AFailedAdvertStillLeadsToTheMapAndLogsTheLibrarysMessage()
     {
         Library.FailWith = "no fill";

@@ -18,15 +18,19 @@ public sealed class MissionRig : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
-    public SaveDirectory Files { get; } = new();
+    public SaveDirectory Files { get; }
+    readonly bool _ownsFiles;
     public FrameworkWorld World { get; }
     public MainHUD Hud { get; }
     public MissionHandler Handler { get; }
     public GenericMainCharacter Entity { get; }
 
     /// <param name="beforeLoad">Runs on the save files before the map's handler reads them.</param>
-    public MissionRig(int maxMissions = 1, Action<SaveDirectory>? beforeLoad = null)
+    /// <param name="files">The data directory of an earlier rig, as a game started again finds it; the caller disposes it.</param>
+    public MissionRig(int maxMissions = 1, Action<SaveDirectory>? beforeLoad = null, SaveDirectory? files = null)
     {
+        _ownsFiles = files == null;
+        Files = files ?? new SaveDirectory();
         World = new FrameworkWorld(FrameTime);
         beforeLoad?.Invoke(Files);
         World.MainCamera(new Vector3(0f, 10f, 0f));
@@ -107,6 +111,6 @@ public sealed class MissionRig : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        Files.Dispose();
+        if (_ownsFiles) Files.Dispose();
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.Scenes;
+using Orvane.Basics;
 using Orvane.Generic;
 using Orvane.Kavrosk;
 using Orvane.Pellum;
@@ -35,18 +36,12 @@ public class MissionTests
     static int[] Slots(string list) => list.Length == 0 ? [] : Array.ConvertAll(list.Split(','), int.Parse);
 
     [Fact]
-    public void OnlyAnOfferedMissionStartsAndStartingOneHidesTheOtherOnOffer()
+    public void StartingAMissionHidesTheOtherOnOfferAndNoOtherStartsWhileItWorks()
     {
         using var rig = new MissionRig(2);
         var first = rig.Mission<Mission_GetCash>(0);
         var second = rig.Mission<Mission_GetCash>(1);
-        var third = rig.Mission<Mission_GetCash>(2);
         rig.Frames(2);
-        // The third is not on offer: its start key does nothing.
-        third.SceneObject.SetActive(true);
-        rig.PressStart(third);
-        Assert.Equal(State.inactive, third.state);
-
         rig.PressStart(second);
         Assert.Equal(State.working, second.state);
         Assert.False(first.SceneObject.ActiveSelf);
@@ -56,6 +51,28 @@ public class MissionTests
         first.missionEnabled = true;
         rig.PressStart(first);
         Assert.Equal(State.inactive, first.state);
+    }
+
+    [Fact]
+    public void AFailedMissionStillShownStartsAgainThoughALowerOneIsOnOffer()
+    {
+        using var rig = new MissionRig();
+        var lower = rig.Mission<Mission_GetCash>(0);
+        var linked = rig.Mission<Mission_DriveToPlace>(1);
+        linked.placeToGo = new SceneObject("Goal").Transform;
+        rig.Frames(2);
+        // Started by force, as a linked mission is, then failed: on foot for more than a second in a wrong vehicle.
+        Assert.True(linked.InitialiseMissionWhenItsPossible(true));
+        rig.Frames(2);
+        linked.counterDriving = 2f;
+        rig.Frames(2);
+        Assert.Equal(State.inactive, linked.state);
+        Assert.True(lower.missionEnabled);
+        Assert.False(linked.missionEnabled);
+        // Still the current mission: its marker stays, and standing on it the start key starts it.
+        Assert.True(linked.SceneObject.ActiveSelf);
+        rig.PressStart(linked);
+        Assert.Equal(State.working, linked.state);
     }
 
     [Theory]
@@ -179,6 +196,29 @@ public class MissionTests
         Assert.Equal(4000, rig.Money);
     }
 
+    [Theory]
+    // The money line on disk, and the notes of 100 it takes to collect 1000 more from there.
+    [InlineData("99999999999", 0)]   // at the cap: nothing more can be held, so nothing more is asked
+    [InlineData("2147483347", 3)]    // 300 below the cap
+    [InlineData("123456789", 10)]    // beyond a float's whole numbers: the amount left is still exact
+    public void ACashMissionAtOrNearTheMoneyCapFinishesOnceTheMoneyCanRiseNoMore(string moneyLine, int notes)
+    {
+        using var rig = new MissionRig(beforeLoad: d => File.WriteAllText(d.SavegamePath, moneyLine + "\n"));
+        var m = rig.Mission<Mission_GetCash>(0);
+        m.cashTarget = 1000;
+        rig.Frames(2);
+        rig.PressStart(m);
+        rig.Seconds(2.1f);
+        for (int i = 0; i < notes; i++)
+        {
+            Assert.Equal(State.working, m.state);
+            Assert.Equal($"{(notes - i) * 100}$ left!", rig.Minimal);
+            rig.Handler.IncreasePlayerMoney(100);
+            rig.Frames(2);
+        }
+        Assert.True(rig.World.Host.RunUntil(() => m.state == State.done, 600), $"still {m.state} at {rig.Money}$: {rig.Minimal}");
+    }
+
     [Fact]
     public void AStoryChainRunsSilentlyStepByStepAndSavesEachStep()
     {
@@ -256,10 +296,10 @@ public class MissionTests
         rig.PressStart(m);
         rig.Seconds(7f);
         Assert.Equal(State.done, m.state);
-        Assert.Equal(MissionHandler.SAVE_FAILED, rig.Secondary);
+        Assert.Equal(SaveFileGuard.SAVE_FAILED, rig.Secondary);
         Assert.Equal(before, File.ReadAllText(rig.Files.SavegamePath));
         Assert.Equal(500, rig.Money);
-        Assert.Contains(rig.World.Logs, e => e.Text.Contains("could not be saved", StringComparison.Ordinal));
+        Assert.Contains(rig.World.Logs, e => e.Text.StartsWith("Warning: reading savegame is impossible, ", StringComparison.Ordinal));
     }
 
     sealed class Bystander : GenericObjectBase, IMissionBystander

@@ -1,5 +1,7 @@
 using System.Globalization;
+using Orvane.Basics;
 using Orvane.Pellum;
+using BasicDefines = Orvane.Pellum.BasicDefines;
 
 namespace Game.Tests.Shell;
 

@@ -1,5 +1,7 @@
 using System.Text;
+using Orvane.Basics;
 using Orvane.Pellum;
+using BasicDefines = Orvane.Pellum.BasicDefines;
 
 namespace Game.Tests.Shell;
 
@@ -150,7 +152,7 @@ public class SaveFileTests
         savegame.parameters.playerMoney = 60;
         Assert.False(savegame.SaveConfig());
         Assert.Equal(before, File.ReadAllText(d.SavegamePath));
-        Assert.True(d.LoggedContaining("saving the savegame file"));
+        Assert.True(d.LoggedContaining("Warning: reading savegame is impossible, "));
         Assert.Equal(60, savegame.parameters.playerMoney);
     }
 }

@@ -37,21 +37,21 @@ public static partial class CombatKit
     /// What a map played on foot with the combat templates needs besides its ground: daylight and
     /// the <see cref="Controls"/>. Returns the desktop input's object, for a map's own keys.
     /// </summary>
-    internal static SceneObject Staging(bool withMenus = false)
+    internal static SceneObject Staging(bool withMenus = false, bool characterSwitch = false)
     {
         RenderSettings.Fog = false;
         RenderSettings.AmbientColour = new Colour(0.5f, 0.52f, 0.56f);
         RenderSettings.SkyHorizon = new Colour(0.72f, 0.8f, 0.88f);
         RenderSettings.SkyTop = new Colour(0.32f, 0.52f, 0.82f);
         SceneStaging.Sun(new Vector3(50f, -35f, 0f));
-        return Controls(withMenus);
+        return Controls(withMenus, characterSwitch);
     }
 
     /// <summary>
     /// The key table, the desktop's mouse and buttons, the pause panel and the shop when asked for,
     /// the HUD and the hit effects, for a map with its own light. Returns the desktop input's object.
     /// </summary>
-    internal static SceneObject Controls(bool withMenus = false)
+    internal static SceneObject Controls(bool withMenus = false, bool characterSwitch = false)
     {
         new SceneObject("KeyActionManager").AddComponent<KeyActionManager>();
         var input = new SceneObject("Desktop Input");
@@ -61,7 +61,7 @@ public static partial class CombatKit
         input.AddComponent<ViewSwitch>();
         // The pause panel and the shop, before the HUD that opens them.
         if (withMenus) Menus();
-        HudTemplate.Build();
+        HudTemplate.Build(characterSwitch);
         HitEffects();
         return input;
     }
@@ -70,6 +70,8 @@ public static partial class CombatKit
     internal static void HitEffects()
     {
         var effects = new SceneObject("Hit Effects");
+        // Its parked decals hang under it: it stays at the world's origin wherever a map puts it.
+        effects.AddComponent<ZeroRepositioner>();
         var decals = effects.AddComponent<DecalHandler>();
         decals.bulletDecal = Engine.Scenes.Templates.Get(CombatTemplates.Decal);
         var particles = effects.AddComponent<ParticleHandler>();
@@ -194,6 +196,14 @@ public static partial class CombatKit
         body.AddComponent<StateAnimator>().Graph = WalkerMotion.Graph;
         body.AddComponent<RagdollConfigurator>();
         body.AddComponent<CharacterEvents>();
+        // Each walker, and each one brought back, in a shirt of its own (and mirrored half the time).
+        // It turns nothing: the body faces the way its walker walks.
+        var torso = body.Transform.Find("Hips/Spine/Chest/Torso")!.SceneObject;
+        var look = body.AddComponent<EnemyRandomizer>();
+        look.baseMesh = torso;
+        look.meshList.Add(torso.GetComponent<MeshRenderer>()!.SharedMesh!);
+        foreach (var c in new[] { WalkerShirt, new Colour(0.45f, 0.5f, 0.3f), new Colour(0.6f, 0.45f, 0.3f) })
+            look.materialList.Add(new Material("Walker Shirt") { Colour = c });
         var gore = new Material("Gore") { Colour = new Colour(0.55f, 0.05f, 0.05f) };
         for (int k = 1; k <= 4; k++)
         {
@@ -244,13 +254,64 @@ public static partial class CombatKit
         o.AddComponent<GeneralEnemy>();
     }
 
-    internal static void Box<T>(string name, Vector3 at, Colour colour) where T : GenericReinforcementBox, new()
+    /// <summary>
+    /// A pickup box on the ground: solid, with a body of its own, as a box is taken by the player's
+    /// body touching it (a walking player may nudge it; it comes back as it started).
+    /// </summary>
+    internal static GenericReinforcementBox Box<T>(string name, Vector3 at, Colour colour) where T : GenericReinforcementBox, new()
     {
         var o = Primitives.CreateObject(PrimitiveShape.Cube, name);
         o.Transform.Position = at;
         o.Transform.LocalScale = new Vector3(0.7f);
         Paint(o, colour);
-        o.AddComponent<ColliderBox>().IsTrigger = true;
-        o.AddComponent<T>();
+        o.AddComponent<ColliderBox>();
+        o.AddComponent<PhysicsBody>().Mass = 5f;
+        var box = o.AddComponent<T>();
+        box.objectTakenSound = PickupSound;
+        return box;
+    }
+
+    static AudioClip? _pickupSound;
+    static AudioClip PickupSound => _pickupSound ??= ClipFactory.Tone("Pickup", 880f, 0.15f, 0.4f, ClipFactory.Wave.Triangle);
+
+    /// <summary>The six weapon boxes, one per firearm, in the order the player carries them, each with its weapon's name over it.</summary>
+    public static readonly (string Label, Colour Colour)[] WeaponBoxKinds =
+    [
+        ("PISTOL", new(0.55f, 0.55f, 0.6f)),
+        ("SHOTGUN", new(0.6f, 0.4f, 0.22f)),
+        ("RIFLE", new(0.35f, 0.45f, 0.25f)),
+        ("MACHINE GUN", new(0.3f, 0.32f, 0.36f)),
+        ("BAZOOKA", new(0.45f, 0.52f, 0.3f)),
+        ("GRENADES", new(0.5f, 0.45f, 0.3f)),
+    ];
+
+    /// <summary>The six weapon boxes in a row from <paramref name="first"/>, <paramref name="step"/> apart.</summary>
+    internal static void WeaponBoxes(string prefix, Vector3 first, Vector3 step)
+    {
+        for (int i = 0; i < WeaponBoxKinds.Length; i++)
+        {
+            var (label, colour) = WeaponBoxKinds[i];
+            var at = first + i * step;
+            string name = prefix + label + " Box";
+            var box = i switch
+            {
+                0 => Box<WeaponRecharger_BasicGun>(name, at, colour),
+                1 => Box<WeaponRecharger_ShotGun>(name, at, colour),
+                2 => Box<WeaponRecharger_Rifle>(name, at, colour),
+                3 => Box<WeaponRecharger_MachineGun>(name, at, colour),
+                4 => Box<WeaponRecharger_Bazooka>(name, at, colour),
+                _ => Box<WeaponRecharger_GrenadeLauncher>(name, at, colour),
+            };
+            // The label floats over the box, turned to the camera, and stays when the box is taken.
+            var tag = new SceneObject(name + " Label");
+            tag.Transform.Position = at + new Vector3(0f, 0.9f, 0f);
+            var text = tag.AddComponent<Text3D>();
+            text.Text = label;
+            text.CharacterSize = 0.15f;
+            text.Anchor = TextAnchor.MiddleCenter;
+            text.Alignment = TextAlignment.Center;
+            text.Colour = new Colour(1f, 0.95f, 0.7f);
+            tag.AddComponent<SimpleFaceCamera>();
+        }
     }
 }

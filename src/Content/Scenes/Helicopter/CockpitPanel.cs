@@ -77,7 +77,7 @@ public static class CockpitPanel
         Small(canvas, cockpit, "Target Up Button", "TGT +", nameof(MobileManager.SelectUpTarget), top, 1, row++);
         Small(canvas, cockpit, "Target Down Button", "TGT -", nameof(MobileManager.SelectDownTarget), top, 1, row++);
         Small(canvas, cockpit, LOCK_BUTTON, "LOCK", nameof(MobileManager.LockTarget), top, 1, row++);
-        Small(canvas, cockpit, "Unlock Button", "UNLOCK", nameof(MobileManager.UnLockTarget), top, 1, row);
+        Small(canvas, cockpit, "Unlock Button", "UNLOCK", nameof(MobileManager.UnlockTarget), top, 1, row);
     }
 
     // Column 0 left of column 1; both as wide together as one of the buttons above.

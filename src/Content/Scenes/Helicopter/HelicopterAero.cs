@@ -55,6 +55,12 @@ public static class HelicopterAero
     {
         var section = new SceneObject("Section NACA 0012", root.Transform);
         var foil = Section(section);
+        var sheet = section.AddComponent<VasparBladefoil>();
+        sheet.identifier = "BLD 0012";
+        sheet.NACAEquivalent = foil.Identifier;
+        sheet.stallAngle = foil.stallAngle;
+        sheet.maxClCd = 1.28f / 0.018f;
+        sheet.reynoldsNumber = 3e6f;
 
         var main = Rotor(root, body, "Main Rotor", set.mastTop, Quaternion.Identity, set.mainRadius, set.mainChord, set.mainBlades, set.mainBladeMass, foil, bladeColour);
         main.rotorType = VasparRotor.RotorType.MainRotor;

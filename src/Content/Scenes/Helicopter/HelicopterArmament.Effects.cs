@@ -49,7 +49,7 @@ public static partial class HelicopterArmament
     }
 
     /// <summary>A one-shot puff of particles: dust where a round strikes the ground, sparks on metal, fire and smoke of a blast.</summary>
-    static SceneObject Burst(string name, Colour colour, int count, float speed, float size, float life, float gravity, bool additive, Transform? under = null)
+    internal static SceneObject Burst(string name, Colour colour, int count, float speed, float size, float life, float gravity, bool additive, Transform? under = null)
     {
         var o = new SceneObject(name, under);
         if (under == null) o.SetActive(false);
@@ -102,7 +102,7 @@ public static partial class HelicopterArmament
 
     const float SmokeLife = 5f;
 
-    static ParticleEmitter Stream(SceneObject under, string name, Colour colour, float growTo, float size, float life, float gravity, bool additive)
+    internal static ParticleEmitter Stream(SceneObject under, string name, Colour colour, float growTo, float size, float life, float gravity, bool additive)
     {
         var e = new SceneObject(name, under.Transform).AddComponent<ParticleEmitter>();
         e.MaxParticles = 2000;
@@ -119,14 +119,5 @@ public static partial class HelicopterArmament
         e.Additive = additive;
         e.SharedMaterial = new Material(name) { Colour = colour };
         return e;
-    }
-
-    /// <summary>Fire and smoke of a warhead's blast, under its light.</summary>
-    static void BlastLook(SceneObject blast)
-    {
-        var fire = Burst("Fireball", new Colour(1f, 0.6f, 0.2f), 40, 16f, 7f, 0.7f, -0.1f, true, blast.Transform);
-        fire.GetComponent<ParticleEmitter>()!.Shape = ParticleShape.Sphere;
-        var smoke = Burst("Blast Smoke", new Colour(0.25f, 0.24f, 0.22f), 30, 7f, 9f, 3f, -0.05f, false, blast.Transform);
-        smoke.GetComponent<ParticleEmitter>()!.Shape = ParticleShape.Sphere;
     }
 }

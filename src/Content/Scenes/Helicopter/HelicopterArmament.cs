@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Audio;
+using Engine.Interface;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
@@ -36,18 +38,35 @@ public static partial class HelicopterArmament
         return t;
     }
 
+    /// <summary>
+    /// Where the missile's nose camera shows (from the bottom left): right of the middle, under the
+    /// text display and left of the cockpit's buttons.
+    /// </summary>
+    public static readonly Rect MissileView = new(0.6f, 0.45f, 0.2f, 0.2f);
+
+    /// <summary>A chevron pointing up, the heading symbol at the scope's middle.</summary>
+    static Texture Heading(string name, int size, Colour colour)
+    {
+        var t = new Texture(size, size, name) { Wrap = TextureWrap.Clamp };
+        float c = (size - 1) / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                // Rows from the top: the point at the top, the two wings down to the bottom corners.
+                float across = MathF.Abs(x - c) / c, down = y / (float)(size - 1);
+                bool edge = MathF.Abs(down - across) < 0.18f || (MathF.Abs(x - c) < 1.2f && down > 0.1f);
+                t.SetPixel(x, size - 1 - y, edge ? colour : new Colour(0f, 0f, 0f, 0f));
+            }
+        return t;
+    }
+
+    public const string RocketBlastName = "Warhead Blast", MissileBlastName = "Missile Blast";
+
     public static void Arm(SceneObject root)
     {
-        var blast = new SceneObject("Warhead Blast");
-        blast.SetActive(false);
-        var boom = blast.AddComponent<VasparExplosion>();
-        boom.explosionRadius = 12f;
-        boom.explosionForce = 20000f;
-        blast.AddComponent<VasparCleaner>().destroyTime = 3f;
-        var flash = new SceneObject("Flash", blast.Transform).AddComponent<Light>();
-        flash.Colour = new Colour(1f, 0.7f, 0.3f);
-        flash.Range = 30f;
-        BlastLook(blast);
+        var blast = WreckEffects.Blast(RocketBlastName, 200f, 12f, 4000f, 7f);
+        // The missile's charge is the heavier: burst at its fuze's 4 m it still wrecks an armoured car (300).
+        var missileBlast = WreckEffects.Blast(MissileBlastName, 450f, 15f, 4000f, 8f);
 
         var radarObject = new SceneObject(RadarName, root.Transform);
         radarObject.Transform.LocalPosition = new Vector3(0f, 2.9f, 0.4f);
@@ -61,6 +80,11 @@ public static partial class HelicopterArmament
         radar.background = Solid("Scope", 32, new Colour(0.05f, 0.2f, 0.08f));
         radar.targetInView = Solid("Selected", 32, Colour.White, ring: true);
         radar.targetAssigned = Solid("Assigned", 32, new Colour(1f, 0.85f, 0.1f), ring: true);
+        radar.compass = Heading("Heading", 24, new Colour(0.85f, 1f, 0.85f));
+        // A double chirp once the locked target comes within weapons range.
+        radar.rangeSound = ClipFactory.Tone("In range", 1320f, 0.35f, 0.35f, ClipFactory.Wave.Square);
+        // The markers' readouts in the scope's green, a size under the display's.
+        radar.torvixSkin = new GuiSkin { FontSize = 13, TextColour = new Colour(0.65f, 1f, 0.65f) };
 
         var stores = new SceneObject("Stores", root.Transform);
         var manager = stores.AddComponent<VasparWeaponsManager>();
@@ -84,7 +108,7 @@ public static partial class HelicopterArmament
             Rocket(rockets, i, blast);
         var missiles = Pod(stores, "Missile Pod", VasparLauncher.PodType.MissilePod, new Vector3(1.6f, 0.9f, 0.6f));
         for (int i = 0; i < 2; i++)
-            Missile(missiles, i, blast);
+            Missile(missiles, i, missileBlast);
     }
 
     static VasparLauncher Pod(SceneObject under, string name, VasparLauncher.PodType type, Vector3 at)
@@ -150,25 +174,92 @@ public static partial class HelicopterArmament
         Exhaust(o, missile.MotorEngine, 1.6f);
         missile.boardControl = o.GetComponent<VasparMicrochip>();
         o.AddComponent<VasparGuidance>();
+        // Its seeker's view from the nose: the missile switches it on at launch and leaves it
+        // hanging 2 s over the blast.
+        var nose = new SceneObject(o.Name + " Camera", o.Transform);
+        nose.Transform.LocalPosition = new Vector3(0f, 0f, 0.9f);
+        var view = nose.AddComponent<Camera>();
+        view.FieldOfView = 25f;
+        view.Depth = 2;
+        view.Viewport = MissileView;
+        view.FarClip = 1500f;
     }
 
-    /// <summary>Vehicles on the range: each a box with a transponder and health that burns out when destroyed.</summary>
+    /// <summary>What every radar target shares: its kill's blast and fire, and its scope icons.</summary>
+    public sealed record TargetKit(SceneObject Blast, SceneObject Fire, Texture HostileIcon, Texture FriendlyIcon);
+
+    /// <summary>
+    /// The blast and fire of a vehicle killed, and the scope's icons: a red diamond for a hostile,
+    /// a blue disc for a friendly, <paramref name="iconSize"/> pixels a side before the scope
+    /// shrinks them by its scale.
+    /// </summary>
+    public static TargetKit Targeting(int iconSize)
+    {
+        // A vehicle's fuel and load going up: it hurts what stands close, not the convoy's next truck.
+        var blast = WreckEffects.Blast("Vehicle Blast", 100f, 8f, 3000f, 6f);
+        var fire = WreckEffects.Fire("Vehicle Fire", 2.5f);
+        return new TargetKit(blast, fire, Icon("Hostile Icon", iconSize, new Colour(1f, 0.2f, 0.15f), diamond: true),
+            Icon("Friendly Icon", iconSize, new Colour(0.3f, 0.55f, 1f), diamond: false));
+    }
+
+    static Texture Icon(string name, int size, Colour colour, bool diamond)
+    {
+        var t = new Texture(size, size, name) { Wrap = TextureWrap.Clamp };
+        float c = (size - 1) / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = MathF.Abs(x - c) / c, dy = MathF.Abs(y - c) / c;
+                bool inside = diamond ? dx + dy <= 1f : dx * dx + dy * dy <= 1f;
+                t.SetPixel(x, y, inside ? colour : new Colour(0f, 0f, 0f, 0f));
+            }
+        return t;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="vehicle"/> a radar target that can be killed: a box of <paramref name="size"/>
+    /// standing on its origin, a transponder, and health that at zero blows it up, throws
+    /// <paramref name="loose"/> off as debris, sets its base (the parent) burning and takes the rest
+    /// of it away, so that the radar no longer finds it.
+    /// </summary>
+    public static VasparHealth Target(SceneObject vehicle, bool hostile, float health, Vector3 size, TargetKit kit, params SceneObject[] loose)
+    {
+        var box = vehicle.AddComponent<ColliderBox>();
+        box.Size = size;
+        box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+        var tag = vehicle.AddComponent<VasparTransponder>();
+        tag.pelgraneTag = hostile ? HostileTag : FriendlyTag;
+        tag.torvixTexture = hostile ? kit.HostileIcon : kit.FriendlyIcon;
+        var life = vehicle.AddComponent<VasparHealth>();
+        life.startingHealth = health;
+        life.explosionTemplate = kit.Blast;
+        life.fireTemplate = kit.Fire;
+        life.attachments = loose;
+        life.hasAttachedModels = loose.Length > 0;
+        life.destroy = true;
+        return life;
+    }
+
+    public const string BaseSuffix = " Base";
+
+    /// <summary>Vehicles on the range, hostile red and friendly blue: boxes on a dark chassis that stays when they burn out.</summary>
     public static void Targets()
     {
+        var kit = Targeting(24);
         for (int i = 0; i < HostilePositions.Length; i++)
-            Vehicle("Hostile Truck " + i, HostilePositions[i], HostileTag, new Colour(0.75f, 0.12f, 0.1f));
-        Vehicle("Friendly Truck", FriendlyPosition, FriendlyTag, new Colour(0.15f, 0.3f, 0.8f));
+            Vehicle("Hostile Truck " + i, HostilePositions[i], true, new Colour(0.75f, 0.12f, 0.1f), kit);
+        Vehicle("Friendly Truck", FriendlyPosition, false, new Colour(0.15f, 0.3f, 0.8f), kit);
     }
 
-    static void Vehicle(string name, Vector3 at, string tag, Colour colour)
+    static void Vehicle(string name, Vector3 at, bool hostile, Colour colour, TargetKit kit)
     {
-        var o = Primitives.CreateObject(PrimitiveShape.Cube, name);
-        o.Tag = MetalTag;
-        o.Transform.Position = at;
-        o.Transform.LocalScale = new Vector3(2.5f, 1.5f, 5f);
-        ScenePaint.Paint(o, colour);
-        o.AddComponent<ColliderBox>();
-        o.AddComponent<VasparTransponder>().pelgraneTag = tag;
-        o.AddComponent<VasparHealth>().startingHealth = 150f;
+        var size = new Vector3(2.5f, 1.5f, 5f);
+        var ground = at - new Vector3(0f, size.Y * 0.5f, 0f);
+        var site = new SceneObject(name + BaseSuffix);
+        site.Transform.Position = ground;
+        SceneStaging.Part(site, PrimitiveShape.Cube, "Chassis", new Vector3(0f, 0.15f, 0f), new Vector3(2.3f, 0.3f, 4.8f), new Colour(0.12f, 0.12f, 0.13f));
+        var o = new SceneObject(name, site.Transform) { Tag = MetalTag };
+        var hull = SceneStaging.Part(o, PrimitiveShape.Cube, "Hull", new Vector3(0f, size.Y * 0.5f, 0f), size, colour);
+        Target(o, hostile, 150f, size, kit, hull);
     }
 }

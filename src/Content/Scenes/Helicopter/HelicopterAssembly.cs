@@ -144,13 +144,51 @@ public static class HelicopterAssembly
         var kit = HelicopterSystems.Build(root, body, kind.layout, exterior, display);
         kit.cockpit.isActive = boarding;
         kit.player.SetActive(boarding);
+        kind.fittings?.Invoke(root, body);
         root.SetActive(true);
+        // The empty weight is the airframe's: the pilot in the seat comes on top.
+        hub.crews = new[] { kit.pilot };
         HelicopterSystems.Connect(hub);
+        Wreckage(hub);
         display.helicopterController = hub;
         display.controlModule = hub.datalog;
         display.mainRotor = hub.rotors.Length > 0 ? hub.rotors[0] : null;
         display.weatherController = hub.weather;
         return hub;
+    }
+
+    /// <summary>
+    /// The aircraft's mass placed as it is loaded: a gravity centre at the body's origin, which gives
+    /// the body the inertia of its box at its take-off weight (airframe, crew, cargo and full tanks)
+    /// and from then on keeps its centre of mass where the empty airframe (the middle of its box), the
+    /// crew, the cargo and the fuel left in each tank put it; and the thud of the airframe meeting the
+    /// ground.
+    /// </summary>
+    public static VasparGravityCenter Balance(VasparController hub, HelicopterKind kind)
+    {
+        var root = hub.SceneObject;
+        float takeOffKg = hub.emptyWeight;
+        foreach (var c in hub.crews) takeOffKg += c.weight;
+        foreach (var t in root.GetComponentsInChildren<VasparFuelTank>()) takeOffKg += t.Capacity * VasparFuelTank.UnitFactor(t.fuelUnit, 1f);
+        foreach (var c in hub.cargos) takeOffKg += c.weight;
+        var centre = new SceneObject("Gravity Centre", root.Transform).AddComponent<VasparGravityCenter>();
+        var empty = new SceneObject("Empty Centre of Mass", root.Transform);
+        empty.Transform.LocalPosition = kind.boxCenter;
+        centre.emptyCenterOfMass = empty.Transform;
+        var b = kind.boxSize;
+        centre.xInertia = takeOffKg / 12f * (b.Y * b.Y + b.Z * b.Z);
+        centre.yInertia = takeOffKg / 12f * (b.X * b.X + b.Z * b.Z);
+        centre.zInertia = takeOffKg / 12f * (b.X * b.X + b.Y * b.Y);
+        centre.angularDrag = hub.helicopter!.AngularDrag;
+
+        var thud = root.AddComponent<VasparImpactSounds>();
+        thud.sounds = new AudioClip?[]
+        {
+            ClipFactory.NoiseBurst("Airframe thud", 0.35f, 0.7f, 0.12f, 21),
+            ClipFactory.NoiseBurst("Airframe knock", 0.25f, 0.6f, 0.08f, 22),
+            ClipFactory.NoiseBurst("Airframe scrape", 0.5f, 0.5f, 0.25f, 23),
+        };
+        return centre;
     }
 
     /// <summary>A crash counts: a hard landing or enough damage breaks the aircraft up, its engines falling with it.</summary>
@@ -171,18 +209,54 @@ public static class HelicopterAssembly
         hub.engines = engines.ToArray();
     }
 
+    /// <summary>The parts of every airframe that a break-up throws loose.</summary>
+    static readonly string[] LooseParts = { "Tail Boom", "Fin", "Tail Plane" };
+
+    /// <summary>
+    /// What a break-up shows: a blast where the aircraft meets the ground, a fire that burns on the
+    /// wreck, the tail thrown loose; each engine a fire of its own (shown once badly hurt) and a
+    /// smaller blast as it breaks away.
+    /// </summary>
+    static void Wreckage(VasparController hub)
+    {
+        hub.explosionTemplate = WreckEffects.Blast("Crash Blast", 150f, 12f, 3000f, 7f);
+        hub.fireTemplate = WreckEffects.Fire("Crash Fire", 2f);
+        var loose = new List<SceneObject?>();
+        foreach (var name in LooseParts)
+        {
+            var part = hub.Transform.Find(name);
+            if (part != null) loose.Add(part.SceneObject);
+        }
+        hub.attachments = loose.ToArray();
+        hub.hasAttachedModels = loose.Count > 0;
+        var engineBlast = WreckEffects.Blast("Engine Blast", 60f, 5f, 1000f, 3f);
+        foreach (var e in hub.shaftEngines) EngineWreckage(e.SceneObject, engineBlast, out e.engineFire, out e.explosionTemplate);
+        foreach (var e in hub.pistons) EngineWreckage(e.SceneObject, engineBlast, out e.engineFire, out e.explosionTemplate);
+    }
+
+    // The fire sits on the engine, hidden: the damage that leaves it half its health switches it on there.
+    static void EngineWreckage(SceneObject engine, SceneObject blast, out SceneObject? fire, out SceneObject? explosion)
+    {
+        fire = WreckEffects.Fire("Engine Fire", 0.8f);
+        fire.Transform.SetParent(engine.Transform, false);
+        explosion = blast;
+    }
+
+    // The tanks sit low in the fuselage behind the mast, the auxiliary one further aft: the fuel burnt moves the centre of mass a little forward.
     static void Fuel(SceneObject root, HelicopterKind kind)
     {
         var fuel = new SceneObject("Fuel System", root.Transform);
         var distributor = fuel.AddComponent<VasparDistributor>();
         distributor.fuelAlert = ClipFactory.Tone("Low fuel horn", 880f, 0.5f, 0.3f, ClipFactory.Wave.Square);
         var main = new SceneObject("Main Tank", fuel.Transform).AddComponent<VasparFuelTank>();
+        main.Transform.LocalPosition = kind.boxCenter + new Vector3(0f, -0.3f, -0.3f);
         main.fuelUnit = VasparFuelTank.FuelUnit.Liters;
         main.Capacity = kind.mainTank;
         main.fuelDistributor = distributor;
         distributor.mainFuelTank = main;
         if (kind.auxTank <= 0f) return;
         var aux = new SceneObject("Aux Tank", fuel.Transform).AddComponent<VasparFuelTank>();
+        aux.Transform.LocalPosition = kind.boxCenter + new Vector3(0f, -0.3f, -0.8f);
         aux.tankType = VasparFuelTank.TankType.Auxillary;
         aux.fuelUnit = VasparFuelTank.FuelUnit.Liters;
         aux.Capacity = kind.auxTank;
@@ -211,8 +285,9 @@ public static class HelicopterAssembly
         e.fuelType = VasparTurboShaft.FuelType.JetA1;
     }
 
-    // A flat four at 2,700 RPM derated to some 120 hp, the light helicopter's engine; the cylinder
-    // figures are those that give that power in this engine model, which reads the stroke in inches.
+    // A flat four at 2,700 RPM derated to some 135 hp, the light helicopter's engine, which lifts it
+    // with its pilot and full tank with a third to spare; the cylinder figures are those that give
+    // that power in this engine model, which reads the stroke in inches.
     static void Piston(SceneObject root, Vector3 local, PhysicsBody body)
     {
         var o = SceneStaging.Part(root, PrimitiveShape.Cube, "Engine", local, new Vector3(0.7f, 0.45f, 0.6f), new Colour(0.35f, 0.35f, 0.37f));
@@ -224,7 +299,7 @@ public static class HelicopterAssembly
         e.norminalRPM = 2700f;
         e.numberOfCylinders = 4;
         e.bore = 3.5f;
-        e.stroke = 3.5f;
+        e.stroke = 3.95f;
         e.compressionRatio = 7f;
         e.FuelConsumption = 0.2f;
     }

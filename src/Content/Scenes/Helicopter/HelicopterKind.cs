@@ -30,4 +30,6 @@ public sealed class HelicopterKind
     public Vector3 viewOffset = new(0f, 5f, -16f);
     /// <summary>Builds the airframe's parts under the root and returns the canopy, which is glazed.</summary>
     public Func<SceneObject, HelicopterKind, SceneObject> airframe = HelicopterStageKit.Hull;
+    /// <summary>Further parts fitted under the root, rotors and systems in place, before the hub wires them.</summary>
+    public Action<SceneObject, Engine.Physics.PhysicsBody>? fittings;
 }

@@ -30,6 +30,7 @@ public static partial class HelicopterSystems
         Part(body, PrimitiveShape.Capsule, "Pilot Torso", new Vector3(0f, 0.1f, -0.15f), new Vector3(0.4f, 0.35f, 0.3f), new Colour(0.25f, 0.3f, 0.2f));
         Part(body, PrimitiveShape.Sphere, "Pilot Helmet", new Vector3(0f, 0.6f, -0.12f), new Vector3(0.26f), new Colour(0.9f, 0.9f, 0.85f));
         pilot.body = body;
+        kit.pilot = pilot;
 
         // The cabin door on the pilot's side swings forward on its front hinge.
         var door = new SceneObject("Cabin Door", root.Transform);

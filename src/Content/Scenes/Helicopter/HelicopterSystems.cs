@@ -28,6 +28,8 @@ public static partial class HelicopterSystems
         public Camera cockpitCamera = null!;
         public VasparDisplay display = null!;
         public SceneObject player = null!;
+        /// <summary>The pilot in the seat, whose weight the aircraft carries.</summary>
+        public VasparCrew pilot = null!;
     }
 
     /// <summary>The layout of one airframe.</summary>

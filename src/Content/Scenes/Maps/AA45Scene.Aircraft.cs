@@ -21,6 +21,8 @@ public static partial class AA45Scene
         emptyWeight = 1300f,
         maximumWeight = 3000f,
         enginePositions = new[] { new Vector3(-0.65f, 2.05f, -0.4f), new Vector3(0.65f, 2.05f, -0.4f) },
+        // Two engines of some 330 shp, a third more than the hover takes with the pilot, the stores and full tanks.
+        intakeDiameter = 0.265f,
         skin = Olive,
         boxCenter = new Vector3(0f, 1.45f, 0.5f),
         boxSize = new Vector3(1.3f, 1.6f, 5.4f),

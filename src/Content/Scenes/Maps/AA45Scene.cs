@@ -15,9 +15,12 @@ namespace Content.Scenes.Maps;
 public static partial class AA45Scene
 {
     public const string AircraftName = "AA45 Helicopter";
-    public const string TargetsName = "Radar Targets";
     public static readonly Vector3 PadCentre = new(0f, 30.25f, 0f);
-    public const float ScopeScale = 8f;
+    public const float ScopeScale = 8f, RadarRange = 900f;
+    /// <summary>Metres: nearer than this the locked target is in reach, the radar chirps and marks it.</summary>
+    public const float WeaponsRange = 700f;
+    /// <summary>Pixels a side of a target's scope icon: the scope draws it at an eighth of that.</summary>
+    public const int TargetIconSize = 64;
     static readonly HelicopterMapStaging.Flat Base = new(new Vector2(0f, 20f), 70f, 90f, 30f);
 
     public static void Build()
@@ -31,24 +34,26 @@ public static partial class AA45Scene
         HelicopterMapStaging.Building(ground, "Store", new Vector2(30f, 8f), new Vector3(8f, 3.5f, 6f), sand, 200f);
         HelicopterMapStaging.Building(ground, "Tower", new Vector2(-18f, -22f), new Vector3(4f, 12f, 4f), new Colour(0.55f, 0.55f, 0.52f), 20f);
         HelicopterMapStaging.Trees(ground, 360, Vector2.Zero, 1100f, 45, -8f, 80f, Base);
-        RadarTargets(ground);
+        // North of the base, the convoy 600 to 800 m out.
+        AA45Targets.Place(new Vector2(0f, 600f), ground, TargetIconSize);
         var aircraft = HelicopterMapStaging.Rig(Kind(), PadCentre, 0f, KeyHelp, out _);
         if (aircraft.radar != null)
         {
-            aircraft.radar.contactMask = AA45Targets.RadarMask;
-            // 8 m a pixel: the scope's 230 pixels reach 920 m round the aircraft, past the convoy 800 m out.
+            // 8 m a pixel: the scope's 230 pixels reach 920 m round the aircraft, past the convoy 800 m
+            // out, and the radar no further, so no contact lands off the scope.
             aircraft.radar.scale = ScopeScale;
+            aircraft.radar.range = RadarRange;
         }
-        new SceneObject("Weapon Keys").AddComponent<WeaponKeys>().aircraft = aircraft;
+        var keys = new SceneObject("Weapon Keys").AddComponent<WeaponKeys>();
+        keys.aircraft = aircraft;
+        HelicopterArmament.WeaponCamera(keys, HelicopterArmament.WeaponView, 14f);
+        if (aircraft.radar != null)
+        {
+            // Over the convoy until a lock takes it over its target.
+            aircraft.radar.minimumWeaponsRange = WeaponsRange;
+            HelicopterArmament.TargetCamera(aircraft.radar, ground.PointAt(-20f, 700f) + new Vector3(0f, 40f, 0f));
+        }
     }
 
     public const string KeyHelp = "E start  Q stop  W/S collective  arrows cyclic  A/D pedals  G gear  H lights  C view  Z/X orbit  Tab weapon  J/K target  L lock  Space fire";
-
-    /// <summary>The radar's targets, round a holder north of the base (<see cref="AA45Targets"/>).</summary>
-    static void RadarTargets(HeightField ground)
-    {
-        var holder = new SceneObject(TargetsName);
-        holder.Transform.Position = ground.PointAt(0f, 600f);
-        AA45Targets.Place(holder, ground);
-    }
 }

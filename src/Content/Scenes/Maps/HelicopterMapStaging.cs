@@ -201,6 +201,7 @@ public static class HelicopterMapStaging
         kind.layout.eyeYaw = -12f;
         var aircraft = HelicopterAssembly.Aircraft(kind, pad, false, cam.GetComponent<Camera>()!, canvas, heading);
         HelicopterAssembly.Destructible(aircraft);
+        HelicopterAssembly.Balance(aircraft, kind);
         keys = new SceneObject(KeysName).AddComponent<HelicopterKeys>();
         keys.aircraft = aircraft;
         keys.padHeight = pad.Y;

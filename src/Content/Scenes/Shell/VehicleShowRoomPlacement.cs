@@ -13,8 +13,9 @@ namespace Content.Scenes.Shell;
 /// <summary>
 /// The vehicle show-room as a page of the start scene: its own stage away from the helicopter
 /// turntable with a camera that draws over the scene's while the page is shown, seven vehicles
-/// of primitives whose body and rim materials the viewer paints, a spot light, and the controls
-/// (browse, body and rim colours, and the four level buttons behind PLAY).
+/// of primitives whose body and rim materials the viewer paints, each turning on the stage with its
+/// name on a plate before it, a spot light, and the controls (browse, body and rim colours, and the
+/// four level buttons behind PLAY).
 /// </summary>
 public static class VehicleShowRoomPlacement
 {
@@ -27,8 +28,19 @@ public static class VehicleShowRoomPlacement
 
     /// <summary>Names in show order: the first four are the car map's vehicles 0 to 3.</summary>
     public static readonly string[] Vehicles = ["Sedan", "Sport", "PBR Police", "Truck", "ICC Van", "Motor1 Bike", "Motor2 Scooter"];
+    /// <summary>What each plate reads, in the same order.</summary>
+    public static readonly string[] PlateNames = ["SEDAN", "SPORT CAR", "POLICE CAR", "TRUCK", "VAN", "BIKE", "SCOOTER"];
+    public const string PLATE = "Name Plate";
+    /// <summary>The part of each vehicle that turns; its plate stands still.</summary>
+    public const string MODEL = "Model";
+    /// <summary>The stage's radius, metres: the truck, the largest, turns within it.</summary>
+    public const float StageRadius = 5f;
+    static readonly Vector3 CameraAt = new(-7.2f, 3.3f, -7.8f), LookingAt = new(-1.1f, 0.9f, 0f);
+    static readonly Vector3 PlateAt = new(-3.3f, 0.35f, -4.2f);
 
     static readonly Colour Tyre = new(0.06f, 0.06f, 0.06f), Glass = new(0.2f, 0.28f, 0.35f);
+    // The police car's livery is its own, not paint: white doors and a blue bar on the roof.
+    static readonly Colour Livery = new(0.95f, 0.95f, 0.97f), Beacon = new(0.2f, 0.3f, 1f);
 
     public static SceneObject Build(StartMenu menu)
     {
@@ -50,9 +62,10 @@ public static class VehicleShowRoomPlacement
         cam.ClearMode = CameraClearMode.Colour;
         cam.BackgroundColour = new Colour(0.08f, 0.09f, 0.11f);
         cam.FarClip = 100f;
-        cam.Transform.LocalPosition = new Vector3(-5.5f, 2.4f, -6f);
-        cam.Transform.LookAt(StagePosition + new Vector3(-1.2f, 0.6f, 0f));
-        SceneStaging.Part(stage, PrimitiveShape.Cylinder, "Show Floor", new Vector3(0f, -0.05f, 0f), new Vector3(8f, 0.05f, 8f), new Colour(0.28f, 0.28f, 0.3f));
+        // Back far enough that the truck, the tallest and longest, stays on the stage in the picture.
+        cam.Transform.LocalPosition = CameraAt;
+        cam.Transform.LookAt(StagePosition + LookingAt);
+        SceneStaging.Part(stage, PrimitiveShape.Cylinder, "Show Floor", new Vector3(0f, -0.05f, 0f), new Vector3(2f * StageRadius, 0.05f, 2f * StageRadius), new Colour(0.28f, 0.28f, 0.3f));
         var lamp = new SceneObject("Show-Room Spot", stage.Transform);
         lamp.Transform.LocalPosition = new Vector3(0f, 7f, -2f);
         lamp.Transform.LookAt(StagePosition);
@@ -76,9 +89,11 @@ public static class VehicleShowRoomPlacement
         for (int i = 0; i < Vehicles.Length; i++)
         {
             var v = new SceneObject(Vehicles[i], stage.Transform);
-            v.Transform.LocalRotation = Rotation.Euler(0f, -30f, 0f);
-            v.AddComponent<Spin>().degreesPerSecond = TurntableSpeed;
-            Shape(v, i, body, rims);
+            var model = new SceneObject(MODEL, v.Transform);
+            model.Transform.LocalRotation = Rotation.Euler(0f, -30f, 0f);
+            model.AddComponent<Spin>().degreesPerSecond = TurntableSpeed;
+            Shape(model, i, body, rims);
+            Plate(v, PlateNames[i]);
             v.SetActive(false);
             viewer.objects[i] = v;
         }
@@ -96,7 +111,10 @@ public static class VehicleShowRoomPlacement
                 break;
             case 2:
                 Car(v, body[1], rims[1], length: 4.6f, height: 0.7f, cabin: 0.6f, sport: false);
-                Box(v, "Light Bar", new Vector3(0f, 1.72f, -0.2f), new Vector3(1.1f, 0.12f, 0.25f), new Colour(0.2f, 0.3f, 1f));
+                Box(v, "Light Bar", new Vector3(0f, 1.72f, -0.2f), new Vector3(1.1f, 0.12f, 0.25f), Beacon);
+                // Doors stand a hair proud of the body, so whatever the paint, the car reads as police.
+                Box(v, "Doors Left", new Vector3(-0.96f, 0.72f, -0.1f), new Vector3(0.02f, 0.5f, 1.9f), Livery);
+                Box(v, "Doors Right", new Vector3(0.96f, 0.72f, -0.1f), new Vector3(0.02f, 0.5f, 1.9f), Livery);
                 break;
             case 3:
                 Box(v, "Cab", new Vector3(0f, 1.3f, 1.8f), new Vector3(2.2f, 1.7f, 1.6f), body[3]);
@@ -119,6 +137,23 @@ public static class VehicleShowRoomPlacement
                 Wheel(v, "Front Wheel", new Vector3(0f, 0.38f, 0.8f), 0.76f, 0.16f, rim);
                 break;
         }
+    }
+
+    // The vehicle's name on a dark plate at the stage's front edge, turned to the camera.
+    static void Plate(SceneObject v, string name)
+    {
+        var plate = new SceneObject(PLATE, v.Transform);
+        plate.Transform.LocalPosition = PlateAt;
+        plate.Transform.LookAt(plate.Transform.Position + (plate.Transform.Position - (StagePosition + CameraAt)));
+        var text = new SceneObject("Name", plate.Transform);
+        text.Transform.LocalPosition = new Vector3(0f, 0f, -0.06f);
+        var t = text.AddComponent<Text3D>();
+        t.Text = name;
+        t.CharacterSize = 0.3f;
+        t.Anchor = TextAnchor.MiddleCenter;
+        t.Alignment = TextAlignment.Center;
+        t.Colour = Title;
+        Box(plate, "Plate", Vector3.Zero, new Vector3(0.36f * name.Length + 0.4f, 0.62f, 0.06f), new Colour(0.07f, 0.08f, 0.1f));
     }
 
     static void Car(SceneObject v, Material paint, Material rim, float length, float height, float cabin, bool sport)
@@ -191,9 +226,12 @@ public static class VehicleShowRoomPlacement
 
     static UiText Outlined(SceneObject button)
     {
+        // Black letters on a slate face: the outline round them (green, white while the row is
+        // open) draws the word there in either colour, where on the yellow of the other buttons
+        // the green was lost.
+        button.GetComponent<UiImage>()!.Colour = new Colour(0.24f, 0.27f, 0.34f, 0.95f);
         var label = button.GetComponentInChildren<UiText>()!;
-        // Dark letters, as on every other button: the outline (green, white while open) frames them.
-        label.Colour = new Colour(0.08f, 0.08f, 0.1f);
+        label.Colour = new Colour(0.02f, 0.02f, 0.03f);
         label.Outline = true;
         label.OutlineColour = new Colour(0f, 1f, 0f, 1f);
         label.OutlineDistance = new Vector2(2f, 2f);

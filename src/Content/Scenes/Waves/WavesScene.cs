@@ -27,6 +27,8 @@ public static class WavesScene
     public const float COUNTDOWN = 10f;
     public static readonly int[] KillsPerWave = [3, 5, 8];
     public static readonly Vector3 Spawn = new(0f, 0.95f, 0f);
+    /// <summary>Where a dead player rises instead of the middle when walkers crowd it: corners clear of the pads and the cover.</summary>
+    public static readonly Vector3[] RiseSpots = [new(-15f, 0.95f, 15f), new(15f, 0.95f, 15f), new(0f, 0.95f, -17f)];
     public const float HALF_SIZE = 24f;
     public static readonly Colour WaveBackground = new(0.08f, 0.02f, 0.02f, 1f);
 
@@ -130,6 +132,6 @@ public static class WavesScene
         var player = Engine.Scenes.Templates.Instantiate(SoldierBodyTemplate.Name, Spawn, Rotation.Euler(0f, 0f, 0f))!;
         player.Name = "Player";
         new SceneObject("Characters").AddComponent<MainCharactersHandler>().MainCharactersList.Add(player.GetComponent<MainCharacter>()!);
-        new SceneObject("Respawn").AddComponent<PlayerRespawn>();
+        new SceneObject("Respawn").AddComponent<PlayerRespawn>().spawnPoints.AddRange(RiseSpots);
     }
 }

@@ -166,27 +166,65 @@ public sealed partial class PhysicsWorld
         _overlapFound.Clear();
         if (!(radius >= 0f) || !float.IsFinite(centre.X + centre.Y + centre.Z)) return _overlapHits;
         BeginQuery(layerMask, triggers, null);
+        var tree = _world.DynamicTree;
+        if (tree.Root == DynamicTree.NullNode) return _overlapHits;
         var c = centre.ToJ();
-        var box = new JBoundingBox(c - new JVector(radius), c + new JVector(radius));
-        _queryCandidates.Clear();
-        _world.DynamicTree.Query(_queryCandidates, in box);
+        float reach = radius * radius;
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-5f));
         var identity = JQuaternion.Identity;
-        for (int i = 0; i < _queryCandidates.Count; i++)
+        // A mesh's triangles all have one owner: once it is listed or turned away, the rest of its
+        // triangles (a height field's tens of thousands under a radar's sweep) are passed by with
+        // one comparison instead of an owner's lookup each. They lie together in the tree, so one
+        // remembered mesh catches nearly all of them.
+        TriangleMesh? settled = null;
+        // Nothing below changes the tree, so its nodes stay where they are for the walk.
+        var nodes = tree.Nodes;
+        int depth = 0;
+        _overlapStack[depth++] = tree.Root;
+        while (depth > 0)
         {
-            var proxy = _queryCandidates[i];
-            if (proxy is not RigidBodyShape shape || !AcceptForQuery(proxy)) continue;
-            var owner = OwnerOf(proxy)!;
-            if (_overlapFound.Contains(owner)) continue;
+            ref readonly var node = ref nodes[_overlapStack[--depth]];
+            // The sphere, not its box: a sweep's box holds a third again as much ground in its corners.
+            if (DistanceSquared(in node.ExpandedBox, in c) > reach) continue;
+            if (!node.IsLeaf)
+            {
+                if (depth + 2 > _overlapStack.Length) Array.Resize(ref _overlapStack, _overlapStack.Length * 2);
+                _overlapStack[depth++] = node.Left;
+                _overlapStack[depth++] = node.Right;
+                continue;
+            }
+            if (node.Proxy is not RigidBodyShape shape) continue;
+            var triangle = shape as TriangleShape;
+            if (triangle != null && triangle.Mesh == settled) continue;
+            var owner = OwnerOf(shape);
+            if (owner == null) continue;
+            if (_overlapFound.Contains(owner) || !AcceptForQuery(owner))
+            {
+                if (triangle != null) settled = triangle.Mesh;
+                continue;
+            }
             var body = shape.RigidBody;
             var orientation = body.Orientation;
             var position = body.Position;
-            if (NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in c, in position) && _overlapFound.Add(owner)) _overlapHits.Add(owner);
+            if (!NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in c, in position)) continue;
+            _overlapFound.Add(owner);
+            _overlapHits.Add(owner);
+            if (triangle != null) settled = triangle.Mesh;
         }
-        _queryCandidates.Clear();
         // The tree's order changes as bodies move: a list kept from one query to the next would shuffle.
         _overlapHits.Sort(ByJoining);
         return _overlapHits;
+    }
+
+    // Room for a walk down a tree of millions of leaves; it grows if a badly balanced tree needs more.
+    int[] _overlapStack = new int[256];
+
+    static float DistanceSquared(in TreeBox box, in JVector p)
+    {
+        float dx = MathF.Max(MathF.Max(box.Min.X - p.X, 0f), p.X - box.Max.X);
+        float dy = MathF.Max(MathF.Max(box.Min.Y - p.Y, 0f), p.Y - box.Max.Y);
+        float dz = MathF.Max(MathF.Max(box.Min.Z - p.Z, 0f), p.Z - box.Max.Z);
+        return dx * dx + dy * dy + dz * dz;
     }
 
     static readonly Comparison<Collider> ByJoining = static (a, b) => a.Id.CompareTo(b.Id);

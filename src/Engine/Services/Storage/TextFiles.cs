@@ -28,19 +28,29 @@ public static class TextFiles
     /// </summary>
     public static bool ReplaceAtomically(string path, string text, bool waitForDisk = true)
     {
+        if (ReplaceAtomically(path, text, waitForDisk, out var failure)) return true;
+        Log.Error(string.IsNullOrEmpty(path) ? "Cannot write a text file without a path." : $"Could not write {path}: {failure}");
+        return false;
+    }
+
+    /// <summary>As the other, logging nothing of its own: a failure's text comes back for the caller's own words.</summary>
+    public static bool ReplaceAtomically(string path, string text, bool waitForDisk, out string? failure)
+    {
+        failure = null;
         if (string.IsNullOrEmpty(path))
         {
-            Log.Error("Cannot write a text file without a path.");
+            failure = "no path was given";
             return false;
         }
-        var failure = DiskFlusher.TakeFailure();
-        if (failure != null) Log.Warning("Warning: " + failure);
+        var flushFailure = DiskFlusher.TakeFailure();
+        if (flushFailure != null) Log.Warning("Warning: " + flushFailure);
         var temp = path + TemporarySuffix;
         SafeFileHandle? file = null;
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Asked first: making a folder that is there already still builds its DirectoryInfo, on every save.
+            if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) Directory.CreateDirectory(dir);
             // Readers may open the file while the flusher still holds it; Delete lets it be renamed open.
             file = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.Read | FileShare.Delete);
             Write(file, text ?? "");
@@ -58,7 +68,7 @@ public static class TextFiles
         catch (Exception ex) when (IsFileError(ex))
         {
             file?.Dispose();
-            Log.Error($"Could not write {path}: {ex.Message}");
+            failure = ex.Message;
             TryDelete(temp);
             return false;
         }

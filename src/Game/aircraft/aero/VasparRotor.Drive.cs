@@ -122,6 +122,19 @@ public partial class VasparRotor
         return float.IsFinite(fraction) ? fraction : 0f;
     }
 
+    /// <summary>
+    /// Without inertia the rotors turn at the engines' speed and store nothing: the engines give what
+    /// every rotor's blades ask for, up to what they have, and burn the fuel for it.
+    /// </summary>
+    static void DrawDemand(VasparController hub)
+    {
+        float demand = 0f;
+        foreach (var r in hub.rotors)
+            if (r != null && !r.IsDestroyed && r.systemType == SystemType.Rotor) demand += MathF.Max(r.totalRotorPower, 0f);
+        DriveFraction(hub, out float availableHp);
+        Draw(hub, MathF.Min(demand, availableHp), availableHp);
+    }
+
     /// <summary>Shares the power the shaft took among the engines by what each can give.</summary>
     static void Draw(VasparController hub, float deliveredHp, float availableHp)
     {

@@ -103,15 +103,15 @@ public partial class VasparRotor
 
     /// <summary>
     /// The forward propeller: thrust from its share of the available power at the propeller
-    /// throttle and the engine's speed, pushed along the force lever at the centre of mass. The
-    /// clutch only sets the propeller's speed.
+    /// throttle and the engine's speed, pushed along the force lever at the centre of mass, while
+    /// its clutch is in. Declutched it stands and pushes nothing.
     /// </summary>
     public void CalculatePropellerThrust()
     {
         var hub = controller;
         propellerThrottle = Math.Clamp(hub != null ? hub.propellerThrottle : 0f, 0.05f, 1f);
-        if (engaged) currentRPM = propellerThrottle * (DesiredRPM * rpmPropFactor);
-        propellerPower = availablePower * propellerThrottle;
+        currentRPM = engaged ? propellerThrottle * (DesiredRPM * rpmPropFactor) : 0f;
+        propellerPower = engaged ? availablePower * propellerThrottle : 0f;
         if (hub != null && FirstEngineFraction(hub, out float fraction)) rpmPropFactor = fraction;
         rotorThrust = StaticThrust(propellerPower, bladeDiameter, airDensity) * rpmPropFactor;
         if (rotorThrust > 0f && helicopter != null && forceLever != null)

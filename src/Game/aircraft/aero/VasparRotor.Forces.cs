@@ -16,7 +16,8 @@ public partial class VasparRotor
             return;
         }
         if (controller == null || controller.craftType != VasparController.CraftType.Helicopter) return;
-        if (DriveTrained(out var lead))
+        bool trained = DriveTrained(out var lead);
+        if (trained)
         {
             if (lead == this) DriveStep(Time.DeltaTime);
             else FollowLead(lead!);
@@ -33,6 +34,7 @@ public partial class VasparRotor
                 CalculateTailRotor();
             }
         }
+        if (!trained && Lead() == this) DrawDemand(controller);
     }
 
     void MainRotorSequence()

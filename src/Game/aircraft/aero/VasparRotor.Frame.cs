@@ -139,12 +139,7 @@ public partial class VasparRotor
     /// <summary>Geared to the lead rotor: the same fraction of its rated speed.</summary>
     void FollowLead(VasparRotor lead) => currentRPM = lead.RatedRPM > 0f ? RatedRPM * lead.currentRPM / lead.RatedRPM : 0f;
 
-    /// <summary>The air data computer's density; without one, the standard atmosphere at the aircraft's height.</summary>
-    public float AirDensity()
-    {
-        var air = controller != null ? controller.datalog : null;
-        if (air != null && !air.IsDestroyed && air.airDensity > 0f) return air.airDensity;
-        float feet = (helicopter != null ? helicopter.Transform.Position.Y : Transform.Position.Y) * Systems.AirData.FEET_PER_METRE;
-        return Systems.AirData.Density(Systems.AirData.Pressure(feet), Systems.AirData.Temperature(feet, Systems.AirData.STANDARD_GROUND_TEMPERATURE));
-    }
+    /// <summary>Air density (kg/m³) at the aircraft's height, by the fit over the altitude.</summary>
+    public float AirDensity() =>
+        Systems.AirData.StartDensity((helicopter != null ? helicopter.Transform.Position.Y : Transform.Position.Y) * Systems.AirData.FEET_PER_METRE);
 }

@@ -164,13 +164,16 @@ public class MobileManager : Component
         else Shutdown();
     }
 
-    /// <summary>Starts every engine of the aircraft's kind; a drone's motors take no cockpit commands.</summary>
+    /// <summary>
+    /// Asks every engine of the aircraft's kind to start, straight through its latch: an engine on an
+    /// empty tank starts and stops again at once. A drone's motors take no cockpit commands.
+    /// </summary>
     public void StartUp()
     {
         var hub = aircraft;
         if (hub == null) return;
-        if (hub.engineType == VasparController.EngineType.Turboshaft) foreach (var e in hub.shaftEngines) e.ActivateStartEngine();
-        else foreach (var e in hub.pistons) e.ActivateStartEngine();
+        if (hub.engineType == VasparController.EngineType.Turboshaft) foreach (var e in hub.shaftEngines) e.start = true;
+        else foreach (var e in hub.pistons) e.start = true;
     }
 
     public void Shutdown()
@@ -190,25 +193,19 @@ public class MobileManager : Component
     /// <summary>The gear button: retracts or extends a retractable gear.</summary>
     public void GearControl() => gearSystem?.ControlGear();
 
-    /// <summary>The light button: switches the lights; the label shows whether they are on.</summary>
+    /// <summary>The light button: its label turns green or back to black, then the lights switch.</summary>
     public void LightControl()
     {
+        if (lightColor != null) lightColor.Colour = lightColor.Colour == Green ? Black : Green;
         lightSystem?.SwitchLight();
-        LightLabel();
     }
 
+    // After a browse: green while the shown aircraft's lights are on.
     void LightLabel()
     {
-        if (lightColor != null) lightColor.Colour = LightsOn(lightSystem) ? Green : Black;
-    }
-
-    // By the bulbs themselves: the box reads a dead switch as on.
-    static bool LightsOn(VasparJunctionBox? box)
-    {
-        if (box == null || box.lights.Length == 0) return false;
-        foreach (var b in box.lights)
-            if (b.state == VasparBulb.CurrentState.Off) return false;
-        return true;
+        if (lightColor == null) return;
+        lightColor.Colour = Black;
+        if (lightSystem != null && lightSystem.isOn()) lightColor.Colour = Green;
     }
 
     /// <summary>The weapon button: the next weapon kind on line.</summary>
@@ -218,7 +215,7 @@ public class MobileManager : Component
     public void SelectUpTarget() => radarSystem?.SelectUpTarget();
     public void SelectDownTarget() => radarSystem?.SelectDownTarget();
     public void LockTarget() => radarSystem?.LockTarget();
-    public void UnLockTarget() => radarSystem?.UnLockTarget();
+    public void UnlockTarget() => radarSystem?.UnLockTarget();
 
     /// <summary>Flips the outside view and the inside view (the first child of the object tagged "InteriorCamera").</summary>
     public void ChangeCamera()

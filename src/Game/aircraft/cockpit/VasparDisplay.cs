@@ -88,9 +88,10 @@ public partial class VasparDisplay : Component
         if (!heli) return;
         if (hub.fuelsystem != null && controlBoard != null)
         {
-            // All tanks, as the engine readout and the fuel dial count it.
-            Fuel = hub.fuelsystem.TotalFuelRemaining;
-            MassLine(fuel, "Fuel = ", Fuel, controlBoard.weightUnit);
+            // The tank the engines draw from; the fuel dial counts every tank.
+            Fuel = hub.fuelsystem.currentTankFuel;
+            if (controlBoard.weightUnit == VasparControls.WeightUnit.Kilogram) Write(fuel, "", Fuel, 1, " kg");
+            else MassLine(fuel, "Fuel = ", Fuel, controlBoard.weightUnit);
         }
         EngineLine(hub);
         if (weatherController != null && Time != null && !ReferenceEquals(Time.Text, weatherController.CurrentTime)) Time.Text = weatherController.CurrentTime;

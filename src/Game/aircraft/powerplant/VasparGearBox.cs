@@ -4,8 +4,9 @@ using Vaspar.Aero;
 namespace Vaspar.Powerplant;
 
 /// <summary>
-/// A gear box coupling one turboshaft to fixed main and tail rotor loads: while engaged it sets the
-/// engine's power factor from the loads and works out the rotor speeds from the gear ratios.
+/// A gear box coupling one turboshaft to fixed main and tail rotor loads: while engaged the engine
+/// delivers the loads, its power factor falls by a fifth of them over what it could give, and the
+/// rotor speeds follow from the gear ratios.
 /// </summary>
 public class VasparGearBox : Component
 {
@@ -27,12 +28,16 @@ public class VasparGearBox : Component
     protected override void OnFrame()
     {
         if (!engaged || engine == null || engine.IsDestroyed) return;
-        availablePower = engine.shaftHorsePower;
+        // What the engine could give at its present speeds: its delivered power only ever follows the load.
+        availablePower = engine.powerAvailable;
         MaximumRPM = engine.currentLPRPM;
         suppliedPower = MainRotorLoad + TailRotorLoad;
+        // The loads are what the engine turns, and burns its fuel for; the last writer in a frame wins, as for the factor.
+        engine.powerDrawn = suppliedPower;
         if (availablePower > 0f)
         {
-            powerFactor = (availablePower - 0.2f * suppliedPower) / availablePower;
+            // Loads past five times the engine's power stall it; they never ask it to turn backwards.
+            powerFactor = MathF.Max((availablePower - 0.2f * suppliedPower) / availablePower, 0f);
             engine.powerFactor = powerFactor;
         }
         // A ratio of 0 is an unset gear: no speed rather than infinity.

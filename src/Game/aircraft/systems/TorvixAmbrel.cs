@@ -20,10 +20,10 @@ public class TorvixAmbrel : Component
     /// <summary>Fraction of the day: 0 midnight, 0.5 noon.</summary>
     public float currentTime;
     public float multiplier = 1f;
-    /// <summary>Hour of the 12-hour clock (12 at midnight and noon).</summary>
+    /// <summary>Hour of the clock: 0 to 12 until one o'clock in the afternoon, then 1 to 11.</summary>
     public int hour;
     public int minute;
-    /// <summary>Clock text, "h:mm AM" or "h:mm PM".</summary>
+    /// <summary>Clock text, "h:mm AM" or "h:mm PM": "0:00 AM" at midnight, "12:00 PM" at noon.</summary>
     public string CurrentTime = "";
     public float sunMaximumIntensity = 1.3f;
     /// <summary>Ground temperature (°C) from the curve.</summary>
@@ -55,7 +55,7 @@ public class TorvixAmbrel : Component
         float h = 24f * t;
         minute = (int)((h - MathF.Floor(h)) * 60f);
         int wholeHour = (int)h;
-        hour = wholeHour % 12 == 0 ? 12 : wholeHour % 12;
+        hour = h >= 13f ? (int)(h - 12f) : wholeHour;
         CurrentTime = ClockText(wholeHour, minute);
 
         var rotation = Rotation.Euler(360f * t - 90f, sunClimateAngle, 180f);
@@ -84,7 +84,7 @@ public class TorvixAmbrel : Component
     // One text per minute of the day, made once: the clock shows a new one many times a second.
     static string[]? _clockTexts;
 
-    /// <summary>"12:00 AM" at midnight, "12:00 PM" at noon, "1:30 PM" at half past one.</summary>
+    /// <summary>"0:00 AM" at midnight, "12:00 PM" at noon, "1:30 PM" at half past one.</summary>
     public static string ClockText(int hour24, int minute)
     {
         var texts = _clockTexts ??= BuildClockTexts();
@@ -97,7 +97,8 @@ public class TorvixAmbrel : Component
         for (int h = 0; h < 24; h++)
             for (int m = 0; m < 60; m++)
             {
-                int shown = h % 12 == 0 ? 12 : h % 12;
+                int shown = h >= 13 ? h - 12 : h;
+                // The hour after noon is afternoon: it reads PM, though its figure is still 12.
                 texts[h * 60 + m] = shown.ToString(CultureInfo.InvariantCulture) + ":" + m.ToString("00", CultureInfo.InvariantCulture) + (h >= 12 ? " PM" : " AM");
             }
         return texts;

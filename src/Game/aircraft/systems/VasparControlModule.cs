@@ -42,9 +42,9 @@ public class VasparControlModule : Component
     protected override void OnFixedStep()
     {
         if (helicopter != null) currentAltitude = helicopter.Transform.Position.Y * AirData.FEET_PER_METRE;
-        CalculateData(currentAltitude);
-        // From this step's temperature and pressure, so it never lags or reads 0 in the first step.
+        // From the last step's temperature and pressure: 0 in the very first step, which has none yet.
         airDensity = AirData.Density(ambientPressure, ambientTemperature);
+        CalculateData(currentAltitude);
         if (helicopter == null) return;
         var v = helicopter.Velocity;
         currentSpeed = v.Length() * AirData.KNOTS_PER_METRE_PER_SECOND;

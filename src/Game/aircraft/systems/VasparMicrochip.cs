@@ -27,8 +27,8 @@ public class VasparMicrochip : Component
     protected override void OnFixedStep()
     {
         if (weapon != null) currentAltitude = weapon.Transform.Position.Y * AirData.FEET_PER_METRE;
-        CalculateData(currentAltitude);
         airDensity = AirData.Density(ambientPressure, ambientTemperature);
+        CalculateData(currentAltitude);
         if (weapon != null) currentSpeed = weapon.Velocity.Length() * AirData.KNOTS_PER_METRE_PER_SECOND;
     }
 

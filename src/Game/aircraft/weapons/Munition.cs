@@ -32,11 +32,17 @@ internal static class Munition
         var v = aircraft != null ? aircraft.Velocity : System.Numerics.Vector3.Zero;
         if (body != null) body.IsKinematic = false;
         munition.Transform.SetParent(null, true);
-        if (body != null) body.Velocity = v;
+        if (body != null)
+        {
+            body.Velocity = v;
+            // Carried on the pod it turned with the aircraft; let go, that turn would stay in it and
+            // swing its nose between the guidance's frames, further the longer a frame lasts.
+            body.AngularVelocity = System.Numerics.Vector3.Zero;
+        }
     }
 
-    /// <summary>Area of a circle of the diameter, as the nozzle exit is worked out.</summary>
-    public static float CircleArea(float diameter) => diameter * diameter * MathF.PI / 4f;
+    /// <summary>Area of a circle of the diameter, as the nozzle exit is worked out (with 3.142 for π, as its sums are laid out).</summary>
+    public static float CircleArea(float diameter) => diameter * diameter * 3.142f / 4f;
 
     /// <summary>Sea-level density, kg/m³, for munitions without air data.</summary>
     public const float SEA_LEVEL_DENSITY = 1.225f;

@@ -57,8 +57,6 @@ public class VasparAmmunition : Component
     internal bool pooled;
     /// <summary>The gun's pool of ground impacts, when the round came from a gun.</summary>
     internal WeaponEffectPool? groundPool, metalPool, woodPool;
-    /// <summary>Root of the aircraft that fired the round; its hull never stops it.</summary>
-    internal Transform? owner;
     bool _spent;
 
     public static float DragCoefficientOf(AmmunitionForm form) => form switch
@@ -137,17 +135,14 @@ public class VasparAmmunition : Component
         float speed = v.Length();
         if (speed < 1e-3f) return;
         var dir = v / speed;
-        // Drag opposes the flight path; the round's nose may lag it after a deflection.
-        if (drag > 0f) ammunition.AddForce(-dir * drag);
+        // Along the round's own axis, which stays as it left the muzzle while its path drops.
+        if (drag > 0f) ammunition.AddForce(-Transform.Forward * drag);
         // A round crosses metres in a step: the ray over this step's travel is what it strikes,
         // before the solver's contacts can stop it short of the surface.
         if (Physics.Raycast(Transform.Position, dir, out var hit, speed * Time.DeltaTime + 0.05f) && hit.Collider != null
-            && !IsOwn(hit.Collider))
+            && hit.Collider.SceneObject != SceneObject)
             Impact(hit.Collider, hit.Point, hit.Normal);
     }
-
-    bool IsOwn(Collider c) => owner != null && !owner.SceneObject.IsDestroyed && c.Transform.Root == owner
-        || c.SceneObject == SceneObject;
 
     /// <summary>Damage at <paramref name="distance"/> metres from where the round was fired.</summary>
     public float DamageAt(float distance) =>
@@ -155,7 +150,7 @@ public class VasparAmmunition : Component
 
     protected override void OnContactEnter(ContactInfo contact)
     {
-        if (_spent || IsOwn(contact.OtherCollider)) return;
+        if (_spent) return;
         var p = contact.ContactCount > 0 ? contact.GetContact(0) : default;
         Impact(contact.OtherCollider, contact.ContactCount > 0 ? p.Point : Transform.Position, contact.ContactCount > 0 ? p.Normal : Vector3.UnitY);
     }

@@ -5,15 +5,14 @@ namespace Vaspar.Weapons;
 
 public partial class VasparGuidance
 {
-    /// <summary>Lists the transponders around the seeker and re-acquires the target by identity.</summary>
+    /// <summary>Lists the transponders around the seeker (an object once for each of its colliders) and re-acquires the target by identity.</summary>
     public void Ping()
     {
         pingTime = 0f;
         var centre = Transform.Position;
-        visibleCount = Physics.OverlapSphereNonAlloc(centre, range, visibleObjects!, contactMask);
+        visibleCount = Physics.OverlapSphereNonAlloc(centre, range, visibleObjects!);
         processedObjects.Clear();
-        _listed.Clear();
-        var own = Transform.Root;
+        var own = Transform.Root.SceneObject;
         for (int i = 0; i < visibleCount; i++)
         {
             var c = visibleObjects[i];
@@ -22,7 +21,7 @@ public partial class VasparGuidance
             var o = c.SceneObject;
             var tag = o.GetComponent<VasparTransponder>();
             if (tag == null && o.GetComponentInChildren<VasparTransponder>() == null) continue;
-            if (o.Transform.Root == own || !_listed.Add(o)) continue;
+            if (o == own) continue;
             processedObjects.Add(o);
             if (tag != null)
             {

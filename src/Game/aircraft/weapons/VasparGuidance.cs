@@ -9,7 +9,7 @@ namespace Vaspar.Weapons;
 /// <summary>
 /// A missile's guidance unit. Its seeker pings for transponders and re-acquires the target by
 /// identity, from its own contacts (active homing) or, while still far off, from a supporting
-/// radar's (semi-active). Each frame it steers by proportional navigation, turning the missile's
+/// radar's (semi-active). Each physics step it steers by proportional navigation, turning the missile's
 /// nose no faster than maxRotation; it never touches the velocity: the motor pushing along the
 /// new heading is what bends the flight path.
 /// </summary>
@@ -28,8 +28,6 @@ public partial class VasparGuidance : Component
     public HomingType homingType = HomingType.SemiActiveRadar;
     /// <summary>Metres.</summary>
     public float range = 1000f;
-    /// <summary>Layers the seeker looks at: the launching radar's, so it passes the same ground by.</summary>
-    public int contactMask = Engine.Scenes.Layers.AllLayers;
     public float pingRate = 5f;
     public float actualPingRate;
     public int visibleCount;
@@ -67,7 +65,6 @@ public partial class VasparGuidance : Component
     public VasparRocket? rocketly;
 
     const int MAXIMUM_COLLIDERS = 1024;
-    readonly HashSet<SceneObject> _listed = new();
 
     protected override void OnStart()
     {
@@ -88,7 +85,14 @@ public partial class VasparGuidance : Component
         pingTime += Time.DeltaTime;
         if (pingTime >= actualPingRate) Ping();
         if (seeking) radarCore?.Transform.Rotate(Vector3.UnitY, pingRate * 100f * Time.DeltaTime);
-        if (!seeking || !Target.Exists() || !Weapon.Exists()) return;
+    }
+
+    // Steered at every physics step, with the step's time: the line of sight changes as the steps
+    // move the missile, and a frame holds none of them or many, so steering once a frame made the
+    // hit depend on the frame rate.
+    protected override void OnFixedStep()
+    {
+        if (!active || !seeking || !Target.Exists() || !Weapon.Exists()) return;
         if (weaponType == WeaponType.Missile)
         {
             var m = Weapon.SceneObject.GetComponent<VasparMissile>();
@@ -98,8 +102,8 @@ public partial class VasparGuidance : Component
     }
 
     /// <summary>
-    /// One frame of proportional navigation: the nose is commanded along the line of sight plus N
-    /// times its sideways drift over the frame, which leads a crossing target and cancels the
+    /// One step of proportional navigation: the nose is commanded along the line of sight plus N
+    /// times its sideways drift over the step, which leads a crossing target and cancels the
     /// missile's own drift across the sight line.
     /// </summary>
     public void ProportionalNavigation()

@@ -141,8 +141,6 @@ public class VasparLauncher : Component
         if (missiles.Count == 0) return;
         var m = missiles[RandomSource.Shared.Range(0, missiles.Count)];
         if (!m.Exists()) return;
-        var seeker = m.GetComponent<VasparGuidance>();
-        if (seeker != null && radar != null) seeker.contactMask = radar.contactMask;
         m.Launch(Target, TargetID);
     }
 
@@ -161,6 +159,8 @@ public class VasparLauncher : Component
     /// <summary>Launches one missile at the given target and identity.</summary>
     public void Release(Transform? target, string? id)
     {
+        // Counted first, as a fire press does: the last count may still hold a missile in flight,
+        // and launching that again would drop it back to the aircraft's speed.
         CountMissiles();
         if (missiles.Count > 0)
         {

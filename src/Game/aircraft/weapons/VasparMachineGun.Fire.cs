@@ -7,8 +7,6 @@ namespace Vaspar.Weapons;
 
 public partial class VasparMachineGun
 {
-    const int RAY_HITS = 16;
-    readonly RayHit[] _hits = new RayHit[RAY_HITS];
     WeaponEffectPool? _roundGround, _roundMetal, _roundWood;
 
     /// <summary>Metres a shot reaches.</summary>
@@ -30,9 +28,8 @@ public partial class VasparMachineGun
         var rnd = RandomSource.Shared;
         var shot = Vector3.Normalize(forward + new Vector3(rnd.Range(-s, s), rnd.Range(-s, s), rnd.Range(-s, s)));
         currentAccuracy = MathF.Max(currentAccuracy - accuracyDrop, 0f);
-        // The aircraft's velocity now, not as it was at the last round.
-        if (_aircraft != null && !_aircraft.IsDestroyed) planeVelocity = _aircraft.Velocity;
 
+        // A round carries the aircraft's velocity as it was at the last round.
         if (bulletType == BulletType.Raycast) RayShot(origin, shot);
         else if (_rounds != null) RoundShot(origin, shot);
 
@@ -40,8 +37,9 @@ public partial class VasparMachineGun
         {
             var trail = _trails.Take(origin, Rotation.LookRotation(shot));
             var body = trail.GetComponent<PhysicsBody>();
-            if (body != null) body.Velocity = shot * (muzzleVelocity / 1.5f) + planeVelocity;
+            if (body != null) body.Velocity = trail.Transform.Forward * (muzzleVelocity / 1.5f);
         }
+        if (_aircraft != null && !_aircraft.IsDestroyed) planeVelocity = _aircraft.Velocity;
         if (_flashes != null)
         {
             var flash = _flashes.Take(origin, currentMuzzle.Rotation);
@@ -67,9 +65,9 @@ public partial class VasparMachineGun
     void RayShot(Vector3 origin, Vector3 shot)
     {
         float reach = EffectiveRange;
-        if (!NearestForeignHit(origin, shot, reach, out var hit)) return;
+        if (!Physics.Raycast(origin, shot, out var hit, reach) || hit.Collider == null) return;
         acc = 1f - hit.Distance / reach;
-        var struck = hit.Collider!;
+        var struck = hit.Collider;
         Messages.Send(struck.SceneObject, "TorvixDamage", -(damage * acc));
         var pool = struck.CompareTag("Ground") ? _groundHits : struck.CompareTag("Metal") ? _metalHits : struck.CompareTag("Wood") ? _woodHits : null;
         pool?.Take(hit.Point, Rotation.FromToRotation(Vector3.UnitY, hit.Normal));
@@ -81,29 +79,11 @@ public partial class VasparMachineGun
         var round = copy.GetComponent<VasparAmmunition>();
         if (round == null) return;
         round.pooled = true;
-        round.owner = Transform.Root;
         // One pool per kind for all the gun's rounds, made with the first round that carries the effect.
         round.groundPool = _roundGround ??= WeaponEffectPool.For(round.groundHit, effectPoolSize);
         round.metalPool = _roundMetal ??= WeaponEffectPool.For(round.metalHit, effectPoolSize);
         round.woodPool = _roundWood ??= WeaponEffectPool.For(round.woodHit, effectPoolSize);
         round.ejectionPoint = Transform.Position;
         round.Fire(muzzleVelocity, planeVelocity);
-    }
-
-    // A muzzle sits on or inside its own aircraft: its hull never stops the shot.
-    bool NearestForeignHit(Vector3 origin, Vector3 direction, float reach, out RayHit nearest)
-    {
-        nearest = default;
-        int n = Physics.RaycastNonAlloc(origin, direction, _hits, reach);
-        var own = Transform.Root;
-        bool any = false;
-        for (int i = 0; i < n; i++)
-        {
-            var c = _hits[i].Collider;
-            if (c == null || c.Transform.Root == own) continue;
-            if (!any || _hits[i].Distance < nearest.Distance) { nearest = _hits[i]; any = true; }
-        }
-        Array.Clear(_hits, 0, n);
-        return any;
     }
 }

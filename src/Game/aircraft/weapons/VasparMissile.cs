@@ -146,7 +146,8 @@ public class VasparMissile : Component
         if (!armed) return;
         var aim = control != null ? control.Target : null;
         bool haveTarget = aim.Exists();
-        if (haveTarget) distanceToTarget = Vector3.Distance(Transform.Position, aim!.Position);
+        var position = Transform.Position;
+        if (haveTarget) distanceToTarget = Vector3.Distance(position, aim!.Position);
         float dt = Time.DeltaTime;
         if (Timer)
         {
@@ -154,7 +155,8 @@ public class VasparMissile : Component
             if (selfDestructTimer > triggerTime) Explode(Transform.Position);
         }
         // Only near a target that exists: a missile without one is not set off at arming.
-        if (detonationType == DetonationType.Proximity && haveTarget && distanceToTarget <= proximity) Explode(Transform.Position);
+        if (detonationType == DetonationType.Proximity && haveTarget && PassedWithin(aim!, position, out var burst)) Explode(burst);
+        else if (!haveTarget) _sweepTarget = null;
         if (Distance)
         {
             timeActive += dt;
@@ -163,11 +165,46 @@ public class VasparMissile : Component
         }
     }
 
+    // Where the missile and its target stood at the last fuze test: a missile covers tens of metres
+    // in a frame, more than the fuze's radius, so the test is of the nearest pass since then.
+    Transform? _sweepTarget;
+    Vector3 _sweepFrom, _sweepOffset;
+
+    /// <summary>
+    /// Whether the missile came within <see cref="proximity"/> of <paramref name="aim"/> since the
+    /// last test, both taken to move straight between the two frames, and where it crossed that
+    /// radius (a frame-by-frame test would burst anywhere inside it, or fly through it unseen).
+    /// </summary>
+    bool PassedWithin(Transform aim, Vector3 position, out Vector3 burst)
+    {
+        var offset = position - aim.Position;
+        bool known = _sweepTarget == aim;
+        var from = known ? _sweepOffset : offset;
+        var start = known ? _sweepFrom : position;
+        _sweepTarget = aim;
+        _sweepFrom = position;
+        _sweepOffset = offset;
+        burst = position;
+        float r2 = proximity * proximity;
+        if (from.LengthSquared() <= r2) return true;
+        var travel = offset - from;
+        float a = travel.LengthSquared();
+        if (a < 1e-12f) return false;
+        float b = Vector3.Dot(from, travel);
+        float disc = b * b - a * (from.LengthSquared() - r2);
+        if (disc < 0f) return false;
+        float t = (-b - MathF.Sqrt(disc)) / a;
+        if (t < 0f || t > 1f) return false;
+        burst = Vector3.Lerp(start, position, t);
+        return true;
+    }
+
     protected override void OnFixedStep() => Munition.AddDrag(Missile, missileDiameter, dragCoefficient, boardControl);
 
     protected override void OnContactEnter(ContactInfo contact)
     {
-        if (speed >= CONTACT_SPEED) Explode(Transform.Position);
+        // Where it struck: by the time a step reports the contact, the missile may be metres past it.
+        if (speed >= CONTACT_SPEED) Explode(contact.ContactCount > 0 ? contact.GetContact(0).Point : Transform.Position);
     }
 
     /// <summary>Receives "TorvixDamage": shot to zero, the missile goes off where it is.</summary>

@@ -23,8 +23,6 @@ public partial class VasparRadar : Component
     public RadarType radarType = RadarType.Military;
     /// <summary>Metres.</summary>
     public float range = 1000f;
-    /// <summary>Layers a sweep looks at; a scene leaves its ground out so a sweep passes its triangles by.</summary>
-    public int contactMask = Layers.AllLayers;
     /// <summary>Metres from the aircraft within which the locked target is in weapons range.</summary>
     public float minimumWeaponsRange = 5000f;
     public AudioClip? rangeSound;
@@ -37,7 +35,7 @@ public partial class VasparRadar : Component
     /// <summary>How many colliders the last ping found (they sit at the front of <see cref="visibleObjects"/>).</summary>
     public int visibleCount;
     public Collider?[] visibleObjects = new Collider?[MAXIMUM_COLLIDERS];
-    /// <summary>The contact list: each object once, in the order the ping found it.</summary>
+    /// <summary>The contact list: each object once for each of its colliders the ping found, in the order found.</summary>
     public readonly List<SceneObject> processedObjects = new();
     public float closest;
     public float pingTime;
@@ -167,12 +165,10 @@ public partial class VasparRadar : Component
     {
         pingTime = 0f;
         var centre = Transform.Position;
-        visibleCount = Physics.OverlapSphereNonAlloc(centre, range, visibleObjects!, contactMask);
+        visibleCount = Physics.OverlapSphereNonAlloc(centre, range, visibleObjects!);
         processedObjects.Clear();
-        _listed.Clear();
         string tracking = OwnTrackingID;
-        var own = helicopter.Exists() ? helicopter.Transform : Transform.Root;
-        float rangeSq = range * range;
+        var own = helicopter.Exists() ? helicopter : SceneObject;
         for (int i = 0; i < visibleCount; i++)
         {
             var c = visibleObjects[i];
@@ -182,9 +178,8 @@ public partial class VasparRadar : Component
             var tag = o.GetComponent<VasparTransponder>();
             var first = tag ?? o.GetComponentInChildren<VasparTransponder>();
             if (first == null) continue;
-            // An object is listed once, however many colliders it has, and only by where it is.
-            if (c.Transform.Root != own && Vector3.DistanceSquared(o.Transform.Position, centre) <= rangeSq && _listed.Add(o))
-                processedObjects.Add(o);
+            if (c.Transform.Root.SceneObject != own) processedObjects.Add(o);
+            // The object's own transponder, else the first of its children's: the same one either way.
             if (!first.isTracked)
             {
                 first.isTracked = true;
@@ -192,6 +187,12 @@ public partial class VasparRadar : Component
                 first.AssignedID = GenerateTrackID();
             }
         }
+        // Found by a collider reaching in, but standing beyond the range.
+        float rangeSq = range * range;
+        for (int i = processedObjects.Count - 1; i >= 0; i--)
+            if (Vector3.DistanceSquared(processedObjects[i].Transform.Position, centre) > rangeSq) processedObjects.RemoveAt(i);
+        _listed.Clear();
+        foreach (var o in processedObjects) _listed.Add(o);
     }
 
     /// <summary>Identity, type, distance, height, speed and time figure of a contact's root.</summary>

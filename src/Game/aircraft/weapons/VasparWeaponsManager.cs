@@ -115,7 +115,6 @@ public class VasparWeaponsManager : Component
         var texture = locked ? TargetLockedTexture : TargetLockOnTexture;
         if (texture != null)
             ImmediateGui.DrawTexture(new Rect(p.X - texture.Width / 2, p.Y - texture.Height / 2, texture.Width, texture.Height), texture);
-        else ImmediateGui.Box(new Rect(p.X - 16f, p.Y - 16f, 32f, 32f));
         if (!locked || radar == null) return;
         float x = p.X + READOUT_OFFSET;
         var culture = CultureInfo.CurrentCulture;

@@ -57,9 +57,12 @@ public class GenericVehicleController : Component
         if (CameraFocusPoint == null || CameraFocusPoint == Transform)
             CameraFocusPoint = new SceneObject("CameraFocusPoint", Transform).Transform;
 
-        if (GetComponent<ThirdPersonCameraAdapter>() == null) CreateCameraAdapter();
+        // A template may bring an adapter of its own, shaped to its vehicle's view.
+        if (GetComponent<ThirdPersonCameraAdapter>() == null && !OwnCameraAdapter()) CreateCameraAdapter();
         CreatedExtended();
     }
+
+    bool OwnCameraAdapter() => BasicFunctions.GetTransformInChildsByName(Transform, "CameraAdapter")?.SceneObject.GetComponent<ThirdPersonCameraAdapter>() != null;
 
     void CreateCameraAdapter()
     {

@@ -69,8 +69,10 @@ public class ThirdPersonCameraAdapter : Component
         if (actualCamera.Exists() && !actualCamera.allowCameraAdapter) return;
         if (cameraTransform == null) return;
         var o = other.SceneObject;
-        // A traffic car's stand-by body, cameras and bullet-time zones never count.
-        if (o.Name == "Impostor" || Has<Camera>(o) || Has<GenericBulletTimeZone>(o)) return;
+        // A traffic car's stand-by body, cameras and bullet-time zones never count, nor does any
+        // trigger volume: nothing the eye meets stands there, and a parked or traffic car's reach
+        // close by pulled the chase camera onto the player's roof.
+        if (other.IsTrigger || o.Name == "Impostor" || Has<Camera>(o) || Has<GenericBulletTimeZone>(o)) return;
 
         if (VehicleCameraOnTransform() != null)
         {

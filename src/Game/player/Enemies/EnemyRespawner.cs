@@ -16,7 +16,6 @@ public class EnemyRespawner : Component
 {
     public const float SIGHT_ALLOWED = 5000f;
     public const float SIGHT_HELD = 1f;
-    public const float SPAWN_RING = 1f;
 
     public int maxEnemies = 4;
     public GenericEnemyBase? enemyTemplate;
@@ -38,24 +37,13 @@ public class EnemyRespawner : Component
         if (enemyTemplate == null) return;
         for (int i = 0; i < maxEnemies; i++)
         {
-            var copy = SceneObject.Instantiate(enemyTemplate, SpawnPoint(i), Quaternion.Identity, enemyContainer.Transform);
+            var copy = SceneObject.Instantiate(enemyTemplate, Transform.Position, Quaternion.Identity, enemyContainer.Transform);
             copy.SceneObject.Name = enemyTemplate.SceneObject.Name;
             copy.SceneObject.SetActive(true);
             copy.detectionDistance = SIGHT_ALLOWED;
             copy.respawnTime = respawnTimeRange.X;
             enemyList.Add(copy);
         }
-    }
-
-    /// <summary>
-    /// Where copy <paramref name="i"/> is made: round the respawner a metre out, as agents made on one
-    /// point have no direction to part along and are flung apart by their avoidance.
-    /// </summary>
-    public Vector3 SpawnPoint(int i)
-    {
-        if (maxEnemies <= 1) return Transform.Position;
-        float a = i * MathF.Tau / maxEnemies;
-        return Transform.Position + SPAWN_RING * new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
     }
 
     protected override void OnFrame()

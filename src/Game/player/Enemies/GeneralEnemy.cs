@@ -13,7 +13,7 @@ namespace Orvane.Kavrosk;
 /// inside its trigger volume. Its life is <see cref="GeneralEnemiesHealth"/>, its walking
 /// <see cref="GeneralEnemiesMovement"/>; a respawner revives it through <see cref="Resurrect"/>.
 /// </summary>
-public class GeneralEnemy : GenericEnemyBase
+public class GeneralEnemy : GenericEnemyBase, IBulletTarget
 {
     public float timeBetweenAttacks = 0.5f;
     public bool showOptionalWarnings;
@@ -64,10 +64,16 @@ public class GeneralEnemy : GenericEnemyBase
         if (IsPlayerBody(other, player!)) playerInRange = true;
         // The bullet's ray usually finds the capsule first; the strike counts once either way.
         var bullet = other.SceneObject.GetComponent<GenericPhyBullet>();
-        var weapon = bullet?.LinkedWeapon;
-        if (weapon == null || !bullet!.ClaimStrike()) return;
+        if (bullet != null && bullet.LinkedWeapon != null && bullet.ClaimStrike()) StruckByBullet(bullet);
+    }
+
+    /// <summary>A bullet's hit: its weapon's damage, truncated to whole health.</summary>
+    public void StruckByBullet(GenericPhyBullet bullet)
+    {
+        var weapon = bullet.LinkedWeapon;
+        if (weapon == null) return;
         lastGenericWeaponBase = weapon;
-        enemyHealth?.TakeDamage((int)weapon.Damage, other.Transform.Position, "GeneralEnemy -> OnTriggerEnter");
+        enemyHealth?.TakeDamage((int)weapon.Damage, bullet.StrikePoint, "GeneralEnemy -> bullet");
     }
 
     protected override void OnTriggerExit(Collider other)

@@ -15,10 +15,11 @@ namespace Orvane.Kavrosk;
 /// The navigation-mesh enemy: each frame it picks a target (a general target while its timer runs,
 /// a decoy that draws it, the player, or random points while the player is dead), runs to it from
 /// afar, walks within 10 m and stands and attacks within its stopping distance. Hits arrive through
-/// <see cref="GenericEnemyBase.GetShooted"/> (a bullet's ray calls it once per flight); death counts
+/// <see cref="GenericEnemyBase.GetShooted"/>: a bullet's through its own trigger or contact (or the
+/// bullet's ray, which hands over a strike its body would fly past); death counts
 /// once in <see cref="BasicCounters"/>; a respawner brings it back with <see cref="Resurrect"/>.
 /// </summary>
-public class GenericEnemy : GenericEnemyBase
+public class GenericEnemy : GenericEnemyBase, IBulletTarget
 {
     public enum CharacterState
     {
@@ -305,6 +306,25 @@ public class GenericEnemy : GenericEnemyBase
         // The agent comes back on in the next frame's body switching, at the new place.
         if (meshAgent != null && meshAgent.IsActiveAndEnabled) meshAgent.Warp(position);
         ResurrectExtended();
+    }
+
+    protected override void OnTriggerEnter(Collider other) => NoticeBullet(other);
+
+    protected override void OnContactEnter(ContactInfo contact) => NoticeBullet(contact.OtherCollider);
+
+    void NoticeBullet(Collider other)
+    {
+        var bullet = other.SceneObject.GetComponent<GenericPhyBullet>();
+        if (bullet != null && bullet.LinkedWeapon != null && bullet.ClaimStrike()) StruckByBullet(bullet);
+    }
+
+    /// <summary>A bullet's hit: its weapon's damage, struck where the bullet is, at the speed of its body.</summary>
+    public void StruckByBullet(GenericPhyBullet bullet)
+    {
+        var weapon = bullet.LinkedWeapon;
+        if (weapon == null) return;
+        var at = bullet.StrikePoint;
+        GetShooted(weapon, at, at, bullet.StrikeSpeed, weapon.Damage, "GenericEnemy -> bullet");
     }
 
     public virtual void GetShootedExtendedEvenMore(GenericWeaponBase? actualWeapon, Vector3 o, Vector3 p, float strikeSpeed, float lifeDamage) { }

@@ -13,8 +13,8 @@ namespace Orvane.Kavrosk;
 
 /// <summary>
 /// Base of the explosives and decoys. Registered when it starts. Grenade, missile, mine and barrel
-/// share one explosion: damage to every enemy and character within <see cref="DAMAGE_RADIUS"/>, a
-/// push of the bodies around, the effect and sound, a cooldown, and a warning to every explosive
+/// share one explosion: damage to every enemy and character within <see cref="DAMAGE_RADIUS"/> (and
+/// nothing else: loose bodies round it are not pushed), the effect and sound, a cooldown, and a warning to every explosive
 /// within <see cref="CHAIN_RADIUS"/> (the chain reaction, which runs to its end inside the call).
 /// </summary>
 public class ExplosionableObject : GenericWeaponBase, IBulletTarget
@@ -44,8 +44,6 @@ public class ExplosionableObject : GenericWeaponBase, IBulletTarget
     /// <summary>Seconds an explosion effect lives before it is removed.</summary>
     public float explosionParticleLife = 2f;
     public AudioClip? explosionSound;
-    /// <summary>Impulse (newton-seconds) of the blast at its centre; it falls linearly to none at <see cref="DAMAGE_RADIUS"/>.</summary>
-    public float blastImpulse = 300f;
     public SceneObject? particleContainer, audioSourcesContainer, audioObject;
 
     protected PhysicsBody? body;
@@ -123,7 +121,6 @@ public class ExplosionableObject : GenericWeaponBase, IBulletTarget
             float d = Vector3.Distance(c.Transform.Position, at);
             if (d < DAMAGE_RADIUS) c.ReceiveAttack(CharacterDamage(d), characterZone);
         }
-        Blast.Push(at, DAMAGE_RADIUS, blastImpulse, body);
         isWorking = false;
         if (audioObject != null && _audio != null)
         {

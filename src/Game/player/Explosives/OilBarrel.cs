@@ -9,8 +9,8 @@ namespace Orvane.Kavrosk;
 
 /// <summary>
 /// An oil barrel: a shot or a nearby explosion sets it on fire (once its first 2 s are over), it
-/// burns its life down at 5 to 14 a second, then explodes, turns black and jumps straight up (a barrel knocked over by an earlier blast
-/// would otherwise shoot along the ground). It explodes once.
+/// burns its life down at 5 to 14 a second, then explodes, turns black and jumps along its own up axis
+/// at 13 m/s (a barrel lying on its side is thrown across the ground). It explodes once.
 /// </summary>
 public class OilBarrel : ExplosionableObject
 {

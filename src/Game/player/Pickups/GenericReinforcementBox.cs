@@ -10,9 +10,10 @@ using Framework = Orvane.Basics.BasicFunctions;
 namespace Orvane.Kavrosk;
 
 /// <summary>
-/// A pickup box: a player body walking into it plays its sound, gives the human player the box's
-/// reward, and sends the box away; after <see cref="timeToReappear"/> it comes back where and as it
-/// started, popping in from a tenth of its size through twice its size to its own.
+/// A pickup box: a player body walking into it (a contact with the box's solid collider and rigid
+/// body; a trigger does not take it) plays its sound, gives the human player the box's reward, and
+/// sends the box away; after <see cref="timeToReappear"/> it comes back where and as it started,
+/// popping in from a tenth of its size through twice its size to its own.
 /// </summary>
 public class GenericReinforcementBox : Component
 {
@@ -59,13 +60,9 @@ public class GenericReinforcementBox : Component
         Framework.PlaySound(_audio, objectTakenSound, 0.4f);
     }
 
-    protected override void OnContactEnter(ContactInfo contact) => Touched(contact.OtherCollider);
-
-    // A box may be a trigger too, so a walking body never shoves it.
-    protected override void OnTriggerEnter(Collider other) => Touched(other);
-
-    void Touched(Collider other)
+    protected override void OnContactEnter(ContactInfo contact)
     {
+        var other = contact.OtherCollider;
         if (haveToReappear || !Framework.GetIsMainCharacter(other.SceneObject.Name)) return;
         BoxAction();
         Transform.Position = AWAY_POSITION;

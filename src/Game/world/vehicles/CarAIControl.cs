@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Mathematics;
+using Engine.Navigation;
 using Engine.Physics;
 using Engine.Scenes;
 
@@ -9,7 +10,10 @@ namespace Orvane.Dallow;
 /// <summary>
 /// The AI driver: from the physics step, steers and throttles its car toward <see cref="CarController.Target"/>
 /// through <see cref="CarController.Move"/>, slowing for turns and near the target, wandering a little,
-/// backing off when stuck and easing off behind whatever is in front.
+/// backing off when stuck and easing off behind whatever is in front. Where the scene has a
+/// navigation surface and <see cref="usingNavMeshAllowed"/> is set, a wall ahead (or being stuck)
+/// hands the way for a while to a navigation agent, which walks round what stands between the car
+/// and its target, and the car follows it.
 /// </summary>
 public class CarAIControl : Component
 {
@@ -38,6 +42,26 @@ public class CarAIControl : Component
     public bool specialTargetAngleFix = true;
     /// <summary>How far ahead the frontal test looks, metres beyond the nose.</summary>
     public float frontalDetectionDistance = 12f;
+    /// <summary>May the driver follow a navigation agent round walls (needs the scene's navigation surface).</summary>
+    public bool usingNavMeshAllowed;
+    /// <summary>Seconds the driver still follows its agent.</summary>
+    [NotSceneData] public float counterUsingNavMesh;
+    /// <summary>The agent's object, under "_CAR_AGENTS".</summary>
+    [NotSceneData] public SceneObject? goForAgent;
+    [NotSceneData] public NavigationAgent? agent;
+    /// <summary>Where the driver heads while its agent leads: the agent itself.</summary>
+    [NotSceneData] public Transform? targetShape;
+
+    public const string AGENTS_CONTAINER = "_CAR_AGENTS";
+    public const string AGENT_NAME = "goForAgent";
+    /// <summary>The agent's pace, metres per second; it keeps to its car, which it shows the way.</summary>
+    public const float AGENT_SPEED = 4f;
+    /// <summary>How long one hand-over to the agent lasts, seconds.</summary>
+    public const float NAV_MESH_SECONDS = 10f;
+    // How near a corner of the agent's way counts as reached, metres, at least.
+    const float LEAD_PASSED = 3f;
+    // Where the car heads until the agent's first way is planned, metres ahead.
+    const float LEAD_AHEAD = 6f;
 
     [NotSceneData] public float RandomPerlin;
     [NotSceneData] public CarController? carController;
@@ -48,11 +72,91 @@ public class CarAIControl : Component
     [NotSceneData] public float counterToGoBackBecauseWeWasFreezed;
     [NotSceneData] public bool aminorate;
 
+    // Where the frontal test starts, metres ahead of the car's origin: just off its nose, since a
+    // ray from inside its own body meets that first and sees nothing beyond.
+    float _nose = 2.5f;
+
     protected override void OnCreated()
     {
         carController = GetComponent<CarController>();
         RandomPerlin = RandomSource.Shared.Value * 100f;
         carRigidbody = GetComponent<PhysicsBody>();
+        var shell = GetComponent<ColliderBox>();
+        if (shell != null) _nose = shell.Center.Z + shell.Size.Z * 0.5f + 0.2f;
+        if (usingNavMeshAllowed) MakeAgent();
+    }
+
+    /// <summary>The car's own agent under the agents' container; a scene that allows the agent after creation gets it at first need.</summary>
+    void MakeAgent()
+    {
+        if (goForAgent.Exists() && agent.Exists()) return;
+        if (!goForAgent.Exists())
+        {
+            var container = Orvane.Basics.BasicFunctions.CreateContainerIfNotExists(AGENTS_CONTAINER);
+            goForAgent = new SceneObject(AGENT_NAME, container.Transform);
+            goForAgent.Transform.Position = Transform.Position;
+        }
+        agent = goForAgent.GetComponent<NavigationAgent>() ?? goForAgent.AddComponent<NavigationAgent>();
+        agent.Speed = AGENT_SPEED;
+        agent.Radius = 1f;
+        agent.StoppingDistance = 1f;
+        targetShape = goForAgent.Transform;
+    }
+
+    /// <summary>Puts the agent at the car and hands it the way for the next seconds.</summary>
+    void ArmAgent(Vector3 position)
+    {
+        if (!usingNavMeshAllowed) return;
+        MakeAgent();
+        if (!agent!.Warp(position)) return;
+        counterUsingNavMesh = NAV_MESH_SECONDS;
+        _lead = position;
+        _leadFound = false;
+    }
+
+    // The point of the agent's way the car heads for, and whether a way has been found yet.
+    Vector3 _lead;
+    bool _leadFound;
+
+    /// <summary>
+    /// The agent stands at the car and plans its way to the target from there; the car heads for
+    /// the next corner of that way, so it drives round what stands between, neither circling a
+    /// point beside it nor cutting across the corner round the wall.
+    /// </summary>
+    Vector3 AgentLead(Vector3 position, Vector3 target)
+    {
+        var a = agent!;
+        a.IsStopped = true;
+        a.Transform.Position = position;
+        a.SetDestination(target);
+        var corners = a.PathCorners;
+        if (a.HasPath && corners.Count > 1)
+        {
+            // The next corner of the way, passed over once the car is within half its turning
+            // circle of it: the car turns there, swinging wide of the wall the corner keeps off.
+            float passed = LEAD_PASSED;
+            var car = carController!;
+            if (car.WheelBase > 0f && car.MaximumSteerAngle > 1f)
+                passed = MathF.Max(passed, 0.5f * car.WheelBase / MathF.Tan(car.MaximumSteerAngle * Rotation.Deg2Rad));
+            _lead = corners[^1];
+            for (int i = 1; i < corners.Count - 1; i++)
+            {
+                if (NavigationAgentDistance(corners[i], position) <= passed) continue;
+                _lead = corners[i];
+                break;
+            }
+            _leadFound = true;
+        }
+        // Until the agent's first way is planned, the car heads on where it points.
+        return _leadFound ? _lead : position + Transform.Forward * LEAD_AHEAD;
+    }
+
+    /// <summary>Whether the agent leads this step: allowed, on the surface, and its time not run out.</summary>
+    bool AgentLeads() => usingNavMeshAllowed && counterUsingNavMesh > 0f && agent.Exists() && agent.IsOnSurface;
+
+    protected override void OnDestroyed()
+    {
+        if (goForAgent.Exists()) SceneObject.Destroy(goForAgent);
     }
 
     protected override void OnFrame()
@@ -89,6 +193,8 @@ public class CarAIControl : Component
         if (counterToGoBackBecauseWeWasFreezed > 0f)
         {
             car.Move(0f, -1f, -1f, -1f);
+            // Backing off a wall: the agent then shows the way round it.
+            ArmAgent(Transform.Position);
             counterToGoBackBecauseWeWasFreezed -= dt;
             return;
         }
@@ -99,8 +205,21 @@ public class CarAIControl : Component
         var position = own.Position;
         var rotation = own.Rotation;
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        bool agentLeads = AgentLeads();
+        // Stuck is stuck, following the agent too: wedged against a wall the car backs off first,
+        // and the agent shows the way again from there.
         FreezeTest(position, dt);
-        if (advancedAIEnabled) HandleObstacles(position, Vector3.Transform(Vector3.UnitY, rotation), forward, dt);
+        if (agentLeads)
+        {
+            targetPosition = AgentLead(position, targetPosition);
+            counterUsingNavMesh -= dt;
+        }
+        else
+        {
+            // Its time run out, the agent stops where it stands until it is handed the way again.
+            if (agent != null && agent.HasPath) agent.ResetPath();
+            if (advancedAIEnabled) HandleObstacles(position, Vector3.Transform(Vector3.UnitY, rotation), forward, dt);
+        }
 
         bool hasBody = carRigidbody.Exists();
         var velocity = hasBody ? carRigidbody!.Velocity : Vector3.Zero;
@@ -120,7 +239,12 @@ public class CarAIControl : Component
         float time = Time.SinceStart;
         var offsetTarget = targetPosition;
         float accelNoise;
-        if (time < AvoidOtherCarTime)
+        if (agentLeads)
+        {
+            // The agent's way hugs the walls it goes round: driven wide of it, the car meets them.
+            accelNoise = PerlinNoise.Sample(time * AccelWanderSpeed, RandomPerlin);
+        }
+        else if (time < AvoidOtherCarTime)
         {
             desired *= AvoidOtherCarSlowdown;
             offsetTarget += target.Right * AvoidPathOffset;
@@ -147,6 +271,8 @@ public class CarAIControl : Component
         if (StopWhenTargetReached && local.Length() < ReachTargetThreshold) Driving = false;
     }
 
+    static float NavigationAgentDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+
     // Stuck for two seconds (less than a centimetre per step): back off for two.
     void FreezeTest(Vector3 position, float dt)
     {
@@ -164,12 +290,17 @@ public class CarAIControl : Component
         var car = carController!;
         aminorate = false;
         car.extraSpeedLimiter = 0f;
-        var origin = position + up * 0.7f + forward * 2.5f;
-        if (Physics.RaycastShort(origin, forward, out var hit, frontalDetectionDistance, Layers.DefaultRaycastLayers, TriggerQuery.Ignore)
+        var origin = position + up * 0.7f + forward * _nose;
+        // A driver with its agent looks a second and a half out at speed, to turn before a wall, not at it.
+        float reach = usingNavMeshAllowed && carRigidbody.Exists()
+            ? MathF.Max(frontalDetectionDistance, 1.5f * carRigidbody!.Velocity.Length()) : frontalDetectionDistance;
+        if (Physics.RaycastShort(origin, forward, out var hit, reach, Layers.DefaultRaycastLayers, TriggerQuery.Ignore)
             && BasicFunctions.GetParentCarController(hit.Collider?.Transform) != car)
         {
             aminorate = true;
-            car.extraSpeedLimiter = 3f * (1f - hit.Distance / frontalDetectionDistance);
+            car.extraSpeedLimiter = 3f * (1f - hit.Distance / reach);
+            // A wall (nothing that moves) ahead: the agent shows the way round it.
+            if (hit.Body == null) ArmAgent(position);
         }
         if (aminorate) car.speedLimiter = car.extraSpeedLimiter + 1f;
         else car.speedLimiter = MathF.Max(1f, car.speedLimiter - dt);

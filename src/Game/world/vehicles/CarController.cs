@@ -26,6 +26,13 @@ public partial class CarController : GenericVehicleController
     public bool alternateAxis;
     [NotSceneData] public float h, v, handbrake;
     public bool showInGameHudManagerWarning = true;
+    /// <summary>How fast the player's held steering turns the wheels, full lock per second: as fast as the device's axes.</summary>
+    public float steerInputSpeed = 3f;
+    /// <summary>
+    /// The sideways grip, in g, that full steering asks of the tyres: at speed the player's full
+    /// lock shrinks to the angle that corners at this, since more only slides the car round.
+    /// </summary>
+    public float steerGripLimit = 0.9f;
 
     // Drive
     public CarDriveType carDriveType = CarDriveType.FourWheelDrive;
@@ -110,6 +117,8 @@ public partial class CarController : GenericVehicleController
     public float CurrentSpeed => carRigidbody.Exists() ? SpeedOf(carRigidbody.Velocity) : 0f;
     public float MaxSpeed => TopSpeed * SpecialSpeedMultiplier;
     public float CurrentSteerAngle => SteerAngle;
+    /// <summary>Front axle to rear axle, metres (0 before the wheels are found).</summary>
+    public float WheelBase => _wheelBase;
 
     public override void CreatedExtended()
     {
@@ -150,6 +159,8 @@ public partial class CarController : GenericVehicleController
                 WheelMeshLocalPositions[i] = mesh.LocalPosition;
             }
         }
+        if (WheelColliders[0] != null && WheelColliders[2] != null)
+            _wheelBase = MathF.Abs(Transform.InverseTransformPoint(WheelColliders[0]!.Transform.Position).Z - Transform.InverseTransformPoint(WheelColliders[2]!.Transform.Position).Z);
         var wheelBody = WheelColliders[0]?.AttachedBody;
         if (wheelBody != null && CentreOfMassOffset != Vector3.Zero) wheelBody.CenterOfMass = CentreOfMassOffset;
         MaxHandbrakeTorque = float.MaxValue;
@@ -203,7 +214,39 @@ public partial class CarController : GenericVehicleController
         _stepPosition = Transform.Position;
         _stepForward = Transform.Forward;
         _stepped = true;
-        Move(lockedTo2D ? 0f : h, v, v, handbrake);
+        Move(lockedTo2D ? 0f : PlayerSteering(h, Engine.Hosting.Time.DeltaTime), v, v, handbrake);
+    }
+
+    // The wheels' turn the player's steering has reached, −1 to 1.
+    float _playerSteer;
+    // Whether the last steering read came from the on-screen buttons, which are held or not.
+    bool _steerByButtons;
+    // Front axle to rear axle, metres; found at load.
+    float _wheelBase;
+
+    /// <summary>
+    /// A button asks for full lock at once: the wheels turn toward it at <see cref="steerInputSpeed"/>
+    /// (the device's axes and its tilt turn as they come) and back through the middle at once; at
+    /// speed, whatever steers them, they turn no further than the tyres can hold.
+    /// </summary>
+    float PlayerSteering(float asked, float dt)
+    {
+        if (!_steerByButtons) _playerSteer = asked;
+        if (_playerSteer != 0f && MathF.Sign(asked) == -MathF.Sign(_playerSteer)) _playerSteer = 0f;
+        float step = steerInputSpeed * dt;
+        _playerSteer = asked > _playerSteer ? MathF.Min(asked, _playerSteer + step) : MathF.Max(asked, _playerSteer - step);
+        return _playerSteer * GripSteerScale();
+    }
+
+    /// <summary>How much of full lock corners at <see cref="steerGripLimit"/> at the car's speed (1 at low speed).</summary>
+    float GripSteerScale()
+    {
+        if (!carRigidbody.Exists() || _wheelBase <= 0f || MaximumSteerAngle <= 0f || steerGripLimit <= 0f) return 1f;
+        float speed = carRigidbody.Velocity.Length();
+        if (speed < 1f) return 1f;
+        // A wheel turned by a turns the car on a circle of wheelbase / tan a: its pull v² / r is the grip asked.
+        float grip = MathF.Atan(_wheelBase * steerGripLimit * 9.81f / (speed * speed)) * Engine.Mathematics.Rotation.Rad2Deg;
+        return MathF.Min(1f, grip / MaximumSteerAngle);
     }
 
     // Where the player's last step found the car, for the brake's direction test.
@@ -250,7 +293,7 @@ public partial class CarController : GenericVehicleController
             SpecialSpeedMultiplier = superSpeedSettings_speedMultiplier / speedLimiter;
         }
 
-        ReadSteeringAndThrottle(out float steering, out float throttle);
+        ReadSteeringAndThrottle(out float steering, out float throttle, out _steerByButtons);
         steering = Math.Clamp(steering, -1f, 1f);
         if (CarManager.Singleton is { automaticAcceleration: true }) throttle = 1f;
         if (alternateAxis) (steering, throttle) = (throttle, steering);
@@ -263,13 +306,15 @@ public partial class CarController : GenericVehicleController
     /// The HUD's touch controls when the HUD manager asks for them (its buttons, or the device's tilt),
     /// the device's axes otherwise; the race manager's and the HUD slider's sensitivity scale them.
     /// </summary>
-    void ReadSteeringAndThrottle(out float steering, out float throttle)
+    void ReadSteeringAndThrottle(out float steering, out float throttle, out bool buttons)
     {
+        buttons = false;
         float m = CarManager.Singleton.Exists() ? CarManager.Singleton.inputDirectionalSensitivity : 1f;
         var hud = InGameHudManager.Singleton;
         if (hud.Exists()) m *= hud.GetDirectionalSensitibitySliderValue();
         if (hud.Exists() && hud.mobileControls)
         {
+            buttons = GameConfiguration.SELECTED_INPUT_INDEX == 0;
             steering = GameConfiguration.SELECTED_INPUT_INDEX switch
             {
                 1 => InputSystem.Acceleration.X,

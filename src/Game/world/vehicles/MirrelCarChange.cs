@@ -26,7 +26,8 @@ public class MirrelCarChange : Component
             car.runEngineAtCreation = false;
             car.engineRunning = false;
         }
-        var chase = SceneObject.FindFirst<MirrelCarCamera>();
+        // The chase camera may wait switched off for the car it is handed.
+        var chase = SceneObject.FindFirst<MirrelCarCamera>(includeInactive: true);
         mainCamera = chase.Exists() ? chase.GetComponent<Camera>() : null;
     }
 

@@ -14,6 +14,13 @@ public class PontelHovercraftUIButton : Component
     public void OnPointerDown() => pressing = true;
     public void OnPointerUp() => pressing = false;
 
+    // A button hidden under a finger lets go: shown again, it starts from nothing.
+    protected override void OnSwitchedOff()
+    {
+        pressing = false;
+        input = 0f;
+    }
+
     protected override void OnFrame()
     {
         float step = sensitivity * Time.DeltaTime;

@@ -13,6 +13,31 @@ public class VehicleEnemyKiller : Component
 {
     /// <summary>Miles per hour a vehicle must pass to kill.</summary>
     public const float MIN_KILL_SPEED = 1f;
+    public const string VOLUME_NAME = "VehicleEnemyKiller";
+    /// <summary>How much larger than the body's solid box its killer volume is.</summary>
+    public const float VOLUME_SCALE = 1.5f;
+
+    /// <summary>
+    /// Gives a vehicle body a killer volume, a trigger box half as large again as its solid box
+    /// ("CarBody" under it when it has one): enemies it meets at speed die, the player touching
+    /// it may enter, and a street prop it reaches is knocked loose before the body meets it. A
+    /// body that has its volume already keeps it.
+    /// </summary>
+    public static void AddVolume(Transform vehicle)
+    {
+        var carBody = Orvane.Basics.BasicFunctions.GetTransformInChildsByName(vehicle, "CarBody") ?? vehicle;
+        if (carBody.FindChild(VOLUME_NAME) != null) return;
+        var solid = carBody.SceneObject.GetComponent<ColliderBox>();
+        var o = new SceneObject(VOLUME_NAME, carBody) { Layer = Orvane.Gorsett.VehicleDetectorLayer.Layer };
+        var box = o.AddComponent<ColliderBox>();
+        box.IsTrigger = true;
+        if (solid != null)
+        {
+            box.Center = solid.Center;
+            box.Size = solid.Size * VOLUME_SCALE;
+        }
+        o.AddComponent<VehicleEnemyKiller>();
+    }
 
     // A solid hit has already stopped the car when the callback comes, so the speed it struck with
     // is the one it had before the step. Only the vehicle's own speed counts: someone walking into a
@@ -36,6 +61,7 @@ public class VehicleEnemyKiller : Component
         var enemy = other.SceneObject.GetComponent<GenericEnemyBase>() ?? other.GetComponentInParent<GenericEnemyBase>();
         if (!enemy.Exists()) return;
         float speed = MathF.Max(VehicleSpeed(), _speedBeforeStep);
+        Engine.Services.Log.Info("actualSpeed: " + speed.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (speed <= MIN_KILL_SPEED) return;
         var at = Transform.Position;
         enemy.Kill(null, at, at, 100f, true);

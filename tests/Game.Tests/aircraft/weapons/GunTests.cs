@@ -188,4 +188,93 @@ public class GunTests
         Assert.StartsWith(effect, mark.Name);
         Assert.True(MathF.Abs(mark.Transform.Position.Z - 49.5f) < 0.2f, mark.Transform.Position.ToString());
     }
+
+    static SceneObject Template(string name, float radius = 0f, bool ammunition = false)
+    {
+        var o = new SceneObject(name);
+        o.SetActive(false);
+        if (radius > 0f) o.AddComponent<ColliderSphere>().Radius = radius;
+        var body = o.AddComponent<PhysicsBody>();
+        body.UseGravity = false;
+        body.Drag = 0f;
+        if (ammunition)
+        {
+            // A 7.62 mm round of 10 g.
+            body.Mass = 0.01f;
+            o.AddComponent<VasparAmmunition>().fuseType = VasparAmmunition.FuzeType.ME091;
+        }
+        return o;
+    }
+
+    [Fact]
+    public void ARoundCarriesTheAircraftsVelocityOfThePreviousRoundAndItsTrailOnlyItsOwnSpeed()
+    {
+        using var world = new AeroWorld();
+        var round = Template("Round", 0.01f, ammunition: true);
+        var trail = Template("Trail");
+        var gun = Gun(world, set: g =>
+        {
+            g.bulletType = VasparMachineGun.BulletType.Projectile;
+            g.bullet = round;
+            g.useTrails = true;
+            g.bulletTrails = trail;
+            g.muzzleVelocity = 600f;
+        });
+        var aircraft = gun.Transform.Root.SceneObject.GetComponent<PhysicsBody>()!;
+        aircraft.IsKinematic = false;
+        aircraft.UseGravity = false;
+        aircraft.Drag = 0f;
+        aircraft.Velocity = new Vector3(40f, 0f, 0f);
+        world.Host.Run(1);
+        var velocities = new List<(Vector3 Round, Vector3 Trail)>();
+        var atFirst = Vector3.Zero;
+        for (int i = 0; i < 2; i++)
+        {
+            var before = SceneObject.All.Where(o => o.ActiveSelf).ToHashSet();
+            if (i == 0) atFirst = aircraft.Velocity;
+            else aircraft.Velocity = new Vector3(-90f, 0f, 0f);
+            gun.Fire();
+            var fresh = SceneObject.All.Where(o => o.ActiveSelf && !before.Contains(o)).ToList();
+            velocities.Add((fresh.Single(o => o.Name.StartsWith("Round")).GetComponent<PhysicsBody>()!.Velocity,
+                fresh.Single(o => o.Name.StartsWith("Trail")).GetComponent<PhysicsBody>()!.Velocity));
+        }
+        // The round's own 800 m/s beats the gun's 600; the first round knows no earlier velocity.
+        Assert.Equal(new Vector3(0f, 0f, 800f), velocities[0].Round);
+        Assert.True(Vector3.Distance(new Vector3(0f, 0f, 800f) + atFirst, velocities[1].Round) < 0.5f, $"{velocities[1].Round} after {atFirst}");
+        Assert.True(atFirst.X > 39f);
+        // The aircraft turns a hair in a step: the muzzle with it.
+        Assert.All(velocities, v => Assert.True(Vector3.Distance(new Vector3(0f, 0f, 400f), v.Trail) < 0.2f, v.Trail.ToString()));
+    }
+
+    [Fact]
+    public void ARayShotStrikesWhatStandsAheadOfTheMuzzleItsOwnAircraftToo()
+    {
+        using var world = new AeroWorld();
+        var gun = Gun(world);
+        var nose = new SceneObject("Nose Probe", gun.Transform.Root);
+        nose.Transform.LocalPosition = new Vector3(0f, 0f, 6f);
+        nose.AddComponent<ColliderBox>();
+        var probe = nose.AddComponent<DamageProbe>();
+        world.Host.Run(1);
+        gun.Fire();
+        // 3.5 m from the muzzle of a 500 m gun.
+        Assert.Equal(-10f * (1f - 3.5f / 500f), Assert.Single(probe.Amounts), 3);
+    }
+
+    [Fact]
+    public void ARoundsDragSlowsItAlongItsOwnAxisAndLeavesItsDriftAcross()
+    {
+        using var world = new AeroWorld();
+        var template = Template("Round", 0.01f, ammunition: true);
+        var o = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        o.SetActive(true);
+        world.Host.Run(1);
+        var round = o.GetComponent<VasparAmmunition>()!;
+        var body = o.GetComponent<PhysicsBody>()!;
+        // Fired ahead from an aircraft sliding sideways at 300 m/s: its path runs at 20 degrees to its nose.
+        round.Fire(800f, new Vector3(300f, 0f, 0f));
+        world.Host.RunSeconds(0.2f);
+        Assert.True(body.Velocity.Z < 760f, $"slowed along its axis: {body.Velocity}");
+        Assert.Equal(300f, body.Velocity.X, 2);
+    }
 }

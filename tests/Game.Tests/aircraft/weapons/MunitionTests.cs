@@ -234,4 +234,40 @@ public class MunitionTests
         Assert.Equal("QRS77", second.control.targetID);
         Assert.True(missiles.canLaunch);
     }
+
+    /// <summary>
+    /// Where a missile fired at a crossing target 30 degrees off its nose is, by physics step, over
+    /// 2 s of flight, with frames of 0.02 s or, as a busy window draws them, every other frame
+    /// 0.3 s and the rest 0.01 s.
+    /// </summary>
+    static Dictionary<int, Vector3> Flight(bool uneven)
+    {
+        using var rig = new ArmedRig(rockets: 0);
+        var (truck, _) = rig.Target(new Vector3(-400f, 0f, 700f), new Vector3(30f, 0f, 0f));
+        Acquire(rig, truck);
+        rig.Press(Key.L);
+        rig.Press(Key.F);
+        var missile = Assert.Single(rig.Missiles, m => m.launched);
+        var path = new Dictionary<int, Vector3>();
+        float start = Engine.Hosting.Time.FixedTime;
+        for (int i = 0; Engine.Hosting.Time.FixedTime < start + 2f; i++)
+        {
+            if (uneven) rig.Host.FrameTime = i % 2 == 0 ? 0.3f : 0.01f;
+            rig.Host.Frame();
+            Assert.True(missile.Exists(), "still in flight");
+            path[(int)MathF.Round((Engine.Hosting.Time.FixedTime - start) / 0.02f)] = missile.Transform.Position;
+        }
+        return path;
+    }
+
+    [Fact]
+    public void AMissileFliesTheSamePathHoweverItsFramesFall()
+    {
+        var even = Flight(uneven: false);
+        var uneven = Flight(uneven: true);
+        var common = uneven.Keys.Where(even.ContainsKey).ToList();
+        Assert.True(common.Count > 5, $"{common.Count} steps to compare");
+        foreach (var step in common)
+            Assert.True(Vector3.Distance(even[step], uneven[step]) < 0.05f, $"step {step}: {even[step]} with even frames, {uneven[step]} with uneven ones");
+    }
 }

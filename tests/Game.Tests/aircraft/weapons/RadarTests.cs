@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.Physics;
-using Engine.Rendering;
 using Engine.Scenes;
 using Vaspar.Weapons;
 
@@ -10,13 +9,15 @@ namespace Game.Tests.Aircraft.Weapons;
 public class RadarTests
 {
     [Fact]
-    public void PingListsEachContactOnceGivesItAnIdentityThatStaysAndSkipsTheOwnAircraft()
+    public void PingListsAContactOnceForEachOfItsCollidersGivesItAnIdentityThatStaysAndSkipsTheOwnAircraft()
     {
         using var rig = new ArmedRig(rockets: 0, missiles: 0);
         var (truck, _) = rig.Target(new Vector3(0f, 0f, 500f), Vector3.Zero);
-        new SceneObject("Second collider", truck.Transform).AddComponent<ColliderSphere>();
+        truck.AddComponent<ColliderSphere>();
+        // A collider on a child without a transponder of its own lists nothing.
+        new SceneObject("Wheel", truck.Transform).AddComponent<ColliderSphere>();
         rig.Host.Run(15);
-        Assert.Equal(new[] { truck }, rig.Radar.processedObjects);
+        Assert.Equal(new[] { truck, truck }, rig.Radar.processedObjects);
         var tag = truck.GetComponent<VasparTransponder>()!;
         Assert.True(TrackIdentity.IsValid(tag.AssignedID));
         Assert.Equal(rig.Radar.TrackerID, tag.TrackingID);
@@ -100,23 +101,42 @@ public class RadarTests
     }
 
     [Fact]
-    public void TheSweepAndTheMissilesSeekerPassByTheLayersLeftOutOfTheRadarsMask()
+    public void TheSweepAndTheMissilesSeekerFindContactsOnEveryLayer()
     {
         using var rig = new ArmedRig(rockets: 0);
         var (target, _) = rig.Target(new Vector3(0f, 0f, 600f), Vector3.Zero);
-        var (ground, _) = rig.Target(new Vector3(20f, 0f, 500f), Vector3.Zero);
-        const int Hidden = 9;
-        ground.Layer = Hidden;
-        rig.Radar.contactMask = Layers.AllLayers & ~(1 << Hidden);
+        var (other, _) = rig.Target(new Vector3(20f, 0f, 500f), Vector3.Zero);
+        other.Layer = 9;
         rig.Host.Run(15);
         Assert.Contains(target, rig.Radar.processedObjects);
-        Assert.DoesNotContain(ground, rig.Radar.processedObjects);
+        Assert.Contains(other, rig.Radar.processedObjects);
         rig.Radar.LockTarget();
         rig.Press(Key.F);
         var missile = Assert.Single(rig.Missiles, m => m.launched);
         rig.Host.Run(10);
-        Assert.Equal(rig.Radar.contactMask, missile.control!.contactMask);
-        Assert.Contains(target, missile.control.processedObjects);
-        Assert.DoesNotContain(ground, missile.control.processedObjects);
+        Assert.Contains(other, missile.control!.processedObjects);
+    }
+
+    [Fact]
+    public void TheScopeDrawsItsContactsThenTheFainterBackgroundThenTheHeadingSymbol()
+    {
+        using var rig = new ArmedRig(rockets: 0, missiles: 0);
+        var (truck, _) = rig.Target(new Vector3(0f, 0f, 500f), Vector3.Zero);
+        var icon = new Engine.Rendering.Texture(40, 40, "Icon");
+        truck.GetComponent<VasparTransponder>()!.torvixTexture = icon;
+        rig.Radar.targetDeclaration = new[] { "Hostile" };
+        rig.Radar.scale = 5f;
+        rig.Radar.background = new Engine.Rendering.Texture(8, 8, "Scope");
+        rig.Radar.compass = new Engine.Rendering.Texture(16, 16, "Heading");
+        rig.Host.Run(15);
+        Engine.Interface.ImmediateGui.RecordPass(rig.Host.Loop);
+        var drawn = Engine.Interface.ImmediateGui.Commands.Where(c => c.Texture != null).ToList();
+        int contact = drawn.FindIndex(c => c.Texture == icon), back = drawn.FindIndex(c => c.Texture == rig.Radar.background),
+            heading = drawn.FindIndex(c => c.Texture == rig.Radar.compass);
+        Assert.True(contact >= 0 && contact < back && back < heading, $"contact {contact}, background {back}, heading {heading}");
+        // The icon shrunk by the scale, under the contact's scope point: 500 m ahead is 100 pixels up from the middle.
+        Assert.Equal(new Engine.Mathematics.Rect(125f - 4f, 25f + 8f / 3f, 8f, 8f), drawn[contact].Rect);
+        Assert.Equal(0.9f, drawn[contact].Colour.A, 3);
+        Assert.Equal(0.4f, drawn[back].Colour.A, 3);
     }
 }

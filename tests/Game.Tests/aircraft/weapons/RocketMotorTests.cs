@@ -86,7 +86,7 @@ public class RocketMotorTests
     }
 
     [Theory]
-    [InlineData(14.6959f, 0f)]     // chamber at the sea-level ambient: no thrust
+    [InlineData(14.643f, 0f)]       // chamber at the sea-level ambient of 100.96 kPa: no thrust
     [InlineData(10f, -1f)]         // below it: the nozzle pulls backwards
     public void SolidThrustFollowsTheChamberOverTheAmbientPressure(float psi, float sign)
     {

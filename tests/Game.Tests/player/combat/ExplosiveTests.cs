@@ -196,35 +196,26 @@ public class ExplosiveTests
         Assert.Equal(explodes, !mine.GetIsWorking());
     }
 
+    // The blast hurts the enemies and characters in its radius and nothing else: a crate beside it stays put.
     [Fact]
-    public void TheBlastPushesByDistanceAndMassAndNothingBeyondItsRadius()
+    public void TheBlastHurtsWhoIsNearAndPushesNoBody()
     {
         using var rig = new PlayerRig();
-        PhysicsBody Crate(Vector3 at, float mass)
-        {
-            var o = new SceneObject("Crate");
-            o.Transform.Position = at;
-            o.AddComponent<ColliderBox>().Size = new Vector3(0.5f, 0.5f, 0.5f);
-            var b = o.AddComponent<PhysicsBody>();
-            b.Mass = mass;
-            b.UseGravity = false;
-            return b;
-        }
-        var close = Crate(new Vector3(2f, 5f, 0f), 10f);
-        var far = Crate(new Vector3(-4.5f, 5f, 0f), 10f);
-        var heavy = Crate(new Vector3(0f, 5f, 2f), 40f);
-        var outside = Crate(new Vector3(0f, 5f, -7f), 10f);
-        var mine = Place<Mine>(new Vector3(0f, 5f, 0f));
+        var crate = new SceneObject("Crate");
+        crate.Transform.Position = new Vector3(2f, 2f, 0f);
+        crate.AddComponent<ColliderBox>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+        var body = crate.AddComponent<PhysicsBody>();
+        body.Mass = 10f;
+        body.UseGravity = false;
+        var player = rig.Character(new Vector3(0f, 0f, 3f));
+        var mine = Place<Mine>(new Vector3(0f, 2f, 0f));
         rig.Seconds(2.2f);
+        float life = player.GetLife();
         mine.Explode("test");
         rig.Frames(2);
-        Assert.True(close.Velocity.X > 0f);
-        Assert.True(far.Velocity.X < 0f);
-        Assert.True(close.Velocity.Length() > 2f * far.Velocity.Length());
-        Assert.True(heavy.Velocity.Z > 0f);
-        Assert.True(heavy.Velocity.Length() < close.Velocity.Length() / 3f);
-        Assert.Equal(Vector3.Zero, outside.Velocity);
-        Assert.All(new[] { close, far, heavy }, b => Assert.False(float.IsNaN(b.Velocity.X)));
+        Assert.True(player.GetLife() < life, "the player 3 m from the blast was not hurt");
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.Equal(new Vector3(2f, 2f, 0f), crate.Transform.Position);
     }
 
     [Fact]

@@ -44,6 +44,51 @@ public class NavigationEnemyTests
 
     static void Bake(PlayerRig rig) => NavigationWorld.Of(rig.World.Host.Loop).BakeScene();
 
+    /// <summary>An enemy that keeps the arguments of every hit it is handed.</summary>
+    public sealed class HitRecorder : GenericEnemy
+    {
+        public readonly List<(GenericWeaponBase? Weapon, Vector3 O, Vector3 P, float Speed, float Damage)> Hits = new();
+
+        public override void GetShootedExtendedEvenMore(GenericWeaponBase? actualWeapon, Vector3 o, Vector3 p, float strikeSpeed, float lifeDamage) =>
+            Hits.Add((actualWeapon, o, p, strikeSpeed, lifeDamage));
+    }
+
+    // Its body struck (the bullet's ray hands the strike over, as the bullet would cross it within a
+    // step), or its trigger entered: either way the enemy's own handler calls GetShooted once, with
+    // the weapon, the bullet's place as both origin and hit point, the speed of its body and the
+    // weapon's damage.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABulletThatReachesTheEnemyHitsItOnceWithTheBulletsPlaceSpeedAndDamage(bool trigger)
+    {
+        using var rig = new PlayerRig();
+        PlayerRig.BulletTemplate();
+        var shooter = rig.Character(Vector3.Zero, weapons: [PlayerRig.WeaponTemplate("Rifle", GenericWeapon.WeaponType.rifle, w => { w.Dispersion = 0f; w.Damage = 35f; })]);
+        var e = Enemy<HitRecorder>(new Vector3(0f, 0f, 8f));
+        if (trigger)
+        {
+            // A deep trigger volume of its own instead of a body: the bullet lands inside it.
+            e.GetComponent<ColliderCapsule>()!.IsTrigger = true;
+            var volume = e.SceneObject.AddComponent<ColliderBox>();
+            volume.IsTrigger = true;
+            volume.Size = new Vector3(1f, 2f, 3f);
+        }
+        rig.Seconds(0.5f);
+        rig.HoldAction(1);
+        rig.Seconds(0.5f);
+        var hit = Assert.Single(e.Hits);
+        Assert.Same(shooter.weaponList[0], hit.Weapon);
+        Assert.Equal(hit.O, hit.P);
+        Assert.Equal(35f, hit.Damage);
+        Assert.Equal(GenericPhyBullet.SPEED, hit.Speed, 1f);
+        // In front of the enemy's middle: on its capsule's near side, or inside the volume.
+        Assert.InRange(hit.P.Z, trigger ? 6.4f : 7.5f, trigger ? 9.6f : 7.7f);
+        Assert.Equal(65f, e.life);
+        // A struck body stops the bullet; a trigger lets it fly on.
+        if (!trigger) Assert.All(shooter.phyBulletList, b => Assert.False(b.IsFlying));
+    }
+
     [Fact]
     public void RunsFromAfarWalksWithinTenAndStandsToAttackWithinTwo()
     {
@@ -104,6 +149,8 @@ public class NavigationEnemyTests
         Bake(rig);
         rig.Frames(2);
         Assert.Equal(3, r.enemyList.Count);
+        // All made on the respawner's own place (their agents then part them).
+        Assert.All(r.enemyList, e => Assert.Equal(spawner.Transform.Position, ((GenericEnemy)e).basePosition));
         Assert.All(r.enemyList, e => Assert.Equal(5000f, e.detectionDistance));
         var victim = (GenericEnemy)r.enemyList[1];
         rig.Seconds(1f);
@@ -138,7 +185,9 @@ public class NavigationEnemyTests
             Assert.True(p.SceneObject.ActiveSelf);
             var v = p.GetComponent<PhysicsBody>()!.Velocity;
             Assert.False(float.IsNaN(v.X) || float.IsNaN(v.Y) || float.IsNaN(v.Z));
-            Assert.True(v.Length() > 1f); // the blast threw them
+            // Freed along the way from origin to hit point, which a blast gives as one point, and
+            // pushed by no blast: they drop where they were.
+            Assert.True(v.Length() < 1f, $"a piece flew off at {v}");
         }
         Assert.False(e.Character!.ActiveSelf);
         e.Resurrect(Vector3.Zero);

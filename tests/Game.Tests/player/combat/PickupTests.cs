@@ -9,12 +9,16 @@ namespace Game.Tests.Player.Combat;
 
 public class PickupTests
 {
-    static T Box<T>(Vector3 at) where T : GenericReinforcementBox, new()
+    /// <summary>A box as the maps build it: a solid collider and a body of its own. A trigger box is one a body passes through untaken.</summary>
+    static T Box<T>(Vector3 at) where T : GenericReinforcementBox, new() => Box<T>(at, trigger: false);
+
+    static T Box<T>(Vector3 at, bool trigger) where T : GenericReinforcementBox, new()
     {
         var o = new SceneObject(typeof(T).Name);
         o.Transform.Position = at;
         o.Transform.LocalScale = new Vector3(0.8f, 0.5f, 0.8f);
-        o.AddComponent<ColliderBox>().IsTrigger = true;
+        o.AddComponent<ColliderBox>().IsTrigger = trigger;
+        o.AddComponent<PhysicsBody>().Mass = 5f;
         return o.AddComponent<T>();
     }
 
@@ -41,14 +45,21 @@ public class PickupTests
         player.SetLife(30f);
         Touch(rig, box, "Barrel"); // not a player body
         Assert.Equal(30f, player.GetLife());
+        // A box that is only a trigger is not taken: the box is taken by touching it.
+        var ghost = Box<MedicamentBox>(new Vector3(4f, 0.5f, 0f), trigger: true);
+        rig.Frames(2);
+        Touch(rig, ghost, "CharacterRigidBody");
+        Assert.Equal(30f, player.GetLife());
+        Assert.False(ghost.haveToReappear);
         box.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(1f, 0.5f, 0f);
         // An enemy soldier's body has the player body's name: the human still gets the reward.
         Touch(rig, box, "MainCharacter");
         Assert.Equal(100f, player.GetLife());
         Assert.Contains("LIFE RESTORED!", rig.Messages);
-        Assert.Equal(GenericReinforcementBox.AWAY_POSITION, box.Transform.Position);
+        // Sent far off (its body flies on there as it was moving while it waits).
+        Assert.True(Vector3.Distance(GenericReinforcementBox.AWAY_POSITION, box.Transform.Position) < 1f);
         rig.Seconds(3.7f);
-        Assert.Equal(GenericReinforcementBox.AWAY_POSITION, box.Transform.Position);
+        Assert.True(box.Transform.Position.X > 9000f && box.haveToReappear);
         int frames = 0;
         while (box.haveToReappear && frames++ < 50) rig.Frames(1);
         Assert.InRange(frames, 1, 20);

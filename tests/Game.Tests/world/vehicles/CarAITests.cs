@@ -72,4 +72,41 @@ public class CarAITests
         Assert.True(car.carAIControl.counterToGoBackBecauseWeWasFreezed > 0f
             || Vector3.Dot(car.carRigidbody!.Velocity, car.Transform.Forward) < 0f, "backing away from the wall");
     }
+
+    /// <summary>
+    /// A wall across the way to the target, on a baked navigation surface: a driver allowed the
+    /// navigation agent follows it round the wall to the target; one without it stays on the near side.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADriverWithItsNavigationAgentDrivesRoundAWallToItsTarget(bool allowed)
+    {
+        using var rig = new CarRig();
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 1.5f, 30f);
+        wall.AddComponent<Engine.Physics.ColliderBox>().Size = new Vector3(24f, 3f, 1f);
+        var bake = new SceneObject("Navigation").AddComponent<Engine.Navigation.NavigationBake>();
+        bake.Settings.AgentRadius = 1.5f;
+        bake.Settings.CellSize = 0.5f;
+        var car = rig.Car();
+        var ai = car.carAIControl!;
+        ai.usingNavMeshAllowed = allowed;
+        ai.specialTargetAngleFix = false;
+        ai.Enabled = true;
+        var target = Marker(new Vector3(0f, 0f, 60f));
+        car.SetTarget(target);
+        float seconds = rig.SecondsUntil(() => Vector3.Distance(car.Transform.Position, target.Position) < 6f, 60f);
+        if (allowed)
+        {
+            Assert.True(seconds < 60f, $"stuck at {car.Transform.Position}, its agent at {ai.agent?.Transform.Position}");
+            Assert.NotNull(SceneObject.Find(CarAIControl.AGENTS_CONTAINER)?.Transform.FindChild(CarAIControl.AGENT_NAME));
+        }
+        else
+        {
+            Assert.True(float.IsPositiveInfinity(seconds), "the car went through or round the wall without its agent");
+            Assert.True(car.Transform.Position.Z < 30f, $"the car got past the wall to {car.Transform.Position}");
+        }
+        Assert.DoesNotContain(rig.Logs, e => e.Level == Engine.Services.LogLevel.Error);
+    }
 }

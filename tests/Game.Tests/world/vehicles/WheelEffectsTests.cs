@@ -21,6 +21,8 @@ public class WheelEffectsTests
         return rig.Car(setup: car =>
         {
             car.tyreSmokeTemplate = smoke;
+            // Full lock at speed, however little of it the tyres hold: the slide is the point.
+            car.steerGripLimit = 0f;
             foreach (var wheel in car.GetComponentsInChildren<Engine.Physics.Wheel>(includeInactive: true))
                 wheel.SceneObject.AddComponent<WheelEffects>().skidSound = squeal;
         });

@@ -18,9 +18,7 @@ namespace Orvane.Fenmark;
 public class ManageableVehicleExtended : ManageableVehicle
 {
     public const float DETECTOR_RADIUS = 5f;
-    public const float KILLER_VOLUME_SCALE = 1.5f;
     public const string DETECTOR_NAME = "VehicleDetector";
-    public const string KILLER_NAME = "VehicleEnemyKiller";
 
     [NotSceneData] public GenericTrafficVehicle? actualTrafficVehicle;
 
@@ -45,7 +43,7 @@ public class ManageableVehicleExtended : ManageableVehicle
         var impostorBody = Orvane.Basics.BasicFunctions.GetTransformInChildsByName(Impostor!, "CarBody");
         if (impostorBody != null && impostorBody.SceneObject.GetComponent<ManageableVehicleExtendedSpecialChild>() == null)
             impostorBody.SceneObject.AddComponent<ManageableVehicleExtendedSpecialChild>().actualManageableVehicleExtended = this;
-        AddKillerVolume(Real!);
+        VehicleEnemyKiller.AddVolume(Real!);
     }
 
     /// <summary>A trigger sphere of its own body under the stand-by body, so the car's sensing never feels it.</summary>
@@ -58,23 +56,6 @@ public class ManageableVehicleExtended : ManageableVehicle
         sphere.IsTrigger = true;
         o.AddComponent<PhysicsBody>().IsKinematic = true;
         o.AddComponent<VehicleDetector>();
-    }
-
-    /// <summary>A trigger box round the physics body, half as large again as its solid box: enemies it meets at speed die, the player touching it may enter.</summary>
-    void AddKillerVolume(Transform real)
-    {
-        var carBody = Orvane.Basics.BasicFunctions.GetTransformInChildsByName(real, "CarBody") ?? real;
-        if (carBody.SceneObject.GetComponentInChildren<VehicleEnemyKiller>(includeInactive: true) != null) return;
-        var solid = carBody.SceneObject.GetComponent<ColliderBox>();
-        var o = new SceneObject(KILLER_NAME, carBody) { Layer = VehicleDetectorLayer.Layer };
-        var box = o.AddComponent<ColliderBox>();
-        box.IsTrigger = true;
-        if (solid != null)
-        {
-            box.Center = solid.Center;
-            box.Size = solid.Size * KILLER_VOLUME_SCALE;
-        }
-        o.AddComponent<VehicleEnemyKiller>();
     }
 
     public override void SetInsideVehicleExtended(bool s, string zone)

@@ -22,6 +22,9 @@ public class TrafficVehicleKiller : Component
             if (player.Exists()) player.Transform.Position = v.GetAvailablePosition();
         }
         v.Transform.Position = Orvane.Basics.BasicDefines.TOO_FAR_POSITION;
+        var body = v.GetComponent<PhysicsBody>();
+        // A body on the vehicle's root grows a hair heavier to turn as it goes.
+        if (body != null) body.InertiaTensor += new System.Numerics.Vector3(0.01f);
         v.SceneObject.SetActive(false);
     }
 }

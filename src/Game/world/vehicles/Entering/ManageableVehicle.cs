@@ -20,6 +20,8 @@ public class ManageableVehicle : GenericManageableVehicle
     public const string HANDLER_ZONE = "weWantToEnterOrLeaveVehicle";
     /// <summary>Where the player gets out when the vehicle has no seats: metres to the Real's right and up.</summary>
     public const float EXIT_SIDE = 4f, EXIT_UP = 2f;
+    /// <summary>What each switch adds to every axis of a motorbike's inertia, kg m².</summary>
+    public const float MOTORBIKE_INERTIA_STEP = 0.01f;
 
     public VehicleType vehicleType = VehicleType.car;
     public bool isATrafficVehicle = false;
@@ -177,6 +179,9 @@ public class ManageableVehicle : GenericManageableVehicle
         }
         else Impostor!.SceneObject.SetActive(true);
 
+        // A bike's body grows a hair heavier to turn at every switch, getting on and off alike.
+        if (_realBody != null && _controller != null && _controller.VehicleControllerType == GenericVehicleController.cVehicleControllerType.motorbike)
+            _realBody.InertiaTensor += new Vector3(MOTORBIKE_INERTIA_STEP);
         if (_ai != null) _ai.Enabled = false;
         if (_controller != null) _controller.Enabled = s;
         if (actualVehicleDecoy != null) actualVehicleDecoy.Enabled = s;

@@ -98,7 +98,7 @@ public partial class VehicleManager
     public void SetMap(int map)
     {
         LoadLevel.mapIndex = map;
-        SceneLoader.LoadAsync(HAND_OVER_SCENE);
+        SceneLoader.Load(HAND_OVER_SCENE);
     }
 }
 #pragma warning restore IDE1006

@@ -1,0 +1,44 @@
+namespace App.Tests;
+
+/// <summary>The City paused with P: the pause panel over a blurred street; continued, the street sharp again.</summary>
+public sealed class PauseBlurWindowTests
+{
+    const int Width = 1280, Height = 720;
+
+    /// <summary>Above the pause panel, clear of the minimap and the money: the facades down the street.</summary>
+    static readonly (int X0, int Y0, int X1, int Y1) Street = (420, 110, 990, 190);
+
+    /// <summary>How much neighbouring pixels differ there: window grids give much, a blurred picture little.</summary>
+    static double Sharpness(PngImage png)
+    {
+        double sum = 0;
+        for (int y = Street.Y0; y <= Street.Y1; y++)
+            for (int x = Street.X0; x < Street.X1; x++)
+            {
+                var a = png[x, y];
+                var b = png[x + 1, y];
+                var c = png[x, y + 1];
+                sum += Math.Abs(a.R + a.G + a.B - b.R - b.G - b.B) + Math.Abs(a.R + a.G + a.B - c.R - c.G - c.B);
+            }
+        return sum / ((Street.X1 - Street.X0) * (Street.Y1 - Street.Y0 + 1));
+    }
+
+    static bool PausePanel(PngImage png)
+    {
+        var panel = Screenshots.Around(png, (450, 505));
+        var button = Screenshots.Around(png, (522, 326));
+        return panel.R < 0.2f && panel.G < 0.2f && panel.B < 0.25f && button.B > button.R + 0.35f;
+    }
+
+    [KeyboardFact]
+    public void PausingTheCityBlursItsStreetUntilTheGameGoesOn()
+    {
+        using var game = new GameWindow("City", Width, Height);
+        double sharp = Sharpness(game.WaitFor("the street drawn", png => Sharpness(png) > 0.05));
+        game.Press("p");
+        var paused = game.WaitFor("the pause panel over a blurred street", png => PausePanel(png) && Sharpness(png) < sharp * 0.5);
+        game.Press("Return");
+        game.WaitFor("the street sharp again with the panel gone", png => !PausePanel(png) && Sharpness(png) > sharp * 0.7);
+        Assert.True(Sharpness(paused) < sharp * 0.5, $"paused {Sharpness(paused):F3}, playing {sharp:F3}");
+    }
+}
