@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 
@@ -40,11 +41,16 @@ public sealed partial class PhysicsWorld
         // A shape about to be taken out has moved off its box in the tree: only boxes that hold their
         // shapes are judged, so taking out and putting in judge a pair alike.
         if (!Fresh(nodes, boxShape) || !Fresh(nodes, insideShape)) return false;
+        ref readonly var grown = ref nodes[((IDynamicTreeProxy)insideShape).NodePtr].ExpandedBox;
+        var min = grown.Min.ToN();
+        var max = grown.Max.ToN();
+        // Far too small (a path point round a walker's hand): its own box tells, without describing it.
+        var outer = boxShape.WorldBoundingBox;
+        var room = new Vector3(HeldRoom);
+        if (Vector3.LessThanAny(min - room, outer.Min.ToN()) || Vector3.GreaterThanAny(max + room, outer.Max.ToN())) return false;
         // Described here and not kept: on worker threads, several shapes may be put in at once.
         ShapeOverlap.Describe(boxShape, out var solid);
-        if (solid.Kind != ShapeOverlap.Kind.Box) return false;
-        ref readonly var grown = ref nodes[((IDynamicTreeProxy)insideShape).NodePtr].ExpandedBox;
-        return ShapeOverlap.HoldsWhole(in solid, grown.Min.ToN(), grown.Max.ToN(), HeldRoom);
+        return solid.Kind == ShapeOverlap.Kind.Box && ShapeOverlap.HoldsWhole(in solid, min, max, HeldRoom);
     }
 
     static bool Fresh(ReadOnlySpan<DynamicTree.Node> nodes, RigidBodyShape shape)
