@@ -35,44 +35,23 @@ public class TriggerAreaTests
         if (inside || wasInside) expected.Add($"{step} {(!wasInside ? "enter" : inside ? "stay" : "exit")} {other}");
     }
 
-    public enum Passer { Simulated, Kinematic, MovedInPlace, Teleported }
-
     /// <summary>
     /// A 1 m ball, box or hand crosses a 20 m area at 0.1 m a step, deep inside it most of the way;
     /// one more is put in and out of it in jumps. Both sides hear the enter in the first step they
     /// overlap, a stay in every step after and the exit in the first step clear.
     /// </summary>
     [Theory]
-    [InlineData(Passer.Simulated)]
-    [InlineData(Passer.Kinematic)]
-    [InlineData(Passer.MovedInPlace)]
-    [InlineData(Passer.Teleported)]
-    public void WhatCrossesABigAreaIsHeardInTheStepsOfTheOverlap(Passer passer)
+    [InlineData(TriggerTests.Passer.Simulated)]
+    [InlineData(TriggerTests.Passer.Kinematic)]
+    [InlineData(TriggerTests.Passer.MovedInPlace)]
+    [InlineData(TriggerTests.Passer.Teleported)]
+    public void WhatCrossesABigAreaIsHeardInTheStepsOfTheOverlap(TriggerTests.Passer passer)
     {
         var w = new PhysicsTestWorld();
         var areaLog = Area().AddComponent<StepLog>();
         // 5 cm off a step boundary, so no pose touches the area exactly.
         var start = new Vector3(-11.05f, 0f, 0f);
-        Transform moved;
-        if (passer == Passer.MovedInPlace)
-        {
-            var figure = new SceneObject("Figure");
-            figure.AddComponent<PhysicsBody>().IsKinematic = true;
-            var hand = new SceneObject("Passer", figure.Transform);
-            hand.Transform.LocalPosition = start;
-            var sphere = hand.AddComponent<ColliderSphere>();
-            sphere.Radius = 0.5f;
-            sphere.IsTrigger = true;
-            moved = hand.Transform;
-        }
-        else
-        {
-            var body = passer == Passer.Simulated ? PhysicsTestWorld.Ball("Passer", start) : PhysicsTestWorld.Box("Passer", start);
-            body.UseGravity = false;
-            if (passer == Passer.Simulated) body.Velocity = new Vector3(5f, 0f, 0f);
-            else body.IsKinematic = true;
-            moved = body.Transform;
-        }
+        var moved = TriggerTests.Passing(passer, start, "Passer");
         var passerLog = moved.SceneObject.AddComponent<StepLog>();
 
         var expected = new List<string>();
@@ -80,10 +59,10 @@ public class TriggerAreaTests
         bool wasInside = false;
         for (int i = 0; i < 260; i++)
         {
-            if (passer == Passer.Kinematic) moved.Position += new Vector3(0.1f, 0f, 0f);
-            if (passer == Passer.MovedInPlace) moved.LocalPosition += new Vector3(0.1f, 0f, 0f);
+            if (passer == TriggerTests.Passer.Kinematic) moved.Position += new Vector3(0.1f, 0f, 0f);
+            if (passer == TriggerTests.Passer.MovedInPlace) moved.LocalPosition += new Vector3(0.1f, 0f, 0f);
             // Out, put deep in, out again, then put by a face and moved across it.
-            if (passer == Passer.Teleported)
+            if (passer == TriggerTests.Passer.Teleported)
                 moved.Position = (i / 40) switch { 0 or 2 => new Vector3(30f, 0f, 0f), 1 => Vector3.Zero, _ => new Vector3(9.05f + 0.1f * (i - 120), 0f, 0f) };
             w.Steps(1);
             long step = w.World.StepCount;
