@@ -27,7 +27,7 @@ public sealed partial class FrameLoop
         var k = c.Kind;
         if (k.HasFixedStep) _fixedList.Add(c);
         if (k.HasFrame) _frameList.Add(c);
-        if (k.HasLateFrame) AddLate(c);
+        if (k.HasLateFrame) _lateList.Add(c);
         if (k.HasImmediateDraw) _drawList.Add(c);
         if (k.HasApplicationQuit) _quitList.Add(c);
         ComponentChanged?.Invoke(c, true);
@@ -41,4 +41,33 @@ public sealed partial class FrameLoop
     internal void NotifyLayerChanged(SceneObject o) => ObjectChanged?.Invoke(o, ObjectChange.LayerChanged);
 
     internal void QueueStart(Component c) => _startQueue.Enqueue(c);
+
+    /// <summary>A component was switched on: it takes its seat again in the passes it had left.</summary>
+    internal void SwitchedOn(Component c)
+    {
+        var k = c.Kind;
+        if (k.HasFixedStep) _fixedList.SwitchedOn(c);
+        if (k.HasFrame) _frameList.SwitchedOn(c);
+        if (k.HasLateFrame) _lateList.SwitchedOn(c);
+        if (k.HasImmediateDraw) _drawList.SwitchedOn(c);
+    }
+
+    /// <summary>A component was switched off: its passes let it go before they next run.</summary>
+    internal void SwitchedOff(Component c)
+    {
+        var k = c.Kind;
+        if (k.HasFixedStep) _fixedList.SwitchedOff();
+        if (k.HasFrame) _frameList.SwitchedOff();
+        if (k.HasLateFrame) _lateList.SwitchedOff();
+        if (k.HasImmediateDraw) _drawList.SwitchedOff();
+    }
+
+    void Unlist(Component c)
+    {
+        var k = c.Kind;
+        if (k.HasFixedStep) _fixedList.Destroyed(c);
+        if (k.HasFrame) _frameList.Destroyed(c);
+        if (k.HasLateFrame) _lateList.Destroyed(c);
+        if (k.HasImmediateDraw) _drawList.Destroyed(c);
+    }
 }

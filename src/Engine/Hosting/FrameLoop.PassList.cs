@@ -1,0 +1,116 @@
+using Engine.Scenes;
+
+namespace Engine.Hosting;
+
+public sealed partial class FrameLoop
+{
+    /// <summary>
+    /// The components one pass calls (fixed step, frame, late frame, immediate draw), in the order
+    /// they were registered. A pass calls each that is switched on and started when it gets there.
+    /// Those switched off leave the list at the next pass and take their seat again as they are
+    /// switched on, so a hundred cars' idle smoke emitters cost a pass nothing.
+    /// </summary>
+    sealed class PassList
+    {
+        Component[] _items = new Component[16];
+        // Each listed component's registration number, rising along the list.
+        int[] _seats = new int[16];
+        int _count, _nextSeat;
+        // Those that left, with their seats.
+        readonly Dictionary<Component, int> _away = new();
+        // Something was switched off or destroyed since the last pass: the next one clears it out.
+        bool _stale;
+        // The index the pass is at and where it ends (those added during the pass wait for the next), or -1 between passes.
+        int _at = -1, _end;
+
+        public void Add(Component c)
+        {
+            // Room for every one that left as well, so coming back never grows the list.
+            if (_count + _away.Count >= _items.Length) Grow();
+            _items[_count] = c;
+            _seats[_count++] = _nextSeat++;
+        }
+
+        public void SwitchedOff() => _stale = true;
+
+        public void Destroyed(Component c)
+        {
+            _away.Remove(c);
+            _stale = true;
+        }
+
+        /// <summary>Back at its seat; mid-pass, a seat still ahead is called in this pass, as it would have been had it stayed.</summary>
+        public void SwitchedOn(Component c)
+        {
+            if (!_away.Remove(c, out int seat)) return;
+            int index = IndexOf(seat);
+            Array.Copy(_items, index, _items, index + 1, _count - index);
+            Array.Copy(_seats, index, _seats, index + 1, _count - index);
+            _items[index] = c;
+            _seats[index] = seat;
+            _count++;
+            if (_at < 0) return;
+            _end++;
+            if (index <= _at) _at++;
+        }
+
+        /// <param name="beforeEach">Run before each call (the immediate-mode drawing pass resets drawing state with it).</param>
+        public void Run<TPass>(FrameLoop loop, string what, Action? beforeEach = null) where TPass : struct, IPass
+        {
+            if (_stale) Sweep();
+            _end = _count;
+            try
+            {
+                for (_at = 0; _at < _end; _at++)
+                {
+                    var c = _items[_at];
+                    if (!c.SwitchedOn || !c.Started) continue;
+                    beforeEach?.Invoke();
+                    loop.Run<TPass>(c, what);
+                }
+            }
+            finally
+            {
+                _at = -1;
+            }
+        }
+
+        void Sweep()
+        {
+            _stale = false;
+            int kept = 0;
+            for (int i = 0; i < _count; i++)
+            {
+                var c = _items[i];
+                if (c.IsDestroyed) continue;
+                // Started or not (a car's smoke is switched off as it is made): switching on brings it back before its start.
+                if (!c.SwitchedOn) _away.Add(c, _seats[i]);
+                else
+                {
+                    _items[kept] = c;
+                    _seats[kept++] = _seats[i];
+                }
+            }
+            Array.Clear(_items, kept, _count - kept);
+            _count = kept;
+        }
+
+        int IndexOf(int seat)
+        {
+            int lo = 0, hi = _count;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >> 1;
+                if (_seats[mid] < seat) lo = mid + 1;
+                else hi = mid;
+            }
+            return lo;
+        }
+
+        void Grow()
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+            Array.Resize(ref _seats, _seats.Length * 2);
+        }
+    }
+}
