@@ -20,8 +20,10 @@ public sealed partial class FrameLoop
         readonly Dictionary<Component, int> _away = new();
         // Something was switched off or destroyed since the last pass: the next one clears it out.
         bool _stale;
-        // The index the pass is at and where it ends (those added during the pass wait for the next), or -1 between passes.
+        // The index of the component the pass is calling and where the pass ends (those added during
+        // it wait for the next), or -1 between passes; moved when one came back in front of the end.
         int _at = -1, _end;
+        bool _moved;
 
         public void Add(Component c)
         {
@@ -52,26 +54,35 @@ public sealed partial class FrameLoop
             if (_at < 0) return;
             _end++;
             if (index <= _at) _at++;
+            _moved = true;
         }
 
         /// <param name="beforeEach">Run before each call (the immediate-mode drawing pass resets drawing state with it).</param>
         public void Run<TPass>(FrameLoop loop, string what, Action? beforeEach = null) where TPass : struct, IPass
         {
             if (_stale) Sweep();
-            _end = _count;
+            // The walk keeps its place in locals, read back only when a component came back mid-pass:
+            // kept in the list's fields, every call waited on the last one's store.
+            var items = _items;
+            int end = _end = _count;
             try
             {
-                for (_at = 0; _at < _end; _at++)
+                for (int i = 0; i < end; i++)
                 {
-                    var c = _items[_at];
+                    var c = items[i];
                     if (!c.SwitchedOn || !c.Started) continue;
+                    _at = i;
                     beforeEach?.Invoke();
                     loop.Run<TPass>(c, what);
+                    if (!_moved) continue;
+                    _moved = false;
+                    (items, i, end) = (_items, _at, _end);
                 }
             }
             finally
             {
                 _at = -1;
+                _moved = false;
             }
         }
 
