@@ -75,7 +75,7 @@ public sealed partial class FrameLoop
             c.StopAllRoutines();
             if (c.Created) Invoke(c, static x => x.RunDestroyed(), "destroyed");
             c.IsDestroyed = true;
-            Unlist(c);
+            PassesChanged(c);
             ComponentChanged?.Invoke(c, false);
         }
         var children = o.Transform.Children;
@@ -92,7 +92,7 @@ public sealed partial class FrameLoop
         c.StopAllRoutines();
         if (c.Created) Invoke(c, static x => x.RunDestroyed(), "destroyed");
         c.IsDestroyed = true;
-        Unlist(c);
+        PassesChanged(c);
         c.SceneObject.Detach(c);
         ComponentChanged?.Invoke(c, false);
         _listsDirty = true;

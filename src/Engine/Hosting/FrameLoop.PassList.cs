@@ -28,24 +28,31 @@ public sealed partial class FrameLoop
         public void Add(Component c)
         {
             // Room for every one that left as well, so coming back never grows the list.
-            if (_count + _away.Count >= _items.Length) Grow();
+            if (_count + _away.Count >= _items.Length)
+            {
+                Array.Resize(ref _items, _items.Length * 2);
+                Array.Resize(ref _seats, _seats.Length * 2);
+            }
             _items[_count] = c;
             _seats[_count++] = _nextSeat++;
         }
 
-        public void SwitchedOff() => _stale = true;
-
-        public void Destroyed(Component c)
+        /// <summary>
+        /// Switched on, it takes its seat again if it had left: mid-pass, a seat still ahead is called
+        /// in this pass, as it would have been had it stayed. Switched off or destroyed, it leaves
+        /// before the next pass.
+        /// </summary>
+        public void Changed(Component c)
         {
-            _away.Remove(c);
-            _stale = true;
-        }
-
-        /// <summary>Back at its seat; mid-pass, a seat still ahead is called in this pass, as it would have been had it stayed.</summary>
-        public void SwitchedOn(Component c)
-        {
+            if (!c.SwitchedOn)
+            {
+                _stale = true;
+                if (c.IsDestroyed) _away.Remove(c);
+                return;
+            }
             if (!_away.Remove(c, out int seat)) return;
-            int index = IndexOf(seat);
+            // Its seat is not among those listed: the search gives the place it goes.
+            int index = ~Array.BinarySearch(_seats, 0, _count, seat);
             Array.Copy(_items, index, _items, index + 1, _count - index);
             Array.Copy(_seats, index, _seats, index + 1, _count - index);
             _items[index] = c;
@@ -104,24 +111,6 @@ public sealed partial class FrameLoop
             }
             Array.Clear(_items, kept, _count - kept);
             _count = kept;
-        }
-
-        int IndexOf(int seat)
-        {
-            int lo = 0, hi = _count;
-            while (lo < hi)
-            {
-                int mid = (lo + hi) >> 1;
-                if (_seats[mid] < seat) lo = mid + 1;
-                else hi = mid;
-            }
-            return lo;
-        }
-
-        void Grow()
-        {
-            Array.Resize(ref _items, _items.Length * 2);
-            Array.Resize(ref _seats, _seats.Length * 2);
         }
     }
 }

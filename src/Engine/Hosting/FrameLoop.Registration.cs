@@ -42,32 +42,13 @@ public sealed partial class FrameLoop
 
     internal void QueueStart(Component c) => _startQueue.Enqueue(c);
 
-    /// <summary>A component was switched on: it takes its seat again in the passes it had left.</summary>
-    internal void SwitchedOn(Component c)
+    /// <summary>A component was switched on or off or destroyed: the passes it is in take note.</summary>
+    internal void PassesChanged(Component c)
     {
         var k = c.Kind;
-        if (k.HasFixedStep) _fixedList.SwitchedOn(c);
-        if (k.HasFrame) _frameList.SwitchedOn(c);
-        if (k.HasLateFrame) _lateList.SwitchedOn(c);
-        if (k.HasImmediateDraw) _drawList.SwitchedOn(c);
-    }
-
-    /// <summary>A component was switched off: its passes let it go before they next run.</summary>
-    internal void SwitchedOff(Component c)
-    {
-        var k = c.Kind;
-        if (k.HasFixedStep) _fixedList.SwitchedOff();
-        if (k.HasFrame) _frameList.SwitchedOff();
-        if (k.HasLateFrame) _lateList.SwitchedOff();
-        if (k.HasImmediateDraw) _drawList.SwitchedOff();
-    }
-
-    void Unlist(Component c)
-    {
-        var k = c.Kind;
-        if (k.HasFixedStep) _fixedList.Destroyed(c);
-        if (k.HasFrame) _frameList.Destroyed(c);
-        if (k.HasLateFrame) _lateList.Destroyed(c);
-        if (k.HasImmediateDraw) _drawList.Destroyed(c);
+        if (k.HasFixedStep) _fixedList.Changed(c);
+        if (k.HasFrame) _frameList.Changed(c);
+        if (k.HasLateFrame) _lateList.Changed(c);
+        if (k.HasImmediateDraw) _drawList.Changed(c);
     }
 }

@@ -86,7 +86,7 @@ public abstract partial class Component : EngineObject
     {
         if (SwitchedOn) return;
         SwitchedOn = true;
-        _object!.Loop.SwitchedOn(this);
+        _object!.Loop.PassesChanged(this);
         _object.Loop.Invoke(this, static c => c.RunSwitchedOn(), "switched on");
         if (!Started) _object.Loop.QueueStart(this);
     }
@@ -95,7 +95,7 @@ public abstract partial class Component : EngineObject
     {
         if (!SwitchedOn) return;
         SwitchedOn = false;
-        _object!.Loop.SwitchedOff(this);
+        _object!.Loop.PassesChanged(this);
         _object.Loop.Invoke(this, static c => c.RunSwitchedOff(), "switched off");
     }
 

@@ -19,25 +19,17 @@ namespace Engine.Physics;
 /// </remarks>
 public sealed class Wheel : Component
 {
-    [SceneData] float _radius = 0.5f;
-    [SceneData] float _suspensionDistance = 0.3f;
-    [SceneData] SuspensionSpring _suspension = SuspensionSpring.Default;
-    [SceneData] float _mass = 20f;
-    [SceneData] float _motorTorque;
-    [SceneData] float _brakeTorque;
-    [SceneData] float _steerAngle;
-    [SceneData] Vector3 _center;
-    [SceneData] WheelFrictionCurve _forwardFriction = WheelFrictionCurve.DefaultForward;
-    [SceneData] WheelFrictionCurve _sidewaysFriction = WheelFrictionCurve.DefaultSideways;
+    // What the wheel is set to; the step reads it through the wheel.
+    [SceneData] internal WheelSettings Settings = WheelSettings.Default;
 
-    // What the step reads and writes: the wheel system's slot while the system holds the wheel,
-    // the wheel's own while it is out. The settings above stay what template copies carry.
+    // What the step keeps and works out: the wheel system's slot while the system holds the wheel,
+    // the wheel's own while it is out.
     WheelSlot _own;
     int _slot = -1;
 
     public Wheel() => _own = new WheelSlot(this);
 
-    // The torques and steer set every step, and the contact read back, come through here.
+    // The contact read back every step comes through here.
     ref WheelSlot Data
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -52,87 +44,81 @@ public sealed class Wheel : Component
     ref WheelSlot Own()
     {
         _own.Transform ??= Transform;
-        Settle(ref _own);
         return ref _own;
     }
 
     /// <summary>Metres.</summary>
     public float Radius
     {
-        get => _radius;
-        set => Data.Radius = _radius = Sanitize(value, 1e-3f, _radius);
+        get => Settings.Radius;
+        set => Settings.Radius = Sanitize(value, 1e-3f, Settings.Radius);
     }
 
     /// <summary>How far the wheel travels, from fully compressed (at <see cref="Center"/>) down to fully extended; metres.</summary>
     public float SuspensionDistance
     {
-        get => _suspensionDistance;
-        set => Data.SuspensionDistance = _suspensionDistance = Sanitize(value, 0f, _suspensionDistance);
+        get => Settings.SuspensionDistance;
+        set => Settings.SuspensionDistance = Sanitize(value, 0f, Settings.SuspensionDistance);
     }
 
     public SuspensionSpring Suspension
     {
-        get => _suspension;
-        set
-        {
-            _suspension = value;
-            _suspension.Spring = Sanitize(value.Spring, 0f, 0f);
-            _suspension.Damper = Sanitize(value.Damper, 0f, 0f);
-            _suspension.TargetPosition = float.IsFinite(value.TargetPosition) ? Math.Clamp(value.TargetPosition, 0f, 1f) : 0.5f;
-            Data.Suspension = _suspension;
-        }
+        get => Settings.Suspension;
+        set => Settings.Suspension = new SuspensionSpring(
+            Sanitize(value.Spring, 0f, 0f),
+            Sanitize(value.Damper, 0f, 0f),
+            float.IsFinite(value.TargetPosition) ? Math.Clamp(value.TargetPosition, 0f, 1f) : 0.5f);
     }
 
     /// <summary>The wheel's own mass, kilograms: its inertia decides how fast torque spins it.</summary>
     public float Mass
     {
-        get => _mass;
-        set => Data.Mass = _mass = Sanitize(value, 1e-3f, _mass);
+        get => Settings.Mass;
+        set => Settings.Mass = Sanitize(value, 1e-3f, Settings.Mass);
     }
 
     /// <summary>Where the suspension is fixed (the wheel's centre when fully compressed), in the object's space.</summary>
     public Vector3 Center
     {
-        get => _center;
+        get => Settings.Center;
         set
         {
-            ref var d = ref Data;
-            d.Center = _center = value;
-            d.ForgetLocalCentre();
+            Settings.Center = value;
+            Data.ForgetLocalCentre();
         }
     }
 
     public WheelFrictionCurve ForwardFriction
     {
-        get => _forwardFriction;
-        set => Data.ForwardFriction = _forwardFriction = value;
+        get => Settings.ForwardFriction;
+        set => Settings.ForwardFriction = value;
     }
 
     public WheelFrictionCurve SidewaysFriction
     {
-        get => _sidewaysFriction;
-        set => Data.SidewaysFriction = _sidewaysFriction = value;
+        get => Settings.SidewaysFriction;
+        set => Settings.SidewaysFriction = value;
     }
 
     /// <summary>Newton-metres about the axle; positive drives forward. Not a number reads as zero.</summary>
     public float MotorTorque
     {
-        get => _motorTorque;
-        set => Data.MotorTorque = _motorTorque = float.IsNaN(value) ? 0f : value;
+        get => Settings.MotorTorque;
+        set => Settings.MotorTorque = float.IsNaN(value) ? 0f : value;
     }
 
     /// <summary>Newton-metres that hold the wheel against turning; any size (the largest float locks it).</summary>
     public float BrakeTorque
     {
-        get => _brakeTorque;
-        set => Data.BrakeTorque = _brakeTorque = float.IsNaN(value) ? 0f : MathF.Abs(value);
+        get => Settings.BrakeTorque;
+        set => Settings.BrakeTorque = float.IsNaN(value) ? 0f : MathF.Abs(value);
     }
 
     /// <summary>Degrees about the object's up axis, positive to the right.</summary>
     public float SteerAngle
     {
-        get => _steerAngle;
-        set => Data.SteerAngle = _steerAngle = float.IsFinite(value) ? value : 0f;
+        get => Settings.SteerAngle;
+        set => Settings.SteerAngle = float.IsFinite(value) ? value : 0f;
     }
 
     /// <summary>Revolutions per minute, positive rolling forward.</summary>
@@ -167,29 +153,9 @@ public sealed class Wheel : Component
     internal WheelSlot TakeInto(int slot)
     {
         var d = Data;
-        Settle(ref d);
+        d.Layer = SceneObject.Layer;
         _slot = slot;
         return d;
-    }
-
-    // Template copies write the settings without the setters: each hand-over reads them afresh.
-    void Settle(ref WheelSlot d)
-    {
-        d.Radius = _radius;
-        d.SuspensionDistance = _suspensionDistance;
-        d.Suspension = _suspension;
-        d.Mass = _mass;
-        d.MotorTorque = _motorTorque;
-        d.BrakeTorque = _brakeTorque;
-        d.SteerAngle = _steerAngle;
-        if (d.Center != _center)
-        {
-            d.Center = _center;
-            d.ForgetLocalCentre();
-        }
-        d.ForwardFriction = _forwardFriction;
-        d.SidewaysFriction = _sidewaysFriction;
-        d.Layer = SceneObject.Layer;
     }
 
     /// <summary>Out of the system's slots: the wheel keeps what its slot held.</summary>
