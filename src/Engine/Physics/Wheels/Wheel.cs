@@ -30,18 +30,18 @@ public sealed class Wheel : Component
     public Wheel() => _own = new WheelSlot(this);
 
     // The contact read back every step comes through here.
-    ref WheelSlot Data
+    ref WheelSlot StepState
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
             if (_slot >= 0) return ref _system!.Slot(_slot);
-            return ref Own();
+            return ref OwnStepState();
         }
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    ref WheelSlot Own()
+    ref WheelSlot OwnStepState()
     {
         _own.Transform ??= Transform;
         return ref _own;
@@ -84,7 +84,7 @@ public sealed class Wheel : Component
         set
         {
             Settings.Center = value;
-            Data.ForgetLocalCentre();
+            StepState.ForgetLocalCentre();
         }
     }
 
@@ -124,14 +124,14 @@ public sealed class Wheel : Component
     /// <summary>Revolutions per minute, positive rolling forward.</summary>
     public float Rpm
     {
-        get => Data.Spin * (60f / (2f * MathF.PI));
+        get => StepState.Spin * (60f / (2f * MathF.PI));
     }
 
     /// <summary>Whether the wheel touched ground in the last physics step.</summary>
-    public bool IsGrounded => Data.Grounded;
+    public bool IsGrounded => StepState.Grounded;
 
     /// <summary>The share of the body's mass this wheel carries (the body's mass over its wheels).</summary>
-    public float SprungMass => Data.SprungMass;
+    public float SprungMass => StepState.SprungMass;
 
     /// <summary>The body the wheel pushes: on its object or the nearest ancestor; null without one.</summary>
     public PhysicsBody? AttachedBody => _system is { Grouped: true } ? _groupBody : FindBody();
@@ -152,7 +152,7 @@ public sealed class Wheel : Component
     /// <summary>The wheel's data as it stands, for the system to keep in <paramref name="slot"/>.</summary>
     internal WheelSlot TakeInto(int slot)
     {
-        var d = Data;
+        var d = StepState;
         d.Layer = SceneObject.Layer;
         _slot = slot;
         return d;
@@ -169,7 +169,7 @@ public sealed class Wheel : Component
     /// <summary>The last ground contact; false (and an empty hit) while the wheel is in the air.</summary>
     public bool GetGroundHit(out WheelHit hit)
     {
-        ref var d = ref Data;
+        ref var d = ref StepState;
         hit = d.Grounded ? d.Hit : default;
         return d.Grounded;
     }
@@ -177,14 +177,14 @@ public sealed class Wheel : Component
     /// <summary><see cref="GetGroundHit"/>'s slips alone, for callers that look at every wheel every step.</summary>
     public bool GetSlips(out float forward, out float sideways)
     {
-        ref var d = ref Data;
+        ref var d = ref StepState;
         forward = d.Grounded ? d.Hit.ForwardSlip : 0f;
         sideways = d.Grounded ? d.Hit.SidewaysSlip : 0f;
         return d.Grounded;
     }
 
     /// <summary>Where a visual wheel goes: on the suspension, steered and turned by its spin.</summary>
-    public void GetWorldPose(out Vector3 position, out Quaternion rotation) => Data.GetWorldPose(out position, out rotation);
+    public void GetWorldPose(out Vector3 position, out Quaternion rotation) => StepState.GetWorldPose(out position, out rotation);
 
     /// <summary>
     /// <see cref="GetWorldPose"/> in the space of <paramref name="space"/>, an unscaled ancestor of the
@@ -192,7 +192,7 @@ public sealed class Wheel : Component
     /// than through the world and back; false, and nothing worked out, for any other transform.
     /// </summary>
     public bool GetPoseIn(Transform space, out Vector3 position, out Quaternion rotation) =>
-        Data.GetPoseIn(space, out position, out rotation);
+        StepState.GetPoseIn(space, out position, out rotation);
 
     protected override void OnSwitchedOn() => WheelSystem.Of(SceneObject.Loop).Add(this);
 
@@ -202,7 +202,7 @@ public sealed class Wheel : Component
         LeaveSlot();
         _system = null;
         _groupBody = null;
-        Data.Grounded = false;
+        StepState.Grounded = false;
     }
 
     static float Sanitize(float value, float min, float fallback) =>
