@@ -20,10 +20,9 @@ public sealed partial class FrameLoop
         readonly Dictionary<Component, int> _away = new();
         // Something was switched off or destroyed since the last pass: the next one clears it out.
         bool _stale;
-        // The index of the component the pass is calling and where the pass ends (those added during
-        // it wait for the next), or -1 between passes; moved when one came back in front of the end.
-        int _at = -1, _end;
-        bool _moved;
+        // Those switched on again during a pass, for the pass to seat.
+        readonly List<(Component Component, int Seat)> _arrivals = new();
+        bool _running, _arrived;
 
         public void Add(Component c)
         {
@@ -37,11 +36,7 @@ public sealed partial class FrameLoop
             _seats[_count++] = _nextSeat++;
         }
 
-        /// <summary>
-        /// Switched on, it takes its seat again if it had left: mid-pass, a seat still ahead is called
-        /// in this pass, as it would have been had it stayed. Switched off or destroyed, it leaves
-        /// before the next pass.
-        /// </summary>
+        /// <summary>Switched on, it takes its seat again if it had left; switched off or destroyed, it leaves before the next pass.</summary>
         public void Changed(Component c)
         {
             if (!c.SwitchedOn)
@@ -51,6 +46,59 @@ public sealed partial class FrameLoop
                 return;
             }
             if (!_away.Remove(c, out int seat)) return;
+            if (!_running)
+            {
+                Seat(c, seat);
+                return;
+            }
+            _arrivals.Add((c, seat));
+            _arrived = true;
+        }
+
+        public void Run<TPass>(FrameLoop loop, in TPass pass, string what) where TPass : struct, IPass
+        {
+            if (_stale) Sweep();
+            // Those added during the pass wait for the next one.
+            var items = _items;
+            int end = _count;
+            _running = true;
+            try
+            {
+                for (int i = 0; i < end; i++)
+                {
+                    var c = items[i];
+                    if (!c.SwitchedOn || !c.Started) continue;
+                    loop.Run(pass, c, what);
+                    if (!_arrived) continue;
+                    SeatArrivals(ref i, ref end);
+                    items = _items;
+                }
+            }
+            finally
+            {
+                _running = false;
+                // A pass cut short by a throw still seats those that came back.
+                int none = -1;
+                if (_arrived) SeatArrivals(ref none, ref end);
+            }
+        }
+
+        // Mid-pass, a seat still ahead of the one just called is called in this pass, as it would
+        // have been had it stayed.
+        void SeatArrivals(ref int at, ref int end)
+        {
+            _arrived = false;
+            foreach (var (c, seat) in _arrivals)
+            {
+                int index = Seat(c, seat);
+                end++;
+                if (index <= at) at++;
+            }
+            _arrivals.Clear();
+        }
+
+        int Seat(Component c, int seat)
+        {
             // Its seat is not among those listed: the search gives the place it goes.
             int index = ~Array.BinarySearch(_seats, 0, _count, seat);
             Array.Copy(_items, index, _items, index + 1, _count - index);
@@ -58,39 +106,7 @@ public sealed partial class FrameLoop
             _items[index] = c;
             _seats[index] = seat;
             _count++;
-            if (_at < 0) return;
-            _end++;
-            if (index <= _at) _at++;
-            _moved = true;
-        }
-
-        /// <param name="beforeEach">Run before each call (the immediate-mode drawing pass resets drawing state with it).</param>
-        public void Run<TPass>(FrameLoop loop, string what, Action? beforeEach = null) where TPass : struct, IPass
-        {
-            if (_stale) Sweep();
-            // The walk keeps its place in locals, read back only when a component came back mid-pass:
-            // kept in the list's fields, every call waited on the last one's store.
-            var items = _items;
-            int end = _end = _count;
-            try
-            {
-                for (int i = 0; i < end; i++)
-                {
-                    var c = items[i];
-                    if (!c.SwitchedOn || !c.Started) continue;
-                    _at = i;
-                    beforeEach?.Invoke();
-                    loop.Run<TPass>(c, what);
-                    if (!_moved) continue;
-                    _moved = false;
-                    (items, i, end) = (_items, _at, _end);
-                }
-            }
-            finally
-            {
-                _at = -1;
-                _moved = false;
-            }
+            return index;
         }
 
         void Sweep()

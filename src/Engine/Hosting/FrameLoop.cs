@@ -122,7 +122,7 @@ public sealed partial class FrameLoop
         // 4. frame callbacks
         RunStarts();
         BeforeFrame?.Invoke();
-        _frameList.Run<FramePass>(this, "frame");
+        _frameList.Run(this, new FramePass(), "frame");
 
         // 5. routines
         Routines.ResumeFrameWaiters();
@@ -131,7 +131,7 @@ public sealed partial class FrameLoop
         BeforeLateFrame?.Invoke();
         RunStarts();
         LatePoses?.Invoke();
-        _lateList.Run<LateFramePass>(this, "late frame");
+        _lateList.Run(this, new LateFramePass(), "late frame");
 
         // 7. drawing
         Draw?.Invoke();
@@ -154,7 +154,7 @@ public sealed partial class FrameLoop
         try
         {
             RunStarts();
-            _fixedList.Run<FixedStepPass>(this, "fixed step");
+            _fixedList.Run(this, new FixedStepPass(), "fixed step");
             FixedStepSystems?.Invoke();
         }
         finally
@@ -178,11 +178,11 @@ public sealed partial class FrameLoop
 
     /// <summary>Calls one component's pass directly and logs what it throws.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    void Run<TPass>(Component c, string what) where TPass : struct, IPass
+    void Run<TPass>(in TPass pass, Component c, string what) where TPass : struct, IPass
     {
         try
         {
-            TPass.Run(c);
+            pass.Run(c);
         }
         catch (Exception ex)
         {
@@ -194,32 +194,36 @@ public sealed partial class FrameLoop
     // delegate and a call of its own, each of a few thousand components a frame cost two more calls.
     interface IPass
     {
-        static abstract void Run(Component c);
+        void Run(Component c);
     }
 
     readonly struct FixedStepPass : IPass
     {
-        public static void Run(Component c) => c.RunFixedStep();
+        public void Run(Component c) => c.RunFixedStep();
     }
 
     readonly struct FramePass : IPass
     {
-        public static void Run(Component c) => c.RunFrame();
+        public void Run(Component c) => c.RunFrame();
     }
 
     readonly struct LateFramePass : IPass
     {
-        public static void Run(Component c) => c.RunLateFrame();
+        public void Run(Component c) => c.RunLateFrame();
     }
 
-    readonly struct ImmediateDrawPass : IPass
+    readonly struct ImmediateDrawPass(Action? beforeEach) : IPass
     {
-        public static void Run(Component c) => c.RunImmediateDraw();
+        public void Run(Component c)
+        {
+            beforeEach?.Invoke();
+            c.RunImmediateDraw();
+        }
     }
 
     /// <summary>The immediate-mode drawing pass; the backend calls it after cameras and canvases.</summary>
     /// <param name="beforeEach">Run before each component's callback, so drawing state set by one does not leak into the next.</param>
-    public void RunImmediateDraw(Action? beforeEach = null) => _drawList.Run<ImmediateDrawPass>(this, "immediate draw", beforeEach);
+    public void RunImmediateDraw(Action? beforeEach = null) => _drawList.Run(this, new ImmediateDrawPass(beforeEach), "immediate draw");
 
     /// <summary>Application quit: every component with a quit callback hears it, then the loop stops.</summary>
     public void Quit()
