@@ -55,46 +55,39 @@ public sealed partial class FrameLoop
             _arrived = true;
         }
 
-        public void Run<TPass>(FrameLoop loop, in TPass pass, string what) where TPass : struct, IPass
+        // Inlined where the frame calls it, so the walk keeps its place in registers as the old
+        // loop of each pass did; a callback's throw never leaves the pass (the call catches it).
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        public void Run<TPass>(FrameLoop loop, TPass pass, string what) where TPass : struct, IPass
         {
             if (_stale) Sweep();
             // Those added during the pass wait for the next one.
             var items = _items;
             int end = _count;
             _running = true;
-            try
+            for (int i = 0; i < end; i++)
             {
-                for (int i = 0; i < end; i++)
-                {
-                    var c = items[i];
-                    if (!c.SwitchedOn || !c.Started) continue;
-                    loop.Run(pass, c, what);
-                    if (!_arrived) continue;
-                    SeatArrivals(ref i, ref end);
-                    items = _items;
-                }
+                var c = items[i];
+                if (!c.SwitchedOn || !c.Started) continue;
+                loop.Run(pass, c, what);
+                if (!_arrived) continue;
+                end += _arrivals.Count;
+                i += SeatArrivals(i);
+                items = _items;
             }
-            finally
-            {
-                _running = false;
-                // A pass cut short by a throw still seats those that came back.
-                int none = -1;
-                if (_arrived) SeatArrivals(ref none, ref end);
-            }
+            _running = false;
         }
 
-        // Mid-pass, a seat still ahead of the one just called is called in this pass, as it would
-        // have been had it stayed.
-        void SeatArrivals(ref int at, ref int end)
+        // Seats those switched on since the call at index at; a seat still ahead of it is called in
+        // this pass, as it would have been had it stayed. Returns how many went in at or before at.
+        int SeatArrivals(int at)
         {
             _arrived = false;
+            int before = 0;
             foreach (var (c, seat) in _arrivals)
-            {
-                int index = Seat(c, seat);
-                end++;
-                if (index <= at) at++;
-            }
+                if (Seat(c, seat) <= at + before) before++;
             _arrivals.Clear();
+            return before;
         }
 
         int Seat(Component c, int seat)

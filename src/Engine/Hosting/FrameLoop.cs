@@ -178,7 +178,7 @@ public sealed partial class FrameLoop
 
     /// <summary>Calls one component's pass directly and logs what it throws.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    void Run<TPass>(in TPass pass, Component c, string what) where TPass : struct, IPass
+    void Run<TPass>(TPass pass, Component c, string what) where TPass : struct, IPass
     {
         try
         {
