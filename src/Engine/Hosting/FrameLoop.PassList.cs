@@ -5,10 +5,11 @@ namespace Engine.Hosting;
 public sealed partial class FrameLoop
 {
     /// <summary>
-    /// The components one pass calls (fixed step, frame, late frame, immediate draw), in the order
-    /// they were registered. A pass calls each that is switched on and started when it gets there.
-    /// Those switched off leave the list at the next pass and take their seat again as they are
-    /// switched on, so a hundred cars' idle smoke emitters cost a pass nothing.
+    /// The components one pass calls (fixed step, frame, late frame, immediate draw): in the order
+    /// they were registered, each that has started and is switched on when the pass gets there. One
+    /// not started yet waits outside the list and takes its seat as it starts; one switched off
+    /// leaves at the next pass and takes its seat again as it is switched on, so a hundred cars'
+    /// idle smoke emitters cost a pass nothing.
     /// </summary>
     sealed class PassList
     {
@@ -16,7 +17,7 @@ public sealed partial class FrameLoop
         // Each listed component's registration number, rising along the list.
         int[] _seats = new int[16];
         int _count, _nextSeat;
-        // Those that left, with their seats.
+        // Those not started yet or switched off, with their seats.
         readonly Dictionary<Component, int> _away = new();
         // Something was switched off or destroyed since the last pass: the next one clears it out.
         bool _stale;
@@ -26,17 +27,16 @@ public sealed partial class FrameLoop
 
         public void Add(Component c)
         {
-            // Room for every one that left as well, so coming back never grows the list.
-            if (_count + _away.Count >= _items.Length)
+            _away.Add(c, _nextSeat++);
+            // Room for every one away, so taking a seat never grows the list.
+            if (_count + _away.Count > _items.Length)
             {
                 Array.Resize(ref _items, _items.Length * 2);
                 Array.Resize(ref _seats, _seats.Length * 2);
             }
-            _items[_count] = c;
-            _seats[_count++] = _nextSeat++;
         }
 
-        /// <summary>Switched on, it takes its seat again if it had left; switched off or destroyed, it leaves before the next pass.</summary>
+        /// <summary>Started or switched on, it takes its seat if it was away; switched off or destroyed, it leaves before the next pass.</summary>
         public void Changed(Component c)
         {
             if (!c.SwitchedOn)
@@ -45,7 +45,7 @@ public sealed partial class FrameLoop
                 if (c.IsDestroyed) _away.Remove(c);
                 return;
             }
-            if (!_away.Remove(c, out int seat)) return;
+            if (!c.Started || !_away.Remove(c, out int seat)) return;
             if (!_running)
             {
                 Seat(c, seat);
@@ -68,7 +68,7 @@ public sealed partial class FrameLoop
             for (int i = 0; i < end; i++)
             {
                 var c = items[i];
-                if (!c.SwitchedOn || !c.Started) continue;
+                if (!c.SwitchedOn) continue;
                 loop.Run(pass, c, what);
                 if (!_arrived) continue;
                 end += _arrivals.Count;
@@ -110,7 +110,6 @@ public sealed partial class FrameLoop
             {
                 var c = _items[i];
                 if (c.IsDestroyed) continue;
-                // Started or not (a car's smoke is switched off as it is made): switching on brings it back before its start.
                 if (!c.SwitchedOn) _away.Add(c, _seats[i]);
                 else
                 {

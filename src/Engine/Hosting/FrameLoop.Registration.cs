@@ -42,7 +42,7 @@ public sealed partial class FrameLoop
 
     internal void QueueStart(Component c) => _startQueue.Enqueue(c);
 
-    /// <summary>A component was switched on or off or destroyed: the passes it is in take note.</summary>
+    /// <summary>A component started, was switched on or off or was destroyed: the passes it is in take note.</summary>
     internal void PassesChanged(Component c)
     {
         var k = c.Kind;

@@ -172,6 +172,7 @@ public sealed partial class FrameLoop
             var c = _startQueue.Dequeue();
             if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
             c.Started = true;
+            PassesChanged(c);
             Invoke(c, static x => x.RunStart(), "start");
         }
     }

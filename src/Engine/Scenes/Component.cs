@@ -26,7 +26,7 @@ public abstract partial class Component : EngineObject
     internal bool Created;
     internal bool Started;
     // Enabled on an active object, from the switched-on callback to the switched-off one: the
-    // passes test this (and Started) instead of loading the object for every component every frame.
+    // passes test this instead of loading the object for every component every frame.
     internal bool SwitchedOn;
     internal bool DestroyPending;
     internal ComponentKind Kind = null!;
