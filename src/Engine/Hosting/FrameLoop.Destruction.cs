@@ -103,6 +103,10 @@ public sealed partial class FrameLoop
         _listsDirty = false;
         _objects.RemoveAll(static o => o.IsDestroyed);
         _roots.RemoveAll(static o => o.IsDestroyed);
+        _fixedList.Sweep();
+        _frameList.Sweep();
+        _lateList.Sweep();
+        _drawList.Sweep();
         _quitList.RemoveAll(static c => c.IsDestroyed);
     }
 }

@@ -60,7 +60,7 @@ public sealed partial class FrameLoop
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         public void Run<TPass>(FrameLoop loop, TPass pass, string what) where TPass : struct, IPass
         {
-            if (_stale) Sweep();
+            Sweep();
             // Those added during the pass wait for the next one.
             var items = _items;
             int end = _count;
@@ -102,8 +102,10 @@ public sealed partial class FrameLoop
             return index;
         }
 
-        void Sweep()
+        /// <summary>Lets go of those switched off or destroyed since the last pass; the end of a frame asks too, for a pass that may not run (drawing without a window, fixed steps while time stands still).</summary>
+        public void Sweep()
         {
+            if (!_stale) return;
             _stale = false;
             int kept = 0;
             for (int i = 0; i < _count; i++)
