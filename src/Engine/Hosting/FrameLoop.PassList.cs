@@ -19,11 +19,8 @@ public sealed partial class FrameLoop
         int _count, _nextSeat;
         // Those not started yet or switched off, with their seats.
         readonly Dictionary<Component, int> _away = new();
-        // Something was switched off or destroyed since the last pass: the next one clears it out.
+        // Something was switched off or destroyed since the last pass: the next one lets it go.
         bool _stale;
-        // Those switched on again during a pass, for the pass to seat.
-        readonly List<(Component Component, int Seat)> _arrivals = new();
-        bool _running, _arrived;
 
         public void Add(Component c)
         {
@@ -46,13 +43,13 @@ public sealed partial class FrameLoop
                 return;
             }
             if (!c.Started || !_away.Remove(c, out int seat)) return;
-            if (!_running)
-            {
-                Seat(c, seat);
-                return;
-            }
-            _arrivals.Add((c, seat));
-            _arrived = true;
+            // Its seat is not among those listed: the search gives the place it goes.
+            int index = ~Array.BinarySearch(_seats, 0, _count, seat);
+            Array.Copy(_items, index, _items, index + 1, _count - index);
+            Array.Copy(_seats, index, _seats, index + 1, _count - index);
+            _items[index] = c;
+            _seats[index] = seat;
+            _count++;
         }
 
         // Inlined where the frame calls it, so the walk keeps its place in registers as the old
@@ -61,45 +58,22 @@ public sealed partial class FrameLoop
         public void Run<TPass>(FrameLoop loop, TPass pass, string what) where TPass : struct, IPass
         {
             Sweep();
-            // Those added during the pass wait for the next one.
+            // Those added during the pass take their seats as they start, before the next one.
             var items = _items;
-            int end = _count;
-            _running = true;
+            int count = _count, end = count;
             for (int i = 0; i < end; i++)
             {
                 var c = items[i];
                 if (!c.SwitchedOn) continue;
                 loop.Run(pass, c, what);
-                if (!_arrived) continue;
-                end += _arrivals.Count;
-                i += SeatArrivals(i);
+                if (_count == count) continue;
+                // Some took their seats again during the call: those ahead of it are called in
+                // this pass, as they would have been had they stayed.
+                end += _count - count;
+                count = _count;
                 items = _items;
+                while (items[i] != c) i++;
             }
-            _running = false;
-        }
-
-        // Seats those switched on since the call at index at; a seat still ahead of it is called in
-        // this pass, as it would have been had it stayed. Returns how many went in at or before at.
-        int SeatArrivals(int at)
-        {
-            _arrived = false;
-            int before = 0;
-            foreach (var (c, seat) in _arrivals)
-                if (Seat(c, seat) <= at + before) before++;
-            _arrivals.Clear();
-            return before;
-        }
-
-        int Seat(Component c, int seat)
-        {
-            // Its seat is not among those listed: the search gives the place it goes.
-            int index = ~Array.BinarySearch(_seats, 0, _count, seat);
-            Array.Copy(_items, index, _items, index + 1, _count - index);
-            Array.Copy(_seats, index, _seats, index + 1, _count - index);
-            _items[index] = c;
-            _seats[index] = seat;
-            _count++;
-            return index;
         }
 
         /// <summary>Lets go of those switched off or destroyed since the last pass; the end of a frame asks too, for a pass that may not run (drawing without a window, fixed steps while time stands still).</summary>

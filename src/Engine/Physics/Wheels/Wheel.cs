@@ -20,7 +20,7 @@ namespace Engine.Physics;
 public sealed class Wheel : Component
 {
     // What the wheel is set to; the step reads it through the wheel.
-    [SceneData] internal WheelSettings Settings = WheelSettings.Default;
+    [SceneData] internal WheelSettings Settings = new();
 
     // What the step keeps and works out: the wheel system's slot while the system holds the wheel,
     // the wheel's own while it is out.
