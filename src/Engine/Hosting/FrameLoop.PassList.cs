@@ -36,7 +36,8 @@ public sealed partial class FrameLoop
         /// <summary>Started or switched on, it takes its seat if it was away; switched off or destroyed, it leaves before the next pass.</summary>
         public void Changed(Component c)
         {
-            if (!c.SwitchedOn)
+            // One destroyed goes even if a destroyed callback before its own switched it on again.
+            if (!c.SwitchedOn || c.IsDestroyed)
             {
                 _stale = true;
                 if (c.IsDestroyed) _away.Remove(c);

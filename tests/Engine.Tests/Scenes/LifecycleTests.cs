@@ -421,6 +421,30 @@ public class LifecycleTests
         Assert.Equal("lamp:on lamp:fixed lamp:frame lamp:late", Take());
     }
 
+    sealed class WakesOnDestroy : Component
+    {
+        protected override void OnDestroyed() => SceneObject.SetActive(true);
+    }
+
+    /// <summary>A component switched on as its object is destroyed (by the destroyed callback of one before it) runs no pass once gone.</summary>
+    [Fact]
+    public void AComponentSwitchedOnAsItsObjectIsDestroyedRunsNoPass()
+    {
+        var h = NewHost();
+        var ghost = new SceneObject("ghost");
+        ghost.AddComponent<WakesOnDestroy>();
+        Recorder.On(ghost);
+        h.Frame();
+        ghost.SetActive(false);
+        h.Frame();
+        SceneObject.Destroy(ghost);
+        h.Frame();
+        Take();
+        h.Frame();
+        h.Frame();
+        Assert.Equal("", Take());
+    }
+
     // Acts once on the others, from the pass it is told, between "a" (ahead of it) and "b" (behind it).
     sealed class Meddler : Component
     {
