@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Content;
-using Content.Scenes;
+using Content.Scenes.Maps;
 using Engine.Hosting;
 using Engine.Physics;
 using Engine.Scenes;
