@@ -23,7 +23,7 @@ namespace Engine.Hosting;
 /// <para>Not registered on purpose: where the process keeps its files and sends its log (data
 /// directory, log file, console output, sinks), which the command line or a test's module
 /// initializer sets before any host is made; caches keyed by type or holding shared data nobody edits
-/// (built-in meshes, the default material, reflection tables); id counters, which must stay unique
+/// (the built-in meshes, which only forget their listeners, the default material, reflection tables); id counters, which must stay unique
 /// for the backend's caches; the desktop backend's device resources, which live with the window.</para>
 /// <para>A test reflects over the engine, the game and the content and fails on a static that can change
 /// and has neither a registered owner nor a listed reason to be left alone.</para>

@@ -96,9 +96,7 @@ public sealed class Wheel : Component
         get => _center;
         set
         {
-            ref var d = ref Data;
-            d.Center = _center = value;
-            d.ForgetLocalCentre();
+            Data.Center = _center = value;
         }
     }
 
@@ -182,11 +180,7 @@ public sealed class Wheel : Component
         d.MotorTorque = _motorTorque;
         d.BrakeTorque = _brakeTorque;
         d.SteerAngle = _steerAngle;
-        if (d.Center != _center)
-        {
-            d.Center = _center;
-            d.ForgetLocalCentre();
-        }
+        d.Center = _center;
         d.ForwardFriction = _forwardFriction;
         d.SidewaysFriction = _sidewaysFriction;
         d.Layer = SceneObject.Layer;
