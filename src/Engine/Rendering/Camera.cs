@@ -91,6 +91,7 @@ public class Camera : Component, IChangeListener
                 _viewSize = OrthographicSize;
                 _viewOrthographic = Orthographic;
                 _viewMoved = !_listening;
+                Transform.HeardMove();
             }
             return ref _view;
         }

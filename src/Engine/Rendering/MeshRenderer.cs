@@ -77,7 +77,7 @@ public class MeshRenderer : Renderer, IRenderWorldEntry, IChangeListener
     void IChangeListener.Changed(object source)
     {
         _boundsStale = true;
-        if (source != Transform) _listeners.Tell(this);
+        if (source is Mesh) _listeners.Tell(this);
     }
 
     public override Bounds Bounds
@@ -99,8 +99,11 @@ public class MeshRenderer : Renderer, IRenderWorldEntry, IChangeListener
     internal void Refresh()
     {
         if (!_boundsStale) return;
-        _worldBounds = (_mesh?.Bounds ?? default).Transformed(Transform.World);
-        _boundsStale = !_listening;
+        var t = Transform;
+        _worldBounds = (_mesh?.Bounds ?? default).Transformed(t.World);
+        if (!_listening) return;
+        _boundsStale = false;
+        t.HeardMove();
     }
 
     private protected override void OnMaterialsChanged() => RegroupNow();

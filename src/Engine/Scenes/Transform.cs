@@ -29,30 +29,54 @@ public sealed class Transform
 
     public string Name { get => SceneObject.Name; set => SceneObject.Name = value; }
 
-    // The world matrix is kept until this transform or an ancestor changes. Each change marks the
-    // transform and everything below it, and tells whoever listens on them: nothing else counts changes.
+    // The world matrix is kept until this transform or an ancestor moves. A move marks the transform
+    // and everything below it stale and tells whoever listens on each. Whoever was told once is not
+    // told again until one of them says it has looked (HeardMove): a move walks down no further than a
+    // transform whose matrix is stale and whose listeners were told already, as everything below it is.
     Matrix4x4 _world;
-    bool _worldStale = true;
+    bool _worldStale = true, _listenersTold;
     ChangeListeners _listeners;
 
     /// <summary>
-    /// <paramref name="listener"/> hears every change of this transform's world pose: its own pose, an
-    /// ancestor's, a new parent. With <paramref name="ownOnly"/>, of its own pose and parent alone: what
-    /// keeps a part's place on a body listens so to each transform between the two.
+    /// <paramref name="listener"/> hears of each change of this transform's own pose or parent, and of the
+    /// first move of an ancestor since a listener here last called <see cref="HeardMove"/>. With
+    /// <paramref name="ownOnly"/>, of its own pose and parent alone: what keeps a part's place on a body
+    /// listens so to each transform between them.
     /// </summary>
     internal void Listen(IChangeListener listener, bool ownOnly = false) => _listeners.Add(listener, ownOnly);
 
     internal void StopListening(IChangeListener listener) => _listeners.Remove(listener);
 
-    /// <summary>This transform's own pose or parent changed.</summary>
-    void Moved() => MarkMoved(own: true);
-
-    void MarkMoved(bool own)
+    /// <summary>A listener has taken in the moves it was told of: from now on it hears an ancestor's next move too.</summary>
+    internal void HeardMove()
     {
-        _worldStale = true;
-        if (_listeners.Any) _listeners.Tell(this, own);
+        // One with no parent only moves by itself, and that is always told.
+        if (_parent == null) return;
+        for (var t = this; t != null && t._listenersTold; t = t._parent) t._listenersTold = false;
+    }
+
+    /// <summary>This transform's own pose or parent changed.</summary>
+    void Moved()
+    {
+        bool belowKnows = _worldStale && _listenersTold;
+        _worldStale = _listenersTold = true;
+        if (_listeners.Any) _listeners.Tell(this);
+        if (belowKnows) return;
         var children = Children;
-        for (int i = 0; i < children.Count; i++) children[i].MarkMoved(false);
+        for (int i = 0; i < children.Count; i++) children[i].AncestorMoved();
+    }
+
+    void AncestorMoved()
+    {
+        if (_worldStale && _listenersTold) return;
+        _worldStale = true;
+        if (!_listenersTold)
+        {
+            _listenersTold = true;
+            if (_listeners.Any) _listeners.Tell(this, own: false);
+        }
+        var children = Children;
+        for (int i = 0; i < children.Count; i++) children[i].AncestorMoved();
     }
 
     public Transform? Parent => _parent;

@@ -56,6 +56,20 @@ public sealed partial class PhysicsBody : Component, IChangeListener
         MovedSinceDrawn = true;
     }
 
+    /// <summary>Its transform stands where the physics has it: from now on the body hears its next move, its own or a parent's.</summary>
+    internal void TookInPose()
+    {
+        TransformMoved = false;
+        Transform.HeardMove();
+    }
+
+    /// <summary>What its transform holds now is what is drawn (or put back after drawing): the body hears the next move.</summary>
+    internal void KeepsDrawnPose()
+    {
+        MovedSinceDrawn = false;
+        Transform.HeardMove();
+    }
+
     // Mass properties from the colliders at unit mass, about the automatic centre of mass.
     internal Vector3 AutoCenterOfMass;
     internal Matrix3 UnitInertia = Matrix3.Diagonal(new Vector3(1f / 6f));

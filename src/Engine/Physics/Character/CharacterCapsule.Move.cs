@@ -156,6 +156,7 @@ public sealed partial class CharacterCapsule
         holder.Position = t.Position.ToJ();
         holder.Orientation = t.Rotation.ToJ();
         MovedSincePlaced = false;
+        t.HeardMove();
     }
 
     bool Walkable(Vector3 normal) => normal.Y >= _minGroundUp && normal.Y > 1e-3f;

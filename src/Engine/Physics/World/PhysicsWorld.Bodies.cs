@@ -80,7 +80,7 @@ public sealed partial class PhysicsWorld
         jb.Position = t.Position.ToJ();
         jb.Orientation = t.Rotation.ToJ();
         t.Listen(b);
-        b.TransformMoved = false;
+        b.TookInPose();
         b.MovedSinceDrawn = true;
         b.Depth = DepthOf(t);
         b.Carrier = FindCarrier(b);

@@ -144,6 +144,7 @@ public sealed partial class PhysicsWorld
             c.OwnsHolder = true;
             _staticColliders.Add(c);
             ct.Listen(c);
+            ct.HeardMove();
         }
         c.MovedSincePlaced = false;
         c.PlacedScale = scale;

@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
         b.ShowsDrawnPose = false;
         if (b.MovedSinceDrawn) return;
         b.Transform.SetPositionAndRotation(b.StepPosition, b.StepRotation);
-        b.MovedSinceDrawn = false;
+        b.KeepsDrawnPose();
     }
 
     /// <summary>Keeps the pose a step ended with; <paramref name="fresh"/> forgets the one before (a new body, a teleport).</summary>
@@ -75,7 +75,7 @@ public sealed partial class PhysicsWorld
             t.SetPositionAndRotation(position, Rotation.Slerp(b.LastStepRotation, b.StepRotation, fraction));
             b.ShowsDrawnPose = true;
         }
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].MovedSinceDrawn = false;
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].KeepsDrawnPose();
         _posesShown = true;
     }
 
@@ -97,7 +97,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            if (b.UntouchedSinceDrawn && b.InStepWithTransform) b.TransformMoved = false;
+            if (b.UntouchedSinceDrawn && b.InStepWithTransform) b.TookInPose();
         }
     }
 }

@@ -255,7 +255,7 @@ public sealed partial class PhysicsWorld
             var rot = t.Rotation;
             jb.Position = (t.Position + Vector3.Transform(b.AppliedCenterOfMass, rot)).ToJ();
             jb.Orientation = rot.ToJ();
-            b.TransformMoved = false;
+            b.TookInPose();
         }
     }
 }

@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
             if (!c.OwnsHolder || c.World != this || !c.MovedSincePlaced) continue;
             c.MovedSincePlaced = false;
             var t = c.Transform;
+            t.HeardMove();
             if (t.LossyScale != c.PlacedScale) { Queue(c); continue; }
             var h = c.Holder!;
             h.Position = t.Position.ToJ();
@@ -119,7 +120,7 @@ public sealed partial class PhysicsWorld
                 Services.Log.Error($"Pose {t.Position} {t.Rotation} of \"{b.SceneObject.Name}\" is not finite; it stays where it was.");
                 b.HasMovePosition = b.HasMoveRotation = false;
                 WritePose(b, jb, t);
-                b.TransformMoved = false;
+                b.TookInPose();
                 continue;
             }
             if (b.IsKinematic)
@@ -177,7 +178,7 @@ public sealed partial class PhysicsWorld
                 if (b.Interpolate) RecordStepPose(b, fresh: true);
             }
             b.HasMovePosition = b.HasMoveRotation = false;
-            b.TransformMoved = false;
+            b.TookInPose();
         }
     }
 
@@ -313,10 +314,10 @@ public sealed partial class PhysicsWorld
         {
             var b = links[i].Body;
             PullPose(b, links[i].J, links[i].Transform);
-            b.TransformMoved = false;
+            b.TookInPose();
         }
         if (!sameBodies)
-            for (int i = 0; i < _bodies.Count; i++) _bodies[i].TransformMoved = false;
+            for (int i = 0; i < _bodies.Count; i++) _bodies[i].TookInPose();
         RecordStepPoses();
     }
 
