@@ -1,8 +1,8 @@
 namespace Engine.Scenes;
 
 /// <summary>
-/// Who listens to one thing, told in the order they asked until they stop. An entry may hear only
-/// the thing's own changes: a transform's own pose and parent, not its ancestors' moves.
+/// Who listens to one thing, told of its changes until each stops, in no set order. An entry may
+/// hear only the thing's own changes: a transform's own pose and parent, not its ancestors' moves.
 /// </summary>
 /// <remarks>A listener must not start or stop listening to the same thing while it is told.</remarks>
 internal struct ChangeListeners
@@ -23,14 +23,13 @@ internal struct ChangeListeners
         _entries[_count++] = new Entry { Listener = listener, OwnOnly = ownOnly };
     }
 
-    /// <summary>Takes out the last entry of <paramref name="listener"/>; the rest keep their order.</summary>
+    /// <summary>Takes out the last entry of <paramref name="listener"/>; the last one takes its place (a mesh has thousands).</summary>
     public void Remove(IChangeListener listener)
     {
         for (int i = _count - 1; i >= 0; i--)
         {
             if (_entries![i].Listener != listener) continue;
-            _count--;
-            Array.Copy(_entries, i + 1, _entries, i, _count - i);
+            _entries[i] = _entries[--_count];
             _entries[_count] = default;
             return;
         }

@@ -39,11 +39,15 @@ public sealed class Transform
 
     /// <summary>
     /// <paramref name="listener"/> hears of each change of this transform's own pose or parent, and of the
-    /// first move of an ancestor since a listener here last called <see cref="HeardMove"/>. With
-    /// <paramref name="ownOnly"/>, of its own pose and parent alone: what keeps a part's place on a body
-    /// listens so to each transform between them.
+    /// first move of an ancestor since it started listening or a listener here last called
+    /// <see cref="HeardMove"/>. With <paramref name="ownOnly"/>, of its own pose and parent alone: what
+    /// keeps a part's place on a body listens so to each transform between them.
     /// </summary>
-    internal void Listen(IChangeListener listener, bool ownOnly = false) => _listeners.Add(listener, ownOnly);
+    internal void Listen(IChangeListener listener, bool ownOnly = false)
+    {
+        _listeners.Add(listener, ownOnly);
+        if (!ownOnly) HeardMove();
+    }
 
     internal void StopListening(IChangeListener listener) => _listeners.Remove(listener);
 

@@ -36,8 +36,8 @@ public abstract class Collider : Component, IChangeListener
     internal bool Queued;
     // Its transform moved since its shapes were placed (a static one), or one between it and its body did.
     internal bool MovedSincePlaced;
-    // The transforms between it and its body, heard while it is on the body.
-    internal List<Transform>? HeardChain;
+    // The transforms between it and its body, listened to while it is on the body.
+    internal List<Transform>? ChainToBody;
     internal Vector3 PlacedScale;
     // The local poses between it and its body when its parts were built: the same ones written again need no rebuild.
     internal Vector3 PlacedChainPosition, PlacedChainScale;

@@ -59,7 +59,7 @@ public sealed partial class PhysicsWorld
             {
                 c.Body.Colliders.Remove(c);
                 c.Body.MassDirty = true;
-                var chain = c.HeardChain;
+                var chain = c.ChainToBody;
                 if (chain != null)
                 {
                     for (int i = 0; i < chain.Count; i++) chain[i].StopListening(c);
@@ -130,7 +130,7 @@ public sealed partial class PhysicsWorld
             for (var t = ct; t != bt; t = t.Parent!)
             {
                 t.Listen(c, ownOnly: true);
-                (c.HeardChain ??= new()).Add(t);
+                (c.ChainToBody ??= new()).Add(t);
             }
         }
         else
@@ -144,7 +144,6 @@ public sealed partial class PhysicsWorld
             c.OwnsHolder = true;
             _staticColliders.Add(c);
             ct.Listen(c);
-            ct.HeardMove();
         }
         c.MovedSincePlaced = false;
         c.PlacedScale = scale;
