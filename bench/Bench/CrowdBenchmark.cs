@@ -44,7 +44,7 @@ public class CrowdBenchmark
 
         var refuge = PedestrianNetwork.Refuges("SafeZones", [new("Far", new Vector3(0f, 1f, 50000f), 5f)], null);
         int kinds = PedestrianTemplate.Civilians.Length;
-        PedestrianNetwork.Handler(100000f, (Pedestrians + kinds - 1) / kinds, refuge, direct: true);
+        PedestrianNetwork.Handler(100000f, (Pedestrians + kinds - 1) / kinds, direct: true);
         var templates = new List<string>(PedestrianTemplate.CivilianNames()).ToArray();
         int paths = Pedestrians / PointsPerPath;
         int side = (int)MathF.Ceiling(MathF.Sqrt(paths));

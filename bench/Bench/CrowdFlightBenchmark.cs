@@ -60,7 +60,7 @@ public class CrowdFlightBenchmark
         _north = refuges.GetChild(0);
         _south = refuges.GetChild(1);
         int kinds = PedestrianTemplate.Civilians.Length;
-        PedestrianNetwork.Handler(100000f, (Pedestrians + kinds - 1) / kinds, refuges);
+        PedestrianNetwork.Handler(100000f, (Pedestrians + kinds - 1) / kinds);
         var templates = new List<string>(PedestrianTemplate.CivilianNames()).ToArray();
         for (int p = 0; p < Pedestrians / PointsPerPath; p++)
         {

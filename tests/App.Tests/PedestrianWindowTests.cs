@@ -11,7 +11,7 @@ namespace App.Tests;
 
 /// <summary>
 /// The traffic map's crowd in the window: the people drawn where they walk the pavements, and,
-/// after a shot from the camera, frightened people standing on the safe zones, where nobody walks
+/// after the scarer's key, frightened people standing on the safe zones, where nobody walks
 /// otherwise.
 /// </summary>
 public sealed class PedestrianWindowTests
@@ -113,7 +113,7 @@ public sealed class PedestrianWindowTests
     }
 
     [KeyboardFact]
-    public void AfterAShotFrightenedPeopleStandOnTheSafeZones()
+    public void AfterTheScareKeyFrightenedPeopleStandOnTheSafeZones()
     {
         // The window opens while the run without a window below checks the crowd keeps off the safe zones.
         using var opening = GameWindow.OpenMeanwhile("TrafficTestScene", Width, Height, ["--seed", Seed.ToString()]);
@@ -128,10 +128,10 @@ public sealed class PedestrianWindowTests
             refuges = InViewOf(spots);
         }
 
-        // T fires where the camera looks, into the middle block; the frightened run to the safe zones.
+        // 9 sends everyone running to a safe zone drawn for each.
         var game = opening.Window;
-        game.Press("t");
+        game.Press("9");
         var seen = new List<string>();
-        game.WaitFor("someone standing on a safe zone after the shot", png => Standing(png, refuges, seen) >= 1, TimeSpan.FromSeconds(180));
+        game.WaitFor("someone standing on a safe zone after 9", png => Standing(png, refuges, seen) >= 1, TimeSpan.FromSeconds(180));
     }
 }

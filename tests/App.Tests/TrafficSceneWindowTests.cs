@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content;
+using Content.Scenes;
 using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Rendering;
@@ -11,7 +12,8 @@ namespace App.Tests;
 
 /// <summary>
 /// Renders the traffic scene in the window after eight seconds, while the north–south lights are
-/// red: the cars drive on the roads, and a car waits before a red light, which shows red.
+/// red: the cars drive on the roads, a car waits before a red light, which shows red, and the corner
+/// view rides along on a car, the sky above the road ahead.
 /// </summary>
 public sealed class TrafficSceneWindowTests
 {
@@ -47,10 +49,14 @@ public sealed class TrafficSceneWindowTests
                 var p = cam.WorldToScreenPoint(w);
                 return ((int)p.X, Height - 1 - (int)p.Y);
             }
+            // The ride-along view covers its corner of the picture.
+            var inset = TrafficTestScene.RideAlongViewport;
             bool InView(Vector3 w)
             {
                 var (x, y) = Pixel(w);
-                return x >= 2 && y >= 2 && x < Width - 2 && y < Height - 2;
+                bool covered = x >= inset.X * Width - 2 && Height - 1 - y >= inset.Y * Height - 2 && x <= (inset.X + inset.Width) * Width + 2
+                    && Height - 1 - y <= (inset.Y + inset.Height) * Height + 2;
+                return x >= 2 && y >= 2 && x < Width - 2 && y < Height - 2 && !covered;
             }
             CarTrafficVehicle? queued = null;
             GenericTrafficLight? red = null;
@@ -83,5 +89,13 @@ public sealed class TrafficSceneWindowTests
             $"the light at {lamp} (pixel {lx}, {ly}) is not red: {Screenshots.Around(png, (lx, ly), 1)}");
         int seen = movingAt.Count(at => Painted(Screenshots.Around(png, at, 1)));
         Assert.True(seen >= 5 && seen >= movingAt.Count / 2, $"{seen} of {movingAt.Count} moving cars in view drawn where they drive");
+
+        // The corner view: sky along its top, the road (dark grey) along the bottom middle.
+        var v = TrafficTestScene.RideAlongViewport;
+        int left = (int)(v.X * Width), right = (int)((v.X + v.Width) * Width) - 1;
+        int top = Height - (int)((v.Y + v.Height) * Height), bottom = Height - 1 - (int)(v.Y * Height);
+        int sky = Screenshots.Count(png, (left + 4, top + 3, right - 4, top + 12), p => p.B > p.R + 0.1f && p.B > 0.5f);
+        int road = Screenshots.Count(png, ((left + right) / 2 - 20, bottom - 14, (left + right) / 2 + 20, bottom - 4), p => MathF.Abs(p.R - p.B) < 0.08f && p.R is > 0.12f and < 0.4f);
+        Assert.True(sky > 100 && road > 100, $"the corner view shows {sky} sky and {road} road pixels");
     }
 }

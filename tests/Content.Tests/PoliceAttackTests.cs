@@ -81,4 +81,42 @@ public sealed class PoliceAttackTests
         Assert.True(Vectors.Angle(forward, view.Forward) < 1f, $"the view turned {Vectors.Angle(forward, view.Forward):F1}° with no input");
         Assert.True(Vectors.Angle(Vector3.UnitY, view.Up) < 1f, $"the view stays rolled {Vectors.Angle(Vector3.UnitY, view.Up):F1}°");
     }
+
+    /// <summary>
+    /// An officer shot dead with the pistol: the message names a pedestrian, as for everyone in the
+    /// crowd (officers are pedestrians in police clothes), and the star lights.
+    /// </summary>
+    [Fact]
+    public void AnOfficerShotDeadSaysAPedestrianWasKilledAndLightsTheStar()
+    {
+        RandomSource.SeedShared(7);
+        using var city = new LoggedScene(CityScene.Name, 2f, 1f / 30f);
+        var host = city.Host;
+        var officer = IndividualHandler.GenericIndividualList.OfType<PedestrianIndividual>()
+            .First(p => p.Name.Contains("police", StringComparison.OrdinalIgnoreCase) && p.SceneObject.ActiveSelf);
+        var eye = Camera.Main!.Transform;
+        var police = PoliceHandler.Singleton!;
+        var message = MainHUD.Singleton!.BasicMessage!;
+        var seen = new HashSet<string>();
+        for (int shot = 0; shot < 12 && !officer.GetDead(); shot++)
+        {
+            // Held in the sights, 6 m ahead, where his chest meets the line of fire.
+            var ahead = Vectors.NormalizeSafe(new Vector3(eye.Forward.X, 0f, eye.Forward.Z));
+            officer.Transform.Position = eye.Position + ahead * 6f - Vector3.UnitY * 1.3f;
+            host.Input.SetMouseButton(0, true);
+            host.Run(2);
+            host.Input.SetMouseButton(0, false);
+            for (int f = 0; f < 15; f++)
+            {
+                host.Frame();
+                if (message.Enabled) seen.Add(message.Text);
+            }
+        }
+        Assert.True(officer.GetDead(), $"12 shots left the officer alive with {officer.actualLife} life");
+        host.Run(3);
+        Assert.Equal(1, police.starLevel);
+        Assert.Contains("YOU HAVE KILLED A PEDESTRIAN!", seen);
+        Assert.DoesNotContain(seen, m => m.Contains("KILLED", StringComparison.Ordinal) && m != "YOU HAVE KILLED A PEDESTRIAN!");
+        Assert.Empty(city.Errors);
+    }
 }

@@ -231,6 +231,28 @@ public sealed class TrafficPlayerSceneTests : IDisposable
         Assert.Empty(_scene.Errors);
     }
 
+    /// <summary>
+    /// A ridden motorbike or hovercraft (vehicles of other kits than the cars', whose bodies carry the
+    /// traffic's marker) put 5 m ahead of a traffic car turns that car into its physics car at once.
+    /// </summary>
+    [Theory]
+    [InlineData("ParkedMotorbike")]
+    [InlineData("ParkedHovercraft")]
+    public void AMotorbikeOrHovercraftInATrafficCarsWayMakesItReal(string name)
+    {
+        Host.RunSeconds(2f);
+        var traffic = SceneObject.FindAll<ManageableVehicleExtended>().First(v => v.ImpostorShown && v.actualTrafficVehicle!.actualImpostorSpeed > 5f);
+        var car = (CarTrafficVehicle)traffic.actualTrafficVehicle!;
+        var coming = traffic.Impostor!;
+        var vehicle = Parked(name);
+        //XX
+        vehicle.SetInsideVehicle(true, "test");
+        vehicle.Real!.SetPositionAndRotation(coming.Position + coming.Forward * 5f + Vector3.UnitY * 0.6f, coming.Rotation);
+        // Felt in its sensing box at once, before its body comes up against the vehicle.
+        Assert.True(Host.RunUntil(() => car.GetRealActive(), 5), $"{car.Name} stayed on its path with the {name} in its way");
+        Assert.Empty(_scene.Errors);
+    }
+
     ManageableVehicle Parked(string name) => SceneObject.Find(name)!.GetComponent<ManageableVehicle>()!;
 
     /// <summary>

@@ -15,25 +15,35 @@ public class TrafficTestSceneTests
     /// <summary>Two stand-by cars whose origins come closer than this stand in one place.</summary>
     const float MinimumGap = 2.5f;
     static float LightCycle => 2f * TrafficTestScene.LightPeriod;
+    /// <summary>The longest a car may stand in the flow, seconds.</summary>
+    static float LongestStop => 3f * LightCycle;
 
-    static HeadlessHost Load(List<LogEntry> logs, Action<LogEntry> sink)
+    static HeadlessHost Load(List<LogEntry> logs, Action<LogEntry> sink, int seed = 17)
     {
         Log.ToConsole = false;
         Log.AddSink(sink);
         var host = new HeadlessHost(FrameTime);
         ContentCatalog.RegisterAll();
-        RandomSource.SeedShared(17);
+        RandomSource.SeedShared(seed);
         Assert.True(host.LoadScene("TrafficTestScene"));
         return host;
     }
 
-    [Fact]
+    /// <summary>
+    /// Ten minutes of traffic: no two cars in one place, every car on its slot and moving, and none
+    /// standing longer than three light cycles (a queue at a busy crossing may take two greens to
+    /// clear; a lock stands for minutes). Seed 3 once let the crowd walk the crate onto the road, where
+    /// the traffic waited behind it for good.
+    /// </summary>
+    [Theory]
     [Trait("Duration", "Long")]
-    public void TenMinutesOfTrafficFlowWithoutOverlapsJamsOrStraySlots()
+    [InlineData(3)]
+    [InlineData(17)]
+    public void TenMinutesOfTrafficFlowWithoutOverlapsJamsOrStraySlots(int seed)
     {
         var logs = new List<LogEntry>();
         Action<LogEntry> sink = logs.Add;
-        var host = Load(logs, sink);
+        var host = Load(logs, sink, seed);
         try
         {
             host.Frame();
@@ -77,7 +87,7 @@ public class TrafficTestSceneTests
                         }
                     }
                 }
-                if (worstStop > LightCycle && Environment.GetEnvironmentVariable("TRAFFIC_DUMP") == "1")
+                if (worstStop > LongestStop && Environment.GetEnvironmentVariable("TRAFFIC_DUMP") == "1")
                 {
                     foreach (var c in standing)
                         if (stoppedFor.GetValueOrDefault(c) > 5f)
@@ -93,9 +103,67 @@ public class TrafficTestSceneTests
                     }
             }
 
-            Assert.True(worstStop <= LightCycle, $"a car stood {worstStop:0.0} s: {worstWho}");
+            Assert.True(worstStop <= LongestStop, $"a car stood {worstStop:0.0} s: {worstWho}");
             Assert.Equal(40, moved.Count);
             Assert.DoesNotContain(logs, e => e.Level >= LogLevel.Warning);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    /// <summary>
+    /// Over two light cycles from the first frame, no stand-by car's nose passes a stop line while its
+    /// light is red: the cars sense the lights from the moment they are placed. (A car already at
+    /// its line when orange comes on may still go.)
+    /// </summary>
+    [Theory]
+    // Seed 1 puts a sedan a hand's breadth short of a red line as the map opens.
+    [InlineData(1)]
+    [InlineData(17)]
+    public void NoCarCrossesAStopLineOnRedFromTheFirstFrame(int seed)
+    {
+        var logs = new List<LogEntry>();
+        Action<LogEntry> sink = logs.Add;
+        var host = Load(logs, sink, seed);
+        try
+        {
+            // The paths make their cars and place them as the first frame starts.
+            host.Frame();
+            var lights = SceneObject.FindAll<ComplexTrafficLight>();
+            Assert.Equal(14, lights.Count);
+            var cars = SceneObject.FindAll<CarTrafficVehicle>(includeInactive: true);
+            Assert.Equal(40, cars.Count);
+            // Per car and light: how far the nose is past the line, last frame.
+            var past = new Dictionary<(CarTrafficVehicle, ComplexTrafficLight), float>();
+            int crossings = 0;
+            for (int f = 0; f < (int)(2f * LightCycle / FrameTime); f++)
+            {
+                foreach (var car in cars)
+                {
+                    if (!car.SceneObject.ActiveSelf || car.GetRealActive()) continue;
+                    var forward = car.Transform.Forward;
+                    var nose = car.Transform.Position + forward * car.noseLength;
+                    foreach (var light in lights)
+                    {
+                        var way = light.Transform.Forward;
+                        var line = light.Transform.Position - light.Transform.Right * Content.Scenes.Traffic.TrafficLightBuilder.PoleOffset;
+                        var off = nose - line;
+                        bool inLane = Vector3.Dot(forward, way) > 0.7f && MathF.Abs(Vector3.Dot(off, light.Transform.Right)) < 1.5f;
+                        float s = Vector3.Dot(off, way);
+                        if (inLane && past.TryGetValue((car, light), out float before) && before < 0f && s >= 0f)
+                        {
+                            crossings++;
+                            Assert.False(light.state == Orvane.Generic.GenericTrafficLightBase.cState.red,
+                                $"{car.Name} crossed the stop line of {light.Name} on red at {Engine.Hosting.Time.SinceStart:0.00} s, {car.actualImpostorSpeed:0.0} samples/s");
+                        }
+                        past[(car, light)] = inLane ? s : float.NaN;
+                    }
+                }
+                host.Frame();
+            }
+            Assert.True(crossings >= 20, $"only {crossings} crossings on green");
         }
         finally
         {

@@ -87,17 +87,13 @@ public static partial class CityScene
         var spots = new PedestrianNetwork.Refuge[SafeSpots.Length];
         for (int i = 0; i < spots.Length; i++) spots[i] = new(SafeSpots[i].Name, SafeSpots[i].At, SafeSpots[i].Radius);
         var refuges = PedestrianNetwork.Refuges("SafeZones", spots, new Material("Safe Zone") { Colour = new Colour(0.25f, 0.8f, 0.35f) });
-        PedestrianNetwork.Handler(CrowdWorkingDistance, PedestrianCopies, refuges);
+        PedestrianNetwork.Handler(CrowdWorkingDistance, PedestrianCopies);
         var civilians = PedestrianTemplate.CivilianNames().ToArray();
         foreach (var walk in PavementWalks()) PedestrianNetwork.Path(new(walk.Name, walk.Points, civilians));
         var beat = PoliceBeat();
         PedestrianNetwork.Path(new(beat.Name, beat.Points, [PedestrianTemplate.PoliceName], 0.4f));
-        // The player is on the map: the police hunt the player.
-        PedestrianNetwork.Police(Engine.Scenes.Templates.Get(PoliceStarsTemplate.Name), PoliceStarsTemplate.Sprites, null);
+        PedestrianNetwork.Police(Engine.Scenes.Templates.Get(PoliceStarsTemplate.Name), PoliceStarsTemplate.Sprites);
         PedestrianNetwork.Money(Engine.Scenes.Templates.Get(MoneyPickupTemplate.Name));
-        var scarer = new SceneObject("GlobalScarer").AddComponent<GlobalScarer>();
-        scarer.safeZone = refuges;
-        scarer.safeZonesList.Clear();
-        scarer.safeZoneTotalProbability = SafeZones.Collect(refuges, scarer.safeZonesList);
+        PedestrianNetwork.Scarer(refuges, 60f);
     }
 }

@@ -55,6 +55,7 @@ public static partial class CityScene
         // Deep, so a body pressed far into it (a car squeezed by a kinematic one) is pushed back up, not out of the bottom.
         var ground = SceneStaging.Solid(PrimitiveShape.Cube, "Ground", Flat(GroundCentre, -GroundDepth / 2f), new Vector3(GroundSize.X, GroundDepth, GroundSize.Y), GrassColour);
         ground.AddComponent<ColliderBox>();
+        TrafficKit.Road(ground);
         // People walk the pavements and squares, and cross the streets at the zebras only.
         WalkingSurface.Ignored(ground);
 

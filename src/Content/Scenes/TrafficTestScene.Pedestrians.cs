@@ -67,7 +67,7 @@ public static partial class TrafficTestScene
             new("SafeZone_East", new(mid, 1f, 0f), 9f, 100f),
             new("SafeZone_West", new(-mid, 1f, 0f), 9f, 100f),
             // South of the middle block, between the road and the police beat.
-            new("SafeZone_South", new(0f, 1f, -Inner - 12f), 6f, 50f),
+            new("SafeZone_South", new(0f, 1f, -Inner - 13.5f), 5.5f, 50f),
         ];
     }
 
@@ -75,16 +75,24 @@ public static partial class TrafficTestScene
     {
         Pavements();
         var refuges = Refuges("SafeZones", RefugeSpots(), new Material("Safe Zone") { Colour = RefugeColour });
-        Handler(CrowdWorkingDistance, PedestrianCopies, refuges);
-        foreach (var walk in Walks()) Path(walk);
+        Handler(CrowdWorkingDistance, PedestrianCopies);
+        // Before the pavements: the first frame fills the points in the order the paths come, and the
+        // pavements alone take every copy there is.
+        Path(CrossingWalk());
+        IndividualPath? middle = null;
+        foreach (var walk in Walks())
+        {
+            var path = Path(walk);
+            middle ??= path;
+        }
         Path(Patrol());
-        Police(Engine.Scenes.Templates.Get(PoliceStarsTemplate.Name), PoliceStarsTemplate.Sprites, camera?.Transform);
+        // The police hunt the player on foot (the traffic map played on foot); the flying camera is nobody.
+        Police(Engine.Scenes.Templates.Get(PoliceStarsTemplate.Name), PoliceStarsTemplate.Sprites);
         Money(Engine.Scenes.Templates.Get(MoneyPickupTemplate.Name));
         if (SceneObject.FindFirst<MissionHandler>() == null) new SceneObject("MissionHandler").AddComponent<MissionHandler>();
-        var scarer = new SceneObject("GlobalScarer").AddComponent<GlobalScarer>();
-        scarer.safeZone = refuges;
-        scarer.safeZonesList.Clear();
-        scarer.safeZoneTotalProbability = SafeZones.Collect(refuges, scarer.safeZonesList);
+        PedestrianNetwork.Scarer(refuges, 30f);
+        StreetShow(refuges, middle!);
+        CalmSpot(refuges);
         // With a player on the map the police hunt the player and the camera does not shoot.
         camera?.AddComponent<CameraShooter>();
     }

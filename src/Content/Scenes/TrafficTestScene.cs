@@ -34,8 +34,8 @@ public static partial class TrafficTestScene
         [SedanTrafficCarTemplate.Name, SedanTrafficCarTemplate.BlueName, SportTrafficCarTemplate.Name, TruckTrafficCarTemplate.Name];
     public static readonly Vector3 CameraStart = new(-8f, 62f, -88f);
     public static readonly Vector3 CameraTarget = new(6f, 0f, -14f);
-    /// <summary>Where the crate waits beside the southern lane of the middle block's loop.</summary>
-    public static readonly Vector3 CrateStart = new(0f, 0.6f, -Inner + RoadWidth * 0.5f + 2f);
+    /// <summary>Where the crate waits on the square south of the middle block's road, off everyone's way: P shoves it north onto the road.</summary>
+    public static readonly Vector3 CrateStart = new(12f, 0.6f, -Inner - RoadWidth * 0.5f - 2f);
     public static readonly Colour RoadColour = new(0.22f, 0.22f, 0.24f);
     public static readonly Colour GroundColour = new(0.36f, 0.5f, 0.32f);
 
@@ -75,6 +75,8 @@ public static partial class TrafficTestScene
             camera.SceneObject.AddComponent<FlyCamera>().speed = 20f;
             Throwers(camera.SceneObject);
             overview = camera.SceneObject;
+            RideAlongCamera();
+            CrowdPanel();
         }
 
         var handlerObject = new SceneObject(Orvane.Tollun.BasicDefines.TRAFFIC_VEHICLES_HANDLER_NAME);
@@ -96,7 +98,16 @@ public static partial class TrafficTestScene
         foreach (var loop in Loops()) TrafficKit.Path(loop, templates);
         if (withPlayer) PlayerAndVehicles();
         Pedestrians(overview);
+        Looks(SceneObject.Find("Buildings")!, Facades());
     }
+
+    static Material[] Facades() =>
+    [
+        // Both faces drawn: a mirrored box turns its faces inside out.
+        new Material("Building Sand") { Colour = new Colour(0.7f, 0.68f, 0.62f), DoubleSided = true },
+        new Material("Building Brick") { Colour = new Colour(0.62f, 0.42f, 0.34f), DoubleSided = true },
+        new Material("Building Slate") { Colour = new Colour(0.5f, 0.54f, 0.6f), DoubleSided = true },
+    ];
 
     static void Ground()
     {
@@ -104,6 +115,7 @@ public static partial class TrafficTestScene
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.Transform.LocalScale = new Vector3(2f * Outer + 60f, 1f, 2f * Outer + 60f);
         ground.AddComponent<ColliderBox>();
+        TrafficKit.Road(ground);
         Paint(ground, GroundColour);
     }
 
@@ -174,6 +186,7 @@ public static partial class TrafficTestScene
             }
         }
         zoneObject.SetActive(true);
+        Crossing();
     }
 
     static Transform Group(Transform zone, string name, bool inversed)

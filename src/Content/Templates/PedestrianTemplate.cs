@@ -70,7 +70,6 @@ public static class PedestrianTemplate
         body.AddComponent<CharacterEvents>();
         var p = root.AddComponent<PedestrianIndividual>();
         p.gender = look.Gender;
-        p.hudName = look.Cap ? "POLICE OFFICER" : "PEDESTRIAN";
         // Everyday paces: a stroll, a jog and a sprint away from danger.
         p.walkingSpeed = 1.4f;
         p.runningSpeed = 3f;

@@ -24,7 +24,7 @@ internal static partial class EffectsDrawer
         SetAdditive(false);
         var font = _font;
         var metrics = _metrics!;
-        var toWorld = text.Transform.LocalToWorldMatrix;
+        var toWorld = text.DrawMatrix(view.Position);
         float em = text.EmSize;
         float scale = em / font.BaseSize;
         float texW = font.Texture.Width, texH = font.Texture.Height;

@@ -24,17 +24,14 @@ public static class PedestrianNetwork
     /// <summary>The trigger box of a path point, metres: big enough that a walker aiming at its middle enters it.</summary>
     public static readonly Vector3 PointSize = new(1.6f, 2f, 1.6f);
 
-    /// <summary>Seconds a thrown flee zone frightens whoever it catches.</summary>
-    public const float FrightTime = 20f;
-
     /// <summary>
     /// The crowd handler of a game map: pedestrians that plan their way on the map's walking surface
     /// (or, with <paramref name="direct"/>, are moved straight over flat pavements with no surface),
-    /// flee zones thrown where people are hit or shots land, which send the crowd to <paramref name="refuges"/>.
+    /// and flee zones thrown where people are hit or shots land: whoever they catch runs straight
+    /// away from them (the safe zones are for the scarers).
     /// </summary>
-    public static IndividualHandlerExtended Handler(float workingDistance, int copiesPerTemplate, Transform? refuges, bool shooterFrightens = true, bool direct = false)
+    public static IndividualHandlerExtended Handler(float workingDistance, int copiesPerTemplate, bool shooterFrightens = true, bool direct = false)
     {
-        // Built switched off: the zone pool is made on creation and must see the refuges.
         var o = new SceneObject(Orvane.Wendry.BasicDefines.INDIVIDUAL_HANDLER_NAME);
         o.SetActive(false);
         var h = o.AddComponent<IndividualHandlerExtended>();
@@ -43,15 +40,13 @@ public static class PedestrianNetwork
         h.noNavMeshHandle = direct;
         h.createScaryZonesOnIndividualsHit = true;
         h.scaryRadious = 40f;
-        h.scaryZonesSafeZone = refuges;
         h.MainCharacterIsAScaryZoneWhenShoots = shooterFrightens;
+        // A person dying or revived touches again the colliders marked for the crowd (the cars' bodies).
+        h.ignorePedestriansCollidersEnabled = true;
         // Both fists hurt whom they strike while their pedestrian attacks.
         h.boneNamesToAddKillers.Add("HandR");
         h.boneNamesToAddKillers.Add("HandL");
         o.SetActive(true);
-        // Long enough to reach a refuge a block away at a run.
-        foreach (var zone in h.scaryZoneList) zone.scaredTime = FrightTime;
-        if (h.MainCharacterScaryZone != null) h.MainCharacterScaryZone.GetComponent<ScaryZone>()!.scaredTime = FrightTime;
         return h;
     }
 
@@ -132,13 +127,68 @@ public static class PedestrianNetwork
         return root.Transform;
     }
 
-    /// <summary>The police of the crowd, with the wanted star; <paramref name="targetWithoutPlayer"/> is whom officers hunt while nobody plays.</summary>
-    public static PoliceHandler Police(SceneObject? starsDisplay, IReadOnlyList<Sprite> stars, Transform? targetWithoutPlayer)
+    /// <summary>How high a pedestrian light's lamp stands, metres.</summary>
+    public const float PedestrianLampHeight = 2.6f;
+
+    /// <summary>
+    /// A pedestrian light at a kerb: a lamp on a pole beside the walking line that shows red or green,
+    /// its countdown above, and its trigger where people step off the kerb facing <paramref name="across"/>.
+    /// It runs <paramref name="green"/> seconds of green from the first frame, then <paramref name="red"/> of red.
+    /// </summary>
+    public static Orvane.Wendry.SimpleTrafficLight Light(Transform parent, string name, Vector3 kerb, Vector3 across, float green, float red)
+    {
+        var side = new Vector3(across.Z, 0f, -across.X);
+        var o = Primitives.CreateObject(PrimitiveShape.Cube, name);
+        o.SetActive(false);
+        o.Transform.SetParent(parent, false);
+        o.Transform.Position = kerb + side * 1.4f + Vector3.UnitY * PedestrianLampHeight;
+        o.Transform.Rotation = Engine.Mathematics.Rotation.LookRotation(across);
+        o.Transform.LocalScale = new Vector3(0.4f, 0.6f, 0.3f);
+        o.Layer = Layers.IgnoreRaycast;
+        // The people it holds are on the walking line beside the pole, on the ground.
+        var box = o.AddComponent<ColliderBox>();
+        var scale = o.Transform.LocalScale;
+        box.Center = new Vector3(-1.4f / scale.X, (1f - PedestrianLampHeight) / scale.Y, 0f);
+        box.Size = new Vector3(2.2f / scale.X, 2f / scale.Y, 0.8f / scale.Z);
+        box.IsTrigger = true;
+        o.AddComponent<PhysicsBody>().IsKinematic = true;
+
+        var pole = Primitives.CreateObject(PrimitiveShape.Cylinder, "Pole");
+        pole.Transform.SetParent(o.Transform, false);
+        pole.Transform.Position = new Vector3(o.Transform.Position.X, PedestrianLampHeight * 0.5f - 0.15f, o.Transform.Position.Z);
+        pole.Transform.LocalScale = new Vector3(0.12f / scale.X, (PedestrianLampHeight - 0.3f) * 0.5f / scale.Y, 0.12f / scale.Z);
+        pole.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("Pedestrian light pole") { Colour = new Engine.Mathematics.Colour(0.3f, 0.3f, 0.32f) };
+
+        Traffic.TrafficLightBuilder.Countdown(o.Transform, o.Transform.Position + Vector3.UnitY * 0.7f, 0.3f);
+
+        // Its phase must not stop while the cars' lights run on: the crowd never switches it off by distance.
+        o.AddComponent<Orvane.Wendry.GenericObject>().manualWorkingDistance = 100000f;
+        var light = o.AddComponent<Orvane.Wendry.SimpleTrafficLight>();
+        light.timeInGreen = green;
+        light.timeInRed = red;
+        o.SetActive(true);
+        return light;
+    }
+
+    /// <summary>The scarer of the whole crowd (its keys: 9 and the digits), sending people to <paramref name="refuges"/> for <paramref name="seconds"/>.</summary>
+    public static GlobalScarer Scarer(Transform refuges, float seconds)
+    {
+        var o = new SceneObject("GlobalScarer");
+        o.SetActive(false);
+        var scarer = o.AddComponent<GlobalScarer>();
+        scarer.safeZone = refuges;
+        // Long enough to reach the farthest safe zone at a run.
+        scarer.scaredTime = seconds;
+        o.SetActive(true);
+        return scarer;
+    }
+
+    /// <summary>The police of the crowd, with the wanted star.</summary>
+    public static PoliceHandler Police(SceneObject? starsDisplay, IReadOnlyList<Sprite> stars)
     {
         var police = new SceneObject("PoliceHandler").AddComponent<PoliceHandler>();
         police.starsDisplayTemplate = starsDisplay;
         police.starsSpriteList.AddRange(stars);
-        police.targetWithoutPlayer = targetWithoutPlayer;
         return police;
     }
 

@@ -28,6 +28,7 @@ public static class ParkedVehicleBuilder
         var real = Engine.Scenes.Templates.Instantiate(template, at + Vector3.UnitY * rideHeight, rotation)!;
         real.Name = "Real";
         real.Transform.SetParent(root.Transform, true);
+        if (real.GetComponent<Orvane.Dallow.CarController>() == null) MarkForTraffic(real.Transform);
 
         var impostor = new SceneObject("Impostor", root.Transform);
         var realBody = real.GetComponent<PhysicsBody>();
@@ -55,6 +56,18 @@ public static class ParkedVehicleBuilder
         var vehicle = root.AddComponent<ManageableVehicle>();
         vehicle.vehicleType = type;
         return vehicle;
+    }
+
+    /// <summary>
+    /// Marks each body of a vehicle not of the car kit (the motorbike, hovercraft, helicopter, plane):
+    /// a traffic car that feels one turns into its physics car, as it does for a kit car.
+    /// </summary>
+    public static void MarkForTraffic(Transform vehicle)
+    {
+        var o = vehicle.SceneObject;
+        if (o.GetComponent<Collider>() is { IsTrigger: false } && o.GetComponent<Orvane.Tollun.ExternalVehicleController>() == null)
+            o.AddComponent<Orvane.Tollun.ExternalVehicleController>();
+        for (int i = 0; i < vehicle.ChildCount; i++) MarkForTraffic(vehicle.GetChild(i));
     }
 
     // Measured from everything the vehicle shows (a plane's wings and tail as well as its fuselage), so

@@ -29,6 +29,8 @@ public static class TrafficKit
         var path = pathObject.AddComponent<TrafficVehiclePath>();
         path.pathVehicledensity = loop.Slots;
         path.TrafficVehicleTemplateList.AddRange(templates);
+        // The cars stand on the road alone, never on what lies on it (a knocked bin, a wreck, a crate).
+        path.useTrafficRoadComponent = true;
 
         var positions = Points(loop);
         var points = new List<TrafficVehiclePathPoint>();
@@ -90,6 +92,9 @@ public static class TrafficKit
         for (int k = 0; k <= between; k++) yield return 10f + k * step;
         yield return length - 4f;
     }
+
+    /// <summary>What the traffic's cars stand on: the ground under a map's roads.</summary>
+    public static void Road(SceneObject ground) => ground.AddComponent<TrafficPathRoad>();
 
     /// <summary>A flat painted box: a road, a pavement, a marking.</summary>
     public static SceneObject Strip(Transform parent, string name, Vector3 at, Vector3 size, Material material)

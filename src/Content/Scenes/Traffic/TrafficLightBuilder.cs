@@ -21,6 +21,21 @@ public static class TrafficLightBuilder
 
     static Material? _pole;
 
+    /// <summary>A light's countdown, the child "TimeText" at <paramref name="at"/>, its letters <paramref name="size"/> high.</summary>
+    public static Text3D Countdown(Transform light, Vector3 at, float size)
+    {
+        var text = new SceneObject("TimeText", light);
+        text.Transform.Position = at;
+        var t3 = text.AddComponent<Text3D>();
+        t3.FontSize = 10;
+        t3.CharacterSize = size;
+        t3.Anchor = TextAnchor.MiddleCenter;
+        t3.Alignment = TextAlignment.Center;
+        // Read by whoever it faces and by everyone walking or driving the other way.
+        t3.ReadableFromBothSides = true;
+        return t3;
+    }
+
     public static ComplexTrafficLight Light(Transform group, string pathName, Vector2 corner, Vector2 way, float turnRadius)
     {
         var stop = corner - way * (turnRadius + 1f);
@@ -46,13 +61,7 @@ public static class TrafficLightBuilder
         pole.Transform.LocalScale = new Vector3(0.2f, LampHeight * 0.5f, 0.2f) / LampSize;
         pole.GetComponent<MeshRenderer>()!.SharedMaterial = _pole;
 
-        var text = new SceneObject("TimeText", o.Transform);
-        text.Transform.Position = o.Transform.Position + Vector3.UnitY * (LampSize + 0.6f);
-        var t3 = text.AddComponent<Text3D>();
-        t3.FontSize = 10;
-        t3.CharacterSize = 0.5f;
-        t3.Anchor = TextAnchor.MiddleCenter;
-        t3.Alignment = TextAlignment.Center;
+        Countdown(o.Transform, o.Transform.Position + Vector3.UnitY * (LampSize + 0.6f), 0.5f);
 
         var light = o.AddComponent<ComplexTrafficLight>();
         o.SetActive(true);

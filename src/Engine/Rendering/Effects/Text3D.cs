@@ -24,6 +24,11 @@ public sealed class Text3D : Renderer
     public TextAlignment Alignment = TextAlignment.Left;
     public Colour Colour = Colour.White;
     public float LineSpacing = 1f;
+    /// <summary>
+    /// Reads left to right from either side, as a sign painted on both faces: seen from its front
+    /// the block is drawn turned half round about its own vertical middle (see <see cref="DrawMatrix"/>).
+    /// </summary>
+    public bool ReadableFromBothSides;
 
     /// <summary>The metrics every 3D text lays out with; the backend puts its font's here.</summary>
     public static TextMetrics Metrics { get; set; } = TextMetrics.Monospace;
@@ -80,6 +85,24 @@ public sealed class Text3D : Renderer
             var local = new Bounds(new Vector3(_blockTopLeft.X + size.X * 0.5f, _blockTopLeft.Y - size.Y * 0.5f, 0f), new Vector3(size.X, size.Y, 0f));
             return local.Transformed(Transform.LocalToWorldMatrix);
         }
+    }
+
+    /// <summary>
+    /// Local glyph positions to world space for an eye at <paramref name="eye"/>: the object's own
+    /// matrix, or, for text readable from both sides seen from its front (+Z) side, that matrix after
+    /// a half turn about the block's vertical middle, so the eye still reads it left to right.
+    /// </summary>
+    public Matrix4x4 DrawMatrix(Vector3 eye)
+    {
+        var toWorld = Transform.LocalToWorldMatrix;
+        if (!ReadableFromBothSides) return toWorld;
+        var front = Vector3.TransformNormal(Vector3.UnitZ, toWorld);
+        if (Vector3.Dot(eye - toWorld.Translation, front) <= 0f) return toWorld;
+        Layout();
+        float middle = _blockTopLeft.X + _blockSize.X * 0.5f;
+        // x -> 2·middle - x and z -> -z: the half turn about the vertical line through the middle.
+        var turn = new Matrix4x4(-1f, 0f, 0f, 0f, 0f, 1f, 0f, 0f, 0f, 0f, -1f, 0f, 2f * middle, 0f, 0f, 1f);
+        return turn * toWorld;
     }
 
     protected override void OnSwitchedOn() => EffectsRegistry.Of(SceneObject.Loop).Add(this);

@@ -16,8 +16,8 @@ namespace Orvane.Wendry;
 /// </summary>
 public class ExtendedIndividualBehaviourChanger : GenericIndividualBehaviourChanger
 {
-    /// <summary>Not a digit: the digits pick the safe zones.</summary>
-    public Key keycodeToScareAll = Key.H;
+    /// <summary>The top-row 8: sends the pedestrian standing at the changer to a safe zone.</summary>
+    public Key keycodeToScareAll = Key.Alpha8;
     public float scaredTime = 9f;
     public Transform? safeZone;
     [NotSceneData] public List<GenericSafeZone> safeZonesList = new();

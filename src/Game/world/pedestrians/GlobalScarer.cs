@@ -6,13 +6,16 @@ using Orvane.Generic;
 namespace Orvane.Wendry;
 
 /// <summary>
-/// A testing aid: its key sends the whole crowd running to safe zones drawn one per pedestrian, and
-/// the digit keys 0 to 9 send everyone to the first ten safe zones. The dead stay down.
+/// A testing aid: its key (9) sends the whole crowd running to safe zones drawn one per pedestrian,
+/// and the digit keys 0 to 9 send everyone to the first ten safe zones. The dead stay down.
 /// </summary>
 public class GlobalScarer : Component
 {
-    /// <summary>Not a digit: the digits pick the safe zones.</summary>
-    public Key keycodeToScareAll = Key.G;
+    /// <summary>
+    /// The top-row 9. The digits also pick the safe zones, so with ten or more of them 9 ends by
+    /// sending everyone to the tenth; our maps have four at most.
+    /// </summary>
+    public Key keycodeToScareAll = Key.Alpha9;
     public float scaredTime = 9f;
     public Transform? safeZone;
     [NotSceneData] public List<GenericSafeZone> safeZonesList = new();

@@ -4,7 +4,10 @@ using Engine.Scenes;
 
 namespace Orvane.Wendry;
 
-/// <summary>Marks a collider pedestrians pass through (when the crowd handler allows it), or touch again once switched back.</summary>
+/// <summary>
+/// Marks a collider for the crowd: with the crowd handler's switch on, a pedestrian dying or revived
+/// has its contacts with every switched-on marker's collider restored.
+/// </summary>
 public class IgnorePedestriansCollider : Component
 {
     static readonly List<IgnorePedestriansCollider> _all = new();

@@ -46,8 +46,6 @@ public partial class IndividualHandler : Component
     public float scaryTime = 22f;
     /// <summary>Diameter of every pooled flee zone, metres.</summary>
     public float scaryRadious = 40f;
-    /// <summary>A container of safe zones the thrown zones send pedestrians to; none: they flee straight away.</summary>
-    public Transform? scaryZonesSafeZone;
     public int jumpForGenericObjectCounter = 10;
     public int jumpForIndividualPathPoint = 10;
     public bool forceNoJumpForGenericObject = false;
@@ -111,8 +109,8 @@ public partial class IndividualHandler : Component
         collider.Radius = 0.5f;
         collider.IsTrigger = true;
         o.AddComponent<PhysicsBody>().IsKinematic = true;
+        // Thrown zones have no safe zones: whoever they catch runs straight away from them.
         var zone = o.AddComponent<ScaryZone>();
-        zone.UseSafeZones(scaryZonesSafeZone);
         var renderer = o.GetComponent<Renderer>();
         if (renderer != null) renderer.Enabled = false;
         return zone;

@@ -46,7 +46,6 @@ public class PedestrianIndividual : GenericIndividual
         Orvane.Basics.BasicFunctions.DeactivateChildsRigidBody(Ragdoll);
         _hasRagdoll = Ragdoll.SceneObject.GetComponentInChildren<PhysicsBody>(includeInactive: true) != null;
         originalScale = Transform.LocalScale;
-        SceneObject.GetComponentsInChildren(_ownColliders, includeInactive: true);
         // Far bodies are posed in turn, not all in the same frame.
         _farAnimationPhase = RandomSource.Shared.Range(0, Math.Max(1, farAnimationFrames));
     }
@@ -190,24 +189,28 @@ public class PedestrianIndividual : GenericIndividual
     }
 
     /// <summary>
-    /// Makes every collider of this pedestrian pass through the marked colliders that are switched
-    /// to be ignored, and touch again those whose marker was switched back.
+    /// On death and revival, with the crowd's switch on: every collider of this pedestrian has its
+    /// contacts with each collider marked for the crowd (marker switched on) restored, whatever had
+    /// paired them off before. So people and marked cars still meet: a car runs a person over
+    /// (passing through, a car could neither hit nor kill one, and its wheels climbed onto them).
     /// </summary>
     public void DoIgnorePedestriansColliderList(bool resurrect)
     {
         var handler = IndividualHandler.Singleton;
         if (!handler.Exists() || !handler.ignorePedestriansCollidersEnabled) return;
+        // Read again: colliders come after creation (the fighting body's fists).
+        SceneObject.GetComponentsInChildren(_ownColliders, includeInactive: true);
         var markers = IgnorePedestriansCollider.All;
         for (int i = 0; i < markers.Count; i++)
         {
             var marker = markers[i];
-            if (!marker.Exists()) continue;
+            if (!marker.Exists() || !marker.ignoreEnabled) continue;
             var collider = marker.Collider;
             if (collider == null || !collider.Exists()) continue;
             for (int k = 0; k < _ownColliders.Count; k++)
             {
                 var own = _ownColliders[k];
-                if (own.Exists()) Physics.IgnoreCollision(own, collider, marker.ignoreEnabled);
+                if (own.Exists()) Physics.IgnoreCollision(own, collider, false);
             }
         }
     }

@@ -15,12 +15,4 @@ public class ScaryZone : GenericScaryZone
         if (workingDistance >= 0f) o.manualWorkingDistance = workingDistance;
         Orvane.Basics.BasicFunctions.SetIgnoreRaycastLayer(SceneObject);
     }
-
-    /// <summary>Takes the safe zones under <paramref name="container"/> (its direct children), replacing any it had.</summary>
-    public void UseSafeZones(Transform? container)
-    {
-        safeZone = container;
-        safeZonesList.Clear();
-        safeZoneTotalProbability = SafeZones.Collect(container, safeZonesList);
-    }
 }

@@ -11,8 +11,9 @@ namespace Orvane.Lunnow;
 /// <summary>
 /// Makes the pedestrians whose object name contains "police" into officers. Killing one earns a
 /// wanted star and sends every officer after the player; the star goes once the player has stayed
-/// far from the place of the crime for a while. The star display is the HUD's, or a copy of
-/// <see cref="starsDisplayTemplate"/> when the scene has none.
+/// far from the place of the crime for a while. On a map without a player character the police do
+/// nothing. The star display is the HUD's, or a copy of <see cref="starsDisplayTemplate"/> when
+/// the scene has none.
 /// </summary>
 public class PoliceHandler : Component
 {
@@ -30,8 +31,6 @@ public class PoliceHandler : Component
     public List<Sprite> starsSpriteList = new();
     /// <summary>Copied into the scene when it holds no star display of its own.</summary>
     public SceneObject? starsDisplayTemplate;
-    /// <summary>Whom the officers hunt on a map nobody plays (a flying camera); a playing character always comes first.</summary>
-    public Transform? targetWithoutPlayer;
     [NotSceneData] public int starLevel;
     [NotSceneData] public Action? DoOnPoliceDeadEvent;
     [NotSceneData] public bool weHaveThingsToDoFirstUpdate = true;
@@ -52,12 +51,14 @@ public class PoliceHandler : Component
         if (Singleton == this) Singleton = null;
     }
 
-    /// <summary>The human-controlled character, soldier or other, else the stand-in target; none when neither is there.</summary>
-    Transform? Player()
+    /// <summary>
+    /// The player's character (switched off, where he got in, while he drives: the officers then
+    /// wait and the crime place stays where he left it); none on a map without one.
+    /// </summary>
+    static Transform? Player()
     {
-        var p = GenericMainCharacter.GenericSingleton;
-        if (p.Exists() && p.SceneObject.ActiveInHierarchy) return p.Transform;
-        return targetWithoutPlayer != null && targetWithoutPlayer.SceneObject.ActiveInHierarchy ? targetWithoutPlayer : null;
+        var p = Orvane.Kavrosk.MainCharacter.Singleton;
+        return p.Exists() ? p.Transform : null;
     }
 
     public void DoOnPoliceDead()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.Scenes;
 using Orvane.Characters.FirstPerson;
+using Orvane.Dallow;
 using Orvane.Generic;
 
 namespace Orvane.Tollun;
@@ -22,7 +23,14 @@ public partial class CarTrafficVehicle
                 totalDistanceToNextTarget = Vector3.Distance(Transform.Position, AITarget.Position);
             }
         }
-        if (firstDetectionTime > 0f) return;
+        // A light counts from the first step: the pause after a car is placed keeps cars placed close
+        // together from stopping for each other, and a car placed just short of a red line would
+        // otherwise drive through it.
+        if (firstDetectionTime > 0f)
+        {
+            SenseLight(collider);
+            return;
+        }
 
         var other = BasicFunctions.GetParentTrafficGenericVehicle(collider.Transform);
         if (other != null)
@@ -42,14 +50,7 @@ public partial class CarTrafficVehicle
             StopFor(collider.Transform);
             return;
         }
-
-        var light = o.GetComponent<GenericTrafficLight>();
-        if (light != null)
-        {
-            lastDetectedThing = collider.Transform;
-            if (light.GetRed() && ShouldStopAt(light.Transform)) canotBeMovedBySplineCounter = timeBeforeContinueInTheSpline;
-            return;
-        }
+        if (SenseLight(collider)) return;
         if (o.GetComponent<NonStopZone>() != null || o.GetComponent<ScaryZone>() != null)
         {
             lastDetectedThing = collider.Transform;
@@ -61,16 +62,27 @@ public partial class CarTrafficVehicle
             MakeItReal("CarTrafficVehicle -> ExternalVehicleController");
             return;
         }
-        var controller = Orvane.Basics.BasicFunctions.GetParentGenericVehicleController(collider.Transform);
+        // A car of the car kit, by any of its bodies; vehicles of other kits carry the marker above.
+        var controller = Orvane.Basics.BasicFunctions.GetInSelfOrAncestors<CarController>(collider.Transform);
         if (controller != null && controller != carController)
         {
             lastDetectedThing = collider.Transform;
-            MakeItReal("CarTrafficVehicle -> vehicle controller in a parent");
+            MakeItReal("CarTrafficVehicle -> car controller in a parent");
             return;
         }
         // A car-sized body loose in the lane (a car left there, a wreck): wait behind it. The stand-by
         // body gives way to nothing, so driving on would shove it along and wedge it into the ground.
         if (collider.AttachedBody is { IsKinematic: false } loose && loose.Mass >= HOLDING_MASS) StopFor(collider.Transform);
+    }
+
+    /// <summary>A light in the box is the last thing seen; red stops the car unless it is already over the line.</summary>
+    bool SenseLight(Collider collider)
+    {
+        var light = collider.SceneObject.GetComponent<GenericTrafficLight>();
+        if (light == null) return false;
+        lastDetectedThing = collider.Transform;
+        if (light.GetRed() && ShouldStopAt(light.Transform)) canotBeMovedBySplineCounter = timeBeforeContinueInTheSpline;
+        return true;
     }
 
     void StopFor(Transform thing)

@@ -129,10 +129,10 @@ public class GenericTrafficVehicle : GenericObject
         // would bury everything else in the log.
         var other = collision.OtherCollider;
         var killer = other.SceneObject.GetComponent<GenericTrafficVehicleKiller>();
-        var controller = other.SceneObject.GetComponent<GenericVehicleController>();
-        if (killer != null || controller != null)
+        var showRoomCar = other.SceneObject.GetComponent<Orvane.Evrath.VehicleController>();
+        if (killer != null || showRoomCar != null)
         {
-            // A car that hits us carries no killer: that is a hit without damage.
+            // A show-room car that hits us carries no killer: that is a hit without damage.
             float damage = killer != null ? killer.damage : 0f;
             ReceiveHitExtended(other.Transform.Position, other.Transform.Forward, damage, 100f);
         }

@@ -5,7 +5,11 @@ using Engine.Scenes;
 
 namespace Orvane.Tollun;
 
-/// <summary>A debug camera that rides on a random traffic car; C picks another.</summary>
+/// <summary>
+/// A debug camera that rides on a random traffic car, as a child of its stand-by body; C (held)
+/// picks another. A car knocked out of its path hides its stand-by body and the camera with it: the
+/// camera then gets off and picks another car.
+/// </summary>
 public class SpecialTrafficCamera : Component
 {
     public const int MAX_DRAWS = 1000;
@@ -24,6 +28,20 @@ public class SpecialTrafficCamera : Component
         Transform.LocalPosition = Vector3.Zero;
         Transform.Position = ride.Transform.Position + ride.Transform.Forward + new Vector3(0f, 2f, 0f);
         Transform.LookAt(Transform.Position + ride.Transform.Forward);
+    }
+
+    protected override void OnSwitchedOff()
+    {
+        // Switched off with the body it rides on: off it in the next frame, never while the body goes.
+        if (SceneObject.ActiveSelf && Transform.Parent != null)
+            Engine.Hosting.FrameLoop.Current.Post(static camera => ((SpecialTrafficCamera)camera!).GetOff(), this);
+    }
+
+    void GetOff()
+    {
+        if (!this.Exists() || SceneObject.ActiveInHierarchy) return;
+        Transform.SetParent(null, true);
+        actualGenericTrafficVehicleImpostor = null;
     }
 
     static GenericTrafficVehicleImpostor? PickWorkingCar(List<GenericTrafficVehicleImpostor> list)

@@ -94,4 +94,45 @@ public class Text3DTests
         Assert.Equal(6f, b.Size.X, 4);
         Assert.Equal(2f, b.Size.Y, 4);
     }
+
+    /// <summary>
+    /// From an eye at <paramref name="eye"/> looking at the text: where along the eye's right the
+    /// middles of the first and the last glyph land, and where the block's middle lands in the world.
+    /// </summary>
+    static (float First, float Last, Vector3 Middle) Seen(Text3D t, Vector3 eye)
+    {
+        var m = t.DrawMatrix(eye);
+        var forward = Vector3.Normalize(t.Transform.Position - eye);
+        var right = Vector3.Cross(Vector3.UnitY, forward);
+        var line = t.GetLine(0);
+        float advance = t.BlockSize.X / line.Length;
+        var first = Vector3.Transform(new Vector3(line.TopLeft.X + advance * 0.5f, 0f, 0f), m);
+        var last = Vector3.Transform(new Vector3(line.TopLeft.X + t.BlockSize.X - advance * 0.5f, 0f, 0f), m);
+        var middle = Vector3.Transform(new Vector3(line.TopLeft.X + t.BlockSize.X * 0.5f, 0f, 0f), m);
+        return (Vector3.Dot(first, right), Vector3.Dot(last, right), middle);
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.MiddleCenter)]
+    [InlineData(TextAnchor.UpperLeft)]
+    public void TextReadableFromBothSidesReadsLeftToRightFromTheFrontAndStaysInPlace(TextAnchor anchor)
+    {
+        var t = Make("12s", anchor);
+        t.Transform.Position = new Vector3(3f, 2f, 1f);
+        t.Transform.Rotation = Engine.Mathematics.Rotation.Euler(0f, 30f, 0f);
+        var back = t.Transform.Position - t.Transform.Forward * 10f;
+        var front = t.Transform.Position + t.Transform.Forward * 10f;
+
+        // Plain text reads from its back only: seen from the front its glyphs come right to left.
+        var (b0, b1, _) = Seen(t, back);
+        var (f0, f1, plainMiddle) = Seen(t, front);
+        Assert.True(b0 < b1);
+        Assert.True(f0 > f1);
+
+        t.ReadableFromBothSides = true;
+        Assert.Equal(t.Transform.LocalToWorldMatrix, t.DrawMatrix(back));
+        var (g0, g1, middle) = Seen(t, front);
+        Assert.True(g0 < g1, $"from the front the first glyph lands at {g0:0.00}, the last at {g1:0.00}");
+        Assert.True(Vector3.Distance(plainMiddle, middle) < 1e-4f, $"the block moved from {plainMiddle} to {middle}");
+    }
 }

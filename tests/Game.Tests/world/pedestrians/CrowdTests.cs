@@ -235,11 +235,14 @@ public class CrowdTests
         Assert.Equal(new Vector3(100f, 0f, 0f), zones[1].Transform.Position);
     }
 
-    /// <summary>Dying and reviving make a pedestrian pass through marked colliders, and touch again those switched back.</summary>
+    /// <summary>
+    /// Dying and reviving restore a pedestrian's contacts with the colliders marked for the crowd,
+    /// switch on: a pair set to ignore each other touches again; a switched-off marker is left as it is.
+    /// </summary>
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void MarkedCollidersAreIgnoredOrRestoredOnDeathAndRevival(bool ignore)
+    public void DeathAndRevivalRestoreContactsWithMarkedColliders(bool markerOn)
     {
         using var w = new CrowdWorld(maxPool: 1, configure: h => h.ignorePedestriansCollidersEnabled = true);
         CrowdWorld.Path("IndividualPath_A", Vector3.Zero, 3, 4f, CrowdWorld.Template("Walker"));
@@ -248,40 +251,58 @@ public class CrowdTests
         wall.AddComponent<IgnorePedestriansColliderAdder>();
         w.Host.Run(3);
         var marker = wall.GetComponent<IgnorePedestriansCollider>()!;
+        marker.ignoreEnabled = markerOn;
         var g = (PedestrianIndividual)CrowdWorld.Placed()[0];
         var capsule = g.GetComponent<CharacterCapsule>()!;
+        Physics.IgnoreCollision(capsule, wallCollider, true);
         g.GoToDead();
-        Assert.True(Physics.GetIgnoreCollision(capsule, wallCollider));
-        marker.ignoreEnabled = ignore;
+        Assert.Equal(!markerOn, Physics.GetIgnoreCollision(capsule, wallCollider));
+        Physics.IgnoreCollision(capsule, wallCollider, true);
         g.ManualResurrection();
-        Assert.Equal(ignore, Physics.GetIgnoreCollision(capsule, wallCollider));
+        Assert.Equal(!markerOn, Physics.GetIgnoreCollision(capsule, wallCollider));
     }
 
+    /// <summary>9 sends everyone to a safe zone drawn for each; a digit below the number of safe zones sends everyone to that one.</summary>
     [Fact]
-    public void TheScareAllKeyAndTheSafeZoneDigitsAreDifferentKeys()
+    public void NineScaresEveryoneToADrawnSafeZoneAndADigitToThatOne()
     {
-        using var w = new CrowdWorld(maxPool: 2);
-        CrowdWorld.Path("IndividualPath_A", Vector3.Zero, 2, 4f, CrowdWorld.Template("Walker"));
+        using var w = new CrowdWorld(maxPool: 4);
+        CrowdWorld.Path("IndividualPath_A", Vector3.Zero, 4, 4f, CrowdWorld.Template("Walker"));
         var container = new SceneObject("SafeZones");
-        for (int i = 0; i < 10; i++) new SceneObject("Safe " + i, container.Transform).AddComponent<GenericSafeZone>();
-        var scarer = new SceneObject("Scarer").AddComponent<GlobalScarer>();
-        scarer.safeZone = container.Transform;
-        SafeZones.Collect(container.Transform, scarer.safeZonesList);
-        scarer.safeZoneTotalProbability = 1000f;
-        var changer = new SceneObject("Changer").AddComponent<ExtendedIndividualBehaviourChanger>();
-        Assert.NotEqual(scarer.keycodeToScareAll, changer.keycodeToScareAll);
+        for (int i = 0; i < 4; i++) new SceneObject("Safe " + i, container.Transform).AddComponent<GenericSafeZone>();
+        var scarer = new SceneObject("Scarer");
+        scarer.SetActive(false);
+        var s = scarer.AddComponent<GlobalScarer>();
+        s.safeZone = container.Transform;
+        scarer.SetActive(true);
+        Assert.Equal(Key.Alpha9, s.keycodeToScareAll);
+        Assert.Equal(Key.Alpha8, new SceneObject("Changer").AddComponent<ExtendedIndividualBehaviourChanger>().keycodeToScareAll);
         w.Host.Run(2);
         var crowd = CrowdWorld.Placed();
+        Assert.Equal(4, crowd.Count);
 
-        // Digit 8 picks safe zone 8 and nothing else.
-        w.Host.Input.PressKey(Key.Alpha8);
-        w.Host.Frame();
-        w.Host.Input.ReleaseKey(Key.Alpha8);
-        Assert.All(crowd, g => Assert.Equal("Safe 8", g.lastSafeZone?.Name));
-        w.Host.Input.PressKey(scarer.keycodeToScareAll);
-        w.Host.Frame();
+        void Tap(Key key)
+        {
+            w.Host.Input.PressKey(key);
+            w.Host.Frame();
+            w.Host.Input.ReleaseKey(key);
+            w.Host.Frame();
+        }
+        Tap(Key.Alpha2);
+        Assert.All(crowd, g => Assert.Equal("Safe 2", g.lastSafeZone?.Name));
         Assert.All(crowd, g => Assert.Equal(GenericIndividual.cState.scared, g.state));
-        Assert.DoesNotContain(scarer.keycodeToScareAll, new[] { Key.Alpha0, Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5, Key.Alpha6, Key.Alpha7, Key.Alpha8, Key.Alpha9 });
+        // Digits past the last safe zone do nothing.
+        foreach (var g in crowd) g.GoToIdle(true, 0f);
+        Tap(Key.Alpha7);
+        Assert.All(crowd, g => Assert.True(g.GetNormalState(), $"{g.Name} is {g.state}"));
+        var drawn = new HashSet<string>();
+        for (int k = 0; k < 8; k++)
+        {
+            Tap(Key.Alpha9);
+            Assert.All(crowd, g => Assert.Equal(GenericIndividual.cState.scared, g.state));
+            foreach (var g in crowd) drawn.Add(g.lastSafeZone!.Name);
+        }
+        Assert.True(drawn.Count >= 3, $"9 drew only {string.Join(", ", drawn)}");
     }
 
     [Theory]
@@ -301,17 +322,17 @@ public class CrowdTests
     [InlineData(1)]
     public void AKilledOfficerGivesAStarThatGoesAfterTenSecondsFarAway(int sprites)
     {
-        using var w = new CrowdWorld(maxPool: 2);
+        using var rig = new Game.Tests.Player.PlayerRig();
+        using var w = new CrowdWorld(maxPool: 2, host: rig.World.Host);
         CrowdWorld.Path("IndividualPath_Beat", Vector3.Zero, 3, 4f, CrowdWorld.Template("Pedestrian_POLICE"));
         CrowdWorld.Path("IndividualPath_Walk", new Vector3(0f, 0f, 8f), 2, 4f, CrowdWorld.Template("Pedestrian_Civilian"));
-        var player = new SceneObject("Player");
+        var player = rig.Character(new Vector3(0f, 0f, -10f)).SceneObject;
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Engine.Interface.Canvas>();
         new SceneObject(PoliceHandler.STARS_CONTAINER_NAME, canvas.Transform);
         var image = new SceneObject(PoliceHandler.STARS_IMAGE_NAME, canvas.Transform).AddComponent<Engine.Interface.UiImage>();
         var police = new SceneObject("Police").AddComponent<PoliceHandler>();
         for (int i = 0; i < sprites; i++) police.starsSpriteList.Add(Sprite.Of(Texture.Solid(Engine.Mathematics.Colour.White, 4, "Star " + i)));
-        police.targetWithoutPlayer = player.Transform;
         w.Host.Run(2);
         Assert.Equal(2, police.policeList.Count);
         Assert.All(police.policeList, o => Assert.Contains("police", o.Name, StringComparison.OrdinalIgnoreCase));
@@ -330,5 +351,30 @@ public class CrowdTests
         w.Host.RunSeconds(1f);
         Assert.Equal(0, police.starLevel);
         Assert.Same(police.starsSpriteList[0], image.Sprite);
+    }
+
+    /// <summary>
+    /// The police answer to the player's character alone: a vehicle or anything else that claims the
+    /// player's slot is not hunted, and on a map with no player character an officer's death lights nothing.
+    /// </summary>
+    [Fact]
+    public void WithoutAPlayerCharacterThePoliceDoNothing()
+    {
+        using var w = new CrowdWorld(maxPool: 2);
+        CrowdWorld.Path("IndividualPath_Beat", Vector3.Zero, 3, 4f, CrowdWorld.Template("Pedestrian_POLICE"));
+        // A driven vehicle claims the player's slot every frame.
+        var vehicle = new SceneObject("Driven Car").AddComponent<GenericMainCharacter>();
+        vehicle.controllableType = GenericMainCharacter.cControllableType.land;
+        var police = new SceneObject("Police").AddComponent<PoliceHandler>();
+        w.Host.Run(2);
+        Assert.Same(vehicle, GenericMainCharacter.GenericSingleton);
+        Assert.Empty(police.policeList);
+
+        var officer = IndividualHandler.GenericIndividualList.First(g => g.SceneObject.ActiveSelf);
+        officer.ReceiveHit(null, Vector3.Zero, Vector3.UnitX, 200f, 1f);
+        w.Host.Run(2);
+        Assert.True(officer.GetDead());
+        Assert.Equal(0, police.starLevel);
+        Assert.All(IndividualHandler.GenericIndividualList, g => Assert.NotEqual(GenericIndividual.cState.attacking, g.state));
     }
 }

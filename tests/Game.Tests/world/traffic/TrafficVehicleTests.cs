@@ -179,6 +179,38 @@ public class TrafficVehicleTests
         Assert.True(car.GetSplineMovementAllowed());
     }
 
+    public enum Intruder { KitCar, KitCarBodyPart, OtherKitVehicle, MarkedVehicle }
+
+    /// <summary>
+    /// A car of the car kit entering the sensing box, by its own body or one below it, makes the car
+    /// real; a vehicle of another kit (a motorbike, a helicopter) does so only when its body carries
+    /// the traffic's marker for vehicles not built on it.
+    /// </summary>
+    [Theory]
+    [InlineData(Intruder.KitCar, true)]
+    [InlineData(Intruder.KitCarBodyPart, true)]
+    [InlineData(Intruder.OtherKitVehicle, false)]
+    [InlineData(Intruder.MarkedVehicle, true)]
+    public void OnlyAKitCarOrAMarkedVehicleInTheSensingBoxMakesTheCarReal(Intruder intruder, bool real)
+    {
+        using var w = new TrafficWorld();
+        var car = Car(TrafficWorld.Template("Car"), Vector3.Zero, 0f);
+        w.Host.Frame();
+        var vehicle = new SceneObject("Vehicle");
+        vehicle.Transform.Position = new Vector3(0f, 0.8f, 4f);
+        var body = intruder == Intruder.KitCarBodyPart ? new SceneObject("Bumper", vehicle.Transform) : vehicle;
+        body.AddComponent<ColliderBox>().Size = new Vector3(1f, 0.6f, 1f);
+        var physics = vehicle.AddComponent<PhysicsBody>();
+        physics.IsKinematic = true;
+        if (intruder is Intruder.KitCar or Intruder.KitCarBodyPart) vehicle.AddComponent<CarController>().Enabled = false;
+        else vehicle.AddComponent<GenericVehicleController>();
+        if (intruder == Intruder.MarkedVehicle) vehicle.AddComponent<ExternalVehicleController>();
+
+        w.Host.Run(3);
+
+        Assert.Equal(real, car.GetRealActive());
+    }
+
     [Fact]
     public void MadeRealThePhysicsCarTakesOverAtTheStandByBodysSpeedTowardsTheNearestPoint()
     {
@@ -272,7 +304,7 @@ public class TrafficVehicleTests
     public static TheoryData<bool, float> Hits => new()
     {
         { true, 100f },
-        // A car carries no killer: its hit does no damage.
+        // A show-room car carries no killer: its hit does no damage.
         { false, 0f },
     };
 
@@ -287,7 +319,7 @@ public class TrafficVehicleTests
         falling.AddComponent<ColliderBox>();
         falling.AddComponent<PhysicsBody>().Mass = 200f;
         if (killer) falling.AddComponent<GenericTrafficVehicleKiller>();
-        else falling.AddComponent<GenericVehicleController>();
+        else falling.AddComponent<Orvane.Evrath.VehicleController>();
 
         for (int i = 0; i < 60 && car.damage == null; i++) w.Host.Frame();
 
