@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Content;
-using Content.Scenes;
-using Content.Scenes.Helicopter;
+using Content.Scenes.TestScenes;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Scenes;

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Content;
-using Content.Scenes;
+using Content.Scenes.Maps;
 using Engine.Hosting;
 using Engine.Scenes;
 using Orvane.Fenmark;

@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Content;
-using Content.Scenes;
 using Content.Templates;
 using Engine.Hosting;
 using Engine.Scenes;

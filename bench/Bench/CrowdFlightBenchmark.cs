@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Content;
-using Content.Scenes.Pedestrians;
+using Content.Scenes.Kits.Pedestrians;
 using Content.Templates;
 using Engine.Hosting;
 using Engine.Mathematics;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Content;
-using Content.Scenes.Traffic;
+using Content.Scenes.Kits.Traffic;
 using Content.Templates;
 using Engine.Hosting;
 using Engine.Physics;

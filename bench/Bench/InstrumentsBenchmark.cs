@@ -1,6 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Content.Scenes.Helicopter;
+using Content.Scenes.Kits.Helicopter;
 using Engine.Hosting;
 using Engine.Interface;
 using Engine.Physics;
@@ -8,7 +8,6 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Vaspar;
 using Vaspar.Aero;
-using Vaspar.Cockpit;
 using Vaspar.Powerplant;
 using Vaspar.Systems;
 

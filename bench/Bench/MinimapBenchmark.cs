@@ -33,7 +33,7 @@ public class MinimapBenchmark
         _camera = camera.Transform;
         MinimapTemplate.Build();
         var rng = new Random(108);
-        var icon = Sprite.Of(Content.Sandbox.ControlTextures.Disc);
+        var icon = Sprite.Of(Content.Scenes.Kits.ControlTextures.Disc);
         for (int i = 0; i < Icons; i++)
         {
             var o = new SceneObject("Thing " + i);

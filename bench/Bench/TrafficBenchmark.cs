@@ -86,7 +86,7 @@ public class TrafficBenchmark
             int edge = i / 5, step = i % 5;
             var a = Corner(edge);
             var b = Corner(edge + 1);
-            var p = new SceneObject("NormalPoint_" + i, o.Transform) { Layer = Layers.IgnoreRaycast };
+            var p = new SceneObject("NormalPoint_" + i, o.Transform) { Layer = Orvane.Basics.GameLayers.IGNORE_RAYCAST };
             p.Transform.Position = centre + Vector3.Lerp(a, b, step / 5f) + Vector3.UnitY;
             var sphere = p.AddComponent<ColliderSphere>();
             sphere.Radius = 0.8f;

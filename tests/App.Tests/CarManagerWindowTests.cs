@@ -1,4 +1,4 @@
-using Content.Scenes.Shell;
+using Content.Scenes.Kits.Shell;
 using Engine.Scenes;
 
 namespace App.Tests;

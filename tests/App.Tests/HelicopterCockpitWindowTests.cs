@@ -1,5 +1,3 @@
-using Content.Scenes;
-
 namespace App.Tests;
 
 /// <summary>
@@ -21,7 +19,7 @@ public sealed class HelicopterCockpitWindowTests
             // Beside the mast and the engines, which stand in front of the fuselage's middle.
             fuselage = probe.Where(Engine.Scenes.SceneObject.Find("Fuselage")!.Transform.Position + new System.Numerics.Vector3(0.6f, -0.2f, 0f));
             tyre = probe.Where("Main Left Tyre");
-            panel = probe.WidgetBox(Content.Scenes.Helicopter.HelicopterSystems.DISPLAY_PANEL);
+            panel = probe.WidgetBox(Content.Scenes.Kits.Helicopter.HelicopterSystems.DISPLAY_PANEL);
         }
         var png = shot.GetAwaiter().GetResult();
         var body = Screenshots.Around(png, fuselage);

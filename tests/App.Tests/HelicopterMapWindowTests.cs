@@ -1,5 +1,5 @@
 using System.Numerics;
-using Content.Scenes.Helicopter;
+using Content.Scenes.Kits.Helicopter;
 using Content.Scenes.Maps;
 using Engine.Scenes;
 

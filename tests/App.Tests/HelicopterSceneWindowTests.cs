@@ -1,4 +1,4 @@
-using Content.Scenes;
+using Content.Scenes.TestScenes;
 
 namespace App.Tests;
 

@@ -1,6 +1,5 @@
-using System.Numerics;
-using Content.Scenes;
-using Content.Scenes.Helicopter;
+using Content.Scenes.Kits.Helicopter;
+using Content.Scenes.TestScenes;
 
 namespace App.Tests;
 

@@ -1,5 +1,4 @@
-using System.Numerics;
-using Content.Scenes;
+using Content.Scenes.Maps;
 using Engine.Scenes;
 using Orvane.Gorsett;
 using Orvane.Shell;

@@ -1,4 +1,4 @@
-using Content.Scenes.Helicopter;
+using Content.Scenes.Kits.Helicopter;
 
 namespace App.Tests;
 

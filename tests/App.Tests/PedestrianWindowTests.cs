@@ -1,10 +1,9 @@
 using System.Numerics;
 using Content;
-using Content.Scenes;
+using Content.Scenes.TestScenes;
 using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Rendering;
-using Engine.Scenes;
 using Orvane.Wendry;
 
 namespace App.Tests;
@@ -47,7 +46,7 @@ public sealed class PedestrianWindowTests
     sealed record ZoneInView(string Name, (int X, int Y) Centre, List<(int X, int Y)> Disc);
 
     /// <summary>The safe zones in view, worked out from the camera of the run without a window.</summary>
-    static List<ZoneInView> InViewOf(IEnumerable<Content.Scenes.Pedestrians.PedestrianNetwork.Refuge> refuges)
+    static List<ZoneInView> InViewOf(IEnumerable<Content.Scenes.Kits.Pedestrians.PedestrianNetwork.Refuge> refuges)
     {
         var inView = new List<ZoneInView>();
         foreach (var r in refuges)

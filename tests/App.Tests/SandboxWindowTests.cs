@@ -1,4 +1,4 @@
-using Content.Sandbox;
+using Content.Scenes.TestScenes.Sandbox;
 
 namespace App.Tests;
 

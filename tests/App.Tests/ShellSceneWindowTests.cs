@@ -1,4 +1,4 @@
-using Content.Scenes;
+using Content.Scenes.Maps;
 using Orvane.Gorsett;
 
 namespace App.Tests;

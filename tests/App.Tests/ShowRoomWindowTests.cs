@@ -1,8 +1,6 @@
 using System.Numerics;
-using Content.Scenes;
+using Content.Scenes.Kits.Shell;
 using Content.Scenes.Maps;
-using Content.Scenes.Shell;
-using Content.Scenes.Waves;
 using Engine.Scenes;
 using Orvane.Shell;
 

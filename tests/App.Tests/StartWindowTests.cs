@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Content.Scenes;
+using Content.Scenes.Maps;
 using Orvane.Shell;
 
 namespace App.Tests;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Content;
-using Content.Scenes;
+using Content.Scenes.TestScenes;
 using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Rendering;

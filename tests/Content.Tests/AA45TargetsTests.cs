@@ -1,4 +1,4 @@
-using Content.Scenes.Helicopter;
+using Content.Scenes.Kits.Helicopter;
 using Content.Scenes.Maps;
 using Engine.Scenes;
 using Engine.Terrain;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Content.Scenes;
+using Content.Scenes.Maps;
 using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering;

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Content.Scenes.Shell;
+using Content.Scenes.Kits.Shell;
 using Engine.Input;
-using Engine.Interface;
 using Engine.Physics;
 using Engine.Scenes;
 using Orvane.Evrath;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Content.Scenes.Shell;
 using Engine.Input;
 using Engine.Interface;
 using Engine.Mathematics;
@@ -8,7 +7,6 @@ using Engine.Scenes;
 using Engine.Services;
 using Orvane.Evrath;
 using Orvane.Gorsett;
-using Orvane.Mirrel;
 
 namespace Content.Tests;
 

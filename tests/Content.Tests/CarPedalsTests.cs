@@ -1,8 +1,6 @@
 using System.Numerics;
-using Content.Scenes;
+using Content.Scenes.Maps;
 using Engine.Input;
-using Engine.Scenes;
-using Orvane.Gorsett;
 
 namespace Content.Tests;
 

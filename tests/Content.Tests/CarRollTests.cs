@@ -1,8 +1,7 @@
 using System.Numerics;
-using Content.Scenes;
+using Content.Scenes.Maps;
 using Content.Templates;
 using Engine.Physics;
-using Engine.Scenes;
 
 namespace Content.Tests;
 

@@ -1,4 +1,4 @@
-using Content.Scenes;
+using Content.Scenes.TestScenes;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Interface;

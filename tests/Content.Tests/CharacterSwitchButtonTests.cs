@@ -1,5 +1,4 @@
-using Content.Scenes;
-using Content.Scenes.Waves;
+using Content.Scenes.Maps;
 using Engine.Input;
 using Engine.Scenes;
 using Orvane.Kavrosk;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Content.Scenes;
+using Content.Scenes.Maps;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Physics;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Content.Scenes;
+using Content.Scenes.Maps;
 using Engine.Input;
 using Engine.Mathematics;
 using Engine.Rendering;
@@ -197,7 +197,7 @@ public class CitySceneTests
     public void TheGarageStandsInItsBlockAndItsPaintShopPanelShowsOnlyNearIt()
     {
         using var city = new LoggedScene(CityScene.Name, 1f);
-        var garage = SceneObject.Find(Content.Scenes.Shell.GaragePlacement.ROOT)!;
+        var garage = SceneObject.Find(Content.Scenes.Kits.Shell.GaragePlacement.ROOT)!;
         var at = garage.Transform.Position;
         Assert.InRange(at.X, CityScene.Garage.Min.X, CityScene.Garage.Max.X);
         Assert.InRange(at.Z, CityScene.Garage.Min.Y, CityScene.Garage.Max.Y);

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Content;
-using Content.Scenes;
-using Content.Scenes.Helicopter;
+using Content.Scenes.Kits.Helicopter;
+using Content.Scenes.TestScenes;
 using Engine.Hosting;
-using Engine.Input;
 using Engine.Interface;
 using Engine.Scenes;
 using Vaspar;

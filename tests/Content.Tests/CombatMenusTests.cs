@@ -1,5 +1,4 @@
 using System.Numerics;
-using Content.Scenes;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Interface;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Content.Scenes;
+using Content.Scenes.TestScenes;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Services;

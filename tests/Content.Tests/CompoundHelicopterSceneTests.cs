@@ -1,12 +1,11 @@
 using System.Numerics;
-using Content.Scenes;
+using Content.Scenes.TestScenes;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Scenes;
 using Vaspar;
 using Vaspar.Aero;
 using Vaspar.Systems;
-using Vaspar.Weapons;
 using State = Vaspar.Powerplant.VasparTurboShaft.EngineState;
 
 namespace Content.Tests;

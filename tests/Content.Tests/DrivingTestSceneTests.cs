@@ -1,12 +1,10 @@
 using System.Numerics;
-using Content.Scenes;
 using Content.Templates;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Scenes;
 using Engine.Services;
 using Orvane.Dallow;
-using Orvane.Generic;
 using Orvane.Gorsett;
 using Orvane.Kavrosk;
 using Orvane.Pontel;

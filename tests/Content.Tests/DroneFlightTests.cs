@@ -1,11 +1,8 @@
-using Content;
-using Content.Scenes;
-using Content.Scenes.Drone;
+using Content.Scenes.TestScenes;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Scenes;
 using Vaspar;
-using Vaspar.Aero;
 using Vaspar.Cockpit;
 using Vaspar.Powerplant;
 

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Content.Scenes;
+using Content.Scenes.TestScenes;
 using Engine.Interface;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Services;
 using Engine.Terrain;
-using Orvane.Basics;
 using Orvane.SpecialInput;
+using Orvane.TestSceneHelpers;
 
 namespace Content.Tests;
 

@@ -1,10 +1,9 @@
 using System.Numerics;
-using Content;
-using Content.Scenes;
+using Content.Scenes.TestScenes;
 using Engine.Hosting;
 using Engine.Scenes;
-using Orvane.Basics;
 using Orvane.Generic;
+using Orvane.TestSceneHelpers;
 
 namespace Content.Tests;
 

@@ -1,30 +1,45 @@
 using System.Reflection;
 using System.Reflection.Emit;
-using System.Runtime.CompilerServices;
-using Content;
-using Engine.Scenes;
 
 namespace Content.Tests;
 
 /// <summary>
 /// The game's maps build from kits, never from a test scene: editing a test scene must not change the City, the Start
-/// or the wave arenas. Follows the compiled code from every map's builder through whatever it calls, makes or reads.
+/// or the wave arenas. Follows the compiled code from every map's builder and every object template (maps make copies
+/// of them by name) through whatever it calls, makes or reads. Test-scene code is everything filed under a test
+/// scene's folder (its builder and the helpers beside it) and the game's test-scene helpers.
 /// </summary>
 public class GameMapKitTests
 {
     const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance | BindingFlags.DeclaredOnly;
     static readonly Assembly ContentAssembly = typeof(ContentCatalog).Assembly;
+    const string MapsFolder = "Content.Scenes.Maps", TestScenesFolder = "Content.Scenes.TestScenes";
+    static readonly string TestSceneHelpers = typeof(Orvane.TestSceneHelpers.FlyCamera).Namespace!;
+
+    static bool Under(Type type, string folder) => type.Namespace == folder || type.Namespace?.StartsWith(folder + ".") == true;
+
+    static bool IsTestSceneCode(Type type) => Under(type, TestScenesFolder) || Under(type, TestSceneHelpers);
+
+    [Fact]
+    public void EveryScenesBuilderIsFiledByItsRole()
+    {
+        // A test scene may be a map seen another way (the City at night, a map from the seat), built by the map's code.
+        var misfiled = ContentCatalog.BuildOrder
+            .Select(s => (s.Name, s.Index, Type: Outermost(s.Build.Method.DeclaringType!)))
+            .Where(s => !(Under(s.Type, MapsFolder) || s.Index > ContentCatalog.LastMapIndex && Under(s.Type, TestScenesFolder)))
+            .Select(s => $"{s.Name} ({s.Index}) is built by {s.Type.FullName}")
+            .ToList();
+
+        Assert.True(misfiled.Count == 0, "game maps go under Scenes/Maps, test scenes under Scenes/TestScenes:\n" + string.Join("\n", misfiled));
+    }
 
     [Fact]
     public void NoGameMapReachesATestScene()
     {
-        var maps = ContentCatalog.BuildOrder.Where(s => s.Index <= ContentCatalog.LastMapIndex).Select(s => Outermost(s.Build.Method.DeclaringType!)).ToHashSet();
-        // A scene registered by a method group of its own type; a wrapped builder (a map seen from the seat) is the map's.
-        var testScenes = ContentCatalog.BuildOrder.Where(s => s.Index > ContentCatalog.LastMapIndex)
-            .Select(s => s.Build.Method.DeclaringType!)
-            .Where(t => !t.IsDefined(typeof(CompilerGeneratedAttribute)))
-            .Select(Outermost).Where(t => !maps.Contains(t)).ToHashSet();
-        Assert.Contains(typeof(Scenes.CombatTestScene), testScenes);
+        var roots = ContentCatalog.BuildOrder.Where(s => s.Index <= ContentCatalog.LastMapIndex).Select(s => Outermost(s.Build.Method.DeclaringType!))
+            .Concat(ContentAssembly.GetTypes().Where(t => t.Namespace == typeof(global::Content.Templates.CombatTemplates).Namespace && t.DeclaringType == null))
+            .ToHashSet();
+        Assert.Contains(typeof(Scenes.TestScenes.Sandbox.SandboxPlayer), ContentAssembly.GetTypes().Where(IsTestSceneCode));
 
         var found = new List<string>();
         var seen = new HashSet<MemberInfo>();
@@ -32,12 +47,12 @@ public class GameMapKitTests
         var queue = new Queue<(MethodBase Method, string From)>();
         void Touch(Type? type, string from)
         {
-            if (type == null || type.Assembly != ContentAssembly) return;
+            if (type == null) return;
             foreach (var argument in type.IsGenericType ? type.GetGenericArguments() : []) Touch(argument, from);
             var owner = Outermost(type.IsGenericType ? type.GetGenericTypeDefinition() : type);
-            if (testScenes.Contains(owner)) found.Add($"{from} names {type.Name}");
+            if (IsTestSceneCode(owner)) found.Add($"{from} names {type.FullName}");
             // The catalogue names every scene by design; a map reads its list of maps, not their builders.
-            if (owner == typeof(ContentCatalog) || !touched.Add(type)) return;
+            if (type.Assembly != ContentAssembly || owner == typeof(ContentCatalog) || !touched.Add(type)) return;
             // A component a map adds runs its callbacks; a type's statics run its initialiser.
             foreach (var m in type.GetMethods(Declared)) Enqueue(m, from);
             foreach (var c in type.GetConstructors(Declared)) Enqueue(c, from);
@@ -48,7 +63,7 @@ public class GameMapKitTests
         {
             if (seen.Add(method)) queue.Enqueue((method, from));
         }
-        foreach (var map in maps) Touch(map, map.Name);
+        foreach (var root in roots) Touch(root, root.Name);
 
         while (queue.Count > 0)
         {
@@ -62,7 +77,7 @@ public class GameMapKitTests
             }
         }
 
-        Assert.True(found.Count == 0, "a game map reaches a test scene; move what they share into a kit:\n" + string.Join("\n", found.Distinct()));
+        Assert.True(found.Count == 0, "a game map or template reaches a test scene; move what they share into a kit:\n" + string.Join("\n", found.Distinct()));
     }
 
     static Type Outermost(Type type)

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Content.Scenes;
-using Content.Scenes.Helicopter;
 using Content.Scenes.Maps;
+using Content.Scenes.TestScenes;
 using Engine.Input;
 using Engine.Physics;
 using Engine.Scenes;

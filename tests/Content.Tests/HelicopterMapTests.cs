@@ -1,5 +1,4 @@
 using System.Numerics;
-using Content.Scenes.Helicopter;
 using Content.Scenes.Maps;
 using Engine.Input;
 using Engine.Scenes;

@@ -1,10 +1,7 @@
-using Content;
-using Content.Scenes;
-using Engine.Hosting;
+using Content.Scenes.TestScenes;
 using Engine.Input;
 using Engine.Interface;
 using Engine.Scenes;
-using Engine.Services;
 using Vaspar;
 using Vaspar.Powerplant;
 

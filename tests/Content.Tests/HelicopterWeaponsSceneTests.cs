@@ -1,12 +1,8 @@
 using System.Drawing;
 using System.Numerics;
-using Content;
-using Content.Scenes;
-using Content.Scenes.Helicopter;
-using Engine.Hosting;
+using Content.Scenes.TestScenes;
 using Engine.Interface;
 using Engine.Scenes;
-using Engine.Services;
 using Vaspar;
 using Vaspar.Systems;
 using Vaspar.Weapons;

@@ -1,6 +1,5 @@
 using System.Numerics;
-using Content.Scenes;
-using Engine.Hosting;
+using Content.Scenes.TestScenes;
 using Engine.Input;
 using Engine.Scenes;
 using Engine.Services;

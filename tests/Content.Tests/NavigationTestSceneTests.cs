@@ -1,11 +1,8 @@
 using System.Numerics;
-using Content;
 using Content.Animation;
-using Content.Scenes;
-using Content.Templates;
+using Content.Scenes.TestScenes;
 using Engine.Animation;
 using Engine.Hosting;
-using Engine.Input;
 using Engine.Navigation;
 using Engine.Rendering;
 using Engine.Scenes;

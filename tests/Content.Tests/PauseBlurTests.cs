@@ -1,4 +1,4 @@
-using Content.Scenes;
+using Content.Scenes.Maps;
 using Engine.Input;
 using Engine.Rendering;
 using Orvane.Basics;

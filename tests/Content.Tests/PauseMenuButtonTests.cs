@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Input;
-using Engine.Interface;
 using Engine.Rendering;
 using Engine.Scenes;
 using Orvane.Kavrosk;
@@ -50,7 +49,7 @@ public sealed class PauseMenuButtonTests : IDisposable
         else
         {
             // Its middle: a share of the screen from the bottom left, as the mouse counts.
-            var at = Content.Scenes.Combat.CombatKit.MenuButtonAt;
+            var at = Content.Scenes.Kits.Combat.CombatKit.MenuButtonAt;
             host.Input.MousePosition = new Vector2(at.X * Screen.Width, at.Y * Screen.Height);
             host.Input.SetMouseButton(0, true);
             host.Frame();

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Content.Scenes;
-using Content.Scenes.Pedestrians;
-using Content.Templates;
+using Content.Scenes.Maps;
+using Content.Scenes.TestScenes;
 using Engine.Mathematics;
 using Engine.Scenes;
 using Orvane.Lunnow;

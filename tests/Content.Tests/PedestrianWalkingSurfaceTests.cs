@@ -1,5 +1,4 @@
 using System.Numerics;
-using Content.Scenes;
 using Engine.Mathematics;
 using Engine.Navigation;
 using Engine.Scenes;

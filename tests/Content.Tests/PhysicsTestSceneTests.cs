@@ -1,6 +1,5 @@
 using System.Numerics;
-using Content;
-using Content.Scenes;
+using Content.Scenes.TestScenes;
 using Engine.Hosting;
 using Engine.Scenes;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Content.Sandbox;
+using Content.Scenes.Kits;
+using Content.Scenes.TestScenes.Sandbox;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Rendering;
@@ -52,7 +53,7 @@ public class SandboxSceneTests
         Feed.PressKey(Key.W);
         _host.RunSeconds(2f);
         Feed.ReleaseKey(Key.W);
-        Assert.Equal(start.Z + 2f * SandboxPlayer.WalkSpeed, Position.Z, 0.6f);
+        Assert.Equal(start.Z + 2f * FirstPersonKit.WalkSpeed, Position.Z, 0.6f);
         Assert.Equal(start.X, Position.X, 0.05f);
 
         float peak = Hop(() => Feed.PressKey(Key.Space));
@@ -103,7 +104,7 @@ public class SandboxSceneTests
         Drag(moveStick, moveStick + new Vector2(0f, 60f));
         _host.RunSeconds(1f);
         Lift();
-        Assert.Equal(start.Z + SandboxPlayer.WalkSpeed, Position.Z, 0.6f);
+        Assert.Equal(start.Z + FirstPersonKit.WalkSpeed, Position.Z, 0.6f);
         var stopped = Position;
         _host.RunSeconds(0.2f);
         Assert.Equal(stopped.Z, Position.Z, 0.05f);
@@ -127,7 +128,7 @@ public class SandboxSceneTests
         Press(FromBottomRight(SandboxControls.RunButtonOffset));
         Feed.PressKey(Key.W);
         _host.RunSeconds(0.5f);
-        Assert.Equal(SandboxPlayer.RunSpeed, _player.m_CharacterController!.Velocity.Length(), 0.2f);
+        Assert.Equal(FirstPersonKit.RunSpeed, _player.m_CharacterController!.Velocity.Length(), 0.2f);
         Feed.ReleaseKey(Key.W);
         Lift();
     }
@@ -198,7 +199,7 @@ public class SandboxSceneTests
         Feed.PressKey(Key.W);
         _host.RunSeconds(1f);
         Feed.ReleaseKey(Key.W);
-        Assert.True(Vector3.Distance(stand, Position) > 0.5f * SandboxPlayer.WalkSpeed, $"the player walked only to {Position}");
+        Assert.True(Vector3.Distance(stand, Position) > 0.5f * FirstPersonKit.WalkSpeed, $"the player walked only to {Position}");
     }
 
     [Fact]

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Content.Scenes;
 using Engine.Input;
-using Engine.Interface;
 using Engine.Scenes;
 using Engine.Services;
 using Orvane.Gorsett;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Content.Scenes.Shell;
+using Content.Scenes.Kits.Shell;
 using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Physics;

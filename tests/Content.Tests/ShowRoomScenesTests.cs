@@ -1,6 +1,5 @@
-using Content.Scenes;
+using Content.Scenes.Kits.Shell;
 using Content.Scenes.Maps;
-using Content.Scenes.Shell;
 using Engine.Scenes;
 using Engine.Services;
 using Orvane.Grimsel;
@@ -55,14 +54,14 @@ public class ShowRoomScenesTests
         s.Host.Run(60);
         Assert.True(System.Numerics.Quaternion.Dot(before, helicopter.Rotation) < 0.999f, "the helicopter on show did not turn");
         // The menu flies nothing: no collective bar of the cockpit.
-        Assert.Null(SceneObject.Find(Content.Scenes.Helicopter.CockpitPanel.BAR_NAME));
+        Assert.Null(SceneObject.Find(Content.Scenes.Kits.Helicopter.CockpitPanel.BAR_NAME));
 
         menu.OpenShowRoom();
         s.Host.Run(2);
         var viewer = SceneObject.FindFirst<Viewer>()!;
         // The car turns on the stage; its name plate stands still before it.
-        var car = viewer.activeObject!.Transform.FindChild(Content.Scenes.Shell.VehicleShowRoomPlacement.MODEL)!;
-        var plate = viewer.activeObject!.Transform.FindChild(Content.Scenes.Shell.VehicleShowRoomPlacement.PLATE)!;
+        var car = viewer.activeObject!.Transform.FindChild(Content.Scenes.Kits.Shell.VehicleShowRoomPlacement.MODEL)!;
+        var plate = viewer.activeObject!.Transform.FindChild(Content.Scenes.Kits.Shell.VehicleShowRoomPlacement.PLATE)!;
         var (shown, plateAt) = (car.Rotation, plate.Rotation);
         s.Host.Run(60);
         Assert.True(System.Numerics.Quaternion.Dot(shown, car.Rotation) < 0.999f, "the show-room car did not turn");

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Content.Scenes;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Rendering;

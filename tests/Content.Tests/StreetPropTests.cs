@@ -34,7 +34,7 @@ public sealed class StreetPropTests
         bin.AddComponent<ColliderBox>().Size = new Vector3(1f, 2f, 1f);
         bin.AddComponent<RestorablePhysicObject>().looseMass = 30f;
         // Parked as the maps park their cars, and taken.
-        var parked = Content.Scenes.Traffic.ParkedVehicleBuilder.Park(DrivingCarTemplate.SedanName, "Parked Sedan", Orvane.Gorsett.VehicleType.car, Vector3.Zero, 0f);
+        var parked = Content.Scenes.Kits.Traffic.ParkedVehicleBuilder.Park(DrivingCarTemplate.SedanName, "Parked Sedan", Orvane.Gorsett.VehicleType.car, Vector3.Zero, 0f);
         parked.probabilityToBeARunner = 0f;
         host.Frame();
         parked.SetInsideVehicle(true, "test");

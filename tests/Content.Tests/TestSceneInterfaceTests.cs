@@ -1,6 +1,4 @@
 using System.Numerics;
-using Content;
-using Content.Scenes;
 using Engine.Audio;
 using Engine.Hosting;
 using Engine.Interface;

@@ -1,12 +1,11 @@
 using System.Numerics;
-using Content.Scenes;
+using Content.Scenes.TestScenes;
 using Content.Templates;
 using Engine.Input;
 using Engine.Interface;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Scenes;
-using Engine.Services;
 using Orvane.Dallow;
 using Orvane.Fenmark;
 using Orvane.Generic;

@@ -1,6 +1,5 @@
 using System.Numerics;
-using Content;
-using Content.Scenes;
+using Content.Scenes.TestScenes;
 using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Scenes;
@@ -148,7 +147,7 @@ public class TrafficTestSceneTests
                     foreach (var light in lights)
                     {
                         var way = light.Transform.Forward;
-                        var line = light.Transform.Position - light.Transform.Right * Content.Scenes.Traffic.TrafficLightBuilder.PoleOffset;
+                        var line = light.Transform.Position - light.Transform.Right * Content.Scenes.Kits.Traffic.TrafficLightBuilder.PoleOffset;
                         var off = nose - line;
                         bool inLane = Vector3.Dot(forward, way) > 0.7f && MathF.Abs(Vector3.Dot(off, light.Transform.Right)) < 1.5f;
                         float s = Vector3.Dot(off, way);

@@ -1,4 +1,4 @@
-using Content.Scenes.Waves;
+using Content.Scenes.Maps;
 using Orvane.Gorsett;
 using Orvane.Kavrosk;
 using State = Orvane.Gorsett.WaveHandler.WaveState;

@@ -1,6 +1,5 @@
 using System.Numerics;
-using Content.Scenes;
-using Content.Scenes.Waves;
+using Content.Scenes.Maps;
 using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Rendering;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Content.Scenes;
-using Content.Scenes.Combat;
+using Content.Scenes.Kits.Combat;
+using Content.Scenes.Maps;
 using Engine.Input;
 using Engine.Mathematics;
 using Engine.Scenes;

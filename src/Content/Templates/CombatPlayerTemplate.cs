@@ -1,12 +1,11 @@
 using System.Numerics;
-using Content.Sandbox;
+using Content.Scenes.Kits;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
-using Orvane.Basics;
 using Orvane.Characters.FirstPerson;
 using Orvane.Kavrosk;
 using DecalType = Orvane.Kavrosk.DecalAndParticleType.DecalType;
@@ -120,7 +119,7 @@ public static class CombatPlayerTemplate
 
         var fpc = root.AddComponent<OrvaneFirstPersonController>();
         fpc.m_Camera = camera;
-        SandboxPlayer.Tune(fpc);
+        FirstPersonKit.Tune(fpc);
 
         var c = root.AddComponent<MainCharacter>();
         c.defaultFov = ViewFov;

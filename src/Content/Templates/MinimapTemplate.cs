@@ -1,5 +1,5 @@
 using System.Numerics;
-using Content.Sandbox;
+using Content.Scenes.Kits;
 using Engine.Interface;
 using Engine.Mathematics;
 using Engine.Rendering;

@@ -5,6 +5,7 @@ using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Orvane.Basics;
 using Orvane.Generic;
 using Orvane.Kavrosk;
 
@@ -106,7 +107,7 @@ public static class SoldierBodyTemplate
         // Blurred while the game is paused, as the eye is.
         o.AddComponent<Blur>().Enabled = false;
 
-        var volume = new SceneObject("CameraAdapter", eye) { Layer = Layers.IgnoreRaycast };
+        var volume = new SceneObject("CameraAdapter", eye) { Layer = GameLayers.IGNORE_RAYCAST };
         var box = volume.AddComponent<ColliderBox>();
         box.IsTrigger = true;
         // From just behind the character's own capsules (so it does not sit in them every step) to
@@ -121,7 +122,7 @@ public static class SoldierBodyTemplate
 
     static SceneObject Bone(string name, Transform parent, Vector3 at, SceneObject? connectedTo, float mass)
     {
-        var o = new SceneObject(name, parent) { Layer = Layers.IgnoreRaycast };
+        var o = new SceneObject(name, parent) { Layer = GameLayers.IGNORE_RAYCAST };
         o.Transform.LocalPosition = at;
         var body = o.AddComponent<PhysicsBody>();
         body.Mass = mass;

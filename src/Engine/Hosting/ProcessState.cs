@@ -25,8 +25,9 @@ namespace Engine.Hosting;
 /// initializer sets before any host is made; caches keyed by type or holding shared data nobody edits
 /// (the built-in meshes, which only forget their listeners, the default material, reflection tables); id counters, which must stay unique
 /// for the backend's caches; the desktop backend's device resources, which live with the window.</para>
-/// <para>A test reflects over the engine, the game and the content and fails on a static that can change
-/// and has neither a registered owner nor a listed reason to be left alone.</para>
+/// <para>A test reflects over the engine, the game and the content, changes every static that can change, one
+/// at a time, resets, and fails on one that does not read as it did fresh, unless it is listed with a reason to be
+/// left alone.</para>
 /// <para>Reset and the scene-load reset run on the frame-loop thread, in the order the owners
 /// registered; registering is safe from any thread.</para>
 /// </remarks>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Scenes;
+using Orvane.Basics;
 using Vaspar;
 using Vaspar.Aero;
 
@@ -129,7 +130,7 @@ public class RotorTests
         using var w = new AeroWorld();
         w.Ground();
         var body = w.Body();
-        body.SceneObject.Layer = 8;
+        body.SceneObject.Layer = GameLayers.AIRCRAFT;
         var (rotor, _) = Rotor(w, body, 0.01f);
         rotor.SceneObject.Transform.GetChild(0).SceneObject.SetActive(false);
         rotor.rotorDiameter = 10f;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Physics;
 using Engine.Scenes;
+using Orvane.Basics;
 using Orvane.Kavrosk;
 using WeaponType = Orvane.Kavrosk.GenericWeapon.WeaponType;
 
@@ -45,7 +46,7 @@ public class ThirdPersonTests
 
     static SceneObject Limb(string name, Transform parent, Vector3 at, PhysicsBody? connected)
     {
-        var o = new SceneObject(name, parent) { Layer = Layers.IgnoreRaycast };
+        var o = new SceneObject(name, parent) { Layer = GameLayers.IGNORE_RAYCAST };
         o.Transform.LocalPosition = at;
         o.AddComponent<ColliderBox>().Size = new Vector3(0.3f, 0.3f, 0.2f);
         o.AddComponent<PhysicsBody>().Mass = 5f;

@@ -23,7 +23,7 @@ public class ViewTests
         var shoulderObject = new SceneObject(MainCharacter.THIRD_PERSON_CAMERA_NAME, eye);
         shoulderObject.Transform.LocalPosition = new Vector3(0.4f, 0.3f, -3f);
         var shoulder = shoulderObject.AddComponent<Camera>();
-        var volume = new SceneObject("CameraAdapter", eye) { Layer = Layers.IgnoreRaycast };
+        var volume = new SceneObject("CameraAdapter", eye) { Layer = GameLayers.IGNORE_RAYCAST };
         var box = volume.AddComponent<ColliderBox>();
         box.IsTrigger = true;
         box.Center = new Vector3(0.2f, 0.15f, -1.6f);

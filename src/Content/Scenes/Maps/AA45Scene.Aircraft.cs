@@ -1,5 +1,6 @@
 using System.Numerics;
-using Content.Scenes.Helicopter;
+using Content.Scenes.Kits;
+using Content.Scenes.Kits.Helicopter;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;

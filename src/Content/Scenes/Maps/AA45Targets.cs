@@ -1,11 +1,10 @@
 using System.Numerics;
-using Content.Scenes.Helicopter;
+using Content.Scenes.Kits;
+using Content.Scenes.Kits.Helicopter;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Terrain;
-using Vaspar.Systems;
-using Vaspar.Weapons;
 
 namespace Content.Scenes.Maps;
 

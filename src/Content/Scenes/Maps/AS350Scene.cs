@@ -1,5 +1,5 @@
 using System.Numerics;
-using Content.Scenes.Helicopter;
+using Content.Scenes.Kits;
 using Engine.Mathematics;
 using Engine.Scenes;
 using Engine.Terrain;
@@ -46,7 +46,7 @@ public static partial class AS350Scene
         HelicopterMapStaging.Trees(ground, 420, Vector2.Zero, 1150f, 77, 4f, 140f, Lodge, Village);
         Course(ground);
         var aircraft = HelicopterMapStaging.Rig(Kind(), PadCentre, 0f, KeyHelp, out _);
-        Shell.CoursePlacement.SenseBlades(aircraft.SceneObject);
+        Kits.Shell.CoursePlacement.SenseBlades(aircraft.SceneObject);
     }
 
     public const string KeyHelp = "E start  Q stop  W/S collective  arrows cyclic  A/D pedals  G gear  B park brake  N brake  T refuel  Y dump  H lights  C view  Z/X orbit";
@@ -65,6 +65,6 @@ public static partial class AS350Scene
             float z = -560f + 180f * i;
             gates[i] = ground.PointAt(90f * MathF.Sin(z * 0.0035f), z) + new Vector3(0f, GateHeight, 0f);
         }
-        Shell.CoursePlacement.Build(holder, gates);
+        Kits.Shell.CoursePlacement.Build(holder, gates);
     }
 }

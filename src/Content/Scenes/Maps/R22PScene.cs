@@ -1,6 +1,6 @@
 using System.Numerics;
-using Content.Scenes.Drone;
-using Content.Scenes.Helicopter;
+using Content.Scenes.Kits;
+using Content.Scenes.Kits.Drone;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;

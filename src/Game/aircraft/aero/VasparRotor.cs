@@ -78,7 +78,7 @@ public partial class VasparRotor : Component
     public float balanceAngle = 5f;
     public RayHit GroundHit;
     /// <summary>Layers that count as ground.</summary>
-    public int groundLayers = 1;
+    public int groundLayers = 1 << Orvane.Basics.GameLayers.DEFAULT;
     public float swingFactor = 0.1f;
     /// <summary>Vertical damping gain, N per (m/s)².</summary>
     public float damping = 500f;

@@ -78,24 +78,10 @@ public class IndividualPathPoint : GenericPathPoint
         else Engine.Services.Log.Warning(IndividualHandler.NO_HANDLER_WARNING);
     }
 
+    protected override int Weight => probability;
+
     /// <summary>A successor drawn by weight; none without successors.</summary>
-    public IndividualPathPoint? GetRandomPathPoint()
-    {
-        var list = LinkedTotalIndividualPathPointList;
-        if (list.Count == 0) return null;
-        // Summed afresh: a weight changed after creation (a branch added, a point reweighted) counts at once.
-        int total = 0;
-        for (int i = 0; i < list.Count; i++) total += list[i].probability;
-        totalProbability = total;
-        int r = RandomSource.Shared.Range(0, total);
-        int sum = 0;
-        for (int i = 0; i < list.Count; i++)
-        {
-            sum += list[i].probability;
-            if (r < sum) return list[i];
-        }
-        return list[0];
-    }
+    public IndividualPathPoint? GetRandomPathPoint() => DrawByWeight(LinkedTotalIndividualPathPointList, ref totalProbability);
 
     /// <summary>
     /// Keeps a pedestrian here while the camera is within the crowd working distance of the point

@@ -170,7 +170,7 @@ public partial class TrafficPathSpline
         rayCastingTimerList[k] = handler.timeRangeBetweenRayCasting;
         var origin = q - _pathForward * vehicle.offsetToFaceNormals;
         int n = Physics.RaycastNonAlloc(origin, -Vector3.UnitY, GroundHits, float.PositiveInfinity,
-            ~(1 << Layers.IgnoreRaycast), TriggerQuery.Ignore);
+            ~(1 << GameLayers.IGNORE_RAYCAST), TriggerQuery.Ignore);
         float bestY = -LastHeightUnset;
         int best = -1;
         for (int i = 0; i < n; i++)

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Engine.Hosting;
-using Engine.Mathematics;
-using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Services;
@@ -85,18 +83,8 @@ public class TrafficVehiclePathPoint : GenericPathPoint
         }
     }
 
+    protected override int Weight => probability;
+
     /// <summary>The next point drawn by weight among the linked ones; none without links.</summary>
-    public TrafficVehiclePathPoint? GetRandomPathPoint()
-    {
-        var list = LinkedTotalTrafficVehiclePathPointList;
-        if (list.Count == 0) return null;
-        int x = RandomSource.Shared.Range(0, Math.Max(totalProbability, 1));
-        int sum = 0;
-        for (int i = 0; i < list.Count; i++)
-        {
-            sum += list[i].probability;
-            if (x < sum) return list[i];
-        }
-        return list[0];
-    }
+    public TrafficVehiclePathPoint? GetRandomPathPoint() => DrawByWeight(LinkedTotalTrafficVehiclePathPointList, ref totalProbability);
 }

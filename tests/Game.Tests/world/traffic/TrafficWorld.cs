@@ -91,7 +91,7 @@ public sealed class TrafficWorld : IDisposable
         var made = new List<TrafficVehiclePathPoint>();
         for (int i = 0; i < points.Length; i++)
         {
-            var p = new SceneObject("NormalPoint_" + i, o.Transform) { Layer = Layers.IgnoreRaycast };
+            var p = new SceneObject("NormalPoint_" + i, o.Transform) { Layer = GameLayers.IGNORE_RAYCAST };
             p.Transform.Position = points[i];
             var sphere = p.AddComponent<ColliderSphere>();
             sphere.Radius = 0.5f;

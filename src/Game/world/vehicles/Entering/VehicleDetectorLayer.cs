@@ -11,8 +11,7 @@ namespace Orvane.Gorsett;
 /// </summary>
 public static class VehicleDetectorLayer
 {
-    // Clear of the low user layers scenes take for their own and of the projectiles' 20.
-    public const int LAYER = 21;
+    public const int LAYER = Basics.GameLayers.VEHICLE_REACH;
     public const string NAME = "VehicleReach";
 
     static VehicleDetectorLayer()
@@ -28,6 +27,6 @@ public static class VehicleDetectorLayer
     static void SetUp()
     {
         Layers.SetName(LAYER, NAME);
-        for (int other = 0; other < 32; other++) Physics.IgnoreLayerCollision(LAYER, other, other != Layers.Default);
+        for (int other = 0; other < 32; other++) Physics.IgnoreLayerCollision(LAYER, other, other != Basics.GameLayers.DEFAULT);
     }
 }

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Engine.Interface;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Content.Scenes.Kits;
+
+/// <summary>What every outdoor scene sets up first: the main camera, the sun and the sky; and the painted primitives its props are made of.</summary>
+public static class SceneStaging
+{
+    /// <summary>An enabled camera tagged "MainCamera" at <paramref name="position"/>, looking at <paramref name="target"/>.</summary>
+    public static Camera MainCamera(Vector3 position, Vector3 target, float farClip)
+    {
+        var o = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = o.AddComponent<Camera>();
+        camera.FarClip = farClip;
+        o.Transform.Position = position;
+        o.Transform.LookAt(target);
+        return camera;
+    }
+
+    /// <summary>A directional light named "Sun", turned by <paramref name="eulerAngles"/>, made the scene's sun.</summary>
+    public static Light Sun(Vector3 eulerAngles, Colour? colour = null, LightShadows shadows = LightShadows.Soft)
+    {
+        var o = new SceneObject("Sun");
+        var light = o.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        if (colour.HasValue) light.Colour = colour.Value;
+        light.Shadows = shadows;
+        o.Transform.EulerAngles = eulerAngles;
+        RenderSettings.Sun = light;
+        return light;
+    }
+
+    /// <summary>The clear day's sky and ambient light of the aircraft scenes.</summary>
+    public static void DaySky()
+    {
+        RenderSettings.AmbientColour = new Colour(0.42f, 0.45f, 0.52f);
+        RenderSettings.AmbientIntensity = 1f;
+        RenderSettings.SkyHorizon = new Colour(0.74f, 0.80f, 0.88f);
+        RenderSettings.SkyTop = new Colour(0.30f, 0.50f, 0.82f);
+    }
+
+    /// <summary>A painted primitive as a part of <paramref name="root"/>, placed and sized in its space.</summary>
+    public static SceneObject Part(SceneObject root, PrimitiveShape shape, string name, Vector3 local, Vector3 scale, Colour colour)
+    {
+        var o = Primitives.CreateObject(shape, name);
+        o.Transform.SetParent(root.Transform, false);
+        o.Transform.LocalPosition = local;
+        o.Transform.LocalScale = scale;
+        ScenePaint.Paint(o, colour);
+        return o;
+    }
+
+    /// <summary>A painted primitive standing on its own in the world.</summary>
+    public static SceneObject Solid(PrimitiveShape shape, string name, Vector3 position, Vector3 scale, Colour colour)
+    {
+        var o = Primitives.CreateObject(shape, name);
+        o.Transform.Position = position;
+        o.Transform.LocalScale = scale;
+        ScenePaint.Paint(o, colour);
+        return o;
+    }
+
+    /// <summary>A line of key help along the bottom left of <paramref name="canvas"/>.</summary>
+    public static UiText KeyHelp(SceneObject canvas, string text)
+    {
+        var keys = new SceneObject("Key Help", canvas.Transform);
+        var r = keys.AddComponent<UiRect>();
+        r.AnchorMin = r.AnchorMax = r.Pivot = new Vector2(0f, 0f);
+        r.SizeDelta = new Vector2(1250, 40);
+        r.AnchoredPosition = new Vector2(16, 16);
+        var help = keys.AddComponent<UiText>();
+        help.Text = text;
+        help.FontSize = 18;
+        help.Outline = true;
+        help.RaycastTarget = false;
+        return help;
+    }
+}
