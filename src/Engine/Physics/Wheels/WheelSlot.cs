@@ -5,22 +5,28 @@ using Engine.Scenes;
 namespace Engine.Physics;
 
 /// <summary>
-/// Everything one wheel's step reads and writes: its settings as last set, what it keeps from step
-/// to step, and the contact being worked out. The wheel system holds a body's wheels side by side,
-/// so its passes walk one run of memory instead of a wheel, its object and its transform each.
-/// A wheel out of the system keeps its own.
+/// What one wheel's step keeps from step to step and the contact being worked out; the settings
+/// it reads stay on the wheel. The wheel system holds a body's wheels side by side, so its passes
+/// walk one run of memory instead of a wheel's object and transform each. A wheel out of the
+/// system keeps its own.
 /// </summary>
 internal partial struct WheelSlot
 {
     public Wheel Wheel;
     public Transform Transform;
-
-    // Settings, as the wheel's setters last gave them.
-    public float Radius, SuspensionDistance, Mass, MotorTorque, BrakeTorque, SteerAngle;
-    public SuspensionSpring Suspension;
-    public Vector3 Center;
-    public WheelFrictionCurve ForwardFriction, SidewaysFriction;
+    // The wheel's object's layer, taken as the system groups its wheels.
     public int Layer;
+
+    readonly float Radius => Wheel.Settings.Radius;
+    readonly float SuspensionDistance => Wheel.Settings.SuspensionDistance;
+    readonly float Mass => Wheel.Settings.Mass;
+    readonly float MotorTorque => Wheel.Settings.MotorTorque;
+    readonly float BrakeTorque => Wheel.Settings.BrakeTorque;
+    readonly float SteerAngle => Wheel.Settings.SteerAngle;
+    readonly ref readonly SuspensionSpring Suspension => ref Wheel.Settings.Suspension;
+    readonly Vector3 Center => Wheel.Settings.Center;
+    readonly ref readonly WheelFrictionCurve ForwardFriction => ref Wheel.Settings.ForwardFriction;
+    readonly ref readonly WheelFrictionCurve SidewaysFriction => ref Wheel.Settings.SidewaysFriction;
 
     // Spin in radians per second (positive rolls forward) and the turned angle for the visual wheel.
     public float Spin, SpinAngle;

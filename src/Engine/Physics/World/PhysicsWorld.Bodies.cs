@@ -73,7 +73,7 @@ public sealed partial class PhysicsWorld
         // Moving first: a static body takes no velocity.
         jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.ConfigureNew(jb);
-        JitterRoom.Body(jb);
+        JitterRoom.RoomInBody(jb);
         jb.SetActivationState(true);
         b.AppliedCenterOfMass = Vector3.Zero;
         var t = b.Transform;

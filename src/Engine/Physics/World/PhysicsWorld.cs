@@ -130,7 +130,7 @@ public sealed partial class PhysicsWorld : IDisposable
         BeforeStep?.Invoke(dt);
         ApplyForces(dt);
         _pairSizing.Trim();
-        _room.Stock(_bodies.Count);
+        _room.RoomForBodies(_bodies.Count);
         _world.Step(dt, MultiThreaded && !Deterministic);
         DropSeparatedContacts();
         StepCount++;
