@@ -75,7 +75,7 @@ public sealed partial class FrameLoop
             c.StopAllRoutines();
             if (c.Created) Invoke(c, static x => x.RunDestroyed(), "destroyed");
             c.IsDestroyed = true;
-            c.Live = false;
+            PassesChanged(c);
             ComponentChanged?.Invoke(c, false);
         }
         var children = o.Transform.Children;
@@ -92,7 +92,7 @@ public sealed partial class FrameLoop
         c.StopAllRoutines();
         if (c.Created) Invoke(c, static x => x.RunDestroyed(), "destroyed");
         c.IsDestroyed = true;
-        c.Live = false;
+        PassesChanged(c);
         c.SceneObject.Detach(c);
         ComponentChanged?.Invoke(c, false);
         _listsDirty = true;
@@ -103,10 +103,10 @@ public sealed partial class FrameLoop
         _listsDirty = false;
         _objects.RemoveAll(static o => o.IsDestroyed);
         _roots.RemoveAll(static o => o.IsDestroyed);
-        _fixedList.RemoveAll(static c => c.IsDestroyed);
-        _frameList.RemoveAll(static c => c.IsDestroyed);
-        _lateList.RemoveAll(static c => c.IsDestroyed);
-        _drawList.RemoveAll(static c => c.IsDestroyed);
+        _fixedList.Sweep();
+        _frameList.Sweep();
+        _lateList.Sweep();
+        _drawList.Sweep();
         _quitList.RemoveAll(static c => c.IsDestroyed);
     }
 }

@@ -27,7 +27,7 @@ public sealed partial class FrameLoop
         var k = c.Kind;
         if (k.HasFixedStep) _fixedList.Add(c);
         if (k.HasFrame) _frameList.Add(c);
-        if (k.HasLateFrame) AddLate(c);
+        if (k.HasLateFrame) _lateList.Add(c);
         if (k.HasImmediateDraw) _drawList.Add(c);
         if (k.HasApplicationQuit) _quitList.Add(c);
         ComponentChanged?.Invoke(c, true);
@@ -41,4 +41,14 @@ public sealed partial class FrameLoop
     internal void NotifyLayerChanged(SceneObject o) => ObjectChanged?.Invoke(o, ObjectChange.LayerChanged);
 
     internal void QueueStart(Component c) => _startQueue.Enqueue(c);
+
+    /// <summary>A component started, was switched on or off or was destroyed: the passes it is in take note.</summary>
+    internal void PassesChanged(Component c)
+    {
+        var k = c.Kind;
+        if (k.HasFixedStep) _fixedList.Changed(c);
+        if (k.HasFrame) _frameList.Changed(c);
+        if (k.HasLateFrame) _lateList.Changed(c);
+        if (k.HasImmediateDraw) _drawList.Changed(c);
+    }
 }

@@ -41,10 +41,7 @@ public sealed partial class FrameLoop
     internal readonly RoutineScheduler Routines;
     readonly List<SceneObject> _objects = new();
     readonly List<SceneObject> _roots = new();
-    readonly List<Component> _fixedList = new();
-    readonly List<Component> _frameList = new();
-    readonly List<Component> _lateList = new();
-    readonly List<Component> _drawList = new();
+    readonly PassList _fixedList = new(), _frameList = new(), _lateList = new(), _drawList = new();
     readonly List<Component> _quitList = new();
     readonly Queue<Component> _startQueue = new();
     int _creationCounter;
@@ -125,7 +122,7 @@ public sealed partial class FrameLoop
         // 4. frame callbacks
         RunStarts();
         BeforeFrame?.Invoke();
-        Dispatch<FramePass>(_frameList, "frame");
+        _frameList.Run(this, new FramePass(), "frame");
 
         // 5. routines
         Routines.ResumeFrameWaiters();
@@ -134,7 +131,7 @@ public sealed partial class FrameLoop
         BeforeLateFrame?.Invoke();
         RunStarts();
         LatePoses?.Invoke();
-        DispatchLate();
+        _lateList.Run(this, new LateFramePass(), "late frame");
 
         // 7. drawing
         Draw?.Invoke();
@@ -157,7 +154,7 @@ public sealed partial class FrameLoop
         try
         {
             RunStarts();
-            Dispatch<FixedStepPass>(_fixedList, "fixed step");
+            _fixedList.Run(this, new FixedStepPass(), "fixed step");
             FixedStepSystems?.Invoke();
         }
         finally
@@ -175,29 +172,18 @@ public sealed partial class FrameLoop
             var c = _startQueue.Dequeue();
             if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
             c.Started = true;
-            c.RefreshLive();
+            PassesChanged(c);
             Invoke(c, static x => x.RunStart(), "start");
-        }
-    }
-
-    void Dispatch<TPass>(List<Component> list, string what) where TPass : struct, IPass
-    {
-        // Components added during this pass wait for the next one.
-        int n = list.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = list[i];
-            if (c.Live) Run<TPass>(c, what);
         }
     }
 
     /// <summary>Calls one component's pass directly and logs what it throws.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    void Run<TPass>(Component c, string what) where TPass : struct, IPass
+    void Run<TPass>(TPass pass, Component c, string what) where TPass : struct, IPass
     {
         try
         {
-            TPass.Run(c);
+            pass.Run(c);
         }
         catch (Exception ex)
         {
@@ -209,37 +195,36 @@ public sealed partial class FrameLoop
     // delegate and a call of its own, each of a few thousand components a frame cost two more calls.
     interface IPass
     {
-        static abstract void Run(Component c);
+        void Run(Component c);
     }
 
     readonly struct FixedStepPass : IPass
     {
-        public static void Run(Component c) => c.RunFixedStep();
+        public void Run(Component c) => c.RunFixedStep();
     }
 
     readonly struct FramePass : IPass
     {
-        public static void Run(Component c) => c.RunFrame();
+        public void Run(Component c) => c.RunFrame();
     }
 
     readonly struct LateFramePass : IPass
     {
-        public static void Run(Component c) => c.RunLateFrame();
+        public void Run(Component c) => c.RunLateFrame();
+    }
+
+    readonly struct ImmediateDrawPass(Action? beforeEach) : IPass
+    {
+        public void Run(Component c)
+        {
+            beforeEach?.Invoke();
+            c.RunImmediateDraw();
+        }
     }
 
     /// <summary>The immediate-mode drawing pass; the backend calls it after cameras and canvases.</summary>
     /// <param name="beforeEach">Run before each component's callback, so drawing state set by one does not leak into the next.</param>
-    public void RunImmediateDraw(Action? beforeEach = null)
-    {
-        int n = _drawList.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = _drawList[i];
-            if (!c.Started || !c.IsActiveAndEnabled) continue;
-            beforeEach?.Invoke();
-            Invoke(c, static x => x.RunImmediateDraw(), "immediate draw");
-        }
-    }
+    public void RunImmediateDraw(Action? beforeEach = null) => _drawList.Run(this, new ImmediateDrawPass(beforeEach), "immediate draw");
 
     /// <summary>Application quit: every component with a quit callback hears it, then the loop stops.</summary>
     public void Quit()

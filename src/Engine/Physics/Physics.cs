@@ -67,14 +67,6 @@ public static class Physics
         int layerMask = Layers.DefaultRaycastLayers, TriggerQuery triggers = TriggerQuery.Collide) =>
         World.Raycast(ray.Origin, ray.Direction, out _, maxDistance, layerMask, triggers);
 
-    /// <summary>
-    /// <see cref="Raycast(Vector3, Vector3, out RayHit, float, int, TriggerQuery)"/> for a ray a few
-    /// metres long among few colliders: the same hit, found through the colliders in the ray's box.
-    /// </summary>
-    public static bool RaycastShort(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance,
-        int layerMask = Layers.DefaultRaycastLayers, TriggerQuery triggers = TriggerQuery.Collide) =>
-        World.RaycastShort(origin, direction, out hit, maxDistance, layerMask, triggers);
-
     /// <summary>True when the segment from <paramref name="start"/> to <paramref name="end"/> hits something.</summary>
     public static bool Linecast(Vector3 start, Vector3 end, out RayHit hit, int layerMask = Layers.DefaultRaycastLayers,
         TriggerQuery triggers = TriggerQuery.Collide) =>

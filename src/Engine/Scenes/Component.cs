@@ -25,14 +25,10 @@ public abstract partial class Component : EngineObject
 
     internal bool Created;
     internal bool Started;
-    // Started, enabled, not destroyed and on an active object, set as each of these changes: the
-    // passes test this alone instead of loading the object for every component every frame.
-    internal bool Live;
+    // Enabled on an active object, from the switched-on callback to the switched-off one: the
+    // passes test this instead of loading the object for every component every frame.
     internal bool SwitchedOn;
     internal bool DestroyPending;
-    // The late-frame pass's registration order, and whether the component left the pass while switched off.
-    internal int LateSeat;
-    internal bool LateParked;
     internal ComponentKind Kind = null!;
     internal readonly List<Routine> Routines = new();
 
@@ -61,15 +57,12 @@ public abstract partial class Component : EngineObject
         {
             if (_enabled == value) return;
             _enabled = value;
-            RefreshLive();
             if (_object == null || IsDestroyed || !_object.ActiveInHierarchy || _object.Building) return;
             if (value) SwitchOn(); else SwitchOff();
         }
     }
 
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _object != null && _object.ActiveInHierarchy;
-
-    internal void RefreshLive() => Live = Started && IsActiveAndEnabled;
 
     internal void OnObjectActivated()
     {
@@ -78,9 +71,9 @@ public abstract partial class Component : EngineObject
         {
             Created = true;
             _object!.Loop.Invoke(this, static c => c.RunCreated(), "creation");
-            if (IsDestroyed || !_object.ActiveInHierarchy) return;
         }
-        if (_enabled) SwitchOn();
+        // An earlier component may have switched the object off as it woke (a night light by day).
+        if (_enabled && !IsDestroyed && _object!.ActiveInHierarchy) SwitchOn();
     }
 
     internal void OnObjectDeactivated()
@@ -93,8 +86,8 @@ public abstract partial class Component : EngineObject
     {
         if (SwitchedOn) return;
         SwitchedOn = true;
-        if (LateParked) _object!.Loop.RejoinLate(this);
-        _object!.Loop.Invoke(this, static c => c.RunSwitchedOn(), "switched on");
+        _object!.Loop.PassesChanged(this);
+        _object.Loop.Invoke(this, static c => c.RunSwitchedOn(), "switched on");
         if (!Started) _object.Loop.QueueStart(this);
     }
 
@@ -102,8 +95,8 @@ public abstract partial class Component : EngineObject
     {
         if (!SwitchedOn) return;
         SwitchedOn = false;
-        if (Kind.HasLateFrame) _object!.Loop.LateSwitchedOff();
-        _object!.Loop.Invoke(this, static c => c.RunSwitchedOff(), "switched off");
+        _object!.Loop.PassesChanged(this);
+        _object.Loop.Invoke(this, static c => c.RunSwitchedOff(), "switched off");
     }
 
     /// <summary>Once, when the object first becomes active in the hierarchy.</summary>

@@ -117,7 +117,6 @@ public sealed partial class SceneObject : EngineObject
     {
         if (_activeInHierarchy || !_activeSelf || IsDestroyed || Loop.Dormant) return;
         _activeInHierarchy = true;
-        RefreshLive();
         for (int i = 0; i < Components.Count; i++) Components[i].OnObjectActivated();
         // A component may switch its own object off as it wakes (a night light by day): its children stay off.
         if (!_activeInHierarchy) return;
@@ -130,7 +129,6 @@ public sealed partial class SceneObject : EngineObject
     {
         if (!_activeInHierarchy) return;
         _activeInHierarchy = false;
-        RefreshLive();
         for (int i = 0; i < Components.Count; i++) Components[i].OnObjectDeactivated();
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++) children[i].SceneObject.Deactivate();
@@ -142,23 +140,15 @@ public sealed partial class SceneObject : EngineObject
     {
         Building = false;
         _activeInHierarchy = false;
-        RefreshLive();
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++) children[i].SceneObject.FinishBuildingQuiet();
         if (parentActive && _activeSelf) Activate();
-    }
-
-    /// <summary>All of this object's components before any of their callbacks run: a pass may be asking.</summary>
-    void RefreshLive()
-    {
-        for (int i = 0; i < Components.Count; i++) Components[i].RefreshLive();
     }
 
     void FinishBuildingQuiet()
     {
         Building = false;
         _activeInHierarchy = false;
-        RefreshLive();
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++) children[i].SceneObject.FinishBuildingQuiet();
     }

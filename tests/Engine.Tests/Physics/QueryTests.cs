@@ -74,17 +74,20 @@ public class QueryTests
     }
 
     [Theory]
-    [InlineData(Layers.DefaultRaycastLayers, TriggerQuery.Collide)]
-    [InlineData(Layers.DefaultRaycastLayers, TriggerQuery.Ignore)]
-    [InlineData(Layers.AllLayers, TriggerQuery.Collide)]
-    public void ShortRayFindsWhatTheTreeWalkFinds(int mask, TriggerQuery triggers)
+    [InlineData(Layers.DefaultRaycastLayers, TriggerQuery.Collide, false)]
+    [InlineData(Layers.DefaultRaycastLayers, TriggerQuery.Ignore, false)]
+    [InlineData(Layers.AllLayers, TriggerQuery.Collide, false)]
+    [InlineData(Layers.AllLayers, TriggerQuery.Collide, true)]
+    public void ShortRaysFindWhatTheTreeWalkFinds(int mask, TriggerQuery triggers, bool ignoreCrate)
     {
         var w = new PhysicsTestWorld();
+        var world = w.World;
         var crate = PhysicsTestWorld.Box("Crate", new Vector3(3, 0.5f, 2));
         crate.UseGravity = false;
         crate.Transform.Rotation = Rotation.Euler(20f, 35f, 0f);
         Walls();
         w.Steps(1);
+        var ignore = ignoreCrate ? crate : null;
         var random = new Random(7);
         float Next(float min, float max) => min + (float)random.NextDouble() * (max - min);
         Vector3[] targets = { new(2, 0, 0), new(4, 0, 0), new(6, 0, 0), crate.Transform.Position };
@@ -97,13 +100,16 @@ public class QueryTests
             var aim = targets[random.Next(targets.Length)] + new Vector3(Next(-0.8f, 0.8f), Next(-0.8f, 0.8f), Next(-0.8f, 0.8f));
             var direction = (aim - origin) * Next(0.2f, 3f);
             float length = Next(0.5f, 8f);
-            bool tree = Physics.Raycast(origin, direction, out var expected, length, mask, triggers);
-            Assert.Equal(tree, Physics.RaycastShort(origin, direction, out var hit, length, mask, triggers));
+            bool tree = world.RaycastTree(origin, direction, out var expected, length, mask, triggers, ignore);
+            Assert.Equal(tree, world.RaycastShort(origin, direction, out var hit, length, mask, triggers, ignore));
+            Assert.Equal(expected, hit);
+            // Whichever way it goes, the ray the game casts finds the same.
+            Assert.Equal(tree, world.Raycast(origin, direction, out hit, length, mask, triggers, ignore));
             Assert.Equal(expected, hit);
             if (tree) hits++;
         }
         Assert.InRange(hits, 100, 300);
-        Assert.False(Physics.RaycastShort(Vector3.Zero, Vector3.Zero, out _, 5f), "no direction");
+        Assert.False(world.RaycastShort(Vector3.Zero, Vector3.Zero, out _, 5f, mask, triggers, ignore), "no direction");
     }
 
     [Fact]
@@ -120,7 +126,7 @@ public class QueryTests
             second.Host.Loop.MakeCurrent();
             Assert.False(Physics.Raycast(ray, 100f), "the second loop has no wall");
             first.Host.Loop.MakeCurrent();
-            Assert.True(Physics.RaycastShort(ray.Origin, ray.Direction, out var hit, 100f));
+            Assert.True(Physics.Raycast(ray.Origin, ray.Direction, out var hit, 20f), "a short ray");
             Assert.Equal("Near", hit.Collider!.SceneObject.Name);
         }
     }

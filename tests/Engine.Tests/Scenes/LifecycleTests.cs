@@ -385,6 +385,132 @@ public class LifecycleTests
         Assert.Equal("glow:created glow:on", Take());
     }
 
+    sealed class DarkByDay : Component
+    {
+        public bool day;
+        protected override void OnSwitchedOn()
+        {
+            if (day) SceneObject.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// A lamp switched on by day switches itself off as it wakes: the component after it on the
+    /// object hears nothing and runs no pass until the lamp really comes on.
+    /// </summary>
+    [Fact]
+    public void AComponentBehindOneThatSwitchesItsObjectOffStaysOff()
+    {
+        var h = NewHost();
+        var lamp = new SceneObject("lamp");
+        var dark = lamp.AddComponent<DarkByDay>();
+        Recorder.On(lamp);
+        h.Frame();
+        lamp.SetActive(false);
+        Take();
+
+        dark.day = true;
+        lamp.SetActive(true);
+        h.Frame();
+        Assert.False(lamp.ActiveSelf);
+        Assert.Equal("", Take());
+
+        dark.day = false;
+        lamp.SetActive(true);
+        h.Frame();
+        Assert.Equal("lamp:on lamp:fixed lamp:frame lamp:late", Take());
+    }
+
+    sealed class WakesOnDestroy : Component
+    {
+        protected override void OnDestroyed() => SceneObject.SetActive(true);
+    }
+
+    /// <summary>A component switched on as its object is destroyed (by the destroyed callback of one before it) runs no pass once gone.</summary>
+    [Fact]
+    public void AComponentSwitchedOnAsItsObjectIsDestroyedRunsNoPass()
+    {
+        var h = NewHost();
+        var ghost = new SceneObject("ghost");
+        ghost.AddComponent<WakesOnDestroy>();
+        Recorder.On(ghost);
+        h.Frame();
+        ghost.SetActive(false);
+        h.Frame();
+        SceneObject.Destroy(ghost);
+        h.Frame();
+        Take();
+        h.Frame();
+        h.Frame();
+        Assert.Equal("", Take());
+    }
+
+    // Acts once on the others, from the pass it is told, between "a" (ahead of it) and "b" (behind it).
+    sealed class Meddler : Component
+    {
+        public string pass = "";
+        public Action? act;
+
+        protected override void OnFixedStep() => Act("fixed");
+        protected override void OnFrame() => Act("frame");
+        protected override void OnLateFrame() => Act("late");
+
+        void Act(string p)
+        {
+            if (p != pass || act == null) return;
+            var a = act;
+            act = null;
+            a();
+        }
+    }
+
+    public static IEnumerable<object?[]> MidPassCases()
+    {
+        // name, set-up the frame before, what the meddler does, who runs the pass this frame | next frame
+        var cases = new (string Name, Action<Recorder, Recorder>? Before, Action<Recorder, Recorder> Act, string Expected)[]
+        {
+            ("switched off ahead", null, (a, b) => b.Enabled = false, "a | a"),
+            ("switched off and on again ahead", null, (a, b) => { b.Enabled = false; b.Enabled = true; }, "a b | a b"),
+            ("object switched off and on again ahead", null, (a, b) => { b.SceneObject.SetActive(false); b.SceneObject.SetActive(true); }, "a b | a b"),
+            ("switched off behind", null, (a, b) => a.Enabled = false, "a b | b"),
+            ("off since the last frame, switched on ahead", (a, b) => b.Enabled = false, (a, b) => b.Enabled = true, "a b | a b"),
+            ("off since the last frame, switched on behind", (a, b) => a.Enabled = false, (a, b) => a.Enabled = true, "b | a b"),
+            ("off since the last frame, switched on and off ahead", (a, b) => b.Enabled = false, (a, b) => { b.Enabled = true; b.Enabled = false; }, "a | a"),
+            ("added", null, (a, b) => Recorder.On(new SceneObject("n")), "a b | a b n"),
+            ("destroyed ahead: goes at the end of the frame", null, (a, b) => SceneObject.Destroy(b.SceneObject), "a b | a"),
+            ("destroyed while switched off", (a, b) => b.Enabled = false, (a, b) => SceneObject.Destroy(b.SceneObject), "a | a"),
+        };
+        foreach (var pass in new[] { "fixed", "frame", "late" })
+            foreach (var c in cases)
+                yield return new object?[] { pass, c.Name, c.Before, c.Act, c.Expected };
+    }
+
+    /// <summary>Whoever switches, adds or destroys a component in the middle of a pass, every pass agrees on who runs.</summary>
+    [Theory]
+    [MemberData(nameof(MidPassCases))]
+    public void SwitchedAddedOrDestroyedMidPass(string pass, string name, Action<Recorder, Recorder>? before, Action<Recorder, Recorder> act, string expected)
+    {
+        var h = NewHost();
+        var a = Recorder.On(new SceneObject("a"));
+        var meddler = new SceneObject("m").AddComponent<Meddler>();
+        var b = Recorder.On(new SceneObject("b"));
+        h.Frame();
+        before?.Invoke(a, b);
+        h.Frame();
+        meddler.pass = pass;
+        meddler.act = () => act(a, b);
+        Take();
+        string Ran()
+        {
+            h.Frame();
+            var ran = string.Join(" ", Recorder.Journal.Where(j => j.EndsWith(":" + pass, StringComparison.Ordinal)).Select(j => j[..j.IndexOf(':')]));
+            Recorder.Journal.Clear();
+            return ran;
+        }
+        var actual = Ran() + " | " + Ran();
+        Assert.True(expected == actual, $"{pass}, {name}: {actual}");
+    }
+
     sealed class LateCount : Component
     {
         public int Runs;

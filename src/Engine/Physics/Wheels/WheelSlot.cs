@@ -5,22 +5,28 @@ using Engine.Scenes;
 namespace Engine.Physics;
 
 /// <summary>
-/// Everything one wheel's step reads and writes: its settings as last set, what it keeps from step
-/// to step, and the contact being worked out. The wheel system holds a body's wheels side by side,
-/// so its passes walk one run of memory instead of a wheel, its object and its transform each.
-/// A wheel out of the system keeps its own.
+/// What one wheel's step keeps from step to step and the contact being worked out; the settings
+/// it reads stay on the wheel. The wheel system holds a body's wheels side by side, so its passes
+/// walk one run of memory instead of a wheel's object and transform each. A wheel out of the
+/// system keeps its own.
 /// </summary>
 internal partial struct WheelSlot
 {
     public Wheel Wheel;
     public Transform Transform;
-
-    // Settings, as the wheel's setters last gave them.
-    public float Radius, SuspensionDistance, Mass, MotorTorque, BrakeTorque, SteerAngle;
-    public SuspensionSpring Suspension;
-    public Vector3 Center;
-    public WheelFrictionCurve ForwardFriction, SidewaysFriction;
+    // The wheel's object's layer, taken as the system groups its wheels.
     public int Layer;
+
+    readonly float Radius => Wheel.Settings.Radius;
+    readonly float SuspensionDistance => Wheel.Settings.SuspensionDistance;
+    readonly float Mass => Wheel.Settings.Mass;
+    readonly float MotorTorque => Wheel.Settings.MotorTorque;
+    readonly float BrakeTorque => Wheel.Settings.BrakeTorque;
+    readonly float SteerAngle => Wheel.Settings.SteerAngle;
+    readonly ref readonly SuspensionSpring Suspension => ref Wheel.Settings.Suspension;
+    readonly Vector3 Center => Wheel.Settings.Center;
+    readonly ref readonly WheelFrictionCurve ForwardFriction => ref Wheel.Settings.ForwardFriction;
+    readonly ref readonly WheelFrictionCurve SidewaysFriction => ref Wheel.Settings.SidewaysFriction;
 
     // Spin in radians per second (positive rolls forward) and the turned angle for the visual wheel.
     public float Spin, SpinAngle;
@@ -54,11 +60,6 @@ internal partial struct WheelSlot
     // Impulses gathered over the solve: brake on the spin, tyre along and across, bump stop.
     float _brake, _tyre, _side, _bump;
 
-    // The wheel's centre in its parent's space, and the transform's own pose it was worked out for.
-    Vector3 _localCentre;
-    int _localPose;
-    bool _localKnown;
-
     public WheelSlot(Wheel wheel)
     {
         Wheel = wheel;
@@ -68,22 +69,8 @@ internal partial struct WheelSlot
         _turn = Quaternion.Identity;
     }
 
-    /// <summary>The centre changed, or may have: its place in the parent's space is worked out afresh.</summary>
-    public void ForgetLocalCentre() => _localKnown = false;
-
-    // A wheel stands still on its car: the ray's aim and the mesh's pose both start from this,
-    // worked out again only when the wheel's own pose changes.
-    Vector3 LocalCentre(Transform t)
-    {
-        int pose = t.OwnPoseVersion;
-        if (!_localKnown || pose != _localPose)
-        {
-            _localCentre = Vector3.Transform(Center * t.LocalScale, t.LocalRotation) + t.LocalPosition;
-            _localPose = pose;
-            _localKnown = true;
-        }
-        return _localCentre;
-    }
+    // The wheel's centre in its parent's space: the ray's aim and the mesh's pose both start from it.
+    readonly Vector3 LocalCentre(Transform t) => Vector3.Transform(Center * t.LocalScale, t.LocalRotation) + t.LocalPosition;
 
     /// <summary>Where a visual wheel goes: on the suspension, steered and turned by its spin.</summary>
     public void GetWorldPose(out Vector3 position, out Quaternion rotation)

@@ -204,6 +204,6 @@ internal sealed class WheelSystem
         int mask = Physics.GetLayerCollisionMask(layer);
         return mask == _groundMask
             ? _world!.RaycastBatch(origin, direction, length, out hit)
-            : _world!.Raycast(origin, direction, out hit, length, mask, TriggerQuery.Ignore, body);
+            : _world!.RaycastTree(origin, direction, out hit, length, mask, TriggerQuery.Ignore, body);
     }
 }

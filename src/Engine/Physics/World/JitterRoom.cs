@@ -12,8 +12,8 @@ namespace Engine.Physics;
 /// makes an island, an arbiter, a body's first contact and neighbour lists and its island-search
 /// lists the first time each is needed, inside the step: a pedestrian first knocked by a car, or a
 /// crate first pushed, cost a few hundred bytes in that frame. Here they are made when bodies are
-/// added: every moving body's lists get room for a few contacts, and the pools are stocked for
-/// twice as many moving bodies as there are whenever there are more than they were stocked for.
+/// added: every moving body's lists get room for a few contacts, and the pools are filled for
+/// twice as many moving bodies as there are whenever there are more than they were filled for.
 /// Static colliders' own contact lists are left to the library (thousands of them, most never touched).
 /// What a later version renames is left to the library's own sizing.
 /// </summary>
@@ -25,10 +25,10 @@ sealed class JitterRoom
     internal const int IslandBodies = 4;
     internal const int LeastBodies = 32;
 
-    const BindingFlags Inside = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
-    static readonly FieldInfo? ContactsField = typeof(RigidBody).GetField("InternalContacts", Inside);
-    static readonly FieldInfo? ConnectionsField = typeof(RigidBody).GetField("InternalConnections", Inside);
-    static readonly FieldInfo? IslandBodiesField = typeof(Island).GetField("InternalBodies", Inside);
+    const BindingFlags AnyInstanceMember = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+    static readonly FieldInfo? ContactsField = typeof(RigidBody).GetField("InternalContacts", AnyInstanceMember);
+    static readonly FieldInfo? ConnectionsField = typeof(RigidBody).GetField("InternalConnections", AnyInstanceMember);
+    static readonly FieldInfo? IslandBodiesField = typeof(Island).GetField("InternalBodies", AnyInstanceMember);
 
     readonly World _world;
     readonly Stack<Island>? _islandPool;
@@ -38,17 +38,17 @@ sealed class JitterRoom
     readonly PropertyInfo[] _searchLists;
     // The step's bags of contacts broken and put off, and their own way to make room.
     readonly (object Bag, MethodInfo Ensure)[] _bags;
-    int _stockedFor;
+    int _roomFor;
 
     public JitterRoom(World world)
     {
         _world = world;
         var w = typeof(World);
-        _islandPool = w.GetField("islandPool", Inside)?.GetValue(world) as Stack<Island>;
-        _islandsToSleep = w.GetField("inactivateIslands", Inside)?.GetValue(world) as Stack<(Island, bool)>;
-        _arbiterPool = w.GetField("arbiterPool", Inside)?.GetValue(world) as Stack<Arbiter>;
-        var arbiters = w.GetField("arbiters", Inside)?.GetValue(world);
-        _arbiterShards = arbiters?.GetType().GetField("dictionaries", Inside)?.GetValue(arbiters) as Dictionary<ArbiterKey, Arbiter>[];
+        _islandPool = w.GetField("islandPool", AnyInstanceMember)?.GetValue(world) as Stack<Island>;
+        _islandsToSleep = w.GetField("inactivateIslands", AnyInstanceMember)?.GetValue(world) as Stack<(Island, bool)>;
+        _arbiterPool = w.GetField("arbiterPool", AnyInstanceMember)?.GetValue(world) as Stack<Arbiter>;
+        var arbiters = w.GetField("arbiters", AnyInstanceMember)?.GetValue(world);
+        _arbiterShards = arbiters?.GetType().GetField("dictionaries", AnyInstanceMember)?.GetValue(arbiters) as Dictionary<ArbiterKey, Arbiter>[];
         // The island split's breadth-first search lists, one set per thread, made at its first use.
         var helper = w.Assembly.GetType("Jitter2.Collision.IslandHelper");
         _searchLists = helper == null ? [] : Array.FindAll(helper.GetProperties(BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public),
@@ -57,8 +57,8 @@ sealed class JitterRoom
         var bags = new List<(object, MethodInfo)>();
         foreach (var name in (ReadOnlySpan<string>)["brokenArbiters", "deferredArbiters"])
         {
-            var bag = w.GetField(name, Inside)?.GetValue(world);
-            var ensure = bag?.GetType().GetMethod("EnsureCapacity", Inside, [typeof(int)]);
+            var bag = w.GetField(name, AnyInstanceMember)?.GetValue(world);
+            var ensure = bag?.GetType().GetMethod("EnsureCapacity", AnyInstanceMember, [typeof(int)]);
             if (bag != null && ensure != null) bags.Add((bag, ensure));
         }
         _bags = bags.ToArray();
@@ -83,18 +83,18 @@ sealed class JitterRoom
     }
 
     /// <summary>Room in a moving body's own lists of contacts and of the bodies it touches.</summary>
-    public static void Body(RigidBody jb)
+    public static void RoomInBody(RigidBody jb)
     {
         (ContactsField?.GetValue(jb) as HashSet<Arbiter>)?.EnsureCapacity(BodyContacts);
         (ConnectionsField?.GetValue(jb) as List<RigidBody>)?.EnsureCapacity(BodyContacts);
     }
 
-    /// <summary>Stocks the pools for twice <paramref name="movingBodies"/> when there are more than they hold; between steps, on the stepping thread.</summary>
-    public void Stock(int movingBodies)
+    /// <summary>Fills the pools for twice <paramref name="movingBodies"/> when there are more than they hold; between steps, on the stepping thread.</summary>
+    public void RoomForBodies(int movingBodies)
     {
-        if (movingBodies <= _stockedFor) return;
-        _stockedFor = Math.Max(LeastBodies, 2 * movingBodies);
-        int room = _stockedFor;
+        if (movingBodies <= _roomFor) return;
+        _roomFor = Math.Max(LeastBodies, 2 * movingBodies);
+        int room = _roomFor;
         // Islands never outnumber the bodies in them; the library's own, made before, get the same room.
         foreach (var island in _world.Islands) RoomIn(island);
         if (_islandPool != null)

@@ -74,8 +74,18 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>The nearest hit along the ray; <paramref name="ignoreBody"/> skips one body's colliders (a car's own wheels look past it).</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, int layerMask, TriggerQuery triggers, PhysicsBody? ignoreBody = null)
+    /// <summary>
+    /// The nearest hit along the ray; <paramref name="ignoreBody"/> skips one body's colliders (a car's
+    /// own wheels look past it). A ray up to <see cref="ShortRay"/> long looks through the colliders in
+    /// its box, a longer one walks the tree: the same hit either way, found the cheaper way.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, int layerMask, TriggerQuery triggers, PhysicsBody? ignoreBody = null) =>
+        maxDistance <= ShortRay
+            ? RaycastShort(origin, direction, out hit, maxDistance, layerMask, triggers, ignoreBody)
+            : RaycastTree(origin, direction, out hit, maxDistance, layerMask, triggers, ignoreBody);
+
+    /// <summary><see cref="Raycast"/> through the tree's own ray walk, which leaves a ray batch as it was.</summary>
+    internal bool RaycastTree(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, int layerMask, TriggerQuery triggers, PhysicsBody? ignoreBody)
     {
         hit = default;
         if (!Usable(ref direction, ref maxDistance)) return false;
@@ -250,13 +260,12 @@ public sealed partial class PhysicsWorld
         {
             var b = _bodies[i];
             var t = b.Transform;
-            int v = t.PoseVersion;
-            if (v == b.PoseVersion) continue;
+            if (!b.TransformMoved) continue;
             var jb = b.JBody!;
             var rot = t.Rotation;
             jb.Position = (t.Position + Vector3.Transform(b.AppliedCenterOfMass, rot)).ToJ();
             jb.Orientation = rot.ToJ();
-            b.PoseVersion = v;
+            b.TookInPose();
         }
     }
 }

@@ -67,11 +67,14 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// <see cref="Raycast"/> for a ray a few metres long: the colliders in its box are gathered in
-    /// one walk of the tree and cast against in turn, cheaper than the tree's own ray walk where the
-    /// box holds few colliders (a car looking ahead on a road), dearer among many triangles.
+    /// Rays up to this long gather the colliders in their box in one walk of the tree and cast
+    /// against each: cheaper than the tree's own ray walk while the box holds few colliders (a car
+    /// looking ahead on a road), dearer once a long ray's box takes in a district.
     /// </summary>
-    public bool RaycastShort(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, int layerMask, TriggerQuery triggers)
+    internal const float ShortRay = 30f;
+
+    /// <summary><see cref="Raycast"/> through the colliders in the ray's box; it ends any ray batch begun.</summary>
+    internal bool RaycastShort(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, int layerMask, TriggerQuery triggers, PhysicsBody? ignoreBody)
     {
         hit = default;
         var d = direction;
@@ -79,7 +82,7 @@ public sealed partial class PhysicsWorld
         if (!Usable(ref d, ref length)) return false;
         var end = origin + d * length;
         var margin = new Vector3(ShortRayMargin);
-        BeginRayBatch(Vector3.Min(origin, end) - margin, Vector3.Max(origin, end) + margin, layerMask, triggers, null);
+        BeginRayBatch(Vector3.Min(origin, end) - margin, Vector3.Max(origin, end) + margin, layerMask, triggers, ignoreBody);
         bool found = RaycastBatch(origin, direction, maxDistance, out hit);
         EndRayBatch();
         return found;

@@ -294,7 +294,7 @@ public class CarAIControl : Component
         // A driver with its agent looks a second and a half out at speed, to turn before a wall, not at it.
         float reach = usingNavMeshAllowed && carRigidbody.Exists()
             ? MathF.Max(frontalDetectionDistance, 1.5f * carRigidbody!.Velocity.Length()) : frontalDetectionDistance;
-        if (Physics.RaycastShort(origin, forward, out var hit, reach, Layers.DefaultRaycastLayers, TriggerQuery.Ignore)
+        if (Physics.Raycast(origin, forward, out var hit, reach, Layers.DefaultRaycastLayers, TriggerQuery.Ignore)
             && BasicFunctions.GetParentCarController(hit.Collider?.Transform) != car)
         {
             aminorate = true;
