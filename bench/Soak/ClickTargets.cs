@@ -18,6 +18,13 @@ public static class ClickTargets
     /// <summary>One of them drawn at random, or null when the screen has none.</summary>
     public static Vector2? Pick(Random random)
     {
+        var points = All();
+        return points.Count == 0 ? null : points[random.Next(points.Count)];
+    }
+
+    /// <summary>Every one on the screen now (pixels, rows from the bottom); the list is reused by the next call.</summary>
+    public static IReadOnlyList<Vector2> All()
+    {
         Points.Clear();
         foreach (var g in SceneObject.FindAll<UiGraphic>())
         {
@@ -40,7 +47,7 @@ public static class ClickTargets
         }
         // What lies off the screen (a menu's other pages) cannot be clicked now.
         Points.RemoveAll(static p => p.X < 0f || p.Y < 0f || p.X > Screen.Width || p.Y > Screen.Height);
-        return Points.Count == 0 ? null : Points[random.Next(Points.Count)];
+        return Points;
     }
 
     static bool Quits(SceneObject o)

@@ -38,6 +38,9 @@ public sealed class SoakRun
         // Saves and the log go to a directory of the run's own, never into a player's files.
         DataDirectory.UseTemporary();
         _host = new HeadlessHost(FrameTime);
+        // The solver's repeatable ordering: with the seeded dice, a run is played again alike, so a fault it
+        // finds can be followed step by step (the regular ordering differs from run to run).
+        PhysicsWorld.Of(_host.Loop).Deterministic = true;
         Log.AddSink(e =>
         {
             if (e.Level == LogLevel.Error)
@@ -101,7 +104,7 @@ public sealed class SoakRun
                 {
                     nextCheck += 1f;
                     int sankBefore = sank.Count;
-                    nan += CountBadBodies(ref firstNan, t, sank, fallen);
+                    nan += CountBadBodies(ref firstNan, t, sank, fallen, name);
                     if (sankBefore == 0 && sank.Count > 0 && errands != null) sankTrace = "      " + string.Join(Environment.NewLine + "      ", errands.Trace);
                     if (aircraft != null && aircraft.SceneObject.IsDestroyed)
                     {
@@ -199,17 +202,20 @@ public sealed class SoakRun
     // Far below any ground of the maps: a body there has fallen through the world.
     const float Abyss = -500f;
 
-    static int CountBadBodies(ref string? first, float t, Dictionary<PhysicsBody, string> sank, Dictionary<PhysicsBody, string> fallen)
+    static int CountBadBodies(ref string? first, float t, Dictionary<PhysicsBody, string> sank, Dictionary<PhysicsBody, string> fallen, string map)
     {
+        // A menu's button or key may have opened another scene since the last look: the fault is that scene's.
+        var active = SceneLoader.ActiveName;
+        var where = active == map ? "" : $" (in {active}, which the map led to)";
         int bad = 0;
         foreach (var b in SceneObject.FindAll<PhysicsBody>())
         {
             var tr = b.SceneObject.Transform;
             if (tr.Position.Y < -5f && !sank.ContainsKey(b)) sank[b] = F($"below the ground at {t:0.0} s: position {tr.Position}, velocity {b.Velocity}, kinematic {b.IsKinematic}");
-            if (tr.Position.Y < Abyss && !fallen.ContainsKey(b)) fallen[b] = F($"{PathOf(tr)} at {t:0.0} s: position {tr.Position}, velocity {b.Velocity}; {sank[b]}");
+            if (tr.Position.Y < Abyss && !fallen.ContainsKey(b)) fallen[b] = F($"{PathOf(tr)}{where} at {t:0.0} s: position {tr.Position}, velocity {b.Velocity}; {sank[b]}");
             if (Finite(tr.Position) && Finite(tr.Rotation) && Finite(b.Velocity) && Finite(b.AngularVelocity)) continue;
             bad++;
-            first ??= F($"{PathOf(tr)} at {t:0.0} s: position {tr.Position}, velocity {b.Velocity}, angular {b.AngularVelocity}");
+            first ??= F($"{PathOf(tr)}{where} at {t:0.0} s: position {tr.Position}, velocity {b.Velocity}, angular {b.AngularVelocity}");
         }
         return bad;
     }

@@ -18,29 +18,30 @@ public sealed class CityEnteringWindowTests
 
     static (int X, int Y) Centre((int X0, int Y0, int X1, int Y1) b) => ((b.X0 + b.X1) / 2, (b.Y0 + b.Y1) / 2);
 
-    (int X0, int Y0, int X1, int Y1) _fire, _enter;
+    (int X0, int Y0, int X1, int Y1) _fire;
 
-    void Probe()
-    {
-        using var probe = new SceneProbe(Scene, Width, Height, frames: 30);
-        _fire = probe.WidgetBox("FIRE Button");
-        _enter = probe.WidgetBox("EnterVehicleButton");
-    }
+    GameWindow WalkUp() => WalkUpToTheSedan(Scene, out _fire);
 
     /// <summary>
     /// From the start, W with A walks straight up the pavement beside the sedan, a step at a time
     /// until the ENTER button shows: held while the window is read, the keys could carry the player
-    /// past the sedan's reach on a busy machine.
+    /// past the sedan's reach on a busy machine. The City by day or by night; <paramref name="fire"/>
+    /// is where the on-foot FIRE button is.
     /// </summary>
-    GameWindow WalkUp()
+    internal static GameWindow WalkUpToTheSedan(string scene, out (int X0, int Y0, int X1, int Y1) fire)
     {
         // The scene probed while the window opens.
-        var opening = GameWindow.OpenMeanwhile(Scene, Width, Height);
+        var opening = GameWindow.OpenMeanwhile(scene, Width, Height);
         try
         {
-            Probe();
+            (int X0, int Y0, int X1, int Y1) enter;
+            using (var probe = new SceneProbe(scene, Width, Height, frames: 30))
+            {
+                fire = probe.WidgetBox("FIRE Button");
+                enter = probe.WidgetBox("EnterVehicleButton");
+            }
             var game = opening.Window;
-            game.StepUntil(["w", "a"], $"the ENTER label at {Centre(_enter)}", png => Screenshots.LabelEdges(png, _enter) > 20);
+            game.StepUntil(["w", "a"], $"the ENTER label at {Centre(enter)}", png => Screenshots.LabelEdges(png, enter) > 20);
             return game;
         }
         catch

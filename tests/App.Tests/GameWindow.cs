@@ -175,16 +175,22 @@ public sealed class GameWindow : IDisposable
     /// before, in a scene where something always moves: a scene just built draws its first frames
     /// slowly, and a click that begins and ends inside one long frame never reaches it.
     /// </summary>
-    public void WaitForFrames(int frames = 2)
+    public void WaitForFrames(int frames = 2) => WaitForFrames(frames, "", static () => Thread.Sleep(100));
+
+    /// <summary>
+    /// As <see cref="WaitForFrames(int)"/>, doing <paramref name="between"/> between two looks: a
+    /// still scene shows new pictures while something (<paramref name="doing"/>) turns its view.
+    /// </summary>
+    public void WaitForFrames(int frames, string doing, Action between)
     {
         PngImage? last = null;
         int seen = 0;
-        WaitFor($"{frames} new frames", png =>
+        WaitFor($"{frames} new frames{doing}", png =>
         {
             if (last != null && Unlike(last, png)) seen++;
             last = png;
             return seen >= frames;
-        });
+        }, null, between);
     }
 
     static bool Unlike(PngImage a, PngImage b)

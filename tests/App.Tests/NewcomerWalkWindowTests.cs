@@ -114,7 +114,7 @@ public sealed class NewcomerWalkWindowTests
     {
         using var opening = GameWindow.OpenMeanwhile("Start", Width, Height, ["--country", "ca"]);
         var buttons = StartButtons.Find();
-        var (waves, goOn) = MainMenuPlaces();
+        var menu = MainMenuPlaces();
         (int X, int Y) close = (Width - 12 - 22, 12 + 22);
         var game = opening.Window;
         WaitForStart(game, 1);
@@ -132,7 +132,7 @@ public sealed class NewcomerWalkWindowTests
 
         // R22P → Escape → MAIN MENU → the wave cube, then on through detail, difficulty and news.
         BackToTheStart(game);
-        ThroughTheMainMenuToTheFirstArena(game, buttons, waves, goOn);
+        ThroughTheMainMenuToTheFirstArena(game, buttons, menu);
 
         // Waves1 → Escape → QUIT.
         BackToTheStart(game);
@@ -141,43 +141,78 @@ public sealed class NewcomerWalkWindowTests
     }
 
     /// <summary>
-    /// From the start page: MAIN MENU, the wave cube, then the continue arrow until a map loads. A
-    /// held screen button presses again every tenth of a second, so one click may turn two pages
-    /// and a click inside a slow frame none: the arrow is clicked one at a time until the load
-    /// begins. Should the cube's click be lost the menu's own choice, the City, loads: back to the
-    /// start and again.
+    /// From the start page: MAIN MENU, the wave cube until the menu has chosen it, then the continue
+    /// arrow until a map loads. A held screen button presses again every tenth of a second, so one
+    /// click may turn two pages and a click inside a slow frame none: the arrow is clicked one at a
+    /// time until the load begins, each time once it is fully shown (it answers only then), which
+    /// holds on the news page too, where nothing moves.
     /// </summary>
-    static void ThroughTheMainMenuToTheFirstArena(GameWindow game, StartButtons buttons, (int X, int Y) waves, (int X, int Y) goOn)
+    static void ThroughTheMainMenuToTheFirstArena(GameWindow game, StartButtons buttons, MenuPlaces menu)
     {
         const string Loading = "Loading scene ";
-        for (int attempt = 0; ; attempt++)
+        int menus = game.CountOf(Built(8, "Menu"));
+        OnTheStartPage(game, buttons);
+        game.RepeatUntilLine(() => PointerClick(game.Window, buttons.MainMenu), "Loading scene 8 \"Menu\".", game.CountOf("Loading scene 8 \"Menu\".") + 1);
+        game.WaitForLine(Built(8, "Menu"), menus + 1);
+        game.WaitForFrames();
+        game.RepeatUntil(() => PointerClick(game.Window, menu.Waves), "the menu choosing WAVES: its cube spinning and CITY's still", Chosen(menu.Waves, menu.City));
+        int loads = game.CountOf(Loading);
+        for (int click = 0; click < 10 && game.CountOf(Loading) == loads; click++)
         {
-            int menus = game.CountOf(Built(8, "Menu"));
-            OnTheStartPage(game, buttons);
-            game.RepeatUntilLine(() => PointerClick(game.Window, buttons.MainMenu), "Loading scene 8 \"Menu\".", game.CountOf("Loading scene 8 \"Menu\".") + 1);
-            game.WaitForLine(Built(8, "Menu"), menus + 1);
-            game.WaitForFrames();
-            int loads = game.CountOf(Loading), cities = game.CountOf(Built(2, "City"));
-            // Choosing the cube twice chooses it once; a frame apart, so the second is a press of its own.
-            PointerClick(game.Window, waves);
-            game.WaitForFrames();
-            PointerClick(game.Window, waves);
-            for (int click = 0; click < 10 && game.CountOf(Loading) == loads; click++)
-            {
-                game.WaitForFrames();
-                PointerClick(game.Window, goOn);
-                try { game.WaitForLine(Loading, loads + 1, click < 9 ? TimeSpan.FromSeconds(3) : null); }
-                catch (Xunit.Sdk.XunitException) when (click < 9) { }
-            }
-            if (game.CountOf("Loading scene 6 \"Waves1\".") > 0)
-            {
-                game.WaitForLine(Built(6, "Waves1"));
-                return;
-            }
-            Assert.True(attempt < 2, $"the main menu did not open the wave arena:\n{game.Output}");
-            game.WaitForLine(Built(2, "City"), cities + 1);
-            BackToTheStart(game);
+            game.WaitFor($"the continue arrow fully shown at {menu.GoOn}", png => ArrowShown(png, menu.GoOn));
+            PointerClick(game.Window, menu.GoOn);
+            try { game.WaitForLine(Loading, loads + 1, click < 9 ? TimeSpan.FromSeconds(3) : null); }
+            catch (Xunit.Sdk.XunitException) when (click < 9) { }
         }
+        game.WaitForLines(["Loading scene 6 \"Waves1\".", Built(6, "Waves1")]);
+    }
+
+    /// <summary>
+    /// The menu has taken the choice: the chosen cube has shown itself turned, and the one chosen
+    /// before has shown square in every picture for a while. A cube spins while selected, and a
+    /// press the menu ignores still spins the cube it hit but leaves the old choice spinning.
+    /// </summary>
+    static Func<PngImage, bool> Chosen((int X, int Y) chosen, (int X, int Y) before)
+    {
+        bool turned = false;
+        int square = 0;
+        return png =>
+        {
+            if (FrontFill(png, before) < 0.9f)
+            {
+                (turned, square) = (false, 0);
+                return false;
+            }
+            square++;
+            turned |= FrontFill(png, chosen) < 0.8f;
+            return turned && square >= 6;
+        };
+    }
+
+    /// <summary>
+    /// How much of the box round a map cube's front face that face fills: 1 while the cube stands
+    /// square, down to a half as it turns about the view. The box reaches as far as the cube bobs.
+    /// </summary>
+    static float FrontFill(PngImage png, (int X, int Y) cube)
+    {
+        int n = 0, x0 = int.MaxValue, y0 = int.MaxValue, x1 = -1, y1 = -1;
+        for (int y = Math.Max(cube.Y - 150, 0); y <= Math.Min(cube.Y + 150, png.Height - 1); y++)
+            for (int x = Math.Max(cube.X - 70, 0); x <= Math.Min(cube.X + 70, png.Width - 1); x++)
+            {
+                // The lit front face; the top and sides are darker.
+                var (r, g, b) = png[x, y];
+                if (b < 0.97f || g < 0.5f || r > 0.35f) continue;
+                n++;
+                (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x), Math.Max(y1, y));
+            }
+        return n == 0 ? 0f : n / (float)((x1 - x0 + 1) * (y1 - y0 + 1));
+    }
+
+    /// <summary>The arrow's yellow at its middle, not yet blended with the ground behind while it fades in.</summary>
+    static bool ArrowShown(PngImage png, (int X, int Y) at)
+    {
+        var (r, g, b) = png[at.X, at.Y];
+        return r > 0.95f && g > 0.75f && b < 0.4f;
     }
 
     [KeyboardFact]
@@ -243,12 +278,15 @@ public sealed class NewcomerWalkWindowTests
         return differ / (float)n;
     }
 
-    /// <summary>The main menu's wave cube and its continue arrow, as the window shows them.</summary>
-    static ((int X, int Y) Waves, (int X, int Y) GoOn) MainMenuPlaces()
+    sealed record MenuPlaces((int X, int Y) City, (int X, int Y) Waves, (int X, int Y) GoOn);
+
+    /// <summary>The main menu's CITY and WAVES cubes and its continue arrow, as the window shows them.</summary>
+    static MenuPlaces MainMenuPlaces()
     {
         using var probe = new SceneProbe("Menu", Width, Height);
+        var city = probe.Where(MenuHandler.SCENE_PREFIX + "1");
         var waves = probe.Where(MenuHandler.SCENE_PREFIX + MenuScene.MAP_LABELS.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var arrow = SceneObject.Find(MenuHandler.CONTINUE_BUTTON)!.Transform.Position;
-        return (waves, ((int)(arrow.X * Width), (int)((1f - arrow.Y) * Height)));
+        return new(city, waves, ((int)(arrow.X * Width), (int)((1f - arrow.Y) * Height)));
     }
 }

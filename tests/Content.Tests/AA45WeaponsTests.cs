@@ -82,21 +82,35 @@ public class AA45WeaponsTests
     static List<T> Live<T>(string name) where T : Component => SceneObject.FindAll<T>().Where(c => c.SceneObject.Name.StartsWith(name)).ToList();
 
     [Fact]
-    public void TheGunThrowsTracersAndStrikesDustOffTheGroundWhereItsRoundsLand()
+    public void TheGunThrowsTracersThatGoOutWhereItsRoundsStrikeDustOffTheGround()
     {
         using var run = new LoggedScene("AA45", 0.5f);
         var gun = Hub.machineGuns[0];
         // Down at the ground just past the pad, where every round lands.
         gun.Transform.LocalRotation = Engine.Mathematics.Rotation.Euler(2f, 0f, 0f);
         run.Host.Input.PressKey(Key.Space);
-        run.Host.RunSeconds(1f);
+        var tracers = new HashSet<TrailLine>();
+        bool streaked = false;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            run.Host.Frame();
+            foreach (var t in Live<TrailLine>(HelicopterArmament.TracerName))
+            {
+                tracers.Add(t);
+                streaked |= t.PositionCount >= 2;
+                // Out where its round struck: never past the gun's reach, under the hill or off the map.
+                Assert.True(Vector3.Distance(t.Transform.Position, gun.Transform.Position) < gun.EffectiveRange + 20f, $"a tracer flew on to {t.Transform.Position}");
+            }
+        }
         run.Host.Input.ReleaseKey(Key.Space);
-        var tracers = Live<TrailLine>(HelicopterArmament.TracerName);
         Assert.InRange(tracers.Count, 8, 32);
-        Assert.Contains(tracers, t => t.PositionCount >= 2);
+        Assert.True(streaked, "no tracer drew its streak");
         var strikes = Live<ParticleEmitter>(HelicopterArmament.GroundStrikeName);
         Assert.True(strikes.Count >= 8, $"{strikes.Count} strikes");
         Assert.Contains(strikes, s => s.ParticleCount > 0);
+        // The last streak lasts at most as long as a round takes to cross the gun's reach.
+        run.Host.RunSeconds(gun.EffectiveRange / (gun.muzzleVelocity / 1.5f) + 0.1f);
+        Assert.Empty(Live<TrailLine>(HelicopterArmament.TracerName));
     }
     [Fact]
     public void RocketsLeaveASmokeTrail()

@@ -99,6 +99,83 @@ public class HelicopterCrashTests
         Assert.Empty(s.Errors);
     }
 
+    [Theory]
+    [InlineData("AA45", AA45Scene.AircraftName, false)]
+    [InlineData("AS350", AS350Scene.AircraftName, false)]
+    [InlineData("R22P", R22PScene.AircraftName, false)]
+    // Upside down: the rotor strikes first and is under the ground's surface as the aircraft breaks up.
+    [InlineData("R22P", R22PScene.AircraftName, true)]
+    [InlineData("AS350", AS350Scene.AircraftName, true)]
+    public void ThePartsABreakUpThrowsLooseComeToRestOnTheGround(string map, string aircraft, bool upsideDown)
+    {
+        using var s = new LoggedScene(map, 0f, 0.02f);
+        s.Host.Run(2);
+        var hub = SceneObject.Find(aircraft)!.GetComponent<VasparController>()!;
+        var keys = SceneObject.FindFirst<HelicopterKeys>()!;
+        var loose = LooseParts(hub);
+        Assert.NotEmpty(loose);
+        if (upsideDown)
+        {
+            // Rolled over beside the pad, falling at 15 m/s.
+            var body = hub.helicopter!;
+            body.Transform.Position += new Vector3(20f, 6f, 15f);
+            body.Transform.Rotation = Engine.Mathematics.Rotation.Euler(0f, 0f, 180f);
+            body.Velocity = new Vector3(3f, -15f, 0f);
+            Physics.SyncTransforms();
+            Assert.True(s.Host.RunUntil(() => hub.destroyed, 200), "the aircraft did not break up");
+        }
+        else FallFrom(s, keys, hub, 30f);
+        AllComeToRestOnTheGround(s, loose);
+        Assert.Empty(s.Errors);
+    }
+
+    [Theory]
+    [InlineData("AA45", AA45Scene.AircraftName)]
+    [InlineData("AS350", AS350Scene.AircraftName)]
+    [InlineData("R22P", R22PScene.AircraftName)]
+    public void AnAircraftShotDownHighUpComesDownOnTheGroundAndStaysOnIt(string map, string aircraft)
+    {
+        using var s = new LoggedScene(map, 0f, 0.02f);
+        s.Host.Run(2);
+        var hub = SceneObject.Find(aircraft)!.GetComponent<VasparController>()!;
+        var body = hub.helicopter!;
+        var loose = LooseParts(hub);
+        // 250 m over the pad, its health shot away: the wreck and its parts fall some 70 m/s onto the hill.
+        body.Transform.Position += new Vector3(0f, 250f, 0f);
+        Physics.SyncTransforms();
+        s.Host.Frame();
+        Messages.Send(hub.SceneObject, "TorvixDamage", -1e6f);
+        Assert.True(s.Host.RunUntil(() => hub.destroyed, 50), "the aircraft did not break up");
+        AllComeToRestOnTheGround(s, loose);
+    }
+
+    /// <summary>The wreck, its rotors and the airframe's loose parts (its tail).</summary>
+    static List<SceneObject> LooseParts(VasparController hub) =>
+        [.. hub.SceneObject.GetComponentsInChildren<VasparRotor>().Select(r => r.SceneObject),
+            .. hub.hasAttachedModels ? hub.attachments.OfType<SceneObject>() : [], hub.SceneObject];
+
+    /// <summary>
+    /// However far the break-up's blasts throw them, each part comes to rest on the ground's top (the
+    /// highest of what does not move there), not under the hill.
+    /// </summary>
+    static void AllComeToRestOnTheGround(LoggedScene s, List<SceneObject> parts)
+    {
+        var bodies = parts.Select(r => r.GetComponent<PhysicsBody>()).ToList();
+        Assert.All(bodies, b => Assert.True(b != null, "a part came off the wreck without a body of its own"));
+        s.Host.RunSeconds(2f);
+        s.Host.RunUntil(() => bodies.All(b => b!.Velocity.Length() < 0.5f), 50 * 60);
+        var hits = new RayHit[32];
+        foreach (var part in parts)
+        {
+            var at = part.Transform.Position;
+            int n = Physics.RaycastNonAlloc(new Vector3(at.X, 3000f, at.Z), -Vector3.UnitY, hits, 6000f, triggers: TriggerQuery.Ignore);
+            float ground = hits.Take(n).Where(h => h.Body == null).Select(h => h.Point.Y).DefaultIfEmpty(float.NaN).Max();
+            var v = part.GetComponent<PhysicsBody>()!.Velocity;
+            Assert.True(at.Y > ground - 3f && v.Length() < 0.5f, $"{part.Name} is at {at}, the ground at {ground:0.0} m, moving at {v}");
+        }
+        Assert.Empty(s.Errors);
+    }
+
     [Fact]
     public void APilotOnBoardIsPutOutBesideTheWreckUpright()
     {

@@ -487,6 +487,79 @@ public sealed class TrafficPlayerSceneTests : IDisposable
         Assert.Empty(_scene.Errors);
     }
 
+    /// <summary>
+    /// A knocked lorry's loose body shoved into the lane of a car driving its path, away from where the
+    /// lorry stood by: the car waits behind the wreck. It judged the wreck by where its lorry stood,
+    /// drove its stand-by body, which nothing stops, into it and carried it tens of metres on its bonnet.
+    /// </summary>
+    [Fact]
+    public void ACarDrivingItsPathWaitsBehindAWreckPushedIntoItsLane()
+    {
+        var traffic = SceneObject.FindAll<ManageableVehicleExtended>();
+        var car = (CarTrafficVehicle)traffic.First(v => v.ImpostorShown && v.actualTrafficVehicle!.actualImpostorSpeed > 5f).actualTrafficVehicle!;
+        var ahead = car.Transform.Forward with { Y = 0f };
+        // A lorry standing by behind the car: where it stands is nowhere ahead of the car.
+        var lorry = traffic.First(v => v.Name.StartsWith(TruckTrafficCarTemplate.Name, StringComparison.Ordinal) && !v.vehicleCanRun && v.ImpostorShown
+            && Vector3.Dot(v.actualTrafficVehicle!.Transform.Position - car.Transform.Position, ahead) < 0f);
+        var loose = (CarTrafficVehicle)lorry.actualTrafficVehicle!;
+        loose.MakeItReal("knocked");
+        var wreck = loose.ImpostorCarBody!;
+        // In the car's lane, its tail some 10 m before the car's nose.
+        wreck.SetPositionAndRotation((car.Transform.Position + Vector3.Normalize(ahead) * (car.noseLength + 10f + 4f)) with { Y = 0.02f },
+            Rotation.LookRotation(ahead));
+        wreck.SceneObject.GetComponent<PhysicsBody>()!.Velocity = Vector3.Zero;
+        Physics.SyncTransforms();
+        Host.Run(3);
+        var start = wreck.Position;
+        float lowest = float.MaxValue;
+        for (int frame = 0; frame < 60 * 8; frame++)
+        {
+            Host.Frame();
+            lowest = MathF.Min(lowest, wreck.Position.Y);
+        }
+        var moved = wreck.Position - start;
+        Assert.True(new Vector2(moved.X, moved.Z).Length() < 0.5f && lowest > -0.3f,
+            $"the wreck was shoved {moved} and sank to {lowest} m; the car is at {car.Transform.Position}, the wreck at {wreck.Position}");
+        Assert.Same(wreck, car.lastDetectedThing);
+        Assert.Empty(_scene.Errors);
+    }
+
+    /// <summary>
+    /// A knocked lorry's loose body lying across a walker's way: the walker, whom the crowd moves
+    /// and nothing stops, walks on through it, and the wreck stays where it lies. Shoved by people
+    /// passing through it, a wreck was pressed down through the ground.
+    /// </summary>
+    [Fact]
+    public void PeopleWalkingThroughAWreckLeaveItWhereItLies()
+    {
+        var lorry = SceneObject.FindAll<ManageableVehicleExtended>().First(v => v.Name.StartsWith(TruckTrafficCarTemplate.Name, StringComparison.Ordinal) && !v.vehicleCanRun && v.ImpostorShown);
+        var loose = (CarTrafficVehicle)lorry.actualTrafficVehicle!;
+        loose.MakeItReal("knocked");
+        var wreck = loose.ImpostorCarBody!;
+        var body = wreck.SceneObject.GetComponent<PhysicsBody>()!;
+        var walker = SceneObject.FindAll<GenericIndividual>().First(g => g.SceneObject.ActiveInHierarchy && g.targetPathPoint != null
+            && g.state == GenericIndividual.cState.walking && Vector3.Distance(g.Transform.Position, g.targetPathPoint.Transform.Position) > 8f);
+        // Across the walker's way, 3 m ahead of it.
+        var way = Vector3.Normalize((walker.targetPathPoint!.Transform.Position - walker.Transform.Position) with { Y = 0f });
+        wreck.SetPositionAndRotation((walker.Transform.Position + way * 3f) with { Y = 0.02f }, Rotation.LookRotation(Vector3.Cross(Vector3.UnitY, way)));
+        body.Velocity = Vector3.Zero;
+        Physics.SyncTransforms();
+        Host.Run(3);
+        var start = wreck.Position;
+        var walkerStart = walker.Transform.Position;
+        float lowest = float.MaxValue, shoved = 0f;
+        for (int frame = 0; frame < 60 * 6; frame++)
+        {
+            Host.Frame();
+            lowest = MathF.Min(lowest, wreck.Position.Y);
+            var moved = wreck.Position - start;
+            shoved = MathF.Max(shoved, new Vector2(moved.X, moved.Z).Length());
+        }
+        Assert.True(Vector3.Distance(walker.Transform.Position, walkerStart) > 4f, $"the walker did not walk past the wreck: {walkerStart} to {walker.Transform.Position}, {walker.state}");
+        Assert.True(shoved < 0.2f && lowest > -0.1f, $"the wreck was shoved {shoved:0.00} m and sank to {lowest} m; it is at {wreck.Position}");
+        Assert.Empty(_scene.Errors);
+    }
+
     [Fact]
     public void AShotFrightensFromWhereItWasFiredFor22SecondsHoweverFarTheShooterWalks()
     {

@@ -50,10 +50,14 @@ internal sealed class LitShader : IDisposable
     // builds a handful of programs rather than one per count.
     static readonly int[] LightSteps = [0, 1, 2, 4, 8];
 
+    // Each kind is rounded up on its own, so a variant can hold more places than a draw has lights
+    // (seven lamps and a spotlight: eight point places and one spot).
+    static readonly int MostPlaces = 2 * LightSteps[^1];
+
     readonly Variant?[] _variants = new Variant?[2 * 2 * 3 * 4 * 5 * 5];
-    readonly Vector4[] _positions = new Vector4[8];
-    readonly Vector4[] _colours = new Vector4[8];
-    readonly Vector4[] _spots = new Vector4[8];
+    readonly Vector4[] _positions = new Vector4[MostPlaces];
+    readonly Vector4[] _colours = new Vector4[MostPlaces];
+    readonly Vector4[] _spots = new Vector4[MostPlaces];
     Variant? _current;
     int _stamp;
 

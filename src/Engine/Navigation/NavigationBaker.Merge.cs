@@ -126,10 +126,13 @@ public static partial class NavigationBaker
         for (int k = first; ; k = next[k])
         {
             ref var q = ref polygons[k];
-            double w = q.MaxX - q.MinX, d = q.MaxZ - q.MinZ;
-            double n = Math.Round(w / cell) * Math.Round(d / cell);
-            double mxx = n * (w * w - cell * cell) / 12, mzz = n * (d * d - cell * cell) / 12;
-            double ox = q.Cx - cx, oz = q.Cz - cz;
+            // In whole cells and half cells, as the parts lie on the grid: the rounded corners would
+            // give a one-row run a spread across it, and with it a slope across it, out of rounding.
+            double w = Math.Round((q.MaxX - q.MinX) / cell), d = Math.Round((q.MaxZ - q.MinZ) / cell);
+            double n = w * d;
+            double mxx = n * (w * w - 1) * cell * cell / 12, mzz = n * (d * d - 1) * cell * cell / 12;
+            double half = cell * 0.5;
+            double ox = Math.Round((q.Cx - cx) / half) * half, oz = Math.Round((q.Cz - cz) / half) * half;
             sn += n;
             sy += n * q.A;
             sxy += q.Bx * mxx + ox * n * q.A;

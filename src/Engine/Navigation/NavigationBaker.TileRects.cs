@@ -103,14 +103,16 @@ public static partial class NavigationBaker
                 float y = _g.OriginY + lo * ch;
                 return new NavigationSurface.Polygon { MinX = minX, MinZ = minZ, MaxX = maxX, MaxZ = maxZ, Cx = cx, Cz = cz, A = y, MinY = y, MaxY = y };
             }
-            // Least-squares plane through the cell heights, about the centre.
+            // Least-squares plane through the cell heights, about the centre. The offsets count cells:
+            // taken from the rounded corners, a row's own spread across it was rounding, not zero, and
+            // the slope fitted across one row was rounding over rounding (30 km a metre on the City's kerbs).
             double n = 0, sy = 0, sxx = 0, sxz = 0, szz = 0, sxy = 0, szy = 0;
             for (int j = 0; j < rows; j++)
             {
-                double dz = minZ + (j + 0.5) * cs - cz;
+                double dz = (j + 0.5 - rows * 0.5) * cs;
                 for (int i = 0; i < width; i++)
                 {
-                    double dx = minX + (i + 0.5) * cs - cx;
+                    double dx = (i + 0.5 - width * 0.5) * cs;
                     double y = _g.OriginY + _cY[_allSpans[offset + j * width + i]] * ch;
                     n++;
                     sy += y;

@@ -65,6 +65,9 @@ public partial class VasparController
         {
             dropVelocity = root.Velocity;
             root.IsKinematic = false;
+            // The wreck falls, tumbles and is thrown by its own stores' blasts far faster than it flew: swept,
+            // it comes down on the ground instead of passing through it between two steps.
+            root.ContinuousDetection = true;
         }
         destroyed = true;
         PutOutThePilot();
@@ -126,15 +129,88 @@ public partial class VasparController
     internal static void DropPart(SceneObject part, float mass, System.Numerics.Vector3 velocity, bool capsule = false)
     {
         part.Transform.SetParent(null, true);
-        if (part.GetComponent<Collider>() == null)
+        // A trigger (a course's blade sensor) lands on nothing.
+        if (!HasSolidCollider(part))
         {
             if (capsule) part.AddComponent<ColliderCapsule>();
-            else part.AddComponent<ColliderBox>();
+            else AddLandingBox(part);
         }
         var body = part.GetComponent<PhysicsBody>() ?? part.AddComponent<PhysicsBody>();
         body.IsKinematic = false;
         body.Mass = mass;
         body.Velocity = velocity;
+        // Thrown hard or falling far, a part crosses more than its own thickness a step: swept, it meets the ground.
+        body.ContinuousDetection = true;
+        Tumbles(body);
+        LiftOutOfGround(part);
+    }
+
+    /// <summary>
+    /// A loose piece tumbles as it falls, and the air holds it to some 30 m/s: without drag a piece the
+    /// break-up's blasts threw hundreds of metres up came down at hundreds of metres a second, faster than
+    /// any sweep keeps it out of the ground.
+    /// </summary>
+    internal static void Tumbles(PhysicsBody body)
+    {
+        if (body.Drag < DEBRIS_DRAG) body.Drag = DEBRIS_DRAG;
+    }
+
+    /// <summary>Linear drag of a loose piece: it falls at g / drag, some 33 m/s, at most.</summary>
+    const float DEBRIS_DRAG = 0.3f;
+
+    /// <summary>Thinnest a loose piece's box is, metres.</summary>
+    internal const float MIN_THICKNESS = 0.15f;
+
+    /// <summary>
+    /// Gives a loose piece a box of its own shape, but never thinner than a hand: a thin blade or fin
+    /// spinning as it falls slips through the ground between two steps.
+    /// </summary>
+    internal static void AddLandingBox(SceneObject part)
+    {
+        var scale = System.Numerics.Vector3.Abs(part.Transform.LossyScale);
+        part.AddComponent<ColliderBox>().Size = new System.Numerics.Vector3(AtLeast(scale.X), AtLeast(scale.Y), AtLeast(scale.Z));
+    }
+
+    // The unit box's side along an axis of this world scale, so the piece is at least MIN_THICKNESS thick.
+    static float AtLeast(float scale) => scale > 0f ? MathF.Max(1f, MIN_THICKNESS / scale) : 1f;
+
+    /// <summary>Whether the object carries a collider that stops things (not only triggers).</summary>
+    internal static bool HasSolidCollider(SceneObject o)
+    {
+        for (int i = 0; i < o.ComponentCount; i++)
+            if (o.GetComponentAt(i) is Collider { IsTrigger: false }) return true;
+        return false;
+    }
+
+    static readonly RayHit[] GroundHits = new RayHit[16];
+
+    /// <summary>
+    /// Sets a part coming off the wreck on top of the ground it sank into: a rotor that struck first
+    /// is under the surface when the aircraft breaks up, and a shape wholly under a ground's surface
+    /// meets nothing that pushes it back out, so it would fall for ever.
+    /// </summary>
+    internal static void LiftOutOfGround(SceneObject part)
+    {
+        bool any = false;
+        var box = default(Engine.Mathematics.Bounds);
+        foreach (var c in part.GetComponentsInChildren<Collider>())
+        {
+            if (c.IsTrigger || !c.Enabled) continue;
+            var b = c.Bounds;
+            if (!any) box = b;
+            else box.SetMinMax(System.Numerics.Vector3.Min(box.Min, b.Min), System.Numerics.Vector3.Max(box.Max, b.Max));
+            any = true;
+        }
+        if (!any) return;
+        // A ground surface through the part or a little above it; a roof far overhead is not its ground.
+        const float Sunk = 3f;
+        var from = new System.Numerics.Vector3(box.Center.X, box.Max.Y + Sunk, box.Center.Z);
+        int n = Engine.Physics.Physics.RaycastNonAlloc(from, -System.Numerics.Vector3.UnitY, GroundHits, box.Size.Y + Sunk, triggers: TriggerQuery.Ignore);
+        float ground = float.NegativeInfinity;
+        for (int i = 0; i < n; i++)
+            if (GroundHits[i].Collider is { AttachedBody: null }) ground = MathF.Max(ground, GroundHits[i].Point.Y);
+        Array.Clear(GroundHits, 0, n);
+        if (ground > box.Min.Y) part.Transform.Position += new System.Numerics.Vector3(0f, ground - box.Min.Y + 0.02f, 0f);
     }
 
     internal static void PlayFirstSound(SceneObject effect)

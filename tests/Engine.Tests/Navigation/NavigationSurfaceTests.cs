@@ -147,6 +147,37 @@ public class NavigationSurfaceTests
     }
 
     [Theory]
+    // A corridor one cell wide once the radius is kept from its walls, on a ramp rising 0.3 m over
+    // 60 m: each rectangle is one row deep and spans heights along it. Near the origin, where the
+    // City's kerbs lie and far out; in whole tiles, and in short ones whose pieces are joined.
+    [InlineData(0f, 0f, 128)]
+    [InlineData(2.2f, -106.6f, 128)]
+    [InlineData(1000f, 3000f, 128)]
+    [InlineData(2.2f, -106.6f, 32)]
+    public void ARowOneCellDeepLiesOnTheGroundItCovers(float x0, float z0, int tileCells)
+    {
+        const float length = 60f, rise = 0.3f;
+        var input = new BakeInput();
+        Vector3 a = new(x0, 0f, z0), b = new(x0 + length, rise, z0), c = new(x0 + length, rise, z0 + 2f), d = new(x0, 0f, z0 + 2f);
+        input.AddTriangle(a, c, b);
+        input.AddTriangle(a, d, c);
+        // Walls on the grid's lines (the ground's corner is its origin): three cells between them.
+        input.AddBox(new Vector3(x0 + length / 2, 1.5f, z0 + 0.2f), new Vector3(length, 3f, 0.4f), walkable: false);
+        input.AddBox(new Vector3(x0 + length / 2, 1.5f, z0 + 1.8f), new Vector3(length, 3f, 0.4f), walkable: false);
+        var surface = NavigationBaker.Bake(input, new BakeSettings { AgentRadius = 0.4f, CellSize = 0.4f, TileCells = tileCells });
+        Assert.True(surface.PolygonCount > 0);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        for (int i = 0; i < surface.PolygonCount; i++)
+        {
+            surface.GetPolygonCorners(i, corners);
+            // One row deep, as the fixture means; a slope fitted across it from rounding put its edges kilometres up and down.
+            Assert.True(corners[1].Z - corners[0].Z < 0.5f, $"polygon {i} is {corners[1].Z - corners[0].Z} m deep");
+            foreach (var corner in corners)
+                Assert.InRange(corner.Y, -0.05f, rise + 0.05f);
+        }
+    }
+
+    [Theory]
     // Sheds whose walls lie on the sampling grid's lines (every quarter metre).
     [InlineData(20.5f, 19.5f, 9f, 11f)]
     [InlineData(21.5f, 18.5f, 7f, 9f)]

@@ -63,6 +63,23 @@ public static class SceneStaging
         return o;
     }
 
+    /// <summary>
+    /// A low wall round the edge of a square ground <paramref name="halfSize"/> metres each way from the
+    /// origin: what drives or rides about on it would go off its edge into nothing.
+    /// </summary>
+    public static void EdgeWall(float halfSize, Colour colour, float height = 1.2f)
+    {
+        float across = halfSize * 2f, y = height * 0.5f;
+        foreach (var (name, at, size) in new[]
+        {
+            ("North Wall", new Vector3(0f, y, halfSize - 0.5f), new Vector3(across, height, 1f)),
+            ("South Wall", new Vector3(0f, y, 0.5f - halfSize), new Vector3(across, height, 1f)),
+            ("East Wall", new Vector3(halfSize - 0.5f, y, 0f), new Vector3(1f, height, across)),
+            ("West Wall", new Vector3(0.5f - halfSize, y, 0f), new Vector3(1f, height, across)),
+        })
+            Solid(PrimitiveShape.Cube, name, at, size, colour).AddComponent<Engine.Physics.ColliderBox>();
+    }
+
     /// <summary>A line of key help along the bottom left of <paramref name="canvas"/>.</summary>
     public static UiText KeyHelp(SceneObject canvas, string text)
     {

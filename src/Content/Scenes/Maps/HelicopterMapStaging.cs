@@ -69,7 +69,39 @@ public static class HelicopterMapStaging
         field.Build();
         // The detail level chosen in the menu: how far out the planted trees are drawn.
         o.AddComponent<BasicTerrainSetup>();
+        OuterPlain(map, paint.Grass);
         return field;
+    }
+
+    /// <summary>How far the plain round a map reaches from its middle, metres: past where a rocket fired from high up comes down.</summary>
+    const float PlainReach = 6000f;
+
+    /// <summary>
+    /// Open plain round the map, level with the lowest point of its edge, in four strips so it never shows
+    /// through the map's own valleys: a rocket fired from high up, or an aircraft, past the edge comes
+    /// down on ground instead of falling through nothing for ever.
+    /// </summary>
+    static void OuterPlain(HeightMap map, Colour grass)
+    {
+        float lowest = float.PositiveInfinity;
+        int last = map.Resolution - 1;
+        for (int i = 0; i <= last; i++)
+            lowest = MathF.Min(lowest, MathF.Min(MathF.Min(map[i, 0], map[i, last]), MathF.Min(map[0, i], map[last, i])));
+        float half = MapSize * 0.5f, width = PlainReach - half, across = PlainReach * 2f, middle = (half + PlainReach) * 0.5f;
+        var y = lowest - 0.5f;
+        foreach (var (name, centre, size) in new[]
+        {
+            ("North", new Vector3(0f, y, middle), new Vector3(across, 1f, width)),
+            ("South", new Vector3(0f, y, -middle), new Vector3(across, 1f, width)),
+            ("East", new Vector3(middle, y, 0f), new Vector3(width, 1f, MapSize)),
+            ("West", new Vector3(-middle, y, 0f), new Vector3(width, 1f, MapSize)),
+        })
+        {
+            var strip = SceneStaging.Solid(PrimitiveShape.Cube, "Outer Plain " + name, centre, size, grass);
+            strip.Tag = "Ground";
+            strip.AddComponent<ColliderBox>();
+            strip.GetComponent<MeshRenderer>()!.CastShadows = false;
+        }
     }
 
     /// <summary>A round helipad of concrete with its white H, standing on the ground at <paramref name="at"/>.</summary>

@@ -67,6 +67,12 @@ public static partial class CombatTestScene
         Paint(ground, "Range Ground", new Colour(0.38f, 0.5f, 0.3f));
         ground.AddComponent<ColliderBox>().Size = new Vector3(10f, 0.02f, 10f);
         Type(ground, DecalType.weapon, ParticleType.ground);
+        // Open country round the range, so what a blast throws past its edge lands somewhere; left out
+        // of the walking bake, which the play area keeps to the range.
+        var field = Kits.SceneStaging.Solid(PrimitiveShape.Cube, "Field", new Vector3(0f, -0.52f, 0f), new Vector3(600f, 1f, 600f), new Colour(0.42f, 0.5f, 0.32f));
+        field.AddComponent<ColliderBox>();
+        Type(field, DecalType.weapon, ParticleType.ground);
+        Kits.Pedestrians.WalkingSurface.Ignored(field);
 
         Wall("Back Wall", new Vector3(0f, 2f, 16f), new Vector3(24f, 4f, 0.6f), WallColour);
         Wall("Left Wall", new Vector3(-12f, 1.5f, 4f), new Vector3(0.6f, 3f, 24f), WallColour);

@@ -33,6 +33,8 @@ public static class DrivingTestScene
     /// <summary>How high the hovercraft floats over the square when it stands by.</summary>
     public const float HovercraftRide = 0.6f;
     public const float CircuitHalfSize = 60f;
+    /// <summary>Half the square's side, m; a wall runs round its edge.</summary>
+    public const float SquareHalfSize = 200f;
     /// <summary>A concrete barrier across the circuit's east side, where the AI cars drive north: they find their way round it.</summary>
     public static readonly Vector3 BarrierAt = new(CircuitHalfSize, 1f, 20f);
     public static readonly Vector3 BarrierSize = new(24f, 2f, 1f);
@@ -43,8 +45,10 @@ public static class DrivingTestScene
         // Beside his car: he is put in it as the map opens.
         OnFoot.Player(PlayerStart + new Vector3(-3f, 1f, 0f), 0f, 600f);
 
-        var ground = Solid(PrimitiveShape.Cube, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 400f), new Colour(0.36f, 0.38f, 0.36f));
+        var ground = Solid(PrimitiveShape.Cube, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(SquareHalfSize * 2f, 1f, SquareHalfSize * 2f), new Colour(0.36f, 0.38f, 0.36f));
         ground.AddComponent<ColliderBox>();
+        // The motorbike's random rider, or a player, would ride off the square's edge.
+        SceneStaging.EdgeWall(SquareHalfSize, new Colour(0.62f, 0.6f, 0.56f));
         var ramp = Solid(PrimitiveShape.Cube, "Ramp", new Vector3(0f, 0.6f, 40f), new Vector3(6f, 0.4f, 12f), new Colour(0.6f, 0.55f, 0.45f));
         ramp.Transform.Rotation = Rotation.Euler(-10f, 0f, 0f);
         ramp.AddComponent<ColliderBox>();

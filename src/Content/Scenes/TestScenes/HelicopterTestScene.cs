@@ -110,6 +110,11 @@ public static class HelicopterTestScene
         range.Tag = "Ground";
         range.AddComponent<ColliderBox>();
         HelicopterArmament.Targets();
+        // Plain country round the test ground, as far as a rocket carries: fired from over the pad, rounds
+        // would fly on past the ground's edge and fall into nothing. The aircraft is still put back at the edge.
+        var field = SceneStaging.Solid(PrimitiveShape.Cube, "Range Field", new Vector3(0f, -0.52f, 0f), new Vector3(6000f, 1f, 6000f), new Colour(0.42f, 0.5f, 0.36f));
+        field.Tag = "Ground";
+        field.AddComponent<ColliderBox>();
         // The scope takes the readout's corner.
         SceneObject.Find(ReadoutName)!.SetActive(false);
         var weaponKeys = new SceneObject("Weapon Keys").AddComponent<WeaponKeys>();

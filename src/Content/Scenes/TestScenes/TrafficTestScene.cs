@@ -119,6 +119,8 @@ public static partial class TrafficTestScene
         ground.AddComponent<ColliderBox>();
         TrafficKit.Road(ground);
         Paint(ground, GroundColour);
+        // A car knocked out of its path, or driven by the player, would go off the ground's edge.
+        SceneStaging.EdgeWall(Outer + 30f, new Colour(0.62f, 0.6f, 0.56f));
     }
 
     static void Roads()

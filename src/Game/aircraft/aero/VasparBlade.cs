@@ -92,11 +92,17 @@ public partial class VasparBlade : Component
     {
         Log.Info("Collision Detected");
         SceneObject.Destroy(this);
+        // In flight a blade may carry no solid shape (or only a trigger that senses a course's gates); broken
+        // off, it must have one to land on, or the rotor it hangs from falls through the ground for ever.
+        if (!VasparController.HasSolidCollider(SceneObject)) VasparController.AddLandingBox(SceneObject);
         if (!useBladeModel) return;
         if (bladeModel != null) bladeModel.Transform.SetParent(Transform, true);
         var body = SceneObject.GetComponent<PhysicsBody>() ?? SceneObject.AddComponent<PhysicsBody>();
         body.Mass = 10f;
+        body.ContinuousDetection = true;
+        VasparController.Tumbles(body);
         Transform.SetParent(null, true);
+        VasparController.LiftOutOfGround(SceneObject);
     }
 
     protected override void OnContactEnter(ContactInfo contact) => Log.Info("Collision Detected");

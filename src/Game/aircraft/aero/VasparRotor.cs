@@ -226,10 +226,19 @@ public partial class VasparRotor : Component
     public void DestroyRotor()
     {
         foreach (var m in normalRotor) m.Colour = normalRotorColor;
-        SceneObject.AddComponent<PhysicsBody>();
+        var body = SceneObject.AddComponent<PhysicsBody>();
+        // Thin blades falling a few decimetres a step would pass through the ground between two steps.
+        body.ContinuousDetection = true;
+        // As heavy as its blades: at a body's default kilogram the wreck's blasts threw a rotor kilometres up.
+        float blades = 0f;
+        foreach (var blade in attachedBlades)
+            if (blade != null && !blade.IsDestroyed) blades += blade.weight;
+        if (blades > 0f) body.Mass = blades;
+        VasparController.Tumbles(body);
         foreach (var blade in attachedBlades)
             if (blade != null && !blade.IsDestroyed) blade.DestroyBlade();
         if (rotorSound != null) SceneObject.Destroy(rotorSound.SceneObject);
+        VasparController.LiftOutOfGround(SceneObject);
         SceneObject.Destroy(this);
     }
 }

@@ -30,14 +30,18 @@ public partial class VasparMachineGun
         currentAccuracy = MathF.Max(currentAccuracy - accuracyDrop, 0f);
 
         // A round carries the aircraft's velocity as it was at the last round.
-        if (bulletType == BulletType.Raycast) RayShot(origin, shot);
+        float reached = EffectiveRange;
+        if (bulletType == BulletType.Raycast) reached = RayShot(origin, shot);
         else if (_rounds != null) RoundShot(origin, shot);
 
         if (useTrails && _trails != null)
         {
-            var trail = _trails.Take(origin, Rotation.LookRotation(shot));
+            // The streak goes out where the shot ended, or it would fly on for ever, through the
+            // ground and off the map, until the pool took it again.
+            float speed = muzzleVelocity / 1.5f;
+            var trail = _trails.Take(origin, Rotation.LookRotation(shot), speed > 0f ? reached / speed : 0f);
             var body = trail.GetComponent<PhysicsBody>();
-            if (body != null) body.Velocity = trail.Transform.Forward * (muzzleVelocity / 1.5f);
+            if (body != null) body.Velocity = trail.Transform.Forward * speed;
         }
         if (_aircraft != null && !_aircraft.IsDestroyed) planeVelocity = _aircraft.Velocity;
         if (_flashes != null)
@@ -61,16 +65,17 @@ public partial class VasparMachineGun
         if (fireSound != null) _audio?.PlayOneShot(fireSound);
     }
 
-    // The damage falls off with the distance of this shot's own hit.
-    void RayShot(Vector3 origin, Vector3 shot)
+    // The damage falls off with the distance of this shot's own hit; how far the shot went.
+    float RayShot(Vector3 origin, Vector3 shot)
     {
         float reach = EffectiveRange;
-        if (!Physics.Raycast(origin, shot, out var hit, reach) || hit.Collider == null) return;
+        if (!Physics.Raycast(origin, shot, out var hit, reach) || hit.Collider == null) return reach;
         acc = 1f - hit.Distance / reach;
         var struck = hit.Collider;
         Messages.Send(struck.SceneObject, "TorvixDamage", -(damage * acc));
         var pool = struck.CompareTag("Ground") ? _groundHits : struck.CompareTag("Metal") ? _metalHits : struck.CompareTag("Wood") ? _woodHits : null;
         pool?.Take(hit.Point, Rotation.FromToRotation(Vector3.UnitY, hit.Normal));
+        return hit.Distance;
     }
 
     void RoundShot(Vector3 origin, Vector3 shot)

@@ -104,7 +104,11 @@ public partial class VasparMachineGun : Component
         fireTimer += Time.DeltaTime;
         if (currentAmmo < 0) currentAmmo = 0;
         if (currentAmmo == 0) canFire = false;
+        _trails?.SwitchOffExpired();
     }
+
+    // A gun broken off with its aircraft leaves no streak flying.
+    protected override void OnDestroyed() => _trails?.SwitchOffAll();
 
     protected override void OnFixedStep()
     {

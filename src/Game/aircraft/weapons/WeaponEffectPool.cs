@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Scenes;
 
 namespace Vaspar.Weapons;
@@ -12,20 +13,27 @@ public sealed class WeaponEffectPool
 {
     readonly SceneObject _template;
     readonly SceneObject?[] _copies;
+    // When each copy goes out by itself (game seconds); infinity: when it is taken again.
+    readonly float[] _until;
     int _next;
 
     public WeaponEffectPool(SceneObject template, int size)
     {
         _template = template;
         _copies = new SceneObject?[Math.Max(1, size)];
+        _until = new float[_copies.Length];
     }
 
     public SceneObject Template => _template;
     public int Size => _copies.Length;
 
-    /// <summary>The next copy, placed and switched on again (so its start and effects run anew).</summary>
-    public SceneObject Take(Vector3 position, Quaternion rotation)
+    /// <summary>
+    /// The next copy, placed and switched on again (so its start and effects run anew); with a
+    /// <paramref name="lifetime"/> in seconds, <see cref="SwitchOffExpired"/> switches it off once that has passed.
+    /// </summary>
+    public SceneObject Take(Vector3 position, Quaternion rotation, float lifetime = float.PositiveInfinity)
     {
+        _until[_next] = Time.SinceStart + lifetime;
         ref var slot = ref _copies[_next];
         _next = (_next + 1) % _copies.Length;
         if (slot == null || slot.IsDestroyed)
@@ -40,6 +48,23 @@ public sealed class WeaponEffectPool
         slot.Transform.Rotation = rotation;
         slot.SetActive(true);
         return slot;
+    }
+
+    /// <summary>Switches off the copies whose lifetime has passed; the owner calls it each frame.</summary>
+    public void SwitchOffExpired() => SwitchOff(Time.SinceStart);
+
+    /// <summary>Switches off every copy that has a lifetime, whether or not it has passed.</summary>
+    public void SwitchOffAll() => SwitchOff(float.MaxValue);
+
+    void SwitchOff(float now)
+    {
+        for (int i = 0; i < _copies.Length; i++)
+        {
+            if (_until[i] > now) continue;
+            _until[i] = float.PositiveInfinity;
+            var c = _copies[i];
+            if (c != null && !c.IsDestroyed) c.SetActive(false);
+        }
     }
 
     /// <summary>How many copies exist now.</summary>

@@ -28,4 +28,23 @@ public static class BasicFunctions
             o.AddComponent<IgnorePedestriansCollider>();
         for (int i = 0; i < src.ChildCount; i++) AddToChildsIgnoreCollisionsWith(src.GetChild(i));
     }
+
+    /// <summary>
+    /// Pairs <paramref name="body"/> off with (or back to) every walker of the crowd. The crowd moves
+    /// people where their paths go and nothing stops them: a loose heavy body they walked into was
+    /// shoved along by each of them and pressed down through the ground.
+    /// </summary>
+    public static void LetTheCrowdWalkThrough(Collider body, bool through)
+    {
+        var crowd = IndividualHandler.GenericIndividualList;
+        var colliders = new List<Collider>();
+        for (int i = 0; i < crowd.Count; i++)
+        {
+            var walker = crowd[i];
+            if (!walker.Exists()) continue;
+            walker.SceneObject.GetComponentsInChildren(colliders, includeInactive: true);
+            foreach (var own in colliders)
+                if (own.Exists()) Physics.IgnoreCollision(own, body, through);
+        }
+    }
 }

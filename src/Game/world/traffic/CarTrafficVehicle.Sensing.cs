@@ -41,6 +41,9 @@ public partial class CarTrafficVehicle
                 lastDetectedThing = collider.Transform;
                 MakeItReal("CarTrafficVehicle -> another traffic car's physics body");
             }
+            // Another car's body knocked loose lies where it was pushed, not where that car stands by:
+            // wait behind it as behind any wreck, wherever its car is.
+            else if (other != this && IsLooseInTheLane(collider)) StopFor(collider.Transform);
             else if (other != this && GivesWayTo(other)) StopFor(collider.Transform);
             return;
         }
@@ -72,8 +75,11 @@ public partial class CarTrafficVehicle
         }
         // A car-sized body loose in the lane (a car left there, a wreck): wait behind it. The stand-by
         // body gives way to nothing, so driving on would shove it along and wedge it into the ground.
-        if (collider.AttachedBody is { IsKinematic: false } loose && loose.Mass >= HOLDING_MASS) StopFor(collider.Transform);
+        if (IsLooseInTheLane(collider)) StopFor(collider.Transform);
     }
+
+    static bool IsLooseInTheLane(Collider collider) =>
+        collider.AttachedBody is { IsKinematic: false } loose && loose.Mass >= HOLDING_MASS;
 
     /// <summary>A light in the box is the last thing seen; red stops the car unless it is already over the line.</summary>
     bool SenseLight(Collider collider)

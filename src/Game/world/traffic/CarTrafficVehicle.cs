@@ -105,6 +105,7 @@ public partial class CarTrafficVehicle : GenericTrafficVehicle
         _bodyPhysics.AngularVelocity = Vector3.Zero;
         _bodyPhysics.IsKinematic = true;
         _bodyPhysics.Mass = _bodyMass;
+        if (_bodyCollider != null) Orvane.Wendry.BasicFunctions.LetTheCrowdWalkThrough(_bodyCollider, false);
         ImpostorCarBody.LocalPosition = _bodyLocalPosition;
         ImpostorCarBody.LocalRotation = _bodyLocalRotation;
         if (_bodyCollider != null) _bodyCollider.IsTrigger = _bodyTrigger;
@@ -188,7 +189,8 @@ public partial class CarTrafficVehicle : GenericTrafficVehicle
     /// <summary>
     /// Without a physics car (or not allowed to show it) the body part comes off as a loose wreck;
     /// the stand-by body stays held. The wreck weighs what the car does, carries on at the car's
-    /// speed and rests on its wheels: its box reaches down to the body's origin, on the ground.
+    /// speed and rests on its wheels: its box reaches down to the body's origin, on the ground. The
+    /// crowd walks through it, as through what stands in the street.
     /// </summary>
     void TurnLoose()
     {
@@ -208,6 +210,7 @@ public partial class CarTrafficVehicle : GenericTrafficVehicle
             }
         }
         if (_bodyPhysics == null || !_bodyPhysics.IsKinematic) return;
+        if (_bodyCollider != null) Orvane.Wendry.BasicFunctions.LetTheCrowdWalkThrough(_bodyCollider, true);
         _bodyPhysics.IsKinematic = false;
         _bodyPhysics.Mass = _realBody != null ? _realBody.Mass : LOOSE_BODY_MASS;
         _bodyPhysics.Velocity = impostorVelocity;

@@ -29,6 +29,8 @@ public static class DroneKit
         root.Transform.Position = at;
         var body = root.AddComponent<PhysicsBody>();
         body.Drag = 0.1f;
+        // A case 12 cm thick falling or diving at tens of metres a second crosses it in a step: swept, it meets the hill.
+        body.ContinuousDetection = true;
         var box = root.AddComponent<ColliderBox>();
         box.Center = new Vector3(0f, 0.06f, 0f);
         box.Size = new Vector3(0.5f, 0.12f, 0.5f);
