@@ -53,8 +53,9 @@ public class CarDrivingBenchmark
             _circuits.Add(corners);
             _next.Add(0);
         }
-        // Up to speed and into the steady state.
+        // Up to speed and into the steady state, the code compiled for good.
         for (int i = 0; i < 300; i++) Step();
+        CodeSettling.Run(Step);
     }
 
     [GlobalCleanup]

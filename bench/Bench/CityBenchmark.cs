@@ -5,6 +5,7 @@ using Engine.Hosting;
 using Engine.Scenes;
 using Orvane.Fenmark;
 using Orvane.Tollun;
+using Orvane.Wendry;
 
 namespace Bench;
 
@@ -19,6 +20,18 @@ public class CityBenchmark
     HeadlessHost _host = null!;
     SubScene _district = null!;
 
+    /// <summary>Times the City's own traffic and crowd.</summary>
+    public readonly record struct Populace(int Cars, int People)
+    {
+        public override string ToString() => Cars == 1 && People == 1 ? "City's own" : $"{Cars}x cars, {People}x people";
+    }
+
+    /// <summary>The City as built, and with four times its people and cars: some 200 cars and 500 walkers.</summary>
+    public static IEnumerable<Populace> Populations => [new(1, 1), new(4, 8)];
+
+    [ParamsSource(nameof(Populations))]
+    public Populace Population = new(1, 1);
+
     /// <summary>Traffic cars switched on in the measured frames (those within the cars' working distance).</summary>
     public static int ActiveCars;
 
@@ -29,11 +42,17 @@ public class CityBenchmark
     /// The City past the districts' first loads, the yard's first fight and the traffic's first
     /// placing, running optimised code.
     /// </summary>
-    internal static HeadlessHost SettledCity()
+    internal static HeadlessHost SettledCity(Populace population = default)
     {
         var host = new HeadlessHost(1f / 60f);
         ContentCatalog.RegisterAll();
-        host.LoadScene(CityScene.Name);
+        string scene = CityScene.Name;
+        if (population.Cars > 1 || population.People > 1)
+        {
+            scene = $"{CityScene.Name}, {population}";
+            SceneCatalog.Add(scene, () => CityScene.BuildPopulated(population.Cars, population.People));
+        }
+        host.LoadScene(scene);
         host.RunSeconds(20f);
         FramesToSettleCode = CodeSettling.Run(host.Frame);
         return host;
@@ -42,10 +61,11 @@ public class CityBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _host = SettledCity();
+        _host = SettledCity(Population);
         _district = SubSceneHandler.Singleton!.subSceneList[0];
         ActiveCars = SceneObject.FindAll<CarTrafficVehicle>().Count;
-        Console.WriteLine($"// City: {ActiveCars} traffic cars active, {SceneObject.All.Count} objects, code settled after {FramesToSettleCode} more frames");
+        int walkers = SceneObject.FindAll<GenericIndividual>().Count;
+        Console.WriteLine($"// City, {Population}: {ActiveCars} traffic cars and {walkers} walkers active, {SceneObject.All.Count} objects, code settled after {FramesToSettleCode} more frames");
     }
 
     [Benchmark]

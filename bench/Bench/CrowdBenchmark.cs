@@ -15,7 +15,8 @@ namespace Bench;
 /// The crowd in its direct mode (no walking surface), one frame of one physics step: the handler's windows, every
 /// pedestrian's behaviour and direct movement, the path-point and zone triggers, the fighting
 /// bodies and the animators of the people the camera sees (all of them, from high above). A
-/// quarter of them flee towards a far safe zone the whole time. Steady-state allocation must be 0.
+/// quarter of them flee towards a far safe zone the whole time. Steady-state allocation must be 0,
+/// and the cost of one walker the same in a crowd of a hundred as in one of a thousand.
 /// </summary>
 [MemoryDiagnoser]
 public class CrowdBenchmark
@@ -23,7 +24,7 @@ public class CrowdBenchmark
     const int PointsPerPath = 20;
     const float Spacing = 4f;
 
-    [Params(200, 500)]
+    [Params(100, 200, 500, 1000)]
     public int Pedestrians;
 
     HeadlessHost _host = null!;
@@ -62,8 +63,9 @@ public class CrowdBenchmark
             crowd[i].GoToSafeZone(refuge.GetChild(0), 1e6f);
             scared++;
         }
-        // Into steady running: every list grown, every trigger pair made.
+        // Into steady running: every list grown, every trigger pair made, the code compiled for good.
         _host.RunSeconds(3f);
+        CodeSettling.Run(_host.Frame);
     }
 
     [GlobalCleanup]

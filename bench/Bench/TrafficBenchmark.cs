@@ -13,14 +13,15 @@ namespace Bench;
 /// <summary>
 /// Stand-by traffic cars on looped paths, each physics step: the slots move them along their
 /// splines and place them on the ground, and their sensing boxes feel the cars ahead and the path
-/// points. One frame here is exactly one physics step. Steady-state allocation must be 0.
+/// points. One frame here is exactly one physics step. Steady-state allocation must be 0, and the
+/// cost of one car the same among fifty as among two hundred.
 /// </summary>
 [MemoryDiagnoser]
 public class TrafficBenchmark
 {
     const int CarsPerPath = 10;
 
-    [Params(100, 500, 1000)]
+    [Params(50, 100, 200, 1000)]
     public int Cars;
 
     HeadlessHost _host = null!;
@@ -56,8 +57,9 @@ public class TrafficBenchmark
             var centre = new Vector3((p % side - side / 2) * 120f, 0f, (p / side - side / 2) * 120f);
             Loop("Path " + p, centre, template);
         }
-        // Past the first detection time and into steady running.
+        // Past the first detection time and into steady running, the code compiled for good.
         _host.RunSeconds(3f);
+        CodeSettling.Run(_host.Frame);
         _splines.AddRange(SceneObject.FindAll<TrafficPathSpline>());
         // What each sensing box holds in a step, gathered once: its own body, the car ahead, path points.
         foreach (var car in SceneObject.FindAll<CarTrafficVehicle>())

@@ -54,7 +54,32 @@ public class TriggerTests
         Assert.Same(trigger, boxLog.LastOther);
     }
 
-    public enum Passer { Simulated, Kinematic, MovedInPlace }
+    /// <summary>Simulated at 5 m/s, kinematic and moved by the test, on a figure and moved by its local pose, or kinematic and put in jumps.</summary>
+    public enum Passer { Simulated, Kinematic, MovedInPlace, Teleported }
+
+    /// <summary>
+    /// A 1 m ball (simulated) or box, or a trigger hand of 0.5 m called <paramref name="hand"/> on a
+    /// kinematic figure standing still, at <paramref name="start"/>; the transform the test moves.
+    /// </summary>
+    internal static Transform Passing(Passer passer, Vector3 start, string hand)
+    {
+        if (passer == Passer.MovedInPlace)
+        {
+            var figure = new SceneObject("Figure");
+            figure.AddComponent<PhysicsBody>().IsKinematic = true;
+            var o = new SceneObject(hand, figure.Transform);
+            o.Transform.LocalPosition = start;
+            var sphere = o.AddComponent<ColliderSphere>();
+            sphere.Radius = 0.5f;
+            sphere.IsTrigger = true;
+            return o.Transform;
+        }
+        var body = passer == Passer.Simulated ? PhysicsTestWorld.Ball("Passer", start) : PhysicsTestWorld.Box("Passer", start);
+        body.UseGravity = false;
+        if (passer == Passer.Simulated) body.Velocity = new Vector3(5f, 0f, 0f);
+        else body.IsKinematic = true;
+        return body.Transform;
+    }
     public enum Holder { Static, Kinematic, Simulated }
 
     /// <summary>
@@ -90,27 +115,7 @@ public class TriggerTests
 
         // Starting 5 cm off a step boundary, so no pose touches the zone exactly.
         var start = new Vector3(-3.05f, 0f, 0f);
-        Transform moved;
-        if (passer == Passer.MovedInPlace)
-        {
-            // A trigger hand on a figure standing still, swept along by its local pose.
-            var figure = new SceneObject("Figure");
-            figure.AddComponent<PhysicsBody>().IsKinematic = true;
-            var hand = new SceneObject("Hand", figure.Transform);
-            hand.Transform.LocalPosition = start;
-            var sphere = hand.AddComponent<ColliderSphere>();
-            sphere.Radius = 0.5f;
-            sphere.IsTrigger = true;
-            moved = hand.Transform;
-        }
-        else
-        {
-            var body = passer == Passer.Simulated ? PhysicsTestWorld.Ball("Passer", start) : PhysicsTestWorld.Box("Passer", start);
-            body.UseGravity = false;
-            if (passer == Passer.Kinematic) body.IsKinematic = true;
-            else body.Velocity = new Vector3(5f, 0f, 0f);
-            moved = body.Transform;
-        }
+        var moved = Passing(passer, start, "Hand");
         var passerLog = moved.SceneObject.AddComponent<CallbackRecorder>();
 
         var expected = new List<string>();

@@ -80,12 +80,12 @@ public static partial class CityScene
     /// </summary>
     public const float CrowdWorkingDistance = 80f;
 
-    static void Pedestrians()
+    static void Pedestrians(int population)
     {
         var spots = new PedestrianNetwork.Refuge[SafeSpots.Length];
         for (int i = 0; i < spots.Length; i++) spots[i] = new(SafeSpots[i].Name, SafeSpots[i].At, SafeSpots[i].Radius);
         var refuges = PedestrianNetwork.Refuges("SafeZones", spots, new Material("Safe Zone") { Colour = new Colour(0.25f, 0.8f, 0.35f) });
-        PedestrianNetwork.Handler(CrowdWorkingDistance, PedestrianCopies);
+        PedestrianNetwork.Handler(CrowdWorkingDistance * MathF.Sqrt(population), PedestrianCopies * population);
         var civilians = PedestrianTemplate.CivilianNames().ToArray();
         foreach (var walk in PavementWalks()) PedestrianNetwork.Path(new(walk.Name, walk.Points, civilians));
         var beat = PoliceBeat();

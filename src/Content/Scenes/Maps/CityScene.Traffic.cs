@@ -36,7 +36,7 @@ public static partial class CityScene
     ];
 
     /// <summary>The route as the traffic tools take it: its lane corners in driving order and a turn radius at each.</summary>
-    public static TrafficKit.Loop Loop(Route r)
+    public static TrafficKit.Loop Loop(Route r, int population = 1)
     {
         // Clockwise from above: up the west side, along the north, down the east, back along the south.
         float o = r.Clockwise ? LaneOffset : -LaneOffset;
@@ -46,20 +46,21 @@ public static partial class CityScene
             ? [new(sw.X, ne.Y), ne, new(ne.X, sw.Y), sw]
             : [ne, new(sw.X, ne.Y), sw, new(ne.X, sw.Y)];
         float radius = r.Clockwise ? RightTurnRadius : LeftTurnRadius;
-        return new TrafficKit.Loop(r.Name, corners, [radius, radius, radius, radius], r.Cars);
+        return new TrafficKit.Loop(r.Name, corners, [radius, radius, radius, radius], r.Cars * population);
     }
 
-    static void Traffic()
+    static void Traffic(int population)
     {
         var handlerObject = new SceneObject(Orvane.Tollun.BasicDefines.TRAFFIC_VEHICLES_HANDLER_NAME);
         var handler = handlerObject.AddComponent<TrafficVehicleHandler>();
-        handler.maxPool = CarCopiesPerTemplate;
+        handler.maxPool = CarCopiesPerTemplate * population;
+        handler.carsWorkingDistance = (int)(handler.carsWorkingDistance * MathF.Sqrt(population));
         handler.poolCopyScale = 1f;
         handler.timeRangeBetweenRayCasting = 0.1f;
 
         var templates = new List<GenericTrafficVehicle?>();
         foreach (var name in CarTemplates) templates.Add(Engine.Scenes.Templates.Get(name)?.GetComponent<GenericTrafficVehicle>());
-        foreach (var route in Routes) TrafficKit.Path(Loop(route), templates);
+        foreach (var route in Routes) TrafficKit.Path(Loop(route, population), templates);
         CrossingLights();
     }
 

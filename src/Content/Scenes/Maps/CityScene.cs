@@ -60,7 +60,15 @@ public static partial class CityScene
     /// <summary>The city at night, for a look at the lit windows and lamps.</summary>
     public static void BuildNight() => Build(dayAngle: 250f);
 
-    static void Build(float dayAngle)
+    /// <summary>
+    /// The city by day with <paramref name="cars"/> times its traffic and <paramref name="people"/>
+    /// times its crowd: the same routes and paths with their spacing, more cars to each route and more
+    /// copies of each walker, each reaching √times as far so that the extra ones find a place. For
+    /// measuring how the city's cost grows with its population.
+    /// </summary>
+    public static void BuildPopulated(int cars, int people) => Build(dayAngle: 70f, Math.Max(1, cars), Math.Max(1, people));
+
+    static void Build(float dayAngle, int cars = 1, int people = 1)
     {
         RenderSettings.AmbientColour = new Colour(0.42f, 0.45f, 0.52f);
         RenderSettings.AmbientIntensity = 1f;
@@ -74,12 +82,12 @@ public static partial class CityScene
         Shell();
         Streets();
         Landmarks();
-        Traffic();
+        Traffic(cars);
         Vehicles();
         Combat();
         Missions();
         // After the player: the crowd's handler finds who frightens it.
-        Pedestrians();
+        Pedestrians(people);
     }
 
     static Vector3 Flat(Vector2 p, float y = 0f) => new(p.X, y, p.Y);

@@ -126,6 +126,20 @@ internal static class ShapeOverlap
         return true;
     }
 
+    /// <summary>
+    /// Whether <paramref name="box"/> holds the whole of the world box from <paramref name="min"/> to
+    /// <paramref name="max"/> with at least <paramref name="room"/> to spare on every side.
+    /// </summary>
+    internal static bool HoldsWhole(in Solid box, Vector3 min, Vector3 max, float room)
+    {
+        var half = (max - min) * 0.5f;
+        var d = (min + max) * 0.5f - box.Centre;
+        // Along each of its axes: how far the world box reaches from the box's centre.
+        return MathF.Abs(Vector3.Dot(d, box.X)) + Vector3.Dot(Vector3.Abs(box.X), half) + room <= box.Half.X
+            && MathF.Abs(Vector3.Dot(d, box.Y)) + Vector3.Dot(Vector3.Abs(box.Y), half) + room <= box.Half.Y
+            && MathF.Abs(Vector3.Dot(d, box.Z)) + Vector3.Dot(Vector3.Abs(box.Z), half) + room <= box.Half.Z;
+    }
+
     static bool SphereBox(in Solid sphere, in Solid box) => Outside(Local(sphere.Centre, box), box.Half) <= sphere.Radius * sphere.Radius;
 
     /// <summary>Separating axes of two boxes: their 6 face normals and the 9 cross products of their edges.</summary>

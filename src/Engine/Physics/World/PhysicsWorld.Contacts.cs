@@ -49,6 +49,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Before a step's first substep: which points of the contacts just found really overlap.</summary>
     void NoteOverlaps(TimeStep step)
     {
+        // The first substep follows the step's walk over the tree's pairs.
+        _walking = false;
         if (_substepsGathered != 0) return;
         var active = _world.RawData.ActiveContacts;
         if (_impulseKeys.Length < active.Length)

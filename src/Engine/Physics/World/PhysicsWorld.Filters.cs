@@ -19,19 +19,16 @@ public sealed partial class PhysicsWorld
         var b = OwnerOf(proxyB);
         if (a == null || b == null) return true;
         if (a == b) return false;
-        // Triggers stop nothing: their pairs are judged after the step, from this same walk.
-        if (a.ListedAsTrigger || b.ListedAsTrigger)
-        {
-            AddTriggerCandidate(a, b, proxyA, proxyB, fromTree: false);
-            return false;
-        }
+        // Triggers stop nothing; the tree's filter took their pairs out of the walk already.
+        if (a.ListedAsTrigger || b.ListedAsTrigger) return false;
         return !a.IsTrigger && !b.IsTrigger && MayTouch(a, b);
     }
 
     /// <summary>
-    /// The tree's own filter, asked when two boxes first overlap: at the end of the step, after the
-    /// bodies moved, or when the game puts a shape somewhere. The pair walk of the step ran before the
-    /// bodies moved, so a trigger pair new in this step is only heard of here.
+    /// The tree's own filter. The tree asks it when two boxes first overlap (at the end of the step,
+    /// after the bodies moved, or when the game puts a shape somewhere), and the step's walk asks it
+    /// again for every pair the tree keeps, before the bodies move and before the narrow phase.
+    /// Each trigger pair is taken from these calls once a step and kept out of the narrow phase.
     /// </summary>
     bool NewTreePair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
@@ -42,8 +39,12 @@ public sealed partial class PhysicsWorld
         if (b == null || a == b) return true;
         if (a.ListedAsTrigger || b.ListedAsTrigger)
         {
-            AddTriggerCandidate(a, b, proxyA, proxyB, fromTree: true);
-            return true;
+            if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+            bool walking = _walking;
+            var held = walking ? null : HeldWhole(a, sa, b, sb);
+            AddTriggerCandidate(a, b, sa, sb, fromTree: !walking, held);
+            // Kept for the walks to come, unless one side holds the other whole; the narrow phase has nothing to do with it.
+            return !walking && held == null;
         }
         // An ignored pair (a car's bumper on its own shell) never takes a place in the step's walk, where
         // it was turned down again every step. Its answer here only changes with its shapes out of the

@@ -98,11 +98,11 @@ public sealed partial class PhysicsWorld
         c.PlacedChainPosition = chainPosition;
         c.PlacedChainRotation = chainRotation;
         c.Build = c.Build with { ChainPosition = chainPosition, ChainRotation = chainRotation };
-        // A new pose for the trigger pairs, a fresh box in the tree, and a body awake to feel the change, as a rebuild would leave them.
+        // A new pose for the trigger pairs, a box in the tree that holds it, and a body awake to feel the change, as a rebuild would leave them.
         c.Attaches++;
         var holder = c.Holder!;
         WakeTouching(holder);
-        _world.DynamicTree.Update(ts);
+        Refit(ts);
         return true;
     }
 
@@ -400,19 +400,25 @@ public sealed partial class PhysicsWorld
         }
         // Swept there in the step: the pose is off by rounding only. Refitting through the setters would
         // take each shape out of the tree and put it back tight, then the next step does it again, and
-        // that was most of a step with many moving cars. A shape whose box in the tree still holds it
-        // stays there, so queries find it as before.
+        // that was most of a step with many moving cars.
         data.Position = pos;
         data.Orientation = q;
-        var tree = _world.DynamicTree;
         var shapes = jb.Shapes;
-        for (int i = 0; i < shapes.Count; i++)
-        {
-            var shape = shapes[i];
-            shape.UpdateWorldBoundingBox(0f);
-            var exact = shape.WorldBoundingBox;
-            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(in exact)) tree.Update(shape);
-        }
+        for (int i = 0; i < shapes.Count; i++) Refit(shapes[i]);
+    }
+
+    /// <summary>
+    /// A shape that moved a little: its own box is made again, and it keeps its place in the tree
+    /// (and the tree its pairs, which the step's walk names) while the grown box there still holds
+    /// it. Taken out and put back each time, a walker's swinging hands made up most of the crowd's
+    /// tree work and named every pair of theirs once more each step.
+    /// </summary>
+    void Refit(RigidBodyShape shape)
+    {
+        var tree = _world.DynamicTree;
+        shape.UpdateWorldBoundingBox(0f);
+        var exact = shape.WorldBoundingBox;
+        if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(in exact)) tree.Update(shape);
     }
 
     static bool StateIsFinite(RigidBody jb)

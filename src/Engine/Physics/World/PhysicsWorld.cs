@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _world.BroadPhaseFilter = new PairFilter(this);
         _world.DynamicTree.Filter = NewTreePair;
         _world.NarrowPhaseFilter = new ContactFilter(this, _world.NarrowPhaseFilter);
+        _world.PreStep += _ => _walking = true;
         _world.PreSubStep += NoteOverlaps;
         _world.PostSubStep += GatherImpulses;
         _pairSizing = new PairSetSizing(_world, loop.Scenes);
@@ -132,6 +133,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _pairSizing.Trim();
         _room.RoomForBodies(_bodies.Count);
         _world.Step(dt, MultiThreaded && !Deterministic);
+        _walking = false;
         DropSeparatedContacts();
         StepCount++;
         if (_wakeAfterStep.Count > 0) WakeAgainAfterStep();
