@@ -39,7 +39,7 @@ public class StaticStateTests
         ("one reused wait per thread: a routine's wait is read once, when the routine yields it",
             ["Engine.Scenes.Waits._seconds", "Engine.Scenes.Waits._realSeconds"]),
         ("change counters: a reset counts as a change, so they only move on",
-            ["Engine.Rendering.Mesh._edits", "Orvane.Generic.GenericVehicleCamera.SwitchOns"]),
+            ["Orvane.Generic.GenericVehicleCamera.SwitchOns"]),
         ("id counters: ids stay unique for the backend's caches, or only need to differ",
         [
             "Engine.Rendering.Material._nextId", "Engine.Rendering.Mesh._nextId", "Engine.Audio.AudioSource._oneShotCounter",

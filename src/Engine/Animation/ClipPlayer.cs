@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Services;
 
@@ -34,7 +35,11 @@ public sealed class ClipPlayer : Component, IAnimated
 
     protected override void OnSwitchedOn() => AnimationSystem.Of(SceneObject.Loop).Add(this);
 
-    protected override void OnSwitchedOff() => AnimationSystem.Of(SceneObject.Loop).Remove(this);
+    protected override void OnSwitchedOff()
+    {
+        AnimationSystem.Of(SceneObject.Loop).Remove(this);
+        _culling.StopListening();
+    }
 
     protected override void OnDestroyed() => AnimationSystem.Of(SceneObject.Loop).Remove(this);
 

@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Services;
 
@@ -97,7 +98,11 @@ public sealed partial class StateAnimator : Component, IAnimated
         AnimationSystem.Of(SceneObject.Loop).Add(this);
     }
 
-    protected override void OnSwitchedOff() => AnimationSystem.Of(SceneObject.Loop).Remove(this);
+    protected override void OnSwitchedOff()
+    {
+        AnimationSystem.Of(SceneObject.Loop).Remove(this);
+        _culling.StopListening();
+    }
 
     protected override void OnDestroyed() => AnimationSystem.Of(SceneObject.Loop).Remove(this);
 

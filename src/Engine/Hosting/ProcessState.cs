@@ -23,8 +23,9 @@ namespace Engine.Hosting;
 /// <para>Not registered on purpose: where the process keeps its files and sends its log (data
 /// directory, log file, console output, sinks), which the command line or a test's module
 /// initializer sets before any host is made; caches keyed by type or holding shared data nobody edits
-/// (built-in meshes, the default material, reflection tables); id counters, which must stay unique
-/// for the backend's caches; the desktop backend's device resources, which live with the window.</para>
+/// (the built-in meshes, which only forget their listeners, the default material, reflection tables);
+/// id counters, which must stay unique for the backend's caches; the desktop backend's device
+/// resources, which live with the window.</para>
 /// <para>A test reflects over the engine, the game and the content, changes every static that can change, one
 /// at a time, resets, and fails on one that does not read as it did fresh, unless it is listed with a reason to be
 /// left alone.</para>

@@ -9,7 +9,7 @@ namespace Engine.Rendering;
 /// origin at the bottom-left of the screen (y grows upward), as the game code expects; the backend
 /// flips to the window's top-left origin when it draws.
 /// </summary>
-public class Camera : Component
+public class Camera : Component, IChangeListener
 {
     static readonly List<Camera> EnabledCameras = new();
 
@@ -50,14 +50,56 @@ public class Camera : Component
     protected override void OnSwitchedOn()
     {
         if (!EnabledCameras.Contains(this)) EnabledCameras.Add(this);
+        Transform.Listen(this);
+        _listening = true;
+        _viewMoved = true;
     }
 
-    protected override void OnSwitchedOff() => EnabledCameras.Remove(this);
+    protected override void OnSwitchedOff()
+    {
+        EnabledCameras.Remove(this);
+        Transform.StopListening(this);
+        _listening = false;
+    }
 
     protected override void OnDestroyed() => EnabledCameras.Remove(this);
 
     /// <summary>Forgets every camera (tests, new hosts).</summary>
     public static void ResetRegistry() => EnabledCameras.Clear();
+
+    // The view as last worked out and the settings it came from; while the camera is switched on its
+    // transform tells it of every move. Every animated body asks for it each frame to know if it is seen.
+    Frustum _view;
+    bool _viewMoved = true, _listening;
+    float _viewAspect, _viewFieldOfView, _viewNear, _viewFar, _viewSize;
+    bool _viewOrthographic;
+
+    /// <summary>The volume the camera sees, from its near clip plane to its far one (or the quality level's draw distance, if nearer).</summary>
+    internal ref readonly Frustum View
+    {
+        get
+        {
+            float aspect = Aspect, far = QualityLevels.FarClipFor(this);
+            if (_viewMoved || !Same(_viewAspect, aspect) || !Same(_viewFar, far) || !Same(_viewFieldOfView, FieldOfView)
+                || !Same(_viewNear, NearClip) || !Same(_viewSize, OrthographicSize) || _viewOrthographic != Orthographic)
+            {
+                _view = Frustum.Of(this, far);
+                _viewAspect = aspect;
+                _viewFar = far;
+                _viewFieldOfView = FieldOfView;
+                _viewNear = NearClip;
+                _viewSize = OrthographicSize;
+                _viewOrthographic = Orthographic;
+                _viewMoved = !_listening;
+                Transform.HeardMove();
+            }
+            return ref _view;
+        }
+    }
+
+    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    void IChangeListener.Changed(object source) => _viewMoved = true;
 
     public Rect PixelRect => new(Viewport.X * Screen.Width, Viewport.Y * Screen.Height, Viewport.Width * Screen.Width, Viewport.Height * Screen.Height);
 

@@ -108,7 +108,7 @@ internal sealed class DrawList
     /// 0 for that part's own height.</param>
     public void Collect(RenderWorld world, Camera camera, bool shadowsOnlyIn, in Frustum shadowBox, float pixelsHigh = 0f)
     {
-        var f = Frustum.Of(camera);
+        var f = camera.View;
         float pixels = MathF.Max(1f, pixelsHigh > 0f ? pixelsHigh : camera.PixelRect.Height);
         float across = camera.Orthographic
             ? 2f * camera.OrthographicSize

@@ -17,7 +17,7 @@ public struct Frustum
     struct Distances { float _e; }
 
     /// <summary>The volume a camera sees, from its near clip plane to its far one (or the quality level's draw distance, if nearer).</summary>
-    public static Frustum Of(Camera camera) => Of(camera, QualityLevels.FarClipFor(camera));
+    public static Frustum Of(Camera camera) => camera.View;
 
     /// <summary>The volume a camera sees from its near clip plane out to <paramref name="far"/> metres.</summary>
     public static Frustum Of(Camera camera, float far)

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine.Hosting;
 using Engine.Mathematics;
+using Engine.Scenes;
 using Engine.Services;
 
 namespace Engine.Rendering;
@@ -18,15 +18,6 @@ namespace Engine.Rendering;
 public sealed class Mesh
 {
     static int _nextId;
-
-    // Moved on by every edit of any mesh: a watcher of many shared meshes skips asking each while it stands.
-    // A reset moves it on too, never back, so a count kept from before can never match again.
-    static int _edits;
-
-    static Mesh() => ProcessState.Register(nameof(Mesh), static () => Interlocked.Increment(ref _edits));
-
-    /// <summary>Changes with every edit of any mesh (its <see cref="Version"/> or <see cref="Bounds"/>); only ever compared for equality.</summary>
-    internal static int Edits => Volatile.Read(ref _edits);
 
     Vector3[] _vertices = [];
     Vector3[] _normals = [];
@@ -46,16 +37,7 @@ public sealed class Mesh
     public int Id { get; }
 
     /// <summary>Bumped by every change; the backend re-uploads when it differs from what it holds.</summary>
-    public int Version
-    {
-        get => _version;
-        private set
-        {
-            _version = value;
-            Interlocked.Increment(ref _edits);
-        }
-    }
-    int _version;
+    public int Version { get; private set; }
 
     // Whether the triangles close round solids, whether the shape can shade itself and whether it fills
     // its bounds, as of SolidVersion (see SolidTest).
@@ -172,17 +154,27 @@ public sealed class Mesh
     public ReadOnlySpan<Colour> ColourData => _colours;
     public ReadOnlySpan<int> TriangleData(int subMesh) => (uint)subMesh < _subMeshes.Length ? _subMeshes[subMesh] : [];
 
-    /// <summary>The box around the vertices in the mesh's own space.</summary>
+    /// <summary>The box around the vertices in the mesh's own space; its listeners hear every change.</summary>
     public Bounds Bounds
     {
         get => _bounds;
         set
         {
             _bounds = value;
-            Interlocked.Increment(ref _edits);
+            _listeners.Tell(this);
         }
     }
     Bounds _bounds;
+
+    // Those whose boxes are worked out from this one: the renderers drawing it while they are switched on.
+    ChangeListeners _listeners;
+
+    internal void Listen(IChangeListener listener) => _listeners.Add(listener);
+
+    internal void StopListening(IChangeListener listener) => _listeners.Remove(listener);
+
+    /// <summary>Forgets every listener: the built-in meshes outlive the loops whose renderers listened.</summary>
+    internal void ForgetListeners() => _listeners = default;
 
     public void RecalculateBounds()
     {

@@ -8,18 +8,17 @@ namespace Engine.Rendering;
 /// Draws a mesh with its materials, one material per sub-mesh. Renderers that share a mesh and a
 /// material are drawn together in one batch, so share them where the look allows.
 /// </summary>
-public class MeshRenderer : Renderer, IRenderWorldEntry
+public class MeshRenderer : Renderer, IRenderWorldEntry, IChangeListener
 {
     [SceneData] Mesh? _mesh;
     bool _ownMesh;
 
-    // The world pose and box, kept until the pose or the mesh changes.
-    int _cachedPose = -1;
-    int _cachedMeshVersion = -1;
-    Mesh? _cachedMesh;
-    Vector3 _cachedBoundsCentre, _cachedBoundsExtents;
-    Matrix4x4 _world;
+    // The world box, kept while switched on: the transform and the mesh then tell of every change.
+    // Switched off, nothing listens and the box is worked out at each look.
     Bounds _worldBounds;
+    bool _boundsStale = true, _listening;
+    // Those who keep a box made from this renderer's: told when the mesh or its box changes.
+    ChangeListeners _listeners;
 
     int _worldIndex = -1;
     int IRenderWorldEntry.WorldIndex { get => _worldIndex; set => _worldIndex = value; }
@@ -38,20 +37,11 @@ public class MeshRenderer : Renderer, IRenderWorldEntry
     internal int GroupsMeshSubMeshes;
     internal int GroupsMaterialsVersion = -1;
 
-    /// <summary>Hears the next swap of the mesh: a body out of view keeps one box round its parts while their meshes stay.</summary>
-    internal WatcherSlot MeshWatcher;
-
     /// <summary>The mesh, shared with whoever else uses it.</summary>
     public Mesh? SharedMesh
     {
         get => _mesh;
-        set
-        {
-            _mesh = value;
-            _ownMesh = false;
-            MeshWatcher.Tell();
-            RegroupNow();
-        }
+        set => Use(value, own: false);
     }
 
     /// <summary>The renderer's own mesh: the first read copies the shared one, so edits touch this renderer only.</summary>
@@ -59,22 +49,35 @@ public class MeshRenderer : Renderer, IRenderWorldEntry
     {
         get
         {
-            if (!_ownMesh && _mesh != null)
-            {
-                _mesh = _mesh.Clone(_mesh.Name + " Instance");
-                _ownMesh = true;
-                MeshWatcher.Tell();
-                RegroupNow();
-            }
+            if (!_ownMesh && _mesh != null) Use(_mesh.Clone(_mesh.Name + " Instance"), own: true);
             return _mesh;
         }
-        set
+        set => Use(value, own: true);
+    }
+
+    void Use(Mesh? mesh, bool own)
+    {
+        if (_listening)
         {
-            _mesh = value;
-            _ownMesh = true;
-            MeshWatcher.Tell();
-            RegroupNow();
+            _mesh?.StopListening(this);
+            mesh?.Listen(this);
         }
+        _mesh = mesh;
+        _ownMesh = own;
+        _boundsStale = true;
+        _listeners.Tell(this);
+        RegroupNow();
+    }
+
+    /// <summary><paramref name="listener"/> hears each new mesh and each change of the mesh's box.</summary>
+    internal void Listen(IChangeListener listener) => _listeners.Add(listener);
+
+    internal void StopListening(IChangeListener listener) => _listeners.Remove(listener);
+
+    void IChangeListener.Changed(object source)
+    {
+        _boundsStale = true;
+        if (source is Mesh) _listeners.Tell(this);
     }
 
     public override Bounds Bounds
@@ -86,29 +89,21 @@ public class MeshRenderer : Renderer, IRenderWorldEntry
         }
     }
 
-    /// <summary>Local to world for drawing, as of the last <see cref="Refresh"/>.</summary>
-    internal ref readonly Matrix4x4 RefreshedWorld => ref _world;
+    /// <summary>Local to world for drawing.</summary>
+    internal ref readonly Matrix4x4 RefreshedWorld => ref Transform.World;
 
     /// <summary>The world box as of the last <see cref="Refresh"/>.</summary>
     internal ref readonly Bounds RefreshedBounds => ref _worldBounds;
 
-    /// <summary>Brings the cached world matrix and box up to date.</summary>
+    /// <summary>Brings the world box up to date.</summary>
     internal void Refresh()
     {
+        if (!_boundsStale) return;
         var t = Transform;
-        int pose = t.PoseVersion;
-        var mesh = _mesh;
-        int mv = mesh?.Version ?? -1;
-        if (pose == _cachedPose && mesh == _cachedMesh && mv == _cachedMeshVersion
-            && (mesh == null || (mesh.Bounds.Center == _cachedBoundsCentre && mesh.Bounds.Extents == _cachedBoundsExtents))) return;
-        _cachedPose = pose;
-        _cachedMesh = mesh;
-        _cachedMeshVersion = mv;
-        _world = t.LocalToWorldMatrix;
-        var local = mesh?.Bounds ?? default;
-        _cachedBoundsCentre = local.Center;
-        _cachedBoundsExtents = local.Extents;
-        _worldBounds = local.Transformed(_world);
+        _worldBounds = (_mesh?.Bounds ?? default).Transformed(t.World);
+        if (!_listening) return;
+        _boundsStale = false;
+        t.HeardMove();
     }
 
     private protected override void OnMaterialsChanged() => RegroupNow();
@@ -120,9 +115,25 @@ public class MeshRenderer : Renderer, IRenderWorldEntry
         if (InRenderWorld && _mesh != null) RenderWorld.Of(SceneObject.Loop).UpdateGroups(this, _mesh);
     }
 
-    protected override void OnSwitchedOn() => RenderWorld.Of(SceneObject.Loop).Add(this);
+    protected override void OnSwitchedOn()
+    {
+        _listening = true;
+        Transform.Listen(this);
+        _mesh?.Listen(this);
+        _boundsStale = true;
+        // Its box counts again for what keeps one round it.
+        _listeners.Tell(this);
+        RenderWorld.Of(SceneObject.Loop).Add(this);
+    }
 
-    protected override void OnSwitchedOff() => RenderWorld.Of(SceneObject.Loop).Remove(this);
+    protected override void OnSwitchedOff()
+    {
+        _listening = false;
+        Transform.StopListening(this);
+        _mesh?.StopListening(this);
+        _boundsStale = true;
+        RenderWorld.Of(SceneObject.Loop).Remove(this);
+    }
 
     protected override void OnDestroyed() => RenderWorld.Of(SceneObject.Loop).Remove(this);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Scenes;
 
 namespace Engine.Rendering;
@@ -19,6 +20,12 @@ public static class Primitives
     const int TinyRings = 4;
 
     static Mesh? _cube, _sphere, _cylinder, _capsule, _plane, _quad;
+
+    // The renderers of every loop listen to these; a reset lets go of the old loops' ones.
+    static Primitives() => ProcessState.Register(nameof(Primitives), static () =>
+    {
+        foreach (var mesh in (ReadOnlySpan<Mesh?>)[_cube, _sphere, _cylinder, _capsule, _plane, _quad]) mesh?.ForgetListeners();
+    });
 
     public static Mesh Cube => _cube ??= Create(PrimitiveShape.Cube);
     public static Mesh Sphere => _sphere ??= WithCoarse(Create(PrimitiveShape.Sphere),

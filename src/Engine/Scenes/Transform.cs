@@ -29,70 +29,58 @@ public sealed class Transform
 
     public string Name { get => SceneObject.Name; set => SceneObject.Name = value; }
 
-    /// <summary>Bumped by every pose change of this transform or an ancestor's; the physics layer reads it to spot teleports.</summary>
-    public int PoseVersion
-    {
-        get
-        {
-            // A loop, not a call per ancestor: the physics and the renderers ask for it of every bone of every walker.
-            int v = 0;
-            for (var t = this; t != null; t = t._parent) v += t._poseVersion;
-            return v;
-        }
-    }
-    int _poseVersion;
-
-    /// <summary>Bumped by every pose change of this transform alone (not its ancestors').</summary>
-    internal int OwnPoseVersion => _poseVersion;
-
-    void Touch()
-    {
-        _poseVersion++;
-        if (OwnPoseWatcher.Taken) OwnPoseWatcher.Tell();
-        if (_watched != 0) TellWatchers();
-    }
+    // The world matrix is kept until this transform or an ancestor moves. A move marks the transform
+    // and everything below it stale and tells whoever listens on each. Whoever was told once is not
+    // told again until one of them says it has looked (HeardMove): a move walks down no further than a
+    // transform whose matrix is stale and whose listeners were told already, as everything below it is.
+    Matrix4x4 _world;
+    bool _worldStale = true, _listenersTold;
+    ChangeListeners _listeners;
 
     /// <summary>
-    /// Hears the next change of this transform's own pose or parent alone, not its ancestors': a body
-    /// out of view keeps one box round its parts while none moves against it, instead of asking each part.
+    /// <paramref name="listener"/> hears of each change of this transform's own pose or parent, and of the
+    /// first move of an ancestor since it started listening or a listener here last called
+    /// <see cref="HeardMove"/>. With <paramref name="ownOnly"/>, of its own pose and parent alone: what
+    /// keeps a part's place on a body listens so to each transform between them.
     /// </summary>
-    internal WatcherSlot OwnPoseWatcher;
-
-    // Watchers on this transform and below it: a pose change walks down only where someone listens, so
-    // the physics hears which of its thousands of static colliders moved instead of asking each one every step.
-    int _watched;
-    List<IPoseWatcher>? _watchers;
-
-    /// <summary><paramref name="w"/> hears every pose change of this transform or an ancestor's, and every change of parent.</summary>
-    internal void Watch(IPoseWatcher w)
+    internal void Listen(IChangeListener listener, bool ownOnly = false)
     {
-        (_watchers ??= new()).Add(w);
-        for (var t = this; t != null; t = t._parent) t._watched++;
+        _listeners.Add(listener, ownOnly);
+        if (!ownOnly) HeardMove();
     }
 
-    internal void Unwatch(IPoseWatcher w)
+    internal void StopListening(IChangeListener listener) => _listeners.Remove(listener);
+
+    /// <summary>A listener has taken in the moves it was told of: from now on it hears an ancestor's next move too.</summary>
+    internal void HeardMove()
     {
-        if (_watchers == null || !_watchers.Remove(w)) return;
-        for (var t = this; t != null; t = t._parent) t._watched--;
+        // One with no parent only moves by itself, and that is always told.
+        if (_parent == null) return;
+        for (var t = this; t != null && t._listenersTold; t = t._parent) t._listenersTold = false;
     }
 
-    void TellWatchers()
+    /// <summary>This transform's own pose or parent changed.</summary>
+    void Moved()
     {
-        var own = _watchers;
-        if (own != null)
-            for (int i = 0; i < own.Count; i++) own[i].PoseChanged();
-        for (int i = 0; i < Children.Count; i++)
-            if (Children[i]._watched != 0) Children[i].TellWatchers();
+        bool belowKnows = _worldStale && _listenersTold;
+        _worldStale = _listenersTold = true;
+        if (_listeners.Any) _listeners.Tell(this);
+        if (belowKnows) return;
+        var children = Children;
+        for (int i = 0; i < children.Count; i++) children[i].AncestorMoved();
     }
 
-    /// <summary>Moves this subtree's watchers from the old chain of ancestors to the new one; they hear the change.</summary>
-    void Reparented(Transform? oldParent)
+    void AncestorMoved()
     {
-        if (OwnPoseWatcher.Taken) OwnPoseWatcher.Tell();
-        if (_watched == 0) return;
-        for (var t = oldParent; t != null; t = t._parent) t._watched -= _watched;
-        for (var t = _parent; t != null; t = t._parent) t._watched += _watched;
-        TellWatchers();
+        if (_worldStale && _listenersTold) return;
+        _worldStale = true;
+        if (!_listenersTold)
+        {
+            _listenersTold = true;
+            if (_listeners.Any) _listeners.Tell(this, own: false);
+        }
+        var children = Children;
+        for (int i = 0; i < children.Count; i++) children[i].AncestorMoved();
     }
 
     public Transform? Parent => _parent;
@@ -114,19 +102,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Touch(); }
+        set { _localPosition = value; Moved(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Mathematics.Rotation.Normalize(value); Touch(); }
+        set { _localRotation = Mathematics.Rotation.Normalize(value); Moved(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Touch(); }
+        set { _localScale = value; Moved(); }
     }
 
     public Vector3 LocalEulerAngles
@@ -141,44 +129,18 @@ public sealed class Transform
     /// <summary>Local to world, in System.Numerics' row-vector order (<c>Vector3.Transform(p, m)</c>).</summary>
     public Matrix4x4 LocalToWorldMatrix => World;
 
-    // The last local to world worked out, and what it was worked out from: this transform's own
-    // pose, its parent, and the parent's matrix by its count of changes. The body parts of a walking
-    // figure share their ancestors' matrices instead of each multiplying the whole chain again.
-    Matrix4x4 _world;
-    int _worldPose = -1;
-    Transform? _worldParent;
-    int _worldParentChanges, _worldChanges;
-
-    ref readonly Matrix4x4 World
+    /// <summary>Local to world without a copy: the body parts of a walking figure share their ancestors' matrices.</summary>
+    internal ref readonly Matrix4x4 World
     {
         get
         {
-            var p = _parent;
-            if (p == null)
+            if (_worldStale)
             {
-                if (_worldPose != _poseVersion || _worldParent != null)
-                {
-                    _world = LocalMatrix;
-                    Remember(null);
-                }
-                return ref _world;
-            }
-            ref readonly var parentWorld = ref p.World;
-            if (_worldPose != _poseVersion || _worldParent != p || _worldParentChanges != p._worldChanges)
-            {
-                _world = LocalMatrix * parentWorld;
-                Remember(p);
+                _world = _parent == null ? LocalMatrix : LocalMatrix * _parent.World;
+                _worldStale = false;
             }
             return ref _world;
         }
-    }
-
-    void Remember(Transform? parent)
-    {
-        _worldPose = _poseVersion;
-        _worldParent = parent;
-        _worldParentChanges = parent?._worldChanges ?? 0;
-        _worldChanges++;
     }
 
     public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
@@ -188,8 +150,8 @@ public sealed class Transform
         get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
         set
         {
-            _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
-            Touch();
+            _localPosition = LocalPositionFor(value);
+            Moved();
         }
     }
 
@@ -198,10 +160,8 @@ public sealed class Transform
         get => _parent == null ? _localRotation : Mathematics.Rotation.Normalize(_parent.Rotation * _localRotation);
         set
         {
-            _localRotation = _parent == null
-                ? Mathematics.Rotation.Normalize(value)
-                : Mathematics.Rotation.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
-            Touch();
+            _localRotation = LocalRotationFor(value);
+            Moved();
         }
     }
 
@@ -232,11 +192,19 @@ public sealed class Transform
         set => Rotation = Mathematics.Rotation.LookRotation(value);
     }
 
+    /// <summary>Both at once: one change, so what listens below hears it once.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        _localPosition = LocalPositionFor(position);
+        _localRotation = LocalRotationFor(rotation);
+        Moved();
     }
+
+    Vector3 LocalPositionFor(Vector3 world) => _parent == null ? world : _parent.InverseTransformPoint(world);
+
+    Quaternion LocalRotationFor(Quaternion world) => _parent == null
+        ? Mathematics.Rotation.Normalize(world)
+        : Mathematics.Rotation.Normalize(Quaternion.Inverse(_parent.Rotation) * world);
 
     public Vector3 TransformPoint(Vector3 p)
     {
@@ -337,11 +305,9 @@ public sealed class Transform
         var wasActive = SceneObject.ActiveInHierarchy;
         if (_parent != null) _parent.Children.Remove(this);
         else SceneObject.Loop.RemoveRoot(SceneObject);
-        var oldParent = _parent;
         _parent = parent;
         if (parent != null) parent.Children.Add(this);
         else SceneObject.Loop.AddRoot(SceneObject);
-        Reparented(oldParent);
         if (worldPositionStays)
         {
             _localPosition = parent == null ? pos : parent.InverseTransformPoint(pos);
@@ -349,24 +315,22 @@ public sealed class Transform
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = DivideSafe(scale, ps);
         }
-        Touch();
+        Moved();
         SceneObject.OnHierarchyChanged(wasActive);
     }
 
     internal void SetParentSilently(Transform parent)
     {
-        var oldParent = _parent;
         _parent = parent;
         parent.Children.Add(this);
-        Reparented(oldParent);
+        Moved();
     }
 
     internal void ForgetParent()
     {
-        var oldParent = _parent;
         _parent?.Children.Remove(this);
         _parent = null;
-        Reparented(oldParent);
+        Moved();
     }
 
     public int GetSiblingIndex()

@@ -167,17 +167,37 @@ public class BodyTests
         Assert.True(log.Has(Engine.Services.LogLevel.Error, "\"Poisoned\""), string.Join(" | ", log.Lines.Select(l => l.Text)));
     }
 
-    [Fact]
-    public void TransformSetByTheGameIsATeleportAndKeepsVelocity()
+    public enum Teleport { ItsOwnPose, ItsParentsPose, ANewParent }
+
+    /// <summary>
+    /// However the game puts a body elsewhere between steps, the next step starts it there: its own
+    /// pose, its parent's, or a new parent (moved as often as the old one, less the move itself).
+    /// </summary>
+    [Theory]
+    [InlineData(Teleport.ItsOwnPose, 100.02f)]
+    [InlineData(Teleport.ItsParentsPose, 100.12f)]
+    [InlineData(Teleport.ANewParent, 100.12f)]
+    public void TransformSetByTheGameIsATeleportAndKeepsVelocity(Teleport how, float x)
     {
         var w = new PhysicsTestWorld();
+        var here = new SceneObject("Here").Transform;
+        here.Position = Vector3.Zero;
+        here.Position = Vector3.Zero;
+        var there = new SceneObject("There").Transform;
+        there.Position = new Vector3(100, 0, 0);
         var b = PhysicsTestWorld.Box("Box", Vector3.Zero);
+        b.Transform.SetParent(here, false);
         b.UseGravity = false;
         b.Velocity = new Vector3(1, 0, 0);
         w.Steps(5);
-        b.Transform.Position = new Vector3(100, 0, 0);
+        switch (how)
+        {
+            case Teleport.ItsOwnPose: b.Transform.Position = new Vector3(100, 0, 0); break;
+            case Teleport.ItsParentsPose: here.Position = new Vector3(100, 0, 0); break;
+            case Teleport.ANewParent: b.Transform.SetParent(there, false); break;
+        }
         w.Steps(1);
-        Assert.Equal(100.02f, b.Transform.Position.X, 3);
+        Assert.Equal(x, b.Transform.Position.X, 3);
         Assert.Equal(1f, b.Velocity.X, 4);
     }
 

@@ -178,11 +178,12 @@ public class ColliderTests
         Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
     }
 
-    public enum StaticMove { Grandparent, ParentUnderMovedHolder, ParentLetGo, WhileOff, AfterComingBack }
+    public enum StaticMove { Grandparent, GrandparentAgain, ParentUnderMovedHolder, ParentLetGo, WhileOff, AfterComingBack }
 
     /// <summary>A static box two levels down is met where it now is however its place changed: only what moves tells the world.</summary>
     [Theory]
     [InlineData(StaticMove.Grandparent)]
+    [InlineData(StaticMove.GrandparentAgain)]
     [InlineData(StaticMove.ParentUnderMovedHolder)]
     [InlineData(StaticMove.ParentLetGo)]
     [InlineData(StaticMove.WhileOff)]
@@ -200,6 +201,11 @@ public class ColliderTests
         switch (move)
         {
             case StaticMove.Grandparent:
+                top.Transform.Position = to;
+                break;
+            case StaticMove.GrandparentAgain:
+                top.Transform.Position = -to;
+                w.Steps(1);
                 top.Transform.Position = to;
                 break;
             case StaticMove.ParentUnderMovedHolder:

@@ -235,6 +235,55 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal(new Vector3(0, 0, 20), _list.Matrices[0].Translation);
     }
 
+    public enum BoxChange { ANewParent, AGrandparentAfterADraw, TheMeshsBox }
+
+    /// <summary>
+    /// Whatever changes a renderer's box between two draws, the second finds it there: a new parent
+    /// (its chain moved as often as the old one's, less the move itself), a grandparent moved again
+    /// after a draw saw its first move, its mesh's own box.
+    /// </summary>
+    [Theory]
+    [InlineData(BoxChange.ANewParent)]
+    [InlineData(BoxChange.AGrandparentAfterADraw)]
+    [InlineData(BoxChange.TheMeshsBox)]
+    public void ARenderersBoxIsWhereItsTransformAndMeshPutIt(BoxChange how)
+    {
+        var ahead = new SceneObject("Ahead").Transform;
+        ahead.Position = new Vector3(0, 0, 10);
+        ahead.Position = new Vector3(0, 0, 10);
+        var behind = new SceneObject("Behind").Transform;
+        behind.Position = new Vector3(0, 0, -10);
+        behind.Position = new Vector3(0, 0, -10);
+        var top = new SceneObject("Top").Transform;
+        ahead.SetParent(top, true);
+        var r = Put(Vector3.Zero, new Material(), Primitives.Create(PrimitiveShape.Cube));
+        r.Transform.SetParent(ahead, false);
+        Collect();
+        Assert.Equal(1, _list.Visible);
+
+        switch (how)
+        {
+            case BoxChange.ANewParent:
+                r.Transform.SetParent(behind, false);
+                break;
+            case BoxChange.AGrandparentAfterADraw:
+                top.Position = new Vector3(0, 0, -40);
+                Collect();
+                Assert.Equal(0, _list.Visible);
+                top.Position = new Vector3(0, 0, 5);
+                Collect();
+                Assert.Equal(new Vector3(0, 0, 15), _list.Matrices[0].Translation);
+                top.Position = new Vector3(0, 0, -40);
+                break;
+            case BoxChange.TheMeshsBox:
+                // Only the box: nothing of the mesh reaches its place behind the camera any more.
+                r.SharedMesh!.Bounds = new Bounds(new Vector3(0, 0, -20), Vector3.One);
+                break;
+        }
+        Collect();
+        Assert.Equal(0, _list.Visible);
+    }
+
     /// <summary>
     /// A scene paints what it has just made, after it was switched on (a map's landing pad): the
     /// first frame that sees it, seconds into play, draws it in its own paint without allocating.

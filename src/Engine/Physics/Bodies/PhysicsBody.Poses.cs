@@ -11,8 +11,7 @@ public sealed partial class PhysicsBody
     internal Vector3 StepPosition, LastStepPosition;
     internal Quaternion StepRotation = Quaternion.Identity, LastStepRotation = Quaternion.Identity;
     // Bookkeeping of one frame's drawn pose (see PhysicsWorld.Interpolation).
-    internal bool ShowsDrawnPose, InStepWithTransform, UntouchedSinceDrawn;
-    internal int DrawnVersion;
+    internal bool ShowsDrawnPose, InStepWithTransform, UntouchedSinceDrawn, MovedSinceDrawn;
 
     /// <summary>
     /// Draws a simulated body between its last two physics poses, by the part of a fixed step the

@@ -17,7 +17,7 @@ namespace Engine.Physics;
 /// flying aircraft). Forces and impulses given at any time count in the next fixed step. Angular
 /// values are radians per second.
 /// </remarks>
-public sealed partial class PhysicsBody : Component, IPoseWatcher
+public sealed partial class PhysicsBody : Component, IChangeListener
 {
     [SceneData] float _mass = 1f;
     [SceneData] float _drag;
@@ -44,11 +44,31 @@ public sealed partial class PhysicsBody : Component, IPoseWatcher
     internal PhysicsBody? Carrier;
     internal bool Queued;
     internal bool MassDirty;
-    internal int PoseVersion;
-    // A transform between one of its colliders and itself changed (or it cannot hear of it): the step looks at its colliders' places.
-    internal bool PartMoved = true;
+    // Its transform moved since the physics last took in or wrote its pose (the game teleported it, or
+    // a parent moved): heard from the transform while the body is in the world.
+    internal bool TransformMoved;
+    // A transform between one of its colliders and itself moved: the step looks at those colliders' places.
+    internal bool CollidersMoved;
 
-    void IPoseWatcher.PoseChanged() => PartMoved = true;
+    void IChangeListener.Changed(object source)
+    {
+        TransformMoved = true;
+        MovedSinceDrawn = true;
+    }
+
+    /// <summary>Its transform stands where the physics has it: from now on the body hears its next move, its own or a parent's.</summary>
+    internal void TookInPose()
+    {
+        TransformMoved = false;
+        Transform.HeardMove();
+    }
+
+    /// <summary>What its transform holds now is what is drawn (or put back after drawing): the body hears the next move.</summary>
+    internal void KeepsDrawnPose()
+    {
+        MovedSinceDrawn = false;
+        Transform.HeardMove();
+    }
 
     // Mass properties from the colliders at unit mass, about the automatic centre of mass.
     internal Vector3 AutoCenterOfMass;

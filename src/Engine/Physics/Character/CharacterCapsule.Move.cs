@@ -155,7 +155,8 @@ public sealed partial class CharacterCapsule
         var t = Transform;
         holder.Position = t.Position.ToJ();
         holder.Orientation = t.Rotation.ToJ();
-        PlacementVersion = t.PoseVersion;
+        MovedSincePlaced = false;
+        t.HeardMove();
     }
 
     bool Walkable(Vector3 normal) => normal.Y >= _minGroundUp && normal.Y > 1e-3f;

@@ -16,7 +16,7 @@ namespace Engine.Physics;
 /// step or query. A switched-off collider (or one on a switched-off object) takes no part, and its
 /// contacts and trigger overlaps end without an exit.
 /// </remarks>
-public abstract class Collider : Component, IPoseWatcher
+public abstract class Collider : Component, IChangeListener
 {
     [SceneData] bool _isTrigger;
 
@@ -34,8 +34,10 @@ public abstract class Collider : Component, IPoseWatcher
     internal int ShapeVersion;
     internal int Id;
     internal bool Queued;
-    // Sum of the pose versions between this collider and its body (or the collider's own for a static one).
-    internal int PlacementVersion;
+    // Its transform moved since its shapes were placed (a static one), or one between it and its body did.
+    internal bool MovedSincePlaced;
+    // The transforms between it and its body, listened to while it is on the body.
+    internal List<Transform>? ChainToBody;
     internal Vector3 PlacedScale;
     // The local poses between it and its body when its parts were built: the same ones written again need no rebuild.
     internal Vector3 PlacedChainPosition, PlacedChainScale;
@@ -173,8 +175,13 @@ public abstract class Collider : Component, IPoseWatcher
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
-    // A static collider's transform moved: the world takes in its new place before the next step.
-    void IPoseWatcher.PoseChanged() => World?.StaticMoved(this);
+    // The world takes in its new place before the next step.
+    void IChangeListener.Changed(object source)
+    {
+        MovedSincePlaced = true;
+        if (OwnsHolder) World?.StaticMoved(this);
+        else if (Body != null) Body.CollidersMoved = true;
+    }
 }
 
 /// <summary>One Jitter2 shape of a collider, with the primitive inside it and its pose relative to the holder's origin.</summary>

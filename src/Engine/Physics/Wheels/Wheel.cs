@@ -84,7 +84,6 @@ public sealed class Wheel : Component
         set
         {
             Settings.Center = value;
-            StepState.ForgetLocalCentre();
         }
     }
 

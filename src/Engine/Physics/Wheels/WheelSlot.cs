@@ -60,11 +60,6 @@ internal partial struct WheelSlot
     // Impulses gathered over the solve: brake on the spin, tyre along and across, bump stop.
     float _brake, _tyre, _side, _bump;
 
-    // The wheel's centre in its parent's space, and the transform's own pose it was worked out for.
-    Vector3 _localCentre;
-    int _localPose;
-    bool _localKnown;
-
     public WheelSlot(Wheel wheel)
     {
         Wheel = wheel;
@@ -74,22 +69,8 @@ internal partial struct WheelSlot
         _turn = Quaternion.Identity;
     }
 
-    /// <summary>The centre changed, or may have: its place in the parent's space is worked out afresh.</summary>
-    public void ForgetLocalCentre() => _localKnown = false;
-
-    // A wheel stands still on its car: the ray's aim and the mesh's pose both start from this,
-    // worked out again only when the wheel's own pose changes.
-    Vector3 LocalCentre(Transform t)
-    {
-        int pose = t.OwnPoseVersion;
-        if (!_localKnown || pose != _localPose)
-        {
-            _localCentre = Vector3.Transform(Center * t.LocalScale, t.LocalRotation) + t.LocalPosition;
-            _localPose = pose;
-            _localKnown = true;
-        }
-        return _localCentre;
-    }
+    // The wheel's centre in its parent's space: the ray's aim and the mesh's pose both start from it.
+    readonly Vector3 LocalCentre(Transform t) => Vector3.Transform(Center * t.LocalScale, t.LocalRotation) + t.LocalPosition;
 
     /// <summary>Where a visual wheel goes: on the suspension, steered and turned by its spin.</summary>
     public void GetWorldPose(out Vector3 position, out Quaternion rotation)

@@ -79,7 +79,9 @@ public sealed partial class PhysicsWorld
         var t = b.Transform;
         jb.Position = t.Position.ToJ();
         jb.Orientation = t.Rotation.ToJ();
-        b.PoseVersion = t.PoseVersion;
+        t.Listen(b);
+        b.TookInPose();
+        b.MovedSinceDrawn = true;
         b.Depth = DepthOf(t);
         b.Carrier = FindCarrier(b);
         b.MassDirty = true;
@@ -107,6 +109,7 @@ public sealed partial class PhysicsWorld
         QueueJointsOf(b);
         CountInterpolation(b, live: false);
         var jb = b.JBody!;
+        b.Transform.StopListening(b);
         b.Forget();
         Park(jb, held);
         _bodies.Remove(b);

@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld
 
     internal void StaticMoved(Collider c)
     {
-        if (c.PlacementQueued || !c.OwnsHolder) return;
+        if (c.PlacementQueued) return;
         c.PlacementQueued = true;
         _movedStatics.Add(c);
     }
@@ -53,12 +53,18 @@ public sealed partial class PhysicsWorld
             {
                 if (valid) Park(holder, c.Parts.Count);
                 _staticColliders.Remove(c);
-                c.Transform.Unwatch(c);
+                c.Transform.StopListening(c);
             }
             else if (c.Body != null)
             {
                 c.Body.Colliders.Remove(c);
                 c.Body.MassDirty = true;
+                var chain = c.ChainToBody;
+                if (chain != null)
+                {
+                    for (int i = 0; i < chain.Count; i++) chain[i].StopListening(c);
+                    chain.Clear();
+                }
             }
         }
         c.ListedAsTrigger = false;
@@ -120,8 +126,12 @@ public sealed partial class PhysicsWorld
             holder = body.JBody!;
             body.Colliders.Add(c);
             body.MassDirty = true;
-            body.PartMoved = true;
-            c.PlacementVersion = ct == bt ? 0 : ct.PoseVersion - bt.PoseVersion;
+            // Its place on the body changes only when one of these moves.
+            for (var t = ct; t != bt; t = t.Parent!)
+            {
+                t.Listen(c, ownOnly: true);
+                (c.ChainToBody ??= new()).Add(t);
+            }
         }
         else
         {
@@ -133,9 +143,9 @@ public sealed partial class PhysicsWorld
             if (!TakeSpareParts(c, c.Build)) c.BuildParts(_scratchParts, scale, Vector3.Zero, Quaternion.Identity, false);
             c.OwnsHolder = true;
             _staticColliders.Add(c);
-            c.PlacementVersion = ct.PoseVersion;
-            ct.Watch(c);
+            ct.Listen(c);
         }
+        c.MovedSincePlaced = false;
         c.PlacedScale = scale;
         c.Holder = holder;
         c.ListedAsTrigger = c.IsTrigger;

@@ -35,10 +35,9 @@ public sealed partial class PhysicsWorld
     {
         if (!b.ShowsDrawnPose) return;
         b.ShowsDrawnPose = false;
-        var t = b.Transform;
-        if (t.PoseVersion != b.DrawnVersion) return;
-        t.SetPositionAndRotation(b.StepPosition, b.StepRotation);
-        b.DrawnVersion = t.PoseVersion;
+        if (b.MovedSinceDrawn) return;
+        b.Transform.SetPositionAndRotation(b.StepPosition, b.StepRotation);
+        b.KeepsDrawnPose();
     }
 
     /// <summary>Keeps the pose a step ended with; <paramref name="fresh"/> forgets the one before (a new body, a teleport).</summary>
@@ -69,14 +68,14 @@ public sealed partial class PhysicsWorld
         {
             var b = _bodies[i];
             var t = b.Transform;
-            b.InStepWithTransform = t.PoseVersion == b.PoseVersion;
+            b.InStepWithTransform = !b.TransformMoved;
             // A body the game moved since the step is drawn where the game put it.
             if (!b.DrawsInterpolated || !b.InStepWithTransform) continue;
             var position = b.LastStepPosition + (b.StepPosition - b.LastStepPosition) * fraction;
             t.SetPositionAndRotation(position, Rotation.Slerp(b.LastStepRotation, b.StepRotation, fraction));
             b.ShowsDrawnPose = true;
         }
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].DrawnVersion = _bodies[i].Transform.PoseVersion;
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].KeepsDrawnPose();
         _posesShown = true;
     }
 
@@ -86,7 +85,7 @@ public sealed partial class PhysicsWorld
         if (!_posesShown) return;
         _posesShown = false;
         for (int i = 0; i < _bodies.Count; i++)
-            _bodies[i].UntouchedSinceDrawn = _bodies[i].Transform.PoseVersion == _bodies[i].DrawnVersion;
+            _bodies[i].UntouchedSinceDrawn = !_bodies[i].MovedSinceDrawn;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
@@ -98,7 +97,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            if (b.UntouchedSinceDrawn && b.InStepWithTransform) b.PoseVersion = b.Transform.PoseVersion;
+            if (b.UntouchedSinceDrawn && b.InStepWithTransform) b.TookInPose();
         }
     }
 }

@@ -260,13 +260,12 @@ public sealed partial class PhysicsWorld
         {
             var b = _bodies[i];
             var t = b.Transform;
-            int v = t.PoseVersion;
-            if (v == b.PoseVersion) continue;
+            if (!b.TransformMoved) continue;
             var jb = b.JBody!;
             var rot = t.Rotation;
             jb.Position = (t.Position + Vector3.Transform(b.AppliedCenterOfMass, rot)).ToJ();
             jb.Orientation = rot.ToJ();
-            b.PoseVersion = v;
+            b.TookInPose();
         }
     }
 }

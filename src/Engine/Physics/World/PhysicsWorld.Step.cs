@@ -23,12 +23,11 @@ public sealed partial class PhysicsWorld
         {
             var c = _movedStatics[i];
             c.PlacementQueued = false;
-            // Taken out of the world since it moved.
-            if (!c.OwnsHolder || c.World != this) continue;
+            // Taken out of the world since it moved, or taken along as it moved (a character capsule).
+            if (!c.OwnsHolder || c.World != this || !c.MovedSincePlaced) continue;
+            c.MovedSincePlaced = false;
             var t = c.Transform;
-            int v = t.PoseVersion;
-            if (v == c.PlacementVersion) continue;
-            c.PlacementVersion = v;
+            t.HeardMove();
             if (t.LossyScale != c.PlacedScale) { Queue(c); continue; }
             var h = c.Holder!;
             h.Position = t.Position.ToJ();
@@ -39,37 +38,21 @@ public sealed partial class PhysicsWorld
         {
             var b = _bodies[i];
             // Only a body told that a transform under it moved looks at its colliders (walking up from each is what costs).
-            if (!b.PartMoved) continue;
-            b.PartMoved = false;
+            if (!b.CollidersMoved) continue;
+            b.CollidersMoved = false;
             var bt = b.Transform;
             var cs = b.Colliders;
-            int bv = -1;
             for (int k = 0; k < cs.Count; k++)
             {
-                var ct = cs[k].Transform;
-                if (ct == bt) continue;
-                // Heard from now on; a transform with no room left is asked again next step.
-                if (!HearChain(b, ct, bt)) b.PartMoved = true;
-                if (bv < 0) bv = bt.PoseVersion;
                 var c = cs[k];
-                int placed = ct.PoseVersion - bv;
-                if (placed == c.PlacementVersion) continue;
+                if (!c.MovedSincePlaced) continue;
+                c.MovedSincePlaced = false;
                 // Touched but where it was (a pose written again each step): the parts stand as built.
-                LocalChain(ct, bt, out var position, out var rotation, out var scale);
-                if (position == c.PlacedChainPosition && rotation == c.PlacedChainRotation && scale == c.PlacedChainScale) c.PlacementVersion = placed;
-                else if (scale == c.PlacedChainScale && MoveOnBody(c, b, position, rotation)) c.PlacementVersion = placed;
-                else Queue(c);
+                LocalChain(c.Transform, bt, out var position, out var rotation, out var scale);
+                if (position == c.PlacedChainPosition && rotation == c.PlacedChainRotation && scale == c.PlacedChainScale) continue;
+                if (scale != c.PlacedChainScale || !MoveOnBody(c, b, position, rotation)) Queue(c);
             }
         }
-    }
-
-    /// <summary>Lets every transform from a collider's up to its body's tell the body of its next change; false when one has no room.</summary>
-    static bool HearChain(PhysicsBody body, Transform ct, Transform bt)
-    {
-        bool all = true;
-        for (var t = ct; t != null && t != bt; t = t.Parent)
-            if (!t.OwnPoseWatcher.Watch(body)) all = false;
-        return all;
     }
 
     /// <summary>
@@ -121,8 +104,7 @@ public sealed partial class PhysicsWorld
             var b = links[i].Body;
             var jb = links[i].J;
             var t = links[i].Transform;
-            int v = t.PoseVersion;
-            bool moved = v != b.PoseVersion;
+            bool moved = b.TransformMoved;
             bool toTarget = b.HasMovePosition || b.HasMoveRotation;
             // The world pose walks the parent chain: read once for the test and the move.
             Vector3 pos = default;
@@ -138,7 +120,7 @@ public sealed partial class PhysicsWorld
                 Services.Log.Error($"Pose {t.Position} {t.Rotation} of \"{b.SceneObject.Name}\" is not finite; it stays where it was.");
                 b.HasMovePosition = b.HasMoveRotation = false;
                 WritePose(b, jb, t);
-                b.PoseVersion = t.PoseVersion;
+                b.TookInPose();
                 continue;
             }
             if (b.IsKinematic)
@@ -196,7 +178,7 @@ public sealed partial class PhysicsWorld
                 if (b.Interpolate) RecordStepPose(b, fresh: true);
             }
             b.HasMovePosition = b.HasMoveRotation = false;
-            b.PoseVersion = t.PoseVersion;
+            b.TookInPose();
         }
     }
 
@@ -327,16 +309,15 @@ public sealed partial class PhysicsWorld
         var links = Links();
         // Parents before children (sorted when the poses were pushed): a kinematic child then ends the
         // step where its transform is, after its carrier's pose was written. Nothing after a body in
-        // the list stands above it, so its pose count is final once it is done.
+        // the list stands above it, so once it is done its transform is where the physics has it.
         for (int i = 0; i < links.Length; i++)
         {
             var b = links[i].Body;
-            var t = links[i].Transform;
-            PullPose(b, links[i].J, t);
-            b.PoseVersion = t.PoseVersion;
+            PullPose(b, links[i].J, links[i].Transform);
+            b.TookInPose();
         }
         if (!sameBodies)
-            for (int i = 0; i < _bodies.Count; i++) _bodies[i].PoseVersion = _bodies[i].Transform.PoseVersion;
+            for (int i = 0; i < _bodies.Count; i++) _bodies[i].TookInPose();
         RecordStepPoses();
     }
 
@@ -350,11 +331,7 @@ public sealed partial class PhysicsWorld
                 jb.Orientation = b.KinematicTargetRotation.ToJ();
                 WritePose(b, jb, t);
             }
-            else
-            {
-                int v = t.PoseVersion;
-                if (b.KinematicMoving || v != b.PoseVersion) FollowTransform(b, jb, t, v);
-            }
+            else if (b.KinematicMoving || b.TransformMoved) FollowTransform(b, jb, t);
             return;
         }
         if (!StateIsFinite(jb))
@@ -371,15 +348,15 @@ public sealed partial class PhysicsWorld
         var w = jb.AngularVelocity.ToN();
         if (w.LengthSquared() > maxW * maxW) jb.AngularVelocity = (w * (maxW / w.Length())).ToJ();
         // Sleeping bodies stay put, unless a parent's move dragged their transform along.
-        if (jb.IsActive || t.PoseVersion != b.PoseVersion) WritePose(b, jb, t);
+        if (jb.IsActive || b.TransformMoved) WritePose(b, jb, t);
     }
 
-    /// <summary>Puts a kinematic body where its transform (at pose count <paramref name="poseVersion"/>) is.</summary>
-    void FollowTransform(PhysicsBody b, RigidBody jb, Transform t, int poseVersion)
+    /// <summary>Puts a kinematic body where its transform is.</summary>
+    void FollowTransform(PhysicsBody b, RigidBody jb, Transform t)
     {
         Quaternion rot;
         JVector pos;
-        if (b.KinematicMoving && poseVersion == b.PoseVersion && b.AppliedCenterOfMass == b.KinematicTargetComOffset)
+        if (b.KinematicMoving && !b.TransformMoved && b.AppliedCenterOfMass == b.KinematicTargetComOffset)
         {
             // Nothing moved it since its target was worked out from it before the step: the same sums, without walking the parent chain again.
             rot = b.KinematicTargetRotation;
