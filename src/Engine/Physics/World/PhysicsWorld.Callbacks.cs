@@ -17,7 +17,7 @@ public sealed partial class PhysicsWorld
         // The colliders' switch-off counts when the pair started.
         int _offsA, _offsB;
 
-        public bool SwitchedOffSince => A.SwitchOffs != _offsA || B.SwitchOffs != _offsB;
+        public bool SwitchedOffSince => A.Link.SwitchOffs != _offsA || B.Link.SwitchOffs != _offsB;
 
         /// <summary>
         /// Starts over, to be entered again: when the pair is made, and when one of its colliders was
@@ -26,10 +26,10 @@ public sealed partial class PhysicsWorld
         public void Restart()
         {
             Entered = false;
-            BodyA = A.Body;
-            BodyB = B.Body;
-            _offsA = A.SwitchOffs;
-            _offsB = B.SwitchOffs;
+            BodyA = A.Link.Body;
+            BodyB = B.Link.Body;
+            _offsA = A.Link.SwitchOffs;
+            _offsB = B.Link.SwitchOffs;
         }
 
         public void Forget()
