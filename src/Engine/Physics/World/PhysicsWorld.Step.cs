@@ -194,7 +194,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// How a kinematic body's carrier moves it during the coming step, beyond what the transforms show
-    /// already: a simulated carrier's whole motion, a kinematic one's <see cref="PhysicsBody.RideVelocity"/>.
+    /// already: a simulated carrier's whole motion, a kinematic one's <see cref="BodyLink.RideVelocity"/>.
     /// </summary>
     static void CarriedVelocity(BodyLink b, out Vector3 velocity, out Vector3 spin)
     {
@@ -413,8 +413,6 @@ public sealed partial class PhysicsWorld
         return float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)
             && float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
     }
-
-    static void WritePose(BodyLink b) => WritePose(b, b.JBody!, b.Transform);
 
     static void WritePose(BodyLink b, RigidBody jb, Transform t)
     {

@@ -48,10 +48,6 @@ public sealed partial class PhysicsWorld
         ForgetIgnoredPairs(c.Link.Id);
     }
 
-    void Unregister(PhysicsBody b) => Queue(b);
-
-    void Unregister(Joint j) => Queue(j);
-
     void MarkSubtreeDirty(SceneObject o)
     {
         o.GetComponentsInChildren(_scratchColliders, includeInactive: true);
