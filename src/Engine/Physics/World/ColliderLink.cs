@@ -42,16 +42,12 @@ internal sealed class ColliderLink : IChangeListener
     public bool ListedAsTrigger;
     // Times the collider was switched off: a contact or trigger pair made before the last one is forgotten without an exit.
     public int SwitchOffs;
-    // Whether a component on this object or its body's hears contacts, as of the world's listener version.
-    public int ListenerVersion;
-    public bool HasContactListener;
-    // The same for the trigger callbacks: which of them are heard.
-    public int TriggerListenerVersion;
-    public PhysicsCallbacks TriggerListeners;
-    // The components that hear a trigger callback, its own object's first, then its body's object's; as of that version and body object.
+    // The contact and trigger callbacks the components of its object and its body's object hear, and
+    // those that hear a trigger callback, its own object's first; as of the world's listener version.
+    public int ListenersVersion;
+    public PhysicsCallbacks Listeners;
     public Component[]? TriggerReceivers;
-    public int TriggerReceiversOwn, TriggerReceiversCount, TriggerReceiversVersion;
-    public SceneObject? TriggerReceiversBody;
+    public int TriggerReceiversOwn, TriggerReceiversCount;
     // Times its shapes were put into the world or moved on their body.
     public int Attaches;
     // For the trigger pairs at rest, worked out once a step: whether it rests, and a number for its pose.

@@ -65,6 +65,54 @@ public sealed partial class PhysicsWorld
         return f;
     }
 
+    /// <summary>The collider's record with who hears it as of now.</summary>
+    ColliderLink Listened(Collider c)
+    {
+        var link = c.Link;
+        if (link.ListenersVersion != _listenerVersion) FindListeners(link);
+        return link;
+    }
+
+    /// <summary>
+    /// Works out which callbacks the components of a collider's object and of its body's object hear,
+    /// and lists those that hear a trigger callback, its own object's first, in the collider's own
+    /// array while that has room (listeners come and go with pooled objects).
+    /// </summary>
+    void FindListeners(ColliderLink c)
+    {
+        var own = c.Collider.SceneObject;
+        var body = c.Body?.SceneObject;
+        _receivers.Clear();
+        var heard = Listen(own);
+        c.TriggerReceiversOwn = _receivers.Count;
+        if (body != null && body != own) heard |= Listen(body);
+        int n = _receivers.Count;
+        if (c.TriggerReceivers == null || c.TriggerReceivers.Length < n) c.TriggerReceivers = n == 0 ? [] : new Component[Math.Max(n, 4)];
+        else Array.Clear(c.TriggerReceivers, n, c.TriggerReceivers.Length - n);
+        _receivers.CopyTo(c.TriggerReceivers);
+        // The world outlives a scene: its scratch list must not keep the last map's components.
+        _receivers.Clear();
+        c.TriggerReceiversCount = n;
+        c.Listeners = heard;
+        c.ListenersVersion = _listenerVersion;
+    }
+
+    readonly List<Component> _receivers = new();
+
+    /// <summary>The callbacks the components of <paramref name="o"/> hear (as <see cref="Heard"/> says); those that hear a trigger callback go on the list.</summary>
+    PhysicsCallbacks Listen(SceneObject o)
+    {
+        var f = PhysicsCallbacks.None;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var heard = comps[i].PhysicsCallbacks & (ContactCallbacks | TriggerCallbacks);
+            if ((heard & TriggerCallbacks) != 0) _receivers.Add(comps[i]);
+            if (!comps[i].IsDestroyed) f |= heard;
+        }
+        return f;
+    }
+
     /// <summary>
     /// One callback to the components of a collider's object and, when it is another object, of its
     /// body's; the contact or the other collider goes with it.

@@ -67,6 +67,8 @@ public sealed partial class PhysicsWorld
             }
         }
         c.ListedAsTrigger = false;
+        // Heard for the body it had: made again if it comes back.
+        c.ListenersVersion = 0;
         c.Parts.Clear();
         c.Holder = null;
         c.Body = null;
@@ -102,8 +104,6 @@ public sealed partial class PhysicsWorld
     {
         var collider = c.Collider;
         c.World = this;
-        c.ListenerVersion = 0;
-        c.TriggerListenerVersion = 0;
         c.Attaches++;
         var ct = collider.Transform;
         var scale = ct.LossyScale;
@@ -161,7 +161,7 @@ public sealed partial class PhysicsWorld
         }
         _scratchParts.Clear();
         // Made now, not at its first trigger callback in the middle of play.
-        FindTriggerReceivers(c, body?.SceneObject);
+        FindListeners(c);
     }
 
     /// <summary>The local poses from a collider up to its body, put together; the same local values give the same bits.</summary>

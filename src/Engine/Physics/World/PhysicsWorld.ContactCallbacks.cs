@@ -51,7 +51,7 @@ public sealed partial class PhysicsWorld
         var c2 = OwnerOf(cd.Key.Key2);
         if (c1 == null || c2 == null || !c1.Link.IsLive || !c2.Link.IsLive) return;
         // Most contacts (a stack of crates) have nobody listening: they cost nothing more.
-        if (!HasContactListener(c1) && !HasContactListener(c2)) return;
+        if (((Listened(c1).Listeners | Listened(c2).Listeners) & ContactCallbacks) == 0) return;
         if (c1.Link.Holder!.Handle != cd.Body1) (c1, c2) = (c2, c1);
         // A point dropped after the step is read where the bodies were when it touched, as it began:
         // a fast body may have left it far behind.
@@ -135,17 +135,6 @@ public sealed partial class PhysicsWorld
     {
         var body = c.Link.Body?.Link;
         return body != null && body.JBody == c.Link.Holder ? body.PreStepCom.ToJ() : now;
-    }
-
-    bool HasContactListener(Collider c)
-    {
-        var link = c.Link;
-        if (link.ListenerVersion == _listenerVersion) return link.HasContactListener;
-        link.ListenerVersion = _listenerVersion;
-        var own = c.SceneObject;
-        var body = link.Body?.SceneObject;
-        link.HasContactListener = Heard(own, ContactCallbacks) != 0 || (body != null && body != own && Heard(body, ContactCallbacks) != 0);
-        return link.HasContactListener;
     }
 
 

@@ -237,13 +237,8 @@ public sealed partial class PhysicsWorld
     /// <summary>The trigger callbacks the components of a collider's object and of its body's object hear.</summary>
     PhysicsCallbacks TriggerListeners(Collider c, PhysicsBody? body)
     {
-        var own = c.SceneObject;
-        if (body != c.Link.Body) return Heard(own, TriggerCallbacks) | (body != null ? Heard(body.SceneObject, TriggerCallbacks) : 0);
-        var link = c.Link;
-        if (link.TriggerListenerVersion == _listenerVersion) return link.TriggerListeners;
-        link.TriggerListenerVersion = _listenerVersion;
-        link.TriggerListeners = Heard(own, TriggerCallbacks) | (body != null && body.SceneObject != own ? Heard(body.SceneObject, TriggerCallbacks) : 0);
-        return link.TriggerListeners;
+        if (body != c.Link.Body) return Heard(c.SceneObject, TriggerCallbacks) | (body != null ? Heard(body.SceneObject, TriggerCallbacks) : 0);
+        return Listened(c).Listeners & TriggerCallbacks;
     }
 
     void DeliverTriggers()
@@ -287,7 +282,7 @@ public sealed partial class PhysicsWorld
             Send(own, body, which, null, other);
             return;
         }
-        if (link.TriggerReceiversVersion != _listenerVersion || link.TriggerReceiversBody != bodyObject) FindTriggerReceivers(link, bodyObject);
+        if (link.ListenersVersion != _listenerVersion) FindListeners(link);
         var receivers = link.TriggerReceivers!;
         int version = _listenerVersion;
         int ownCount = link.TriggerReceiversOwn;
@@ -303,32 +298,5 @@ public sealed partial class PhysicsWorld
         if (bodyObject.IsDestroyed) return;
         int count = link.TriggerReceiversCount;
         for (int i = ownCount; i < count; i++) Call(receivers[i], which, null, other);
-    }
-
-    /// <summary>Fills the collider's list again, in its own array while that has room (listeners come and go with pooled objects).</summary>
-    void FindTriggerReceivers(ColliderLink c, SceneObject? bodyObject)
-    {
-        _receivers.Clear();
-        AddTriggerReceivers(c.Collider.SceneObject);
-        c.TriggerReceiversOwn = _receivers.Count;
-        if (bodyObject != null && bodyObject != c.Collider.SceneObject) AddTriggerReceivers(bodyObject);
-        int n = _receivers.Count;
-        if (c.TriggerReceivers == null || c.TriggerReceivers.Length < n) c.TriggerReceivers = n == 0 ? [] : new Component[Math.Max(n, 4)];
-        else Array.Clear(c.TriggerReceivers, n, c.TriggerReceivers.Length - n);
-        _receivers.CopyTo(c.TriggerReceivers);
-        // The world outlives a scene: its scratch list must not keep the last map's components.
-        _receivers.Clear();
-        c.TriggerReceiversCount = n;
-        c.TriggerReceiversVersion = _listenerVersion;
-        c.TriggerReceiversBody = bodyObject;
-    }
-
-    readonly List<Component> _receivers = new();
-
-    void AddTriggerReceivers(SceneObject o)
-    {
-        var comps = o.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if ((comps[i].PhysicsCallbacks & TriggerCallbacks) != 0) _receivers.Add(comps[i]);
     }
 }
