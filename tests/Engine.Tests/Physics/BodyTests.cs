@@ -156,7 +156,7 @@ public class BodyTests
             case Poison.Velocity: b.Velocity = new Vector3(0f, float.NaN, 0f); break;
             case Poison.Spin: b.AngularVelocity = new Vector3(float.PositiveInfinity, 0f, 0f); break;
             // As a torn joint leaves it: past every setter.
-            case Poison.Solver: b.JBody!.Velocity = new Jitter2.LinearMath.JVector(float.NaN, 0f, 0f); break;
+            case Poison.Solver: b.Link.JBody!.Velocity = new Jitter2.LinearMath.JVector(float.NaN, 0f, 0f); break;
         }
         w.Steps(3);
         var p = b.Transform.Position;
@@ -390,7 +390,7 @@ public class BodyTests
         }
         Assert.Equal(new Vector3(0.5f, 0, 0), b.WorldCenterOfMass - b.Transform.Position);
         // Moving the shapes inside Jitter2 must not have put its own mass back.
-        Assert.Equal(10f, b.JBody!.Mass, 4);
+        Assert.Equal(10f, b.Link.JBody!.Mass, 4);
         // Moving the centre of mass does not move the body.
         Assert.True(b.Transform.Position.Length() < 1e-4f);
         // A centred push no longer only pushes: it turns the body about its new centre.

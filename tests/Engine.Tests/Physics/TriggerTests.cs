@@ -449,7 +449,7 @@ public class TriggerTests
         block.AddComponent<ColliderBox>();
         var log = block.AddComponent<CallbackRecorder>();
         w.Steps(2);
-        var shape = sphere.Parts[0].Shape;
+        var shape = sphere.Link.Parts[0].Shape;
 
         hand.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         Engine.Physics.Physics.SyncTransforms();
@@ -463,7 +463,7 @@ public class TriggerTests
         // Overlapping while the centre is within 0.5 + 0.3 of the block's: 16 steps of 0.1 m.
         Assert.Equal((1, 1), (log.TriggerEnters, log.TriggerExits));
         Assert.InRange(log.TriggerStays, 14, 16);
-        Assert.Same(shape, sphere.Parts[0].Shape);
+        Assert.Same(shape, sphere.Link.Parts[0].Shape);
         Assert.True(Vector3.Distance(hand.Transform.Position, sphere.Bounds.Center) < 1e-4f, "its box is where it is");
     }
 

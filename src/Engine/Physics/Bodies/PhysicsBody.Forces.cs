@@ -10,12 +10,12 @@ public sealed partial class PhysicsBody
         if (!IsFinite(force)) return;
         switch (kind)
         {
-            case ForceKind.Force: PendingForce += force; break;
-            case ForceKind.Impulse: PendingImpulse += force; break;
-            case ForceKind.Acceleration: PendingAcceleration += force; break;
-            default: PendingVelocityChange += force; break;
+            case ForceKind.Force: Link.PendingForce += force; break;
+            case ForceKind.Impulse: Link.PendingImpulse += force; break;
+            case ForceKind.Acceleration: Link.PendingAcceleration += force; break;
+            default: Link.PendingVelocityChange += force; break;
         }
-        HasPending = true;
+        Link.HasPending = true;
     }
 
     /// <summary>Adds a force given in the body's own axes.</summary>
@@ -28,12 +28,12 @@ public sealed partial class PhysicsBody
         if (!IsFinite(torque)) return;
         switch (kind)
         {
-            case ForceKind.Force: PendingTorque += torque; break;
-            case ForceKind.Impulse: PendingAngularImpulse += torque; break;
-            case ForceKind.Acceleration: PendingAngularAcceleration += torque; break;
-            default: PendingAngularVelocityChange += torque; break;
+            case ForceKind.Force: Link.PendingTorque += torque; break;
+            case ForceKind.Impulse: Link.PendingAngularImpulse += torque; break;
+            case ForceKind.Acceleration: Link.PendingAngularAcceleration += torque; break;
+            default: Link.PendingAngularVelocityChange += torque; break;
         }
-        HasPending = true;
+        Link.HasPending = true;
     }
 
     public void AddRelativeTorque(Vector3 torque, ForceKind kind = ForceKind.Force) =>
@@ -71,11 +71,11 @@ public sealed partial class PhysicsBody
         bool any = false;
         var best = WorldCenterOfMass;
         float bestD = float.MaxValue;
-        for (int i = 0; i < Colliders.Count; i++)
+        for (int i = 0; i < Link.Colliders.Count; i++)
         {
-            var c = Colliders[i];
-            if (c.IsTrigger) continue;
-            var q = c.Bounds.ClosestPoint(p);
+            var c = Link.Colliders[i];
+            if (c.Collider.IsTrigger) continue;
+            var q = c.Collider.Bounds.ClosestPoint(p);
             float d = Vector3.DistanceSquared(q, p);
             if (d < bestD) { bestD = d; best = q; any = true; }
         }
@@ -89,22 +89,15 @@ public sealed partial class PhysicsBody
     public void MovePosition(Vector3 position)
     {
         if (!IsFinite(position)) return;
-        HasMovePosition = true;
-        MoveTargetPosition = position;
+        Link.HasMovePosition = true;
+        Link.MoveTargetPosition = position;
     }
 
     /// <summary>Turns the body to <paramref name="rotation"/> during the next step, like <see cref="MovePosition"/>.</summary>
     public void MoveRotation(Quaternion rotation)
     {
-        HasMoveRotation = true;
-        MoveTargetRotation = Mathematics.Rotation.Normalize(rotation);
-    }
-
-    internal void ClearPending()
-    {
-        PendingForce = PendingImpulse = PendingTorque = PendingAngularImpulse = Vector3.Zero;
-        PendingAcceleration = PendingVelocityChange = PendingAngularAcceleration = PendingAngularVelocityChange = Vector3.Zero;
-        HasPending = false;
+        Link.HasMoveRotation = true;
+        Link.MoveTargetRotation = Mathematics.Rotation.Normalize(rotation);
     }
 
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

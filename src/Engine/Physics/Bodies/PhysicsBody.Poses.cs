@@ -7,12 +7,6 @@ public sealed partial class PhysicsBody
 {
     [SceneData] bool _interpolate;
 
-    // The object's pose after the last two steps, for drawing between them.
-    internal Vector3 StepPosition, LastStepPosition;
-    internal Quaternion StepRotation = Quaternion.Identity, LastStepRotation = Quaternion.Identity;
-    // Bookkeeping of one frame's drawn pose (see PhysicsWorld.Interpolation).
-    internal bool ShowsDrawnPose, InStepWithTransform, UntouchedSinceDrawn, MovedSinceDrawn;
-
     /// <summary>
     /// Draws a simulated body between its last two physics poses, by the part of a fixed step the
     /// frame has left over, so it moves smoothly when frames and steps do not line up (one step behind).
@@ -31,7 +25,7 @@ public sealed partial class PhysicsBody
         {
             if (_interpolate == value) return;
             _interpolate = value;
-            World?.InterpolationChanged(this);
+            Link.World?.InterpolationChanged(this);
         }
     }
 
@@ -39,12 +33,12 @@ public sealed partial class PhysicsBody
     /// Where the physics has the object, whatever is drawn (see <see cref="Interpolate"/>); a pose set
     /// on the transform counts from the next step.
     /// </summary>
-    public Vector3 Position => JBody != null
-        ? JBody.Position.ToN() - Vector3.Transform(AppliedCenterOfMass, JBody.Orientation.ToN())
+    public Vector3 Position => Link.JBody is { } jb
+        ? jb.Position.ToN() - Vector3.Transform(Link.AppliedCenterOfMass, jb.Orientation.ToN())
         : Transform.Position;
 
     /// <summary>How the physics has the object turned, whatever is drawn (see <see cref="Interpolate"/>).</summary>
-    public Quaternion Rotation => JBody != null ? JBody.Orientation.ToN() : Transform.Rotation;
+    public Quaternion Rotation => Link.JBody is { } jb ? jb.Orientation.ToN() : Transform.Rotation;
 
     internal bool DrawsInterpolated => _interpolate && !IsKinematic;
 }

@@ -17,7 +17,7 @@ namespace Engine.Physics;
 /// flying aircraft). Forces and impulses given at any time count in the next fixed step. Angular
 /// values are radians per second.
 /// </remarks>
-public sealed partial class PhysicsBody : Component, IChangeListener
+public sealed partial class PhysicsBody : Component
 {
     [SceneData] float _mass = 1f;
     [SceneData] float _drag;
@@ -35,70 +35,11 @@ public sealed partial class PhysicsBody : Component, IChangeListener
     [SceneData] Vector3 _velocity;
     [SceneData] Vector3 _angularVelocity;
 
-    internal PhysicsWorld? World;
-    internal RigidBody? JBody;
-    internal readonly List<Collider> Colliders = new();
-    internal int Id;
-    internal int Depth;
-    // The nearest body above in the hierarchy: a kinematic body rides along as it moves.
-    internal PhysicsBody? Carrier;
-    internal bool Queued;
-    internal bool MassDirty;
-    // Its transform moved since the physics last took in or wrote its pose (the game teleported it, or
-    // a parent moved): heard from the transform while the body is in the world.
-    internal bool TransformMoved;
-    // A transform between one of its colliders and itself moved: the step looks at those colliders' places.
-    internal bool CollidersMoved;
+    /// <summary>What the world keeps of the body; made with it, filled while it is in a world.</summary>
+    internal readonly BodyLink Link;
 
-    void IChangeListener.Changed(object source)
-    {
-        TransformMoved = true;
-        MovedSinceDrawn = true;
-    }
+    public PhysicsBody() => Link = new BodyLink(this);
 
-    /// <summary>Its transform stands where the physics has it: from now on the body hears its next move, its own or a parent's.</summary>
-    internal void TookInPose()
-    {
-        TransformMoved = false;
-        Transform.HeardMove();
-    }
-
-    /// <summary>What its transform holds now is what is drawn (or put back after drawing): the body hears the next move.</summary>
-    internal void KeepsDrawnPose()
-    {
-        MovedSinceDrawn = false;
-        Transform.HeardMove();
-    }
-
-    // Mass properties from the colliders at unit mass, about the automatic centre of mass.
-    internal Vector3 AutoCenterOfMass;
-    internal Matrix3 UnitInertia = Matrix3.Diagonal(new Vector3(1f / 6f));
-    // The centre of mass the Jitter2 body sits at (local to the object, unscaled).
-    internal Vector3 AppliedCenterOfMass;
-
-    // Accumulated until the next step.
-    internal Vector3 PendingForce, PendingImpulse, PendingTorque, PendingAngularImpulse;
-    internal Vector3 PendingAcceleration, PendingVelocityChange, PendingAngularAcceleration, PendingAngularVelocityChange;
-    internal bool HasPending;
-
-    // A move asked for by MovePosition / MoveRotation, done during the next step.
-    internal bool HasMovePosition, HasMoveRotation;
-    internal Vector3 MoveTargetPosition;
-    internal Quaternion MoveTargetRotation = Quaternion.Identity;
-    // Where a kinematic body must end the current step.
-    internal bool KinematicMoving;
-    internal Vector3 KinematicTargetCom;
-    internal Quaternion KinematicTargetRotation;
-    internal bool KinematicWritesPose;
-    // The centre of mass the target was worked out with: while it and the pose count hold, the target is where the transform stands.
-    internal Vector3 KinematicTargetComOffset;
-    // How a kinematic body moves during the step beyond what its transform shows already: what bodies riding on it move with.
-    internal Vector3 RideVelocity, RideSpin;
-
-    // Velocities before the step, for the relative velocity of contacts.
-    internal Vector3 PreStepVelocity, PreStepAngularVelocity, PreStepCom;
-
-    internal bool IsLive => World != null && JBody != null;
 
     protected override void OnSwitchedOn() => PhysicsWorld.Of(SceneObject.Loop).Queue(this);
 
@@ -113,7 +54,7 @@ public sealed partial class PhysicsBody : Component, IChangeListener
             float m = float.IsFinite(value) ? MathF.Max(value, 1e-7f) : 1f;
             if (m == _mass) return;
             _mass = m;
-            World?.ApplyMassProperties(this);
+            Link.World?.ApplyMassProperties(this);
         }
     }
 
@@ -121,19 +62,19 @@ public sealed partial class PhysicsBody : Component, IChangeListener
     public float Drag
     {
         get => _drag;
-        set { _drag = MathF.Max(0f, value); World?.ApplyDamping(this); }
+        set { _drag = MathF.Max(0f, value); Link.World?.ApplyDamping(this); }
     }
 
     public float AngularDrag
     {
         get => _angularDrag;
-        set { _angularDrag = MathF.Max(0f, value); World?.ApplyDamping(this); }
+        set { _angularDrag = MathF.Max(0f, value); Link.World?.ApplyDamping(this); }
     }
 
     public bool UseGravity
     {
         get => _useGravity;
-        set { _useGravity = value; if (JBody != null) JBody.AffectedByGravity = value; }
+        set { _useGravity = value; if (Link.JBody is { } jb) jb.AffectedByGravity = value; }
     }
 
     /// <summary>A kinematic body is moved by the game only; contacts do not move it, but it pushes others.</summary>
@@ -144,7 +85,7 @@ public sealed partial class PhysicsBody : Component, IChangeListener
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
-            World?.ApplyMotionType(this);
+            Link.World?.ApplyMotionType(this);
         }
     }
 
@@ -152,14 +93,14 @@ public sealed partial class PhysicsBody : Component, IChangeListener
     public BodyConstraints Constraints
     {
         get => _constraints;
-        set { _constraints = value; if (JBody != null) JBody.AllowedMotion = ToMotionAxes(value); }
+        set { _constraints = value; if (Link.JBody is { } jb) jb.AllowedMotion = ToMotionAxes(value); }
     }
 
     /// <summary>Continuous detection: a fast body (a bullet, a missile) does not pass through thin walls.</summary>
     public bool ContinuousDetection
     {
         get => _continuous;
-        set { _continuous = value; if (JBody != null) JBody.EnableCcd = value; }
+        set { _continuous = value; if (Link.JBody is { } jb) jb.EnableCcd = value; }
     }
 
     /// <summary>Radians per second the body may spin at most (7 unless set).</summary>
@@ -172,12 +113,12 @@ public sealed partial class PhysicsBody : Component, IChangeListener
     /// <summary>The centre of mass in the object's space; automatic (from the colliders) until set.</summary>
     public Vector3 CenterOfMass
     {
-        get => _customCenterOfMass ? _centerOfMass : AutoCenterOfMass;
+        get => _customCenterOfMass ? _centerOfMass : Link.AutoCenterOfMass;
         set
         {
             _customCenterOfMass = true;
             _centerOfMass = value;
-            World?.ApplyMassProperties(this);
+            Link.World?.ApplyMassProperties(this);
         }
     }
 
@@ -185,10 +126,10 @@ public sealed partial class PhysicsBody : Component, IChangeListener
     public void ResetCenterOfMass()
     {
         _customCenterOfMass = false;
-        World?.ApplyMassProperties(this);
+        Link.World?.ApplyMassProperties(this);
     }
 
-    public Vector3 WorldCenterOfMass => JBody != null ? JBody.Position.ToN() : Transform.TransformPoint(CenterOfMass);
+    public Vector3 WorldCenterOfMass => Link.JBody is { } jb ? jb.Position.ToN() : Transform.TransformPoint(CenterOfMass);
 
     /// <summary>Principal moments of inertia (kg m²); automatic from the colliders and mass until set.</summary>
     public Vector3 InertiaTensor
@@ -203,7 +144,7 @@ public sealed partial class PhysicsBody : Component, IChangeListener
         {
             _customInertia = true;
             _inertiaTensor = Vector3.Max(value, new Vector3(1e-9f));
-            World?.ApplyMassProperties(this);
+            Link.World?.ApplyMassProperties(this);
         }
     }
 
@@ -225,7 +166,7 @@ public sealed partial class PhysicsBody : Component, IChangeListener
                 _customInertia = true;
             }
             _inertiaRotation = Quaternion.Normalize(value);
-            World?.ApplyMassProperties(this);
+            Link.World?.ApplyMassProperties(this);
         }
     }
 
@@ -233,43 +174,43 @@ public sealed partial class PhysicsBody : Component, IChangeListener
     public void ResetInertiaTensor()
     {
         _customInertia = false;
-        World?.ApplyMassProperties(this);
+        Link.World?.ApplyMassProperties(this);
     }
 
     /// <summary>The inertia tensor about the centre of mass in the object's space.</summary>
     internal Matrix3 CurrentInertia()
     {
         if (_customInertia) return Matrix3.Diagonal(_inertiaTensor).Rotated(_inertiaRotation);
-        var i = UnitInertia * _mass;
-        if (_customCenterOfMass) i = i + Matrix3.PointMass(_mass, _centerOfMass - AutoCenterOfMass);
+        var i = Link.UnitInertia * _mass;
+        if (_customCenterOfMass) i = i + Matrix3.PointMass(_mass, _centerOfMass - Link.AutoCenterOfMass);
         return i;
     }
 
     /// <summary>Metres per second, world space.</summary>
     public Vector3 Velocity
     {
-        get => JBody != null ? JBody.Velocity.ToN() : _velocity;
+        get => Link.JBody is { } jb ? jb.Velocity.ToN() : _velocity;
         set
         {
             if (!Accepts(value, "Velocity")) return;
             _velocity = value;
-            if (JBody == null) return;
-            JBody.Velocity = value.ToJ();
-            if (value != Vector3.Zero) JBody.SetActivationState(true);
+            if (Link.JBody is not { } jb) return;
+            jb.Velocity = value.ToJ();
+            if (value != Vector3.Zero) jb.SetActivationState(true);
         }
     }
 
     /// <summary>Radians per second about world axes.</summary>
     public Vector3 AngularVelocity
     {
-        get => JBody != null ? JBody.AngularVelocity.ToN() : _angularVelocity;
+        get => Link.JBody is { } jb ? jb.AngularVelocity.ToN() : _angularVelocity;
         set
         {
             if (!Accepts(value, "Angular velocity")) return;
             _angularVelocity = value;
-            if (JBody == null) return;
-            JBody.AngularVelocity = value.ToJ();
-            if (value != Vector3.Zero) JBody.SetActivationState(true);
+            if (Link.JBody is not { } jb) return;
+            jb.AngularVelocity = value.ToJ();
+            if (value != Vector3.Zero) jb.SetActivationState(true);
         }
     }
 
@@ -288,12 +229,12 @@ public sealed partial class PhysicsBody : Component, IChangeListener
     /// <summary>The velocity at a point given in the object's space.</summary>
     public Vector3 GetRelativePointVelocity(Vector3 localPoint) => GetPointVelocity(Transform.TransformPoint(localPoint));
 
-    public bool IsSleeping => JBody != null && !JBody.IsActive;
+    public bool IsSleeping => Link.JBody is { IsActive: false };
 
     /// <summary>Puts the body to sleep from the next step until something touches it or a force wakes it.</summary>
-    public void Sleep() => JBody?.SetActivationState(false);
+    public void Sleep() => Link.JBody?.SetActivationState(false);
 
-    public void WakeUp() => World?.Wake(JBody);
+    public void WakeUp() => Link.World?.Wake(Link.JBody);
 
     internal static MotionAxes ToMotionAxes(BodyConstraints c)
     {
@@ -321,13 +262,13 @@ public sealed partial class PhysicsBody : Component, IChangeListener
     /// <summary>Keeps the last velocities once the Jitter2 body goes, so a body switched back on goes on.</summary>
     internal void Forget()
     {
-        if (JBody != null)
+        if (Link.JBody is { } jb)
         {
-            _velocity = JBody.Velocity.ToN();
-            _angularVelocity = JBody.AngularVelocity.ToN();
+            _velocity = jb.Velocity.ToN();
+            _angularVelocity = jb.AngularVelocity.ToN();
         }
-        JBody = null;
-        World = null;
+        Link.JBody = null;
+        Link.World = null;
     }
 
     public override string ToString() => $"PhysicsBody({SceneObject.Name})";

@@ -150,12 +150,12 @@ public sealed partial class CharacterCapsule
     /// <summary>Takes the capsule's own shape along at once, so rays and triggers meet it where it now is.</summary>
     void Follow()
     {
-        var holder = Holder;
-        if (holder == null || !OwnsHolder) return;
+        var holder = Link.Holder;
+        if (holder == null || !Link.OwnsHolder) return;
         var t = Transform;
         holder.Position = t.Position.ToJ();
         holder.Orientation = t.Rotation.ToJ();
-        MovedSincePlaced = false;
+        Link.MovedSincePlaced = false;
         t.HeardMove();
     }
 

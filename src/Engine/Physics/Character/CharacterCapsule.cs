@@ -32,7 +32,7 @@ public sealed partial class CharacterCapsule : Collider
     Vector3 _velocity;
     bool _warnedSwitchedOff;
 
-    public CharacterCapsule() => MovesWithoutBody = true;
+    public CharacterCapsule() => Link.MovesWithoutBody = true;
 
     /// <summary>The capsule's middle in the object's space.</summary>
     public Vector3 Center

@@ -16,58 +16,14 @@ namespace Engine.Physics;
 /// step or query. A switched-off collider (or one on a switched-off object) takes no part, and its
 /// contacts and trigger overlaps end without an exit.
 /// </remarks>
-public abstract class Collider : Component, IChangeListener
+public abstract class Collider : Component
 {
     [SceneData] bool _isTrigger;
 
-    internal PhysicsWorld? World;
-    /// <summary>The Jitter2 body holding the shapes: the attached body's, or the collider's own static one.</summary>
-    internal RigidBody? Holder;
-    internal PhysicsBody? Body;
-    internal bool OwnsHolder;
-    internal readonly List<ShapePart> Parts = new(1);
-    // How the parts were built, and the parts of its last time in the world with how those were.
-    internal PartsBuild Build;
-    internal readonly List<ShapePart> SpareParts = new(1);
-    internal PartsBuild SpareBuild;
-    // Bumped by every change of the collider's own shape settings.
-    internal int ShapeVersion;
-    internal int Id;
-    internal bool Queued;
-    // Its transform moved since its shapes were placed (a static one), or one between it and its body did.
-    internal bool MovedSincePlaced;
-    // The transforms between it and its body, listened to while it is on the body.
-    internal List<Transform>? ChainToBody;
-    internal Vector3 PlacedScale;
-    // The local poses between it and its body when its parts were built: the same ones written again need no rebuild.
-    internal Vector3 PlacedChainPosition, PlacedChainScale;
-    internal Quaternion PlacedChainRotation;
-    /// <summary>Set by components that move a collider with no body (the character capsule): it then meets static triggers.</summary>
-    internal bool MovesWithoutBody;
-    // Waiting in the world's list of static colliders whose transforms changed since the last step.
-    internal bool PlacementQueued;
-    // Whether it went into the world as a trigger (its flag may have changed since, until the next sync).
-    internal bool ListedAsTrigger;
-    // Times the collider was switched off: a contact or trigger pair made before the last one is forgotten without an exit.
-    internal int SwitchOffs;
-    // Whether a component on this object or its body's hears contacts, as of the world's listener version.
-    internal int ListenerVersion;
-    internal bool HasContactListener;
-    // The same for the trigger callbacks: which of them are heard.
-    internal int TriggerListenerVersion;
-    internal PhysicsCallbacks TriggerListeners;
-    // The components that hear a trigger callback, its own object's first, then its body's object's; as of that version and body object.
-    internal Component[]? TriggerReceivers;
-    internal int TriggerReceiversOwn, TriggerReceiversCount, TriggerReceiversVersion;
-    internal SceneObject? TriggerReceiversBody;
-    // Times its shapes were put into the world or moved on their body.
-    internal int Attaches;
-    // For the trigger pairs at rest, worked out once a step: whether it rests, and a number for its pose.
-    internal long RestStep = -1, PoseStep = -1;
-    internal bool Rests;
-    internal int Pose, PoseAttaches;
-    internal Vector3 PosePosition;
-    internal Quaternion PoseOrientation;
+    /// <summary>What the world keeps of the collider; made with it, filled while it is in a world.</summary>
+    internal readonly ColliderLink Link;
+
+    protected Collider() => Link = new ColliderLink(this);
 
     /// <summary>A trigger reports what enters it and stops nothing.</summary>
     public bool IsTrigger
@@ -91,24 +47,22 @@ public abstract class Collider : Component, IChangeListener
     {
         get
         {
-            if (Body != null && World != null) return Body;
+            if (Link.Body != null && Link.World != null) return Link.Body;
             // Not taken in yet: answer from the hierarchy.
             return SceneObject.GetComponentInParent<PhysicsBody>();
         }
     }
-
-    /// <summary>True while the collider takes part in the world.</summary>
-    internal bool IsLive => World != null && Holder != null && IsActiveAndEnabled;
 
     /// <summary>The world box around the collider.</summary>
     public Bounds Bounds
     {
         get
         {
-            if (Holder != null && Parts.Count > 0)
+            var parts = Link.Parts;
+            if (Link.Holder != null && parts.Count > 0)
             {
-                var box = Parts[0].Shape.WorldBoundingBox;
-                for (int i = 1; i < Parts.Count; i++) box = JBoundingBox.CreateMerged(box, Parts[i].Shape.WorldBoundingBox);
+                var box = parts[0].Shape.WorldBoundingBox;
+                for (int i = 1; i < parts.Count; i++) box = JBoundingBox.CreateMerged(box, parts[i].Shape.WorldBoundingBox);
                 return Bounds.FromMinMax(box.Min.ToN(), box.Max.ToN());
             }
             return LocalBoundsToWorld();
@@ -125,15 +79,15 @@ public abstract class Collider : Component, IChangeListener
 
     protected override void OnSwitchedOff()
     {
-        SwitchOffs++;
+        Link.SwitchOffs++;
         PhysicsWorld.Find(SceneObject.Loop)?.Queue(this);
     }
 
     /// <summary>Size, centre or flags changed: the shapes are made again before the next step.</summary>
     protected void ShapeChanged()
     {
-        ShapeVersion++;
-        World?.Queue(this);
+        Link.ShapeVersion++;
+        Link.World?.Queue(this);
     }
 
     /// <summary>
@@ -143,11 +97,6 @@ public abstract class Collider : Component, IChangeListener
     /// </summary>
     internal abstract void BuildParts(List<ShapePart> into, Vector3 scale, Vector3 offset, Quaternion rotation, bool onSimulatedBody);
 
-    /// <summary>
-    /// Where the one part of a sphere, box or capsule goes for a placement given as to
-    /// <see cref="BuildParts"/>: its translation, the rotation kept with it and the turn built into
-    /// its shape. False for colliders of other parts, which are built again when they move.
-    /// </summary>
     /// <summary>Where a one-part shape centred at <paramref name="centre"/> sits on its body.</summary>
     protected static bool PlaceCentred(Vector3 centre, Vector3 scale, Vector3 offset, Quaternion rotation, Quaternion shapeTurn, out Vector3 translation, out Quaternion partRotation, out Quaternion shapeRotation)
     {
@@ -157,6 +106,11 @@ public abstract class Collider : Component, IChangeListener
         return true;
     }
 
+    /// <summary>
+    /// Where the one part of a sphere, box or capsule goes for a placement given as to
+    /// <see cref="BuildParts"/>: its translation, the rotation kept with it and the turn built into
+    /// its shape. False for colliders of other parts, which are built again when they move.
+    /// </summary>
     internal virtual bool PlacePart(Vector3 scale, Vector3 offset, Quaternion rotation, out Vector3 translation, out Quaternion partRotation, out Quaternion shapeRotation)
     {
         translation = default;
@@ -174,33 +128,4 @@ public abstract class Collider : Component, IChangeListener
     }
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
-
-    // The world takes in its new place before the next step.
-    void IChangeListener.Changed(object source)
-    {
-        MovedSincePlaced = true;
-        if (OwnsHolder) World?.StaticMoved(this);
-        else if (Body != null) Body.CollidersMoved = true;
-    }
-}
-
-/// <summary>One Jitter2 shape of a collider, with the primitive inside it and its pose relative to the holder's origin.</summary>
-internal sealed class ShapePart
-{
-    public RigidBodyShape Shape = null!;
-    public RigidBodyShape Primitive = null!;
-    /// <summary>Pose of the primitive relative to the holder's origin (the object's origin for a body).</summary>
-    public Vector3 Translation;
-    public Quaternion Rotation = Quaternion.Identity;
-    /// <summary>Whether the shape counts towards mass (triggers and mesh triangles do not).</summary>
-    public bool HasMass = true;
-    /// <summary>The pose is built into the shape (mesh triangles): it cannot be moved in place.</summary>
-    public bool Baked;
-    // Mass properties at unit density in the object's frame, worked out once when the part is made.
-    public float Mass;
-    public Vector3 CenterOfMass;
-    public Matrix3 Inertia;
-    // The shape as the trigger pairs last described it, at that pose number of its collider.
-    public ShapeOverlap.Solid Solid;
-    public int SolidPose = int.MinValue;
 }

@@ -18,7 +18,7 @@ internal struct WheelBodyState
 
     public static WheelBodyState Of(PhysicsBody body)
     {
-        var jb = body.JBody!;
+        var jb = body.Link.JBody!;
         ref var data = ref jb.Data;
         var s = new WheelBodyState
         {

@@ -56,7 +56,7 @@ internal partial struct WheelSlot
         var ground = ray.Collider!;
         Hit.Collider = ground;
         // A collider the world holds without a body is static ground: no looking up the hierarchy for one.
-        _groundBody = ground.World != null ? ground.Body : ground.AttachedBody;
+        _groundBody = ground.Link.World != null ? ground.Link.Body : ground.AttachedBody;
         _groundVelocity = _groundBody != null ? _groundBody.GetPointVelocity(ray.Point) : Vector3.Zero;
 
         // Tyre axes: the steered forward, laid flat on the ground.

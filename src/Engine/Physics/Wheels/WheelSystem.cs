@@ -119,7 +119,7 @@ internal sealed class WheelSystem
             var run = _runs[i];
             var wheels = _slots.AsSpan(run.Start, run.Count);
             var body = run.Body;
-            if (!body.Exists() || !body.IsLive || !body.IsActiveAndEnabled)
+            if (!body.Exists() || !body.Link.IsLive || !body.IsActiveAndEnabled)
             {
                 for (int j = 0; j < wheels.Length; j++) wheels[j].Lift();
                 continue;

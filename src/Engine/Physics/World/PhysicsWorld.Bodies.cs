@@ -6,47 +6,18 @@ namespace Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    // Live bodies, parents before children so poses are written top-down.
-    readonly List<PhysicsBody> _bodies = new();
+    // Live bodies, parents before children so poses are written top-down. The passes over the bodies
+    // in each step read body, transform and Jitter2 body from the one record each.
+    readonly List<BodyLink> _bodies = new();
     bool _bodyOrderDirty;
-    static readonly Comparison<PhysicsBody> ByDepth = static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Id.CompareTo(b.Id);
+    // A body came or went since the poses were pushed (see PullPoses).
+    bool _bodiesChanged;
+    static readonly Comparison<BodyLink> ByDepth = static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Id.CompareTo(b.Id);
     // Jitter2 bodies parked for the next body or static collider, so switching on and off makes none.
     readonly Stack<RigidBody> _spareBodies = new();
     // A compound of a few boxes at most; more is a mesh collider's triangles.
     const int SpareShapes = 16;
     readonly List<Arbiter> _scratchArbiters = new();
-
-    // Each live body beside its transform and Jitter2 body, in the order of _bodies: the passes over
-    // the bodies in each step read the three from one array, instead of waiting on body, then object,
-    // then transform in turn. Made again after a body comes, goes or the order changes.
-    struct BodyLink
-    {
-        public PhysicsBody Body;
-        public Transform Transform;
-        public RigidBody J;
-    }
-
-    BodyLink[] _links = [];
-    bool _linksStale = true;
-
-    ReadOnlySpan<BodyLink> Links()
-    {
-        if (_linksStale) Relink();
-        return _links.AsSpan(0, _bodies.Count);
-    }
-
-    void Relink()
-    {
-        _linksStale = false;
-        if (_links.Length < _bodies.Count) _links = new BodyLink[Math.Max(_bodies.Count, _links.Length * 2)];
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var b = _bodies[i];
-            _links[i] = new BodyLink { Body = b, Transform = b.Transform, J = b.JBody! };
-        }
-        // Nothing left behind for the collector to keep.
-        Array.Clear(_links, _bodies.Count, _links.Length - _bodies.Count);
-    }
 
     static int DepthOf(Transform t)
     {
@@ -55,28 +26,29 @@ public sealed partial class PhysicsWorld
         return d;
     }
 
-    static PhysicsBody? FindCarrier(PhysicsBody b)
+    static BodyLink? FindCarrier(BodyLink b)
     {
         for (var t = b.Transform.Parent; t != null; t = t.Parent)
         {
             var above = t.SceneObject.GetComponent<PhysicsBody>();
-            if (above != null && above.JBody != null) return above;
+            if (above != null && above.Link.JBody != null) return above.Link;
         }
         return null;
     }
 
-    void CreateBody(PhysicsBody b)
+    void CreateBody(BodyLink b)
     {
+        var body = b.Body;
         var jb = TakeBody();
         b.World = this;
         b.JBody = jb;
         // Moving first: a static body takes no velocity.
-        jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        b.ConfigureNew(jb);
+        jb.MotionType = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.ConfigureNew(jb);
         JitterRoom.RoomInBody(jb);
         jb.SetActivationState(true);
         b.AppliedCenterOfMass = Vector3.Zero;
-        var t = b.Transform;
+        var t = b.Transform = body.Transform;
         jb.Position = t.Position.ToJ();
         jb.Orientation = t.Rotation.ToJ();
         t.Listen(b);
@@ -86,40 +58,42 @@ public sealed partial class PhysicsWorld
         b.Carrier = FindCarrier(b);
         b.MassDirty = true;
         _bodies.Add(b);
-        _linksStale = true;
+        _bodiesChanged = true;
         _wakeAfterStep.EnsureCapacity(_bodies.Count);
         _bodyOrderDirty = true;
         CountInterpolation(b, live: true);
-        ApplyDamping(b);
+        ApplyDamping(body);
         // Colliders below may now belong to this body, and joints may now be made.
-        MarkSubtreeDirty(b.SceneObject);
-        QueueJointsOf(b);
+        MarkSubtreeDirty(body.SceneObject);
+        QueueJointsOf(body);
     }
 
-    void RemoveBody(PhysicsBody b)
+    void RemoveBody(BodyLink b)
     {
+        var body = b.Body;
+        var colliders = b.Colliders;
         int held = 0;
-        for (int i = b.Colliders.Count - 1; i >= 0; i--)
+        for (int i = colliders.Count - 1; i >= 0; i--)
         {
-            Queue(b.Colliders[i]);
-            held += b.Colliders[i].Parts.Count;
+            Queue(colliders[i]);
+            held += colliders[i].Parts.Count;
         }
         // Detach now so the colliders do not try to take their shapes off a removed body.
-        for (int i = b.Colliders.Count - 1; i >= 0; i--) Detach(b.Colliders[i]);
-        QueueJointsOf(b);
+        for (int i = colliders.Count - 1; i >= 0; i--) Detach(colliders[i]);
+        QueueJointsOf(body);
         CountInterpolation(b, live: false);
         var jb = b.JBody!;
         b.Transform.StopListening(b);
-        b.Forget();
+        body.Forget();
         Park(jb, held);
         _bodies.Remove(b);
-        _linksStale = true;
+        _bodiesChanged = true;
         b.Carrier = null;
         ForgetBodyPairs(b);
         // Bodies riding on this one look for another carrier.
-        b.SceneObject.GetComponentsInChildren(_scratchBodies, includeInactive: true);
+        body.SceneObject.GetComponentsInChildren(_scratchBodies, includeInactive: true);
         for (int i = 0; i < _scratchBodies.Count; i++)
-            if (_scratchBodies[i] != b) Queue(_scratchBodies[i]);
+            if (_scratchBodies[i] != body) Queue(_scratchBodies[i]);
         _scratchBodies.Clear();
     }
 
@@ -159,21 +133,24 @@ public sealed partial class PhysicsWorld
 
     internal void ApplyDamping(PhysicsBody b)
     {
-        if (b.JBody == null) return;
+        var jb = b.Link.JBody;
+        if (jb == null) return;
         float dt = _loop.Time.FixedDelta;
         float lin = b.Drag * dt, ang = b.AngularDrag * dt;
-        b.JBody.Damping = (lin / (1f + lin), ang / (1f + ang));
+        jb.Damping = (lin / (1f + lin), ang / (1f + ang));
     }
 
     internal void ApplyMotionType(PhysicsBody b)
     {
-        if (b.JBody == null) return;
-        b.JBody.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        if (!b.IsKinematic) b.KinematicMoving = false;
+        var link = b.Link;
+        var jb = link.JBody;
+        if (jb == null) return;
+        jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (!b.IsKinematic) link.KinematicMoving = false;
         // Mesh colliders collide differently on simulated bodies; mass must be set again after a change of kind.
-        for (int i = 0; i < b.Colliders.Count; i++)
-            if (b.Colliders[i] is ColliderMesh) Queue(b.Colliders[i]);
+        for (int i = 0; i < link.Colliders.Count; i++)
+            if (link.Colliders[i].Collider is ColliderMesh) Queue(link.Colliders[i]);
         ApplyMassProperties(b);
-        b.JBody.SetActivationState(true);
+        jb.SetActivationState(true);
     }
 }

@@ -17,7 +17,7 @@ public sealed partial class PhysicsWorld
         // The colliders' switch-off counts when the pair started.
         int _offsA, _offsB;
 
-        public bool SwitchedOffSince => A.SwitchOffs != _offsA || B.SwitchOffs != _offsB;
+        public bool SwitchedOffSince => A.Link.SwitchOffs != _offsA || B.Link.SwitchOffs != _offsB;
 
         /// <summary>
         /// Starts over, to be entered again: when the pair is made, and when one of its colliders was
@@ -26,10 +26,10 @@ public sealed partial class PhysicsWorld
         public void Restart()
         {
             Entered = false;
-            BodyA = A.Body;
-            BodyB = B.Body;
-            _offsA = A.SwitchOffs;
-            _offsB = B.SwitchOffs;
+            BodyA = A.Link.Body;
+            BodyB = B.Link.Body;
+            _offsA = A.Link.SwitchOffs;
+            _offsB = B.Link.SwitchOffs;
         }
 
         public void Forget()
@@ -62,6 +62,54 @@ public sealed partial class PhysicsWorld
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
             if (!comps[i].IsDestroyed) f |= comps[i].PhysicsCallbacks & kinds;
+        return f;
+    }
+
+    /// <summary>The collider's record with who hears it as of now.</summary>
+    ColliderLink Listened(Collider c)
+    {
+        var link = c.Link;
+        if (link.ListenersVersion != _listenerVersion) FindListeners(link);
+        return link;
+    }
+
+    /// <summary>
+    /// Works out which callbacks the components of a collider's object and of its body's object hear,
+    /// and lists those that hear a trigger callback, its own object's first, in the collider's own
+    /// array while that has room (listeners come and go with pooled objects).
+    /// </summary>
+    void FindListeners(ColliderLink c)
+    {
+        var own = c.Collider.SceneObject;
+        var body = c.Body?.SceneObject;
+        _receivers.Clear();
+        var heard = Listen(own);
+        c.TriggerReceiversOwn = _receivers.Count;
+        if (body != null && body != own) heard |= Listen(body);
+        int n = _receivers.Count;
+        if (c.TriggerReceivers == null || c.TriggerReceivers.Length < n) c.TriggerReceivers = n == 0 ? [] : new Component[Math.Max(n, 4)];
+        else Array.Clear(c.TriggerReceivers, n, c.TriggerReceivers.Length - n);
+        _receivers.CopyTo(c.TriggerReceivers);
+        // The world outlives a scene: its scratch list must not keep the last map's components.
+        _receivers.Clear();
+        c.TriggerReceiversCount = n;
+        c.Listeners = heard;
+        c.ListenersVersion = _listenerVersion;
+    }
+
+    readonly List<Component> _receivers = new();
+
+    /// <summary>The callbacks the components of <paramref name="o"/> hear (as <see cref="Heard"/> says); those that hear a trigger callback go on the list.</summary>
+    PhysicsCallbacks Listen(SceneObject o)
+    {
+        var f = PhysicsCallbacks.None;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var heard = comps[i].PhysicsCallbacks & (ContactCallbacks | TriggerCallbacks);
+            if ((heard & TriggerCallbacks) != 0) _receivers.Add(comps[i]);
+            if (!comps[i].IsDestroyed) f |= heard;
+        }
         return f;
     }
 

@@ -7,14 +7,13 @@ namespace Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    readonly List<Collider> _staticColliders = new();
     // The static colliders whose transforms changed since the last step, told by the transforms themselves.
-    readonly List<Collider> _movedStatics = new(256);
+    readonly List<ColliderLink> _movedStatics = new(256);
     // Which collider a Jitter2 shape belongs to, for contacts and queries.
     readonly Dictionary<ulong, Collider> _shapeOwner = new();
     readonly List<ShapePart> _scratchParts = new();
 
-    internal void StaticMoved(Collider c)
+    internal void StaticMoved(ColliderLink c)
     {
         if (c.PlacementQueued) return;
         c.PlacementQueued = true;
@@ -26,12 +25,12 @@ public sealed partial class PhysicsWorld
         for (var t = c.Transform; t != null; t = t.Parent)
         {
             var b = t.SceneObject.GetComponent<PhysicsBody>();
-            if (b != null && b.JBody != null) return b;
+            if (b != null && b.Link.JBody != null) return b;
         }
         return null;
     }
 
-    void Detach(Collider c)
+    void Detach(ColliderLink c)
     {
         var holder = c.Holder;
         if (holder != null)
@@ -52,13 +51,13 @@ public sealed partial class PhysicsWorld
             if (c.OwnsHolder)
             {
                 if (valid) Park(holder, c.Parts.Count);
-                _staticColliders.Remove(c);
-                c.Transform.StopListening(c);
+                c.Collider.Transform.StopListening(c);
             }
             else if (c.Body != null)
             {
-                c.Body.Colliders.Remove(c);
-                c.Body.MassDirty = true;
+                var body = c.Body.Link;
+                body.Colliders.Remove(c);
+                body.MassDirty = true;
                 var chain = c.ChainToBody;
                 if (chain != null)
                 {
@@ -68,6 +67,8 @@ public sealed partial class PhysicsWorld
             }
         }
         c.ListedAsTrigger = false;
+        // Heard for the body it had: made again if it comes back.
+        c.ListenersVersion = 0;
         c.Parts.Clear();
         c.Holder = null;
         c.Body = null;
@@ -80,7 +81,7 @@ public sealed partial class PhysicsWorld
     /// shape, scale, place on its body and kind of body): switching objects off and on then makes
     /// no new shapes. Offsets moved to a later centre of mass are put back first.
     /// </summary>
-    bool TakeSpareParts(Collider c, in PartsBuild build)
+    bool TakeSpareParts(ColliderLink c, in PartsBuild build)
     {
         var spare = c.SpareParts;
         if (spare.Count == 0) return false;
@@ -99,33 +100,34 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    void Attach(Collider c, PhysicsBody? body)
+    void Attach(ColliderLink c, PhysicsBody? body)
     {
+        var collider = c.Collider;
         c.World = this;
-        c.ListenerVersion = 0;
-        c.TriggerListenerVersion = 0;
         c.Attaches++;
-        var ct = c.Transform;
+        var ct = collider.Transform;
         var scale = ct.LossyScale;
         _scratchParts.Clear();
         RigidBody holder;
         if (body != null)
         {
-            var bt = body.Transform;
+            var link = body.Link;
+            var bt = link.Transform;
             var inv = Quaternion.Inverse(bt.Rotation);
             var offset = Vector3.Transform(ct.Position - bt.Position, inv);
             var rot = Quaternion.Normalize(inv * ct.Rotation);
-            LocalChain(ct, bt, out c.PlacedChainPosition, out c.PlacedChainRotation, out c.PlacedChainScale);
+            LocalChain(ct, bt, out var chainPosition, out var chainRotation, out var chainScale);
             // Keyed by the local chain, not the world poses: the same place on the body gives the same bits wherever the body is.
-            c.Build = new PartsBuild(c.ShapeVersion, scale, c.PlacedChainPosition, c.PlacedChainRotation, c.PlacedChainScale, true, !body.IsKinematic, body.AppliedCenterOfMass);
+            var com = link.AppliedCenterOfMass;
+            c.Build = new PartsBuild(c.ShapeVersion, scale, chainPosition, chainRotation, chainScale, true, !body.IsKinematic, com);
             if (!TakeSpareParts(c, c.Build))
             {
-                c.BuildParts(_scratchParts, scale, offset - body.AppliedCenterOfMass, rot, !body.IsKinematic);
-                for (int i = 0; i < _scratchParts.Count; i++) _scratchParts[i].Translation += body.AppliedCenterOfMass;
+                collider.BuildParts(_scratchParts, scale, offset - com, rot, !body.IsKinematic);
+                for (int i = 0; i < _scratchParts.Count; i++) _scratchParts[i].Translation += com;
             }
-            holder = body.JBody!;
-            body.Colliders.Add(c);
-            body.MassDirty = true;
+            holder = link.JBody!;
+            link.Colliders.Add(c);
+            link.MassDirty = true;
             // Its place on the body changes only when one of these moves.
             for (var t = ct; t != bt; t = t.Parent!)
             {
@@ -138,30 +140,28 @@ public sealed partial class PhysicsWorld
             holder = TakeBody();
             holder.Position = ct.Position.ToJ();
             holder.Orientation = ct.Rotation.ToJ();
-            holder.Tag = c;
+            holder.Tag = collider;
             c.Build = new PartsBuild(c.ShapeVersion, scale, Vector3.Zero, Quaternion.Identity, Vector3.One, false, false, Vector3.Zero);
-            if (!TakeSpareParts(c, c.Build)) c.BuildParts(_scratchParts, scale, Vector3.Zero, Quaternion.Identity, false);
+            if (!TakeSpareParts(c, c.Build)) collider.BuildParts(_scratchParts, scale, Vector3.Zero, Quaternion.Identity, false);
             c.OwnsHolder = true;
-            _staticColliders.Add(c);
             ct.Listen(c);
         }
         c.MovedSincePlaced = false;
-        c.PlacedScale = scale;
         c.Holder = holder;
-        c.ListedAsTrigger = c.IsTrigger;
+        c.ListedAsTrigger = collider.IsTrigger;
         c.Body = body;
         for (int i = 0; i < _scratchParts.Count; i++)
         {
             var part = _scratchParts[i];
-            if (c.IsTrigger) part.HasMass = false;
+            if (c.ListedAsTrigger) part.HasMass = false;
             if (part.HasMass) ComputePartMass(part);
             c.Parts.Add(part);
-            _shapeOwner[part.Shape.ShapeId] = c;
+            _shapeOwner[part.Shape.ShapeId] = collider;
             holder.AddShape(part.Shape, MassInertiaUpdateMode.Preserve);
         }
         _scratchParts.Clear();
         // Made now, not at its first trigger callback in the middle of play.
-        FindTriggerReceivers(c, body?.SceneObject);
+        FindListeners(c);
     }
 
     /// <summary>The local poses from a collider up to its body, put together; the same local values give the same bits.</summary>

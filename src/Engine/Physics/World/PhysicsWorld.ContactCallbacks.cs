@@ -49,10 +49,10 @@ public sealed partial class PhysicsWorld
         if (mask == 0) return;
         var c1 = OwnerOf(cd.Key.Key1);
         var c2 = OwnerOf(cd.Key.Key2);
-        if (c1 == null || c2 == null || !c1.IsLive || !c2.IsLive) return;
+        if (c1 == null || c2 == null || !c1.Link.IsLive || !c2.Link.IsLive) return;
         // Most contacts (a stack of crates) have nobody listening: they cost nothing more.
-        if (!HasContactListener(c1) && !HasContactListener(c2)) return;
-        if (c1.Holder!.Handle != cd.Body1) (c1, c2) = (c2, c1);
+        if (((Listened(c1).Listeners | Listened(c2).Listeners) & ContactCallbacks) == 0) return;
+        if (c1.Link.Holder!.Handle != cd.Body1) (c1, c2) = (c2, c1);
         // A point dropped after the step is read where the bodies were when it touched, as it began:
         // a fast body may have left it far behind.
         uint dropped = pushed & ~cd.UsageMask;
@@ -75,10 +75,10 @@ public sealed partial class PhysicsWorld
         if (nearest > ContactOffset && pushed == 0) return;
 
         // The pair's first collider is the one made first, whatever Jitter2's order.
-        bool swapped = c1.Id > c2.Id;
+        bool swapped = c1.Link.Id > c2.Link.Id;
         var a = swapped ? c2 : c1;
         var b = swapped ? c1 : c2;
-        long key = PairKey(a.Id, b.Id);
+        long key = PairKey(a.Link.Id, b.Link.Id);
         if (!_contacts.Known.TryGetValue(key, out var pair))
         {
             pair = _contacts.Take();
@@ -131,14 +131,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Where a collider's Jitter2 body stood as the step began; a static one never moves.</summary>
-    static JVector StepStart(Collider c, in JVector now) => c.Body != null && c.Body.JBody == c.Holder ? c.Body.PreStepCom.ToJ() : now;
-
-    bool HasContactListener(Collider c)
+    static JVector StepStart(Collider c, in JVector now)
     {
-        if (c.ListenerVersion == _listenerVersion) return c.HasContactListener;
-        c.ListenerVersion = _listenerVersion;
-        c.HasContactListener = Heard(c.SceneObject, ContactCallbacks) != 0 || (c.Body != null && c.Body.SceneObject != c.SceneObject && Heard(c.Body.SceneObject, ContactCallbacks) != 0);
-        return c.HasContactListener;
+        var body = c.Link.Body?.Link;
+        return body != null && body.JBody == c.Link.Holder ? body.PreStepCom.ToJ() : now;
     }
 
 
@@ -164,7 +160,7 @@ public sealed partial class PhysicsWorld
 
     static Vector3 PreStepPointVelocity(Collider c, Vector3 point)
     {
-        var b = c.Body;
+        var b = c.Link.Body?.Link;
         if (b == null) return Vector3.Zero;
         return b.PreStepVelocity + Vector3.Cross(b.PreStepAngularVelocity, point - b.PreStepCom);
     }

@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
         if (a == null || b == null) return true;
         if (a == b) return false;
         // Triggers stop nothing; the tree's filter took their pairs out of the walk already.
-        if (a.ListedAsTrigger || b.ListedAsTrigger) return false;
+        if (a.Link.ListedAsTrigger || b.Link.ListedAsTrigger) return false;
         return !a.IsTrigger && !b.IsTrigger && MayTouch(a, b);
     }
 
@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
         if (a == null) return true;
         var b = OwnerOf(proxyB);
         if (b == null || a == b) return true;
-        if (a.ListedAsTrigger || b.ListedAsTrigger)
+        if (a.Link.ListedAsTrigger || b.Link.ListedAsTrigger)
         {
             if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
             bool walking = _walking;
@@ -49,7 +49,7 @@ public sealed partial class PhysicsWorld
         // An ignored pair (a car's bumper on its own shell) never takes a place in the step's walk, where
         // it was turned down again every step. Its answer here only changes with its shapes out of the
         // tree (see IgnoreCollision): the tree drops a pair only where this still says yes.
-        return _ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PairKey(a.Id, b.Id));
+        return _ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PairKey(a.Link.Id, b.Link.Id));
     }
 
     /// <summary>Layer matrix, ignored pairs, joined bodies and switched-off colliders; triggers are not judged here.</summary>
@@ -57,13 +57,13 @@ public sealed partial class PhysicsWorld
     {
         if (!a.IsActiveAndEnabled || !b.IsActiveAndEnabled) return false;
         if (!Physics.LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer)) return false;
-        if (_ignoredPairs.Count > 0 && _ignoredPairs.Contains(PairKey(a.Id, b.Id))) return false;
-        var ba = a.Body;
-        var bb = b.Body;
+        if (_ignoredPairs.Count > 0 && _ignoredPairs.Contains(PairKey(a.Link.Id, b.Link.Id))) return false;
+        var ba = a.Link.Body;
+        var bb = b.Link.Body;
         if (ba != null && bb != null)
         {
             if (ba == bb) return false;
-            if (_jointedBodies.Count > 0 && _jointedBodies.Contains(PairKey(ba.Id, bb.Id))) return false;
+            if (_jointedBodies.Count > 0 && _jointedBodies.Contains(PairKey(ba.Link.Id, bb.Link.Id))) return false;
         }
         return true;
     }
@@ -71,25 +71,27 @@ public sealed partial class PhysicsWorld
     /// <summary>Stops (or restores) collisions between two colliders, for as long as both exist.</summary>
     public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
     {
-        if (a.Id == 0) a.Id = NewId();
-        if (b.Id == 0) b.Id = NewId();
-        var key = PairKey(a.Id, b.Id);
+        var la = a.Link;
+        var lb = b.Link;
+        if (la.Id == 0) la.Id = NewId();
+        if (lb.Id == 0) lb.Id = NewId();
+        var key = PairKey(la.Id, lb.Id);
         // The tree's filter turns ignored pairs down: a's shapes leave the tree while the answer
         // changes, taking their listed pairs along, and come back to list those it allows now.
-        bool retree = _ignoredPairs.Contains(key) != ignore && a.World == this && a.Holder != null && b.World == this;
-        if (retree) TakeOutOfTree(a);
+        bool retree = _ignoredPairs.Contains(key) != ignore && la.World == this && la.Holder != null && lb.World == this;
+        if (retree) TakeOutOfTree(la);
         if (ignore) _ignoredPairs.Add(key);
         else _ignoredPairs.Remove(key);
-        if (retree) PutBackInTree(a);
+        if (retree) PutBackInTree(la);
         // Contacts already made between them must go; waking makes the broad phase look again.
-        a.Holder?.SetActivationState(true);
-        b.Holder?.SetActivationState(true);
-        if (ignore) DropContacts(a, b);
+        la.Holder?.SetActivationState(true);
+        lb.Holder?.SetActivationState(true);
+        if (ignore) DropContacts(la, lb);
     }
 
     readonly List<bool> _wereActive = new();
 
-    void TakeOutOfTree(Collider c)
+    void TakeOutOfTree(ColliderLink c)
     {
         var tree = _world.DynamicTree;
         _wereActive.Clear();
@@ -101,7 +103,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    void PutBackInTree(Collider c)
+    void PutBackInTree(ColliderLink c)
     {
         var tree = _world.DynamicTree;
         for (int i = 0; i < c.Parts.Count; i++) tree.AddProxy(c.Parts[i].Shape, _wereActive[i]);
@@ -109,7 +111,7 @@ public sealed partial class PhysicsWorld
     }
 
     public bool GetIgnoreCollision(Collider a, Collider b) =>
-        a.Id != 0 && b.Id != 0 && _ignoredPairs.Contains(PairKey(a.Id, b.Id));
+        a.Link.Id != 0 && b.Link.Id != 0 && _ignoredPairs.Contains(PairKey(a.Link.Id, b.Link.Id));
 
     void ForgetIgnoredPairs(int id)
     {
@@ -118,7 +120,7 @@ public sealed partial class PhysicsWorld
         _ignoredPairs.RemoveWhere(PairHasForgetId);
     }
 
-    void ForgetBodyPairs(PhysicsBody b)
+    void ForgetBodyPairs(BodyLink b)
     {
         if (_jointedBodies.Count == 0) return;
         _forgetId = b.Id;
@@ -131,7 +133,7 @@ public sealed partial class PhysicsWorld
     Predicate<long> PairHasForgetId => _pairHasForgetId ??= k => (int)(k >> 32) == _forgetId || (int)(k & 0xffffffff) == _forgetId;
 
     /// <summary>Removes the Jitter2 contacts between two colliders' bodies so an ignore takes effect at once.</summary>
-    void DropContacts(Collider a, Collider b)
+    void DropContacts(ColliderLink a, ColliderLink b)
     {
         var ha = a.Holder;
         var hb = b.Holder;

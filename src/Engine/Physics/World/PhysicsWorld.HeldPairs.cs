@@ -26,13 +26,15 @@ public sealed partial class PhysicsWorld
     /// </summary>
     RigidBodyShape? HeldWhole(Collider a, RigidBodyShape sa, Collider b, RigidBodyShape sb)
     {
-        if (a.Parts.Count != 1 || b.Parts.Count != 1 || !a.IsLive || !b.IsLive || !MayTouch(a, b)) return null;
-        if (HoldsWhole(a, sa, b, sb)) return sb;
-        if (HoldsWhole(b, sb, a, sa)) return sa;
+        var la = a.Link;
+        var lb = b.Link;
+        if (la.Parts.Count != 1 || lb.Parts.Count != 1 || !la.IsLive || !lb.IsLive || !MayTouch(a, b)) return null;
+        if (HoldsWhole(la, sa, lb, sb)) return sb;
+        if (HoldsWhole(lb, sb, la, sa)) return sa;
         return null;
     }
 
-    bool HoldsWhole(Collider box, RigidBodyShape boxShape, Collider inside, RigidBodyShape insideShape)
+    bool HoldsWhole(ColliderLink box, RigidBodyShape boxShape, ColliderLink inside, RigidBodyShape insideShape)
     {
         if (!box.ListedAsTrigger || box.Body != null || box.MovesWithoutBody) return false;
         // Two colliders without bodies never feel each other.
@@ -79,16 +81,16 @@ public sealed partial class PhysicsWorld
         pair.Held = null;
         var a = pair.A;
         var b = pair.B;
-        bool heldIsA = a.Parts.Count == 1 && a.Parts[0].Shape == held;
-        var inside = heldIsA ? a : b;
-        var holder = heldIsA ? b : a;
+        bool heldIsA = a.Link.Parts.Count == 1 && a.Link.Parts[0].Shape == held;
+        var inside = heldIsA ? a.Link : b.Link;
+        var holder = heldIsA ? b.Link : a.Link;
         var tree = _world.DynamicTree;
         int node = ((IDynamicTreeProxy)held).NodePtr;
         // Put in again since: the tree judged the pair anew, and named it here had it still met the trigger.
         if (node < 0 || inside.Parts.Count != 1 || inside.Parts[0].Shape != held || tree.Nodes[node].Proxy != held
             || !tree.Nodes[node].ExpandedBox.Equals(pair.HeldBox))
             return false;
-        if (!pair.SwitchedOffSince && a.IsLive && b.IsLive && MayTouch(a, b) && PoseOf(holder, step) == (heldIsA ? pair.PoseB : pair.PoseA))
+        if (!pair.SwitchedOffSince && a.Link.IsLive && b.Link.IsLive && MayTouch(a, b) && PoseOf(holder, step) == (heldIsA ? pair.PoseB : pair.PoseA))
         {
             pair.Held = held;
             return true;

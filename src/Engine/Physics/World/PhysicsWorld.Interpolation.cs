@@ -14,24 +14,25 @@ public sealed partial class PhysicsWorld
     int _interpolating;
     bool _posesShown;
 
-    internal void InterpolationChanged(PhysicsBody b)
+    internal void InterpolationChanged(PhysicsBody body)
     {
+        var b = body.Link;
         if (b.JBody == null) return;
-        _interpolating += b.Interpolate ? 1 : -1;
+        _interpolating += body.Interpolate ? 1 : -1;
         PutBackPhysicsPose(b);
         RecordStepPose(b, fresh: true);
     }
 
-    void CountInterpolation(PhysicsBody b, bool live)
+    void CountInterpolation(BodyLink b, bool live)
     {
-        if (!b.Interpolate) return;
+        if (!b.Body.Interpolate) return;
         _interpolating += live ? 1 : -1;
         if (live) RecordStepPose(b, fresh: true);
         else PutBackPhysicsPose(b);
     }
 
     /// <summary>A body that stops interpolating (or leaves) while drawn gets its physics pose back at once.</summary>
-    static void PutBackPhysicsPose(PhysicsBody b)
+    static void PutBackPhysicsPose(BodyLink b)
     {
         if (!b.ShowsDrawnPose) return;
         b.ShowsDrawnPose = false;
@@ -41,7 +42,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Keeps the pose a step ended with; <paramref name="fresh"/> forgets the one before (a new body, a teleport).</summary>
-    static void RecordStepPose(PhysicsBody b, bool fresh)
+    static void RecordStepPose(BodyLink b, bool fresh)
     {
         var t = b.Transform;
         b.LastStepPosition = fresh ? t.Position : b.StepPosition;
@@ -54,7 +55,7 @@ public sealed partial class PhysicsWorld
     {
         if (_interpolating == 0) return;
         for (int i = 0; i < _bodies.Count; i++)
-            if (_bodies[i].Interpolate) RecordStepPose(_bodies[i], fresh: false);
+            if (_bodies[i].Body.Interpolate) RecordStepPose(_bodies[i], fresh: false);
     }
 
     /// <summary>Puts each interpolating body between its last two step poses by the frame's leftover part of a step.</summary>
@@ -70,7 +71,7 @@ public sealed partial class PhysicsWorld
             var t = b.Transform;
             b.InStepWithTransform = !b.TransformMoved;
             // A body the game moved since the step is drawn where the game put it.
-            if (!b.DrawsInterpolated || !b.InStepWithTransform) continue;
+            if (!b.Body.DrawsInterpolated || !b.InStepWithTransform) continue;
             var position = b.LastStepPosition + (b.StepPosition - b.LastStepPosition) * fraction;
             t.SetPositionAndRotation(position, Rotation.Slerp(b.LastStepRotation, b.StepRotation, fraction));
             b.ShowsDrawnPose = true;

@@ -28,12 +28,13 @@ public sealed partial class PhysicsWorld
         _joints.Add(j);
         var own = j.SceneObject.GetComponent<PhysicsBody>();
         var other = j.ConnectedBody;
-        if (own?.JBody == null)
+        var ownJ = own?.Link.JBody;
+        if (own == null || ownJ == null)
         {
             Services.Log.Warning($"Joint on \"{j.SceneObject.Name}\" waits for a body on its object.");
             return;
         }
-        if (other != null && other.JBody == null) return;
+        if (other != null && other.Link.JBody == null) return;
         if (other == own)
         {
             Services.Log.Warning($"Joint on \"{j.SceneObject.Name}\" is connected to its own body; it is left out.");
@@ -41,9 +42,9 @@ public sealed partial class PhysicsWorld
         }
         j.World = this;
         j.MadeFor = own;
-        j.Build(_world, own.JBody, other?.JBody ?? _world.NullBody);
-        if (other != null && !j.EnableCollision) _jointedBodies.Add(PairKey(own.Id, other.Id));
-        own.JBody.SetActivationState(true);
+        j.Build(_world, ownJ, other?.Link.JBody ?? _world.NullBody);
+        if (other != null && !j.EnableCollision) _jointedBodies.Add(PairKey(own.Link.Id, other.Link.Id));
+        ownJ.SetActivationState(true);
     }
 
     void RemoveJoint(Joint j)
@@ -54,12 +55,12 @@ public sealed partial class PhysicsWorld
         if (made)
         {
             // A body the joint held still must wake to notice it is gone.
-            Wake(j.MadeFor?.JBody);
-            Wake(j.ConnectedBody?.JBody);
+            Wake(j.MadeFor?.Link.JBody);
+            Wake(j.ConnectedBody?.Link.JBody);
         }
         j.Parts.Clear();
         j.Made = null;
-        if (j.MadeFor != null && j.ConnectedBody != null) _jointedBodies.Remove(PairKey(j.MadeFor.Id, j.ConnectedBody.Id));
+        if (j.MadeFor != null && j.ConnectedBody != null) _jointedBodies.Remove(PairKey(j.MadeFor.Link.Id, j.ConnectedBody.Link.Id));
         j.MadeFor = null;
         j.World = null;
         if (j is JointLimb limb) limb.ForgetSocket();

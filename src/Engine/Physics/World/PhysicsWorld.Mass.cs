@@ -22,22 +22,23 @@ public sealed partial class PhysicsWorld
     /// <summary>Mass, centre of mass and inertia onto the Jitter2 body; cheap unless the colliders changed.</summary>
     internal void ApplyMassProperties(PhysicsBody b)
     {
-        var jb = b.JBody;
+        var link = b.Link;
+        var jb = link.JBody;
         if (jb == null) return;
-        if (b.MassDirty)
+        if (link.MassDirty)
         {
-            b.MassDirty = false;
-            RecomputeUnitMass(b);
+            link.MassDirty = false;
+            RecomputeUnitMass(link);
         }
         var com = b.CenterOfMass;
-        if (com != b.AppliedCenterOfMass) ShiftCenterOfMass(b, com);
+        if (com != link.AppliedCenterOfMass) ShiftCenterOfMass(link, com);
         var inertia = b.CurrentInertia();
         var ji = JitterConvert.ToJSymmetric(inertia);
         if (!(ji.Determinant() > 1e-20f)) ji = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, MathF.Max(b.Mass, 1e-7f) / 6f);
         jb.SetMassInertia(ji, b.Mass);
     }
 
-    static void RecomputeUnitMass(PhysicsBody b)
+    static void RecomputeUnitMass(BodyLink b)
     {
         float total = 0f;
         var com = Vector3.Zero;
@@ -75,7 +76,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Moves the Jitter2 body's origin to a new centre of mass, keeping the shapes where they are in the world.</summary>
-    void ShiftCenterOfMass(PhysicsBody b, Vector3 com)
+    void ShiftCenterOfMass(BodyLink b, Vector3 com)
     {
         var jb = b.JBody!;
         var delta = com - b.AppliedCenterOfMass;
@@ -101,12 +102,12 @@ public sealed partial class PhysicsWorld
                 _shapeOwner.Remove(p.Shape.ShapeId);
                 jb.RemoveShape(p.Shape, MassInertiaUpdateMode.Preserve);
                 p.Shape = new TransformedShape(p.Primitive, target.ToJ(), JitterConvert.ToJMatrix(p.Rotation));
-                _shapeOwner[p.Shape.ShapeId] = c;
+                _shapeOwner[p.Shape.ShapeId] = c.Collider;
                 jb.AddShape(p.Shape, MassInertiaUpdateMode.Preserve);
             }
         }
         jb.Position = (jb.Position.ToN() + Vector3.Transform(delta, jb.Orientation.ToN())).ToJ();
         // Jitter2 keeps joint anchors relative to the centre of mass: they are made again.
-        QueueJointsOf(b);
+        QueueJointsOf(b.Body);
     }
 }

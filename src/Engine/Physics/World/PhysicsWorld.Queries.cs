@@ -41,7 +41,7 @@ public sealed partial class PhysicsWorld
         if (c == null || !c.IsActiveAndEnabled) return false;
         if ((_queryMask & (1 << c.SceneObject.Layer)) == 0) return false;
         if (c.IsTrigger && _queryTriggers == TriggerQuery.Ignore) return false;
-        return _queryIgnore == null || c.Body != _queryIgnore;
+        return _queryIgnore == null || c.Link.Body != _queryIgnore;
     }
 
     void BeginQuery(int layerMask, TriggerQuery triggers, PhysicsBody? ignoreBody)
@@ -237,7 +237,7 @@ public sealed partial class PhysicsWorld
         return dx * dx + dy * dy + dz * dz;
     }
 
-    static readonly Comparison<Collider> ByJoining = static (a, b) => a.Id.CompareTo(b.Id);
+    static readonly Comparison<Collider> ByJoining = static (a, b) => a.Link.Id.CompareTo(b.Link.Id);
 
     public Collider[] OverlapSphere(Vector3 centre, float radius, int layerMask, TriggerQuery triggers) =>
         CollectOverlaps(centre, radius, layerMask, triggers).ToArray();

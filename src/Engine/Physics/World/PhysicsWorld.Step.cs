@@ -26,9 +26,9 @@ public sealed partial class PhysicsWorld
             // Taken out of the world since it moved, or taken along as it moved (a character capsule).
             if (!c.OwnsHolder || c.World != this || !c.MovedSincePlaced) continue;
             c.MovedSincePlaced = false;
-            var t = c.Transform;
+            var t = c.Collider.Transform;
             t.HeardMove();
-            if (t.LossyScale != c.PlacedScale) { Queue(c); continue; }
+            if (t.LossyScale != c.Build.Scale) { Queue(c); continue; }
             var h = c.Holder!;
             h.Position = t.Position.ToJ();
             h.Orientation = t.Rotation.ToJ();
@@ -48,9 +48,10 @@ public sealed partial class PhysicsWorld
                 if (!c.MovedSincePlaced) continue;
                 c.MovedSincePlaced = false;
                 // Touched but where it was (a pose written again each step): the parts stand as built.
-                LocalChain(c.Transform, bt, out var position, out var rotation, out var scale);
-                if (position == c.PlacedChainPosition && rotation == c.PlacedChainRotation && scale == c.PlacedChainScale) continue;
-                if (scale != c.PlacedChainScale || !MoveOnBody(c, b, position, rotation)) Queue(c);
+                LocalChain(c.Collider.Transform, bt, out var position, out var rotation, out var scale);
+                ref readonly var build = ref c.Build;
+                if (position == build.ChainPosition && rotation == build.ChainRotation && scale == build.ChainScale) continue;
+                if (scale != build.ChainScale || !MoveOnBody(c, b, position, rotation)) Queue(c);
             }
         }
     }
@@ -60,26 +61,24 @@ public sealed partial class PhysicsWorld
     /// place as it is, not made again, when it is one part of a sphere, box or capsule at the same
     /// scale. Solid colliders are built again, which also resets their contacts and the body's mass.
     /// </summary>
-    bool MoveOnBody(Collider c, PhysicsBody body, Vector3 chainPosition, Quaternion chainRotation)
+    bool MoveOnBody(ColliderLink c, BodyLink body, Vector3 chainPosition, Quaternion chainRotation)
     {
         if (!c.ListedAsTrigger || c.Parts.Count != 1) return false;
         var part = c.Parts[0];
         if (part.Baked || part.Shape is not TransformedShape ts || ts.OriginalShape != part.Primitive) return false;
-        var ct = c.Transform;
+        var ct = c.Collider.Transform;
         var scale = ct.LossyScale;
-        if (scale != c.PlacedScale) return false;
+        if (scale != c.Build.Scale) return false;
         var bt = body.Transform;
         var inv = Quaternion.Inverse(bt.Rotation);
         var offset = Vector3.Transform(ct.Position - bt.Position, inv);
         var rot = Quaternion.Normalize(inv * ct.Rotation);
         var com = body.AppliedCenterOfMass;
-        if (!c.PlacePart(scale, offset - com, rot, out var t, out var partRotation, out var shapeRotation)) return false;
+        if (!c.Collider.PlacePart(scale, offset - com, rot, out var t, out var partRotation, out var shapeRotation)) return false;
         ts.Translation = t.ToJ();
         ts.Transformation = JitterConvert.ToJMatrix(shapeRotation);
         part.Translation = t + com;
         part.Rotation = partRotation;
-        c.PlacedChainPosition = chainPosition;
-        c.PlacedChainRotation = chainRotation;
         c.Build = c.Build with { ChainPosition = chainPosition, ChainRotation = chainRotation };
         // A new pose for the trigger pairs, a box in the tree that holds it, and a body awake to feel the change, as a rebuild would leave them.
         c.Attaches++;
@@ -96,14 +95,14 @@ public sealed partial class PhysicsWorld
         {
             _bodyOrderDirty = false;
             _bodies.Sort(ByDepth);
-            _linksStale = true;
         }
-        var links = Links();
-        for (int i = 0; i < links.Length; i++)
+        _bodiesChanged = false;
+        for (int i = 0; i < _bodies.Count; i++)
         {
-            var b = links[i].Body;
-            var jb = links[i].J;
-            var t = links[i].Transform;
+            var b = _bodies[i];
+            var body = b.Body;
+            var jb = b.JBody!;
+            var t = b.Transform;
             bool moved = b.TransformMoved;
             bool toTarget = b.HasMovePosition || b.HasMoveRotation;
             // The world pose walks the parent chain: read once for the test and the move.
@@ -117,13 +116,13 @@ public sealed partial class PhysicsWorld
             if ((moved || toTarget) && !PoseIsFinite(pos, rot))
             {
                 // A NaN pose would spread through the solver (and a capsule's throws): the body stays where it was.
-                Services.Log.Error($"Pose {t.Position} {t.Rotation} of \"{b.SceneObject.Name}\" is not finite; it stays where it was.");
+                Services.Log.Error($"Pose {t.Position} {t.Rotation} of \"{body.SceneObject.Name}\" is not finite; it stays where it was.");
                 b.HasMovePosition = b.HasMoveRotation = false;
                 WritePose(b, jb, t);
                 b.TookInPose();
                 continue;
             }
-            if (b.IsKinematic)
+            if (body.IsKinematic)
             {
                 // What a carrier does to it during the step; only the game moves a kinematic body otherwise.
                 CarriedVelocity(b, out var carried, out var carriedSpin);
@@ -175,7 +174,7 @@ public sealed partial class PhysicsWorld
                 jb.SetActivationState(true);
                 if (toTarget) WritePose(b, jb, t);
                 // A teleport is not drawn as a slide.
-                if (b.Interpolate) RecordStepPose(b, fresh: true);
+                if (body.Interpolate) RecordStepPose(b, fresh: true);
             }
             b.HasMovePosition = b.HasMoveRotation = false;
             b.TookInPose();
@@ -195,9 +194,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// How a kinematic body's carrier moves it during the coming step, beyond what the transforms show
-    /// already: a simulated carrier's whole motion, a kinematic one's <see cref="PhysicsBody.RideVelocity"/>.
+    /// already: a simulated carrier's whole motion, a kinematic one's <see cref="BodyLink.RideVelocity"/>.
     /// </summary>
-    static void CarriedVelocity(PhysicsBody b, out Vector3 velocity, out Vector3 spin)
+    static void CarriedVelocity(BodyLink b, out Vector3 velocity, out Vector3 spin)
     {
         var carrier = b.Carrier;
         var cj = carrier?.JBody;
@@ -206,8 +205,9 @@ public sealed partial class PhysicsWorld
             velocity = spin = Vector3.Zero;
             return;
         }
-        velocity = carrier!.IsKinematic ? carrier.RideVelocity : cj.Velocity.ToN();
-        spin = carrier.IsKinematic ? carrier.RideSpin : cj.AngularVelocity.ToN();
+        bool kinematic = carrier!.Body.IsKinematic;
+        velocity = kinematic ? carrier.RideVelocity : cj.Velocity.ToN();
+        spin = kinematic ? carrier.RideSpin : cj.AngularVelocity.ToN();
         velocity += Vector3.Cross(spin, b.JBody!.Position.ToN() - cj.Position.ToN());
     }
 
@@ -230,22 +230,22 @@ public sealed partial class PhysicsWorld
         if (dt != _dampingStep)
         {
             _dampingStep = dt;
-            for (int i = 0; i < _bodies.Count; i++) ApplyDamping(_bodies[i]);
+            for (int i = 0; i < _bodies.Count; i++) ApplyDamping(_bodies[i].Body);
         }
         int substeps = _world.SubstepCount;
         var gravityPerSubstep = _world.Gravity.ToN() * (dt / substeps);
-        var links = Links();
-        for (int i = 0; i < links.Length; i++)
+        for (int i = 0; i < _bodies.Count; i++)
         {
-            var b = links[i].Body;
-            var jb = links[i].J;
+            var b = _bodies[i];
+            var jb = b.JBody!;
+            bool simulated = !b.Body.IsKinematic;
             Vector3 push = Vector3.Zero, spin = Vector3.Zero;
             if (b.HasPending)
             {
-                if (!b.IsKinematic) ApplyPending(b, jb, dt, out push, out spin);
+                if (simulated) ApplyPending(b, jb, dt, out push, out spin);
                 b.ClearPending();
             }
-            if (!b.IsKinematic) SetStepDeltas(b, jb, gravityPerSubstep, push / substeps, spin / substeps);
+            if (simulated) SetStepDeltas(b.Body, jb, gravityPerSubstep, push / substeps, spin / substeps);
             b.PreStepVelocity = jb.Velocity.ToN();
             b.PreStepAngularVelocity = jb.AngularVelocity.ToN();
             b.PreStepCom = jb.Position.ToN();
@@ -274,7 +274,7 @@ public sealed partial class PhysicsWorld
     /// Impulses and velocity changes act at once; the velocity that forces and accelerations add over
     /// the step comes back in <paramref name="push"/> and <paramref name="spin"/>.
     /// </summary>
-    static void ApplyPending(PhysicsBody b, RigidBody jb, float dt, out Vector3 push, out Vector3 spin)
+    static void ApplyPending(BodyLink b, RigidBody jb, float dt, out Vector3 push, out Vector3 spin)
     {
         ref var data = ref jb.Data;
         var invMass = data.InverseMassVector.ToN();
@@ -284,18 +284,18 @@ public sealed partial class PhysicsWorld
 
         var rot = jb.Orientation.ToN();
         Matrix3 invInertia;
-        bool locked = (b.Constraints & BodyConstraints.FreezeRotation) != 0;
+        bool locked = (b.Body.Constraints & BodyConstraints.FreezeRotation) != 0;
         if (locked) invInertia = JitterConvert.ToMatrix3(data.InverseInertiaWorld);
         else invInertia = JitterConvert.ToMatrix3(jb.InverseInertia).Rotated(rot);
         var dw = invInertia * b.PendingAngularImpulse;
         spin = invInertia * (b.PendingTorque * dt);
         // Through the inertia and back, so frozen rotation axes hold against these too.
         if (b.PendingAngularVelocityChange != Vector3.Zero)
-            dw += locked ? invInertia * (b.CurrentInertia().Rotated(rot) * b.PendingAngularVelocityChange) : b.PendingAngularVelocityChange;
+            dw += locked ? invInertia * (b.Body.CurrentInertia().Rotated(rot) * b.PendingAngularVelocityChange) : b.PendingAngularVelocityChange;
         if (b.PendingAngularAcceleration != Vector3.Zero)
         {
             var direct = b.PendingAngularAcceleration * dt;
-            spin += locked ? invInertia * (b.CurrentInertia().Rotated(rot) * direct) : direct;
+            spin += locked ? invInertia * (b.Body.CurrentInertia().Rotated(rot) * direct) : direct;
         }
         if (dv != Vector3.Zero) jb.Velocity = (jb.Velocity.ToN() + dv).ToJ();
         if (dw != Vector3.Zero) jb.AngularVelocity = (jb.AngularVelocity.ToN() + dw).ToJ();
@@ -305,15 +305,14 @@ public sealed partial class PhysicsWorld
     void PullPoses(float dt)
     {
         // A body that came or went since the poses were pushed may stand above one already passed.
-        bool sameBodies = !_linksStale;
-        var links = Links();
+        bool sameBodies = !_bodiesChanged;
         // Parents before children (sorted when the poses were pushed): a kinematic child then ends the
         // step where its transform is, after its carrier's pose was written. Nothing after a body in
         // the list stands above it, so once it is done its transform is where the physics has it.
-        for (int i = 0; i < links.Length; i++)
+        for (int i = 0; i < _bodies.Count; i++)
         {
-            var b = links[i].Body;
-            PullPose(b, links[i].J, links[i].Transform);
+            var b = _bodies[i];
+            PullPose(b, b.JBody!, b.Transform);
             b.TookInPose();
         }
         if (!sameBodies)
@@ -321,9 +320,10 @@ public sealed partial class PhysicsWorld
         RecordStepPoses();
     }
 
-    void PullPose(PhysicsBody b, RigidBody jb, Transform t)
+    void PullPose(BodyLink b, RigidBody jb, Transform t)
     {
-        if (b.IsKinematic)
+        var body = b.Body;
+        if (body.IsKinematic)
         {
             if (b.KinematicMoving && b.KinematicWritesPose)
             {
@@ -337,14 +337,14 @@ public sealed partial class PhysicsWorld
         if (!StateIsFinite(jb))
         {
             // Born in the solver (a joint torn apart): the next step's collision tests would throw on it.
-            Services.Log.Error($"\"{b.SceneObject.Name}\" came out of the step with a pose or velocity that is not finite; it is put back where it was, at rest.");
+            Services.Log.Error($"\"{body.SceneObject.Name}\" came out of the step with a pose or velocity that is not finite; it is put back where it was, at rest.");
             var rot = t.Rotation;
             Teleport(jb, t.Position + Vector3.Transform(b.AppliedCenterOfMass, rot), rot);
             jb.Velocity = Vector3.Zero.ToJ();
             jb.AngularVelocity = Vector3.Zero.ToJ();
             return;
         }
-        float maxW = b.MaxAngularVelocity;
+        float maxW = body.MaxAngularVelocity;
         var w = jb.AngularVelocity.ToN();
         if (w.LengthSquared() > maxW * maxW) jb.AngularVelocity = (w * (maxW / w.Length())).ToJ();
         // Sleeping bodies stay put, unless a parent's move dragged their transform along.
@@ -352,7 +352,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Puts a kinematic body where its transform is.</summary>
-    void FollowTransform(PhysicsBody b, RigidBody jb, Transform t)
+    void FollowTransform(BodyLink b, RigidBody jb, Transform t)
     {
         Quaternion rot;
         JVector pos;
@@ -414,9 +414,7 @@ public sealed partial class PhysicsWorld
             && float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
     }
 
-    static void WritePose(PhysicsBody b) => WritePose(b, b.JBody!, b.Transform);
-
-    static void WritePose(PhysicsBody b, RigidBody jb, Transform t)
+    static void WritePose(BodyLink b, RigidBody jb, Transform t)
     {
         var rot = jb.Orientation.ToN();
         t.SetPositionAndRotation(jb.Position.ToN() - Vector3.Transform(b.AppliedCenterOfMass, rot), rot);

@@ -6,8 +6,8 @@ public sealed partial class PhysicsWorld
 {
     // Components change bodies, colliders and joints at any time; the changes wait here for the step.
     // Room from the start for a street's worth switched or moved in play, so a step's queue grows nothing.
-    readonly List<Collider> _queuedColliders = new(256);
-    readonly List<PhysicsBody> _queuedBodies = new(256);
+    readonly List<ColliderLink> _queuedColliders = new(256);
+    readonly List<BodyLink> _queuedBodies = new(256);
     readonly List<Joint> _queuedJoints = new();
     readonly List<Collider> _scratchColliders = new();
     readonly List<PhysicsBody> _scratchBodies = new();
@@ -15,7 +15,9 @@ public sealed partial class PhysicsWorld
 
     internal int NewId() => _nextId++;
 
-    internal void Queue(Collider c)
+    internal void Queue(Collider c) => Queue(c.Link);
+
+    void Queue(ColliderLink c)
     {
         if (c.Id == 0) c.Id = NewId();
         if (c.Queued) return;
@@ -23,8 +25,9 @@ public sealed partial class PhysicsWorld
         _queuedColliders.Add(c);
     }
 
-    internal void Queue(PhysicsBody b)
+    internal void Queue(PhysicsBody body)
     {
+        var b = body.Link;
         if (b.Id == 0) b.Id = NewId();
         if (b.Queued) return;
         b.Queued = true;
@@ -42,12 +45,8 @@ public sealed partial class PhysicsWorld
     void Unregister(Collider c)
     {
         Queue(c);
-        ForgetIgnoredPairs(c.Id);
+        ForgetIgnoredPairs(c.Link.Id);
     }
-
-    void Unregister(PhysicsBody b) => Queue(b);
-
-    void Unregister(Joint j) => Queue(j);
 
     void MarkSubtreeDirty(SceneObject o)
     {
@@ -68,7 +67,7 @@ public sealed partial class PhysicsWorld
         {
             var b = _queuedBodies[i];
             b.Queued = false;
-            bool want = b.IsActiveAndEnabled;
+            bool want = b.Body.IsActiveAndEnabled;
             if (want && b.JBody == null) CreateBody(b);
             else if (!want && b.JBody != null) RemoveBody(b);
             else if (want)
@@ -85,12 +84,12 @@ public sealed partial class PhysicsWorld
             var c = _queuedColliders[i];
             c.Queued = false;
             Detach(c);
-            if (c.IsActiveAndEnabled) Attach(c, FindBody(c));
+            if (c.Collider.IsActiveAndEnabled) Attach(c, FindBody(c.Collider));
         }
         _queuedColliders.Clear();
 
         for (int i = 0; i < _bodies.Count; i++)
-            if (_bodies[i].MassDirty) ApplyMassProperties(_bodies[i]);
+            if (_bodies[i].MassDirty) ApplyMassProperties(_bodies[i].Body);
 
         for (int i = 0; i < _queuedJoints.Count; i++)
         {

@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld
             // is only near (a walker's hands by the next walker), and goes without a look in the table.
             if (JBoundingBox.Disjoint(c.ShapeA.WorldBoundingBox, c.ShapeB.WorldBoundingBox)) continue;
             // The tree and the step's walk both name most pairs, some more than once: one look settles the repeats.
-            _triggers.Known.TryGetValue(PairKey(c.A.Id, c.B.Id), out var known);
+            _triggers.Known.TryGetValue(PairKey(c.A.Link.Id, c.B.Link.Id), out var known);
             if (known != null && known.SeenStep == step) continue;
             // Found outside the step's walk, its shapes may have been built again since.
             if (c.FromTree && (!Holds(c.A, c.ShapeA) || !Holds(c.B, c.ShapeB))) continue;
@@ -69,7 +69,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether the shape is still one of the collider's parts, as the table of owners would say, without a look in the table.</summary>
     bool Holds(Collider c, RigidBodyShape shape)
     {
-        var parts = c.Parts;
+        var parts = c.Link.Parts;
         if (parts.Count > 4) return OwnerOf(shape) == c;
         for (int i = 0; i < parts.Count; i++)
             if (parts[i].Shape == shape) return true;
@@ -103,24 +103,26 @@ public sealed partial class PhysicsWorld
     /// <summary>A trigger pair when one side is a trigger that may feel the other and their shapes overlap now.</summary>
     void TriggerCandidate(Collider a, Collider b, RigidBodyShape sa, RigidBodyShape sb, long step, TriggerPair? known, RigidBodyShape? held)
     {
+        var la = a.Link;
+        var lb = b.Link;
         // Two triggers: the older one holds the pair.
-        if (!a.ListedAsTrigger || (b.ListedAsTrigger && b.Id < a.Id))
+        if (!la.ListedAsTrigger || (lb.ListedAsTrigger && lb.Id < la.Id))
         {
-            (a, b) = (b, a);
+            (a, b, la, lb) = (b, a, lb, la);
             (sa, sb) = (sb, sa);
         }
-        if (!a.ListedAsTrigger || !a.IsLive || !b.IsLive) return;
+        if (!la.ListedAsTrigger || !la.IsLive || !lb.IsLive) return;
         // A collider on the same body is never felt.
-        if (a.Body != null && sb.RigidBody == sa.RigidBody) return;
-        if (a.Body == null && b.Body == null && !a.MovesWithoutBody && !b.MovesWithoutBody) return;
+        if (la.Body != null && sb.RigidBody == sa.RigidBody) return;
+        if (la.Body == null && lb.Body == null && !la.MovesWithoutBody && !lb.MovesWithoutBody) return;
         if (!MayTouch(a, b)) return;
-        int poseA = PoseOf(a, step), poseB = PoseOf(b, step);
+        int poseA = PoseOf(la, step), poseB = PoseOf(lb, step);
         // Judged held as the tree put a shape in, or as it took one out: the boxes it has now say which.
         if (held != null && HeldWhole(a, sa, b, sb) != held) held = null;
         // Seen overlapping where both stand now (one of them asleep or at rest, a moving box re-reported): it still does.
         bool unmoved = known != null && known.A == a && known.PoseA == poseA && known.PoseB == poseB;
         if (held == null && !unmoved && !Overlap(a, sa, poseA, b, sb, poseB)) return;
-        var pair = MarkTrigger(PairKey(a.Id, b.Id), a, b, step, known);
+        var pair = MarkTrigger(PairKey(la.Id, lb.Id), a, b, step, known);
         Hold(pair, held);
     }
 
@@ -131,13 +133,13 @@ public sealed partial class PhysicsWorld
     static bool Overlap(Collider a, RigidBodyShape sa, int poseA, Collider b, RigidBodyShape sb, int poseB)
     {
         ShapeOverlap.Solid scratchA = default, scratchB = default;
-        ref readonly var da = ref Described(a, sa, poseA, ref scratchA);
-        ref readonly var db = ref Described(b, sb, poseB, ref scratchB);
+        ref readonly var da = ref Described(a.Link, sa, poseA, ref scratchA);
+        ref readonly var db = ref Described(b.Link, sb, poseB, ref scratchB);
         return ShapeOverlap.Test(sa, in da, sb, in db);
     }
 
     /// <summary>A one-part collider keeps its shape's description until its pose changes; others are described each time.</summary>
-    static ref readonly ShapeOverlap.Solid Described(Collider c, RigidBodyShape shape, int pose, ref ShapeOverlap.Solid scratch)
+    static ref readonly ShapeOverlap.Solid Described(ColliderLink c, RigidBodyShape shape, int pose, ref ShapeOverlap.Solid scratch)
     {
         if (c.Parts.Count == 1 && c.Parts[0].Shape == shape)
         {
@@ -161,17 +163,19 @@ public sealed partial class PhysicsWorld
     {
         var a = pair.A;
         var b = pair.B;
-        if (pair.SwitchedOffSince || !Resting(a, step) || !Resting(b, step) || !MayTouch(a, b)) return false;
-        int poseA = PoseOf(a, step), poseB = PoseOf(b, step);
+        var la = a.Link;
+        var lb = b.Link;
+        if (pair.SwitchedOffSince || !Resting(la, step) || !Resting(lb, step) || !MayTouch(a, b)) return false;
+        int poseA = PoseOf(la, step), poseB = PoseOf(lb, step);
         if (poseA == pair.PoseA && poseB == pair.PoseB) return true;
-        for (int i = 0; i < a.Parts.Count; i++)
-            for (int k = 0; k < b.Parts.Count; k++)
-                if (Overlap(a, a.Parts[i].Shape, poseA, b, b.Parts[k].Shape, poseB)) return true;
+        for (int i = 0; i < la.Parts.Count; i++)
+            for (int k = 0; k < lb.Parts.Count; k++)
+                if (Overlap(a, la.Parts[i].Shape, poseA, b, lb.Parts[k].Shape, poseB)) return true;
         return false;
     }
 
     /// <summary>Live and with no shape moving in the tree, worked out once a step for all the pairs a collider is in.</summary>
-    bool Resting(Collider c, long step)
+    bool Resting(ColliderLink c, long step)
     {
         if (c.RestStep == step) return c.Rests;
         c.RestStep = step;
@@ -189,7 +193,7 @@ public sealed partial class PhysicsWorld
     /// changes when either does; the same number means the same pose, so a pair last seen
     /// overlapping at the numbers of both sides still overlaps.
     /// </summary>
-    static int PoseOf(Collider c, long step)
+    static int PoseOf(ColliderLink c, long step)
     {
         if (c.PoseStep == step) return c.Pose;
         c.PoseStep = step;
@@ -221,8 +225,8 @@ public sealed partial class PhysicsWorld
         }
         else if (pair.SwitchedOffSince) pair.Restart();
         pair.SeenStep = step;
-        pair.PoseA = PoseOf(trigger, step);
-        pair.PoseB = PoseOf(other, step);
+        pair.PoseA = PoseOf(trigger.Link, step);
+        pair.PoseB = PoseOf(other.Link, step);
         // Nobody hears what this step would bring: entered all the same, for an exit heard later.
         var which = pair.Entered ? PhysicsCallbacks.TriggerStay : PhysicsCallbacks.TriggerEnter;
         if ((TriggerListeners(trigger, pair.BodyA) & which) == 0 && (TriggerListeners(other, pair.BodyB) & which) == 0) pair.Entered = true;
@@ -233,11 +237,8 @@ public sealed partial class PhysicsWorld
     /// <summary>The trigger callbacks the components of a collider's object and of its body's object hear.</summary>
     PhysicsCallbacks TriggerListeners(Collider c, PhysicsBody? body)
     {
-        if (body != c.Body) return Heard(c.SceneObject, TriggerCallbacks) | (body != null ? Heard(body.SceneObject, TriggerCallbacks) : 0);
-        if (c.TriggerListenerVersion == _listenerVersion) return c.TriggerListeners;
-        c.TriggerListenerVersion = _listenerVersion;
-        c.TriggerListeners = Heard(c.SceneObject, TriggerCallbacks) | (body != null && body.SceneObject != c.SceneObject ? Heard(body.SceneObject, TriggerCallbacks) : 0);
-        return c.TriggerListeners;
+        if (body != c.Link.Body) return Heard(c.SceneObject, TriggerCallbacks) | (body != null ? Heard(body.SceneObject, TriggerCallbacks) : 0);
+        return Listened(c).Listeners & TriggerCallbacks;
     }
 
     void DeliverTriggers()
@@ -275,15 +276,16 @@ public sealed partial class PhysicsWorld
     {
         var own = self.SceneObject;
         var bodyObject = body?.SceneObject;
-        if (body != self.Body)
+        var link = self.Link;
+        if (body != link.Body)
         {
             Send(own, body, which, null, other);
             return;
         }
-        if (self.TriggerReceiversVersion != _listenerVersion || self.TriggerReceiversBody != bodyObject) FindTriggerReceivers(self, bodyObject);
-        var receivers = self.TriggerReceivers!;
+        if (link.ListenersVersion != _listenerVersion) FindListeners(link);
+        var receivers = link.TriggerReceivers!;
         int version = _listenerVersion;
-        int ownCount = self.TriggerReceiversOwn;
+        int ownCount = link.TriggerReceiversOwn;
         if (!own.IsDestroyed)
             for (int i = 0; i < ownCount; i++) Call(receivers[i], which, null, other);
         if (bodyObject == null || bodyObject == own) return;
@@ -294,34 +296,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         if (bodyObject.IsDestroyed) return;
-        int count = self.TriggerReceiversCount;
+        int count = link.TriggerReceiversCount;
         for (int i = ownCount; i < count; i++) Call(receivers[i], which, null, other);
-    }
-
-    /// <summary>Fills the collider's list again, in its own array while that has room (listeners come and go with pooled objects).</summary>
-    void FindTriggerReceivers(Collider c, SceneObject? bodyObject)
-    {
-        _receivers.Clear();
-        AddTriggerReceivers(c.SceneObject);
-        c.TriggerReceiversOwn = _receivers.Count;
-        if (bodyObject != null && bodyObject != c.SceneObject) AddTriggerReceivers(bodyObject);
-        int n = _receivers.Count;
-        if (c.TriggerReceivers == null || c.TriggerReceivers.Length < n) c.TriggerReceivers = n == 0 ? [] : new Component[Math.Max(n, 4)];
-        else Array.Clear(c.TriggerReceivers, n, c.TriggerReceivers.Length - n);
-        _receivers.CopyTo(c.TriggerReceivers);
-        // The world outlives a scene: its scratch list must not keep the last map's components.
-        _receivers.Clear();
-        c.TriggerReceiversCount = n;
-        c.TriggerReceiversVersion = _listenerVersion;
-        c.TriggerReceiversBody = bodyObject;
-    }
-
-    readonly List<Component> _receivers = new();
-
-    void AddTriggerReceivers(SceneObject o)
-    {
-        var comps = o.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if ((comps[i].PhysicsCallbacks & TriggerCallbacks) != 0) _receivers.Add(comps[i]);
     }
 }

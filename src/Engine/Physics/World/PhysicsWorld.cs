@@ -169,8 +169,8 @@ public sealed partial class PhysicsWorld : IDisposable
         switch (c)
         {
             case Collider col: Unregister(col); break;
-            case PhysicsBody body: Unregister(body); break;
-            case Joint joint: Unregister(joint); break;
+            case PhysicsBody body: Queue(body); break;
+            case Joint joint: Queue(joint); break;
         }
     }
 
