@@ -156,9 +156,9 @@ internal sealed class WheelSystem
     [MethodImpl(MethodImplOptions.NoInlining)]
     static BodyMotion Solve(Span<WheelSlot> wheels, BodyMotion motion, float dt)
     {
-        for (int j = 0; j < wheels.Length; j++) wheels[j].PushLoad(ref motion, dt);
+        for (int j = 0; j < wheels.Length; j++) wheels[j].PushLoad(ref motion);
         for (int k = 0; k < SolverIterations; k++)
-            for (int j = 0; j < wheels.Length; j++) wheels[j].Solve(ref motion, dt);
+            for (int j = 0; j < wheels.Length; j++) wheels[j].Solve(ref motion);
         return motion;
     }
 
