@@ -36,9 +36,6 @@ public sealed class MotionClip
         set => _length = MathF.Max(0f, value);
     }
 
-    /// <summary>Keys per second the clip was authored at; informs tools, playback is continuous.</summary>
-    public float FrameRate { get; set; } = 30f;
-
     public MotionWrap Wrap { get; set; } = MotionWrap.Once;
 
     /// <summary>Whether the clip repeats (loop or ping-pong).</summary>
