@@ -21,9 +21,6 @@ internal static class AudioOutput
     static AudioMixer? _mixer;
     static readonly float[] Buffer = new float[BufferFrames * 2];
 
-    /// <summary>True while a sound device is open.</summary>
-    public static bool HasDevice => _ready;
-
     /// <summary>Opens the sound device if one exists. Call once after the window opens.</summary>
     public static void Start()
     {

@@ -161,7 +161,6 @@ internal sealed class InterfaceBatches
 
     public uint TextureOf(int group) => _groups[group].Texture;
     public Program ProgramOf(int group) => _groups[group].Program;
-    public int BatchOf(int group) => _groups[group].Batch;
     public ReadOnlySpan<Vertex> VerticesOf(int group) => _vertices.AsSpan(_groups[group].Start, _groups[group].Count);
 
     static bool SameDraw(in Group a, in Group b) => a.Texture == b.Texture && a.Program == b.Program;

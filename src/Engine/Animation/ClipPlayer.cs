@@ -54,15 +54,6 @@ public sealed class ClipPlayer : Component, IAnimated
         State(clip.Name, false);
     }
 
-    public int ClipCount
-    {
-        get
-        {
-            Sync();
-            return _states.Count;
-        }
-    }
-
     /// <summary>The state of the named clip, or null (logged) when the player has none.</summary>
     public ClipPlayerState? this[string name] => State(name, true);
 

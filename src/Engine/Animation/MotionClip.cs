@@ -36,9 +36,6 @@ public sealed class MotionClip
         set => _length = MathF.Max(0f, value);
     }
 
-    /// <summary>Keys per second the clip was authored at; informs tools, playback is continuous.</summary>
-    public float FrameRate { get; set; } = 30f;
-
     public MotionWrap Wrap { get; set; } = MotionWrap.Once;
 
     /// <summary>Whether the clip repeats (loop or ping-pong).</summary>
@@ -54,9 +51,6 @@ public sealed class MotionClip
 
     public MotionClip PositionKeys(string path, params (float Time, Vector3 Value)[] keys) =>
         AddVectors(path, MotionProperty.LocalPosition, keys);
-
-    public MotionClip ScaleKeys(string path, params (float Time, Vector3 Value)[] keys) =>
-        AddVectors(path, MotionProperty.LocalScale, keys);
 
     public MotionClip RotationKeys(string path, params (float Time, Quaternion Value)[] keys)
     {
@@ -79,13 +73,6 @@ public sealed class MotionClip
         for (int i = 0; i < keys.Length; i++) rotations[i] = (keys[i].Time, Mathematics.Rotation.Euler(keys[i].Degrees));
         return RotationKeys(path, rotations);
     }
-
-    /// <summary>Position following three curves (smooth, with the curves' tangents).</summary>
-    public MotionClip PositionCurves(string path, Curve x, Curve y, Curve z) =>
-        Add(new MotionTrack(path, MotionProperty.LocalPosition, x, y, z));
-
-    public MotionClip ScaleCurves(string path, Curve x, Curve y, Curve z) =>
-        Add(new MotionTrack(path, MotionProperty.LocalScale, x, y, z));
 
     /// <summary>Rotation following three curves of Euler angles in degrees.</summary>
     public MotionClip EulerCurves(string path, Curve x, Curve y, Curve z) =>

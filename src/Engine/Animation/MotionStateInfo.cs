@@ -32,6 +32,4 @@ public readonly struct MotionStateInfo
     public float SpeedMultiplier { get; }
 
     public bool IsName(string name) => NameHash != 0 && StateAnimator.StringToHash(name) == NameHash;
-
-    public bool IsTag(string tag) => TagHash != 0 && StateAnimator.StringToHash(tag) == TagHash;
 }

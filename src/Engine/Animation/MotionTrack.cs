@@ -41,21 +41,9 @@ public sealed class MotionTrack
 
     public string Path { get; }
     public MotionProperty Property { get; }
-    /// <summary>Keys of a keyed track; 0 for a curve track.</summary>
-    public int KeyCount => _times.Length;
-
-    /// <summary>The x, y and z curves of a curve track, or null.</summary>
-    public IReadOnlyList<Curve>? Curves => _curves;
-
-    public float FirstTime => _curves != null ? MathF.Min(_curves[0].StartTime, MathF.Min(_curves[1].StartTime, _curves[2].StartTime))
-        : _times.Length == 0 ? 0f : _times[0];
 
     public float LastTime => _curves != null ? MathF.Max(_curves[0].EndTime, MathF.Max(_curves[1].EndTime, _curves[2].EndTime))
         : _times.Length == 0 ? 0f : _times[^1];
-
-    public float KeyTime(int index) => _times[index];
-
-    public Vector4 KeyValue(int index) => _values[index];
 
     /// <summary>The value at clip time <paramref name="t"/>; <paramref name="cursor"/> remembers the last key span so playback forward costs O(1).</summary>
     public Vector4 Sample(float t, ref int cursor)

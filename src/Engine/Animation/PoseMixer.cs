@@ -37,8 +37,6 @@ internal sealed class PoseMixer
     /// <summary>Whether the animated object's own position and rotation tracks are written (clip player) or left to root motion (animator).</summary>
     public bool WriteRootChannels = true;
 
-    public int ChannelCount => _count;
-
     public Transform Root => _root;
 
     /// <summary>The binding of a clip to this object, made on first use and remade when the clip changes.</summary>

@@ -96,16 +96,6 @@ public sealed partial class StateAnimator
         return l.Next == null ? 0f : Progress(l);
     }
 
-    public bool HasState(int layer, int stateHash) =>
-        EnsureBound() && (uint)layer < (uint)_layers.Length && _layers[layer].Source.FindState(stateHash) != null;
-
-    public int GetLayerIndex(string name)
-    {
-        if (!EnsureBound()) return -1;
-        for (int i = 0; i < _layers.Length; i++) if (_layers[i].Source.Name == name) return i;
-        return -1;
-    }
-
     public string GetLayerName(int layer) => ValidLayer(layer, "GetLayerName") ? _layers[layer].Source.Name : "";
 
     public float GetLayerWeight(int layer) => !ValidLayer(layer, "GetLayerWeight") ? 0f : layer == 0 ? 1f : _layers[layer].Weight;

@@ -68,25 +68,6 @@ public sealed partial class StateAnimator : Component, IAnimated
         return h == 0 ? 1 : (int)h;
     }
 
-    public int LayerCount
-    {
-        get
-        {
-            EnsureBound();
-            return _layers.Length;
-        }
-    }
-
-    /// <summary>Whether the animator has a graph with at least one layer.</summary>
-    public bool IsReady
-    {
-        get
-        {
-            EnsureBound();
-            return _layers.Length > 0;
-        }
-    }
-
     protected override void OnSwitchedOn()
     {
         if (_wasSwitchedOn && _bound != null)

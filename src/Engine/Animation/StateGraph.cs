@@ -30,10 +30,4 @@ public sealed class StateGraph
         _parameters.Add(p);
         return p;
     }
-
-    public AnimatorParameter? FindParameter(int hash)
-    {
-        for (int i = 0; i < _parameters.Count; i++) if (_parameters[i].Hash == hash) return _parameters[i];
-        return null;
-    }
 }

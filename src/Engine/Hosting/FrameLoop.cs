@@ -242,9 +242,6 @@ public sealed partial class FrameLoop
     /// <summary>True once something asked the application to quit.</summary>
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Asks the host to quit at the end of this frame.</summary>
-    public static void RequestQuit() => Current.Quit();
-
     /// <summary>Calls one callback and logs what it throws.</summary>
     internal void Invoke(Component c, Action<Component> callback, string what)
     {

@@ -52,7 +52,7 @@ public sealed class SceneState
         }
     }
 
-    internal bool Request(SceneDefinition? def, string what, SceneLoadOperation? op)
+    internal bool Request(SceneDefinition? def, string what)
     {
         if (def == null)
         {

@@ -220,16 +220,6 @@ public static class InputSystem
         }
     }
 
-    public static bool AnyKeyDown
-    {
-        get
-        {
-            foreach (var b in Down) if (b) return true;
-            for (int b = 0; b < MouseDown.Length; b++) if (GameMouse(MouseDown, b)) return true;
-            return false;
-        }
-    }
-
     public static bool GetMouseButton(int button) => GameMouse(MouseHeld, button);
     public static bool GetMouseButtonDown(int button) => GameMouse(MouseDown, button);
     public static bool GetMouseButtonUp(int button) => GameMouse(MouseUp, button);

@@ -109,9 +109,6 @@ public static class ImmediateGui
         Matrix = Matrix * turn;
     }
 
-    /// <summary>Scales everything drawn after it about a point in pixels.</summary>
-    public static void ScaleAroundPivot(Vector2 scale, Vector2 pivot) => Matrix = Matrix * Matrix3x2.CreateScale(scale, pivot);
-
     static void Add(GuiCommandKind kind, Rect rect, string text, Texture? texture, Colour fill, TextAnchor alignment, bool wrap)
     {
         var skin = Skin;

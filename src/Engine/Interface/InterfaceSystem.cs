@@ -229,9 +229,6 @@ public sealed partial class InterfaceSystem
         return null;
     }
 
-    /// <summary>True when a point is over any widget that takes hits (the game skips world clicks there).</summary>
-    public bool IsOverInterface(Vector2 screenPoint) => Raycast(screenPoint) != null;
-
     void RefreshGraphics()
     {
         // The list is gathered at most once per frame; hierarchy changes gather it again.

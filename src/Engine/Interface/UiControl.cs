@@ -62,9 +62,6 @@ public abstract class UiControl : Component, IPointerDown, IPointerUp, IPointerE
     /// <summary>True while a pointer holds the control down.</summary>
     public bool IsPressed { get; private set; }
 
-    /// <summary>True while a pointer is over the control.</summary>
-    public bool IsHovered => _hovered;
-
     public UiRect Rect => UiRect.Of(SceneObject);
 
     /// <summary>True when the control reacts: interactable, enabled and on an active object.</summary>

@@ -93,14 +93,6 @@ public sealed class UiRect : Component
         }
     }
 
-    /// <summary>Sets the size so that the rectangle is exactly this large, whatever the anchors.</summary>
-    public void SetSize(Vector2 size)
-    {
-        var parent = ParentRect;
-        var parentSize = parent == null ? Vector2.Zero : parent.Size;
-        SizeDelta = size - parentSize * (_anchorMax - _anchorMin);
-    }
-
     /// <summary>The UiRect of the parent object, or null for a canvas root.</summary>
     public UiRect? ParentRect => Transform.Parent?.SceneObject.GetComponent<UiRect>();
 

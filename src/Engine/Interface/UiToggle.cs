@@ -29,9 +29,6 @@ public sealed class UiToggle : UiControl, IPointerClick
     /// <summary>Told the new state whenever it changes.</summary>
     public UiValueEvent<bool> OnValueChanged => _onValueChanged;
 
-    /// <summary>Sets the state without telling the listeners.</summary>
-    public void SetIsOnWithoutNotify(bool value) => Set(value, false);
-
     public void OnPointerClick(PointerEvent e)
     {
         if (Responds) IsOn = !_isOn;

@@ -56,8 +56,6 @@ public struct Bounds : IEquatable<Bounds>
     /// <summary>The point of the box nearest to <paramref name="p"/> (p itself when inside).</summary>
     public readonly Vector3 ClosestPoint(Vector3 p) => Vector3.Clamp(p, Min, Max);
 
-    public readonly float SqrDistance(Vector3 point) => Vector3.DistanceSquared(point, ClosestPoint(point));
-
     /// <summary>The box that holds this box after the transform (row-vector matrix, as Transform gives).</summary>
     public readonly Bounds Transformed(in Matrix4x4 m)
     {

@@ -175,15 +175,5 @@ public static class Rotation
 
     public static Quaternion Inverse(Quaternion q) => Quaternion.Inverse(Normalize(q));
 
-    /// <summary>Angle in degrees and unit axis of a rotation.</summary>
-    public static void ToAngleAxis(Quaternion q, out float degrees, out Vector3 axis)
-    {
-        q = Normalize(q);
-        if (q.W < 0) q = -q;
-        degrees = 2f * MathF.Acos(Math.Clamp(q.W, -1f, 1f)) * Rad2Deg;
-        float s = MathF.Sqrt(MathF.Max(0f, 1f - q.W * q.W));
-        axis = s < 1e-6f ? Vector3.UnitX : new Vector3(q.X, q.Y, q.Z) / s;
-    }
-
     public static Vector3 Rotate(Quaternion q, Vector3 v) => Vector3.Transform(v, q);
 }

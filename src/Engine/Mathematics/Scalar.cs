@@ -138,11 +138,4 @@ public static class Scalar
     /// <summary>Equal within a relative tolerance (a millionth of the larger magnitude), or both about zero.</summary>
     public static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
-
-    /// <summary>Rounds half to even, as System.Math does.</summary>
-    public static int RoundToInt(float f) => (int)MathF.Round(f);
-
-    public static int FloorToInt(float f) => (int)MathF.Floor(f);
-
-    public static int CeilToInt(float f) => (int)MathF.Ceiling(f);
 }

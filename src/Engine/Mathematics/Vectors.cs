@@ -67,7 +67,4 @@ public static partial class Vectors
 
     public static Vector2 Reflect(Vector2 direction, Vector2 normal) =>
         direction - 2f * Vector2.Dot(normal, direction) * normal;
-
-    /// <summary>The vector turned a quarter turn counter-clockwise.</summary>
-    public static Vector2 Perpendicular(Vector2 v) => new(-v.Y, v.X);
 }

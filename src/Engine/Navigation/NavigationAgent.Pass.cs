@@ -118,7 +118,7 @@ public sealed partial class NavigationAgent
     }
 
     /// <summary>Last phase: take the move, follow the corridor, and write the transform.</summary>
-    internal void Commit(NavigationSurface surface, float dt)
+    internal void Commit(float dt)
     {
         if (_polygon < 0) return;
         // Its velocity is what its steering made of it: being pushed apart from an agent it stood on

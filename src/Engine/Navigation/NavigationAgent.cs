@@ -152,9 +152,6 @@ public sealed partial class NavigationAgent : Component
         }
     }
 
-    /// <summary>The corner the agent is heading for now.</summary>
-    public Vector3 SteeringTarget => _corners.Count > 1 ? _corners[1] : _position;
-
     /// <summary>The corners of the current path, from the agent's position.</summary>
     public IReadOnlyList<Vector3> PathCorners => _corners;
 

@@ -32,12 +32,8 @@ public static partial class NavigationBaker
         bool[] _cOpen = new bool[4096];
         int _cCount;
         readonly Vector3[] _poly = new Vector3[12], _row = new Vector3[12], _cell = new Vector3[12], _tmp = new Vector3[12];
-        readonly List<int> _rowSpans = new(), _nextRow = new(), _rectSpans = new();
+        readonly List<int> _rowSpans = new(), _nextRow = new();
         int _tileX, _tileZ;
-
-        // Neighbour offsets by direction: 0 -x, 1 +z, 2 +x, 3 -z.
-        static readonly int[] Dx = [-1, 0, 1, 0];
-        static readonly int[] Dz = [0, 1, 0, -1];
 
         public TileWorker(BakeGrid g)
         {

@@ -18,7 +18,7 @@ public static partial class NavigationBaker
         settings ??= new BakeSettings();
         var grid = BakeGrid.Create(input, settings);
         if (grid == null) return new NavigationSurface([], [], settings);
-        var tris = PrepareTriangles(input, settings, grid);
+        var tris = PrepareTriangles(input, settings);
         var bins = BinTriangles(tris, grid);
         var prisms = input.Prisms.ToArray();
         var prismBins = BinPrisms(prisms, grid);
@@ -44,7 +44,7 @@ public static partial class NavigationBaker
         public int Count;
     }
 
-    static Triangles PrepareTriangles(BakeInput input, BakeSettings s, BakeGrid grid)
+    static Triangles PrepareTriangles(BakeInput input, BakeSettings s)
     {
         int n = input.TriangleCount;
         var t = new Triangles { A = new Vector3[n], B = new Vector3[n], C = new Vector3[n], Walkable = new bool[n], Solid = input.Solid.ToArray(), Count = n };

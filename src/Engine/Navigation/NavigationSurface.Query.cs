@@ -193,12 +193,4 @@ public sealed partial class NavigationSurface
         if (lo < _sideStart[5 * polygon + (int)side + 1] && Links[lo].From <= along + Epsilon) return Links[lo].Target;
         return -1;
     }
-
-    /// <summary>Whether the straight ground line between two points stays on the surface (no wall in between).</summary>
-    public bool IsClearLine(int polygon, Vector3 from, Vector3 to)
-    {
-        var end = MoveAlong(ref polygon, from, to);
-        float dx = end.X - to.X, dz = end.Z - to.Z;
-        return dx * dx + dz * dz < 1e-4f;
-    }
 }

@@ -155,17 +155,6 @@ public sealed partial class NavigationSurface
         corners[3] = new Vector3(p.MaxX, p.HeightAt(p.MaxX, p.MinZ), p.MinZ);
     }
 
-    /// <summary>Polygons sharing a portal with <paramref name="polygon"/> (a neighbour may appear once per portal).</summary>
-    public int GetNeighbours(int polygon, Span<int> into)
-    {
-        ref var p = ref Polygons[polygon];
-        int n = Math.Min(p.LinkCount, into.Length);
-        for (int i = 0; i < n; i++) into[i] = Links[p.FirstLink + i].Target;
-        return n;
-    }
-
-    public int GetNeighbourCount(int polygon) => Polygons[polygon].LinkCount;
-
     sealed class LinkOrder : IComparer<Link>
     {
         public static readonly LinkOrder Instance = new();

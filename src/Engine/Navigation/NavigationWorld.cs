@@ -124,6 +124,6 @@ public sealed partial class NavigationWorld
         BuildNeighbourGrid();
         for (int i = 0; i < _agents.Count; i++) Steer(i, surface, dt);
         Separate(surface);
-        for (int i = 0; i < _agents.Count; i++) _agents[i].Commit(surface, dt);
+        for (int i = 0; i < _agents.Count; i++) _agents[i].Commit(dt);
     }
 }

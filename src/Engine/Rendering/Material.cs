@@ -146,12 +146,6 @@ public sealed class Material
     public void DisableKeyword(string keyword) => _keywords.Remove(keyword);
     public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
 
-    /// <summary>Every value of <paramref name="source"/> copied into this one; the name stays.</summary>
-    public void CopyPropertiesFrom(Material source)
-    {
-        if (source != this) CopyFrom(source);
-    }
-
     void CopyFrom(Material source)
     {
         Shader = source.Shader;

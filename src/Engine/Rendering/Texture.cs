@@ -51,9 +51,6 @@ public sealed class Texture
     /// <summary>Backend data (the uploaded texture); the engine never reads it.</summary>
     public object? BackendHandle { get; set; }
 
-    public Colour GetPixel(int x, int y) =>
-        _pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
-
     public void SetPixel(int x, int y, Colour c)
     {
         if ((uint)x >= Width || (uint)y >= Height) return;

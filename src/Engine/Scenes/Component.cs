@@ -139,8 +139,6 @@ public abstract partial class Component : EngineObject
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInParent<T>(includeInactive);
-    public void SendMessage(string method, object? argument = null) => Messages.Send(SceneObject, method, argument);
-    public void SendMessageUpwards(string method, object? argument = null) => Messages.SendUpwards(SceneObject, method, argument);
 
     // ---- routines ----
 

@@ -32,26 +32,11 @@ public static class Layers
         Names[layer] = name;
     }
 
-    /// <summary>The layer's name, or an empty text for an unnamed layer.</summary>
-    public static string LayerToName(int layer) => (uint)layer < Count ? Names[layer] ?? "" : "";
-
     /// <summary>The layer of that name, or -1.</summary>
     public static int NameToLayer(string name)
     {
         for (int i = 0; i < Count; i++) if (Names[i] == name) return i;
         return -1;
-    }
-
-    /// <summary>A mask of the named layers; unknown names are left out.</summary>
-    public static int GetMask(params string[] names)
-    {
-        int mask = 0;
-        foreach (var n in names)
-        {
-            int l = NameToLayer(n);
-            if (l >= 0) mask |= 1 << l;
-        }
-        return mask;
     }
 
     public const int AllLayers = -1;

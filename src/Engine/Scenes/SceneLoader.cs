@@ -11,9 +11,9 @@ public static class SceneLoader
     public static string ActiveName => FrameLoop.Current.Scenes.ActiveName;
 
     /// <summary>Loads the scene at the end of this frame: every object not kept is destroyed first.</summary>
-    public static bool Load(int buildIndex) => FrameLoop.Current.Scenes.Request(SceneCatalog.Get(buildIndex), buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), null);
+    public static bool Load(int buildIndex) => FrameLoop.Current.Scenes.Request(SceneCatalog.Get(buildIndex), buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-    public static bool Load(string name) => FrameLoop.Current.Scenes.Request(SceneCatalog.Get(name), name, null);
+    public static bool Load(string name) => FrameLoop.Current.Scenes.Request(SceneCatalog.Get(name), name);
 
     /// <summary>Loads over a few frames; null when there is no such scene (logged).</summary>
     public static SceneLoadOperation? LoadAsync(int buildIndex)

@@ -261,13 +261,6 @@ public sealed class Transform
         else Rotation = q * Rotation;
     }
 
-    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
-    {
-        var q = Mathematics.Rotation.AngleAxis(degrees, axis);
-        Position = point + Vector3.Transform(Position - point, q);
-        Rotation = q * Rotation;
-    }
-
     public void LookAt(Vector3 worldPosition, Vector3 worldUp)
     {
         var d = worldPosition - Position;
@@ -353,8 +346,6 @@ public sealed class Transform
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-
     /// <summary>A direct child by exact name, or null.</summary>
     public Transform? FindChild(string name)
     {
@@ -379,11 +370,6 @@ public sealed class Transform
     {
         for (var t = this; t != null; t = t._parent) if (t == other) return true;
         return false;
-    }
-
-    public void DetachChildren()
-    {
-        for (int i = Children.Count - 1; i >= 0; i--) Children[i].SetParent(null);
     }
 
     public override string ToString() => $"Transform({Name})";

@@ -61,16 +61,6 @@ public sealed class HeightMap
         }
     }
 
-    public float MaxHeight
-    {
-        get
-        {
-            float m = float.MinValue;
-            foreach (var h in _heights) m = MathF.Max(m, h);
-            return m;
-        }
-    }
-
     /// <summary>The surface's height at local (x, z); outside the map the edge's height.</summary>
     public float HeightAt(float x, float z)
     {

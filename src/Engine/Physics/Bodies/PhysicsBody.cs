@@ -122,13 +122,6 @@ public sealed partial class PhysicsBody : Component
         }
     }
 
-    /// <summary>Back to the centre of mass the colliders give.</summary>
-    public void ResetCenterOfMass()
-    {
-        _customCenterOfMass = false;
-        Link.World?.ApplyMassProperties(this);
-    }
-
     public Vector3 WorldCenterOfMass => Link.JBody is { } jb ? jb.Position.ToN() : Transform.TransformPoint(CenterOfMass);
 
     /// <summary>Principal moments of inertia (kg m²); automatic from the colliders and mass until set.</summary>
@@ -168,13 +161,6 @@ public sealed partial class PhysicsBody : Component
             _inertiaRotation = Quaternion.Normalize(value);
             Link.World?.ApplyMassProperties(this);
         }
-    }
-
-    /// <summary>Back to the inertia the colliders give.</summary>
-    public void ResetInertiaTensor()
-    {
-        _customInertia = false;
-        Link.World?.ApplyMassProperties(this);
     }
 
     /// <summary>The inertia tensor about the centre of mass in the object's space.</summary>
@@ -225,9 +211,6 @@ public sealed partial class PhysicsBody : Component
     /// <summary>The velocity of the body's material at a world point.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) =>
         Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
-
-    /// <summary>The velocity at a point given in the object's space.</summary>
-    public Vector3 GetRelativePointVelocity(Vector3 localPoint) => GetPointVelocity(Transform.TransformPoint(localPoint));
 
     public bool IsSleeping => Link.JBody is { IsActive: false };
 

@@ -118,7 +118,7 @@ internal partial struct WheelSlot
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal void PushLoad(ref BodyMotion state, float dt)
+    internal void PushLoad(ref BodyMotion state)
     {
         if (Grounded) _normalAxis.Push(ref state, _loadImpulse);
     }
@@ -128,7 +128,7 @@ internal partial struct WheelSlot
     /// ground, then the sideways grip, each within its limit, against the body's coming velocity.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal void Solve(ref BodyMotion state, float dt)
+    internal void Solve(ref BodyMotion state)
     {
         if (!Grounded) return;
         if (_bottomedBy > 0f)

@@ -143,7 +143,7 @@ internal sealed class WheelSystem
             for (int j = 0; j < wheels.Length; j++) wheels[j].Prepare(start, sprung, gravitates, gravity, dt);
             if (any)
             {
-                var motion = Solve(wheels, new BodyMotion(state.Velocity, state.AngularVelocity), dt);
+                var motion = Solve(wheels, new BodyMotion(state.Velocity, state.AngularVelocity));
                 state.Velocity = motion.Velocity;
                 state.AngularVelocity = motion.AngularVelocity;
             }
@@ -154,11 +154,11 @@ internal sealed class WheelSystem
     // The passes apart from the rest of the step: among the few values of a method of their own,
     // the velocity they push stays in registers.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    static BodyMotion Solve(Span<WheelSlot> wheels, BodyMotion motion, float dt)
+    static BodyMotion Solve(Span<WheelSlot> wheels, BodyMotion motion)
     {
-        for (int j = 0; j < wheels.Length; j++) wheels[j].PushLoad(ref motion, dt);
+        for (int j = 0; j < wheels.Length; j++) wheels[j].PushLoad(ref motion);
         for (int k = 0; k < SolverIterations; k++)
-            for (int j = 0; j < wheels.Length; j++) wheels[j].Solve(ref motion, dt);
+            for (int j = 0; j < wheels.Length; j++) wheels[j].Solve(ref motion);
         return motion;
     }
 

@@ -78,16 +78,9 @@ public sealed partial class PhysicsWorld
         BeginQuery(Physics.GetLayerCollisionMask(self.SceneObject.Layer), TriggerQuery.Ignore, null);
         _querySelf = self;
         _capsuleRayPre ??= AcceptForCapsule;
-        bool found = _world.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), maxDistance, _capsuleRayPre, _rayPost,
-            out var proxy, out var normal, out var lambda);
+        bool found = TreeRay(origin, direction, maxDistance, _capsuleRayPre, out hit);
         _querySelf = null;
-        var c = found ? OwnerOf(proxy!) : null;
-        if (c == null) return false;
-        hit.Collider = c;
-        hit.Distance = lambda;
-        hit.Point = origin + direction * lambda;
-        hit.Normal = normal.ToN();
-        return true;
+        return found;
     }
 
     /// <summary>

@@ -90,7 +90,14 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!Usable(ref direction, ref maxDistance)) return false;
         BeginQuery(layerMask, triggers, ignoreBody);
-        if (!_world.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), maxDistance, _rayPre, _rayPost,
+        return TreeRay(origin, direction, maxDistance, _rayPre, out hit);
+    }
+
+    /// <summary>The tree's nearest hit along a ray whose query is begun, filtered by <paramref name="pre"/>.</summary>
+    bool TreeRay(Vector3 origin, Vector3 direction, float maxDistance, DynamicTree.RayCastFilterPre pre, out RayHit hit)
+    {
+        hit = default;
+        if (!_world.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), maxDistance, pre, _rayPost,
                 out var proxy, out var normal, out var lambda)) return false;
         var c = OwnerOf(proxy);
         if (c == null) return false;

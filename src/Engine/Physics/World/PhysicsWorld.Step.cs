@@ -302,7 +302,7 @@ public sealed partial class PhysicsWorld
         if (dv != Vector3.Zero || dw != Vector3.Zero || push != Vector3.Zero || spin != Vector3.Zero) jb.SetActivationState(true);
     }
 
-    void PullPoses(float dt)
+    void PullPoses()
     {
         // A body that came or went since the poses were pushed may stand above one already passed.
         bool sameBodies = !_bodiesChanged;

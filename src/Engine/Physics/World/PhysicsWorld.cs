@@ -137,7 +137,7 @@ public sealed partial class PhysicsWorld : IDisposable
         DropSeparatedContacts();
         StepCount++;
         if (_wakeAfterStep.Count > 0) WakeAgainAfterStep();
-        PullPoses(dt);
+        PullPoses();
         AfterStep?.Invoke(dt);
         DeliverCallbacks();
     }

@@ -30,8 +30,6 @@ public sealed class LodGroup : Component
     /// <summary>The forced level, or −1 for the choice by distance.</summary>
     public int ForcedLevel => _forcedLevel;
 
-    public int LevelCount => Levels.Count;
-
     /// <summary>
     /// Forces level <paramref name="index"/> (the coarsest one when the group has fewer levels);
     /// −1 (any negative value) returns to the choice by distance. Applies at once.

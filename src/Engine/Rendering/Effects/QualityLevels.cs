@@ -79,10 +79,6 @@ public static class QualityLevels
         Log.Warning($"There is no quality level \"{name}\".");
     }
 
-    public static void IncreaseLevel() => SetLevel(Math.Min(_level + 1, Table.Length - 1));
-
-    public static void DecreaseLevel() => SetLevel(Math.Max(_level - 1, 0));
-
     /// <summary>The far distance a camera really draws to at this level.</summary>
     public static float FarClipFor(Camera camera) => MathF.Min(camera.FarClip, DrawDistance);
 
