@@ -18,7 +18,7 @@ public class MeshRenderer : Renderer, IRenderWorldEntry, IChangeListener
     Bounds _worldBounds;
     bool _boundsStale = true, _listening;
     // Those who keep a box made from this renderer's: told when the mesh or its box changes.
-    ChangeListeners _listeners;
+    ChangeListeners _listeners = new(2);
 
     int _worldIndex = -1;
     int IRenderWorldEntry.WorldIndex { get => _worldIndex; set => _worldIndex = value; }

@@ -16,6 +16,16 @@ internal struct ChangeListeners
     Entry[]? _entries;
     int _count;
 
+    /// <summary>
+    /// Room made with the thing itself: the first listeners come as a walker or a car first comes near
+    /// the camera or into a body's reach, and would otherwise make their list in some frame of play.
+    /// </summary>
+    public ChangeListeners(int room)
+    {
+        _entries = new Entry[room];
+        _count = 0;
+    }
+
     public void Add(IChangeListener listener, bool ownOnly = false)
     {
         _entries ??= new Entry[2];

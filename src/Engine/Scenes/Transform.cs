@@ -35,7 +35,7 @@ public sealed class Transform
     // transform whose matrix is stale and whose listeners were told already, as everything below it is.
     Matrix4x4 _world;
     bool _worldStale = true, _listenersTold;
-    ChangeListeners _listeners;
+    ChangeListeners _listeners = new(2);
 
     /// <summary>
     /// <paramref name="listener"/> hears of each change of this transform's own pose or parent, and of the
