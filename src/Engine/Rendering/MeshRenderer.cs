@@ -74,6 +74,9 @@ public class MeshRenderer : Renderer, IRenderWorldEntry, IChangeListener
 
     internal void StopListening(IChangeListener listener) => _listeners.Remove(listener);
 
+    /// <summary>Room for one listener more than listen now, for one that will come in play.</summary>
+    internal void MakeRoomForListener() => _listeners.MakeRoom(1);
+
     void IChangeListener.Changed(object source)
     {
         _boundsStale = true;

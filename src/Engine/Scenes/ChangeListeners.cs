@@ -26,6 +26,14 @@ internal struct ChangeListeners
         _count = 0;
     }
 
+    /// <summary>Room for <paramref name="more"/> listeners beyond those listening now.</summary>
+    public void MakeRoom(int more)
+    {
+        int room = _count + more;
+        if (_entries == null) _entries = new Entry[room];
+        else if (room > _entries.Length) Array.Resize(ref _entries, room);
+    }
+
     public void Add(IChangeListener listener, bool ownOnly = false)
     {
         _entries ??= new Entry[2];

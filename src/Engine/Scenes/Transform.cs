@@ -51,6 +51,9 @@ public sealed class Transform
 
     internal void StopListening(IChangeListener listener) => _listeners.Remove(listener);
 
+    /// <summary>Room for one listener more than listen now, for one that will come in play.</summary>
+    internal void MakeRoomForListener() => _listeners.MakeRoom(1);
+
     /// <summary>A listener has taken in the moves it was told of: from now on it hears an ancestor's next move too.</summary>
     internal void HeardMove()
     {
