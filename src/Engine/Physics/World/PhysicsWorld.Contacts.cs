@@ -281,10 +281,7 @@ public sealed partial class PhysicsWorld
             var up = JVector.Transform(triangle.Mesh.Indices[triangle.Index].Normal, triangle.RigidBody.Data.Orientation);
             triangle.GetWorldVertices(out var a, out var b, out var c);
 
-            var body = other.RigidBody;
-            var down = JVector.ConjugatedTransform(-up, body.Data.Orientation);
-            other.SupportMap(down, out var deepest);
-            deepest = JVector.Transform(deepest, body.Data.Orientation) + body.Data.Position;
+            var deepest = Furthest(other, -up);
             float depth = JVector.Dot(a - deepest, up);
             if (depth < 0f || depth <= kept + RestingOverlap) return false;
             var onFace = deepest + up * depth;
@@ -329,12 +326,9 @@ public sealed partial class PhysicsWorld
             var along = JVector.Cross(up, across);
             // Deepened as the manifold's points are.
             var half = up * (ContactDeepening * 0.5f);
-            ref var body = ref other.RigidBody.Data;
             foreach (var (u, v) in SunkReach)
             {
-                var dir = JVector.ConjugatedTransform(across * u + along * v - up, body.Orientation);
-                other.SupportMap(dir, out var point);
-                point = JVector.Transform(point, body.Orientation) + body.Position;
+                var point = Furthest(other, across * u + along * v - up);
                 float depth = JVector.Dot(a - point, up);
                 if (depth <= RestingOverlap) continue;
                 var onFace = point + up * depth;
@@ -342,6 +336,14 @@ public sealed partial class PhysicsWorld
                 if (triangleFirst) world.RegisterContact(arbiter, onFace + half, point - half, up);
                 else world.RegisterContact(arbiter, point - half, onFace + half, -up);
             }
+        }
+
+        /// <summary>The shape's point furthest along a world direction, in the world.</summary>
+        static JVector Furthest(RigidBodyShape shape, in JVector direction)
+        {
+            ref var body = ref shape.RigidBody.Data;
+            shape.SupportMap(JVector.ConjugatedTransform(direction, body.Orientation), out var point);
+            return JVector.Transform(point, body.Orientation) + body.Position;
         }
 
         static bool Inside(in JVector p, in JVector a, in JVector b, in JVector c, in JVector up) =>
