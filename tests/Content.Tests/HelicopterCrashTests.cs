@@ -149,6 +149,41 @@ public class HelicopterCrashTests
         AllComeToRestOnTheGround(s, loose);
     }
 
+    /// <summary>
+    /// The AA45's tail plane, thrown off by the break-up, comes down on the hill spinning about its span at
+    /// some 23 m/s, as a break-up's blasts sent it in a crash that lost it (turned a few degrees more or less
+    /// about its spin): it stays on the slope. Touching at one corner it turned about it, the rest went
+    /// under, and it fell through the hill for ever.
+    /// </summary>
+    [Theory]
+    [InlineData(-6f)]
+    [InlineData(-4f)]
+    [InlineData(-2f)]
+    [InlineData(0f)]
+    [InlineData(2f)]
+    [InlineData(4f)]
+    [InlineData(6f)]
+    public void ATumblingLooseTailPlaneStaysOnTheHillItLandsOn(float turned)
+    {
+        using var s = new LoggedScene("AA45", 0f, 0.02f);
+        s.Host.Run(2);
+        var hub = SceneObject.Find(AA45Scene.AircraftName)!.GetComponent<VasparController>()!;
+        var tail = hub.SceneObject.Transform.Find("Tail Plane")!.SceneObject;
+        Messages.Send(hub.SceneObject, "TorvixDamage", -1e6f);
+        Assert.True(s.Host.RunUntil(() => hub.destroyed, 50), "the aircraft did not break up");
+        var body = tail.GetComponent<PhysicsBody>()!;
+        Assert.True(body.ContinuousDetection && !body.IsKinematic, "the tail plane came off without a swept body of its own");
+        // Some 4 m over the hill north of the pad, as the lost one was a quarter of a second before it struck.
+        var spin = new Vector3(-5.427f, 0.7856f, 0.0954f);
+        var pose = new Quaternion(-0.97785765f, 0.1613142f, -0.08461917f, -0.10301348f);
+        tail.Transform.SetPositionAndRotation(new Vector3(44.1084f, 39.3685f, -73.3297f),
+            Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.Normalize(spin), turned * MathF.PI / 180f) * pose));
+        body.Velocity = new Vector3(11.658f, -8.482f, -18.587f);
+        body.AngularVelocity = spin;
+        Physics.SyncTransforms();
+        AllComeToRestOnTheGround(s, [tail]);
+    }
+
     /// <summary>The wreck, its rotors and the airframe's loose parts (its tail).</summary>
     static List<SceneObject> LooseParts(VasparController hub) =>
         [.. hub.SceneObject.GetComponentsInChildren<VasparRotor>().Select(r => r.SceneObject),

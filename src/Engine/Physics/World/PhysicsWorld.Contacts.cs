@@ -224,6 +224,7 @@ public sealed partial class PhysicsWorld
                 if (JVector.Dot(ma[i] - mb[i], normal) < 0f) continue;
                 world.RegisterContact(arbiter, ma[i] + half, mb[i] - half, normal);
             }
+            SunkUnderFace(world, arbiter, shapeA, shapeB);
         }
 
         /// <summary>
@@ -280,10 +281,7 @@ public sealed partial class PhysicsWorld
             var up = JVector.Transform(triangle.Mesh.Indices[triangle.Index].Normal, triangle.RigidBody.Data.Orientation);
             triangle.GetWorldVertices(out var a, out var b, out var c);
 
-            var body = other.RigidBody;
-            var down = JVector.ConjugatedTransform(-up, body.Data.Orientation);
-            other.SupportMap(down, out var deepest);
-            deepest = JVector.Transform(deepest, body.Data.Orientation) + body.Data.Position;
+            var deepest = Furthest(other, -up);
             float depth = JVector.Dot(a - deepest, up);
             if (depth < 0f || depth <= kept + RestingOverlap) return false;
             var onFace = deepest + up * depth;
@@ -303,6 +301,49 @@ public sealed partial class PhysicsWorld
             }
             penetration = depth;
             return true;
+        }
+
+        // Directions, about the face's inward normal, that reach the corners of what sank under it.
+        static readonly (float Along1, float Along2)[] SunkReach =
+            [(1f, 0f), (-1f, 0f), (0f, 1f), (0f, -1f), (0.7071f, 0.7071f), (-0.7071f, 0.7071f), (0.7071f, -0.7071f), (-0.7071f, -0.7071f)];
+
+        /// <summary>
+        /// A ground face pushes out all of a shape that sank under it, not only the one point the pair's
+        /// manifold names: a thin piece tumbling onto it touches at one corner, and pushed there alone it
+        /// turns about that corner while the rest goes under, deeper than half its thickness in a step;
+        /// from then on the face's nearest way out is down, and once wholly under it nothing pushes it
+        /// back at all, so it falls for ever. Each of its lowest corners under the face is a point.
+        /// </summary>
+        static void SunkUnderFace(World world, Arbiter arbiter, RigidBodyShape shapeA, RigidBodyShape shapeB)
+        {
+            bool triangleFirst = shapeA is TriangleShape;
+            if (triangleFirst == shapeB is TriangleShape) return;
+            var triangle = (TriangleShape)(triangleFirst ? shapeA : shapeB);
+            var other = triangleFirst ? shapeB : shapeA;
+            var up = JVector.Transform(triangle.Mesh.Indices[triangle.Index].Normal, triangle.RigidBody.Data.Orientation);
+            triangle.GetWorldVertices(out var a, out var b, out var c);
+            var across = JVector.Normalize(JVector.Cross(up, MathF.Abs(up.X) < 0.9f ? JVector.UnitX : JVector.UnitY));
+            var along = JVector.Cross(up, across);
+            // Deepened as the manifold's points are.
+            var half = up * (ContactDeepening * 0.5f);
+            foreach (var (u, v) in SunkReach)
+            {
+                var point = Furthest(other, across * u + along * v - up);
+                float depth = JVector.Dot(a - point, up);
+                if (depth <= RestingOverlap) continue;
+                var onFace = point + up * depth;
+                if (!Inside(onFace, a, b, c, up)) continue;
+                if (triangleFirst) world.RegisterContact(arbiter, onFace + half, point - half, up);
+                else world.RegisterContact(arbiter, point - half, onFace + half, -up);
+            }
+        }
+
+        /// <summary>The shape's point furthest along a world direction, in the world.</summary>
+        static JVector Furthest(RigidBodyShape shape, in JVector direction)
+        {
+            ref var body = ref shape.RigidBody.Data;
+            shape.SupportMap(JVector.ConjugatedTransform(direction, body.Orientation), out var point);
+            return JVector.Transform(point, body.Orientation) + body.Position;
         }
 
         static bool Inside(in JVector p, in JVector a, in JVector b, in JVector c, in JVector up) =>
