@@ -33,13 +33,5 @@ public class Light : Component, IRenderWorldEntry
 
     protected override void OnSwitchedOff() => RenderWorld.Of(SceneObject.Loop).Remove(this);
 
-    // Made dark, as a district's lamps are until dusk, it still has its place in the drawn lights.
-    protected override void OnCreated() => RenderWorld.Of(SceneObject.Loop).LightMade();
-
-    protected override void OnDestroyed()
-    {
-        var world = RenderWorld.Of(SceneObject.Loop);
-        world.Remove(this);
-        world.LightGone();
-    }
+    protected override void OnDestroyed() => RenderWorld.Of(SceneObject.Loop).Remove(this);
 }

@@ -73,14 +73,6 @@ internal sealed class RenderWorld
         _parts -= r.WorldParts;
     }
 
-    // Lights made in this loop, on or off: those drawn have room for them all, so the first dusk,
-    // lighting the lamps for the first time, does not grow the list.
-    int _lightsMade;
-
-    internal void LightMade() => _lights.EnsureCapacity(++_lightsMade);
-
-    internal void LightGone() => _lightsMade--;
-
     internal void Add(Light l) => Add(_lights, l);
     internal void Remove(Light l) => Remove(_lights, l);
 
