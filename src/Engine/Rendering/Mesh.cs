@@ -167,7 +167,7 @@ public sealed class Mesh
     Bounds _bounds;
 
     // Those whose boxes are worked out from this one: the renderers drawing it while they are switched on.
-    ChangeListeners _listeners;
+    ChangeListeners _listeners = new(2);
 
     internal void Listen(IChangeListener listener) => _listeners.Add(listener);
 

@@ -18,7 +18,7 @@ public class MeshRenderer : Renderer, IRenderWorldEntry, IChangeListener
     Bounds _worldBounds;
     bool _boundsStale = true, _listening;
     // Those who keep a box made from this renderer's: told when the mesh or its box changes.
-    ChangeListeners _listeners;
+    ChangeListeners _listeners = new(2);
 
     int _worldIndex = -1;
     int IRenderWorldEntry.WorldIndex { get => _worldIndex; set => _worldIndex = value; }
@@ -73,6 +73,9 @@ public class MeshRenderer : Renderer, IRenderWorldEntry, IChangeListener
     internal void Listen(IChangeListener listener) => _listeners.Add(listener);
 
     internal void StopListening(IChangeListener listener) => _listeners.Remove(listener);
+
+    /// <summary>Room for one listener more than listen now, for one that will come in play.</summary>
+    internal void MakeRoomForListener() => _listeners.MakeRoom(1);
 
     void IChangeListener.Changed(object source)
     {

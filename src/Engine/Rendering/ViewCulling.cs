@@ -55,17 +55,26 @@ internal sealed class ViewCulling : IChangeListener
     void IChangeListener.Changed(object source) => _bodyBoxHolds = false;
 
     /// <summary>
-    /// Makes room in the lists for the body's parts, so the first look in play allocates nothing;
-    /// the parts themselves are still found at that look.
+    /// Makes room in the lists for the body's parts, and in the parts' own lists of listeners for
+    /// the body box, so the first look in play allocates nothing (a walker's hips, spine and chest
+    /// already hear both fists' colliders); the parts themselves are still found at that look.
     /// </summary>
     public void Reserve(Component owner)
     {
         if (_found) return;
-        owner.SceneObject.GetComponentsInChildren(_renderers, includeInactive: true);
-        _renderers.Clear();
         int transforms = Count(owner.Transform);
         _links.EnsureCapacity(transforms);
         _linked.EnsureCapacity(transforms);
+        var body = owner.Transform;
+        owner.SceneObject.GetComponentsInChildren(_renderers, includeInactive: true);
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            if (_renderers[i] is not MeshRenderer r) continue;
+            r.MakeRoomForListener();
+            for (var t = r.Transform; t != body && t != null && _linked.Add(t); t = t.Parent) t.MakeRoomForListener();
+        }
+        _linked.Clear();
+        _renderers.Clear();
     }
 
     static int Count(Transform t)

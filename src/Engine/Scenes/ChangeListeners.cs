@@ -16,6 +16,24 @@ internal struct ChangeListeners
     Entry[]? _entries;
     int _count;
 
+    /// <summary>
+    /// Room made with the thing itself: the first listeners come as a walker or a car first comes near
+    /// the camera or into a body's reach, and would otherwise make their list in some frame of play.
+    /// </summary>
+    public ChangeListeners(int room)
+    {
+        _entries = new Entry[room];
+        _count = 0;
+    }
+
+    /// <summary>Room for <paramref name="more"/> listeners beyond those listening now.</summary>
+    public void MakeRoom(int more)
+    {
+        int room = _count + more;
+        if (_entries == null) _entries = new Entry[room];
+        else if (room > _entries.Length) Array.Resize(ref _entries, room);
+    }
+
     public void Add(IChangeListener listener, bool ownOnly = false)
     {
         _entries ??= new Entry[2];

@@ -35,7 +35,7 @@ public sealed class Transform
     // transform whose matrix is stale and whose listeners were told already, as everything below it is.
     Matrix4x4 _world;
     bool _worldStale = true, _listenersTold;
-    ChangeListeners _listeners;
+    ChangeListeners _listeners = new(2);
 
     /// <summary>
     /// <paramref name="listener"/> hears of each change of this transform's own pose or parent, and of the
@@ -50,6 +50,9 @@ public sealed class Transform
     }
 
     internal void StopListening(IChangeListener listener) => _listeners.Remove(listener);
+
+    /// <summary>Room for one listener more than listen now, for one that will come in play.</summary>
+    internal void MakeRoomForListener() => _listeners.MakeRoom(1);
 
     /// <summary>A listener has taken in the moves it was told of: from now on it hears an ancestor's next move too.</summary>
     internal void HeardMove()

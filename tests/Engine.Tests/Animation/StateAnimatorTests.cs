@@ -489,4 +489,64 @@ public class StateAnimatorTests
         host.Run(10);
         Assert.Equal(60f, TestRig.AngleX(leg), 1f);
     }
+
+    /// <summary>
+    /// A walker's body: two fists' colliders on its body hear the hand and arm they hang from, as
+    /// the culling box does once the body is out of view. Whether the fists come before the animator
+    /// binds or after (a walker's come as it starts, after its first pose), the box's first look out
+    /// of view, in play, finds room in the bones' lists and allocates nothing; and it does cull.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABodyFirstOutOfViewAllocatesNothingThoughItsBonesHearColliders(bool fistsBeforeBinding)
+    {
+        var host = new HeadlessHost();
+        var eye = new SceneObject("Eye");
+        eye.AddComponent<Camera>();
+        eye.Transform.Position = new Vector3(0, 0, -10);
+        StateAnimator Walker(float x)
+        {
+            var body = TestRig.Build(out _, out var arm);
+            body.Transform.Position = new Vector3(x, 0, 0);
+            body.AddComponent<PhysicsBody>().IsKinematic = true;
+            var hand = new SceneObject("Hand", arm).Transform;
+            Primitives.CreateObject(PrimitiveShape.Cube, "Glove").Transform.SetParent(hand, false);
+            void Fists()
+            {
+                foreach (var side in new[] { "FistL", "FistR" })
+                    new SceneObject(side, hand).AddComponent<ColliderSphere>().IsTrigger = true;
+            }
+            if (fistsBeforeBinding)
+            {
+                Fists();
+                host.Run(1);
+            }
+            var graph = new StateGraph("Walker");
+            graph.AddLayer("Base").AddState("Walk", TestRig.Swing("WalkClip", "Hips/Leg"));
+            var animator = body.AddComponent<StateAnimator>();
+            animator.Graph = graph;
+            animator.Culling = AnimatorCulling.CullCompletely;
+            animator.Play("Walk");
+            host.Run(1);
+            if (!fistsBeforeBinding) Fists();
+            return animator;
+        }
+        var first = Walker(-1f);
+        var second = Walker(1f);
+        host.Run(10);
+        // The first one out of view goes through the box's path once for the process.
+        first.Transform.Position = new Vector3(-1, 0, -40);
+        host.Run(10);
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        second.Transform.Position = new Vector3(1, 0, -40);
+        host.Run(10);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.Equal(0, allocated);
+        float culled = second.GetCurrentStateInfo(0).NormalizedTime;
+        host.Run(30);
+        Assert.Equal(culled, second.GetCurrentStateInfo(0).NormalizedTime);
+    }
 }

@@ -128,10 +128,13 @@ public sealed partial class PhysicsWorld
             holder = link.JBody!;
             link.Colliders.Add(c);
             link.MassDirty = true;
-            // Its place on the body changes only when one of these moves.
+            // Its place on the body changes only when one of these moves. They are bones of a posed
+            // body too, whose culling box listens to them when it is first out of view, in play: room
+            // for it now (a walker's hips, spine and chest hear both fists).
             for (var t = ct; t != bt; t = t.Parent!)
             {
                 t.Listen(c, ownOnly: true);
+                t.MakeRoomForListener();
                 (c.ChainToBody ??= new()).Add(t);
             }
         }
