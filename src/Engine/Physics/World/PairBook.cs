@@ -42,10 +42,12 @@ sealed class PairBook<T> where T : class, new()
         _nowKeys.Add(key);
     }
 
-    public void ClearNow()
+    /// <summary>A step's collecting starts: no pairs of this step and none gone yet.</summary>
+    public void StartStep()
     {
         Now.Clear();
         _nowKeys.Clear();
+        Gone.Clear();
     }
 
     /// <summary>This step's pairs in the order of their keys.</summary>

@@ -5,6 +5,14 @@ namespace Engine.Physics;
 /// <summary>What contact and trigger callbacks share: the pair they make, who listens, and the delivery to components.</summary>
 public sealed partial class PhysicsWorld
 {
+    /// <summary>A step's collecting ends: the gone pairs leave the table, this step's and the gone ones lie in the order of their keys.</summary>
+    static void EndStep<T>(PairBook<T> book, Comparison<T> keyOrder) where T : ColliderPair, new()
+    {
+        for (int i = 0; i < book.Gone.Count; i++) book.Known.Remove(book.Gone[i].Key);
+        book.SortNow();
+        book.Gone.Sort(keyOrder);
+    }
+
     /// <summary>What contact and trigger pairs share: the two colliders, their bodies, and whether it was entered.</summary>
     abstract class ColliderPair
     {

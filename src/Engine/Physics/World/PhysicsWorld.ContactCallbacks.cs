@@ -24,8 +24,7 @@ public sealed partial class PhysicsWorld
 
     void CollectContacts()
     {
-        _contacts.ClearNow();
-        _contacts.Gone.Clear();
+        _contacts.StartStep();
         long step = StepCount;
         var raw = _world.RawData;
         var active = raw.ActiveContacts;
@@ -35,9 +34,7 @@ public sealed partial class PhysicsWorld
 
         foreach (var pair in _contacts.Known.Values)
             if (pair.SeenStep != step) _contacts.Gone.Add(pair);
-        for (int i = 0; i < _contacts.Gone.Count; i++) _contacts.Known.Remove(_contacts.Gone[i].Key);
-        _contacts.SortNow();
-        _contacts.Gone.Sort(ContactOrder);
+        EndStep(_contacts, ContactOrder);
     }
 
     /// <summary>One Jitter2 contact into its pair; <paramref name="index"/> is its place among the awake ones, -1 when asleep.</summary>

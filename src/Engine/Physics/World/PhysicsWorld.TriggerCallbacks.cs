@@ -35,8 +35,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     void CollectTriggers()
     {
-        _triggers.ClearNow();
-        _triggers.Gone.Clear();
+        _triggers.StartStep();
         long step = StepCount;
         // Newest first: a pair the tree judged again later in the step is taken as it judged it last.
         for (int i = _triggerCandidates.Count - 1; i >= 0; i--)
@@ -61,9 +60,7 @@ public sealed partial class PhysicsWorld
             if ((pair.Held != null && StillHeld(pair, step)) || AtRest(pair, step)) MarkTrigger(pair.Key, pair.A, pair.B, step, pair);
             else _triggers.Gone.Add(pair);
         }
-        for (int i = 0; i < _triggers.Gone.Count; i++) _triggers.Known.Remove(_triggers.Gone[i].Key);
-        _triggers.SortNow();
-        _triggers.Gone.Sort(TriggerOrder);
+        EndStep(_triggers, TriggerOrder);
     }
 
     /// <summary>Whether the shape is still one of the collider's parts, as the table of owners would say, without a look in the table.</summary>
