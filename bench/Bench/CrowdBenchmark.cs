@@ -15,7 +15,8 @@ namespace Bench;
 /// The crowd in its direct mode (no walking surface), one frame of one physics step: the handler's windows, every
 /// pedestrian's behaviour and direct movement, the path-point and zone triggers, the fighting
 /// bodies and the animators of the people the camera sees (all of them, from high above). A
-/// quarter of them flee towards a far safe zone the whole time. Steady-state allocation must be 0,
+/// quarter of them flee towards a far safe zone the whole time, measured once they have left the
+/// paths behind, so every count measures the same crowd. Steady-state allocation must be 0,
 /// and the cost of one walker the same in a crowd of a hundred as in one of a thousand.
 /// </summary>
 [MemoryDiagnoser]
@@ -23,6 +24,8 @@ public class CrowdBenchmark
 {
     const int PointsPerPath = 20;
     const float Spacing = 4f;
+    // How far past the last row of paths the runners are when measuring starts.
+    const float RunnersClear = 30f;
 
     [Params(100, 200, 500, 1000)]
     public int Pedestrians;
@@ -57,14 +60,18 @@ public class CrowdBenchmark
         }
         _host.RunSeconds(3f);
         var crowd = IndividualHandler.GenericIndividualList;
-        for (int i = 0, scared = 0; i < crowd.Count && scared < Pedestrians / 4; i++)
+        var runners = new List<GenericIndividual>();
+        for (int i = 0; i < crowd.Count && runners.Count < Pedestrians / 4; i++)
         {
             if (!crowd[i].SceneObject.ActiveSelf) continue;
             crowd[i].GoToSafeZone(refuge.GetChild(0), 1e6f);
-            scared++;
+            runners.Add(crowd[i]);
         }
-        // Into steady running: every list grown, every trigger pair made, the code compiled for good.
-        _host.RunSeconds(3f);
+        // Into steady running: every list grown, every trigger pair made, the code compiled for good,
+        // and the runners clear of the paths at every count. Settling takes more frames in a small
+        // crowd, whose runners were kilometres off when a thousand's were still among the paths.
+        float pathsEnd = (side - side / 2) * (size + 10f) + RunnersClear;
+        for (int s = 0; s < 300 && runners.Exists(r => r.Transform.Position.Z < pathsEnd); s++) _host.RunSeconds(1f);
         CodeSettling.Run(_host.Frame);
     }
 

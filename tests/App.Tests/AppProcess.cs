@@ -50,6 +50,7 @@ public static class AppProcess
             UseShellExecute = false,
         };
         OnTheTestsDisplay(start);
+        LeavesADumpIfItDies(start);
         foreach (var (name, value) in environment)
         {
             if (value == null) start.Environment.Remove(name);
@@ -100,6 +101,7 @@ public static class AppProcess
             UseShellExecute = false,
         };
         OnTheTestsDisplay(start);
+        LeavesADumpIfItDies(start);
         foreach (var a in (string[])[AppPath, .. args]) start.ArgumentList.Add(a);
         var p = Process.Start(start)!;
         var output = new ProcessOutput();
@@ -115,6 +117,22 @@ public static class AppProcess
     internal static void OnTheTestsDisplay(ProcessStartInfo start)
     {
         if (Display.Current is { Length: > 0 } display) start.Environment["DISPLAY"] = display;
+    }
+
+    /// <summary>Where a game that died in a test left its dump (the runtime names the file in the game's output).</summary>
+    public static string DumpFolder => Path.Combine(AppContext.BaseDirectory, "crash-dumps");
+
+    /// <summary>
+    /// A game that dies on a native fault (the C library aborting on a broken heap, say) leaves a
+    /// small dump with every thread's stack: such a fault was seen once in a full run and never
+    /// again in hundreds of repeats, so the next one must show who broke the heap.
+    /// </summary>
+    static void LeavesADumpIfItDies(ProcessStartInfo start)
+    {
+        Directory.CreateDirectory(DumpFolder);
+        start.Environment["DOTNET_DbgEnableMiniDump"] = "1";
+        start.Environment["DOTNET_DbgMiniDumpType"] = "1";
+        start.Environment["DOTNET_DbgMiniDumpName"] = Path.Combine(DumpFolder, "game-%p.dmp");
     }
 
     /// <summary>Everything a game started here has printed so far.</summary>
