@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Engine.Scenes;
 
 namespace Engine.Rendering;
 
@@ -19,10 +20,31 @@ internal sealed class RenderWorld
 
     readonly record struct GroupKey(int Mesh, int SubMesh, int Material, bool ReceiveShadows);
 
+    // Lights on the loop's objects, on or off: the drawn list has room for them all, so the first
+    // dusk, lighting a district's lamps for the first time, grows nothing. The City makes them under
+    // bulbs switched off, so they are not even created until then.
+    int _lightsMade;
+
     RenderWorld(FrameLoop loop)
     {
         // The loop outlives scene loads; the groups of the meshes and materials a scene made must not.
         loop.Scenes.Unloaded += _ => ForgetGroups(loop);
+        var objects = loop.Objects;
+        var lights = new List<Light>();
+        for (int i = 0; i < objects.Count; i++)
+        {
+            objects[i].GetComponents(lights);
+            _lightsMade += lights.Count;
+        }
+        _lights.EnsureCapacity(_lightsMade);
+        loop.ComponentChanged += LightsMade;
+    }
+
+    void LightsMade(Component c, bool added)
+    {
+        if (c is not Light) return;
+        _lightsMade += added ? 1 : -1;
+        if (added) _lights.EnsureCapacity(_lightsMade);
     }
 
     public static RenderWorld Of(FrameLoop loop) => loop.GetService(static l => new RenderWorld(l));
