@@ -130,6 +130,10 @@ public class TriggerStepAllocationTests
         Turn(3 * cars);
         int enters = 0;
         foreach (var c in counters) enters -= c.Enters;
+        // Now and then the thread's count took in bytes allocated before it was read (3-8 kB in some
+        // one run in twenty of the whole project, with every measured step's own count zero): a full
+        // collection first settles what the warm-up allocated.
+        GC.Collect();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         Turn(2 * cars);
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
