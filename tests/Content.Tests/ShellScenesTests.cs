@@ -229,16 +229,6 @@ public class ShellScenesTests
     public void ASteadyMenuFrameAllocatesNothing(string scene)
     {
         using var s = new LoggedScene(scene, 3f);
-        // A steady frame that allocates does so in every window; a one-off (seen once in a CI run under load, 1,856 B)
-        // must not hide that, nor fail it: up to three 10-s windows, one of them at 0 B.
-        var windows = new List<long>();
-        for (int i = 0; i < 3; i++)
-        {
-            long allocated = GC.GetAllocatedBytesForCurrentThread();
-            s.Host.RunSeconds(10f);
-            windows.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
-            if (windows[^1] == 0) return;
-        }
-        Assert.Fail($"every 10 s of steady frames allocated: {string.Join(", ", windows)} B");
+        AllocationCount.NoneInSteadyPlay(() => s.Host.RunSeconds(10f));
     }
 }

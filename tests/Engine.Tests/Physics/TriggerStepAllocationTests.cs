@@ -130,18 +130,11 @@ public class TriggerStepAllocationTests
         Turn(3 * cars);
         int enters = 0;
         foreach (var c in counters) enters -= c.Enters;
-        // Now and then the thread's count took in bytes allocated before it was read (3-8 kB in some
-        // one run in twenty of the whole project, with every measured step's own count zero): a full
-        // collection first settles what the warm-up allocated.
-        GC.Collect();
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        Turn(2 * cars);
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        int n = AllocationCount.NoneInSteadyPlay(() => Turn(2 * cars));
         foreach (var c in counters) enters += c.Enters;
 
-        Assert.Equal(0, allocated);
-        // Every car came back twice and felt its point again each time.
-        Assert.InRange(enters, 2 * cars, 4 * cars);
+        // Every car came back twice a stretch and felt its point again each time.
+        Assert.InRange(enters, 2 * cars * n, 4 * cars * n);
     }
 
     /// <summary>

@@ -295,20 +295,17 @@ public class RoutineTests
 
         int ticks = steady.Invoker.Ticks;
         var before = (steady.Blinks, steady.Frames, steady.Steps, steady.Ends, steady.Real, steady.Kept, steady.Conditions);
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        h.Run(10_000);
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        int n = AllocationCount.NoneInSteadyPlay(() => h.Run(10_000));
 
-        Assert.Equal(0, allocated);
         // Every kind ran all through the measured frames (timed waits kept off the frame grid: 16, 31, 7 and 13 frames).
-        Assert.Equal(625, steady.Blinks - before.Blinks, 1f);
-        Assert.Equal(5_000, steady.Frames - before.Frames);
-        Assert.Equal(8_333, steady.Steps - before.Steps, 1f);
-        Assert.Equal(10_000, steady.Ends - before.Ends);
-        Assert.Equal(1_429, steady.Real - before.Real, 1f);
-        Assert.Equal(323, steady.Kept - before.Kept, 1f);
-        Assert.Equal(1_000, steady.Conditions - before.Conditions);
-        Assert.Equal(769, steady.Invoker.Ticks - ticks, 1f);
+        Assert.Equal(625 * n, steady.Blinks - before.Blinks, 1f * n);
+        Assert.Equal(5_000 * n, steady.Frames - before.Frames);
+        Assert.Equal(8_333 * n, steady.Steps - before.Steps, 1f * n);
+        Assert.Equal(10_000 * n, steady.Ends - before.Ends);
+        Assert.Equal(1_429 * n, steady.Real - before.Real, 1f * n);
+        Assert.Equal(323 * n, steady.Kept - before.Kept, 1f * n);
+        Assert.Equal(1_000 * n, steady.Conditions - before.Conditions);
+        Assert.Equal(769 * n, steady.Invoker.Ticks - ticks, 1f * n);
         Assert.True(steady.Invoking);
     }
 }
