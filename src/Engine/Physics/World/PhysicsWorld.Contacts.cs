@@ -177,7 +177,8 @@ public sealed partial class PhysicsWorld
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
             bool kept = _inner == null || _inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
-            if (!FaceContact(shapeA, shapeB, kept ? penetration : float.NegativeInfinity, ref pointA, ref pointB, ref normal, ref penetration) && !kept) return false;
+            bool ground = GroundFace.Of(shapeA, shapeB, out var face);
+            if (!(ground && FaceContact(in face, kept ? penetration : float.NegativeInfinity, ref pointA, ref pointB, ref normal, ref penetration)) && !kept) return false;
             var a = _owner.OwnerOf(shapeA.ShapeId);
             var b = _owner.OwnerOf(shapeB.ShapeId);
             float friction = 0f, bounce = 0f;
@@ -193,17 +194,18 @@ public sealed partial class PhysicsWorld
                 }
                 return true;
             }
-            Register(shapeA, shapeB, pointA, pointB, normal, a != null && b != null, friction, bounce);
+            Register(shapeA, shapeB, pointA, pointB, normal, a != null && b != null, friction, bounce, ground, in face);
             return false;
         }
 
         /// <summary>
         /// Registers the contact as Jitter2 would (the points on flat faces built from the deepest
         /// one), each point deepened along the normal, so Jitter2 itself must not; the pair's friction
-        /// and bounce are set on it first when <paramref name="materials"/>.
+        /// and bounce are set on it first when <paramref name="materials"/>; against a ground face, what sank
+        /// under it is pushed out too.
         /// </summary>
         void Register(RigidBodyShape shapeA, RigidBodyShape shapeB, in JVector pointA, in JVector pointB, in JVector normal,
-            bool materials, float friction, float bounce)
+            bool materials, float friction, float bounce, bool ground, in GroundFace face)
         {
             var world = _owner._world;
             world.GetOrCreateArbiter(shapeA.ShapeId, shapeB.ShapeId, shapeA.RigidBody, shapeB.RigidBody, out var arbiter);
@@ -224,7 +226,7 @@ public sealed partial class PhysicsWorld
                 if (JVector.Dot(ma[i] - mb[i], normal) < 0f) continue;
                 world.RegisterContact(arbiter, ma[i] + half, mb[i] - half, normal);
             }
-            SunkUnderFace(world, arbiter, shapeA, shapeB);
+            if (ground) SunkUnderFace(world, arbiter, in face);
         }
 
         /// <summary>
@@ -272,22 +274,14 @@ public sealed partial class PhysicsWorld
         /// own contact replaces it: the shape's deepest point below the face, pushed out along the
         /// face's normal. False when the contact stays as it was.
         /// </summary>
-        static bool FaceContact(RigidBodyShape shapeA, RigidBodyShape shapeB, float kept, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        static bool FaceContact(in GroundFace face, float kept, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
-            bool triangleFirst = shapeA is TriangleShape;
-            if (triangleFirst == shapeB is TriangleShape) return false;
-            var triangle = (TriangleShape)(triangleFirst ? shapeA : shapeB);
-            var other = triangleFirst ? shapeB : shapeA;
-            var up = JVector.Transform(triangle.Mesh.Indices[triangle.Index].Normal, triangle.RigidBody.Data.Orientation);
-            triangle.GetWorldVertices(out var a, out var b, out var c);
-
-            var deepest = Furthest(other, -up);
-            float depth = JVector.Dot(a - deepest, up);
+            var up = face.Up;
+            float depth = face.Depth(-up, out var deepest);
             if (depth < 0f || depth <= kept + RestingOverlap) return false;
-            var onFace = deepest + up * depth;
-            if (!Inside(onFace, a, b, c, up)) return false;
+            if (!face.Holds(deepest, depth, out var onFace)) return false;
 
-            if (triangleFirst)
+            if (face.TriangleFirst)
             {
                 pointA = onFace;
                 pointB = deepest;
@@ -314,27 +308,59 @@ public sealed partial class PhysicsWorld
         /// from then on the face's nearest way out is down, and once wholly under it nothing pushes it
         /// back at all, so it falls for ever. Each of its lowest corners under the face is a point.
         /// </summary>
-        static void SunkUnderFace(World world, Arbiter arbiter, RigidBodyShape shapeA, RigidBodyShape shapeB)
+        static void SunkUnderFace(World world, Arbiter arbiter, in GroundFace face)
         {
-            bool triangleFirst = shapeA is TriangleShape;
-            if (triangleFirst == shapeB is TriangleShape) return;
-            var triangle = (TriangleShape)(triangleFirst ? shapeA : shapeB);
-            var other = triangleFirst ? shapeB : shapeA;
-            var up = JVector.Transform(triangle.Mesh.Indices[triangle.Index].Normal, triangle.RigidBody.Data.Orientation);
-            triangle.GetWorldVertices(out var a, out var b, out var c);
+            var up = face.Up;
             var across = JVector.Normalize(JVector.Cross(up, MathF.Abs(up.X) < 0.9f ? JVector.UnitX : JVector.UnitY));
             var along = JVector.Cross(up, across);
             // Deepened as the manifold's points are.
             var half = up * (ContactDeepening * 0.5f);
             foreach (var (u, v) in SunkReach)
             {
-                var point = Furthest(other, across * u + along * v - up);
-                float depth = JVector.Dot(a - point, up);
+                float depth = face.Depth(across * u + along * v - up, out var point);
                 if (depth <= RestingOverlap) continue;
-                var onFace = point + up * depth;
-                if (!Inside(onFace, a, b, c, up)) continue;
-                if (triangleFirst) world.RegisterContact(arbiter, onFace + half, point - half, up);
+                if (!face.Holds(point, depth, out var onFace)) continue;
+                if (face.TriangleFirst) world.RegisterContact(arbiter, onFace + half, point - half, up);
                 else world.RegisterContact(arbiter, point - half, onFace + half, -up);
+            }
+        }
+
+        /// <summary>A pair's ground triangle and its other shape, with the face's normal and corners in the world.</summary>
+        readonly struct GroundFace
+        {
+            public readonly bool TriangleFirst;
+            public readonly RigidBodyShape Other;
+            public readonly JVector Up, A, B, C;
+
+            GroundFace(TriangleShape triangle, RigidBodyShape other, bool triangleFirst)
+            {
+                TriangleFirst = triangleFirst;
+                Other = other;
+                Up = JVector.Transform(triangle.Mesh.Indices[triangle.Index].Normal, triangle.RigidBody.Data.Orientation);
+                triangle.GetWorldVertices(out A, out B, out C);
+            }
+
+            /// <summary>The face, when one of the pair's shapes is a triangle and the other is not.</summary>
+            public static bool Of(RigidBodyShape shapeA, RigidBodyShape shapeB, out GroundFace face)
+            {
+                bool triangleFirst = shapeA is TriangleShape;
+                face = triangleFirst == shapeB is TriangleShape ? default
+                    : new((TriangleShape)(triangleFirst ? shapeA : shapeB), triangleFirst ? shapeB : shapeA, triangleFirst);
+                return face.Other != null;
+            }
+
+            /// <summary>How deep under the face the other shape's point furthest along a world direction lies.</summary>
+            public float Depth(in JVector direction, out JVector point)
+            {
+                point = Furthest(Other, direction);
+                return JVector.Dot(A - point, Up);
+            }
+
+            /// <summary>Whether a point that deep lies under the triangle itself; its foot on the face.</summary>
+            public bool Holds(in JVector point, float depth, out JVector onFace)
+            {
+                onFace = point + Up * depth;
+                return Inside(onFace, A, B, C, Up);
             }
         }
 
