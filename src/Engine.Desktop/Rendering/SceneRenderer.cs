@@ -46,12 +46,11 @@ internal sealed partial class SceneRenderer : IDisposable
     RenderTarget? _scene;
     /// <summary>Where this frame's cameras draw: the off-screen picture, or null for the window itself.</summary>
     RenderTarget? _into;
-    int _targetWidth, _targetHeight;
     uint _instances, _paints;
 
     /// <summary>Told at the end of each step of the frame, for timing runs; null in play.</summary>
     internal Action<RenderPhase>? PhaseEnded;
-    /// <summary>Whether the last camera drawn had a shadow map, for timing runs.</summary>
+    /// <summary>Whether a camera drew a shadow map in the last frame, for timing runs.</summary>
     internal bool ShadowsDrawn { get; private set; }
     /// <summary>Draw calls and vertices (times instances) of the last frame, shadow map included, for timing runs.</summary>
     internal int DrawCalls { get; private set; }
@@ -91,6 +90,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
         CreateShadowResources();
         CreateFilterResources();
+        MakeViews();
     }
 
     /// <summary>The frame loop's drawing step; runs between the window's begin and end of drawing.</summary>
@@ -109,10 +109,10 @@ internal sealed partial class SceneRenderer : IDisposable
         float scale = Math.Clamp(QualityLevels.RenderScale, 0.1f, 1f);
         int pw = Math.Max(1, (int)MathF.Round(w * scale)), ph = Math.Max(1, (int)MathF.Round(h * scale));
         bool scaled = pw != w || ph != h;
-        _targetWidth = pw;
-        _targetHeight = ph;
+        ReserveViews(pw, ph);
         _calls = 0;
         _vertices = 0;
+        ShadowsDrawn = false;
         SortCameras();
         // Filters read the picture back and a smaller picture is stretched, so only then is it drawn
         // off-screen and copied; otherwise straight into the window, which spares a full-screen copy a frame.
@@ -156,6 +156,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], pw, ph, sx, sy);
         _cameras.Clear();
+        ReleaseViews();
         // The world's picture goes to the renderer now, not at the copy's first draw, and the interface
         // is recorded while it rasterises: the copy below waits for that picture.
         SystemGl.Flush();
@@ -200,14 +201,15 @@ internal sealed partial class SceneRenderer : IDisposable
         PhaseEnded?.Invoke(RenderPhase.Interface);
     }
 
-    void BeginTarget()
+    /// <param name="into">An off-screen picture, or null for the window.</param>
+    static void BeginTarget(RenderTarget? into)
     {
-        if (_into != null) Raylib.BeginTextureMode(_into.Target);
+        if (into != null) Raylib.BeginTextureMode(into.Target);
     }
 
-    void EndTarget()
+    static void EndTarget(RenderTarget? into)
     {
-        if (_into != null) Raylib.EndTextureMode();
+        if (into != null) Raylib.EndTextureMode();
         else Rlgl.DrawRenderBatchActive();
     }
 
@@ -241,25 +243,45 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         var (x, y, w, h) = DrawnRect(cam, targetWidth, targetHeight, sx, sy);
         if (w <= 0 || h <= 0) return;
+        var kept = ViewOf(cam);
+        if (KeepsPicture(cam))
+        {
+            RefreshPicture(cam, kept, w, h, targetHeight);
+            ShowPicture(kept, x, y, w, h, targetHeight);
+        }
+        else DrawView(cam, kept, _into, x, y, w, h, targetWidth, targetHeight, targetHeight);
 
+        cam.GetFilters(_filters);
+        if (_filters.Count > 0) ApplyFilters(cam, x, y, w, h);
+        _filters.Clear();
+        PhaseEnded?.Invoke(RenderPhase.Filters);
+    }
+
+    /// <summary>
+    /// The camera's view drawn into (<paramref name="x"/>, <paramref name="y"/>, <paramref name="w"/>,
+    /// <paramref name="h"/>) of <paramref name="into"/>, <paramref name="tw"/> by <paramref name="th"/> pixels.
+    /// </summary>
+    /// <param name="pictureHeight">The whole picture's height, which tells a small view from a big one.</param>
+    void DrawView(Camera cam, CameraView kept, RenderTarget? into, int x, int y, int w, int h, int tw, int th, int pictureHeight)
+    {
         var sun = _world.Sun;
-        bool shadows = PlaceShadows(cam, sun, h, out var shadowBox);
+        bool shadows = PlaceShadows(cam, sun, h, pictureHeight, out var shadowBox);
         _list.Collect(_world, cam, shadows, shadowBox, h);
         PhaseEnded?.Invoke(RenderPhase.Collect);
         var shadowMatrix = Matrix4x4.Identity;
         if (shadows) shadows = DrawShadowMap(cam, shadowBox, _list, out shadowMatrix);
-        ShadowsDrawn = shadows;
+        ShadowsDrawn |= shadows;
         PhaseEnded?.Invoke(RenderPhase.Shadows);
 
         var view = RaylibSpace.View(cam);
         var projection = RaylibSpace.Projection(cam, w / (float)h);
         var viewProjection = view * projection;
 
-        BeginTarget();
+        BeginTarget(into);
         Rlgl.Viewport(x, y, w, h);
         Rlgl.Scissor(x, y, w, h);
         Rlgl.EnableScissorTest();
-        Clear(cam, x, y, w, h, sun);
+        Clear(cam, kept, x, y, w, h, tw, th, sun);
         PhaseEnded?.Invoke(RenderPhase.Sky);
 
         Rlgl.EnableDepthTest();
@@ -297,14 +319,9 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullGpuBack);
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
-        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
-        EndTarget();
+        Rlgl.Viewport(0, 0, tw, th);
+        EndTarget(into);
         PhaseEnded?.Invoke(RenderPhase.Transparent);
-
-        cam.GetFilters(_filters);
-        if (_filters.Count > 0) ApplyFilters(cam, x, y, w, h);
-        _filters.Clear();
-        PhaseEnded?.Invoke(RenderPhase.Filters);
     }
 
     /// <summary>The camera's part of the target in its pixels: left, bottom, width, height.</summary>
@@ -318,7 +335,7 @@ internal sealed partial class SceneRenderer : IDisposable
         return (x, y, w, h);
     }
 
-    void Clear(Camera cam, int x, int y, int w, int h, Light? sun)
+    void Clear(Camera cam, CameraView kept, int x, int y, int w, int h, int tw, int th, Light? sun)
     {
         // Clearing obeys the masks: depth writes must be on.
         Rlgl.EnableDepthMask();
@@ -332,7 +349,7 @@ internal sealed partial class SceneRenderer : IDisposable
             case CameraClearMode.Sky:
                 // The sky paints every pixel of the view: only depth needs clearing.
                 GlClear.DepthOnly();
-                DrawSky(cam, x, y, w, h, sun);
+                DrawSky(cam, kept.Sky, x, y, w, h, tw, th, sun);
                 break;
             case CameraClearMode.DepthOnly:
                 GlClear.DepthOnly();
@@ -509,8 +526,9 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(RaylibSpace.ToLibrary(projection));
+        // Loaded, not pushed: the library keeps one stack for both matrices, and a view pushed on it
+        // went back as the projection, which the next camera's sky, drawn in 2D, was then seen through.
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(RaylibSpace.ToLibrary(view));
         EffectsDrawer.DrawWorld(_loop, cam);
@@ -518,7 +536,7 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
+        Rlgl.LoadIdentity();
     }
 
     static Vector3 Rgb(Engine.Mathematics.Colour c) => new(c.R, c.G, c.B);
