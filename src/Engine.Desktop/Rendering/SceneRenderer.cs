@@ -109,7 +109,8 @@ internal sealed partial class SceneRenderer : IDisposable
         float scale = Math.Clamp(QualityLevels.RenderScale, 0.1f, 1f);
         int pw = Math.Max(1, (int)MathF.Round(w * scale)), ph = Math.Max(1, (int)MathF.Round(h * scale));
         bool scaled = pw != w || ph != h;
-        ReserveViews(pw, ph);
+        // For the window's size: the world drawn smaller (a lower detail level) then needs no more room.
+        ReserveViews(w, h);
         _calls = 0;
         _vertices = 0;
         ShadowsDrawn = false;
