@@ -11,7 +11,7 @@ namespace Engine.Desktop;
 internal sealed partial class SceneRenderer
 {
     /// <summary>
-    /// Views made with the renderer, each with room for the whole picture's sky: a scene seldom draws
+    /// Views made with the renderer, each with room for the whole window's sky: a scene seldom draws
     /// more cameras at once (the main one, a corner view, a missile's two), so a camera switched on in
     /// play finds one ready and allocates nothing.
     /// </summary>
@@ -25,7 +25,7 @@ internal sealed partial class SceneRenderer
         for (int i = 0; i < ViewsMade; i++) _views.Add(new CameraView());
     }
 
-    /// <summary>Room in every view for a picture this size, made when the picture's size changes.</summary>
+    /// <summary>Room in every view for a window this size, made when the window's size changes.</summary>
     void ReserveViews(int width, int height)
     {
         if (width == _viewsWidth && height == _viewsHeight) return;
@@ -75,14 +75,24 @@ internal sealed partial class SceneRenderer
     /// </summary>
     static bool KeepsPicture(Camera cam) => cam.RefreshRate > 0f && cam.ClearMode != CameraClearMode.DepthOnly;
 
-    /// <summary>Draws the camera's view again into its kept picture, when that is due.</summary>
-    /// <param name="pictureHeight">The whole picture's height, which tells a small view from a big one.</param>
-    void RefreshPicture(Camera cam, CameraView kept, int w, int h, int pictureHeight)
+    /// <summary>
+    /// Draws again the kept pictures due this frame, before anything else is drawn: a picture drawn
+    /// in its own target between two cameras drawing into the frame's split the frame's drawing in two.
+    /// </summary>
+    void RefreshPictures(int targetWidth, int targetHeight, float sx, float sy)
     {
-        if (!kept.PictureDue(cam.RefreshRate, w, h, _loop.Time.UnscaledSeconds)) return;
-        var picture = kept.Picture;
-        picture.Fit(w, h);
-        DrawView(cam, kept, picture, 0, 0, w, h, picture.Width, picture.Height, pictureHeight);
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            var cam = _cameras[i];
+            if (!KeepsPicture(cam)) continue;
+            var (_, _, w, h) = DrawnRect(cam, targetWidth, targetHeight, sx, sy);
+            if (w <= 0 || h <= 0) continue;
+            var kept = ViewOf(cam);
+            if (!kept.PictureDue(cam.RefreshRate, w, h, _loop.Time.UnscaledSeconds)) continue;
+            var picture = kept.Picture;
+            picture.Fit(w, h);
+            DrawView(cam, kept, picture, 0, 0, w, h, picture.Width, picture.Height, targetHeight);
+        }
     }
 
     /// <summary>The kept picture copied to the camera's part of the target, all of it opaque, so without blending.</summary>

@@ -126,6 +126,7 @@ internal sealed partial class SceneRenderer : IDisposable
         }
         bool offScreen = filtered || scaled;
         float sx = pw / (float)w, sy = ph / (float)h;
+        RefreshPictures(pw, ph, sx, sy);
         // A first camera that clears the whole picture itself leaves this clear nothing to show.
         bool cleared = _cameras.Count > 0 && _cameras[0].ClearMode is CameraClearMode.Sky or CameraClearMode.Colour
             && DrawnRect(_cameras[0], pw, ph, sx, sy) == (0, 0, pw, ph);
@@ -245,11 +246,7 @@ internal sealed partial class SceneRenderer : IDisposable
         var (x, y, w, h) = DrawnRect(cam, targetWidth, targetHeight, sx, sy);
         if (w <= 0 || h <= 0) return;
         var kept = ViewOf(cam);
-        if (KeepsPicture(cam))
-        {
-            RefreshPicture(cam, kept, w, h, targetHeight);
-            ShowPicture(kept, x, y, w, h, targetHeight);
-        }
+        if (KeepsPicture(cam)) ShowPicture(kept, x, y, w, h, targetHeight);
         else DrawView(cam, kept, _into, x, y, w, h, targetWidth, targetHeight, targetHeight);
 
         cam.GetFilters(_filters);
