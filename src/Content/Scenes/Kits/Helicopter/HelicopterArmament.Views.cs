@@ -19,7 +19,7 @@ public static partial class HelicopterArmament
     public static readonly Rect TargetView = new(0.13f, 0.478f, 0.175f, 0.175f);
 
     /// <summary>Pictures a second the target camera's view refreshes at, and the weapon camera's.</summary>
-    public const float TargetPictureRate = 10f, WeaponPictureRate = 15f;
+    public const float TargetPictureRate = 5f, WeaponPictureRate = 15f;
 
     /// <summary>
     /// A camera looking straight down from <paramref name="over"/>, which the radar keeps above its
@@ -34,8 +34,8 @@ public static partial class HelicopterArmament
         view.Depth = 1;
         view.Viewport = TargetView;
         view.FieldOfView = 50f;
-        // Straight down from some tens of metres: past 200 m there is nothing but what lies under the ground.
-        view.FarClip = 200f;
+        // Straight down from some tens of metres over its target: past 100 m there is nothing but what lies under the ground.
+        view.FarClip = 100f;
         // A sensor's picture, a few a second rather than every frame.
         view.RefreshRate = TargetPictureRate;
         radar.targetCamera = view;
