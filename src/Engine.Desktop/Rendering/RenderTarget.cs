@@ -12,27 +12,7 @@ internal sealed class RenderTarget : IDisposable
     public Texture2D Colour => Target.Texture;
     public Texture2D Depth => Target.Depth;
 
-    readonly bool _withDepth;
-
-    public RenderTarget(int width, int height, bool depth)
-    {
-        _withDepth = depth;
-        Make(width, height);
-    }
-
-    /// <summary>A target with no picture yet, made at its first <see cref="Fit"/>.</summary>
-    public RenderTarget(bool depth) => _withDepth = depth;
-
-    /// <summary>Makes the picture at least this size, keeping the one it has when that is big enough.</summary>
-    public void Fit(int width, int height)
-    {
-        if (Width >= width && Height >= height) return;
-        int w = Math.Max(width, Width), h = Math.Max(height, Height);
-        Dispose();
-        Make(w, h);
-    }
-
-    unsafe void Make(int width, int height)
+    public unsafe RenderTarget(int width, int height, bool depth)
     {
         uint fbo = Rlgl.LoadFramebuffer();
         Rlgl.EnableFramebuffer(fbo);
@@ -43,7 +23,7 @@ internal sealed class RenderTarget : IDisposable
             Id = fbo,
             Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
         };
-        if (_withDepth)
+        if (depth)
         {
             uint d = Rlgl.LoadTextureDepth(width, height, false);
             Rlgl.FramebufferAttach(fbo, d, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
@@ -57,7 +37,6 @@ internal sealed class RenderTarget : IDisposable
 
     public void Dispose()
     {
-        if (Target.Id == 0) return;
         // Unloading the framebuffer deletes its depth attachment too.
         Rlgl.UnloadFramebuffer(Target.Id);
         Rlgl.UnloadTexture(Target.Texture.Id);

@@ -53,12 +53,11 @@ internal sealed partial class SceneRenderer
     /// Places this view's shadow map: the box in front of the camera that shadows fall in, as seen
     /// from the sun; false when the sun casts none.
     /// </summary>
-    /// <param name="pictureHeight">The whole picture's height, which tells a small view from a big one.</param>
-    bool PlaceShadows(Camera cam, Light? sun, int viewHeight, int pictureHeight, out Frustum box)
+    bool PlaceShadows(Camera cam, Light? sun, int viewHeight, out Frustum box)
     {
         box = default;
         float distance = MathF.Min(MathF.Min(RenderSettings.ShadowDistance, QualityLevels.ShadowDistance), QualityLevels.FarClipFor(cam));
-        int size = viewHeight < pictureHeight * ShadowlessBelow ? 0 : ShadowMapSizeFor(viewHeight, QualityLevels.Current.ShadowMapSize);
+        int size = viewHeight < _targetHeight * ShadowlessBelow ? 0 : ShadowMapSizeFor(viewHeight, QualityLevels.Current.ShadowMapSize);
         if (sun == null || sun.Shadows == LightShadows.None || sun.ShadowStrength <= 0f || sun.Intensity <= 0f || distance <= 0f || size <= 0) return false;
         _shadowMapSize = size;
 

@@ -46,6 +46,7 @@ internal sealed partial class SceneRenderer : IDisposable
     RenderTarget? _scene;
     /// <summary>Where this frame's cameras draw: the off-screen picture, or null for the window itself.</summary>
     RenderTarget? _into;
+    int _targetWidth, _targetHeight;
     uint _instances, _paints;
 
     /// <summary>Told at the end of each step of the frame, for timing runs; null in play.</summary>
@@ -109,6 +110,8 @@ internal sealed partial class SceneRenderer : IDisposable
         float scale = Math.Clamp(QualityLevels.RenderScale, 0.1f, 1f);
         int pw = Math.Max(1, (int)MathF.Round(w * scale)), ph = Math.Max(1, (int)MathF.Round(h * scale));
         bool scaled = pw != w || ph != h;
+        _targetWidth = pw;
+        _targetHeight = ph;
         // For the window's size: the world drawn smaller (a lower detail level) then needs no more room.
         ReserveViews(w, h);
         _calls = 0;
@@ -126,7 +129,6 @@ internal sealed partial class SceneRenderer : IDisposable
         }
         bool offScreen = filtered || scaled;
         float sx = pw / (float)w, sy = ph / (float)h;
-        RefreshPictures(pw, ph, sx, sy);
         // A first camera that clears the whole picture itself leaves this clear nothing to show.
         bool cleared = _cameras.Count > 0 && _cameras[0].ClearMode is CameraClearMode.Sky or CameraClearMode.Colour
             && DrawnRect(_cameras[0], pw, ph, sx, sy) == (0, 0, pw, ph);
@@ -203,15 +205,14 @@ internal sealed partial class SceneRenderer : IDisposable
         PhaseEnded?.Invoke(RenderPhase.Interface);
     }
 
-    /// <param name="into">An off-screen picture, or null for the window.</param>
-    static void BeginTarget(RenderTarget? into)
+    void BeginTarget()
     {
-        if (into != null) Raylib.BeginTextureMode(into.Target);
+        if (_into != null) Raylib.BeginTextureMode(_into.Target);
     }
 
-    static void EndTarget(RenderTarget? into)
+    void EndTarget()
     {
-        if (into != null) Raylib.EndTextureMode();
+        if (_into != null) Raylib.EndTextureMode();
         else Rlgl.DrawRenderBatchActive();
     }
 
@@ -245,25 +246,10 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         var (x, y, w, h) = DrawnRect(cam, targetWidth, targetHeight, sx, sy);
         if (w <= 0 || h <= 0) return;
-        var kept = ViewOf(cam);
-        if (KeepsPicture(cam)) ShowPicture(kept, x, y, w, h, targetHeight);
-        else DrawView(cam, kept, _into, x, y, w, h, targetWidth, targetHeight, targetHeight);
+        var own = ViewOf(cam);
 
-        cam.GetFilters(_filters);
-        if (_filters.Count > 0) ApplyFilters(cam, x, y, w, h);
-        _filters.Clear();
-        PhaseEnded?.Invoke(RenderPhase.Filters);
-    }
-
-    /// <summary>
-    /// The camera's view drawn into (<paramref name="x"/>, <paramref name="y"/>, <paramref name="w"/>,
-    /// <paramref name="h"/>) of <paramref name="into"/>, <paramref name="tw"/> by <paramref name="th"/> pixels.
-    /// </summary>
-    /// <param name="pictureHeight">The whole picture's height, which tells a small view from a big one.</param>
-    void DrawView(Camera cam, CameraView kept, RenderTarget? into, int x, int y, int w, int h, int tw, int th, int pictureHeight)
-    {
         var sun = _world.Sun;
-        bool shadows = PlaceShadows(cam, sun, h, pictureHeight, out var shadowBox);
+        bool shadows = PlaceShadows(cam, sun, h, out var shadowBox);
         _list.Collect(_world, cam, shadows, shadowBox, h);
         PhaseEnded?.Invoke(RenderPhase.Collect);
         var shadowMatrix = Matrix4x4.Identity;
@@ -275,11 +261,11 @@ internal sealed partial class SceneRenderer : IDisposable
         var projection = RaylibSpace.Projection(cam, w / (float)h);
         var viewProjection = view * projection;
 
-        BeginTarget(into);
+        BeginTarget();
         Rlgl.Viewport(x, y, w, h);
         Rlgl.Scissor(x, y, w, h);
         Rlgl.EnableScissorTest();
-        Clear(cam, kept, x, y, w, h, tw, th, sun);
+        Clear(cam, own, x, y, w, h, sun);
         PhaseEnded?.Invoke(RenderPhase.Sky);
 
         Rlgl.EnableDepthTest();
@@ -317,9 +303,14 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullGpuBack);
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
-        Rlgl.Viewport(0, 0, tw, th);
-        EndTarget(into);
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        EndTarget();
         PhaseEnded?.Invoke(RenderPhase.Transparent);
+
+        cam.GetFilters(_filters);
+        if (_filters.Count > 0) ApplyFilters(cam, x, y, w, h);
+        _filters.Clear();
+        PhaseEnded?.Invoke(RenderPhase.Filters);
     }
 
     /// <summary>The camera's part of the target in its pixels: left, bottom, width, height.</summary>
@@ -333,7 +324,7 @@ internal sealed partial class SceneRenderer : IDisposable
         return (x, y, w, h);
     }
 
-    void Clear(Camera cam, CameraView kept, int x, int y, int w, int h, int tw, int th, Light? sun)
+    void Clear(Camera cam, CameraView own, int x, int y, int w, int h, Light? sun)
     {
         // Clearing obeys the masks: depth writes must be on.
         Rlgl.EnableDepthMask();
@@ -347,7 +338,7 @@ internal sealed partial class SceneRenderer : IDisposable
             case CameraClearMode.Sky:
                 // The sky paints every pixel of the view: only depth needs clearing.
                 GlClear.DepthOnly();
-                DrawSky(cam, kept.Sky, x, y, w, h, tw, th, sun);
+                DrawSky(cam, own.Sky, x, y, w, h, sun);
                 break;
             case CameraClearMode.DepthOnly:
                 GlClear.DepthOnly();

@@ -29,13 +29,6 @@ public class Camera : Component, IChangeListener
     public int CullingMask = -1;
     public bool Orthographic;
     public float OrthographicSize = 5f;
-    /// <summary>
-    /// Pictures a second the camera draws, in real time; 0 draws one every frame. In between its last
-    /// picture is shown again, as a sensor's screen refreshes, so a view in a corner costs a copy on
-    /// most frames. Only for a camera that clears its view (sky or colour): one drawn over another's
-    /// picture draws every frame.
-    /// </summary>
-    public float RefreshRate;
 
     /// <summary>The enabled camera tagged "MainCamera" (first enabled in switch-on order), or null.</summary>
     public static Camera? Main

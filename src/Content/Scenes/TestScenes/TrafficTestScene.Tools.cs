@@ -26,8 +26,6 @@ public static partial class TrafficTestScene
 {
     /// <summary>Where the ride-along view sits on the screen: the bottom right quarter, origin bottom left.</summary>
     public static readonly Rect RideAlongViewport = new(0.73f, 0.02f, 0.25f, 0.25f);
-    /// <summary>Pictures a second the ride-along view refreshes at.</summary>
-    public const float RideAlongPictureRate = 10f;
     /// <summary>The panel's buttons: a label and the path whose people each shows or hides, with its key.</summary>
     public static readonly (string Label, string Path, Key Key)[] CrowdButtons =
     [
@@ -57,8 +55,6 @@ public static partial class TrafficTestScene
         // saloon's windscreen. What is nearer than the nose is not drawn.
         camera.NearClip = 3f;
         camera.FarClip = 300f;
-        // A look round the traffic, not a view to drive by: fewer pictures a second than the frames do.
-        camera.RefreshRate = RideAlongPictureRate;
         o.AddComponent<SpecialTrafficCamera>();
     }
 

@@ -18,9 +18,6 @@ public static partial class HelicopterArmament
     /// <summary>The target camera's: under the radar's scope, right of the collective's bar.</summary>
     public static readonly Rect TargetView = new(0.13f, 0.478f, 0.175f, 0.175f);
 
-    /// <summary>Pictures a second the target camera's view refreshes at, and the weapon camera's.</summary>
-    public const float TargetPictureRate = 5f, WeaponPictureRate = 15f;
-
     /// <summary>
     /// A camera looking straight down from <paramref name="over"/>, which the radar keeps above its
     /// locked target (it moves it there and never turns it).
@@ -36,8 +33,6 @@ public static partial class HelicopterArmament
         view.FieldOfView = 50f;
         // Straight down from some tens of metres over its target: past 100 m there is nothing but what lies under the ground.
         view.FarClip = 100f;
-        // A sensor's picture, a few a second rather than every frame.
-        view.RefreshRate = TargetPictureRate;
         radar.targetCamera = view;
         return view;
     }
@@ -49,7 +44,6 @@ public static partial class HelicopterArmament
         var view = o.AddComponent<Camera>();
         view.Depth = 1;
         view.Viewport = viewport;
-        view.RefreshRate = WeaponPictureRate;
         // Shown once a missile is in flight.
         view.Enabled = false;
         var follow = o.AddComponent<VasparWeaponCamera>();
