@@ -251,6 +251,36 @@ public sealed class MissionsTestSceneTests : IDisposable
         Assert.Empty(scene.Errors);
     }
 
+    /// <summary>The second drive may be flown: in the helicopter beside it the destination shows, and flying over it finishes the mission.</summary>
+    [Fact]
+    public void TheSecondDriveFlownByHelicopterEndsOverItsDestination()
+    {
+        using var scene = new LoggedScene("MissionsTestScene", 0.5f);
+        var host = scene.Host;
+        var drive = (Mission_DriveToPlace)Missions()[3];
+        Assert.True(drive.weCanUseAnHelicopter && drive.weCanUseACar);
+        Assert.True(drive.InitialiseMissionWhenItsPossible(false));
+        host.RunSeconds(0.3f);
+        Assert.Equal(State.working, drive.state);
+        var helicopter = CitySeat.GetIn(scene, MissionsTestScene.HelicopterName);
+        Assert.Equal(VehicleType.copter, helicopter.vehicleType);
+        host.Run(2);
+        Assert.True(drive.placeToGo!.SceneObject.ActiveSelf, "the destination shows for a helicopter");
+        Assert.EndsWith(" m left", MainHUD.Singleton!.MisisionSpecificInformationText!.Text, StringComparison.Ordinal);
+        // Up on the engine, then straight on the way it stands, which is the destination's.
+        host.Input.PressKey(Key.W);
+        host.RunSeconds(3f);
+        host.Input.ReleaseKey(Key.W);
+        host.Input.PressKey(Key.UpArrow);
+        bool over = host.RunUntil(() => drive.state != State.working, 60 * 40);
+        host.Input.ReleaseKey(Key.UpArrow);
+        var real = helicopter.Real!.Position;
+        Assert.True(over, $"the helicopter is at {real}, short of {drive.placeToGo.Position}");
+        Assert.True(real.Y > 3f, $"it got there on the ground, at {real}");
+        Assert.True(host.RunUntil(() => drive.state == State.done, 60 * 15), "not paid");
+        Assert.Empty(scene.Errors);
+    }
+
     [Fact]
     public void AKillMissionBringsOutItsSoldiersCountsThemDownAndPays()
     {

@@ -19,7 +19,8 @@ namespace Content.Scenes.TestScenes;
 /// <summary>
 /// The missions sample: a square of ground with two missions of each type (drive somewhere, collect
 /// cash, kill a pair of soldiers), a story chain of three, the minimap with their icons, the HUD with
-/// the money, an enterable car by each drive mission and notes on the street for the cash missions. The player starts on foot on the marker of
+/// the money, an enterable car by each drive mission (and a helicopter by the second, which may be
+/// flown) and notes on the street for the cash missions. The player starts on foot on the marker of
 /// the first mission; the three lowest slots still to do (one of each type) are on offer at once.
 /// </summary>
 public static class MissionsTestScene
@@ -77,6 +78,14 @@ public static class MissionsTestScene
             ParkedVehicleBuilder.Park(DrivingCarTemplate.SedanName, "Mission Car " + i, VehicleType.car, at,
                 MathF.Atan2(way.X, way.Z) * 180f / MathF.PI).probabilityToBeARunner = 0f;
         }
+        // The second drive may be flown: a helicopter stands on the other side of its marker, pointed at its destination.
+        var flight = Destinations[1] - HelicopterSpot;
+        ParkedVehicleBuilder.Park(ArcadeHelicopterTemplate.Name, HelicopterName, VehicleType.copter, HelicopterSpot,
+            MathF.Atan2(flight.X, flight.Z) * 180f / MathF.PI).probabilityToBeARunner = 0f;
+        var airspace = new SceneObject("Airspace").AddComponent<Orvane.Skarn.AirspaceLimit>();
+        airspace.halfSize = new Vector2(GroundHalfSize - AirspaceMargin);
+        airspace.warningDistance = 20f;
+        airspace.turnBackMessage = "TURN BACK! THE FIELD ENDS AHEAD";
         CityScene.Seats(player);
         // Notes on the street for the cash missions: with the smallest note, enough for both targets,
         // and each back half a minute after it was taken, so notes taken outside a mission are not missed in one.
@@ -102,6 +111,12 @@ public static class MissionsTestScene
     /// <summary>Two rows of notes across the south of the field, clear of the markers and the cars.</summary>
     public static Vector3 NoteSpot(int i) => new(-28.5f + 3f * (i % 20), 0.6f, i < 20 ? -34f : -38f);
 
+    public const string HelicopterName = "Mission Helicopter";
+    /// <summary>Where the helicopter of the second drive stands: across its marker from the car.</summary>
+    public static readonly Vector3 HelicopterSpot = Starts[3] + new Vector3(-8f, 0.2f, 4f);
+    /// <summary>How far inside the field's edge a helicopter flown out is put back, metres.</summary>
+    public const float AirspaceMargin = 10f;
+
     /// <summary>Where drive mission <paramref name="i"/>'s car stands: beside its marker.</summary>
     public static Vector3 CarSpot(int i) => Starts[i * 3] + new Vector3(6f, 0f, 0f);
 
@@ -110,7 +125,7 @@ public static class MissionsTestScene
         // Three on offer at once: one of each type shows on the minimap.
         var layout = new MissionPlacement.Layout { MaxMissionsAtTheSameTime = 3 };
         layout.Drives.Add(new(Starts[0], Destinations[0], "Take the car beside you to the yellow marker in the north-east.", 500));
-        layout.Drives.Add(new(Starts[3], Destinations[1], "Drive to the yellow marker in the south-west corner.", 700));
+        layout.Drives.Add(new(Starts[3], Destinations[1], "Drive or fly to the yellow marker in the south-west corner: the car or the helicopter beside you.", 700, ByAir: true));
         layout.Cashes.Add(new(Starts[1], 1000, "Collect 1000$: take it from the street.", 400));
         layout.Cashes.Add(new(Starts[4], 2500, "Collect 2500$ more.", 900));
         for (int k = 0; k < EnemySpots.Length; k++)
