@@ -307,6 +307,63 @@ public sealed class MissionsTestSceneTests : IDisposable
         Assert.Empty(scene.Errors);
     }
 
+    /// <summary>
+    /// The second kill mission's bystanders wait out of the way until it starts and then stand among
+    /// its soldiers; one shot dead by the player fails it, and the next start brings both back alive
+    /// where they stood.
+    /// </summary>
+    [Fact]
+    public void ABystanderShotDeadFailsTheKillMissionAndTheNextStartBringsThemBack()
+    {
+        using var scene = new LoggedScene("MissionsTestScene", 0.5f);
+        var host = scene.Host;
+        var kill = (Mission_KillSomeone)Missions()[5];
+        var crowd = kill.crowdList.Cast<Orvane.Wendry.GenericIndividual>().ToList();
+        Assert.Equal(MissionsTestScene.BystanderSpots.Length, crowd.Count);
+        host.RunSeconds(1f);
+        Assert.All(crowd, p => Assert.False(p.SceneObject.ActiveSelf));
+        void StartsWithEveryoneInPlace()
+        {
+            Assert.True(kill.InitialiseMissionWhenItsPossible(false));
+            host.RunSeconds(1f);
+            Assert.Equal(State.working, kill.state);
+            for (int i = 0; i < crowd.Count; i++)
+            {
+                Assert.True(crowd[i].SceneObject.ActiveSelf && !crowd[i].GetDead(), $"bystander {i} is not there: on {crowd[i].SceneObject.ActiveSelf}, {crowd[i].state}, at {crowd[i].Transform.Position}, {crowd[i].workingState}, {kill.crowdListBasePosition.Count}");
+                var at = crowd[i].Transform.Position;
+                Assert.True(Vector2.Distance(new(at.X, at.Z), new(MissionsTestScene.BystanderSpots[i].X, MissionsTestScene.BystanderSpots[i].Z)) < 1.5f, $"bystander {i} at {at}");
+            }
+        }
+        StartsWithEveryoneInPlace();
+
+        // The rifle at the first bystander, eight metres off, until it falls.
+        var player = MainCharacter.Singleton!;
+        WeaponChoice.Select(host, player, GenericWeapon.WeaponType.rifle);
+        var victim = crowd[0];
+        player.Transform.Position = victim.Transform.Position + new Vector3(8f, 0.95f, 0f);
+        var eye = player.FirstPersonCamera!;
+        Orvane.SpecialInput.OrvaneCrossPlatformInputManager.SetButtonDown("Action");
+        try
+        {
+            for (int f = 0; f < 10 * 60 && kill.state == State.working; f++)
+            {
+                var d = victim.Transform.Position + new Vector3(0f, 1.2f, 0f) - eye.Position;
+                player.Transform.Rotation = Engine.Mathematics.Rotation.Euler(0f, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, 0f);
+                eye.LocalRotation = Engine.Mathematics.Rotation.Euler(-MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI, 0f, 0f);
+                player.actualOrvaneFirstPersonController!.RestartRotations();
+                host.Frame();
+            }
+        }
+        finally { Orvane.SpecialInput.OrvaneCrossPlatformInputManager.SetButtonUp("Action"); }
+        Assert.Equal(State.inactive, kill.state);
+        Assert.Equal("Mission failed", MainHUD.Singleton!.MisisionSpecificInformationText!.Text);
+        Assert.All(kill.enemyList, e => Assert.False(e.SceneObject.ActiveSelf));
+        Assert.All(crowd, p => Assert.False(p.SceneObject.ActiveSelf));
+
+        StartsWithEveryoneInPlace();
+        Assert.Empty(scene.Errors);
+    }
+
     [Fact]
     public void AKillMissionSoldierChasesAndShootsThePlayerAndFallsWhenKilled()
     {

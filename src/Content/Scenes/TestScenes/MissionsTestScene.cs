@@ -1,6 +1,7 @@
 using System.Numerics;
 using Content.Scenes.Kits.Combat;
 using Content.Scenes.Kits.Missions;
+using Content.Scenes.Kits.Pedestrians;
 using Content.Scenes.Kits.Traffic;
 using Content.Scenes.Maps;
 using Content.Templates;
@@ -98,7 +99,7 @@ public static class MissionsTestScene
             note.Transform.SetParent(notes.Transform, true);
         }
 
-        MissionPlacement.Place(Layout());
+        MissionPlacement.Place(Layout(Bystanders()));
 
         var bake = new SceneObject("Navigation").AddComponent<NavigationBake>();
         bake.Settings.AgentRadius = 0.4f;
@@ -117,10 +118,39 @@ public static class MissionsTestScene
     /// <summary>How far inside the field's edge a helicopter flown out is put back, metres.</summary>
     public const float AirspaceMargin = 10f;
 
+    /// <summary>Where the second kill mission's bystanders stand, among its soldiers.</summary>
+    public static readonly Vector3[] BystanderSpots = [new(-8f, 0f, 50f), new(-26f, 0f, 56f)];
+
+    /// <summary>
+    /// The second kill mission's bystanders: people of the crowd, each standing at a place of its own,
+    /// a path point of no path, so the crowd's handler brings nobody else there. The mission keeps
+    /// them switched off (and the crowd parks them far away) until it starts.
+    /// </summary>
+    static List<Orvane.Generic.GenericObjectBase> Bystanders()
+    {
+        // Its working distance reaches across the field: seen from anywhere on it, a bystander stays.
+        PedestrianNetwork.Handler(workingDistance: 3f * GroundHalfSize, copiesPerTemplate: 0);
+        var crowd = new List<Orvane.Generic.GenericObjectBase>();
+        for (int i = 0; i < BystanderSpots.Length; i++)
+        {
+            var place = new SceneObject("Bystander Place " + i);
+            place.Transform.Position = BystanderSpots[i];
+            var look = PedestrianTemplate.Civilians[1 + 3 * i].Name;
+            var person = Engine.Scenes.Templates.Instantiate(look, BystanderSpots[i], Quaternion.Identity)!;
+            person.Name = "Bystander " + i;
+            var individual = person.GetComponent<Orvane.Wendry.GenericIndividual>()!;
+            // The crowd's working distance (not a nearer one of its own) counts from its place.
+            individual.basePathPoint = place.AddComponent<Orvane.Wendry.IndividualPathPoint>();
+            individual.manualWorkingDistance = 0f;
+            crowd.Add(individual);
+        }
+        return crowd;
+    }
+
     /// <summary>Where drive mission <paramref name="i"/>'s car stands: beside its marker.</summary>
     public static Vector3 CarSpot(int i) => Starts[i * 3] + new Vector3(6f, 0f, 0f);
 
-    static MissionPlacement.Layout Layout()
+    static MissionPlacement.Layout Layout(IReadOnlyList<Orvane.Generic.GenericObjectBase> bystanders)
     {
         // Three on offer at once: one of each type shows on the minimap.
         var layout = new MissionPlacement.Layout { MaxMissionsAtTheSameTime = 3 };
@@ -133,7 +163,10 @@ public static class MissionsTestScene
             var enemies = new List<MainCharacter>();
             for (int e = 0; e < EnemySpots[k].Length; e++)
                 enemies.Add(CombatKit.Soldier($"Mission Enemy {k}.{e}", EnemySpots[k][e], AI.enemy, CombatKit.EnemyShirt, 180f));
-            layout.Kills.Add(new(Starts[2 + 3 * k], enemies, "Two soldiers wait to the north. Kill them both.", 1000 + 500 * k));
+            // The second pair stands among people who must come to no harm.
+            layout.Kills.Add(k == 0
+                ? new(Starts[2], enemies, "Two soldiers wait to the north. Kill them both.", 1000)
+                : new(Starts[5], enemies, "Two soldiers wait to the north-west among people. Kill them both and nobody else.", 1500, bystanders));
         }
         layout.Story.Add((Starts[6], "A stranger waves you over."));
         layout.Story.Add((Starts[7], "He points further on."));
