@@ -180,8 +180,9 @@ public static partial class CombatKit
     }
 
     /// <summary>
-    /// The respawner's walker, kept switched off: a jointed body that falls as a ragdoll or breaks
-    /// into gore, a hand that hurts when its lunge reaches, and flesh that bleeds and takes no holes.
+    /// The respawner's walker, kept switched off: a jointed body that falls as a ragdoll (thrown up by
+    /// a grenade or missile that kills it) or breaks into gore, a hand that hurts when its lunge
+    /// reaches, flesh that bleeds and takes no holes, and a voice that moans and cries out.
     /// </summary>
     internal static GenericEnemyBase Walker()
     {
