@@ -49,6 +49,30 @@ public sealed class CarManagerWindowTests
             Screenshots.AnyIn(png, (Width / 2 - 40, Height / 2, Width / 2 + 40, Height / 2 + 120), c => c.R + c.G + c.B < 0.3f));
     }
 
+    /// <summary>L in the window turns the garage's day to night with the coupe's tail lamps aglow, and back.</summary>
+    [KeyboardFact]
+    public void LTurnsTheGarageToNightWithTheCoupesLampsLit()
+    {
+        using var opening = GameWindow.OpenMeanwhile("GarageTestScene", Width, Height);
+        (int X, int Y) tail, ground;
+        using (var probe = new SceneProbe("GarageTestScene", Width, Height, frames: 5))
+        {
+            tail = probe.Where("Tail Lamp L");
+            ground = probe.Where(new System.Numerics.Vector3(4f, 0f, -14f));
+        }
+        var game = opening.Window;
+        static float Brightness((float R, float G, float B) c) => (c.R + c.G + c.B) / 3f;
+        var day = game.WaitFor("the garage by day", png => Brightness(Screenshots.Around(png, ground)) > 0.25f);
+        float dayGround = Brightness(Screenshots.Around(day, ground));
+        bool Night(PngImage png)
+        {
+            var lamp = Screenshots.Around(png, tail, 1);
+            return Brightness(Screenshots.Around(png, ground)) < dayGround * 0.5f && lamp.R > 0.55f && lamp.R > 3f * lamp.G;
+        }
+        game.RepeatUntil(() => game.Press("l"), $"a dark ground at {ground} and the coupe's tail lamp lit at {tail}", Night);
+        game.RepeatUntil(() => game.Press("l"), "the garage by day again", png => Brightness(Screenshots.Around(png, ground)) > dayGround * 0.8f);
+    }
+
     [KeyboardFact]
     public void DriveAndTabPutTheFollowCameraBehindTheCarNotInsideTheBackWall()
     {

@@ -35,6 +35,27 @@ public class CitySceneTests
         Assert.Empty(city.Errors);
     }
 
+    /// <summary>
+    /// The city opened after dusk is a night scene: the player's lamp is lit from the start and the
+    /// crosshair wears its night colour; by day neither.
+    /// </summary>
+    [Theory]
+    [InlineData("City", false)]
+    [InlineData("CityNight", true)]
+    public void AfterDuskThePlayersLampIsLitAndTheCrosshairTakesItsNightColour(string scene, bool night)
+    {
+        using var city = new LoggedScene(scene, 1f);
+        var player = Orvane.Kavrosk.MainCharacter.Singleton!;
+        var crosshair = Orvane.Kavrosk.MainHUD.Singleton!.MainCrosshair!;
+        Assert.Equal(night, Orvane.Kavrosk.GenericSceneConfiguration.Singleton!.NightScene);
+        Assert.Equal(night, player.spotlight!.Enabled);
+        Assert.Equal(night, Orvane.DayNightHandler.DayNightHandler.NightLightsOn);
+        Assert.False(crosshair.enemyDetected);
+        Assert.Equal(night ? crosshair.nightSceneColor : crosshair.daySceneColor, crosshair.GetComponent<Engine.Interface.UiImage>()!.Colour);
+        Assert.NotEqual(crosshair.nightSceneColor, crosshair.daySceneColor);
+        Assert.Empty(city.Errors);
+    }
+
     [Fact]
     public void TheCityIsAGridOfStreetsWithItsLandmarksTrafficAndVehiclesStandingReady()
     {

@@ -251,6 +251,36 @@ public sealed class MissionsTestSceneTests : IDisposable
         Assert.Empty(scene.Errors);
     }
 
+    /// <summary>The second drive may be flown: in the helicopter beside it the destination shows, and flying over it finishes the mission.</summary>
+    [Fact]
+    public void TheSecondDriveFlownByHelicopterEndsOverItsDestination()
+    {
+        using var scene = new LoggedScene("MissionsTestScene", 0.5f);
+        var host = scene.Host;
+        var drive = (Mission_DriveToPlace)Missions()[3];
+        Assert.True(drive.weCanUseAnHelicopter && drive.weCanUseACar);
+        Assert.True(drive.InitialiseMissionWhenItsPossible(false));
+        host.RunSeconds(0.3f);
+        Assert.Equal(State.working, drive.state);
+        var helicopter = CitySeat.GetIn(scene, MissionsTestScene.HelicopterName);
+        Assert.Equal(VehicleType.copter, helicopter.vehicleType);
+        host.Run(2);
+        Assert.True(drive.placeToGo!.SceneObject.ActiveSelf, "the destination shows for a helicopter");
+        Assert.EndsWith(" m left", MainHUD.Singleton!.MisisionSpecificInformationText!.Text, StringComparison.Ordinal);
+        // Up on the engine, then straight on the way it stands, which is the destination's.
+        host.Input.PressKey(Key.W);
+        host.RunSeconds(3f);
+        host.Input.ReleaseKey(Key.W);
+        host.Input.PressKey(Key.UpArrow);
+        bool over = host.RunUntil(() => drive.state != State.working, 60 * 40);
+        host.Input.ReleaseKey(Key.UpArrow);
+        var real = helicopter.Real!.Position;
+        Assert.True(over, $"the helicopter is at {real}, short of {drive.placeToGo.Position}");
+        Assert.True(real.Y > 3f, $"it got there on the ground, at {real}");
+        Assert.True(host.RunUntil(() => drive.state == State.done, 60 * 15), "not paid");
+        Assert.Empty(scene.Errors);
+    }
+
     [Fact]
     public void AKillMissionBringsOutItsSoldiersCountsThemDownAndPays()
     {
@@ -274,6 +304,63 @@ public sealed class MissionsTestSceneTests : IDisposable
         Assert.True(scene.Host.RunUntil(() => kill.state == State.done, 600));
         Assert.All(enemies, e => Assert.False(e.SceneObject.ActiveSelf));
         Assert.Equal(1000, SavegamesHandler.Singleton!.parameters.playerMoney);
+        Assert.Empty(scene.Errors);
+    }
+
+    /// <summary>
+    /// The second kill mission's bystanders wait out of the way until it starts and then stand among
+    /// its soldiers; one shot dead by the player fails it, and the next start brings both back alive
+    /// where they stood.
+    /// </summary>
+    [Fact]
+    public void ABystanderShotDeadFailsTheKillMissionAndTheNextStartBringsThemBack()
+    {
+        using var scene = new LoggedScene("MissionsTestScene", 0.5f);
+        var host = scene.Host;
+        var kill = (Mission_KillSomeone)Missions()[5];
+        var crowd = kill.crowdList.Cast<Orvane.Wendry.GenericIndividual>().ToList();
+        Assert.Equal(MissionsTestScene.BystanderSpots.Length, crowd.Count);
+        host.RunSeconds(1f);
+        Assert.All(crowd, p => Assert.False(p.SceneObject.ActiveSelf));
+        void StartsWithEveryoneInPlace()
+        {
+            Assert.True(kill.InitialiseMissionWhenItsPossible(false));
+            host.RunSeconds(1f);
+            Assert.Equal(State.working, kill.state);
+            for (int i = 0; i < crowd.Count; i++)
+            {
+                Assert.True(crowd[i].SceneObject.ActiveSelf && !crowd[i].GetDead(), $"bystander {i} is not there: on {crowd[i].SceneObject.ActiveSelf}, {crowd[i].state}, at {crowd[i].Transform.Position}, {crowd[i].workingState}, {kill.crowdListBasePosition.Count}");
+                var at = crowd[i].Transform.Position;
+                Assert.True(Vector2.Distance(new(at.X, at.Z), new(MissionsTestScene.BystanderSpots[i].X, MissionsTestScene.BystanderSpots[i].Z)) < 1.5f, $"bystander {i} at {at}");
+            }
+        }
+        StartsWithEveryoneInPlace();
+
+        // The rifle at the first bystander, eight metres off, until it falls.
+        var player = MainCharacter.Singleton!;
+        WeaponChoice.Select(host, player, GenericWeapon.WeaponType.rifle);
+        var victim = crowd[0];
+        player.Transform.Position = victim.Transform.Position + new Vector3(8f, 0.95f, 0f);
+        var eye = player.FirstPersonCamera!;
+        Orvane.SpecialInput.OrvaneCrossPlatformInputManager.SetButtonDown("Action");
+        try
+        {
+            for (int f = 0; f < 10 * 60 && kill.state == State.working; f++)
+            {
+                var d = victim.Transform.Position + new Vector3(0f, 1.2f, 0f) - eye.Position;
+                player.Transform.Rotation = Engine.Mathematics.Rotation.Euler(0f, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, 0f);
+                eye.LocalRotation = Engine.Mathematics.Rotation.Euler(-MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI, 0f, 0f);
+                player.actualOrvaneFirstPersonController!.RestartRotations();
+                host.Frame();
+            }
+        }
+        finally { Orvane.SpecialInput.OrvaneCrossPlatformInputManager.SetButtonUp("Action"); }
+        Assert.Equal(State.inactive, kill.state);
+        Assert.Equal("Mission failed", MainHUD.Singleton!.MisisionSpecificInformationText!.Text);
+        Assert.All(kill.enemyList, e => Assert.False(e.SceneObject.ActiveSelf));
+        Assert.All(crowd, p => Assert.False(p.SceneObject.ActiveSelf));
+
+        StartsWithEveryoneInPlace();
         Assert.Empty(scene.Errors);
     }
 

@@ -150,6 +150,47 @@ public class ShowRoomScenesTests
         }
     }
 
+    /// <summary>L turns the garage's day to night with the coupe's head and tail lamps lit, and back; B lights its brake lamps and puts them out.</summary>
+    [Fact]
+    public void LAndBSwitchTheCoupesLampsWithTheNight()
+    {
+        using var s = new LoggedScene("GarageTestScene", 0.2f);
+        var coupe = SceneObject.Find(GaragePlacement.ChoiceCars[0])!.Transform;
+        var sun = Engine.Rendering.RenderSettings.Sun!;
+        float day = sun.Intensity;
+        void Tap(Engine.Input.Key key)
+        {
+            s.Host.Input.PressKey(key);
+            s.Host.Frame();
+            s.Host.Input.ReleaseKey(key);
+            s.Host.Frame();
+        }
+        Engine.Mathematics.Colour Glow(string lamp) => coupe.Find(lamp)!.SceneObject.GetComponent<Engine.Rendering.MeshRenderer>()!.Material!.EmissionColour;
+        bool Lit(string light) => coupe.Find(light)!.SceneObject.ActiveSelf;
+        Assert.False(Lit("Head Light L") || Lit("Tail Light R") || Lit("Brake Light L"));
+
+        Tap(Engine.Input.Key.L);
+        Assert.Equal(0.1f, sun.Intensity);
+        Assert.Equal(0.2f, Engine.Rendering.RenderSettings.AmbientIntensity);
+        Assert.True(Lit("Head Light L") && Lit("Head Light R") && Lit("Tail Light L") && Lit("Tail Light R"));
+        Assert.Equal(new Engine.Mathematics.Colour(5f, 5f, 5f, 5f), Glow("Head Lamp L"));
+        Assert.Equal(new Engine.Mathematics.Colour(0.65f, 0f, 0f, 1f), Glow("Tail Lamp R"));
+        Assert.False(Lit("Brake Light L"));
+
+        Tap(Engine.Input.Key.B);
+        Assert.True(Lit("Brake Light L") && Lit("Brake Light R"));
+        Assert.Equal(new Engine.Mathematics.Colour(0.85f, 0f, 0f, 1f), Glow("Brake Lamp"));
+        Tap(Engine.Input.Key.B);
+        Assert.False(Lit("Brake Light L") || Lit("Brake Light R"));
+
+        Tap(Engine.Input.Key.L);
+        Assert.Equal(day, sun.Intensity);
+        Assert.Equal(1f, Engine.Rendering.RenderSettings.AmbientIntensity);
+        Assert.False(Lit("Head Light L") || Lit("Tail Light R"));
+        Assert.Equal(new Engine.Mathematics.Colour(0f, 0f, 0f, 0f), Glow("Head Lamp R"));
+        Assert.Empty(s.Errors);
+    }
+
     [Fact]
     public void TheGaragesChosenCarKeepsItsOwnPaintOnItsBody()
     {

@@ -59,6 +59,8 @@ public class StaticStateTests
             "Content.Animation.PedestrianMotion._graph", "Content.Animation.SoldierMotion._graph",
             "Content.Animation.WalkerMotion._graph", "Content.Scenes.Kits.Combat.CombatKit._pickupSound",
             "Content.Scenes.Kits.Combat.CombatKit._plain", "Orvane.Shell.LocalGdpr.Region", "Orvane.Shell.LocalGdpr.Special",
+            "Content.Templates.CombatTemplates._explosionSound", "Content.Scenes.Kits.Combat.CombatKit._walkerMoans",
+            "Content.Scenes.Kits.Combat.CombatKit._walkerCries", "Content.Scenes.TestScenes.FrameworkTestScene._chevrons",
         ]),
     ];
 

@@ -160,8 +160,12 @@ public static class HudTemplate
         var cross = Image("MainCrosshair", root, Colour.White, CrosshairTexture);
         Place(cross.Rect, new(Centre, Offset: Vector2.Zero, Size: new(24f)));
         cross.Rect.Pivot = new Vector2(0.5f);
-        cross.SceneObject.AddComponent<GenericCrosshair>();
+        // A black cross, the component's own night colour, would vanish in a dark street.
+        cross.SceneObject.AddComponent<GenericCrosshair>().nightSceneColor = NightCrosshair;
     }
+
+    /// <summary>The crosshair's colour over no enemy in a night scene: pale, to stand out against the dark.</summary>
+    public static readonly Colour NightCrosshair = new(0.55f, 0.9f, 1f);
 
     static void Messages(Transform root)
     {

@@ -51,6 +51,17 @@ public static class SoldierBodyTemplate
         var model = JointedFigure("Model", body.Transform, "Soldier", shirt, trousers);
         var grip = new SceneObject(MainCharacter.BODY_GRIP_NAME, model.Transform.Find("Hips/Spine/Chest/ArmR/Hand"));
         grip.Transform.LocalPosition = -HandsGunHold;
+        // The spine the player's look bends, about its own forward axis (the body's left, as the
+        // animation poses it): the chest and the arms with the weapon lean back as the view looks up.
+        var spine = model.Transform.Find("Hips/Spine")!;
+        spine.LocalRotation = Rotation.Euler(SoldierMotion.SpineRest);
+        spine.FindChild("Chest")!.LocalRotation = Rotation.Euler(SoldierMotion.ChestRest);
+        var owner = character.SceneObject.GetComponent<MainCharacter>();
+        if (owner != null)
+        {
+            owner.MainSpine = spine;
+            owner.MainSpineRotationType = MainCharacter.cMainSpineRotationType.Z;
+        }
         return body.Transform;
     }
 

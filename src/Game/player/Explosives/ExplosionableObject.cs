@@ -70,6 +70,8 @@ public class ExplosionableObject : GenericWeaponBase, IBulletTarget
         audioSourcesContainer = Framework.CreateContainerIfNotExists("_AUDIO_SOURCES");
         audioObject = new SceneObject("ExplosionSound", audioSourcesContainer.Transform);
         _audio = audioObject.AddComponent<AudioSource>();
+        // It sounds at the blast only, not as it starts.
+        _audio.PlayOnCreated = false;
         _audio.Clip = explosionSound;
         StartExtended();
     }
