@@ -1,6 +1,9 @@
 namespace App.Tests;
 
-/// <summary>The City paused with P: the pause panel over a blurred street; continued, the street sharp again.</summary>
+/// <summary>
+/// The City paused with P: the pause panel over a blurred street; continued, the street sharp again;
+/// restarted from the panel, the City at once.
+/// </summary>
 public sealed class PauseBlurWindowTests
 {
     const int Width = 1280, Height = 720;
@@ -28,6 +31,34 @@ public sealed class PauseBlurWindowTests
         var panel = Screenshots.Around(png, (450, 505));
         var button = Screenshots.Around(png, (522, 326));
         return panel.R < 0.2f && panel.G < 0.2f && panel.B < 0.25f && button.B > button.R + 0.35f;
+    }
+
+    /// <summary>The pause panel's RESTART button, the third under CONTINUE.</summary>
+    static readonly (int X, int Y) Restart = (640, 458);
+
+    const string CityBuilt = "Scene 2 \"City\" is built.", StartBuilt = "Scene 0 \"Start\" is built.";
+
+    // RESTART works from the pause at once (F9 too), and Escape in its loading screen ends at the start.
+    [KeyboardFact]
+    public void RestartFromThePauseReloadsTheCityAtOnceAndEscapeThenLeadsToTheStart()
+    {
+        using var game = new GameWindow("City", Width, Height);
+        game.WaitFor("the street drawn", png => Sharpness(png) > 0.05);
+        game.Press("p");
+        game.WaitFor("the pause panel", PausePanel);
+        game.Click(Restart);
+        game.WaitForLine(CityBuilt, 2);
+        game.WaitFor("the City again with no panel", png => !PausePanel(png) && Sharpness(png) > 0.05);
+
+        game.Press("p");
+        game.WaitFor("the pause panel", PausePanel);
+        game.Play("key", "F9", "sleep", "0.05", "key", "Escape");
+        game.WaitForLine(StartBuilt);
+        int cities = game.CountOf(CityBuilt);
+        // The reload asked for before Escape does not come after it.
+        game.WaitForFrames(30);
+        Assert.Equal(cities, game.CountOf(CityBuilt));
+        Assert.Contains("\"Start\"", game.Output.Split('\n').Last(l => l.StartsWith("Loading scene", StringComparison.Ordinal)));
     }
 
     [KeyboardFact]
