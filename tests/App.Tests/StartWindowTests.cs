@@ -113,6 +113,22 @@ public sealed class StartWindowTests : IDisposable
         game.ClickUntil(helicopters, $"the helicopter menu's MAP 1 button at {mapOne}", p => HelicopterMenuShown(p, mapOne));
     }
 
+    // Escape while the hand-over's advert covers the map takes the advert with it: the start page
+    // shows and answers its clicks.
+    [KeyboardFact]
+    public void EscapeDuringTheHandOversAdvertLeavesForTheStartWithoutTheAdvert()
+    {
+        var helicopters = Middle(Box("Helicopters Button"));
+        var mapOne = Middle(Box("Map 1 Button", static () => Engine.Scenes.SceneObject.FindFirst<StartMenu>()!.OpenHelicopterMenu()));
+        using var game = new GameWindow("Start", Width, Height, ["--country", "ca"]);
+        IntoTheHandOver(game, helicopters, mapOne);
+        game.WaitForLines(["Loading scene 1 \"HandOver\".", "HandleAdOpened event received"]);
+        game.RepeatUntilLines(() => game.Press("Escape"), ["HandleAdOpened event received", "HandleAdClosed event received"]);
+        game.WaitForLine("Scene 0 \"Start\" is built.", 2);
+        game.WaitFor($"the start page's HELICOPTERS button at {helicopters}, no advert over it", png => StartPageShown(png, helicopters));
+        game.ClickUntil(helicopters, $"the helicopter menu's MAP 1 button at {mapOne}", png => HelicopterMenuShown(png, mapOne));
+    }
+
     [KeyboardFact]
     public void AWalkFromTheStartThroughTheHandOverIntoTheCityAndBack()
     {
