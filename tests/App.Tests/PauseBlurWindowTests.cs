@@ -61,6 +61,39 @@ public sealed class PauseBlurWindowTests
         Assert.Contains("\"Start\"", game.Output.Split('\n').Last(l => l.StartsWith("Loading scene", StringComparison.Ordinal)));
     }
 
+    static bool White((float R, float G, float B) c) => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f;
+
+    /// <summary>Nothing but the panels' own colour: no line of the HUD under them reads through.</summary>
+    static bool PanelOnly(PngImage png, (int X0, int Y0, int X1, int Y1) box) =>
+        !Screenshots.AnyIn(png, box, c => c.R > Content.Scenes.Kits.Combat.CombatKit.MenuPanelColour.R + 0.03f);
+
+    // The drive mission's "Take a car" lies where the pause panel's title and the shop's first line are.
+    [KeyboardFact]
+    public void TheMissionsHintStaysBehindThePausePanelAndTheShop()
+    {
+        (int X0, int Y0, int X1, int Y1) hint, title, start;
+        using (var probe = new SceneProbe("City", Width, Height))
+        {
+            hint = probe.WidgetBox("MisisionSpecificInformationText");
+            title = probe.WidgetBox("PAUSED Title");
+            start = probe.WidgetBox("MissionStartingButton");
+        }
+        using var game = new GameWindow("City", Width, Height);
+        // The first drive's marker lies a few steps to the player's left.
+        game.StepUntil(["a"], "the first drive's START button", png => Screenshots.AnyIn(png, start, c => c.G > 0.6f && c.R < 0.45f && c.B < 0.5f));
+        game.RepeatUntil(() => game.Press("m"), "\"Take a car\" on the HUD", png => Screenshots.AnyIn(png, hint, White));
+        game.Press("p");
+        var paused = game.WaitFor("the pause panel", PausePanel);
+        // Over the title's letters, inside the panel (420 wide in the middle).
+        var overTitle = (Width / 2 - 200, hint.Y0, Width / 2 + 200, title.Y0 + 6);
+        Assert.True(PanelOnly(paused, overTitle), $"the hint reads through the pause panel in {overTitle}");
+        game.Press("t");
+        // Right of the shop's "NAME: PISTOL", under its title.
+        var beside = (Width / 2 - 60, hint.Y0 + 2, Width / 2 + 60, hint.Y1);
+        var shop = game.WaitFor("the shop", png => !PausePanel(png) && Screenshots.AnyIn(png, (410, 210, 560, 250), White));
+        Assert.True(PanelOnly(shop, beside), $"the hint reads through the shop in {beside}");
+    }
+
     [KeyboardFact]
     public void PausingTheCityBlursItsStreetUntilTheGameGoesOn()
     {
