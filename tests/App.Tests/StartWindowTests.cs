@@ -113,6 +113,21 @@ public sealed class StartWindowTests : IDisposable
         game.ClickUntil(helicopters, $"the helicopter menu's MAP 1 button at {mapOne}", p => HelicopterMenuShown(p, mapOne));
     }
 
+    // The arena's wave mode built its arena a second time on entry; in the helicopter map both its
+    // cockpit and its scene settings hear Escape, and the start scene was built twice.
+    [KeyboardTheory]
+    [InlineData("AA45", 3)]
+    [InlineData("Waves1", 6)]
+    public void AMapIsBuiltOnceAndEscapeFromItBuildsTheStartOnce(string map, int index)
+    {
+        using var game = new GameWindow(map, Width, Height);
+        game.WaitForFrames(20);
+        Assert.Equal(1, game.CountOf($"Loading scene {index} \"{map}\"."));
+        game.RepeatUntilLine(() => game.Press("Escape"), "Scene 0 \"Start\" is built.", 1);
+        game.WaitForFrames(20);
+        Assert.Equal(1, game.CountOf("Loading scene 0 \"Start\"."));
+    }
+
     // Escape while the hand-over's advert covers the map takes the advert with it: the start page
     // shows and answers its clicks.
     [KeyboardFact]

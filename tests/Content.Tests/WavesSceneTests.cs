@@ -35,9 +35,10 @@ public class WavesSceneTests
     {
         using var s = new LoggedScene(arena, 0f, 1f / 30f);
         s.Host.Run(3);
-        // The first scene change plays the arena it was opened in, with the same handler.
+        // The handler plays the arena it was opened in, built once.
         var handler = WaveHandler.Singleton!;
         Assert.Equal(arena, Engine.Scenes.SceneLoader.ActiveName);
+        Assert.Single(s.Logs, e => e.Text.StartsWith("Loading scene ", StringComparison.Ordinal) && e.Text.EndsWith($"\"{arena}\".", StringComparison.Ordinal));
         Assert.Equal(State.waitingForNext, WaveHandler.WAVE_STATE);
         for (int wave = 0; wave < WavesScene.WAVES; wave++)
         {
@@ -110,7 +111,6 @@ public class WavesSceneTests
         using var s = new LoggedScene(WavesScene.FIRST, 0f);
         var host = s.Host;
         Assert.True(host.RunUntil(() => WaveHandler.WAVE_STATE == State.inWave, 60 * 20));
-        // The arena was loaded again by the wave mode: its player is the second one.
         var player = MainCharacter.Singleton!;
         // The wave's call stays 4 s, shown in the second half of each 0.5 s blink: 2 s in all.
         int shown = 0;
@@ -188,7 +188,6 @@ public class WavesSceneTests
         using var s = new LoggedScene(WavesScene.FIRST, 0f, 1f / 30f);
         var host = s.Host;
         Assert.True(host.RunUntil(() => WaveHandler.WAVE_STATE == State.waitingForNext, 30 * 5));
-        // The wave mode loads the arena again: its player is the second one.
         host.Run(3);
         var player = MainCharacter.Singleton!;
         // Pistol, shotgun, rifle: the fourth is the machine gun (a change takes the weapon's own moment).
