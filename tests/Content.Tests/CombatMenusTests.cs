@@ -94,6 +94,43 @@ public sealed class CombatMenusTests : IDisposable
         Assert.Empty(_scene.Errors);
     }
 
+    int Loads(string scene) => _scene.Logs.Count(e => e.Text.StartsWith("Loading scene ", StringComparison.Ordinal) && e.Text.EndsWith($"\"{scene}\".", StringComparison.Ordinal));
+
+    // RESTART (or F9) works from the pause panel at once, and Escape during its loading screen is
+    // the newer choice: the start scene, not the map again.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void RestartFromThePausePanelReloadsAtOnceAndEscapeStillLeavesForTheStart(bool byKey, bool thenEscape)
+    {
+        Tap(Key.P);
+        Assert.True(PausePanel.ActiveInHierarchy);
+        var player = Player;
+        int loads = Loads("CombatTestScene");
+        if (byKey) Tap(Key.F9);
+        else Click("OptionsMenu", "RESTART ReloadScene");
+        if (thenEscape)
+        {
+            Tap(Key.Escape);
+            Assert.True(Host.RunUntil(() => SceneLoader.ActiveIndex == GenericSceneConfiguration.START_SCENE, 60), "Escape did not reach the start scene");
+            Host.RunSeconds(2f);
+            Assert.Equal(GenericSceneConfiguration.START_SCENE, SceneLoader.ActiveIndex);
+            Assert.Equal(loads, Loads("CombatTestScene"));
+        }
+        else
+        {
+            Assert.True(Host.RunUntil(() => Loads("CombatTestScene") > loads, 60), "still paused a second after RESTART");
+            Host.RunSeconds(1f);
+            Assert.Equal(loads + 1, Loads("CombatTestScene"));
+            Assert.NotSame(player, MainCharacter.Singleton);
+            Assert.False(GenericSceneConfiguration.PAUSE_MODE);
+            Assert.Equal(1f, Time.TimeScale);
+        }
+        Assert.Empty(_scene.Errors);
+    }
+
     [Fact]
     public void PauseAndShopOpenAndWorkWithTheKeys()
     {

@@ -101,6 +101,30 @@ public sealed class WaveHandlerTests : IDisposable
         Assert.Equal(0, handler.actualSceneIndex);
     }
 
+    // Opened in A, which the first change would load: A is played as it was built, not built again.
+    [Fact]
+    public void OpenedInTheSceneItsFirstChangeLoadsTheModePlaysItWithoutBuildingItAgain()
+    {
+        Assert.True(_world.Host.LoadScene(A));
+        var respawner = Respawner("Early");
+        _world.Host.Run(3);
+        Assert.Equal(State.waitingForNext, WaveHandler.WAVE_STATE);
+        Assert.Same(respawner, Respawner("Early"));
+        Assert.Single(_world.Logs, e => e.Text == $"Loading scene {SceneCatalog.Get(A)!.BuildIndex} \"{A}\".");
+        Assert.False(respawner.allowRespawn);
+        Assert.EndsWith(WaveHandler.COUNTDOWN_SUFFIX, Line);
+        Assert.Equal(1, WaveHandler.Singleton!.actualSceneIndex);
+        // Its scenes then follow in turn: B after A's waves.
+        Assert.True(Until(State.inWave));
+        for (int wave = 0; wave < 4; wave++)
+        {
+            Assert.True(Until(State.inWave));
+            Kill(3);
+            _world.Host.Run(2);
+        }
+        Assert.True(_world.Host.RunUntil(() => SceneLoader.ActiveName == B, 200));
+    }
+
     [Fact]
     public void AnEmptyChainEndsTheModeWithAMessage()
     {

@@ -167,6 +167,9 @@ public partial class MainHUD
         if (OptionsMenu != null && OptionsMenu.ActiveSelf != paused) OptionsMenu.SetActive(paused);
         if (InputSystem.GetKeyDown(reloadKey) || OrvaneCrossPlatformInputManager.GetButtonUp("ReloadScene"))
         {
+            // The loading screen fades in on game time: from the pause or the shop it would wait for them to close.
+            GenericSceneConfiguration.ClearPauseAndShop();
+            paused = false;
             var connector = SceneConnector.Singleton;
             if (connector.Exists()) connector!.GoToLevelByIndex(connector.actualLevel);
             else SceneConnector.JustReloadActualScene();

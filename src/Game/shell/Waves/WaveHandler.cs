@@ -41,7 +41,7 @@ public class WaveHandler : Component
     public int waveNumber = 4;
     public float timeBetweenWaves = 30f;
     public List<int> minEnemiesToKillPerWaveList = new();
-    /// <summary>The scenes of the chain by name; the first load goes to the second entry.</summary>
+    /// <summary>The scenes of the chain by name; the first load goes to the second entry (none when that is the scene open).</summary>
     public List<string> waveSceneList = new();
     public float timeToNextWave;
     public float timeInFinal;
@@ -87,6 +87,14 @@ public class WaveHandler : Component
             _finishedTexts[i] = FinishedText(i);
         }
         Reset();
+        // Opened in the very scene its first change would load: that scene is here, just built, so
+        // the mode takes it as loaded instead of fading out and building it a second time.
+        int first = (actualSceneIndex + 1) % waveSceneList.Count;
+        if (WAVE_STATE == WaveState.loading && waveSceneList[first] == SceneLoader.ActiveName)
+        {
+            actualSceneIndex = first;
+            WAVE_STATE = WaveState.waitingForNext;
+        }
     }
 
     protected override void OnDestroyed()
