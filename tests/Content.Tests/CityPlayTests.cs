@@ -154,6 +154,53 @@ public sealed class CityPlayTests
     }
 
     /// <summary>
+    /// The parked sedan driven into three people standing in its way: each dies at the first
+    /// touch, and the car says so once, one "actualSpeed: " line at the speed it struck with (the
+    /// car's own body and its reach each said it, two lines a hit).
+    /// </summary>
+    [Fact]
+    public void ACarRunningPeopleDownLogsOneLineForEachHit()
+    {
+        using var city = new LoggedScene(CityScene.Name, 1f);
+        var host = city.Host;
+        var car = CitySeat.GetIn(city, "Parked Sedan").Real!;
+        // Turned north, up the kerb lane by the plaza: the way it faces the parked sports car stands.
+        car.SetPositionAndRotation(car.Position + Vector3.UnitY * 0.2f, Quaternion.Identity);
+        car.SceneObject.GetComponent<PhysicsBody>()!.Velocity = Vector3.Zero;
+        Physics.SyncTransforms();
+        host.RunSeconds(0.5f);
+        var people = SceneObject.FindAll<Orvane.Wendry.GenericIndividual>()
+            .Where(p => !p.SceneObject.Name.Contains("police", StringComparison.OrdinalIgnoreCase))
+            .OrderBy(p => Vector3.Distance(p.Transform.Position, car.Position)).Take(3).ToList();
+        for (int i = 0; i < people.Count; i++)
+        {
+            people[i].Transform.Position = car.Position + car.Forward * (15f + 8f * i) + Vector3.UnitY * 0.1f;
+            // Standing there, as a crowd stops at a crossing.
+            people[i].GoToIdle(true, 60f);
+        }
+        Physics.SyncTransforms();
+        int before = city.Logs.Count;
+        var killed = new HashSet<Orvane.Wendry.GenericIndividual>();
+        host.Input.PressKey(Key.W);
+        for (int i = 0; i < 10 * 60 && killed.Count < people.Count; i++)
+        {
+            host.Frame();
+            foreach (var p in people)
+                if (p.GetDead()) killed.Add(p);
+        }
+        host.Input.ReleaseKey(Key.W);
+        // On over the fallen, braking, short of the crossing's crowd.
+        host.Input.PressKey(Key.S);
+        host.RunSeconds(1.5f);
+        host.Input.ReleaseKey(Key.S);
+        Assert.All(people, p => Assert.True(killed.Contains(p), $"{p.SceneObject.Name} was not run down"));
+        var strikes = city.Logs.Skip(before).Select(l => l.Text).Where(t => t.StartsWith("actualSpeed: ", StringComparison.Ordinal))
+            .Select(t => float.Parse(t["actualSpeed: ".Length..], System.Globalization.CultureInfo.InvariantCulture)).Where(v => v > VehicleEnemyKiller.MIN_KILL_SPEED).ToList();
+        Assert.True(strikes.Count == people.Count, $"{strikes.Count} lines for {people.Count} people run down: {string.Join(", ", strikes)}");
+        Assert.Empty(city.Errors);
+    }
+
+    /// <summary>
     /// The City's motorbike down the airstrip on the keys: held back with S from some 30 km/h it is
     /// down to a walk within 1.5 s; on W it runs up through its gears past 70 km/h in ten seconds.
     /// </summary>
