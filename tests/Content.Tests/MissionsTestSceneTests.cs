@@ -68,6 +68,54 @@ public sealed class MissionsTestSceneTests : IDisposable
         Assert.Empty(scene.Errors);
     }
 
+    /// <summary>
+    /// Walking up to the cash mission's marker with an eye on the minimap, from the side and from a
+    /// corner: in the first frame in which the middle of the map (the player's mark) lies on the
+    /// marker's icon, the player stops and presses M, and the mission starts.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(1f, -1f)]
+    public void StandingOnAMarkersMinimapIconIsStandingOnTheMarker(float east, float north)
+    {
+        using var scene = new LoggedScene("MissionsTestScene", 0.5f);
+        var host = scene.Host;
+        var cash = Missions()[1];
+        var player = SceneObject.Find("Player")!;
+        var from = Vector3.Normalize(new Vector3(east, 0f, north));
+        player.Transform.Position = cash.Transform.Position + from * 14f + Vector3.UnitY;
+        host.Run(2);
+        // Face the marker: the view turns 0.15° a pixel of mouse travel.
+        float heading = MathF.Atan2(-from.X, -from.Z) * 180f / MathF.PI;
+        host.Input.MouseDelta = new Vector2(Engine.Mathematics.Scalar.DeltaAngle(player.Transform.EulerAngles.Y, heading) / 0.15f, 0f);
+        host.Frame();
+        host.Input.MouseDelta = null;
+        host.RunSeconds(0.5f);
+        Assert.Equal(State.inactive, cash.state);
+
+        var icon = cash.GetComponent<MiniMapIndicator>()!.Indicator!.Rect;
+        var mark = SceneObject.Find(Content.Templates.MinimapTemplate.PlayerMarkName)!.GetComponent<Engine.Interface.UiRect>()!;
+        var corners = new Vector3[4];
+        (Vector2 Centre, float Radius) Box(Engine.Interface.UiRect r)
+        {
+            r.GetWorldCorners(corners);
+            return (new Vector2(corners[0].X + corners[2].X, corners[0].Y + corners[2].Y) * 0.5f, MathF.Abs(corners[2].X - corners[0].X) * 0.5f);
+        }
+        host.Input.PressKey(Key.W);
+        bool onTheIcon = host.RunUntil(() =>
+        {
+            var (at, radius) = Box(icon);
+            // The icon's disc fades out over its outermost pixels.
+            return icon.SceneObject.ActiveInHierarchy && Vector2.Distance(at, Box(mark).Centre) < 0.95f * radius;
+        }, 60 * 10);
+        host.Input.ReleaseKey(Key.W);
+        Assert.True(onTheIcon, $"the player's mark never reached the icon; the player is at {player.Transform.Position}, the marker at {cash.Transform.Position}");
+        float off = Vector2.Distance(new Vector2(player.Transform.Position.X, player.Transform.Position.Z), new Vector2(cash.Transform.Position.X, cash.Transform.Position.Z));
+        Tap(scene, Key.M);
+        Assert.True(host.RunUntil(() => cash.state >= State.working, 30), $"on the icon, {off:0.0} m from the marker's middle, M did not start the mission");
+        Assert.Empty(scene.Errors);
+    }
+
     /// <summary>A drive mission's car offers ENTER from any side a player walks up to, and not from afar.</summary>
     [Theory]
     [InlineData(2f, 0f, true)]
@@ -166,23 +214,32 @@ public sealed class MissionsTestSceneTests : IDisposable
         int.Parse(File.ReadAllLines(SavegamesHandler.Singleton!.GetConfigFilePath()!)[0], System.Globalization.CultureInfo.InvariantCulture);
 
     [Fact]
-    public void NotesTakenOutsideAMissionComeBackAndPayForTheCashMission()
+    public void NotesTakenOutsideAMissionLeaveTheMinimapComeBackAndPayForTheCashMission()
     {
         using var scene = new LoggedScene("MissionsTestScene", 0.5f);
         var player = SceneObject.Find("Player")!;
         var notes = SceneObject.Find("Street Notes")!.Transform;
         Assert.Equal(MissionsTestScene.NoteCount, notes.ChildCount);
+        // Each note shows on the minimap while it lies there, and its icon goes when it is taken.
+        const int middle = MissionsTestScene.NoteCount / 4;
+        var icon = notes.GetChild(middle).SceneObject.GetComponent<MiniMapIndicator>()!;
+        Assert.True(icon.IsIndicatorVisible(), "a note in the minimap's reach is not on it");
         for (int i = 0; i < MissionsTestScene.NoteCount; i++)
         {
             player.Transform.Position = MissionsTestScene.NoteSpot(i) + new Vector3(0f, 0.4f, 0f);
             scene.Host.RunSeconds(0.1f);
         }
+        Assert.False(icon.IsIndicatorVisible(), "a taken note is still on the minimap");
         player.Transform.Position = Missions()[1].Transform.Position + Vector3.UnitY;
         scene.Host.Run(2);
         Assert.All(Enumerable.Range(0, notes.ChildCount), i => Assert.False(notes.GetChild(i).SceneObject.ActiveSelf));
         Assert.True(SavegamesHandler.Singleton!.parameters.playerMoney >= 100 * MissionsTestScene.NoteCount);
 
         Assert.True(scene.Host.RunUntil(() => notes.GetChild(0).SceneObject.ActiveSelf, (int)(60 * (MissionsTestScene.NoteReturnSeconds + 1))), "the notes never came back");
+        player.Transform.Position = MissionsTestScene.NoteSpot(middle) + new Vector3(0f, 0.4f, 6f);
+        Assert.True(scene.Host.RunUntil(() => notes.GetChild(middle).SceneObject.ActiveSelf, 60 * 5), "that note never came back");
+        scene.Host.Run(2);
+        Assert.True(icon.IsIndicatorVisible(), "a note come back is not on the minimap");
         var cash = (Mission_GetCash)Missions()[1];
         Assert.True(Start(scene, cash));
         int note = 0;

@@ -54,7 +54,7 @@ public class StaticStateTests
             "Content.Templates.DrivingCarTemplate._skid", "Content.Templates.HovercraftTemplate._engineSound",
             "Content.Templates.HudTemplate._crosshair", "Content.Templates.HudTemplate._flash",
             "Content.Templates.PoliceStarsTemplate._sprites", "Content.Scenes.Kits.Traffic.TrafficLightBuilder._pole",
-            "Content.Scenes.Kits.Missions.MissionIcons.Made", "Content.Scenes.Kits.ControlTextures._disc",
+            "Content.Scenes.Kits.Missions.MissionIcons.Made", "Content.Scenes.Kits.Missions.MissionIcons._note", "Content.Scenes.Kits.ControlTextures._disc",
             "Content.Scenes.Kits.ControlTextures._ring", "Content.Templates.MinimapTemplate._playerMark", "Content.Animation.CharacterMotion._graph",
             "Content.Animation.PedestrianMotion._graph", "Content.Animation.SoldierMotion._graph",
             "Content.Animation.WalkerMotion._graph", "Content.Scenes.Kits.Combat.CombatKit._pickupSound",

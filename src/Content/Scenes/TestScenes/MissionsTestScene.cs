@@ -30,7 +30,15 @@ public static class MissionsTestScene
     public static readonly Vector3 Spawn = new(0f, 0.95f, -1f);
     public const float GroundHalfSize = 80f;
     /// <summary>Metres to the minimap's rim: each drive's destination shows from its start marker.</summary>
-    public const float MinimapRim = 70f;
+    public const float MinimapRim = 40f;
+    /// <summary>
+    /// The minimap's icons drawn at 14 reference pixels: at this rim an icon then covers no more
+    /// ground than its marker's trigger reaches, so a player whose mark stands on an icon stands in
+    /// the trigger (full size, an icon covered three times the ground).
+    /// </summary>
+    public const float MinimapIconScale = 14f / 22f;
+    /// <summary>Side of a mission marker and of its trigger, metres.</summary>
+    public const float MarkerSize = 6f;
     const float RimHeight = 2f, RimThickness = 1f;
 
     /// <summary>Where each mission stands, in slot order: drive, cash, kill, drive, cash, kill, then the story chain.</summary>
@@ -40,7 +48,7 @@ public static class MissionsTestScene
         new(-36f, 0f, 24f), new(-40f, 0f, 34f), new(-30f, 0f, 42f),
     ];
 
-    public static readonly Vector3[] Destinations = [new(40f, 0f, 50f), new(-50f, 0f, -50f)];
+    public static readonly Vector3[] Destinations = [new(30f, 0f, 24f), new(-50f, 0f, -50f)];
     public static readonly Vector3[][] EnemySpots =
     [
         [new(22f, 0.95f, 30f), new(26f, 0.95f, 34f)],
@@ -50,7 +58,7 @@ public static class MissionsTestScene
     public static void Build()
     {
         CombatKit.Staging();
-        MinimapTemplate.Build(MinimapRim);
+        MinimapTemplate.Build(MinimapRim, MinimapIconScale);
 
         var ground = Primitives.CreateObject(PrimitiveShape.Cube, "Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -153,7 +161,7 @@ public static class MissionsTestScene
     static MissionPlacement.Layout Layout(IReadOnlyList<Orvane.Generic.GenericObjectBase> bystanders)
     {
         // Three on offer at once: one of each type shows on the minimap.
-        var layout = new MissionPlacement.Layout { MaxMissionsAtTheSameTime = 3 };
+        var layout = new MissionPlacement.Layout { MaxMissionsAtTheSameTime = 3, MarkerSize = MarkerSize };
         layout.Drives.Add(new(Starts[0], Destinations[0], "Take the car beside you to the yellow marker in the north-east.", 500));
         layout.Drives.Add(new(Starts[3], Destinations[1], "Drive or fly to the yellow marker in the south-west corner: the car or the helicopter beside you.", 700, ByAir: true));
         layout.Cashes.Add(new(Starts[1], 1000, "Collect 1000$: take it from the street.", 400));
