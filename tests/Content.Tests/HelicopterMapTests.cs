@@ -99,6 +99,38 @@ public class HelicopterMapTests
         Assert.DoesNotContain(run.Logs, e => e.Text.Contains("has not been assigned"));
     }
 
+    /// <summary>
+    /// Left alone on its pad, brake on and no pedal, each map's helicopter stands where it stands while
+    /// its engines start by themselves and the rotor runs up to its rated speed: the wheels' brakes and
+    /// grip, or the skids, hold the rotor's torque. The AA45 and AS350 turned some 17° (45–90° in the
+    /// window) toward their hangars.
+    /// </summary>
+    [Theory]
+    [InlineData("AA45", 60)]
+    [InlineData("AS350", 60)]
+    [InlineData("AS350", 30)]
+    [InlineData("R22P", 60)]
+    public void EachMapHelicopterStandsStillOnItsPadWhileTheRotorRunsUp(string scene, int framesPerSecond)
+    {
+        using var run = new LoggedScene(scene, 0f, 1f / framesPerSecond);
+        var hub = SceneObject.FindFirst<VasparController>()!;
+        var t = hub.Transform;
+        run.Host.Run(2);
+        var at = t.Position;
+        float heading = t.EulerAngles.Y, turned = 0f, moved = 0f;
+        for (int i = 0; i < 32 * framesPerSecond; i++)
+        {
+            run.Host.Frame();
+            turned = MathF.Max(turned, MathF.Abs(Engine.Mathematics.Scalar.DeltaAngle(heading, t.EulerAngles.Y)));
+            moved = MathF.Max(moved, Vector3.Distance(new Vector3(at.X, 0f, at.Z), new Vector3(t.Position.X, 0f, t.Position.Z)));
+        }
+        var main = hub.rotors[0];
+        Assert.True(main.currentRPM > 0.95f * main.RatedRPM, $"the rotor at {main.currentRPM} rpm");
+        Assert.True(hub.gearHelper!.brakeActivated);
+        Assert.True(turned < 0.5f && moved < 0.1f, $"turned {turned:0.00}°, moved {moved:0.000} m");
+        Assert.Empty(run.Errors);
+    }
+
     [Fact]
     public void OnTheAirfieldVHandsTheControlsToTheDroneAndBack()
     {
