@@ -10,8 +10,9 @@ namespace Content.Scenes.Kits.Helicopter;
 
 /// <summary>
 /// The test helicopter's rotors and fixed surfaces: a four-bladed main rotor of 5.5 m radius turning
-/// some 360 rpm (tip speed about 210 m/s), a four-bladed tail rotor of 0.8 m, two stub wings and a
-/// fin with a rudder, and the transmission that governs the two engines against the rotors' demand.
+/// some 360 rpm (tip speed about 210 m/s), a four-bladed tail rotor of 0.8 m, two stub wings, a fin
+/// with a rudder, a tail plane with an elevator where the airframe draws one, and the transmission
+/// that governs the two engines against the rotors' demand.
 /// </summary>
 public static class HelicopterAero
 {
@@ -93,10 +94,45 @@ public static class HelicopterAero
         fin.BottomHingeDistance = fin.TopHingeDistance = 30f;
         fin.maximumDeflection = 20f;
 
+        var drawn = root.Transform.Find(TailPlaneName);
+        if (drawn != null) TailPlane(root, foil, drawn);
+
         var gov = new SceneObject("Transmission", root.Transform).AddComponent<VasparTransmission>();
         gov.configuration = VasparTransmission.Configuration.Conventional;
         gov.mainRotor = main;
         gov.tailRotor = tail;
+    }
+
+    /// <summary>The airframe's drawn tail plane, which <see cref="Build"/> makes fly; and its elevator.</summary>
+    public const string TailPlaneName = "Tail Plane", StabilatorName = "Stabilator", ElevatorName = "Elevator";
+    /// <summary>The elevator's share of the tail plane's chord, from the trailing edge.</summary>
+    const float ElevatorChord = 0.3f;
+
+    /// <summary>
+    /// A stabiliser of the drawn tail plane's size and place, rectangular as it is drawn, whose elevator
+    /// (the trailing 30 %, 15° either way) follows the cyclic: the aircraft's pitch damping and its pitch
+    /// trim in forward flight. The elevator shows as a strip along the plane's trailing edge.
+    /// </summary>
+    static void TailPlane(SceneObject root, VasparAirfoil foil, Transform drawn)
+    {
+        var size = drawn.LocalScale;
+        var s = Surface(root, foil, StabilatorName, drawn.LocalPosition, size, VasparAerofoil.AerofoilType.Stabilator);
+        s.Transform.LocalRotation = drawn.LocalRotation;
+        s.AerofoilTipWidth = 100f;
+        s.tipChord = s.rootChord;
+        s.stabType = VasparAerofoil.StabilatorType.Elevator;
+        // One surface across the boom: neither side's input is turned round.
+        s.stabPosition = VasparAerofoil.StabilatorPosition.Right;
+        s.AffectedAerofoilSubdivisions = new[] { true, true, true, true };
+        s.BottomHingeDistance = s.TopHingeDistance = ElevatorChord * 100f;
+        s.maximumDeflection = 15f;
+        var colour = drawn.SceneObject.GetComponent<MeshRenderer>()?.SharedMaterial?.Colour ?? Colour.Grey;
+        var elevator = SceneStaging.Part(root, PrimitiveShape.Cube, ElevatorName,
+            drawn.LocalPosition - Vector3.Transform(Vector3.UnitZ, drawn.LocalRotation) * (size.Z * (0.5f - ElevatorChord * 0.5f)),
+            new Vector3(size.X * 0.96f, size.Y * 1.4f, size.Z * ElevatorChord), ScenePaint.Shade(colour, 0.75f));
+        elevator.Transform.LocalRotation = drawn.LocalRotation;
+        s.SurfaceModel = elevator;
+        s.rotationAxis = VasparAerofoil.RotationAxis.X;
     }
 
     static VasparRotor Rotor(SceneObject root, PhysicsBody body, string name, Vector3 at, Quaternion tilt, float radius, float chord, int blades, float bladeMass, VasparAirfoil foil, Colour colour)
