@@ -131,6 +131,68 @@ public class HelicopterMapTests
         Assert.Empty(run.Errors);
     }
 
+    /// <summary>
+    /// Each map helicopter's rotors beat and blur with their speed: silent and sharp at rest, the
+    /// beat's pitch and loudness and the blur disc following the rotor as the engines run it up (the
+    /// blades fading into the disc), and once the engines are stopped the beat running down with the
+    /// rotor until it falls silent below a hundredth of its speed.
+    /// </summary>
+    [Theory]
+    [InlineData("AA45")]
+    [InlineData("AS350")]
+    [InlineData("R22P")]
+    public void EachMapRotorBeatsAndBlursWithItsSpeedAndFallsSilentWhenItStops(string scene)
+    {
+        using var run = new LoggedScene(scene, 0f, 0.02f);
+        var host = run.Host;
+        var hub = SceneObject.FindFirst<VasparController>()!;
+        var rotors = hub.rotors;
+        Assert.Equal(2, rotors.Length);
+        host.Run(2);
+        foreach (var r in rotors)
+        {
+            Assert.NotNull(r.bladeChop);
+            Assert.Same(r.bladeChop, r.rotorSound!.Clip);
+            Assert.True(r.rotorSound.Loop);
+            Assert.False(r.rotorSound.IsPlaying, $"{r.Name} sounds at rest");
+            Assert.Equal(0f, r.blurredRotor[0].Colour.A);
+            Assert.All(r.normalRotor, m => Assert.Equal(1f, m.Colour.A));
+        }
+
+        host.RunSeconds(32f);
+        foreach (var r in rotors)
+        {
+            float speed = r.currentRPM / r.RatedRPM;
+            Assert.True(speed > 0.95f, $"{r.Name} at {speed:P0}");
+            Assert.True(r.rotorSound!.IsPlaying);
+            Assert.Equal(speed, r.rotorSound.Volume, 3);
+            Assert.Equal(speed * r.maximumPitch, r.rotorSound.Pitch, 3);
+            Assert.True(r.alphaSettings > 0.95f);
+            Assert.Equal(r.alphaSettings, r.blurredRotor[0].Colour.A, 3);
+            Assert.All(r.normalRotor, m => Assert.Equal(1f - r.alphaSettings, m.Colour.A, 3));
+        }
+
+        host.Input.PressKey(Key.Q);
+        host.Frame();
+        host.Input.ReleaseKey(Key.Q);
+        var main = rotors[0];
+        bool heardRunningDown = false;
+        Assert.True(host.RunUntil(() =>
+        {
+            float speed = main.currentRPM / main.RatedRPM;
+            if (speed >= 0.01f && speed < 0.5f)
+            {
+                heardRunningDown |= main.rotorSound!.IsPlaying;
+                Assert.Equal(speed, main.rotorSound.Volume, 3);
+            }
+            return speed < 0.01f;
+        }, 50 * 600), $"the rotor still at {main.currentRPM} rpm");
+        host.Frame();
+        Assert.True(heardRunningDown, "silent while the rotor ran down");
+        Assert.False(main.rotorSound!.IsPlaying, "the still rotor still sounds");
+        Assert.Empty(run.Errors);
+    }
+
     [Fact]
     public void OnTheAirfieldVHandsTheControlsToTheDroneAndBack()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
@@ -62,7 +63,9 @@ public static class HelicopterAero
         sheet.maxClCd = 1.28f / 0.018f;
         sheet.reynoldsNumber = 3e6f;
 
-        var main = Rotor(root, body, "Main Rotor", set.mastTop, Quaternion.Identity, set.mainRadius, set.mainChord, set.mainBlades, set.mainBladeMass, foil, bladeColour);
+        var blur = BlurTexture();
+        var main = Rotor(root, body, "Main Rotor", set.mastTop, Quaternion.Identity, set.mainRadius, set.mainChord, set.mainBlades, set.mainBladeMass, foil, bladeColour, blur);
+        Sound(main, set.mainBlades * set.mainRatedRPM / 60f, 0.5f);
         main.rotorType = VasparRotor.RotorType.MainRotor;
         // At rest until the engines turn it.
         main.RatedRPM = set.mainRatedRPM;
@@ -76,7 +79,9 @@ public static class HelicopterAero
         main.maximumPitchCyclic = main.maximumRollCyclic = 10f;
 
         // Spun about the body's left axis, so its blades' lift pushes the tail sideways.
-        var tail = Rotor(root, body, "Tail Rotor", set.tailHub, Rotation.Euler(0f, 0f, 90f), set.tailRadius, set.tailChord, set.tailBlades, 0f, foil, bladeColour);
+        var tail = Rotor(root, body, "Tail Rotor", set.tailHub, Rotation.Euler(0f, 0f, 90f), set.tailRadius, set.tailChord, set.tailBlades, 0f, foil, bladeColour, blur);
+        // A buzz under the main rotor's beat.
+        Sound(tail, set.tailBlades * set.tailRatedRPM / 60f, 0.12f);
         tail.rotorType = VasparRotor.RotorType.TailRotor;
         tail.RatedRPM = tail.currentRPM = set.tailRatedRPM;
         tail.maximumCollective = 15f;
@@ -135,7 +140,36 @@ public static class HelicopterAero
         s.rotationAxis = VasparAerofoil.RotationAxis.X;
     }
 
-    static VasparRotor Rotor(SceneObject root, PhysicsBody body, string name, Vector3 at, Quaternion tilt, float radius, float chord, int blades, float bladeMass, VasparAirfoil foil, Colour colour)
+    /// <summary>
+    /// The rotor's beat at its rated speed, <paramref name="beatsPerSecond"/> blade passes a second:
+    /// its pitch and loudness follow the rotor's speed, so it beats slower and fainter as it runs down.
+    /// </summary>
+    static void Sound(VasparRotor rotor, float beatsPerSecond, float volume)
+    {
+        rotor.soundEffect = true;
+        rotor.bladeChop = ClipFactory.BladeChop(rotor.SceneObject.Name + " Beat", beatsPerSecond, 1f, volume);
+        rotor.maximumPitch = 1f;
+    }
+
+    /// <summary>
+    /// A turning rotor's disc as the eye sees it: faint over the span, darker toward the tips where the
+    /// blades sweep fastest, clear at the hub and beyond the tips.
+    /// </summary>
+    static Texture BlurTexture()
+    {
+        const int size = 64;
+        var t = new Texture(size, size, "Rotor Blur") { Wrap = TextureWrap.Clamp };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float r = 2f * Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size * 0.5f)) / size;
+                float alpha = r > 1f || r < 0.1f ? 0f : 0.18f + 0.22f * Scalar.SmoothStep(0f, 1f, (r - 0.7f) / 0.25f);
+                t.SetPixel(x, y, new Colour(1f, 1f, 1f, alpha));
+            }
+        return t;
+    }
+
+    static VasparRotor Rotor(SceneObject root, PhysicsBody body, string name, Vector3 at, Quaternion tilt, float radius, float chord, int blades, float bladeMass, VasparAirfoil foil, Colour colour, Texture blur)
     {
         var o = new SceneObject(name, root.Transform);
         o.Transform.LocalPosition = at;
@@ -158,7 +192,7 @@ public static class HelicopterAero
             blade.Transform.LocalRotation = q;
             blade.Transform.LocalPosition = Vector3.Transform(Vector3.UnitX, q) * (radius * 0.5f);
             blade.Transform.LocalScale = new Vector3(radius, 0.04f, chord);
-            ScenePaint.Paint(blade, colour);
+            rotor.normalRotor.Add(ScenePaint.Paint(blade, colour));
             var b = blade.AddComponent<VasparBlade>();
             b.airfoil = foil;
             b.bladeSubdivisions = BladePanels;
@@ -167,6 +201,17 @@ public static class HelicopterAero
             b.inertia = bladeMass * radius * radius / 3f;
             b.MeasureOutline();
         }
+        // At speed the blades fade into the disc they sweep (they would strobe a few frames a turn).
+        rotor.visualType = VasparRotor.VisulType.Complete;
+        var disc = Primitives.CreateObject(PrimitiveShape.Cylinder, name + " Blur");
+        disc.Transform.SetParent(o.Transform, false);
+        disc.Transform.LocalScale = new Vector3(2f * radius, 0.005f, 2f * radius);
+        // Clear until the rotor first turns it up: a parked aircraft's controls may never switch on.
+        var sweep = ScenePaint.Paint(disc, new Colour(colour.R, colour.G, colour.B, 0f));
+        sweep.MainTexture = blur;
+        sweep.DoubleSided = true;
+        sweep.Transparent = true;
+        rotor.blurredRotor.Add(sweep);
         return rotor;
     }
 
