@@ -195,6 +195,7 @@ public class HelicopterCrashTests
     /// engines', and on the AA45 its nine stores') lift the wreck a few metres at most: never faster than
     /// it struck, never more than a few metres over the ground it struck, and it comes to rest there. They
     /// threw the AA45's wreck 300 m up, each blast pushing it once for every box of its broken blades.
+    /// The airframe's thud, one of its impact clips, sounds where it meets the ground.
     /// </summary>
     [Theory]
     [InlineData("AA45", 60)]
@@ -213,6 +214,10 @@ public class HelicopterCrashTests
             int n = Physics.RaycastNonAlloc(new Vector3(at.X, 3000f, at.Z), -Vector3.UnitY, hits, 6000f, triggers: TriggerQuery.Ignore);
             return hits.Take(n).Where(h => h.Body == null).Select(h => h.Point.Y).DefaultIfEmpty(float.NaN).Max();
         }
+        var thuds = hub.SceneObject.GetComponent<VasparImpactSounds>()!;
+        Assert.NotEmpty(thuds.sounds);
+        Assert.All(thuds.sounds, Assert.NotNull);
+        bool heard = false;
         float struck = 0f, fastest = 0f, highest = float.NegativeInfinity, ground = float.NaN;
         void Run(float seconds)
         {
@@ -221,6 +226,8 @@ public class HelicopterCrashTests
                 bool wasWhole = !hub.destroyed;
                 float speed = body.Velocity.Length();
                 host.Frame();
+                foreach (var source in hub.SceneObject.GetComponents<Engine.Audio.AudioSource>())
+                    heard |= source.OneShots.Any(shot => thuds.sounds.Contains(shot.Clip));
                 if (wasWhole)
                 {
                     struck = speed;
@@ -249,6 +256,7 @@ public class HelicopterCrashTests
         Assert.True(fastest <= struck, $"struck at {struck * 3.6f:0.0} km/h, thrown at {fastest * 3.6f:0.0} km/h");
         Assert.True(highest - ground < 10f, $"thrown {highest - ground:0.0} m over the ground it struck");
         Assert.True(body.Velocity.Length() < 0.5f && body.Transform.Position.Y - GroundUnder(body.Transform.Position) < 3f, "the wreck came to rest on the ground");
+        Assert.True(heard, "the airframe struck the ground without a sound");
         Assert.Empty(s.Errors);
     }
 
