@@ -2,7 +2,7 @@ namespace Engine.Audio;
 
 /// <summary>
 /// Sounds made in code, for Content's authored sounds and for tests: tones, noise bursts, engine
-/// hums, shots, explosions, screams and footsteps. Mono, 22,050 samples per second; the same arguments always
+/// hums, rotor beats, shots, explosions, screams and footsteps. Mono, 22,050 samples per second; the same arguments always
 /// give the same samples (noise comes from a seed, not from the shared random source).
 /// </summary>
 public static class ClipFactory
@@ -60,6 +60,32 @@ public static class ClipFactory
             float wobble = 1f + 0.15f * MathF.Sin((float)(2 * Math.PI * t / seconds * 4));
             float v = 0.6f * Oscillator(Wave.Saw, p % 1.0) + 0.3f * Oscillator(Wave.Sine, (2 * p) % 1.0) + 0.2f * Oscillator(Wave.Square, (0.5 * p) % 1.0);
             s[i] = volume * v * wobble / 1.1f;
+        }
+        return new AudioClip(name, s, 1, SampleRate);
+    }
+
+    /// <summary>
+    /// A rotor's beat: a dull thump of low noise and a short low tone at each blade's pass, <paramref
+    /// name="beatsPerSecond"/> of them (blades times turns a second). Rounded to whole beats in the
+    /// length, so the clip loops without a seam; played faster it beats faster, as a rotor speeding up.
+    /// </summary>
+    public static AudioClip BladeChop(string name, float beatsPerSecond, float seconds = 1f, float volume = 0.5f, int seed = 13)
+    {
+        float beats = MathF.Max(1f, MathF.Round(beatsPerSecond * seconds));
+        float period = seconds / beats;
+        // Each thump dies away in a fifth of the gap to the next, so fast beats blur into a buzz.
+        float decay = MathF.Max(period * 0.2f, 0.002f);
+        var s = Buffer(seconds);
+        uint state = Seed(seed);
+        float low = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float since = t % period;
+            float envelope = MathF.Exp(-since / decay);
+            low += 0.08f * (Noise(ref state) - low);
+            float thump = MathF.Sin(2f * MathF.PI * 70f * since);
+            s[i] = volume * envelope * Math.Clamp(4f * low + 0.6f * thump, -1f, 1f);
         }
         return new AudioClip(name, s, 1, SampleRate);
     }

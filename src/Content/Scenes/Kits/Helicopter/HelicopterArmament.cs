@@ -63,7 +63,9 @@ public static partial class HelicopterArmament
 
     public static void Arm(SceneObject root)
     {
-        var blast = WreckEffects.Blast(RocketBlastName, 200f, 12f, 4000f, 7f);
+        // A rocket's kilogram or so of explosive gives a body a metre or two off some 1.5 kN·s; at the
+        // missile's 4 kN·s the seven in the pod, set off by a crash, threw the wreck up as 30 kg would.
+        var blast = WreckEffects.Blast(RocketBlastName, 200f, 12f, 1500f, 7f);
         // The missile's charge is the heavier: burst at its fuze's 4 m it still wrecks an armoured car (300).
         var missileBlast = WreckEffects.Blast(MissileBlastName, 450f, 15f, 4000f, 8f);
 

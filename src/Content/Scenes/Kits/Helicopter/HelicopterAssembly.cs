@@ -208,7 +208,7 @@ public static class HelicopterAssembly
     }
 
     /// <summary>The parts of every airframe that a break-up throws loose.</summary>
-    static readonly string[] LooseParts = { "Tail Boom", "Fin", "Tail Plane" };
+    static readonly string[] LooseParts = { "Tail Boom", "Fin", HelicopterAero.TailPlaneName, HelicopterAero.ElevatorName };
 
     /// <summary>
     /// What a break-up shows: a blast where the aircraft meets the ground, a fire that burns on the
