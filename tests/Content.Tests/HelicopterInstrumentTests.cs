@@ -1,0 +1,113 @@
+using System.Numerics;
+using Content.Scenes.Kits.Helicopter;
+using Content.Scenes.Maps;
+using Engine.Interface;
+using Engine.Rendering;
+using Engine.Scenes;
+using Vaspar;
+using Vaspar.Cockpit;
+
+namespace Content.Tests;
+
+/// <summary>
+/// The maps' instruments as a pilot reads them: the display and the dials in metres and metres a
+/// second, each needle pointing at the mark its face prints for the value, and each aircraft's panel
+/// holding the gauges its parts need.
+/// </summary>
+public class HelicopterInstrumentTests
+{
+    static VasparController Hub(string aircraft) => SceneObject.Find(aircraft)!.GetComponent<VasparController>()!;
+
+    static string Line(string name) => SceneObject.Find(name)!.GetComponent<UiText>()!.Text;
+
+    /// <summary>The brightest of the face's pixels round the needle's tip, a little inside the bezel, where a long mark is printed.</summary>
+    static float UnderTheTip(VasparDial d)
+    {
+        var tip = Vector3.Transform(Vector3.UnitY, d.Needle!.LocalRotation);
+        var face = d.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture!;
+        float c = (DialFace.Pixels - 1) * 0.5f, r = DialFace.Pixels * 0.5f * 0.84f;
+        int x = (int)MathF.Round(c + tip.X * r), y = (int)MathF.Round(c + tip.Y * r);
+        float brightest = 0f;
+        for (int dy = -1; dy <= 1; dy++)
+            for (int dx = -1; dx <= 1; dx++)
+                brightest = MathF.Max(brightest, face.Pixels[(y + dy) * face.Width + x + dx].G);
+        return brightest;
+    }
+
+    static float Figure(string line, string prefix, string suffix)
+    {
+        Assert.StartsWith(prefix, line);
+        Assert.EndsWith(suffix, line);
+        return float.Parse(line[prefix.Length..^suffix.Length], System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    [Theory]
+    [InlineData("AA45", AA45Scene.AircraftName)]
+    [InlineData("AS350", AS350Scene.AircraftName)]
+    [InlineData("R22P", R22PScene.AircraftName)]
+    public void OnThePadTheDisplayReadsMetresAndEveryNeedleAtZeroPointsAtItsZeroMark(string scene, string aircraft)
+    {
+        // Settled on the pad, before the engine button presses itself at 1.5 s.
+        using var run = new LoggedScene(scene, 1.2f, 0.02f);
+        var hub = Hub(aircraft);
+        float metres = hub.Transform.Position.Y;
+        Assert.Equal(metres, Figure(Line("Altitude Line"), "Altitude = ", " m"), 0.06f);
+        Assert.InRange(Figure(Line("Speed Line"), "Airspeed = ", " kmh"), 0f, 1f);
+        // Standing, before the engines start: no speed, no climb, no bank, rotor and engines still.
+        var zero = new[] { VasparDial.DialType.Speed, VasparDial.DialType.VerticalSpeed, VasparDial.DialType.BankLevel, VasparDial.DialType.RotorRPM, VasparDial.DialType.EngineRPM };
+        int looked = 0;
+        foreach (var d in hub.dials)
+        {
+            if (Array.IndexOf(zero, d.dialType) < 0) continue;
+            Assert.InRange(d.currentValue, -1f, 1f);
+            float ink = UnderTheTip(d);
+            Assert.True(ink > 0.8f, $"{d.SceneObject.Name}: the needle at {d.currentValue} points at {ink}, not a mark");
+            looked++;
+        }
+        Assert.True(looked >= 4, $"{looked} dials at zero");
+        var altimeter = hub.dials.Single(d => d.dialType == VasparDial.DialType.Altitude);
+        Assert.Equal(metres, altimeter.currentValue, 0.05f);
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void InAClimbTheClimbDialReadsMetresASecondAndTheAltimeterFollows()
+    {
+        using var run = new LoggedScene("AS350", 0f, 0.02f);
+        var hub = Hub(AS350Scene.AircraftName);
+        var keys = SceneObject.Find(HelicopterMapStaging.KeysName)!.GetComponent<HelicopterKeys>()!;
+        keys.airStart = true;
+        keys.holdHeight = 60f;
+        run.Host.RunSeconds(6f);
+        var body = hub.helicopter!;
+        Assert.True(body.Velocity.Y > 1f, $"climbing at {body.Velocity.Y} m/s");
+        var climb = hub.dials.Single(d => d.dialType == VasparDial.DialType.VerticalSpeed);
+        var altimeter = hub.dials.Single(d => d.dialType == VasparDial.DialType.Altitude);
+        // The dials read the step before this frame's: a climb of a few metres a second moves a few centimetres a step.
+        Assert.Equal(body.Velocity.Y, climb.currentValue, 0.3f);
+        Assert.Equal(hub.Transform.Position.Y, altimeter.currentValue, 0.3f);
+        // Level points at nine o'clock; a climb turns the needle up from there, clockwise, a descent down.
+        var tip = Vector3.Transform(Vector3.UnitY, climb.Needle!.LocalRotation);
+        Assert.True(tip.Y > 0.1f, $"the climb needle's tip {tip}");
+        Assert.Equal(hub.Transform.Position.Y, Figure(Line("Altitude Line"), "Altitude = ", " m"), 0.3f);
+    }
+
+    [Theory]
+    [InlineData("AA45", AA45Scene.AircraftName, 2, true)]
+    [InlineData("AS350", AS350Scene.AircraftName, 1, true)]
+    [InlineData("R22P", R22PScene.AircraftName, 1, false)]
+    public void EachPanelHasATachometerForEachEngineAndTheWheelsLinesOnlyOnWheels(string scene, string aircraft, int engines, bool wheels)
+    {
+        using var run = new LoggedScene(scene, 0.5f, 0.02f);
+        var hub = Hub(aircraft);
+        var tachometers = hub.dials.Where(d => d.dialType == VasparDial.DialType.EngineRPM).ToList();
+        Assert.Equal(engines, tachometers.Count);
+        var shown = tachometers.Select(d => (object?)d.turboShaft ?? d.pistonEngine).ToList();
+        Assert.All(shown, Assert.NotNull);
+        Assert.Equal(engines, shown.Distinct().Count());
+        Assert.Equal(wheels, SceneObject.Find("Gear Lamp") != null);
+        foreach (var line in new[] { "Brake Line", "Wheel Brake Line", "Gear Line" })
+            Assert.Equal(wheels, SceneObject.Find(line) != null);
+        Assert.Empty(run.Errors);
+    }
+}
