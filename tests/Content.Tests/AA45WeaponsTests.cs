@@ -261,8 +261,8 @@ public class AA45WeaponsTests
         // Within weapons range: the chirp, once.
         Assert.Single(radar.radarSpeaker!.OneShots, s => s.Clip == radar.rangeSound);
 
-        // A missile shows its nose camera from launch, the weapon camera follows it, and its view
-        // hangs over the blast for 2 s.
+        // A missile shows its nose camera from launch, the weapon camera follows it; once it is gone
+        // the weapon camera closes and the nose camera's view hangs over the blast for 2 s.
         Press(host, Key.Tab);
         Press(host, Key.Tab);
         var missiles = Hub.storesManager!.missilePods[0].missiles.ToList();
@@ -277,6 +277,9 @@ public class AA45WeaponsTests
         Assert.True(follow.attachedCamera!.Enabled);
         Assert.True(Vector3.Dot(Vector3.Normalize(missile.Transform.Position - follow.Transform.Position), follow.Transform.Forward) > 0.999f);
         Assert.True(host.RunUntil(() => missile.IsDestroyed, 500), "the missile goes off");
+        host.Run(2);
+        Assert.Null(follow.weapon);
+        Assert.False(follow.attachedCamera.Enabled, "the weapon camera closes with its missile gone");
         Assert.Null(nose.Transform.Parent);
         Assert.False(nose.IsDestroyed);
         host.RunSeconds(2.1f);

@@ -144,16 +144,20 @@ public class HelicopterKeys : Component
         foreach (var r in hub.rotors) r.currentRPM = r.RatedRPM;
     }
 
+    // With a touch cockpit the keys press its engine button whenever they change what the button
+    // last did, so its label says what the engines were last told, whichever way they were told.
     void Engines(VasparController hub)
     {
         if (Pressed(hub.startEngine))
         {
+            if (cockpit != null && !cockpit.enginesOn) cockpit.toggleEngine();
             foreach (var e in hub.shaftEngines) e.ActivateStartEngine();
             foreach (var e in hub.pistons) e.ActivateStartEngine();
         }
         if (Pressed(hub.stopEngine))
         {
             hub.fuelsystem?.StopAlertSound();
+            if (cockpit != null && cockpit.enginesOn) cockpit.toggleEngine();
             foreach (var e in hub.shaftEngines) e.ActivateStopEngine();
             foreach (var e in hub.pistons) e.ActivateStopEngine();
         }
@@ -168,7 +172,12 @@ public class HelicopterKeys : Component
         bool braking = Held(hub.IncrementalBrake);
         // The hub's own ramp, which it runs only when it reads the keys itself.
         hub.brakeControl += ((braking ? 1f : 0f) - hub.brakeControl) * (braking ? 0.01f : 0.03f);
-        if (Pressed(hub.LightSwitch)) hub.lightControl?.SwitchLight();
+        // The cockpit's light button colours its label as it switches.
+        if (Pressed(hub.LightSwitch))
+        {
+            if (cockpit != null) cockpit.LightControl();
+            else hub.lightControl?.SwitchLight();
+        }
         if (InputSystem.GetKeyDown(Key.C)) hub.ChangeView();
         // The cockpit's RELOAD: the scene again, as after a crash.
         if (InputSystem.GetKeyDown(Key.F9))

@@ -72,10 +72,11 @@ public class MobileManager : Component
         if (SceneLoader.ActiveIndex != 0) StartRoutine(DelayedEngineStart());
     }
 
+    // Not when the keys started them meanwhile through the button: pressed again it would stop them.
     IEnumerator DelayedEngineStart()
     {
         yield return new WaitSeconds(ENGINE_START_DELAY);
-        toggleEngine();
+        if (!enginesOn) toggleEngine();
     }
 
     /// <summary>Takes every binding from the aircraft shown now.</summary>
