@@ -74,6 +74,22 @@ public sealed class CockpitWindowTests
         game.RepeatUntil(() => game.Press("e"), $"the engine label green again after E in {engine}", png => Screenshots.AnyIn(png, engine, LabelGreen), 1);
     }
 
+    /// <summary>A map's way out is MENU, to the start scene: the newcomer who presses it keeps the game.</summary>
+    [KeyboardFact]
+    public void OnAMapMenuLeavesForTheStartScene()
+    {
+        const int W = 1280, H = 720;
+        (int X0, int Y0, int X1, int Y1) menu;
+        using var opening = GameWindow.OpenMeanwhile("R22P", W, H);
+        using (var probe = new SceneProbe("R22P", W, H))
+            menu = probe.WidgetBox(CockpitPanel.EXIT_BUTTON);
+        var game = opening.Window;
+        game.WaitForLine("\"R22P\" is built");
+        // Clicked again should a slow frame miss the press.
+        game.RepeatUntilLine(() => game.Click(Middle(menu)), "Loading scene 0", 1);
+        Assert.False(game.Process.HasExited, $"the game quit:\n{game.Output}");
+    }
+
     [DisplayFact]
     public void TheMenuShowsItsButtonsOverTheFirstHelicopter()
     {

@@ -66,8 +66,11 @@ public class HelicopterKeys : Component
             cockpitView = false;
             hub.ChangeView();
         }
+        Views(hub, dt);
+        // A wreck keeps only its views and the reload.
+        if (hub.destroyed) return;
         Engines(hub);
-        Systems(hub, dt);
+        Systems(hub);
         var bar = cockpit != null ? cockpit.throttleInput : null;
         // The bar moved by a finger since the keys set it: the lever is where the finger left it.
         if (bar != null && !float.IsNaN(_barWritten) && bar.Value != _barWritten)
@@ -95,7 +98,7 @@ public class HelicopterKeys : Component
     protected override void OnFixedStep()
     {
         var hub = aircraft;
-        if (hub == null || hub.helicopter == null) return;
+        if (hub == null || hub.helicopter == null || hub.destroyed) return;
         float dt = Time.DeltaTime;
         if (!float.IsNaN(holdHeight)) HoldHeight(hub.helicopter, dt);
         Augment(hub, hub.helicopter, dt, out float pitch, out float roll, out float pedal);
@@ -165,7 +168,7 @@ public class HelicopterKeys : Component
         if (Pressed(hub.dumpFuelKey)) hub.fuelsystem?.ActivateFuelDump();
     }
 
-    void Systems(VasparController hub, float dt)
+    void Systems(VasparController hub)
     {
         if (Pressed(hub.gearActivate)) hub.gearHelper?.ControlGear();
         if (Pressed(hub.brake) && hub.gearHelper != null) hub.gearHelper.brakeActivated = !hub.gearHelper.brakeActivated;
@@ -178,6 +181,10 @@ public class HelicopterKeys : Component
             if (cockpit != null) cockpit.LightControl();
             else hub.lightControl?.SwitchLight();
         }
+    }
+
+    void Views(VasparController hub, float dt)
+    {
         if (InputSystem.GetKeyDown(Key.C)) hub.ChangeView();
         // The cockpit's RELOAD: the scene again, as after a crash.
         if (InputSystem.GetKeyDown(Key.F9))
