@@ -288,7 +288,7 @@ public class AA45WeaponsTests
     }
 
     [Fact]
-    public void EveryContactsLabelOnTheScopeStandsClearOfTheOthers()
+    public void EveryContactsLabelOnTheScopeStandsClearOfTheOthersAndOfTheIconsInsideTheScope()
     {
         using var run = new LoggedScene("AA45", 1f);
         var radar = Hub.radar!;
@@ -309,5 +309,15 @@ public class AA45WeaponsTests
                 bool overlap = p.X < q.X + width && q.X < p.X + width && p.Y < q.Y + line && q.Y < p.Y + line;
                 Assert.False(overlap, $"{labels[a].Text} at {p} over {labels[b].Text} at {q}");
             }
+        // Inside the scope, and over no contact's icon nor the heading symbol.
+        var icons = Engine.Interface.ImmediateGui.Commands.Where(c => c.Texture != null && c.Texture != radar.background).Select(c => c.Rect).ToList();
+        Assert.Contains(icons, r => r.Width == radar.compass!.Width);
+        foreach (var l in labels)
+        {
+            var p = l.Rect;
+            Assert.True(p.X >= 0f && p.Y >= 0f && p.X + width <= radar.size && p.Y + line <= radar.size, $"{l.Text} at {p} off the scope");
+            foreach (var o in icons)
+                Assert.False(p.X < o.X + o.Width && o.X < p.X + width && p.Y < o.Y + o.Height && o.Y < p.Y + line, $"{l.Text} at {p} over an icon at {o}");
+        }
     }
 }
