@@ -110,4 +110,44 @@ public class HelicopterInstrumentTests
             Assert.Equal(wheels, SceneObject.Find(line) != null);
         Assert.Empty(run.Errors);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(640, 480)]
+    public void OnASmallScreenTheDisplayKeepsItsWidthBesideTheScopeAndTheKeyLineWraps(int width, int height)
+    {
+        using var run = new LoggedScene("AA45", 0f, 0.02f);
+        // After the host's start, which sets the screen to its own size.
+        Screen.Width = width;
+        Screen.Height = height;
+        try
+        {
+            run.Host.Frame();
+            var radar = Hub(AA45Scene.AircraftName).radar!;
+            var scope = new System.Drawing.RectangleF(radar.radarPosition.X, radar.radarPosition.Y, radar.size, radar.size);
+            var display = Box(HelicopterSystems.DISPLAY_PANEL);
+            // The canvas's units per pixel: the two columns of lines need some 400 of them, as on a wide screen.
+            float units = Box(CockpitPanel.ENGINE_BUTTON).Width / 170f;
+            Assert.True(display.Width / units > 400f, $"the display {display} is {display.Width / units} units wide on {width} × {height}");
+            foreach (var (name, box) in new[] { ("the scope", scope), ("ENGINE", Box(CockpitPanel.ENGINE_BUTTON)), ("MENU", Box(CockpitPanel.EXIT_BUTTON)) })
+                Assert.False(display.IntersectsWith(box), $"the display {display} overlaps {name} {box} on {width} × {height}");
+            var keys = Box("Key Help");
+            Assert.InRange(keys.Right, 0f, width);
+        }
+        finally
+        {
+            Screen.Width = 1280;
+            Screen.Height = 720;
+        }
+    }
+
+    // A widget's box in screen pixels, y down.
+    static System.Drawing.RectangleF Box(string name)
+    {
+        var c = new Vector3[4];
+        SceneObject.Find(name)!.GetComponent<UiRect>()!.GetWorldCorners(c);
+        float x0 = MathF.Min(c[0].X, c[2].X), x1 = MathF.Max(c[0].X, c[2].X), y0 = MathF.Min(c[0].Y, c[2].Y), y1 = MathF.Max(c[0].Y, c[2].Y);
+        return new System.Drawing.RectangleF(x0, Screen.Height - y1, x1 - x0, y1 - y0);
+    }
 }

@@ -233,6 +233,7 @@ public static class HelicopterMapStaging
         kind.layout.eyePitch = 10f;
         kind.layout.eyeYaw = MathF.Atan2(kind.layout.panel.X, kind.layout.panel.Z - HelicopterSystems.EyeZ) * 57.29578f;
         var aircraft = HelicopterAssembly.Aircraft(kind, pad, false, cam.GetComponent<Camera>()!, canvas, heading);
+        HelicopterSystems.KeepDisplayWidth(aircraft.cockpitControl!.dataBoard!);
         HelicopterAssembly.Destructible(aircraft);
         HelicopterAssembly.Balance(aircraft, kind);
         keys = new SceneObject(KeysName).AddComponent<HelicopterKeys>();

@@ -23,6 +23,21 @@ public static partial class HelicopterSystems
     const int Columns = 2;
 
     /// <summary>
+    /// Keeps the panel as wide as a wide screen gives it, against the buttons at the right edge, so on
+    /// a narrower screen it moves left instead of squeezing its lines into two rows each: where
+    /// nothing at its left but a corner readout (a map's radar scope) needs the room.
+    /// </summary>
+    public static void KeepDisplayWidth(VasparDisplay display)
+    {
+        var rect = display.panel!.GetComponent<UiRect>()!;
+        rect.AnchorMin = new Vector2(1f, PanelBottom);
+        rect.AnchorMax = new Vector2(1f, PanelTop);
+        rect.Pivot = new Vector2(1f, 0.5f);
+        rect.SizeDelta = new Vector2(1280f - PanelLeft - PanelRight, 0f);
+        rect.AnchoredPosition = new Vector2(-PanelRight, 0f);
+    }
+
+    /// <summary>
     /// The text display along the top of the canvas: a dark panel with one line per figure; the
     /// brake and gear lines only for <paramref name="wheels"/> (skids have neither).
     /// </summary>
