@@ -76,6 +76,23 @@ public sealed class AA45WeaponsWindowTests
         }
     }
 
+    /// <summary>From the seat, with the gun on line, the aiming mark shows where the gun points, ahead over the panel.</summary>
+    [DisplayFact]
+    public void FromTheSeatTheAimingMarkShowsWhereTheGunPoints()
+    {
+        (int X, int Y) aim;
+        var shot = Screenshots.Shared("AA45CockpitView", Width, Height, 90);
+        using (var probe = new SceneProbe("AA45CockpitView", Width, Height, 3))
+        {
+            var muzzle = SceneObject.Find(AA45Scene.AircraftName)!.Transform.Find("Stores/Chin Gun/Muzzle")!;
+            var mark = SceneObject.FindFirst<Vaspar.Weapons.AimingMark>()!;
+            aim = probe.Where(muzzle.Position + muzzle.Forward * mark.distance, "Cockpit Camera");
+        }
+        var png = shot.GetAwaiter().GetResult();
+        static bool Cyan((float R, float G, float B) p) => p.B > 0.75f && p.G > 0.75f && p.R < 0.6f;
+        Assert.True(Screenshots.Count(png, (aim.X - 10, aim.Y - 10, aim.X + 10, aim.Y + 10), Cyan) > 8, $"no aiming mark at {aim}");
+    }
+
     [KeyboardFact]
     public void HeldSpaceSendsTracersOutAhead()
     {
