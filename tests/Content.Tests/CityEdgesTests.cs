@@ -9,8 +9,8 @@ namespace Content.Tests;
 
 /// <summary>
 /// The City for a newcomer at its edges: walking toward the end of the ground he is told to turn
-/// back before he is put back at the start; the helicopter climbs over the tallest blocks; the
-/// helipad's icon on the minimap says what it is.
+/// back before he is put back at the start; the helicopter's ENTER shows from a few strides off and
+/// it climbs over the tallest blocks; the helipad's icon on the minimap says what it is.
 /// </summary>
 public sealed class CityEdgesTests
 {
@@ -68,6 +68,21 @@ public sealed class CityEdgesTests
         }, 60 * 12);
         Assert.True(highest > tallest + 3f, $"it climbed to {highest} m, the tallest block stands {tallest} m");
         Assert.Empty(city.Errors);
+    }
+
+    /// <summary>ENTER shows for the helicopter from a few strides off, not only from beside its cabin.</summary>
+    [Fact]
+    public void TheHelicoptersEnterButtonShowsFromAFewStridesOff()
+    {
+        using var city = new LoggedScene(CityScene.Name, 1f);
+        var host = city.Host;
+        var handler = Orvane.Gorsett.VehicleHandler.Singleton!;
+        var vehicle = SceneObject.Find("Helicopter")!.GetComponent<Orvane.Gorsett.ManageableVehicle>()!;
+        var impostor = vehicle.Impostor!;
+        // Seven metres off the cabin's side, past the rotor's tips.
+        SceneObject.Find("Player")!.Transform.Position = impostor.Position + impostor.Right * -8f + Vector3.UnitY;
+        Assert.True(host.RunUntil(() => handler.lastVehicleNear == vehicle, 100), "no ENTER seven metres off the helicopter");
+        Assert.True(SceneObject.Find("EnterVehicleButton")!.GetComponent<Engine.Interface.UiImage>()!.Enabled, "the ENTER button does not show");
     }
 
     [Fact]
