@@ -320,4 +320,32 @@ public class AA45WeaponsTests
                 Assert.False(p.X < o.X + o.Width && o.X < p.X + width && p.Y < o.Y + o.Height && o.Y < p.Y + line, $"{l.Text} at {p} over an icon at {o}");
         }
     }
+
+    [Theory]
+    [InlineData(320, 200)]
+    [InlineData(640, 480)]
+    public void OnASmallWindowTheScopeShrinksIntoItsCornerReachingAsFarWithItsNamesInsideIt(int width, int height)
+    {
+        using var run = new LoggedScene("AA45", 0.5f);
+        // After the host's start, which sets the screen to its own size.
+        Engine.Rendering.Screen.Width = width;
+        Engine.Rendering.Screen.Height = height;
+        try
+        {
+            run.Host.Run(3);
+            var radar = Hub.radar!;
+            Assert.InRange(radar.size, 1f, 0.33f * height);
+            Assert.Equal(230f * AA45Scene.ScopeScale, radar.size * radar.scale, 1f);
+            Engine.Interface.ImmediateGui.RecordPass(run.Host.Loop);
+            var ids = radar.processedObjects.Select(VasparRadar.IdentityOf).ToHashSet();
+            var labels = Engine.Interface.ImmediateGui.Commands.Where(c => c.Kind == Engine.Interface.GuiCommandKind.Label && ids.Contains(c.Text)).ToList();
+            foreach (var l in labels)
+                Assert.True(l.Rect.X >= 0f && l.Rect.Y >= 0f && l.Rect.X + l.FontSize * 3f <= radar.size && l.Rect.Y + l.FontSize <= radar.size, $"{l.Text} at {l.Rect} off the scope of {radar.size}");
+        }
+        finally
+        {
+            Engine.Rendering.Screen.Width = 1280;
+            Engine.Rendering.Screen.Height = 720;
+        }
+    }
 }

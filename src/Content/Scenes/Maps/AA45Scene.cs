@@ -45,6 +45,8 @@ public static partial class AA45Scene
             // out, and the radar no further, so no contact lands off the scope.
             aircraft.radar.scale = ScopeScale;
             aircraft.radar.range = RadarRange;
+            // A smaller window, a smaller scope in its corner, reaching as far.
+            aircraft.radar.SceneObject.AddComponent<ScopeFit>().radar = aircraft.radar;
         }
         var keys = new SceneObject("Weapon Keys").AddComponent<WeaponKeys>();
         keys.aircraft = aircraft;

@@ -84,17 +84,18 @@ public partial class VasparRadar
             if (!m.Exists() || Vector3.Distance(m.Transform.Position, h) > range) continue;
             var p = GetPosition(m.Transform.Position);
             if (icon != null) ImmediateGui.DrawTexture(new Rect(p.X - w / 2f, p.Y + hgt / 3f, w, hgt), icon);
-            ImmediateGui.Label(LabelPlace(new Rect(p.X - w / 2f, p.Y - hgt / 2f, 50f, 40f), id ?? ""), id ?? "");
+            if (LabelPlace(new Rect(p.X - w / 2f, p.Y - hgt / 2f, 50f, 40f), id ?? "") is Rect label) ImmediateGui.Label(label, id ?? "");
         }
     }
 
     /// <summary>
     /// Where a contact's label goes: at its icon, or as near beside, above or below it as it stands
     /// clear of the labels written before it and of every contact's icon, inside the scope. With no
-    /// such place near (a crowd of contacts) it stays at its icon. The same label asked for at the
-    /// same place again (a contact drawn twice) goes where it went.
+    /// such place near (a crowd of contacts on a scope made small by a small window) it is not
+    /// written: a blot of names over the screen tells nothing. The same label asked for at the same
+    /// place again (a contact drawn twice) goes where it went.
     /// </summary>
-    public Rect LabelPlace(Rect at, string text)
+    public Rect? LabelPlace(Rect at, string text)
     {
         foreach (var l in _labels)
             if (l.Text == text && l.Asked == at) return l.Placed;
@@ -105,7 +106,7 @@ public partial class VasparRadar
             var r = new Rect(at.X + across * width, at.Y + down * line, at.Width, at.Height);
             if (InsideScope(r, line, width) && !Overlaps(r, line, width)) return Keep(at, r, text);
         }
-        return Keep(at, at, text);
+        return null;
     }
 
     /// <summary>Places beside an icon, in label widths across and lines down, nearest first (a label is some three lines wide).</summary>
