@@ -111,6 +111,27 @@ public class HelicopterInstrumentTests
         Assert.Empty(run.Errors);
     }
 
+    /// <summary>A steady frame on the pad, the engines running, with the scope, the markers, the readouts and the aiming mark drawn, allocates nothing.</summary>
+    [Theory]
+    [InlineData("AA45")]
+    [InlineData("R22P")]
+    public void ASteadyFrameWithEveryInstrumentAndMarkDrawnAllocatesNothing(string scene)
+    {
+        using var run = new LoggedScene(scene, 35f, 0.02f);
+        var host = run.Host;
+        void Play()
+        {
+            for (int i = 0; i < 120; i++)
+            {
+                host.Frame();
+                ImmediateGui.RecordPass(host.Loop);
+            }
+        }
+        Play();
+        AllocationCount.NoneInSteadyPlay(Play);
+        Assert.Empty(run.Errors);
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
