@@ -30,6 +30,8 @@ public static class MissionIcons
         Dot,
         /// <summary>A chequered disc: a destination.</summary>
         Chequer,
+        /// <summary>An H: a helipad.</summary>
+        Helipad,
     }
 
     /// <summary>A note lying somewhere, as the minimap shows it.</summary>
@@ -94,6 +96,7 @@ public static class MissionIcons
         Sign.Cross => d < 0.6f && (MathF.Abs(u - v) < 0.16f || MathF.Abs(u + v) < 0.16f),
         Sign.Dot => d < 0.3f,
         Sign.Chequer => ((int)MathF.Floor((u + 1f) * 3f) + (int)MathF.Floor((v + 1f) * 3f)) % 2 == 0,
+        Sign.Helipad => MathF.Abs(v) < 0.45f && (MathF.Abs(MathF.Abs(u) - 0.28f) < 0.1f || (MathF.Abs(u) < 0.28f && MathF.Abs(v) < 0.09f)),
         _ => false,
     };
 }
