@@ -20,10 +20,10 @@ using Orvane.Pellum;
 // The actions: "start" (both files read and written back, as the first map with missions does),
 // "save" (both files saved together with new money and a mission done), "note" (a note walked into
 // on the missions field), "pay" (the field's first kill mission played to its payment) and "wipe"
-// (F8 twice on the field).
+// (F8 twice on the field) and "city" (a passer-by shot in the City and his note walked into).
 if (args.Length < 1 || args.Length > 3)
 {
-    Console.Error.WriteLine("usage: SaveWriter <data directory> [start|save|note|pay|wipe|read [<step to stop at>]]");
+    Console.Error.WriteLine("usage: SaveWriter <data directory> [start|save|note|pay|wipe|city|read [<step to stop at>]]");
     return 1;
 }
 Log.ToFile = false;
@@ -91,14 +91,14 @@ static int Read()
     return 0;
 }
 
-// The missions field headless, played by moving the player and pressing keys as a test of it does;
-// the steps are watched from the moment the thing to do begins.
+// The missions field (or the City) headless, played by moving the player and pressing keys as a test
+// of it does; the steps are watched from the moment the thing to do begins.
 static bool OnTheField(string action, Action watch)
 {
-    var host = new HeadlessHost();
+    var host = new HeadlessHost(action == "city" ? 1f / 30f : 1f / 60f);
     Content.ContentCatalog.RegisterAll();
     RandomSource.SeedShared(29);
-    if (!host.LoadScene("MissionsTestScene")) return false;
+    if (!host.LoadScene(action == "city" ? Content.Scenes.Maps.CityScene.Name : "MissionsTestScene")) return false;
     host.RunSeconds(0.5f);
     var player = SceneObject.Find("Player")!;
     var missions = SceneObject.FindAll<GenericMission>(includeInactive: true).OrderBy(m => m.index).ToList();
@@ -116,6 +116,8 @@ static bool OnTheField(string action, Action watch)
             watch();
             player.Transform.Position = Content.Scenes.TestScenes.MissionsTestScene.NoteSpot(0) + new Vector3(0f, 0.4f, 0f);
             return host.RunUntil(() => !note.ActiveSelf, 120);
+        case "city":
+            return ShootAPedestrianAndTakeTheNote(host, player, watch);
         case "pay":
             var kill = (Mission_KillSomeone)missions[2];
             // Longer than the start marker remembers the player, so M starts this one.
@@ -136,6 +138,32 @@ static bool OnTheField(string action, Action watch)
         default:
             return Say("unknown action " + action);
     }
+}
+
+// A passer-by held in the sights 6 m ahead is shot until dead, his note (dropped for sure) walked into.
+static bool ShootAPedestrianAndTakeTheNote(HeadlessHost host, SceneObject player, Action watch)
+{
+    host.RunSeconds(1.5f);
+    var drops = Orvane.Lunnow.CatchableItemsHandler.Singleton!;
+    drops.probabilityToThrowSomething = 100f;
+    var walker = Orvane.Wendry.IndividualHandler.GenericIndividualList.OfType<Orvane.Wendry.PedestrianIndividual>()
+        .First(p => !p.Name.Contains("police", StringComparison.OrdinalIgnoreCase) && p.SceneObject.ActiveSelf);
+    var eye = Engine.Rendering.Camera.Main!.Transform;
+    for (int f = 0; f < 12 * 17 && !walker.GetDead(); f++)
+    {
+        // Held there each frame: his walk would take him out of the line of fire.
+        var ahead = Vectors.NormalizeSafe(new Vector3(eye.Forward.X, 0f, eye.Forward.Z));
+        walker.Transform.Position = eye.Position + ahead * 6f - Vector3.UnitY * 1.3f;
+        host.Input.SetMouseButton(0, f % 17 < 2);
+        host.Frame();
+    }
+    host.Input.SetMouseButton(0, false);
+    if (!walker.GetDead()) return Say($"the passer-by {walker.Name} lived through 12 shots with {walker.actualLife} at {walker.Transform.Position}, eye {eye.Position}");
+    var note = drops.CatchableItemMoneyList.FirstOrDefault(n => n.SceneObject.ActiveSelf);
+    if (note == null) return Say("no note was dropped");
+    watch();
+    player.Transform.Position = note.Transform.Position;
+    return host.RunUntil(() => !note.SceneObject.ActiveSelf, 60);
 }
 
 static bool Say(string why)

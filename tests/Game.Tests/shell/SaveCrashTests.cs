@@ -99,22 +99,45 @@ public class SaveCrashTests
         Assert.Equal("", fresh.Notices);
         if (!firstRun) Assert.NotEqual(old, fresh);
 
+        // The save counts from its record on: a kill before loses it whole, one after loses nothing.
+        int committed = Array.FindLastIndex(steps, s => s.Contains(" " + Engine.Services.StorageSteps.Recorded + " ", StringComparison.Ordinal));
         for (int i = 0; i < steps.Length; i++)
         {
             var dir = Path.Combine(d.Dir, "kill " + i);
             Prepare(dir);
-            using (var child = Start(dir, action, i.ToString(CultureInfo.InvariantCulture)))
-            {
-                var held = child.StandardOutput.ReadLine();
-                while (held != null && held.StartsWith("step ", StringComparison.Ordinal)) held = child.StandardOutput.ReadLine();
-                Assert.Equal("held" + steps[i][4..], held);
-                child.Kill();
-                Assert.True(child.WaitForExit(10000));
-            }
+            KillAt(dir, action, i, steps[i]);
             var after = Restart(dir);
-            Assert.True(after == old || after == fresh, $"killed after {steps[i]}: {after}, where the old save was {old} and the new {fresh}");
+            var expected = committed >= 0 && i >= committed ? fresh : old;
+            Assert.True(after == expected, $"killed after {steps[i]}: {after}, where the old save was {old} and the new {fresh}");
             AssertNothingEmptyOrLeftOver(dir, oldDir);
         }
+    }
+
+    /// <summary>Runs the action until it holds at <paramref name="step"/> (listed as "step n ..."), and kills it there.</summary>
+    static void KillAt(string dir, string action, int n, string step)
+    {
+        using var child = Start(dir, action, n.ToString(CultureInfo.InvariantCulture));
+        var held = child.StandardOutput.ReadLine();
+        while (held != null && held.StartsWith("step ", StringComparison.Ordinal)) held = child.StandardOutput.ReadLine();
+        bool atTheStep = "held" + step[4..] == held;
+        child.Kill();
+        Assert.True(child.WaitForExit(10000));
+        Assert.True(atTheStep, $"expected to hold at {step}, got {held}: {child.StandardError.ReadToEnd()}");
+    }
+
+    /// <summary>
+    /// The City as a player meets it: a passer-by shot, his note walked into, and the game killed the
+    /// moment its save is done: the next start has the note's money, and the missions as they were.
+    /// </summary>
+    [Fact]
+    public void ANoteTakenInTheCityIsKeptWhenTheGameIsKilledRightAfter()
+    {
+        using var d = new SaveDirectory();
+        WriteOld(d.Dir);
+        KillAt(d.Dir, "city", 5, $"step 5 {Engine.Services.StorageSteps.Done} {ProgressFiles.RECORD_NAME}");
+        var after = Restart(d.Dir);
+        Assert.True(after.Money > OldMoney, $"the note's money is lost: {after}");
+        Assert.Equal(new Save(after.Money, string.Join(",", OldDone), ""), after);
     }
 
     /// <summary>
