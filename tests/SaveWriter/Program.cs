@@ -86,7 +86,7 @@ static int Read()
     Console.Out.WriteLine("money " + SavegamesHandler.Singleton!.parameters.playerMoney.ToString(CultureInfo.InvariantCulture));
     var flags = MissionDiskSaver.Singleton!.listOfMissionsToBeDone;
     Console.Out.WriteLine("done " + string.Join(",", Enumerable.Range(0, flags.Count).Where(i => flags[i] != 1)));
-    for (var notice = SaveFileGuard.TakePendingNotice(); notice != null; notice = SaveFileGuard.TakePendingNotice())
+    foreach (var notice in (SaveFileGuard.TakePendingNotices() ?? "").Split('\n', StringSplitOptions.RemoveEmptyEntries))
         Console.Out.WriteLine("notice " + notice);
     return 0;
 }

@@ -175,7 +175,7 @@ public class SaveCrashTests
             Assert.True(child.WaitForExit(10000));
 
             var (missions, savegame) = d.Load();
-            Assert.Null(SaveFileGuard.TakePendingNotice());
+            Assert.Null(SaveFileGuard.TakePendingNotices());
             Assert.True(SaveDirectory.Lines(d.SavegamePath).Length == SavegamesHandler.LINE_COUNT, $"kill {kill}: the savegame is not whole");
             Assert.True(SaveDirectory.Lines(d.MissionPath).Length == BasicDefines.MAX_MISSIONS, $"kill {kill}: the mission file is not whole");
             // Round n saves money n and every flag n % 2, both files together.
