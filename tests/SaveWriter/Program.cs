@@ -14,7 +14,8 @@ using Orvane.Pellum;
 //                                     flags, printing "saving" once the first round has begun;
 //   SaveWriter <dir> <action> [<n>]   does one thing the game does and prints each step of the file
 //                                     writes it makes ("step <i> <step> <file>"), then "finished"; with
-//                                     <n> it stops for good at step n ("held <n> <step> <file>") to be killed;
+//                                     <n> it stops for good at step n, or at the first step named n
+//                                     ("held <i> <step> <file>"), to be killed;
 //   SaveWriter <dir> read             starts as the game does and prints what it read: "money <m>",
 //                                     "done <slots>", and "notice <text>" for each word the HUD would show.
 // The actions: "start" (both files read and written back, as the first map with missions does),
@@ -30,11 +31,12 @@ Log.ToFile = false;
 Log.ToConsole = false;
 DataDirectory.SetOverride(args[0]);
 if (args.Length == 1) return SaveForEver();
-int hold = args.Length == 3 ? int.Parse(args[2], CultureInfo.InvariantCulture) : -1;
+// The step to stop at: its number, or the name of the first of its kind.
+var hold = args.Length == 3 ? args[2] : "";
 int steps = 0;
 void Watch() => StorageSteps.Reached = (step, file) =>
 {
-    bool stop = steps == hold;
+    bool stop = hold == steps.ToString(CultureInfo.InvariantCulture) || hold == step;
     Console.Out.WriteLine($"{(stop ? "held" : "step")} {steps++} {step} {file}");
     Console.Out.Flush();
     if (stop) Thread.Sleep(Timeout.Infinite);

@@ -11,11 +11,28 @@ public sealed class TextFileSetTests : ServicesSandbox
 {
     sealed class Stopped : Exception;
 
+    readonly TextFileSet _set;
+
+    public TextFileSetTests() => _set = new TextFileSet(PathOf("set.commit"));
+
+    public override void Dispose()
+    {
+        _set.Dispose();
+        base.Dispose();
+    }
+
     string A => PathOf("a.dat");
     string B => PathOf("b.dat");
-    string Record => PathOf("set.commit");
+    string Record => _set.RecordPath;
 
-    bool Replace(string a, string b) => TextFileSet.ReplaceTogether(Record, [A, B], [a, b], out _);
+    bool Replace(string a, string b) => _set.Replace([A, B], [a, b], out _);
+
+    /// <summary>The files left in the folder; the record stays, cleared.</summary>
+    void AssertLeft(params string[] names)
+    {
+        Assert.Equal([.. names, "set.commit"], Directory.GetFiles(DataDir).Select(Path.GetFileName).Order());
+        Assert.Equal((byte)'C', File.ReadAllBytes(Record)[0]);
+    }
 
     /// <summary>Replaces both with new texts, stopped for good after <paramref name="step"/> of <paramref name="file"/>.</summary>
     void ReplaceStoppedAfter(string step, string file)
@@ -63,7 +80,7 @@ public sealed class TextFileSetTests : ServicesSandbox
         TextFiles.RemoveLeftTemporaries(B);
         Assert.Equal(a, File.ReadAllText(A));
         Assert.Equal(b, File.ReadAllText(B));
-        Assert.Equal(["a.dat", "b.dat"], Directory.GetFiles(DataDir).Select(Path.GetFileName).Order());
+        AssertLeft("a.dat", "b.dat");
         Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(DataDir)!, "b.dat")));
         // The next set starts from what the start left.
         Assert.True(Replace("next a\n", "next b\n"));
@@ -81,12 +98,13 @@ public sealed class TextFileSetTests : ServicesSandbox
         Directory.Delete(B + TextFiles.TemporarySuffix);
         File.Delete(A);
         Directory.CreateDirectory(A);
-        Assert.False(TextFileSet.ReplaceTogether(Record, [A, B], ["new a\n", "new b\n"], out var why));
+        Assert.False(_set.Replace([A, B], ["new a\n", "new b\n"], out var why));
         Assert.NotNull(why);
         Assert.Equal("old b\n", File.ReadAllText(B));
-        Assert.Equal(["b.dat"], Directory.GetFiles(DataDir).Select(Path.GetFileName));
+        AssertLeft("b.dat");
+        Assert.Equal(TextFileSet.Recovery.None, TextFileSet.FinishInterrupted(Record));
         // A file outside the record's folder is refused before anything is written.
-        Assert.False(TextFileSet.ReplaceTogether(Record, [B, Path.Combine(DataDir, "sub", "c.dat")], ["x", "y"], out why));
+        Assert.False(_set.Replace([B, Path.Combine(DataDir, "sub", "c.dat")], ["x", "y"], out why));
         Assert.Contains("not in the folder", why);
         Assert.Equal("old b\n", File.ReadAllText(B));
     }

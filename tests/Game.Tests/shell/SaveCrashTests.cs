@@ -105,7 +105,7 @@ public class SaveCrashTests
         {
             var dir = Path.Combine(d.Dir, "kill " + i);
             Prepare(dir);
-            KillAt(dir, action, i, steps[i]);
+            KillAt(dir, action, i.ToString(CultureInfo.InvariantCulture), held => held == "held" + steps[i][4..]);
             var after = Restart(dir);
             var expected = committed >= 0 && i >= committed ? fresh : old;
             Assert.True(after == expected, $"killed after {steps[i]}: {after}, where the old save was {old} and the new {fresh}");
@@ -113,16 +113,16 @@ public class SaveCrashTests
         }
     }
 
-    /// <summary>Runs the action until it holds at <paramref name="step"/> (listed as "step n ..."), and kills it there.</summary>
-    static void KillAt(string dir, string action, int n, string step)
+    /// <summary>Runs the action until it holds at step <paramref name="at"/> (its number, or the name of the first of its kind), and kills it there.</summary>
+    static void KillAt(string dir, string action, string at, Func<string?, bool> expected)
     {
-        using var child = Start(dir, action, n.ToString(CultureInfo.InvariantCulture));
+        using var child = Start(dir, action, at);
         var held = child.StandardOutput.ReadLine();
         while (held != null && held.StartsWith("step ", StringComparison.Ordinal)) held = child.StandardOutput.ReadLine();
-        bool atTheStep = "held" + step[4..] == held;
+        bool atTheStep = expected(held);
         child.Kill();
         Assert.True(child.WaitForExit(10000));
-        Assert.True(atTheStep, $"expected to hold at {step}, got {held}: {child.StandardError.ReadToEnd()}");
+        Assert.True(atTheStep, $"expected to hold at step {at}, got {held}: {child.StandardError.ReadToEnd()}");
     }
 
     /// <summary>
@@ -134,15 +134,15 @@ public class SaveCrashTests
     {
         using var d = new SaveDirectory();
         WriteOld(d.Dir);
-        KillAt(d.Dir, "city", 5, $"step 5 {Engine.Services.StorageSteps.Done} {ProgressFiles.RECORD_NAME}");
+        KillAt(d.Dir, "city", Engine.Services.StorageSteps.Done, held => held?.EndsWith($" {Engine.Services.StorageSteps.Done} {ProgressFiles.RECORD_NAME}", StringComparison.Ordinal) == true);
         var after = Restart(d.Dir);
         Assert.True(after.Money > OldMoney, $"the note's money is lost: {after}");
         Assert.Equal(new Save(after.Money, string.Join(",", OldDone), ""), after);
     }
 
     /// <summary>
-    /// Every file is whole: none is empty, nothing half-made is left under a temporary name or as a
-    /// record, and every copy kept beside a save holds the bytes that save had before.
+    /// Every file is whole: none is empty, nothing half-made is left under a temporary name, the
+    /// record of a save is not left ready, and every copy kept beside a save holds the bytes that save had before.
     /// </summary>
     static void AssertNothingEmptyOrLeftOver(string dir, string oldDir)
     {
@@ -151,7 +151,7 @@ public class SaveCrashTests
             var name = Path.GetFileName(file);
             Assert.True(new FileInfo(file).Length > 0, name + " is empty");
             Assert.False(name.EndsWith(Engine.Services.TextFiles.TemporarySuffix, StringComparison.Ordinal), name + " is left over");
-            Assert.NotEqual(ProgressFiles.RECORD_NAME, name);
+            if (name == ProgressFiles.RECORD_NAME) Assert.Equal((byte)'C', File.ReadAllBytes(file)[0]);
             Assert.DoesNotContain(SaveFileText.CORRUPT_SUFFIX, name);
             int copy = name.IndexOf(SaveFileText.BACKUP_SUFFIX, StringComparison.Ordinal);
             if (copy > 0) Assert.Equal(File.ReadAllBytes(Path.Combine(oldDir, name[..copy])), File.ReadAllBytes(file));

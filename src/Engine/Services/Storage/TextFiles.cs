@@ -116,12 +116,18 @@ public static class TextFiles
         return file;
     }
 
-    /// <summary>A 64-bit FNV-1a sum of the bytes: enough to tell a file written whole from one cut short or left as zeros.</summary>
+    /// <summary>
+    /// A 64-bit sum of the bytes, eight at a time, each mixed in by a multiply and a rotation: enough
+    /// to tell a file written whole from one cut short, left as zeros or written over in part.
+    /// </summary>
     internal static ulong Checksum(ReadOnlySpan<byte> bytes)
     {
-        ulong sum = 14695981039346656037UL;
-        foreach (var b in bytes) sum = (sum ^ b) * 1099511628211UL;
-        return sum;
+        const ulong Prime = 0x9E3779B97F4A7C15UL;
+        ulong sum = (ulong)bytes.Length * Prime;
+        var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, ulong>(bytes);
+        foreach (var w in words) sum = ulong.RotateLeft((sum ^ w) * Prime, 29);
+        for (int i = words.Length * 8; i < bytes.Length; i++) sum = ulong.RotateLeft((sum ^ bytes[i]) * Prime, 29);
+        return sum ^ (sum >> 32);
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Services;
 using Orvane.Basics;
 
@@ -12,8 +13,17 @@ namespace Orvane.Pellum;
 /// </summary>
 public static class ProgressFiles
 {
-    /// <summary>The record of a save of both files under way; it lasts only while one is.</summary>
+    /// <summary>The record of a save of both files: ready only while one is under way.</summary>
     public const string RECORD_NAME = "_Progress.commit";
+
+    // The set of the data directory saved to last; its record stays open between saves.
+    static TextFileSet? _set;
+
+    static ProgressFiles() => ProcessState.Register(nameof(ProgressFiles), static () =>
+    {
+        _set?.Dispose();
+        _set = null;
+    });
 
     /// <summary>
     /// Puts both files in step after a save a crash cut off, and removes what it left half-made
@@ -23,6 +33,7 @@ public static class ProgressFiles
     {
         var record = SaveFileText.PathOf(RECORD_NAME);
         if (record == null || TextFileSet.FinishInterrupted(record) == TextFileSet.Recovery.Failed) return;
+        TextFiles.RemoveLeftTemporaries(record);
         TextFiles.RemoveLeftTemporaries(SaveFileText.PathOf(MissionDiskSaver.FILE_NAME)!);
         TextFiles.RemoveLeftTemporaries(SaveFileText.PathOf(SavegamesHandler.FILE_NAME)!);
     }
@@ -48,11 +59,19 @@ public static class ProgressFiles
         if (missionsMay && savegameMay)
         {
             if (record == null || missionsPath == null || savegamePath == null) why = "the data directory cannot be used";
-            else if (TextFileSet.ReplaceTogether(record, [missionsPath, savegamePath], [missions.Text(), savegame.Text()], out why)) return true;
+            else if (SetOf(record).Replace([missionsPath, savegamePath], [missions.Text(), savegame.Text()], out why)) return true;
             missions.Guard.SaveFailed(why);
             savegame.Guard.SaveFailed(why);
         }
         Log.Warning("Warning: the progress could not be saved; it is kept in memory for the next save.");
         return false;
+    }
+
+    // A data directory pointed elsewhere (a test's, the command line's) gets a set of its own.
+    static TextFileSet SetOf(string record)
+    {
+        if (_set != null && _set.RecordPath == record) return _set;
+        _set?.Dispose();
+        return _set = new TextFileSet(record);
     }
 }
