@@ -4,7 +4,8 @@ namespace App.Tests;
 /// The missions test map in the window: the minimap with the icons of the three missions on offer
 /// where their places lie round the player, the notes on the street behind him, the north mark at
 /// the rim, the player's own mark over them, and the first mission's description with its START
-/// button; and the north mark going round as the view turns.
+/// button; the north mark going round as the view turns; both save files found damaged, named
+/// together on the second message line in letters with a dark rim.
 /// </summary>
 public sealed class MissionsWindowTests
 {
@@ -71,5 +72,34 @@ public sealed class MissionsWindowTests
         // 600 pixels of mouse travel at 0.15° a pixel.
         game.Play("mousemove_relative", "--", "300", "0", "sleep", "0.2", "mousemove_relative", "--", "300", "0");
         game.WaitFor("the north mark at the left of the map, the view turned east", png => Screenshots.AnyIn(png, left, Red) && !Screenshots.AnyIn(png, top, Red));
+    }
+
+    [DisplayFact]
+    public void TwoDamagedSaveFilesAreNamedTogetherOnTheSecondLine()
+    {
+        (int X0, int Y0, int X1, int Y1) line;
+        using (var probe = new SceneProbe("MissionsTestScene", Width, Height))
+            line = probe.WidgetBox("SecondaryMessage");
+        using var game = new GameWindow("MissionsTestScene", Width, Height, prepareData: data =>
+        {
+            File.WriteAllText(Path.Combine(data, Orvane.Pellum.MissionDiskSaver.FILE_NAME), "Mission_1 = x\n");
+            File.WriteAllText(Path.Combine(data, Orvane.Pellum.SavegamesHandler.FILE_NAME), "12a\n");
+        });
+        // Two lines of letters, one over the other round the line's place, each white inside a dark rim.
+        int h = line.Y1 - line.Y0;
+        static bool Dark((float R, float G, float B) c) => c.R < 0.12f && c.G < 0.12f && c.B < 0.12f;
+        bool Named(PngImage png)
+        {
+            var runs = new List<(int From, int To)>();
+            for (int y = line.Y0 - h; y <= line.Y1 + h; y++)
+            {
+                if (Screenshots.Count(png, (line.X0, y, line.X1, y), White) <= 10) continue;
+                if (runs.Count > 0 && runs[^1].To == y - 1) runs[^1] = (runs[^1].From, y);
+                else runs.Add((y, y));
+            }
+            var lines = runs.Where(r => r.To - r.From >= 5).ToList();
+            return lines.Count == 2 && lines.All(r => Screenshots.Count(png, (line.X0, r.From, line.X1, r.To), Dark) > 100);
+        }
+        game.WaitFor("the two damaged files named on two lines", Named);
     }
 }

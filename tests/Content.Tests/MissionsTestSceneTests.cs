@@ -3,6 +3,7 @@ using Content.Scenes.TestScenes;
 using Engine.Input;
 using Engine.Scenes;
 using Engine.Services;
+using Orvane.Basics;
 using Orvane.Gorsett;
 using Orvane.Kavrosk;
 using Orvane.Pellum;
@@ -10,7 +11,7 @@ using State = Orvane.Pellum.GenericMission.cState;
 
 namespace Content.Tests;
 
-/// <summary>The missions test map run headless: what it offers, every mission played through in order, the game quit and started again, and the restart.</summary>
+/// <summary>The missions test map run headless: what it offers, every mission played through in order, the game quit and started again, the restart, and damaged save files said once the map can be seen.</summary>
 public sealed class MissionsTestSceneTests : IDisposable
 {
     readonly string _previousData = DataDirectory.Path;
@@ -442,5 +443,45 @@ public sealed class MissionsTestSceneTests : IDisposable
         Assert.True(scene.Host.RunUntil(() => hips.Up.Y < 0.7f && hips.Position.Y < 0.6f, 180),
             $"the dead soldier still stands: hips at {hips.Position.Y} m, up {hips.Up}");
         Assert.True(soldier.SceneObject.ActiveSelf, "the soldier went before it fell");
+    }
+
+    /// <summary>
+    /// Both save files damaged and the field entered from the menus, through the hand-over: it loads
+    /// and reads its files behind the full-screen advert, and what the reads found waits for the
+    /// advert to close, then names both copies at once.
+    /// </summary>
+    [Fact]
+    public void TwoDamagedFilesAreNamedTogetherOnceTheHandOversAdvertIsClosed()
+    {
+        Directory.CreateDirectory(_data);
+        File.WriteAllText(Path.Combine(_data, MissionDiskSaver.FILE_NAME), "Mission_1 = x\n");
+        File.WriteAllText(Path.Combine(_data, SavegamesHandler.FILE_NAME), "12a\n");
+        using var scene = new LoggedScene("Start", 0.2f);
+        var host = scene.Host;
+        // As the menus do: the map chosen, then the hand-over.
+        LoadLevel.mapIndex = 35;
+        Assert.True(host.LoadScene(1));
+        Assert.True(host.RunUntil(() => SceneLoader.ActiveIndex == 35 && MainHUD.Singleton.Exists(), 600), "the field never loaded");
+        var advert = Engine.Services.Adverts.Current.Live.OfType<InterstitialAdvert>().Single(a => a.State == AdvertState.Showing);
+        var line = MainHUD.Singleton!.SecondaryMessage!;
+        // Longer than a notice lasts: behind the advert none is taken.
+        host.RunSeconds(MainHUD.SAVE_NOTICE_SECONDS + 1f);
+        Assert.Equal("", line.Text);
+
+        ((StandInAdverts)Engine.Services.Adverts.Current.Backend).Close(advert);
+        host.Run(2);
+        Assert.Equal(
+            SaveFileGuard.DamagedNotice(SavegamesHandler.FILE_NAME + SaveFileText.CORRUPT_SUFFIX) + "\n"
+            + SaveFileGuard.DamagedNotice(MissionDiskSaver.FILE_NAME + SaveFileText.CORRUPT_SUFFIX), line.Text);
+        // Shown blinking, as the second line is, for its whole time, then gone.
+        int shown = 0;
+        for (int f = 0; f < 60 * (MainHUD.SAVE_NOTICE_SECONDS + 1f); f++)
+        {
+            host.Frame();
+            if (line.Enabled) shown++;
+        }
+        Assert.InRange(shown / 60f, 0.45f * MainHUD.SAVE_NOTICE_SECONDS, 0.55f * MainHUD.SAVE_NOTICE_SECONDS);
+        Assert.False(line.Enabled);
+        Assert.Empty(scene.Errors);
     }
 }

@@ -173,6 +173,9 @@ public static class HudTemplate
         main.Colour = MessageColour;
         var second = Text("SecondaryMessage", root, "", new(Top, Offset: new(0f, -136f), Size: new(900f, 32f)), 22, TextAnchor.MiddleCenter);
         second.Colour = Colour.White;
+        // Its white thin letters must stand out over the bright sky too: a dark rim of their own.
+        second.OutlineColour = new Colour(0f, 0f, 0f, 0.9f);
+        second.OutlineDistance = new Vector2(2f, -2f);
     }
 
     static void Missions(Transform root)
