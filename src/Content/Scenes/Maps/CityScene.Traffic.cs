@@ -52,7 +52,8 @@ public static partial class CityScene
     static void Traffic(int population)
     {
         var handlerObject = new SceneObject(Orvane.Tollun.BasicDefines.TRAFFIC_VEHICLES_HANDLER_NAME);
-        var handler = handlerObject.AddComponent<TrafficVehicleHandler>();
+        // Every car can be taken over, shot or walked into: the handler makes each one enterable.
+        var handler = handlerObject.AddComponent<Orvane.Lunnow.TrafficVehicleHandlerExtended>();
         handler.maxPool = CarCopiesPerTemplate * population;
         handler.carsWorkingDistance = (int)(handler.carsWorkingDistance * MathF.Sqrt(population));
         handler.poolCopyScale = 1f;
