@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.Scenes.Kits.Traffic;
 using Content.Scenes.Maps;
 using Engine.Input;
 using Engine.Mathematics;
@@ -78,6 +79,54 @@ public sealed class CityTrafficTests : IDisposable
             Host.Run(20);
         }
         Assert.False(traffic.GetSplineMovementAllowed(), $"{shots} shots left {traffic.Name} on its path");
+        Assert.Empty(_city.Errors);
+    }
+
+    /// <summary>
+    /// The signalled crossing before the police station: its plain lights keep their own cycle of
+    /// green and red, no car of the south-east loop passes their stop line on red, cars wait there
+    /// on red and go on when it turns green.
+    /// </summary>
+    [Fact]
+    public void CarsWaitAtThePoliceStationsSignalledCrossingOnRedAndGoOnGreen()
+    {
+        var lights = SceneObject.Find("Police Crossing")!.GetComponentsInChildren<SimpleTrafficLight>();
+        Assert.Equal(2, lights.Count);
+        var light = lights.First(l => l.Transform.Forward.X < 0f);
+        Assert.All(lights, l => Assert.Equal((CityScene.SignalledGreen, CityScene.SignalledRed, light.state), (l.timeInGreen, l.timeInRed, l.state)));
+        var way = light.Transform.Forward;
+        var line = light.Transform.Position - light.Transform.Right * TrafficLightBuilder.PoleOffset;
+        var cars = SceneObject.FindAll<CarTrafficVehicle>(includeInactive: true);
+        var past = new Dictionary<CarTrafficVehicle, float>();
+        int onGreen = 0;
+        bool waited = false;
+        float redFor = 0f, longestRed = 0f;
+        Host.FrameTime = 1f / 20f;
+        for (int f = 0; f < 20 * 240 && !(waited && onGreen > 0); f++)
+        {
+            Host.Frame();
+            bool red = light.GetRed();
+            redFor = red ? redFor + Host.FrameTime : 0f;
+            longestRed = MathF.Max(longestRed, redFor);
+            foreach (var car in cars)
+            {
+                if (!car.SceneObject.ActiveInHierarchy || car.GetRealActive()) continue;
+                var forward = car.Transform.Forward;
+                var off = car.Transform.Position + forward * car.noseLength - line;
+                bool inLane = Vector3.Dot(forward, way) > 0.7f && MathF.Abs(Vector3.Dot(off, light.Transform.Right)) < 1.5f;
+                float s = inLane ? Vector3.Dot(off, way) : float.NaN;
+                if (past.TryGetValue(car, out float before) && before < 0f && s >= 0f)
+                {
+                    Assert.False(red, $"{car.Name} passed the crossing's stop line on red");
+                    onGreen++;
+                }
+                if (red && s > -6f && s < 0f && car.actualImpostorSpeed <= 0f) waited = true;
+                past[car] = s;
+            }
+        }
+        Assert.True(waited, "no car waited at the crossing on red");
+        Assert.True(onGreen > 0, "no car went over the crossing on green");
+        Assert.InRange(longestRed, CityScene.SignalledRed - 0.2f, CityScene.SignalledRed + 0.2f);
         Assert.Empty(_city.Errors);
     }
 }

@@ -49,7 +49,10 @@ public static partial class CityScene
             // Driven, a car marks its body as one the crowd may pass through, as the traffic's cars do;
             // whether people do is the crowd's setting.
             var real = vehicle.Transform.FindChild("Real")!.SceneObject;
-            if (real.GetComponent<Orvane.Dallow.CarController>() != null) real.AddComponent<Orvane.Wendry.IgnorePedestriansColliderAdder>();
+            if (real.GetComponent<Orvane.Dallow.CarController>() == null) continue;
+            real.AddComponent<Orvane.Wendry.IgnorePedestriansColliderAdder>();
+            // Out of a car the player steps down at its driver's door.
+            ParkedVehicleBuilder.DriversDoor(vehicle);
         }
         var airspace = new SceneObject("Airspace").AddComponent<AirspaceLimit>();
         airspace.centre = GroundCentre;
