@@ -21,8 +21,9 @@ public class ManageableVehicleExtended : ManageableVehicle
     public const string DETECTOR_NAME = "VehicleDetector";
     /// <summary>
     /// Beyond this from the player the reach volume is switched off, metres: a 5 m trigger driven
-    /// through the streets meets the ground, the pavements and the path points every step, and a
-    /// city's worth of them cost a quarter of its frame. A car comes no nearer than this in a frame.
+    /// through the streets meets the ground, the pavements and the path points every step, and the
+    /// City's forty-eight of them added a quarter to its frame. No car drives the 15 m from there
+    /// into reach within a frame.
     /// </summary>
     public const float REACH_SWITCH_DISTANCE = 20f;
 
