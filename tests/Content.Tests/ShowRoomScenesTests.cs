@@ -22,7 +22,7 @@ public class ShowRoomScenesTests
     }
 
     [Fact]
-    public void TheStartScenesShowRoomPaintsBrowsesAndEntersTheCityWithTheShownCar()
+    public void TheStartScenesShowRoomPaintsBrowsesAndEntersTheCityHandingOnTheShownCarsNumber()
     {
         using var s = new LoggedScene("Start", 0.2f);
         var menu = SceneObject.FindFirst<StartMenu>()!;

@@ -48,12 +48,15 @@ public static partial class CityScene
             var vehicle = ParkedVehicleBuilder.Park(p.Template, p.Name, p.Type, p.At, p.Heading, p.RideHeight);
             // They stay where they stand until someone gets in.
             vehicle.probabilityToBeARunner = 0f;
-            // Driven, a car marks its body as one the crowd may pass through, as the traffic's cars do;
-            // whether people do is the crowd's setting.
             var real = vehicle.Transform.FindChild("Real")!.SceneObject;
-            if (real.GetComponent<Orvane.Dallow.CarController>() != null) real.AddComponent<Orvane.Wendry.IgnorePedestriansColliderAdder>();
             // The lift fades out higher than over the ground: the tallest blocks stand 13 storeys, some 46 m.
             if (real.GetComponent<Orvane.Skarn.HelicopterController>() is { } copter) copter.maximunHeight = HelicopterCeiling;
+            if (real.GetComponent<Orvane.Dallow.CarController>() == null) continue;
+            // Driven, a car marks its body as one the crowd may pass through, as the traffic's cars do;
+            // whether people do is the crowd's setting.
+            real.AddComponent<Orvane.Wendry.IgnorePedestriansColliderAdder>();
+            // Out of a car the player steps down at its driver's door.
+            ParkedVehicleBuilder.DriversDoor(vehicle);
         }
         var airspace = new SceneObject("Airspace").AddComponent<AirspaceLimit>();
         airspace.centre = GroundCentre;

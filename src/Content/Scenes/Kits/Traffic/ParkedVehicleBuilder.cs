@@ -60,6 +60,28 @@ public static class ParkedVehicleBuilder
         return vehicle;
     }
 
+    /// <summary>How far out from a car's left side its driver's door seat stands, metres.</summary>
+    public const float DoorStep = 1f;
+    /// <summary>The seat's height over the car's ground: where the player's middle is when he stands there, metres.</summary>
+    public const float SeatHeight = 1f;
+
+    /// <summary>
+    /// The driver's door on the left as the vehicle's seat, listed with the seats of its "Real": the
+    /// player gets out there, at the door he got in by, instead of a car's width off its right side.
+    /// </summary>
+    public static VehicleMainCharacterPosition DriversDoor(ManageableVehicle vehicle)
+    {
+        var real = vehicle.Transform.FindChild("Real")!;
+        var seats = real.SceneObject.GetComponent<VehicleMainCharacterPositionHandler>() ?? real.SceneObject.AddComponent<VehicleMainCharacterPositionHandler>();
+        var shell = real.SceneObject.GetComponent<ColliderBox>();
+        var door = shell != null ? new Vector3(shell.Center.X - shell.Size.X * 0.5f, 0f, shell.Center.Z) : Vector3.Zero;
+        var o = new SceneObject("Driver's Door", real);
+        o.Transform.LocalPosition = door + new Vector3(-DoorStep, SeatHeight, 0f);
+        var seat = o.AddComponent<VehicleMainCharacterPosition>();
+        seats.AddVehicleMainCharacterPosition(seat);
+        return seat;
+    }
+
     /// <summary>
     /// Marks each body of a vehicle not of the car kit (the motorbike, hovercraft, helicopter, plane):
     /// a traffic car that feels one turns into its physics car, as it does for a kit car.
