@@ -126,7 +126,7 @@ public static class DialFace
     {
         public const int Width = 3, Height = 5;
         // Five rows of three, top first.
-        static readonly Dictionary<char, string> Glyphs = new()
+        static readonly IReadOnlyDictionary<char, string> Glyphs = new Dictionary<char, string>
         {
             ['0'] = "### #.# #.# #.# ###", ['1'] = ".#. ##. .#. .#. ###", ['2'] = "### ..# ### #.. ###",
             ['3'] = "### ..# ### ..# ###", ['4'] = "#.# #.# ### ..# ..#", ['5'] = "### #.. ### ..# ###",
