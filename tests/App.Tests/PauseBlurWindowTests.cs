@@ -38,7 +38,7 @@ public sealed class PauseBlurWindowTests
 
     const string CityBuilt = "Scene 2 \"City\" is built.", StartBuilt = "Scene 0 \"Start\" is built.";
 
-    // RESTART works from the pause at once (F9 too), and Escape in its loading screen ends at the start.
+    // RESTART works from the pause at once (R too), and Escape in its loading screen ends at the start.
     [KeyboardFact]
     public void RestartFromThePauseReloadsTheCityAtOnceAndEscapeThenLeadsToTheStart()
     {
@@ -52,7 +52,7 @@ public sealed class PauseBlurWindowTests
 
         game.Press("p");
         game.WaitFor("the pause panel", PausePanel);
-        game.Play("key", "F9", "sleep", "0.05", "key", "Escape");
+        game.Play("key", "r", "sleep", "0.05", "key", "Escape");
         game.WaitForLine(StartBuilt);
         int cities = game.CountOf(CityBuilt);
         // The reload asked for before Escape does not come after it.

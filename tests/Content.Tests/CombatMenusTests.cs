@@ -96,7 +96,7 @@ public sealed class CombatMenusTests : IDisposable
 
     int Loads(string scene) => _scene.Logs.Count(e => e.Text.StartsWith("Loading scene ", StringComparison.Ordinal) && e.Text.EndsWith($"\"{scene}\".", StringComparison.Ordinal));
 
-    // RESTART (or F9) works from the pause panel at once, and Escape during its loading screen is
+    // RESTART (or R) works from the pause panel at once, and Escape during its loading screen is
     // the newer choice: the start scene, not the map again.
     [Theory]
     [InlineData(true, false)]
@@ -109,7 +109,7 @@ public sealed class CombatMenusTests : IDisposable
         Assert.True(PausePanel.ActiveInHierarchy);
         var player = Player;
         int loads = Loads("CombatTestScene");
-        if (byKey) Tap(Key.F9);
+        if (byKey) Tap(Key.R);
         else Click("OptionsMenu", "RESTART ReloadScene");
         if (thenEscape)
         {

@@ -99,6 +99,26 @@ public class ShowRoomScenesTests
         Assert.Null(SceneObject.Find(GaragePlacement.ChoiceCars[1]));
     }
 
+    // One of the two leaves takes F, so a press swings both: open, then shut again.
+    [Fact]
+    public void FSwingsBothGarageDoorsOpenAndShut()
+    {
+        using var s = new LoggedScene("GarageTestScene", 0.2f);
+        var doors = SceneObject.FindAll<CloseDoorC>();
+        Assert.Equal(2, doors.Count);
+        static float Swung(CloseDoorC d) => Engine.Mathematics.Rotation.Angle(d.Transform.LocalRotation, System.Numerics.Quaternion.Identity);
+        foreach (bool open in new[] { !CloseDoorC.open, CloseDoorC.open })
+        {
+            s.Host.Input.PressKey(Engine.Input.Key.F);
+            s.Host.Frame();
+            s.Host.Input.ReleaseKey(Engine.Input.Key.F);
+            s.Host.RunSeconds(5f);
+            Assert.Equal(open, CloseDoorC.open);
+            Assert.All(doors, d => Assert.Equal(open ? 100f : 0f, Swung(d), 0.5f));
+        }
+        Assert.Empty(s.Errors);
+    }
+
     [Fact]
     public void TheValleyCourseStartsAtNoneOfFiveWithTheBladesFeelingTheGates()
     {

@@ -202,9 +202,9 @@ public class WavesSceneTests
         var countDownBlows = new List<string>();
         for (int f = 0; f < 30 * 150 && !(WaveHandler.ACTUAL_WAVE_INDEX == 2 && WaveHandler.WAVE_STATE == State.inWave); f++)
         {
-            // R refills every weapon (a testing aid), so the trigger stays held.
-            if (f % (30 * 8) == 0) Tap(host, Key.R);
-            else host.Frame();
+            // Refilled by hand now and then, as an ammunition box would, so the trigger stays held.
+            if (f % (30 * 8) == 0) player.ReloadAllWeapons();
+            host.Frame();
             if (player.life < life)
             {
                 var fists = GenericEnemyBase.EnemyList.OfType<BreltEnemy>()

@@ -132,9 +132,7 @@ public static class HudTemplate
         sets.planeButtons = ButtonSet("PlaneButtons", air.Transform, PlaneSet);
         BikeDisplay(root.Transform);
 
-        var hud = root.AddComponent<MainHUD>();
-        // R refills and reloads are the test maps' own; the map reload sits on F9 as in the sandbox.
-        hud.reloadKey = Key.F9;
+        root.AddComponent<MainHUD>();
         // The car kit's cars drive by the HUD's car buttons (their desktop keys press them).
         root.AddComponent<InGameHudManager>().mobileControls = true;
         return root;

@@ -22,6 +22,7 @@ public partial class MainHUD
     /// <summary>How long the words about the save files stay on the second message line.</summary>
     public const float SAVE_NOTICE_SECONDS = 6f;
 
+    /// <summary>Reloads the map, as the virtual button "ReloadScene" (RESTART on the pause panel) does.</summary>
     public Key reloadKey = Key.R;
     public Key continueKey = Key.Return;
     /// <summary>Opens and closes the pause panel ("OptionsMenu"), as the virtual button "GoToPauseMenu" does.</summary>

@@ -35,7 +35,7 @@ public static partial class CombatKit
     [
         new("CONTINUE", "ContinueToGame", "ENTER"),
         new("SHOP", "GoToShopMenu", "T"),
-        new("RESTART", "ReloadScene", "F9"),
+        new("RESTART", "ReloadScene", "R"),
     ];
 
     public static readonly MenuButton[] ShopButtons =
