@@ -176,13 +176,19 @@ public sealed class CombatMenusTests : IDisposable
         Assert.Empty(_scene.Errors);
     }
 
+    /// <summary>The shop's cash is its file's alone: a target shot down adds nothing, in memory or on disk.</summary>
     [Fact]
-    public void ATargetShotDownPaysIntoTheShopsCash()
+    public void ATargetShotDownLeavesTheShopsCashAsItsFileHasIt()
     {
         var target = SceneObject.Find("Target 0")!.GetComponent<Orvane.Kavrosk.ShootingTarget>()!;
-        target.GetShootedExtended(null, target.Transform.Position - Vector3.UnitZ, target.Transform.Position, 100f, 1000f);
-        Assert.Equal(Cash + target.reward, SavedCash);
-        Host.Frame();
-        Assert.StartsWith("TARGET DOWN", Message);
+        var pistol = Player.weaponList[0];
+        target.GetShooted(pistol, target.Transform.Position - Vector3.UnitZ, target.Transform.Position, 100f, 1000f, "test");
+        Assert.True(target.down);
+        Host.RunSeconds(1f);
+        Assert.Equal(Cash, SavedCash);
+        var saved = new ConfigParameters();
+        ConfigSaver.Parse(File.ReadAllLines(Path.Combine(_data, ConfigSaver.FILE_NAME)), saved);
+        Assert.Equal(Cash, saved.actualTotalCash);
+        Assert.Empty(_scene.Errors);
     }
 }
