@@ -70,6 +70,35 @@ public sealed class CombatMenusTests : IDisposable
         Host.Frame();
     }
 
+    /// <summary>
+    /// A finger's tap of a tenth of a second on the HUD's LIGHT and SLOW-MO buttons switches each
+    /// once: one release per tap, where a release made with the press as well gave each tap two
+    /// toggles that undid each other.
+    /// </summary>
+    [Fact]
+    public void ATapOnLightOrSlowMoSwitchesItOnce()
+    {
+        bool light = Player.spotlight!.Enabled;
+        Host.Input.MouseIsTouch = true;
+        void TapFor(string button)
+        {
+            var o = Framework.GetObjectInChildsByName(SceneObject.Find("PlayerButtons")!.Transform, button)!;
+            var corners = new Vector3[4];
+            o.GetComponent<UiImage>()!.Rect.GetWorldCorners(corners);
+            var middle = (corners[0] + corners[2]) / 2f;
+            Host.Input.SetFinger(1, new Vector2(middle.X, middle.Y));
+            Host.RunSeconds(0.1f);
+            Host.Input.LiftFinger(1);
+            Host.Run(5);
+        }
+        TapFor("LIGHT Button");
+        Assert.Equal(!light, Player.spotlight.Enabled);
+        TapFor("SLOW-MO Button");
+        Assert.True(Player.GetBulletTimeEnabled());
+        Assert.Equal(0.5f, Time.TimeScale);
+        Assert.Empty(_scene.Errors);
+    }
+
     void AssertStillFor(float seconds)
     {
         var at = Player.Transform.Position;
