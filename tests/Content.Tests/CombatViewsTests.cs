@@ -42,6 +42,10 @@ public sealed class CombatViewsTests
         Assert.Same(player, MainCharacter.Singleton);
         Assert.Equal(MainCharacter.THIRD_PERSON_CAMERA_NAME, Engine.Rendering.Camera.Main!.SceneObject.Name);
         Assert.True(player.ThirdPersonCharacter!.SceneObject.ActiveInHierarchy);
+        // Every body in play, the player's and the soldiers', stops its animation while no camera sees it.
+        _host.Frame();
+        foreach (var c in MainCharacter.MainCharacterList)
+            if (c.ThirdPersonCameraEnabled && c.SceneObject.ActiveInHierarchy) Assert.Equal(Engine.Animation.AnimatorCulling.CullCompletely, c.thirdPersonAnimator!.Culling);
     }
 
     [Fact]

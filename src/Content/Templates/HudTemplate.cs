@@ -42,7 +42,6 @@ public static class HudTemplate
         new("FIRE", "Action", BottomRight, new(-100f, 110f), 130f, "LMB"),
         new("AIM", "Aim", BottomRight, new(-245f, 80f), 100f, "RMB"),
         new("JUMP", "Jump", BottomRight, new(-95f, 255f), 100f, "SPACE"),
-        new("RUN", "Run", BottomRight, new(-225f, 215f), 90f, "SHIFT"),
         new("WEAPON", "ChangeWeapon", BottomLeft, new(60f, 56f), 80f, "X"),
         new("SLOW-MO", "BulletTime", BottomLeft, new(150f, 56f), 80f, "Q"),
         new("LIGHT", "SpotLight", BottomLeft, new(240f, 56f), 80f, "E"),

@@ -70,6 +70,8 @@ public static class SoldierBodyTemplate
         {
             owner.MainSpine = spine;
             owner.MainSpineRotationType = MainCharacter.cMainSpineRotationType.Z;
+            // A body nobody sees is not posed: the flag culls its animator completely.
+            owner.actorAlwaysVissibleRenderer = true;
         }
         return body.Transform;
     }

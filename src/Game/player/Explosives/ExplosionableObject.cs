@@ -95,7 +95,7 @@ public class ExplosionableObject : GenericWeaponBase, IBulletTarget
 
     /// <summary>
     /// The explosion rule, once while working and out of its cooldown: the effect, damage to enemies
-    /// (handed <paramref name="weapon"/>) and characters, the push, the sound, then the chain.
+    /// (handed <paramref name="weapon"/>) and characters, the sound, then the chain. It pushes nothing.
     /// </summary>
     protected bool ExplodeNow(GenericWeaponBase? weapon, string enemyZone, string characterZone)
     {
