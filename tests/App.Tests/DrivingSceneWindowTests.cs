@@ -118,10 +118,14 @@ public sealed class DrivingSceneWindowTests
         game.WaitFor("the blue sedan under the chase camera", png => Screenshots.Count(png, (Width / 4, Height / 3, 3 * Width / 4, Height - 1), Blue) > 200);
         var trigger = ((fire.X0 + fire.X1) / 2, (fire.Y0 + fire.Y1) / 2);
         game.RepeatUntil(() => game.Press("f"), $"the on-foot red FIRE button at {trigger}", png => Reddish(Screenshots.Around(png, trigger, 4)));
+        // The window focused and the pointer over it, wherever an earlier test left them on the display: the
+        // window captures the pointer only while it has the focus.
+        game.Play("windowfocus", "--sync", "{window}", "mousemove", "--window", "{window}", (Width / 2).ToString(), (Height / 2).ToString());
         var before = game.WaitForSteady("the ramp and the crates ahead", png => SandyX(png) != null, TimeSpan.FromSeconds(1));
         float start = SandyX(before)!.Value;
-        // 200 pixels of mouse travel, 30° at 0.15° a pixel, with no button held.
-        game.Play("mousemove_relative", "--", "100", "0", "sleep", "0.2", "mousemove_relative", "--", "100", "0");
-        game.WaitFor($"the ramp and the crates gone left of {start:0} as the view turned right", png => SandyX(png) is not float x || x < start - 100f);
+        // 200 pixels of mouse travel, 30° at 0.15° a pixel, with no button held; a busy machine may draw
+        // no frame between the moves and the next look, so they go again until the view has turned.
+        game.RepeatUntil(() => game.Play("mousemove_relative", "--", "100", "0", "sleep", "0.2", "mousemove_relative", "--", "100", "0"),
+            $"the ramp and the crates gone left of {start:0} as the view turned right", png => SandyX(png) is not float x || x < start - 100f);
     }
 }

@@ -68,6 +68,9 @@ public sealed class MissionsWindowTests
         var top = (cx - 10, map.Y0, cx + 10, map.Y0 + r / 4);
         var left = (map.X0, cy - 10, map.X0 + r / 4, cy + 10);
         var game = opening.Window;
+        // The window focused and the pointer over it, wherever an earlier test left them on the display: the
+        // window captures the pointer only while it has the focus.
+        game.Play("windowfocus", "--sync", "{window}", "mousemove", "--window", "{window}", (Width / 2).ToString(), (Height / 2).ToString());
         game.WaitFor("the north mark at the top of the map", png => Screenshots.AnyIn(png, top, Red) && !Screenshots.AnyIn(png, left, Red));
         // 600 pixels of mouse travel at 0.15° a pixel.
         game.Play("mousemove_relative", "--", "300", "0", "sleep", "0.2", "mousemove_relative", "--", "300", "0");
