@@ -149,9 +149,6 @@ public partial class VasparRotor : Component
     /// <summary>The rotor turns the body with its reaction torque.</summary>
     public bool applyRotorTorque;
 
-    // The aircraft's wheels in hierarchy order, for a tandem rotor's pitch lock on the ground.
-    List<Wheel>? _gearWheels;
-
     protected override void OnStart()
     {
         if (systemType == SystemType.Propeller) forceLever = MakeForceLever();

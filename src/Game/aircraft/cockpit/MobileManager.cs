@@ -237,11 +237,12 @@ public class MobileManager : Component
     /// <summary>The weapon button: the next weapon kind on line.</summary>
     public void ChangeWeapon() => weaponsSystem?.ChangeWeapon();
 
-    // The radar buttons, by the names the aircraft's own keys use.
-    public void SelectUpTarget() => radarSystem?.SelectUpTarget();
-    public void SelectDownTarget() => radarSystem?.SelectDownTarget();
+    // The radar buttons step and unlock without the keys' conditions: TGT + / TGT - move the
+    // selection under a lock too (it takes over once the lock ends), UNLOCK clears a lost lock's target.
+    public void SelectUpTarget() => radarSystem?.SelectTargetUp();
+    public void SelectDownTarget() => radarSystem?.SelectTargetDown();
     public void LockTarget() => radarSystem?.LockTarget();
-    public void UnlockTarget() => radarSystem?.UnLockTarget();
+    public void UnlockTarget() => radarSystem?.UnlockTarget();
 
     /// <summary>Flips the outside view and the inside view (the first child of the object tagged "InteriorCamera").</summary>
     public void ChangeCamera()
