@@ -17,14 +17,14 @@ public sealed class CityPoliceWindowTests
         using var game = new GameWindow("City", Width, Height);
         game.WaitForLine("Navigation surface baked");
         game.Press("1");
-        // Pistol, shotgun, rifle, machine gun; R (a testing aid) refills it as it fires.
+        // Pistol, shotgun, rifle, machine gun: its 120 rounds are some 11 s of fire, and he rises with them all again.
         for (int i = 0; i < 3; i++) game.Press("x");
         game.Play("mousedown", "1");
         try
         {
-            game.RepeatUntilLine(() => game.Press("r"), Died, 1, tries: 12);
+            game.WaitForLine(Died);
             game.WaitForLine(Rose);
-            game.WaitForFrames(60, " as he fires on", () => game.Press("r"));
+            game.WaitForFrames(60, " as he fires on", static () => Thread.Sleep(100));
         }
         finally
         {
