@@ -25,8 +25,8 @@ public sealed class ShellSceneWindowTests
 
     /// <summary>
     /// The chosen map cube (CITY, at the start) spins about the view, and the window shows it
-    /// spinning, not rocking: its white hand is seen pointing to three sides of its middle or more
-    /// (a plain square turned about the view looks the same at every quarter turn).
+    /// spinning, not rocking: its white hand is seen pointing into three eighths of a turn round its
+    /// middle or more (a plain square turned about the view looks the same at every quarter turn).
     /// </summary>
     [KeyboardFact]
     public void TheChosenMapCubeIsSeenSpinning()
