@@ -6,10 +6,10 @@ using Orvane.Pellum;
 namespace Bench;
 
 /// <summary>
-/// Saving both save files as a mission's payment does: each written to a temporary file and renamed
-/// over the old one, its flush to the disk left to a pool thread. On a disk (the system's temporary
-/// folder) that flush still runs beside the benchmark; in memory (/dev/shm, where there is one) what
-/// is left is the game's own work.
+/// Saving both save files as a mission's payment does, as one: both written to temporary files, a
+/// record marked ready, both renamed over the old ones and the record cleared, their flush to the
+/// disk left to a pool thread. On a disk (the system's temporary folder) that flush still runs
+/// beside the benchmark; in memory (/dev/shm, where there is one) what is left is the game's own work.
 /// </summary>
 [MemoryDiagnoser]
 public class SaveFilesBenchmark

@@ -7,7 +7,7 @@ namespace Soak;
 public sealed class ScriptedPlayer
 {
     // Each style holds the keys that steer (walking, driving, flying) and taps the rest: enter and leave,
-    // weapons, views, pause and shop, missions. Escape is left out: it leaves the map (the run presses it at the end).
+    // weapons, views, pause and shop, missions, the map's reload (R). Escape is left out: it leaves the map (the run presses it at the end).
     static readonly Key[] FootHeld =
         [Key.W, Key.A, Key.S, Key.D, Key.LeftShift, Key.Space, Key.UpArrow, Key.DownArrow, Key.LeftArrow, Key.RightArrow, Key.B, Key.LeftAlt];
     static readonly Key[] FootTapped =

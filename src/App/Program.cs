@@ -14,19 +14,19 @@ public static class Program
     {
         var scene = new Option<string?>("--scene") { Description = "Build index or name of the first scene (in any case)", DefaultValueFactory = _ => Content.ContentCatalog.StartScene }
             .Text(SceneChoice.Expected(), SceneChoice.Read);
-        var frames = new Option<int?>("--frames") { Description = "Quit after this many frames" }.WholeNumber("a whole number of frames, 1 or more", min: 1);
+        var frames = new Option<int?>("--frames") { Description = "Quit after this many frames" }.WholeNumber("a whole number of frames from 1 to 2147483647", min: 1);
         var seconds = new Option<int?>("--seconds") { Description = "Quit after this many seconds of play, frames lasting as long as they take (not 1/60 s each)" }
-            .WholeNumber("a whole number of seconds, 1 or more", min: 1);
+            .WholeNumber("a whole number of seconds from 1 to 2147483647", min: 1);
         var headless = new Option<bool>("--headless") { Description = "Run without a window" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Directory for saved files and preferences" }.Text("the path of a folder the game can make and write to", FolderPath);
         var seed = new Option<int?>("--seed") { Description = "Seed of the shared random source" }.WholeNumber("a whole number from -2147483648 to 2147483647");
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame to this PNG file (needs --frames)" }.Text("the name of a .png file");
-        var width = new Option<int?>("--width") { Description = "Window width in pixels, up to the screen's (left out: 1280, or the screen's if less)" }.WholeNumber("a whole number of pixels, 1 or more", min: 1);
-        var height = new Option<int?>("--height") { Description = "Window height in pixels, up to the screen's (left out: 720, or the screen's if less)" }.WholeNumber("a whole number of pixels, 1 or more", min: 1);
+        var width = new Option<int?>("--width") { Description = "Window width in pixels, up to the screen's (left out: 1280, or the screen's if less)" }.WholeNumber("a whole number of pixels from 1 to the screen's size", min: 1);
+        var height = new Option<int?>("--height") { Description = "Window height in pixels, up to the screen's (left out: 720, or the screen's if less)" }.WholeNumber("a whole number of pixels from 1 to the screen's size", min: 1);
         var country = new Option<string?>("--country") { Description = "Device country: two letters or three digits (gb, 419), or none" }
             .Text("two letters or three digits (gb, 419) or none", DeviceCountry.Normalise);
         var consentHost = new Option<string?>("--consent-host") { Description = "Host asked whether the player must consent to personalised adverts (HTTPS); otherwise the setting in adverts.txt, and none: offline" }
-            .Text("a host name, or an https address");
+            .Text("a host name or an https address (plain http only on this machine's loopback)", h => Orvane.Shell.ConsentEndpoint.Accepts(h) ? h : null);
 
         var root = new RootCommand("An open-world action game.") { scene, frames, seconds, headless, dataDir, seed, screenshot, width, height, country, consentHost };
         root.Validators.Add(r =>
@@ -38,7 +38,8 @@ public static class Program
                 r.AddError("--frames and --seconds both say when to quit: give one of them.");
                 return;
             }
-            if (r.GetValue(screenshot) == null) return;
+            // Its value read only once it is known to be one: reading a refused value throws.
+            if (r.GetResult(screenshot) is not { Tokens: [.., { Value.Length: > 0 }] }) return;
             if (r.GetValue(headless)) r.AddError("--screenshot needs the window; it cannot be used with --headless.");
             else if (!counted && !timed)
                 r.AddError("--screenshot needs --frames or --seconds: it saves the last frame, so say how long to run.");

@@ -8,7 +8,7 @@ namespace App.Tests;
 /// <summary>
 /// The AA45's weapons in the window: from outside and from the seat, a green lock square on each
 /// radar target and none over the text display, which names the weapon on line; the gun's tracers
-/// flying out ahead.
+/// flying out ahead; the radar's camera over the convoy until a lock.
 /// </summary>
 public sealed class AA45WeaponsWindowTests
 {
@@ -56,6 +56,41 @@ public sealed class AA45WeaponsWindowTests
             Assert.True(Screenshots.AnyIn(png, (t.X - 18, t.Y - 18, t.X + 18, t.Y + 18), LockGreen), $"no lock square on {t.Name} at ({t.X}, {t.Y})");
         Assert.False(Screenshots.AnyIn(png, panel, LockGreen), $"a lock square over the text display {panel}");
         Assert.True(Screenshots.Count(png, weapon, Text) > 10, $"no weapon named on the display's line {weapon}");
+    }
+
+    /// <summary>Before any lock the radar's camera under the scope looks down on the convoy's leading trucks, not on bare grass.</summary>
+    [DisplayFact]
+    public void BeforeALockTheRadarsCameraShowsTheConvoy()
+    {
+        var trucks = new List<(int X, int Y)>();
+        var shot = Screenshots.Shared("AA45", Width, Height, 90);
+        using (var probe = new SceneProbe("AA45", Width, Height, 3))
+            foreach (var name in new[] { "Hostile Truck 1", "Hostile Truck 2" })
+                trucks.Add(probe.Where(SceneObject.Find(name)!.Transform.TransformPoint(new Vector3(0f, 1.2f, 0f)), HelicopterArmament.TargetCameraName));
+        var png = shot.GetAwaiter().GetResult();
+        foreach (var at in trucks)
+        {
+            var c = Screenshots.Around(png, at, 1);
+            // The trucks' sand paint or their red mark, not the grass's green.
+            Assert.True(c.R > c.G && c.R > c.B, $"a truck under the radar's camera at {at}: {c}");
+        }
+    }
+
+    /// <summary>From the seat, with the gun on line, the aiming mark shows where the gun points, ahead over the panel.</summary>
+    [DisplayFact]
+    public void FromTheSeatTheAimingMarkShowsWhereTheGunPoints()
+    {
+        (int X, int Y) aim;
+        var shot = Screenshots.Shared("AA45CockpitView", Width, Height, 90);
+        using (var probe = new SceneProbe("AA45CockpitView", Width, Height, 3))
+        {
+            var muzzle = SceneObject.Find(AA45Scene.AircraftName)!.Transform.Find("Stores/Chin Gun/Muzzle")!;
+            var mark = SceneObject.FindFirst<Vaspar.Weapons.AimingMark>()!;
+            aim = probe.Where(muzzle.Position + muzzle.Forward * mark.distance, "Cockpit Camera");
+        }
+        var png = shot.GetAwaiter().GetResult();
+        static bool Cyan((float R, float G, float B) p) => p.B > 0.75f && p.G > 0.75f && p.R < 0.6f;
+        Assert.True(Screenshots.Count(png, (aim.X - 10, aim.Y - 10, aim.X + 10, aim.Y + 10), Cyan) > 8, $"no aiming mark at {aim}");
     }
 
     [KeyboardFact]

@@ -6,7 +6,7 @@ namespace App.Tests;
 /// Getting into a car in the City, crowd and traffic about: from the start the player walks up the
 /// pavement beside the blue sedan parked at the kerb, the ENTER button comes up on the HUD, and
 /// F puts the player in, after which the chase camera shows the sedan from behind and the on-foot
-/// buttons are gone.
+/// buttons are gone. A traffic car is taken over the same way, driven, left and walked away from.
 /// </summary>
 public sealed class CityEnteringWindowTests
 {
@@ -74,5 +74,73 @@ public sealed class CityEnteringWindowTests
         }
         game.WaitFor($"the chase camera showing the blue sedan in the lower middle, the on-foot FIRE button at {Centre(_fire)} gone",
             png => InTheSedan(png, Centre(_fire)));
+    }
+
+    /// <summary>The share of the picture above the buttons that changed between two looks.</summary>
+    static float Changed(PngImage a, PngImage b)
+    {
+        int changed = 0, all = 0;
+        for (int y = 0; y < Height / 2; y += 4)
+            for (int x = 0; x < Width; x += 4)
+            {
+                var (r0, g0, b0) = a[x, y];
+                var (r1, g1, b1) = b[x, y];
+                if (MathF.Abs(r0 - r1) + MathF.Abs(g0 - g1) + MathF.Abs(b0 - b1) > 0.3f) changed++;
+                all++;
+            }
+        return changed / (float)all;
+    }
+
+    /// <summary>
+    /// From the start the player walks east into the southbound lane beside the plaza and up it until
+    /// a car that came down the street (and braked for him) is in reach, gets in with F, drives it on
+    /// with W, gets out with F and walks away.
+    /// </summary>
+    [KeyboardFact]
+    public void ThePlayerTakesOverATrafficCarDrivesItGetsOutAndWalksAway()
+    {
+        using var opening = GameWindow.OpenMeanwhile(Scene, Width, Height);
+        (int X0, int Y0, int X1, int Y1) fireBox, enter;
+        using (var probe = new SceneProbe(Scene, Width, Height, frames: 30))
+        {
+            fireBox = probe.WidgetBox("FIRE Button");
+            enter = probe.WidgetBox("EnterVehicleButton");
+        }
+        var fire = Centre(fireBox);
+        bool OnFoot(PngImage png) => Reddish(Screenshots.Around(png, fire, 4));
+        var game = opening.Window;
+        game.WaitFor($"the on-foot FIRE button at {fire}", OnFoot);
+
+        // Facing north-east from the plaza's corner: W with D walks east, off the pavement into the
+        // southbound lane, clear of the parked cars' reach and of the northbound lane's.
+        game.Play("keydown", "w", "keydown", "d", "sleep", "1.3", "keyup", "d", "keyup", "w");
+        // A car coming down the lane brakes for the player a few metres short of its reach: from time
+        // to time he steps up the lane towards the cars (W with A walks north) until one is in reach.
+        var reach = $"a traffic car in reach (the ENTER label at {Centre(enter)})";
+        for (int look = 1; ; look++)
+        {
+            try
+            {
+                game.WaitFor(reach, png => Screenshots.LabelEdges(png, enter) > 20, TimeSpan.FromSeconds(4));
+                break;
+            }
+            catch (Xunit.Sdk.XunitException) when (look < 45)
+            {
+                game.Play("keydown", "w", "keydown", "a", "sleep", "0.15", "keyup", "a", "keyup", "w");
+            }
+        }
+        game.Press("f");
+        game.WaitFor($"the car buttons in place of the on-foot FIRE button at {fire}", png => !OnFoot(png));
+
+        var taken = game.Capture();
+        game.Play("keydown", "w", "sleep", "1.2", "keyup", "w");
+        game.WaitFor("the street going by as W drives the car on", png => !OnFoot(png) && Changed(taken, png) > 0.25f);
+
+        game.Press("f");
+        var left = game.WaitFor($"the on-foot FIRE button at {fire} again", OnFoot);
+        // Out on the car's right, the plaza's side: S walks back south-west, away from it.
+        game.Play("keydown", "s", "sleep", "2", "keyup", "s");
+        game.WaitFor($"the view moved on foot, no vehicle in reach (no ENTER label at {Centre(enter)})",
+            png => OnFoot(png) && Screenshots.LabelEdges(png, enter) < 5 && Changed(left, png) > 0.1f);
     }
 }

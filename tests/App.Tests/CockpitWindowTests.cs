@@ -7,7 +7,8 @@ namespace App.Tests;
 /// <summary>
 /// Renders the touch cockpit over the helicopter test scene, once the engine button has pressed
 /// itself: the collective bar's handle at its foot, both sticks' knobs centred, the engine label lit
-/// green; and the helicopter menu's buttons over the helicopter on show.
+/// green, and on a map the engine and light labels following the keys; and the helicopter menu's
+/// buttons over the helicopter on show.
 /// </summary>
 public sealed class CockpitWindowTests
 {
@@ -43,6 +44,50 @@ public sealed class CockpitWindowTests
         Assert.True(Screenshots.AnyIn(png, engine, c => c.G > 0.7f && c.R < 0.4f && c.B < 0.4f), $"green ENGINE ON in {engine}");
         var body = Screenshots.Around(png, fuselage);
         Assert.True(body.R > 0.4f && body.R > 1.8f * body.G, $"red fuselage at {fuselage}: {body}");
+    }
+
+    static bool LabelGreen((float R, float G, float B) c) => c.G > 0.7f && c.R < 0.4f && c.B < 0.4f;
+
+    /// <summary>
+    /// On a map the engine and light labels say what the keys did: green ENGINE ON once the engines
+    /// have started themselves, dark once Q has stopped them; the lights label green after H and dark
+    /// after the next H.
+    /// </summary>
+    [KeyboardFact]
+    public void TheEngineAndLightLabelsFollowTheKeys()
+    {
+        const int W = 1280, H = 720;
+        (int X0, int Y0, int X1, int Y1) engine, lights;
+        using var opening = GameWindow.OpenMeanwhile("AS350", W, H);
+        using (var probe = new SceneProbe("AS350", W, H))
+        {
+            engine = probe.WidgetBox(CockpitPanel.ENGINE_BUTTON);
+            lights = probe.WidgetBox(CockpitPanel.LIGHTS_BUTTON);
+        }
+        var game = opening.Window;
+        game.WaitFor("a green ENGINE ON", png => Screenshots.AnyIn(png, engine, LabelGreen));
+        Assert.False(Screenshots.AnyIn(game.Capture(), lights, LabelGreen), "the lights label starts dark");
+        // Once each: a toggle pressed again would undo what it waits for.
+        game.RepeatUntil(() => game.Press("q"), $"the engine label dark after Q in {engine}", png => !Screenshots.AnyIn(png, engine, LabelGreen), 1);
+        game.RepeatUntil(() => game.Press("h"), $"the lights label green after H in {lights}", png => Screenshots.AnyIn(png, lights, LabelGreen), 1);
+        game.RepeatUntil(() => game.Press("h"), $"the lights label dark after the next H in {lights}", png => !Screenshots.AnyIn(png, lights, LabelGreen), 1);
+        game.RepeatUntil(() => game.Press("e"), $"the engine label green again after E in {engine}", png => Screenshots.AnyIn(png, engine, LabelGreen), 1);
+    }
+
+    /// <summary>A map's way out is MENU, to the start scene: the newcomer who presses it keeps the game.</summary>
+    [KeyboardFact]
+    public void OnAMapMenuLeavesForTheStartScene()
+    {
+        const int W = 1280, H = 720;
+        (int X0, int Y0, int X1, int Y1) menu;
+        using var opening = GameWindow.OpenMeanwhile("R22P", W, H);
+        using (var probe = new SceneProbe("R22P", W, H))
+            menu = probe.WidgetBox(CockpitPanel.EXIT_BUTTON);
+        var game = opening.Window;
+        game.WaitForLine("\"R22P\" is built");
+        // Clicked again should a slow frame miss the press.
+        game.RepeatUntilLine(() => game.Click(Middle(menu)), "Loading scene 0", 1);
+        Assert.False(game.Process.HasExited, $"the game quit:\n{game.Output}");
     }
 
     [DisplayFact]

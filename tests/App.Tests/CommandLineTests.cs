@@ -23,20 +23,24 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--frames expects a whole number of frames, 1 or more; \"x\" is not one.", "--headless", "--frames", "x")]
-    [InlineData("--frames needs a value: a whole number of frames, 1 or more.", "--headless", "--frames")]
-    [InlineData("--width expects a whole number of pixels, 1 or more; \"1e3\" is not one.", "--headless", "--width", "1e3")]
-    [InlineData("--height needs a value: a whole number of pixels, 1 or more.", "--headless", "--frames", "1", "--height")]
+    [InlineData("--frames expects a whole number of frames from 1 to 2147483647; \"x\" is not one.", "--headless", "--frames", "x")]
+    [InlineData("--frames needs a value: a whole number of frames from 1 to 2147483647.", "--headless", "--frames")]
+    [InlineData("--width expects a whole number of pixels from 1 to the screen's size; \"1e3\" is not one.", "--headless", "--width", "1e3")]
+    [InlineData("--height needs a value: a whole number of pixels from 1 to the screen's size.", "--headless", "--frames", "1", "--height")]
     [InlineData("--seed expects a whole number from -2147483648 to 2147483647; \"99999999999\" is not one.", "--headless", "--seed", "99999999999")]
     [InlineData("--data-dir needs a value: the path of a folder the game can make and write to.", "--headless", "--data-dir")]
+    [InlineData("--frames expects a whole number of frames from 1 to 2147483647; \"99999999999999\" is not one.", "--headless", "--frames", "99999999999999")]
+    [InlineData("--screenshot expects the name of a .png file; \"\" is not one.", "--frames", "5", "--screenshot", "")]
+    [InlineData(Consent + "\"bad host name!\" is not one.", "--headless", "--frames", "1", "--consent-host", "bad host name!")]
+    [InlineData(Consent + "\"http://example.com\" is not one.", "--headless", "--frames", "1", "--consent-host", "http://example.com")]
     public void AValueThatCannotBeReadIsNamedInWords(string says, params string[] args) => Fails(says, args);
 
     [Theory]
-    [InlineData("--frames expects a whole number of frames, 1 or more; \"0\" is not one.", "--headless", "--frames", "0")]
-    [InlineData("--frames expects a whole number of frames, 1 or more; \"-3\" is not one.", "--frames", "-3")]
-    [InlineData("--width expects a whole number of pixels, 1 or more; \"0\" is not one.", "--headless", "--frames", "1", "--width", "0")]
-    [InlineData("--height expects a whole number of pixels, 1 or more; \"-5\" is not one.", "--frames", "1", "--height", "-5")]
-    [InlineData("--seconds expects a whole number of seconds, 1 or more; \"0\" is not one.", "--headless", "--seconds", "0")]
+    [InlineData("--frames expects a whole number of frames from 1 to 2147483647; \"0\" is not one.", "--headless", "--frames", "0")]
+    [InlineData("--frames expects a whole number of frames from 1 to 2147483647; \"-3\" is not one.", "--frames", "-3")]
+    [InlineData("--width expects a whole number of pixels from 1 to the screen's size; \"0\" is not one.", "--headless", "--frames", "1", "--width", "0")]
+    [InlineData("--height expects a whole number of pixels from 1 to the screen's size; \"-5\" is not one.", "--frames", "1", "--height", "-5")]
+    [InlineData("--seconds expects a whole number of seconds from 1 to 2147483647; \"0\" is not one.", "--headless", "--seconds", "0")]
     [InlineData("--frames and --seconds both say when to quit: give one of them.", "--headless", "--frames", "2", "--seconds", "2")]
     public void NoFramesAndNoPixelsAreErrorsNotClamps(string says, params string[] args) => Fails(says, args);
 
@@ -47,6 +51,17 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("[error] The screenshot cannot be written: the name \"shot.jpg\" needs to end in .png, the only kind of picture it saves.",
         "--screenshot", "shot.jpg", "--frames", "2")]
     public void AScreenshotNeedsFramesTheWindowAndAPngName(string says, params string[] args) => Fails(says, args);
+
+    const string Consent = "--consent-host expects a host name or an https address (plain http only on this machine's loopback); ";
+
+    [Fact]
+    public void AScreenshotNamingAFolderIsRefusedBeforeAnythingRuns()
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(_dir, "dir.png")).FullName;
+        Fails($"[error] The screenshot cannot be written: {folder} is a folder; it needs the name of a file ending in .png.",
+            "--scene", "TestScene", "--frames", "2", "--screenshot", folder);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(folder));
+    }
 
     [Fact]
     public void AScreenshotFolderThatCannotBeMadeIsNamedBeforeAnythingRuns()

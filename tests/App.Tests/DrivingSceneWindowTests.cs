@@ -83,4 +83,49 @@ public sealed class DrivingSceneWindowTests
         game.HoldUntil(["w"], $"the dark bike display at {panel}, a speed written at {speed} and a green gear at {gear}", png =>
             DarkPanel(png, panel) && Screenshots.LabelEdges(png, speed) > 15 && Screenshots.AnyIn(png, gear, c => c.G > 0.8f && c.R < 0.3f && c.B < 0.3f));
     }
+
+    /// <summary>The mean column of the ramp's and the crates' sandy faces in the band they stand in; null with too few in view.</summary>
+    static float? SandyX(PngImage png)
+    {
+        long sum = 0;
+        int n = 0;
+        for (int y = Height / 4; y < 2 * Height / 3; y += 2)
+            for (int x = 0; x < Width; x += 2)
+            {
+                var p = png[x, y];
+                if (p.R > 0.5f && p.R > p.B + 0.12f && p.G > 0.4f)
+                {
+                    sum += x;
+                    n++;
+                }
+            }
+        return n >= 20 ? (float)sum / n : null;
+    }
+
+    /// <summary>Out of the car by F, on foot the mouse turns the view as on the maps: moved right, the ramp and the crates go left.</summary>
+    [KeyboardFact]
+    public void OnFootOutOfTheCarTheMouseTurnsTheView()
+    {
+        (int X0, int Y0, int X1, int Y1) fire;
+        using var opening = GameWindow.OpenMeanwhile("DrivingTestScene", Width, Height);
+        using (new SceneProbe("DrivingTestScene", Width, Height, frames: 30))
+        {
+            var onFoot = Orvane.Basics.BasicFunctions.GetTransformInChildsByName(SceneObject.Find("HUD")!.Transform, "PlayerButtons")!;
+            onFoot.SceneObject.SetActive(true);
+            fire = Box(Engine.Interface.UiRect.Of(onFoot.FindChild("FIRE Button")!.SceneObject));
+        }
+        var game = opening.Window;
+        game.WaitFor("the blue sedan under the chase camera", png => Screenshots.Count(png, (Width / 4, Height / 3, 3 * Width / 4, Height - 1), Blue) > 200);
+        var trigger = ((fire.X0 + fire.X1) / 2, (fire.Y0 + fire.Y1) / 2);
+        game.RepeatUntil(() => game.Press("f"), $"the on-foot red FIRE button at {trigger}", png => Reddish(Screenshots.Around(png, trigger, 4)));
+        // The window focused and the pointer over it, wherever an earlier test left them on the display: the
+        // window captures the pointer only while it has the focus.
+        game.Play("windowfocus", "--sync", "{window}", "mousemove", "--window", "{window}", (Width / 2).ToString(), (Height / 2).ToString());
+        var before = game.WaitForSteady("the ramp and the crates ahead", png => SandyX(png) != null, TimeSpan.FromSeconds(1));
+        float start = SandyX(before)!.Value;
+        // 200 pixels of mouse travel, 30° at 0.15° a pixel, with no button held; a busy machine may draw
+        // no frame between the moves and the next look, so they go again until the view has turned.
+        game.RepeatUntil(() => game.Play("mousemove_relative", "--", "100", "0", "sleep", "0.2", "mousemove_relative", "--", "100", "0"),
+            $"the ramp and the crates gone left of {start:0} as the view turned right", png => SandyX(png) is not float x || x < start - 100f);
+    }
 }

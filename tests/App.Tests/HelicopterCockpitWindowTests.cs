@@ -1,3 +1,6 @@
+using System.Numerics;
+using Engine.Scenes;
+
 namespace App.Tests;
 
 /// <summary>
@@ -37,7 +40,8 @@ public sealed class HelicopterCockpitWindowTests
         var shot = Screenshots.Shared("HelicopterCockpitScene", Width, Height, 60);
         using (var probe = new SceneProbe("HelicopterCockpitScene", Width, Height))
         {
-            dial = probe.Where("Airspeed Dial", "Cockpit Camera");
+            // Left of the needle's hub, inside the figures: bare face.
+            dial = probe.Where(SceneObject.Find("Airspeed Dial")!.Transform.TransformPoint(new Vector3(-0.2f, 0f, 0f)), "Cockpit Camera");
             lamp = probe.Where("Gear Lamp", "Cockpit Camera");
             sky = probe.Where("Horizon Sky", "Cockpit Camera");
         }

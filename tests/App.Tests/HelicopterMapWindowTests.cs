@@ -8,7 +8,8 @@ namespace App.Tests;
 /// <summary>
 /// Renders each helicopter map in the window: from outside, the helicopter in its paint on the pad
 /// with grass and sky round it and the text display along the top; from the pilot's seat, the dark
-/// dial faces and the green gear lamp in the clear lower half, under the display.
+/// dial faces, their scales' marks and the green gear lamp (where the gear folds) in the clear lower
+/// half, under the display.
 /// </summary>
 public sealed class HelicopterMapWindowTests
 {
@@ -75,9 +76,11 @@ public sealed class HelicopterMapWindowTests
         using (var probe = new SceneProbe(scene + "CockpitView", Width, Height, 3))
         {
             Assert.NotNull(SceneObject.Find(aircraft));
-            airspeed = probe.Where("Airspeed Dial", "Cockpit Camera");
-            compass = probe.Where("Compass Dial", "Cockpit Camera");
-            lamp = probe.Where("Gear Lamp", "Cockpit Camera");
+            // Left of each needle's hub, inside the figures: bare face.
+            airspeed = probe.Where(SceneObject.Find("Airspeed Dial")!.Transform.TransformPoint(new Vector3(-0.2f, 0f, 0f)), "Cockpit Camera");
+            compass = probe.Where(SceneObject.Find("Compass Dial")!.Transform.TransformPoint(new Vector3(-0.2f, 0f, 0f)), "Cockpit Camera");
+            // The skids' panel has no gear lamp: look at the horizon there instead.
+            lamp = probe.Where(SceneObject.Find("Gear Lamp") != null ? "Gear Lamp" : "Horizon Sky", "Cockpit Camera");
             horizon = probe.Where("Horizon Sky", "Cockpit Camera");
             panel = probe.WidgetBox(HelicopterSystems.DISPLAY_PANEL);
         }
@@ -89,14 +92,39 @@ public sealed class HelicopterMapWindowTests
         var png = shot.GetAwaiter().GetResult();
         foreach (var at in new[] { airspeed, compass })
         {
-            // Below the hub, where the needle at zero does not reach.
-            var face = Screenshots.Around(png, (at.X, at.Y + 6), 1);
+            var face = Screenshots.Around(png, at, 1);
             Assert.True(face.R < 0.2f && face.G < 0.2f && face.B < 0.2f, $"dark dial face at {at}: {face}");
         }
         var l = Screenshots.Around(png, lamp, 1);
-        Assert.True(l.G > 0.3f && l.G > 2f * l.R && l.G > 2f * l.B, $"green gear lamp at {lamp}: {l}");
+        if (lamp != horizon) Assert.True(l.G > 0.3f && l.G > 2f * l.R && l.G > 2f * l.B, $"green gear lamp at {lamp}: {l}");
         var s = Screenshots.Around(png, horizon, 1);
         Assert.True(s.B > 0.35f && s.B > s.R, $"blue half of the horizon ball at {horizon}: {s}");
+    }
+
+    [DisplayFact]
+    public void FromTheSeatTheDialsShowTheirScalesMarks()
+    {
+        const int W = 1280, H = 720;
+        var marks = new List<(string Dial, (int X, int Y) At)>();
+        var shot = Screenshots.Shared("AS350CockpitView", W, H, 60);
+        using (var probe = new SceneProbe("AS350CockpitView", W, H, 3))
+        {
+            // The altimeter's ten long marks round a whole turn, the climb dial's five from -10 to 10 m/s.
+            foreach (var (name, count, from, step) in new[] { ("Altimeter Dial", 10, 0f, 36f), ("Vertical Speed Dial", 5, -250f, 80f) })
+            {
+                var dial = SceneObject.Find(name)!.Transform;
+                for (int i = 0; i < count; i++)
+                {
+                    var d = DialFace.Direction(from + i * step, -Vector3.UnitZ);
+                    marks.Add((name, probe.Where(dial.TransformPoint(new Vector3(d.X, d.Y, 0f) * 0.42f), "Cockpit Camera")));
+                }
+            }
+        }
+        var png = shot.GetAwaiter().GetResult();
+        // Each mark a line a pixel or two wide: its square of nine brighter than the black face round it.
+        int shown = marks.Count(m => Screenshots.Around(png, m.At, 1).G > 0.15f);
+        Assert.True(shown >= marks.Count - 2, $"{shown} of {marks.Count} marks show: " +
+            string.Join(", ", marks.Select(m => $"{m.Dial} {m.At} {Screenshots.Around(png, m.At, 1).G:0.00}")));
     }
 
     // The paint in sun or shade: the same proportions of red, green and blue, and not black.

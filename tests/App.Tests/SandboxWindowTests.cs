@@ -45,9 +45,6 @@ public sealed class SandboxWindowTests : IDisposable
         var jumpAt = FromBottomLeft(Width + SandboxControls.JumpButtonOffset.X, SandboxControls.JumpButtonOffset.Y + 35f);
         var jump = png[jumpAt.X, jumpAt.Y];
         Assert.True(jump.B > jump.R + 0.1f, $"jump button at {jumpAt}: {jump}");
-        var runAt = FromBottomLeft(Width + SandboxControls.RunButtonOffset.X, SandboxControls.RunButtonOffset.Y + 35f);
-        var run = png[runAt.X, runAt.Y];
-        Assert.True(run.R > run.B + 0.2f, $"run button at {runAt}: {run}");
 
         // The help text in the top-left corner.
         int bright = 0;

@@ -69,7 +69,8 @@ public sealed class SceneProbe : IDisposable
     /// <summary>Where a widget's rectangle lies on the screenshot (rows from the top).</summary>
     public (int X0, int Y0, int X1, int Y1) WidgetBox(string objectName)
     {
-        var rect = SceneObject.Find(objectName)?.GetComponent<Engine.Interface.UiRect>();
+        // Switched off too: a panel or a line that shows only now and then lies where it will show.
+        var rect = (SceneObject.Find(objectName) ?? SceneObject.FindIncludingInactive(objectName))?.GetComponent<Engine.Interface.UiRect>();
         Assert.True(rect != null, $"no widget \"{objectName}\"");
         var c = new Vector3[4];
         rect.GetWorldCorners(c);

@@ -23,6 +23,45 @@ public sealed class ShellSceneWindowTests
         Assert.True(corner.R < 0.15f && corner.G < 0.15f, $"a dark sky at the top: {corner}");
     }
 
+    /// <summary>
+    /// The chosen map cube (CITY, at the start) spins about the view, and the window shows it
+    /// spinning, not rocking: its white hand is seen pointing into three eighths of a turn round its
+    /// middle or more (a plain square turned about the view looks the same at every quarter turn).
+    /// </summary>
+    [KeyboardFact]
+    public void TheChosenMapCubeIsSeenSpinning()
+    {
+        (int X0, int Y0, int X1, int Y1) around;
+        using var opening = GameWindow.OpenMeanwhile("Menu", Width, Height);
+        using (var probe = new SceneProbe("Menu", Width, Height))
+        {
+            // As far as the cube bobs and reaches turning, short of its label.
+            var at = Engine.Scenes.SceneObject.Find(MenuHandler.SCENE_PREFIX + "1")!.Transform.Position;
+            around = probe.Box(at + new System.Numerics.Vector3(-3.2f, -3.2f, 0f), at + new System.Numerics.Vector3(3.2f, 3.2f, 0f));
+        }
+        var game = opening.Window;
+        var sides = new HashSet<int>();
+        game.WaitFor("the CITY cube's hand seen pointing three ways from its middle", png =>
+        {
+            double bx = 0, by = 0, wx = 0, wy = 0;
+            int blue = 0, white = 0;
+            for (int y = Math.Max(around.Y0, 0); y <= Math.Min(around.Y1, Height - 1); y++)
+                for (int x = Math.Max(around.X0, 0); x <= Math.Min(around.X1, Width - 1); x++)
+                {
+                    var (r, g, b) = png[x, y];
+                    if (r > 0.9f && g > 0.9f && b > 0.9f) (wx, wy, white) = (wx + x, wy + y, white + 1);
+                    else if (b > 0.5f && b > r + 0.3f) (bx, by, blue) = (bx + x, by + y, blue + 1);
+                }
+            if (blue > 200 && white > 10)
+            {
+                double angle = Math.Atan2(wy / white - by / blue, wx / white - bx / blue);
+                // Eighths of a turn: on a busy machine a steady frame rate can show the spin in half turns.
+                sides.Add((int)Math.Floor((angle + Math.PI) / (Math.PI / 4)) % 8);
+            }
+            return sides.Count >= 3;
+        });
+    }
+
     [DisplayFact]
     public void TheMainMenuShowsTheMapChoicesAndTheContinueArrow()
     {

@@ -113,6 +113,37 @@ public sealed class StartWindowTests : IDisposable
         game.ClickUntil(helicopters, $"the helicopter menu's MAP 1 button at {mapOne}", p => HelicopterMenuShown(p, mapOne));
     }
 
+    // The arena's wave mode built its arena a second time on entry; in the helicopter map both its
+    // cockpit and its scene settings hear Escape, and the start scene was built twice.
+    [KeyboardTheory]
+    [InlineData("AA45", 3)]
+    [InlineData("Waves1", 6)]
+    public void AMapIsBuiltOnceAndEscapeFromItBuildsTheStartOnce(string map, int index)
+    {
+        using var game = new GameWindow(map, Width, Height);
+        game.WaitForFrames(20);
+        Assert.Equal(1, game.CountOf($"Loading scene {index} \"{map}\"."));
+        game.RepeatUntilLine(() => game.Press("Escape"), "Scene 0 \"Start\" is built.", 1);
+        game.WaitForFrames(20);
+        Assert.Equal(1, game.CountOf("Loading scene 0 \"Start\"."));
+    }
+
+    // Escape while the hand-over's advert covers the map takes the advert with it: the start page
+    // shows and answers its clicks.
+    [KeyboardFact]
+    public void EscapeDuringTheHandOversAdvertLeavesForTheStartWithoutTheAdvert()
+    {
+        var helicopters = Middle(Box("Helicopters Button"));
+        var mapOne = Middle(Box("Map 1 Button", static () => Engine.Scenes.SceneObject.FindFirst<StartMenu>()!.OpenHelicopterMenu()));
+        using var game = new GameWindow("Start", Width, Height, ["--country", "ca"]);
+        IntoTheHandOver(game, helicopters, mapOne);
+        game.WaitForLines(["Loading scene 1 \"HandOver\".", "HandleAdOpened event received"]);
+        game.RepeatUntilLines(() => game.Press("Escape"), ["HandleAdOpened event received", "HandleAdClosed event received"]);
+        game.WaitForLine("Scene 0 \"Start\" is built.", 2);
+        game.WaitFor($"the start page's HELICOPTERS button at {helicopters}, no advert over it", png => StartPageShown(png, helicopters));
+        game.ClickUntil(helicopters, $"the helicopter menu's MAP 1 button at {mapOne}", png => HelicopterMenuShown(png, mapOne));
+    }
+
     [KeyboardFact]
     public void AWalkFromTheStartThroughTheHandOverIntoTheCityAndBack()
     {

@@ -261,8 +261,8 @@ public class AA45WeaponsTests
         // Within weapons range: the chirp, once.
         Assert.Single(radar.radarSpeaker!.OneShots, s => s.Clip == radar.rangeSound);
 
-        // A missile shows its nose camera from launch, the weapon camera follows it, and its view
-        // hangs over the blast for 2 s.
+        // A missile shows its nose camera from launch, the weapon camera follows it; once it is gone
+        // the weapon camera closes and the nose camera's view hangs over the blast for 2 s.
         Press(host, Key.Tab);
         Press(host, Key.Tab);
         var missiles = Hub.storesManager!.missilePods[0].missiles.ToList();
@@ -277,6 +277,9 @@ public class AA45WeaponsTests
         Assert.True(follow.attachedCamera!.Enabled);
         Assert.True(Vector3.Dot(Vector3.Normalize(missile.Transform.Position - follow.Transform.Position), follow.Transform.Forward) > 0.999f);
         Assert.True(host.RunUntil(() => missile.IsDestroyed, 500), "the missile goes off");
+        host.Run(2);
+        Assert.Null(follow.weapon);
+        Assert.False(follow.attachedCamera.Enabled, "the weapon camera closes with its missile gone");
         Assert.Null(nose.Transform.Parent);
         Assert.False(nose.IsDestroyed);
         host.RunSeconds(2.1f);
@@ -285,7 +288,7 @@ public class AA45WeaponsTests
     }
 
     [Fact]
-    public void EveryContactsLabelOnTheScopeStandsClearOfTheOthers()
+    public void EveryContactsLabelOnTheScopeStandsClearOfTheOthersAndOfTheIconsInsideTheScope()
     {
         using var run = new LoggedScene("AA45", 1f);
         var radar = Hub.radar!;
@@ -306,5 +309,43 @@ public class AA45WeaponsTests
                 bool overlap = p.X < q.X + width && q.X < p.X + width && p.Y < q.Y + line && q.Y < p.Y + line;
                 Assert.False(overlap, $"{labels[a].Text} at {p} over {labels[b].Text} at {q}");
             }
+        // Inside the scope, and over no contact's icon nor the heading symbol.
+        var icons = Engine.Interface.ImmediateGui.Commands.Where(c => c.Texture != null && c.Texture != radar.background).Select(c => c.Rect).ToList();
+        Assert.Contains(icons, r => r.Width == radar.compass!.Width);
+        foreach (var l in labels)
+        {
+            var p = l.Rect;
+            Assert.True(p.X >= 0f && p.Y >= 0f && p.X + width <= radar.size && p.Y + line <= radar.size, $"{l.Text} at {p} off the scope");
+            foreach (var o in icons)
+                Assert.False(p.X < o.X + o.Width && o.X < p.X + width && p.Y < o.Y + o.Height && o.Y < p.Y + line, $"{l.Text} at {p} over an icon at {o}");
+        }
+    }
+
+    [Theory]
+    [InlineData(320, 200)]
+    [InlineData(640, 480)]
+    public void OnASmallWindowTheScopeShrinksIntoItsCornerReachingAsFarWithItsNamesInsideIt(int width, int height)
+    {
+        using var run = new LoggedScene("AA45", 0.5f);
+        // After the host's start, which sets the screen to its own size.
+        Engine.Rendering.Screen.Width = width;
+        Engine.Rendering.Screen.Height = height;
+        try
+        {
+            run.Host.Run(3);
+            var radar = Hub.radar!;
+            Assert.InRange(radar.size, 1f, 0.33f * height);
+            Assert.Equal(230f * AA45Scene.ScopeScale, radar.size * radar.scale, 1f);
+            Engine.Interface.ImmediateGui.RecordPass(run.Host.Loop);
+            var ids = radar.processedObjects.Select(VasparRadar.IdentityOf).ToHashSet();
+            var labels = Engine.Interface.ImmediateGui.Commands.Where(c => c.Kind == Engine.Interface.GuiCommandKind.Label && ids.Contains(c.Text)).ToList();
+            foreach (var l in labels)
+                Assert.True(l.Rect.X >= 0f && l.Rect.Y >= 0f && l.Rect.X + l.FontSize * 3f <= radar.size && l.Rect.Y + l.FontSize <= radar.size, $"{l.Text} at {l.Rect} off the scope of {radar.size}");
+        }
+        finally
+        {
+            Engine.Rendering.Screen.Width = 1280;
+            Engine.Rendering.Screen.Height = 720;
+        }
     }
 }

@@ -8,11 +8,11 @@ using Orvane.Kavrosk;
 
 namespace Content.Tests;
 
-/// <summary>The City's bazooka fired at the pavement a few metres ahead: the blast shows and hurts.</summary>
+/// <summary>The City's bazooka fired at the pavement a few metres ahead: the blast shows, sounds and hurts.</summary>
 public sealed class BazookaTests
 {
     [Fact]
-    public void AMissileFiredAtThePavementExplodesWithItsFireballAndItsDamage()
+    public void AMissileFiredAtThePavementExplodesWithItsFireballItsBoomAndItsDamage()
     {
         using var city = new LoggedScene(CityScene.Name, 2f);
         var host = city.Host;
@@ -61,6 +61,12 @@ public sealed class BazookaTests
         var blast = Effects()[0].Position;
         float d = Vector3.Distance(blast, player.Transform.Position);
         Assert.True(d > 3f && d < 6f, $"the blast at {blast}, {d:F1} m from the player, not on the pavement ahead");
+        // And heard where it struck.
+        var boom = ExplosionableObject.explosionableObjectList.Find(x => x is GenericPhyMisil && x.audioObject!.GetComponent<Engine.Audio.AudioSource>()!.IsClipPlaying);
+        Assert.NotNull(boom);
+        var voice = boom.audioObject!.GetComponent<Engine.Audio.AudioSource>()!;
+        Assert.Same(Content.Templates.CombatTemplates.ExplosionSound, voice.Clip);
+        Assert.True(Vector3.Distance(blast, voice.Transform.Position) < 0.5f, $"heard at {voice.Transform.Position}, the blast at {blast}");
         // At 3 to 6 m the blast takes 5 × (6 / d)³ of the shooter's life: 5 to 40.
         Assert.InRange(100f - player.life, 5f, 41f);
         host.RunSeconds(2.5f);

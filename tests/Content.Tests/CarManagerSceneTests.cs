@@ -49,13 +49,18 @@ public sealed class CarManagerSceneTests
         Assert.Empty(s.Errors);
     }
 
+    /// <summary>
+    /// Each bay car parked with its tail to the hall's back wall, after DRIVE and after each Tab:
+    /// the follow camera stays inside the hall, sees its car in the picture's lower half, and over
+    /// it, in the upper half, the way out through the door.
+    /// </summary>
     [Fact]
-    public void AfterDriveAndAfterEachTabTheFollowCameraStaysInsideTheHallAndSeesItsCar()
+    public void AfterDriveAndAfterEachTabTheFollowCameraStaysInsideTheHallAndSeesItsCarAndTheWayOut()
     {
         using var s = new LoggedScene("GarageTestScene", 0.5f);
         Tap(s, Key.E);
         var manager = SceneObject.FindFirst<VehicleManager>()!;
-        var camera = manager.cameraController!.Transform;
+        var camera = manager.cameraController!.GetComponent<Engine.Rendering.Camera>()!;
         var half = GaragePlacement.HallSize * 0.5f;
         for (int i = 0; i < manager.vehicles.Count; i++)
         {
@@ -63,11 +68,19 @@ public sealed class CarManagerSceneTests
             Assert.Equal(i, manager.m_currentVehicleIdx);
             var car = manager.vehicles[i].Transform;
             // The garage stands at the origin unturned, so its walls are at the hall's half sizes.
-            var at = camera.Position;
+            var at = camera.Transform.Position;
             Assert.True(MathF.Abs(at.X) < half.X && at.Z < half.Z && at.Y < GaragePlacement.HallSize.Y, $"car {i}: the camera at {at} is outside the hall");
             var look = car.Position + Vector3.UnitY * 0.8f;
             Assert.True(Physics.Linecast(at, look, out var hit), $"car {i}: nothing between the camera and the car");
             Assert.True(hit.Collider!.Transform.IsChildOf(car), $"car {i}: the camera at {at} sees {hit.Collider.SceneObject.Name} before its car");
+            var carOnScreen = camera.WorldToViewportPoint(look);
+            Assert.True(carOnScreen.Z > 0f && carOnScreen.X is > 0.2f and < 0.8f && carOnScreen.Y is > 0f and < 0.5f, $"car {i}: the car at {carOnScreen} of the picture");
+            // Out in the open, 5 m past the door on the car's way, a metre up.
+            var flatForward = Vector3.Normalize(car.Forward with { Y = 0f });
+            var outside = new Vector3(car.Position.X, 1f, -half.Z) + flatForward * 5f;
+            var outsideOnScreen = camera.WorldToViewportPoint(outside);
+            Assert.True(outsideOnScreen.Z > 0f && outsideOnScreen.X is > 0.1f and < 0.9f && outsideOnScreen.Y is > 0.5f and < 1f, $"car {i}: the way out at {outsideOnScreen} of the picture");
+            Assert.False(Physics.Linecast(at, outside, out var blocked), $"car {i}: the camera at {at} sees {blocked.Collider?.SceneObject.Name} before the way out");
         }
         Assert.Empty(s.Errors);
     }

@@ -39,9 +39,10 @@ public sealed class CarManagerTests
     }
 
     [Theory]
-    // Page Down and Tab step on and wrap; Page Up steps back and wraps from none to the last car.
-    [InlineData(3, "", new[] { Key.PageDown }, 0)]
-    [InlineData(3, "", new[] { Key.PageDown, Key.Tab, Key.PageDown, Key.Tab }, 0)]
+    // From the car selected as it comes on (car 0 when no seat names one), Page Down and Tab step on
+    // and wrap, Page Up steps back and wraps to the last car.
+    [InlineData(3, "", new[] { Key.PageDown }, 1)]
+    [InlineData(3, "", new[] { Key.PageDown, Key.Tab, Key.PageDown, Key.Tab }, 1)]
     [InlineData(3, "", new[] { Key.PageUp }, 2)]
     [InlineData(3, "Car 1", new[] { Key.PageUp, Key.PageUp }, 2)]
     // With no cars, next deselects and previous does nothing.
@@ -66,11 +67,13 @@ public sealed class CarManagerTests
     }
 
     [Fact]
-    public void TheTriggeredNameSelectsTheLaterOfTwoNamesakesAndNoNameLeavesEveryCarOffWhateverTheShowRoomWrote()
+    public void TheTriggeredNameSelectsTheLaterOfTwoNamesakesAndWithNoNameTheShowRoomsCarIsSelected()
     {
         var (rig, manager, cars) = Garage("Sedan A", "Sedan A", "Sport", "Sedan A");
         using (rig)
         {
+            // The seat's name wins over what the show-room wrote.
+            VehicleManager.defaultVehicle = 1;
             On(rig, manager);
             Assert.Equal((2, 2), (manager.m_currentVehicleIdx, VehicleManager.defaultVehicle));
             Assert.Equal([false, false, true], cars.Select(c => c.SceneObject.ActiveSelf));
@@ -81,6 +84,16 @@ public sealed class CarManagerTests
         using (rig)
         {
             VehicleManager.defaultVehicle = 1;
+            On(rig, manager);
+            Assert.Equal((1, 1), (manager.m_currentVehicleIdx, VehicleManager.defaultVehicle));
+            Assert.Equal([false, true], cars.Select(c => c.SceneObject.ActiveSelf));
+            Assert.Same(cars[1], manager.m_commonInput!.target);
+        }
+        // A number past the manager's cars (the show-room's truck, with two cars here) selects none.
+        (rig, manager, cars) = Garage("", "Sedan A", "Sport");
+        using (rig)
+        {
+            VehicleManager.defaultVehicle = 3;
             On(rig, manager);
             Assert.Equal(-1, manager.m_currentVehicleIdx);
             Assert.All(cars, c => Assert.False(c.SceneObject.ActiveSelf));

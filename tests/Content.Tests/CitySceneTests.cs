@@ -35,6 +35,27 @@ public class CitySceneTests
         Assert.Empty(city.Errors);
     }
 
+    /// <summary>
+    /// The city opened after dusk is a night scene: the player's lamp is lit from the start and the
+    /// crosshair wears its night colour; by day neither.
+    /// </summary>
+    [Theory]
+    [InlineData("City", false)]
+    [InlineData("CityNight", true)]
+    public void AfterDuskThePlayersLampIsLitAndTheCrosshairTakesItsNightColour(string scene, bool night)
+    {
+        using var city = new LoggedScene(scene, 1f);
+        var player = Orvane.Kavrosk.MainCharacter.Singleton!;
+        var crosshair = Orvane.Kavrosk.MainHUD.Singleton!.MainCrosshair!;
+        Assert.Equal(night, Orvane.Kavrosk.GenericSceneConfiguration.Singleton!.NightScene);
+        Assert.Equal(night, player.spotlight!.Enabled);
+        Assert.Equal(night, Orvane.DayNightHandler.DayNightHandler.NightLightsOn);
+        Assert.False(crosshair.enemyDetected);
+        Assert.Equal(night ? crosshair.nightSceneColor : crosshair.daySceneColor, crosshair.GetComponent<Engine.Interface.UiImage>()!.Colour);
+        Assert.NotEqual(crosshair.nightSceneColor, crosshair.daySceneColor);
+        Assert.Empty(city.Errors);
+    }
+
     [Fact]
     public void TheCityIsAGridOfStreetsWithItsLandmarksTrafficAndVehiclesStandingReady()
     {
@@ -223,6 +244,35 @@ public class CitySceneTests
         Assert.Empty(city.Errors);
     }
 
+    /// <summary>Driven off and left, each parked car puts the player down at its driver's door, on its left, where he got in.</summary>
+    [Theory]
+    [InlineData("Parked Sedan")]
+    [InlineData("Parked Truck")]
+    public void LeavingAParkedCarThePlayerStepsDownAtItsDriversDoor(string name)
+    {
+        using var city = new LoggedScene(CityScene.Name, 0.5f);
+        var host = city.Host;
+        var car = CitySeat.GetIn(city, name).Real!;
+        var from = car.Position;
+        // The lorry is slow off the mark.
+        host.Input.PressKey(Key.W);
+        host.RunSeconds(3f);
+        host.Input.ReleaseKey(Key.W);
+        host.Input.PressKey(Key.Space);
+        host.RunSeconds(2f);
+        host.Input.ReleaseKey(Key.Space);
+        Assert.True(Vector3.Distance(from, car.Position) > 1f, $"the {name} was not driven off");
+        var door = car.SceneObject.GetComponent<VehicleMainCharacterPositionHandler>()!.VehicleMainCharacterPositionList[0].Transform.Position;
+        host.Input.PressKey(Key.F);
+        host.Frame();
+        host.Input.ReleaseKey(Key.F);
+        Assert.True(host.RunUntil(() => !VehicleHandler.Singleton!.InsideVehicle, 10), $"still in the {name}");
+        var player = SceneObject.Find("Player")!.Transform.Position;
+        Assert.True(Vector2.Distance(new(player.X, player.Z), new(door.X, door.Z)) < 0.3f, $"the player got out at {player}, the door is at {door}");
+        Assert.True(Vector3.Dot(player - car.Position, car.Right) < -1f, $"the player at {player} is not on the left of the {name} at {car.Position}");
+        Assert.Empty(city.Errors);
+    }
+
     /// <summary>A car stopped with its tail a few metres from a building: the chase camera closes in before the wall, never standing inside the building.</summary>
     [Fact]
     public void TheChaseCameraOfACarBackedUpToABuildingStaysInFrontOfTheWall()
@@ -272,6 +322,13 @@ public class CitySceneTests
         }
         void WalkUpTo(ManageableVehicle v, float side)
         {
+            // Out of the reach of the vehicle he stands by first (he got out at its door): leaving one
+            // reach forgets the vehicle near, even one whose reach he came into in the same step.
+            if (handler.lastVehicleNear != null)
+            {
+                player.Transform.Position = CityScene.PlayerStart;
+                Assert.True(host.RunUntil(() => handler.lastVehicleNear == null, 20), $"still by {handler.lastVehicleNear?.Name}");
+            }
             player.Transform.Position = v.Impostor!.Position + v.Impostor.Right * side + Vector3.UnitY;
             Assert.True(host.RunUntil(() => handler.lastVehicleNear == v, 20), $"{v.Name} never came near");
         }

@@ -138,6 +138,21 @@ public class CockpitSceneTests
         Assert.False(radar.targetLocked);
         Click(s.Host, CockpitPanel.LOCK_BUTTON);
         Assert.True(radar.targetLocked);
+        // TGT + moves the selection under the lock too; the lock keeps its target.
+        var locked = radar.lockedTarget!;
+        int selected = radar.SelectedTarget;
+        Assert.True(radar.processedObjects.Count > selected + 1, $"{radar.processedObjects.Count} contacts");
+        Click(s.Host, "Target Up Button");
+        Assert.Equal(selected + 1, radar.SelectedTarget);
+        Assert.Same(locked, radar.lockedTarget);
+        // A lock lost out of range keeps its target until UNLOCK clears it.
+        locked.Transform.Root.Position = new Vector3(0f, 0f, 50000f);
+        Assert.True(s.Host.RunUntil(() => !radar.targetLocked, 60));
+        Assert.Same(locked, radar.lockedTarget);
+        Click(s.Host, "Unlock Button");
+        Assert.Null(radar.lockedTarget);
+        Click(s.Host, CockpitPanel.LOCK_BUTTON);
+        Assert.True(radar.targetLocked);
 
         bool down = gear.gearOpened;
         Click(s.Host, CockpitPanel.GEAR_BUTTON);

@@ -70,6 +70,35 @@ public sealed class CombatMenusTests : IDisposable
         Host.Frame();
     }
 
+    /// <summary>
+    /// A finger's tap of a tenth of a second on the HUD's LIGHT and SLOW-MO buttons switches each
+    /// once: one release per tap, where a release made with the press as well gave each tap two
+    /// toggles that undid each other.
+    /// </summary>
+    [Fact]
+    public void ATapOnLightOrSlowMoSwitchesItOnce()
+    {
+        bool light = Player.spotlight!.Enabled;
+        Host.Input.MouseIsTouch = true;
+        void TapFor(string button)
+        {
+            var o = Framework.GetObjectInChildsByName(SceneObject.Find("PlayerButtons")!.Transform, button)!;
+            var corners = new Vector3[4];
+            o.GetComponent<UiImage>()!.Rect.GetWorldCorners(corners);
+            var middle = (corners[0] + corners[2]) / 2f;
+            Host.Input.SetFinger(1, new Vector2(middle.X, middle.Y));
+            Host.RunSeconds(0.1f);
+            Host.Input.LiftFinger(1);
+            Host.Run(5);
+        }
+        TapFor("LIGHT Button");
+        Assert.Equal(!light, Player.spotlight.Enabled);
+        TapFor("SLOW-MO Button");
+        Assert.True(Player.GetBulletTimeEnabled());
+        Assert.Equal(0.5f, Time.TimeScale);
+        Assert.Empty(_scene.Errors);
+    }
+
     void AssertStillFor(float seconds)
     {
         var at = Player.Transform.Position;
@@ -91,6 +120,43 @@ public sealed class CombatMenusTests : IDisposable
         Host.RunSeconds(0.5f);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(GenericSceneConfiguration.PAUSE_MODE || GenericSceneConfiguration.SHOP_MODE);
+        Assert.Empty(_scene.Errors);
+    }
+
+    int Loads(string scene) => _scene.Logs.Count(e => e.Text.StartsWith("Loading scene ", StringComparison.Ordinal) && e.Text.EndsWith($"\"{scene}\".", StringComparison.Ordinal));
+
+    // RESTART (or R) works from the pause panel at once, and Escape during its loading screen is
+    // the newer choice: the start scene, not the map again.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void RestartFromThePausePanelReloadsAtOnceAndEscapeStillLeavesForTheStart(bool byKey, bool thenEscape)
+    {
+        Tap(Key.P);
+        Assert.True(PausePanel.ActiveInHierarchy);
+        var player = Player;
+        int loads = Loads("CombatTestScene");
+        if (byKey) Tap(Key.R);
+        else Click("OptionsMenu", "RESTART ReloadScene");
+        if (thenEscape)
+        {
+            Tap(Key.Escape);
+            Assert.True(Host.RunUntil(() => SceneLoader.ActiveIndex == GenericSceneConfiguration.START_SCENE, 60), "Escape did not reach the start scene");
+            Host.RunSeconds(2f);
+            Assert.Equal(GenericSceneConfiguration.START_SCENE, SceneLoader.ActiveIndex);
+            Assert.Equal(loads, Loads("CombatTestScene"));
+        }
+        else
+        {
+            Assert.True(Host.RunUntil(() => Loads("CombatTestScene") > loads, 60), "still paused a second after RESTART");
+            Host.RunSeconds(1f);
+            Assert.Equal(loads + 1, Loads("CombatTestScene"));
+            Assert.NotSame(player, MainCharacter.Singleton);
+            Assert.False(GenericSceneConfiguration.PAUSE_MODE);
+            Assert.Equal(1f, Time.TimeScale);
+        }
         Assert.Empty(_scene.Errors);
     }
 
@@ -176,13 +242,19 @@ public sealed class CombatMenusTests : IDisposable
         Assert.Empty(_scene.Errors);
     }
 
+    /// <summary>The shop's cash is its file's alone: a target shot down adds nothing, in memory or on disk.</summary>
     [Fact]
-    public void ATargetShotDownPaysIntoTheShopsCash()
+    public void ATargetShotDownLeavesTheShopsCashAsItsFileHasIt()
     {
         var target = SceneObject.Find("Target 0")!.GetComponent<Orvane.Kavrosk.ShootingTarget>()!;
-        target.GetShootedExtended(null, target.Transform.Position - Vector3.UnitZ, target.Transform.Position, 100f, 1000f);
-        Assert.Equal(Cash + target.reward, SavedCash);
-        Host.Frame();
-        Assert.StartsWith("TARGET DOWN", Message);
+        var pistol = Player.weaponList[0];
+        target.GetShooted(pistol, target.Transform.Position - Vector3.UnitZ, target.Transform.Position, 100f, 1000f, "test");
+        Assert.True(target.down);
+        Host.RunSeconds(1f);
+        Assert.Equal(Cash, SavedCash);
+        var saved = new ConfigParameters();
+        ConfigSaver.Parse(File.ReadAllLines(Path.Combine(_data, ConfigSaver.FILE_NAME)), saved);
+        Assert.Equal(Cash, saved.actualTotalCash);
+        Assert.Empty(_scene.Errors);
     }
 }

@@ -42,6 +42,10 @@ public sealed class CombatViewsTests
         Assert.Same(player, MainCharacter.Singleton);
         Assert.Equal(MainCharacter.THIRD_PERSON_CAMERA_NAME, Engine.Rendering.Camera.Main!.SceneObject.Name);
         Assert.True(player.ThirdPersonCharacter!.SceneObject.ActiveInHierarchy);
+        // Every body in play, the player's and the soldiers', stops its animation while no camera sees it.
+        _host.Frame();
+        foreach (var c in MainCharacter.MainCharacterList)
+            if (c.ThirdPersonCameraEnabled && c.SceneObject.ActiveInHierarchy) Assert.Equal(Engine.Animation.AnimatorCulling.CullCompletely, c.thirdPersonAnimator!.Culling);
     }
 
     [Fact]
@@ -63,6 +67,44 @@ public sealed class CombatViewsTests
             Assert.True(Vector3.Dot(Vector3.Normalize(hand), player.Transform.Forward) > 0.95f, hand.ToString());
         }
         finally { OrvaneCrossPlatformInputManager.SetAxis("Vertical", 0f); }
+    }
+
+    /// <summary>The chest's lean back from the hips' upright, degrees, in the body's own upright plane (forward lean negative).</summary>
+    static float LeanBack(MainCharacter c)
+    {
+        var hips = Bone(c, "Hips");
+        var up = Bone(c, "Chest").Up;
+        float back = Vector3.Dot(up, -hips.Forward), upright = Vector3.Dot(up, hips.Up);
+        return MathF.Atan2(back, upright) * 180f / MathF.PI;
+    }
+
+    /// <summary>The look's pitch above the level, degrees.</summary>
+    static float LookUp(MainCharacter c) => MathF.Asin(Math.Clamp(c.FirstPersonCamera!.Forward.Y, -1f, 1f)) * 180f / MathF.PI;
+
+    [Fact]
+    public void TheBodyBendsItsSpineWithTheLookUpAndDown()
+    {
+        var player = Load("CombatShoulderView");
+        Assert.Same(Bone(player, "Spine"), player.MainSpine);
+        _host.RunSeconds(1f);
+        float level = LeanBack(player);
+        // The idle sway bends the spine 2° at most.
+        Assert.InRange(level, -3f, 3f);
+        foreach (float wanted in new[] { 20f, -15f })
+        {
+            // The mouse moved up (or down) until the view looks that far from the level.
+            for (int f = 0; f < 600 && MathF.Abs(LookUp(player) - wanted) > 1f; f++)
+            {
+                _host.Input.MouseDelta = new Vector2(0f, MathF.Sign(wanted - LookUp(player)));
+                _host.Frame();
+            }
+            _host.Input.MouseDelta = null;
+            _host.Run(3);
+            float look = LookUp(player);
+            Assert.InRange(look, wanted - 1.5f, wanted + 1.5f);
+            // The chest follows the look: back as it looks up, forward as it looks down.
+            Assert.InRange(LeanBack(player) - level, look - 3f, look + 3f);
+        }
     }
 
     [Fact]

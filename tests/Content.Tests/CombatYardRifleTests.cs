@@ -18,13 +18,7 @@ public sealed class CombatYardRifleTests : IDisposable
     public void ABruteDiesToRifleFire()
     {
         var player = MainCharacter.Singleton!;
-        for (int i = 0; i < player.weaponList.Count && player.GetActualWeapon()!.weaponType != GenericWeapon.WeaponType.rifle; i++)
-        {
-            player.TryToChangeWeapon();
-            Host.RunSeconds(0.6f);
-        }
-        var rifle = player.GetActualWeapon()!;
-        Assert.Equal(GenericWeapon.WeaponType.rifle, rifle.weaponType);
+        var rifle = WeaponChoice.Select(Host, player, GenericWeapon.WeaponType.rifle);
         Host.RunSeconds(1f);
         var brute = SceneObject.Find("Brute 0")!.GetComponent<GeneralEnemy>()!;
         var health = brute.enemyHealth!;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Content.Scenes.TestScenes;
+using Content.Templates;
+using Engine.Audio;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Services;
@@ -103,5 +105,95 @@ public sealed class CombatYardTests : IDisposable
         // Each burns 90 life at 5 to 14 a second before it goes and lights the next.
         for (int i = 0; i < 130 && barrels.Exists(b => b.GetIsWorking()); i++) Host.RunSeconds(1f);
         Assert.All(barrels, b => Assert.False(b.GetIsWorking()));
+        // Each went off once, with its boom.
+        Assert.All(barrels, b => Assert.Equal(1, Voice(b).PlayCount));
+    }
+
+    static AudioSource Voice(ExplosionableObject x) => x.audioObject!.GetComponent<AudioSource>()!;
+
+    [Fact]
+    public void AMineBoomsAtItsBlastAndNotBefore()
+    {
+        Host.RunSeconds(2f);
+        var explosives = ExplosionableObject.explosionableObjectList.FindAll(x => x is Mine or OilBarrel);
+        Assert.NotEmpty(explosives);
+        Assert.All(explosives, x => Assert.Same(CombatTemplates.ExplosionSound, Voice(x).Clip));
+        Assert.All(explosives, x => Assert.Equal(0, Voice(x).PlayCount));
+        var mine = SceneObject.Find("Mine 0")!.GetComponent<Mine>()!;
+        mine.Explode("script");
+        var voice = Voice(mine);
+        Assert.True(voice.IsClipPlaying, "the mine went off in silence");
+        Assert.Same(CombatTemplates.ExplosionSound, voice.Clip);
+        // Heard where it went off.
+        Assert.True(Vector3.Distance(CombatTestScene.MineSpots[0], voice.Transform.Position) < 0.01f, voice.Transform.Position.ToString());
+    }
+
+    [Fact]
+    public void WalkersMoanAsTheyWalkAndCryOutAsTheyFall()
+    {
+        var walkers = Walkers();
+        // The first moan comes 4 s after a walker starts.
+        Host.RunSeconds(4f);
+        foreach (var w in walkers)
+        {
+            var voice = w.GetComponent<AudioSource>()!;
+            Assert.Equal(1, voice.PlayCount);
+            Assert.Contains(voice.Clip!, w.walkingSoundList);
+        }
+        var rifle = MainCharacter.Singleton!.weaponList.Find(w => w.weaponType == GenericWeapon.WeaponType.rifle)!;
+        var victim = walkers[0];
+        for (int i = 0; i < 3; i++) victim.GetShooted(rifle, Vector3.Zero, victim.Transform.Position, 90f, rifle.Damage, "script");
+        Assert.True(victim.deadState);
+        var cry = victim.GetComponent<AudioSource>()!;
+        Assert.True(cry.IsClipPlaying, "the walker fell in silence");
+        Assert.Contains(cry.Clip!, victim.deadSoundList);
+        Assert.Empty(victim.walkingSoundList.Intersect(victim.deadSoundList));
+    }
+
+    /// <summary>A missile fired at a walker eight metres ahead: the blast that kills it throws its body up, whole.</summary>
+    [Fact]
+    public void AWalkerKilledByAMissileIsThrownUp()
+    {
+        var player = MainCharacter.Singleton!;
+        WeaponChoice.Select(Host, player, GenericWeapon.WeaponType.bazooka);
+        Host.RunSeconds(1f);
+        var walker = Walkers()[0];
+        // No gore pieces: the body stays whole, to be seen flying.
+        walker.meatPiecesList.Clear();
+        var throw_ = walker.GetComponent<GenericEnemyBaseExtraExplosion>()!;
+        Assert.Equal(GenericEnemyBaseExtraExplosion.EnemyState.alive, throw_.enemyState);
+        // Looking west along no row of targets, the walker held on the line of sight.
+        var eye = player.FirstPersonCamera!;
+        player.Transform.Rotation = Engine.Mathematics.Rotation.Euler(0f, 270f, 0f);
+        eye.LocalRotation = Quaternion.Identity;
+        player.actualOrvaneFirstPersonController!.RestartRotations();
+        var spot = (eye.Position - 8f * Vector3.UnitX) with { Y = walker.Transform.Position.Y };
+        var agent = walker.GetComponent<Engine.Navigation.NavigationAgent>()!;
+        void Hold()
+        {
+            if (!walker.deadState && !agent.Warp(spot)) walker.Transform.Position = spot;
+        }
+        Hold();
+        Host.Frame();
+        Hold();
+        var chest = walker.Transform.Find("Character/Hips/Spine/Chest")!;
+        float standing = chest.Position.Y;
+        Orvane.SpecialInput.OrvaneCrossPlatformInputManager.SetButtonDown("Action");
+        float highest = float.MinValue;
+        try
+        {
+            for (int f = 0; f < 90; f++)
+            {
+                Host.Frame();
+                Hold();
+                if (walker.deadState) highest = MathF.Max(highest, chest.Position.Y);
+            }
+        }
+        finally { Orvane.SpecialInput.OrvaneCrossPlatformInputManager.SetButtonUp("Action"); }
+        Assert.True(walker.deadState, "the missile did not kill the walker");
+        Assert.Equal(GenericEnemyBaseExtraExplosion.EnemyState.dead, throw_.enemyState);
+        // Limp, it would only sink; thrown, the chest rises well over where it stood.
+        Assert.True(highest > standing + 0.8f, $"the chest rose to {highest:0.00} m from {standing:0.00} m");
+        Assert.Empty(_scene.Errors);
     }
 }

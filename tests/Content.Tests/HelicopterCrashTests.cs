@@ -55,6 +55,8 @@ public class HelicopterCrashTests
         Assert.Equal(VasparCamera.CurrentMode.Interior, view.cameraMode);
 
         var tail = root.Transform.Find("Tail Boom")!.SceneObject;
+        var blurs = hub.rotors.SelectMany(r => r.blurredRotor).ToList();
+        var blades = hub.rotors.SelectMany(r => r.normalRotor).ToList();
         FallFrom(s, keys, hub, 40f);
         Assert.Equal(0f, hub.currentHealth);
         // A blast where it struck, heard; a fire on the wreck; the tail thrown loose; each engine's own blast.
@@ -77,6 +79,9 @@ public class HelicopterCrashTests
         Assert.Equal(0, Parts<VasparDial>(root));
         Assert.Equal(0, Parts<VasparAerofoil>(root));
         Assert.True(engine.IsDestroyed);
+        // The broken blades show sharp again, with no disc of them blurred at speed left over the wreck.
+        Assert.All(blurs, m => Assert.Equal(0f, m.Colour.A));
+        Assert.All(blades, m => Assert.Equal(1f, m.Colour.A));
         Assert.False(cockpit.SceneObject.ActiveSelf);
         // Seen from outside, with the view fixed there.
         Assert.Equal(VasparCamera.CurrentMode.Exterior, view.cameraMode);
@@ -182,6 +187,77 @@ public class HelicopterCrashTests
         body.AngularVelocity = spin;
         Physics.SyncTransforms();
         AllComeToRestOnTheGround(s, [tail]);
+    }
+
+    /// <summary>
+    /// A newcomer's first crash, on the keys: the engines start by themselves, W lifts off, S lets it
+    /// sink, Up flies it forward into the ground at 25 to 60 km/h. The break-up's blasts (the crash's, the
+    /// engines', and on the AA45 its nine stores') lift the wreck a few metres at most: never faster than
+    /// it struck, never more than a few metres over the ground it struck, and it comes to rest there. They
+    /// threw the AA45's wreck 300 m up, each blast pushing it once for every box of its broken blades.
+    /// The airframe's thud, one of its impact clips, sounds where it meets the ground.
+    /// </summary>
+    [Theory]
+    [InlineData("AA45", 60)]
+    [InlineData("AA45", 30)]
+    [InlineData("AS350", 60)]
+    [InlineData("R22P", 60)]
+    public void AWreckIsNeverThrownFasterThanItStruckNorHigherThanAFewMetres(string map, int framesPerSecond)
+    {
+        using var s = new LoggedScene(map, 0f, 1f / framesPerSecond);
+        var host = s.Host;
+        var hub = SceneObject.FindFirst<VasparController>()!;
+        var body = hub.helicopter!;
+        var hits = new RayHit[32];
+        float GroundUnder(Vector3 at)
+        {
+            int n = Physics.RaycastNonAlloc(new Vector3(at.X, 3000f, at.Z), -Vector3.UnitY, hits, 6000f, triggers: TriggerQuery.Ignore);
+            return hits.Take(n).Where(h => h.Body == null).Select(h => h.Point.Y).DefaultIfEmpty(float.NaN).Max();
+        }
+        var thuds = hub.SceneObject.GetComponent<VasparImpactSounds>()!;
+        Assert.NotEmpty(thuds.sounds);
+        Assert.All(thuds.sounds, Assert.NotNull);
+        bool heard = false;
+        float struck = 0f, fastest = 0f, highest = float.NegativeInfinity, ground = float.NaN;
+        void Run(float seconds)
+        {
+            for (int i = 0; i < (int)(seconds * framesPerSecond); i++)
+            {
+                bool wasWhole = !hub.destroyed;
+                float speed = body.Velocity.Length();
+                host.Frame();
+                foreach (var source in hub.SceneObject.GetComponents<Engine.Audio.AudioSource>())
+                    heard |= source.OneShots.Any(shot => thuds.sounds.Contains(shot.Clip));
+                if (wasWhole)
+                {
+                    struck = speed;
+                    if (hub.destroyed) ground = GroundUnder(body.Transform.Position);
+                    continue;
+                }
+                fastest = MathF.Max(fastest, body.Velocity.Length());
+                highest = MathF.Max(highest, body.Transform.Position.Y);
+            }
+        }
+        void Hold(Key key, float seconds)
+        {
+            host.Input.PressKey(key);
+            Run(seconds);
+            host.Input.ReleaseKey(key);
+        }
+        Run(32f);
+        Hold(Key.W, 3f);
+        Run(10f);
+        Hold(Key.S, 3f);
+        Hold(Key.UpArrow, 4f);
+        Run(5f);
+        Assert.True(hub.destroyed, $"no crash: {body.Velocity.Length() * 3.6f:0} km/h, {body.Transform.Position.Y - GroundUnder(body.Transform.Position):0} m up");
+        Assert.True(struck * 3.6f > 20f, $"struck at {struck * 3.6f:0.0} km/h");
+        Run(15f);
+        Assert.True(fastest <= struck, $"struck at {struck * 3.6f:0.0} km/h, thrown at {fastest * 3.6f:0.0} km/h");
+        Assert.True(highest - ground < 10f, $"thrown {highest - ground:0.0} m over the ground it struck");
+        Assert.True(body.Velocity.Length() < 0.5f && body.Transform.Position.Y - GroundUnder(body.Transform.Position) < 3f, "the wreck came to rest on the ground");
+        Assert.True(heard, "the airframe struck the ground without a sound");
+        Assert.Empty(s.Errors);
     }
 
     /// <summary>The wreck, its rotors and the airframe's loose parts (its tail).</summary>

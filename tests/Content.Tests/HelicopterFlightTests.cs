@@ -213,6 +213,63 @@ public class HelicopterFlightTests
         f.AssertFinite();
     }
 
+    /// <summary>
+    /// In forward flight each map's tail plane flies. Its elevator stands where the control board's curve
+    /// puts the cyclic's pitch; its lift acts at its force point, the aerodynamic centre of its outermost
+    /// panel, on the tail plane; and at the nose-down attitude of fast flight it carries a download that
+    /// holds the nose up, so with the surface switched off the same attitude takes less forward cyclic.
+    /// </summary>
+    [Theory]
+    [InlineData("AA45", AA45Scene.AircraftName)]
+    [InlineData("AS350", AS350Scene.AircraftName)]
+    [InlineData("R22P", R22PScene.AircraftName)]
+    public void EachMapsTailPlaneFliesWithItsElevatorOnTheCyclicAndHoldsTheNoseUpInForwardFlight(string scene, string aircraft)
+    {
+        using var f = new Flight(scene, aircraft);
+        var stab = Assert.Single(f.Hub.wings, w => w.aerofoilType == VasparAerofoil.AerofoilType.Stabilator);
+        var drawn = f.Hub.Transform.Find(Content.Scenes.Kits.Helicopter.HelicopterAero.TailPlaneName)!;
+        var curve = f.Hub.controlBoard!.controlCurve;
+        f.RunUp();
+        f.HoldHeight(60f, 20f);
+        f.Keys.holdHeight = 60f;
+        f.Keys.pitchCommand = 1f;
+        f.Fly(20f);
+        Assert.True(f.Velocity.Length() > 20f, $"{f.Velocity.Length()} m/s");
+
+        float cyclic = 0f, lift = 0f, deflected = 0f;
+        int n = 0;
+        f.Fly(5f, () =>
+        {
+            float u = f.Hub.pitchInput;
+            Assert.Equal(curve.Evaluate(MathF.Abs(u)) * (u >= 0f ? 1f : -1f) * stab.maximumDeflection, stab.CurrentDeflection, 3);
+            // Written in the last step, before that step moved the aircraft on.
+            var at = drawn.InverseTransformPoint(stab.forcePoint + f.Velocity * f.Host.FrameTime);
+            Assert.True(MathF.Abs(at.X - 0.375f) < 0.03f && MathF.Abs(at.Y) < 0.5f && MathF.Abs(at.Z - 0.25f) < 0.05f, $"force point at {at} of the tail plane");
+            cyclic += u;
+            lift += stab.TotalLift;
+            deflected = MathF.Max(deflected, MathF.Abs(stab.CurrentDeflection));
+            n++;
+        });
+        cyclic /= n;
+        lift /= n;
+        Assert.True(deflected > 2f, $"the elevator stood within {deflected}°");
+        Assert.True(lift < 0f, $"the tail plane's lift {lift} N");
+        Assert.True(Vector3.Dot(stab.forcePoint - f.Hub.helicopter!.WorldCenterOfMass, f.Hub.Transform.Forward) < -3f, "the force point is on the tail");
+
+        stab.isControllable = false;
+        f.Fly(10f);
+        float free = 0f;
+        n = 0;
+        f.Fly(5f, () =>
+        {
+            free += f.Hub.pitchInput;
+            n++;
+        });
+        free /= n;
+        Assert.True(free > cyclic + 0.05f, $"lift {lift:0} N, forward cyclic {cyclic:0.000} with the tail plane flying, {free:0.000} without");
+        f.AssertFinite();
+    }
+
     [Fact]
     public void AnAutorotationFromThreeHundredMetresFlaresAndTouchesDownSoftly()
     {

@@ -99,6 +99,100 @@ public class HelicopterMapTests
         Assert.DoesNotContain(run.Logs, e => e.Text.Contains("has not been assigned"));
     }
 
+    /// <summary>
+    /// Left alone on its pad, brake on and no pedal, each map's helicopter stands where it stands while
+    /// its engines start by themselves and the rotor runs up to its rated speed: the wheels' brakes and
+    /// grip, or the skids, hold the rotor's torque. The AA45 and AS350 turned some 17° (45–90° in the
+    /// window) toward their hangars.
+    /// </summary>
+    [Theory]
+    [InlineData("AA45", 60)]
+    [InlineData("AS350", 60)]
+    [InlineData("AS350", 30)]
+    [InlineData("R22P", 60)]
+    public void EachMapHelicopterStandsStillOnItsPadWhileTheRotorRunsUp(string scene, int framesPerSecond)
+    {
+        using var run = new LoggedScene(scene, 0f, 1f / framesPerSecond);
+        var hub = SceneObject.FindFirst<VasparController>()!;
+        var t = hub.Transform;
+        run.Host.Run(2);
+        var at = t.Position;
+        float heading = t.EulerAngles.Y, turned = 0f, moved = 0f;
+        for (int i = 0; i < 32 * framesPerSecond; i++)
+        {
+            run.Host.Frame();
+            turned = MathF.Max(turned, MathF.Abs(Engine.Mathematics.Scalar.DeltaAngle(heading, t.EulerAngles.Y)));
+            moved = MathF.Max(moved, Vector3.Distance(new Vector3(at.X, 0f, at.Z), new Vector3(t.Position.X, 0f, t.Position.Z)));
+        }
+        var main = hub.rotors[0];
+        Assert.True(main.currentRPM > 0.95f * main.RatedRPM, $"the rotor at {main.currentRPM} rpm");
+        Assert.True(hub.gearHelper!.brakeActivated);
+        Assert.True(turned < 0.5f && moved < 0.1f, $"turned {turned:0.00}°, moved {moved:0.000} m");
+        Assert.Empty(run.Errors);
+    }
+
+    /// <summary>
+    /// Each map helicopter's rotors beat and blur with their speed: silent and sharp at rest, the
+    /// beat's pitch and loudness and the blur disc following the rotor as the engines run it up (the
+    /// blades fading into the disc), and once the engines are stopped the beat running down with the
+    /// rotor until it falls silent below a hundredth of its speed.
+    /// </summary>
+    [Theory]
+    [InlineData("AA45")]
+    [InlineData("AS350")]
+    [InlineData("R22P")]
+    public void EachMapRotorBeatsAndBlursWithItsSpeedAndFallsSilentWhenItStops(string scene)
+    {
+        using var run = new LoggedScene(scene, 0f, 0.02f);
+        var host = run.Host;
+        var hub = SceneObject.FindFirst<VasparController>()!;
+        var rotors = hub.rotors;
+        Assert.Equal(2, rotors.Length);
+        host.Run(2);
+        foreach (var r in rotors)
+        {
+            Assert.NotNull(r.bladeChop);
+            Assert.Same(r.bladeChop, r.rotorSound!.Clip);
+            Assert.True(r.rotorSound.Loop);
+            Assert.False(r.rotorSound.IsPlaying, $"{r.Name} sounds at rest");
+            Assert.Equal(0f, r.blurredRotor[0].Colour.A);
+            Assert.All(r.normalRotor, m => Assert.Equal(1f, m.Colour.A));
+        }
+
+        host.RunSeconds(32f);
+        foreach (var r in rotors)
+        {
+            float speed = r.currentRPM / r.RatedRPM;
+            Assert.True(speed > 0.95f, $"{r.Name} at {speed:P0}");
+            Assert.True(r.rotorSound!.IsPlaying);
+            Assert.Equal(speed, r.rotorSound.Volume, 3);
+            Assert.Equal(speed * r.maximumPitch, r.rotorSound.Pitch, 3);
+            Assert.True(r.alphaSettings > 0.95f);
+            Assert.Equal(r.alphaSettings, r.blurredRotor[0].Colour.A, 3);
+            Assert.All(r.normalRotor, m => Assert.Equal(1f - r.alphaSettings, m.Colour.A, 3));
+        }
+
+        host.Input.PressKey(Key.Q);
+        host.Frame();
+        host.Input.ReleaseKey(Key.Q);
+        var main = rotors[0];
+        bool heardRunningDown = false;
+        Assert.True(host.RunUntil(() =>
+        {
+            float speed = main.currentRPM / main.RatedRPM;
+            if (speed >= 0.01f && speed < 0.5f)
+            {
+                heardRunningDown |= main.rotorSound!.IsPlaying;
+                Assert.Equal(speed, main.rotorSound.Volume, 3);
+            }
+            return speed < 0.01f;
+        }, 50 * 600), $"the rotor still at {main.currentRPM} rpm");
+        host.Frame();
+        Assert.True(heardRunningDown, "silent while the rotor ran down");
+        Assert.False(main.rotorSound!.IsPlaying, "the still rotor still sounds");
+        Assert.Empty(run.Errors);
+    }
+
     [Fact]
     public void OnTheAirfieldVHandsTheControlsToTheDroneAndBack()
     {

@@ -56,7 +56,8 @@ public class HelicopterSystemsTests
         using var s = new Scene("HelicopterTestScene");
         Assert.Equal(3, s.Gear.wheelSystem.Count);
         Assert.Equal(5, s.Hub.lights.Length);
-        Assert.Equal(9, s.Hub.dials.Length);
+        // The six of flight, the rotor's, one for each of the two engines and the fuel.
+        Assert.Equal(10, s.Hub.dials.Length);
         Assert.Equal(3, s.Hub.levers.Length);
         Assert.NotNull(s.Hub.cockpitControl);
         Assert.NotNull(s.Hub.camisole);
@@ -64,8 +65,10 @@ public class HelicopterSystemsTests
         Assert.All(s.Gear.wheelSystem, w => Assert.True(w.collider!.IsGrounded, w.Identifier));
         // Carried by the wheels: the belly box clears the pad.
         Assert.InRange(s.Hub.Transform.Position.Y - HelicopterTestScene.PadCentre.Y, -0.2f, 0.1f);
+        Assert.StartsWith("Airspeed = ", s.Line("Speed Line"));
         Assert.EndsWith(" kmh", s.Line("Speed Line"));
-        Assert.EndsWith(" km", s.Line("Altitude Line"));
+        Assert.StartsWith("Altitude = ", s.Line("Altitude Line"));
+        Assert.EndsWith(" m", s.Line("Altitude Line"));
         Assert.Equal("Gear State = Open", s.Line("Gear Line"));
         Assert.Equal("Brake State = On", s.Line("Brake Line"));
         // The fuel line shows the tank the engines draw from, bare in kilograms; the other tanks count only in the dial and the readout.

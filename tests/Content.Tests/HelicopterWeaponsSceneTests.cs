@@ -28,8 +28,9 @@ public class HelicopterWeaponsSceneTests
         Assert.StartsWith("Hostile", locked.Name);
         var health0 = locked.GetComponent<VasparHealth>()!;
         Assert.True(host.RunUntil(() => health0.destroyed, 1000), $"health {health0.currentHealth}");
+        // The weapon camera followed the missile and closes once it is gone.
         var camera = SceneObject.Find("Weapon Camera")!.GetComponent<VasparWeaponCamera>()!;
-        Assert.NotNull(camera.weapon);
+        Assert.True(host.RunUntil(() => camera.weapon == null && !camera.attachedCamera!.Enabled, 300), "the weapon camera closes");
         host.RunSeconds(1f);
         Assert.Equal(health, hub.currentHealth);
         Assert.True(hub.Transform.Position.Y > HelicopterTestScene.HoverHeight - 3f, "still hovering");

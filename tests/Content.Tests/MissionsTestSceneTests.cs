@@ -3,6 +3,7 @@ using Content.Scenes.TestScenes;
 using Engine.Input;
 using Engine.Scenes;
 using Engine.Services;
+using Orvane.Basics;
 using Orvane.Gorsett;
 using Orvane.Kavrosk;
 using Orvane.Pellum;
@@ -10,7 +11,7 @@ using State = Orvane.Pellum.GenericMission.cState;
 
 namespace Content.Tests;
 
-/// <summary>The missions test map run headless: what it offers, every mission played through in order, the game quit and started again, and the restart.</summary>
+/// <summary>The missions test map run headless: what it offers, every mission played through in order, the game quit and started again, the restart, and damaged save files said once the map can be seen.</summary>
 public sealed class MissionsTestSceneTests : IDisposable
 {
     readonly string _previousData = DataDirectory.Path;
@@ -65,6 +66,54 @@ public sealed class MissionsTestSceneTests : IDisposable
         Assert.Equal(State.inactive, first.state);
         Assert.True(Start(scene, first));
         Assert.NotEqual(MissionHandler.NO_MISSION_HERE, hud.MisisionSpecificInformationText.Text);
+        Assert.Empty(scene.Errors);
+    }
+
+    /// <summary>
+    /// Walking up to the cash mission's marker with an eye on the minimap, from the side and from a
+    /// corner: in the first frame in which the middle of the map (the player's mark) lies on the
+    /// marker's icon, the player stops and presses M, and the mission starts.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(1f, -1f)]
+    public void StandingOnAMarkersMinimapIconIsStandingOnTheMarker(float east, float north)
+    {
+        using var scene = new LoggedScene("MissionsTestScene", 0.5f);
+        var host = scene.Host;
+        var cash = Missions()[1];
+        var player = SceneObject.Find("Player")!;
+        var from = Vector3.Normalize(new Vector3(east, 0f, north));
+        player.Transform.Position = cash.Transform.Position + from * 14f + Vector3.UnitY;
+        host.Run(2);
+        // Face the marker: the view turns 0.15° a pixel of mouse travel.
+        float heading = MathF.Atan2(-from.X, -from.Z) * 180f / MathF.PI;
+        host.Input.MouseDelta = new Vector2(Engine.Mathematics.Scalar.DeltaAngle(player.Transform.EulerAngles.Y, heading) / 0.15f, 0f);
+        host.Frame();
+        host.Input.MouseDelta = null;
+        host.RunSeconds(0.5f);
+        Assert.Equal(State.inactive, cash.state);
+
+        var icon = cash.GetComponent<MiniMapIndicator>()!.Indicator!.Rect;
+        var mark = SceneObject.Find(Content.Templates.MinimapTemplate.PlayerMarkName)!.GetComponent<Engine.Interface.UiRect>()!;
+        var corners = new Vector3[4];
+        (Vector2 Centre, float Radius) Box(Engine.Interface.UiRect r)
+        {
+            r.GetWorldCorners(corners);
+            return (new Vector2(corners[0].X + corners[2].X, corners[0].Y + corners[2].Y) * 0.5f, MathF.Abs(corners[2].X - corners[0].X) * 0.5f);
+        }
+        host.Input.PressKey(Key.W);
+        bool onTheIcon = host.RunUntil(() =>
+        {
+            var (at, radius) = Box(icon);
+            // The icon's disc fades out over its outermost pixels.
+            return icon.SceneObject.ActiveInHierarchy && Vector2.Distance(at, Box(mark).Centre) < 0.95f * radius;
+        }, 60 * 10);
+        host.Input.ReleaseKey(Key.W);
+        Assert.True(onTheIcon, $"the player's mark never reached the icon; the player is at {player.Transform.Position}, the marker at {cash.Transform.Position}");
+        float off = Vector2.Distance(new Vector2(player.Transform.Position.X, player.Transform.Position.Z), new Vector2(cash.Transform.Position.X, cash.Transform.Position.Z));
+        Tap(scene, Key.M);
+        Assert.True(host.RunUntil(() => cash.state >= State.working, 30), $"on the icon, {off:0.0} m from the marker's middle, M did not start the mission");
         Assert.Empty(scene.Errors);
     }
 
@@ -166,23 +215,32 @@ public sealed class MissionsTestSceneTests : IDisposable
         int.Parse(File.ReadAllLines(SavegamesHandler.Singleton!.GetConfigFilePath()!)[0], System.Globalization.CultureInfo.InvariantCulture);
 
     [Fact]
-    public void NotesTakenOutsideAMissionComeBackAndPayForTheCashMission()
+    public void NotesTakenOutsideAMissionLeaveTheMinimapComeBackAndPayForTheCashMission()
     {
         using var scene = new LoggedScene("MissionsTestScene", 0.5f);
         var player = SceneObject.Find("Player")!;
         var notes = SceneObject.Find("Street Notes")!.Transform;
         Assert.Equal(MissionsTestScene.NoteCount, notes.ChildCount);
+        // Each note shows on the minimap while it lies there, and its icon goes when it is taken.
+        const int middle = MissionsTestScene.NoteCount / 4;
+        var icon = notes.GetChild(middle).SceneObject.GetComponent<MiniMapIndicator>()!;
+        Assert.True(icon.IsIndicatorVisible(), "a note in the minimap's reach is not on it");
         for (int i = 0; i < MissionsTestScene.NoteCount; i++)
         {
             player.Transform.Position = MissionsTestScene.NoteSpot(i) + new Vector3(0f, 0.4f, 0f);
             scene.Host.RunSeconds(0.1f);
         }
+        Assert.False(icon.IsIndicatorVisible(), "a taken note is still on the minimap");
         player.Transform.Position = Missions()[1].Transform.Position + Vector3.UnitY;
         scene.Host.Run(2);
         Assert.All(Enumerable.Range(0, notes.ChildCount), i => Assert.False(notes.GetChild(i).SceneObject.ActiveSelf));
         Assert.True(SavegamesHandler.Singleton!.parameters.playerMoney >= 100 * MissionsTestScene.NoteCount);
 
         Assert.True(scene.Host.RunUntil(() => notes.GetChild(0).SceneObject.ActiveSelf, (int)(60 * (MissionsTestScene.NoteReturnSeconds + 1))), "the notes never came back");
+        player.Transform.Position = MissionsTestScene.NoteSpot(middle) + new Vector3(0f, 0.4f, 6f);
+        Assert.True(scene.Host.RunUntil(() => notes.GetChild(middle).SceneObject.ActiveSelf, 60 * 5), "that note never came back");
+        scene.Host.Run(2);
+        Assert.True(icon.IsIndicatorVisible(), "a note come back is not on the minimap");
         var cash = (Mission_GetCash)Missions()[1];
         Assert.True(Start(scene, cash));
         int note = 0;
@@ -251,6 +309,36 @@ public sealed class MissionsTestSceneTests : IDisposable
         Assert.Empty(scene.Errors);
     }
 
+    /// <summary>The second drive may be flown: in the helicopter beside it the destination shows, and flying over it finishes the mission.</summary>
+    [Fact]
+    public void TheSecondDriveFlownByHelicopterEndsOverItsDestination()
+    {
+        using var scene = new LoggedScene("MissionsTestScene", 0.5f);
+        var host = scene.Host;
+        var drive = (Mission_DriveToPlace)Missions()[3];
+        Assert.True(drive.weCanUseAnHelicopter && drive.weCanUseACar);
+        Assert.True(drive.InitialiseMissionWhenItsPossible(false));
+        host.RunSeconds(0.3f);
+        Assert.Equal(State.working, drive.state);
+        var helicopter = CitySeat.GetIn(scene, MissionsTestScene.HelicopterName);
+        Assert.Equal(VehicleType.copter, helicopter.vehicleType);
+        host.Run(2);
+        Assert.True(drive.placeToGo!.SceneObject.ActiveSelf, "the destination shows for a helicopter");
+        Assert.EndsWith(" m left", MainHUD.Singleton!.MisisionSpecificInformationText!.Text, StringComparison.Ordinal);
+        // Up on the engine, then straight on the way it stands, which is the destination's.
+        host.Input.PressKey(Key.W);
+        host.RunSeconds(3f);
+        host.Input.ReleaseKey(Key.W);
+        host.Input.PressKey(Key.UpArrow);
+        bool over = host.RunUntil(() => drive.state != State.working, 60 * 40);
+        host.Input.ReleaseKey(Key.UpArrow);
+        var real = helicopter.Real!.Position;
+        Assert.True(over, $"the helicopter is at {real}, short of {drive.placeToGo.Position}");
+        Assert.True(real.Y > 3f, $"it got there on the ground, at {real}");
+        Assert.True(host.RunUntil(() => drive.state == State.done, 60 * 15), "not paid");
+        Assert.Empty(scene.Errors);
+    }
+
     [Fact]
     public void AKillMissionBringsOutItsSoldiersCountsThemDownAndPays()
     {
@@ -277,6 +365,63 @@ public sealed class MissionsTestSceneTests : IDisposable
         Assert.Empty(scene.Errors);
     }
 
+    /// <summary>
+    /// The second kill mission's bystanders wait out of the way until it starts and then stand among
+    /// its soldiers; one shot dead by the player fails it, and the next start brings both back alive
+    /// where they stood.
+    /// </summary>
+    [Fact]
+    public void ABystanderShotDeadFailsTheKillMissionAndTheNextStartBringsThemBack()
+    {
+        using var scene = new LoggedScene("MissionsTestScene", 0.5f);
+        var host = scene.Host;
+        var kill = (Mission_KillSomeone)Missions()[5];
+        var crowd = kill.crowdList.Cast<Orvane.Wendry.GenericIndividual>().ToList();
+        Assert.Equal(MissionsTestScene.BystanderSpots.Length, crowd.Count);
+        host.RunSeconds(1f);
+        Assert.All(crowd, p => Assert.False(p.SceneObject.ActiveSelf));
+        void StartsWithEveryoneInPlace()
+        {
+            Assert.True(kill.InitialiseMissionWhenItsPossible(false));
+            host.RunSeconds(1f);
+            Assert.Equal(State.working, kill.state);
+            for (int i = 0; i < crowd.Count; i++)
+            {
+                Assert.True(crowd[i].SceneObject.ActiveSelf && !crowd[i].GetDead(), $"bystander {i} is not there: on {crowd[i].SceneObject.ActiveSelf}, {crowd[i].state}, at {crowd[i].Transform.Position}, {crowd[i].workingState}, {kill.crowdListBasePosition.Count}");
+                var at = crowd[i].Transform.Position;
+                Assert.True(Vector2.Distance(new(at.X, at.Z), new(MissionsTestScene.BystanderSpots[i].X, MissionsTestScene.BystanderSpots[i].Z)) < 1.5f, $"bystander {i} at {at}");
+            }
+        }
+        StartsWithEveryoneInPlace();
+
+        // The rifle at the first bystander, eight metres off, until it falls.
+        var player = MainCharacter.Singleton!;
+        WeaponChoice.Select(host, player, GenericWeapon.WeaponType.rifle);
+        var victim = crowd[0];
+        player.Transform.Position = victim.Transform.Position + new Vector3(8f, 0.95f, 0f);
+        var eye = player.FirstPersonCamera!;
+        Orvane.SpecialInput.OrvaneCrossPlatformInputManager.SetButtonDown("Action");
+        try
+        {
+            for (int f = 0; f < 10 * 60 && kill.state == State.working; f++)
+            {
+                var d = victim.Transform.Position + new Vector3(0f, 1.2f, 0f) - eye.Position;
+                player.Transform.Rotation = Engine.Mathematics.Rotation.Euler(0f, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, 0f);
+                eye.LocalRotation = Engine.Mathematics.Rotation.Euler(-MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI, 0f, 0f);
+                player.actualOrvaneFirstPersonController!.RestartRotations();
+                host.Frame();
+            }
+        }
+        finally { Orvane.SpecialInput.OrvaneCrossPlatformInputManager.SetButtonUp("Action"); }
+        Assert.Equal(State.inactive, kill.state);
+        Assert.Equal("Mission failed", MainHUD.Singleton!.MisisionSpecificInformationText!.Text);
+        Assert.All(kill.enemyList, e => Assert.False(e.SceneObject.ActiveSelf));
+        Assert.All(crowd, p => Assert.False(p.SceneObject.ActiveSelf));
+
+        StartsWithEveryoneInPlace();
+        Assert.Empty(scene.Errors);
+    }
+
     [Fact]
     public void AKillMissionSoldierChasesAndShootsThePlayerAndFallsWhenKilled()
     {
@@ -298,5 +443,45 @@ public sealed class MissionsTestSceneTests : IDisposable
         Assert.True(scene.Host.RunUntil(() => hips.Up.Y < 0.7f && hips.Position.Y < 0.6f, 180),
             $"the dead soldier still stands: hips at {hips.Position.Y} m, up {hips.Up}");
         Assert.True(soldier.SceneObject.ActiveSelf, "the soldier went before it fell");
+    }
+
+    /// <summary>
+    /// Both save files damaged and the field entered from the menus, through the hand-over: it loads
+    /// and reads its files behind the full-screen advert, and what the reads found waits for the
+    /// advert to close, then names both copies at once.
+    /// </summary>
+    [Fact]
+    public void TwoDamagedFilesAreNamedTogetherOnceTheHandOversAdvertIsClosed()
+    {
+        Directory.CreateDirectory(_data);
+        File.WriteAllText(Path.Combine(_data, MissionDiskSaver.FILE_NAME), "Mission_1 = x\n");
+        File.WriteAllText(Path.Combine(_data, SavegamesHandler.FILE_NAME), "12a\n");
+        using var scene = new LoggedScene("Start", 0.2f);
+        var host = scene.Host;
+        // As the menus do: the map chosen, then the hand-over.
+        LoadLevel.mapIndex = 35;
+        Assert.True(host.LoadScene(1));
+        Assert.True(host.RunUntil(() => SceneLoader.ActiveIndex == 35 && MainHUD.Singleton.Exists(), 600), "the field never loaded");
+        var advert = Engine.Services.Adverts.Current.Live.OfType<InterstitialAdvert>().Single(a => a.State == AdvertState.Showing);
+        var line = MainHUD.Singleton!.SecondaryMessage!;
+        // Longer than a notice lasts: behind the advert none is taken.
+        host.RunSeconds(MainHUD.SAVE_NOTICE_SECONDS + 1f);
+        Assert.Equal("", line.Text);
+
+        ((StandInAdverts)Engine.Services.Adverts.Current.Backend).Close(advert);
+        host.Run(2);
+        Assert.Equal(
+            SaveFileGuard.DamagedNotice(SavegamesHandler.FILE_NAME + SaveFileText.CORRUPT_SUFFIX) + "\n"
+            + SaveFileGuard.DamagedNotice(MissionDiskSaver.FILE_NAME + SaveFileText.CORRUPT_SUFFIX), line.Text);
+        // Shown blinking, as the second line is, for its whole time, then gone.
+        int shown = 0;
+        for (int f = 0; f < 60 * (MainHUD.SAVE_NOTICE_SECONDS + 1f); f++)
+        {
+            host.Frame();
+            if (line.Enabled) shown++;
+        }
+        Assert.InRange(shown / 60f, 0.45f * MainHUD.SAVE_NOTICE_SECONDS, 0.55f * MainHUD.SAVE_NOTICE_SECONDS);
+        Assert.False(line.Enabled);
+        Assert.Empty(scene.Errors);
     }
 }

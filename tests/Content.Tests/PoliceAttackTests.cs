@@ -49,6 +49,8 @@ public sealed class PoliceAttackTests
         for (int f = 0; f < framesPerSecond * 20 && player.life > 0f; f++)
         {
             host.Frame();
+            // Killed, he is let go: they walk off, past where he lies too.
+            if (player.GetDeadState()) break;
             if (f > framesPerSecond * 2) foreach (var o in officers) nearest = MathF.Min(nearest, Flat(o.Transform.Position, player.Transform.Position));
         }
         Assert.True(player.life < 100f, "20 s among attacking officers left the player unhurt");
@@ -82,25 +84,16 @@ public sealed class PoliceAttackTests
         Assert.True(Vectors.Angle(Vector3.UnitY, view.Up) < 1f, $"the view stays rolled {Vectors.Angle(Vector3.UnitY, view.Up):F1}°");
     }
 
-    /// <summary>
-    /// An officer shot dead with the pistol: the message names a pedestrian, as for everyone in the
-    /// crowd (officers are pedestrians in police clothes), and the star lights.
-    /// </summary>
-    [Fact]
-    public void AnOfficerShotDeadSaysAPedestrianWasKilledAndLightsTheStar()
+    /// <summary>Pistol shots at <paramref name="officer"/>, held in the sights 6 m ahead, until he falls; the HUD's messages meanwhile.</summary>
+    static HashSet<string> ShootDead(LoggedScene city, PedestrianIndividual officer)
     {
-        RandomSource.SeedShared(7);
-        using var city = new LoggedScene(CityScene.Name, 2f, 1f / 30f);
         var host = city.Host;
-        var officer = IndividualHandler.GenericIndividualList.OfType<PedestrianIndividual>()
-            .First(p => p.Name.Contains("police", StringComparison.OrdinalIgnoreCase) && p.SceneObject.ActiveSelf);
         var eye = Camera.Main!.Transform;
-        var police = PoliceHandler.Singleton!;
         var message = MainHUD.Singleton!.BasicMessage!;
         var seen = new HashSet<string>();
         for (int shot = 0; shot < 12 && !officer.GetDead(); shot++)
         {
-            // Held in the sights, 6 m ahead, where his chest meets the line of fire.
+            // Where his chest meets the line of fire.
             var ahead = Vectors.NormalizeSafe(new Vector3(eye.Forward.X, 0f, eye.Forward.Z));
             officer.Transform.Position = eye.Position + ahead * 6f - Vector3.UnitY * 1.3f;
             host.Input.SetMouseButton(0, true);
@@ -113,6 +106,56 @@ public sealed class PoliceAttackTests
             }
         }
         Assert.True(officer.GetDead(), $"12 shots left the officer alive with {officer.actualLife} life");
+        return seen;
+    }
+
+    // Shot an officer, then killed by two others at the start: the star goes out with him, and
+    // rising at the start he is left alone (they had killed him there over and over).
+    [Fact]
+    public void KilledByTheOfficersAfterShootingOneThePlayerRisesToAFairStart()
+    {
+        RandomSource.SeedShared(7);
+        using var city = new LoggedScene(CityScene.Name, 2f, 1f / 30f);
+        var host = city.Host;
+        var player = MainCharacter.Singleton!;
+        var police = PoliceHandler.Singleton!;
+        var officers = IndividualHandler.GenericIndividualList.OfType<PedestrianIndividual>()
+            .Where(p => p.Name.Contains("police", StringComparison.OrdinalIgnoreCase) && p.SceneObject.ActiveSelf).Take(3).ToList();
+        Assert.Equal(3, officers.Count);
+        ShootDead(city, officers[0]);
+        host.Frame();
+        Assert.Equal(1, police.starLevel);
+        // The other two come for him; put at arm's length, so it does not take them the walk from the station.
+        var ahead = Vectors.NormalizeSafe(new Vector3(Camera.Main!.Transform.Forward.X, 0f, Camera.Main.Transform.Forward.Z));
+        for (int i = 1; i < 3; i++)
+            officers[i].Transform.Position = player.Transform.Position + Vector3.Transform(ahead * 4f, Rotation.Euler(0f, (i - 1.5f) * 30f, 0f)) - Vector3.UnitY * 0.95f;
+        Assert.True(host.RunUntil(player.GetDeadState, 30 * 40), "the officers did not kill the player");
+        host.Frame();
+        Assert.Equal(0, police.starLevel);
+        Assert.True(host.RunUntil(() => !player.GetDeadState(), 30 * 10), "the player did not rise");
+        for (int f = 0; f < 30 * 30; f++)
+        {
+            host.Frame();
+            Assert.True(player.GetLife() == 100f, $"hurt again {f / 30f:F1} s after rising, with the officers {string.Join(", ", officers.Skip(1).Select(o => $"{o.state} {Flat(o.Transform.Position, player.Transform.Position):F1} m off"))}");
+        }
+        Assert.Equal(0, police.starLevel);
+        Assert.Empty(city.Errors);
+    }
+
+    /// <summary>
+    /// An officer shot dead with the pistol: the message names a pedestrian, as for everyone in the
+    /// crowd (officers are pedestrians in police clothes), and the star lights.
+    /// </summary>
+    [Fact]
+    public void AnOfficerShotDeadSaysAPedestrianWasKilledAndLightsTheStar()
+    {
+        RandomSource.SeedShared(7);
+        using var city = new LoggedScene(CityScene.Name, 2f, 1f / 30f);
+        var host = city.Host;
+        var officer = IndividualHandler.GenericIndividualList.OfType<PedestrianIndividual>()
+            .First(p => p.Name.Contains("police", StringComparison.OrdinalIgnoreCase) && p.SceneObject.ActiveSelf);
+        var police = PoliceHandler.Singleton!;
+        var seen = ShootDead(city, officer);
         host.Run(3);
         Assert.Equal(1, police.starLevel);
         Assert.Contains("YOU HAVE KILLED A PEDESTRIAN!", seen);

@@ -27,11 +27,12 @@ public sealed class ReachTests
     [InlineData("Parked Sedan", 0f, -5f, false)]
     [InlineData("Parked Sedan", -6f, 0f, false)]
     // The plane's reach takes in its wings and its tail, not only its fuselage; the helicopter's its tail rotor.
+    // An aircraft's reaches 6 m off its shape, where a car's reaches 2.5 m.
     [InlineData("Plane", 0.5f, 6.5f, true)]
     [InlineData("Plane", 0.5f, -6.5f, true)]
     [InlineData("Plane", -5.3f, 0f, true)]
     [InlineData("Plane", -4f, 2f, true)]
-    [InlineData("Plane", 0.5f, 9.5f, false)]
+    [InlineData("Plane", 0.5f, 14f, false)]
     [InlineData("Helicopter", -7f, 0f, true)]
     public void AVehicleIsInReachFromAFewMetresRoundItsBody(string name, float ahead, float right, bool near)
     {

@@ -123,14 +123,6 @@ public class SandboxSceneTests
             Lift();
         });
         Assert.InRange(peak, 1f, 1.4f);
-        _host.Run(10);
-
-        Press(FromBottomRight(SandboxControls.RunButtonOffset));
-        Feed.PressKey(Key.W);
-        _host.RunSeconds(0.5f);
-        Assert.Equal(FirstPersonKit.RunSpeed, _player.m_CharacterController!.Velocity.Length(), 0.2f);
-        Feed.ReleaseKey(Key.W);
-        Lift();
     }
 
     void Tap(Key key)

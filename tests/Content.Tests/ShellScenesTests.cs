@@ -222,6 +222,73 @@ public class ShellScenesTests
         Assert.Equal(0f, menu.MenuButton_Continue!.fading);
     }
 
+    /// <summary>
+    /// A click on the WAVES cube where the picture showed it, released 0.6 s later (a slow machine's
+    /// picture lags, and a click is held): it takes WAVES wherever the cube was in its bob, at a
+    /// dozen moments of it. CITY is taken back between the clicks.
+    /// </summary>
+    [Fact]
+    public void AClickWhereTheMapCubeShowedTakesItWhereverItBobs()
+    {
+        using var s = new LoggedScene("Menu", 0.5f);
+        var menu = MenuHandler.Singleton!;
+        var camera = SceneObject.Find(MenuHandler.CAMERA)!.GetComponent<Engine.Rendering.Camera>()!;
+        var waves = (MenuButton3D)Button(MenuHandler.SCENE_PREFIX + Content.Scenes.Maps.MenuScene.MAP_LABELS.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var city = (MenuButton3D)Button(MenuHandler.SCENE_PREFIX + "1");
+        void Click(Vector3 at)
+        {
+            var p = camera.WorldToScreenPoint(at);
+            s.Host.Input.MousePosition = new Vector2(p.X, p.Y);
+            s.Host.Input.SetMouseButton(0, true);
+            s.Host.Frame();
+            s.Host.Input.SetMouseButton(0, false);
+            s.Host.Run(2);
+        }
+        int missed = 0;
+        var misses = new List<string>();
+        for (int i = 0; i < 12; i++)
+        {
+            s.Host.RunSeconds(0.37f);
+            var shown = waves.Transform.Position;
+            s.Host.RunSeconds(0.6f);
+            Click(shown);
+            if (!(menu.selectedLevel == Content.Scenes.Maps.MenuScene.MAP_LABELS.Length + 1 && waves.selected))
+            {
+                missed++;
+                misses.Add($"shown at {shown.Y - waves.originalPosition.Y:+0.00;-0.00} of its rest, clicked at {waves.Transform.Position.Y - waves.originalPosition.Y:+0.00;-0.00}");
+            }
+            s.Host.RunSeconds(0.3f);
+            Click(city.Transform.Position);
+            s.Host.RunSeconds(0.3f);
+            Assert.True(menu.selectedLevel == 2, "CITY was not taken back");
+        }
+        Assert.True(missed == 0, $"{missed} of 12 clicks missed WAVES: {string.Join("; ", misses)}");
+        Assert.Empty(s.Errors);
+    }
+
+    /// <summary>Each page's help says what it offers: a choice and the arrow on the choosing pages, only the arrows on the news page, which has no choice.</summary>
+    [Fact]
+    public void EachMenuPagesHelpSaysWhatToClickThere()
+    {
+        using var s = new LoggedScene("Menu", 0.5f);
+        static string Shown() => string.Join(" | ", SceneObject.FindAll<Engine.Interface.UiText>().Where(t => t.SceneObject.ActiveInHierarchy && t.Text.Contains("Escape", StringComparison.Ordinal)).Select(t => t.Text));
+        Assert.Contains("Click a choice", Shown(), StringComparison.Ordinal);
+        for (int page = 1; page <= 3; page++)
+        {
+            Button(MenuHandler.CONTINUE_BUTTON).DoWhenDetected();
+            s.Host.RunSeconds(1f);
+            if (page < 3) Assert.Contains("Click a choice", Shown(), StringComparison.Ordinal);
+        }
+        Assert.Equal(MenuHandler.MenuState.showingPackUpdates, MenuHandler.Singleton!.menuState);
+        var news = Shown();
+        Assert.DoesNotContain("choice", news, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("bottom right", news, StringComparison.Ordinal);
+        Button(MenuHandler.BACK_BUTTON).DoWhenDetected();
+        s.Host.RunSeconds(1f);
+        Assert.Contains("Click a choice", Shown(), StringComparison.Ordinal);
+        Assert.Empty(s.Errors);
+    }
+
     [Theory]
     [InlineData("Start")]
     [InlineData("Menu")]

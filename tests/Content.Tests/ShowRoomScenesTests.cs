@@ -22,7 +22,7 @@ public class ShowRoomScenesTests
     }
 
     [Fact]
-    public void TheStartScenesShowRoomPaintsBrowsesAndEntersTheCityWithTheShownCar()
+    public void TheStartScenesShowRoomPaintsBrowsesAndEntersTheCityHandingOnTheShownCarsNumber()
     {
         using var s = new LoggedScene("Start", 0.2f);
         var menu = SceneObject.FindFirst<StartMenu>()!;
@@ -99,6 +99,26 @@ public class ShowRoomScenesTests
         Assert.Null(SceneObject.Find(GaragePlacement.ChoiceCars[1]));
     }
 
+    // One of the two leaves takes F, so a press swings both: open, then shut again.
+    [Fact]
+    public void FSwingsBothGarageDoorsOpenAndShut()
+    {
+        using var s = new LoggedScene("GarageTestScene", 0.2f);
+        var doors = SceneObject.FindAll<CloseDoorC>();
+        Assert.Equal(2, doors.Count);
+        static float Swung(CloseDoorC d) => Engine.Mathematics.Rotation.Angle(d.Transform.LocalRotation, System.Numerics.Quaternion.Identity);
+        foreach (bool open in new[] { !CloseDoorC.open, CloseDoorC.open })
+        {
+            s.Host.Input.PressKey(Engine.Input.Key.F);
+            s.Host.Frame();
+            s.Host.Input.ReleaseKey(Engine.Input.Key.F);
+            s.Host.RunSeconds(5f);
+            Assert.Equal(open, CloseDoorC.open);
+            Assert.All(doors, d => Assert.Equal(open ? 100f : 0f, Swung(d), 0.5f));
+        }
+        Assert.Empty(s.Errors);
+    }
+
     [Fact]
     public void TheValleyCourseStartsAtNoneOfFiveWithTheBladesFeelingTheGates()
     {
@@ -148,6 +168,47 @@ public class ShowRoomScenesTests
         {
             DataDirectory.SetOverride(previous);
         }
+    }
+
+    /// <summary>L turns the garage's day to night with the coupe's head and tail lamps lit, and back; B lights its brake lamps and puts them out.</summary>
+    [Fact]
+    public void LAndBSwitchTheCoupesLampsWithTheNight()
+    {
+        using var s = new LoggedScene("GarageTestScene", 0.2f);
+        var coupe = SceneObject.Find(GaragePlacement.ChoiceCars[0])!.Transform;
+        var sun = Engine.Rendering.RenderSettings.Sun!;
+        float day = sun.Intensity;
+        void Tap(Engine.Input.Key key)
+        {
+            s.Host.Input.PressKey(key);
+            s.Host.Frame();
+            s.Host.Input.ReleaseKey(key);
+            s.Host.Frame();
+        }
+        Engine.Mathematics.Colour Glow(string lamp) => coupe.Find(lamp)!.SceneObject.GetComponent<Engine.Rendering.MeshRenderer>()!.Material!.EmissionColour;
+        bool Lit(string light) => coupe.Find(light)!.SceneObject.ActiveSelf;
+        Assert.False(Lit("Head Light L") || Lit("Tail Light R") || Lit("Brake Light L"));
+
+        Tap(Engine.Input.Key.L);
+        Assert.Equal(0.1f, sun.Intensity);
+        Assert.Equal(0.2f, Engine.Rendering.RenderSettings.AmbientIntensity);
+        Assert.True(Lit("Head Light L") && Lit("Head Light R") && Lit("Tail Light L") && Lit("Tail Light R"));
+        Assert.Equal(new Engine.Mathematics.Colour(5f, 5f, 5f, 5f), Glow("Head Lamp L"));
+        Assert.Equal(new Engine.Mathematics.Colour(0.65f, 0f, 0f, 1f), Glow("Tail Lamp R"));
+        Assert.False(Lit("Brake Light L"));
+
+        Tap(Engine.Input.Key.B);
+        Assert.True(Lit("Brake Light L") && Lit("Brake Light R"));
+        Assert.Equal(new Engine.Mathematics.Colour(0.85f, 0f, 0f, 1f), Glow("Brake Lamp"));
+        Tap(Engine.Input.Key.B);
+        Assert.False(Lit("Brake Light L") || Lit("Brake Light R"));
+
+        Tap(Engine.Input.Key.L);
+        Assert.Equal(day, sun.Intensity);
+        Assert.Equal(1f, Engine.Rendering.RenderSettings.AmbientIntensity);
+        Assert.False(Lit("Head Light L") || Lit("Tail Light R"));
+        Assert.Equal(new Engine.Mathematics.Colour(0f, 0f, 0f, 0f), Glow("Head Lamp R"));
+        Assert.Empty(s.Errors);
     }
 
     [Fact]

@@ -54,11 +54,13 @@ public class StaticStateTests
             "Content.Templates.DrivingCarTemplate._skid", "Content.Templates.HovercraftTemplate._engineSound",
             "Content.Templates.HudTemplate._crosshair", "Content.Templates.HudTemplate._flash",
             "Content.Templates.PoliceStarsTemplate._sprites", "Content.Scenes.Kits.Traffic.TrafficLightBuilder._pole",
-            "Content.Scenes.Kits.Missions.MissionIcons.Made", "Content.Scenes.Kits.ControlTextures._disc",
+            "Content.Scenes.Kits.Missions.MissionIcons.Made", "Content.Scenes.Kits.Missions.MissionIcons._note", "Content.Scenes.Kits.ControlTextures._disc",
             "Content.Scenes.Kits.ControlTextures._ring", "Content.Templates.MinimapTemplate._playerMark", "Content.Animation.CharacterMotion._graph",
             "Content.Animation.PedestrianMotion._graph", "Content.Animation.SoldierMotion._graph",
             "Content.Animation.WalkerMotion._graph", "Content.Scenes.Kits.Combat.CombatKit._pickupSound",
             "Content.Scenes.Kits.Combat.CombatKit._plain", "Orvane.Shell.LocalGdpr.Region", "Orvane.Shell.LocalGdpr.Special",
+            "Content.Templates.CombatTemplates._explosionSound", "Content.Scenes.Kits.Combat.CombatKit._walkerMoans",
+            "Content.Scenes.Kits.Combat.CombatKit._walkerCries", "Content.Scenes.TestScenes.FrameworkTestScene._chevrons",
         ]),
     ];
 

@@ -58,13 +58,15 @@ public sealed class TrafficPlayerSceneTests : IDisposable
         return h.lastVehicleNear != null ? State.Near : State.Outside;
     }
 
-    void Tap(Key key)
+    void Tap(Key key) => Tap(Host, key);
+
+    static void Tap(Engine.Hosting.HeadlessHost host, Key key)
     {
-        Input.PressKey(key);
-        Host.Frame();
-        Input.ReleaseKey(key);
+        host.Input.PressKey(key);
+        host.Frame();
+        host.Input.ReleaseKey(key);
         // The release reaches the virtual button in the next frame and the handler in the one after.
-        Host.Run(3);
+        host.Run(3);
     }
 
     static bool EnterButtonShown() =>
@@ -88,11 +90,13 @@ public sealed class TrafficPlayerSceneTests : IDisposable
     }
 
     /// <summary>Puts the player beside the vehicle's shown half and waits until it is the vehicle near.</summary>
-    void WalkUpTo(ManageableVehicle v, float side)
+    void WalkUpTo(ManageableVehicle v, float side) => WalkUpTo(Host, v, side);
+
+    static void WalkUpTo(Engine.Hosting.HeadlessHost host, ManageableVehicle v, float side)
     {
         var half = v.RealShown ? v.Real! : v.Impostor!;
         Player.Transform.Position = half.Position + half.Right * side + Vector3.UnitY;
-        bool ok = Host.RunUntil(() => Handler.lastVehicleNear == v, 20);
+        bool ok = host.RunUntil(() => Handler.lastVehicleNear == v, 20);
         Assert.True(ok, $"{v.Name} never became the vehicle near: player {Player.Transform.Position}, half {half.Position}, near {Handler.lastVehicleNear?.Name}");
     }
 
@@ -103,8 +107,22 @@ public sealed class TrafficPlayerSceneTests : IDisposable
     public void TheTypicalRoadTakesATrafficCarOverDrivesItLeavesItAndWalksAway()
     {
         AssertShows(State.Outside, null);
-        var traffic = SceneObject.FindAll<ManageableVehicleExtended>();
-        Assert.Equal(40, traffic.Count);
+        Assert.Equal(40, SceneObject.FindAll<ManageableVehicleExtended>().Count);
+        TakeOverAMovingCarDriveItLeaveItAndWalkAway(Host);
+        Assert.Empty(_scene.Errors);
+    }
+
+    /// <summary>
+    /// The typical road on a map whose every traffic car can be entered: walk up to a car driving its
+    /// path, get in with F, drive it with W, stop it with S, get out with F and walk away with W;
+    /// the car carries on at its speed when taken, and stays where it was left.
+    /// </summary>
+    internal static void TakeOverAMovingCarDriveItLeaveItAndWalkAway(Engine.Hosting.HeadlessHost host)
+    {
+        var input = host.Input;
+        var traffic = SceneObject.FindAll<ManageableVehicleExtended>(includeInactive: true);
+        Assert.Equal(SceneObject.FindAll<CarTrafficVehicle>(includeInactive: true).Count, traffic.Count);
+        traffic.RemoveAll(v => !v.started);
         foreach (var v in traffic)
         {
             AssertOneHalfShows(v);
@@ -118,10 +136,10 @@ public sealed class TrafficPlayerSceneTests : IDisposable
         // A car driving its path, by the player's side.
         var car = traffic.First(v => v.ImpostorShown && v.actualTrafficVehicle!.actualImpostorSpeed > 5f);
         var trafficCar = (CarTrafficVehicle)car.actualTrafficVehicle!;
-        WalkUpTo(car, 3.5f);
+        WalkUpTo(host, car, 3.5f);
         AssertShows(State.Near, car);
 
-        Tap(Key.F);
+        Tap(host, Key.F);
         AssertShows(State.Inside, car);
         Assert.True(car.RealShown && !car.ImpostorShown);
         Assert.True(trafficCar.outofPathVehicle, "the path slot still drives the car");
@@ -133,18 +151,18 @@ public sealed class TrafficPlayerSceneTests : IDisposable
 
         var root = car.Transform.Position;
         var from = car.Real.Position;
-        Input.PressKey(Key.W);
-        Host.RunSeconds(2f);
-        Input.ReleaseKey(Key.W);
+        input.PressKey(Key.W);
+        host.RunSeconds(2f);
+        input.ReleaseKey(Key.W);
         Assert.True(Vector3.Distance(from, car.Real.Position) > 10f, $"W drove the car from {from} to {car.Real.Position}");
-        Input.PressKey(Key.S);
-        Assert.True(Host.RunUntil(() => body.Velocity.Length() < 0.5f, 600), $"S does not stop the car: {body.Velocity}");
-        Input.ReleaseKey(Key.S);
+        input.PressKey(Key.S);
+        Assert.True(host.RunUntil(() => body.Velocity.Length() < 0.5f, 600), $"S does not stop the car: {body.Velocity}");
+        input.ReleaseKey(Key.S);
         Assert.Equal(root, car.Transform.Position);
 
         var real = car.Real;
         var exit = real.Position + real.Right * ManageableVehicle.EXIT_SIDE + Vector3.UnitY * ManageableVehicle.EXIT_UP;
-        Tap(Key.F);
+        Tap(host, Key.F);
         AssertShows(State.Outside, null);
         Assert.True(Vector3.Distance(Player.Transform.Position, exit) < 2f, $"the player got out at {Player.Transform.Position}, not by the car at {exit}");
         // A left car always shows, hand-braked where it stopped, and never goes back to its path.
@@ -152,17 +170,20 @@ public sealed class TrafficPlayerSceneTests : IDisposable
         Assert.False(kit.Enabled);
         var left = real.Position;
 
-        var stood = Player.Transform.Position;
-        Input.PressKey(Key.W);
-        Host.RunSeconds(2f);
-        Input.ReleaseKey(Key.W);
-        Host.Frame();
-        Assert.True(Vector3.Distance(stood, Player.Transform.Position) > 3f, "W walks the player");
+        // Away from the road, on the car's right, whichever way the player faces.
+        var p = Player.Transform;
+        (Key Key, Vector3 Way)[] keys = [(Key.W, p.Forward), (Key.S, -p.Forward), (Key.D, p.Right), (Key.A, -p.Right)];
+        var away = keys.MaxBy(k => Vector3.Dot(k.Way, real.Right)).Key;
+        var stood = p.Position;
+        input.PressKey(away);
+        host.RunSeconds(2f);
+        input.ReleaseKey(away);
+        host.Frame();
+        Assert.True(Vector3.Distance(stood, p.Position) > 3f, $"{away} walks the player");
         AssertShows(State.Outside, null);
-        Host.RunSeconds(2f);
+        host.RunSeconds(2f);
         Assert.True(car.RealShown && car.SceneObject.ActiveInHierarchy, "the left car vanished");
         Assert.True(Vector3.Distance(left, real.Position) < 1.5f, $"the left car drove off from {left} to {real.Position}");
-        Assert.Empty(_scene.Errors);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Content.Scenes.Maps;
 using Engine.Hosting;
+using Engine.Input;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -34,9 +35,10 @@ public class WavesSceneTests
     {
         using var s = new LoggedScene(arena, 0f, 1f / 30f);
         s.Host.Run(3);
-        // The first scene change plays the arena it was opened in, with the same handler.
+        // The handler plays the arena it was opened in, built once.
         var handler = WaveHandler.Singleton!;
         Assert.Equal(arena, Engine.Scenes.SceneLoader.ActiveName);
+        Assert.Single(s.Logs, e => e.Text.StartsWith("Loading scene ", StringComparison.Ordinal) && e.Text.EndsWith($"\"{arena}\".", StringComparison.Ordinal));
         Assert.Equal(State.waitingForNext, WaveHandler.WAVE_STATE);
         for (int wave = 0; wave < WavesScene.WAVES; wave++)
         {
@@ -109,7 +111,6 @@ public class WavesSceneTests
         using var s = new LoggedScene(WavesScene.FIRST, 0f);
         var host = s.Host;
         Assert.True(host.RunUntil(() => WaveHandler.WAVE_STATE == State.inWave, 60 * 20));
-        // The arena was loaded again by the wave mode: its player is the second one.
         var player = MainCharacter.Singleton!;
         // The wave's call stays 4 s, shown in the second half of each 0.5 s blink: 2 s in all.
         int shown = 0;
@@ -174,5 +175,57 @@ public class WavesSceneTests
         foreach (var path in new[] { "Hips/Spine/Chest", "Hips/Spine/Chest/Head" })
             Assert.True(Rotation.Angle(Quaternion.Identity, walker.Character.Transform.Find(path)!.LocalRotation) < 1f, path + " is turned");
         Assert.Empty(s.Errors);
+    }
+    // The machine gun held at the middle through two waves, as a newcomer plays: both are won, in the
+    // count-downs between waves nothing hurts the player (the walkers left round him stand), and
+    // every blow he takes comes from a live walker's fist, never from a body on the ground.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(11)]
+    public void FireHeldWinsTheFirstWavesAndOnlyALiveWalkerHurtsNeverInTheCountDown(int seed)
+    {
+        Engine.Mathematics.RandomSource.SeedShared(seed);
+        using var s = new LoggedScene(WavesScene.FIRST, 0f, 1f / 30f);
+        var host = s.Host;
+        Assert.True(host.RunUntil(() => WaveHandler.WAVE_STATE == State.waitingForNext, 30 * 5));
+        host.Run(3);
+        var player = MainCharacter.Singleton!;
+        // Pistol, shotgun, rifle: the fourth is the machine gun (a change takes the weapon's own moment).
+        for (int i = 0; i < 8 && player.GetActualWeapon()!.weaponType != GenericWeapon.WeaponType.machinegun; i++)
+        {
+            Tap(host, Key.X);
+            host.RunSeconds(0.3f);
+        }
+        Assert.Equal(GenericWeapon.WeaponType.machinegun, player.GetActualWeapon()!.weaponType);
+        host.Input.SetMouseButton(0, true);
+        float life = player.life;
+        var countDownBlows = new List<string>();
+        for (int f = 0; f < 30 * 150 && !(WaveHandler.ACTUAL_WAVE_INDEX == 2 && WaveHandler.WAVE_STATE == State.inWave); f++)
+        {
+            // Refilled by hand now and then, as an ammunition box would, so the trigger stays held.
+            if (f % (30 * 8) == 0) player.ReloadAllWeapons();
+            host.Frame();
+            if (player.life < life)
+            {
+                var fists = GenericEnemyBase.EnemyList.OfType<BreltEnemy>()
+                    .Where(b => Vector3.Distance(b.enemyKillerElement!.Transform.Position, player.Transform.Position) < 1.5f).ToList();
+                Assert.True(fists.Any(b => !b.deadState), $"hurt with no live walker's fist near, only {fists.Count} dead ones");
+                if (WaveHandler.WAVE_STATE == State.waitingForNext && WaveHandler.ACTUAL_WAVE_INDEX > 0)
+                    countDownBlows.Add($"{life}->{player.life} before wave {WaveHandler.ACTUAL_WAVE_INDEX + 1}");
+            }
+            life = player.life;
+        }
+        host.Input.SetMouseButton(0, false);
+        Assert.True(WaveHandler.ACTUAL_WAVE_INDEX == 2 && WaveHandler.WAVE_STATE == State.inWave, $"the first two waves were not won: wave {WaveHandler.ACTUAL_WAVE_INDEX + 1}, {WaveHandler.WAVE_STATE}");
+        Assert.Empty(countDownBlows);
+        Assert.Empty(s.Errors);
+    }
+
+    static void Tap(HeadlessHost host, Key key)
+    {
+        host.Input.PressKey(key);
+        host.Frame();
+        host.Input.ReleaseKey(key);
+        host.Frame();
     }
 }

@@ -44,6 +44,19 @@ public static class SoldierMotion
 
     static Vector3 X(float degrees) => new(degrees, 0f, 0f);
 
+    /// <summary>
+    /// The spine at rest: turned a quarter to the left about the vertical, so its own forward axis
+    /// points to the body's left and a turn about that axis (the look's bend) leans the chest back as
+    /// the view looks up. The chest turns the quarter back and faces ahead.
+    /// </summary>
+    public static readonly Vector3 SpineRest = new(0f, -90f, 0f), ChestRest = new(0f, 90f, 0f);
+
+    /// <summary>The spine leaning the chest forward by <paramref name="degrees"/> (back when negative).</summary>
+    static Vector3 Lean(float degrees) => SpineRest + new Vector3(0f, 0f, -degrees);
+
+    /// <summary>The chest turned <paramref name="degrees"/> about the vertical on the spine.</summary>
+    static Vector3 ChestTurn(float degrees) => ChestRest + new Vector3(0f, degrees, 0f);
+
     static MotionClip Loop(string name, float length) => new(name, length) { Wrap = MotionWrap.Loop };
 
     /// <summary>A swing from +a to -a and back about the local axis, around <paramref name="offset"/>.</summary>
@@ -87,8 +100,8 @@ public static class SoldierMotion
         var c = Loop(name, 2f);
         c.EulerKeys(ArmR, (0f, right), (1f, right + X(-2f)), (2f, right));
         c.EulerKeys(ArmL, (0f, left), (1f, left + X(-2f)), (2f, left));
-        c.EulerKeys(Chest, (0f, new Vector3(0f, chestTurn, 0f)));
-        c.EulerKeys(Spine, (0f, Vector3.Zero));
+        c.EulerKeys(Chest, (0f, ChestTurn(chestTurn)));
+        c.EulerKeys(Spine, (0f, Lean(0f)));
         c.EulerKeys(Head, (0f, Vector3.Zero));
         return c;
     }
@@ -98,8 +111,8 @@ public static class SoldierMotion
         var c = new MotionClip(name, 0.7f);
         c.EulerKeys(ArmR, (0f, X(-80f)), (0.25f, X(-150f + reach)), (0.4f, X(-10f)), (0.7f, X(-80f)));
         c.EulerKeys(ArmL, (0f, new Vector3(-70f, 25f, 0f)));
-        c.EulerKeys(Spine, (0f, Vector3.Zero), (0.25f, X(-8f)), (0.4f, X(12f)), (0.7f, Vector3.Zero));
-        c.EulerKeys(Chest, (0f, Vector3.Zero));
+        c.EulerKeys(Spine, (0f, Lean(0f)), (0.25f, Lean(-8f)), (0.4f, Lean(12f)), (0.7f, Lean(0f)));
+        c.EulerKeys(Chest, (0f, ChestTurn(0f)));
         c.EulerKeys(Head, (0f, Vector3.Zero));
         return c;
     }
@@ -110,20 +123,20 @@ public static class SoldierMotion
         "PistolArmed" => Armed(name, X(-88f), new Vector3(-84f, 18f, 0f), 0f),
         "BazookaArmed" => Armed(name, X(-100f), new Vector3(-80f, 20f, 0f), -10f),
         "RunForwardNormal" => Swing(Swing(Loop(name, 0.6f), ArmL, Vector3.UnitX, -40f, -20f), ArmR, Vector3.UnitX, 40f, -20f)
-            .EulerKeys(Spine, (0f, X(10f))).EulerKeys(Chest, (0f, Vector3.Zero)).EulerKeys(Head, (0f, Vector3.Zero)),
+            .EulerKeys(Spine, (0f, Lean(10f))).EulerKeys(Chest, (0f, ChestTurn(0f))).EulerKeys(Head, (0f, Vector3.Zero)),
         "Falling" => Loop(name, 0.8f).EulerKeys(ArmL, (0f, new Vector3(0f, 0f, -60f)), (0.4f, new Vector3(0f, 0f, -80f)), (0.8f, new Vector3(0f, 0f, -60f)))
             .EulerKeys(ArmR, (0f, new Vector3(0f, 0f, 60f)), (0.4f, new Vector3(0f, 0f, 80f)), (0.8f, new Vector3(0f, 0f, 60f)))
-            .EulerKeys(Spine, (0f, Vector3.Zero)).EulerKeys(Chest, (0f, Vector3.Zero)).EulerKeys(Head, (0f, X(-10f))),
+            .EulerKeys(Spine, (0f, Lean(0f))).EulerKeys(Chest, (0f, ChestTurn(0f))).EulerKeys(Head, (0f, X(-10f))),
         "ReceiveHit" => new MotionClip(name, 0.5f)
-            .EulerKeys(Spine, (0f, Vector3.Zero), (0.1f, X(-25f)), (0.5f, Vector3.Zero))
+            .EulerKeys(Spine, (0f, Lean(0f)), (0.1f, Lean(-25f)), (0.5f, Lean(0f)))
             .EulerKeys(Head, (0f, Vector3.Zero), (0.1f, X(-20f)), (0.5f, Vector3.Zero))
             .EulerKeys(ArmL, (0f, X(-70f)), (0.1f, X(-30f)), (0.5f, X(-70f)))
             .EulerKeys(ArmR, (0f, X(-80f)), (0.1f, X(-40f)), (0.5f, X(-80f)))
-            .EulerKeys(Chest, (0f, Vector3.Zero)),
+            .EulerKeys(Chest, (0f, ChestTurn(0f))),
         "Attack_1" => Strike(name, 0f),
         "Attack_2" => Strike(name, 30f),
         "Attack_3" => Strike(name, 60f),
         _ => Swing(Swing(Loop(name, 2f), ArmL, Vector3.UnitX, -3f), ArmR, Vector3.UnitX, 3f)
-            .EulerKeys(Spine, (0f, Vector3.Zero), (1f, X(2f)), (2f, Vector3.Zero)).EulerKeys(Chest, (0f, Vector3.Zero)).EulerKeys(Head, (0f, Vector3.Zero)),
+            .EulerKeys(Spine, (0f, Lean(0f)), (1f, Lean(2f)), (2f, Lean(0f))).EulerKeys(Chest, (0f, ChestTurn(0f))).EulerKeys(Head, (0f, Vector3.Zero)),
     };
 }

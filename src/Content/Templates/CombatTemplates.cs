@@ -47,10 +47,13 @@ public static class CombatTemplates
         Engine.Scenes.Templates.Register(Bazooka, () => Weapon(Bazooka, "BAZOOKA", WeaponType.bazooka, 0.9f, new Colour(0.3f, 0.38f, 0.22f), w =>
         {
             w.Damage = 100f; w.price = 300; w.MaxBullets = w.ActualBullets = 6; w.Dispersion = 0f;
+            // Its blast throws the walker it kills.
+            w.ExplosionExtraForceAllowed = true;
         }, tube: 0.09f));
         Engine.Scenes.Templates.Register(GrenadeLauncher, () => Weapon(GrenadeLauncher, "GRENADE LAUNCHER", WeaponType.grenadeLauncher, 0.6f, new Colour(0.35f, 0.3f, 0.2f), w =>
         {
             w.Damage = 60f; w.price = 200; w.MaxBullets = w.ActualBullets = 10; w.ShootMinTime = 0.8f; w.Dispersion = 0.01f;
+            w.ExplosionExtraForceAllowed = true;
         }, tube: 0.05f));
         Engine.Scenes.Templates.Register(Bullet, BuildBullet);
         Engine.Scenes.Templates.Register(Grenade, () => Explosive<GenericPhyGrenade>(Grenade, 0.06f, new Colour(0.25f, 0.35f, 0.2f), gravity: true));
@@ -137,9 +140,16 @@ public static class CombatTemplates
             new Material(name) { Colour = colour });
         shape.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
         // Without an effect the blast showed nothing where it struck.
-        o.AddComponent<T>().explosionParticle = Engine.Scenes.Templates.Get(Explosion);
+        var explosive = o.AddComponent<T>();
+        explosive.explosionParticle = Engine.Scenes.Templates.Get(Explosion);
+        explosive.explosionSound = ExplosionSound;
         return o;
     }
+
+    static AudioClip? _explosionSound;
+
+    /// <summary>The boom every grenade, missile, mine and barrel makes; one clip, made once.</summary>
+    public static AudioClip ExplosionSound => _explosionSound ??= ClipFactory.Blast("Explosion");
 
     /// <summary>A fireball as wide as the worst of the blast, with a burst of debris flung out of it.</summary>
     static SceneObject BuildExplosion()

@@ -42,7 +42,6 @@ public static class HudTemplate
         new("FIRE", "Action", BottomRight, new(-100f, 110f), 130f, "LMB"),
         new("AIM", "Aim", BottomRight, new(-245f, 80f), 100f, "RMB"),
         new("JUMP", "Jump", BottomRight, new(-95f, 255f), 100f, "SPACE"),
-        new("RUN", "Run", BottomRight, new(-225f, 215f), 90f, "SHIFT"),
         new("WEAPON", "ChangeWeapon", BottomLeft, new(60f, 56f), 80f, "X"),
         new("SLOW-MO", "BulletTime", BottomLeft, new(150f, 56f), 80f, "Q"),
         new("LIGHT", "SpotLight", BottomLeft, new(240f, 56f), 80f, "E"),
@@ -132,9 +131,7 @@ public static class HudTemplate
         sets.planeButtons = ButtonSet("PlaneButtons", air.Transform, PlaneSet);
         BikeDisplay(root.Transform);
 
-        var hud = root.AddComponent<MainHUD>();
-        // R refills and reloads are the test maps' own; the map reload sits on F9 as in the sandbox.
-        hud.reloadKey = Key.F9;
+        root.AddComponent<MainHUD>();
         // The car kit's cars drive by the HUD's car buttons (their desktop keys press them).
         root.AddComponent<InGameHudManager>().mobileControls = true;
         return root;
@@ -160,8 +157,12 @@ public static class HudTemplate
         var cross = Image("MainCrosshair", root, Colour.White, CrosshairTexture);
         Place(cross.Rect, new(Centre, Offset: Vector2.Zero, Size: new(24f)));
         cross.Rect.Pivot = new Vector2(0.5f);
-        cross.SceneObject.AddComponent<GenericCrosshair>();
+        // A black cross, the component's own night colour, would vanish in a dark street.
+        cross.SceneObject.AddComponent<GenericCrosshair>().nightSceneColor = NightCrosshair;
     }
+
+    /// <summary>The crosshair's colour over no enemy in a night scene: pale, to stand out against the dark.</summary>
+    public static readonly Colour NightCrosshair = new(0.55f, 0.9f, 1f);
 
     static void Messages(Transform root)
     {
@@ -169,6 +170,9 @@ public static class HudTemplate
         main.Colour = MessageColour;
         var second = Text("SecondaryMessage", root, "", new(Top, Offset: new(0f, -136f), Size: new(900f, 32f)), 22, TextAnchor.MiddleCenter);
         second.Colour = Colour.White;
+        // Its white thin letters must stand out over the bright sky too: a dark rim of their own.
+        second.OutlineColour = new Colour(0f, 0f, 0f, 0.9f);
+        second.OutlineDistance = new Vector2(2f, -2f);
     }
 
     static void Missions(Transform root)

@@ -23,8 +23,17 @@ public static class SoldierBodyTemplate
 {
     /// <summary>Where the hands hold the weapon in the eye's frame (the holders' place in the player template).</summary>
     public static readonly Vector3 HandsGunHold = new(0.2f, -0.02f, 0.5f);
-    /// <summary>The shoulder camera's place behind the eye.</summary>
-    public static readonly Vector3 ShoulderCamera = new(0.45f, 0.35f, -2.6f);
+    /// <summary>
+    /// The shoulder camera's place behind the eye. A wall pulls it in along its depth only, keeping
+    /// its side and height, so it is no further to the side than the character's capsule (0.4 m) keeps
+    /// any wall from the eye, less the camera's near plane: further out, it stood in a wall the
+    /// player's shoulder touched.
+    /// </summary>
+    public static readonly Vector3 ShoulderCamera = new(0.25f, 0.35f, -2.6f);
+    /// <summary>How near the eye a wall pulls the shoulder camera: close enough behind it that a wall at the player's back leaves it outside, clear of the head.</summary>
+    public const float ShoulderCameraNearest = -0.15f;
+    /// <summary>How fast the shoulder camera comes in and goes back: a turn towards a wall swings it in faster than the default 4 followed.</summary>
+    public const float ShoulderCameraSpeed = 15f;
 
     public const string Name = "CombatSoldier";
 
@@ -51,6 +60,19 @@ public static class SoldierBodyTemplate
         var model = JointedFigure("Model", body.Transform, "Soldier", shirt, trousers);
         var grip = new SceneObject(MainCharacter.BODY_GRIP_NAME, model.Transform.Find("Hips/Spine/Chest/ArmR/Hand"));
         grip.Transform.LocalPosition = -HandsGunHold;
+        // The spine the player's look bends, about its own forward axis (the body's left, as the
+        // animation poses it): the chest and the arms with the weapon lean back as the view looks up.
+        var spine = model.Transform.Find("Hips/Spine")!;
+        spine.LocalRotation = Rotation.Euler(SoldierMotion.SpineRest);
+        spine.FindChild("Chest")!.LocalRotation = Rotation.Euler(SoldierMotion.ChestRest);
+        var owner = character.SceneObject.GetComponent<MainCharacter>();
+        if (owner != null)
+        {
+            owner.MainSpine = spine;
+            owner.MainSpineRotationType = MainCharacter.cMainSpineRotationType.Z;
+            // A body nobody sees is not posed: the flag culls its animator completely.
+            owner.actorAlwaysVissibleRenderer = true;
+        }
         return body.Transform;
     }
 
@@ -111,12 +133,15 @@ public static class SoldierBodyTemplate
         var box = volume.AddComponent<ColliderBox>();
         box.IsTrigger = true;
         // From just behind the character's own capsules (so it does not sit in them every step) to
-        // just past the camera, a little wider than the camera's near plane.
-        const float back = 0.55f, past = 0.15f;
+        // just past the camera, reaching well beside it: a turn swings the camera sideways into a
+        // wall a step faster than the physics step tells of it, so the wall must be met first.
+        const float back = 0.55f, past = 0.15f, beside = 0.35f;
         box.Center = new Vector3(ShoulderCamera.X * 0.5f, ShoulderCamera.Y * 0.5f, (ShoulderCamera.Z - past - back) * 0.5f);
-        box.Size = new Vector3(0.35f + ShoulderCamera.X, 0.3f + ShoulderCamera.Y, -ShoulderCamera.Z + past - back);
+        box.Size = new Vector3(2f * beside + ShoulderCamera.X, 0.3f + ShoulderCamera.Y, -ShoulderCamera.Z + past - back);
         volume.AddComponent<PhysicsBody>().IsKinematic = true;
-        volume.AddComponent<ThirdPersonCameraAdapter>().nearestZPosition = -0.45f;
+        var adapter = volume.AddComponent<ThirdPersonCameraAdapter>();
+        adapter.nearestZPosition = ShoulderCameraNearest;
+        adapter.adaptationSpeed = ShoulderCameraSpeed;
         return camera;
     }
 

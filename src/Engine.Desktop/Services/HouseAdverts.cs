@@ -12,7 +12,7 @@ namespace Engine.Desktop;
 /// <see cref="HouseAdvertCatalog"/> instead. Like a real library it answers from worker threads, a
 /// little after it is asked, so the game meets the same timing. Banners stand at the screen's top
 /// (or bottom) centre; a tapped banner or a shown interstitial fills the screen until its close
-/// button is pressed; tapping a panel with a link leaves for the browser.
+/// button or Escape is pressed; tapping a panel with a link leaves for the browser.
 /// </summary>
 internal sealed partial class HouseAdverts : IAdvertBackend, IDisposable
 {
@@ -78,6 +78,14 @@ internal sealed partial class HouseAdverts : IAdvertBackend, IDisposable
         _loop.CoverInputClaims -= ClaimPress;
     }
 
+    void CloseFullScreen()
+    {
+        var advert = _fullScreen!;
+        _fullScreen = null;
+        _pressed = false;
+        Later(TimeSpan.Zero, advert, static a => a.ReportClosed());
+    }
+
     /// <summary>A banner's rectangle, pixels from the screen's top-left.</summary>
     public static Rect BannerRect(BannerAdvert banner, int screenWidth, int screenHeight) => new(
         (screenWidth - BannerAdvert.Width) / 2,
@@ -116,9 +124,16 @@ internal sealed partial class HouseAdverts : IAdvertBackend, IDisposable
         return null;
     }
 
-    // Before the frame callbacks: a click (press and release on the same thing) on a panel.
+    // Before the frame callbacks: a click (press and release on the same thing) on a panel, or
+    // Escape, which closes a full-screen one as a device's back button does. The game hears that
+    // Escape too: leaving a map for the start scene must not leave the advert over the start page.
     void HandlePointer()
     {
+        if (_fullScreen != null && InputSystem.GetKeyDown(Key.Escape))
+        {
+            CloseFullScreen();
+            return;
+        }
         int w = Screen.Width;
         var at = MouseTopLeft();
         if (InputSystem.GetPointerButtonDown(0))
@@ -133,11 +148,7 @@ internal sealed partial class HouseAdverts : IAdvertBackend, IDisposable
         {
             var advert = _fullScreen;
             var close = CloseRect(w);
-            if (close.Contains(at) && close.Contains(_pressAt))
-            {
-                _fullScreen = null;
-                Later(TimeSpan.Zero, advert, static a => a.ReportClosed());
-            }
+            if (close.Contains(at) && close.Contains(_pressAt)) CloseFullScreen();
             else if (PanelOf(advert)?.Link is { } link)
             {
                 Later(TimeSpan.Zero, advert, static a => a.ReportLeftApplication());

@@ -25,6 +25,7 @@ internal static class Screenshot
         if (name.Length == 0) return $"\"{path}\" names a folder; it needs a file name ending in .png";
         if (!name.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return $"the name \"{name}\" needs to end in .png, the only kind of picture it saves";
+        if (Directory.Exists(full)) return $"{full} is a folder; it needs the name of a file ending in .png";
         var dir = Path.GetDirectoryName(full)!;
         try
         {

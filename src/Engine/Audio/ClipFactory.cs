@@ -2,7 +2,7 @@ namespace Engine.Audio;
 
 /// <summary>
 /// Sounds made in code, for Content's authored sounds and for tests: tones, noise bursts, engine
-/// hums, shots, screams and footsteps. Mono, 22,050 samples per second; the same arguments always
+/// hums, rotor beats, shots, explosions, screams and footsteps. Mono, 22,050 samples per second; the same arguments always
 /// give the same samples (noise comes from a seed, not from the shared random source).
 /// </summary>
 public static class ClipFactory
@@ -64,20 +64,67 @@ public static class ClipFactory
         return new AudioClip(name, s, 1, SampleRate);
     }
 
+    /// <summary>
+    /// A rotor's beat: a dull thump of low noise and a short low tone at each blade's pass, <paramref
+    /// name="beatsPerSecond"/> of them (blades times turns a second). Rounded to whole beats in the
+    /// length, so the clip loops without a seam; played faster it beats faster, as a rotor speeding up.
+    /// </summary>
+    public static AudioClip BladeChop(string name, float beatsPerSecond, float seconds = 1f, float volume = 0.5f, int seed = 13)
+    {
+        float beats = MathF.Max(1f, MathF.Round(beatsPerSecond * seconds));
+        float period = seconds / beats;
+        // Each thump dies away in a fifth of the gap to the next, so fast beats blur into a buzz.
+        float decay = MathF.Max(period * 0.2f, 0.002f);
+        var s = Buffer(seconds);
+        uint state = Seed(seed);
+        float low = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float since = t % period;
+            float envelope = MathF.Exp(-since / decay);
+            low += 0.08f * (Noise(ref state) - low);
+            float thump = MathF.Sin(2f * MathF.PI * 70f * since);
+            s[i] = volume * envelope * Math.Clamp(4f * low + 0.6f * thump, -1f, 1f);
+        }
+        return new AudioClip(name, s, 1, SampleRate);
+    }
+
     /// <summary>A gunshot: a sharp noise crack over a falling low thump.</summary>
-    public static AudioClip Shot(string name, float seconds = 0.35f, float volume = 0.8f, int seed = 7)
+    public static AudioClip Shot(string name, float seconds = 0.35f, float volume = 0.8f, int seed = 7) =>
+        CrackAndThump(name, seconds, volume, seed, new Crack(0.03f, 1f), new Thump(160f, 40f, 0.1f, 0.12f));
+
+    /// <summary>
+    /// An explosion: a rumble of low-passed noise that rolls on for most of the clip over a deep thump
+    /// that falls from about 70 Hz, so it booms rather than hisses.
+    /// </summary>
+    public static AudioClip Blast(string name, float seconds = 1.8f, float volume = 0.9f, int seed = 17) =>
+        CrackAndThump(name, seconds, volume, seed, new Crack(0.45f, 0.08f), new Thump(70f, 28f, 0.3f, 0.5f));
+
+    /// <summary>Noise that dies away over <see cref="Decay"/> s; <see cref="Smoothing"/> below 1 takes its hiss off (a one-pole low-pass).</summary>
+    readonly record struct Crack(float Decay, float Smoothing);
+
+    /// <summary>A sine falling from <see cref="High"/> toward <see cref="Low"/> Hz over <see cref="Fall"/> s, dying away over <see cref="Decay"/> s.</summary>
+    readonly record struct Thump(float High, float Low, float Fall, float Decay);
+
+    static AudioClip CrackAndThump(string name, float seconds, float volume, int seed, Crack crack, Thump thump)
     {
         var s = Buffer(seconds);
         uint state = Seed(seed);
         double phase = 0;
+        float low = 0f;
+        // The filter loses level as it smooths; this gives the rumble back about what it took.
+        float gain = crack.Smoothing >= 1f ? 1f : 1f / MathF.Sqrt(crack.Smoothing);
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)SampleRate;
-            float crack = Noise(ref state) * MathF.Exp(-t / 0.03f);
-            float freq = 120f * MathF.Exp(-t / 0.1f) + 40f;
+            float n = Noise(ref state);
+            low = crack.Smoothing >= 1f ? n : low + crack.Smoothing * (n - low);
+            float noise = gain * low * MathF.Exp(-t / crack.Decay);
+            float freq = (thump.High - thump.Low) * MathF.Exp(-t / thump.Fall) + thump.Low;
             phase = (phase + freq / SampleRate) % 1.0;
-            float thump = Oscillator(Wave.Sine, phase) * MathF.Exp(-t / 0.12f);
-            s[i] = volume * Math.Clamp(0.7f * crack + 0.6f * thump, -1f, 1f) * Fade(i, s.Length, 0.001f);
+            float boom = Oscillator(Wave.Sine, phase) * MathF.Exp(-t / thump.Decay);
+            s[i] = volume * Math.Clamp(0.7f * noise + 0.6f * boom, -1f, 1f) * Fade(i, s.Length, 0.001f);
         }
         return new AudioClip(name, s, 1, SampleRate);
     }

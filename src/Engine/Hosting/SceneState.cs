@@ -103,6 +103,15 @@ public sealed class SceneState
 
     internal void LoadNow(SceneDefinition def)
     {
+        // Loads of this scene asked for before it took effect are answered by it: two ways out to
+        // the same scene in one frame (Escape heard twice) build it once.
+        List<SceneLoadOperation>? answered = null;
+        for (int i = _async.Count - 1; i >= 0; i--)
+        {
+            if (_async[i].Scene != def) continue;
+            (answered ??= new()).Add(_async[i]);
+            _async.RemoveAt(i);
+        }
         var objects = _loop.Objects;
         var doomed = new List<SceneObject>();
         for (int i = 0; i < _loop.Roots.Count; i++)
@@ -132,5 +141,7 @@ public sealed class SceneState
         // Tools driving the window from outside wait for this line before they press keys.
         Log.Info($"Scene {def.BuildIndex} \"{def.Name}\" is built.");
         Loaded?.Invoke(def);
+        if (answered == null) return;
+        foreach (var op in answered) op.Finish();
     }
 }

@@ -1,4 +1,3 @@
-using Engine.Input;
 using Engine.Services;
 using Vaspar.Cockpit;
 using Vaspar.Systems;
@@ -86,6 +85,5 @@ public partial class VasparController
         // Independent of the frame time: the ramp is counted in collections.
         brakeControl += ((Held(IncrementalBrake) ? 1f : 0f) - brakeControl) * (Held(IncrementalBrake) ? 0.01f : 0.03f);
         if (Pressed(LightSwitch)) lightControl?.SwitchLight();
-        if (InputSystem.GetKeyDown(Key.C)) ChangeView();
     }
 }

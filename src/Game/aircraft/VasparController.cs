@@ -319,9 +319,10 @@ public partial class VasparController : Component
         pedalInput = Axis(pedalControl);
         propellerThrottle = (Axis("Propeller Throttle") + 1f) * 0.5f;
         CollectSystemInputs();
+        CollectWeaponInputs();
         if (Pressed(dumpFuelKey)) fuelsystem?.ActivateFuelDump();
         if (Pressed(refuelTankKey)) fuelsystem?.ActivateTankRefill();
-        CollectWeaponInputs();
+        if (InputSystem.GetKeyDown(Key.C)) ChangeView();
 
         ThrottleInput = (Axis(throttleControl) + 1f) * 0.5f;
         bool start = Pressed(startEngine), stop = Pressed(stopEngine);

@@ -107,6 +107,31 @@ public sealed class HouseAdvertsTests : IDisposable
     }
 
     [Fact]
+    public void EscapeClosesAFullScreenAdvertAsItsCloseButtonDoes()
+    {
+        var ad = Watch(Adverts.Current.CreateInterstitial("interstitial"));
+        ad.Load(new AdvertRequest());
+        RunUntilEvents(1);
+        // Escape with nothing on the screen is the game's alone.
+        _host.Input.PressKey(Input.Key.Escape);
+        _host.Frame();
+        _host.Input.ReleaseKey(Input.Key.Escape);
+        Assert.Equal(AdvertState.Loaded, ad.State);
+        Assert.True(ad.Show());
+        RunUntilEvents(2);
+        Assert.Same(ad, _backend.FullScreen);
+
+        _host.Input.PressKey(Input.Key.Escape);
+        _host.Frame();
+        _host.Input.ReleaseKey(Input.Key.Escape);
+        Assert.Null(_backend.FullScreen);
+        RunUntilEvents(3);
+        Assert.Equal(new[] { "loaded", "opening", "closed" }, Events);
+        Assert.Equal(AdvertState.Closed, ad.State);
+        Assert.False(Adverts.Current.FullScreenShowing);
+    }
+
+    [Fact]
     public void ATappedBannerOpensFullScreenUntilClosed()
     {
         var banner = Watch(Adverts.Current.CreateBanner("banner"));

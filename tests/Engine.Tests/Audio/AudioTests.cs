@@ -232,4 +232,37 @@ public class AudioTests
             File.Delete(path);
         }
     }
+
+    /// <summary>
+    /// A rotor's beat thumps once per blade pass, its rate rounded to whole beats in the clip, and dies
+    /// away before the next: looped, the last beat runs into the first without a click.
+    /// </summary>
+    [Theory]
+    [InlineData(24f, 24)]
+    [InlineData(17.7f, 18)]
+    [InlineData(158f, 158)]
+    public void ARotorsBeatThumpsOncePerBladePassAndLoopsWithoutASeam(float rate, int beats)
+    {
+        var clip = ClipFactory.BladeChop("beat", rate, 1f, 0.5f);
+        var s = clip.Samples;
+        // Each beat loud at its start, faint by its second half, over the clip's whole length.
+        float start = 0f, end = 0f;
+        for (int k = 0; k < beats; k++)
+        {
+            int from = (int)((long)k * s.Length / beats), per = (int)((long)(k + 1) * s.Length / beats) - from;
+            var beat = s.Slice(from, per);
+            start += Energy(beat[..(per / 5)]);
+            end += Energy(beat[(per / 2)..]);
+        }
+        Assert.True(start > 5f * end, $"{start} at the beats' starts, {end} in their second halves");
+        Assert.InRange(MathF.Abs(s[^1]), 0f, 0.02f);
+        Assert.Equal(s.ToArray(), ClipFactory.BladeChop("beat", rate, 1f, 0.5f).Samples.ToArray());
+    }
+
+    static float Energy(ReadOnlySpan<float> samples)
+    {
+        float sum = 0f;
+        foreach (float v in samples) sum += v * v;
+        return sum / samples.Length;
+    }
 }

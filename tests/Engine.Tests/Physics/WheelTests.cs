@@ -240,6 +240,49 @@ public class WheelTests
         else Assert.True(moved < 0.01f, $"crept {moved}");
     }
 
+    /// <summary>Pushes and turns its body by the same amount every physics step, as a rotor or a fan would.</summary>
+    sealed class SteadyPush : Component
+    {
+        public Vector3 force, torque;
+
+        protected override void OnFixedStep()
+        {
+            var body = GetComponent<PhysicsBody>()!;
+            body.AddForce(force);
+            body.AddTorque(torque);
+        }
+    }
+
+    /// <summary>
+    /// Braked wheels hold a steady sideways push and a steady turn that their grip can hold (the car's
+    /// 11.8 kN of weight grips some 11.8 kN, 17 kN·m about its middle), and give way to more. Solving the
+    /// grip without the step's own push, they let the body creep by a step's worth of it every step: a
+    /// helicopter's rotor torque turned it 17° on its pad while the rotor ran up.
+    /// </summary>
+    [Theory]
+    [InlineData(5000f, 0f, false)]
+    [InlineData(0f, 6000f, false)]
+    [InlineData(20000f, 0f, true)]
+    [InlineData(0f, 40000f, true)]
+    public void BrakedWheelsHoldASteadyPushOrTurnTheirGripHoldsAndGiveWayToMore(float side, float turn, bool givesWay)
+    {
+        var w = new PhysicsTestWorld();
+        PhysicsTestWorld.Ground(size: 200f);
+        var car = new Car(Vector3.Zero);
+        car.Drive(motor: 0f, brake: float.MaxValue);
+        w.Seconds(1f);
+        var push = car.Body.SceneObject.AddComponent<SteadyPush>();
+        push.force = new Vector3(side, 0f, 0f);
+        push.torque = new Vector3(0f, turn, 0f);
+        var start = car.Position;
+        float heading = car.Heading;
+        w.Seconds(3f);
+        float moved = Vector3.Distance(car.Position, start);
+        float turned = MathF.Abs(Scalar.DeltaAngle(heading, car.Heading));
+        if (givesWay) Assert.True(moved > 1f || turned > 10f, $"held: moved {moved} m, turned {turned}°");
+        else Assert.True(moved < 0.01f && turned < 0.05f, $"crept: moved {moved} m, turned {turned}°");
+    }
+
     [Theory]
     [InlineData(10f)]
     [InlineData(20f)]

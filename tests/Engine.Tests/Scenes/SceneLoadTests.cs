@@ -49,4 +49,28 @@ public class SceneLoadTests
         Assert.False(SceneLoader.Load("Nowhere"));
         Assert.Null(SceneLoader.LoadAsync(7));
     }
+
+    // Escape heard by two components of one scene asks for the start scene twice, once at once and
+    // once over a few frames: it is built once, and the slower request is answered by that build.
+    [Fact]
+    public void TwoLoadsOfOneSceneAskedBeforeItTakesEffectBuildItOnce()
+    {
+        var host = new HeadlessHost();
+        int builds = 0;
+        SceneCatalog.Add("Map", () => new SceneObject("map"));
+        SceneCatalog.Add("Start", () => { builds++; new SceneObject("start"); });
+        host.LoadScene("Map");
+        host.Frame();
+        var slow = SceneLoader.LoadAsync("Start")!;
+        Assert.True(SceneLoader.Load("Start"));
+        host.Run(10);
+        Assert.Equal(1, builds);
+        Assert.True(slow.IsDone);
+        Assert.Equal("Start", SceneLoader.ActiveName);
+
+        // A load asked for once the scene stands is a load of its own.
+        SceneLoader.LoadAsync("Start");
+        host.Run(10);
+        Assert.Equal(2, builds);
+    }
 }

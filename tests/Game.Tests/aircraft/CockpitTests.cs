@@ -235,7 +235,7 @@ public sealed class CockpitTests : IDisposable
             Assert.Equal(wasGreen, menu.lightColor.Colour == green);
             Assert.All(hub.lights, b => Assert.Equal(VasparBulb.CurrentState.Off, b.state));
 
-            // The hub's radar rules: a selection moves only while nothing is locked.
+            // The radar buttons move the selection under a lock too, and UNLOCK clears the lock.
             var radar = hub.radar!;
             radar.target = hub.SceneObject;
             int selected = radar.SelectedTarget;
@@ -245,11 +245,12 @@ public sealed class CockpitTests : IDisposable
             Assert.True(radar.targetLocked);
             Assert.Same(hub.SceneObject, radar.lockedTarget);
             menu.SelectDownTarget();
+            Assert.Equal(selected, radar.SelectedTarget);
+            menu.SelectUpTarget();
             Assert.Equal(selected + 1, radar.SelectedTarget);
             menu.UnlockTarget();
             Assert.False(radar.targetLocked);
-            menu.SelectDownTarget();
-            Assert.Equal(selected, radar.SelectedTarget);
+            Assert.Null(radar.lockedTarget);
             menu.ChangeWeapon();
         }
         // The first aircraft's parts were left as its buttons set them.

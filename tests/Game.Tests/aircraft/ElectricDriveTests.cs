@@ -98,6 +98,23 @@ public class ElectricDriveTests
         Assert.Equal(15f, d.Battery.outputCurrent, 0);
     }
 
+    /// <summary>A fixed propeller's power coefficient holds at every speed: half the speed takes an eighth of the power.</summary>
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0.1f)]
+    public void APropellerTakesPowerAndCurrentWithTheCubeOfItsSpeed(float speed)
+    {
+        var d = new Drive();
+        float throttle = (speed - 0.1f) / 0.9f;
+        d.Start(throttle);
+        d.Hold(throttle, 30f);
+        float fraction = d.Motor.coreRPM / d.Motor.ratedRPM;
+        Assert.Equal(speed, fraction, 3);
+        float cube = fraction * fraction * fraction;
+        Assert.Equal(16.8f * 15f * cube, d.Motor.powerRating, 2);
+        Assert.Equal(15f * cube, d.Battery.outputCurrent, 3);
+    }
+
     [Theory]
     [InlineData(0.005f)]
     [InlineData(0.05f)]

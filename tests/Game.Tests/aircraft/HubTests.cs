@@ -56,6 +56,23 @@ public class HubTests
         Assert.False(gun.isControllable);
     }
 
+    [Fact]
+    public void TheBoardsInputsAreReadGearToLightsThenWeaponAndRadarThenFuelThenEngines()
+    {
+        // Names no axis answers to: each is reported the first time it is read.
+        using var rig = new AircraftRig(beforeSwitchOn: r =>
+        {
+            r.Child("Radar").AddComponent<Vaspar.Weapons.VasparRadar>();
+            var b = SceneObject.FindWithTag(VasparControls.SCENE_TAG)!.GetComponent<VasparControls>()!;
+            (b.LandingGear, b.BrakeHoldRelease, b.IncrementalBrake, b.LightSwitch) = ("Gear", "Brake", "Ramp", "Lights");
+            (b.SwitchWeapon, b.TargetUp, b.TargetDown, b.TargetLock) = ("Weapon", "Up", "Down", "Lock");
+            (b.dumpFuelControl, b.refuelControl, b.engineStart, b.engineShutdown) = ("Dump", "Refuel", "Go", "Halt");
+        });
+        rig.Host.Run(2);
+        var read = rig.Logs.Where(e => e.Text.StartsWith("Input axis \"")).Select(e => e.Text.Split('"')[1]);
+        Assert.Equal(new[] { "Gear", "Brake", "Ramp", "Lights", "Weapon", "Up", "Down", "Lock", "Dump", "Refuel", "Go", "Halt" }, read);
+    }
+
     [Theory]
     [InlineData(false, true, "Main Control System is Missing, Place Control Board in scene and restart!")]
     [InlineData(true, false, "Fuel System Missing!!")]

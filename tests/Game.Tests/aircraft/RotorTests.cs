@@ -5,6 +5,7 @@ using Engine.Scenes;
 using Orvane.Basics;
 using Vaspar;
 using Vaspar.Aero;
+using Vaspar.Systems;
 
 namespace Game.Tests.Aircraft;
 
@@ -177,27 +178,50 @@ public class RotorTests
         Assert.True(float.IsFinite(rotor.figureOfMerit) && float.IsFinite(rotor.thrustCoefficient));
     }
 
+    /// <summary>
+    /// A tandem rotor on a standing body with two wheels, the one on the ground last in the hierarchy,
+    /// and a gear whose records (L the wheel on the ground, H one a metre up) come in the given order;
+    /// "none" is an aircraft without a gear.
+    /// </summary>
     [Theory]
-    [InlineData(0, false)]
-    [InlineData(1, false)]
-    [InlineData(2, true)]
-    public void ATandemRotorReadsTheSecondWheelOnlyWhenThereIsOne(int wheels, bool grounded)
+    [InlineData("HL", true)]
+    [InlineData("LH", false)]
+    [InlineData("L", false)]
+    [InlineData("none", false)]
+    public void ATandemRotorTiltsInPitchOnlyWhileTheGearsSecondWheelRecordIsOnTheGround(string records, bool pitches)
     {
         using var w = new AeroWorld();
         w.Ground();
         var body = w.Body();
         body.UseGravity = true;
         body.Transform.Position = new Vector3(0, 0.9f, 0);
-        var list = new List<Wheel>();
-        for (int i = 0; i < wheels; i++)
+        var hub = body.SceneObject.AddComponent<VasparController>();
+        hub.inputType = VasparController.InputType.Custom;
+        Wheel At(string name, float y)
         {
-            var o = new SceneObject("Wheel " + i, body.Transform);
-            o.Transform.LocalPosition = new Vector3(i - 0.5f, -0.3f, 0);
-            list.Add(o.AddComponent<Wheel>());
+            var o = new SceneObject(name, body.Transform);
+            o.Transform.LocalPosition = new Vector3(0f, y, 0f);
+            return o.AddComponent<Wheel>();
         }
+        var wheels = new Dictionary<char, Wheel> { ['H'] = At("High Wheel", 1f), ['L'] = At("Low Wheel", -0.3f) };
+        if (records != "none")
+        {
+            var gear = new SceneObject("Gear", body.Transform).AddComponent<VasparGearSystem>();
+            gear.gearType = VasparGearSystem.GearType.Wheels;
+            foreach (char c in records) gear.wheelSystem.Add(new VasparGearSystem.WheelSystem { Identifier = c.ToString(), collider = wheels[c] });
+        }
+        var (rotor, _) = Rotor(w, body);
+        rotor.rotorConfiguration = VasparRotor.RotorConfiguration.Tandem;
         body.SceneObject.SetActive(true);
+        hub.pitchInput = 1f;
+        hub.rollInput = 0.5f;
         w.Host.Run(30);
-        Assert.Equal(grounded, VasparRotor.WheelGrounded(list, 1));
-        Assert.False(VasparRotor.WheelGrounded(null, 1));
+        Assert.True(wheels['L'].IsGrounded);
+        Assert.False(wheels['H'].IsGrounded);
+
+        // Full forward cyclic tilts the lever 10° in pitch; half roll tilts it 5° in roll either way.
+        var up = Vector3.Transform(Vector3.UnitY, rotor.forceLever!.LocalRotation);
+        Assert.Equal(pitches ? MathF.Sin(10f * MathF.PI / 180f) : 0f, MathF.Abs(up.Z), 2);
+        Assert.InRange(MathF.Abs(up.X), 0.08f, 0.09f);
     }
 }

@@ -95,9 +95,12 @@ public class BasicFunctionsTests
         var made = BasicFunctions.CreateContainerIfNotExists("_PARTICLES");
         Assert.Equal(Vector3.Zero, made.Transform.Position);
         Assert.Same(made, BasicFunctions.CreateContainerIfNotExists("_PARTICLES"));
-        // A switched-off container is reused, not doubled.
+        // Only an active object is found: with the first one switched off, a second is made.
         made.SetActive(false);
-        Assert.Same(made, BasicFunctions.CreateContainerIfNotExists("_PARTICLES"));
+        var second = BasicFunctions.CreateContainerIfNotExists("_PARTICLES");
+        Assert.NotSame(made, second);
+        Assert.True(second.ActiveSelf);
+        Assert.Same(second, BasicFunctions.CreateContainerIfNotExists("_PARTICLES"));
     }
 
     [Fact]

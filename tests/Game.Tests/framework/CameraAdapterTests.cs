@@ -35,11 +35,15 @@ public class CameraAdapterTests
                 o = new SceneObject("door", o.Transform);
                 break;
         }
-        return o.AddComponent<ColliderBox>();
+        var box = o.AddComponent<ColliderBox>();
+        // A volume nothing solid fills: a parked or traffic car's reach, a zone, a marker.
+        box.IsTrigger = kind == "trigger volume";
+        return box;
     }
 
     [Theory]
     [InlineData("wall", true)]
+    [InlineData("trigger volume", false)]
     [InlineData("impostor", false)]
     [InlineData("path point", false)]
     [InlineData("non-stop zone", false)]
@@ -76,6 +80,7 @@ public class CameraAdapterTests
     [Theory]
     [InlineData("wall", true, true)]
     [InlineData("wall", false, false)]
+    [InlineData("trigger volume", true, false)]
     [InlineData("vehicle part", true, false)]
     [InlineData("traffic object", true, false)]
     [InlineData("impostor", true, false)]

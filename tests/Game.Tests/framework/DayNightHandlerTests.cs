@@ -110,6 +110,31 @@ public class DayNightHandlerTests
         Assert.Empty(DayNightHandler.NighLightList);
     }
 
+    /// <summary>
+    /// A lamp made after dusk (a district streamed in at night) is lit at once, not dark until the
+    /// next dusk; one destroyed (the district streamed out) leaves the list.
+    /// </summary>
+    [Fact]
+    public void ALampMadeAtNightIsLitAtOnceAndADestroyedOneLeavesTheList()
+    {
+        using var c = new Cycle();
+        c.Seconds(130f); // 190 degrees: night
+        Assert.True(c.NightLamp.ActiveSelf);
+        var late = new SceneObject("Late Lamp");
+        late.AddComponent<NighLight>();
+        Assert.True(late.ActiveSelf);
+        c.Seconds(0.25f);
+        Assert.True(late.ActiveSelf);
+        Assert.Equal(2, DayNightHandler.NighLightList.Count);
+
+        SceneObject.Destroy(late);
+        c.Seconds(0.25f);
+        Assert.Single(DayNightHandler.NighLightList);
+        c.Seconds(180f); // past the wrap: day, the lamp that stayed goes dark
+        Assert.False(c.NightLamp.ActiveSelf);
+        Assert.Empty(c.World.Logs);
+    }
+
     [Fact]
     public void WaterTakesTheLightDirectionOnlyWhenItHasLightAndMaterial()
     {

@@ -142,21 +142,12 @@ public class FirstPersonControllerTests
         for (int i = 0; i < fall.Count; i++) Assert.Equal(-i * step, fall[i], 0.002f);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void RunningWidensTheViewAndWalkingNarrowsItBack(bool onScreenButton)
+    [Fact]
+    public void RunningWidensTheViewAndWalkingNarrowsItBack()
     {
         using var rig = new FirstPersonRig();
         var fov = rig.Camera.FieldOfView;
-        void Run(bool on)
-        {
-            if (onScreenButton)
-            {
-                if (on) Input.SetButtonDown("Run"); else Input.SetButtonUp("Run");
-            }
-            else rig.World.Host.Input.SetKey(Key.LeftShift, on);
-        }
+        void Run(bool on) => rig.World.Host.Input.SetKey(Key.LeftShift, on);
         Input.SetAxis("Vertical", 1f);
         rig.Seconds(0.2f);
 

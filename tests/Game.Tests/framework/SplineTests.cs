@@ -164,5 +164,9 @@ public class SplineTests
         Assert.Equal(Vector3.Zero, spline.GetActualPoint());
         Assert.Equal(-1, spline.TotalLength);
         Assert.Equal(0f, spline.GetLengthProportion());
+        // A path of no length is 0 along, not 0/0.
+        spline.Restart();
+        spline.TotalLength = 0;
+        Assert.Equal(0f, spline.GetLengthProportion());
     }
 }

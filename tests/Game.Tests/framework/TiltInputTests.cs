@@ -55,7 +55,7 @@ public class TiltInputTests
     }
 
     [Fact]
-    public void MousePositionsScaleByTheScreenSideTheyLieAlong()
+    public void EveryMousePositionCoordinateScalesByTheScreenWidth()
     {
         using var s = new ScreenControls();
         foreach (var m in new[] { Mapping.MousePositionX, Mapping.MousePositionY, Mapping.MousePositionZ })
@@ -63,7 +63,8 @@ public class TiltInputTests
         s.World.Host.Input.Acceleration = Rolled(12.5f);
         s.Frame();
         var p = Input.mousePosition;
-        Assert.Equal(new Vector3(400f, 300f, 400f), new Vector3(MathF.Round(p.X, 2), MathF.Round(p.Y, 2), MathF.Round(p.Z, 2)));
+        // 0.5 of an 800-pixel-wide screen, the height (600) left out of it.
+        Assert.Equal(new Vector3(400f, 400f, 400f), new Vector3(MathF.Round(p.X, 2), MathF.Round(p.Y, 2), MathF.Round(p.Z, 2)));
     }
 
     [Fact]

@@ -167,14 +167,18 @@ public class ThirdPersonTests
     }
 
     [Theory]
-    [InlineData(true, AnimatorCulling.AlwaysAnimate)]
-    [InlineData(false, AnimatorCulling.CullCompletely)]
-    public void TheBodyAnimatesUnseenOnlyWhenAskedToStayVisible(bool alwaysVisible, AnimatorCulling expected)
+    // The flag, the culling the animator was given, the culling it has in play.
+    [InlineData(true, AnimatorCulling.AlwaysAnimate, AnimatorCulling.CullCompletely)]
+    [InlineData(false, AnimatorCulling.AlwaysAnimate, AnimatorCulling.AlwaysAnimate)]
+    [InlineData(false, AnimatorCulling.CullCompletely, AnimatorCulling.CullCompletely)]
+    public void TheFlagCullsTheBodyCompletelyAndClearLeavesTheGivenCulling(bool flag, AnimatorCulling given, AnimatorCulling expected)
     {
         using var rig = new PlayerRig();
         var (player, _) = Body(rig);
-        player.actorAlwaysVissibleRenderer = alwaysVisible;
+        player.actorAlwaysVissibleRenderer = flag;
         rig.Frames(2);
-        Assert.Equal(expected, player.thirdPersonAnimator!.Culling);
+        player.thirdPersonAnimator!.Culling = given;
+        rig.Frames(2);
+        Assert.Equal(expected, player.thirdPersonAnimator.Culling);
     }
 }

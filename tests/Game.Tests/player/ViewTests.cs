@@ -69,9 +69,10 @@ public class ViewTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void RepeatingFireKicksTheHandsBackInEitherView(bool shoulder)
+    // The view, and how far back the fire kicks the hands: in the eye's view only.
+    [InlineData(true, 0f, 0f)]
+    [InlineData(false, -0.17f, -0.1f)]
+    public void RepeatingFireKicksTheHandsBackOnlyInTheEyesView(bool shoulder, float deepestFrom, float deepestTo)
     {
         using var rig = new PlayerRig();
         PlayerRig.BulletTemplate();
@@ -82,6 +83,7 @@ public class ViewTests
         var hands = player.MainMesh!;
         var rest = hands.LocalPosition;
         Assert.Same(shoulder ? grip : player.FirstPersonCamera, hands.Parent);
+        int rounds = player.GetActualWeaponActualBullets();
         OrvaneCrossPlatformInputManager.SetButtonDown("Action");
         float deepest = 0f;
         for (int i = 0; i < 40; i++)
@@ -90,7 +92,58 @@ public class ViewTests
             deepest = MathF.Min(deepest, hands.LocalPosition.Z - rest.Z);
         }
         OrvaneCrossPlatformInputManager.SetButtonUp("Action");
-        Assert.InRange(deepest, -0.17f, -0.1f);
+        Assert.InRange(deepest, deepestFrom, deepestTo);
+        Assert.True(player.GetActualWeaponActualBullets() < rounds, "the rifle never fired");
+    }
+
+    /// <summary>
+    /// The player's shot goes where the crosshair's ray first meets something solid, in either view:
+    /// not at a volume nothing fills, not at a projectile, not at his own body, and not at a wall
+    /// behind the first one.
+    /// </summary>
+    [Theory]
+    [InlineData(true, "pillar before the wall")]
+    [InlineData(true, "trigger volume")]
+    [InlineData(true, "projectile")]
+    [InlineData(false, "pillar before the wall")]
+    [InlineData(false, "trigger volume")]
+    [InlineData(false, "projectile")]
+    public void AShotGoesWhereTheCrosshairsRayFirstMeetsSomethingSolid(bool shoulder, string between)
+    {
+        using var rig = new PlayerRig();
+        PlayerRig.BulletTemplate();
+        var (player, eye, _, _) = ShoulderView(rig, PlayerRig.WeaponTemplate("Rifle", WeaponType.rifle, w => w.Dispersion = 0f));
+        eye.SceneObject.AddComponent<WeAreTheMainCamera>();
+        player.thirdPersonView = shoulder;
+        rig.Seconds(1f);
+        var view = player.ShownCamera!.Transform;
+        Vector3 Along(float d) => view.Position + view.Forward * d;
+        PlayerRig.Block("Far wall", Along(30f), new Vector3(20f, 20f, 0.5f));
+        var aimed = Along(30f - 0.25f);
+        if (between == "pillar before the wall")
+        {
+            PlayerRig.Block("Pillar", Along(8f), new Vector3(0.6f, 0.6f, 0.3f));
+            aimed = Along(8f - 0.15f);
+        }
+        else if (between == "trigger volume") PlayerRig.Block("Reach", Along(4f), new Vector3(3f, 3f, 1f)).GetComponent<ColliderBox>()!.IsTrigger = true;
+        else PlayerRig.Block("Grenade", Along(4f), new Vector3(0.2f)).Layer = ProjectileLayer.Layer;
+        rig.Frames(2);
+
+        OrvaneCrossPlatformInputManager.SetButtonDown("Action");
+        GenericPhyBullet? shot = null;
+        Vector3 muzzle = default;
+        for (int i = 0; i < 30 && shot == null; i++)
+        {
+            muzzle = player.GetActualWeaponLaunchZone()!.Position;
+            rig.Frames(1);
+            shot = player.phyBulletList.Find(b => b.IsFlying);
+        }
+        OrvaneCrossPlatformInputManager.SetButtonUp("Action");
+        Assert.NotNull(shot);
+        var flies = Vector3.Normalize(shot!.GetComponent<PhysicsBody>()!.Velocity);
+        var expected = Vector3.Normalize(aimed - muzzle);
+        float degrees = MathF.Acos(Math.Clamp(Vector3.Dot(flies, expected), -1f, 1f)) * 180f / MathF.PI;
+        Assert.True(degrees < 0.2f, $"the shot flies {flies}, {degrees:0.00} degrees off the point {aimed} the crosshair is on");
     }
 
     [Fact]

@@ -3,13 +3,15 @@ using Engine.Input;
 using Engine.Scenes;
 using Engine.Services;
 using Game.Tests.Framework;
+using Orvane.Kavrosk;
 using Orvane.Shell;
 
 namespace Game.Tests.Shell;
 
 /// <summary>
 /// The hand-over scene between a menu and its map: build index 0 a start scene, 1 the hand-over,
-/// 2 and 3 maps (3 with the Escape-to-start component); each build is counted.
+/// 2 and 3 maps (2 with the scene settings, whose Escape goes straight to the start, 3 with the
+/// Escape-through-the-hand-over component); each build is counted.
 /// </summary>
 public sealed class HandOverTests : IDisposable
 {
@@ -22,7 +24,7 @@ public sealed class HandOverTests : IDisposable
         Preferences.DeleteAll();
         SceneCatalog.Add("Start", () => Built(0, "start"));
         SceneCatalog.Add("HandOver", () => Built(1, "hand-over").AddComponent<ShowIntersitial>());
-        SceneCatalog.Add("Map2", () => Built(2, "map 2"));
+        SceneCatalog.Add("Map2", () => Built(2, "map 2").AddComponent<GenericSceneConfiguration>());
         SceneCatalog.Add("Map3", () => Built(3, "map 3").AddComponent<Back>());
     }
 
@@ -113,6 +115,26 @@ public sealed class HandOverTests : IDisposable
         Assert.Equal(1, _builds[3]);
         Assert.Equal(3, SceneLoader.ActiveIndex);
         Assert.True(advert.IsDestroyed);
+        Assert.Empty(Adverts.Current.Live);
+    }
+
+    // The desktop's library closes a shown advert on Escape, which the map's settings hear too and
+    // leave for the start; the close arrives a frame later, when the map is no longer the scene.
+    [Fact]
+    public void EscapeInTheMapUnderItsAdvertLeadsToTheStartAndTheCloseLoadsNoMap()
+    {
+        EnterHandOver(2);
+        var advert = Advert;
+        Assert.True(RunUntilScene(2));
+        Assert.Equal(AdvertState.Showing, advert.State);
+        Host.Input.PressKey(Key.Escape);
+        Host.Frame();
+        OnWorker(() => Library.Close(advert));
+        Host.Input.ReleaseKey(Key.Escape);
+        Host.Run(30);
+        Assert.True(_world.Logged("HandleAdClosed event received"));
+        Assert.Equal(0, SceneLoader.ActiveIndex);
+        Assert.Equal((1, 1), (_builds[2], _builds[0]));
         Assert.Empty(Adverts.Current.Live);
     }
 

@@ -105,6 +105,8 @@ public sealed class MissionRig : IDisposable
     public string Specific => Hud.MisisionSpecificInformationText!.Text;
     public string Minimal => Hud.MissionMinimalInformationText!.Text;
     public string Secondary => Hud.SecondaryMessage!.Text;
+    /// <summary>The second line's notices, one a line of its text.</summary>
+    public string[] SecondaryLines => Secondary.Split('\n', StringSplitOptions.RemoveEmptyEntries);
     public string Score => Hud.ScoreText!.Text;
     public int Money => SavegamesHandler.Singleton!.parameters.playerMoney;
 

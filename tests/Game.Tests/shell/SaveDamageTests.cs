@@ -124,7 +124,7 @@ public class SaveDamageTests
             for (int f = 0; f < seconds / MissionRig.FrameTime; f++)
             {
                 rig.Frames(1);
-                if (rig.Secondary.Length > 0) notices.Add(rig.Secondary);
+                notices.UnionWith(rig.SecondaryLines);
             }
         }
         Watch(0.1f);
@@ -317,7 +317,7 @@ public class SaveDamageTests
             var m = rig.Mission<Mission_GetCash>(2);
             m.cashTarget = 0;
             rig.Frames(2);
-            Assert.Equal(SaveFileGuard.UnreadableNotice(SavegamesHandler.FILE_NAME), rig.Secondary);
+            Assert.Equal([SaveFileGuard.UnreadableNotice(SavegamesHandler.FILE_NAME), SaveFileGuard.UnreadableNotice(MissionDiskSaver.FILE_NAME)], rig.SecondaryLines);
             if (!stillHeld) Release(locks);
             rig.PressStart(m);
             rig.Seconds(7f);
@@ -325,7 +325,7 @@ public class SaveDamageTests
             for (int f = 0; f < 4 * MainHUD.SAVE_NOTICE_SECONDS / MissionRig.FrameTime; f++)
             {
                 rig.Frames(1);
-                notices.Add(rig.Secondary);
+                notices.UnionWith(rig.SecondaryLines);
             }
         }
         finally
@@ -333,7 +333,6 @@ public class SaveDamageTests
             Release(locks);
         }
 
-        Assert.Contains(SaveFileGuard.UnreadableNotice(MissionDiskSaver.FILE_NAME), notices);
         if (stillHeld)
         {
             Assert.Contains(SaveFileGuard.SAVE_FAILED, notices);

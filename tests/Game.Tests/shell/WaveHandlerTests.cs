@@ -101,27 +101,65 @@ public sealed class WaveHandlerTests : IDisposable
         Assert.Equal(0, handler.actualSceneIndex);
     }
 
+    // Opened in A, which the first change would load: A is played as it was built, not built again.
     [Fact]
-    public void AnEmptyChainEndsTheModeWithAMessage()
+    public void OpenedInTheSceneItsFirstChangeLoadsTheModePlaysItWithoutBuildingItAgain()
     {
-        _chain = [];
         Assert.True(_world.Host.LoadScene(A));
+        var respawner = Respawner("Early");
         _world.Host.Run(3);
-        Assert.Null(WaveHandler.Singleton);
-        Assert.Empty(SceneObject.FindAll<WaveHandler>());
-        Assert.Equal(WaveHandler.NO_CHAIN, Line);
-        Assert.Contains(_world.Logs, e => e.Level == LogLevel.Warning && e.Text.Contains(WaveHandler.NO_CHAIN, StringComparison.Ordinal));
+        Assert.Equal(State.waitingForNext, WaveHandler.WAVE_STATE);
+        Assert.Same(respawner, Respawner("Early"));
+        Assert.Single(_world.Logs, e => e.Text == $"Loading scene {SceneCatalog.Get(A)!.BuildIndex} \"{A}\".");
+        Assert.False(respawner.allowRespawn);
+        Assert.EndsWith(WaveHandler.COUNTDOWN_SUFFIX, Line);
+        Assert.Equal(1, WaveHandler.Singleton!.actualSceneIndex);
+        // Its scenes then follow in turn: B after A's waves.
+        PlayTheScenesWaves();
+        Assert.True(_world.Host.RunUntil(() => SceneLoader.ActiveName == B, 200));
     }
 
-    [Fact]
-    public void ALinkToASceneOutsideTheBuildEndsTheModeInsteadOfLoadingNothing()
+    void PlayTheScenesWaves()
     {
-        _chain = [A, "No Such Arena"];
+        for (int wave = 0; wave < _waves; wave++)
+        {
+            Assert.True(Until(State.inWave));
+            Kill(3);
+            _world.Host.Run(2);
+        }
+    }
+
+    int Builds(string scene) => _world.Logs.Count(e => e.Text == $"Loading scene {SceneCatalog.Get(scene)!.BuildIndex} \"{scene}\".");
+
+    // Nothing to load, or a name the build lacks: the next series of waves runs in the scene open.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithNoSceneToLoadTheNextSeriesRunsInTheSceneOpen(bool missing)
+    {
+        _chain = missing ? [A, "No Such Arena"] : [];
         Assert.True(_world.Host.LoadScene(A));
-        _world.Host.Run(3);
-        Assert.Null(WaveHandler.Singleton);
+        var respawner = Respawner("Early");
+        if (missing)
+        {
+            // Opened in A, the chain's next is the missing one: the engine says so, A plays on.
+            Assert.True(Until(State.waitingForNext));
+            Assert.Contains(_world.Logs, e => e.Level == LogLevel.Error && e.Text.Contains("No Such Arena", StringComparison.Ordinal));
+        }
+        else
+        {
+            PlayTheScenesWaves();
+            Assert.True(_world.Host.RunUntil(() => Line == WaveHandler.NEW_CHALLENGE, 40));
+            Assert.True(Until(State.waitingForNext));
+            Assert.DoesNotContain(_world.Logs, e => e.Level == LogLevel.Error);
+        }
+        _world.Host.Frame();
+        Assert.Equal(0, WaveHandler.ACTUAL_WAVE_INDEX);
+        Assert.EndsWith(WaveHandler.COUNTDOWN_SUFFIX, Line);
+        Assert.NotNull(WaveHandler.Singleton);
         Assert.Equal(A, SceneLoader.ActiveName);
-        Assert.Contains(_world.Logs, e => e.Level == LogLevel.Warning && e.Text.Contains("No Such Arena", StringComparison.Ordinal));
+        Assert.Same(respawner, Respawner("Early"));
+        Assert.Equal(1, Builds(A));
     }
 
     [Fact]
@@ -137,5 +175,24 @@ public sealed class WaveHandlerTests : IDisposable
         Assert.Empty(SceneObject.FindAll<WaveHandler>());
         Assert.Equal(State.loading, WaveHandler.WAVE_STATE);
         Assert.Equal("Other Map", SceneLoader.ActiveName);
+    }
+
+    // Left after its last wave and entered again later (the menus offer the arenas): the arena
+    // chosen is played from its first count-down, not replaced by the next once the old mode ran on.
+    [Fact]
+    public void AnArenaEnteredAgainAfterTheModeWasLeftStartsAtItsFirstCountDown()
+    {
+        Assert.True(_world.Host.LoadScene(A));
+        PlayTheScenesWaves();
+        Assert.Equal(State.final, WaveHandler.WAVE_STATE);
+        SceneCatalog.Add("Other Map", static () => new SceneObject("Ground"));
+        SceneLoader.Load("Other Map");
+        _world.Host.Run(10);
+        SceneLoader.Load(A);
+        _world.Host.RunSeconds(8f);
+        Assert.Equal(A, SceneLoader.ActiveName);
+        Assert.Equal((State.waitingForNext, 0), (WaveHandler.WAVE_STATE, WaveHandler.ACTUAL_WAVE_INDEX));
+        Assert.EndsWith(WaveHandler.COUNTDOWN_SUFFIX, Line);
+        Assert.Equal(0, Builds(B));
     }
 }

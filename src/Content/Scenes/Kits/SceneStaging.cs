@@ -85,8 +85,10 @@ public static class SceneStaging
     {
         var keys = new SceneObject("Key Help", canvas.Transform);
         var r = keys.AddComponent<UiRect>();
-        r.AnchorMin = r.AnchorMax = r.Pivot = new Vector2(0f, 0f);
-        r.SizeDelta = new Vector2(1250, 40);
+        // Across the screen's width, less a margin each side: a narrow screen wraps the line instead of cutting it.
+        r.AnchorMin = r.Pivot = new Vector2(0f, 0f);
+        r.AnchorMax = new Vector2(1f, 0f);
+        r.SizeDelta = new Vector2(-32, 40);
         r.AnchoredPosition = new Vector2(16, 16);
         var help = keys.AddComponent<UiText>();
         help.Text = text;

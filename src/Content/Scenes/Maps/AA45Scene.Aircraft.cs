@@ -35,6 +35,8 @@ public static partial class AA45Scene
             halfWidth = 0.65f,
             tail = new Vector3(0f, 3.2f, -6.7f),
             top = new Vector3(0f, 2.5f, -0.9f),
+            // Low in the narrow cockpit, so the targets on the skyline ahead show over it.
+            panel = new Vector3(0f, 0.15f, 0.72f),
         },
         rotors = new HelicopterAero.RotorSet { mastTop = new Vector3(0f, 2.9f, 0.5f), tailHub = new Vector3(0.3f, 2.9f, -6.5f), fin = new Vector3(0f, 2.5f, -6.3f), finScale = new Vector3(1.6f, 0.1f, 1f) },
         airframe = Airframe,

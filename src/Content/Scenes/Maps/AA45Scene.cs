@@ -21,6 +21,8 @@ public static partial class AA45Scene
     public const float WeaponsRange = 700f;
     /// <summary>Pixels a side of a target's scope icon: the scope draws it at an eighth of that.</summary>
     public const int TargetIconSize = 64;
+    /// <summary>Where the radar's camera looks down before a lock: between the convoy's two leading trucks (x, z).</summary>
+    public static readonly Vector2 ConvoyHead = new(-54f, 649f);
     static readonly HelicopterMapStaging.Flat Base = new(new Vector2(0f, 20f), 70f, 90f, 30f);
 
     public static void Build()
@@ -43,15 +45,17 @@ public static partial class AA45Scene
             // out, and the radar no further, so no contact lands off the scope.
             aircraft.radar.scale = ScopeScale;
             aircraft.radar.range = RadarRange;
+            // A smaller window, a smaller scope in its corner, reaching as far.
+            aircraft.radar.SceneObject.AddComponent<ScopeFit>().radar = aircraft.radar;
         }
         var keys = new SceneObject("Weapon Keys").AddComponent<WeaponKeys>();
         keys.aircraft = aircraft;
         HelicopterArmament.WeaponCamera(keys, HelicopterArmament.WeaponView, 14f);
         if (aircraft.radar != null)
         {
-            // Over the convoy until a lock takes it over its target.
+            // Over the convoy's two leading trucks, as low as over a locked target, until a lock takes it over its target.
             aircraft.radar.minimumWeaponsRange = WeaponsRange;
-            HelicopterArmament.TargetCamera(aircraft.radar, ground.PointAt(-20f, 700f) + new Vector3(0f, 40f, 0f));
+            HelicopterArmament.TargetCamera(aircraft.radar, ground.PointAt(ConvoyHead.X, ConvoyHead.Y) + new Vector3(0f, aircraft.radar.cameraHeight + 3f, 0f));
         }
     }
 

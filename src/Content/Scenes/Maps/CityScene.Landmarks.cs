@@ -117,8 +117,8 @@ public static partial class CityScene
     }
 
     /// <summary>A place the player is sent to gets its icon on the minimap, so it can be found from afar.</summary>
-    static void OnTheMinimap(SceneObject place) =>
-        place.AddComponent<MiniMapIndicator>().indicatorTexture = Sprite.Of(MissionIcons.Icon(MissionIcons.Sign.Dot, MissionIcons.PlaceColour));
+    static void OnTheMinimap(SceneObject place, MissionIcons.Sign sign = MissionIcons.Sign.Dot) =>
+        place.AddComponent<MiniMapIndicator>().indicatorTexture = Sprite.Of(MissionIcons.Icon(sign, MissionIcons.PlaceColour));
 
     static void Police()
     {
@@ -158,7 +158,8 @@ public static partial class CityScene
 
         var pad = Part(field, PrimitiveShape.Cylinder, "Helipad", HelipadAt + new Vector3(0f, 0.1f, 0f), new Vector3(22f, 0.1f, 22f), new Colour(0.5f, 0.5f, 0.52f));
         pad.AddComponent<ColliderBox>().Size = new Vector3(1f, 2f, 1f);
-        OnTheMinimap(pad);
+        // Marked with its H, so the minimap tells it from the other places.
+        OnTheMinimap(pad, MissionIcons.Sign.Helipad);
         Strip(field.Transform, "H Left", HelipadAt + new Vector3(-3f, 0.22f, 0f), new Vector3(1.2f, 0.02f, 9f), marking);
         Strip(field.Transform, "H Right", HelipadAt + new Vector3(3f, 0.22f, 0f), new Vector3(1.2f, 0.02f, 9f), marking);
         Strip(field.Transform, "H Bar", HelipadAt + new Vector3(0f, 0.22f, 0f), new Vector3(6f, 0.02f, 1.2f), marking);

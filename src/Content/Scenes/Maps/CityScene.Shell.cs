@@ -32,12 +32,14 @@ public static partial class CityScene
     /// <summary>The drive missions' destinations: the street by the petrol station, and the east edge's crossing by the airstrip.</summary>
     public static readonly Vector3[] MissionDestinations = [new(Line(5), 0f, -150f), new(Line(6), 0f, Line(5))];
 
-    static void Shell()
+    static void Shell(bool nightScene)
     {
         new SceneObject("Restorable Props").AddComponent<RestorablePhysicObjectsHandler>();
         new SceneObject("Districts").AddComponent<SubSceneHandler>();
         // Applies the detail level chosen in the menu, with the city's fog.
-        new SceneObject("Scene Configuration").AddComponent<GenericSceneConfiguration>().FogEnabled = true;
+        var settings = new SceneObject("Scene Configuration").AddComponent<GenericSceneConfiguration>();
+        settings.FogEnabled = true;
+        settings.NightScene = nightScene;
     }
 
     /// <summary>After the fight: the first kill mission takes the yard's two enemy soldiers.</summary>

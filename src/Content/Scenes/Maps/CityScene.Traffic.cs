@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.Scenes.Kits.Pedestrians;
 using Content.Scenes.Kits.Traffic;
 using Content.Templates;
 using Engine.Scenes;
@@ -52,7 +53,8 @@ public static partial class CityScene
     static void Traffic(int population)
     {
         var handlerObject = new SceneObject(Orvane.Tollun.BasicDefines.TRAFFIC_VEHICLES_HANDLER_NAME);
-        var handler = handlerObject.AddComponent<TrafficVehicleHandler>();
+        // Every car can be taken over, shot or walked into: the handler makes each one enterable.
+        var handler = handlerObject.AddComponent<Orvane.Lunnow.TrafficVehicleHandlerExtended>();
         handler.maxPool = CarCopiesPerTemplate * population;
         handler.carsWorkingDistance = (int)(handler.carsWorkingDistance * MathF.Sqrt(population));
         handler.poolCopyScale = 1f;
@@ -62,6 +64,35 @@ public static partial class CityScene
         foreach (var name in CarTemplates) templates.Add(Engine.Scenes.Templates.Get(name)?.GetComponent<GenericTrafficVehicle>());
         foreach (var route in Routes) TrafficKit.Path(Loop(route, population), templates);
         CrossingLights();
+        SignalledCrossing();
+    }
+
+    /// <summary>The signalled crossing on the street before the police station, kerb to kerb: its middle.</summary>
+    public static readonly Vector2 SignalledCrossingAt = new(PoliceStation.Centre.X, Line(1));
+    /// <summary>Its lights' own cycle, seconds: a plain green and red, no orange.</summary>
+    public const float SignalledGreen = 20f, SignalledRed = 10f;
+
+    /// <summary>
+    /// A zebra across the street before the police station, away from any crossing of two streets,
+    /// with a plain red and green light for each way on a cycle of its own. Both lights start
+    /// together with the same times, so they stay in step.
+    /// </summary>
+    static void SignalledCrossing()
+    {
+        var root = new SceneObject("Police Crossing");
+        var at = SignalledCrossingAt;
+        var zebra = Strip(root.Transform, "Police Crossing Zebra", Flat(at, 0.025f), new Vector3(RoadWidth, 0.02f, ZebraDepth), _zebra!);
+        zebra.Transform.Rotation = Heading(90f);
+        WalkingSurface.Walkable(zebra);
+        // Westbound on the north lane (the south-east loop's way home), eastbound on the south one.
+        foreach (var (way, lane) in new[] { (new Vector2(-1f, 0f), LaneOffset), (new Vector2(1f, 0f), -LaneOffset) })
+        {
+            var light = TrafficLightBuilder.Light<SimpleTrafficLight>(root.Transform, way.X < 0f ? "Police Crossing West" : "Police Crossing East",
+                new Vector2(at.X, at.Y + lane), way, ZebraDepth * 0.5f);
+            light.timeInGreen = SignalledGreen;
+            light.timeInRed = SignalledRed;
+            light.SetInitialState();
+        }
     }
 
     /// <summary>Where a route passes a crossing: its lane point there and the way it comes in.</summary>

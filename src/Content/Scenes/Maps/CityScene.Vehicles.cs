@@ -38,6 +38,8 @@ public static partial class CityScene
 
     /// <summary>How far inside the ground's edge an aircraft is put back, metres: the edge and the nothing past it stay in sight, out of reach.</summary>
     public const float AirspaceMargin = 40f;
+    /// <summary>Metres where the City helicopter's lift is gone: high enough over the tallest blocks to cross them.</summary>
+    public const float HelicopterCeiling = 80f;
 
     static void Vehicles()
     {
@@ -46,15 +48,23 @@ public static partial class CityScene
             var vehicle = ParkedVehicleBuilder.Park(p.Template, p.Name, p.Type, p.At, p.Heading, p.RideHeight);
             // They stay where they stand until someone gets in.
             vehicle.probabilityToBeARunner = 0f;
+            var real = vehicle.Transform.FindChild("Real")!.SceneObject;
+            // The lift fades out higher than over the ground: the tallest blocks stand 13 storeys, some 46 m.
+            if (real.GetComponent<Orvane.Skarn.HelicopterController>() is { } copter) copter.maximunHeight = HelicopterCeiling;
+            if (real.GetComponent<Orvane.Dallow.CarController>() == null) continue;
             // Driven, a car marks its body as one the crowd may pass through, as the traffic's cars do;
             // whether people do is the crowd's setting.
-            var real = vehicle.Transform.FindChild("Real")!.SceneObject;
-            if (real.GetComponent<Orvane.Dallow.CarController>() != null) real.AddComponent<Orvane.Wendry.IgnorePedestriansColliderAdder>();
+            real.AddComponent<Orvane.Wendry.IgnorePedestriansColliderAdder>();
+            // Out of a car the player steps down at its driver's door.
+            ParkedVehicleBuilder.DriversDoor(vehicle);
         }
         var airspace = new SceneObject("Airspace").AddComponent<AirspaceLimit>();
         airspace.centre = GroundCentre;
         airspace.halfSize = GroundSize * 0.5f - new Vector2(AirspaceMargin);
         airspace.turnBackMessage = "TURN BACK! THE CITY ENDS AHEAD";
+        // On foot too, before the play area (the whole ground) puts him back at the start.
+        airspace.walkHalfSize = GroundSize * 0.5f;
+        airspace.walkTurnBackMessage = airspace.turnBackMessage;
     }
 
     /// <summary>The vehicle handler with its chase camera, and the player's body that cars' bodies learn to ignore.</summary>

@@ -79,7 +79,9 @@ public static partial class CityScene
 
         // The day and night cycle first: lights made after it know whether it is night.
         DayAndNight(dayAngle);
-        Shell();
+        // A city opened after dusk is a night scene: the player's lamp starts lit and the crosshair
+        // takes its night colour. The cycle leaves the flag as the scene set it.
+        Shell(nightScene: dayAngle >= 180f);
         Streets();
         Landmarks();
         Traffic(cars);

@@ -231,8 +231,9 @@ public static class HelicopterMapStaging
         var canvas = HelicopterAssembly.Canvas();
         // Turned toward the panel's middle, so the whole panel shows between the touch cockpit's sticks.
         kind.layout.eyePitch = 10f;
-        kind.layout.eyeYaw = -12f;
+        kind.layout.eyeYaw = MathF.Atan2(kind.layout.panel.X, kind.layout.panel.Z - HelicopterSystems.EyeZ) * 57.29578f;
         var aircraft = HelicopterAssembly.Aircraft(kind, pad, false, cam.GetComponent<Camera>()!, canvas, heading);
+        HelicopterSystems.KeepDisplayWidth(aircraft.cockpitControl!.dataBoard!);
         HelicopterAssembly.Destructible(aircraft);
         HelicopterAssembly.Balance(aircraft, kind);
         keys = new SceneObject(KeysName).AddComponent<HelicopterKeys>();

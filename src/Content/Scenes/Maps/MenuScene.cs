@@ -10,6 +10,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Orvane.Gorsett;
 using Orvane.Kavrosk;
+using Orvane.Shell;
 
 namespace Content.Scenes.Maps;
 
@@ -26,9 +27,14 @@ public static class MenuScene
     public static readonly string[] MAP_LABELS = ["CITY", "AA45", "AS350", "R22P", "WAVES"];
     public static readonly string[] DIFFICULTIES = ["Easy", "Medium", "Hard"];
 
-    // Below the lowest reach of a button: placed at 0.6, it bobs a unit down and, spinning, reaches
-    // its half diagonal (1.13) below that.
-    const float LABEL_HEIGHT = -2f;
+    // The menu's sizes: the buttons bob a unit up and down whatever their size, and at 1.6 a side
+    // one bobbed further than its half, so a click where the picture showed it a moment before
+    // missed it. At 3 a side it stays over the place it showed, and the camera stands back as far.
+    const float SCALE = 3f / 1.6f;
+    const float BUTTON_SIDE = 1.6f * SCALE, BUTTON_HEIGHT = 0.6f * SCALE;
+    // Below the lowest reach of a button: it bobs a unit down and, spinning, reaches its half
+    // diagonal below that; the label's own half height lies between.
+    static readonly float LabelHeight = BUTTON_HEIGHT - 1f - BUTTON_SIDE * MathF.Sqrt(0.5f) - 0.9f;
 
     static readonly Colour[] PageColours =
     [
@@ -47,7 +53,7 @@ public static class MenuScene
         root.AddComponent<MenuHandler>();
         var cameraObject = new SceneObject(MenuHandler.CAMERA, root.Transform) { Tag = "MainCamera" };
         cameraObject.AddComponent<Camera>().FarClip = 200f;
-        cameraObject.Transform.Position = new Vector3(0f, 0.5f, -14f);
+        cameraObject.Transform.Position = new Vector3(0f, 0.5f, -14f) * SCALE;
 
         Page(root, 0, "CHOOSE A MAP", MAP_LABELS, i => MenuHandler.SCENE_PREFIX + (i + 1).ToString(CultureInfo.InvariantCulture));
         var details = new string[QualityLevels.Count];
@@ -58,41 +64,63 @@ public static class MenuScene
         Page(root, 2, "DIFFICULTY", difficulties, i => MenuHandler.DIFFICULTY_PREFIX + DIFFICULTIES[i]);
 
         var news = new SceneObject(MenuHandler.NEWS_TEXT, root.Transform);
-        news.Transform.Position = new Vector3(3 * MenuHandler.PAGE_SPACING, -3.2f, 0f);
+        news.Transform.Position = new Vector3(3 * MenuHandler.PAGE_SPACING, -3.2f * SCALE, 0f);
         var text = news.AddComponent<Text3D>();
-        text.CharacterSize = 0.035f;
+        text.CharacterSize = 0.035f * SCALE;
         text.Colour = new Colour(0.95f, 0.95f, 1f);
         news.AddComponent<GenericText>();
         Title(root, 3, "NEWS");
 
         Arrow(root, MenuHandler.BACK_BUTTON, new Vector3(0.07f, 0.1f, 1f), pointsRight: false);
         Arrow(root, MenuHandler.CONTINUE_BUTTON, new Vector3(0.93f, 0.1f, 1f), pointsRight: true);
-        var canvas = ShellWidgets.Canvas("Menu Help", 5);
-        var help = SceneStaging.KeyHelp(canvas, "Click a choice, then the arrow at the bottom right.   Escape: back to the start.");
+        // The choosing pages ask for a choice; the news page has none, only the arrows.
+        Help(root, "Menu Help", "Click a choice, then the arrow at the bottom right.   Escape: back to the start.",
+            MenuHandler.PAGE_SPACING, MenuHandler.PAGE_SPACING * 1.5f);
+        Help(root, "News Help", "Click the arrow at the bottom right to play, the left one to go back.   Escape: back to the start.",
+            3 * MenuHandler.PAGE_SPACING, MenuHandler.PAGE_SPACING * 0.5f);
+    }
+
+    // A help line at the bottom of the screen, shown while the camera is within reach of a page's place.
+    static void Help(SceneObject root, string name, string text, float pageX, float reach)
+    {
+        var canvas = ShellWidgets.Canvas(name, 5);
+        var help = SceneStaging.KeyHelp(canvas, text);
         help.Rect.AnchoredPosition = new Vector2(180, 16);
+        var near = new SceneObject(name + " Place", root.Transform);
+        near.Transform.Position = SceneObject.Find(MenuHandler.CAMERA)!.Transform.Position + new Vector3(pageX, 0f, 0f);
+        var show = near.AddComponent<ShowWhenNear>();
+        show.target = canvas;
+        show.radius = reach;
     }
 
     static void Page(SceneObject root, int page, string title, string[] labels, Func<int, string> name)
     {
         Title(root, page, title);
-        float x0 = page * MenuHandler.PAGE_SPACING, spacing = labels.Length > 5 ? 2.6f : 3.2f;
+        float x0 = page * MenuHandler.PAGE_SPACING, spacing = (labels.Length > 5 ? 2.6f : 3.2f) * SCALE;
         float first = x0 - spacing * (labels.Length - 1) * 0.5f;
         for (int i = 0; i < labels.Length; i++)
         {
             var x = first + spacing * i;
             var b = Primitives.CreateObject(PrimitiveShape.Cube, name(i));
             b.Transform.SetParent(root.Transform);
-            b.Transform.Position = new Vector3(x, 0.6f, 0f);
-            b.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1.6f);
+            b.Transform.Position = new Vector3(x, BUTTON_HEIGHT, 0f);
+            b.Transform.LocalScale = new Vector3(BUTTON_SIDE);
             ScenePaint.Paint(b, PageColours[page % PageColours.Length]);
             b.AddComponent<ColliderBox>();
             b.AddComponent<MenuButton3D>();
-            Label(root, labels[i], new Vector3(x, LABEL_HEIGHT, 0f), 0.32f);
+            // A white hand from the front face's middle to its top edge: a chosen cube spins about
+            // the view, which leaves a plain square looking the same, or rocking at a low frame rate.
+            var hand = Primitives.CreateObject(PrimitiveShape.Cube, "Spin Hand");
+            hand.Transform.SetParent(b.Transform, false);
+            hand.Transform.LocalPosition = new Vector3(0f, 0.25f, -0.51f);
+            hand.Transform.LocalScale = new Vector3(0.12f, 0.5f, 0.02f);
+            ScenePaint.Paint(hand, "Spin Hand", Colour.White);
+            Label(root, labels[i], new Vector3(x, LabelHeight, 0f), 0.32f * SCALE);
         }
     }
 
     static void Title(SceneObject root, int page, string title) =>
-        Label(root, title, new Vector3(page * MenuHandler.PAGE_SPACING, 3.6f, 0f), 0.7f, ShellWidgets.Title);
+        Label(root, title, new Vector3(page * MenuHandler.PAGE_SPACING, 3.6f * SCALE, 0f), 0.7f * SCALE, ShellWidgets.Title);
 
     static void Label(SceneObject root, string text, Vector3 at, float size, Colour? colour = null)
     {

@@ -30,6 +30,7 @@ public static partial class R22PScene
         layout = new HelicopterSystems.Layout
         {
             skids = true,
+            compactPanel = true,
             skidTrack = 1.9f,
             skidLength = 2.6f,
             skidZ = 0.2f,

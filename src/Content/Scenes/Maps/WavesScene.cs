@@ -18,7 +18,8 @@ namespace Content.Scenes.Maps;
 /// The two arenas of the wave chain (build indices 6 and 7): a walled square with cover, the player
 /// in the middle with the combat map's weapons, three respawner pads whose walkers join in from the
 /// first, second and third wave on, the HUD and its dark wave background, and the wave handler. Each
-/// arena lists itself second, so the handler's first scene change plays the arena it was opened in.
+/// arena lists itself second, where the handler's first scene change goes: opened there, the handler
+/// plays the arena it was opened in, without building it again.
 /// </summary>
 public static class WavesScene
 {

@@ -42,8 +42,8 @@ public static class DrivingTestScene
     public static void Build()
     {
         ClearDay();
-        // Beside his car: he is put in it as the map opens.
-        OnFoot.Player(PlayerStart + new Vector3(-3f, 1f, 0f), 0f, 600f);
+        // Beside his car: he is put in it as the map opens. Out of it, the mouse looks as on the maps.
+        OnFoot.Player(PlayerStart + new Vector3(-3f, 1f, 0f), 0f, 600f, mouseLooks: true);
 
         var ground = Solid(PrimitiveShape.Cube, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(SquareHalfSize * 2f, 1f, SquareHalfSize * 2f), new Colour(0.36f, 0.38f, 0.36f));
         ground.AddComponent<ColliderBox>();

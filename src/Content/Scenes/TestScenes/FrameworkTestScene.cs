@@ -13,7 +13,8 @@ namespace Content.Scenes.TestScenes;
 /// <summary>
 /// The framework's sample: a camera flies over a field of posts that are switched on near it and off
 /// beyond their working distance, and a marker runs round a looped spline drawn on the ground; the
-/// on-screen controls, widgets, beacons and hill of FrameworkTestScene.Controls.cs stand round them.
+/// on-screen controls, widgets, beacons and hill of FrameworkTestScene.Controls.cs and the small scene
+/// components of FrameworkTestScene.Utilities.cs stand round them.
 /// </summary>
 public static partial class FrameworkTestScene
 {
@@ -82,6 +83,7 @@ public static partial class FrameworkTestScene
         follower.pathLine = line;
 
         Controls(cam.Transform);
+        Utilities(marker.Transform);
     }
 
     static void Lighting()

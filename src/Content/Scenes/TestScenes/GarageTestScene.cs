@@ -37,10 +37,53 @@ public static class GarageTestScene
         player.Transform.Position = seat.Position;
         player.AddComponent<ColliderCapsule>();
         var canvas = Kits.Shell.ShellWidgets.Canvas("Help Canvas", 5);
-        SceneStaging.KeyHelp(canvas, "Click a colour to paint the sedan.   F: doors.   E or DRIVE: drive (W/S pedals, A/D steer, PgUp/PgDn/Tab: car, Return: reset).   Escape: back.");
+        SceneStaging.KeyHelp(canvas, "Click a colour to paint the sedan.   F: doors.   E or DRIVE: drive (W/S pedals, A/D steer, PgUp/PgDn/Tab: car, Return: reset).   L: night, B: the coupe's brake lamps.   Escape: back.");
+        CoupeLamps(SceneObject.FindIncludingInactive(GaragePlacement.ChoiceCars[0])!);
         // The help line sits where the pedals go.
         var drive = garage.GetComponentInChildren<ObjectSwitch>(includeInactive: true)!;
         drive.hiddenWhileOn = [.. drive.hiddenWhileOn, canvas];
+    }
+
+    /// <summary>
+    /// The coupe outside gets head, tail and brake lamps, and the lamp switch: L turns the garage's
+    /// day into night with the coupe's head and tail lamps lit (and back), B its brake lamps.
+    /// </summary>
+    static void CoupeLamps(SceneObject coupe)
+    {
+        var lamps = coupe.AddComponent<MPCar2>();
+        lamps.SunLight = RenderSettings.Sun;
+        foreach (var (side, x) in new[] { ("L", -1f), ("R", 1f) })
+        {
+            lamps.LightFrontMaterials.Add(ShowRoomCarPlacement.Part(coupe, "Head Lamp " + side, new Vector3(x * 0.65f, 0.75f, 2.11f), new Vector3(0.4f, 0.15f, 0.04f), LampGlass(HeadGlass)));
+            lamps.LightRearMaterials.Add(ShowRoomCarPlacement.Part(coupe, "Tail Lamp " + side, new Vector3(x * 0.7f, 0.8f, -2.11f), new Vector3(0.3f, 0.15f, 0.04f), LampGlass(RedGlass)));
+        }
+        lamps.LightRearBrakeMaterials.Add(ShowRoomCarPlacement.Part(coupe, "Brake Lamp", new Vector3(0f, 0.95f, -2.11f), new Vector3(0.6f, 0.08f, 0.04f), LampGlass(RedGlass)));
+        var white = new Colour(1f, 0.95f, 0.85f);
+        var red = new Colour(0.95f, 0.05f, 0.05f);
+        lamps.LightFrontLeft = Lamp(coupe, "Head Light L", new Vector3(-0.65f, 0.75f, 2.3f), LightType.Spot, white, 25f);
+        lamps.LightFrontRight = Lamp(coupe, "Head Light R", new Vector3(0.65f, 0.75f, 2.3f), LightType.Spot, white, 25f);
+        lamps.LightRearLeft = Lamp(coupe, "Tail Light L", new Vector3(-0.7f, 0.8f, -2.3f), LightType.Point, red, 2f);
+        lamps.LightRearRight = Lamp(coupe, "Tail Light R", new Vector3(0.7f, 0.8f, -2.3f), LightType.Point, red, 2f);
+        lamps.LightRearBrakeLeft = Lamp(coupe, "Brake Light L", new Vector3(-0.3f, 0.95f, -2.3f), LightType.Point, red, 3f);
+        lamps.LightRearBrakeRight = Lamp(coupe, "Brake Light R", new Vector3(0.3f, 0.95f, -2.3f), LightType.Point, red, 3f);
+    }
+
+    static readonly Colour HeadGlass = new(0.9f, 0.9f, 0.85f), RedGlass = new(0.45f, 0.05f, 0.05f);
+
+    static Material LampGlass(Colour colour) => new("Coupe Lamp") { Colour = colour };
+
+    /// <summary>A lamp's light, pointing the way the car faces, switched off until the lamps come on.</summary>
+    static SceneObject Lamp(SceneObject car, string name, Vector3 local, LightType type, Colour colour, float range)
+    {
+        var o = new SceneObject(name, car.Transform);
+        o.Transform.LocalPosition = local;
+        var light = o.AddComponent<Light>();
+        light.Type = type;
+        light.Colour = colour;
+        light.Range = range;
+        light.Intensity = 2f;
+        o.SetActive(false);
+        return o;
     }
 
     // A car driven off the ground's edge fell for good, its speedometer reading the fall.

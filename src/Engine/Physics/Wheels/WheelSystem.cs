@@ -138,6 +138,17 @@ internal sealed class WheelSystem
             var state = start;
             bool gravitates = body.UseGravity;
             if (gravitates) state.Velocity += gravity * dt;
+            // And what the game pushes it with this step, so the grips hold a steady push or turn they
+            // can hold: a rotor's torque on braked wheels turned the body a step's worth every step. Only
+            // the turn about the vertical, which the grips answer; a roll or a pitch is the springs' to
+            // answer from the pose (taken in here, a bike's roll to its lean swung it out of its turn).
+            if (body.Link.HasPending)
+            {
+                PhysicsWorld.PendingChange(body.Link, body.Link.JBody!, dt, out var dv, out var dw, out var push, out var spin);
+                state.Velocity += dv + push;
+                var up = gravity != Vector3.Zero ? -Vector3.Normalize(gravity) : Vector3.UnitY;
+                state.AngularVelocity += up * Vector3.Dot(dw + spin, up);
+            }
             // Each wheel carries the same share of the body.
             float sprung = body.Mass / MathF.Max(1, wheels.Length);
             for (int j = 0; j < wheels.Length; j++) wheels[j].Prepare(start, sprung, gravitates, gravity, dt);

@@ -276,10 +276,24 @@ public sealed partial class PhysicsWorld
     /// </summary>
     static void ApplyPending(BodyLink b, RigidBody jb, float dt, out Vector3 push, out Vector3 spin)
     {
+        PendingChange(b, jb, dt, out var dv, out var dw, out push, out spin);
+        if (dv != Vector3.Zero) jb.Velocity = (jb.Velocity.ToN() + dv).ToJ();
+        if (dw != Vector3.Zero) jb.AngularVelocity = (jb.AngularVelocity.ToN() + dw).ToJ();
+        if (dv != Vector3.Zero || dw != Vector3.Zero || push != Vector3.Zero || spin != Vector3.Zero) jb.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// What the game's pending forces, torques, impulses and velocity changes do to a simulated body
+    /// in a step of <paramref name="dt"/>: at once (<paramref name="dv"/>, <paramref name="dw"/>) and
+    /// over the step (<paramref name="push"/>, <paramref name="spin"/>). The wheels solve their grip
+    /// against it, so a steady push or torque they can hold does not creep them along.
+    /// </summary>
+    internal static void PendingChange(BodyLink b, RigidBody jb, float dt, out Vector3 dv, out Vector3 dw, out Vector3 push, out Vector3 spin)
+    {
         ref var data = ref jb.Data;
         var invMass = data.InverseMassVector.ToN();
         var freeLinear = new Vector3(invMass.X != 0f ? 1f : 0f, invMass.Y != 0f ? 1f : 0f, invMass.Z != 0f ? 1f : 0f);
-        var dv = invMass * b.PendingImpulse + freeLinear * b.PendingVelocityChange;
+        dv = invMass * b.PendingImpulse + freeLinear * b.PendingVelocityChange;
         push = (invMass * b.PendingForce + freeLinear * b.PendingAcceleration) * dt;
 
         var rot = jb.Orientation.ToN();
@@ -287,7 +301,7 @@ public sealed partial class PhysicsWorld
         bool locked = (b.Body.Constraints & BodyConstraints.FreezeRotation) != 0;
         if (locked) invInertia = JitterConvert.ToMatrix3(data.InverseInertiaWorld);
         else invInertia = JitterConvert.ToMatrix3(jb.InverseInertia).Rotated(rot);
-        var dw = invInertia * b.PendingAngularImpulse;
+        dw = invInertia * b.PendingAngularImpulse;
         spin = invInertia * (b.PendingTorque * dt);
         // Through the inertia and back, so frozen rotation axes hold against these too.
         if (b.PendingAngularVelocityChange != Vector3.Zero)
@@ -297,9 +311,6 @@ public sealed partial class PhysicsWorld
             var direct = b.PendingAngularAcceleration * dt;
             spin += locked ? invInertia * (b.Body.CurrentInertia().Rotated(rot) * direct) : direct;
         }
-        if (dv != Vector3.Zero) jb.Velocity = (jb.Velocity.ToN() + dv).ToJ();
-        if (dw != Vector3.Zero) jb.AngularVelocity = (jb.AngularVelocity.ToN() + dw).ToJ();
-        if (dv != Vector3.Zero || dw != Vector3.Zero || push != Vector3.Zero || spin != Vector3.Zero) jb.SetActivationState(true);
     }
 
     void PullPoses()

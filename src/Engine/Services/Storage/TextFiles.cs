@@ -42,18 +42,13 @@ public static class TextFiles
             failure = "no path was given";
             return false;
         }
-        var flushFailure = DiskFlusher.TakeFailure();
-        if (flushFailure != null) Log.Warning("Warning: " + flushFailure);
+        LogFlushFailure();
         var temp = path + TemporarySuffix;
         SafeFileHandle? file = null;
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            // Asked first: making a folder that is there already still builds its DirectoryInfo, on every save.
-            if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) Directory.CreateDirectory(dir);
-            // Readers may open the file while the flusher still holds it; Delete lets it be renamed open.
-            file = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.Read | FileShare.Delete);
-            Write(file, text ?? "");
+            MakeFolderOf(path);
+            file = WriteTemporary(path, text, summed: false, out _, out _);
             if (waitForDisk)
             {
                 // On disk before the rename, or a power cut could leave the new name on empty data.
@@ -62,6 +57,7 @@ public static class TextFiles
                 file = null;
             }
             File.Move(temp, path, overwrite: true);
+            StorageSteps.Step(StorageSteps.Moved, path);
             if (file != null) DiskFlusher.Queue(path, file);
             return true;
         }
@@ -74,18 +70,89 @@ public static class TextFiles
         }
     }
 
-    // Encoded into a pooled buffer, so a write allocates no copy of its text.
-    static void Write(SafeFileHandle file, string text)
+    /// <summary>A flush that failed since the last write is said now: the pool thread cannot log.</summary>
+    internal static void LogFlushFailure()
     {
+        var flushFailure = DiskFlusher.TakeFailure();
+        if (flushFailure != null) Log.Warning("Warning: " + flushFailure);
+    }
+
+    /// <summary>Makes the folder the file belongs in when it is missing.</summary>
+    internal static void MakeFolderOf(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        // Asked first: making a folder that is there already still builds its DirectoryInfo, on every save.
+        if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) Directory.CreateDirectory(dir);
+    }
+
+    /// <summary>
+    /// Writes the text whole under the file's temporary name and returns its handle, still open for the
+    /// flush, with the bytes' length and, when <paramref name="summed"/>, their checksum
+    /// (<see cref="Checksum"/>). Throws on a file error, leaving what was written for the caller to remove.
+    /// </summary>
+    internal static SafeFileHandle WriteTemporary(string path, string? text, bool summed, out int length, out ulong checksum)
+    {
+        text ??= "";
+        // Readers may open the file while the flusher still holds it; Delete lets it be renamed open.
+        var file = File.OpenHandle(path + TemporarySuffix, FileMode.Create, FileAccess.Write, FileShare.Read | FileShare.Delete);
+        // Encoded into a pooled buffer, so a write allocates no copy of its text.
         var buffer = ArrayPool<byte>.Shared.Rent(Utf8.GetMaxByteCount(text.Length));
         try
         {
-            int length = Utf8.GetBytes(text, buffer);
+            length = Utf8.GetBytes(text, buffer);
+            checksum = summed ? Checksum(buffer.AsSpan(0, length)) : 0UL;
             RandomAccess.Write(file, buffer.AsSpan(0, length), 0);
+        }
+        catch
+        {
+            file.Dispose();
+            throw;
         }
         finally
         {
             ArrayPool<byte>.Shared.Return(buffer);
+        }
+        StorageSteps.Step(StorageSteps.Written, path);
+        return file;
+    }
+
+    /// <summary>
+    /// A 64-bit sum of the bytes, eight at a time, each mixed in by a multiply and a rotation: enough
+    /// to tell a file written whole from one cut short, left as zeros or written over in part.
+    /// </summary>
+    internal static ulong Checksum(ReadOnlySpan<byte> bytes)
+    {
+        const ulong Prime = 0x9E3779B97F4A7C15UL;
+        ulong sum = (ulong)bytes.Length * Prime;
+        var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, ulong>(bytes);
+        foreach (var w in words) sum = ulong.RotateLeft((sum ^ w) * Prime, 29);
+        for (int i = words.Length * 8; i < bytes.Length; i++) sum = ulong.RotateLeft((sum ^ bytes[i]) * Prime, 29);
+        return sum ^ (sum >> 32);
+    }
+
+    /// <summary>
+    /// Copies the file to <paramref name="destination"/>, which must not exist yet, through the
+    /// destination's temporary name and a rename that replaces nothing: a crash leaves no copy or a
+    /// whole one, never an empty or half one under the copy's name. False with the reason on failure
+    /// (a name taken meanwhile among them); nothing is then left under either name.
+    /// </summary>
+    public static bool CopyAtomically(string source, string destination, out string? failure)
+    {
+        failure = null;
+        var temp = destination + TemporarySuffix;
+        try
+        {
+            File.Copy(source, temp, overwrite: true);
+            StorageSteps.Step(StorageSteps.Copied, destination);
+            File.Move(temp, destination, overwrite: false);
+            StorageSteps.Step(StorageSteps.Moved, destination);
+            return true;
+        }
+        catch (Exception ex) when (IsFileError(ex))
+        {
+            failure = ex.Message;
+            TryDelete(temp);
+            return false;
         }
     }
 
@@ -141,7 +208,26 @@ public static class TextFiles
     internal static bool IsFileError(Exception ex) =>
         ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException;
 
-    static void TryDelete(string path)
+    /// <summary>
+    /// Removes what a crash left beside the file under temporary names: its own new text and copies
+    /// of it (the file's name, a suffix, then <see cref="TemporarySuffix"/>). Call it with no write of
+    /// the file under way; what cannot be removed is left for the next write to replace.
+    /// </summary>
+    public static void RemoveLeftTemporaries(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir)) return;
+            foreach (var left in Directory.EnumerateFiles(dir, Path.GetFileName(path) + "*" + TemporarySuffix)) TryDelete(left);
+        }
+        catch (Exception ex) when (IsFileError(ex))
+        {
+            // Harmless: each write replaces its own temporary file.
+        }
+    }
+
+    internal static void TryDelete(string path)
     {
         try
         {

@@ -29,6 +29,8 @@ public partial class VasparRotor
     /// <summary>Induced power factor of an untwisted blade over ideal momentum theory.</summary>
     const float INDUCED_FACTOR = 1.15f;
     const float RPM_TO_RAD = 2f * MathF.PI / 60f;
+    /// <summary>How fast the gearbox's drag slows a coasting rotor, rad/s²: some 2 % of the hover's power at full speed.</summary>
+    const float COAST_DRAG = 0.1f;
 
     VasparRotor? _lead;
     float _trainLoad, _trainNeed;
@@ -84,7 +86,11 @@ public partial class VasparRotor
         // against the blades rather than against the rotor's lag behind them.
         _trainNeed = need > maxTorque ? MathF.Max(load, 0f) : MathF.Max(need, 0f);
         driveTorque = Math.Clamp(need, 0f, maxTorque);
-        if (rotorInertia > 0f) omega = MathF.Max(omega + (driveTorque - load) / rotorInertia * dt, 0f);
+        // Overrunning, the rotor's side of the gearbox still drags: its bearings and gears stop a coasting
+        // rotor in a few minutes, where the blades' drag, falling with the square of the speed, would keep
+        // it turning for an hour. Driven, the engines pay for it in the transmission's loss.
+        float drag = _overrunning ? COAST_DRAG * rotorInertia : 0f;
+        if (rotorInertia > 0f) omega = MathF.Max(omega + (driveTorque - load - drag) / rotorInertia * dt, 0f);
         else omega = driveOmega;
         currentRPM = omega / RPM_TO_RAD;
         Draw(hub, driveTorque * omega * loss / 745.7f, availableHp);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Physics;
+using Engine.Scenes;
 
 namespace Vaspar.Aero;
 
@@ -189,11 +190,14 @@ public partial class VasparRotor
         if (forceLever != null) forceLever.LocalRotation = InitialRotation * angleEffect;
     }
 
-    bool SecondWheelGrounded() => WheelGrounded(_gearWheels ??= Transform.Root.SceneObject.GetComponentsInChildren<Wheel>(), 1);
-
-    /// <summary>Whether wheel <paramref name="index"/> of the list touches the ground; a list too short for it counts as airborne.</summary>
-    internal static bool WheelGrounded(IReadOnlyList<Wheel>? wheels, int index) =>
-        wheels != null && index < wheels.Count && wheels[index] != null && !wheels[index].IsDestroyed && wheels[index].IsGrounded;
+    // The gear's second wheel record; an aircraft without a gear or without a second record counts as airborne.
+    bool SecondWheelGrounded()
+    {
+        var wheels = controller?.gearHelper?.wheelSystem;
+        if (wheels == null || wheels.Count < 2) return false;
+        var wheel = wheels[1].collider;
+        return wheel.Exists() && wheel.IsGrounded;
+    }
 
     /// <summary>The pendulum torque of a lifting rotor that swings the body level.</summary>
     public void CalculateBalanceForces()

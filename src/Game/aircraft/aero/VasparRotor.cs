@@ -149,9 +149,6 @@ public partial class VasparRotor : Component
     /// <summary>The rotor turns the body with its reaction torque.</summary>
     public bool applyRotorTorque;
 
-    // The aircraft's wheels in hierarchy order, for a tandem rotor's pitch lock on the ground.
-    List<Wheel>? _gearWheels;
-
     protected override void OnStart()
     {
         if (systemType == SystemType.Propeller) forceLever = MakeForceLever();
@@ -187,6 +184,9 @@ public partial class VasparRotor : Component
                 rotorSound.Clip = bladeChop;
                 rotorSound.Loop = true;
                 rotorSound.SpatialBlend = 1f;
+                // Silent until the frame step sets it by the rotor's speed: a parked aircraft whose
+                // controls are off never gets there, and its still rotor must not sound.
+                rotorSound.Volume = 0f;
                 rotorSound.Play();
             }
         }
@@ -226,6 +226,8 @@ public partial class VasparRotor : Component
     public void DestroyRotor()
     {
         foreach (var m in normalRotor) m.Colour = normalRotorColor;
+        // The broken blades stand still: no disc of them blurred at speed is left turning over the wreck.
+        foreach (var m in blurredRotor) m.Colour = new Colour(blurredRotorColor.R, blurredRotorColor.G, blurredRotorColor.B, 0f);
         var body = SceneObject.AddComponent<PhysicsBody>();
         // Thin blades falling a few decimetres a step would pass through the ground between two steps.
         body.ContinuousDetection = true;

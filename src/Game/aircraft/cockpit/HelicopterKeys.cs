@@ -66,8 +66,11 @@ public class HelicopterKeys : Component
             cockpitView = false;
             hub.ChangeView();
         }
+        Views(hub, dt);
+        // A wreck keeps only its views and the reload.
+        if (hub.destroyed) return;
         Engines(hub);
-        Systems(hub, dt);
+        Systems(hub);
         var bar = cockpit != null ? cockpit.throttleInput : null;
         // The bar moved by a finger since the keys set it: the lever is where the finger left it.
         if (bar != null && !float.IsNaN(_barWritten) && bar.Value != _barWritten)
@@ -95,7 +98,7 @@ public class HelicopterKeys : Component
     protected override void OnFixedStep()
     {
         var hub = aircraft;
-        if (hub == null || hub.helicopter == null) return;
+        if (hub == null || hub.helicopter == null || hub.destroyed) return;
         float dt = Time.DeltaTime;
         if (!float.IsNaN(holdHeight)) HoldHeight(hub.helicopter, dt);
         Augment(hub, hub.helicopter, dt, out float pitch, out float roll, out float pedal);
@@ -144,16 +147,20 @@ public class HelicopterKeys : Component
         foreach (var r in hub.rotors) r.currentRPM = r.RatedRPM;
     }
 
+    // With a touch cockpit the keys press its engine button whenever they change what the button
+    // last did, so its label says what the engines were last told, whichever way they were told.
     void Engines(VasparController hub)
     {
         if (Pressed(hub.startEngine))
         {
+            if (cockpit != null && !cockpit.enginesOn) cockpit.toggleEngine();
             foreach (var e in hub.shaftEngines) e.ActivateStartEngine();
             foreach (var e in hub.pistons) e.ActivateStartEngine();
         }
         if (Pressed(hub.stopEngine))
         {
             hub.fuelsystem?.StopAlertSound();
+            if (cockpit != null && cockpit.enginesOn) cockpit.toggleEngine();
             foreach (var e in hub.shaftEngines) e.ActivateStopEngine();
             foreach (var e in hub.pistons) e.ActivateStopEngine();
         }
@@ -161,14 +168,23 @@ public class HelicopterKeys : Component
         if (Pressed(hub.dumpFuelKey)) hub.fuelsystem?.ActivateFuelDump();
     }
 
-    void Systems(VasparController hub, float dt)
+    void Systems(VasparController hub)
     {
         if (Pressed(hub.gearActivate)) hub.gearHelper?.ControlGear();
         if (Pressed(hub.brake) && hub.gearHelper != null) hub.gearHelper.brakeActivated = !hub.gearHelper.brakeActivated;
         bool braking = Held(hub.IncrementalBrake);
         // The hub's own ramp, which it runs only when it reads the keys itself.
         hub.brakeControl += ((braking ? 1f : 0f) - hub.brakeControl) * (braking ? 0.01f : 0.03f);
-        if (Pressed(hub.LightSwitch)) hub.lightControl?.SwitchLight();
+        // The cockpit's light button colours its label as it switches.
+        if (Pressed(hub.LightSwitch))
+        {
+            if (cockpit != null) cockpit.LightControl();
+            else hub.lightControl?.SwitchLight();
+        }
+    }
+
+    void Views(VasparController hub, float dt)
+    {
         if (InputSystem.GetKeyDown(Key.C)) hub.ChangeView();
         // The cockpit's RELOAD: the scene again, as after a crash.
         if (InputSystem.GetKeyDown(Key.F9))

@@ -55,6 +55,9 @@ public class MobileManager : Component
     public bool throttleFollowsBar = true;
     /// <summary>Engines were last started (the engine label shows it green).</summary>
     public bool enginesOn;
+    /// <summary>The controls that fly the aircraft (bar, sticks, system and weapon buttons): hidden once it is wrecked.</summary>
+    public SceneObject[] flightControls = Array.Empty<SceneObject>();
+    bool _wrecked;
 
     static readonly Colour Green = new(0f, 1f, 0f);
     static readonly Colour Black = new(0f, 0f, 0f);
@@ -72,10 +75,11 @@ public class MobileManager : Component
         if (SceneLoader.ActiveIndex != 0) StartRoutine(DelayedEngineStart());
     }
 
+    // Not when the keys started them meanwhile through the button: pressed again it would stop them.
     IEnumerator DelayedEngineStart()
     {
         yield return new WaitSeconds(ENGINE_START_DELAY);
-        toggleEngine();
+        if (!enginesOn) toggleEngine();
     }
 
     /// <summary>Takes every binding from the aircraft shown now.</summary>
@@ -109,6 +113,11 @@ public class MobileManager : Component
         if (InputSystem.GetKeyDown(Key.Escape)) Back();
         var hub = aircraft;
         if (hub == null) return;
+        if (hub.destroyed)
+        {
+            if (!_wrecked) Wrecked();
+            return;
+        }
         if (throttleInput != null)
         {
             float b = throttleInput.Value;
@@ -138,6 +147,23 @@ public class MobileManager : Component
         hub.pitchInput = -v;
         hub.rollInput = h;
         hub.pedalInput = p;
+    }
+
+    /// <summary>
+    /// A wreck has nothing left to fly or read: the engines are gone, so the label says so, and the
+    /// flying controls and the flight data go, leaving the buttons that start the map again or leave it.
+    /// </summary>
+    void Wrecked()
+    {
+        _wrecked = true;
+        enginesOn = false;
+        if (engineColor != null)
+        {
+            engineColor.Colour = Black;
+            engineColor.Text = "ENGINE OFF";
+        }
+        foreach (var c in flightControls) c.SetActive(false);
+        if (uiDisplay != null && uiDisplay.panel != null) uiDisplay.panel.SetActive(false);
     }
 
     static void Throttle(VasparController hub, float b)
@@ -211,11 +237,12 @@ public class MobileManager : Component
     /// <summary>The weapon button: the next weapon kind on line.</summary>
     public void ChangeWeapon() => weaponsSystem?.ChangeWeapon();
 
-    // The radar buttons, by the names the aircraft's own keys use.
-    public void SelectUpTarget() => radarSystem?.SelectUpTarget();
-    public void SelectDownTarget() => radarSystem?.SelectDownTarget();
+    // The radar buttons step and unlock without the keys' conditions: TGT + / TGT - move the
+    // selection under a lock too (it takes over once the lock ends), UNLOCK clears a lost lock's target.
+    public void SelectUpTarget() => radarSystem?.SelectTargetUp();
+    public void SelectDownTarget() => radarSystem?.SelectTargetDown();
     public void LockTarget() => radarSystem?.LockTarget();
-    public void UnlockTarget() => radarSystem?.UnLockTarget();
+    public void UnlockTarget() => radarSystem?.UnlockTarget();
 
     /// <summary>Flips the outside view and the inside view (the first child of the object tagged "InteriorCamera").</summary>
     public void ChangeCamera()

@@ -29,7 +29,9 @@ public class VasparImpactSounds : Component
     protected override void OnContactEnter(ContactInfo contact)
     {
         if (!contact.OtherCollider.CompareTag("Ground")) return;
-        // One source for every impact: a new source per bounce would pile up on a rolling wreck.
+        // One source for every impact, its one-shots sounding over each other as many sources' would: a
+        // new source per contact allocated in play at every touch-down (two for skids, some ten in a
+        // crash and its slide) and stayed on the object for good.
         if (_impact == null || _impact.IsDestroyed) Configure(_impact = SceneObject.AddComponent<AudioSource>());
         PlayRandom(_impact);
     }

@@ -11,6 +11,7 @@ public partial class VasparRadar
     readonly List<SceneObject> _markers = new();
     // The identity labels already written this pass: contacts close together would stack their labels into one blot.
     readonly List<Placement> _labels = new();
+    readonly List<Rect> _icons = new();
 
     /// <summary>Scope pixel of a world position: the own aircraft at the centre, +x right, +z up.</summary>
     public Vector2 GetPosition(Vector3 p)
@@ -27,6 +28,7 @@ public partial class VasparRadar
     {
         if (!active) return;
         _labels.Clear();
+        PlaceIcons();
         var saved = ImmediateGui.Matrix;
         var centre = radarPosition + new Vector2(size / 2f, size / 2f);
         ImmediateGui.Colour = new Colour(generalColor.R, generalColor.G, generalColor.B, Transparency);
@@ -82,34 +84,51 @@ public partial class VasparRadar
             if (!m.Exists() || Vector3.Distance(m.Transform.Position, h) > range) continue;
             var p = GetPosition(m.Transform.Position);
             if (icon != null) ImmediateGui.DrawTexture(new Rect(p.X - w / 2f, p.Y + hgt / 3f, w, hgt), icon);
-            ImmediateGui.Label(LabelPlace(new Rect(p.X - w / 2f, p.Y - hgt / 2f, 50f, 40f), id ?? ""), id ?? "");
+            if (LabelPlace(new Rect(p.X - w / 2f, p.Y - hgt / 2f, 50f, 40f), id ?? "") is Rect label) ImmediateGui.Label(label, id ?? "");
         }
     }
 
     /// <summary>
-    /// Where a contact's label goes: at its icon, or stepped down a line at a time, then into the
-    /// next column, until it is clear of the labels written before it (at most a scope's height away).
-    /// The same label asked for at the same place again (a contact drawn twice) goes where it went.
+    /// Where a contact's label goes: at its icon, or as near beside, above or below it as it stands
+    /// clear of the labels written before it and of every contact's icon, inside the scope. With no
+    /// such place near (a crowd of contacts on a scope made small by a small window) it is not
+    /// written: a blot of names over the screen tells nothing. The same label asked for at the same
+    /// place again (a contact drawn twice) goes where it went.
     /// </summary>
-    public Rect LabelPlace(Rect at, string text)
+    public Rect? LabelPlace(Rect at, string text)
     {
         foreach (var l in _labels)
             if (l.Text == text && l.Asked == at) return l.Placed;
         float line = ImmediateGui.Skin.EffectiveFontSize + 2f;
         float width = LabelWidth;
-        for (int column = 0; column < 4; column++)
-            for (float down = 0f; down < size; down += line)
-            {
-                var r = new Rect(at.X + column * width, at.Y + down, at.Width, at.Height);
-                if (!Overlaps(r, line, width)) return Keep(at, r, text);
-            }
-        return Keep(at, at, text);
+        foreach (var (across, down) in Beside)
+        {
+            var r = new Rect(at.X + across * width, at.Y + down * line, at.Width, at.Height);
+            if (InsideScope(r, line, width) && !Overlaps(r, line, width)) return Keep(at, r, text);
+        }
+        return null;
     }
+
+    /// <summary>Places beside an icon, in label widths across and lines down, nearest first (a label is some three lines wide).</summary>
+    static readonly (int Across, int Down)[] Beside = BesideInOrder();
+
+    static (int, int)[] BesideInOrder()
+    {
+        var places = new List<(int, int)>();
+        for (int across = -2; across <= 2; across++)
+            for (int down = -5; down <= 5; down++)
+                places.Add((across, down));
+        places.Sort(static (a, b) => (9 * a.Item1 * a.Item1 + a.Item2 * a.Item2).CompareTo(9 * b.Item1 * b.Item1 + b.Item2 * b.Item2));
+        return places.ToArray();
+    }
+
+    bool InsideScope(Rect r, float line, float width) =>
+        r.X >= radarPosition.X && r.Y >= radarPosition.Y && r.X + width <= radarPosition.X + size && r.Y + line <= radarPosition.Y + size;
 
     /// <summary>Pixels a five-character identity takes across.</summary>
     float LabelWidth => ImmediateGui.Skin.EffectiveFontSize * 3.6f;
 
-    // A label's text is one line at the top of its rectangle.
+    // A label's text is one line at the top of its rectangle; an icon is its own rectangle.
     bool Overlaps(Rect r, float line, float width)
     {
         foreach (var l in _labels)
@@ -117,7 +136,31 @@ public partial class VasparRadar
             var o = l.Placed;
             if (r.X < o.X + width && o.X < r.X + width && r.Y < o.Y + line && o.Y < r.Y + line) return true;
         }
+        foreach (var o in _icons)
+            if (r.X < o.X + o.Width && o.X < r.X + width && r.Y < o.Y + o.Height && o.Y < r.Y + line) return true;
         return false;
+    }
+
+    // Every listed contact's icon where this pass draws it, and the heading symbol, for the labels to keep clear of.
+    void PlaceIcons()
+    {
+        _icons.Clear();
+        var centre = radarPosition + new Vector2(size / 2f, size / 2f);
+        if (compass != null) _icons.Add(new Rect(centre.X - compass.Width / 2f, centre.Y - compass.Height / 2f, compass.Width, compass.Height));
+        if (!helicopter.Exists()) return;
+        var h = helicopter.Transform.Position;
+        float s = MathF.Max(scale, 1f);
+        foreach (var entry in processedObjects)
+        {
+            if (!entry.Exists() || entry.Transform.Root.SceneObject == helicopter || Vector3.Distance(entry.Transform.Position, h) > range) continue;
+            var icon = (entry.GetComponent<VasparTransponder>() ?? entry.GetComponentInChildren<VasparTransponder>())?.torvixTexture;
+            if (icon == null) continue;
+            var p = GetPosition(entry.Transform.Position);
+            float w = icon.Width / s, hgt = icon.Height / s;
+            _icons.Add(new Rect(p.X - w / 2f, p.Y + hgt / 3f, w, hgt));
+        }
+        if (target.Exists() && targetInView != null) _icons.Add(SmallAt(targetInView, GetPosition(target.Transform.Position)));
+        if (currentLockedTarget.Exists() && targetAssigned != null) _icons.Add(SmallAt(targetAssigned, GetPosition(currentLockedTarget.Transform.Position)));
     }
 
     Rect Keep(Rect asked, Rect placed, string text)
@@ -128,9 +171,12 @@ public partial class VasparRadar
 
     readonly record struct Placement(string Text, Rect Asked, Rect Placed);
 
-    static void DrawSmall(Texture t, Vector2 p)
+    static void DrawSmall(Texture t, Vector2 p) => ImmediateGui.DrawTexture(SmallAt(t, p), t);
+
+    // The selection and lock markers: at two fifths of their texture's size.
+    static Rect SmallAt(Texture t, Vector2 p)
     {
         float w = t.Width / 2.5f, h = t.Height / 2.5f;
-        ImmediateGui.DrawTexture(new Rect(p.X - w / 2f, p.Y + h / 3f, w, h), t);
+        return new Rect(p.X - w / 2f, p.Y + h / 3f, w, h);
     }
 }

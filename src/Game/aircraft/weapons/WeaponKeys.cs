@@ -9,7 +9,7 @@ namespace Vaspar.Weapons;
 /// The test helicopter's weapon keys, for an aircraft whose inputs a script writes: Space fires the
 /// selected weapon (the pods read the board's fire button themselves), Tab changes the weapon, J
 /// and K step through the radar contacts, L locks and Backspace unlocks. A weapon camera is pointed
-/// at each missile fired.
+/// at each missile fired and closes when none is in flight.
 /// </summary>
 public class WeaponKeys : Component
 {
@@ -55,6 +55,10 @@ public class WeaponKeys : Component
     // Launched missiles leave the pod's list at its next count: the missiles seen on it are kept.
     readonly List<VasparMissile> _seen = new();
 
+    /// <summary>
+    /// The weapon camera follows a missile in flight while there is one: when the one it follows is
+    /// gone (struck or burnt out) it takes the next still flying, and with none it closes.
+    /// </summary>
     void FollowLaunched()
     {
         if (weaponCamera == null || aircraft == null) return;
@@ -64,13 +68,18 @@ public class WeaponKeys : Component
             foreach (var m in pod.missiles)
                 if (m.Exists() && !_seen.Contains(m)) _seen.Add(m);
         }
+        for (int i = _seen.Count - 1; i >= 0; i--)
+            if (!_seen[i].Exists()) _seen.RemoveAt(i);
+        if (weaponCamera.weapon.Exists()) return;
+        weaponCamera.weapon = null;
         foreach (var m in _seen)
-            if (m.Exists() && m.launched && !weaponCamera.weapon.Exists())
+            if (m.launched)
             {
                 weaponCamera.weapon = m.SceneObject;
-                var view = weaponCamera.GetComponent<Engine.Rendering.Camera>();
-                if (view != null) view.Enabled = true;
+                break;
             }
+        var view = weaponCamera.GetComponent<Engine.Rendering.Camera>();
+        if (view != null) view.Enabled = weaponCamera.weapon != null;
     }
 
     static void LockFirstHostile(VasparRadar radar, string hostile)

@@ -58,7 +58,6 @@ public static partial class BasicFunctions
     /// <summary>True for the names of the player character's object and of its body object.</summary>
     public static bool GetIsMainCharacter(string name) => name == "MainCharacter" || name == "CharacterRigidBody";
 
-    /// <summary>The object of that name (a switched-off one too, so containers are never doubled), or a new empty one at the origin.</summary>
     /// <summary>The first component on <paramref name="o"/> whose type is named <paramref name="typeName"/>, or none.</summary>
     public static Component? GetComponentByTypeName(SceneObject o, string typeName)
     {
@@ -70,7 +69,8 @@ public static partial class BasicFunctions
         return null;
     }
 
-    public static SceneObject CreateContainerIfNotExists(string name) => SceneObject.FindIncludingInactive(name) ?? new SceneObject(name);
+    /// <summary>The active object of that name, or a new empty one at the origin (also while one of that name is switched off).</summary>
+    public static SceneObject CreateContainerIfNotExists(string name) => SceneObject.Find(name) ?? new SceneObject(name);
 
     /// <summary>Destroys every direct child (they go at the end of the frame).</summary>
     public static void DeleteAllChilds(Transform mainTransform)

@@ -23,7 +23,6 @@ public class RoutineRunner : Component
         {
             if (_shared.Exists() && _shared.IsActiveAndEnabled) return _shared;
             var container = BasicFunctions.CreateContainerIfNotExists(CONTAINER_NAME);
-            container.SetActive(true);
             _shared = container.GetComponent<RoutineRunner>() ?? container.AddComponent<RoutineRunner>();
             _shared.Enabled = true;
             return _shared;

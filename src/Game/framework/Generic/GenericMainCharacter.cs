@@ -31,7 +31,7 @@ public class GenericMainCharacter : Component
         partner = 2,
     }
 
-    /// <summary>The entity that last claimed to be controlled by the human; only a process-wide reset clears it (callers test it).</summary>
+    /// <summary>The entity that last claimed to be controlled by the human; every scene load clears it, as a process-wide reset does (callers test it).</summary>
     public static GenericMainCharacter? GenericSingleton;
 
     static GenericMainCharacter() => ProcessState.RegisterSceneReset(nameof(GenericMainCharacter), static () => GenericSingleton = null);

@@ -8,8 +8,8 @@ namespace Orvane.Basics;
 /// a damaged file is kept beside it (<see cref="SaveFileText.KeepCopy"/>) before it is rewritten, and
 /// one that could not be read, or whose copy could not be made, is not written over until its bytes
 /// are kept so. Each of these, and each failed save, leaves a notice that says what really happened;
-/// the HUD shows them in turn (<see cref="TakePendingNotice"/>), also when the file was read before
-/// any HUD was there.
+/// the HUD shows those not yet shown together (<see cref="TakePendingNotices"/>), also when the file
+/// was read before any HUD was there.
 /// </summary>
 public sealed class SaveFileGuard
 {
@@ -43,8 +43,17 @@ public sealed class SaveFileGuard
     /// <summary>The last notice this file gave; null while it gave none.</summary>
     public string? Notice { get; private set; }
 
-    /// <summary>The oldest notice of any save file not yet shown, taken; null when there is none.</summary>
-    public static string? TakePendingNotice() => Pending.Count > 0 ? Pending.Dequeue() : null;
+    /// <summary>
+    /// Every notice of the save files not yet shown, taken, one a line in the order given; null when
+    /// there is none. Shown together, two damaged files are named at once and neither waits unseen.
+    /// </summary>
+    public static string? TakePendingNotices()
+    {
+        if (Pending.Count == 0) return null;
+        var notices = string.Join('\n', Pending);
+        Pending.Clear();
+        return notices;
+    }
 
     public static string DamagedNotice(string keptAs) => "SAVE FILE DAMAGED! OLD COPY KEPT AS " + Path.GetFileName(keptAs);
 

@@ -25,7 +25,7 @@ public static class SaveFileText
 
     public enum cReadResult
     {
-        /// <summary>No file was there: it was made empty, and an empty one is to be written.</summary>
+        /// <summary>No file was there: it reads as empty, and the save that follows makes it.</summary>
         missing = 0,
         /// <summary>The text was read (it may still hold nothing useful).</summary>
         read = 1,
@@ -58,16 +58,16 @@ public static class SaveFileText
         public bool Failed => Result is cReadResult.failed or cReadResult.folder;
 
         /// <summary>
-        /// The damage to keep a copy for, from the lines the owner found damaged: none in a file just
-        /// made, which holds nothing to lose, and one more for a file cut inside a line.
+        /// The damage to keep a copy for, from the lines the owner found damaged: none in a file that
+        /// is still to be made, which holds nothing to lose, and one more for a file cut inside a line.
         /// </summary>
-        public int Damage(int damagedLines) => Made ? 0 : damagedLines + (Cut ? 1 : 0);
+        public int Damage(int damagedLines) => Made || Result == cReadResult.missing ? 0 : damagedLines + (Cut ? 1 : 0);
     }
 
     /// <summary>
-    /// The read each owner makes once: the file's path in the data directory, the file made empty
-    /// when nothing is there (with the log line "Create file in " and the path when
-    /// <paramref name="logCreate"/>), and its lines.
+    /// The read each owner makes once: the file's path in the data directory, whether it is still to
+    /// be made (with the log line "Create file in " and the path when <paramref name="logCreate"/>),
+    /// and its lines.
     /// </summary>
     public static FileRead ReadFile(string fileName, bool logCreate)
     {
@@ -79,10 +79,12 @@ public static class SaveFileText
     }
 
     /// <summary>
-    /// Opens the file and reads one byte; when that fails and nothing stands at the path, an empty file
-    /// is made there, with the log line "Create file in " and the path when <paramref name="logCreate"/>.
-    /// A file that is there but cannot be read is never touched (making it anew would empty it).
-    /// True when the file was made.
+    /// Opens the file and reads one byte; when that fails and nothing stands at the path, the file is
+    /// to be made, with the log line "Create file in " and the path when <paramref name="logCreate"/>.
+    /// Nothing is written here: the owner's save that follows the read makes the file whole through
+    /// its temporary file, where an empty one made first would be left by a crash before that save
+    /// and read as damaged at the next start. A file that is there is never touched. True when the
+    /// file is to be made.
     /// </summary>
     public static bool CreateFileIfNotExists(string? path, bool logCreate)
     {
@@ -95,13 +97,12 @@ public static class SaveFileText
         }
         catch (Exception ex) when (IsFileError(ex))
         {
-            // Missing, a folder, or held by another program: only the first is made.
+            // Missing, a folder, or held by another program: only the first is to be made.
         }
         try
         {
             if (File.Exists(path) || Directory.Exists(path)) return false;
             if (logCreate) Log.Info("Create file in " + path);
-            using (new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read)) { }
             return true;
         }
         catch (Exception ex) when (IsFileError(ex))
@@ -185,8 +186,9 @@ public static class SaveFileText
     /// <summary>
     /// Keeps the file's bytes beside it, named with the suffix, or with ".2", ".3" … after it once
     /// that name is taken: an earlier copy is never written over, and bytes already kept under one
-    /// of those names are not copied again. True with the copy's path in <paramref name="kept"/>
-    /// (null when there was no file to keep); false (logged) when no copy could be made.
+    /// of those names are not copied again. The copy is made under a temporary name and renamed, so
+    /// a crash leaves no copy or a whole one, never an empty one. True with the copy's path in
+    /// <paramref name="kept"/> (null when there was no file to keep); false (logged) when no copy could be made.
     /// </summary>
     public static bool KeepCopy(string? path, string suffix, out string? kept)
     {
@@ -195,7 +197,6 @@ public static class SaveFileText
         for (int n = 1; n <= MAX_COPY_NAMES; n++)
         {
             var name = n == 1 ? path + suffix : path + suffix + "." + n.ToString(CultureInfo.InvariantCulture);
-            bool copying = false;
             try
             {
                 if (Directory.Exists(name)) continue;
@@ -205,15 +206,16 @@ public static class SaveFileText
                     kept = name;
                     return true;
                 }
-                copying = true;
-                File.Copy(path, name, overwrite: false);
+                if (!TextFiles.CopyAtomically(path, name, out var failure))
+                {
+                    Log.Warning($"Warning: could not keep {path} as {Path.GetFileName(name)}: {failure}");
+                    return false;
+                }
                 kept = name;
                 return true;
             }
             catch (Exception ex) when (IsFileError(ex))
             {
-                // A copy cut short must not pass for one made; an earlier copy is never touched.
-                if (copying) TryDelete(name);
                 Log.Warning($"Warning: could not keep {path} as {Path.GetFileName(name)}: {ex.Message}");
                 return false;
             }
@@ -234,18 +236,6 @@ public static class SaveFileText
             int n = x.ReadAtLeast(bx, bx.Length, throwOnEndOfStream: false);
             if (n == 0) return true;
             if (y.ReadAtLeast(by, n, throwOnEndOfStream: false) != n || !bx.AsSpan(0, n).SequenceEqual(by.AsSpan(0, n))) return false;
-        }
-    }
-
-    static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception ex) when (IsFileError(ex))
-        {
-            // What is left there is a copy with other bytes, never taken for this file's.
         }
     }
 

@@ -12,7 +12,7 @@ namespace Orvane.SpecialInput;
 /// </summary>
 public class OrvaneNewJoystick : Component, IDrag, IEndDrag
 {
-    /// <summary>The last joystick created or run; only a process-wide reset clears it.</summary>
+    /// <summary>The last joystick created or run; nothing in play clears it, only a scene load or a process-wide reset.</summary>
     public static OrvaneNewJoystick? Singleton;
 
     static OrvaneNewJoystick() => ProcessState.RegisterSceneReset(nameof(OrvaneNewJoystick), static () => Singleton = null);

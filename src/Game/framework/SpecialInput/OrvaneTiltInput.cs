@@ -7,8 +7,9 @@ using Engine.Scenes;
 namespace Orvane.SpecialInput;
 
 /// <summary>
-/// Turns the device's tilt into a value from −1 to 1 every frame, written to a registered axis or
-/// to one coordinate of the virtual mouse position.
+/// Turns the device's tilt into a value from −1 to 1 every frame, written to a registered axis or,
+/// times the screen width (for each of the three coordinates), to one coordinate of the virtual
+/// mouse position.
 /// </summary>
 public class OrvaneTiltInput : Component
 {
@@ -62,7 +63,7 @@ public class OrvaneTiltInput : Component
                 OrvaneCrossPlatformInputManager.SetVirtualMousePositionX(v * Screen.Width);
                 break;
             case AxisMapping.MappingType.MousePositionY:
-                OrvaneCrossPlatformInputManager.SetVirtualMousePositionY(v * Screen.Height);
+                OrvaneCrossPlatformInputManager.SetVirtualMousePositionY(v * Screen.Width);
                 break;
             case AxisMapping.MappingType.MousePositionZ:
                 OrvaneCrossPlatformInputManager.SetVirtualMousePositionZ(v * Screen.Width);

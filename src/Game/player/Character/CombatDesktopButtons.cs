@@ -7,12 +7,11 @@ namespace Orvane.Kavrosk;
 /// <summary>
 /// The desktop's buttons on the character, written into the virtual buttons the on-screen controls
 /// feed: the left mouse button fires ("Action"), the right one aims ("Aim"), X or the wheel changes
-/// weapon ("ChangeWeapon"); R refills every weapon (a test-map helper).
+/// weapon ("ChangeWeapon").
 /// </summary>
 public sealed class CombatDesktopButtons : Component
 {
     public Key changeWeaponKey = Key.X;
-    public Key reloadKey = Key.R;
 
     protected override void OnFrame()
     {
@@ -20,7 +19,6 @@ public sealed class CombatDesktopButtons : Component
         Feed("Aim", InputSystem.GetMouseButtonDown(1), InputSystem.GetMouseButtonUp(1));
         bool wheel = InputSystem.MouseScroll != 0f;
         Feed("ChangeWeapon", InputSystem.GetKeyDown(changeWeaponKey) || wheel, InputSystem.GetKeyUp(changeWeaponKey) || wheel);
-        if (InputSystem.GetKeyDown(reloadKey)) MainCharacter.Singleton?.ReloadAllWeapons();
     }
 
     // A press and a release in the same frame (a wheel notch) make a whole tap.

@@ -30,7 +30,7 @@ public partial class MainCharacter
     public float animationSpeed = 1f;
     public bool doingAnAttack;
     public int strikeAnimationIndex;
-    /// <summary>Set: the body animates even while no camera sees it; clear: it animates only while seen.</summary>
+    /// <summary>Set: the body's animator culls completely (it stops while no camera sees the body); clear: it keeps the culling it was given.</summary>
     public bool actorAlwaysVissibleRenderer;
     public Transform? MainSpine;
     public cMainSpineRotationType MainSpineRotationType = cMainSpineRotationType.Z;
@@ -221,8 +221,7 @@ public partial class MainCharacter
         if (animator == null) return;
         animator.ApplyRootMotion = false;
         animator.Enabled = true;
-        if (ThirdPersonCharacterModel != null)
-            animator.Culling = actorAlwaysVissibleRenderer ? AnimatorCulling.AlwaysAnimate : AnimatorCulling.CullCompletely;
+        if (actorAlwaysVissibleRenderer && ThirdPersonCharacterModel != null) animator.Culling = AnimatorCulling.CullCompletely;
         animator.Speed = animationSpeed;
         if (!animator.IsInTransition(DOWN_PART_LAYER))
         {

@@ -264,13 +264,8 @@ public partial class MainCharacter
 
     void UpdateHandsPosition()
     {
-        if (MainMesh == null) return;
-        // Behind the shoulder the hands sit in the body's grip, and the recoil kicks them back there.
-        if (ThirdPersonCameraEnabled)
-        {
-            if (MainMesh.Parent == _bodyGrip && _bodyGrip != null) MainMesh.LocalPosition = splineForRecoilPosition.GetActualPoint();
-            return;
-        }
+        // Behind the shoulder the hands sit still in the body's grip: this step is the eye view's.
+        if (MainMesh == null || ThirdPersonCameraEnabled) return;
         MainMesh.LocalPosition = WeaponPosition + splineForRecoilPosition.GetActualPoint();
     }
 

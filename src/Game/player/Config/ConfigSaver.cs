@@ -53,7 +53,7 @@ public sealed class ConfigSaver
         Singleton.ReadConfig();
     }
 
-    /// <summary>Where the file lives: inside the data directory, the file made empty when there is none. Null when that directory cannot be used.</summary>
+    /// <summary>Where the file lives: inside the data directory, noted as still to be made when there is none. Null when that directory cannot be used.</summary>
     public static string? GetConfigFilePath()
     {
         var path = SaveFileText.PathOf(FILE_NAME);
@@ -61,7 +61,7 @@ public sealed class ConfigSaver
         return path;
     }
 
-    /// <summary>Makes the file empty when nothing is there, with the log line "Create file in " and the path; true when it did. An existing file is never touched.</summary>
+    /// <summary>True when nothing is there, with the log line "Create file in " and the path: the save after the read makes the file whole, never empty first. An existing file is never touched.</summary>
     public static bool CreateFileIfNotExists(string? path) => SaveFileText.CreateFileIfNotExists(path, logCreate: true);
 
     void ReadConfig()

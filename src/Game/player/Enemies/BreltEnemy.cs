@@ -87,7 +87,8 @@ public class BreltEnemy : GenericEnemy
         if (!manualChildRigidBodiesEnabling && Character != null)
         {
             Framework.ActivateChildsRigidBody(Character.Transform);
-            // A blast hands the same point as origin and hit: no direction to push along, so the blast's own push does it.
+            // A blast hands the same point as origin and hit: no direction to push along here (an extra
+            // explosion on the enemy, where it has one, throws the body).
             if ((p - o).LengthSquared() > 1e-8f) Framework.SetVelocityToAllChildsInRadiusOfPosition(Transform, o, p, strikeSpeed, 1f);
         }
         bool force = forceEnemyExplosion || RandomSource.Shared.Range(0, 100) < GORE_CHANCE;

@@ -39,7 +39,7 @@ public class GeneralEnemiesHealth : Component
 
     public bool IsDead => _isDead;
 
-    /// <summary>Seconds since death; counts from creation while alive.</summary>
+    /// <summary>Game seconds since death, read off the clock, so it counts on while a body put away is switched off; before any death, the game's seconds since it began.</summary>
     public float DeadTime => Time.SinceStart - _diedAt;
 
     protected override void OnCreated()

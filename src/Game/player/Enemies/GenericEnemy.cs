@@ -174,7 +174,11 @@ public class GenericEnemy : GenericEnemyBase, IBulletTarget
         UpdateCharacterStatesByCharacterStateExtended();
     }
 
-    /// <summary>The state from the distance to the target: attack within 2 m, walk within 10, run within sight, else stand.</summary>
+    /// <summary>
+    /// The state from the distance to the target: attack within 2 m, walk within 10, run within
+    /// sight; beyond its sight it stands, however near. A respawner holding its enemies between
+    /// waves leaves them a metre of sight, and those left beside the player must not walk in and beat him.
+    /// </summary>
     public void HandleLogicalStates()
     {
         if (manualEnemy) return;
@@ -185,10 +189,10 @@ public class GenericEnemy : GenericEnemyBase, IBulletTarget
         }
         float d = Vector3.Distance(Transform.Position, actualTarget);
         float stop = meshAgent != null ? meshAgent.StoppingDistance : ATTACK_DISTANCE;
-        if (d <= stop) characterState = PlayerAlive(out _) ? CharacterState.attack_1 : CharacterState.stopped;
+        if (d > detectionDistance) characterState = CharacterState.stopped;
+        else if (d <= stop) characterState = PlayerAlive(out _) ? CharacterState.attack_1 : CharacterState.stopped;
         else if (d <= WALK_DISTANCE) characterState = CharacterState.walking;
-        else if (d <= detectionDistance) characterState = CharacterState.running;
-        else characterState = CharacterState.stopped;
+        else characterState = CharacterState.running;
     }
 
     void PlayStateAnimation()

@@ -47,7 +47,7 @@ public class MeatPiece : Component
 
     /// <summary>
     /// Flies off along the shot from <paramref name="o"/> to <paramref name="p"/>. A shot without a
-    /// direction (a blast at the piece's own centre) gives no push here: the blast pushes the piece.
+    /// direction (a blast, which hands its centre as both) gives no push: the piece drops from where it is.
     /// </summary>
     public void Free(Vector3 o, Vector3 p, float speed)
     {

@@ -70,6 +70,8 @@ public class ExplosionableObject : GenericWeaponBase, IBulletTarget
         audioSourcesContainer = Framework.CreateContainerIfNotExists("_AUDIO_SOURCES");
         audioObject = new SceneObject("ExplosionSound", audioSourcesContainer.Transform);
         _audio = audioObject.AddComponent<AudioSource>();
+        // It sounds at the blast only, not as it starts.
+        _audio.PlayOnCreated = false;
         _audio.Clip = explosionSound;
         StartExtended();
     }
@@ -93,7 +95,7 @@ public class ExplosionableObject : GenericWeaponBase, IBulletTarget
 
     /// <summary>
     /// The explosion rule, once while working and out of its cooldown: the effect, damage to enemies
-    /// (handed <paramref name="weapon"/>) and characters, the push, the sound, then the chain.
+    /// (handed <paramref name="weapon"/>) and characters, the sound, then the chain. It pushes nothing.
     /// </summary>
     protected bool ExplodeNow(GenericWeaponBase? weapon, string enemyZone, string characterZone)
     {

@@ -19,9 +19,10 @@ public partial class MainHUD
     public const float MISSION_FADE_RATE = 4f;
     /// <summary>Build index that back-to-menu loads.</summary>
     public const int MENU_LEVEL = 1;
-    /// <summary>How long each word about a save file stays on the second message line.</summary>
+    /// <summary>How long the words about the save files stay on the second message line.</summary>
     public const float SAVE_NOTICE_SECONDS = 6f;
 
+    /// <summary>Reloads the map, as the virtual button "ReloadScene" (RESTART on the pause panel) does.</summary>
     public Key reloadKey = Key.R;
     public Key continueKey = Key.Return;
     /// <summary>Opens and closes the pause panel ("OptionsMenu"), as the virtual button "GoToPauseMenu" does.</summary>
@@ -34,14 +35,16 @@ public partial class MainHUD
     readonly Dictionary<int, NumberTexts> _bulletsOf = new();
     float _saveNoticeTimer;
 
-    // What the save files' reads and saves found, one notice after the other, also those from before this HUD.
+    // What the save files' reads and saves found, also before this HUD: every notice not yet shown at
+    // once, one a line. None is taken while a full-screen advert covers the screen, where it would run
+    // its time unseen: a map entered through the hand-over loads and reads its files behind one.
     void ShowSaveNotices()
     {
         _saveNoticeTimer -= Time.DeltaTime;
-        if (_saveNoticeTimer > 0f) return;
-        var notice = SaveFileGuard.TakePendingNotice();
-        if (notice == null) return;
-        ShowSecondaryMessage(notice, SAVE_NOTICE_SECONDS);
+        if (_saveNoticeTimer > 0f || Adverts.Current.FullScreenShowing) return;
+        var notices = SaveFileGuard.TakePendingNotices();
+        if (notices == null) return;
+        ShowSecondaryMessage(notices, SAVE_NOTICE_SECONDS);
         _saveNoticeTimer = SAVE_NOTICE_SECONDS;
     }
 
@@ -167,6 +170,9 @@ public partial class MainHUD
         if (OptionsMenu != null && OptionsMenu.ActiveSelf != paused) OptionsMenu.SetActive(paused);
         if (InputSystem.GetKeyDown(reloadKey) || OrvaneCrossPlatformInputManager.GetButtonUp("ReloadScene"))
         {
+            // The loading screen fades in on game time: from the pause or the shop it would wait for them to close.
+            GenericSceneConfiguration.ClearPauseAndShop();
+            paused = false;
             var connector = SceneConnector.Singleton;
             if (connector.Exists()) connector!.GoToLevelByIndex(connector.actualLevel);
             else SceneConnector.JustReloadActualScene();

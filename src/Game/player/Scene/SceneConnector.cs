@@ -32,6 +32,7 @@ public class SceneConnector : Component
     public int actualLevel = MENU_SCENE;
 
     AudioSource? _click;
+    SceneState? _scenes;
 
     /// <summary>The click sound of the buttons; none when the connector's object has no audio source.</summary>
     public AudioSource? ClickSound => _click;
@@ -50,6 +51,8 @@ public class SceneConnector : Component
         }
         Transform.Root.SceneObject.KeepAcrossSceneLoads = true;
         Singleton = this;
+        _scenes = FrameLoop.Current.Scenes;
+        _scenes.Loaded += ForgetOverriddenLoad;
         _click = GetComponent<AudioSource>();
         SceneConnectorCamera = SceneObject.Find("SceneConnectorCamera");
         SceneConnectorCamera?.SetActive(false);
@@ -66,6 +69,20 @@ public class SceneConnector : Component
         if (o == null) return null;
         if (own == null) o.Transform.Root.SceneObject.KeepAcrossSceneLoads = true;
         return o.GetComponent<Fadeable>();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_scenes != null) _scenes.Loaded -= ForgetOverriddenLoad;
+    }
+
+    // A scene loaded by another hand while the screen fades in (Escape's start scene) is the newer
+    // request: the fade must not carry the player back to the level it was asked for.
+    void ForgetOverriddenLoad(SceneDefinition loaded)
+    {
+        if (!levelToLoad) return;
+        levelToLoad = false;
+        actualLevel = loaded.BuildIndex;
     }
 
     /// <summary>Starts a load behind the loading screen; a newer request during a load wins.</summary>

@@ -80,15 +80,6 @@ public class ShopMenuHandler : Component
         return true;
     }
 
-    /// <summary>Adds to the cash and saves it (a reward the map pays).</summary>
-    public static void Earn(int amount)
-    {
-        ConfigSaver.LoadIfNotExists();
-        var saver = ConfigSaver.Singleton!;
-        saver.parameters.actualTotalCash += amount;
-        saver.SaveConfig();
-    }
-
     protected override void OnFrame()
     {
         var player = MainCharacter.Singleton;

@@ -8,8 +8,8 @@ namespace Orvane.Kavrosk;
 
 /// <summary>
 /// A practice target on a hinge at its foot: hits take life, and at none it falls over backwards,
-/// pushed by the last strike, then stands up again after <see cref="standUpAfter"/> seconds. Each
-/// fall pays <see cref="reward"/> into the shop's cash.
+/// pushed by the last strike, then stands up again after <see cref="standUpAfter"/> seconds. It
+/// pays nothing: the shop's cash comes from its file alone.
 /// </summary>
 public sealed class ShootingTarget : GenericEnemyBase, Orvane.Kavrosk.IBulletTarget
 {
@@ -18,13 +18,9 @@ public sealed class ShootingTarget : GenericEnemyBase, Orvane.Kavrosk.IBulletTar
     /// <summary>How hard a killing strike pushes, per metre per second of the bullet.</summary>
     public float pushPerSpeed = 0.05f;
 
-    /// <summary>Shop cash a target pays each time it is shot down.</summary>
-    public int reward = 25;
     public int hits;
     public bool down;
     float _downFor;
-    string RewardText => _rewardText ??= "TARGET DOWN +" + reward.ToString(System.Globalization.CultureInfo.InvariantCulture) + "$";
-    string? _rewardText;
     Vector3 _standPosition;
     Quaternion _standRotation;
     PhysicsBody? _body;
@@ -55,11 +51,6 @@ public sealed class ShootingTarget : GenericEnemyBase, Orvane.Kavrosk.IBulletTar
         if (life > 0f) return;
         down = true;
         _downFor = 0f;
-        if (reward > 0)
-        {
-            Orvane.Kavrosk.ShopMenuHandler.Earn(reward);
-            Orvane.Kavrosk.BasicFunctions.ShowBasicMessage(RewardText, 1.5f);
-        }
         if (_body == null) return;
         _body.IsKinematic = false;
         var push = Engine.Mathematics.Vectors.NormalizeSafe(p - o) * strikeSpeed * pushPerSpeed;

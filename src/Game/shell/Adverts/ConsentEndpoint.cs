@@ -16,17 +16,28 @@ public static class ConsentEndpoint
     public static Uri? Address(string? host)
     {
         if (string.IsNullOrWhiteSpace(host)) return null;
+        var address = Read(host, out var refused);
+        if (refused != null) Log.Warning($"Consent host \"{host}\" {refused}; the consent question stays offline.");
+        return address;
+    }
+
+    /// <summary>Whether <paramref name="host"/> names an address the game would ask (the command line refuses any other).</summary>
+    public static bool Accepts(string host) => Read(host, out _) != null;
+
+    static Uri? Read(string host, out string? refused)
+    {
+        refused = null;
         var text = host.Trim();
         if (!text.Contains("://", StringComparison.Ordinal)) text = "https://" + text;
         if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || uri.Host.Length == 0)
         {
-            Log.Warning($"Consent host \"{host}\" is not a host name or address; the consent question stays offline.");
+            refused = "is not a host name or address";
             return null;
         }
         bool secure = uri.Scheme == Uri.UriSchemeHttps;
         if (!secure && !(uri.Scheme == Uri.UriSchemeHttp && IsLoopback(uri)))
         {
-            Log.Warning($"Consent host \"{host}\" is refused: the consent answer is taken over HTTPS only; the consent question stays offline.");
+            refused = "is refused: the consent answer is taken over HTTPS only";
             return null;
         }
         return new UriBuilder(uri.Scheme, uri.Host, uri.Port, PATH).Uri;

@@ -11,7 +11,7 @@ namespace Orvane.Shell;
 /// a choice it goes back to the start scene. Adverts are non-personalised until the player accepted
 /// personalised ones. If the advert library answers neither way within <see cref="GIVE_UP_SECONDS"/>
 /// the map loads without the advert. An advert on the screen when the map replaces this scene stays
-/// until the player closes it and goes then; any other goes with the scene.
+/// until the player closes it and goes then; any other goes with the scene. Closing it starts no load.
 /// </summary>
 public class ShowIntersitial : Component
 {
@@ -85,7 +85,9 @@ public class ShowIntersitial : Component
 
     public void HandleOnAdClosed(Advert advert)
     {
-        if (SceneLoader.ActiveIndex != LoadLevel.mapIndex) LoadMap();
+        // No second load: the map's began when the advert loaded (it shows only then) and is never
+        // dropped, so a map that is not the scene now was left under the advert (Escape, which
+        // closes it, also leads to the start): loading it again would carry the player back.
         Log.Info("HandleAdClosed event received");
         // Shown once; if this scene is gone, nothing else would destroy it.
         if (IsDestroyed) advert.Destroy();
@@ -108,7 +110,7 @@ public class ShowIntersitial : Component
     }
 #pragma warning restore IDE1006
 
-    /// <summary>Starts loading the chosen map, once: the loaded, failed, closed and give-up paths all end here.</summary>
+    /// <summary>Starts loading the chosen map, once: the loaded, failed and give-up paths (and the bindable operations) end here.</summary>
     void LoadMap()
     {
         if (_mapLoading) return;

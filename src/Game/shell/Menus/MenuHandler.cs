@@ -17,7 +17,9 @@ namespace Orvane.Gorsett;
 /// level, difficulty, news); the camera glides to the current page, the back and continue buttons
 /// fade in where they apply, and continue on the last page loads the chosen map through the scene
 /// connector. The detail level and difficulty go into the game-wide modes the next map applies.
-/// Buttons are found by their object names; a menu that lacks one of its parts logs it and stays idle.
+/// Buttons are found by their object names; a menu that lacks one of its four parts (the back and
+/// continue buttons, the news text, the camera) logs which and does nothing at start or in its
+/// frames, whose steps all use them.
 /// </summary>
 public class MenuHandler : Component
 {

@@ -42,11 +42,12 @@ public sealed class MissionDiskSaver
     public static void LoadIfNotExists()
     {
         if (Singleton != null) return;
+        ProgressFiles.FinishInterruptedSave();
         Singleton = new MissionDiskSaver();
         Singleton.ReadConfig();
     }
 
-    /// <summary>The file's path, the file made empty when there is none; null when the data directory cannot be used.</summary>
+    /// <summary>The file's path, noted as still to be made when there is none; null when the data directory cannot be used.</summary>
     public string? GetConfigFilePath()
     {
         var path = SaveFileText.PathOf(configFileName);
@@ -54,7 +55,7 @@ public sealed class MissionDiskSaver
         return path;
     }
 
-    /// <summary>Makes the file empty when nothing is there; true when it did. An existing file is never touched.</summary>
+    /// <summary>True when nothing is there: the save after the read makes the file whole, never empty first. An existing file is never touched.</summary>
     public static bool CreateFileIfNotExists(string? path) => SaveFileText.CreateFileIfNotExists(path, logCreate: false);
 
     /// <summary>True when the slot exists and its flag is 1.</summary>
@@ -86,8 +87,11 @@ public sealed class MissionDiskSaver
     /// </summary>
     public bool SaveConfig()
     {
-        return Guard.Save(SaveFileText.PathOf(configFileName), Format(listOfMissionsToBeDone, _text));
+        return Guard.Save(SaveFileText.PathOf(configFileName), Text());
     }
+
+    /// <summary>The whole file's text for the flags in memory.</summary>
+    internal string Text() => Format(listOfMissionsToBeDone, _text);
 
     /// <summary>Every mission to do again, saved.</summary>
     public bool RestartMissions()

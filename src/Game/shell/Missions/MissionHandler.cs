@@ -15,8 +15,8 @@ namespace Orvane.Kavrosk;
 /// The missions of a map (one handler per map): it offers at most <see cref="maxMissionsAtTheSameTime"/>
 /// missions at a time, always the lowest-indexed ones still to do, shows the player's money as the
 /// HUD's score, adds money for others (the pedestrians' money drops) and, after a confirmation,
-/// wipes the progress on "ReloadMissions" with a backup of both files. Money added here reaches the
-/// savegame file with the next save.
+/// wipes the progress on "ReloadMissions" with a backup of both files. Money added here is saved at
+/// once, with the missions.
 /// </summary>
 public class MissionHandler : Component
 {
@@ -72,11 +72,12 @@ public class MissionHandler : Component
         foreach (var m in missionList) m.HasValidIndex();
     }
 
-    /// <summary>Adds to the player's money in memory; it reaches the file with the next save.</summary>
+    /// <summary>Adds to the player's money and saves it at once with the missions, as a mission's pay is.</summary>
     public void IncreasePlayerMoney(int amount)
     {
         SavegamesHandler.LoadIfNotExists();
         SavegamesHandler.Singleton!.parameters.AddMoney(amount);
+        SaveBoth();
     }
 
     public int PlayerMoney => SavegamesHandler.Singleton?.parameters.playerMoney ?? 0;
@@ -97,20 +98,8 @@ public class MissionHandler : Component
 
     public void PlayGetMoneySoundSound() { }
 
-    /// <summary>
-    /// Saves the mission file, then the savegame file. A failure is said by the file's owner, in the
-    /// log and on the HUD; the old file stays and the progress stays in memory for the next save.
-    /// </summary>
-    public static bool SaveBoth()
-    {
-        MissionDiskSaver.LoadIfNotExists();
-        SavegamesHandler.LoadIfNotExists();
-        bool ok = MissionDiskSaver.Singleton!.SaveConfig();
-        ok &= SavegamesHandler.Singleton!.SaveConfig();
-        if (ok) return true;
-        Log.Warning("Warning: the progress could not be saved; it is kept in memory for the next save.");
-        return false;
-    }
+    /// <summary>Saves the mission file and the savegame file as one (<see cref="ProgressFiles.SaveBoth"/>).</summary>
+    public static bool SaveBoth() => ProgressFiles.SaveBoth();
 
     protected override void OnFrame()
     {

@@ -102,9 +102,12 @@ public class Mission_KillSomeone : GenericMission
             e.Resurrect("cOwnState.putEnemies A");
             e.SceneObject.AddComponent<MiniMapIndicator>().indicatorTexture = icon;
         }
-        foreach (var p in crowdList)
+        for (int i = 0; i < crowdList.Count; i++)
         {
+            var p = crowdList[i];
             if (!p.Exists()) continue;
+            // Back where it stood at set-up: a pedestrian switched off is parked far away by its crowd.
+            if (i < crowdListBasePosition.Count) p.Transform.Position = crowdListBasePosition[i];
             p.SceneObject.SetActive(true);
             p.Resurrect("cOwnState.putEnemies B");
         }

@@ -40,11 +40,12 @@ public sealed class SavegamesHandler
     public static void LoadIfNotExists()
     {
         if (Singleton != null) return;
+        ProgressFiles.FinishInterruptedSave();
         Singleton = new SavegamesHandler();
         Singleton.ReadConfig();
     }
 
-    /// <summary>The file's path, the file made empty when there is none; null when the data directory cannot be used.</summary>
+    /// <summary>The file's path, noted as still to be made when there is none; null when the data directory cannot be used.</summary>
     public string? GetConfigFilePath()
     {
         var path = SaveFileText.PathOf(configFileName);
@@ -52,7 +53,7 @@ public sealed class SavegamesHandler
         return path;
     }
 
-    /// <summary>Makes the file empty when nothing is there, with the log line "Create file in " and the path; true when it did. An existing file is never touched.</summary>
+    /// <summary>True when nothing is there, with the log line "Create file in " and the path: the save after the read makes the file whole, never empty first. An existing file is never touched.</summary>
     public static bool CreateFileIfNotExists(string? path) => SaveFileText.CreateFileIfNotExists(path, logCreate: true);
 
     public void ReadConfig()
@@ -76,8 +77,11 @@ public sealed class SavegamesHandler
     /// </summary>
     public bool SaveConfig()
     {
-        return Guard.Save(SaveFileText.PathOf(configFileName), Format(parameters, _text));
+        return Guard.Save(SaveFileText.PathOf(configFileName), Text());
     }
+
+    /// <summary>The whole file's text for the record in memory.</summary>
+    internal string Text() => Format(parameters, _text);
 
     /// <summary>The file's text: <see cref="LINE_COUNT"/> lines, each ended by "\n".</summary>
     public static string Format(ConfigurationType p, StringBuilder? into = null)

@@ -37,6 +37,8 @@ public class CARS : Component
     public Material?[] car_materials = [];
     public Material?[] car_rims_materials = [];
 
+    // A stored "car" is the colour the player chose in the show-room or here, which the car maps
+    // paint with: writing 5 over it at every start would lose it.
     protected override void OnStart()
     {
         if (!Preferences.HasKey(Viewer.CAR)) Preferences.SetInt(Viewer.CAR, DEFAULT_CAR);

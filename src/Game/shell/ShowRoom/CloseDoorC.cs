@@ -6,20 +6,15 @@ using Engine.Scenes;
 
 /// <summary>
 /// A door (or any hinged part) that turns smoothly towards its open or closed angle, following one
-/// flag shared by every door. Doors with <see cref="enter"/> set let F flip the flag: one press
-/// flips it once, however many such doors there are.
+/// flag shared by every door. Each door with <see cref="enter"/> set flips the flag when F goes down,
+/// so a scene sets it on one door of a group: with two, a press leaves the flag as it was.
 /// </summary>
 public class CloseDoorC : Component
 {
     /// <summary>Open when true; shared by every door and kept across scene loads.</summary>
     public static bool open = true;
-    static int _flippedInFrame = -1;
 
-    static CloseDoorC() => ProcessState.Register(nameof(CloseDoorC), static () =>
-    {
-        open = true;
-        _flippedInFrame = -1;
-    });
+    static CloseDoorC() => ProcessState.Register(nameof(CloseDoorC), static () => open = true);
 
     public float smooth = 2f;
     public float DoorOpenAngle = 90f;
@@ -33,8 +28,6 @@ public class CloseDoorC : Component
         float angle = open ? DoorOpenAngle : DoorCloseAngle;
         var target = good_car_y ? Rotation.Euler(0f, angle, 0f) : good_car_z ? Rotation.Euler(0f, 0f, angle) : Rotation.Euler(angle, 0f, 0f);
         Transform.LocalRotation = Quaternion.Slerp(Transform.LocalRotation, target, Math.Clamp(Time.DeltaTime * smooth, 0f, 1f));
-        if (!enter || !InputSystem.GetKeyDown(Key.F) || _flippedInFrame == Time.FrameCount) return;
-        _flippedInFrame = Time.FrameCount;
-        open = !open;
+        if (enter && InputSystem.GetKeyDown(Key.F)) open = !open;
     }
 }

@@ -8,7 +8,8 @@ using Orvane.Shell;
 /// <summary>
 /// The vehicle show-room: one vehicle of <see cref="objects"/> at a time under a spot light that
 /// opens up, body and rims painted in one of six colours (stored as "car" and "rim"), and four
-/// level buttons that hand the shown vehicle to the car map and enter it through the hand-over.
+/// level buttons that hand the shown vehicle's number to the car manager (its default car) and
+/// enter the level's map through the hand-over.
 /// The stored colours are shown again at start; 1 and 3 apply only when nothing is stored.
 /// </summary>
 public class Viewer : Component

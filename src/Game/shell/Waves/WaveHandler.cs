@@ -1,6 +1,5 @@
 using Engine.Hosting;
 using Engine.Scenes;
-using Engine.Services;
 using Orvane.Kavrosk;
 
 namespace Orvane.Gorsett;
@@ -10,8 +9,10 @@ namespace Orvane.Gorsett;
 /// wave a count-down runs on the HUD's second message line while the scene's respawners hold their
 /// enemies passive; during it the respawners whose wave range covers the wave let them hunt, until
 /// enough are killed. After the last wave the HUD's wave background fades in and the next scene of
-/// <see cref="waveSceneList"/> loads. The first handler survives scene loads; one in a later scene
-/// removes itself. The mode ends (and its statics reset) once a scene outside the chain is loaded.
+/// <see cref="waveSceneList"/> loads; with an empty list, or an entry the build lacks (the engine
+/// logs it), nothing loads and the next series runs in the scene open. The first handler survives
+/// scene loads; one in a later scene removes itself. The mode ends (and its statics reset) once a
+/// scene outside the chain is loaded (with an empty list, any scene but the one it opened in).
 /// </summary>
 public class WaveHandler : Component
 {
@@ -31,7 +32,6 @@ public class WaveHandler : Component
 
     public const string COUNTDOWN_SUFFIX = " seconds left to next wave";
     public const string NEW_CHALLENGE = "NEW CHALLENGE ACCEPTED!";
-    public const string NO_CHAIN = "The wave mode ends: its list of scenes is empty.";
     public const float FINAL_TIME = 4f;
 
     public static WaveHandler? Singleton;
@@ -41,13 +41,15 @@ public class WaveHandler : Component
     public int waveNumber = 4;
     public float timeBetweenWaves = 30f;
     public List<int> minEnemiesToKillPerWaveList = new();
-    /// <summary>The scenes of the chain by name; the first load goes to the second entry.</summary>
+    /// <summary>The scenes of the chain by name; the first load goes to the second entry (none when that is the scene open).</summary>
     public List<string> waveSceneList = new();
     public float timeToNextWave;
     public float timeInFinal;
     public int actualSceneIndex;
     public List<EnemyRespawner> enemyRespawnerList = new();
 
+    // With an empty list the scene it opened in is its chain.
+    string _openedIn = "";
     // Every second's count-down text and each wave's lines, made at the start: the mode in play makes no string.
     string[] _countdownTexts = [];
     string[] _waveTexts = [], _finishedTexts = [];
@@ -69,12 +71,8 @@ public class WaveHandler : Component
             SceneObject.Destroy(SceneObject);
             return;
         }
-        if (waveSceneList.Count == 0)
-        {
-            End(NO_CHAIN);
-            return;
-        }
         SceneObject.KeepAcrossSceneLoads = true;
+        _openedIn = SceneLoader.ActiveName;
         Singleton = this;
         while (minEnemiesToKillPerWaveList.Count < waveNumber) minEnemiesToKillPerWaveList.Add(1);
         _countdownTexts = new string[Math.Clamp((int)timeBetweenWaves + 1, 1, 3600)];
@@ -87,6 +85,14 @@ public class WaveHandler : Component
             _finishedTexts[i] = FinishedText(i);
         }
         Reset();
+        // Opened in the very scene its first change would load: that scene is here, just built, so
+        // the mode takes it as loaded instead of fading out and building it a second time.
+        int first = waveSceneList.Count == 0 ? 0 : (actualSceneIndex + 1) % waveSceneList.Count;
+        if (WAVE_STATE == WaveState.loading && waveSceneList.Count > 0 && waveSceneList[first] == SceneLoader.ActiveName)
+        {
+            actualSceneIndex = first;
+            WAVE_STATE = WaveState.waitingForNext;
+        }
     }
 
     protected override void OnDestroyed()
@@ -108,7 +114,7 @@ public class WaveHandler : Component
         // Escape, a menu or a map outside the chain: the mode must not take that scene over.
         if (!InChain(SceneLoader.ActiveName))
         {
-            End(null);
+            End();
             return;
         }
         var hud = MainHUD.Singleton;
@@ -117,6 +123,7 @@ public class WaveHandler : Component
 
     bool InChain(string scene)
     {
+        if (waveSceneList.Count == 0) return scene == _openedIn;
         for (int i = 0; i < waveSceneList.Count; i++)
             if (waveSceneList[i] == scene) return true;
         return false;
@@ -203,13 +210,8 @@ public class WaveHandler : Component
             background.SceneObject.SetActive(true);
             background.SetFading(1f);
         }
-        var next = waveSceneList[actualSceneIndex];
-        if (SceneCatalog.Get(next) == null)
-        {
-            End("The wave mode ends: its scene \"" + next + "\" is not in the build.");
-            return;
-        }
-        SceneLoader.Load(next);
+        // Nothing to load, or a name the build lacks (the engine logs it): the next series runs here.
+        if (waveSceneList.Count > 0) SceneLoader.Load(waveSceneList[actualSceneIndex]);
         Reset();
     }
 
@@ -221,15 +223,9 @@ public class WaveHandler : Component
 
     static string? Made(string[] texts, int i) => (uint)i < (uint)texts.Length ? texts[i] : null;
 
-    // Leaves the mode: a warning (and the HUD's line) when it is a fault, then the handler goes.
-    void End(string? why)
+    // Leaves the mode: the handler goes and the statics start again.
+    void End()
     {
-        if (why != null)
-        {
-            Log.Warning("WaveHandler: " + why);
-            var hud = MainHUD.Singleton;
-            if (hud.Exists()) hud.ShowSecondaryMessage(why, 4f);
-        }
         if (ReferenceEquals(Singleton, this)) ResetMode();
         SceneObject.Destroy(SceneObject);
     }

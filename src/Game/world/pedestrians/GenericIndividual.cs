@@ -144,6 +144,15 @@ public partial class GenericIndividual : GenericObject, Orvane.Pellum.IMissionBy
         state = cState.attacking;
     }
 
+    /// <summary>Stops fighting or fleeing <paramref name="target"/>: no mood, back to a normal state. Others' quarrels go on.</summary>
+    public void StandDownFrom(Transform target)
+    {
+        if (state == cState.dead || targetToAttack != target) return;
+        targetToAttack = null;
+        actualBehavior = cBehavior.neutral;
+        if (state == cState.attacking || state == cState.runningFromAttacker) GoToRandomNormalState(true);
+    }
+
     public void DoOnBraveState() => DoOnBraveStateExtended();
     public void DoOnFearFulState() => DoOnFearFulStateExtended();
 

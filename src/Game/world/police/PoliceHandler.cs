@@ -11,7 +11,7 @@ namespace Orvane.Lunnow;
 /// <summary>
 /// Makes the pedestrians whose object name contains "police" into officers. Killing one earns a
 /// wanted star and sends every officer after the player; the star goes once the player has stayed
-/// far from the place of the crime for a while. On a map without a player character the police do
+/// far from the place of the crime for a while, or at once when he is killed. On a map without a player character the police do
 /// nothing. The star display is the HUD's, or a copy of <see cref="starsDisplayTemplate"/> when
 /// the scene has none.
 /// </summary>
@@ -74,6 +74,15 @@ public class PoliceHandler : Component
     {
         var player = Player();
         if (player == null) return;
+        // A killed player is let go: the star goes out and nobody of the crowd keeps after him,
+        // or those who killed him wait at the start he rises at and kill him again and again.
+        if (Orvane.Kavrosk.MainCharacter.Singleton!.GetDeadState())
+        {
+            starLevel = 0;
+            var crowd = IndividualHandler.GenericIndividualList;
+            for (int i = 0; i < crowd.Count; i++)
+                if (crowd[i].Exists()) crowd[i].StandDownFrom(player);
+        }
         if (weHaveThingsToDoFirstUpdate)
         {
             weHaveThingsToDoFirstUpdate = false;

@@ -11,6 +11,7 @@ namespace Orvane.Skarn;
 /// Keeps a map's helicopters and planes over its ground, where there is something to land on: a
 /// pilot flying toward the limit is told to turn back, and an aircraft past it (or fallen through
 /// the ground) is put back where it stood when the map began, at rest, with a message to its pilot.
+/// A player on foot walking toward the side of the play area is told to turn back too.
 /// </summary>
 public class AirspaceLimit : Component
 {
@@ -28,6 +29,17 @@ public class AirspaceLimit : Component
     public float floor = -5f;
     /// <summary>How long a message stays, seconds; the warning comes again after as long.</summary>
     public float messageSeconds = 2.5f;
+    /// <summary>
+    /// Half the size of the area a player on foot may walk (the play area, past which he is put back
+    /// at the start), x and z; zero: no warning on foot. He is warned within <see cref="walkWarningDistance"/>
+    /// of its side while walking toward it.
+    /// </summary>
+    public Vector2 walkHalfSize;
+    public float walkWarningDistance = 25f;
+    /// <summary>Told to a player walking toward the play area's side.</summary>
+    public string walkTurnBackMessage = "TURN BACK! THE MAP ENDS AHEAD";
+    Vector3 _walkerWas;
+    bool _walkerSeen;
 
     // Every helicopter and plane standing in the map when it starts.
     readonly List<ManageableVehicle> _aircraft = new();
@@ -43,6 +55,7 @@ public class AirspaceLimit : Component
     {
         _warningWait -= Time.DeltaTime;
         var handler = VehicleHandler.Singleton;
+        WarnWalker(handler.Exists() && handler.InsideVehicle);
         for (int i = 0; i < _aircraft.Count; i++)
         {
             var v = _aircraft[i];
@@ -68,11 +81,33 @@ public class AirspaceLimit : Component
         }
     }
 
-    /// <summary>How far past the nearest side of the limit a point lies (negative inside), and that side's outward direction.</summary>
-    float PastTheLimit(Vector3 p, out Vector2 outward)
+    // Walking toward the play area's side, near it: the same warning as a pilot's, before the walk ends at the start.
+    void WarnWalker(bool driving)
     {
-        float dx = MathF.Abs(p.X - centre.X) - halfSize.X;
-        float dz = MathF.Abs(p.Z - centre.Y) - halfSize.Y;
+        var walker = Orvane.Kavrosk.MainCharacter.Singleton;
+        if (walkHalfSize == Vector2.Zero || driving || !walker.Exists() || !walker!.SceneObject.ActiveInHierarchy)
+        {
+            _walkerSeen = false;
+            return;
+        }
+        var p = walker.Transform.Position;
+        var step = p - _walkerWas;
+        bool moved = _walkerSeen;
+        _walkerWas = p;
+        _walkerSeen = true;
+        if (!moved || _warningWait > 0f || PastTheLimit(p, walkHalfSize, out var outward) < -walkWarningDistance) return;
+        if (Vector2.Dot(new Vector2(step.X, step.Z), outward) <= 0f) return;
+        Orvane.Kavrosk.BasicFunctions.ShowBasicMessage(walkTurnBackMessage, messageSeconds);
+        _warningWait = messageSeconds;
+    }
+
+    /// <summary>How far past the nearest side of the limit a point lies (negative inside), and that side's outward direction.</summary>
+    float PastTheLimit(Vector3 p, out Vector2 outward) => PastTheLimit(p, halfSize, out outward);
+
+    float PastTheLimit(Vector3 p, Vector2 half, out Vector2 outward)
+    {
+        float dx = MathF.Abs(p.X - centre.X) - half.X;
+        float dz = MathF.Abs(p.Z - centre.Y) - half.Y;
         if (dx >= dz)
         {
             outward = new Vector2(MathF.Sign(p.X - centre.X), 0f);

@@ -21,12 +21,19 @@ public class VehicleEnemyKiller : Component
     /// Gives a vehicle body a killer volume, a trigger box half as large again as its solid box
     /// ("CarBody" under it when it has one): enemies it meets at speed die, the player touching
     /// it may enter, and a street prop it reaches is knocked loose before the body meets it. A
-    /// body that has its volume already keeps it.
+    /// body that has its volume already keeps it. The volume is the body's one killer: a killer
+    /// the body carried itself goes, as the volume meets all it would, and sooner, and each hit
+    /// was told twice.
     /// </summary>
     public static void AddVolume(Transform vehicle)
     {
         var carBody = Orvane.Basics.BasicFunctions.GetTransformInChildsByName(vehicle, "CarBody") ?? vehicle;
         if (carBody.FindChild(VOLUME_NAME) != null) return;
+        foreach (var own in new[] { vehicle, carBody })
+        {
+            var killer = own.SceneObject.GetComponent<VehicleEnemyKiller>();
+            if (killer != null) SceneObject.Destroy(killer);
+        }
         var solid = carBody.SceneObject.GetComponent<ColliderBox>();
         var o = new SceneObject(VOLUME_NAME, carBody) { Layer = Orvane.Gorsett.VehicleDetectorLayer.Layer };
         var box = o.AddComponent<ColliderBox>();
@@ -58,7 +65,9 @@ public class VehicleEnemyKiller : Component
             handler.lastVehicleNear = Orvane.Gorsett.BasicFunctions.GetParentManageableVehicle(Transform);
             return;
         }
-        var enemy = other.SceneObject.GetComponent<GenericEnemyBase>() ?? other.GetComponentInParent<GenericEnemyBase>();
+        // The enemy's own collider, its capsule: its hands' and limbs' volumes, and the parts of a
+        // fallen body, are its too, and each said the hit again.
+        var enemy = other.SceneObject.GetComponent<GenericEnemyBase>();
         if (!enemy.Exists()) return;
         float speed = MathF.Max(VehicleSpeed(), _speedBeforeStep);
         Engine.Services.Log.Info("actualSpeed: " + speed.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -66,10 +66,12 @@ public class DamageTests
     }
 
     [Fact]
-    public void ExplosionFallsOffToTheRadiusHitsEachColliderAndSparesWhatStandsBeyond()
+    public void ExplosionFallsOffToTheRadiusHitsEachColliderPushesEachBodyOnceAndSparesWhatStandsBeyond()
     {
         using var world = new AeroWorld();
         var (near, nearBody) = Target("Near", new Vector3(9, 0, 0), colliders: 2);
+        // As near on the other side, of one box: a body's push does not grow with its boxes.
+        var (_, twinBody) = Target("Twin", new Vector3(-9, 0, 0));
         var (edge, _) = Target("Edge", new Vector3(0, 0, -45));
         // Its origin is 50 m out, but its 12 m wide collider reaches into the sphere.
         var (far, farBody) = Target("Far", new Vector3(0, 0, 50));
@@ -84,6 +86,8 @@ public class DamageTests
         Assert.Equal(0f, Assert.Single(edge.Amounts), 3);
         Assert.Empty(far.Amounts);
         Assert.True(nearBody.Velocity.X > 0f, "pushed away from the centre");
+        Assert.True(twinBody.Velocity.X < 0f, "pushed away from the centre");
+        Assert.Equal(twinBody.Velocity.Length(), nearBody.Velocity.Length(), 2);
         Assert.Equal(Vector3.Zero, farBody.Velocity);
     }
 

@@ -15,7 +15,8 @@ namespace Content.Scenes.Kits.Combat;
 // HUD, which finds the pause panel by name when it is made.
 public static partial class CombatKit
 {
-    public static readonly Colour MenuPanelColour = new(0.08f, 0.1f, 0.14f, 0.92f);
+    // Opaque: the HUD's mission lines lie under the panels and must not read through them.
+    public static readonly Colour MenuPanelColour = new(0.08f, 0.1f, 0.14f, 1f);
     public static readonly Colour MenuButtonColour = new(0.25f, 0.55f, 0.85f, 1f);
     public static readonly Colour BuyButtonColour = new(0.3f, 0.72f, 0.35f, 1f);
     public static readonly Colour RefusalColour = new(1f, 0.3f, 0.25f, 1f);
@@ -34,7 +35,7 @@ public static partial class CombatKit
     [
         new("CONTINUE", "ContinueToGame", "ENTER"),
         new("SHOP", "GoToShopMenu", "T"),
-        new("RESTART", "ReloadScene", "F9"),
+        new("RESTART", "ReloadScene", "R"),
     ];
 
     public static readonly MenuButton[] ShopButtons =
@@ -45,6 +46,9 @@ public static partial class CombatKit
         new("BUY", "ShopMenuBuyButton", "B"),
         new("CLOSE", "ShopMenuContinueToGame", "T"),
     ];
+
+    /// <summary>Over the shop's "+" and "-": the next weapon and the one before.</summary>
+    public const string ShopNextNote = "NEXT", ShopPreviousNote = "PREVIOUS";
 
     /// <summary>Beside the shop's cash: which money it spends.</summary>
     public const string ShopCashNote = "THE SHOP'S OWN CASH,\nNOT MISSION MONEY";
@@ -80,6 +84,9 @@ public static partial class CombatKit
         Text("Shop Cash Note", sheet, ShopCashNote, new(TopRight, Offset: new(-20f, -300f), Size: new(230f, 40f)), 14, TextAnchor.UpperRight);
         Button(sheet, ShopButtons[0], new(Left, Offset: new(16f, 40f), Size: new(56f, 90f)), MenuButtonColour);
         Button(sheet, ShopButtons[1], new(Right, Offset: new(-16f, 40f), Size: new(56f, 90f)), MenuButtonColour);
+        // "+" on the left with A and "-" on the right with D look swapped to a newcomer; the words say which steps on.
+        Text("Shop Next Note", sheet, ShopNextNote, new(Left, Offset: new(16f, 98f), Size: new(120f, 18f)), 14, TextAnchor.MiddleLeft);
+        Text("Shop Previous Note", sheet, ShopPreviousNote, new(Right, Offset: new(-16f, 98f), Size: new(120f, 18f)), 14, TextAnchor.MiddleRight);
         Button(sheet, ShopButtons[2], new(BottomLeft, Offset: new(90f, 20f), Size: new(200f, 56f)), BuyButtonColour)
             .SceneObject.Name = "ShopMenuBuyButton";
         // A refused purchase is said where the BUY button would be, the place the player looks at.

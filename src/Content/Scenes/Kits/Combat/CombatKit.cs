@@ -116,6 +116,7 @@ public static partial class CombatKit
         o.AddComponent<PhysicsBody>().Mass = 30f;
         var b = o.AddComponent<OilBarrel>();
         b.explosionParticle = blast;
+        b.explosionSound = CombatTemplates.ExplosionSound;
         b.fireParticle = fire;
     }
 
@@ -130,7 +131,9 @@ public static partial class CombatKit
         var feel = o.AddComponent<ColliderBox>();
         feel.IsTrigger = true;
         feel.Size = new Vector3(1f, 20f, 1f);
-        o.AddComponent<Mine>().explosionParticle = blast;
+        var mine = o.AddComponent<Mine>();
+        mine.explosionParticle = blast;
+        mine.explosionSound = CombatTemplates.ExplosionSound;
     }
 
     /// <summary>A soldier of the combat templates with a body and shirt of its own; other maps make their soldiers here too.</summary>
@@ -177,8 +180,9 @@ public static partial class CombatKit
     }
 
     /// <summary>
-    /// The respawner's walker, kept switched off: a jointed body that falls as a ragdoll or breaks
-    /// into gore, a hand that hurts when its lunge reaches, and flesh that bleeds and takes no holes.
+    /// The respawner's walker, kept switched off: a jointed body that falls as a ragdoll (thrown up by
+    /// a grenade or missile that kills it) or breaks into gore, a hand that hurts when its lunge
+    /// reaches, flesh that bleeds and takes no holes, and a voice that moans and cries out.
     /// </summary>
     internal static GenericEnemyBase Walker()
     {
@@ -224,11 +228,39 @@ public static partial class CombatKit
         var flesh = o.AddComponent<DecalAndParticleType>();
         flesh.decalType = DecalAndParticleType.DecalType.noDecal;
         flesh.particleType = DecalAndParticleType.ParticleType.blood;
+        // Its moans now and then while it walks, and its cry as it falls.
+        var voice = o.AddComponent<AudioSource>();
+        voice.PlayOnCreated = false;
+        voice.SpatialBlend = 1f;
+        voice.MinDistance = WalkerVoiceReach;
         var e = o.AddComponent<BreltEnemy>();
         e.hudName = "WALKER";
         e.agentSpeedMultiplierRange = new Vector2(0.4f, 0.6f);
+        e.walkingSoundList.AddRange(WalkerMoans);
+        e.deadSoundList.AddRange(WalkerCries);
+        // After the enemy it looks for: a grenade or missile that kills the walker throws its body up.
+        o.AddComponent<GenericEnemyBaseExtraExplosion>().extraExplosionForce = WalkerBlastThrow;
         return e;
     }
+
+    /// <summary>Metres within which a walker's voice is at its full (quiet) level.</summary>
+    public const float WalkerVoiceReach = 6f;
+    /// <summary>The speed a blast that kills a walker adds to every limb: enough to lift the body about 1.8 m.</summary>
+    public static readonly Vector3 WalkerBlastThrow = new(0f, 6f, 0f);
+
+    static AudioClip[]? _walkerMoans, _walkerCries;
+
+    static AudioClip[] WalkerMoans => _walkerMoans ??=
+    [
+        ClipFactory.Scream("Walker Moan 1", pitch: 130f, seconds: 1.6f, volume: 0.8f, seed: 61),
+        ClipFactory.Scream("Walker Moan 2", pitch: 110f, seconds: 2f, volume: 0.8f, seed: 62),
+    ];
+
+    static AudioClip[] WalkerCries => _walkerCries ??=
+    [
+        ClipFactory.Scream("Walker Death Cry 1", pitch: 220f, seconds: 1.2f, volume: 0.9f, seed: 63),
+        ClipFactory.Scream("Walker Death Cry 2", pitch: 190f, seconds: 1.4f, volume: 0.9f, seed: 64),
+    ];
 
     internal static void Brute(string name, Vector3 at)
     {

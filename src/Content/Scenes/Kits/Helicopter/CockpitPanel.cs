@@ -22,6 +22,8 @@ public static class CockpitPanel
     public const string ENGINE_BUTTON = "Engine Button";
     public const string GEAR_BUTTON = "Gear Button", BRAKE_BUTTON = "Brake Button", LIGHTS_BUTTON = "Lights Button";
     public const string WEAPON_BUTTON = "Weapon Button", LOCK_BUTTON = "Lock Button";
+    /// <summary>The way out: MENU on a map, EXIT (quit) in the helicopter menu.</summary>
+    public const string EXIT_BUTTON = "Exit Button";
 
     static readonly Colour PanelColour = new(0.08f, 0.1f, 0.16f, 0.75f);
     static readonly Colour ButtonColour = new(0.85f, 0.86f, 0.9f, 0.9f);
@@ -35,17 +37,21 @@ public static class CockpitPanel
         var cockpit = canvas.AddComponent<MobileManager>();
         cockpit.aircraft = aircraft;
         cockpit.exteriorCamera = exteriorCamera;
-        cockpit.throttleInput = Bar(canvas);
-        cockpit.leftJoystick = Stick(canvas, PEDAL_NAME, new Vector2(0f, 0f), new Vector2(150, 80), 200f);
-        cockpit.rightJoystick = Stick(canvas, CYCLIC_NAME, new Vector2(1f, 0f), new Vector2(-40, 80), 240f);
+        var bar = cockpit.throttleInput = Bar(canvas);
+        var pedals = cockpit.leftJoystick = Stick(canvas, PEDAL_NAME, new Vector2(0f, 0f), new Vector2(150, 80), 200f);
+        var cyclic = cockpit.rightJoystick = Stick(canvas, CYCLIC_NAME, new Vector2(1f, 0f), new Vector2(-40, 80), 240f);
         int row = 0;
         var engine = Button(canvas, cockpit, ENGINE_BUTTON, "ENGINE OFF", nameof(MobileManager.toggleEngine), row++);
         cockpit.engineColor = engine.GetComponentInChildren<UiText>();
         cockpit.engineColor!.Colour = new Colour(0f, 0f, 0f);
         if (exteriorCamera != null) Button(canvas, cockpit, "Camera Button", "CAMERA", nameof(MobileManager.ChangeCamera), row++);
         Button(canvas, cockpit, "Reload Button", "RELOAD", nameof(MobileManager.Reload), row++);
-        Button(canvas, cockpit, "Exit Button", "EXIT", nameof(MobileManager.Exit), row);
-        Parts(canvas, cockpit, aircraft, 20 + 56 * row + 46 + 8);
+        // Out of the map to the start scene, as Escape: a newcomer looking for the way out must not lose the game.
+        Button(canvas, cockpit, EXIT_BUTTON, "MENU", nameof(MobileManager.Back), row);
+        var flying = new List<SceneObject> { bar.SceneObject, pedals.SceneObject, cyclic.SceneObject, engine };
+        Parts(canvas, cockpit, aircraft, 20 + 56 * row + 46 + 8, flying);
+        // A wreck keeps RELOAD and MENU (and the camera button) only.
+        cockpit.flightControls = flying.ToArray();
         return cockpit;
     }
 
@@ -55,8 +61,9 @@ public static class CockpitPanel
     /// systems on the left, the weapons and the radar at the edge. The middle of the screen, where
     /// the targets and their markers are, stays clear.
     /// </summary>
-    static void Parts(SceneObject canvas, MobileManager cockpit, VasparController aircraft, float top)
+    static void Parts(SceneObject canvas, MobileManager cockpit, VasparController aircraft, float top, List<SceneObject> made)
     {
+        int before = canvas.Transform.ChildCount;
         int row = 0;
         var gear = aircraft.gearHelper;
         if (gear != null)
@@ -73,7 +80,12 @@ public static class CockpitPanel
         }
         row = 0;
         if (aircraft.storesManager != null) Small(canvas, cockpit, WEAPON_BUTTON, "WEAPON", nameof(MobileManager.ChangeWeapon), top, 1, row++);
-        if (aircraft.radar == null) return;
+        if (aircraft.radar != null) Radar(canvas, cockpit, top, row);
+        for (int i = before; i < canvas.Transform.ChildCount; i++) made.Add(canvas.Transform.GetChild(i).SceneObject);
+    }
+
+    static void Radar(SceneObject canvas, MobileManager cockpit, float top, int row)
+    {
         Small(canvas, cockpit, "Target Up Button", "TGT +", nameof(MobileManager.SelectUpTarget), top, 1, row++);
         Small(canvas, cockpit, "Target Down Button", "TGT -", nameof(MobileManager.SelectDownTarget), top, 1, row++);
         Small(canvas, cockpit, LOCK_BUTTON, "LOCK", nameof(MobileManager.LockTarget), top, 1, row++);
@@ -105,7 +117,7 @@ public static class CockpitPanel
         Button(canvas, cockpit, "Map 1 Button", "MAP 1", nameof(MobileManager.LoadScene), row++, 0);
         Button(canvas, cockpit, "Map 2 Button", "MAP 2", nameof(MobileManager.LoadScene), row++, 1);
         Button(canvas, cockpit, "Random Button", "RANDOM", nameof(MobileManager.LoadRandom), row++);
-        Button(canvas, cockpit, "Exit Button", "EXIT", nameof(MobileManager.Exit), row);
+        Button(canvas, cockpit, EXIT_BUTTON, "EXIT", nameof(MobileManager.Exit), row);
         return cockpit;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
@@ -10,8 +11,9 @@ namespace Content.Scenes.Kits.Helicopter;
 
 /// <summary>
 /// The test helicopter's rotors and fixed surfaces: a four-bladed main rotor of 5.5 m radius turning
-/// some 360 rpm (tip speed about 210 m/s), a four-bladed tail rotor of 0.8 m, two stub wings and a
-/// fin with a rudder, and the transmission that governs the two engines against the rotors' demand.
+/// some 360 rpm (tip speed about 210 m/s), a four-bladed tail rotor of 0.8 m, two stub wings, a fin
+/// with a rudder, a tail plane with an elevator where the airframe draws one, and the transmission
+/// that governs the two engines against the rotors' demand.
 /// </summary>
 public static class HelicopterAero
 {
@@ -61,7 +63,9 @@ public static class HelicopterAero
         sheet.maxClCd = 1.28f / 0.018f;
         sheet.reynoldsNumber = 3e6f;
 
-        var main = Rotor(root, body, "Main Rotor", set.mastTop, Quaternion.Identity, set.mainRadius, set.mainChord, set.mainBlades, set.mainBladeMass, foil, bladeColour);
+        var blur = BlurTexture();
+        var main = Rotor(root, body, "Main Rotor", set.mastTop, Quaternion.Identity, set.mainRadius, set.mainChord, set.mainBlades, set.mainBladeMass, foil, bladeColour, blur);
+        Sound(main, set.mainBlades * set.mainRatedRPM / 60f, 0.5f);
         main.rotorType = VasparRotor.RotorType.MainRotor;
         // At rest until the engines turn it.
         main.RatedRPM = set.mainRatedRPM;
@@ -75,7 +79,9 @@ public static class HelicopterAero
         main.maximumPitchCyclic = main.maximumRollCyclic = 10f;
 
         // Spun about the body's left axis, so its blades' lift pushes the tail sideways.
-        var tail = Rotor(root, body, "Tail Rotor", set.tailHub, Rotation.Euler(0f, 0f, 90f), set.tailRadius, set.tailChord, set.tailBlades, 0f, foil, bladeColour);
+        var tail = Rotor(root, body, "Tail Rotor", set.tailHub, Rotation.Euler(0f, 0f, 90f), set.tailRadius, set.tailChord, set.tailBlades, 0f, foil, bladeColour, blur);
+        // A buzz under the main rotor's beat.
+        Sound(tail, set.tailBlades * set.tailRatedRPM / 60f, 0.12f);
         tail.rotorType = VasparRotor.RotorType.TailRotor;
         tail.RatedRPM = tail.currentRPM = set.tailRatedRPM;
         tail.maximumCollective = 15f;
@@ -93,13 +99,77 @@ public static class HelicopterAero
         fin.BottomHingeDistance = fin.TopHingeDistance = 30f;
         fin.maximumDeflection = 20f;
 
+        var drawn = root.Transform.Find(TailPlaneName);
+        if (drawn != null) TailPlane(root, foil, drawn);
+
         var gov = new SceneObject("Transmission", root.Transform).AddComponent<VasparTransmission>();
         gov.configuration = VasparTransmission.Configuration.Conventional;
         gov.mainRotor = main;
         gov.tailRotor = tail;
     }
 
-    static VasparRotor Rotor(SceneObject root, PhysicsBody body, string name, Vector3 at, Quaternion tilt, float radius, float chord, int blades, float bladeMass, VasparAirfoil foil, Colour colour)
+    /// <summary>The airframe's drawn tail plane, which <see cref="Build"/> makes fly; and its elevator.</summary>
+    public const string TailPlaneName = "Tail Plane", StabilatorName = "Stabilator", ElevatorName = "Elevator";
+    /// <summary>The elevator's share of the tail plane's chord, from the trailing edge.</summary>
+    const float ElevatorChord = 0.3f;
+
+    /// <summary>
+    /// A stabiliser of the drawn tail plane's size and place, rectangular as it is drawn, whose elevator
+    /// (the trailing 30 %, 15° either way) follows the cyclic: the aircraft's pitch damping and its pitch
+    /// trim in forward flight. The elevator shows as a strip along the plane's trailing edge.
+    /// </summary>
+    static void TailPlane(SceneObject root, VasparAirfoil foil, Transform drawn)
+    {
+        var size = drawn.LocalScale;
+        var s = Surface(root, foil, StabilatorName, drawn.LocalPosition, size, VasparAerofoil.AerofoilType.Stabilator);
+        s.Transform.LocalRotation = drawn.LocalRotation;
+        s.AerofoilTipWidth = 100f;
+        s.tipChord = s.rootChord;
+        s.stabType = VasparAerofoil.StabilatorType.Elevator;
+        // One surface across the boom: neither side's input is turned round.
+        s.stabPosition = VasparAerofoil.StabilatorPosition.Right;
+        s.AffectedAerofoilSubdivisions = new[] { true, true, true, true };
+        s.BottomHingeDistance = s.TopHingeDistance = ElevatorChord * 100f;
+        s.maximumDeflection = 15f;
+        var colour = drawn.SceneObject.GetComponent<MeshRenderer>()?.SharedMaterial?.Colour ?? Colour.Grey;
+        var elevator = SceneStaging.Part(root, PrimitiveShape.Cube, ElevatorName,
+            drawn.LocalPosition - Vector3.Transform(Vector3.UnitZ, drawn.LocalRotation) * (size.Z * (0.5f - ElevatorChord * 0.5f)),
+            new Vector3(size.X * 0.96f, size.Y * 1.4f, size.Z * ElevatorChord), ScenePaint.Shade(colour, 0.75f));
+        elevator.Transform.LocalRotation = drawn.LocalRotation;
+        s.SurfaceModel = elevator;
+        s.rotationAxis = VasparAerofoil.RotationAxis.X;
+    }
+
+    /// <summary>
+    /// The rotor's beat at its rated speed, <paramref name="beatsPerSecond"/> blade passes a second:
+    /// its pitch and loudness follow the rotor's speed, so it beats slower and fainter as it runs down.
+    /// </summary>
+    static void Sound(VasparRotor rotor, float beatsPerSecond, float volume)
+    {
+        rotor.soundEffect = true;
+        rotor.bladeChop = ClipFactory.BladeChop(rotor.SceneObject.Name + " Beat", beatsPerSecond, 1f, volume);
+        rotor.maximumPitch = 1f;
+    }
+
+    /// <summary>
+    /// A turning rotor's disc as the eye sees it: faint over the span, darker toward the tips where the
+    /// blades sweep fastest, clear at the hub and beyond the tips.
+    /// </summary>
+    static Texture BlurTexture()
+    {
+        const int size = 64;
+        var t = new Texture(size, size, "Rotor Blur") { Wrap = TextureWrap.Clamp };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float r = 2f * Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size * 0.5f)) / size;
+                float alpha = r > 1f || r < 0.1f ? 0f : 0.18f + 0.22f * Scalar.SmoothStep(0f, 1f, (r - 0.7f) / 0.25f);
+                t.SetPixel(x, y, new Colour(1f, 1f, 1f, alpha));
+            }
+        return t;
+    }
+
+    static VasparRotor Rotor(SceneObject root, PhysicsBody body, string name, Vector3 at, Quaternion tilt, float radius, float chord, int blades, float bladeMass, VasparAirfoil foil, Colour colour, Texture blur)
     {
         var o = new SceneObject(name, root.Transform);
         o.Transform.LocalPosition = at;
@@ -122,7 +192,7 @@ public static class HelicopterAero
             blade.Transform.LocalRotation = q;
             blade.Transform.LocalPosition = Vector3.Transform(Vector3.UnitX, q) * (radius * 0.5f);
             blade.Transform.LocalScale = new Vector3(radius, 0.04f, chord);
-            ScenePaint.Paint(blade, colour);
+            rotor.normalRotor.Add(ScenePaint.Paint(blade, colour));
             var b = blade.AddComponent<VasparBlade>();
             b.airfoil = foil;
             b.bladeSubdivisions = BladePanels;
@@ -131,6 +201,17 @@ public static class HelicopterAero
             b.inertia = bladeMass * radius * radius / 3f;
             b.MeasureOutline();
         }
+        // At speed the blades fade into the disc they sweep (they would strobe a few frames a turn).
+        rotor.visualType = VasparRotor.VisulType.Complete;
+        var disc = Primitives.CreateObject(PrimitiveShape.Cylinder, name + " Blur");
+        disc.Transform.SetParent(o.Transform, false);
+        disc.Transform.LocalScale = new Vector3(2f * radius, 0.005f, 2f * radius);
+        // Clear until the rotor first turns it up: a parked aircraft's controls may never switch on.
+        var sweep = ScenePaint.Paint(disc, new Colour(colour.R, colour.G, colour.B, 0f));
+        sweep.MainTexture = blur;
+        sweep.DoubleSided = true;
+        sweep.Transparent = true;
+        rotor.blurredRotor.Add(sweep);
         return rotor;
     }
 

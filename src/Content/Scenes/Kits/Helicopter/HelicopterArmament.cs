@@ -43,6 +43,22 @@ public static partial class HelicopterArmament
     /// </summary>
     public static readonly Rect MissileView = new(0.6f, 0.45f, 0.2f, 0.2f);
 
+    /// <summary>The gun's and rockets' aiming mark: a small ring with four ticks out from it and a dot in the middle.</summary>
+    static Texture Reticle(string name, int size, Colour colour)
+    {
+        var t = new Texture(size, size, name) { Wrap = TextureWrap.Clamp };
+        float c = (size - 1) / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x - c, dy = y - c, d = MathF.Sqrt(dx * dx + dy * dy);
+                bool ring = MathF.Abs(d - c * 0.45f) < 1f;
+                bool tick = d > c * 0.6f && (MathF.Abs(dx) < 1f || MathF.Abs(dy) < 1f);
+                t.SetPixel(x, y, ring || tick || d < 1.5f ? colour : new Colour(0f, 0f, 0f, 0f));
+            }
+        return t;
+    }
+
     /// <summary>A chevron pointing up, the heading symbol at the scope's middle.</summary>
     static Texture Heading(string name, int size, Colour colour)
     {
@@ -63,7 +79,9 @@ public static partial class HelicopterArmament
 
     public static void Arm(SceneObject root)
     {
-        var blast = WreckEffects.Blast(RocketBlastName, 200f, 12f, 4000f, 7f);
+        // A rocket's kilogram or so of explosive gives a body a metre or two off some 1.5 kN·s; at the
+        // missile's 4 kN·s the seven in the pod, set off by a crash, threw the wreck up as 30 kg would.
+        var blast = WreckEffects.Blast(RocketBlastName, 200f, 12f, 1500f, 7f);
         // The missile's charge is the heavier: burst at its fuze's 4 m it still wrecks an armoured car (300).
         var missileBlast = WreckEffects.Blast(MissileBlastName, 450f, 15f, 4000f, 8f);
 
@@ -90,6 +108,9 @@ public static partial class HelicopterArmament
         manager.radar = radar;
         manager.TargetLockOnTexture = Solid("Lock On", 32, new Colour(0.2f, 1f, 0.2f), ring: true);
         manager.TargetLockedTexture = Solid("Locked", 48, new Colour(1f, 0.1f, 1f), ring: true);
+        var aim = stores.AddComponent<AimingMark>();
+        aim.manager = manager;
+        aim.mark = Reticle("Aiming Mark", 33, new Colour(0.35f, 0.95f, 1f));
 
         var gunObject = new SceneObject("Chin Gun", stores.Transform);
         gunObject.Transform.LocalPosition = new Vector3(0f, 0.5f, 2.8f);

@@ -41,7 +41,7 @@ public static class HelicopterAssembly
         InputSystem.Add(new InputAxis { Name = PodTrigger, Positive = Key.Space });
     }
 
-    /// <summary>The control board (tag "GameController") naming the key axes, in knots and feet.</summary>
+    /// <summary>The control board (tag "GameController") naming the key axes; the display reads in km/h and metres.</summary>
     public static VasparControls ControlBoard()
     {
         AddInputs();
@@ -57,8 +57,8 @@ public static class HelicopterAssembly
         board.LightSwitch = "Lights";
         // The pods read it themselves: rockets while it is held, a missile at each press.
         board.fire = PodTrigger;
-        board.speedUnit = VasparControls.SpeedUnit.Knots;
-        board.altitudeUnit = VasparControls.AltitudeUnit.Feet;
+        board.speedUnit = VasparControls.SpeedUnit.KilometerPerHour;
+        board.altitudeUnit = VasparControls.AltitudeUnit.Meter;
         return board;
     }
 
@@ -137,7 +137,7 @@ public static class HelicopterAssembly
 
         HelicopterAero.Build(root, body, kind.rotors, kind.blades);
         if (kind.armed) HelicopterArmament.Arm(root);
-        var display = HelicopterSystems.Display(canvas);
+        var display = HelicopterSystems.Display(canvas, wheels: !kind.layout.skids);
         kind.layout.skin = kind.skin;
         var kit = HelicopterSystems.Build(root, body, kind.layout, exterior, display);
         kit.cockpit.isActive = boarding;
@@ -208,7 +208,7 @@ public static class HelicopterAssembly
     }
 
     /// <summary>The parts of every airframe that a break-up throws loose.</summary>
-    static readonly string[] LooseParts = { "Tail Boom", "Fin", "Tail Plane" };
+    static readonly string[] LooseParts = { "Tail Boom", "Fin", HelicopterAero.TailPlaneName, HelicopterAero.ElevatorName };
 
     /// <summary>
     /// What a break-up shows: a blast where the aircraft meets the ground, a fire that burns on the

@@ -11,8 +11,8 @@ namespace Content.Scenes.Kits.Helicopter;
 
 public static partial class HelicopterSystems
 {
-    static readonly Colour Face = new(0.06f, 0.06f, 0.07f);
-    static readonly Colour NeedleWhite = new(0.95f, 0.95f, 0.9f);
+    /// <summary>The pilot's eye behind the seat's middle, m.</summary>
+    public const float EyeZ = -0.05f;
 
     static void Cockpit(SceneObject root, Layout at, Equipment kit, VasparBulb[] lights)
     {
@@ -47,7 +47,7 @@ public static partial class HelicopterSystems
         // Built switched off so its camera and listener are off before they ever hear or draw.
         var eye = new SceneObject("Cockpit Camera", seat.Transform);
         eye.SetActive(false);
-        eye.Transform.LocalPosition = new Vector3(0f, 0.55f, -0.05f);
+        eye.Transform.LocalPosition = new Vector3(0f, 0.55f, EyeZ);
         eye.Transform.LocalRotation = Rotation.Euler(at.eyePitch, at.eyeYaw, 0f);
         var cam = eye.AddComponent<Camera>();
         cam.FieldOfView = 70f;
@@ -59,7 +59,7 @@ public static partial class HelicopterSystems
         eye.SetActive(true);
         kit.cockpitCamera = cam;
 
-        Panel(seat, kit);
+        Panel(root, seat, at, kit);
         Levers(seat);
 
         // The walking player waits by the door; the cockpit takes it in and puts it back here.
@@ -82,68 +82,6 @@ public static partial class HelicopterSystems
         outPoint.Transform.LocalRotation = facingDoor;
         cockpit.getOutPosition = outPoint.Transform;
         kit.player = player;
-    }
-
-    // The instrument panel in front of the seat: two rows of dials and the gear lamp.
-    static void Panel(SceneObject seat, Equipment kit)
-    {
-        var panel = Part(seat, PrimitiveShape.Cube, "Instrument Panel", new Vector3(-0.2f, 0.3f, 0.75f), new Vector3(1.1f, 0.42f, 0.05f), new Colour(0.15f, 0.15f, 0.16f));
-        panel.Transform.LocalRotation = Rotation.Euler(-15f, 0f, 0f);
-        var face = new SceneObject("Dials", seat.Transform);
-        face.Transform.LocalPosition = new Vector3(-0.2f, 0.3f, 0.72f);
-        face.Transform.LocalRotation = Rotation.Euler(-15f, 0f, 0f);
-        Dial(face, "Airspeed", new Vector3(-0.38f, 0.09f, 0f), VasparDial.DialType.Speed, 0f, 160f, 0f, 320f);
-        Dial(face, "Altimeter", new Vector3(-0.19f, 0.09f, 0f), VasparDial.DialType.Altitude, 0f, 1000f, 0f, 360f, d => d.altitudeType = VasparDial.AltitudeType.Feet, 10f);
-        Dial(face, "Vertical Speed", new Vector3(0f, 0.09f, 0f), VasparDial.DialType.VerticalSpeed, -2000f, 2000f, -150f, 150f);
-        Dial(face, "Rotor", new Vector3(0.19f, 0.09f, 0f), VasparDial.DialType.RotorRPM, 0f, 500f, 0f, 300f);
-        Dial(face, "Bank", new Vector3(0.38f, 0.09f, 0f), VasparDial.DialType.BankLevel, -60f, 60f, -60f, 60f);
-        Dial(face, "Engine", new Vector3(-0.38f, -0.1f, 0f), VasparDial.DialType.EngineRPM, 0f, 7000f, 0f, 300f, d => d.engineType = VasparDial.EngineType.TurboShaft);
-        Dial(face, "Fuel", new Vector3(-0.19f, -0.1f, 0f), VasparDial.DialType.Fuel, 0f, 450f, -90f, 90f);
-        Dial(face, "Compass", new Vector3(0f, -0.1f, 0f), VasparDial.DialType.Compass, 0f, 360f, 0f, 360f);
-        Horizon(face, new Vector3(0.19f, -0.1f, 0f));
-
-        var lamp = Part(face, PrimitiveShape.Sphere, "Gear Lamp", new Vector3(0.38f, -0.1f, -0.02f), new Vector3(0.05f), new Colour(0f, 1f, 0f));
-        var indicator = lamp.AddComponent<VasparIndicator>();
-        indicator.bulbMaterials = lamp.GetComponent<MeshRenderer>()!.SharedMaterial;
-        indicator.gearSystem = kit.gear;
-    }
-
-    static VasparDial Dial(SceneObject face, string name, Vector3 at, VasparDial.DialType type, float min, float max, float minAngle, float maxAngle,
-        Action<VasparDial>? tune = null, float multiplier = 1f)
-    {
-        var o = Part(face, PrimitiveShape.Cylinder, name + " Dial", at, new Vector3(0.16f, 0.01f, 0.16f), Face);
-        o.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
-        var pivot = new SceneObject(name + " Needle", face.Transform);
-        pivot.Transform.LocalPosition = at + new Vector3(0f, 0f, -0.012f);
-        Part(pivot, PrimitiveShape.Cube, name + " Needle Blade", new Vector3(0f, 0.035f, 0f), new Vector3(0.008f, 0.07f, 0.004f), NeedleWhite);
-        var d = o.AddComponent<VasparDial>();
-        d.dialType = type;
-        d.Needle = pivot.Transform;
-        d.rotationAxis = VasparDial.RotationAxis.Z;
-        d.MinimumValue = min;
-        d.MaximumValue = max;
-        d.MinimumAngleDegrees = minAngle;
-        d.MaximumAngleDegrees = maxAngle;
-        d.mulitplier = multiplier;
-        tune?.Invoke(d);
-        return d;
-    }
-
-    static void Horizon(SceneObject face, Vector3 at)
-    {
-        Part(face, PrimitiveShape.Cylinder, "Horizon Case", at, new Vector3(0.16f, 0.01f, 0.16f), Face).Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
-        var ball = new SceneObject("Horizon Ball", face.Transform);
-        ball.Transform.LocalPosition = at + new Vector3(0f, 0f, -0.01f);
-        Part(ball, PrimitiveShape.Sphere, "Horizon Sky", new Vector3(0f, 0.015f, 0f), new Vector3(0.13f, 0.07f, 0.05f), new Colour(0.3f, 0.55f, 0.9f));
-        Part(ball, PrimitiveShape.Sphere, "Horizon Ground", new Vector3(0f, -0.015f, 0f), new Vector3(0.13f, 0.07f, 0.05f), new Colour(0.5f, 0.32f, 0.15f));
-        var d = ball.AddComponent<VasparDial>();
-        d.dialType = VasparDial.DialType.HorizonBall;
-        d.Needle = ball.Transform;
-        // The ball pitches against the aircraft about the panel's sideways axis; heading spins it about its pole.
-        d.pitchRotationAxis = VasparDial.PitchRotationAxis.X;
-        d.yawRotationAxis = VasparDial.YawRotationAxis.Y;
-        d.negativePitchRotation = true;
-        d.negativeYawRotation = true;
     }
 
     static void Levers(SceneObject seat)
@@ -178,27 +116,5 @@ public static partial class HelicopterSystems
         pedals.lever = pedalPivot.Transform;
         pedals.rudderRotationAxis = VasparLever.RudderRotationAxis.Y;
         pedals.maximumDeflection = 15f;
-    }
-
-    /// <summary>Hands the scene-built references the hub does not: the rotor and engine of dials and levers.</summary>
-    public static void Connect(VasparController hub)
-    {
-        var main = hub.rotors.Length > 0 ? hub.rotors[0] : null;
-        foreach (var d in hub.dials)
-        {
-            if (d.dialType == VasparDial.DialType.RotorRPM) d.rotor = main;
-            if (d.dialType == VasparDial.DialType.EngineRPM)
-            {
-                d.turboShaft = hub.shaftEngines.Length > 0 ? hub.shaftEngines[0] : null;
-                d.pistonEngine = hub.pistons.Length > 0 ? hub.pistons[0] : null;
-                if (d.pistonEngine != null)
-                {
-                    // A piston engine's tachometer: 0 to 3,500 RPM.
-                    d.engineType = VasparDial.EngineType.PistonEngine;
-                    d.MaximumValue = 3500f;
-                }
-            }
-        }
-        foreach (var l in hub.levers) l.rotor = main;
     }
 }

@@ -10,7 +10,6 @@ namespace Content.Scenes.Kits.Helicopter;
 public static partial class HelicopterSystems
 {
     public const string DISPLAY_PANEL = "Flight Data Panel";
-    const int Lines = 15;
 
     /// <summary>
     /// The panel runs along the top of the screen's right half, in two columns, so the sky in the
@@ -23,9 +22,28 @@ public static partial class HelicopterSystems
     public const float PanelBottom = 0.72f, PanelTop = 0.985f, PanelLeft = 666f, PanelRight = 202f;
     const int Columns = 2;
 
-    /// <summary>The text display along the top of the canvas: a dark panel with one line per figure.</summary>
-    public static VasparDisplay Display(SceneObject canvas)
+    /// <summary>
+    /// Keeps the panel as wide as a wide screen gives it, against the buttons at the right edge, so on
+    /// a narrower screen it moves left instead of squeezing its lines into two rows each: where
+    /// nothing at its left but a corner readout (a map's radar scope) needs the room.
+    /// </summary>
+    public static void KeepDisplayWidth(VasparDisplay display)
     {
+        var rect = display.panel!.GetComponent<UiRect>()!;
+        rect.AnchorMin = new Vector2(1f, PanelBottom);
+        rect.AnchorMax = new Vector2(1f, PanelTop);
+        rect.Pivot = new Vector2(1f, 0.5f);
+        rect.SizeDelta = new Vector2(1280f - PanelLeft - PanelRight, 0f);
+        rect.AnchoredPosition = new Vector2(-PanelRight, 0f);
+    }
+
+    /// <summary>
+    /// The text display along the top of the canvas: a dark panel with one line per figure; the
+    /// brake and gear lines only for <paramref name="wheels"/> (skids have neither).
+    /// </summary>
+    public static VasparDisplay Display(SceneObject canvas, bool wheels = true)
+    {
+        int lines = wheels ? 15 : 12;
         var holder = new SceneObject("Flight Data", canvas.Transform);
         var whole = holder.AddComponent<UiRect>();
         whole.AnchorMin = Vector2.Zero;
@@ -49,7 +67,7 @@ public static partial class HelicopterSystems
             // Each line an equal share of its column's height, inside a small margin.
             var o = new SceneObject(name, panel.Transform);
             var r = o.AddComponent<UiRect>();
-            int perColumn = (Lines + Columns - 1) / Columns;
+            int perColumn = (lines + Columns - 1) / Columns;
             int column = row / perColumn, inColumn = row % perColumn;
             row++;
             // A twentieth of a line's share left between lines.
@@ -72,9 +90,12 @@ public static partial class HelicopterSystems
         display.enginePower = Line("Engine Line");
         display.rotorRPM = Line("Rotor Line");
         display.collective = Line("Collective Line");
-        display.brake = Line("Brake Line");
-        display.incrementalThrust = Line("Wheel Brake Line");
-        display.gearState = Line("Gear Line");
+        if (wheels)
+        {
+            display.brake = Line("Brake Line");
+            display.incrementalThrust = Line("Wheel Brake Line");
+            display.gearState = Line("Gear Line");
+        }
         display.temperature = Line("Temperature Line");
         display.pressure = Line("Pressure Line");
         display.density = Line("Density Line");

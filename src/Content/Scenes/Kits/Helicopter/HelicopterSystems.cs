@@ -47,6 +47,10 @@ public static partial class HelicopterSystems
         public float skidTrack = 2f, skidLength = 3.6f, skidZ = 0.5f, skidStrutHeight = 0.5f;
         /// <summary>The cockpit camera's look down and to the side, degrees.</summary>
         public float eyePitch = 12f, eyeYaw;
+        /// <summary>The middle of the instrument panel's dial faces, from the seat.</summary>
+        public Vector3 panel = new(-0.2f, 0.3f, 0.72f);
+        /// <summary>A light aircraft's panel: no bank dial (its horizon shows the bank).</summary>
+        public bool compactPanel;
         /// <summary>Where the exterior view orbits: the middle of the aircraft.</summary>
         public Vector3 focus = new(0f, 1.5f, 0f);
     }

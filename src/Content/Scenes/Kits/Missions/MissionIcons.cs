@@ -30,9 +30,34 @@ public static class MissionIcons
         Dot,
         /// <summary>A chequered disc: a destination.</summary>
         Chequer,
+        /// <summary>An H: a helipad.</summary>
+        Helipad,
     }
 
+    /// <summary>A note lying somewhere, as the minimap shows it.</summary>
+    public static readonly Colour NoteColour = new(0.55f, 0.95f, 0.45f);
+
     static readonly Dictionary<(Sign, Colour), Texture> Made = new();
+    static Texture? _note;
+
+    /// <summary>A bank note seen from above, a light green bill with a white edge, unlike the round mission icons; made once.</summary>
+    public static Texture Note()
+    {
+        if (_note != null) return _note;
+        const int size = 32;
+        var t = new Texture(size, size, "Note Icon") { Wrap = TextureWrap.Clamp };
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float u = MathF.Abs(x + 0.5f - size * 0.5f) / (size * 0.5f), v = MathF.Abs(y + 0.5f - size * 0.5f) / (size * 0.5f);
+                var c = u > 0.95f || v > 0.6f ? Colour.White with { A = 0f } : u > 0.8f || v > 0.42f ? Colour.White : NoteColour;
+                t.SetPixel(x, y, c);
+            }
+        }
+        t.Apply();
+        return _note = t;
+    }
 
     /// <summary>The icon of that sign on that colour, made once.</summary>
     public static Texture Icon(Sign sign, Colour colour)
@@ -71,6 +96,7 @@ public static class MissionIcons
         Sign.Cross => d < 0.6f && (MathF.Abs(u - v) < 0.16f || MathF.Abs(u + v) < 0.16f),
         Sign.Dot => d < 0.3f,
         Sign.Chequer => ((int)MathF.Floor((u + 1f) * 3f) + (int)MathF.Floor((v + 1f) * 3f)) % 2 == 0,
+        Sign.Helipad => MathF.Abs(v) < 0.45f && (MathF.Abs(MathF.Abs(u) - 0.28f) < 0.1f || (MathF.Abs(u) < 0.28f && MathF.Abs(v) < 0.09f)),
         _ => false,
     };
 }

@@ -20,7 +20,7 @@ namespace Content.Scenes.Kits.Missions;
 /// </summary>
 public static class MissionPlacement
 {
-    /// <summary>Side of a marker and of its trigger, metres.</summary>
+    /// <summary>Side of a marker and of its trigger unless the layout says otherwise, and of a destination, metres.</summary>
     public const float MarkerSize = 4f;
     /// <summary>Height of the trigger above the marker, metres.</summary>
     public const float TriggerHeight = 3f;
@@ -42,6 +42,8 @@ public static class MissionPlacement
         public List<(Vector3 At, string Text)> Story { get; } = new();
         public int FirstIndex { get; set; }
         public int MaxMissionsAtTheSameTime { get; set; } = 1;
+        /// <summary>Side of each marker and of its trigger, metres.</summary>
+        public float MarkerSize { get; set; } = MissionPlacement.MarkerSize;
     }
 
     /// <summary>Places the handler and every mission of the layout; returns the missions in slot order.</summary>
@@ -57,14 +59,14 @@ public static class MissionPlacement
         int rounds = Math.Max(layout.Drives.Count, Math.Max(layout.Cashes.Count, layout.Kills.Count));
         for (int i = 0; i < rounds; i++)
         {
-            if (i < layout.Drives.Count) placed.Add(PlaceDrive(index++, layout.Drives[i]));
-            if (i < layout.Cashes.Count) placed.Add(PlaceCash(index++, layout.Cashes[i]));
-            if (i < layout.Kills.Count) placed.Add(PlaceKill(index++, layout.Kills[i]));
+            if (i < layout.Drives.Count) placed.Add(PlaceDrive(index++, layout.Drives[i], layout.MarkerSize));
+            if (i < layout.Cashes.Count) placed.Add(PlaceCash(index++, layout.Cashes[i], layout.MarkerSize));
+            if (i < layout.Kills.Count) placed.Add(PlaceKill(index++, layout.Kills[i], layout.MarkerSize));
         }
         GenericMission? previous = null;
         foreach (var (at, text) in layout.Story)
         {
-            var step = Marker<Mission_Story>(index++, at, text, 0, Sign.Dot, MissionIcons.StoryColour);
+            var step = Marker<Mission_Story>(index++, at, text, 0, Sign.Dot, MissionIcons.StoryColour, layout.MarkerSize);
             if (previous != null) previous.linkedMission = step;
             previous = step;
             placed.Add(step);
@@ -72,9 +74,9 @@ public static class MissionPlacement
         return placed;
     }
 
-    static Mission_DriveToPlace PlaceDrive(int index, Drive d)
+    static Mission_DriveToPlace PlaceDrive(int index, Drive d, float size)
     {
-        var m = Marker<Mission_DriveToPlace>(index, d.Start, d.Text, d.Payment, Sign.Ring, MissionIcons.DriveColour);
+        var m = Marker<Mission_DriveToPlace>(index, d.Start, d.Text, d.Payment, Sign.Ring, MissionIcons.DriveColour, size);
         m.weCanUseACar = m.weCanUseABike = d.ByCar;
         m.weCanUseAnHelicopter = m.weCanUseAPlane = d.ByAir;
         var goal = Primitives.CreateObject(PrimitiveShape.Cylinder, $"Mission {index} Destination");
@@ -89,16 +91,16 @@ public static class MissionPlacement
         return m;
     }
 
-    static Mission_GetCash PlaceCash(int index, Cash c)
+    static Mission_GetCash PlaceCash(int index, Cash c, float size)
     {
-        var m = Marker<Mission_GetCash>(index, c.Start, c.Text, c.Payment, Sign.Bars, MissionIcons.CashColour);
+        var m = Marker<Mission_GetCash>(index, c.Start, c.Text, c.Payment, Sign.Bars, MissionIcons.CashColour, size);
         m.cashTarget = c.Target;
         return m;
     }
 
-    static Mission_KillSomeone PlaceKill(int index, Kill k)
+    static Mission_KillSomeone PlaceKill(int index, Kill k, float size)
     {
-        var m = Marker<Mission_KillSomeone>(index, k.Start, k.Text, k.Payment, Sign.Cross, MissionIcons.KillColour);
+        var m = Marker<Mission_KillSomeone>(index, k.Start, k.Text, k.Payment, Sign.Cross, MissionIcons.KillColour, size);
         m.enemyList.AddRange(k.Enemies);
         if (k.Crowd != null) m.crowdList.AddRange(k.Crowd);
         return m;
@@ -108,12 +110,12 @@ public static class MissionPlacement
     /// A marker lying on the ground: a quad showing the icon (which the mission turns flat and with
     /// the camera's heading) and a box trigger standing above it.
     /// </summary>
-    static T Marker<T>(int index, Vector3 at, string text, int payment, Sign sign, Colour colour) where T : GenericMission, new()
+    static T Marker<T>(int index, Vector3 at, string text, int payment, Sign sign, Colour colour, float size) where T : GenericMission, new()
     {
         var o = Primitives.CreateObject(PrimitiveShape.Quad, $"Mission {index} {typeof(T).Name}");
         o.Transform.Position = at + new Vector3(0f, 0.05f, 0f);
         o.Transform.Rotation = Rotation.Euler(90f, 0f, 0f);
-        o.Transform.LocalScale = new Vector3(MarkerSize, MarkerSize, 1f);
+        o.Transform.LocalScale = new Vector3(size, size, 1f);
         var material = new Material(o.Name)
         {
             MainTexture = MissionIcons.Icon(sign, colour),

@@ -78,7 +78,8 @@ public static class GaragePlacement
         Solid(root, "Garage Roof", new Vector3(0f, h, 0f), new Vector3(HallSize.X + 0.6f, 0.3f, HallSize.Z + 0.6f), ScenePaint.Shade(Wall, 0.7f));
         Solid(root, "Garage Lintel", new Vector3(0f, h - 0.6f, -d), new Vector3(HallSize.X, 1.2f, 0.3f), Wall);
         Solid(root, "Paint Shop Sign", new Vector3(0f, h - 0.6f, -d - 0.2f), new Vector3(6f, 0.8f, 0.05f), new Colour(0.95f, 0.75f, 0.15f), collide: false);
-        // Two leaves on hinges at the opening's sides, turning about their local y axis.
+        // Two leaves on hinges at the opening's sides, turning about their local y axis; the left
+        // one alone takes F, as every door that takes it flips the flag both follow.
         for (int side = -1; side <= 1; side += 2)
         {
             var hinge = new SceneObject(side < 0 ? "Left Door Hinge" : "Right Door Hinge", root.Transform);
@@ -87,7 +88,7 @@ public static class GaragePlacement
             door.good_car_y = true;
             door.DoorOpenAngle = side * 100f;
             door.DoorCloseAngle = 0f;
-            door.enter = true;
+            door.enter = side < 0;
             var leaf = Solid(hinge, "Door Leaf", new Vector3(-side * w * 0.5f, (h - 1.2f) * 0.5f, 0f), new Vector3(w, h - 1.2f, 0.15f), DoorColour, collide: false);
             leaf.AddComponent<ColliderBox>();
         }

@@ -14,19 +14,22 @@ namespace Content.Scenes.Kits.Traffic;
 /// <summary>The player on foot with the HUD, the desktop keys and the vehicle handler that seats him in the vehicles standing by.</summary>
 public static class OnFoot
 {
-    public static MainCharacter Player(Vector3 start, float heading, float farClip)
+    /// <param name="mouseLooks">
+    /// The pointer is captured on foot and the mouse looks, as on the maps; otherwise the pointer
+    /// stays free for the on-screen buttons and the view turns while the right button is held.
+    /// </param>
+    public static MainCharacter Player(Vector3 start, float heading, float farClip, bool mouseLooks = false)
     {
         new SceneObject("KeyActionManager").AddComponent<KeyActionManager>();
         var input = new SceneObject("Desktop Input");
-        input.AddComponent<DesktopPlayerInput>();
+        input.AddComponent<DesktopPlayerInput>().alwaysLook = mouseLooks;
         input.AddComponent<CombatDesktopButtons>();
         HudTemplate.Build();
 
         var player = Engine.Scenes.Templates.Instantiate(CombatPlayerTemplate.Name, start, Rotation.Euler(0f, heading, 0f))!;
         player.Name = "Player";
         var character = player.GetComponent<MainCharacter>()!;
-        // The pointer stays free for the on-screen buttons; the view turns while the right button is held.
-        character.cursorEnabledInEditorMode = true;
+        character.cursorEnabledInEditorMode = !mouseLooks;
         player.Transform.FindChild("CharacterRigidBody")?.SceneObject.AddComponent<CharacterRigidBodyController>();
 
         // The handler finds its camera among its children when it is made, and switches it off until someone drives.

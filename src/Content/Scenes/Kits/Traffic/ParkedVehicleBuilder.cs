@@ -18,6 +18,8 @@ public static class ParkedVehicleBuilder
     public const float ReachRadius = 3.5f;
     /// <summary>How far beyond the stand-by body's sides and ends the player may get in, metres.</summary>
     public const float ReachMargin = 2.5f;
+    /// <summary>The same for an aircraft, walked up to from further off, clear of its rotor or wings: metres.</summary>
+    public const float AircraftReachMargin = 6f;
 
     /// <param name="rideHeight">How high the Real rides over the ground (a hovercraft floats), metres.</param>
     public static ManageableVehicle Park(string template, string name, VehicleType type, Vector3 at, float heading, float rideHeight = 0f)
@@ -47,7 +49,7 @@ public static class ParkedVehicleBuilder
         CopyMeshes(real.Transform, impostor.Transform, rideHeight);
 
         var reach = new SceneObject("VehicleDetector", impostor.Transform) { Layer = VehicleDetectorLayer.Layer };
-        Reach(reach, Extent(impostor.Transform));
+        Reach(reach, Extent(impostor.Transform), type is VehicleType.copter or VehicleType.plane ? AircraftReachMargin : ReachMargin);
         reach.AddComponent<PhysicsBody>().IsKinematic = true;
         reach.AddComponent<VehicleDetector>();
 
@@ -56,6 +58,28 @@ public static class ParkedVehicleBuilder
         var vehicle = root.AddComponent<ManageableVehicle>();
         vehicle.vehicleType = type;
         return vehicle;
+    }
+
+    /// <summary>How far out from a car's left side its driver's door seat stands, metres.</summary>
+    public const float DoorStep = 1f;
+    /// <summary>The seat's height over the car's ground: where the player's middle is when he stands there, metres.</summary>
+    public const float SeatHeight = 1f;
+
+    /// <summary>
+    /// The driver's door on the left as the vehicle's seat, listed with the seats of its "Real": the
+    /// player gets out there, at the door he got in by, instead of a car's width off its right side.
+    /// </summary>
+    public static VehicleMainCharacterPosition DriversDoor(ManageableVehicle vehicle)
+    {
+        var real = vehicle.Transform.FindChild("Real")!;
+        var seats = real.SceneObject.GetComponent<VehicleMainCharacterPositionHandler>() ?? real.SceneObject.AddComponent<VehicleMainCharacterPositionHandler>();
+        var shell = real.SceneObject.GetComponent<ColliderBox>();
+        var door = shell != null ? new Vector3(shell.Center.X - shell.Size.X * 0.5f, 0f, shell.Center.Z) : Vector3.Zero;
+        var o = new SceneObject("Driver's Door", real);
+        o.Transform.LocalPosition = door + new Vector3(-DoorStep, SeatHeight, 0f);
+        var seat = o.AddComponent<VehicleMainCharacterPosition>();
+        seats.AddVehicleMainCharacterPosition(seat);
+        return seat;
     }
 
     /// <summary>
@@ -73,7 +97,7 @@ public static class ParkedVehicleBuilder
     // Measured from everything the vehicle shows (a plane's wings and tail as well as its fuselage), so
     // the player walking round it is in reach wherever he stands beside it, and never less than the
     // reach round its origin; a vehicle that shows nothing keeps that sphere.
-    static void Reach(SceneObject reach, Bounds? extent)
+    static void Reach(SceneObject reach, Bounds? extent, float margin)
     {
         if (extent is not Bounds b)
         {
@@ -83,8 +107,8 @@ public static class ParkedVehicleBuilder
             return;
         }
         var trigger = reach.AddComponent<ColliderBox>();
-        var min = Vector3.Min(b.Min - new Vector3(ReachMargin), new Vector3(-ReachRadius, b.Min.Y - ReachMargin, -ReachRadius));
-        var max = Vector3.Max(b.Max + new Vector3(ReachMargin), new Vector3(ReachRadius, b.Max.Y + ReachMargin, ReachRadius));
+        var min = Vector3.Min(b.Min - new Vector3(margin), new Vector3(-ReachRadius, b.Min.Y - margin, -ReachRadius));
+        var max = Vector3.Max(b.Max + new Vector3(margin), new Vector3(ReachRadius, b.Max.Y + margin, ReachRadius));
         trigger.Center = (min + max) * 0.5f;
         trigger.Size = max - min;
         trigger.IsTrigger = true;

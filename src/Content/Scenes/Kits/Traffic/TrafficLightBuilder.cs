@@ -37,7 +37,11 @@ public static class TrafficLightBuilder
         return t3;
     }
 
-    public static ComplexTrafficLight Light(Transform group, string pathName, Vector2 corner, Vector2 way, float turnRadius)
+    public static ComplexTrafficLight Light(Transform group, string pathName, Vector2 corner, Vector2 way, float turnRadius) =>
+        Light<ComplexTrafficLight>(group, pathName, corner, way, turnRadius);
+
+    /// <summary>A light of the kind <typeparamref name="T"/> on its pole, its stop line <paramref name="turnRadius"/> + 1 m before <paramref name="corner"/>.</summary>
+    public static T Light<T>(Transform group, string pathName, Vector2 corner, Vector2 way, float turnRadius) where T : GenericTrafficLight, new()
     {
         var stop = corner - way * (turnRadius + 1f);
         var forward = new Vector3(way.X, 0f, way.Y);
@@ -64,7 +68,7 @@ public static class TrafficLightBuilder
 
         Countdown(o.Transform, o.Transform.Position + Vector3.UnitY * (LampSize + 0.6f), 0.5f);
 
-        var light = o.AddComponent<ComplexTrafficLight>();
+        var light = o.AddComponent<T>();
         o.SetActive(true);
         return light;
     }

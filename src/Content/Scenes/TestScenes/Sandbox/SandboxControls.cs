@@ -11,15 +11,15 @@ namespace Content.Scenes.TestScenes.Sandbox;
 /// <summary>
 /// The on-screen controls, worked by a finger or by the mouse as one: the movement stick at the
 /// bottom left (the second joystick, which the first-person controller reads as its movement), the
-/// look stick at the bottom right (writing "Mouse X" and "Mouse Y"), jump and run buttons, the tilt
-/// bar at the top and a help text.
+/// look stick at the bottom right (writing "Mouse X" and "Mouse Y"), a jump button, the tilt bar at
+/// the top and a help text. The run is the key's alone.
 /// </summary>
 public static class SandboxControls
 {
     public static readonly Vector2 ReferenceSize = new(1280f, 720f);
     /// <summary>Stick centres from their corners, in reference pixels.</summary>
     public static readonly Vector2 MoveStickOffset = new(170f, 170f), LookStickOffset = new(-170f, 170f);
-    public static readonly Vector2 JumpButtonOffset = new(-370f, 110f), RunButtonOffset = new(-370f, 260f);
+    public static readonly Vector2 JumpButtonOffset = new(-370f, 110f);
     public const float StickTravel = 80f;
 
     public const string Help =
@@ -60,7 +60,6 @@ public static class SandboxControls
         Label("Look Label", lookArea.Transform, "LOOK", new Vector2(0f, -130f), 16);
 
         Button("Jump", rig.Transform, JumpButtonOffset, new Colour(0.35f, 0.65f, 1f, 0.6f));
-        Button("Run", rig.Transform, RunButtonOffset, new Colour(1f, 0.7f, 0.3f, 0.6f));
         Tilt(rig.Transform);
 
         var help = Label("Help", rig.Transform, Help, Vector2.Zero, 17);

@@ -30,8 +30,7 @@ public partial class OrvaneFirstPersonController
         }
 
         bool wasWalking = m_IsWalking;
-        // The on-screen run button holds the virtual button "Run" as the key would be held.
-        m_IsWalking = !InputSystem.GetKey(RunKey) && !OrvaneCrossPlatformInputManager.GetButton("Run");
+        m_IsWalking = !InputSystem.GetKey(RunKey);
         speed = m_IsWalking ? m_WalkSpeed : m_RunSpeed;
         m_Input = new Vector2(horizontal, vertical);
         if (m_Input.LengthSquared() > 1f) m_Input = Vector2.Normalize(m_Input);

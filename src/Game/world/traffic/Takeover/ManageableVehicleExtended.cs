@@ -19,8 +19,16 @@ public class ManageableVehicleExtended : ManageableVehicle
 {
     public const float DETECTOR_RADIUS = 5f;
     public const string DETECTOR_NAME = "VehicleDetector";
+    /// <summary>
+    /// Beyond this from the player the reach volume is switched off, metres: a 5 m trigger driven
+    /// through the streets meets the ground, the pavements and the path points every step, and the
+    /// City's forty-eight of them added a quarter to its frame. No car drives the 15 m from there
+    /// into reach within a frame.
+    /// </summary>
+    public const float REACH_SWITCH_DISTANCE = 20f;
 
     [NotSceneData] public GenericTrafficVehicle? actualTrafficVehicle;
+    SceneObject? _reach;
 
     protected override bool KeepsRealWhenLeft => true;
 
@@ -49,13 +57,27 @@ public class ManageableVehicleExtended : ManageableVehicle
     /// <summary>A trigger sphere of its own body under the stand-by body, so the car's sensing never feels it.</summary>
     void AddDetector(Transform impostor)
     {
-        if (impostor.SceneObject.GetComponentInChildren<VehicleDetector>(includeInactive: true) != null) return;
+        var detector = impostor.SceneObject.GetComponentInChildren<VehicleDetector>(includeInactive: true);
+        if (detector != null)
+        {
+            _reach = detector.SceneObject;
+            return;
+        }
         var o = new SceneObject(DETECTOR_NAME, impostor) { Layer = VehicleDetectorLayer.Layer };
+        _reach = o;
         var sphere = o.AddComponent<ColliderSphere>();
         sphere.Radius = DETECTOR_RADIUS;
         sphere.IsTrigger = true;
         o.AddComponent<PhysicsBody>().IsKinematic = true;
         o.AddComponent<VehicleDetector>();
+    }
+
+    /// <summary>Keeps the reach volume on only while the player stands within <see cref="REACH_SWITCH_DISTANCE"/> of it.</summary>
+    public void KeepReachFor(Vector3 player)
+    {
+        if (_reach == null) return;
+        bool near = Vector3.DistanceSquared(_reach.Transform.Position, player) < REACH_SWITCH_DISTANCE * REACH_SWITCH_DISTANCE;
+        if (_reach.ActiveSelf != near) _reach.SetActive(near);
     }
 
     public override void SetInsideVehicleExtended(bool s, string zone)

@@ -35,6 +35,8 @@ public class VehicleDetector : Component
     {
         var handler = VehicleHandler.Singleton;
         if (!handler.Exists() || BasicFunctions.GetHumanPlayer(other) == null) return;
+        // Leaving one vehicle's trigger into another's that it overlaps: the one now near stays near.
+        if (handler.lastVehicleNear != null && handler.lastVehicleNear != Vehicle) return;
         handler.LeaveVehicleNear();
     }
 

@@ -9,7 +9,8 @@ namespace Orvane.Evrath;
 /// <summary>
 /// Follows the driven car from behind and above, turning after the car's heading with some lag so a
 /// turn shows the car's side for a moment. A wall between the car and that spot pulls the camera in
-/// to the near side of the wall, so a car parked against one is still seen.
+/// to the near side of the wall, so a car parked against one is still seen; pulled in, it looks
+/// ahead of the car, over it down the way it faces, instead of down at its roof.
 /// </summary>
 public class VehicleCameraController : Component
 {
@@ -40,6 +41,8 @@ public class VehicleCameraController : Component
     readonly RayHit[] _hits = new RayHit[16];
     // Kept off the wall by more than the near clip, so the wall's face is never drawn through.
     const float WALL_CLEARANCE = 0.35f;
+    // The share of the distance a wall took by which the camera looks ahead of the car.
+    const float AIM_AHEAD = 0.7f;
 
     /// <summary>The next frame puts the camera straight behind the target.</summary>
     public void ResetSmoothFollow() => _snap = true;
@@ -55,9 +58,14 @@ public class VehicleCameraController : Component
         _snap = false;
         var back = Vector3.Transform(-Vector3.UnitZ, Rotation.Euler(0f, m_heading, 0f));
         var look = t.Position + Vector3.UnitY * 0.8f;
-        var at = t.Position + back * smoothFollowSettings.distance + Vector3.UnitY * smoothFollowSettings.height;
-        Transform.Position = ClearOfWalls(t, look, at);
-        Transform.LookAt(look);
+        float distance = smoothFollowSettings.distance;
+        var at = t.Position + back * distance + Vector3.UnitY * smoothFollowSettings.height;
+        var camera = ClearOfWalls(t, look, at);
+        Transform.Position = camera;
+        // The aim goes ahead by most of what the wall took: the car keeps the picture's lower half,
+        // and what lies before it, the upper.
+        float lost = MathF.Max(0f, distance - Vector3.Dot(camera - look, back));
+        Transform.LookAt(look - back * (lost * AIM_AHEAD));
     }
 
     Vector3 ClearOfWalls(Transform t, Vector3 look, Vector3 at)

@@ -25,7 +25,7 @@ public partial class VehicleManager : Component
     public static readonly Vector3 FigureOffset = new(-1f, 1f, -3.5f);
     public static readonly Colour On = new(0f, 1f, 0f, 1f), Off = new(0.5f, 0.5f, 0.5f, 1f);
 
-    /// <summary>Index of the car last selected by name; the show-room's level buttons write it too.</summary>
+    /// <summary>Index of the car the manager selects when it is switched on and when it starts, unless the seat the player stood at names another; the show-room's level buttons write it.</summary>
     public static int defaultVehicle;
     /// <summary>True while a manager is switched on: seat triggers then keep their enter object.</summary>
     public static bool isActivated;
@@ -103,16 +103,17 @@ public partial class VehicleManager : Component
     }
 
 #pragma warning disable IDE1006 // the show-room's texts bind these names
-    /// <summary>Selects every car named <see cref="VehicleMainCharacterPosition.TRIGGERED_CAR"/> in turn; none keeps the current one.</summary>
+    /// <summary>
+    /// Selects the car named <see cref="VehicleMainCharacterPosition.TRIGGERED_CAR"/> (the last of
+    /// namesakes), which becomes <see cref="defaultVehicle"/>; with none of that name, the car
+    /// <see cref="defaultVehicle"/> already names, as the show-room's level buttons leave it.
+    /// </summary>
     public void carSelect()
     {
         string triggered = VehicleMainCharacterPosition.TRIGGERED_CAR;
         for (int i = 0; i < vehicles.Count; i++)
-        {
-            if (!vehicles[i].Exists() || vehicles[i].Name != triggered) continue;
-            defaultVehicle = i;
-            SelectVehicle(defaultVehicle);
-        }
+            if (vehicles[i].Exists() && vehicles[i].Name == triggered) defaultVehicle = i;
+        SelectVehicle(defaultVehicle);
     }
 #pragma warning restore IDE1006
 
