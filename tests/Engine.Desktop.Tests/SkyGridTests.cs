@@ -100,6 +100,42 @@ public sealed class SkyGridTests
         Assert.Equal(Snapshot(fresh), Snapshot(kept));
     }
 
+    /// <summary>
+    /// The renderer keeps a grid for each camera, made ready for the whole picture: the main view and a
+    /// corner view a sixth as wide, both turning, each build theirs frame after frame without
+    /// allocating, as does either grid taken over by a camera of another size or the picture drawn
+    /// smaller. One grid for both was made again at every change of size, twice a frame (58 kB).
+    /// </summary>
+    [Fact]
+    public void GridsReadyForThePictureBuildEveryCamerasViewWithoutAllocating()
+    {
+        var main = new SkyGrid();
+        var corner = new SkyGrid();
+        main.Reserve(1280, 720);
+        corner.Reserve(1280, 720);
+        void Frame(float yaw, int cornerWidth, int width, int height)
+        {
+            var (right, up, forward) = Level(width, height, yaw);
+            main.Build(right, up, forward, Day, width, width, height);
+            (right, up, forward) = Level(cornerWidth, cornerWidth, -yaw);
+            corner.Build(right, up, forward, Day, cornerWidth, width, height);
+        }
+        Frame(0f, 224, 1280, 720);
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 1; f < 20; f++) Frame(f * 0.5f, 224, 1280, 720);
+        // Another camera in the corner, then the world drawn at three quarters of the window.
+        Frame(10f, 320, 1280, 720);
+        Frame(11f, 320, 960, 540);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.Equal(0, allocated);
+        var (r, u, fw) = Level(320, 320, -11f);
+        var fresh = new SkyGrid();
+        fresh.Build(r, u, fw, Day, 320, 960, 540);
+        Assert.Equal(Snapshot(fresh), Snapshot(corner));
+    }
+
     static (Vector3 Right, Vector3 Up, Vector3 Forward) Level(int width, int height, float yaw)
     {
         var rot = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0f, 0f);

@@ -8,6 +8,7 @@ namespace Engine.Desktop;
 /// <remarks>
 /// Its side follows the view's height (about one and a half texels per pixel, as a power of two)
 /// up to the quality level's largest; only what can shade the part of the view shadows reach is drawn.
+/// A small view in a corner of the picture draws without one.
 /// </remarks>
 internal sealed partial class SceneRenderer
 {
@@ -16,10 +17,18 @@ internal sealed partial class SceneRenderer
     const float ShadowTexelsPerPixel = 1.5f;
     /// <summary>Metres behind the shadow box, towards the sun, where casters still count (tall buildings, hills).</summary>
     const float CasterReach = 150f;
+    /// <summary>
+    /// A view less high than this share of the picture draws no shadows: there they would be a few
+    /// pixels across, and a map of its own would cost as much as a good part of the main view's.
+    /// </summary>
+    const float ShadowlessBelow = 1f / 3f;
 
     readonly DrawList _shadowList = new();
     ShaderProgram? _shadowShader;
     int _shadowViewProjection;
+    // One map of each side drawn, by its power of two: cameras of different heights each draw into
+    // their own size's, where one map made again at every change of size was made twice a frame.
+    readonly RenderTarget?[] _shadowMaps = new RenderTarget?[31];
     RenderTarget? _shadowMap;
     int _shadowMapSize;
 
@@ -32,7 +41,7 @@ internal sealed partial class SceneRenderer
     void DisposeShadowResources()
     {
         _shadowShader?.Dispose();
-        _shadowMap?.Dispose();
+        foreach (var map in _shadowMaps) map?.Dispose();
     }
 
     // Where this view's shadow map lies, from PlaceShadows.
@@ -48,7 +57,7 @@ internal sealed partial class SceneRenderer
     {
         box = default;
         float distance = MathF.Min(MathF.Min(RenderSettings.ShadowDistance, QualityLevels.ShadowDistance), QualityLevels.FarClipFor(cam));
-        int size = ShadowMapSizeFor(viewHeight, QualityLevels.Current.ShadowMapSize);
+        int size = viewHeight < _targetHeight * ShadowlessBelow ? 0 : ShadowMapSizeFor(viewHeight, QualityLevels.Current.ShadowMapSize);
         if (sun == null || sun.Shadows == LightShadows.None || sun.ShadowStrength <= 0f || sun.Intensity <= 0f || distance <= 0f || size <= 0) return false;
         _shadowMapSize = size;
 
@@ -93,11 +102,13 @@ internal sealed partial class SceneRenderer
         _shadowList.CollectCasters(_world, box, casters, eye, cam.CullingMask, DrawList.CoarsePixels * texel, view, sun, texel);
         shadowMatrix = RaylibSpace.View(eye, rot) * RaylibSpace.Orthographic(radius, radius, 0f, depth);
         if (_shadowList.Opaque.IsEmpty) return false;
-        if (_shadowMap == null || _shadowMap.Width != size)
+        ref var map = ref _shadowMaps[BitOperations.Log2((uint)size)];
+        if (map == null || map.Width != size)
         {
-            _shadowMap?.Dispose();
-            _shadowMap = new RenderTarget(size, size, depth: true);
+            map?.Dispose();
+            map = new RenderTarget(size, size, depth: true);
         }
+        _shadowMap = map;
 
         Raylib.BeginTextureMode(_shadowMap.Target);
         Rlgl.EnableDepthMask();

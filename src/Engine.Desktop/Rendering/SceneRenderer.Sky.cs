@@ -14,9 +14,8 @@ internal sealed partial class SceneRenderer
     /// <summary>Angle from the sun's centre past which its disc adds less than half a shade.</summary>
     const float SunDiscRadius = 8f * Engine.Mathematics.Rotation.Deg2Rad;
 
-    readonly SkyGrid _skyGrid = new();
-
-    void DrawSky(Camera cam, int x, int y, int w, int h, Light? sun)
+    /// <param name="grid">The camera's own grid, which it keeps while its view stays still.</param>
+    void DrawSky(Camera cam, SkyGrid grid, int x, int y, int w, int h, Light? sun)
     {
         var rot = cam.Transform.Rotation;
         float tanY = MathF.Tan(cam.FieldOfView * 0.5f * Engine.Mathematics.Rotation.Deg2Rad);
@@ -44,7 +43,7 @@ internal sealed partial class SceneRenderer
             return;
         }
 
-        DrawSkyGradient(right * tanX, up * tanY, forward, toSun, sunColour, w, tw, th);
+        DrawSkyGradient(grid, right * tanX, up * tanY, forward, toSun, sunColour, w, tw, th);
         if (sun == null || sunColour == Vector3.Zero) return;
         // The sun's square, in the same target units as the grid.
         float ahead = Vector3.Dot(toSun, forward);
@@ -88,11 +87,10 @@ internal sealed partial class SceneRenderer
 
     /// <summary>The gradient and the sun's glow at the grid's corners, the library blending between them.</summary>
     /// <param name="viewWidth">The view's width in pixels, which the columns are laid on.</param>
-    void DrawSkyGradient(Vector3 right, Vector3 up, Vector3 forward, Vector3 toSun, Vector3 sunColour, int viewWidth, int tw, int th)
+    void DrawSkyGradient(SkyGrid grid, Vector3 right, Vector3 up, Vector3 forward, Vector3 toSun, Vector3 sunColour, int viewWidth, int tw, int th)
     {
         var paint = new SkyPaint(Rgb(RenderSettings.SkyTop), Rgb(RenderSettings.SkyHorizon), Rgb(RenderSettings.SkyGround),
             RenderSettings.SkyBrightness, toSun, sunColour);
-        var grid = _skyGrid;
         grid.Build(right, up, forward, paint, viewWidth, tw, th);
 
         // Every pixel is opaque sky: blending would only read back what it covers.

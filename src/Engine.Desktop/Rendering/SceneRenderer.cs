@@ -51,7 +51,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
     /// <summary>Told at the end of each step of the frame, for timing runs; null in play.</summary>
     internal Action<RenderPhase>? PhaseEnded;
-    /// <summary>Whether the last camera drawn had a shadow map, for timing runs.</summary>
+    /// <summary>Whether a camera drew a shadow map in the last frame, for timing runs.</summary>
     internal bool ShadowsDrawn { get; private set; }
     /// <summary>Draw calls and vertices (times instances) of the last frame, shadow map included, for timing runs.</summary>
     internal int DrawCalls { get; private set; }
@@ -91,6 +91,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
         CreateShadowResources();
         CreateFilterResources();
+        MakeViews();
     }
 
     /// <summary>The frame loop's drawing step; runs between the window's begin and end of drawing.</summary>
@@ -111,8 +112,11 @@ internal sealed partial class SceneRenderer : IDisposable
         bool scaled = pw != w || ph != h;
         _targetWidth = pw;
         _targetHeight = ph;
+        // For the window's size: the world drawn smaller (a lower detail level) then needs no more room.
+        ReserveViews(w, h);
         _calls = 0;
         _vertices = 0;
+        ShadowsDrawn = false;
         SortCameras();
         // Filters read the picture back and a smaller picture is stretched, so only then is it drawn
         // off-screen and copied; otherwise straight into the window, which spares a full-screen copy a frame.
@@ -156,6 +160,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], pw, ph, sx, sy);
         _cameras.Clear();
+        ReleaseViews();
         // The world's picture goes to the renderer now, not at the copy's first draw, and the interface
         // is recorded while it rasterises: the copy below waits for that picture.
         SystemGl.Flush();
@@ -241,6 +246,7 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         var (x, y, w, h) = DrawnRect(cam, targetWidth, targetHeight, sx, sy);
         if (w <= 0 || h <= 0) return;
+        var own = ViewOf(cam);
 
         var sun = _world.Sun;
         bool shadows = PlaceShadows(cam, sun, h, out var shadowBox);
@@ -248,7 +254,7 @@ internal sealed partial class SceneRenderer : IDisposable
         PhaseEnded?.Invoke(RenderPhase.Collect);
         var shadowMatrix = Matrix4x4.Identity;
         if (shadows) shadows = DrawShadowMap(cam, shadowBox, _list, out shadowMatrix);
-        ShadowsDrawn = shadows;
+        ShadowsDrawn |= shadows;
         PhaseEnded?.Invoke(RenderPhase.Shadows);
 
         var view = RaylibSpace.View(cam);
@@ -259,7 +265,7 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.Viewport(x, y, w, h);
         Rlgl.Scissor(x, y, w, h);
         Rlgl.EnableScissorTest();
-        Clear(cam, x, y, w, h, sun);
+        Clear(cam, own, x, y, w, h, sun);
         PhaseEnded?.Invoke(RenderPhase.Sky);
 
         Rlgl.EnableDepthTest();
@@ -318,7 +324,7 @@ internal sealed partial class SceneRenderer : IDisposable
         return (x, y, w, h);
     }
 
-    void Clear(Camera cam, int x, int y, int w, int h, Light? sun)
+    void Clear(Camera cam, CameraView own, int x, int y, int w, int h, Light? sun)
     {
         // Clearing obeys the masks: depth writes must be on.
         Rlgl.EnableDepthMask();
@@ -332,7 +338,7 @@ internal sealed partial class SceneRenderer : IDisposable
             case CameraClearMode.Sky:
                 // The sky paints every pixel of the view: only depth needs clearing.
                 GlClear.DepthOnly();
-                DrawSky(cam, x, y, w, h, sun);
+                DrawSky(cam, own.Sky, x, y, w, h, sun);
                 break;
             case CameraClearMode.DepthOnly:
                 GlClear.DepthOnly();
@@ -509,8 +515,9 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(RaylibSpace.ToLibrary(projection));
+        // Loaded, not pushed: the library keeps one stack for both matrices, and a view pushed on it
+        // went back as the projection, which the next camera's sky, drawn in 2D, was then seen through.
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(RaylibSpace.ToLibrary(view));
         EffectsDrawer.DrawWorld(_loop, cam);
@@ -518,7 +525,7 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
+        Rlgl.LoadIdentity();
     }
 
     static Vector3 Rgb(Engine.Mathematics.Colour c) => new(c.R, c.G, c.B);

@@ -141,28 +141,18 @@ internal sealed class SkyGrid
             return;
         (_right, _up, _forward, _paint) = (right, up, forward, paint);
         (_viewWidth, _targetWidth, _targetHeight) = (viewWidth, targetWidth, targetHeight);
-        int edges = (viewWidth + Tile - 1) / Tile + 1;
-        int samples = (targetHeight + SampleStep - 1) / SampleStep + 1;
-        if (_sampleY.Length != samples || _tileX.Length != edges)
-        {
-            _byEdge = new Vector3[edges * samples];
-            _tileX = new float[edges];
-            _columnStarts = new int[edges];
-            _samples = new Vector3[samples * edges];
-            _sampleY = new float[samples];
-            _rowStarts = new int[samples];
-        }
+        int edges = Edges(viewWidth), samples = Samples(targetHeight);
+        Reserve(viewWidth, targetHeight);
         for (int r = 0; r < samples; r++) _sampleY[r] = Math.Min(r * SampleStep, targetHeight);
-        int lanes = Vector<float>.Count, padded = (samples + lanes - 1) / lanes * lanes;
-        if (_ny.Length != padded) _ny = new float[padded];
+        int padded = Padded(samples);
         for (int r = 0; r < padded; r++) _ny[r] = 1f - 2f * _sampleY[Math.Min(r, samples - 1)] / targetHeight;
         for (int k = 0; k < edges; k++)
         {
             float x = _tileX[k] = Math.Min(k * Tile, viewWidth) * (float)targetWidth / viewWidth;
-            SampleEdge(forward + right * (2f * x / targetWidth - 1f), up, paint, _ny, _byEdge.AsSpan(k * samples, samples));
+            SampleEdge(forward + right * (2f * x / targetWidth - 1f), up, paint, _ny.AsSpan(0, padded), _byEdge.AsSpan(k * samples, samples));
         }
         // Across first, each tile edge's column of samples held against its neighbours' blend; then down, on the chosen edges.
-        int columns = SkyRowFit.Fit(_byEdge, samples, _tileX, _columnStarts, Tolerance, edges);
+        int columns = SkyRowFit.Fit(_byEdge.AsSpan(0, edges * samples), samples, _tileX.AsSpan(0, edges), _columnStarts, Tolerance, edges);
         int perRow = columns + 1;
         for (int c = 0; c < perRow; c++)
         {
@@ -170,6 +160,37 @@ internal sealed class SkyGrid
             for (int r = 0; r < samples; r++) _samples[r * perRow + c] = _byEdge[from + r];
         }
         ColumnCount = columns;
-        RowCount = SkyRowFit.Fit(_samples.AsSpan(0, samples * perRow), perRow, _sampleY, _rowStarts, Tolerance, LongestRow);
+        RowCount = SkyRowFit.Fit(_samples.AsSpan(0, samples * perRow), perRow, _sampleY.AsSpan(0, samples), _rowStarts, Tolerance, LongestRow);
     }
+
+    /// <summary>
+    /// Makes room for a view this wide drawn this high, unless there is already: the room only grows,
+    /// so a grid made ready for the whole picture takes any camera's view without allocating.
+    /// </summary>
+    public void Reserve(int viewWidth, int targetHeight)
+    {
+        int edges = Edges(viewWidth), samples = Samples(targetHeight);
+        if (_tileX.Length < edges)
+        {
+            _tileX = new float[edges];
+            _columnStarts = new int[edges];
+        }
+        if (_sampleY.Length < samples)
+        {
+            _sampleY = new float[samples];
+            _rowStarts = new int[samples];
+            _ny = new float[Padded(samples)];
+        }
+        if (_byEdge.Length < edges * samples)
+        {
+            _byEdge = new Vector3[edges * samples];
+            _samples = new Vector3[edges * samples];
+        }
+    }
+
+    static int Edges(int viewWidth) => (viewWidth + Tile - 1) / Tile + 1;
+
+    static int Samples(int targetHeight) => (targetHeight + SampleStep - 1) / SampleStep + 1;
+
+    static int Padded(int samples) => (samples + Vector<float>.Count - 1) / Vector<float>.Count * Vector<float>.Count;
 }

@@ -51,7 +51,11 @@ public sealed class AudioSystem
 
     internal void Add(AudioSource s)
     {
-        if (!_sources.Contains(s)) _sources.Add(s);
+        if (_sources.Contains(s)) return;
+        _sources.Add(s);
+        // Room for every source to sound at once, made as sources are switched on (mostly as a scene
+        // loads): grown when a source first sounded, it allocated in play (88 B at an arena's first steps).
+        if (_sounding.Capacity < _sources.Capacity) _sounding.Capacity = _sources.Capacity;
     }
 
     internal void Remove(AudioSource s)

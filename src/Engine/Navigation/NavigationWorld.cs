@@ -17,6 +17,10 @@ public sealed partial class NavigationWorld
     NavigationSurface? _surface;
     BakeSettings? _pendingBake;
 
+    // Its tables (the turns an agent tries, their least costs) are made with the first world, as a
+    // scene loads, not when an agent first dodges another seconds into play (560 B in an arena).
+    static NavigationWorld() { }
+
     NavigationWorld(FrameLoop loop)
     {
         _loop = loop;

@@ -57,7 +57,11 @@ public static partial class Log
         }
     }
 
-    static partial void WriteToFile(LogEntry entry)
+    // The time at the head of each line, formatted here rather than into a new string a line.
+    static readonly char[] Stamp = new char[32];
+    const string OtherBreaks = "\r\f\u0085\u2028\u2029";
+
+    static partial void WriteToFile(LogLevel level, ReadOnlySpan<char> text)
     {
         if (!_toFile) return;
         lock (FileGate)
@@ -77,14 +81,17 @@ public static partial class Log
             if (_file == null) return;
             try
             {
-                _file.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture));
-                _file.Write(entry.Level switch
+                DateTime.Now.TryFormat(Stamp, out int stamped, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+                _file.Write(Stamp.AsSpan(0, stamped));
+                _file.Write(level switch
                 {
                     LogLevel.Warning => " [warning] ",
                     LogLevel.Error => " [error] ",
                     _ => " ",
                 });
-                _file.Write(entry.Text.ReplaceLineEndings("\n"));
+                // A line with breaks of other kinds than "\n" in it is made again with plain ones; most have none.
+                if (text.IndexOfAny(OtherBreaks) < 0) _file.Write(text);
+                else _file.Write(new string(text).ReplaceLineEndings("\n"));
                 _file.Write('\n');
                 // Flushed per line so that a crash loses nothing that was logged before it.
                 _file.Flush();

@@ -169,6 +169,26 @@ public class AudioTests
         Assert.True(s.OutputGain > 0f);
     }
 
+    /// <summary>
+    /// Sources switched on as a scene loads and first played in play (an arena's enemies' footsteps)
+    /// allocate nothing: the list of those sounding grew as each one joined it.
+    /// </summary>
+    [Fact]
+    public void SourcesFirstPlayedInPlayAllocateNothing()
+    {
+        Listener();
+        var sources = Enumerable.Range(0, 40).Select(i => Source(new Vector3(i, 0, 0))).ToArray();
+        _host.Frame();
+        sources[0].Play();
+        _host.Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var s in sources) s.Play();
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        _host.Frame();
+        Assert.Equal(0, used);
+        Assert.All(sources, s => Assert.True(s.OutputGain > 0f));
+    }
+
     [Fact]
     public void OneShotsPlayOverTheClipUntilTheirOwnEnd()
     {

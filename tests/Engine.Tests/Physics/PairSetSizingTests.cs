@@ -77,6 +77,40 @@ public class PairSetSizingTests
     }
 
     /// <summary>
+    /// A scene busy from its load (a bar swaying over 1,200 trigger points) that leaves the set mostly
+    /// empty only seconds into play, as the City's props fall asleep, keeps the set as it is: made
+    /// smaller then, it cost a new set in the middle of play (33,904 B on the City).
+    /// </summary>
+    [Fact]
+    public void ASetLeftMostlyEmptySecondsIntoPlayIsKept()
+    {
+        const int points = 1200;
+        var w = new PhysicsTestWorld();
+        PhysicsTestWorld.TriggerPoints(points);
+        var bar = new SceneObject("Bar");
+        var body = bar.AddComponent<PhysicsBody>();
+        body.IsKinematic = true;
+        var box = bar.AddComponent<ColliderBox>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(points, 1f, 1f);
+        var sway = bar.AddComponent<Sway>();
+        sway.Body = body;
+        sway.Home = new Vector3(points / 2f - 0.5f, 1f, 0f);
+        bar.Transform.Position = sway.Home;
+        w.Seconds(3f);
+        var (slots, pairs) = w.World.Jitter.DynamicTree.HashSetInfo;
+        Assert.True(pairs >= points, $"{pairs} pairs");
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        sway.Home = new Vector3(-3f * points, 1f, 0f);
+        w.Seconds(1f);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(slots, w.World.Jitter.DynamicTree.HashSetInfo.Item1);
+    }
+
+    /// <summary>
     /// 300 kinematic spheres sway inside 300 trigger boxes, as walkers' hands in path points, and 40
     /// crates rest on the ground: once the set is made smaller under them, no trigger pair is lost
     /// (each is entered once, stays every step and never exits) and no crate sinks through the ground.

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Engine.Services;
 
 namespace Engine.Tests.Services;
@@ -79,6 +81,47 @@ public sealed class LogFileTests : ServicesSandbox
 
         Assert.Single(ReadShared(LogPath));
         Assert.True(new FileInfo(PathOf("game.old.log")).Length >= 5 * 1024 * 1024);
+    }
+
+    /// <summary>
+    /// A line put together from pieces in play (the passer-by who stops at the street show) reaches
+    /// the console and the file as the same text made a string would, its numbers culture-invariant,
+    /// and allocates nothing: its text and the file's time stamp were each a new string (280 B a line).
+    /// </summary>
+    [Fact]
+    public void ALineOfPiecesIsWrittenAsItReadsWithoutAllocating()
+    {
+        Log.ToFile = true;
+        Log.RemoveSink(Lines.Add);
+        var console = Console.Out;
+        var culture = CultureInfo.CurrentCulture;
+        var captured = new StringWriter(new StringBuilder(1024));
+        var comma = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        comma.NumberFormat.NumberDecimalSeparator = ",";
+        string name = "Pedestrian_OrangeTop_3";
+        float speed = 1.25f;
+        long allocated;
+        try
+        {
+            Console.SetOut(captured);
+            Log.ToConsole = true;
+            CultureInfo.CurrentCulture = comma;
+            // The first line opens the file.
+            Log.Info($"walked in: {name}");
+            allocated = GC.GetAllocatedBytesForCurrentThread();
+            Log.Info($"stopped to watch: {name} at {speed:0.00} m/s, {3} of them");
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+            Console.SetOut(console);
+        }
+
+        Assert.Equal(0, allocated);
+        const string Expected = "stopped to watch: Pedestrian_OrangeTop_3 at 1.25 m/s, 3 of them";
+        Assert.EndsWith(" " + Expected, ReadShared(LogPath)[^1]);
+        Assert.Equal("walked in: Pedestrian_OrangeTop_3\n" + Expected + "\n", captured.ToString().ReplaceLineEndings("\n"));
     }
 
     [Fact]

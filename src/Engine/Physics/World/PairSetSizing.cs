@@ -26,6 +26,12 @@ namespace Engine.Physics;
 /// off its pad) no longer have the set trimmed each time they go and made again at the library's
 /// least size, 131 KB, each time they come back.
 /// </para>
+/// <para>
+/// Only while a scene settles from its load: the library puts what rests since then to sleep a
+/// second in and prunes its pairs, and the set is trimmed then. A scene whose props are still
+/// settling past that (the City's, asleep two to four seconds in) keeps its set: made smaller then,
+/// it cost a new set in play (33,904 B) to save some 15 µs a step.
+/// </para>
 /// </remarks>
 sealed class PairSetSizing
 {
@@ -37,6 +43,8 @@ sealed class PairSetSizing
     internal const int KeepAtMost = 4096;
     // Pairs gone between two steps that mean a set draining stale pairs (or a scene going away).
     internal const int DrainingDrop = 64;
+    // Seconds of steps after a load in which the set may still be made smaller.
+    internal const float SettleSeconds = 2f;
 
     readonly World _world;
     readonly FieldInfo? _setField;
@@ -49,6 +57,7 @@ sealed class PairSetSizing
     // grows with the most pairs play has had.
     int _keep = SmallSlots;
     bool _trimmed;
+    float _sinceLoad;
 
     public PairSetSizing(World world, SceneState scenes)
     {
@@ -58,6 +67,7 @@ sealed class PairSetSizing
         {
             _keep = SmallSlots;
             _trimmed = false;
+            _sinceLoad = 0f;
         };
         var tree = typeof(DynamicTree);
         _setField = tree.GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance);
@@ -70,9 +80,10 @@ sealed class PairSetSizing
                 ?.CreateDelegate<Action>(world.DynamicTree);
     }
 
-    /// <summary>Prunes a draining set whole and brings a mostly empty one down to a small size; between steps only.</summary>
-    public void Trim()
+    /// <summary>Prunes a draining set whole and brings a mostly empty one down to a small size; between steps of <paramref name="dt"/> seconds only.</summary>
+    public void Trim(float dt)
     {
+        _sinceLoad += dt;
         var tree = _world.DynamicTree;
         var (slots, count) = tree.HashSetInfo;
         bool falling = count < _lastCount;
@@ -90,7 +101,7 @@ sealed class PairSetSizing
         // Play's most pairs so far keep their room, so the set is not made again each time they come back.
         if (_trimmed) _keep = Math.Max(_keep, Math.Min(KeepAtMost, Fit(count)));
         // While stale pairs still drain, the count is not yet what the scene keeps.
-        if (falling || slots <= _keep || count >= slots / MostlyEmpty || _setField == null) return;
+        if (falling || slots <= _keep || count >= slots / MostlyEmpty || _sinceLoad > SettleSeconds || _setField == null) return;
         var set = _setField.GetValue(tree);
         if (set == null) return;
         if (!ReferenceEquals(set, _set))

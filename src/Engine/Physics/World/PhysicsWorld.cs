@@ -130,7 +130,7 @@ public sealed partial class PhysicsWorld : IDisposable
         PushPoses(dt);
         BeforeStep?.Invoke(dt);
         ApplyForces(dt);
-        _pairSizing.Trim();
+        _pairSizing.Trim(dt);
         _room.RoomForBodies(_bodies.Count);
         _world.Step(dt, MultiThreaded && !Deterministic);
         _walking = false;

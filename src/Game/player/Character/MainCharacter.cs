@@ -242,7 +242,7 @@ public partial class MainCharacter : GenericMainCharacter
         if (life <= 0f)
         {
             life = 0f;
-            GoToDeadState("ReceiveAttack in " + zone);
+            Die("ReceiveAttack in ", zone);
         }
     }
 
@@ -266,7 +266,10 @@ public partial class MainCharacter : GenericMainCharacter
         life = MathF.Min(life + l, 100f);
     }
 
-    public void GoToDeadState(string zone)
+    public void GoToDeadState(string zone) => Die("", zone);
+
+    /// <param name="how">Put before the zone in the log line, which is written without making a string.</param>
+    void Die(string how, string zone)
     {
         if (deadState) return;
         string who = AIType switch
@@ -275,7 +278,8 @@ public partial class MainCharacter : GenericMainCharacter
             cAIType.partner => "Partner died ",
             _ => "WeAreDead in ",
         };
-        Log.Info(who + zone + " in position " + Transform.Position.ToString());
+        var at = Transform.Position;
+        Log.Info($"{who}{how}{zone} in position <{at.X}, {at.Y}, {at.Z}>");
         if (_cameraAudio != null) Framework.PlaySound(_cameraAudio, sound_weDead, 0.4f);
         cameraRotationSign = Engine.Mathematics.RandomSource.Shared.Range(0, 100) < 50 ? -1 : 1;
         weaponState = WeaponState.leaveWeapon;
@@ -286,7 +290,7 @@ public partial class MainCharacter : GenericMainCharacter
     public void Resurrect(string zone)
     {
         if (!deadState) return;
-        Log.Info("Resurrect in " + zone);
+        Log.Info($"Resurrect in {zone}");
         deadState = false;
         life = 100f;
         if (_agent != null) _agent.Enabled = true;

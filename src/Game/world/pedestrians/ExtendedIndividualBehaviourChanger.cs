@@ -33,7 +33,7 @@ public class ExtendedIndividualBehaviourChanger : GenericIndividualBehaviourChan
     {
         var g = col.SceneObject.GetComponent<GenericIndividual>();
         if (g == null || g.GetDead()) return;
-        Log.Info("ExtendedIndividualBehaviourChanger -> new generic individual detected: " + g.Name);
+        Log.Info($"ExtendedIndividualBehaviourChanger -> new generic individual detected: {g.Name}");
         var source = GetComponent<AudioSource>();
         if (source != null)
         {

@@ -31,6 +31,8 @@ public static partial class HelicopterArmament
         view.Depth = 1;
         view.Viewport = TargetView;
         view.FieldOfView = 50f;
+        // Straight down from some tens of metres over its target: past 100 m there is nothing but what lies under the ground.
+        view.FarClip = 100f;
         radar.targetCamera = view;
         return view;
     }

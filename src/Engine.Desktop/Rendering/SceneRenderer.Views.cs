@@ -1,0 +1,66 @@
+using Engine.Rendering;
+
+namespace Engine.Desktop;
+
+/// <summary>Each camera's own <see cref="CameraView"/>, found by the camera and given up when it stops drawing.</summary>
+internal sealed partial class SceneRenderer
+{
+    /// <summary>
+    /// Views made with the renderer, each with room for the whole window's sky: a scene seldom draws
+    /// more cameras at once (the main one, a corner view, a missile's two), so a camera switched on in
+    /// play finds one ready and allocates nothing.
+    /// </summary>
+    const int ViewsMade = 4;
+
+    readonly List<CameraView> _views = new(ViewsMade);
+    int _viewsWidth, _viewsHeight;
+
+    void MakeViews()
+    {
+        for (int i = 0; i < ViewsMade; i++) _views.Add(new CameraView());
+    }
+
+    /// <summary>Room in every view for a window this size, made when the window's size changes.</summary>
+    void ReserveViews(int width, int height)
+    {
+        if (width == _viewsWidth && height == _viewsHeight) return;
+        (_viewsWidth, _viewsHeight) = (width, height);
+        for (int i = 0; i < _views.Count; i++) _views[i].Sky.Reserve(width, height);
+    }
+
+    /// <summary>The camera's view: the one it drew with last frame, else a free one.</summary>
+    CameraView ViewOf(Camera cam)
+    {
+        CameraView? free = null;
+        for (int i = 0; i < _views.Count; i++)
+        {
+            var v = _views[i];
+            if (v.Camera == cam)
+            {
+                v.Drawn = true;
+                return v;
+            }
+            if (free == null && v.Camera == null) free = v;
+        }
+        if (free == null)
+        {
+            free = new CameraView();
+            free.Sky.Reserve(_viewsWidth, _viewsHeight);
+            _views.Add(free);
+        }
+        free.Camera = cam;
+        free.Drawn = true;
+        return free;
+    }
+
+    /// <summary>Frees the views of cameras not drawn this frame (switched off, destroyed), holding on to none of them.</summary>
+    void ReleaseViews()
+    {
+        for (int i = 0; i < _views.Count; i++)
+        {
+            var v = _views[i];
+            if (!v.Drawn) v.Camera = null;
+            v.Drawn = false;
+        }
+    }
+}
