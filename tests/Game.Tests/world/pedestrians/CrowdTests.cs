@@ -52,6 +52,8 @@ public class CrowdTests
         // The loop's next point never wins the draw.
         a.Transform.GetChild(2).SceneObject.GetComponent<IndividualPathPoint>()!.probability = 0;
         w.Host.Run(2);
+        // Each point is a kinematic body of its own, which the walker's capsule feels.
+        Assert.All(a.GetComponentsInChildren<IndividualPathPoint>(), p => Assert.True(p.GetComponent<PhysicsBody>() is { IsKinematic: true }));
         var g = CrowdWorld.Placed()[0];
         Assert.True(w.Host.RunUntil(() => g.Transform.Position.Z > 9.5f, 1000), $"still at {g.Transform.Position}");
         w.Host.RunSeconds(4f);
