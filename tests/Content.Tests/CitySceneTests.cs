@@ -56,6 +56,41 @@ public class CitySceneTests
         Assert.Empty(city.Errors);
     }
 
+    /// <summary>
+    /// The player on foot 9 m ahead of a traffic car in its lane stops it short of him: the car senses
+    /// his walking body (the first-person controller's capsule) and brakes, whichever car it is.
+    /// </summary>
+    [Fact]
+    public void ATrafficCarStopsShortOfThePlayerOnFootInItsLane()
+    {
+        RandomSource.SeedShared(3);
+        using var city = new LoggedScene(CityScene.Name, 2f);
+        var player = SceneObject.Find("Player")!;
+        int tried = 0;
+        foreach (var car in SceneObject.FindAll<CarTrafficVehicle>().ToList())
+        {
+            if (tried == 3) break;
+            if (!car.SceneObject.ActiveInHierarchy || !car.GetSplineMovementAllowed() || car.actualImpostorSpeed < 0.01f) continue;
+            tried++;
+            var ahead = Vector3.Normalize(car.Transform.Forward with { Y = 0f });
+            player.Transform.Position = car.Transform.Position + ahead * 9f + Vector3.UnitY * 0.05f;
+            float nearest = float.MaxValue;
+            for (int f = 0; f < 240; f++)
+            {
+                city.Host.Frame();
+                var gap = car.Transform.Position - player.Transform.Position;
+                nearest = MathF.Min(nearest, (gap with { Y = 0f }).Length());
+            }
+            Assert.False(car.GetRealActive(), $"{car.Name} was knocked out of its path");
+            Assert.True(nearest > 4f, $"{car.Name} came {nearest:0.00} m from the player");
+            Assert.Same(player.Transform, car.lastDetectedThing);
+            player.Transform.Position += new Vector3(0f, 0f, 500f);
+            city.Host.RunSeconds(0.5f);
+        }
+        Assert.Equal(3, tried);
+        Assert.Empty(city.Errors);
+    }
+
     [Fact]
     public void TheCityIsAGridOfStreetsWithItsLandmarksTrafficAndVehiclesStandingReady()
     {

@@ -171,6 +171,24 @@ public sealed class DrivingTestSceneTests : IDisposable
         Assert.True(seconds >= fastest && seconds <= slowest, $"{seconds} s; speed {car.CurrentSpeed} mph at {car.Transform.Position}, limiter {car.speedLimiter}, max {car.MaxSpeed}, accel {car.AccelInput} brake {car.BrakeInput} steer {car.SteerAngle} driving {car.carAIControl.Driving} torque {car.CurrentTorque}");
     }
 
+    /// <summary>Standing, a held A (the HUD's "Left") turns the wheels to full lock at once.</summary>
+    [Fact]
+    public void HeldSteeringTurnsTheWheelsToFullLockAtOnce()
+    {
+        _host.RunSeconds(1f);
+        var car = Car("PlayerCar");
+        Assert.True(car.carRigidbody!.Velocity.Length() < 1f, "the car stands");
+        _host.Input.PressKey(Key.A);
+        int frames = 0;
+        while (car.SteerAngle > -car.MaximumSteerAngle + 0.01f && frames < 30)
+        {
+            _host.Frame();
+            frames++;
+        }
+        _host.Input.ReleaseKey(Key.A);
+        Assert.True(frames <= 2, $"full lock took {frames} frames");
+    }
+
     /// <summary>
     /// The keyboard's full lock, held at town speed with the throttle on, turns the car as hard as
     /// its tyres hold (about 1 g sideways at most) and no harder: it turns the corner without

@@ -225,6 +225,35 @@ public sealed class TrafficPlayerSceneTests : IDisposable
     }
 
     /// <summary>
+    /// Each half takes the other's pose as it is, getting in and out alike: the parked hovercraft's
+    /// stand-by body stands at its craft's origin with its box down to the ground, so the craft
+    /// floats at its height every time it is entered, not only the first.
+    /// </summary>
+    [Fact]
+    public void EachHalfTakesTheOthersPoseAndTheHovercraftFloatsEveryTimeItIsEntered()
+    {
+        var v = SceneObject.Find("ParkedHovercraft")!.GetComponent<ManageableVehicle>()!;
+        Transform real = v.Real!, impostor = v.Impostor!;
+        for (int ride = 0; ride < 2; ride++)
+        {
+            v.SetInsideVehicle(true, "test");
+            AssertSamePose(impostor, real);
+            Host.RunSeconds(3f);
+            Assert.True(real.Position.Y > 0.25f, $"ride {ride + 1}: the hovercraft lies at {real.Position.Y:0.00} m on the ground");
+            v.SetInsideVehicle(false, "test");
+            AssertSamePose(real, impostor);
+            Host.RunSeconds(2f);
+        }
+        Assert.Empty(_scene.Errors);
+    }
+
+    static void AssertSamePose(Transform a, Transform b)
+    {
+        Assert.True(Vector3.Distance(a.Position, b.Position) < 1e-4f, $"{a.Name} at {a.Position}, {b.Name} at {b.Position}");
+        Assert.True(MathF.Abs(Quaternion.Dot(a.Rotation, b.Rotation)) > 0.9999999f, $"{a.Name} turned {a.Rotation}, {b.Name} {b.Rotation}");
+    }
+
+    /// <summary>
     /// A car left in a traffic lane: the traffic car coming up behind waits for it. Its stand-by body
     /// gives way to nothing, so driving on it would shove the left car along and wedge it down into
     /// the ground, through which it fell.

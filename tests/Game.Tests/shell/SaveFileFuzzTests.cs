@@ -82,11 +82,13 @@ public class SaveFileFuzzTests
                 Assert.True(int.TryParse(written[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out _), $"seed {seed}: line {i + 1} '{written[i]}'");
             }
             for (int i = 0; i < SavegamesHandler.ALWAYS_UNLOCKED; i++) Assert.Equal(1, loaded.listOfItemsToUnlock[i]);
+            Assert.Equal(0, loaded.listOfItemsToUnlock[SavegamesHandler.ALWAYS_UNLOCKED]);
             if (!File.Exists(d.SavegamePath + SaveFileText.CORRUPT_SUFFIX))
             {
                 for (int i = 0; i < touched.Length; i++)
                 {
-                    if (touched[i] || i is >= 11 and < 15) continue;
+                    // Lines 12 to 16 hold the unlock flags every read sets.
+                    if (touched[i] || i is >= 11 and <= 15) continue;
                     Assert.True(original[i] == written[i], $"seed {seed}: line {i + 1} was '{original[i]}', now '{written[i]}'");
                 }
             }

@@ -58,12 +58,13 @@ public class SaveFileTests
     }
 
     [Theory]
-    // The savegame file's text, then the money, line 2 and line 16 (unlock flag 4) read from it.
-    [InlineData("1500\n", 1500, 0, 0)]
-    [InlineData("lots\n7\n", 0, 7, 0)]
-    [InlineData(" -20 \r\n3\r\n", 0, 3, 0)]        // money below 0 is kept at 0
-    [InlineData("5\n0\n0\n0\n0\n0\n0\n0\n0\n0\n0\n0\n0\n0\n0\n9\n", 5, 0, 9)]
-    public void ASavegameLoadsWhatCanBeReadAndKeepsFlagFourAsStored(string text, int money, int line2, int flag4)
+    // The savegame file's text, then the money and line 2 read from it; whatever line 16 (unlock flag 4) held, it ends 0.
+    [InlineData("1500\n", 1500, 0)]
+    [InlineData("lots\n7\n", 0, 7)]
+    [InlineData(" -20 \r\n3\r\n", 0, 3)]        // money below 0 is kept at 0
+    [InlineData("5\n0\n0\n0\n0\n0\n0\n0\n0\n0\n0\n0\n0\n0\n0\n9\n", 5, 0)]
+    [InlineData("5\n0\n0\n0\n0\n0\n0\n0\n0\n0\n0\n0\n0\n0\n0\n1\n", 5, 0)]
+    public void ASavegameLoadsWhatCanBeReadAndClearsFlagFour(string text, int money, int line2)
     {
         using var d = new SaveDirectory();
         File.WriteAllText(d.SavegamePath, text);
@@ -71,11 +72,11 @@ public class SaveFileTests
         var p = savegame.parameters;
         Assert.Equal(money, p.playerMoney);
         Assert.Equal(line2, p.distanceRecord);
-        Assert.Equal(flag4, p.listOfItemsToUnlock[4]);
+        Assert.Equal(0, p.listOfItemsToUnlock[4]);
         var lines = SaveDirectory.Lines(d.SavegamePath);
         Assert.Equal(SavegamesHandler.LINE_COUNT, lines.Length);
         Assert.Equal(["1", "1", "1", "1"], lines[11..15]);
-        Assert.Equal(flag4.ToString(), lines[15]);
+        Assert.Equal("0", lines[15]);
     }
 
     [Fact]
@@ -92,6 +93,7 @@ public class SaveFileTests
         d.Load();
         var expected = lines.ToArray();
         expected[11] = expected[12] = expected[13] = expected[14] = "1";
+        expected[15] = "0";
         Assert.Equal(expected, SaveDirectory.Lines(d.SavegamePath));
     }
 

@@ -1,4 +1,6 @@
 using Engine.Mathematics;
+using Engine.Physics;
+using Engine.Rendering;
 using Engine.Scenes;
 
 namespace Orvane.Generic;
@@ -8,6 +10,17 @@ public class GenericPathPoint : Component
 {
     /// <summary>This point's weight when the point before it draws its successor.</summary>
     protected virtual int Weight => 0;
+
+    /// <summary>
+    /// At creation: the authoring renderer is hidden and the point becomes a kinematic body (one it
+    /// already has is made kinematic): it may be moved by hand, but nothing that touches it pushes it.
+    /// </summary>
+    protected void SetUpAsPoint()
+    {
+        var renderer = GetComponent<Renderer>();
+        if (renderer != null) renderer.Enabled = false;
+        (GetComponent<PhysicsBody>() ?? SceneObject.AddComponent<PhysicsBody>()).IsKinematic = true;
+    }
 
     /// <summary>
     /// One of <paramref name="successors"/> drawn by weight: r uniform in [0, total), the first whose running sum of

@@ -9,8 +9,8 @@ namespace Orvane.Pellum;
 /// <summary>
 /// Owns the savegame file: <see cref="LINE_COUNT"/> lines of one value each (money, distance
 /// record, placeholders, the unlock flags, last scene, last starting point). Made once per process
-/// by <see cref="LoadIfNotExists"/>, it reads the file, sets the first four unlock flags and writes
-/// it back whole. A number it cannot read is 0; a file with any damage is kept aside as
+/// by <see cref="LoadIfNotExists"/>, it reads the file, sets the first four unlock flags, clears the
+/// fifth and writes it back whole. A number it cannot read is 0; a file with any damage is kept aside as
 /// ".corrupt" before it is replaced, and one that cannot be read at all is never written over until
 /// its old bytes could be kept so.
 /// </summary>
@@ -18,7 +18,7 @@ public sealed class SavegamesHandler
 {
     public const string FILE_NAME = "____SaveGames.dat";
     public const int LINE_COUNT = 2 + ConfigurationType.PLACEHOLDER_COUNT + BasicDefines.MAX_ITEMS_TO_SAVE + 2;
-    /// <summary>Unlock flags below this are always set after a read.</summary>
+    /// <summary>Unlock flags below this are always set after a read, and the flag at this index is always cleared.</summary>
     public const int ALWAYS_UNLOCKED = 4;
 
     public static SavegamesHandler? Singleton;
@@ -61,6 +61,7 @@ public sealed class SavegamesHandler
         var read = SaveFileText.ReadFile(configFileName, logCreate: true);
         int damaged = read.Failed ? 0 : Parse(read.Lines, parameters);
         for (int i = 0; i < ALWAYS_UNLOCKED; i++) parameters.listOfItemsToUnlock[i] = 1;
+        parameters.listOfItemsToUnlock[ALWAYS_UNLOCKED] = 0;
         if (read.Failed)
         {
             Guard.ReadFailed(read.Path, read.Result);

@@ -46,8 +46,7 @@ public class IndividualPathPoint : GenericPathPoint
         _created = true;
         if (LinkedNormalIndividualPoint != null) AddSuccessor(LinkedNormalIndividualPoint);
         for (int i = 0; i < LinkedSpecialIndividualPathPointList.Count; i++) AddSuccessor(LinkedSpecialIndividualPathPointList[i]);
-        var renderer = GetComponent<Renderer>();
-        if (renderer != null) renderer.Enabled = false;
+        SetUpAsPoint();
         _box = GetComponent<ColliderBox>();
         if (_box == null)
         {

@@ -48,7 +48,7 @@ public partial class CarTrafficVehicle
             return;
         }
 
-        if (o.GetComponent<GenericObstacleBase>() != null || o.GetComponent<OrvaneFirstPersonController>() != null || IsWalkingPlayer(o))
+        if (o.GetComponent<GenericObstacleBase>() != null || o.GetComponent<OrvaneFirstPersonController>() != null)
         {
             StopFor(collider.Transform);
             return;
@@ -95,12 +95,6 @@ public partial class CarTrafficVehicle
     {
         lastDetectedThing = thing;
         canotBeMovedBySplineCounter = timeBeforeContinueInTheSpline;
-    }
-
-    static bool IsWalkingPlayer(SceneObject o)
-    {
-        var character = Orvane.Basics.BasicFunctions.GetParentGenericMainCharacter(o.Transform);
-        return character != null && character.controllableType == GenericMainCharacter.cControllableType.human;
     }
 
     /// <summary>

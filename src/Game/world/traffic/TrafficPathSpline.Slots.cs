@@ -169,8 +169,10 @@ public partial class TrafficPathSpline
     {
         rayCastingTimerList[k] = handler.timeRangeBetweenRayCasting;
         var origin = q - _pathForward * vehicle.offsetToFaceNormals;
-        int n = Physics.RaycastNonAlloc(origin, -Vector3.UnitY, GroundHits, float.PositiveInfinity,
-            ~(1 << GameLayers.IGNORE_RAYCAST), TriggerQuery.Ignore);
+        int n;
+        // A full buffer may have cut off the farther hits, the road under a stack of other things among
+        // them: it grows, and the probe is cast again.
+        while ((n = CastDown(origin)) == GroundHits.Length) GroundHits = new RayHit[GroundHits.Length * 2];
         float bestY = -LastHeightUnset;
         int best = -1;
         for (int i = 0; i < n; i++)
@@ -194,4 +196,8 @@ public partial class TrafficPathSpline
         // Drop references to colliders until the next probe.
         for (int i = 0; i < n; i++) GroundHits[i] = default;
     }
+
+    /// <summary>Every hit straight down from <paramref name="origin"/>, nearest first. Triggers are volumes, not surfaces: a car never stands on one.</summary>
+    static int CastDown(Vector3 origin) =>
+        Physics.RaycastNonAlloc(origin, -Vector3.UnitY, GroundHits, float.PositiveInfinity, ~(1 << GameLayers.IGNORE_RAYCAST), TriggerQuery.Ignore);
 }

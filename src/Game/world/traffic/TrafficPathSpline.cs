@@ -41,8 +41,8 @@ public partial class TrafficPathSpline : Engine.Scenes.Component
     /// <summary>Set when the path's points give no usable loop: the path then moves nothing.</summary>
     [NotSceneData] public bool idle;
 
-    // The ground probe's hits, reused.
-    static readonly RayHit[] GroundHits = new RayHit[16];
+    // The ground probe's hits, reused; it grows whenever a probe fills it, so no hit is ever left out.
+    static RayHit[] GroundHits = new RayHit[16];
     // The last query's hits would keep the scene they were in after it is gone.
     static TrafficPathSpline() => Engine.Hosting.ProcessState.RegisterSceneReset(nameof(TrafficPathSpline) + " GroundHits", static () => System.Array.Clear(GroundHits));
     readonly List<TrafficVehiclePathPoint> _ordered = new();

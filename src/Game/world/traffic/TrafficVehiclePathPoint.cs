@@ -50,8 +50,7 @@ public class TrafficVehiclePathPoint : GenericPathPoint
             if (special != null) LinkedTotalTrafficVehiclePathPointList.Add(special);
         totalProbability = 0;
         foreach (var p in LinkedTotalTrafficVehiclePathPointList) totalProbability += p.probability;
-        var renderer = GetComponent<Renderer>();
-        if (renderer != null) renderer.Enabled = false;
+        SetUpAsPoint();
     }
 
     protected override void OnStart()

@@ -26,11 +26,10 @@ public partial class CarController : GenericVehicleController
     public bool alternateAxis;
     [NotSceneData] public float h, v, handbrake;
     public bool showInGameHudManagerWarning = true;
-    /// <summary>How fast the player's held steering turns the wheels, full lock per second: as fast as the device's axes.</summary>
-    public float steerInputSpeed = 3f;
     /// <summary>
     /// The sideways grip, in g, that full steering asks of the tyres: at speed the player's full
-    /// lock shrinks to the angle that corners at this, since more only slides the car round.
+    /// lock shrinks to the angle that corners at this; more, and the steering assist swings the car
+    /// round far harder than any tyre holds.
     /// </summary>
     public float steerGripLimit = 0.9f;
 
@@ -214,31 +213,16 @@ public partial class CarController : GenericVehicleController
         _stepPosition = Transform.Position;
         _stepForward = Transform.Forward;
         _stepped = true;
-        Move(lockedTo2D ? 0f : PlayerSteering(h, Engine.Hosting.Time.DeltaTime), v, v, handbrake);
+        Move(lockedTo2D ? 0f : h * GripSteerScale(), v, v, handbrake);
     }
 
-    // The wheels' turn the player's steering has reached, −1 to 1.
-    float _playerSteer;
-    // Whether the last steering read came from the on-screen buttons, which are held or not.
-    bool _steerByButtons;
     // Front axle to rear axle, metres; found at load.
     float _wheelBase;
 
     /// <summary>
-    /// A button asks for full lock at once: the wheels turn toward it at <see cref="steerInputSpeed"/>
-    /// (the device's axes and its tilt turn as they come) and back through the middle at once; at
-    /// speed, whatever steers them, they turn no further than the tyres can hold.
+    /// How far the player's steering may turn the wheels at the car's speed, as a share of full lock:
+    /// the angle that corners at <see cref="steerGripLimit"/>, and all of it at low speed.
     /// </summary>
-    float PlayerSteering(float asked, float dt)
-    {
-        if (!_steerByButtons) _playerSteer = asked;
-        if (_playerSteer != 0f && MathF.Sign(asked) == -MathF.Sign(_playerSteer)) _playerSteer = 0f;
-        float step = steerInputSpeed * dt;
-        _playerSteer = asked > _playerSteer ? MathF.Min(asked, _playerSteer + step) : MathF.Max(asked, _playerSteer - step);
-        return _playerSteer * GripSteerScale();
-    }
-
-    /// <summary>How much of full lock corners at <see cref="steerGripLimit"/> at the car's speed (1 at low speed).</summary>
     float GripSteerScale()
     {
         if (!carRigidbody.Exists() || _wheelBase <= 0f || MaximumSteerAngle <= 0f || steerGripLimit <= 0f) return 1f;
@@ -293,7 +277,7 @@ public partial class CarController : GenericVehicleController
             SpecialSpeedMultiplier = superSpeedSettings_speedMultiplier / speedLimiter;
         }
 
-        ReadSteeringAndThrottle(out float steering, out float throttle, out _steerByButtons);
+        ReadSteeringAndThrottle(out float steering, out float throttle);
         steering = Math.Clamp(steering, -1f, 1f);
         if (CarManager.Singleton is { automaticAcceleration: true }) throttle = 1f;
         if (alternateAxis) (steering, throttle) = (throttle, steering);
@@ -306,15 +290,13 @@ public partial class CarController : GenericVehicleController
     /// The HUD's touch controls when the HUD manager asks for them (its buttons, or the device's tilt),
     /// the device's axes otherwise; the race manager's and the HUD slider's sensitivity scale them.
     /// </summary>
-    void ReadSteeringAndThrottle(out float steering, out float throttle, out bool buttons)
+    void ReadSteeringAndThrottle(out float steering, out float throttle)
     {
-        buttons = false;
         float m = CarManager.Singleton.Exists() ? CarManager.Singleton.inputDirectionalSensitivity : 1f;
         var hud = InGameHudManager.Singleton;
         if (hud.Exists()) m *= hud.GetDirectionalSensitibitySliderValue();
         if (hud.Exists() && hud.mobileControls)
         {
-            buttons = GameConfiguration.SELECTED_INPUT_INDEX == 0;
             steering = GameConfiguration.SELECTED_INPUT_INDEX switch
             {
                 1 => InputSystem.Acceleration.X,

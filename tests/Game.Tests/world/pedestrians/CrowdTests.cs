@@ -52,6 +52,8 @@ public class CrowdTests
         // The loop's next point never wins the draw.
         a.Transform.GetChild(2).SceneObject.GetComponent<IndividualPathPoint>()!.probability = 0;
         w.Host.Run(2);
+        // Each point is a kinematic body of its own, which the walker's capsule feels.
+        Assert.All(a.GetComponentsInChildren<IndividualPathPoint>(), p => Assert.True(p.GetComponent<PhysicsBody>() is { IsKinematic: true }));
         var g = CrowdWorld.Placed()[0];
         Assert.True(w.Host.RunUntil(() => g.Transform.Position.Z > 9.5f, 1000), $"still at {g.Transform.Position}");
         w.Host.RunSeconds(4f);
@@ -183,6 +185,42 @@ public class CrowdTests
         target.Transform.Position = g.Transform.Position + new Vector3(0f, 0f, distance);
         g.GoToBrave(target.Transform);
         Assert.Equal(speed, g.GetAgentSpeedByState(), 3);
+    }
+
+    /// <summary>
+    /// With no navigation surface a walker steps straight for where it is sent at its state's speed:
+    /// along its path at 2 m/s, the 2 m after a point in a second as the 2 m before the next 20 m on,
+    /// and never off the line between them (a step by a share of the way, swung round the world's
+    /// origin, takes 0.6 s and 3.5 s over them and bows a metre outward), and an attacker heads for
+    /// its target, off its path.
+    /// </summary>
+    [Fact]
+    public void WithoutANavigationSurfaceAWalkerStepsStraightAtItsSpeedForWhereItIsSent()
+    {
+        using var w = new CrowdWorld(maxPool: 1, workingDistance: 200f);
+        CrowdWorld.Path("IndividualPath_One", new Vector3(0f, 0f, 50f), 3, 20f, CrowdWorld.Template("Walker", p => p.idleProbability = p.runningProbability = 0f));
+        w.Host.Run(2);
+        var g = CrowdWorld.Placed()[0];
+        float dt = w.Host.FrameTime, start = -1f, end = -1f, early = 0f, late = 0f, off = 0f;
+        for (int f = 0; f < 1000 && g.Transform.Position.X < 18f; f++)
+        {
+            w.Host.Frame();
+            var p = g.Transform.Position;
+            off = MathF.Max(off, MathF.Abs(p.Z - 50f));
+            if (p.X >= 2f && start < 0f) start = f * dt;
+            if (p.X >= 4f && early == 0f) early = f * dt - start;
+            if (p.X >= 16f && end < 0f) end = f * dt;
+            if (p.X >= 18f) late = f * dt - end;
+        }
+        Assert.Equal(1f, early, 1);
+        Assert.Equal(1f, late, 1);
+        Assert.True(off < 0.01f, $"{off} m off the line");
+
+        var target = new SceneObject("Target");
+        target.Transform.Position = g.Transform.Position + new Vector3(0f, 0f, -10f);
+        g.GoToBrave(target.Transform);
+        w.Host.RunSeconds(4f);
+        Assert.True(Vector3.Distance(g.Transform.Position, target.Transform.Position) < 1f, $"the attacker is at {g.Transform.Position}, its target at {target.Transform.Position}");
     }
 
     /// <summary>Red stops a walker standing in the light's trigger, again after each new draw; green sets it walking.</summary>

@@ -150,6 +150,26 @@ public class TrafficNetworkTests
         Assert.DoesNotContain(w.Logs, e => e.Level == Engine.Services.LogLevel.Error);
     }
 
+    /// <summary>
+    /// Each path point carries a kinematic body of its own, and a stand-by car running its path (its
+    /// kinematic sensing box) still feels the points it passes: each hands it the next as its target.
+    /// </summary>
+    [Fact]
+    public void APathPointIsAKinematicBodyThatTheCarsOnThePathFeel()
+    {
+        using var w = new TrafficWorld(maxPool: 1);
+        var path = w.Path("Loop", TrafficWorld.Square(60f), 1, TrafficWorld.Template("Car"));
+        Assert.All(path.NormalTrafficVehiclePathPointList, p => Assert.True(p.GetComponent<Engine.Physics.PhysicsBody>() is { IsKinematic: true }));
+        var car = path.TrafficPathSpline!.linkedGenericTrafficVehicleList[0]!;
+        var targets = new HashSet<Transform>();
+        for (int i = 0; i < 1000; i++)
+        {
+            w.Host.Frame();
+            if (car.AITarget != null) targets.Add(car.AITarget);
+        }
+        Assert.True(targets.Count >= 3, $"the car took {targets.Count} points as its target");
+    }
+
     [Fact]
     public void TheNextPointIsDrawnByWeight()
     {

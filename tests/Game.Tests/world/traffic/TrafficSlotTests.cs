@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Physics;
 using Engine.Scenes;
 using Orvane.Tollun;
 
@@ -72,6 +73,45 @@ public class TrafficSlotTests
         var spline = w.Path("Loop", TrafficWorld.Square(60f, height: 3f), 1, TrafficWorld.Template("Car")).TrafficPathSpline!;
         w.Host.Run(10);
         Assert.Equal(1.5f, spline.positionList[0].Y - spline.linkedGenericTrafficVehicleList[0]!.Transform.Position.Y, 3f);
+    }
+
+    public enum Above { StackOfSurfaces, Trigger }
+
+    /// <summary>
+    /// The ground probe finds the road however much else lies over it (twenty awnings above a road the
+    /// cars stand on alone), and passes through triggers (a volume 1 m deep lying on the road): the
+    /// car stands on the road under the spline 3 m up.
+    /// </summary>
+    [Theory]
+    [InlineData(Above.StackOfSurfaces)]
+    [InlineData(Above.Trigger)]
+    public void TheGroundProbeFindsTheRoadUnderAnythingAndNeverStandsOnATrigger(Above above)
+    {
+        using var w = new TrafficWorld(maxPool: 1);
+        if (above == Above.StackOfSurfaces)
+        {
+            SceneObject.Find("Ground")!.AddComponent<TrafficPathRoad>();
+            for (int i = 0; i < 20; i++)
+            {
+                var awning = new SceneObject("Awning " + i);
+                awning.Transform.Position = new Vector3(0f, 0.2f + i * 0.12f, 0f);
+                awning.AddComponent<ColliderBox>().Size = new Vector3(400f, 0.05f, 400f);
+            }
+        }
+        else
+        {
+            var volume = new SceneObject("Volume");
+            volume.Transform.Position = new Vector3(0f, 0.5f, 0f);
+            var box = volume.AddComponent<ColliderBox>();
+            box.Size = new Vector3(400f, 1f, 400f);
+            box.IsTrigger = true;
+        }
+        var path = w.Path("Loop", TrafficWorld.Square(60f, height: 3f), 1, TrafficWorld.Template("Car"));
+        path.useTrafficRoadComponent = above == Above.StackOfSurfaces;
+
+        w.Host.Run(10);
+
+        Assert.Equal(0f, path.TrafficPathSpline!.linkedGenericTrafficVehicleList[0]!.Transform.Position.Y, 3f);
     }
 
     [Theory]

@@ -241,6 +241,33 @@ public class TrafficVehicleTests
     }
 
     /// <summary>
+    /// A car made real drives off on its wheels; switched off by the distance and on again, it stands
+    /// by with its physics car back under the stand-by body, so the next hit shows the physics car
+    /// where the stand-by body is, not where the last drive left it.
+    /// </summary>
+    [Fact]
+    public void AfterItStandsByAgainThePhysicsCarTakesOverWhereTheStandByBodyIs()
+    {
+        using var w = new TrafficWorld(maxPool: 1);
+        var path = w.Path("Loop", TrafficWorld.Square(60f), 1, TrafficWorld.Template("Car"));
+        w.Host.Run(60);
+        var car = (CarTrafficVehicle)path.TrafficPathSpline!.linkedGenericTrafficVehicleList[0]!;
+        car.MakeItReal("test");
+        // Where its drive took it.
+        car.Real!.Transform.Position += new Vector3(40f, 0f, 25f);
+        w.Camera.Transform.Position = new Vector3(2000f, 30f, 0f);
+        w.Host.Run(3);
+        Assert.False(car.SceneObject.ActiveSelf);
+        w.Camera.Transform.Position = new Vector3(0f, 30f, 0f);
+        w.Host.Run(30);
+        Assert.True(car.GetSplineMovementAllowed(), "the car stands by on its path again");
+
+        car.MakeItReal("again");
+
+        Assert.Equal(car.Transform.Position, car.Real.Transform.Position, new Vector3Comparer(1e-3f));
+    }
+
+    /// <summary>
     /// Without a physics car, or not allowed to show it, a hit sheds the body as a loose wreck: as
     /// heavy as the car, on its wheels where it was (not dropped onto its belly), and fixed back on
     /// when the pool hands the car out again.

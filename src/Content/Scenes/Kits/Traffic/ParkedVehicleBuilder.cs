@@ -32,7 +32,9 @@ public static class ParkedVehicleBuilder
         real.Transform.SetParent(root.Transform, true);
         if (real.GetComponent<Orvane.Dallow.CarController>() == null) MarkForTraffic(real.Transform);
 
+        // At the Real's origin, so that each half takes the other's pose as it is; its box reaches down to the ground.
         var impostor = new SceneObject("Impostor", root.Transform);
+        impostor.Transform.LocalPosition = Vector3.UnitY * rideHeight;
         var realBody = real.GetComponent<PhysicsBody>();
         var body = impostor.AddComponent<PhysicsBody>();
         body.IsKinematic = true;
@@ -43,7 +45,7 @@ public static class ParkedVehicleBuilder
         {
             // Down to the ground: the stand-by body has no wheels to stand on.
             float top = rideHeight + solid.Center.Y + solid.Size.Y * 0.5f;
-            box.Center = new Vector3(solid.Center.X, top * 0.5f, solid.Center.Z);
+            box.Center = new Vector3(solid.Center.X, top * 0.5f - rideHeight, solid.Center.Z);
             box.Size = new Vector3(solid.Size.X, top, solid.Size.Z);
         }
         CopyMeshes(real.Transform, impostor.Transform, rideHeight);

@@ -43,9 +43,6 @@ public class ManageableVehicle : GenericManageableVehicle
     CarAIControl? _ai;
     GenericBaseOfAll? _flags;
     GenericObjectBase? _workingDistance;
-    // Where the Real rides above its stand-by body (a hovercraft floats over the body's ground
-    // contact), in the body's own axes; both halves share one heading.
-    Vector3 _realOffset;
     // Where the stand-by body stood once the vehicle had started, for a vehicle sent back there.
     Vector3 _standPosition;
     Quaternion _standRotation = Quaternion.Identity;
@@ -79,7 +76,6 @@ public class ManageableVehicle : GenericManageableVehicle
         _flags = GetComponent<GenericBaseOfAll>();
         _workingDistance = _flags as GenericObjectBase;
         _controller = FindPlayerController(Real);
-        _realOffset = Impostor.InverseTransformDirection(Real.Position - Impostor.Position);
         if (actualVehicleDecoy != null) actualVehicleDecoy.Enabled = false;
         _standPosition = Impostor.Position;
         _standRotation = Impostor.Rotation;
@@ -143,7 +139,7 @@ public class ManageableVehicle : GenericManageableVehicle
         {
             if (!RealShown && ImpostorShown)
             {
-                Real!.SetPositionAndRotation(Impostor!.Position + Impostor.TransformDirection(_realOffset), Impostor.Rotation);
+                Real!.SetPositionAndRotation(Impostor!.Position, Impostor.Rotation);
                 Real.SceneObject.SetActive(true);
                 // A bike takes the pose only: it would fall over with the stand-by body's sway.
                 if (_realBody != null && !motorbike)
@@ -162,7 +158,7 @@ public class ManageableVehicle : GenericManageableVehicle
         }
         else if (RealShown)
         {
-            Impostor!.SetPositionAndRotation(Real!.Position - Vector3.Transform(_realOffset, Real.Rotation), Real.Rotation);
+            Impostor!.SetPositionAndRotation(Real!.Position, Real.Rotation);
             Impostor.SceneObject.SetActive(true);
             if (_impostorBody != null)
             {
