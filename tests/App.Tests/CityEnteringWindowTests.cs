@@ -117,24 +117,44 @@ public sealed class CityEnteringWindowTests
         // A car coming down the lane brakes for the player a few metres short of its reach: from time
         // to time he steps up the lane towards the cars (W with A walks north) until one is in reach.
         var reach = $"a traffic car in reach (the ENTER label at {Centre(enter)})";
-        for (int look = 1; ; look++)
+        // A car going by may be out of reach again by the time F is read: then the next one.
+        for (int look = 1, tries = 1; ; look++)
         {
             try
             {
                 game.WaitFor(reach, png => Screenshots.LabelEdges(png, enter) > 20, TimeSpan.FromSeconds(4));
-                break;
             }
             catch (Xunit.Sdk.XunitException) when (look < 45)
             {
                 game.Play("keydown", "w", "keydown", "a", "sleep", "0.15", "keyup", "a", "keyup", "w");
+                continue;
+            }
+            game.Press("f");
+            try
+            {
+                game.WaitFor($"the car buttons in place of the on-foot FIRE button at {fire}", png => !OnFoot(png), TimeSpan.FromSeconds(8));
+                break;
+            }
+            catch (Xunit.Sdk.XunitException) when (tries++ < 5)
+            {
             }
         }
-        game.Press("f");
-        game.WaitFor($"the car buttons in place of the on-foot FIRE button at {fire}", png => !OnFoot(png));
 
         var taken = game.Capture();
-        game.Play("keydown", "w", "sleep", "1.2", "keyup", "w");
-        game.WaitFor("the street going by as W drives the car on", png => !OnFoot(png) && Changed(taken, png) > 0.25f);
+        // A car taken over in a queue may stand against the one ahead for a while, and a busy machine
+        // may draw few frames while W is held: W again until the street goes by.
+        for (int drive = 1; ; drive++)
+        {
+            game.Play("keydown", "w", "sleep", "1.2", "keyup", "w");
+            try
+            {
+                game.WaitFor("the street going by as W drives the car on", png => !OnFoot(png) && Changed(taken, png) > 0.25f, TimeSpan.FromSeconds(8));
+                break;
+            }
+            catch (Xunit.Sdk.XunitException) when (drive < 10)
+            {
+            }
+        }
 
         game.Press("f");
         var left = game.WaitFor($"the on-foot FIRE button at {fire} again", OnFoot);
