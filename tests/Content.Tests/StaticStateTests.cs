@@ -38,6 +38,7 @@ public class StaticStateTests
         ]),
         ("one reused wait per thread: a routine's wait is read once, when the routine yields it",
             ["Engine.Scenes.Waits._seconds", "Engine.Scenes.Waits._realSeconds"]),
+        ("one text buffer per thread, which every log line writes over from its start", ["Engine.Services.LogLine._buffer"]),
         ("change counters: a reset counts as a change, so they only move on",
             ["Orvane.Generic.GenericVehicleCamera.SwitchOns"]),
         ("id counters: ids stay unique for the backend's caches, or only need to differ",

@@ -42,9 +42,10 @@ public partial class TrafficPathSpline : Engine.Scenes.Component
     [NotSceneData] public bool idle;
 
     // The ground probe's hits, reused; it grows whenever a probe fills it, so no hit is ever left out.
-    static RayHit[] GroundHits = new RayHit[16];
-    // The last query's hits would keep the scene they were in after it is gone.
-    static TrafficPathSpline() => Engine.Hosting.ProcessState.RegisterSceneReset(nameof(TrafficPathSpline) + " GroundHits", static () => System.Array.Clear(GroundHits));
+    static RayHit[] GroundHits = new RayHit[FIRST_GROUND_HITS];
+    const int FIRST_GROUND_HITS = 16;
+    // The last query's hits would keep the scene they were in after it is gone; a scene load starts from the first room again.
+    static TrafficPathSpline() => Engine.Hosting.ProcessState.RegisterSceneReset(nameof(TrafficPathSpline) + " GroundHits", static () => GroundHits = new RayHit[FIRST_GROUND_HITS]);
     readonly List<TrafficVehiclePathPoint> _ordered = new();
     // Per slot: the marker's heading about the up axis, degrees.
     readonly List<float> _markerYaw = new();
