@@ -32,6 +32,7 @@ internal static partial class InterfaceDrawer
         var system = loop.FindService<InterfaceSystem>();
         if (system != null)
         {
+            UploadEveryTexture(system);
             system.Layout();
             system.CollectScreenTextures(ScreenTextures);
             for (int i = 0; i < ScreenTextures.Count; i++) DrawScreenTexture(ScreenTextures[i]);
@@ -61,6 +62,22 @@ internal static partial class InterfaceDrawer
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    // Every graphic's texture goes up when the scene's graphics change (its load), switched off or not:
+    // an upload on first show allocated in play (48 B as the hit flash first showed).
+    static void UploadEveryTexture(InterfaceSystem system)
+    {
+        if (!system.TakeNewGraphics()) return;
+        var every = system.EveryGraphic;
+        for (int i = 0; i < every.Count; i++)
+        {
+            switch (every[i])
+            {
+                case UiImage image: Gpu(image.DrawnTexture); break;
+                case UiRawImage raw: Gpu(raw.Texture); break;
+            }
         }
     }
 

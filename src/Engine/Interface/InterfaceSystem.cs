@@ -32,7 +32,9 @@ public sealed partial class InterfaceSystem
     readonly List<Canvas> _graphicCanvases = new();
     readonly List<UiGraphic> _fades = new();
     readonly List<ScreenTexture> _screenTextures = new();
+    readonly List<UiGraphic> _every = new();
     bool _sortDirty;
+    bool _everyDirty = true;
     int _graphicsFrame = -1;
 
     InterfaceSystem(FrameLoop loop)
@@ -150,7 +152,44 @@ public sealed partial class InterfaceSystem
 
     void OnComponentChanged(Component c, bool added)
     {
-        if (c is UiGraphic) _graphicsFrame = -1;
+        if (c is not UiGraphic) return;
+        _graphicsFrame = -1;
+        _everyDirty = true;
+    }
+
+    /// <summary>
+    /// Every graphic of the scene, switched off or not, gathered again only when one is added or destroyed:
+    /// what a screen shown later needs (room in the drawn lists, its textures uploaded) is made from it
+    /// as the scene loads, not in the frame it first shows.
+    /// </summary>
+    public IReadOnlyList<UiGraphic> EveryGraphic
+    {
+        get
+        {
+            if (_everyDirty)
+            {
+                _everyDirty = false;
+                _loop.FindAll(_every, includeInactive: true);
+                _everyNew = true;
+            }
+            return _every;
+        }
+    }
+
+    bool _everyNew;
+
+    /// <summary>True once after <see cref="EveryGraphic"/> was gathered again, for the one backend that draws it.</summary>
+    public bool TakeNewGraphics()
+    {
+        _ = EveryGraphic;
+        bool taken = _everyNew;
+        _everyNew = false;
+        return taken;
+    }
+
+    static void MakeRoom<T>(List<T> list, int count)
+    {
+        if (list.Capacity < count) list.Capacity = count;
     }
 
     /// <summary>Lays every canvas out for the current screen size.</summary>
@@ -191,6 +230,9 @@ public sealed partial class InterfaceSystem
     {
         graphics.Clear();
         canvases.Clear();
+        int every = EveryGraphic.Count;
+        MakeRoom(graphics, every);
+        MakeRoom(canvases, every);
         var list = Canvases;
         for (int i = 0; i < list.Count; i++)
         {
@@ -238,6 +280,9 @@ public sealed partial class InterfaceSystem
         // Disabled graphics stay in the list: one may be switched on later in the frame.
         _graphics.Clear();
         _graphicCanvases.Clear();
+        int every = EveryGraphic.Count;
+        MakeRoom(_graphics, every);
+        MakeRoom(_graphicCanvases, every);
         var list = Canvases;
         for (int i = 0; i < list.Count; i++)
             if (list[i].IsActiveAndEnabled) Collect(list[i].Transform, list[i], _graphics, _graphicCanvases, true);

@@ -30,6 +30,9 @@ public ref struct LogLine
 
     public void AppendFormatted(ReadOnlySpan<char> text) => Append(text);
 
+    // Optimised from its first call: only then is the cast to the interface made without boxing, and a
+    // line logged once (the player's death) ran the first, plain code and boxed each number it wrote.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AppendFormatted<T>(T value, string? format = null)
     {
         if (value is ISpanFormattable)

@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
     static readonly Comparison<BodyLink> ByDepth = static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Id.CompareTo(b.Id);
     // Jitter2 bodies parked for the next body or static collider, so switching on and off makes none.
     readonly Stack<RigidBody> _spareBodies = new();
+    int _bodiesMade;
     // A compound of a few boxes at most; more is a mesh collider's triangles.
     const int SpareShapes = 16;
     readonly List<Arbiter> _scratchArbiters = new();
@@ -86,7 +87,7 @@ public sealed partial class PhysicsWorld
         b.Transform.StopListening(b);
         body.Forget();
         Park(jb, held);
-        _bodies.Remove(b);
+        RemoveSame(_bodies, b);
         _bodiesChanged = true;
         b.Carrier = null;
         ForgetBodyPairs(b);
@@ -119,6 +120,17 @@ public sealed partial class PhysicsWorld
         _spareBodies.Push(jb);
     }
 
+    // By reference, not through the type's default equality, whose first use in play made its comparer (88 B at the player's death).
+    static void RemoveSame<T>(List<T> list, T item) where T : class
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return;
+        }
+    }
+
     /// <summary>A parked Jitter2 body when there is one, else a new one; static until the caller says otherwise.</summary>
     RigidBody TakeBody()
     {
@@ -126,6 +138,8 @@ public sealed partial class PhysicsWorld
         {
             var made = _world.CreateRigidBody();
             made.MotionType = MotionType.Static;
+            // Room to park every body made: the stack grew when the first was parked in play (56 B at the player's death).
+            _spareBodies.EnsureCapacity(++_bodiesMade);
             return made;
         }
         return _spareBodies.Pop();

@@ -56,7 +56,7 @@ public sealed partial class PhysicsWorld
             else if (c.Body != null)
             {
                 var body = c.Body.Link;
-                body.Colliders.Remove(c);
+                RemoveSame(body.Colliders, c);
                 body.MassDirty = true;
                 var chain = c.ChainToBody;
                 if (chain != null)
@@ -163,6 +163,8 @@ public sealed partial class PhysicsWorld
             holder.AddShape(part.Shape, MassInertiaUpdateMode.Preserve);
         }
         _scratchParts.Clear();
+        // Room to keep the parts when it is taken off its body: kept at the first detach in play, they grew the list (176 B at the player's death).
+        c.SpareParts.EnsureCapacity(c.Parts.Count);
         // Made now, not at its first trigger callback in the middle of play.
         FindListeners(c);
     }

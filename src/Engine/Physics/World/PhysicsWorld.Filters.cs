@@ -127,10 +127,13 @@ public sealed partial class PhysicsWorld
         _jointedBodies.RemoveWhere(PairHasForgetId);
     }
 
-    // The id whose pairs go, read by one predicate made once: a lambda capturing it would be made on every call.
+    // The id whose pairs go, read by one predicate made with the world: a lambda capturing it would be made
+    // on every call, and one made at the first call was made in play (64 B at the player's death).
     int _forgetId;
     Predicate<long>? _pairHasForgetId;
-    Predicate<long> PairHasForgetId => _pairHasForgetId ??= k => (int)(k >> 32) == _forgetId || (int)(k & 0xffffffff) == _forgetId;
+    Predicate<long> PairHasForgetId => _pairHasForgetId!;
+
+    void MakePairPredicate() => _pairHasForgetId = k => (int)(k >> 32) == _forgetId || (int)(k & 0xffffffff) == _forgetId;
 
     /// <summary>Removes the Jitter2 contacts between two colliders' bodies so an ignore takes effect at once.</summary>
     void DropContacts(ColliderLink a, ColliderLink b)

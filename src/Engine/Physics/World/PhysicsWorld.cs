@@ -55,6 +55,7 @@ public sealed partial class PhysicsWorld : IDisposable
         // The world outlives scene loads: what the last query saw must not keep the old scene.
         loop.Scenes.Unloaded += _ => ForgetQueries();
         InitCallbacks();
+        MakePairPredicate();
     }
 
     /// <summary>The Jitter2 world underneath; engine code only.</summary>
