@@ -187,11 +187,6 @@ public sealed partial class InterfaceSystem
         return taken;
     }
 
-    static void MakeRoom<T>(List<T> list, int count)
-    {
-        if (list.Capacity < count) list.Capacity = count;
-    }
-
     /// <summary>Lays every canvas out for the current screen size.</summary>
     public void Layout()
     {
@@ -231,8 +226,8 @@ public sealed partial class InterfaceSystem
         graphics.Clear();
         canvases.Clear();
         int every = EveryGraphic.Count;
-        MakeRoom(graphics, every);
-        MakeRoom(canvases, every);
+        graphics.EnsureCapacity(every);
+        canvases.EnsureCapacity(every);
         var list = Canvases;
         for (int i = 0; i < list.Count; i++)
         {
@@ -281,8 +276,8 @@ public sealed partial class InterfaceSystem
         _graphics.Clear();
         _graphicCanvases.Clear();
         int every = EveryGraphic.Count;
-        MakeRoom(_graphics, every);
-        MakeRoom(_graphicCanvases, every);
+        _graphics.EnsureCapacity(every);
+        _graphicCanvases.EnsureCapacity(every);
         var list = Canvases;
         for (int i = 0; i < list.Count; i++)
             if (list[i].IsActiveAndEnabled) Collect(list[i].Transform, list[i], _graphics, _graphicCanvases, true);
