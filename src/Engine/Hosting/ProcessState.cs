@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Engine.Hosting;
 
 /// <summary>
@@ -13,7 +15,9 @@ namespace Engine.Hosting;
 /// static MissionHandler() => ProcessState.Register(nameof(MissionHandler), static () => Singleton = null);
 /// </code>
 /// <para>A static constructor runs on the first touch of the type, so an owner is registered as soon
-/// as its state can differ from the start values, and one never touched needs no reset.</para>
+/// as its state can differ from the start values. The scene catalogue has every static constructor of
+/// the assemblies its scenes come from run as it is filled (<see cref="RegisterOwnersOf"/>): a first
+/// touch in play would make the reset's delegate and its place in the list there, in the middle of a frame.</para>
 /// <para>Scene loads: state that lives as long as a scene (class-wide lists of live members, the
 /// scene's light and air, the cursor's lock) registers with <see cref="RegisterSceneReset"/> instead; it is also put
 /// back at every scene load, after the old scene's objects are gone and before the new scene is
@@ -38,6 +42,8 @@ public static class ProcessState
 
     static readonly object Gate = new();
     static readonly List<Entry> Entries = new();
+    // Static constructors run once a process, so an assembly once gone through stays so.
+    static readonly HashSet<Assembly> OwnersRegistered = new();
 
     /// <summary>Registers what puts an owner's process-wide state back; call it once per owner.</summary>
     public static void Register(string owner, Action reset) => Add(new Entry(owner, reset, false));
@@ -50,6 +56,69 @@ public static class ProcessState
         ArgumentException.ThrowIfNullOrEmpty(entry.Owner);
         ArgumentNullException.ThrowIfNull(entry.Reset);
         lock (Gate) Entries.Add(entry);
+    }
+
+    /// <summary>
+    /// Runs every static constructor declared in <paramref name="assembly"/>, and in the assemblies it
+    /// uses that build on the engine, the engine's own included: each owner among them registers now.
+    /// Once per assembly and process; a second call costs a lookup.
+    /// </summary>
+    public static void RegisterOwnersOf(Assembly assembly)
+    {
+        var engine = typeof(ProcessState).Assembly;
+        var pending = new Stack<Assembly>();
+        pending.Push(engine);
+        pending.Push(assembly);
+        while (pending.TryPop(out var next))
+        {
+            lock (Gate)
+            {
+                if (!OwnersRegistered.Add(next)) continue;
+            }
+            RunStaticConstructors(next);
+            foreach (var name in next.GetReferencedAssemblies())
+            {
+                Assembly used;
+                try
+                {
+                    used = Assembly.Load(name);
+                }
+                catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
+                {
+                    // Named at build time only: nothing of it runs, so no owner of it can register.
+                    continue;
+                }
+                if (used == engine || Array.Exists(used.GetReferencedAssemblies(), n => n.FullName == engine.FullName)) pending.Push(used);
+            }
+        }
+    }
+
+    // Those written out only: a type without one is marked to be set up at any time before its first
+    // static field is read, and its field initialisers register nothing.
+    static void RunStaticConstructors(Assembly assembly)
+    {
+        Type?[] types;
+        try
+        {
+            types = assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            types = e.Types;
+        }
+        foreach (var type in types)
+        {
+            if (type == null || type.ContainsGenericParameters || (type.Attributes & TypeAttributes.BeforeFieldInit) != 0 || type.TypeInitializer == null) continue;
+            try
+            {
+                System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+            }
+            catch (TypeInitializationException e)
+            {
+                // The type's first touch throws the same again; the other owners still register.
+                Services.Log.Error($"Setting up {type.FullName} failed: {e.InnerException ?? e}");
+            }
+        }
     }
 
     /// <summary>The owners registered so far, in registration order (scene-load owners included).</summary>

@@ -20,6 +20,8 @@ public static class SceneCatalog
     /// <summary>Adds a scene at the next build index, or replaces one of the same name.</summary>
     public static SceneDefinition Add(string name, Action build)
     {
+        // The owners of process-wide state in the scene's code register now, not at their first touch in play.
+        Hosting.ProcessState.RegisterOwnersOf(build.Method.Module.Assembly);
         for (int i = 0; i < Scenes.Count; i++)
         {
             if (Scenes[i].Name == name)

@@ -17,6 +17,25 @@ public class ProcessStateTests
         public override float Advance(char c) => 1f;
     }
 
+    /// <summary>Process-wide state nothing touches before play: its static constructor registers its reset.</summary>
+    static class FirstTouchedInPlay
+    {
+        public static int Hits;
+        static FirstTouchedInPlay() => ProcessState.Register(nameof(FirstTouchedInPlay), static () => Hits = 0);
+    }
+
+    sealed class Hitter : Component
+    {
+        public long Allocated = -1;
+
+        protected override void OnFrame()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            FirstTouchedInPlay.Hits++;
+            Allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+    }
+
     /// <summary>Each piece of process-wide state: how a test or a game dirties it, and how it reads fresh.</summary>
     static readonly Dictionary<string, (Action Dirty, Func<bool> Fresh)> States = new()
     {
@@ -138,6 +157,27 @@ public class ProcessStateTests
         Assert.True(Templates.Has("Crate"));
         Assert.Equal(2, SceneCatalog.Count);
         Assert.Same(kept, Camera.Main);
+    }
+
+    /// <summary>
+    /// An owner's class first touched in a frame of play (the scene connector at an arena's first hit)
+    /// was registered as its scene's code went into the catalogue: the touch allocates nothing, and
+    /// the reset still puts it back.
+    /// </summary>
+    [Fact]
+    public void AnOwnerFirstTouchedInPlayIsRegisteredAlreadyAndAllocatesNothing()
+    {
+        var host = new HeadlessHost();
+        SceneCatalog.Add("Play", () => new SceneObject("Hitter").AddComponent<Hitter>());
+        Assert.Contains(nameof(FirstTouchedInPlay), ProcessState.Owners);
+        host.LoadScene("Play");
+        host.Frame();
+
+        var hitter = SceneObject.Find("Hitter")!.GetComponent<Hitter>()!;
+        Assert.Equal(0, hitter.Allocated);
+        Assert.True(FirstTouchedInPlay.Hits > 0);
+        ProcessState.Reset();
+        Assert.Equal(0, FirstTouchedInPlay.Hits);
     }
 
     [Fact]

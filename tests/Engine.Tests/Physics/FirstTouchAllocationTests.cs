@@ -112,4 +112,48 @@ public class FirstTouchAllocationTests
         Assert.Equal(0, allocated);
         Assert.Equal(points, counter[1].Enters - before);
     }
+
+    /// <summary>
+    /// A player as the arenas build one: a character capsule on the root, with no body, and a child
+    /// kinematic body with its own capsule for the bullets. Both go out of the world together at its
+    /// death and come back together at its rise, the first time in play: nothing is allocated, as the
+    /// Jitter2 bodies parked then are handed back, the one with room for contacts to the body. A
+    /// walker switched off and on first stands for the load's own (the process's first switch makes
+    /// the runtime's one-time objects).
+    /// </summary>
+    [Fact]
+    public void ACharacterTakenOutWithItsBodyAndBroughtBackAllocatesNothing()
+    {
+        var w = new PhysicsTestWorld();
+        PhysicsTestWorld.Ground();
+        var player = Character("Player", new Vector3(0f, 1f, 0f));
+        var walker = Character("Walker", new Vector3(10f, 1f, 0f));
+        w.Seconds(1f);
+        walker.SetActive(false);
+        w.Steps(2);
+        walker.SetActive(true);
+        w.Steps(2);
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        player.SetActive(false);
+        w.Steps(2);
+        player.SetActive(true);
+        w.Steps(2);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.Equal(0, allocated);
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(0f, 1f, -5f), Vector3.UnitZ, out var hit, 10f), "the player is back in the world");
+        Assert.Equal(player, hit.Collider!.Transform.Root.SceneObject);
+    }
+
+    static SceneObject Character(string name, Vector3 position)
+    {
+        var root = new SceneObject(name);
+        root.Transform.Position = position;
+        root.AddComponent<CharacterCapsule>();
+        var hull = new SceneObject("Hull", root.Transform);
+        hull.AddComponent<ColliderCapsule>();
+        hull.AddComponent<PhysicsBody>().IsKinematic = true;
+        return root;
+    }
 }

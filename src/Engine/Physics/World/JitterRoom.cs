@@ -89,6 +89,11 @@ sealed class JitterRoom
         (ConnectionsField?.GetValue(jb) as List<RigidBody>)?.EnsureCapacity(BodyContacts);
     }
 
+    /// <summary>Whether a body already has the room <see cref="RoomInBody"/> makes (its capacity is read, nothing made).</summary>
+    public static bool HasBodyRoom(RigidBody jb) =>
+        (ContactsField?.GetValue(jb) is not HashSet<Arbiter> contacts || contacts.EnsureCapacity(0) >= BodyContacts)
+        && (ConnectionsField?.GetValue(jb) is not List<RigidBody> connections || connections.Capacity >= BodyContacts);
+
     /// <summary>Fills the pools for twice <paramref name="movingBodies"/> when there are more than they hold; between steps, on the stepping thread.</summary>
     public void RoomForBodies(int movingBodies)
     {

@@ -14,7 +14,10 @@ public sealed partial class PhysicsWorld
     bool _bodiesChanged;
     static readonly Comparison<BodyLink> ByDepth = static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Id.CompareTo(b.Id);
     // Jitter2 bodies parked for the next body or static collider, so switching on and off makes none.
+    // Those that moved keep their room for contacts and go to the next moving body: a player's body
+    // and its capsule's holder parked together came back the other way round, and the body grew the holder's lists.
     readonly Stack<RigidBody> _spareBodies = new();
+    readonly Stack<RigidBody> _spareMovingBodies = new();
     int _bodiesMade;
     // A compound of a few boxes at most; more is a mesh collider's triangles.
     const int SpareShapes = 16;
@@ -40,7 +43,7 @@ public sealed partial class PhysicsWorld
     void CreateBody(BodyLink b)
     {
         var body = b.Body;
-        var jb = TakeBody();
+        var jb = TakeBody(moving: true);
         b.World = this;
         b.JBody = jb;
         // Moving first: a static body takes no velocity.
@@ -117,7 +120,7 @@ public sealed partial class PhysicsWorld
         jb.Tag = null;
         // Static clears its velocities and lets it sleep; nothing touches it there.
         jb.MotionType = MotionType.Static;
-        _spareBodies.Push(jb);
+        (JitterRoom.HasBodyRoom(jb) ? _spareMovingBodies : _spareBodies).Push(jb);
     }
 
     // By reference, not through the type's default equality, whose first use in play made its comparer (88 B at the player's death).
@@ -132,17 +135,18 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A parked Jitter2 body when there is one, else a new one; static until the caller says otherwise.</summary>
-    RigidBody TakeBody()
+    /// <param name="moving">For a body rather than a static collider: one parked with room for contacts comes first.</param>
+    RigidBody TakeBody(bool moving)
     {
-        if (_spareBodies.Count == 0)
-        {
-            var made = _world.CreateRigidBody();
-            made.MotionType = MotionType.Static;
-            // Room to park every body made: the stack grew when the first was parked in play (56 B at the player's death).
-            _spareBodies.EnsureCapacity(++_bodiesMade);
-            return made;
-        }
-        return _spareBodies.Pop();
+        var (first, second) = moving ? (_spareMovingBodies, _spareBodies) : (_spareBodies, _spareMovingBodies);
+        if (first.Count > 0) return first.Pop();
+        if (second.Count > 0) return second.Pop();
+        var made = _world.CreateRigidBody();
+        made.MotionType = MotionType.Static;
+        // Room to park every body made: the stack grew when the first was parked in play (56 B at the player's death).
+        _spareBodies.EnsureCapacity(++_bodiesMade);
+        _spareMovingBodies.EnsureCapacity(_bodiesMade);
+        return made;
     }
 
     internal void ApplyDamping(PhysicsBody b)

@@ -140,7 +140,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            holder = TakeBody();
+            holder = TakeBody(moving: false);
             holder.Position = ct.Position.ToJ();
             holder.Orientation = ct.Rotation.ToJ();
             holder.Tag = collider;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -27,9 +26,6 @@ public class EnemyKillerElement : Component
         var r = GetComponent<Renderer>();
         if (r != null) r.Enabled = show;
         Zone();
-        // The damage's multiplier asks for the scene connector: on a map loaded without one, the
-        // connector's class would first be touched, and register its reset (88 B), on the first hit.
-        RuntimeHelpers.RunClassConstructor(typeof(SceneConnector).TypeHandle);
     }
 
     protected override void OnTriggerEnter(Collider other)
