@@ -53,13 +53,22 @@ internal sealed partial class SceneRenderer
         return free;
     }
 
+    void DisposeViews()
+    {
+        for (int i = 0; i < _views.Count; i++) _views[i].Dispose();
+    }
+
     /// <summary>Frees the views of cameras not drawn this frame (switched off, destroyed), holding on to none of them.</summary>
     void ReleaseViews()
     {
         for (int i = 0; i < _views.Count; i++)
         {
             var v = _views[i];
-            if (!v.Drawn) v.Camera = null;
+            if (!v.Drawn)
+            {
+                v.Camera = null;
+                v.Forget();
+            }
             v.Drawn = false;
         }
     }
