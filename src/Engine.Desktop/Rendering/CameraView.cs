@@ -31,6 +31,8 @@ internal sealed class CameraView : IDisposable
         {
             Picture?.Dispose();
             Picture = new RenderTarget(width, height, depth: true);
+            // Shown texel for texel, so nothing to filter: the software renderer copies nearest texels twice as fast.
+            Raylib_cs.Raylib.SetTextureFilter(Picture.Colour, Raylib_cs.TextureFilter.Point);
             _current = false;
         }
         double period = 1.0 / cam.RefreshRate;

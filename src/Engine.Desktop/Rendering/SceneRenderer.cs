@@ -284,9 +284,11 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         BeginTarget();
         Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(_stretch.Shader);
         // The target's 2D drawing runs down from its top; the picture's rows run up like the view's.
         Raylib.DrawTexturePro(picture.Colour, new Rectangle(0, 0, w, -h), new Rectangle(x, targetHeight - y - h, w, h), Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
         EndTarget();
         PhaseEnded?.Invoke(RenderPhase.Copy);
