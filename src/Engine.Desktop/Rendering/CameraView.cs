@@ -44,7 +44,7 @@ internal sealed class CameraView : IDisposable
             return true;
         }
         if (now < _due) return false;
-        // Steady beats; a frame late by more than one starts the count again rather than drawing twice.
+        // Kept to the rate's beat; after a stall of more than a period it counts from now rather than catching up.
         _due += period;
         if (_due <= now) _due = now + period;
         return true;

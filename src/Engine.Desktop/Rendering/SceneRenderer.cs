@@ -263,37 +263,6 @@ internal sealed partial class SceneRenderer : IDisposable
         ShowPicture(own.Picture!, x, y, w, h, targetHeight);
     }
 
-    /// <summary>
-    /// A camera with a rate of its own that covers only part of the target and paints all of it draws
-    /// into a picture of its own when due, shown in its place every frame. A full-screen camera, or one
-    /// that draws over what is under it, keeps drawing every frame; so does one with filters, which
-    /// work on the whole target.
-    /// </summary>
-    bool DrawnAtOwnRate(Camera cam, int w, int h, int targetWidth, int targetHeight)
-    {
-        if (cam.RefreshRate <= 0f || (w == targetWidth && h == targetHeight)) return false;
-        if (cam.ClearMode is not (CameraClearMode.Sky or CameraClearMode.Colour)) return false;
-        cam.GetFilters(_filters);
-        bool filtered = _filters.Count > 0;
-        _filters.Clear();
-        return !filtered;
-    }
-
-    /// <summary>The camera's last picture copied into its place in the target, every pixel as it is.</summary>
-    void ShowPicture(RenderTarget picture, int x, int y, int w, int h, int targetHeight)
-    {
-        BeginTarget();
-        Rlgl.DisableColorBlend();
-        Raylib.BeginShaderMode(_stretch.Shader);
-        // The target's 2D drawing runs down from its top; the picture's rows run up like the view's.
-        Raylib.DrawTexturePro(picture.Colour, new Rectangle(0, 0, w, -h), new Rectangle(x, targetHeight - y - h, w, h), Vector2.Zero, 0f, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndShaderMode();
-        Rlgl.EnableColorBlend();
-        EndTarget();
-        PhaseEnded?.Invoke(RenderPhase.Copy);
-    }
-
     /// <summary>One camera's view into the target at (<paramref name="x"/>, <paramref name="y"/>), from the bottom left.</summary>
     void DrawView(Camera cam, CameraView own, int x, int y, int w, int h, int targetWidth, int targetHeight)
     {

@@ -56,7 +56,7 @@ public static partial class TrafficTestScene
         camera.NearClip = 3f;
         camera.FarClip = 300f;
         // A dash camera's rate: the corner needs no more, and a picture a frame cost as much as a third of the main view.
-        camera.RefreshRate = 12f;
+        camera.RefreshRate = 10f;
         o.AddComponent<SpecialTrafficCamera>();
     }
 
