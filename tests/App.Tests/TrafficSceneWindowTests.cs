@@ -90,12 +90,71 @@ public sealed class TrafficSceneWindowTests
         int seen = movingAt.Count(at => Painted(Screenshots.Around(png, at, 1)));
         Assert.True(seen >= 5 && seen >= movingAt.Count / 2, $"{seen} of {movingAt.Count} moving cars in view drawn where they drive");
 
-        // The corner view: sky along its top, the road (dark grey) along the bottom middle.
+        var (sky, road) = RideAlongShown(png);
+        Assert.True(sky > 100 && road > 100, $"the corner view shows {sky} sky and {road} road pixels");
+    }
+
+    /// <summary>
+    /// The corner view, drawn some times a second and shown again between, is the ride-along
+    /// picture in every look at the live window (never black, never the main view under it), and
+    /// it moves on: the corner changes between looks a second apart.
+    /// </summary>
+    [DisplayFact]
+    public void TheCornerViewShowsTheRideAlongInEveryLookAndMovesOn()
+    {
+        using var game = new GameWindow("TrafficTestScene", Width, Height, ["--seed", Seed.ToString()]);
+        var (left, top, right, bottom) = Corner();
+        // From its first picture on; the scene may still show its loading screen at first.
+        game.WaitFor("the ride-along view in the corner", png => RideAlongShown(png) is { Sky: > 100, Road: > 100 });
+        var looks = new Queue<(DateTime At, PngImage Png)>();
+        var start = DateTime.UtcNow;
+        var changedAt = DateTime.MinValue;
+        int looked = 0, changed = 0;
+        // A stop at a red light (13 s a phase) holds the car's view still a while, so the changes are
+        // awaited; counted a second apart, so one late picture does not count for all the looks after it.
+        game.WaitFor("the corner view changing three times a second apart", png =>
+        {
+            var now = DateTime.UtcNow;
+            var (sky, road) = RideAlongShown(png);
+            Assert.True(sky > 100 && road > 100, $"look {looked} ({(now - start).TotalSeconds:0.0} s in) shows {sky} sky and {road} road pixels in the corner");
+            looked++;
+            (DateTime At, PngImage Png)? before = null;
+            while (looks.Count > 0 && now - looks.Peek().At >= TimeSpan.FromSeconds(1)) before = looks.Dequeue();
+            if (before is { } b && b.At >= changedAt && Differing(b.Png, png, (left, top, right, bottom)) > 200)
+            {
+                changed++;
+                changedAt = now;
+            }
+            looks.Enqueue((now, png));
+            return changed >= 3;
+        }, TimeSpan.FromSeconds(40));
+    }
+
+    /// <summary>The corner view's pixels, from the top left: left, top, right, bottom.</summary>
+    static (int Left, int Top, int Right, int Bottom) Corner()
+    {
         var v = TrafficTestScene.RideAlongViewport;
-        int left = (int)(v.X * Width), right = (int)((v.X + v.Width) * Width) - 1;
-        int top = Height - (int)((v.Y + v.Height) * Height), bottom = Height - 1 - (int)(v.Y * Height);
+        return ((int)(v.X * Width), Height - (int)((v.Y + v.Height) * Height), (int)((v.X + v.Width) * Width) - 1, Height - 1 - (int)(v.Y * Height));
+    }
+
+    /// <summary>The ride-along picture in the corner: sky along its top, the road (dark grey) along the bottom middle; the main view shows ground there.</summary>
+    static (int Sky, int Road) RideAlongShown(PngImage png)
+    {
+        var (left, top, right, bottom) = Corner();
         int sky = Screenshots.Count(png, (left + 4, top + 3, right - 4, top + 12), p => p.B > p.R + 0.1f && p.B > 0.5f);
         int road = Screenshots.Count(png, ((left + right) / 2 - 20, bottom - 14, (left + right) / 2 + 20, bottom - 4), p => MathF.Abs(p.R - p.B) < 0.08f && p.R is > 0.12f and < 0.4f);
-        Assert.True(sky > 100 && road > 100, $"the corner view shows {sky} sky and {road} road pixels");
+        return (sky, road);
+    }
+
+    static int Differing(PngImage a, PngImage b, (int X0, int Y0, int X1, int Y1) box)
+    {
+        int n = 0;
+        for (int y = box.Y0; y <= box.Y1; y++)
+            for (int x = box.X0; x <= box.X1; x++)
+            {
+                var (p, q) = (a[x, y], b[x, y]);
+                if (MathF.Abs(p.R - q.R) + MathF.Abs(p.G - q.G) + MathF.Abs(p.B - q.B) > 0.1f) n++;
+            }
+        return n;
     }
 }

@@ -15,7 +15,8 @@ internal sealed partial class SceneRenderer
     const float SunDiscRadius = 8f * Engine.Mathematics.Rotation.Deg2Rad;
 
     /// <param name="grid">The camera's own grid, which it keeps while its view stays still.</param>
-    void DrawSky(Camera cam, SkyGrid grid, int x, int y, int w, int h, Light? sun)
+    /// <param name="tw">The target's width, <paramref name="th"/> its height: the whole window's picture or the camera's own.</param>
+    void DrawSky(Camera cam, SkyGrid grid, int x, int y, int w, int h, int tw, int th, Light? sun)
     {
         var rot = cam.Transform.Rotation;
         float tanY = MathF.Tan(cam.FieldOfView * 0.5f * Engine.Mathematics.Rotation.Deg2Rad);
@@ -28,7 +29,6 @@ internal sealed partial class SceneRenderer
         var skyMaterial = RenderSettings.SkyMaterial;
 
         // The viewport is already the camera's, so the whole target's rectangle lands exactly on it.
-        int tw = _targetWidth, th = _targetHeight;
         if (skyMaterial?.MainTexture != null)
         {
             SetSkyProgram(x, y, w, h, right * tanX, up * tanY, forward, toSun, sunColour, skyMaterial);

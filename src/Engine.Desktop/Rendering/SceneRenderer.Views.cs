@@ -1,8 +1,13 @@
+using System.Numerics;
 using Engine.Rendering;
+using Raylib_cs;
 
 namespace Engine.Desktop;
 
-/// <summary>Each camera's own <see cref="CameraView"/>, found by the camera and given up when it stops drawing.</summary>
+/// <summary>
+/// Each camera's own <see cref="CameraView"/>, found by the camera and given up when it stops drawing,
+/// and the pictures of cameras drawn at their own rate.
+/// </summary>
 internal sealed partial class SceneRenderer
 {
     /// <summary>
@@ -53,14 +58,54 @@ internal sealed partial class SceneRenderer
         return free;
     }
 
+    void DisposeViews()
+    {
+        for (int i = 0; i < _views.Count; i++) _views[i].Dispose();
+    }
+
     /// <summary>Frees the views of cameras not drawn this frame (switched off, destroyed), holding on to none of them.</summary>
     void ReleaseViews()
     {
         for (int i = 0; i < _views.Count; i++)
         {
             var v = _views[i];
-            if (!v.Drawn) v.Camera = null;
+            if (!v.Drawn)
+            {
+                v.Camera = null;
+                v.Forget();
+            }
             v.Drawn = false;
         }
+    }
+
+    /// <summary>
+    /// A camera with a rate of its own that covers only part of the target and paints all of it draws
+    /// into a picture of its own when due, shown in its place every frame. A full-screen camera, or one
+    /// that draws over what is under it, keeps drawing every frame; so does one with filters, which
+    /// work on the whole target.
+    /// </summary>
+    bool DrawnAtOwnRate(Camera cam, int w, int h, int targetWidth, int targetHeight)
+    {
+        if (cam.RefreshRate <= 0f || (w == targetWidth && h == targetHeight)) return false;
+        if (cam.ClearMode is not (CameraClearMode.Sky or CameraClearMode.Colour)) return false;
+        cam.GetFilters(_filters);
+        bool filtered = _filters.Count > 0;
+        _filters.Clear();
+        return !filtered;
+    }
+
+    /// <summary>The camera's last picture copied into its place in the target, every pixel as it is.</summary>
+    void ShowPicture(RenderTarget picture, int x, int y, int w, int h, int targetHeight)
+    {
+        BeginTarget();
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(_stretch.Shader);
+        // The target's 2D drawing runs down from its top; the picture's rows run up like the view's.
+        Raylib.DrawTexturePro(picture.Colour, new Rectangle(0, 0, w, -h), new Rectangle(x, targetHeight - y - h, w, h), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
+        EndTarget();
+        PhaseEnded?.Invoke(RenderPhase.Copy);
     }
 }

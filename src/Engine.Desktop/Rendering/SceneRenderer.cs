@@ -46,7 +46,8 @@ internal sealed partial class SceneRenderer : IDisposable
     RenderTarget? _scene;
     /// <summary>Where this frame's cameras draw: the off-screen picture, or null for the window itself.</summary>
     RenderTarget? _into;
-    int _targetWidth, _targetHeight;
+    /// <summary>This frame's target's height, which a view's own is weighed against.</summary>
+    int _targetHeight;
     uint _instances, _paints;
 
     /// <summary>Told at the end of each step of the frame, for timing runs; null in play.</summary>
@@ -110,7 +111,6 @@ internal sealed partial class SceneRenderer : IDisposable
         float scale = Math.Clamp(QualityLevels.RenderScale, 0.1f, 1f);
         int pw = Math.Max(1, (int)MathF.Round(w * scale)), ph = Math.Max(1, (int)MathF.Round(h * scale));
         bool scaled = pw != w || ph != h;
-        _targetWidth = pw;
         _targetHeight = ph;
         // For the window's size: the world drawn smaller (a lower detail level) then needs no more room.
         ReserveViews(w, h);
@@ -247,7 +247,25 @@ internal sealed partial class SceneRenderer : IDisposable
         var (x, y, w, h) = DrawnRect(cam, targetWidth, targetHeight, sx, sy);
         if (w <= 0 || h <= 0) return;
         var own = ViewOf(cam);
+        if (!DrawnAtOwnRate(cam, w, h, targetWidth, targetHeight))
+        {
+            own.Forget();
+            DrawView(cam, own, x, y, w, h, targetWidth, targetHeight);
+            return;
+        }
+        if (own.PictureDue(cam, w, h, _loop.Time.RealNow))
+        {
+            var into = _into;
+            _into = own.Picture;
+            DrawView(cam, own, 0, 0, w, h, w, h);
+            _into = into;
+        }
+        ShowPicture(own.Picture!, x, y, w, h, targetHeight);
+    }
 
+    /// <summary>One camera's view into the target at (<paramref name="x"/>, <paramref name="y"/>), from the bottom left.</summary>
+    void DrawView(Camera cam, CameraView own, int x, int y, int w, int h, int targetWidth, int targetHeight)
+    {
         var sun = _world.Sun;
         bool shadows = PlaceShadows(cam, sun, h, out var shadowBox);
         _list.Collect(_world, cam, shadows, shadowBox, h);
@@ -265,7 +283,7 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.Viewport(x, y, w, h);
         Rlgl.Scissor(x, y, w, h);
         Rlgl.EnableScissorTest();
-        Clear(cam, own, x, y, w, h, sun);
+        Clear(cam, own, x, y, w, h, targetWidth, targetHeight, sun);
         PhaseEnded?.Invoke(RenderPhase.Sky);
 
         Rlgl.EnableDepthTest();
@@ -324,7 +342,7 @@ internal sealed partial class SceneRenderer : IDisposable
         return (x, y, w, h);
     }
 
-    void Clear(Camera cam, CameraView own, int x, int y, int w, int h, Light? sun)
+    void Clear(Camera cam, CameraView own, int x, int y, int w, int h, int targetWidth, int targetHeight, Light? sun)
     {
         // Clearing obeys the masks: depth writes must be on.
         Rlgl.EnableDepthMask();
@@ -338,7 +356,7 @@ internal sealed partial class SceneRenderer : IDisposable
             case CameraClearMode.Sky:
                 // The sky paints every pixel of the view: only depth needs clearing.
                 GlClear.DepthOnly();
-                DrawSky(cam, own.Sky, x, y, w, h, sun);
+                DrawSky(cam, own.Sky, x, y, w, h, targetWidth, targetHeight, sun);
                 break;
             case CameraClearMode.DepthOnly:
                 GlClear.DepthOnly();
@@ -537,6 +555,7 @@ internal sealed partial class SceneRenderer : IDisposable
         DisposeShadowResources();
         DisposeFilterResources();
         _scene?.Dispose();
+        DisposeViews();
         if (_instances != 0) Rlgl.UnloadVertexBuffer(_instances);
         if (_paints != 0) Rlgl.UnloadVertexBuffer(_paints);
         _meshes.Dispose();

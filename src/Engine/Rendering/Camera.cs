@@ -29,6 +29,14 @@ public class Camera : Component, IChangeListener
     public int CullingMask = -1;
     public bool Orthographic;
     public float OrthographicSize = 5f;
+    /// <summary>
+    /// Pictures a second for a view that covers part of the screen and clears its own part (sky or
+    /// colour): between them the last picture is shown again. 0 draws every frame, as any other camera does.
+    /// </summary>
+    public float RefreshRate;
+
+    /// <summary>Counts the camera's switch-ons, so a view kept from before shows no picture from then.</summary>
+    internal int SwitchOns { get; private set; }
 
     /// <summary>The enabled camera tagged "MainCamera" (first enabled in switch-on order), or null.</summary>
     public static Camera? Main
@@ -50,6 +58,7 @@ public class Camera : Component, IChangeListener
     protected override void OnSwitchedOn()
     {
         if (!EnabledCameras.Contains(this)) EnabledCameras.Add(this);
+        SwitchOns++;
         Transform.Listen(this);
         _listening = true;
         _viewMoved = true;

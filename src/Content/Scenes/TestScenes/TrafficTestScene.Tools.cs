@@ -55,6 +55,8 @@ public static partial class TrafficTestScene
         // saloon's windscreen. What is nearer than the nose is not drawn.
         camera.NearClip = 3f;
         camera.FarClip = 300f;
+        // A dash camera's rate: the corner needs no more, and a picture a frame cost as much as a third of the main view.
+        camera.RefreshRate = 10f;
         o.AddComponent<SpecialTrafficCamera>();
     }
 

@@ -33,6 +33,9 @@ public static partial class HelicopterArmament
         view.FieldOfView = 50f;
         // Straight down from some tens of metres over its target: past 100 m there is nothing but what lies under the ground.
         view.FarClip = 100f;
+        // A targeting sensor's picture comes some times a second, not with every frame of the cockpit:
+        // as often as the radar pings.
+        view.RefreshRate = radar.pingRate;
         radar.targetCamera = view;
         return view;
     }
