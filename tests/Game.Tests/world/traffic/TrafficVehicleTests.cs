@@ -211,13 +211,19 @@ public class TrafficVehicleTests
         Assert.Equal(real, car.GetRealActive());
     }
 
+    // One car of its kind on a 60 m square, a second into its drive.
+    static (TrafficVehiclePath Path, CarTrafficVehicle Car) OneCarDrivingTheLoop(TrafficWorld w)
+    {
+        var path = w.Path("Loop", TrafficWorld.Square(60f), 1, TrafficWorld.Template("Car"));
+        w.Host.Run(60);
+        return (path, (CarTrafficVehicle)path.TrafficPathSpline!.linkedGenericTrafficVehicleList[0]!);
+    }
+
     [Fact]
     public void MadeRealThePhysicsCarTakesOverAtTheStandByBodysSpeedTowardsTheNearestPoint()
     {
         using var w = new TrafficWorld(maxPool: 1);
-        var path = w.Path("Loop", TrafficWorld.Square(60f), 1, TrafficWorld.Template("Car"));
-        w.Host.Run(60);
-        var car = (CarTrafficVehicle)path.TrafficPathSpline!.linkedGenericTrafficVehicleList[0]!;
+        var (path, car) = OneCarDrivingTheLoop(w);
         var velocity = car.impostorVelocity;
         Assert.True(velocity.Length() > 1f);
 
@@ -249,9 +255,7 @@ public class TrafficVehicleTests
     public void AfterItStandsByAgainThePhysicsCarTakesOverWhereTheStandByBodyIs()
     {
         using var w = new TrafficWorld(maxPool: 1);
-        var path = w.Path("Loop", TrafficWorld.Square(60f), 1, TrafficWorld.Template("Car"));
-        w.Host.Run(60);
-        var car = (CarTrafficVehicle)path.TrafficPathSpline!.linkedGenericTrafficVehicleList[0]!;
+        var (_, car) = OneCarDrivingTheLoop(w);
         car.MakeItReal("test");
         // Where its drive took it.
         car.Real!.Transform.Position += new Vector3(40f, 0f, 25f);
