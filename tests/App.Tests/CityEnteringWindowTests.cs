@@ -12,36 +12,51 @@ public sealed class CityEnteringWindowTests
 {
     const int Width = 960, Height = 540;
     const string Scene = "City";
-    static bool Reddish((float R, float G, float B) p) => p.R > p.G + 0.12f && p.R > p.B + 0.12f;
 
     static bool Blue((float R, float G, float B) p) => p.B > 0.5f && p.B > 1.6f * p.R && p.B > 1.3f * p.G;
 
     static (int X, int Y) Centre((int X0, int Y0, int X1, int Y1) b) => ((b.X0 + b.X1) / 2, (b.Y0 + b.Y1) / 2);
 
-    (int X0, int Y0, int X1, int Y1) _fire;
+    /// <summary>
+    /// Where the HUD's on-foot FIRE button, the ENTER button and the car set's BOOST button lie.
+    /// Each is known by its label (white on black edges), never by its colour: the buttons are
+    /// see-through, and a blue car going by behind the red FIRE button turns it purple.
+    /// </summary>
+    internal readonly record struct Hud((int X0, int Y0, int X1, int Y1) Fire, (int X0, int Y0, int X1, int Y1) Enter, (int X0, int Y0, int X1, int Y1) Boost)
+    {
+        public static Hud Probe(string scene)
+        {
+            using var probe = new SceneProbe(scene, Width, Height, frames: 30);
+            return new(probe.WidgetBox("FIRE Button"), probe.WidgetBox("EnterVehicleButton"), probe.WidgetBox("BOOST Button"));
+        }
 
-    GameWindow WalkUp() => WalkUpToTheSedan(Scene, out _fire);
+        /// <summary>In a car: the car buttons are up.</summary>
+        public bool InACar(PngImage png) => Screenshots.LabelEdges(png, Boost) > 20;
+
+        /// <summary>On foot: the FIRE label, and no car buttons (the car's ACCEL lies over the same spot).</summary>
+        public bool OnFoot(PngImage png) => Screenshots.LabelEdges(png, Fire) > 20 && Screenshots.LabelEdges(png, Boost) < 5;
+
+        public bool EnterShown(PngImage png) => Screenshots.LabelEdges(png, Enter) > 20;
+    }
+
+    Hud _hud;
+
+    GameWindow WalkUp() => WalkUpToTheSedan(Scene, out _hud);
 
     /// <summary>
     /// From the start, W with A walks straight up the pavement beside the sedan, a step at a time
     /// until the ENTER button shows: held while the window is read, the keys could carry the player
-    /// past the sedan's reach on a busy machine. The City by day or by night; <paramref name="fire"/>
-    /// is where the on-foot FIRE button is.
+    /// past the sedan's reach on a busy machine. The City by day or by night.
     /// </summary>
-    internal static GameWindow WalkUpToTheSedan(string scene, out (int X0, int Y0, int X1, int Y1) fire)
+    internal static GameWindow WalkUpToTheSedan(string scene, out Hud hud)
     {
         // The scene probed while the window opens.
         var opening = GameWindow.OpenMeanwhile(scene, Width, Height);
         try
         {
-            (int X0, int Y0, int X1, int Y1) enter;
-            using (var probe = new SceneProbe(scene, Width, Height, frames: 30))
-            {
-                fire = probe.WidgetBox("FIRE Button");
-                enter = probe.WidgetBox("EnterVehicleButton");
-            }
+            var boxes = hud = Hud.Probe(scene);
             var game = opening.Window;
-            game.StepUntil(["w", "a"], $"the ENTER label at {Centre(enter)}", png => Screenshots.LabelEdges(png, enter) > 20);
+            game.StepUntil(["w", "a"], $"the ENTER label at {Centre(boxes.Enter)}", boxes.EnterShown);
             return game;
         }
         catch
@@ -55,7 +70,7 @@ public sealed class CityEnteringWindowTests
     public void WalkingUpToTheParkedSedanBringsUpTheEnterButton()
     {
         using var game = WalkUp();
-        game.WaitFor($"the on-foot FIRE label at {Centre(_fire)} while on foot", png => Screenshots.LabelEdges(png, _fire) > 20);
+        game.WaitFor($"the on-foot FIRE label at {Centre(_hud.Fire)} while on foot", _hud.OnFoot);
     }
 
     [KeyboardFact]
@@ -63,17 +78,17 @@ public sealed class CityEnteringWindowTests
     {
         using var game = WalkUp();
         game.Press("f");
-        static bool InTheSedan(PngImage png, (int X, int Y) fire)
+        static bool InTheSedan(PngImage png, Hud hud)
         {
-            if (Reddish(Screenshots.Around(png, fire, 4))) return false;
+            if (!hud.InACar(png)) return false;
             int blue = 0;
             for (int y = Height / 3; y < Height; y += 4)
                 for (int x = Width / 4; x < 3 * Width / 4; x += 4)
                     if (Blue(png[x, y])) blue++;
             return blue > 200;
         }
-        game.WaitFor($"the chase camera showing the blue sedan in the lower middle, the on-foot FIRE button at {Centre(_fire)} gone",
-            png => InTheSedan(png, Centre(_fire)));
+        game.WaitFor($"the chase camera showing the blue sedan in the lower middle, the car's BOOST label at {Centre(_hud.Boost)}",
+            png => InTheSedan(png, _hud));
     }
 
     /// <summary>The share of the picture above the buttons that changed between two looks.</summary>
@@ -100,29 +115,23 @@ public sealed class CityEnteringWindowTests
     public void ThePlayerTakesOverATrafficCarDrivesItGetsOutAndWalksAway()
     {
         using var opening = GameWindow.OpenMeanwhile(Scene, Width, Height);
-        (int X0, int Y0, int X1, int Y1) fireBox, enter;
-        using (var probe = new SceneProbe(Scene, Width, Height, frames: 30))
-        {
-            fireBox = probe.WidgetBox("FIRE Button");
-            enter = probe.WidgetBox("EnterVehicleButton");
-        }
-        var fire = Centre(fireBox);
-        bool OnFoot(PngImage png) => Reddish(Screenshots.Around(png, fire, 4));
+        var hud = Hud.Probe(Scene);
+        var fire = Centre(hud.Fire);
         var game = opening.Window;
-        game.WaitFor($"the on-foot FIRE button at {fire}", OnFoot);
+        game.WaitFor($"the on-foot FIRE label at {fire}", hud.OnFoot);
 
         // Facing north-east from the plaza's corner: W with D walks east, off the pavement into the
         // southbound lane, clear of the parked cars' reach and of the northbound lane's.
         game.Play("keydown", "w", "keydown", "d", "sleep", "1.3", "keyup", "d", "keyup", "w");
         // A car coming down the lane brakes for the player a few metres short of its reach: from time
         // to time he steps up the lane towards the cars (W with A walks north) until one is in reach.
-        var reach = $"a traffic car in reach (the ENTER label at {Centre(enter)})";
+        var reach = $"a traffic car in reach (the ENTER label at {Centre(hud.Enter)})";
         // A car going by may be out of reach again by the time F is read: then the next one.
         for (int look = 1, tries = 1; ; look++)
         {
             try
             {
-                game.WaitFor(reach, png => Screenshots.LabelEdges(png, enter) > 20, TimeSpan.FromSeconds(4));
+                game.WaitFor(reach, hud.EnterShown, TimeSpan.FromSeconds(4));
             }
             catch (Xunit.Sdk.XunitException) when (look < 45)
             {
@@ -132,7 +141,7 @@ public sealed class CityEnteringWindowTests
             game.Press("f");
             try
             {
-                game.WaitFor($"the car buttons in place of the on-foot FIRE button at {fire}", png => !OnFoot(png), TimeSpan.FromSeconds(8));
+                game.WaitFor($"the car buttons (the BOOST label at {Centre(hud.Boost)})", hud.InACar, TimeSpan.FromSeconds(8));
                 break;
             }
             catch (Xunit.Sdk.XunitException) when (tries++ < 5)
@@ -148,7 +157,7 @@ public sealed class CityEnteringWindowTests
             game.Play("keydown", "w", "sleep", "1.2", "keyup", "w");
             try
             {
-                game.WaitFor("the street going by as W drives the car on", png => !OnFoot(png) && Changed(taken, png) > 0.25f, TimeSpan.FromSeconds(8));
+                game.WaitFor("the street going by as W drives the car on", png => hud.InACar(png) && Changed(taken, png) > 0.25f, TimeSpan.FromSeconds(8));
                 break;
             }
             catch (Xunit.Sdk.XunitException) when (drive < 10)
@@ -157,10 +166,10 @@ public sealed class CityEnteringWindowTests
         }
 
         game.Press("f");
-        var left = game.WaitFor($"the on-foot FIRE button at {fire} again", OnFoot);
+        var left = game.WaitFor($"the on-foot FIRE label at {fire} again", hud.OnFoot);
         // Out on the car's right, the plaza's side: S walks back south-west, away from it.
         game.Play("keydown", "s", "sleep", "2", "keyup", "s");
-        game.WaitFor($"the view moved on foot, no vehicle in reach (no ENTER label at {Centre(enter)})",
-            png => OnFoot(png) && Screenshots.LabelEdges(png, enter) < 5 && Changed(left, png) > 0.1f);
+        game.WaitFor($"the view moved on foot, no vehicle in reach (no ENTER label at {Centre(hud.Enter)})",
+            png => hud.OnFoot(png) && Screenshots.LabelEdges(png, hud.Enter) < 5 && Changed(left, png) > 0.1f);
     }
 }
