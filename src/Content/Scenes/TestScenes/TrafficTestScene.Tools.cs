@@ -55,8 +55,9 @@ public static partial class TrafficTestScene
         // saloon's windscreen. What is nearer than the nose is not drawn.
         camera.NearClip = 3f;
         camera.FarClip = 300f;
-        // A dash camera's rate: the corner needs no more, and a picture a frame cost as much as a third of the main view.
-        camera.RefreshRate = 10f;
+        // A monitor's rate: the corner needs no more. A picture a frame cost as much as a third of
+        // the main view, and ten a second still some 10 % of the map's frame rate; five, some 6 %.
+        camera.RefreshRate = 5f;
         o.AddComponent<SpecialTrafficCamera>();
     }
 
